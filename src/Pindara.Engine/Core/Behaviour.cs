@@ -1,0 +1,89 @@
+// Base class of every per-object script. Lifecycle: Awake, OnEnable, Start (before the first update),
+// Update, LateUpdate, FixedUpdate, OnDisable, OnDestroy; contact and trigger callbacks from physics.
+// Public fields are the per-object settings that content files fill.
+using System.Collections;
+using Pindara.Engine.Physics;
+
+namespace Pindara.Engine;
+
+public abstract class Behaviour : EngineObject
+{
+    internal SceneObject owner;
+    internal bool enabledFlag = true;
+    internal bool awoken, started, startQueued, registered, removedForError;
+    internal BehaviourTypeInfo info;
+    internal int updateSlot = -1, lateSlot = -1, fixedSlot = -1;
+
+    public SceneObject gameObject => owner;
+    public Transform transform => owner.transform;
+    public World World => owner?.world;
+    public Clock Time => owner.world.clock;
+    public InputState Input => owner.world.input;
+
+    public bool enabled
+    {
+        get => enabledFlag;
+        set
+        {
+            if (enabledFlag == value) return;
+            enabledFlag = value;
+            owner?.world?.OnBehaviourEnabledChanged(this);
+        }
+    }
+
+    /// <summary>Enabled and on an object that is active in the hierarchy of a world.</summary>
+    public bool isActiveAndEnabled => enabledFlag && owner != null && owner.world != null && owner.activeInHierarchyFlag;
+
+    public new string name => owner?.name ?? "";
+    public string tag => owner?.tag ?? "";
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+    protected internal virtual void OnCollisionStay(Collision collision) { }
+    protected internal virtual void OnCollisionExit(Collision collision) { }
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+
+    public T GetBehaviour<T>() where T : class => owner.GetBehaviour<T>();
+    public T GetBehaviourInChildren<T>(bool includeInactive = false) where T : class => owner.GetBehaviourInChildren<T>(includeInactive);
+
+    // ---- delayed calls by method name ------------------------------------------------------
+
+    /// <summary>Calls the named parameterless method once after a delay in scaled seconds.</summary>
+    public void Invoke(string methodName, float delay) => World.scheduler.Schedule(this, methodName, delay, -1f);
+
+    /// <summary>Calls the named method after a delay, then every <paramref name="repeatRate"/> scaled seconds.</summary>
+    public void InvokeRepeating(string methodName, float delay, float repeatRate)
+    {
+        if (repeatRate <= 0f) throw new ArgumentOutOfRangeException(nameof(repeatRate), "A repeating call needs a positive rate.");
+        World.scheduler.Schedule(this, methodName, delay, repeatRate);
+    }
+
+    public void CancelInvoke(string methodName) => owner?.world?.scheduler.Cancel(this, methodName);
+    public void CancelInvoke() => owner?.world?.scheduler.CancelAll(this);
+    public bool IsInvoking(string methodName) => owner?.world != null && owner.world.scheduler.IsPending(this, methodName);
+    public bool IsInvoking() => owner?.world != null && owner.world.scheduler.IsPending(this, null);
+
+    // ---- messages and routines -------------------------------------------------------------
+
+    /// <summary>Calls the named method on every behaviour of this object that has one.</summary>
+    public void SendMessage(string methodName, object argument = null, bool requireReceiver = false) =>
+        Messages.Send(owner, methodName, argument, requireReceiver);
+
+    public Routine StartCoroutine(IEnumerator routine) => World.routines.Start(this, routine);
+    public void StopCoroutine(Routine routine) => owner?.world?.routines.Stop(routine);
+    public void StopAllCoroutines() => owner?.world?.routines.StopAll(this);
+
+    // ---- scene helpers -------------------------------------------------------------------
+
+    public SceneObject Instantiate(SceneObject template, Transform parent = null) => World.Instantiate(template, parent);
+    public void Destroy(EngineObject o) => World.Destroy(o);
+}

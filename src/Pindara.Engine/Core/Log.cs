@@ -1,0 +1,38 @@
+// The engine's log: diagnostic lines kept in memory (tests read them) and echoed to standard error.
+namespace Pindara.Engine;
+
+public enum LogLevel { Info, Warning, Error }
+
+public sealed class Log
+{
+    public bool echoToConsole = true;
+    public int capacity = 2000;
+    readonly Queue<string> lines = new();
+    public int ErrorCount { get; private set; }
+    public event Action<LogLevel, string> Written;
+
+    public IReadOnlyCollection<string> Lines => lines;
+
+    public void Info(string message) => Write(LogLevel.Info, message);
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    public void Write(LogLevel level, string message)
+    {
+        if (level == LogLevel.Error) ErrorCount++;
+        string line = level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" } + message;
+        lock (lines)
+        {
+            lines.Enqueue(line);
+            while (lines.Count > capacity) lines.Dequeue();
+        }
+        if (echoToConsole) Console.Error.WriteLine(line);
+        Written?.Invoke(level, message);
+    }
+
+    public bool Contains(string text)
+    {
+        lock (lines) { foreach (var l in lines) if (l.Contains(text, StringComparison.Ordinal)) return true; }
+        return false;
+    }
+}

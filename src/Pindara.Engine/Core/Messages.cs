@@ -1,0 +1,34 @@
+// Messages by method name: every behaviour of an object that has the method receives the call.
+namespace Pindara.Engine;
+
+public static class Messages
+{
+    /// <summary>Calls <paramref name="methodName"/> with one argument (or none) on each behaviour of the object.</summary>
+    public static void Send(SceneObject target, string methodName, object argument = null, bool requireReceiver = false)
+    {
+        if (target == null) return;
+        bool received = false;
+        var list = target.behaviours;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (b.destroyed) continue;
+            b.info ??= BehaviourTypeInfo.Of(b.GetType());
+            var call = b.info.GetMessage(methodName);
+            if (call == null) continue;
+            received = true;
+            target.world?.RunGuarded(b, call, argument);
+            if (target.world == null) call(b, argument);
+        }
+        if (requireReceiver && !received)
+            throw new MissingMethodException($"No behaviour on '{target.name}' has a method '{methodName}'.");
+    }
+
+    /// <summary>Sends to the object and all of its descendants.</summary>
+    public static void Broadcast(SceneObject target, string methodName, object argument = null)
+    {
+        if (target == null) return;
+        Send(target, methodName, argument);
+        for (int i = 0; i < target.children.Count; i++) Broadcast(target.children[i], methodName, argument);
+    }
+}

@@ -1,0 +1,99 @@
+// Delayed calls by method name on scaled time: once, repeating, cancel one name or all of a behaviour.
+// Names are resolved to compiled calls once per type; an unknown name fails when it is scheduled.
+namespace Pindara.Engine;
+
+public sealed class Scheduler
+{
+    struct Entry
+    {
+        public Behaviour target;
+        public string method;
+        public Action<Behaviour> call;
+        public float due;
+        public float repeat; // < 0: once
+    }
+
+    readonly World world;
+    readonly List<Entry> entries = new(64);
+    bool holes;
+
+    internal Scheduler(World w) { world = w; }
+
+    public int PendingCount
+    {
+        get { int n = 0; for (int i = 0; i < entries.Count; i++) if (entries[i].target != null) n++; return n; }
+    }
+
+    internal void Schedule(Behaviour target, string methodName, float delay, float repeat)
+    {
+        target.info ??= BehaviourTypeInfo.Of(target.GetType());
+        var call = target.info.GetCall(methodName)
+            ?? throw new MissingMethodException($"{target.GetType().Name} on '{target.name}' has no parameterless method '{methodName}' to call later.");
+        entries.Add(new Entry { target = target, method = methodName, call = call, due = world.clock.time + MathF.Max(0f, delay), repeat = repeat });
+    }
+
+    internal void Cancel(Behaviour target, string methodName)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(entries);
+        for (int i = 0; i < span.Length; i++)
+            if (ReferenceEquals(span[i].target, target) && span[i].method == methodName) { span[i].target = null; holes = true; }
+    }
+
+    internal void CancelAll(Behaviour target)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(entries);
+        for (int i = 0; i < span.Length; i++)
+            if (ReferenceEquals(span[i].target, target)) { span[i].target = null; holes = true; }
+    }
+
+    internal bool IsPending(Behaviour target, string methodName)
+    {
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (ReferenceEquals(e.target, target) && (methodName == null || e.method == methodName)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Fires every call that is due; calls scheduled meanwhile wait for a later frame.</summary>
+    internal void Run()
+    {
+        float now = world.clock.time;
+        int count = entries.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var e = entries[i];
+            if (e.target == null || e.due > now) continue;
+            if (e.target.destroyed) { Clear(i); continue; }
+            if (e.repeat < 0f) Clear(i);
+            else
+            {
+                e.due += e.repeat;
+                if (e.due <= now) e.due = now + e.repeat; // a long pause does not replay every missed call
+                entries[i] = e;
+            }
+            world.RunGuarded(e.target, e.call);
+        }
+        if (holes) Compact();
+    }
+
+    void Clear(int i)
+    {
+        var e = entries[i];
+        e.target = null; e.call = null; e.method = null;
+        entries[i] = e;
+        holes = true;
+    }
+
+    void Compact()
+    {
+        int w = 0;
+        for (int r = 0; r < entries.Count; r++)
+            if (entries[r].target != null) entries[w++] = entries[r];
+        entries.RemoveRange(w, entries.Count - w);
+        holes = false;
+    }
+
+    internal void Clear() { entries.Clear(); holes = false; }
+}

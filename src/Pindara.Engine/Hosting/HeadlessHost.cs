@@ -1,0 +1,64 @@
+// A real host with drawing, sound and input devices switched off: each frame advances the clock by a
+// fixed step, as fast as the machine can. Tests, bots and benchmarks use it.
+namespace Pindara.Engine;
+
+public sealed class HeadlessHost : IHost
+{
+    public World World { get; }
+    public string DataFolder { get; }
+    public bool IsHeadless => true;
+    public bool KeepRunning { get; private set; } = true;
+    /// <summary>Seconds each frame advances.</summary>
+    public float frameDelta;
+    readonly bool ownsFolder;
+
+    public HeadlessHost(int seed = 0, float frameDelta = 1f / 60f, string dataFolder = null,
+        BehaviourErrorPolicy errors = BehaviourErrorPolicy.Throw, bool echoLog = false)
+    {
+        this.frameDelta = frameDelta;
+        if (dataFolder == null)
+        {
+            dataFolder = Path.Combine(Path.GetTempPath(), "pindara-" + Guid.NewGuid().ToString("N"));
+            ownsFolder = true;
+        }
+        Directory.CreateDirectory(dataFolder);
+        DataFolder = dataFolder;
+        World = new World(seed) { errorPolicy = errors, dataFolder = dataFolder };
+        World.log.echoToConsole = echoLog;
+    }
+
+    public ScriptedInput Script => World.input.script ??= new ScriptedInput();
+
+    public void RunFrame()
+    {
+        World.input.BeginFrame();
+        World.Frame(frameDelta);
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) RunFrame();
+    }
+
+    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / frameDelta - 1e-4f));
+
+    /// <summary>Steps until the condition holds; fails naming what it waited for.</summary>
+    public int StepUntil(Func<bool> condition, string what, int maxFrames = 60 * 60)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return i;
+            RunFrame();
+        }
+        if (condition()) return maxFrames;
+        throw new TimeoutException($"Waited {maxFrames} frames for: {what}");
+    }
+
+    public void Quit() => KeepRunning = false;
+
+    public void Dispose()
+    {
+        if (!ownsFolder) return;
+        try { Directory.Delete(DataFolder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}

@@ -1,0 +1,15 @@
+// What a host gives the game: a world to run, where files go, and whether a window is drawn.
+namespace Pindara.Engine;
+
+public interface IHost : IDisposable
+{
+    World World { get; }
+    /// <summary>Folder for this player's files (preferences, captures).</summary>
+    string DataFolder { get; }
+    bool IsHeadless { get; }
+    /// <summary>Runs one frame: input, update, and drawing where there is a window.</summary>
+    void RunFrame();
+    /// <summary>False once the player closed the window or the program asked to quit.</summary>
+    bool KeepRunning { get; }
+    void Quit();
+}

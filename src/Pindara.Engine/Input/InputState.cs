@@ -1,0 +1,129 @@
+// The input of one frame: pointers (touches, or the mouse as pointer 0) with screen positions whose
+// origin is the bottom-left corner and y grows upwards, keys pressed / held / released, typed text and
+// the back key. Hosts feed raw device state; scripted input feeds the same path in tests.
+using System.Numerics;
+
+namespace Pindara.Engine;
+
+public enum PointerPhase { None, Began, Moved, Stationary, Ended }
+
+public struct Pointer
+{
+    public int id;
+    public Vector2 position;
+    public Vector2 deltaPosition;
+    public PointerPhase phase;
+}
+
+public sealed class InputState
+{
+    public const int MaxPointers = 10;
+
+    readonly bool[] keysNow = new bool[(int)Key.Count];
+    readonly bool[] keysBefore = new bool[(int)Key.Count];
+    readonly bool[] rawKeys = new bool[(int)Key.Count];
+    readonly bool[] rawKeyTapped = new bool[(int)Key.Count];
+
+    readonly bool[] rawDown = new bool[MaxPointers];
+    readonly Vector2[] rawPos = new Vector2[MaxPointers];
+    readonly bool[] rawTapped = new bool[MaxPointers];
+    readonly Pointer[] pointers = new Pointer[MaxPointers];
+    readonly bool[] downBefore = new bool[MaxPointers];
+    readonly Vector2[] posBefore = new Vector2[MaxPointers];
+    int pointerCount;
+
+    readonly char[] rawText = new char[64];
+    int rawTextLength;
+    readonly char[] text = new char[64];
+    int textLength;
+
+    /// <summary>Screen size in pixels, set by the host each frame.</summary>
+    public int screenWidth = 480, screenHeight = 800;
+
+    /// <summary>Optional test script applied at the start of every frame.</summary>
+    public ScriptedInput script;
+
+    // ---- what the game reads ------------------------------------------------------------------
+
+    public bool GetKey(Key k) => keysNow[(int)k];
+    public bool GetKeyDown(Key k) => keysNow[(int)k] && !keysBefore[(int)k];
+    public bool GetKeyUp(Key k) => !keysNow[(int)k] && keysBefore[(int)k];
+    /// <summary>The back key (Escape on a desktop) went down this frame.</summary>
+    public bool backPressed => GetKeyDown(Key.Escape);
+
+    /// <summary>Pointers that are down, or that went up this frame.</summary>
+    public int touchCount => pointerCount;
+    public Pointer GetTouch(int i) => pointers[i];
+
+    public bool GetPointerDown(int id = 0) => rawValid(id) && pointerNowDown(id) && !downBefore[id];
+    public bool GetPointer(int id = 0) => rawValid(id) && pointerNowDown(id);
+    public bool GetPointerUp(int id = 0) => rawValid(id) && !pointerNowDown(id) && downBefore[id];
+    public Vector2 pointerPosition => posNow[0];
+
+    /// <summary>Characters typed this frame.</summary>
+    public ReadOnlySpan<char> typedText => text.AsSpan(0, textLength);
+
+    readonly bool[] downNow = new bool[MaxPointers];
+    readonly Vector2[] posNow = new Vector2[MaxPointers];
+    static bool rawValid(int id) => (uint)id < MaxPointers;
+    bool pointerNowDown(int id) => downNow[id];
+
+    // ---- what hosts feed -------------------------------------------------------------------------
+
+    public void SetKeyState(Key k, bool down)
+    {
+        rawKeys[(int)k] = down;
+        if (down) rawKeyTapped[(int)k] = true;
+    }
+
+    /// <summary>Pointer state in screen pixels, origin bottom-left, y up.</summary>
+    public void SetPointer(int id, bool down, Vector2 position)
+    {
+        if (!rawValid(id)) return;
+        rawDown[id] = down;
+        rawPos[id] = position;
+        if (down) rawTapped[id] = true;
+    }
+
+    public void AddText(char c)
+    {
+        if (rawTextLength < rawText.Length) rawText[rawTextLength++] = c;
+    }
+
+    /// <summary>Turns the raw state gathered since the last frame into this frame's state.</summary>
+    public void BeginFrame()
+    {
+        script?.Apply(this);
+        for (int i = 0; i < keysNow.Length; i++)
+        {
+            keysBefore[i] = keysNow[i];
+            // A press and release between two frames still counts as a press for one frame.
+            keysNow[i] = rawKeys[i] || (rawKeyTapped[i] && !keysBefore[i]);
+            rawKeyTapped[i] = false;
+        }
+        pointerCount = 0;
+        for (int id = 0; id < MaxPointers; id++)
+        {
+            downBefore[id] = downNow[id];
+            posBefore[id] = posNow[id];
+            downNow[id] = rawDown[id] || (rawTapped[id] && !downBefore[id]);
+            rawTapped[id] = false;
+            posNow[id] = rawPos[id];
+            PointerPhase phase = PointerPhase.None;
+            if (downNow[id] && !downBefore[id]) phase = PointerPhase.Began;
+            else if (downNow[id]) phase = posNow[id] != posBefore[id] ? PointerPhase.Moved : PointerPhase.Stationary;
+            else if (downBefore[id]) phase = PointerPhase.Ended;
+            if (phase == PointerPhase.None) continue;
+            pointers[pointerCount++] = new Pointer
+            {
+                id = id,
+                position = posNow[id],
+                deltaPosition = phase == PointerPhase.Began ? Vector2.Zero : posNow[id] - posBefore[id],
+                phase = phase,
+            };
+        }
+        Array.Copy(rawText, text, rawTextLength);
+        textLength = rawTextLength;
+        rawTextLength = 0;
+    }
+}
