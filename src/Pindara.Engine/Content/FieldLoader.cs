@@ -73,6 +73,7 @@ internal sealed class FieldLoader
             if (t == typeof(byte)) { value = byte.Parse(Scalar(node), NumberStyles.Integer, CultureInfo.InvariantCulture); return true; }
             if (t == typeof(bool)) { value = ParseBool(Scalar(node)); return true; }
             if (t.IsEnum) { value = ParseEnum(t, Scalar(node)); return true; }
+            if (t == typeof(Pindara.Engine.Rendering.Color)) { value = ParseColor(node); return true; }
             if (t == typeof(Vector2)) { var v = Floats(node, 2); value = new Vector2(v[0], v[1]); return true; }
             if (t == typeof(Vector3)) { var v = Floats(node, 3); value = new Vector3(v[0], v[1], v[2]); return true; }
             if (t == typeof(Vector4)) { var v = Floats(node, 4); value = new Vector4(v[0], v[1], v[2], v[3]); return true; }
@@ -154,6 +155,18 @@ internal sealed class FieldLoader
         if (Enum.TryParse(t, s, ignoreCase: false, out var v) && Enum.IsDefined(t, v!)) return v;
         if (int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i) && Enum.IsDefined(t, i)) return Enum.ToObject(t, i);
         throw new FormatException($"'{s}' is not a value of {t.Name}");
+    }
+
+    /// <summary>"#RRGGBB", "#RRGGBBAA", or [r, g, b(, a)] in 0..1.</summary>
+    static Pindara.Engine.Rendering.Color ParseColor(YamlNode node)
+    {
+        if (node is YamlSequenceNode)
+        {
+            var v = Floats(node, -1);
+            if (v.Length is < 3 or > 4) throw new FormatException("a colour needs 3 or 4 numbers");
+            return new Pindara.Engine.Rendering.Color(v[0], v[1], v[2], v.Length == 4 ? v[3] : 1f);
+        }
+        return Pindara.Engine.Rendering.Color.Parse(Scalar(node));
     }
 
     public static float[] Floats(YamlNode node, int count)

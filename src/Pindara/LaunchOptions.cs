@@ -1,0 +1,80 @@
+// Command-line flags of the game program.
+using System.Globalization;
+
+namespace Pindara;
+
+public sealed class LaunchOptions
+{
+    public bool headless;
+    public int frames = -1;
+    public float seconds = -1f;
+    public string screenshot;
+    public int seed = Environment.TickCount & 0x7fffffff;
+    public bool seedGiven;
+    public string profile = "default";
+    public string lang;
+    public string report;
+    public bool autoplay;
+    public string scene;
+    public string dataFolder;
+
+    /// <summary>Parses the flags; returns null and writes the reason when they are wrong.</summary>
+    public static LaunchOptions Parse(string[] args, TextWriter error)
+    {
+        var o = new LaunchOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string Next()
+            {
+                if (i + 1 >= args.Length) throw new ArgumentException($"{a} needs a value");
+                return args[++i];
+            }
+            try
+            {
+                switch (a)
+                {
+                    case "--headless": o.headless = true; break;
+                    case "--autoplay": o.autoplay = true; break;
+                    case "--frames": o.frames = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                    case "--seconds": o.seconds = float.Parse(Next(), CultureInfo.InvariantCulture); break;
+                    case "--screenshot": o.screenshot = Next(); break;
+                    case "--seed": o.seed = int.Parse(Next(), CultureInfo.InvariantCulture); o.seedGiven = true; break;
+                    case "--profile": o.profile = Next(); break;
+                    case "--lang": o.lang = Next(); break;
+                    case "--report": o.report = Next(); break;
+                    case "--scene": o.scene = Next(); break;
+                    case "--data": o.dataFolder = Next(); break;
+                    case "--help" or "-h":
+                        error.WriteLine(Usage);
+                        return null;
+                    default: throw new ArgumentException($"unknown flag '{a}'");
+                }
+            }
+            catch (Exception e) when (e is FormatException or OverflowException or ArgumentException)
+            {
+                error.WriteLine($"pindara: {e.Message}\n{Usage}");
+                return null;
+            }
+        }
+        if (!IsSafeProfileName(o.profile))
+        {
+            error.WriteLine($"pindara: a profile name is letters, digits, '-' and '_' ('{o.profile}' is not)");
+            return null;
+        }
+        return o;
+    }
+
+    /// <summary>Profile names become folder names, so they may not climb out of the data folder.</summary>
+    public static bool IsSafeProfileName(string name)
+    {
+        if (string.IsNullOrEmpty(name) || name.Length > 64) return false;
+        foreach (char c in name)
+            if (!(char.IsAsciiLetterOrDigit(c) || c == '-' || c == '_')) return false;
+        return true;
+    }
+
+    public const string Usage =
+        "usage: pindara [--headless] [--frames N | --seconds N] [--screenshot PATH] [--seed N]\n" +
+        "               [--profile NAME] [--lang CODE] [--report PATH] [--autoplay] [--scene NAME]";
+}
