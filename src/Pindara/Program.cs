@@ -9,7 +9,6 @@ var options = LaunchOptions.Parse(args, Console.Error);
 if (options == null) return 2;
 
 var content = new ContentDatabase();
-content.RegisterAssembly(typeof(Program).Assembly);
 GameContent.Register(content);
 try
 {

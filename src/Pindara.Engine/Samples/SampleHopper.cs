@@ -3,7 +3,7 @@
 using System.Numerics;
 using Pindara.Engine;
 
-namespace Pindara.Samples;
+namespace Pindara.Engine.Samples;
 
 public sealed class SampleHopper : Behaviour
 {
@@ -14,7 +14,7 @@ public sealed class SampleHopper : Behaviour
     int next;
     Vector3 target;
 
-    protected override void Start()
+    protected internal override void Start()
     {
         target = transform.localPosition;
         if (spots.Count > 0) InvokeRepeating(nameof(Hop), interval, interval);
@@ -26,7 +26,7 @@ public sealed class SampleHopper : Behaviour
         next = (next + 1) % spots.Count;
     }
 
-    protected override void Update()
+    protected internal override void Update()
     {
         float dt = Time.deltaTime;
         transform.localPosition = MathX.MoveTowards(transform.localPosition, target, 6f * dt);

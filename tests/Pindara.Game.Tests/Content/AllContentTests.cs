@@ -1,0 +1,24 @@
+using Pindara.Engine.Content;
+using Pindara.Game;
+
+namespace Pindara.Game.Tests.Content;
+
+public class AllContentTests
+{
+    /// <summary>The content as the program loads it: every file, with the game's behaviours and sections.</summary>
+    public static ContentDatabase LoadProjectContent()
+    {
+        var db = new ContentDatabase();
+        GameContent.Register(db);
+        db.LoadFolder(ContentDatabase.FindContentFolder());
+        return db;
+    }
+
+    [Fact]
+    public void EveryContentFileLoadsAndEveryTemplateAndSceneBuilds()
+    {
+        var db = LoadProjectContent();
+        db.CheckAll(); // throws listing every file:line error
+        Assert.True(db.HasScene(GameContent.StartScene(db)));
+    }
+}
