@@ -1,0 +1,57 @@
+// The platform services the game's static code (Modules, SaveLoadData) reaches: preferences store,
+// local clock and device. LoadDataGame points them at the world's services, or at the desktop ones
+// kept in the world's data folder; tests may set them directly.
+using Pindara.Engine;
+
+namespace Pindara.Game;
+
+public static class GamePlatform
+{
+    public static IPreferencesStore preferences = new MemoryPreferencesStore();
+    public static ILocalClock clock = SystemLocalClock.Instance;
+    public static IDeviceInfo device = new FixedDeviceInfo();
+    /// <summary>The log of the world that installed the services; null before start-up.</summary>
+    public static Log log;
+
+    /// <summary>
+    /// Takes each service the world provides (SetService) and makes the desktop one for the others:
+    /// the preferences file and install id in the world's data folder, the system clock and locale.
+    /// A world without a data folder keeps its values in memory.
+    /// </summary>
+    public static void UseWorld(World world)
+    {
+        log = world.log;
+        clock = world.GetService<ILocalClock>() ?? SystemLocalClock.Instance;
+        bool hasFolder = !string.IsNullOrEmpty(world.dataFolder);
+        device = world.GetService<IDeviceInfo>()
+            ?? (hasFolder ? new DesktopDeviceInfo(world.dataFolder, world.log) : new FixedDeviceInfo());
+        var store = world.GetService<IPreferencesStore>();
+        if (store == null)
+        {
+            if (hasFolder) store = FilePreferencesStore.Open(world.dataFolder, world.log);
+            else
+            {
+                world.log.Warning("No data folder for this world: progress is kept in memory only and lost at exit.");
+                store = new MemoryPreferencesStore();
+            }
+            world.SetService(store);
+        }
+        preferences = store;
+    }
+
+    /// <summary>Sets the three services at once (tests that call the static operations without a world).</summary>
+    public static void Use(IPreferencesStore store, ILocalClock localClock, IDeviceInfo deviceInfo)
+    {
+        preferences = store;
+        clock = localClock;
+        device = deviceInfo;
+    }
+
+    internal static void ResetForTests()
+    {
+        preferences = new MemoryPreferencesStore();
+        clock = SystemLocalClock.Instance;
+        device = new FixedDeviceInfo();
+        log = null;
+    }
+}

@@ -1,0 +1,87 @@
+// An exclusive lock on a profile folder, so two game windows on one machine never share one
+// preferences file by accident. The lock is an OS file lock on "profile.lock": it goes away with
+// the process, so a crash never leaves a profile locked.
+using System.Globalization;
+using System.Text;
+
+namespace Pindara.Game;
+
+public sealed class ProfileLock : IDisposable
+{
+    public const string FileName = "profile.lock";
+
+    FileStream stream;
+    public string Folder { get; }
+
+    ProfileLock(string folder, FileStream stream)
+    {
+        Folder = folder;
+        this.stream = stream;
+    }
+
+    /// <summary>
+    /// Takes the lock of a profile folder (created when missing). Returns null with a reason a player
+    /// can act on when another window holds it or the folder cannot be used.
+    /// </summary>
+    public static ProfileLock TryAcquire(string folder, out string reason)
+    {
+        reason = null;
+        string path = Path.Combine(folder, FileName);
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            reason = $"The profile folder {folder} cannot be created ({e.Message}).";
+            return null;
+        }
+        FileStream fs;
+        try
+        {
+            fs = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            reason = $"The profile folder {folder} cannot be used ({e.Message}).";
+            return null;
+        }
+        catch (IOException)
+        {
+            string holder = ReadHolder(path);
+            reason = $"The profile in {folder} is in use by another Pindara window{holder}. "
+                + "Close that window, or start this one with a profile of its own: --profile NAME.";
+            return null;
+        }
+        try
+        {
+            var text = Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n");
+            fs.SetLength(0);
+            fs.Write(text, 0, text.Length);
+            fs.Flush();
+        }
+        catch (IOException) { /* the pid is only a hint for the message above */ }
+        return new ProfileLock(folder, fs);
+    }
+
+    static string ReadHolder(string path)
+    {
+        try
+        {
+            using var r = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            var buf = new byte[32];
+            int n = r.Read(buf, 0, buf.Length);
+            string pid = Encoding.ASCII.GetString(buf, 0, n).Trim();
+            return int.TryParse(pid, NumberStyles.None, CultureInfo.InvariantCulture, out _) ? $" (process {pid})" : "";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return ""; }
+    }
+
+    public bool IsHeld => stream != null;
+
+    public void Dispose()
+    {
+        stream?.Dispose();
+        stream = null;
+    }
+}

@@ -1,0 +1,170 @@
+// SaveLoadData: the one gateway to the preferences store. Every value is stored twice, as plain text
+// under its key and scrambled (a Vigenère shift over the game's 67-character table) under the key
+// plus "mh". A read gives the plain value only when its twin unscrambles to it, so a value edited by
+// hand, copied from another device or written without its twin reads as absent (""). It detects
+// edits; it hides nothing.
+namespace Pindara.Game;
+
+public static class SaveLoadData
+{
+    /// <summary>Suffix of the scrambled twin's key.</summary>
+    public const string TwinSuffix = "mh";
+    /// <summary>Environment variable that overrides the built-in default key.</summary>
+    public const string DefaultKeyVariable = "PINDARA_STORE_KEY";
+    // The built-in default key: used only until LoadDataSave sets the device key.
+    const string BuiltInDefaultKey = "Pd7Rq2";
+
+    static readonly string[] table =
+    {
+        "0", "1", "2", "3", "4", "5", "6", "7", "8", "9",
+        "a", "b", "c", "d", "e", "f", "g", "h", "i", "j", "k", "l", "m",
+        "n", "o", "p", "q", "r", "s", "t", "u", "v", "w", "x", "y", "z",
+        "A", "B", "C", "D", "E", "F", "G", "H", "I", "J", "K", "L", "M",
+        "N", "O", "P", "Q", "R", "S", "T", "U", "V", "W", "X", "Y", "Z",
+        ",", "-", ".", "/", ";",
+    };
+
+    // Table index of each ASCII character, -1 when it is not in the table (the entries are unique,
+    // so this is the first index a scan of the table would find).
+    static readonly sbyte[] indexOf = BuildIndex();
+
+    /// <summary>The cipher's character table; its length, 67, is the modulus of the shift.</summary>
+    public static readonly IReadOnlyList<string> banKyTu = Array.AsReadOnly(table);
+
+    static string configuredDefaultKey;
+
+    /// <summary>The scrambling key: the default key until start-up sets the device key.</summary>
+    public static string khoaBiMat = DefaultKey;
+
+    /// <summary>
+    /// The default key setting: the environment variable PINDARA_STORE_KEY, else a value from the
+    /// game's settings file (ConfigureDefaultKey), else the built-in one. Never logged.
+    /// </summary>
+    public static string DefaultKey
+    {
+        get
+        {
+            string env = Environment.GetEnvironmentVariable(DefaultKeyVariable);
+            if (!string.IsNullOrEmpty(env)) return env;
+            if (!string.IsNullOrEmpty(configuredDefaultKey)) return configuredDefaultKey;
+            return BuiltInDefaultKey;
+        }
+    }
+
+    /// <summary>Sets the default key from the game's settings file; an empty value restores the built-in one. Applies now if the device key is not set yet.</summary>
+    public static void ConfigureDefaultKey(string key)
+    {
+        bool usingDefault = khoaBiMat == DefaultKey;
+        configuredDefaultKey = string.IsNullOrEmpty(key) ? null : key;
+        if (usingDefault) khoaBiMat = DefaultKey;
+    }
+
+    static sbyte[] BuildIndex()
+    {
+        var map = new sbyte[128];
+        Array.Fill(map, (sbyte)-1);
+        for (int j = 0; j < table.Length; j++) map[table[j][0]] = (sbyte)j;
+        return map;
+    }
+
+    static int TableIndex(char c) => c < 128 ? indexOf[c] : -1;
+
+    static IPreferencesStore Store => GamePlatform.preferences;
+
+    // ---- store gateway --------------------------------------------------------------------------
+
+    /// <summary>Stores <paramref name="data"/> under the key, with its scrambled twin when <paramref name="MaHoa"/>; then flushes.</summary>
+    public static void SaveData(string varName, string data, bool MaHoa)
+    {
+        data ??= "";
+        var store = Store;
+        store.SetString(varName, data);
+        if (MaHoa) store.SetString(varName + TwinSuffix, MaHoaVigenere(data, khoaBiMat));
+        store.Flush();
+    }
+
+    /// <summary>
+    /// With <paramref name="MaHoa"/> false the plain value ("" when absent). With it true the plain
+    /// value only when it and its twin are non-empty and the twin unscrambles to it exactly; else "".
+    /// </summary>
+    public static string LoadData(string varName, bool MaHoa)
+    {
+        var store = Store;
+        string plain = store.GetString(varName, "");
+        if (!MaHoa) return plain;
+        string twin = store.GetString(varName + TwinSuffix, "");
+        if (plain.Length == 0 || twin.Length == 0) return "";
+        return GiaiMaVigenere(twin, khoaBiMat) == plain ? plain : "";
+    }
+
+    /// <summary>Deletes the key and its twin, then flushes.</summary>
+    public static void DeleteVar(string varName)
+    {
+        var store = Store;
+        store.DeleteKey(varName);
+        store.DeleteKey(varName + TwinSuffix);
+        store.Flush();
+    }
+
+    /// <summary>Deletes every key of the store, then flushes. The argument is not used.</summary>
+    public static void DeleteAllVar(string varName)
+    {
+        var store = Store;
+        store.DeleteAll();
+        store.Flush();
+    }
+
+    // ---- the cipher -------------------------------------------------------------------------------
+
+    /// <summary>Scrambles: each table character moves forward by its shift; characters outside the table are dropped.</summary>
+    public static string MaHoaVigenere(string banro, string khoa) => Shift(banro, khoa, +1);
+
+    /// <summary>Unscrambles what MaHoaVigenere produced with the same key.</summary>
+    public static string GiaiMaVigenere(string banma, string khoa) => Shift(banma, khoa, -1);
+
+    static string Shift(string text, string khoa, int direction)
+    {
+        if (string.IsNullOrEmpty(text)) return "";
+        int[] s = ViTriPhanTuKhoa(text, khoa);
+        int n = table.Length;
+        var result = new System.Text.StringBuilder(text.Length);
+        for (int i = 0; i < text.Length; i++)
+        {
+            int j = TableIndex(text[i]);
+            if (j < 0) continue; // dropped; its shift is not passed on to the next character
+            int k = j + direction * s[i];
+            if (k >= n) k -= n;
+            else if (k < 0) k += n;
+            result.Append(table[k][0]);
+        }
+        return result.ToString();
+    }
+
+    /// <summary>
+    /// The shift of every position of <paramref name="chuoi"/>: the key extended (or cut) to the text's
+    /// length, each key character replaced by its table index. A key character outside the table
+    /// writes nothing, so later shifts move one place forward and the tail stays 0. Only the text's
+    /// length is used. An empty key gives all zero shifts.
+    /// </summary>
+    public static int[] ViTriPhanTuKhoa(string chuoi, string khoa)
+    {
+        int length = chuoi?.Length ?? 0;
+        var s = new int[length];
+        int k = khoa?.Length ?? 0;
+        if (k == 0) return s;
+        int w = 0;
+        for (int i = 0; i < length; i++)
+        {
+            // The extended key's character i is khoa[i mod K] whether the key is longer, shorter or equal.
+            int j = TableIndex(khoa[i % k]);
+            if (j >= 0) s[w++] = j;
+        }
+        return s;
+    }
+
+    internal static void ResetForTests()
+    {
+        configuredDefaultKey = null;
+        khoaBiMat = DefaultKey;
+    }
+}
