@@ -1,0 +1,169 @@
+using Pindara.Engine.Audio;
+
+namespace Pindara.Engine.Tests.Audio;
+
+public class SoundSynthTests
+{
+    public static IEnumerable<object[]> AllNames() => SoundSynth.Names.Select(n => new object[] { n });
+
+    [Theory]
+    [MemberData(nameof(AllNames))]
+    public void EveryClipIsAudibleBoundedAndDeterministic(string name)
+    {
+        var a = SoundSynth.Create(name);
+        var b = SoundSynth.Create(name);
+        Assert.Equal(name, a.name);
+        Assert.Equal(a.samples, b.samples);
+        Assert.Equal(SoundSynth.SampleRate, a.sampleRate);
+        double sum = 0; float peak = 0;
+        foreach (var s in a.samples) { sum += s * s; peak = MathF.Max(peak, MathF.Abs(s)); Assert.False(float.IsNaN(s)); }
+        double rms = Math.Sqrt(sum / a.samples.Length);
+        Assert.True(rms > 0.02, $"{name} is nearly silent (rms {rms:F4})");
+        Assert.True(peak <= 1f, $"{name} clips (peak {peak})");
+        Assert.InRange(a.length, 0.05f, 20f);
+        // no click at the end of an effect: it fades out
+        if (Array.IndexOf(SoundSynth.MusicNames, name) < 0) Assert.True(MathF.Abs(a.samples[^1]) < 0.05f, $"{name} ends with a click");
+    }
+
+    [Fact]
+    public void ClipsAreDistinctFromEachOther()
+    {
+        var all = SoundSynth.CreateAll();
+        Assert.Equal(SoundSynth.Names.Length, all.Count);
+        var fingerprints = new HashSet<string>();
+        foreach (var clip in all.Values)
+        {
+            var f = $"{clip.samples.Length}:{clip.samples[clip.samples.Length / 3]:F5}:{clip.samples[clip.samples.Length / 2]:F5}";
+            Assert.True(fingerprints.Add(f), $"{clip.name} sounds like another clip");
+        }
+    }
+
+    [Fact]
+    public void TheTwentyFourResourceSoundsTheCoinAndTheHornAreKnown()
+    {
+        string[] needed =
+        {
+            "audioBackgrond", "audioRoadBonus", "audioButton", "audioTapPlay", "audioOpenBox", "audioSwipeMove",
+            "audioSwipeUp", "audioSwipeDown", "audioUpSkis", "audioCollider", "audioColliderDie", "audioSurprise",
+            "audioShowMessage", "audioRocket", "audioCable", "audioTrapoline", "audioBrokenGlass", "audioParReborn",
+            "audioParColSkis", "audioBonusText", "audioEatBonusBox", "audioPoStart", "audioPoNear", "audioPoFar",
+            "EatCoin", "audioHorn",
+        };
+        foreach (var n in needed) Assert.True(SoundSynth.Knows(n), n);
+        var e = Assert.Throws<KeyNotFoundException>(() => SoundSynth.Create("audioNope"));
+        Assert.Contains("audioNope", e.Message);
+    }
+
+    [Fact]
+    public void MusicLoopsJoinWithoutAJump()
+    {
+        foreach (var name in SoundSynth.MusicNames)
+        {
+            var c = SoundSynth.Create(name);
+            Assert.True(c.length > 8f, $"{name} is a loop of several bars");
+            float jump = MathF.Abs(c.samples[0] - c.samples[^1]);
+            Assert.True(jump < 0.25f, $"{name} jumps by {jump} where it loops");
+        }
+    }
+}
+
+public class AudioSourceTests
+{
+    sealed class RecordingDevice : IAudioDevice
+    {
+        public readonly List<string> calls = new();
+        int next;
+        public bool IsAudible => true;
+        public int Play(AudioClip clip, float volume, float pitch, bool loop) { calls.Add($"play {clip.name} v{volume} p{pitch} {(loop ? "loop" : "once")}"); return ++next; }
+        public void Stop(int voice) => calls.Add($"stop {voice}");
+        public void SetVolume(int voice, float volume) => calls.Add($"volume {voice} {volume}");
+        public void SetPitch(int voice, float pitch) => calls.Add($"pitch {voice} {pitch}");
+        public void Update() { }
+    }
+
+    static AudioClip Clip(float seconds) => new("beep", new float[(int)(seconds * 1000)], 1000);
+
+    [Fact]
+    public void SilentDeviceNeverThrowsAndSourcesStillKeepTime()
+    {
+        using var host = new HeadlessHost(frameDelta: 0.1f);
+        var src = host.World.CreateObject("S").AddBehaviour<AudioSource>();
+        var dev = SilentAudioDevice.Instance;
+        Assert.False(dev.IsAudible);
+        dev.Stop(-1); dev.Stop(12345); dev.SetPitch(99, 3); dev.SetVolume(-5, 2); dev.Update();
+        Assert.Equal(-1, dev.Play(null, 1, 1, false));
+        src.Play(); // no clip: nothing, no fault
+        Assert.False(src.isPlaying);
+        src.clip = Clip(0.5f);
+        src.Play();
+        Assert.True(src.isPlaying);
+        host.Step(4);
+        Assert.True(src.isPlaying);
+        host.Step(2);
+        Assert.False(src.isPlaying);
+    }
+
+    [Fact]
+    public void PitchShortensPlaybackAndLoopsNeverEnd()
+    {
+        using var host = new HeadlessHost(frameDelta: 0.1f);
+        var src = host.World.CreateObject("S").AddBehaviour<AudioSource>();
+        src.clip = Clip(1f);
+        src.pitch = 2f;
+        src.Play();
+        host.Step(6);
+        Assert.False(src.isPlaying);
+        src.pitch = 1f;
+        src.loop = true;
+        src.Play();
+        host.Step(30);
+        Assert.True(src.isPlaying);
+        Assert.InRange(src.time, 0f, 1f);
+    }
+
+    [Fact]
+    public void SoundGoesOnWhileTheGameIsPaused()
+    {
+        using var host = new HeadlessHost(frameDelta: 0.1f);
+        var src = host.World.CreateObject("S").AddBehaviour<AudioSource>();
+        src.clip = Clip(0.5f);
+        host.World.clock.timeScale = 0f;
+        src.Play();
+        host.Step(6);
+        Assert.False(src.isPlaying);
+    }
+
+    [Fact]
+    public void TheDeviceHearsPlayStopAndChangesOfVolumeAndPitch()
+    {
+        using var host = new HeadlessHost(frameDelta: 0.1f);
+        var dev = new RecordingDevice();
+        host.World.SetService<IAudioDevice>(dev);
+        var o = host.World.CreateObject("S");
+        var src = o.AddBehaviour<AudioSource>();
+        src.clip = Clip(10f);
+        src.volume = 0.5f;
+        src.Play();
+        src.pitch = 0.75f;
+        src.volume = 0f;
+        host.Step();
+        src.Play(); // restarting stops the old voice first
+        o.SetActive(false); // hiding the object stops it
+        Assert.Equal(new[] { "play beep v0.5 p1 once", "pitch 1 0.75", "volume 1 0", "stop 1", "play beep v0 p0.75 once", "stop 2" }, dev.calls);
+        Assert.False(src.isPlaying);
+    }
+
+    [Fact]
+    public void PlayOnAwakeStartsWhenShown()
+    {
+        using var host = new HeadlessHost();
+        var o = new SceneObject("Music");
+        var src = o.AddBehaviour<AudioSource>();
+        src.clip = Clip(2f);
+        src.playOnAwake = true;
+        src.loop = true;
+        Assert.False(src.isPlaying);
+        host.World.Add(o);
+        Assert.True(src.isPlaying);
+    }
+}
