@@ -1,6 +1,8 @@
 // The loading scene's resource holder: icons, fonts, catalogues and sounds set in content. When it
-// first runs it hands them to the localisation table and to the shared state, which outlive the scene.
+// first runs it hands them to the localisation table and to the shared state, and it stays when the
+// loading scene goes: its sound sources are the ones every sound effect plays through.
 using Pindara.Engine;
+using Pindara.Engine.Audio;
 
 namespace Pindara.Game;
 
@@ -18,8 +20,8 @@ public sealed class ListResourcesGame : Behaviour
     public object iconHeadStart, iconScoreBooster, iconAvatarNull;
     /// <summary>The please-wait label of the loading screen.</summary>
     public Behaviour textWaitAMoment;
-    public List<Behaviour> audioSource = new();
-    public object audioBackgrond, audioRoadBonus, audioButton, audioTapPlay, audioOpenBox, audioSwipeMove,
+    public List<AudioSource> audioSource = new();
+    public AudioClip audioBackgrond, audioRoadBonus, audioButton, audioTapPlay, audioOpenBox, audioSwipeMove,
         audioSwipeUp, audioSwipeDown, audioUpSkis, audioCollider, audioColliderDie, audioSurprise,
         audioShowMessage, audioRocket, audioCable, audioTrapoline, audioBrokenGlass, audioParReborn,
         audioParColSkis, audioBonusText, audioEatBonusBox, audioPoStart, audioPoNear, audioPoFar;
@@ -27,13 +29,20 @@ public sealed class ListResourcesGame : Behaviour
     bool copied;
 
     // Start, not Awake: the saved language is loaded by LoadDataGame when the scene's objects awake.
-    protected override void Start() => CopyResources();
+    protected override void Start()
+    {
+        CopyResources();
+        World.KeepAcrossLoads(gameObject);
+    }
 
     /// <summary>Copies every resource into the shared state (once).</summary>
     public void CopyResources()
     {
         if (copied) return;
         copied = true;
+        AllLanguages.listIconLang = listIconLang;
+        AllLanguages.listFontLangA = listFontLangA;
+        AllLanguages.listFontLangB = listFontLangB;
         Modules.listIconItem = listIconItem;
         Modules.listIconBonus = listIconBonus;
         Modules.listMissions = listMissions;

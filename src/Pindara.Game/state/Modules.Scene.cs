@@ -1,8 +1,9 @@
 // Shared references to scene objects and resources. None is set at start: the main page assigns the
 // scene objects when it is created, and the resource holder copies the icons, catalogues and sounds.
-// Text labels are behaviours of the UI model; pictures, catalogue entries and sound clips are held
-// as the asset objects the engine resolves for them.
+// Text labels are behaviours of the UI model; icons and catalogue entries are held as the asset
+// objects content resolves for them.
 using Pindara.Engine;
+using Pindara.Engine.Audio;
 
 namespace Pindara.Game;
 
@@ -66,9 +67,9 @@ public static partial class Modules
     /// <summary>Placeholder avatar.</summary>
     public static object iconAvatarNull = null;
     /// <summary>Sound sources; the shared sound player takes the first that is not playing.</summary>
-    public static List<Behaviour> audioSource = new();
+    public static List<AudioSource> audioSource = new();
     /// <summary>Sound clips.</summary>
-    public static object audioBackgrond = null, audioRoadBonus = null, audioButton = null, audioTapPlay = null,
+    public static AudioClip audioBackgrond = null, audioRoadBonus = null, audioButton = null, audioTapPlay = null,
         audioOpenBox = null, audioSwipeMove = null, audioSwipeUp = null, audioSwipeDown = null, audioUpSkis = null,
         audioCollider = null, audioColliderDie = null, audioSurprise = null, audioShowMessage = null,
         audioRocket = null, audioCable = null, audioTrapoline = null, audioBrokenGlass = null,

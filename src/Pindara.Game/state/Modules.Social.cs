@@ -1,4 +1,6 @@
 // Social, online-race, mission and challenge state.
+using Pindara.Engine.Rendering;
+
 namespace Pindara.Game;
 
 public static partial class Modules
@@ -8,7 +10,7 @@ public static partial class Modules
     /// <summary>The social-network user; "Null" marks an absent value. fbName becomes the localised guest name at start-up while it is "Null".</summary>
     public static string fbID = "Null", fbName = "Null", fbLinkAvatar = "Null";
     /// <summary>The player's and the current opponent's avatar pictures; none at start.</summary>
-    public static object fbMyAvatar = null, fbEnemyAvatar = null;
+    public static Image fbMyAvatar = null, fbEnemyAvatar = null;
     /// <summary>Opponents to beat, in parallel lists; the last entry is the next to beat.</summary>
     public static List<string> fbAvatarEnemy = new();
     public static List<string> fbNameEnemy = new();

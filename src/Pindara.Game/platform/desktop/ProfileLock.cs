@@ -1,14 +1,15 @@
 // An exclusive lock on a profile folder, so two game windows on one machine never share one
 // preferences file by accident. The lock is an OS file lock on "profile.lock": it goes away with
-// the process, so a crash never leaves a profile locked.
+// the process, so a crash never leaves a profile locked. The holder's process id is written beside
+// it ("profile.owner") for the message a second window shows, since a locked file cannot be read.
 using System.Globalization;
-using System.Text;
 
 namespace Pindara.Game;
 
 public sealed class ProfileLock : IDisposable
 {
     public const string FileName = "profile.lock";
+    public const string OwnerFileName = "profile.owner";
 
     FileStream stream;
     public string Folder { get; }
@@ -48,19 +49,16 @@ public sealed class ProfileLock : IDisposable
         }
         catch (IOException)
         {
-            string holder = ReadHolder(path);
+            string holder = ReadHolder(Path.Combine(folder, OwnerFileName));
             reason = $"The profile in {folder} is in use by another Pindara window{holder}. "
                 + "Close that window, or start this one with a profile of its own: --profile NAME.";
             return null;
         }
         try
         {
-            var text = Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n");
-            fs.SetLength(0);
-            fs.Write(text, 0, text.Length);
-            fs.Flush();
+            File.WriteAllText(Path.Combine(folder, OwnerFileName), Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n");
         }
-        catch (IOException) { /* the pid is only a hint for the message above */ }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* the pid is only a hint for the message above */ }
         return new ProfileLock(folder, fs);
     }
 
@@ -68,10 +66,8 @@ public sealed class ProfileLock : IDisposable
     {
         try
         {
-            using var r = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            var buf = new byte[32];
-            int n = r.Read(buf, 0, buf.Length);
-            string pid = Encoding.ASCII.GetString(buf, 0, n).Trim();
+            if (!File.Exists(path)) return "";
+            string pid = File.ReadAllText(path).Trim();
             return int.TryParse(pid, NumberStyles.None, CultureInfo.InvariantCulture, out _) ? $" (process {pid})" : "";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return ""; }

@@ -1,0 +1,23 @@
+// The loading scene's start-up object: when created it counts the launch and loads the saved
+// progress into the shared state, before any other object of the game reads it.
+using Pindara.Engine;
+
+namespace Pindara.Game;
+
+public sealed class LoadDataGame : Behaviour
+{
+    /// <summary>The scene's resource holder.</summary>
+    public ListResourcesGame listResources;
+
+    protected override void Awake()
+    {
+        // The screen may sleep as the desktop's own setting says: nothing to change here.
+        Time.timeScale = 1f;
+        GamePlatform.UseWorld(World);
+        Modules.random = World.random;
+        Modules.fixedStepSeconds = Time.fixedDeltaTime;
+        Modules.CountLaunch();
+        Modules.LoadDataSave();
+        Modules.listResources = listResources;
+    }
+}

@@ -1,0 +1,176 @@
+// The desktop preferences file: values, persistence across reopen, atomic writes, and damaged files
+// that are moved aside instead of stopping the game.
+using Pindara.Engine;
+
+namespace Pindara.Game.Tests.Platform;
+
+public class FilePreferencesStoreTests : IDisposable
+{
+    readonly TempFolder dir = new();
+    readonly Log log = new() { echoToConsole = false };
+
+    public void Dispose() => dir.Dispose();
+
+    FilePreferencesStore Open() => FilePreferencesStore.Open(dir.Path, log);
+
+    string PrefsPath => dir.File(FilePreferencesStore.FileName);
+
+    [Fact]
+    public void IntegersAndStringsSurviveAReopenAfterAFlush()
+    {
+        var s = Open();
+        s.SetInt("SaveTotalUseGame", 7);
+        s.SetInt("Negative", -250);
+        s.SetString("SaveCoin", "1250");
+        s.SetString("Unicode", "Tiếng Việt \"quoted\" \\ ;");
+        s.SetString("Empty", "");
+        s.Flush();
+
+        var again = Open();
+        Assert.Equal(7, again.GetInt("SaveTotalUseGame"));
+        Assert.Equal(-250, again.GetInt("Negative"));
+        Assert.Equal("1250", again.GetString("SaveCoin"));
+        Assert.Equal("Tiếng Việt \"quoted\" \\ ;", again.GetString("Unicode"));
+        Assert.True(again.HasKey("Empty"));
+        Assert.Equal("", again.GetString("Empty", "default"));
+        Assert.Null(again.MovedAsidePath);
+    }
+
+    [Fact]
+    public void NothingReachesTheFileBeforeAFlush()
+    {
+        var s = Open();
+        s.SetString("SaveCoin", "1250");
+        Assert.False(File.Exists(PrefsPath));
+        Assert.Equal("", Open().GetString("SaveCoin"));
+    }
+
+    [Fact]
+    public void AKeyHoldsOneKindOfValue()
+    {
+        var s = Open();
+        s.SetString("k", "text");
+        s.SetInt("k", 5);
+        Assert.Equal("dflt", s.GetString("k", "dflt"));
+        Assert.Equal(5, s.GetInt("k", -1));
+        s.SetString("k", "again");
+        Assert.Equal(-1, s.GetInt("k", -1));
+        s.Flush();
+        Assert.Equal("again", Open().GetString("k"));
+        Assert.Equal(-1, Open().GetInt("k", -1));
+    }
+
+    [Fact]
+    public void DeleteAndDeleteAllArePersisted()
+    {
+        var s = Open();
+        s.SetString("a", "1");
+        s.SetString("b", "2");
+        s.SetInt("c", 3);
+        s.Flush();
+        s.DeleteKey("a");
+        s.Flush();
+        var again = Open();
+        Assert.False(again.HasKey("a"));
+        Assert.True(again.HasKey("b"));
+        again.DeleteAll();
+        again.Flush();
+        var third = Open();
+        Assert.False(third.HasKey("b"));
+        Assert.False(third.HasKey("c"));
+    }
+
+    [Fact]
+    public void FlushWithoutChangesDoesNotRewriteTheFile()
+    {
+        var s = Open();
+        s.SetString("a", "1");
+        s.Flush();
+        s.SetString("a", "1");
+        s.Flush();
+        s.Flush();
+        Assert.Equal(1, s.WriteCount);
+        s.SetString("a", "2");
+        s.Flush();
+        Assert.Equal(2, s.WriteCount);
+    }
+
+    [Fact]
+    public void AWriteThatDiedBeforeItsRenameLeavesThePreviousFileWhole()
+    {
+        var s = Open();
+        s.SetString("SaveCoin", "1250");
+        s.Flush();
+        // what a crash mid-write leaves: a partial temp file beside the intact file
+        File.WriteAllText(PrefsPath + ".tmp", "{\"format\":\"pindara-prefer");
+        var again = Open();
+        Assert.Equal("1250", again.GetString("SaveCoin"));
+        again.SetString("SaveCoin", "1300");
+        again.Flush();
+        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.Equal("1300", Open().GetString("SaveCoin"));
+    }
+
+    public static IEnumerable<object[]> DamagedFiles() => new[]
+    {
+        new object[] { "" },
+        new object[] { "{\"format\":\"pindara-preferences\",\"version\":1,\"strings\":{\"SaveCoin\":\"12" },  // truncated
+        new object[] { "not json at all" },
+        new object[] { "[1,2,3]" },
+        new object[] { "{\"ints\":{\"a\":1}}" },                                                       // no format mark
+        new object[] { "{\"format\":\"pindara-preferences\",\"ints\":{\"a\":\"one\"}}" },
+        new object[] { "{\"format\":\"pindara-preferences\",\"ints\":{\"a\":99999999999}}" },
+        new object[] { "{\"format\":\"pindara-preferences\",\"strings\":{\"a\":5}}" },
+        new object[] { "{\"format\":\"pindara-preferences\",\"ints\":{\"a\":1},\"strings\":{\"a\":\"1\"}}" },
+        new object[] { "\u0000\u0001\u0002binary" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void ADamagedFileIsMovedAsideAndTheStoreStartsEmpty(string content)
+    {
+        File.WriteAllText(PrefsPath, content);
+        var s = Open();
+        Assert.False(s.HasKey("a"));
+        Assert.False(s.HasKey("SaveCoin"));
+        Assert.NotNull(s.MovedAsidePath);
+        Assert.True(File.Exists(s.MovedAsidePath));
+        Assert.Equal(content, File.ReadAllText(s.MovedAsidePath));
+        Assert.False(File.Exists(PrefsPath));
+        Assert.True(log.Contains("moved to"));
+
+        // the store works on: a new file is written and read back
+        s.SetString("SaveCoin", "5");
+        s.Flush();
+        Assert.Equal("5", Open().GetString("SaveCoin"));
+    }
+
+    [Fact]
+    public void TwoDamagedFilesInOneSecondAreBothKept()
+    {
+        File.WriteAllText(PrefsPath, "bad one");
+        var first = Open().MovedAsidePath;
+        File.WriteAllText(PrefsPath, "bad two");
+        var second = Open().MovedAsidePath;
+        Assert.NotEqual(first, second);
+        Assert.Equal("bad one", File.ReadAllText(first));
+        Assert.Equal("bad two", File.ReadAllText(second));
+    }
+
+    [Fact]
+    public void AFailedWriteIsLoggedKeptInMemoryAndRetried()
+    {
+        var s = Open();
+        s.SetString("SaveCoin", "1250");
+        // a folder where the file should go makes the rename fail
+        Directory.CreateDirectory(PrefsPath);
+        s.Flush();
+        Assert.True(log.Contains("could not be written"));
+        Assert.Equal("1250", s.GetString("SaveCoin"));
+        Assert.Equal(0, s.WriteCount);
+        Directory.Delete(PrefsPath);
+        s.Flush();
+        Assert.Equal(1, s.WriteCount);
+        Assert.Equal("1250", Open().GetString("SaveCoin"));
+    }
+}

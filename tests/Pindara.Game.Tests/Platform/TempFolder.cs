@@ -1,0 +1,16 @@
+// A temp folder for one test, deleted afterwards.
+namespace Pindara.Game.Tests.Platform;
+
+public sealed class TempFolder : IDisposable
+{
+    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "pindara-test-" + Guid.NewGuid().ToString("N"));
+
+    public TempFolder() { Directory.CreateDirectory(Path); }
+
+    public string File(string name) => System.IO.Path.Combine(Path, name);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Path, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}

@@ -1,0 +1,352 @@
+// Start-up loading of the saved progress: fresh-install defaults, day detection, the version gate,
+// the launch counter, online names, damaged or foreign values, and the free-reward stamps.
+namespace Pindara.Game.Tests.State;
+
+[Collection("Modules")]
+public class LoadDataSaveTests : IDisposable
+{
+    readonly StartupFixture dev = new();
+
+    public void Dispose() => Modules.ResetForTests();
+
+    [Fact]
+    public void FreshInstallStartsWithTheDefaults()
+    {
+        dev.Start();
+        Assert.Equal(100f, Modules.totalScore);
+        Assert.Equal(0, Modules.totalCoin);
+        Assert.Equal(0, Modules.totalKey);
+        Assert.Equal(5, Modules.totalSkis);
+        Assert.Equal(3, Modules.totalHeadStart);
+        Assert.Equal(0, Modules.totalScoreBooster);
+        Assert.Equal("001", Modules.codeHeroUse);
+        Assert.Equal("001", Modules.codeSkisUse);
+        Assert.Equal(new[] { "001" }, Modules.listHeroUnlock);
+        Assert.Equal(new[] { "001" }, Modules.listSkisUnlock);
+        Assert.Equal("YES", Modules.gameGuide);
+        Assert.Equal((1, 1, 0, 60, 1, 1), (Modules.volumeBackground, Modules.volumeAction, Modules.reducedEffect,
+            Modules.valueSensitivity, Modules.countryEnemy, Modules.curvedWorld));
+        Assert.Equal(0, Modules.skyEffect);
+        Assert.Equal(0, Modules.clickRate);
+        Assert.Equal("No", Modules.bonusFacebook);
+        Assert.Equal(0, Modules.levelUpgradeSkis + Modules.levelUpgradePower + Modules.levelUpgradeMagnet
+            + Modules.levelUpgradeRocket + Modules.levelUpgradeXPoint + Modules.levelUpgradeCable);
+        Assert.Equal((0, 0, 0f, 0f, ""), (Modules.indexTypeTerrain, Modules.indexRunTerrain, Modules.pointRunTerrain,
+            Modules.pointHeroTerrain, Modules.listCodeTerrain));
+        Assert.Equal((0, 0, 0), (Modules.bonusFirst, Modules.bonusWin, Modules.totalWin));
+        Assert.Equal("", Modules.dataMissionsUse);
+        Assert.Equal(1, Modules.totalUseGame);
+        Assert.Equal(5000, Modules.coinMaxInvite);
+        Assert.Equal(AllLanguages.topNoName[0], Modules.fbName);
+    }
+
+    [Fact]
+    public void EveryCounterAndListReadsBackAfterARestart()
+    {
+        dev.Start();
+        Modules.totalScore = 12345.4f; Modules.SaveScore();
+        Modules.totalCoin = 4321; Modules.SaveCoin();
+        Modules.totalKey = 17; Modules.SaveKey();
+        Modules.totalSkis = 0; Modules.SaveSkis();
+        Modules.totalHeadStart = 9; Modules.SaveHeadStart();
+        Modules.totalScoreBooster = 7; Modules.SaveScoreBooster();
+        Modules.codeHeroUse = "004"; Modules.SaveBodyHero();
+        Modules.codeSkisUse = "003"; Modules.SaveSkisHero();
+        Modules.levelUpgradeRocket = 1; Modules.SaveLevelRocket();
+        Modules.levelUpgradePower = 2; Modules.SaveLevelPower();
+        Modules.levelUpgradeMagnet = 3; Modules.SaveLevelMagnet();
+        Modules.levelUpgradeXPoint = 4; Modules.SaveLevelXPoint();
+        Modules.levelUpgradeCable = 5; Modules.SaveLevelCable();
+        Modules.levelUpgradeSkis = 10; Modules.SaveLevelSkis();
+        Modules.listHeroUnlock.AddRange(new[] { "002", "004" }); Modules.SaveListHeroUnlock();
+        Modules.listSkisUnlock.Add("003"); Modules.SaveListSkisUnlock();
+        Modules.bonusFacebook = "Yes"; Modules.SaveBonusFacebook();
+        Modules.indexLanguage = 3; Modules.volumeBackground = 0; Modules.volumeAction = 0; Modules.reducedEffect = 2;
+        Modules.valueSensitivity = 85; Modules.countryEnemy = 0; Modules.curvedWorld = 0; Modules.SaveSettingValue();
+        Modules.clickRate = 1; Modules.SaveRateGame();
+        Modules.coinMaxInvite = 1200; Modules.SaveCheckInviteFB();
+        Modules.indexTypeTerrain = 2; Modules.indexRunTerrain = 14; Modules.pointRunTerrain = -0.25f;
+        Modules.pointHeroTerrain = 3.5f; Modules.listCodeTerrain = "A01;B02;C03"; Modules.SaveTerrainResumeGroup();
+        Modules.gameGuide = "NO"; Modules.SaveGameGuide();
+        Modules.dataMissionsUse = "m1;x;2;10;0;500"; Modules.SaveDataMissions();
+        Modules.dataChallengeUse = "c1;x;RUN;1;2,5"; Modules.SaveDataChallenge();
+        Modules.dataMissionsOld = "m0;x;1;5;1;2"; Modules.SaveDataMissionsOld();
+        Modules.dataChallengeOld = "c0;x;GO;0;1,3"; Modules.SaveDataChallengeOld();
+        Modules.namePlayOnline = "Racer7"; Modules.SaveNetworkNamePlay();
+        Modules.nameRoomOnline = "Room42"; Modules.SaveNetworkNameRoom();
+        Modules.bonusFirst = 1; Modules.bonusWin = 2; Modules.totalWin = 37; Modules.SaveBonusWinFirst();
+
+        dev.Start();
+
+        Assert.Equal(12345f, Modules.totalScore);
+        Assert.Equal((4321, 17, 0, 9, 7), (Modules.totalCoin, Modules.totalKey, Modules.totalSkis, Modules.totalHeadStart, Modules.totalScoreBooster));
+        Assert.Equal(("004", "003"), (Modules.codeHeroUse, Modules.codeSkisUse));
+        Assert.Equal((1, 2, 3, 4, 5, 10), (Modules.levelUpgradeRocket, Modules.levelUpgradePower, Modules.levelUpgradeMagnet,
+            Modules.levelUpgradeXPoint, Modules.levelUpgradeCable, Modules.levelUpgradeSkis));
+        Assert.Equal(new[] { "001", "002", "004" }, Modules.listHeroUnlock);
+        Assert.Equal(new[] { "001", "003" }, Modules.listSkisUnlock);
+        Assert.Equal("Yes", Modules.bonusFacebook);
+        Assert.Equal((3, 0, 0, 2, 85, 0, 0), (Modules.indexLanguage, Modules.volumeBackground, Modules.volumeAction,
+            Modules.reducedEffect, Modules.valueSensitivity, Modules.countryEnemy, Modules.curvedWorld));
+        Assert.Equal(1, Modules.clickRate);
+        Assert.Equal((2, 14, "A01;B02;C03"), (Modules.indexTypeTerrain, Modules.indexRunTerrain, Modules.listCodeTerrain));
+        Assert.Equal(-0.25f, Modules.pointRunTerrain);
+        Assert.Equal(3.5f, Modules.pointHeroTerrain);
+        Assert.Equal("NO", Modules.gameGuide);
+        Assert.Equal(("m1;x;2;10;0;500", "c1;x;RUN;1;2,5"), (Modules.dataMissionsUse, Modules.dataChallengeUse));
+        Assert.Equal(("m0;x;1;5;1;2", "c0;x;GO;0;1,3"), (Modules.dataMissionsOld, Modules.dataChallengeOld));
+        Assert.Equal(("Racer7", "Room42"), (Modules.namePlayOnline, Modules.nameRoomOnline));
+        Assert.Equal((1, 2, 37), (Modules.bonusFirst, Modules.bonusWin, Modules.totalWin));
+        Assert.Equal(2, Modules.totalUseGame);
+        // Same day: the saved invite allowance stands.
+        Assert.Equal(1200, Modules.coinMaxInvite);
+    }
+
+    [Fact]
+    public void NegativeTerrainPointIsStoredAsSignedThousandths()
+    {
+        dev.Start();
+        Modules.pointRunTerrain = -0.25f;
+        Modules.pointHeroTerrain = -1.5f;
+        Modules.SavePointRunTerrain();
+        Modules.SavePointHeroTerrain();
+        Assert.Equal("-250", dev.store.GetString("SavePointRunTerrain"));
+        Assert.Equal("-1500", dev.store.GetString("SavePointHeroTerrain"));
+        dev.Start();
+        Assert.Equal(-0.25f, Modules.pointRunTerrain);
+        Assert.Equal(-1.5f, Modules.pointHeroTerrain);
+    }
+
+    [Fact]
+    public void SkyEffectIsWrittenButAlwaysStartsOff()
+    {
+        dev.Start();
+        Modules.skyEffect = 1;
+        Modules.SaveSettingValue();
+        Assert.Equal("1", dev.Get("SaveSkyEffect"));
+        dev.Start();
+        Assert.Equal(0, Modules.skyEffect);
+    }
+
+    // ---- day detection -------------------------------------------------------------------------
+
+    [Fact]
+    public void FirstStartOfADaySetsTheNewFlagsAndRenewsTheInviteAllowance()
+    {
+        dev.Start(); // first launch ever: "1;1;2000" never matches
+        Assert.True(Modules.newMissions);
+        Assert.True(Modules.newChallenge);
+        Assert.Equal("14;3;2025", dev.Get("SaveOldDay"));
+        Assert.Equal("5000", dev.Get("SaveCheckInviteFB"));
+
+        Modules.coinMaxInvite = 300;
+        Modules.SaveCheckInviteFB();
+        dev.clock.Advance(TimeSpan.FromHours(13)); // 23:30 the same day
+        dev.Start();
+        Assert.False(Modules.newMissions);
+        Assert.False(Modules.newChallenge);
+        Assert.Equal(300, Modules.coinMaxInvite);
+
+        dev.clock.Advance(TimeSpan.FromMinutes(31)); // just past midnight
+        dev.Start();
+        Assert.True(Modules.newMissions);
+        Assert.True(Modules.newChallenge);
+        Assert.Equal(5000, Modules.coinMaxInvite);
+        Assert.Equal("15;3;2025", dev.Get("SaveOldDay"));
+    }
+
+    [Theory]
+    [InlineData("14;3;2024")] // same day and month, other year
+    [InlineData("14;4;2025")] // other month
+    [InlineData("13;3;2025")] // other day
+    [InlineData("14;3")]      // a stamp with a part missing
+    [InlineData("garbage")]
+    public void AnyDifferentPartCountsAsANewDay(string stored)
+    {
+        dev.Put("SaveOldDay", stored);
+        dev.Start();
+        Assert.True(Modules.newMissions);
+        Assert.Equal("14;3;2025", dev.Get("SaveOldDay"));
+    }
+
+    // ---- version gate ----------------------------------------------------------------------------
+
+    [Fact]
+    public void AnotherDataVersionClearsTheResumePointButKeepsTheHeroPoint()
+    {
+        dev.store.SetInt("SaveVersionCode", 1);
+        dev.Put("SaveIndexTypeTerrain", "3");
+        dev.Put("SaveIndexRunTerrain", "12");
+        dev.Put("SavePointRunTerrain", "-4500");
+        dev.Put("SavePointHeroTerrain", "2250");
+        dev.Put("SaveCodeRunTerrain", "A01;A02");
+        dev.Start();
+        Assert.Equal((0, 0, 0f, ""), (Modules.indexTypeTerrain, Modules.indexRunTerrain, Modules.pointRunTerrain, Modules.listCodeTerrain));
+        Assert.Equal(2.25f, Modules.pointHeroTerrain);
+        Assert.Equal(Modules.versionCode, dev.store.GetInt("SaveVersionCode"));
+        Assert.False(dev.store.HasKey("SaveIndexTypeTerrain"));
+        Assert.False(dev.store.HasKey("SaveIndexTypeTerrainmh"));
+        Assert.False(dev.store.HasKey("SaveCodeRunTerrainmh"));
+        Assert.True(dev.store.HasKey("SavePointHeroTerrain"));
+    }
+
+    [Fact]
+    public void TheSameDataVersionKeepsTheResumePoint()
+    {
+        dev.store.SetInt("SaveVersionCode", Modules.versionCode);
+        dev.Put("SaveIndexTypeTerrain", "3");
+        dev.Put("SavePointRunTerrain", "-4500");
+        dev.Start();
+        Assert.Equal(3, Modules.indexTypeTerrain);
+        Assert.Equal(-4.5f, Modules.pointRunTerrain);
+    }
+
+    // ---- launch counter --------------------------------------------------------------------------
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 2)]
+    [InlineData(999, 1000)]
+    [InlineData(1000, 1000)]
+    public void LaunchCounterCountsUpToAThousand(int stored, int expected)
+    {
+        if (stored > 0) dev.store.SetInt("SaveTotalUseGame", stored);
+        dev.Start();
+        Assert.Equal(expected, dev.store.GetInt("SaveTotalUseGame"));
+        Assert.Equal(expected, Modules.totalUseGame);
+    }
+
+    [Fact]
+    public void OnlyTheFirstLaunchStampsTheFreeRewardTimers()
+    {
+        dev.Start();
+        Assert.Equal(2025, dev.store.GetInt("GetKeyYear"));
+        Assert.Equal(30, dev.store.GetInt("GetSkisMinute"));
+        dev.clock.Advance(TimeSpan.FromHours(2));
+        dev.Start();
+        Assert.Equal(10, dev.store.GetInt("GetKeyHour"));
+        Assert.Equal(new DateTime(2025, 3, 14, 10, 30, 0), Modules.LoadOldDateTime("GetSkis"));
+    }
+
+    [Fact]
+    public void StampsHaveTwelveKeysAndReadBack()
+    {
+        dev.Start();
+        dev.clock.Now = new DateTime(2026, 12, 31, 23, 59, 58);
+        Modules.SaveNewDateTime("GetKey");
+        foreach (var part in new[] { "Year", "Month", "Day", "Hour", "Minute", "Second" })
+        {
+            Assert.True(dev.store.HasKey("GetKey" + part));
+            Assert.True(dev.store.HasKey("GetSkis" + part));
+        }
+        dev.clock.Now = new DateTime(2027, 1, 1, 8, 0, 0);
+        Assert.Equal(new DateTime(2026, 12, 31, 23, 59, 58), Modules.LoadOldDateTime("GetKey"));
+    }
+
+    [Fact]
+    public void AbsentOrImpossibleStampReadsAsNow()
+    {
+        GamePlatform.Use(dev.store, dev.clock, dev.device);
+        Assert.Equal(dev.clock.Now, Modules.LoadOldDateTime("GetKey"));
+        dev.store.SetInt("GetKeyYear", 2025);
+        dev.store.SetInt("GetKeyMonth", 2);
+        dev.store.SetInt("GetKeyDay", 30);
+        Assert.Equal(dev.clock.Now, Modules.LoadOldDateTime("GetKey"));
+        dev.store.SetInt("GetKeyDay", 1);
+        dev.store.SetInt("GetKeyMonth", 13);
+        Assert.Equal(dev.clock.Now, Modules.LoadOldDateTime("GetKey"));
+    }
+
+    // ---- online names ----------------------------------------------------------------------------
+
+    [Fact]
+    public void NameSavedWithSpacesComesBackWithoutThem()
+    {
+        dev.Start();
+        Modules.namePlayOnline = "Ace Racer 9";
+        Modules.SaveNetworkNamePlay();
+        Modules.nameRoomOnline = " Fast Lane ";
+        Modules.SaveNetworkNameRoom();
+        dev.Start();
+        Assert.Equal("AceRacer9", Modules.namePlayOnline);
+        Assert.Equal("FastLane", Modules.nameRoomOnline);
+    }
+
+    [Fact]
+    public void NameWithACharacterOutsideTheTableIsReplacedByAFreshName()
+    {
+        dev.Start();
+        Modules.namePlayOnline = "ace_racer";
+        Modules.SaveNetworkNamePlay();
+        dev.Start();
+        Assert.Matches("^Play[0-9]{1,3}$", Modules.namePlayOnline);
+        Assert.Matches("^Room[0-9]{1,3}$", Modules.nameRoomOnline);
+        // a generated name is not written back
+        Assert.Equal("", dev.Get("NetworkNameRoom"));
+    }
+
+    [Fact]
+    public void GeneratedNamesDrawFromTheSharedRandomSource()
+    {
+        var seen = new HashSet<string>();
+        for (int seed = 0; seed < 20; seed++)
+        {
+            Modules.ResetForTests();
+            GamePlatform.Use(dev.store, dev.clock, dev.device);
+            Modules.random = new Pindara.Engine.EngineRandom(seed);
+            Modules.LoadDataSave();
+            seen.Add(Modules.namePlayOnline);
+            Assert.InRange(int.Parse(Modules.namePlayOnline[4..]), 0, 999);
+        }
+        Assert.True(seen.Count > 10);
+    }
+
+    // ---- damaged, foreign and short values -------------------------------------------------------------
+
+    [Fact]
+    public void TamperedValuesFallBackToTheirDefaults()
+    {
+        dev.Start();
+        Modules.totalCoin = 500; Modules.SaveCoin();
+        Modules.totalSkis = 2; Modules.SaveSkis();
+        Modules.listHeroUnlock.Add("002"); Modules.SaveListHeroUnlock();
+        dev.store.SetString("SaveCoin", "999999");            // edited by hand
+        dev.store.SetString("SaveSkis", dev.store.GetString("SaveSkis") + "0");
+        dev.store.SetString("SaveHeroUnlock", "001;002;003");  // a hero added by hand
+        dev.Start();
+        Assert.Equal(0, Modules.totalCoin);
+        Assert.Equal(5, Modules.totalSkis);
+        Assert.Equal(new[] { "001" }, Modules.listHeroUnlock);
+    }
+
+    [Fact]
+    public void StoreFromAnotherDeviceLoadsAsAFreshInstall()
+    {
+        dev.Start();
+        Modules.totalCoin = 777; Modules.SaveCoin();
+        Modules.codeHeroUse = "003"; Modules.SaveBodyHero();
+        dev.device.DeviceUniqueIdentifier = "ffff9" + dev.device.DeviceUniqueIdentifier[5..];
+        dev.Start();
+        Assert.Equal(0, Modules.totalCoin);
+        Assert.Equal("001", Modules.codeHeroUse);
+    }
+
+    [Fact]
+    public void AShortWinRecordReadsItsMissingEntriesAsZero()
+    {
+        dev.Put("SaveBonusWinFirst", "1;2");
+        dev.Start();
+        Assert.Equal((1, 2, 0), (Modules.bonusFirst, Modules.bonusWin, Modules.totalWin));
+    }
+
+    [Fact]
+    public void DeviceIdentifierShorterThanFiveCharactersIsUsedWhole()
+    {
+        dev.device.DeviceUniqueIdentifier = "a1";
+        dev.Start();
+        Assert.Equal("a1", SaveLoadData.khoaBiMat);
+        Modules.totalCoin = 42; Modules.SaveCoin();
+        dev.Start();
+        Assert.Equal(42, Modules.totalCoin);
+    }
+}

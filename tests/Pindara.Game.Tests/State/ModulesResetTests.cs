@@ -1,0 +1,110 @@
+// ResetForTests restores every field, so tests that share the static state cannot leak into each other.
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+using Pindara.Engine;
+
+namespace Pindara.Game.Tests.State;
+
+[Collection("Modules")]
+public class ModulesResetTests : IDisposable
+{
+    public void Dispose() => Modules.ResetForTests();
+
+    static IEnumerable<FieldInfo> Fields() =>
+        typeof(Modules).GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic)
+            .Where(f => !f.IsLiteral && !f.IsInitOnly);
+
+    static object Sentinel(Type t)
+    {
+        if (t == typeof(int)) return -98765;
+        if (t == typeof(float)) return -98765.5f;
+        if (t == typeof(bool)) return null; // flipped below
+        if (t == typeof(string)) return "sentinel";
+        if (t == typeof(Vector2)) return new Vector2(-9, -9);
+        if (t == typeof(StatusGame)) return StatusGame.stop;
+        if (t == typeof(EngineRandom)) return new EngineRandom(4242);
+        if (t == typeof(SceneObject)) return new SceneObject("sentinel");
+        if (t == typeof(object)) return new object();
+        if (t == typeof(Pindara.Engine.Audio.AudioSource)) return new Pindara.Engine.Audio.AudioSource();
+        if (typeof(Behaviour).IsAssignableFrom(t)) return new ListResourcesGame();
+        if (t == typeof(Pindara.Engine.Audio.AudioClip)) return new Pindara.Engine.Audio.AudioClip("sentinel", new float[1], 8000);
+        if (t == typeof(Pindara.Engine.Rendering.Image)) return new Pindara.Engine.Rendering.Image(1, 1);
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return Activator.CreateInstance(t);
+        return null;
+    }
+
+    [Fact]
+    public void EveryFieldIsRestored()
+    {
+        Modules.ResetForTests();
+        var before = Fields().ToDictionary(f => f, f => f.GetValue(null) is IList l ? l.Cast<object>().ToList() : f.GetValue(null));
+        var changed = new List<FieldInfo>();
+        foreach (var f in Fields())
+        {
+            object s = f.FieldType == typeof(bool) ? !(bool)f.GetValue(null) : Sentinel(f.FieldType);
+            if (s == null) continue;
+            if (s is IList && f.GetValue(null) is IList current)
+            {
+                // put something into the list itself, so a reset that keeps the same list shows
+                current.Add(Sentinel(f.FieldType.GetGenericArguments()[0]));
+                changed.Add(f);
+                continue;
+            }
+            f.SetValue(null, s);
+            changed.Add(f);
+        }
+        Assert.True(changed.Count > 150, $"only {changed.Count} fields were changed");
+
+        Modules.ResetForTests();
+
+        foreach (var f in changed)
+        {
+            object now = f.GetValue(null), was = before[f];
+            if (was is IList a) Assert.Equal(a.Cast<object>(), ((IList)now).Cast<object>());
+            else if (was is EngineRandom r) Assert.Equal(r.Seed, ((EngineRandom)now).Seed);
+            else Assert.True(Equals(was, now), $"{f.Name} is {now}, not {was}");
+        }
+    }
+
+    [Fact]
+    public void ListsAreFreshCopiesAfterAReset()
+    {
+        Modules.ResetForTests();
+        Modules.listHeroUnlock.Add("009");
+        Modules.ResetForTests();
+        Assert.Equal(new[] { "001" }, Modules.listHeroUnlock);
+    }
+
+    [Fact]
+    public void InitialValuesAreTheDesignedOnes()
+    {
+        Modules.ResetForTests();
+        Assert.Equal((2, 0, 10, 5, 0, 0, 100f), (Modules.versionCode, Modules.totalCoin, Modules.totalKey, Modules.totalSkis,
+            Modules.totalHeadStart, Modules.totalScoreBooster, Modules.totalScore));
+        Assert.Equal(StatusGame.menu, Modules.statusGame);
+        Assert.Equal(0.78f, Modules.speedGame);
+        Assert.Equal(new Vector2(10, 12), Modules.timeUseSkis);
+        Assert.Equal(new Vector2(480, 800), Modules.KTCScenes);
+        Assert.Equal((9999, 10, 7), (Modules.maxHoverboard, Modules.maxHeadstart, Modules.maxScorebooster));
+        Assert.Equal("Null", Modules.fbName);
+        Assert.Equal("Skis", Modules.itemBonusViewAds);
+        Assert.Equal("ShowAchievement", Modules.nextPageOpenBox);
+        Assert.True(Modules.allowUseHoverbike);
+        Assert.True(Modules.autoGetMissions);
+        Assert.EndsWith("/PostScorePD.php", Modules.linkPost);
+        Assert.EndsWith("/GetChallenge.php", Modules.linkGetChallenge);
+    }
+
+    [Fact]
+    public void ServiceHostRebuildsTheSixLinks()
+    {
+        Modules.SetServiceHost("http://127.0.0.1:9000/");
+        Assert.Equal("http://127.0.0.1:9000/PostScorePD.php", Modules.linkPost);
+        Assert.Equal("http://127.0.0.1:9000/GetScorePD.php", Modules.linkGet);
+        Assert.Equal("http://127.0.0.1:9000/GetScoreCountryPD.php", Modules.linkGetCountry);
+        Assert.Equal("http://127.0.0.1:9000/GetDataMultiplayerPD.php", Modules.linkGetDataMultiplayer);
+        Assert.Equal("http://127.0.0.1:9000/GetMissions.php", Modules.linkGetMissions);
+        Assert.Equal("http://127.0.0.1:9000/GetChallenge.php", Modules.linkGetChallenge);
+    }
+}

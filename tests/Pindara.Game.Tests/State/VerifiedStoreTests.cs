@@ -1,0 +1,127 @@
+// The verified gateway: plain value plus scrambled twin, and every way a value reads as absent.
+namespace Pindara.Game.Tests.State;
+
+[Collection("Modules")]
+public class VerifiedStoreTests : IDisposable
+{
+    readonly MemoryPreferencesStore store = new();
+
+    public VerifiedStoreTests()
+    {
+        Modules.ResetForTests();
+        GamePlatform.preferences = store;
+        SaveLoadData.khoaBiMat = "0a1b2";
+    }
+
+    public void Dispose() => Modules.ResetForTests();
+
+    [Fact]
+    public void SavedValueReadsBackAndKeepsItsPlainTextAndTwin()
+    {
+        int flushes = store.FlushCount;
+        SaveLoadData.SaveData("SaveCoin", "1250", true);
+        Assert.Equal(flushes + 1, store.FlushCount);
+        Assert.Equal("1250", store.GetString("SaveCoin"));
+        Assert.Equal(SaveLoadData.MaHoaVigenere("1250", "0a1b2"), store.GetString("SaveCoinmh"));
+        Assert.Equal("1250", SaveLoadData.LoadData("SaveCoin", true));
+    }
+
+    [Fact]
+    public void UnscrambledWriteHasNoTwinAndFailsAVerifiedRead()
+    {
+        SaveLoadData.SaveData("SaveCoin", "1250", false);
+        Assert.False(store.HasKey("SaveCoinmh"));
+        Assert.Equal("1250", SaveLoadData.LoadData("SaveCoin", false));
+        Assert.Equal("", SaveLoadData.LoadData("SaveCoin", true));
+    }
+
+    [Theory]
+    [InlineData("9999")]   // edited by hand
+    [InlineData("125")]    // truncated
+    [InlineData("12500")]
+    public void PlainValueEditedWithoutItsTwinReadsAsEmpty(string edited)
+    {
+        SaveLoadData.SaveData("SaveCoin", "1250", true);
+        store.SetString("SaveCoin", edited);
+        Assert.Equal("", SaveLoadData.LoadData("SaveCoin", true));
+    }
+
+    [Fact]
+    public void TruncatedTwinReadsAsEmpty()
+    {
+        SaveLoadData.SaveData("SaveCoin", "1250", true);
+        store.SetString("SaveCoinmh", store.GetString("SaveCoinmh")[..2]);
+        Assert.Equal("", SaveLoadData.LoadData("SaveCoin", true));
+    }
+
+    [Fact]
+    public void StoreWrittenUnderAnotherDeviceKeyReadsAsEmpty()
+    {
+        SaveLoadData.SaveData("SaveCoin", "1250", true);
+        SaveLoadData.khoaBiMat = "ffff9";
+        Assert.Equal("", SaveLoadData.LoadData("SaveCoin", true));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("Ace Racer")]
+    [InlineData("under_score")]
+    [InlineData("colon:")]
+    [InlineData("Đức")]
+    public void EmptyValuesAndValuesWithCharactersOutsideTheTableNeverVerify(string value)
+    {
+        SaveLoadData.SaveData("NetworkNamePlay", value, true);
+        Assert.Equal(value, store.GetString("NetworkNamePlay"));
+        Assert.Equal("", SaveLoadData.LoadData("NetworkNamePlay", true));
+    }
+
+    [Fact]
+    public void AbsentKeyReadsAsEmpty()
+    {
+        Assert.Equal("", SaveLoadData.LoadData("SaveCoin", true));
+        Assert.Equal("", SaveLoadData.LoadData("SaveCoin", false));
+    }
+
+    [Fact]
+    public void DeleteVarRemovesThePlainKeyAndItsTwin()
+    {
+        SaveLoadData.SaveData("SaveCoin", "1250", true);
+        SaveLoadData.SaveData("SaveKey", "3", true);
+        int flushes = store.FlushCount;
+        SaveLoadData.DeleteVar("SaveCoin");
+        Assert.False(store.HasKey("SaveCoin"));
+        Assert.False(store.HasKey("SaveCoinmh"));
+        Assert.Equal("3", SaveLoadData.LoadData("SaveKey", true));
+        Assert.Equal(flushes + 1, store.FlushCount);
+    }
+
+    [Fact]
+    public void DeleteAllVarEmptiesTheStore()
+    {
+        SaveLoadData.SaveData("SaveCoin", "1250", true);
+        store.SetInt("SaveTotalUseGame", 4);
+        SaveLoadData.DeleteAllVar("ignored");
+        Assert.Empty(store.Keys);
+    }
+
+    [Fact]
+    public void DefaultKeyComesFromTheEnvironmentSettingBeforeTheBuiltInOne()
+    {
+        string builtIn = SaveLoadData.DefaultKey;
+        Assert.Equal(6, builtIn.Length);
+        Assert.True(builtIn.All(char.IsAsciiLetterOrDigit));
+        try
+        {
+            SaveLoadData.ConfigureDefaultKey("fromFile1");
+            Assert.Equal("fromFile1", SaveLoadData.DefaultKey);
+            Environment.SetEnvironmentVariable(SaveLoadData.DefaultKeyVariable, "fromEnv22");
+            Assert.Equal("fromEnv22", SaveLoadData.DefaultKey);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(SaveLoadData.DefaultKeyVariable, null);
+            SaveLoadData.ConfigureDefaultKey(null);
+        }
+        Assert.Equal(builtIn, SaveLoadData.DefaultKey);
+    }
+}
