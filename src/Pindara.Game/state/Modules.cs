@@ -12,6 +12,8 @@ public static partial class Modules
     // The initial values as the field initialisers set them, taken once when the class is first used,
     // so ResetForTests restores exactly those and can never drift from the declarations.
     static readonly (FieldInfo field, object value)[] initialValues;
+    // Fields whose initial value is an object this class cannot copy (ResetForTests names them).
+    static readonly List<string> unrestorable = new();
 
     static Modules()
     {
@@ -19,39 +21,56 @@ public static partial class Modules
         foreach (var f in typeof(Modules).GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
         {
             if (f.IsLiteral || f.IsInitOnly) continue;
-            list.Add((f, Copy(f.GetValue(null))));
+            object value = f.GetValue(null);
+            if (!TryCopy(value, out object copy)) { unrestorable.Add(f.Name); copy = value; }
+            list.Add((f, copy));
         }
         initialValues = list.ToArray();
     }
 
     /// <summary>
-    /// Restores every field to its initial value (lists become fresh copies), the store key of
+    /// Restores every field to its initial value (collections become fresh copies), the store key of
     /// SaveLoadData to its setting and the platform services to their defaults. For tests only.
     /// </summary>
     public static void ResetForTests()
     {
-        foreach (var (field, value) in initialValues) field.SetValue(null, Copy(value));
+        if (unrestorable.Count > 0)
+            throw new InvalidOperationException("Modules cannot restore the initial value of " + string.Join(", ", unrestorable)
+                + ": give such a field a null, value, string or collection initial value.");
+        foreach (var (field, value) in initialValues)
+        {
+            TryCopy(value, out object copy);
+            field.SetValue(null, copy);
+        }
         SaveLoadData.ResetForTests();
         GamePlatform.ResetForTests();
     }
 
-    static object Copy(object value)
+    // Values, strings and null are kept; collections are copied (shallowly) through their copy
+    // constructor; the random source is re-seeded. Anything else cannot be restored.
+    static bool TryCopy(object value, out object copy)
     {
+        copy = value;
         switch (value)
         {
-            case null: return null;
-            case string: return value;
-            case EngineRandom r: return new EngineRandom(r.Seed);
+            case null or string: return true;
+            case EngineRandom r: copy = new EngineRandom(r.Seed); return true;
+            case Array a: copy = a.Clone(); return true;
         }
         var t = value.GetType();
-        if (t.IsValueType) return value;
-        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
+        if (t.IsValueType) return true;
+        if (value is IEnumerable)
         {
-            var src = (IList)value;
-            var copy = (IList)Activator.CreateInstance(t, src.Count);
-            for (int i = 0; i < src.Count; i++) copy.Add(src[i]);
-            return copy;
+            foreach (var c in t.GetConstructors())
+            {
+                var ps = c.GetParameters();
+                if (ps.Length == 1 && ps[0].ParameterType.IsAssignableFrom(t) && ps[0].ParameterType != typeof(object))
+                {
+                    copy = c.Invoke(new[] { value });
+                    return true;
+                }
+            }
         }
-        throw new InvalidOperationException($"Modules cannot restore an initial value of type {t.Name}; give the field a null, value or list initial value.");
+        return false;
     }
 }

@@ -22,15 +22,16 @@ public class ModulesResetTests : IDisposable
         if (t == typeof(bool)) return null; // flipped below
         if (t == typeof(string)) return "sentinel";
         if (t == typeof(Vector2)) return new Vector2(-9, -9);
-        if (t == typeof(StatusGame)) return StatusGame.stop;
         if (t == typeof(EngineRandom)) return new EngineRandom(4242);
         if (t == typeof(SceneObject)) return new SceneObject("sentinel");
         if (t == typeof(object)) return new object();
-        if (t == typeof(Pindara.Engine.Audio.AudioSource)) return new Pindara.Engine.Audio.AudioSource();
-        if (typeof(Behaviour).IsAssignableFrom(t)) return new ListResourcesGame();
         if (t == typeof(Pindara.Engine.Audio.AudioClip)) return new Pindara.Engine.Audio.AudioClip("sentinel", new float[1], 8000);
         if (t == typeof(Pindara.Engine.Rendering.Image)) return new Pindara.Engine.Rendering.Image(1, 1);
+        if (t == typeof(Behaviour)) return new ListResourcesGame();
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return Activator.CreateInstance(t);
+        if (t.IsEnum) { var values = Enum.GetValues(t); return values.GetValue(values.Length - 1); }
+        // fields other parts add (their behaviours and records): any instance of the type will do
+        if (t.IsClass && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null) return Activator.CreateInstance(t);
         return null;
     }
 
