@@ -33,6 +33,17 @@ public class HeadlessRestartTests : IDisposable
     }
 
     [Fact]
+    public void EveryCounterAndListIsThereAfterARestart()
+    {
+        using (Launch()) SavedProgressSample.WriteAll();
+        using (Launch())
+        {
+            SavedProgressSample.AssertAllReadBack();
+            Assert.Equal(2, Modules.totalUseGame);
+        }
+    }
+
+    [Fact]
     public void ProgressWrittenInOneRunIsThereAfterARestart()
     {
         using (var host = Launch())
