@@ -13,11 +13,11 @@ public static partial class Modules
 
     static void SaveText(string key, string value) => SaveLoadData.SaveData(key, value ?? "", true);
 
-    /// <summary>A float rounded to the nearest integer (halves away from zero), held inside the int range; NaN gives 0.</summary>
+    /// <summary>A float rounded to the nearest integer (a half to the even neighbour, as the score service is sent), held inside the int range; NaN gives 0.</summary>
     public static int RoundToInt(float value)
     {
         if (float.IsNaN(value)) return 0;
-        double r = Math.Round((double)value, MidpointRounding.AwayFromZero);
+        double r = Math.Round((double)value, MidpointRounding.ToEven);
         if (r >= int.MaxValue) return int.MaxValue;
         if (r <= int.MinValue) return int.MinValue;
         return (int)r;

@@ -62,7 +62,9 @@ public class ParsingTests
     [InlineData(float.NaN, 0)]
     [InlineData(1e20f, int.MaxValue)]
     [InlineData(-1e20f, int.MinValue)]
-    [InlineData(2.5f, 3)]
-    [InlineData(-2.5f, -3)]
+    [InlineData(2.5f, 2)]
+    [InlineData(3.5f, 4)]
+    [InlineData(-2.5f, -2)]
+    [InlineData(2.6f, 3)]
     public void RoundingStaysInsideTheIntegerRange(float value, int expected) => Assert.Equal(expected, Modules.RoundToInt(value));
 }
