@@ -1,14 +1,32 @@
-// How the game's content meets the engine's loader: the game's behaviour types and the first scene.
+// How the game's content meets the engine's loader: the game's behaviour types, the sounds that
+// content names, and the first scene.
+using Pindara.Engine.Audio;
 using Pindara.Engine.Content;
 
 namespace Pindara.Game;
 
 public static class GameContent
 {
-    /// <summary>Makes the game's behaviours available to content files.</summary>
+    static readonly Dictionary<string, AudioClip> sounds = new(StringComparer.Ordinal);
+
+    /// <summary>Makes the game's behaviours and sounds available to content files.</summary>
     public static void Register(ContentDatabase db)
     {
         db.RegisterAssembly(typeof(GameContent).Assembly);
+        db.RegisterAsset<AudioClip>(Sound);
+    }
+
+    /// <summary>A synthesised sound by name, made once and shared; null for a name no sound has.</summary>
+    public static AudioClip Sound(string name)
+    {
+        lock (sounds)
+        {
+            if (sounds.TryGetValue(name, out var clip)) return clip;
+            if (!SoundSynth.Knows(name)) return null;
+            clip = SoundSynth.Create(name);
+            sounds[name] = clip;
+            return clip;
+        }
     }
 
     /// <summary>The scene the program opens: the loading scene once the game has one, else the sample.</summary>
