@@ -58,7 +58,7 @@ public static class SoundSynth
 
             case "audioButton":
                 b = New(name, 0.09f);
-                b.Tone(0, 0.09f, 1100, 700, Wave.Sine, 0.8f, 0.001f, 0.025f);
+                b.Tone(0, 0.09f, 1100, 700, SynthWave.Sine, 0.8f, 0.001f, 0.025f);
                 b.Noise(0, 0.015f, 0.25f, 0.0005f, 0.004f, 6000, 1500);
                 break;
             case "audioTapPlay":
@@ -79,59 +79,59 @@ public static class SoundSynth
             case "audioSwipeUp":
                 b = New(name, 0.28f);
                 b.Noise(0, 0.28f, 0.8f, 0.06f, 0.08f, 700, 250, 5000);
-                b.Tone(0, 0.22f, 300, 900, Wave.Triangle, 0.25f, 0.02f, 0.08f);
+                b.Tone(0, 0.22f, 300, 900, SynthWave.Triangle, 0.25f, 0.02f, 0.08f);
                 break;
             case "audioSwipeDown":
                 b = New(name, 0.25f);
                 b.Noise(0, 0.25f, 0.8f, 0.03f, 0.08f, 4000, 200, 600);
-                b.Tone(0, 0.2f, 700, 220, Wave.Triangle, 0.25f, 0.01f, 0.07f);
+                b.Tone(0, 0.2f, 700, 220, SynthWave.Triangle, 0.25f, 0.01f, 0.07f);
                 break;
             case "audioUpSkis":
                 b = New(name, 0.6f);
-                b.Tone(0, 0.6f, 180, 720, Wave.Saw, 0.35f, 0.02f, 0.3f, 9f, 0.4f);
-                b.Tone(0, 0.6f, 360, 1440, Wave.Sine, 0.3f, 0.02f, 0.25f);
+                b.Tone(0, 0.6f, 180, 720, SynthWave.Saw, 0.35f, 0.02f, 0.3f, 9f, 0.4f);
+                b.Tone(0, 0.6f, 360, 1440, SynthWave.Sine, 0.3f, 0.02f, 0.25f);
                 b.Noise(0, 0.4f, 0.2f, 0.01f, 0.15f, 6000, 2000);
                 break;
             case "audioCollider":
                 b = New(name, 0.3f);
-                b.Tone(0, 0.3f, 150, 45, Wave.Sine, 1f, 0.002f, 0.09f);
+                b.Tone(0, 0.3f, 150, 45, SynthWave.Sine, 1f, 0.002f, 0.09f);
                 b.Noise(0, 0.12f, 0.5f, 0.001f, 0.03f, 1500, 80);
                 break;
             case "audioColliderDie":
                 b = New(name, 1.1f);
-                b.Tone(0, 0.6f, 120, 35, Wave.Sine, 1f, 0.002f, 0.18f);
+                b.Tone(0, 0.6f, 120, 35, SynthWave.Sine, 1f, 0.002f, 0.18f);
                 b.Noise(0, 1.1f, 0.9f, 0.001f, 0.25f, 3500, 60, 600);
-                b.Tone(0.02f, 0.8f, 523, 510, Wave.Square, 0.12f, 0.001f, 0.15f);
-                b.Tone(0.02f, 0.8f, 1371, 1350, Wave.Sine, 0.15f, 0.001f, 0.12f);
+                b.Tone(0.02f, 0.8f, 523, 510, SynthWave.Square, 0.12f, 0.001f, 0.15f);
+                b.Tone(0.02f, 0.8f, 1371, 1350, SynthWave.Sine, 0.15f, 0.001f, 0.12f);
                 break;
             case "audioSurprise":
                 b = New(name, 0.9f);
-                for (int i = 0; i < 4; i++) b.Tone(i * 0.09f, 0.25f, SynthBuffer.Midi(76 + new[] { 0, 4, 7, 12 }[i]), SynthBuffer.Midi(76 + new[] { 0, 4, 7, 12 }[i]), Wave.Pulse25, 0.3f, 0.003f, 0.1f);
+                for (int i = 0; i < 4; i++) b.Tone(i * 0.09f, 0.25f, SynthBuffer.Midi(76 + new[] { 0, 4, 7, 12 }[i]), SynthBuffer.Midi(76 + new[] { 0, 4, 7, 12 }[i]), SynthWave.Pulse25, 0.3f, 0.003f, 0.1f);
                 b.Bell(0.36f, 0.5f, SynthBuffer.Midi(100), 0.4f);
                 break;
             case "audioShowMessage":
                 b = New(name, 0.28f);
-                b.Tone(0, 0.12f, 520, 780, Wave.Sine, 0.7f, 0.004f, 0.05f);
-                b.Tone(0.09f, 0.19f, 780, 1040, Wave.Sine, 0.6f, 0.004f, 0.06f);
+                b.Tone(0, 0.12f, 520, 780, SynthWave.Sine, 0.7f, 0.004f, 0.05f);
+                b.Tone(0.09f, 0.19f, 780, 1040, SynthWave.Sine, 0.6f, 0.004f, 0.06f);
                 break;
             case "audioRocket":
                 b = New(name, 1.6f);
                 b.Noise(0, 1.6f, 1f, 0.08f, 0f, 1800, 120);
                 b.Noise(0, 1.6f, 0.4f, 0.05f, 0f, 300, 0);
-                b.Tone(0, 1.6f, 55, 70, Wave.Saw, 0.2f, 0.1f, 0f, 13f, 0.5f);
+                b.Tone(0, 1.6f, 55, 70, SynthWave.Saw, 0.2f, 0.1f, 0f, 13f, 0.5f);
                 b.Fade(0.05f, 0.35f);
                 break;
             case "audioCable":
                 b = New(name, 1.3f);
-                b.Tone(0, 1.3f, 85, 120, Wave.Saw, 0.5f, 0.05f, 0f, 22f, 0.6f);
-                b.Tone(0, 1.3f, 170, 240, Wave.Square, 0.2f, 0.05f, 0f, 22f, 0.6f);
+                b.Tone(0, 1.3f, 85, 120, SynthWave.Saw, 0.5f, 0.05f, 0f, 22f, 0.6f);
+                b.Tone(0, 1.3f, 170, 240, SynthWave.Square, 0.2f, 0.05f, 0f, 22f, 0.6f);
                 b.Noise(0, 1.3f, 0.15f, 0.05f, 0f, 2500, 400);
                 b.Fade(0.05f, 0.3f);
                 break;
             case "audioTrapoline":
                 b = New(name, 0.55f);
-                b.Tone(0, 0.55f, 180, 520, Wave.Sine, 0.9f, 0.003f, 0.2f, 14f, 1.5f);
-                b.Tone(0, 0.1f, 90, 60, Wave.Sine, 0.6f, 0.001f, 0.04f);
+                b.Tone(0, 0.55f, 180, 520, SynthWave.Sine, 0.9f, 0.003f, 0.2f, 14f, 1.5f);
+                b.Tone(0, 0.1f, 90, 60, SynthWave.Sine, 0.6f, 0.001f, 0.04f);
                 break;
             case "audioBrokenGlass":
                 b = New(name, 0.8f);
@@ -139,18 +139,18 @@ public static class SoundSynth
                 for (int i = 0; i < 7; i++)
                 {
                     float t = 0.02f + i * 0.06f + (b.NextNoise() + 1f) * 0.02f;
-                    b.Tone(t, 0.2f, 2500 + i * 370, 2500 + i * 370, Wave.Sine, 0.25f, 0.001f, 0.04f);
+                    b.Tone(t, 0.2f, 2500 + i * 370, 2500 + i * 370, SynthWave.Sine, 0.25f, 0.001f, 0.04f);
                 }
                 break;
             case "audioParReborn":
                 b = New(name, 1f);
-                foreach (int n in new[] { 60, 64, 67, 72 }) b.Tone(0, 1f, SynthBuffer.Midi(n), SynthBuffer.Midi(n + 12), Wave.Triangle, 0.25f, 0.15f, 0.5f, 6f, 0.15f);
+                foreach (int n in new[] { 60, 64, 67, 72 }) b.Tone(0, 1f, SynthBuffer.Midi(n), SynthBuffer.Midi(n + 12), SynthWave.Triangle, 0.25f, 0.15f, 0.5f, 6f, 0.15f);
                 b.Noise(0.2f, 0.8f, 0.12f, 0.2f, 0.3f, 12000, 7000);
                 break;
             case "audioParColSkis":
                 b = New(name, 0.65f);
                 b.Noise(0, 0.4f, 0.9f, 0.001f, 0.1f, 5000, 200, 800);
-                b.Tone(0, 0.65f, 600, 90, Wave.Saw, 0.35f, 0.002f, 0.2f);
+                b.Tone(0, 0.65f, 600, 90, SynthWave.Saw, 0.35f, 0.002f, 0.2f);
                 break;
             case "audioBonusText":
                 b = New(name, 0.5f);
@@ -159,39 +159,39 @@ public static class SoundSynth
                 break;
             case "audioEatBonusBox":
                 b = New(name, 0.35f);
-                b.Tone(0, 0.35f, SynthBuffer.Midi(81), SynthBuffer.Midi(93), Wave.Pulse25, 0.35f, 0.002f, 0.12f);
+                b.Tone(0, 0.35f, SynthBuffer.Midi(81), SynthBuffer.Midi(93), SynthWave.Pulse25, 0.35f, 0.002f, 0.12f);
                 b.Bell(0.05f, 0.3f, SynthBuffer.Midi(96), 0.4f);
                 break;
             case "audioPoStart":
                 b = New(name, 0.7f);
-                b.Tone(0, 0.7f, 2300, 2400, Wave.Sine, 0.6f, 0.01f, 0f, 28f, 0.9f);
+                b.Tone(0, 0.7f, 2300, 2400, SynthWave.Sine, 0.6f, 0.01f, 0f, 28f, 0.9f);
                 b.Noise(0, 0.7f, 0.1f, 0.01f, 0f, 4000, 1500);
                 b.Fade(0.01f, 0.08f);
                 break;
             case "audioPoNear":
                 b = New(name, 1.2f);
                 for (int i = 0; i < 4; i++)
-                    b.Tone(i * 0.3f, 0.3f, i % 2 == 0 ? 960 : 770, i % 2 == 0 ? 960 : 770, Wave.Square, 0.4f, 0.01f, 0f);
+                    b.Tone(i * 0.3f, 0.3f, i % 2 == 0 ? 960 : 770, i % 2 == 0 ? 960 : 770, SynthWave.Square, 0.4f, 0.01f, 0f);
                 b.Fade(0.01f, 0.1f);
                 break;
             case "audioPoFar":
                 b = New(name, 1.2f);
                 for (int i = 0; i < 4; i++)
-                    b.Tone(i * 0.3f, 0.3f, i % 2 == 0 ? 960 : 770, i % 2 == 0 ? 960 : 770, Wave.Triangle, 0.3f, 0.03f, 0f);
+                    b.Tone(i * 0.3f, 0.3f, i % 2 == 0 ? 960 : 770, i % 2 == 0 ? 960 : 770, SynthWave.Triangle, 0.3f, 0.03f, 0f);
                 b.Fade(0.1f, 0.3f);
                 b.Normalize(0.35f); // far away: quieter and softer
                 return b;
             case "EatCoin":
                 b = New(name, 0.32f);
-                b.Tone(0, 0.07f, SynthBuffer.Midi(83), SynthBuffer.Midi(83), Wave.Square, 0.35f, 0.001f, 0f);
-                b.Tone(0.07f, 0.25f, SynthBuffer.Midi(88), SynthBuffer.Midi(88), Wave.Square, 0.35f, 0.001f, 0.09f);
+                b.Tone(0, 0.07f, SynthBuffer.Midi(83), SynthBuffer.Midi(83), SynthWave.Square, 0.35f, 0.001f, 0f);
+                b.Tone(0.07f, 0.25f, SynthBuffer.Midi(88), SynthBuffer.Midi(88), SynthWave.Square, 0.35f, 0.001f, 0.09f);
                 b.Bell(0.07f, 0.25f, SynthBuffer.Midi(100), 0.25f);
                 break;
             case "audioHorn":
                 b = New(name, 0.75f);
-                b.Tone(0, 0.75f, 311, 311, Wave.Saw, 0.35f, 0.02f, 0f);
-                b.Tone(0, 0.75f, 392, 392, Wave.Saw, 0.3f, 0.02f, 0f);
-                b.Tone(0, 0.75f, 156, 156, Wave.Square, 0.2f, 0.02f, 0f);
+                b.Tone(0, 0.75f, 311, 311, SynthWave.Saw, 0.35f, 0.02f, 0f);
+                b.Tone(0, 0.75f, 392, 392, SynthWave.Saw, 0.3f, 0.02f, 0f);
+                b.Tone(0, 0.75f, 156, 156, SynthWave.Square, 0.2f, 0.02f, 0f);
                 b.Fade(0.02f, 0.08f);
                 break;
             default:
@@ -234,13 +234,13 @@ public static class SoundSynth
             for (int e = 0; e < 8; e++)
             {
                 int n = root - 12 + (e % 2 == 1 ? 12 : 0);
-                b.Tone(t0 + e * eighth, eighth * 0.9f, SynthBuffer.Midi(n), SynthBuffer.Midi(n), Wave.Triangle, 0.45f, 0.004f, eighth * 0.6f);
+                b.Tone(t0 + e * eighth, eighth * 0.9f, SynthBuffer.Midi(n), SynthBuffer.Midi(n), SynthWave.Triangle, 0.45f, 0.004f, eighth * 0.6f);
             }
             // Chord stabs on the off-beats.
             for (int e = 1; e < 8; e += 2)
                 foreach (int iv in new[] { 0, third, 7 })
                     b.Tone(t0 + e * eighth, eighth * 0.7f, SynthBuffer.Midi(root + 12 + iv), SynthBuffer.Midi(root + 12 + iv),
-                        bright ? Wave.Pulse25 : Wave.Square, 0.07f, 0.003f, eighth * 0.35f);
+                        bright ? SynthWave.Pulse25 : SynthWave.Square, 0.07f, 0.003f, eighth * 0.35f);
             // Lead.
             for (int e = 0; e < 8; e++)
             {
@@ -248,22 +248,22 @@ public static class SoundSynth
                 if (step < 0) continue;
                 int semis = step switch { 0 => 0, 2 => third, 4 => 7, 7 => 12, 9 => 12 + third, _ => step };
                 int n = root + (leadBase - 48) + semis;
-                b.Tone(t0 + e * eighth, eighth * 1.3f, SynthBuffer.Midi(n), SynthBuffer.Midi(n), bright ? Wave.Square : Wave.Pulse25,
+                b.Tone(t0 + e * eighth, eighth * 1.3f, SynthBuffer.Midi(n), SynthBuffer.Midi(n), bright ? SynthWave.Square : SynthWave.Pulse25,
                     0.16f, 0.006f, eighth * 0.8f, 5.5f, 0.12f);
             }
             // Drums: kick on 1 and 3, snare on 2 and 4, hats on eighths.
             for (int q = 0; q < 4; q++)
             {
                 float t = t0 + q * beat;
-                if (q % 2 == 0) b.Tone(t, 0.2f, 140, 45, Wave.Sine, 0.9f, 0.001f, 0.07f);
+                if (q % 2 == 0) b.Tone(t, 0.2f, 140, 45, SynthWave.Sine, 0.9f, 0.001f, 0.07f);
                 else
                 {
                     b.Noise(t, 0.18f, 0.45f, 0.001f, 0.05f, 7000, 900);
-                    b.Tone(t, 0.1f, 220, 180, Wave.Sine, 0.3f, 0.001f, 0.03f);
+                    b.Tone(t, 0.1f, 220, 180, SynthWave.Sine, 0.3f, 0.001f, 0.03f);
                 }
             }
             for (int e = 0; e < 8; e++) b.Noise(t0 + e * eighth, 0.05f, e % 2 == 1 ? 0.22f : 0.12f, 0.001f, 0.012f, 12000, 7000);
-            if (bright) for (int e = 0; e < 8; e++) b.Tone(t0 + e * eighth, eighth, SynthBuffer.Midi(root + 24 + (e % 4) * 4 % 12), SynthBuffer.Midi(root + 24 + (e % 4) * 4 % 12), Wave.Sine, 0.06f, 0.002f, eighth * 0.3f);
+            if (bright) for (int e = 0; e < 8; e++) b.Tone(t0 + e * eighth, eighth, SynthBuffer.Midi(root + 24 + (e % 4) * 4 % 12), SynthBuffer.Midi(root + 24 + (e % 4) * 4 % 12), SynthWave.Sine, 0.06f, 0.002f, eighth * 0.3f);
         }
         b.Normalize(0.7f);
         return b;

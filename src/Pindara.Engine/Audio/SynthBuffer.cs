@@ -2,7 +2,7 @@
 // exponential decay, filtered noise, and mixing that wraps around the end (for seamless loops).
 namespace Pindara.Engine.Audio;
 
-internal enum Wave { Sine, Square, Triangle, Saw, Pulse25 }
+internal enum SynthWave { Sine, Square, Triangle, Saw, Pulse25 }
 
 internal sealed class SynthBuffer
 {
@@ -28,15 +28,15 @@ internal sealed class SynthBuffer
         data[i] += v;
     }
 
-    static float Osc(Wave w, double phase)
+    static float Osc(SynthWave w, double phase)
     {
         double p = phase - Math.Floor(phase);
         return w switch
         {
-            Wave.Sine => (float)Math.Sin(p * Math.Tau),
-            Wave.Square => p < 0.5 ? 0.7f : -0.7f,
-            Wave.Pulse25 => p < 0.25 ? 0.7f : -0.7f,
-            Wave.Triangle => (float)(p < 0.5 ? 4 * p - 1 : 3 - 4 * p),
+            SynthWave.Sine => (float)Math.Sin(p * Math.Tau),
+            SynthWave.Square => p < 0.5 ? 0.7f : -0.7f,
+            SynthWave.Pulse25 => p < 0.25 ? 0.7f : -0.7f,
+            SynthWave.Triangle => (float)(p < 0.5 ? 4 * p - 1 : 3 - 4 * p),
             _ => (float)(2 * p - 1) * 0.8f,
         };
     }
@@ -60,7 +60,7 @@ internal sealed class SynthBuffer
     }
 
     /// <summary>A tone from f0 to f1 Hz (exponential sweep) with optional vibrato (depth in semitones).</summary>
-    public void Tone(float start, float dur, float f0, float f1, Wave wave, float amp,
+    public void Tone(float start, float dur, float f0, float f1, SynthWave wave, float amp,
         float attack = 0.005f, float tau = 0f, float vibratoHz = 0f, float vibratoDepth = 0f)
     {
         int i0 = (int)(start * rate), n = (int)(dur * rate);
@@ -79,9 +79,9 @@ internal sealed class SynthBuffer
     /// <summary>A bell-like note: a few inharmonic partials that die away at different speeds.</summary>
     public void Bell(float start, float dur, float freq, float amp)
     {
-        Tone(start, dur, freq, freq, Wave.Sine, amp, 0.002f, dur * 0.35f);
-        Tone(start, dur, freq * 2.01f, freq * 2.01f, Wave.Sine, amp * 0.45f, 0.002f, dur * 0.18f);
-        Tone(start, dur * 0.6f, freq * 3.98f, freq * 3.98f, Wave.Sine, amp * 0.2f, 0.001f, dur * 0.08f);
+        Tone(start, dur, freq, freq, SynthWave.Sine, amp, 0.002f, dur * 0.35f);
+        Tone(start, dur, freq * 2.01f, freq * 2.01f, SynthWave.Sine, amp * 0.45f, 0.002f, dur * 0.18f);
+        Tone(start, dur * 0.6f, freq * 3.98f, freq * 3.98f, SynthWave.Sine, amp * 0.2f, 0.001f, dur * 0.08f);
     }
 
     /// <summary>Noise through a low-pass (lowHz) and a high-pass (highHz) filter; cutoffs may sweep to lowHz1.</summary>

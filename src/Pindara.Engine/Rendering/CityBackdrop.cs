@@ -8,13 +8,13 @@ public sealed class CityBackdrop : Behaviour, ISlotted
 {
     public Color color = Color.white;
     /// <summary>Colours of the near and far rows of buildings (times color).</summary>
-    public Color nearTint = new(0.55f, 0.62f, 0.74f);
-    public Color farTint = new(0.7f, 0.78f, 0.88f);
+    public Color nearTint = new(0.66f, 0.74f, 0.85f);
+    public Color farTint = new(0.76f, 0.84f, 0.93f);
     public int buildingCount = 48;
     /// <summary>Distance of the skyline from the camera, in world units.</summary>
     public float distance = 600f;
     /// <summary>Lowest and highest building, in world units.</summary>
-    public Vector2 heightRange = new(20f, 90f);
+    public Vector2 heightRange = new(18f, 60f);
     /// <summary>Half the angle the skyline spans to either side of the camera's forward, in degrees.</summary>
     public float spread = 70f;
     public int seed = 7;

@@ -45,6 +45,8 @@ public static class PrimitiveMeshes
             idx.Add((ushort)a); idx.Add((ushort)b); idx.Add((ushort)c);
         }
 
+        public void Raw(int a, int b, int c) { idx.Add((ushort)a); idx.Add((ushort)b); idx.Add((ushort)c); }
+
         /// <summary>A flat four-cornered face given in order around its edge.</summary>
         public void Face(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal)
         {
@@ -54,6 +56,35 @@ public static class PrimitiveMeshes
         }
 
         public MeshData Done() => new() { positions = p.ToArray(), normals = n.ToArray(), texcoords = t.ToArray(), indices = idx.ToArray() };
+    }
+
+    /// <summary>Splits every triangle into four, <paramref name="levels"/> times (flat: no smoothing), so long
+    /// surfaces have vertices along their length and follow the bent horizon instead of cutting across it.</summary>
+    public static MeshData Subdivide(MeshData mesh, int levels)
+    {
+        var m = mesh;
+        for (int l = 0; l < levels; l++)
+        {
+            var b = new Builder();
+            for (int t = 0; t < m.TriangleCount; t++)
+            {
+                int i0 = m.indices[t * 3], i1 = m.indices[t * 3 + 1], i2 = m.indices[t * 3 + 2];
+                var p0 = m.Position(i0); var p1 = m.Position(i1); var p2 = m.Position(i2);
+                var n0 = m.Normal(i0); var n1 = m.Normal(i1); var n2 = m.Normal(i2);
+                var t0 = new Vector2(m.texcoords[i0 * 2], m.texcoords[i0 * 2 + 1]);
+                var t1 = new Vector2(m.texcoords[i1 * 2], m.texcoords[i1 * 2 + 1]);
+                var t2 = new Vector2(m.texcoords[i2 * 2], m.texcoords[i2 * 2 + 1]);
+                int V(Vector3 p, Vector3 n, Vector2 uv) => b.Vertex(p, n, uv.X, uv.Y);
+                int a = V(p0, n0, t0), bb = V(p1, n1, t1), c = V(p2, n2, t2);
+                int ab = V((p0 + p1) / 2, Vector3.Normalize(n0 + n1), (t0 + t1) / 2);
+                int bc = V((p1 + p2) / 2, Vector3.Normalize(n1 + n2), (t1 + t2) / 2);
+                int ca = V((p2 + p0) / 2, Vector3.Normalize(n2 + n0), (t2 + t0) / 2);
+                // Keep the parent's corner order: it is already the order the renderer needs.
+                b.Raw(a, ab, ca); b.Raw(ab, bb, bc); b.Raw(ca, bc, c); b.Raw(ab, bc, ca);
+            }
+            m = b.Done();
+        }
+        return m;
     }
 
     public static MeshData Box()

@@ -9,7 +9,7 @@ public sealed class Sky : Behaviour, ISlotted
     public Color groundColor = new(0.62f, 0.7f, 0.78f);
     public Color cloudColor = new(1f, 1f, 1f, 0.85f);
     /// <summary>0 no clouds, 1 overcast.</summary>
-    public float cloudCover = 0.45f;
+    public float cloudCover = 0.5f;
     /// <summary>Turn of the clouds about the vertical axis, in degrees.</summary>
     public float rotation;
 

@@ -174,3 +174,31 @@ public class RenderMathTests
         Assert.Equal(240f, q.Y, 2);
     }
 }
+
+public class SubdivisionTests
+{
+    [Theory]
+    [InlineData(ShapeKind.Box)]
+    [InlineData(ShapeKind.Plane)]
+    [InlineData(ShapeKind.Wedge)]
+    public void SubdividedMeshesKeepShapeAndWindingWithFourTimesTheTriangles(ShapeKind kind)
+    {
+        var coarse = PrimitiveMeshes.Build(kind);
+        var fine = PrimitiveMeshes.Subdivide(coarse, 2);
+        Assert.Equal(coarse.TriangleCount * 16, fine.TriangleCount);
+        double Area(MeshData m)
+        {
+            double sum = 0;
+            for (int t = 0; t < m.TriangleCount; t++)
+            {
+                var a = m.Position(m.indices[t * 3]); var b = m.Position(m.indices[t * 3 + 1]); var c = m.Position(m.indices[t * 3 + 2]);
+                var cr = System.Numerics.Vector3.Cross(b - a, c - a);
+                // signed by the outward normal: the winding rule makes every term negative
+                sum += System.Numerics.Vector3.Dot(cr, m.Normal(m.indices[t * 3])) / 2;
+            }
+            return sum;
+        }
+        Assert.Equal(Area(coarse), Area(fine), 4);
+        Assert.True(Area(fine) < 0);
+    }
+}

@@ -1,0 +1,143 @@
+// The desktop host: a resizable raylib window that feeds mouse, touch, keys and typed text into the
+// world, runs World.Frame with the measured frame time, draws the 3D world and then the overlay (UI),
+// plays sound through raylib (silently when there is no device), and can save screenshots.
+using Pindara.Engine.Audio;
+using Pindara.Engine.Raylib.Audio;
+using Pindara.Engine.Raylib.Input;
+using Pindara.Engine.Raylib.Rendering;
+using Pindara.Engine.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Pindara.Engine.Raylib.Hosting;
+
+public sealed unsafe class DesktopHost : IHost
+{
+    /// <summary>Draws over the 3D world each frame (the UI drawer); wired up by whoever owns the UI.</summary>
+    public static Action<World, int, int> DrawOverlay;
+
+    public World World { get; }
+    public string DataFolder { get; }
+    public bool IsHeadless => false;
+    public bool KeepRunning { get; private set; } = true;
+    public WorldRenderer Renderer { get; }
+    public IAudioDevice Audio { get; }
+
+    readonly DesktopHostOptions options;
+    readonly RaylibAudioDevice realAudio;
+    string pendingScreenshot;
+    int framesRun;
+    int lastWidth, lastHeight;
+    bool closed;
+
+    public DesktopHost(DesktopHostOptions options = null)
+    {
+        this.options = options ??= new DesktopHostOptions();
+        DataFolder = options.dataFolder ?? DesktopPaths.DefaultDataFolder();
+        Directory.CreateDirectory(DataFolder);
+        World = new World(options.seed) { errorPolicy = options.errors, dataFolder = DataFolder };
+        World.log.echoToConsole = options.echoLog;
+
+        var (w, h) = options.rememberSize ? WindowSizeStore.Load(DataFolder, options.width, options.height) : (options.width, options.height);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.hidden) flags |= ConfigFlags.HiddenWindow;
+        SetConfigFlags(flags);
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        InitWindow(w, h, options.title ?? "Pindara");
+        if (!IsWindowReady()) throw new InvalidOperationException("Could not open a window (is there a display?).");
+        SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "quit"
+        SetTargetFPS(Math.Max(0, options.targetFps));
+        SetWindowMinSize(180, 320);
+        lastWidth = GetScreenWidth();
+        lastHeight = GetScreenHeight();
+
+        Renderer = new WorldRenderer();
+        if (options.sound) realAudio = RaylibAudioDevice.TryCreate();
+        Audio = realAudio != null ? realAudio : SilentAudioDevice.Instance;
+        if (realAudio == null && options.sound) World.log.Info("No sound device: playing silently.");
+        World.SetService<IAudioDevice>(Audio);
+        World.SetService(this);
+    }
+
+    /// <summary>Saves the next drawn frame as a PNG.</summary>
+    public void RequestScreenshot(string path) => pendingScreenshot = path;
+
+    public void RunFrame()
+    {
+        if (closed) return;
+        if (WindowShouldClose()) { Quit(); return; }
+        int w = GetScreenWidth(), h = GetScreenHeight();
+        if (w != lastWidth || h != lastHeight)
+        {
+            lastWidth = w; lastHeight = h;
+            if (options.rememberSize) WindowSizeStore.Save(DataFolder, w, h);
+        }
+
+        DesktopInput.Poll(World.input, w, h);
+        World.input.BeginFrame();
+        float dt = framesRun == 0 ? 1f / 60f : GetFrameTime();
+        World.Frame(dt);
+        Audio.Update();
+
+        BeginDrawing();
+        ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        Renderer.Render(World, w, h);
+        DrawOverlay?.Invoke(World, w, h);
+        framesRun++;
+        if (options.screenshotPath != null && framesRun == options.screenshotAfterFrames) pendingScreenshot = options.screenshotPath;
+        if (pendingScreenshot != null)
+        {
+            // Read the frame before the buffers swap: afterwards the back buffer holds nothing useful.
+            Rlgl.DrawRenderBatchActive();
+            SaveScreenshot(pendingScreenshot);
+            pendingScreenshot = null;
+        }
+        EndDrawing();
+    }
+
+    /// <summary>Frames drawn so far.</summary>
+    public int FramesRun => framesRun;
+
+    /// <summary>Captures what the window shows now into an image.</summary>
+    public Pindara.Engine.Rendering.Image CaptureScreen()
+    {
+        var img = LoadImageFromScreen();
+        try
+        {
+            if (img.Format != PixelFormat.UncompressedR8G8B8A8) ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            var bytes = new byte[img.Width * img.Height * 4];
+            new ReadOnlySpan<byte>(img.Data, bytes.Length).CopyTo(bytes);
+            return new Pindara.Engine.Rendering.Image(img.Width, img.Height, bytes);
+        }
+        finally { UnloadImage(img); }
+    }
+
+    void SaveScreenshot(string path)
+    {
+        try
+        {
+            var img = CaptureScreen();
+            // The window's own alpha is meaningless in a picture file.
+            for (int i = 3; i < img.pixels.Length; i += 4) img.pixels[i] = 255;
+            ImageCodec.SavePng(img, path);
+            World.log.Info($"Screenshot saved: {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            World.log.Error($"Could not save the screenshot {path}: {e.Message}");
+        }
+    }
+
+    public void Quit() => KeepRunning = false;
+
+    public void Dispose()
+    {
+        if (closed) return;
+        closed = true;
+        KeepRunning = false;
+        if (options.rememberSize) WindowSizeStore.Save(DataFolder, GetScreenWidth(), GetScreenHeight());
+        realAudio?.Dispose();
+        Renderer.Dispose();
+        CloseWindow();
+    }
+}

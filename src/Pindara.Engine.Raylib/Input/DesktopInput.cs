@@ -1,0 +1,91 @@
+// Feeds a frame's desktop input into the engine's InputState: the mouse as pointer 0 (y flipped so the
+// origin is bottom-left), extra touch points as pointers 1.., every mapped key, and typed characters.
+// Keys only land in InputState; turning arrows or WASD into the game's moves is the game's business.
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Pindara.Engine.Raylib.Input;
+
+public static class DesktopInput
+{
+    /// <summary>Engine key for each raylib key we read, in pairs.</summary>
+    static readonly (KeyboardKey from, Key to)[] keyMap = BuildKeyMap();
+
+    static (KeyboardKey, Key)[] BuildKeyMap()
+    {
+        var list = new List<(KeyboardKey, Key)>();
+        for (int i = 0; i < 26; i++) list.Add((KeyboardKey.A + i, Key.A + i));
+        for (int i = 0; i < 10; i++) list.Add((KeyboardKey.Zero + i, Key.D0 + i));
+        for (int i = 0; i < 12; i++) list.Add((KeyboardKey.F1 + i, Key.F1 + i));
+        list.Add((KeyboardKey.Left, Key.Left));
+        list.Add((KeyboardKey.Right, Key.Right));
+        list.Add((KeyboardKey.Up, Key.Up));
+        list.Add((KeyboardKey.Down, Key.Down));
+        list.Add((KeyboardKey.Space, Key.Space));
+        list.Add((KeyboardKey.Enter, Key.Enter));
+        list.Add((KeyboardKey.KpEnter, Key.Enter));
+        list.Add((KeyboardKey.Escape, Key.Escape));
+        list.Add((KeyboardKey.Backspace, Key.Backspace));
+        list.Add((KeyboardKey.Tab, Key.Tab));
+        list.Add((KeyboardKey.Delete, Key.Delete));
+        list.Add((KeyboardKey.Home, Key.Home));
+        list.Add((KeyboardKey.End, Key.End));
+        list.Add((KeyboardKey.Pause, Key.Pause));
+        list.Add((KeyboardKey.LeftShift, Key.LeftShift));
+        list.Add((KeyboardKey.RightShift, Key.RightShift));
+        list.Add((KeyboardKey.LeftControl, Key.LeftControl));
+        list.Add((KeyboardKey.RightControl, Key.RightControl));
+        return list.ToArray();
+    }
+
+    /// <summary>The engine key a raylib key maps to, or Key.None.</summary>
+    public static Key Map(KeyboardKey k)
+    {
+        for (int i = 0; i < keyMap.Length; i++) if (keyMap[i].from == k) return keyMap[i].to;
+        return Key.None;
+    }
+
+    /// <summary>Reads the devices for this frame. Call before InputState.BeginFrame.</summary>
+    public static void Poll(InputState input, int width, int height)
+    {
+        input.screenWidth = width;
+        input.screenHeight = height;
+
+        // Two raylib keys may map to one engine key (both Enters): a key is down if any of its keys is.
+        for (int i = 0; i < keyMap.Length; i++) input.SetKeyState(keyMap[i].to, false);
+        for (int i = 0; i < keyMap.Length; i++)
+        {
+            var (from, to) = keyMap[i];
+            if (IsKeyDown(from) || IsKeyPressed(from)) input.SetKeyState(to, true);
+        }
+
+        var mouse = GetMousePosition();
+        bool down = IsMouseButtonDown(MouseButton.Left) || IsMouseButtonPressed(MouseButton.Left);
+        input.SetPointer(0, down, new Vector2(mouse.X, height - mouse.Y));
+
+        // A real touch screen reports several points; one point is the mouse again, already fed above.
+        int touches = GetTouchPointCount();
+        for (int t = 1; t < InputState.MaxPointers; t++)
+        {
+            if (t < touches)
+            {
+                var p = GetTouchPosition(t);
+                input.SetPointer(t, true, new Vector2(p.X, height - p.Y));
+            }
+            else input.SetPointer(t, false, Vector2.Zero);
+        }
+
+        for (int c = GetCharPressed(); c != 0; c = GetCharPressed())
+        {
+            if (c < 0x20 || c == 0x7F) continue;
+            if (c <= 0xFFFF) input.AddText((char)c);
+            else
+            {
+                int v = c - 0x10000;
+                input.AddText((char)(0xD800 + (v >> 10)));
+                input.AddText((char)(0xDC00 + (v & 0x3FF)));
+            }
+        }
+    }
+}

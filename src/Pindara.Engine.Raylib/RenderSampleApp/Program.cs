@@ -1,0 +1,51 @@
+// The render sample: opens a window on the sample street and either saves a screenshot or measures
+// frame times. Run under a bare X server, for example:
+//   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project src/Pindara.Engine.Raylib/RenderSampleApp -- \
+//     --screenshot docs/screenshots/render-fog-bend-on.png [--fog off] [--bend off]
+//   ... -- --bench-frames 600 [--baseline] [--scroll]      prints one JSON line of figures
+using System.Globalization;
+using Pindara.Engine.Raylib.Samples;
+
+string screenshot = null;
+int frames = 30, benchFrames = 0, warmup = 120, primitives = 3000, width = 540, height = 960;
+bool fog = true, bend = true, baseline = false, scroll = false;
+try
+{
+    for (int i = 0; i < args.Length; i++)
+    {
+        string a = args[i];
+        string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{a} needs a value");
+        bool OnOff() => Next() switch { "on" => true, "off" => false, var v => throw new ArgumentException($"{a} is on or off, not {v}") };
+        int Int() => int.Parse(Next(), CultureInfo.InvariantCulture);
+        switch (a)
+        {
+            case "--screenshot": screenshot = Next(); break;
+            case "--frames": frames = Int(); break;
+            case "--fog": fog = OnOff(); break;
+            case "--bend": bend = OnOff(); break;
+            case "--bench-frames": benchFrames = Int(); break;
+            case "--warmup": warmup = Int(); break;
+            case "--baseline": baseline = true; break;
+            case "--scroll": scroll = true; break;
+            case "--primitives": primitives = Int(); break;
+            case "--size":
+                var wh = Next().Split('x');
+                width = int.Parse(wh[0], CultureInfo.InvariantCulture);
+                height = int.Parse(wh[1], CultureInfo.InvariantCulture);
+                break;
+            default: throw new ArgumentException($"unknown flag '{a}'");
+        }
+    }
+}
+catch (Exception e) when (e is FormatException or ArgumentException or IndexOutOfRangeException or OverflowException)
+{
+    Console.Error.WriteLine($"render-sample: {e.Message}");
+    return 2;
+}
+
+if (benchFrames <= 0) return RenderSampleRunner.Show(primitives, fog, bend, frames, screenshot, width, height);
+var figures = baseline
+    ? RenderSampleRunner.MeasureBaseline(primitives, benchFrames, warmup, width, height)
+    : RenderSampleRunner.MeasurePindara(primitives, benchFrames, warmup, width, height, scroll);
+Console.WriteLine(figures.ToJson());
+return 0;

@@ -1,0 +1,518 @@
+// Draws a world's render model with raylib: every camera in depth order (screen, viewport part or render
+// texture), each with its sky, the distant city, solid shapes, blob shadows, see-through shapes, billboard
+// text and particles, all through one shader with sun, ambient, linear fog and the bent horizon.
+// Axes: matrices come from RenderMath, which mirrors the game's left-handed world into GL's eye space
+// once; no game number is converted anywhere else. Drawing a frame allocates nothing.
+using System.Numerics;
+using Pindara.Engine.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EColor = Pindara.Engine.Rendering.Color;
+using ECamera = Pindara.Engine.Rendering.Camera;
+using RColor = Raylib_cs.Color;
+
+namespace Pindara.Engine.Raylib.Rendering;
+
+public sealed unsafe class WorldRenderer : IDisposable
+{
+    /// <summary>Surfaces longer than this (world units) use the finely divided mesh while the horizon bends.</summary>
+    public const float FineMeshLength = 12f;
+    const int QuadMode = 0x0007, TriangleMode = 0x0004;
+
+    readonly GpuMeshes meshes;
+    readonly RenderTargets targets = new();
+    Shader worldShader, skyShader;
+    Material worldMaterial, skyMaterial;
+    int locCamPos, locCamForward, locBend, locLightDir, locLightColor, locAmbient, locEmissive, locFogColor, locFogRange;
+    int locModel, locNormal, locView, locProjection, locColDiffuse;
+    int locSkyZenith, locSkyHorizon, locSkyGround, locSkyCloud, locSkyCover, locSkyRotation;
+    float currentEmissive = -1f;
+
+    ECamera[] order = new ECamera[8];
+    TransparentItem[] transparent = new TransparentItem[128];
+    int transparentCount;
+    static readonly TransparentComparer farFirst = new();
+
+    Font font;
+    bool fontLoaded;
+
+    /// <summary>Draw calls of the last frame (meshes; batched quads count once per flush).</summary>
+    public int DrawCalls { get; private set; }
+
+    struct TransparentItem { public Shape shape; public float distance; }
+
+    sealed class TransparentComparer : IComparer<TransparentItem>
+    {
+        public int Compare(TransparentItem a, TransparentItem b) => b.distance.CompareTo(a.distance);
+    }
+
+    /// <summary>Needs an open window (a GL context).</summary>
+    public WorldRenderer()
+    {
+        meshes = new GpuMeshes();
+        worldShader = LoadShaderFromMemory(WorldShaders.WorldVertex, WorldShaders.WorldFragment);
+        skyShader = LoadShaderFromMemory(WorldShaders.SkyVertex, WorldShaders.SkyFragment);
+        worldMaterial = LoadMaterialDefault();
+        worldMaterial.Shader = worldShader;
+        skyMaterial = LoadMaterialDefault();
+        skyMaterial.Shader = skyShader;
+
+        locCamPos = GetShaderLocation(worldShader, "camPos");
+        locCamForward = GetShaderLocation(worldShader, "camFlatForward");
+        locBend = GetShaderLocation(worldShader, "bend");
+        locLightDir = GetShaderLocation(worldShader, "lightDir");
+        locLightColor = GetShaderLocation(worldShader, "lightColor");
+        locAmbient = GetShaderLocation(worldShader, "ambient");
+        locEmissive = GetShaderLocation(worldShader, "emissive");
+        locFogColor = GetShaderLocation(worldShader, "fogColor");
+        locFogRange = GetShaderLocation(worldShader, "fogRange");
+        locModel = GetShaderLocation(worldShader, "matModel");
+        locNormal = GetShaderLocation(worldShader, "matNormal");
+        locView = GetShaderLocation(worldShader, "matView");
+        locProjection = GetShaderLocation(worldShader, "matProjection");
+        locColDiffuse = GetShaderLocation(worldShader, "colDiffuse");
+        locSkyZenith = GetShaderLocation(skyShader, "zenith");
+        locSkyHorizon = GetShaderLocation(skyShader, "horizon");
+        locSkyGround = GetShaderLocation(skyShader, "ground");
+        locSkyCloud = GetShaderLocation(skyShader, "cloud");
+        locSkyCover = GetShaderLocation(skyShader, "cover");
+        locSkyRotation = GetShaderLocation(skyShader, "rotation");
+    }
+
+    /// <summary>The font billboard text uses; raylib's built-in font until one is given.</summary>
+    public Font BillboardFont
+    {
+        get { if (!fontLoaded) { font = GetFontDefault(); fontLoaded = true; } return font; }
+        set { font = value; fontLoaded = true; }
+    }
+
+    /// <summary>Draws every enabled camera of the world into its target. Call between BeginDrawing and EndDrawing.</summary>
+    public void Render(World world, int screenWidth, int screenHeight)
+    {
+        DrawCalls = 0;
+        var reg = RenderRegistry.Of(world);
+        int n = reg.CameraCount;
+        if (order.Length < n) order = new ECamera[Math.Max(n, order.Length * 2)];
+        for (int i = 0; i < n; i++)
+        {
+            // Insertion sort by depth: stable, and the list is tiny.
+            var c = reg.GetCamera(i);
+            int j = i - 1;
+            while (j >= 0 && order[j].depth > c.depth) { order[j + 1] = order[j]; j--; }
+            order[j + 1] = c;
+        }
+        // Cameras that draw into textures go first so the screen pass may show their pictures.
+        for (int i = 0; i < n; i++) if (order[i].targetTexture != null) RenderCamera(order[i], reg, screenWidth, screenHeight);
+        for (int i = 0; i < n; i++) if (order[i].targetTexture == null) RenderCamera(order[i], reg, screenWidth, screenHeight);
+        Array.Clear(order, 0, n);
+        Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+    }
+
+    /// <summary>The GPU texture behind an engine render texture (for showing it in the UI).</summary>
+    public Texture2D TextureOf(RenderTexture rt) => targets.Get(rt).Texture;
+
+    void RenderCamera(ECamera cam, RenderRegistry reg, int screenWidth, int screenHeight)
+    {
+        bool toTexture = cam.targetTexture != null;
+        int tw = screenWidth, th = screenHeight;
+        if (toTexture)
+        {
+            BeginTextureMode(targets.Get(cam.targetTexture));
+            tw = cam.targetTexture.width; th = cam.targetTexture.height;
+        }
+        var (px, py, pw, ph) = cam.rect.ToPixels(tw, th);
+        if (pw <= 0 || ph <= 0)
+        {
+            if (toTexture) EndTextureMode();
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(px, py, pw, ph);
+        bool partial = px != 0 || py != 0 || pw != tw || ph != th;
+        if (partial) { Rlgl.EnableScissorTest(); Rlgl.Scissor(px, py, pw, ph); }
+
+        var settings = reg.settings;
+        var sky = reg.ActiveSky;
+        switch (cam.clearFlags)
+        {
+            case CameraClear.Sky:
+                var bg = sky != null ? sky.horizonColor : cam.backgroundColor;
+                Rlgl.ClearColor(bg.R8, bg.G8, bg.B8, 255);
+                Rlgl.ClearScreenBuffers();
+                break;
+            case CameraClear.SolidColor:
+                var cc = cam.backgroundColor;
+                Rlgl.ClearColor(cc.R8, cc.G8, cc.B8, cc.A8);
+                Rlgl.ClearScreenBuffers();
+                break;
+            case CameraClear.DepthOnly:
+                GlNative.ClearDepth();
+                break;
+        }
+
+        var camPos = cam.transform.position;
+        var camRot = cam.transform.rotation;
+        var view = RenderMath.View(camPos, camRot);
+        var proj = RenderMath.Projection(cam.fieldOfView, pw / (float)ph, cam.nearClipPlane, cam.farClipPlane);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&proj); // System.Numerics memory order is the column-major order rlgl reads
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&view);
+        Rlgl.EnableDepthTest();
+
+        if (cam.clearFlags == CameraClear.Sky && sky != null) DrawSky(sky, camPos, cam.farClipPlane, settings.effectLevel);
+
+        var forward = Vector3.Transform(Vector3.UnitZ, camRot);
+        var flatForward = RenderMath.FlatForward(forward);
+        SetWorldUniforms(settings, reg, camPos, flatForward, view, proj);
+
+        DrawBackdrops(reg, cam, camPos, flatForward, settings);
+        DrawOpaqueShapes(reg, cam, camPos, settings);
+        var camRight = Vector3.Transform(Vector3.UnitX, camRot);
+        var camUp = Vector3.Transform(Vector3.UnitY, camRot);
+        BeginBatchPass();
+        DrawShadows(reg, cam);
+        EndBatchPass();
+        DrawTransparentShapes();
+        BeginBatchPass();
+        DrawTexts(reg, cam, camRight, camUp);
+        DrawParticles(reg, cam, camRight, camUp);
+        EndBatchPass();
+
+        EndMode3D();
+        if (partial) Rlgl.DisableScissorTest();
+        if (toTexture)
+        {
+            EndTextureMode();
+            targets.MarkDrawn(cam.targetTexture);
+        }
+    }
+
+    // ---- uniforms ------------------------------------------------------------------------------
+
+    void SetVec3(Shader s, int loc, Vector3 v) => SetShaderValue(s, loc, &v, ShaderUniformDataType.Vec3);
+    void SetVec4(Shader s, int loc, Vector4 v) => SetShaderValue(s, loc, &v, ShaderUniformDataType.Vec4);
+    void SetFloat(Shader s, int loc, float v) => SetShaderValue(s, loc, &v, ShaderUniformDataType.Float);
+    static Vector3 Rgb(EColor c) => new(c.r, c.g, c.b);
+
+    void SetEmissive(float value)
+    {
+        if (value == currentEmissive) return;
+        currentEmissive = value;
+        SetFloat(worldShader, locEmissive, value);
+    }
+
+    void SetWorldUniforms(RenderSettings settings, RenderRegistry reg, Vector3 camPos, Vector3 flatForward, Matrix4x4 view, Matrix4x4 proj)
+    {
+        SetVec3(worldShader, locCamPos, camPos);
+        SetVec3(worldShader, locCamForward, flatForward);
+        var b = settings.bend;
+        SetVec4(worldShader, locBend, new Vector4(b.horizontalBend, b.verticalBend, b.horizontalBias, b.verticalBias));
+        Vector3 lightDir = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.5f)), lightColor = new(0.6f, 0.6f, 0.6f);
+        if (reg.LightCount > 0)
+        {
+            var l = reg.GetLight(0);
+            lightDir = Vector3.Normalize(l.Direction);
+            lightColor = Rgb(l.color) * l.intensity;
+        }
+        SetVec3(worldShader, locLightDir, lightDir);
+        SetVec3(worldShader, locLightColor, lightColor);
+        SetVec3(worldShader, locAmbient, Rgb(settings.ambientLight));
+        SetVec4(worldShader, locFogColor, new Vector4(settings.fogColor.r, settings.fogColor.g, settings.fogColor.b, 1f));
+        SetFog(settings.fog, settings);
+        // Batched draws (quads) use these directly; meshes overwrite model and normal per draw.
+        var vt = Matrix4x4.Transpose(view);
+        var pt = Matrix4x4.Transpose(proj);
+        SetShaderValueMatrix(worldShader, locView, vt);
+        SetShaderValueMatrix(worldShader, locProjection, pt);
+        currentEmissive = -1f;
+    }
+
+    void SetFog(bool on, RenderSettings s) =>
+        SetVec3(worldShader, locFogRange, new Vector3(s.fogStartDistance, s.fogEndDistance, on ? 1f : 0f));
+
+    void SetBend(BendValues b) =>
+        SetVec4(worldShader, locBend, new Vector4(b.horizontalBend, b.verticalBend, b.horizontalBias, b.verticalBias));
+
+    // ---- sky and backdrop --------------------------------------------------------------------
+
+    void DrawSky(Sky sky, Vector3 camPos, float far, int effectLevel)
+    {
+        SetVec3(skyShader, locSkyZenith, Rgb(sky.zenithColor));
+        SetVec3(skyShader, locSkyHorizon, Rgb(sky.horizonColor));
+        SetVec3(skyShader, locSkyGround, Rgb(sky.groundColor));
+        SetVec4(skyShader, locSkyCloud, new Vector4(sky.cloudColor.r, sky.cloudColor.g, sky.cloudColor.b, sky.cloudColor.a));
+        SetFloat(skyShader, locSkyCover, sky.cloudCover);
+        SetFloat(skyShader, locSkyRotation, sky.rotation);
+        float r = far * 0.5f;
+        var model = Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(camPos);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        DrawMesh(meshes.skySphere, skyMaterial, Matrix4x4.Transpose(model));
+        DrawCalls++;
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+    }
+
+    void DrawBackdrops(RenderRegistry reg, ECamera cam, Vector3 camPos, Vector3 flatForward, RenderSettings settings)
+    {
+        int count = reg.BackdropCount;
+        if (count == 0) return;
+        bool any = false;
+        for (int i = 0; i < count; i++)
+        {
+            var bd = reg.GetBackdrop(i);
+            if (bd.color.a <= 0.003f || !cam.DrawsLayer(bd.gameObject.layer)) continue;
+            if (!any)
+            {
+                any = true;
+                SetBend(default);
+                SetFog(false, settings);
+                BeginBatchPass();
+                Rlgl.DisableDepthMask();
+            }
+            var buildings = bd.Buildings;
+            for (int b = 0; b < buildings.Length; b++)
+            {
+                ref readonly var bl = ref buildings[b];
+                float d = bd.distance * (bl.row == 1 ? 1.15f : 1f);
+                float a0 = (bl.angle - bl.width * 0.5f) * MathX.Deg2Rad, a1 = (bl.angle + bl.width * 0.5f) * MathX.Deg2Rad;
+                var p0 = camPos + Turn(flatForward, a0) * d;
+                var p1 = camPos + Turn(flatForward, a1) * d;
+                var tint = (bl.row == 1 ? bd.farTint : bd.nearTint) * bd.color;
+                float bottom = -d * 0.05f, top = bl.height;
+                Quad(new Vector3(p0.X, bottom, p0.Z), new Vector3(p1.X, bottom, p1.Z), new Vector3(p1.X, top, p1.Z), new Vector3(p0.X, top, p0.Z),
+                    -flatForward, tint.WithAlpha(bd.color.a));
+            }
+        }
+        if (!any) return;
+        EndBatchPass();
+        Rlgl.EnableDepthMask();
+        SetBend(settings.bend);
+        SetFog(settings.fog, settings);
+    }
+
+    /// <summary>A flat direction turned about the vertical axis by an angle (positive to the right).</summary>
+    static Vector3 Turn(Vector3 flat, float radians)
+    {
+        float c = MathF.Cos(radians), s = MathF.Sin(radians);
+        return new Vector3(flat.X * c + flat.Z * s, 0f, -flat.X * s + flat.Z * c);
+    }
+
+    // ---- shapes ------------------------------------------------------------------------------
+
+    void DrawOpaqueShapes(RenderRegistry reg, ECamera cam, Vector3 camPos, RenderSettings settings)
+    {
+        transparentCount = 0;
+        bool bent = !settings.bend.IsOff;
+        int n = reg.ShapeCount;
+        for (int i = 0; i < n; i++)
+        {
+            var s = reg.GetShape(i);
+            if (!cam.DrawsLayer(s.gameObject.layer)) continue;
+            if (s.color.a < 0.999f)
+            {
+                if (s.color.a <= 0.003f) continue;
+                if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
+                transparent[transparentCount++] = new TransparentItem { shape = s, distance = Vector3.DistanceSquared(s.transform.position, camPos) };
+                continue;
+            }
+            DrawShape(s, bent);
+        }
+        // Remember the state for the see-through pass that follows the shadows.
+        transparentBent = bent;
+    }
+
+    bool transparentBent;
+
+    void DrawTransparentShapes()
+    {
+        if (transparentCount == 0) return;
+        Array.Sort(transparent, 0, transparentCount, farFirst);
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < transparentCount; i++)
+        {
+            DrawShape(transparent[i].shape, transparentBent);
+            transparent[i].shape = null;
+        }
+        Rlgl.EnableDepthMask();
+        transparentCount = 0;
+    }
+
+    void DrawShape(Shape s, bool bent)
+    {
+        var m = s.transform.localToWorldMatrix;
+        var mesh = meshes.plain[(int)s.kind];
+        if (bent)
+        {
+            float len = MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+                        MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared()));
+            if (len > FineMeshLength * FineMeshLength) mesh = meshes.fine[(int)s.kind];
+        }
+        SetEmissive(s.emissive ? 1f : 0f);
+        var c = s.color;
+        worldMaterial.Maps[0].Color = new RColor(c.R8, c.G8, c.B8, c.A8);
+        DrawMesh(mesh, worldMaterial, Matrix4x4.Transpose(m));
+        DrawCalls++;
+    }
+
+    // ---- batched quads: shadows, text, particles --------------------------------------------
+
+    void BeginBatchPass()
+    {
+        Rlgl.DrawRenderBatchActive();
+        BeginShaderMode(worldShader);
+        var identity = Matrix4x4.Identity;
+        SetShaderValueMatrix(worldShader, locModel, identity);
+        SetShaderValueMatrix(worldShader, locNormal, identity);
+        var white = Vector4.One;
+        SetVec4(worldShader, locColDiffuse, white);
+        SetEmissive(1f);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+    }
+
+    void EndBatchPass()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        EndShaderMode();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        DrawCalls++;
+    }
+
+    static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, EColor color)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.Begin(QuadMode);
+        Rlgl.Color4ub(color.R8, color.G8, color.B8, color.A8);
+        Rlgl.Normal3f(normal.X, normal.Y, normal.Z);
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(a.X, a.Y, a.Z);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(b.X, b.Y, b.Z);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(c.X, c.Y, c.Z);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(d.X, d.Y, d.Z);
+        Rlgl.End();
+    }
+
+    const int ShadowSegments = 20;
+
+    void DrawShadows(RenderRegistry reg, ECamera cam)
+    {
+        int n = reg.ShadowCount;
+        for (int i = 0; i < n; i++)
+        {
+            var sh = reg.GetShadow(i);
+            if (!cam.DrawsLayer(sh.gameObject.layer)) continue;
+            var t = sh.transform;
+            var centre = t.position;
+            var scale = t.lossyScale;
+            float rx = sh.size * 0.5f * MathF.Abs(scale.X), rz = sh.size * 0.5f * MathF.Abs(scale.Z);
+            var c = sh.color;
+            Rlgl.CheckRenderBatchLimit(ShadowSegments * 3);
+            Rlgl.Begin(TriangleMode);
+            Rlgl.Normal3f(0, 1, 0);
+            for (int k = 0; k < ShadowSegments; k++)
+            {
+                float a0 = MathF.Tau * k / ShadowSegments, a1 = MathF.Tau * (k + 1) / ShadowSegments;
+                Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
+                Rlgl.TexCoord2f(0.5f, 0.5f);
+                Rlgl.Vertex3f(centre.X, centre.Y, centre.Z);
+                Rlgl.Color4ub(c.R8, c.G8, c.B8, 0);
+                Rlgl.Vertex3f(centre.X + MathF.Cos(a0) * rx, centre.Y, centre.Z + MathF.Sin(a0) * rz);
+                Rlgl.Vertex3f(centre.X + MathF.Cos(a1) * rx, centre.Y, centre.Z + MathF.Sin(a1) * rz);
+            }
+            Rlgl.End();
+        }
+    }
+
+    void DrawParticles(RenderRegistry reg, ECamera cam, Vector3 right, Vector3 up)
+    {
+        int n = reg.ParticleEmitterCount;
+        var normal = -Vector3.Cross(up, right);
+        for (int i = 0; i < n; i++)
+        {
+            var fx = reg.GetParticleEmitter(i);
+            if (fx.particleCount == 0 || !cam.DrawsLayer(fx.gameObject.layer)) continue;
+            for (int p = 0; p < fx.particleCount; p++)
+            {
+                fx.GetParticle(p, out var pos, out float size, out var col);
+                if (col.a <= 0.003f || size <= 0f) continue;
+                var r = right * (size * 0.5f);
+                var u = up * (size * 0.5f);
+                Quad(pos - r - u, pos + r - u, pos + r + u, pos - r + u, normal, col);
+            }
+        }
+    }
+
+    void DrawTexts(RenderRegistry reg, ECamera cam, Vector3 camRight, Vector3 camUp)
+    {
+        int n = reg.TextCount;
+        if (n == 0) return;
+        var f = BillboardFont;
+        bool textured = false;
+        for (int i = 0; i < n; i++)
+        {
+            var bt = reg.GetText(i);
+            if (string.IsNullOrEmpty(bt.text) || !cam.DrawsLayer(bt.gameObject.layer)) continue;
+            if (!textured) { Rlgl.DrawRenderBatchActive(); Rlgl.SetTexture(f.Texture.Id); textured = true; }
+            var t = bt.transform;
+            var right = bt.faceCamera ? camRight : t.right;
+            var up = bt.faceCamera ? camUp : t.up;
+            float scale = bt.size / Math.Max(1, f.BaseSize);
+            // Width of the line, to centre it.
+            float width = 0f;
+            for (int k = 0; k < bt.text.Length; k++)
+            {
+                int gi = GetGlyphIndex(f, bt.text[k]);
+                width += (f.Glyphs[gi].AdvanceX != 0 ? f.Glyphs[gi].AdvanceX : f.Recs[gi].Width) + 1;
+            }
+            var origin = t.position - right * (width * scale * 0.5f) + up * (bt.size * 0.5f);
+            var normal = -Vector3.Cross(up, right);
+            float pen = 0f, tw = f.Texture.Width, th = f.Texture.Height;
+            var col = bt.color;
+            for (int k = 0; k < bt.text.Length; k++)
+            {
+                int gi = GetGlyphIndex(f, bt.text[k]);
+                var g = f.Glyphs[gi];
+                var rec = f.Recs[gi];
+                if (bt.text[k] != ' ')
+                {
+                    float pad = f.GlyphPadding;
+                    var topLeft = origin + right * ((pen + g.OffsetX - pad) * scale) - up * ((g.OffsetY - pad) * scale);
+                    var w = right * ((rec.Width + 2 * pad) * scale);
+                    var h = up * ((rec.Height + 2 * pad) * scale);
+                    float u0 = (rec.X - pad) / tw, v0 = (rec.Y - pad) / th, u1 = (rec.X + rec.Width + pad) / tw, v1 = (rec.Y + rec.Height + pad) / th;
+                    Rlgl.CheckRenderBatchLimit(4);
+                    Rlgl.Begin(QuadMode);
+                    Rlgl.Color4ub(col.R8, col.G8, col.B8, col.A8);
+                    Rlgl.Normal3f(normal.X, normal.Y, normal.Z);
+                    var bl = topLeft - h;
+                    Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex3f(bl.X, bl.Y, bl.Z);
+                    var br = bl + w;
+                    Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex3f(br.X, br.Y, br.Z);
+                    var tr = topLeft + w;
+                    Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex3f(tr.X, tr.Y, tr.Z);
+                    Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex3f(topLeft.X, topLeft.Y, topLeft.Z);
+                    Rlgl.End();
+                }
+                pen += (g.AdvanceX != 0 ? g.AdvanceX : rec.Width) + 1;
+            }
+        }
+        if (textured) { Rlgl.DrawRenderBatchActive(); Rlgl.SetTexture(Rlgl.GetTextureIdDefault()); }
+    }
+
+    public void Dispose()
+    {
+        targets.Dispose();
+        meshes.Dispose();
+        UnloadShader(worldShader);
+        UnloadShader(skyShader);
+    }
+}
