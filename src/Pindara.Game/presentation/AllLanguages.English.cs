@@ -3,7 +3,7 @@ namespace Pindara.Game;
 
 public static partial class AllLanguages
 {
-    static LanguageTexts English(string gameName, int coinBonusInvite) => new()
+    static LanguageTexts English(string gameName, string coinBonusInvite) => new()
     {
         menuWaitMoment = "Wait a moment...",
         menuTapToPlay = "Tap to play",

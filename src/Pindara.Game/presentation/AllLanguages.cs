@@ -1,5 +1,6 @@
 // The localisation table: every text the player reads, in eleven languages, compiled in and built
 // once on first use. A key is a row of eleven texts in language order; look one up at Modules.indexLanguage.
+using System.Globalization;
 using System.Reflection;
 
 namespace Pindara.Game;
@@ -180,7 +181,7 @@ public static partial class AllLanguages
     internal static void Build()
     {
         int invite = Modules.coinBonusInvite;
-        var columns = Columns(gameName, invite);
+        var columns = Columns(gameName, invite.ToString(CultureInfo.InvariantCulture));
         if (columns.Length != countLanguage)
             throw new InvalidOperationException($"The localisation table has {columns.Length} language columns, not {countLanguage}.");
 
@@ -217,13 +218,18 @@ public static partial class AllLanguages
     }
 
     // The language columns in index order; each lives in its own file.
-    static LanguageTexts[] Columns(string gameName, int coinBonusInvite) => new[]
+    static LanguageTexts[] Columns(string gameName, string coinBonusInvite) => new[]
     {
         English(gameName, coinBonusInvite),
-        // Until each translation lands, its column repeats the English one.
-        English(gameName, coinBonusInvite), English(gameName, coinBonusInvite), English(gameName, coinBonusInvite),
-        English(gameName, coinBonusInvite), English(gameName, coinBonusInvite), English(gameName, coinBonusInvite),
-        English(gameName, coinBonusInvite), English(gameName, coinBonusInvite), English(gameName, coinBonusInvite),
-        English(gameName, coinBonusInvite),
+        Russian(gameName, coinBonusInvite),
+        French(gameName, coinBonusInvite),
+        German(gameName, coinBonusInvite),
+        Spanish(gameName, coinBonusInvite),
+        Portuguese(gameName, coinBonusInvite),
+        Arabic(gameName, coinBonusInvite),
+        Japanese(gameName, coinBonusInvite),
+        Korean(gameName, coinBonusInvite),
+        Chinese(gameName, coinBonusInvite),
+        Vietnamese(gameName, coinBonusInvite),
     };
 }
