@@ -28,6 +28,8 @@ public sealed class ContentDatabase
     public ContentDatabase()
     {
         types.Register(typeof(ContentDatabase).Assembly);
+        Animation.AnimationContent.Register(this); // the engine's own "clips" section and clip fields
+        Physics.PhysicsContent.Register(this);
     }
 
     /// <summary>Folder of the content files: next to the program, or the source folder in a checkout.</summary>

@@ -31,6 +31,15 @@ internal struct BoxShape
         b.axis1 = WorldAxis(m, l1, MathF.Abs(size.Y), out float h1);
         b.axis2 = WorldAxis(m, l2, MathF.Abs(size.Z), out float h2);
         b.half = new Vector3(h0, h1, h2);
+        if (MathF.Abs(Vector3.Dot(b.axis0, b.axis1)) > 1e-4f || MathF.Abs(Vector3.Dot(b.axis0, b.axis2)) > 1e-4f ||
+            MathF.Abs(Vector3.Dot(b.axis1, b.axis2)) > 1e-4f)
+        {
+            // A turned box under a non-uniform scale is sheared; the tests need a true box, so square it up.
+            var a1 = b.axis1 - b.axis0 * Vector3.Dot(b.axis0, b.axis1);
+            b.axis1 = a1.LengthSquared() > 1e-12f ? Vector3.Normalize(a1) : b.axis1;
+            var a2 = Vector3.Cross(b.axis0, b.axis1);
+            b.axis2 = Vector3.Dot(a2, b.axis2) < 0f ? -a2 : a2;
+        }
         var e = new Vector3(
             h0 * MathF.Abs(b.axis0.X) + h1 * MathF.Abs(b.axis1.X) + h2 * MathF.Abs(b.axis2.X),
             h0 * MathF.Abs(b.axis0.Y) + h1 * MathF.Abs(b.axis1.Y) + h2 * MathF.Abs(b.axis2.Y),
