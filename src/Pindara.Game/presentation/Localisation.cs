@@ -1,0 +1,67 @@
+// Looking texts and fonts up in the localisation table for the current language (Modules.indexLanguage).
+// Lookups allocate nothing, so labels may be refreshed from per-frame code.
+namespace Pindara.Game;
+
+/// <summary>The two font styles each language has: A the main one, B the second one some widgets use.</summary>
+public enum LanguageFont { A, B }
+
+public static class Localisation
+{
+    /// <summary>The current language index; an index outside the table reads as English.</summary>
+    public static int Current
+    {
+        get
+        {
+            int i = Modules.indexLanguage;
+            return (uint)i < AllLanguages.countLanguage ? i : 0;
+        }
+    }
+
+    /// <summary>The key's text in the current language.</summary>
+    public static string Text(string[] key) => Text(key, Current);
+
+    /// <summary>The key's text in a given language; English when the language is outside the table.</summary>
+    public static string Text(string[] key, int language)
+    {
+        if (key == null || key.Length == 0) return "";
+        return (uint)language < (uint)key.Length ? key[language] : key[0];
+    }
+
+    /// <summary>An item text (hero, hoverboard, prize) in the current language; empty for an unknown item.</summary>
+    public static string Item(string[][] key, int item) => Item(key, item, Current);
+
+    public static string Item(string[][] key, int item, int language)
+    {
+        if (key == null || (uint)item >= (uint)key.Length) return "";
+        return Text(key[item], language);
+    }
+
+    /// <summary>The current language's font of a style, or null when the resources holder gave none.</summary>
+    public static object Font(LanguageFont style = LanguageFont.A) => Font(style, Current);
+
+    public static object Font(LanguageFont style, int language)
+    {
+        var list = style == LanguageFont.A ? AllLanguages.listFontLangA : AllLanguages.listFontLangB;
+        return list != null && (uint)language < (uint)list.Count ? list[language] : null;
+    }
+
+    public static object FontA() => Font(LanguageFont.A);
+    public static object FontB() => Font(LanguageFont.B);
+
+    /// <summary>The language's icon, or null when the table has none for it.</summary>
+    public static object Icon(int language)
+    {
+        var list = AllLanguages.listIconLang;
+        return list != null && (uint)language < (uint)list.Count ? list[language] : null;
+    }
+
+    /// <summary>The index of a language code ("EN", "FR", ...), or -1.</summary>
+    public static int IndexOfCode(string code) => code == null ? -1 : AllLanguages.listLangShort.IndexOf(code);
+
+    /// <summary>Whether an index names a language of the table that may be chosen.</summary>
+    public static bool IsSupported(int language)
+    {
+        var support = AllLanguages.listSupport;
+        return language >= 0 && language < support.Count && language < AllLanguages.countLanguage && support[language];
+    }
+}

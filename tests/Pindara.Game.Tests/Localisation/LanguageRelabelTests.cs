@@ -1,0 +1,136 @@
+// Choosing a language sets and saves it and relabels every registered component at once; dead ones are
+// dropped; an index that is no language changes nothing.
+using Pindara.Engine;
+
+namespace Pindara.Game.Tests.Languages;
+
+[Collection("Modules")]
+public class LanguageRelabelTests : IDisposable
+{
+    readonly HeadlessHost host = new(seed: 1);
+    readonly MemoryPreferencesStore store = new();
+    readonly List<string> calls = new();
+
+    public LanguageRelabelTests()
+    {
+        Modules.ResetForTests();
+        GamePlatform.Use(store, new ManualLocalClock(new DateTime(2025, 3, 14, 10, 0, 0, DateTimeKind.Local)), new FixedDeviceInfo());
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        Modules.ResetForTests();
+    }
+
+    sealed class Page : Behaviour
+    {
+        public List<string> log;
+        public string shown;
+        public void ChangeAllLanguage() { shown = Localisation.Text(AllLanguages.menuPlay); log?.Add(gameObject.name); }
+    }
+
+    Page MakePage(string name)
+    {
+        var o = host.World.CreateObject(name);
+        var p = o.AddBehaviour<Page>();
+        p.log = calls;
+        return p;
+    }
+
+    [Fact]
+    public void ChangeLanguageSetsSavesAndRelabelsInRegistrationOrder()
+    {
+        var relabel = LanguageRelabel.Of(host.World);
+        var main = MakePage("PageMainGame");
+        var pause = MakePage("MessagePauseGame");
+        pause.gameObject.SetActive(false); // hidden components relabel too, as the list dialog asks
+        relabel.Register(main.gameObject, "ChangeAllLanguage");
+        relabel.Register(pause.gameObject, "ChangeAllLanguage");
+        relabel.Register(main.gameObject, "ChangeAllLanguage"); // twice is once
+        int callbacks = 0;
+        relabel.Register(main, () => callbacks++);
+        host.Step();
+
+        Assert.True(relabel.ChangeLanguage(2));
+
+        Assert.Equal(2, Modules.indexLanguage);
+        Assert.Equal(new[] { "PageMainGame", "MessagePauseGame" }, calls);
+        Assert.Equal(1, callbacks);
+        Assert.Equal("JOUER", main.shown);
+        Assert.Equal("JOUER", pause.shown);
+        Assert.Equal("FR", SaveLoadData.LoadData("SaveSetLanguage", true));
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(11)]
+    public void AnIndexOutsideTheTableChangesNothing(int index)
+    {
+        var relabel = LanguageRelabel.Of(host.World);
+        relabel.Register(MakePage("PageMainGame").gameObject, "ChangeAllLanguage");
+        Modules.indexLanguage = 4;
+
+        Assert.False(relabel.ChangeLanguage(index));
+        Assert.Equal(4, Modules.indexLanguage);
+        Assert.Empty(calls);
+        Assert.Equal("", SaveLoadData.LoadData("SaveSetLanguage", true));
+    }
+
+    [Fact]
+    public void UnsupportedLanguageCannotBeChosen()
+    {
+        var relabel = LanguageRelabel.Of(host.World);
+        AllLanguages.listSupport[5] = false;
+        try
+        {
+            Assert.False(relabel.ChangeLanguage(5));
+            Assert.Equal(0, Modules.indexLanguage);
+        }
+        finally { AllLanguages.listSupport[5] = true; }
+    }
+
+    [Fact]
+    public void DestroyedAndUnregisteredComponentsAreDropped()
+    {
+        var relabel = LanguageRelabel.Of(host.World);
+        var gone = MakePage("Gone");
+        var left = MakePage("Left");
+        var stays = MakePage("Stays");
+        relabel.Register(gone.gameObject, "ChangeAllLanguage");
+        relabel.Register(left.gameObject, "ChangeAllLanguage");
+        relabel.Register(stays.gameObject, "ChangeAllLanguage");
+        host.World.Destroy(gone.gameObject);
+        relabel.Unregister(left.gameObject);
+        host.Step();
+
+        relabel.ChangeLanguage(9);
+
+        Assert.Equal(new[] { "Stays" }, calls);
+        Assert.Equal(1, relabel.Count);
+        Assert.Equal("开始", stays.shown);
+    }
+
+    [Fact]
+    public void ARelabelThatRegistersAnotherDoesNotDisturbTheRound()
+    {
+        var relabel = LanguageRelabel.Of(host.World);
+        var late = MakePage("Late");
+        var first = MakePage("First");
+        relabel.Register(first, () => { calls.Add("first"); relabel.Register(late.gameObject, "ChangeAllLanguage"); });
+        host.Step();
+
+        relabel.ChangeLanguage(1);
+        Assert.Equal(new[] { "first" }, calls);
+        relabel.ChangeLanguage(3);
+        Assert.Equal(new[] { "first", "first", "Late" }, calls);
+    }
+
+    [Fact]
+    public void EachWorldHasItsOwnRegistry()
+    {
+        using var other = new HeadlessHost(seed: 2);
+        Assert.Same(LanguageRelabel.Of(host.World), LanguageRelabel.Of(host.World));
+        Assert.NotSame(LanguageRelabel.Of(host.World), LanguageRelabel.Of(other.World));
+    }
+}
