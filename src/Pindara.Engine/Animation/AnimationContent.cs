@@ -110,7 +110,7 @@ public static class AnimationContent
         foreach (var e in clip.events)
             if (e.time > clip.length + 1e-6f)
                 errors.Add(file, node, $"Clip '{name}': the event {e.function} at {e.time} is after the clip's end at {clip.length}.");
-        if (clip.curves.Count == 0 && clip.events.Count == 0 && clip.length <= 0f)
+        if (errors.Count == before && clip.curves.Count == 0 && clip.events.Count == 0 && clip.length <= 0f)
             errors.Add(file, node, $"Clip '{name}' has no curves, no events and no length.");
         return errors.Count == before ? clip : null;
     }
@@ -118,6 +118,7 @@ public static class AnimationContent
     static void ParseCurve(AnimationClip clip, YamlNode node, string file, ContentErrors errors)
     {
         if (node is not YamlMappingNode map) { errors.Add(file, node, $"Clip '{clip.name}': a curve is a mapping with a path and keys."); return; }
+        int before = errors.Count;
         string path = "";
         string field = null;
         YamlNode fieldNode = null, keysNode = null;
@@ -160,7 +161,7 @@ public static class AnimationContent
         foreach (var (target, v) in vectors)
             if (TryKeys(v, 3, clip.name, file, errors, out var times, out var values))
                 clip.Add(ClipCurve.Vector(path, target, times, values, interp));
-        if (field == null && vectors.Count == 0)
+        if (field == null && vectors.Count == 0 && errors.Count == before)
             errors.Add(file, node, $"Clip '{clip.name}': the curve on '{path}' animates nothing (give position, rotation, scale or field).");
     }
 
