@@ -185,6 +185,9 @@ public static partial class AllLanguages
         if (columns.Length != countLanguage)
             throw new InvalidOperationException($"The localisation table has {columns.Length} language columns, not {countLanguage}.");
 
+        var texts = new List<string>[countLanguage];
+        for (int i = 0; i < countLanguage; i++) texts[i] = new List<string> { listLanguage[i] };
+
         foreach (var source in typeof(LanguageTexts).GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
             var target = typeof(AllLanguages).GetField(source.Name, BindingFlags.Public | BindingFlags.Static)
@@ -192,7 +195,7 @@ public static partial class AllLanguages
             if (source.FieldType == typeof(string))
             {
                 var row = new string[countLanguage];
-                for (int i = 0; i < countLanguage; i++) row[i] = (string)source.GetValue(columns[i]);
+                for (int i = 0; i < countLanguage; i++) texts[i].Add(row[i] = (string)source.GetValue(columns[i]));
                 target.SetValue(null, row);
             }
             else
@@ -208,14 +211,21 @@ public static partial class AllLanguages
                         var list = (string[])source.GetValue(columns[i]);
                         if (list.Length != items)
                             throw new InvalidOperationException($"{listLanguage[i]} has {list.Length} items in {source.Name}, English has {items}.");
-                        rows[item][i] = list[item];
+                        texts[i].Add(rows[item][i] = list[item]);
                     }
                 }
                 target.SetValue(null, rows);
             }
         }
         coinBonusInviteBuilt = invite;
+        textsOfLanguage = texts;
     }
+
+    static List<string>[] textsOfLanguage;
+
+    /// <summary>Every text drawn in a language's fonts: its name in the language list, then each key's
+    /// and each item's text in that language, colour tags as stored. Font atlases take their characters from these.</summary>
+    public static IReadOnlyList<string> TextsOfLanguage(int language) => textsOfLanguage[language];
 
     // The language columns in index order; each lives in its own file.
     static LanguageTexts[] Columns(string gameName, string coinBonusInvite) => new[]

@@ -4,6 +4,8 @@ using static Pindara.Game.Tests.Languages.LocalisationTable;
 
 namespace Pindara.Game.Tests.Languages;
 
+// In the Modules collection: the invite tests rebuild the table, which must not happen mid-check.
+[Collection("Modules")]
 public class AllLanguagesTableTests
 {
     [Fact]
@@ -34,6 +36,19 @@ public class AllLanguagesTableTests
             }
         }
         Assert.Equal(129 + 7 + 10 + 5 + 5, keys);
+    }
+
+    [Fact]
+    public void TextsOfALanguageHoldItsNameAndEveryRow()
+    {
+        var rows = Rows().ToList();
+        for (int i = 0; i < 11; i++)
+        {
+            var texts = AllLanguages.TextsOfLanguage(i);
+            Assert.Equal(1 + rows.Count, texts.Count);
+            Assert.Equal(AllLanguages.listLanguage[i], texts[0]);
+            Assert.Equal(rows.Select(r => r.texts[i]).Order(StringComparer.Ordinal), texts.Skip(1).Order(StringComparer.Ordinal));
+        }
     }
 
     [Fact]
