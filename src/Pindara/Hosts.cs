@@ -1,22 +1,21 @@
-// Picks the host for the flags: a desktop window, or the headless host for bots and CI.
+// Picks the host for the flags: a desktop window for players, or the headless host for bots and CI.
 using Pindara.Engine;
+using Pindara.Engine.Raylib.Hosting;
 
 namespace Pindara;
 
 public static class Hosts
 {
-    public static IHost Create(LaunchOptions o)
+    public static IHost Create(LaunchOptions o, string dataFolder)
     {
         if (o.headless)
-        {
-            string folder = o.dataFolder ?? Path.Combine(Path.GetTempPath(), "pindara-headless", o.profile);
-            return new HeadlessHost(o.seed, 1f / 60f, folder, BehaviourErrorPolicy.LogAndRemove, echoLog: true);
-        }
-        throw new PlatformNotSupportedException("The desktop window is not built yet; run with --headless.");
+            return new HeadlessHost(o.seed, 1f / 60f, dataFolder, BehaviourErrorPolicy.LogAndRemove, echoLog: true);
+        return new DesktopHost(new DesktopHostOptions { title = "Pindara", dataFolder = dataFolder, seed = o.seed });
     }
 
     public static void RequestScreenshot(IHost host, string path)
     {
-        if (host.IsHeadless) Console.Error.WriteLine("pindara: no window, so no screenshot");
+        if (host is DesktopHost desktop) desktop.RequestScreenshot(path);
+        else Console.Error.WriteLine("pindara: no window, so no screenshot");
     }
 }
