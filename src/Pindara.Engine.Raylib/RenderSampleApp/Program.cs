@@ -2,13 +2,13 @@
 // frame times. Run under a bare X server, for example:
 //   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project src/Pindara.Engine.Raylib/RenderSampleApp -- \
 //     --screenshot docs/screenshots/render-fog-bend-on.png [--fog off] [--bend off]
-//   ... -- --bench-frames 600 [--baseline] [--scroll]      prints one JSON line of figures
+//   ... -- --bench-frames 600 [--scroll]      prints JSON lines: our frame, raylib direct, and their ratio
 using System.Globalization;
 using Pindara.Engine.Raylib.Samples;
 
 string screenshot = null;
 int frames = 30, benchFrames = 0, warmup = 120, primitives = 3000, width = 540, height = 960;
-bool fog = true, bend = true, baseline = false, scroll = false;
+bool fog = true, bend = true, scroll = false;
 try
 {
     for (int i = 0; i < args.Length; i++)
@@ -25,7 +25,6 @@ try
             case "--bend": bend = OnOff(); break;
             case "--bench-frames": benchFrames = Int(); break;
             case "--warmup": warmup = Int(); break;
-            case "--baseline": baseline = true; break;
             case "--scroll": scroll = true; break;
             case "--primitives": primitives = Int(); break;
             case "--size":
@@ -44,8 +43,9 @@ catch (Exception e) when (e is FormatException or ArgumentException or IndexOutO
 }
 
 if (benchFrames <= 0) return RenderSampleRunner.Show(primitives, fog, bend, frames, screenshot, width, height);
-var figures = baseline
-    ? RenderSampleRunner.MeasureBaseline(primitives, benchFrames, warmup, width, height)
-    : RenderSampleRunner.MeasurePindara(primitives, benchFrames, warmup, width, height, scroll);
-Console.WriteLine(figures.ToJson());
+var (ours, direct) = RenderSampleRunner.Measure(primitives, benchFrames, warmup, width, height, scroll);
+Console.WriteLine(ours.ToJson());
+Console.WriteLine(direct.ToJson());
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"{{\"ratio_median\":{ours.medianMs / direct.medianMs:F3},\"ratio_p99\":{ours.p99Ms / direct.p99Ms:F3}}}"));
 return 0;

@@ -8,9 +8,11 @@ namespace Pindara.Engine.Raylib.Rendering;
 
 internal sealed unsafe class GpuMeshes : IDisposable
 {
-    public const int FineLevels = 3;
     public readonly Mesh[] plain = new Mesh[6];
+    /// <summary>Each triangle split in 16 (edges in 4), for surfaces a few bend steps long.</summary>
     public readonly Mesh[] fine = new Mesh[6];
+    /// <summary>Split in 64 (edges in 8), for the longest surfaces (ground, long walls).</summary>
+    public readonly Mesh[] finest = new Mesh[6];
     public Mesh skySphere;
 
     public GpuMeshes()
@@ -20,7 +22,8 @@ internal sealed unsafe class GpuMeshes : IDisposable
             var data = PrimitiveMeshes.Build(k);
             plain[(int)k] = Upload(data);
             // Round shapes are already divided along their length; boxes, wedges and flat pieces are not.
-            fine[(int)k] = k is ShapeKind.Sphere ? plain[(int)k] : Upload(PrimitiveMeshes.Subdivide(data, k == ShapeKind.Cylinder ? 1 : FineLevels));
+            fine[(int)k] = k is ShapeKind.Sphere ? plain[(int)k] : Upload(PrimitiveMeshes.Subdivide(data, k == ShapeKind.Cylinder ? 1 : 2));
+            finest[(int)k] = k is ShapeKind.Sphere or ShapeKind.Cylinder ? fine[(int)k] : Upload(PrimitiveMeshes.Subdivide(data, 3));
         }
         skySphere = Upload(PrimitiveMeshes.Sphere(32, 16));
     }
@@ -44,6 +47,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
     {
         for (int i = 0; i < plain.Length; i++)
         {
+            if (finest[i].VaoId != fine[i].VaoId) UnloadMesh(finest[i]);
             if (fine[i].VaoId != plain[i].VaoId) UnloadMesh(fine[i]);
             UnloadMesh(plain[i]);
         }

@@ -15,8 +15,9 @@ namespace Pindara.Engine.Raylib.Rendering;
 
 public sealed unsafe class WorldRenderer : IDisposable
 {
-    /// <summary>Surfaces longer than this (world units) use the finely divided mesh while the horizon bends.</summary>
-    public const float FineMeshLength = 12f;
+    /// <summary>Surfaces longer than these (world units) use finer meshes while the horizon bends, so they curve
+    /// smoothly instead of cutting straight across the bend.</summary>
+    public const float FineMeshLength = 12f, FinestMeshLength = 60f;
     const int QuadMode = 0x0007, TriangleMode = 0x0004;
 
     readonly GpuMeshes meshes;
@@ -352,7 +353,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             float len = MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
                         MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared()));
-            if (len > FineMeshLength * FineMeshLength) mesh = meshes.fine[(int)s.kind];
+            if (len > FinestMeshLength * FinestMeshLength) mesh = meshes.finest[(int)s.kind];
+            else if (len > FineMeshLength * FineMeshLength) mesh = meshes.fine[(int)s.kind];
         }
         SetEmissive(s.emissive ? 1f : 0f);
         var c = s.color;

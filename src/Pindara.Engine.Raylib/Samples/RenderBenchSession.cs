@@ -1,0 +1,105 @@
+// One window with the sample street, able to draw a frame two ways: our whole frame through the desktop
+// host (input, world update, every render pass), or raylib alone drawing the same primitives from
+// arrays (same meshes and matrices, raylib's default shader; no scene walk, sky, fog or bend).
+using System.Numerics;
+using Pindara.Engine.Raylib.Hosting;
+using Pindara.Engine.Raylib.Rendering;
+using Pindara.Engine.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RColor = Raylib_cs.Color;
+
+namespace Pindara.Engine.Raylib.Samples;
+
+public sealed unsafe class RenderBenchSession : IDisposable
+{
+    public readonly DesktopHost host;
+    public readonly RenderSample.Scene scene;
+    /// <summary>Move every street segment each frame, as the terrain stream does (world matrices are rebuilt).</summary>
+    public bool scroll;
+
+    readonly Transform[] segments;
+    readonly GpuMeshes meshes;
+    Material material;
+    readonly int[] kinds;
+    readonly Matrix4x4[] matrices;
+    readonly RColor[] colours;
+    int frame;
+
+    public int PrimitiveCount => kinds.Length;
+
+    public RenderBenchSession(int primitives = 3000, int width = 540, int height = 960, bool fog = true, bool bend = true, int fps = 0)
+    {
+        host = new DesktopHost(new DesktopHostOptions
+        {
+            title = "Pindara render sample", width = width, height = height, rememberSize = false, sound = false,
+            echoLog = false, targetFps = fps, errors = BehaviourErrorPolicy.Throw,
+            dataFolder = Path.Combine(Path.GetTempPath(), "pindara-render-sample"),
+        });
+        scene = RenderSample.Build(host.World, primitives, fog, bend);
+        var list = new List<Transform>();
+        foreach (var r in host.World.Roots) if (r.name.StartsWith("Segment", StringComparison.Ordinal)) list.Add(r.transform);
+        segments = list.ToArray();
+
+        int n = scene.shapes.Count;
+        kinds = new int[n];
+        matrices = new Matrix4x4[n];
+        colours = new RColor[n];
+        for (int i = 0; i < n; i++)
+        {
+            var s = scene.shapes[i];
+            kinds[i] = (int)s.kind;
+            matrices[i] = Matrix4x4.Transpose(s.transform.localToWorldMatrix);
+            colours[i] = new RColor(s.color.R8, s.color.G8, s.color.B8, s.color.A8);
+        }
+        meshes = new GpuMeshes();
+        material = LoadMaterialDefault();
+    }
+
+    public void PindaraFrame()
+    {
+        if (scroll)
+        {
+            float span = segments.Length * 20f;
+            for (int i = 0; i < segments.Length; i++)
+            {
+                float z = (i * 20f - 40f - frame * 0.5f) % span;
+                if (z < -40f) z += span;
+                segments[i].localPosition = new Vector3(0, 0, z);
+            }
+        }
+        frame++;
+        host.RunFrame();
+    }
+
+    public void DirectFrame()
+    {
+        BeginDrawing();
+        ClearBackground(new RColor(207, 227, 245, 255));
+        var cam = scene.camera.transform;
+        var view = RenderMath.View(cam.position, cam.rotation);
+        var proj = RenderMath.Projection(scene.camera.fieldOfView, GetScreenWidth() / (float)GetScreenHeight(), scene.camera.nearClipPlane, scene.camera.farClipPlane);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&proj);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&view);
+        Rlgl.EnableDepthTest();
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            material.Maps[0].Color = colours[i];
+            DrawMesh(meshes.plain[kinds[i]], material, matrices[i]);
+        }
+        EndMode3D();
+        EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        host.Dispose();
+    }
+}
