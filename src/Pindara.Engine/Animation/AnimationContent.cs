@@ -1,6 +1,6 @@
 // Clip libraries in content files: a top-level "clips:" section of named clips, each with a length, a
 // wrap, key-framed curves on paths below the animated object and events. Every mistake is reported with
-// the file and line, and a broken clip is left out rather than half loaded. Format: docs/content-format.md.
+// the file and line, and a broken clip is left out rather than half loaded. The format:
 //
 //   clips:
 //     HeroRun:
@@ -12,7 +12,7 @@
 //           position: [[0, 0, 1, 0], [0.3, 0, 1.1, 0]]                       # also scale:
 //           interpolation: smooth       # linear (default), step, smooth
 //         - path: ""
-//           field: CanvasGroup.alpha    # a float field or property of a behaviour there
+//           field: UiGroup.alpha        # a float field or property of a behaviour there
 //           keys: [[0, 0], [0.15, 1]]   # [time, value]
 //       events:
 //         - { time: 0.6, function: DeactiveBox }      # optional argument: a text passed to the method

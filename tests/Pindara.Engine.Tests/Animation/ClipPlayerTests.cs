@@ -14,6 +14,13 @@ public sealed class EventCounter : Behaviour
     public void HideSelf() { calls.Add("HideSelf"); gameObject.SetActive(false); }
 }
 
+/// <summary>A behaviour with a float field and a float property for field curves.</summary>
+public sealed class Fader : Behaviour
+{
+    public float alpha = 1f;
+    public float Glow { get; set; }
+}
+
 public class ClipPlayerTests
 {
     // Arm x rotation 0 -> 90 over 0.5 s.
@@ -163,6 +170,25 @@ public class ClipPlayerTests
         host.Step(51); // one second
         Assert.Equal(180f, o.transform.localEulerAngles.Y, 2);
         Assert.True(o.GetBehaviour<ClipPlayer>().IsPlaying("Spin"));
+    }
+
+    [Fact]
+    public void FieldCurvesDriveFloatFieldsAndPropertiesAndSkipMissingParts()
+    {
+        var fade = new AnimationClip("Fade")
+            .Add(ClipCurve.Float("", "Fader", "alpha", new[] { 0f, 0.4f }, new[] { 1f, 0f }))
+            .Add(ClipCurve.Float("Arm", "Fader", "Glow", new[] { 0f, 0.4f }, new[] { 0f, 2f }))
+            .Add(ClipCurve.Float("", "Missing", "alpha", new[] { 0f, 0.4f }, new[] { 0f, 1f }))
+            .Add(ClipCurve.Vector("NoSuchChild", CurveTarget.Scale, new[] { 0f }, new[] { Vector3.Zero }));
+        var (host, figure, arm, player) = Figure(fade);
+        using var _h = host;
+        var own = figure.AddBehaviour<Fader>();
+        var armFader = arm.gameObject.AddBehaviour<Fader>();
+        player.Play("Fade");
+        host.Step(11); // 0.2 s
+        Assert.Equal(0.5f, own.alpha, 3);
+        Assert.Equal(1f, armFader.Glow, 3);
+        Assert.Equal(1f, armFader.alpha); // only the curve's own target changes
     }
 
     public static TheoryData<CurveInterpolation, float, float> CurveCases => new()
