@@ -37,11 +37,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         try
         {
             InitAudioDevice();
-            if (!IsAudioDeviceReady())
-            {
-                CloseAudioDevice();
-                return null;
-            }
+            if (!IsAudioDeviceReady()) return null;
             return new RaylibAudioDevice();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or SEHException)

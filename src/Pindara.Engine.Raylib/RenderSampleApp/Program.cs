@@ -2,13 +2,15 @@
 // frame times. Run under a bare X server, for example:
 //   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project src/Pindara.Engine.Raylib/RenderSampleApp -- \
 //     --screenshot docs/screenshots/render-fog-bend-on.png [--fog off] [--bend off]
+//   ... -- --thumbnail view.jpg     also draws a 60 x 80 view into a render texture and saves it
+//   ... -- --sound --frames 1200     plays every synthesised clip in turn
 //   ... -- --bench-frames 600 [--scroll]      prints JSON lines: our frame, raylib direct, and their ratio
 using System.Globalization;
 using Pindara.Engine.Raylib.Samples;
 
-string screenshot = null;
+string screenshot = null, thumbnail = null;
 int frames = 30, benchFrames = 0, warmup = 120, primitives = 3000, width = 540, height = 960;
-bool fog = true, bend = true, scroll = false;
+bool fog = true, bend = true, scroll = false, sound = false;
 try
 {
     for (int i = 0; i < args.Length; i++)
@@ -21,6 +23,8 @@ try
         {
             case "--screenshot": screenshot = Next(); break;
             case "--frames": frames = Int(); break;
+            case "--thumbnail": thumbnail = Next(); break;
+            case "--sound": sound = true; break;
             case "--fog": fog = OnOff(); break;
             case "--bend": bend = OnOff(); break;
             case "--bench-frames": benchFrames = Int(); break;
@@ -42,7 +46,7 @@ catch (Exception e) when (e is FormatException or ArgumentException or IndexOutO
     return 2;
 }
 
-if (benchFrames <= 0) return RenderSampleRunner.Show(primitives, fog, bend, frames, screenshot, width, height);
+if (benchFrames <= 0) return RenderSampleRunner.Show(primitives, fog, bend, frames, screenshot, width, height, thumbnail, sound);
 var (ours, direct) = RenderSampleRunner.Measure(primitives, benchFrames, warmup, width, height, scroll);
 Console.WriteLine(ours.ToJson());
 Console.WriteLine(direct.ToJson());

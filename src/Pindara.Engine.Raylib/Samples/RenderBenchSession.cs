@@ -28,11 +28,11 @@ public sealed unsafe class RenderBenchSession : IDisposable
 
     public int PrimitiveCount => kinds.Length;
 
-    public RenderBenchSession(int primitives = 3000, int width = 540, int height = 960, bool fog = true, bool bend = true, int fps = 0)
+    public RenderBenchSession(int primitives = 3000, int width = 540, int height = 960, bool fog = true, bool bend = true, int fps = 0, bool sound = false)
     {
         host = new DesktopHost(new DesktopHostOptions
         {
-            title = "Pindara render sample", width = width, height = height, rememberSize = false, sound = false,
+            title = "Pindara render sample", width = width, height = height, rememberSize = false, sound = sound,
             echoLog = false, targetFps = fps, errors = BehaviourErrorPolicy.Throw,
             dataFolder = Path.Combine(Path.GetTempPath(), "pindara-render-sample"),
         });

@@ -3,6 +3,7 @@
 // alternating blocks so both see the same machine load.
 using System.Diagnostics;
 using System.Globalization;
+using Pindara.Engine.Rendering;
 
 namespace Pindara.Engine.Raylib.Samples;
 
@@ -21,13 +22,51 @@ public static class RenderSampleRunner
     }
 
     /// <summary>Shows the street for some frames and saves a screenshot of the last one.</summary>
-    public static int Show(int primitives, bool fog, bool bend, int frames, string screenshot, int width = 540, int height = 960)
+    /// <summary>With <paramref name="thumbnail"/>, a second camera also draws a 60 x 80 view into a render texture,
+    /// which is read back and saved as a JPEG (the small picture racers send each other). With sound, every
+    /// synthesised clip is played in turn through the sound device.</summary>
+    public static int Show(int primitives, bool fog, bool bend, int frames, string screenshot, int width = 540, int height = 960,
+        string thumbnail = null, bool sound = false)
     {
-        using var session = new RenderBenchSession(primitives, width, height, fog, bend, fps: 60);
+        using var session = new RenderBenchSession(primitives, width, height, fog, bend, fps: 60, sound: sound);
+        var world = session.host.World;
+        RenderTexture view = null;
+        if (thumbnail != null)
+        {
+            var o = world.CreateObject("ViewCamera");
+            o.transform.position = new System.Numerics.Vector3(0, 4, -6);
+            o.transform.localEulerAngles = new System.Numerics.Vector3(12, 0, 0);
+            var cam = o.AddBehaviour<Pindara.Engine.Rendering.Camera>();
+            cam.targetTexture = view = new RenderTexture(60, 80, "view");
+            cam.depth = -1;
+        }
+        Pindara.Engine.Audio.AudioSource speaker = null;
+        string[] names = Pindara.Engine.Audio.SoundSynth.Names;
+        int next = 0;
+        if (sound)
+        {
+            speaker = world.CreateObject("Speaker").AddBehaviour<Pindara.Engine.Audio.AudioSource>();
+            Console.WriteLine(session.host.Audio.IsAudible ? "sound: raylib device" : "sound: no device, silent");
+            var music = world.CreateObject("Music").AddBehaviour<Pindara.Engine.Audio.AudioSource>();
+            music.clip = Pindara.Engine.Audio.SoundSynth.Create("audioBackgrond");
+            music.loop = true;
+            music.volume = 0.5f;
+            music.Play();
+        }
         for (int i = 0; i < frames && session.host.KeepRunning; i++)
         {
             if (screenshot != null && i == frames - 1) session.host.RequestScreenshot(screenshot);
+            if (speaker != null && !speaker.isPlaying && next < names.Length)
+            {
+                speaker.clip = Pindara.Engine.Audio.SoundSynth.Create(names[next++]);
+                speaker.Play();
+            }
             session.PindaraFrame();
+        }
+        if (view != null)
+        {
+            var img = view.ReadPixels();
+            File.WriteAllBytes(thumbnail, Pindara.Engine.Rendering.ImageCodec.EncodeJpeg(img, 80));
         }
         return 0;
     }
