@@ -27,7 +27,7 @@ public sealed class PhysicsBody : Behaviour
     internal int index = -1;
     internal readonly List<Collider> colliders = new(4);
     internal BoxShape[] shapes = new BoxShape[4];
-    internal Vector3 pose, previousPose;
+    internal Vector3 pose, previousPose, shown; // physics' position, the one before, and what the transform shows
     internal int poseVersion = int.MinValue; // the transform's version when physics last placed or saw the body
 
     public bool isRegistered => index >= 0;

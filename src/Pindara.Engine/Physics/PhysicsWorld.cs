@@ -108,7 +108,7 @@ public sealed partial class PhysicsWorld : WorldSystem
         if (b.index >= 0) return;
         b.index = bodies.Count;
         bodies.Add(b);
-        b.pose = b.previousPose = b.transform.position;
+        b.pose = b.previousPose = b.shown = b.transform.position;
         b.poseVersion = b.transform.version;
         b.colliders.Clear();
         bodyEpoch++;
@@ -214,15 +214,8 @@ public sealed partial class PhysicsWorld : WorldSystem
     void Move(PhysicsBody body, float dt)
     {
         var t = body.transform;
-        if (t.version != body.poseVersion)
-        {
-            // A script (or a moving parent) placed the body since the last step: go on from there.
-            body.pose = body.previousPose = t.position;
-        }
-        else if (t.position != body.pose)
-        {
-            t.position = body.pose; // it was showing an interpolated position
-        }
+        if (t.version != body.poseVersion) Adopt(body, t.position); // a script or a moving parent placed it
+        else if (t.position != body.pose) t.position = body.pose; // it was showing an interpolated position
         body.previousPose = body.pose;
 
         bool dynamic = !body.isKinematic;
@@ -296,8 +289,18 @@ public sealed partial class PhysicsWorld : WorldSystem
     {
         var t = body.transform;
         if (t.position != body.pose) t.position = body.pose;
-        _ = t.localToWorldMatrix;
+        body.shown = t.position; // also cleans the parent chain, so later moves bump the version
         body.poseVersion = t.version;
+    }
+
+    // A script moved the body from where physics showed it: the move applies to the true pose, so moving an
+    // interpolated body sideways does not throw away the part of a fall it had not shown yet.
+    static void Adopt(PhysicsBody body, Vector3 now)
+    {
+        var d = now - body.shown;
+        body.pose = body.shown == body.pose ? now : body.pose + d;
+        body.previousPose += d;
+        body.shown = now;
     }
 
     void GatherCandidates(PhysicsBody body, Vector3 lo, Vector3 hi, float margin)
@@ -557,15 +560,14 @@ public sealed partial class PhysicsWorld : WorldSystem
             var t = b.transform;
             if (t.version != b.poseVersion)
             {
-                // Moved by a script this frame: that is where the body is now.
-                b.pose = b.previousPose = t.position;
+                // Moved by a script this frame.
+                Adopt(b, t.position);
                 b.poseVersion = t.version;
-                continue;
             }
             var shown = b.interpolate && !b.isKinematic ? Vector3.Lerp(b.previousPose, b.pose, alpha) : b.pose;
             if (t.position == shown) continue;
             t.position = shown;
-            _ = t.localToWorldMatrix;
+            b.shown = t.position;
             b.poseVersion = t.version;
         }
     }

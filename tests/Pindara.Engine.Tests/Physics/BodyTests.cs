@@ -134,6 +134,28 @@ public class BodyTests
     }
 
     [Fact]
+    public void MovingAnInterpolatedBodySidewaysKeepsItsFall()
+    {
+        using var s = new PhysicsScene(0.01f);
+        var (a, bodyA, _, _) = s.Hero(new Vector3(0, 40, 0));
+        var (b, bodyB, _, _) = s.Hero(new Vector3(20, 40, 0));
+        bodyA.interpolate = true;
+        a.AddBehaviour(new Push { velocity = new Vector3(3, 0, 0) }); // a lane change every frame
+        s.Steps(11);
+        float last = a.transform.position.Y;
+        for (int i = 0; i < 30; i++)
+        {
+            s.Steps(1);
+            Assert.True(a.transform.position.Y < last, $"frame {i}: the interpolated fall stood still");
+            last = a.transform.position.Y;
+        }
+        bodyA.interpolate = false;
+        s.Steps(2);
+        Assert.Equal(b.transform.position.Y, a.transform.position.Y, 3);
+        Assert.Equal(3f * 0.43f, a.transform.position.X, 2);
+    }
+
+    [Fact]
     public void TriggerFiresOncePerEntry()
     {
         using var s = new PhysicsScene();
