@@ -27,7 +27,7 @@ public sealed unsafe class DesktopHost : IHost
     readonly RaylibAudioDevice realAudio;
     string pendingScreenshot;
     int framesRun;
-    int lastWidth, lastHeight;
+    int lastWidth, lastHeight, sizeSettling;
     bool closed;
 
     public DesktopHost(DesktopHostOptions options = null)
@@ -70,8 +70,9 @@ public sealed unsafe class DesktopHost : IHost
         if (w != lastWidth || h != lastHeight)
         {
             lastWidth = w; lastHeight = h;
-            if (options.rememberSize) WindowSizeStore.Save(DataFolder, w, h);
+            sizeSettling = 30; // write once the player has stopped dragging the edge
         }
+        else if (sizeSettling > 0 && --sizeSettling == 0 && options.rememberSize) WindowSizeStore.Save(DataFolder, w, h);
 
         DesktopInput.Poll(World.input, w, h);
         World.input.BeginFrame();

@@ -59,6 +59,12 @@ public static class DesktopInput
             var (from, to) = keyMap[i];
             if (IsKeyDown(from) || IsKeyPressed(from)) input.SetKeyState(to, true);
         }
+        // A key pressed and released between two frames is only in raylib's queue of presses: keep it as a tap.
+        for (int k = GetKeyPressed(); k != 0; k = GetKeyPressed())
+        {
+            var mapped = Map((KeyboardKey)k);
+            if (mapped != Key.None) { input.SetKeyState(mapped, true); input.SetKeyState(mapped, IsKeyDown((KeyboardKey)k)); }
+        }
 
         var mouse = GetMousePosition();
         bool down = IsMouseButtonDown(MouseButton.Left) || IsMouseButtonPressed(MouseButton.Left);
