@@ -211,4 +211,40 @@ public class BodyTests
         Assert.Null(hit.body);
         _ = hero;
     }
+
+    [Fact]
+    public void FastSmallBodyDoesNotPassThroughAThinPlate()
+    {
+        using var s = new PhysicsScene();
+        s.Box("Plate", new Vector3(0, -0.05f, 0), new Vector3(4, 0.1f, 4));
+        var pebble = new SceneObject("Pebble");
+        pebble.transform.localPosition = new Vector3(0, 40, 0);
+        pebble.transform.localScale = new Vector3(0.2f, 0.2f, 0.2f);
+        pebble.AddBehaviour<PhysicsBody>();
+        pebble.AddBehaviour<Collider>();
+        s.World.Add(pebble);
+        s.Steps(200); // it reaches about 28 units a second: over half a unit a step, more than the plate and itself
+        Assert.Equal(0.1f, pebble.transform.position.Y, 2);
+    }
+
+    [Fact]
+    public void KinematicBodyMovedIntoADynamicOnePushesItAndBothHearOfIt()
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        var (hero, _, rec, _) = s.Hero(Vector3.Zero);
+        var chaser = new SceneObject("Chaser");
+        chaser.transform.localPosition = new Vector3(-3, 1, 0);
+        chaser.AddBehaviour(new PhysicsBody { isKinematic = true });
+        chaser.AddBehaviour<Collider>();
+        var chaserRec = chaser.AddBehaviour<ContactRecorder>();
+        chaser.AddBehaviour(new Push { velocity = new Vector3(5, 0, 0) });
+        s.World.Add(chaser);
+        s.Steps(40);
+        Assert.Equal(1, rec.Count("enter", "Chaser"));
+        Assert.Equal(1, chaserRec.Count("enter", "Box"));
+        // The hero is kept clear of the chaser's right face.
+        Assert.True(hero.transform.position.X >= chaser.transform.position.X + 0.5f + 0.5f - 0.11f);
+        Assert.Equal(1f, chaser.transform.position.Y); // the kinematic body is neither pulled nor pushed
+    }
 }
