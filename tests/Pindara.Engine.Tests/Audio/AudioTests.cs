@@ -167,3 +167,24 @@ public class AudioSourceTests
         Assert.True(src.isPlaying);
     }
 }
+
+public class WavEncoderTests
+{
+    [Fact]
+    public void WritesAPlayableMonoPcmHeaderAndClampsSamples()
+    {
+        var clip = new AudioClip("t", new[] { 0f, 0.5f, -0.5f, 2f, -2f }, 22050);
+        var wav = WavEncoder.Encode(clip);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
+        Assert.Equal("WAVE", System.Text.Encoding.ASCII.GetString(wav, 8, 4));
+        Assert.Equal(wav.Length - 8, BitConverter.ToInt32(wav, 4));
+        Assert.Equal(1, BitConverter.ToInt16(wav, 20));      // PCM
+        Assert.Equal(1, BitConverter.ToInt16(wav, 22));      // mono
+        Assert.Equal(22050, BitConverter.ToInt32(wav, 24));
+        Assert.Equal(16, BitConverter.ToInt16(wav, 34));
+        Assert.Equal(10, BitConverter.ToInt32(wav, 40));     // 5 samples x 2 bytes
+        Assert.Equal(16384, BitConverter.ToInt16(wav, 46));
+        Assert.Equal(32767, BitConverter.ToInt16(wav, 50));
+        Assert.Equal(-32768, BitConverter.ToInt16(wav, 52));
+    }
+}
