@@ -29,7 +29,8 @@ internal sealed class BuildContext
 
     /// <summary>
     /// Resolves every deferred reference: "{ template: X }" to a template, "/A/B" through
-    /// <paramref name="findAbsolute"/>, anything else as a path below the tree's root ("." is the root).
+    /// <paramref name="findAbsolute"/>, anything else as a path below the tree's root ("." is the root;
+    /// each leading "../" starts one parent higher).
     /// </summary>
     public void Resolve(Func<string, SceneObject> template, Func<string, SceneObject> findAbsolute)
     {
@@ -53,8 +54,14 @@ internal sealed class BuildContext
                 string path = s.Value ?? "";
                 what = $"path '{path}'";
                 if (path.StartsWith('/')) target = findAbsolute(path);
-                else if (path == "." || path == "") target = p.anchor;
-                else target = p.anchor.FindChildPath(path);
+                else
+                {
+                    // Each leading "../" climbs one parent from the anchor, so a copy can name its siblings.
+                    var from = p.anchor;
+                    var rest = path;
+                    while (from != null && rest.StartsWith("../", StringComparison.Ordinal)) { from = from.Parent; rest = rest.Substring(3); }
+                    target = from == null ? null : rest is "." or "" ? from : from.FindChildPath(rest);
+                }
                 if (target == null) { errors.Add(p.file, p.node, $"No object at {what} (from '{p.anchor.name}')."); continue; }
             }
             else { errors.Add(p.file, p.node, "A reference is a path, or { template: Name }."); continue; }

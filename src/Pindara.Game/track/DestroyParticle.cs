@@ -1,0 +1,26 @@
+// A one-shot effect object: plays a sound (one of a list at random) when it first runs and destroys
+// itself once its particles are done.
+using Pindara.Engine;
+using Pindara.Engine.Audio;
+using Pindara.Engine.Rendering;
+
+namespace Pindara.Game;
+
+public sealed class DestroyParticle : Behaviour
+{
+    public AudioClip sound;
+    public List<AudioClip> listSound = new();
+    /// <summary>Seconds after the particle effect's duration before the object goes; negative keeps it.</summary>
+    public float timeMore;
+
+    protected override void Start()
+    {
+        var clip = listSound.Count > 0 ? listSound[World.random.Range(0, listSound.Count)] : sound;
+        if (clip != null) TrackSound.Play(clip, clip.name == "EatCoin");
+        if (timeMore < 0f) return;
+        var fx = GetBehaviourInChildren<ParticleEmitter>(true);
+        Invoke(nameof(DestroyNow), timeMore + (fx != null ? fx.duration : 0f));
+    }
+
+    void DestroyNow() => Destroy(gameObject);
+}

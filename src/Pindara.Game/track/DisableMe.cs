@@ -1,0 +1,9 @@
+// Lets an animation event hide the object it plays on.
+using Pindara.Engine;
+
+namespace Pindara.Game;
+
+public sealed class DisableMe : Behaviour
+{
+    public void DisableObjects() => gameObject.SetActive(false);
+}

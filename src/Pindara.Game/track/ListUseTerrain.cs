@@ -1,0 +1,11 @@
+// The created segments of one scene, one per code in sequence order; a code that matches no template
+// leaves a null entry.
+using Pindara.Engine;
+
+namespace Pindara.Game;
+
+[Serializable]
+public sealed class ListUseTerrain
+{
+    public List<TerrainInformation> listTerrain = new();
+}

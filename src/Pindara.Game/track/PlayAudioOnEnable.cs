@@ -1,0 +1,9 @@
+// Plays the bonus-text sound whenever its object is shown (the centre banners).
+using Pindara.Engine;
+
+namespace Pindara.Game;
+
+public sealed class PlayAudioOnEnable : Behaviour
+{
+    protected override void OnEnable() => TrackSound.Play(Modules.audioBonusText, false);
+}

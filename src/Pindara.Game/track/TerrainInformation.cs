@@ -1,0 +1,140 @@
+// One terrain segment: its code, length and alternatives, whether a run may start on it, and the
+// objects it restores every time it is placed again (at once, or ten a frame so a placement costs
+// little). The lists are gathered once, when the pool makes the segment.
+using System.Numerics;
+using Pindara.Engine;
+using Pindara.Engine.Content;
+
+namespace Pindara.Game;
+
+public sealed class TerrainInformation : Behaviour
+{
+    public string codeTerrain = "A00";
+    /// <summary>Length along the forward axis; segments are placed end to end by their half lengths.</summary>
+    public float lengthTerrain = 5f;
+    /// <summary>Codes of alternative segments that may be used at this sequence position.</summary>
+    public List<string> listTerrainRan = new();
+    /// <summary>Chance in percent (0-100) of using an alternative.</summary>
+    public int percentRan;
+    /// <summary>Whether the next run may start on this segment.</summary>
+    public bool supportMenu = true;
+    /// <summary>Decoration hidden at the lowest effect level.</summary>
+    public SceneObject objectTwoSide;
+    /// <summary>Parents whose direct children are shown (displays) or hidden (insteads) on every reuse.</summary>
+    public SceneObject containDisplays, containInsteads;
+    /// <summary>Parents of coin groups whose children are shown or hidden on every reuse.</summary>
+    [Required] public SceneObject coinDisplays;
+    [Required] public SceneObject coinInsteads;
+    /// <summary>Further objects to show on every reuse.</summary>
+    public List<SceneObject> listObjectChilds = new();
+    public List<SceneObject> listDisplays = new();
+    public List<SceneObject> listInsteads = new();
+    public List<Vector3> listOriginPointDisplays = new();
+    public List<Vector3> listOriginPointInsteads = new();
+    /// <summary>Incremental reset: next index, list being reset (0 hide list, 1 show list), running flag.</summary>
+    public int runReset;
+    public int typeReset;
+    public bool startReset;
+    /// <summary>Objects handled per frame by the incremental reset.</summary>
+    public int handelPerTime = 10;
+
+    // The obstacle or pickup of each show-list entry, found once so a reset searches nothing.
+    BarrierController[] displayBarriers = Array.Empty<BarrierController>();
+    ItemInformation[] displayItems = Array.Empty<ItemInformation>();
+
+    /// <summary>Gathers the show and hide lists and their authored positions; called once after creation.</summary>
+    public void GetStart()
+    {
+        listDisplays.Clear();
+        listInsteads.Clear();
+        if (containDisplays != null) AddChildren(containDisplays, listDisplays);
+        if (containInsteads != null) AddChildren(containInsteads, listInsteads);
+        if (coinDisplays != null)
+            for (int i = 0; i < coinDisplays.Children.Count; i++) AddChildren(coinDisplays.Children[i], listDisplays);
+        if (coinInsteads != null)
+            for (int i = 0; i < coinInsteads.Children.Count; i++) AddChildren(coinInsteads.Children[i], listInsteads);
+        for (int i = 0; i < listObjectChilds.Count; i++)
+        {
+            var o = listObjectChilds[i];
+            if (o == null) continue;
+            if (o.GetBehaviour<BarrierController>() != null || o.GetBehaviour<ItemInformation>() != null) listDisplays.Add(o);
+            else AddChildren(o, listDisplays);
+        }
+
+        listOriginPointDisplays.Clear();
+        listOriginPointInsteads.Clear();
+        for (int i = 0; i < listDisplays.Count; i++) listOriginPointDisplays.Add(listDisplays[i].transform.localPosition);
+        for (int i = 0; i < listInsteads.Count; i++) listOriginPointInsteads.Add(listInsteads[i].transform.localPosition);
+
+        displayBarriers = new BarrierController[listDisplays.Count];
+        displayItems = new ItemInformation[listDisplays.Count];
+        for (int i = 0; i < listDisplays.Count; i++)
+        {
+            displayBarriers[i] = listDisplays[i].GetBehaviour<BarrierController>();
+            if (displayBarriers[i] == null) displayItems[i] = listDisplays[i].GetBehaviour<ItemInformation>();
+        }
+    }
+
+    static void AddChildren(SceneObject parent, List<SceneObject> into)
+    {
+        var kids = parent.Children;
+        for (int i = 0; i < kids.Count; i++) into.Add(kids[i]);
+    }
+
+    /// <summary>Prepares the segment for a new placement: at once, or spread over the next frames.</summary>
+    public void Restart(bool handleSafe)
+    {
+        if (objectTwoSide != null) objectTwoSide.SetActive(Modules.reducedEffect != 2);
+        if (!handleSafe)
+        {
+            startReset = false;
+            for (int i = 0; i < listInsteads.Count; i++) ResetHidden(i);
+            for (int i = 0; i < listDisplays.Count; i++) ResetShown(i);
+            return;
+        }
+        runReset = 0;
+        typeReset = 0;
+        startReset = true;
+    }
+
+    void ResetHidden(int i)
+    {
+        var o = listInsteads[i];
+        o.SetActive(false);
+        o.transform.localPosition = listOriginPointInsteads[i];
+    }
+
+    void ResetShown(int i)
+    {
+        var o = listDisplays[i];
+        o.transform.localPosition = listOriginPointDisplays[i];
+        o.SetActive(true);
+        if (displayBarriers.Length > i && displayBarriers[i] != null) displayBarriers[i].CallStart();
+        else if (displayItems.Length > i && displayItems[i] != null) displayItems[i].CallStart();
+    }
+
+    protected override void Update()
+    {
+        if (!startReset) return;
+        for (int n = 0; n < handelPerTime; n++)
+        {
+            if (typeReset == 0)
+            {
+                if (runReset < listInsteads.Count) { ResetHidden(runReset); runReset++; }
+                else { runReset = 0; typeReset = 1; }
+            }
+            else
+            {
+                if (runReset >= listDisplays.Count)
+                {
+                    runReset = 0;
+                    typeReset = 0;
+                    startReset = false;
+                    return;
+                }
+                ResetShown(runReset);
+                runReset++;
+            }
+        }
+    }
+}

@@ -1,0 +1,31 @@
+// Lays the track out in a game scene when nothing else has (the main page normally does it at every
+// run reset), and for the preview scenes starts running at once, on a street or on the bonus road.
+using Pindara.Engine;
+
+namespace Pindara.Game;
+
+public sealed class TrackPreview : Behaviour
+{
+    /// <summary>Start running at once, with the tutorial skipped.</summary>
+    public bool run;
+    /// <summary>Go straight onto the bonus road.</summary>
+    public bool bonus;
+    /// <summary>The distant city, handed to the shared state when the main page has not set it.</summary>
+    public SceneObject fakeCity;
+
+    protected override void Start()
+    {
+        if (fakeCity != null && Modules.panelFakeCity == null) Modules.panelFakeCity = fakeCity;
+        var terrain = Modules.terrainController;
+        if (terrain == null) return;
+        if (run) Modules.gameGuide = "NO";
+        if (terrain.listShowTerrain.Count == 0) terrain.ResetTerrain();
+        if (bonus)
+        {
+            Modules.useBonus = true;
+            Modules.statusGame = StatusGame.bonusEffect;
+            terrain.SetBonusScene();
+        }
+        else if (run) Modules.statusGame = StatusGame.play;
+    }
+}

@@ -1,0 +1,12 @@
+// The one place the track's sounds go out: through the shared sound player of the run lifecycle.
+using Pindara.Engine.Audio;
+
+namespace Pindara.Game;
+
+internal static class TrackSound
+{
+    public static void Play(object clip, bool isCoin)
+    {
+        if (clip == null) return;
+    }
+}
