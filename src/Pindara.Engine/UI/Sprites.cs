@@ -1,0 +1,42 @@
+// The named sprites of the game: the generated icons (built on first use) and any sprite added at run
+// time. Content names sprites by these names ("coin", "flag-jp").
+using Pindara.Engine.UI.Icons;
+
+namespace Pindara.Engine.UI;
+
+public static class Sprites
+{
+    static readonly object gate = new();
+    static Dictionary<string, Sprite> byName;
+    static SpriteAtlas iconAtlas;
+
+    /// <summary>The atlas of the generated icons (built on first use).</summary>
+    public static SpriteAtlas IconAtlas { get { Ensure(); return iconAtlas; } }
+
+    static void Ensure()
+    {
+        lock (gate)
+        {
+            if (byName != null) return;
+            byName = IconSet.Build(out iconAtlas);
+        }
+    }
+
+    /// <summary>The sprite of that name, or null.</summary>
+    public static Sprite Get(string name)
+    {
+        Ensure();
+        lock (gate) return name != null && byName.TryGetValue(name, out var s) ? s : null;
+    }
+
+    public static void Add(Sprite sprite)
+    {
+        Ensure();
+        lock (gate) byName[sprite.name] = sprite;
+    }
+
+    public static IEnumerable<string> Names
+    {
+        get { Ensure(); lock (gate) return byName.Keys.ToArray(); }
+    }
+}
