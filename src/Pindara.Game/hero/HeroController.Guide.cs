@@ -1,0 +1,58 @@
+// The first-run guide: while it is pending each expected move advances it one step and the guide
+// panel shows the next instruction.
+using System.Numerics;
+using Pindara.Engine;
+
+namespace Pindara.Game;
+
+public sealed partial class HeroController
+{
+    /// <summary>Advances the guide when the move made is the one its current step expects (0 left, 1 right, 2 up, 3 down, 4 hoverboard).</summary>
+    public void GuideStep(int expected)
+    {
+        if (Modules.gameGuide != "YES" || Modules.stepGuide != expected) return;
+        var panel = Modules.panelGameGuide;
+        switch (expected)
+        {
+            case 0: Modules.stepGuide = 1; SetGuide(panel, AllLanguages.playSwipeRight, 180f); break;
+            case 1: Modules.stepGuide = 2; SetGuide(panel, AllLanguages.playSwipeUp, 270f); break;
+            case 2: Modules.stepGuide = 3; SetGuide(panel, AllLanguages.playSwipeDown, 90f); break;
+            case 3:
+                Modules.stepGuide = 4;
+                Modules.SetLabelText(panel?.FindChild("TextGuide"), Localisation.Text(AllLanguages.playUseHoverboard));
+                panel?.FindChild("ArrowGuide")?.SetActive(false);
+                break;
+            case 4:
+                Modules.stepGuide = 5;
+                if (Modules.totalHeadStart < 1)
+                {
+                    Modules.SetLabelText(panel?.FindChild("TextGuide"), Localisation.Text(AllLanguages.playBeginMove));
+                    Modules.gameGuide = "NO";
+                    Modules.SaveGameGuide();
+                    Invoke(nameof(RemoveGuide), 1f);
+                }
+                else
+                {
+                    Modules.SetAllowHoverbike(true);
+                    Modules.SetLabelText(panel?.FindChild("TextGuide"), Localisation.Text(AllLanguages.playUseHoverbike));
+                    panel?.FindChild("IconItemBuy")?.SetActive(true);
+                }
+                break;
+        }
+    }
+
+    static void SetGuide(SceneObject panel, string[] text, float arrowDegrees)
+    {
+        if (panel == null) return;
+        Modules.SetLabelText(panel.FindChild("TextGuide"), Localisation.Text(text));
+        var arrow = panel.FindChild("ArrowGuide");
+        if (arrow != null) arrow.transform.localEulerAngles = new Vector3(0f, 0f, arrowDegrees);
+    }
+
+    /// <summary>Ends the guide on screen: its panel goes and the mission and challenge panels show.</summary>
+    public void RemoveGuide()
+    {
+        Modules.panelGameGuide?.SetActive(false);
+        CameraCall("ShowMissionsChallenge");
+    }
+}

@@ -1,0 +1,84 @@
+// Item volumes the hero runs into: coins and power-ups are collected, a few kinds place the hero or
+// steer the camera, tunnel markers lock and unlock the head start.
+using System.Numerics;
+using Pindara.Engine;
+using Pindara.Engine.Physics;
+
+namespace Pindara.Game;
+
+public sealed partial class HeroController
+{
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (onlyShowMenu > 0 || Modules.statusGame != StatusGame.play || other == null) return;
+        var volume = other.gameObject;
+        var item = volume.GetBehaviour<ItemInformation>();
+        if (item == null) return;
+        var vp = volume.transform.position;
+        switch (item.typeItem)
+        {
+            case TypeItems.trampoline:
+            case TypeItems.roadBonus:
+                PlaceAt(vp);
+                CommonPickup(volume, item);
+                return;
+            case TypeItems.balloon:
+                PlaceAt(vp);
+                if (myHotAirBalloon != null) Destroy(myHotAirBalloon);
+                myHotAirBalloon = World.Instantiate(volume);
+                myHotAirBalloon.SetParent(gameObject, true);
+                myHotAirBalloon.transform.position = vp;
+                var copyCollider = myHotAirBalloon.GetBehaviour<Collider>();
+                if (copyCollider != null) copyCollider.enabled = false;
+                item.ResetItem();
+                volume.SetActive(false);
+                RunFunctionItem(item.typeItem, vp.X, false);
+                return;
+            case TypeItems.challenge:
+                valueChallenge = item.valueText;
+                indexChallenge = item.indexText;
+                CommonPickup(volume, item);
+                return;
+            case TypeItems.nextGate:
+                if (item.pointFllow != null)
+                {
+                    itemCamera = volume;
+                    volume.SetParent(null, true);
+                    Camera?.SetObjectFollow(item.pointFllow);
+                    CameraSetTimeFollow(0.5f);
+                    Invoke(nameof(SetBackObjectFollow), 2f);
+                }
+                else RunFunctionItem(item.typeItem, vp.X, false);
+                return;
+            case TypeItems.startTunner:
+                Modules.SetAllowHoverbike(false);
+                return;
+            case TypeItems.endTunner:
+                Modules.SetAllowHoverbike(true);
+                return;
+            default:
+                CommonPickup(volume, item);
+                return;
+        }
+    }
+
+    // Only the side position is taken: the hero keeps its height and its depth 0.
+    void PlaceAt(Vector3 p) => transform.position = new Vector3(p.X, transform.position.Y, 0f);
+
+    void CommonPickup(SceneObject volume, ItemInformation item)
+    {
+        var fx = Modules.poolOthers?.GetBehaviour<HighItemsController>();
+        var vp = volume.transform.position;
+        if (item.typeItem == TypeItems.coin)
+        {
+            // A coin the magnet pulls, or one whose coin is not showing yet, is not collected here.
+            if (volume.GetBehaviour<MoveToMagnet>() != null) return;
+            if (volume.Children.Count > 0 && !volume.Children[0].activeSelf) return;
+            fx?.PlayEffectEatCoins(vp);
+        }
+        else fx?.PlayEffectEatItems(vp);
+        item.ResetItem();
+        if (item.typeItem != TypeItems.trampoline && item.typeItem != TypeItems.roadBonus) volume.SetActive(false);
+        RunFunctionItem(item.typeItem, vp.X, false);
+    }
+}

@@ -1,0 +1,131 @@
+// Power-up timer badges under containMesItems: one per running power-up, stacked in two columns
+// (even slots left, odd slots right, two per row), and how long each power-up lasts.
+using System.Numerics;
+using Pindara.Engine;
+
+namespace Pindara.Game;
+
+/// <summary>What the run lifecycle and the hero ask of a timer badge (the badge behaviour implements it).</summary>
+public interface ITimerBadge
+{
+    int Slot { get; }
+    TypeItems Item { get; }
+    /// <summary>Sets the slot, the power-up and its duration range when the badge is made.</summary>
+    void Setup(int slot, TypeItems item, Vector2 timeUse);
+    /// <summary>Starts the countdown again over a duration range.</summary>
+    void ResetTime(Vector2 timeUse);
+    /// <summary>Closes the badge at its next step; with handleContent the power-up ends too.</summary>
+    void RemovePanel(bool handleContent);
+}
+
+public static partial class Modules
+{
+    static readonly List<ITimerBadge> badges = new(8);
+    static readonly List<int> badgeSlots = new(8);
+
+    /// <summary>The badges under containMesItems, in child order (a shared list: copy it to keep it).</summary>
+    static List<ITimerBadge> TimerBadges()
+    {
+        badges.Clear();
+        var contain = containMesItems;
+        if (contain == null) return badges;
+        var kids = contain.Children;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            if (kids[i].IsDestroyed) continue;
+            var b = kids[i].GetBehaviour<ITimerBadge>();
+            if (b != null && !(b is Behaviour bb && bb.gameObject.IsDestroyed)) badges.Add(b);
+        }
+        return badges;
+    }
+
+    /// <summary>The badge showing an item, or null.</summary>
+    public static ITimerBadge FindTimerBadge(TypeItems item)
+    {
+        var contain = containMesItems;
+        if (contain == null) return null;
+        var kids = contain.Children;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var b = kids[i].GetBehaviour<ITimerBadge>();
+            if (b != null && b.Item == item) return b;
+        }
+        return null;
+    }
+
+    /// <summary>Closes every badge showing an item, ending its power-up.</summary>
+    public static void RemoveTimerBadges(TypeItems item)
+    {
+        var list = TimerBadges();
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].Item == item) list[i].RemovePanel(true);
+    }
+
+    /// <summary>Shows a timer badge for a power-up that starts, or restarts the one that shows it.</summary>
+    public static void SetPanelShowItem(TypeItems codeItem, object icon)
+    {
+        var existing = FindTimerBadge(codeItem);
+        if (existing != null)
+        {
+            if (existing is Behaviour eb)
+            {
+                var anim = eb.gameObject.GetBehaviour<Pindara.Engine.Animation.Animator>();
+                anim?.ResetTrigger("TriOpen");
+                anim?.ResetTrigger("TriClose");
+                anim?.SetTrigger("TriOpen");
+            }
+            existing.ResetTime(GetTimeItemUse(codeItem));
+            return;
+        }
+        if (containMesItems == null) return;
+        int slot = ChooseBadgeSlot(totalHeadStart > 0 || totalScoreBooster > 0);
+        var template = slot % 2 == 0 ? panelShowEatItemsLeft : panelShowEatItemsRight;
+        if (template == null) return;
+        var copy = containMesItems.World.Instantiate(template, containMesItems.transform);
+        float x = slot % 2 == 0 ? -490f : 250f;
+        copy.transform.localPosition = new Vector3(x, slot / 2 * 60f, 0f);
+        copy.GetBehaviour<ITimerBadge>()?.Setup(slot, codeItem, GetTimeItemUse(codeItem));
+        Ui.SetPicture(copy.FindChild("Icon"), icon);
+        Ui.SetFill(copy.FindChild("RunTime"), 1f);
+        Ui.SetText(copy.FindChild("Number"), codeItem == TypeItems.hoverboard ? (totalSkis - 1).ToString(System.Globalization.CultureInfo.InvariantCulture) : "");
+        copy.GetBehaviour<Pindara.Engine.Animation.Animator>()?.SetTrigger("TriOpen");
+    }
+
+    /// <summary>
+    /// The first free slot counting up from 0: with item buttons on screen only odd slots (the right
+    /// column) qualify, and with no badge at all the first one is 1 with buttons, else 0.
+    /// </summary>
+    internal static int ChooseBadgeSlot(bool hasItemButtons)
+    {
+        var list = TimerBadges();
+        if (list.Count == 0) return hasItemButtons ? 1 : 0;
+        badgeSlots.Clear();
+        for (int i = 0; i < list.Count; i++) badgeSlots.Add(list[i].Slot);
+        badgeSlots.Sort();
+        int largest = badgeSlots[badgeSlots.Count - 1];
+        for (int s = 0; s <= largest + 2; s++)
+        {
+            if (hasItemButtons && s % 2 == 0) continue;
+            if (!badgeSlots.Contains(s)) return s;
+        }
+        return largest + 2;
+    }
+
+    /// <summary>The duration range of a power-up in seconds, with its upgrade level added.</summary>
+    public static Vector2 GetTimeItemUse(TypeItems codeItem)
+    {
+        Vector2 range;
+        int level;
+        switch (codeItem)
+        {
+            case TypeItems.sneaker: range = timeUsePower; level = levelUpgradePower; break;
+            case TypeItems.magnet: range = timeUseMagnet; level = levelUpgradeMagnet; break;
+            case TypeItems.jetpack: range = timeUseRocket; level = levelUpgradeRocket; break;
+            case TypeItems.xpoint: range = timeUseXPoint; level = levelUpgradeXPoint; break;
+            case TypeItems.hoverbike: range = timeUseCable; level = levelUpgradeCable; break;
+            default: range = timeUseSkis; level = levelUpgradeSkis; break;
+        }
+        float add = level * timeAddPerLevel;
+        return new Vector2(range.X + add, range.Y + add);
+    }
+}

@@ -1,0 +1,242 @@
+// The game-flow operations that frame a run: the reset before it, continuing with keys after a crash,
+// the end of a run and the page that follows, the one-time first-continue bonus, the interstitial
+// counter and the reward of a watched advert.
+using System.Numerics;
+using Pindara.Engine;
+using Pindara.Engine.Physics;
+
+namespace Pindara.Game;
+
+public static partial class Modules
+{
+    /// <summary>Sets the run state up for a new run and clears what the last run left on screen.</summary>
+    public static void ResetGame()
+    {
+        statusGame = StatusGame.menu;
+        startBonusRoad = false;
+        speedGame = 0.78f;
+        speedAddMoreUse = 1f;
+        coinPlayer = 0;
+        scorePlayer = 0f;
+        xPointPlayer = 1;
+        numberXpoint = 1;
+        ClearPowerUpFlags();
+        allowUseHoverbike = true;
+        distanceEnemy = 1;
+        timeSaveMe = 0;
+        totalMysteryBox = 0;
+        pitchCoin = 0.95f;
+        oldTime = 0f;
+        oldTimePlayCoin = 0f;
+        showScorePlay = false;
+        runGameOverEffect = false;
+        getPointFirst = false;
+
+        LateCalls.Modules("ResetMissions");
+        LateCalls.Modules("ResetChallenge");
+
+        panelCrackGlass?.SetActive(false);
+        ReloadOpponents();
+
+        panelHighScoreNow?.SetActive(false);
+        panelViewEnemy?.SetActive(false);
+        panelBonus?.SetActive(false);
+        panelBGEffectBonus?.SetActive(false);
+        panelTextEffectBonus?.SetActive(false);
+        panelTextEffectWinLose?.SetActive(false);
+        parentResultOnline?.SetActive(false);
+
+        if (gameGuide == "YES" && panelGameGuide != null)
+        {
+            stepGuide = 0;
+            var kids = panelGameGuide.Children;
+            for (int i = 0; i < kids.Count; i++) kids[i].SetActive(true);
+            Ui.SetText(panelGameGuide.FindChild("TextGuide"), "Swipe left");
+            var arrow = panelGameGuide.FindChild("ArrowGuide");
+            if (arrow != null) arrow.transform.localEulerAngles = Vector3.Zero;
+            Ui.SetImageEnabled(panelGameGuide.FindChild("IconItemBuy"), false);
+        }
+        else if (gameGuide == "YES") stepGuide = 0;
+
+        DestroyChildren(containButtonBuy);
+        DestroyChildren(containMesItems);
+
+        Ui.SetText(textXPointPlay?.gameObject, "x" + xPointPlayer.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+        poolOthers?.GetBehaviour<HighItemsController>()?.ResetAllItems();
+        startViewOnline = false;
+    }
+
+    static void ClearPowerUpFlags()
+    {
+        useSkis = usePower = useMagnet = useRocket = useJumper = useXPoint = useCable = useBonus = false;
+    }
+
+    static void DestroyChildren(SceneObject parent)
+    {
+        if (parent == null) return;
+        var kids = parent.Children;
+        for (int i = 0; i < kids.Count; i++) parent.World?.Destroy(kids[i]);
+    }
+
+    // The opponent loader sits with the main page on the main camera or under the main page's container.
+    static void ReloadOpponents()
+    {
+        var loader = LateCalls.FindByTypeName(terrainController?.gameObject, "LoadListEnemy")
+            ?? LateCalls.FindByTypeName(containMainGame, "LoadListEnemy");
+        LateCalls.Call(loader, "CallStart");
+    }
+
+    /// <summary>The run goes on after a continue.</summary>
+    public static void RebornGame()
+    {
+        statusGame = StatusGame.play;
+        speedAddMoreUse = 1f;
+        ClearPowerUpFlags();
+        distanceEnemy = 2;
+        timeSaveMe += 1;
+        panelCrackGlass?.SetActive(false);
+        runGameOverEffect = false;
+        getPointFirst = false;
+    }
+
+    /// <summary>The keys the next continue of this run costs: 1, 2, 4, 8, ...</summary>
+    public static int PriceReborn() => timeSaveMe >= 30 ? int.MaxValue : 1 << timeSaveMe;
+
+    /// <summary>
+    /// Continues the run for 2^timeSaveMe keys: the hero starts again where it is, and the obstacles and
+    /// pickups around it are cleared (gate and tunnel markers stay). False, changing nothing, without enough keys.
+    /// </summary>
+    public static bool HandleReborn()
+    {
+        int price = PriceReborn();
+        if (totalKey < price) return false;
+        totalKey -= price;
+        SaveKey();
+        var heroObject = mainCharacter;
+        var hero = heroObject?.GetBehaviour<HeroController>();
+        if (heroObject != null) Messages.Send(heroObject, "ResetItemUse");
+        RebornGame();
+        hero?.ReStart();
+        if (parReborn != null)
+        {
+            parReborn.SetActive(true);
+            parReborn.GetBehaviour<Pindara.Engine.Rendering.ParticleEmitter>()?.Play(true);
+        }
+        PlayAudioClipFree(audioParReborn, false);
+        if (heroObject != null) ClearAround(heroObject);
+        if (mainEnemy != null) Messages.Send(mainEnemy, "ReStart", HeroCallsFalse);
+        hero?.SetReturnRunBasic(false);
+        return true;
+    }
+
+    static readonly object HeroCallsFalse = false;
+    static readonly List<Collider> rebornColliders = new(64);
+
+    static void ClearAround(SceneObject hero)
+    {
+        var world = hero.World;
+        if (world == null) return;
+        world.physics.OverlapSphere(hero.transform.position, rangeReborn * speedGame, rebornColliders);
+        for (int i = 0; i < rebornColliders.Count; i++)
+        {
+            var o = rebornColliders[i].gameObject;
+            var barrier = o.GetBehaviour<BarrierInformation>();
+            if (barrier != null && barrier.parentBarrier != null && !barrier.neverDestroy)
+            {
+                barrier.parentBarrier.GetBehaviour<BarrierController>()?.ResetBarrier();
+                barrier.parentBarrier.SetActive(false);
+                continue;
+            }
+            var item = o.GetBehaviour<ItemInformation>();
+            if (item != null && item.typeItem != TypeItems.nextGate && item.typeItem != TypeItems.startTunner && item.typeItem != TypeItems.endTunner)
+            {
+                item.ResetItem();
+                o.SetActive(false);
+            }
+        }
+        rebornColliders.Clear();
+    }
+
+    /// <summary>Ends the run: coins and best score are saved and the page that follows is shown.</summary>
+    public static void HandleGameOver()
+    {
+        CheckShowAds();
+        LateCalls.Modules("UpdateIndexRunTerrain");
+        showScorePlay = true;
+        totalCoin += coinPlayer;
+        SaveCoin();
+        if (scorePlayer > totalScore)
+        {
+            totalScore = scorePlayer;
+            SaveScore();
+            ShowPage(containHighScore);
+        }
+        else if (totalMysteryBox > 0)
+        {
+            nextPageOpenBox = "ShowAchievement";
+            ShowPage(containOpenBox);
+        }
+        else ShowPage(containAchievement);
+    }
+
+    /// <summary>The page that follows a run: the main page goes, the page shows and is started.</summary>
+    static void ShowPage(SceneObject page)
+    {
+        if (page == null) return;
+        containMainGame?.SetActive(false);
+        page.SetActive(true);
+        var camera = page.FindChild("MainCamera") ?? page;
+        Messages.Send(camera, "CallStart");
+    }
+
+    /// <summary>Once per install, instead of the first run's end: 5000 coins and the reward hoverboard.</summary>
+    public static void ShowBonusFirst()
+    {
+        totalCoin += 5000;
+        SaveCoin();
+        if (!listSkisUnlock.Contains(codeSkisReward))
+        {
+            listSkisUnlock.Add(codeSkisReward);
+            SaveListSkisUnlock();
+        }
+        bonusFirst = 1;
+        SaveBonusWinFirst();
+        if (bonusFirstBox != null)
+        {
+            bonusFirstBox.SetActive(true);
+            bonusFirstBox.GetBehaviour<Pindara.Engine.Animation.Animator>()?.SetTrigger("TriOpen");
+        }
+    }
+
+    /// <summary>Counts the ends of runs; every timeShowInterstitial-th one shows an interstitial.</summary>
+    public static void CheckShowAds()
+    {
+        if (runTimeShowInterstitial < timeShowInterstitial - 1)
+        {
+            runTimeShowInterstitial += 1;
+            return;
+        }
+        interstitialsAsked += 1;
+        LateCalls.OnInstance("ADSController", "ShowInterstitial");
+        runTimeShowInterstitial = 0;
+    }
+
+    /// <summary>Interstitials CheckShowAds has asked for since start.</summary>
+    public static int interstitialsAsked = 0;
+
+    /// <summary>Pays a watched advert: hoverboards or a key, as itemBonusViewAds says.</summary>
+    public static void RewardKeysSkis()
+    {
+        if (itemBonusViewAds == "Skis")
+        {
+            totalSkis = Math.Min(totalSkis + random.Range(RoundToInt(numberSkisBonus.X), RoundToInt(numberSkisBonus.Y)), maxHoverboard);
+            SaveSkis();
+        }
+        else if (itemBonusViewAds == "Key")
+        {
+            totalKey += random.Range(RoundToInt(numberKeyBonus.X), RoundToInt(numberKeyBonus.Y));
+            SaveKey();
+        }
+    }
+}
