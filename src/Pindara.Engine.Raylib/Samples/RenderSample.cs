@@ -1,4 +1,4 @@
-// A toy-town street built in code from a given number of primitives (track, rails, sleepers, houses
+// A toy-town street built in code from a given number of primitives (road, kerbs, lane stripes, houses
 // with roofs and lit windows, trees, lamps, coins, barriers, ramps, a bus), with sky, distant city, a
 // runner with a blob shadow, sparkles and letters over the track. Used for renderer screenshots and
 // for the frame-time benchmark; it needs no content files.
@@ -86,7 +86,7 @@ public static class RenderSample
         hero.transform.position = new Vector3(0, 0, 0);
         Add(hero.transform, "Body", ShapeKind.Box, new Vector3(0, 1.5f, 0), new Vector3(0.9f, 1.1f, 0.5f), "#E9573F");
         Add(hero.transform, "Head", ShapeKind.Sphere, new Vector3(0, 2.45f, 0), new Vector3(0.7f, 0.7f, 0.7f), "#F5C6A5");
-        Add(hero.transform, "Cap", ShapeKind.Cylinder, new Vector3(0, 2.8f, 0), new Vector3(0.72f, 0.15f, 0.72f), "#3BAFDA");
+        Add(hero.transform, "Hair", ShapeKind.Box, new Vector3(0, 2.72f, -0.05f), new Vector3(0.72f, 0.25f, 0.62f), "#5D4037");
         Add(hero.transform, "LegL", ShapeKind.Box, new Vector3(-0.25f, 0.5f, 0), new Vector3(0.3f, 0.9f, 0.35f), "#434A54", new Vector3(15, 0, 0));
         Add(hero.transform, "LegR", ShapeKind.Box, new Vector3(0.25f, 0.5f, 0), new Vector3(0.3f, 0.9f, 0.35f), "#434A54", new Vector3(-20, 0, 0));
         Add(hero.transform, "ArmL", ShapeKind.Box, new Vector3(-0.6f, 1.55f, 0), new Vector3(0.25f, 0.9f, 0.3f), "#E9573F", new Vector3(-25, 0, 0));
@@ -127,14 +127,12 @@ public static class RenderSample
             var t = root.transform;
             t.position = new Vector3(0, 0, seg * 20f - 40f);
             Add(t, "Grass", ShapeKind.Plane, new Vector3(0, -0.02f, 10), new Vector3(90, 1, 20), seg % 2 == 0 ? "#8CC152" : "#86BA4D");
-            Add(t, "Track", ShapeKind.Plane, new Vector3(0, 0f, 10), new Vector3(16, 1, 20), "#9C8B7A");
-            for (int lane = -1; lane <= 1; lane++)
-            {
-                Add(t, "RailL", ShapeKind.Box, new Vector3(lane * 5 - 1.1f, 0.12f, 10), new Vector3(0.2f, 0.2f, 20), "#AAB2BD");
-                Add(t, "RailR", ShapeKind.Box, new Vector3(lane * 5 + 1.1f, 0.12f, 10), new Vector3(0.2f, 0.2f, 20), "#AAB2BD");
+            Add(t, "Road", ShapeKind.Plane, new Vector3(0, 0f, 10), new Vector3(16, 1, 20), "#5D6470");
+            for (int side = -1; side <= 1; side += 2)
+                Add(t, "Kerb", ShapeKind.Box, new Vector3(side * 8.2f, 0.15f, 10), new Vector3(0.5f, 0.3f, 20), "#E6E9ED");
+            for (int divider = -1; divider <= 1; divider += 2)
                 for (int k = 0; k < 5; k++)
-                    Add(t, "Sleeper", ShapeKind.Box, new Vector3(lane * 5, 0.05f, k * 4 + 2), new Vector3(3.2f, 0.1f, 0.6f), "#6B4F3A");
-            }
+                    Add(t, "Stripe", ShapeKind.Box, new Vector3(divider * 2.5f, 0.03f, k * 4 + 1.5f), new Vector3(0.25f, 0.04f, 2f), "#F5F7FA");
             for (int side = -1; side <= 1; side += 2)
             {
                 for (int h = 0; h < 2; h++)
