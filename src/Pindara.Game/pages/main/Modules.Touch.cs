@@ -1,0 +1,12 @@
+// The touch settings the main page's input shares: the page's touch controller and the sensitivity
+// shift of its swipe thresholds.
+namespace Pindara.Game;
+
+public static partial class Modules
+{
+    /// <summary>The main page's touch input; set when it is created.</summary>
+    public static TouchController touchController = null;
+
+    /// <summary>Shifts the swipe thresholds by the sensitivity setting (at creation and when the setting changes).</summary>
+    public static void UpdateValueSensitivity() => touchController?.ApplySensitivity(valueSensitivity);
+}

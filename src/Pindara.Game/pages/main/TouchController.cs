@@ -1,0 +1,187 @@
+// Turns the player's pointer and keys into the hero's moves: a swipe left, right, up or down calls
+// MoveLeft, MoveRight, MoveUp or MoveDown, a double tap calls the hoverboard. Swipe thresholds are in
+// pixels of the 480 x 800 reference screen, scaled to the real one and shifted by the sensitivity
+// setting. Pointer positions have their origin bottom-left with y up, so a positive dy is a swipe up.
+// Desktop keys (arrows and WASD, space) go through the same swipe and double-tap steps as the pointer.
+using System.Numerics;
+using Pindara.Engine;
+
+namespace Pindara.Game;
+
+public enum SwipeDirection { None, Left, Right, Up, Down }
+
+public sealed class TouchController : Behaviour
+{
+    /// <summary>Pointer position when the current touch began.</summary>
+    public Vector2 startPos;
+    /// <summary>The last tap still eligible as the first half of a double tap.</summary>
+    public Vector2 oldTap = FarAway;
+    /// <summary>Swipe thresholds in reference pixels, after the sensitivity shift.</summary>
+    public float minSwipeDistX = 50f, minSwipeDistY = 50f;
+    /// <summary>The thresholds before the sensitivity shift (taken from minSwipeDist when created).</summary>
+    public float originSwipeDistX = 50f, originSwipeDistY = 50f;
+    /// <summary>The current touch may still produce a swipe.</summary>
+    public bool firstSwipe;
+    /// <summary>Direction of the last swipe of this touch sequence: "left", "right", "up", "down" or "".</summary>
+    public string oldSwipe = "";
+    /// <summary>Seconds after a single tap during which a second one makes a double tap.</summary>
+    public float doubleTapWindow = 0.25f;
+    /// <summary>Read the desktop keys (off for bots that script pointers only).</summary>
+    public bool useKeys = true;
+
+    public static readonly Vector2 FarAway = new(-1000f, -1000f);
+
+    /// <summary>Swipes made so far (for tests and the run report).</summary>
+    public int swipeCount;
+    public SwipeDirection lastSwipe;
+    public int doubleTapCount;
+
+    bool created;
+
+    protected override void Awake()
+    {
+        Modules.touchController = this;
+        if (!created)
+        {
+            created = true;
+            originSwipeDistX = minSwipeDistX;
+            originSwipeDistY = minSwipeDistY;
+        }
+        Modules.UpdateValueSensitivity();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Modules.touchController, this)) Modules.touchController = null;
+    }
+
+    /// <summary>Sets the thresholds from the sensitivity setting: a higher setting swipes sooner.</summary>
+    public void ApplySensitivity(int valueSensitivity)
+    {
+        float k = MathF.Round(2f * (50f - valueSensitivity) / 10f, MidpointRounding.AwayFromZero);
+        minSwipeDistX = originSwipeDistX + k;
+        minSwipeDistY = originSwipeDistY + k;
+    }
+
+    float ScreenWidth => Math.Max(1, Input.screenWidth);
+    float ScreenHeight => Math.Max(1, Input.screenHeight);
+
+    // ---- pointer handlers (bound to the play area's press, hold and release) ----------------------
+
+    public void InputButtonDown()
+    {
+        var p = Input.pointerPosition;
+        float d = Vector2.Distance(oldTap, p);
+        if (d <= ScreenWidth / Modules.KTCScenes.X * 10f)
+        {
+            DoubleTap();
+        }
+        else
+        {
+            oldTap = p;
+            CancelInvoke(nameof(ResetDoubleTap));
+            Invoke(nameof(ResetDoubleTap), doubleTapWindow);
+        }
+        startPos = p;
+        firstSwipe = true;
+    }
+
+    public void InputButtonStay()
+    {
+        if (!firstSwipe) return;
+        var p = Input.pointerPosition;
+        float dx = p.X - startPos.X, dy = p.Y - startPos.Y;
+        if (MathF.Abs(dx) > MathF.Abs(dy))
+        {
+            if (MathF.Abs(dx) <= minSwipeDistX * ScreenWidth / Modules.KTCScenes.X) return;
+            Swipe(dx > 0f ? SwipeDirection.Right : SwipeDirection.Left);
+        }
+        else
+        {
+            if (MathF.Abs(dy) <= minSwipeDistY * ScreenHeight / Modules.KTCScenes.Y) return;
+            Swipe(dy > 0f ? SwipeDirection.Up : SwipeDirection.Down);
+        }
+        firstSwipe = false;
+    }
+
+    public void InputButtonUp()
+    {
+        oldSwipe = "";
+        firstSwipe = false;
+    }
+
+    public void ResetDoubleTap() => oldTap = FarAway;
+
+    // ---- the moves --------------------------------------------------------------------------------
+
+    /// <summary>One swipe: the move is remembered by the hero only for the first swipe since a release.</summary>
+    public void Swipe(SwipeDirection direction)
+    {
+        bool remember = oldSwipe.Length == 0;
+        oldSwipe = Name(direction);
+        swipeCount++;
+        lastSwipe = direction;
+        var hero = Hero;
+        if (hero == null) return;
+        switch (direction)
+        {
+            case SwipeDirection.Left: hero.MoveLeft(remember); break;
+            case SwipeDirection.Right: hero.MoveRight(remember); break;
+            case SwipeDirection.Up: hero.MoveUp(remember); break;
+            case SwipeDirection.Down: hero.MoveDown(remember); break;
+        }
+    }
+
+    /// <summary>A double tap calls the hoverboard.</summary>
+    public void DoubleTap()
+    {
+        oldTap = FarAway;
+        CancelInvoke(nameof(ResetDoubleTap));
+        doubleTapCount++;
+        var hero = Modules.mainCharacter;
+        if (hero != null) Messages.Send(hero, "UseSkis");
+    }
+
+    static HeroController Hero => Modules.mainCharacter?.GetBehaviour<HeroController>();
+
+    public static string Name(SwipeDirection d) => d switch
+    {
+        SwipeDirection.Left => "left",
+        SwipeDirection.Right => "right",
+        SwipeDirection.Up => "up",
+        SwipeDirection.Down => "down",
+        _ => "",
+    };
+
+    // ---- desktop keys -------------------------------------------------------------------------------
+
+    protected override void Update()
+    {
+        if (Time.timeScale == 0f)
+        {
+            // Paused: nothing is ever swiped, and a touch held through the pause ends here.
+            InputButtonUp();
+            return;
+        }
+        if (!useKeys) return;
+        var input = Input;
+        var key = KeySwipe(input);
+        if (key != SwipeDirection.None)
+        {
+            // A key is a whole touch: pressed, one swipe, released (unless a real touch is going on).
+            Swipe(key);
+            if (!input.GetPointer(0)) oldSwipe = "";
+        }
+        if (input.GetKeyDown(Key.Space) && Modules.statusGame != StatusGame.menu) DoubleTap();
+    }
+
+    /// <summary>The swipe a key pressed this frame stands for.</summary>
+    public static SwipeDirection KeySwipe(InputState input)
+    {
+        if (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.A)) return SwipeDirection.Left;
+        if (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.D)) return SwipeDirection.Right;
+        if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.W)) return SwipeDirection.Up;
+        if (input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.S)) return SwipeDirection.Down;
+        return SwipeDirection.None;
+    }
+}
