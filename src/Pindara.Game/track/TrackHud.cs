@@ -1,8 +1,35 @@
-// The head-up labels the track code writes: coins, score, and the next-opponent badge.
+// The head-up labels the track code writes: the coin count and the seven-digit score. A label is
+// rewritten only when the number it shows changes.
+using System.Globalization;
+using Pindara.Engine.UI;
+
 namespace Pindara.Game;
 
 internal static class TrackHud
 {
+    static int shownCoins = int.MinValue, shownScore = int.MinValue;
+    static Label coinLabel, scoreLabel;
+
     /// <summary>The coin label shows the run's coins.</summary>
-    public static void ShowCoins() { }
+    public static void ShowCoins()
+    {
+        var label = Modules.textCoinPlay as Label;
+        if (label == null) return;
+        if (ReferenceEquals(label, coinLabel) && shownCoins == Modules.coinPlayer) return;
+        coinLabel = label;
+        shownCoins = Modules.coinPlayer;
+        label.text = shownCoins.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The score label shows the score rounded, left-padded with zeros to seven digits.</summary>
+    public static void ShowScore()
+    {
+        var label = Modules.textScorePlay as Label;
+        if (label == null) return;
+        int score = (int)MathF.Round(Modules.scorePlayer);
+        if (ReferenceEquals(label, scoreLabel) && shownScore == score) return;
+        scoreLabel = label;
+        shownScore = score;
+        label.text = score.ToString("D7", CultureInfo.InvariantCulture);
+    }
 }

@@ -7,6 +7,6 @@ internal static class TrackSound
 {
     public static void Play(object clip, bool isCoin)
     {
-        if (clip == null) return;
+        if (clip is AudioClip audio) Modules.PlayAudioClipFree(audio, isCoin);
     }
 }

@@ -1,0 +1,81 @@
+// The loading screen's controller: hands the pool and the track effects to the shared state, has the
+// pool make every segment (one per physics step) while the bar fills and changes colour, then covers
+// the screen and loads the game scene in the background. The pool outlives this scene.
+using Pindara.Engine;
+using Pindara.Engine.Animation;
+using Pindara.Engine.Rendering;
+using Pindara.Engine.UI;
+
+namespace Pindara.Game;
+
+public sealed class LoadController : Behaviour
+{
+    /// <summary>The scene opened at the end.</summary>
+    public string nameSceneLoad = "MainGame";
+    /// <summary>The terrain pool (carries CreatePoolTerrains), kept across the scene change.</summary>
+    public SceneObject poolTerrains;
+    /// <summary>The holder of shared track effects.</summary>
+    public SceneObject poolOthers;
+    /// <summary>The progress bar, and its colour at 0 and when full.</summary>
+    public ImageBox imgProgress;
+    public Color colorStart = new(1f, 0.36f, 0.2f);
+    public Color colorEnd = new(0.3f, 0.85f, 0.35f);
+    /// <summary>The panel that covers the screen before the change.</summary>
+    public SceneObject effectPanel;
+
+    CreatePoolTerrains pool;
+
+    // The scene starts the loading itself.
+    protected override void Start() => CallStart();
+
+    public void CallStart()
+    {
+        Modules.poolTerrains = poolTerrains;
+        Modules.poolOthers = poolOthers;
+        Invoke(nameof(CallRun), 1f);
+    }
+
+    public void CallRun()
+    {
+        pool = poolTerrains?.GetBehaviour<CreatePoolTerrains>();
+        pool?.CallStart();
+        Invoke(nameof(CheckProgress), 0.02f);
+    }
+
+    public void CheckProgress()
+    {
+        float fill = pool?.GetPercent() ?? 1f;
+        if (imgProgress != null)
+        {
+            imgProgress.fillAmount = fill;
+            imgProgress.color = Color.Lerp(colorStart, colorEnd, fill);
+        }
+        if (fill >= 1f)
+        {
+            CoverScreen();
+            Invoke(nameof(NextScene), 1.2f);
+        }
+        else Invoke(nameof(CheckProgress), 0.02f);
+    }
+
+    void CoverScreen()
+    {
+        if (effectPanel == null) return;
+        effectPanel.SetActive(true);
+        if (HasBehaviourNamed(effectPanel, "RunEffectPanel")) Messages.Send(effectPanel, "CallClose");
+        else effectPanel.GetBehaviour<Animator>()?.SetTrigger("TriClose"); // what the panel's CallClose does
+    }
+
+    static bool HasBehaviourNamed(SceneObject o, string typeName)
+    {
+        var list = o.Behaviours;
+        for (int i = 0; i < list.Count; i++) if (list[i].GetType().Name == typeName) return true;
+        return false;
+    }
+
+    public void NextScene()
+    {
+        CancelInvoke();
+        World.scenes.LoadSceneAsync(nameSceneLoad);
+    }
+}

@@ -1,0 +1,41 @@
+// An animated "Loading" label for pages that wait for the score service: the word, then one, two and
+// three full stops and the word again, one step a second.
+using Pindara.Engine;
+using Pindara.Engine.UI;
+
+namespace Pindara.Game;
+
+public sealed class TextLoading : Behaviour
+{
+    public Label textLoading;
+    public string originText = "Loading";
+    /// <summary>Full stops shown now, 0 to 3.</summary>
+    public int numDots;
+
+    // The four texts of a cycle, made when the label starts so the steps allocate nothing.
+    readonly string[] texts = new string[4];
+
+    /// <summary>Starts the label again from the plain word (in the current language).</summary>
+    public void CallStart()
+    {
+        originText = Localisation.Text(AllLanguages.topLoading);
+        for (int i = 0; i < texts.Length; i++) texts[i] = originText + new string('.', i);
+        CancelInvoke(nameof(UpdateText));
+        numDots = 0;
+        Show();
+        Invoke(nameof(UpdateText), 0.25f);
+    }
+
+    public void UpdateText()
+    {
+        numDots = numDots >= 3 ? 0 : numDots + 1;
+        Show();
+        Invoke(nameof(UpdateText), 1f);
+    }
+
+    void Show()
+    {
+        if (textLoading == null) return;
+        textLoading.text = texts[numDots] ?? originText;
+    }
+}
