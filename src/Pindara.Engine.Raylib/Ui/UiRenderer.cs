@@ -1,0 +1,89 @@
+// Draws the UI of a world over the 3D picture: every canvas in sorting order, every element in
+// hierarchy order, clipped by its masks with the scissor. The window host calls Load once after the
+// window opens, Draw after the 3D pass each frame, and Unload before the window closes.
+using Pindara.Engine.Raylib.Text;
+using Pindara.Engine.Text;
+using Pindara.Engine.UI;
+using Raylib_cs;
+
+namespace Pindara.Engine.Raylib.Ui;
+
+public static class UiRenderer
+{
+    static FontAtlases atlases;
+    static int scissorX, scissorY, scissorW, scissorH;
+    static bool scissorOn;
+
+    public static bool Loaded => atlases != null;
+
+    /// <summary>Reads the fonts of the content folder and prepares the icon atlas. Needs an open window.</summary>
+    public static void Load(string contentFolder)
+    {
+        var fonts = Path.Combine(contentFolder, "fonts");
+        if (Directory.Exists(fonts) && FontLibrary.Shared.Folder != fonts) FontLibrary.Shared = FontLibrary.Load(fonts);
+        atlases = new FontAtlases();
+        ImageDrawer.TextureOf(Sprites.IconAtlas);
+    }
+
+    /// <summary>Draws every canvas of the world for a window of that size in pixels.</summary>
+    public static void Draw(World world, int width, int height)
+    {
+        var ui = world.GetService<UiSystem>();
+        if (ui == null) return;
+        atlases ??= new FontAtlases();
+        ui.EnsureLayout(width, height);
+        atlases.RebuildPending();
+        var canvases = ui.Canvases;
+        for (int ci = 0; ci < canvases.Count; ci++)
+        {
+            var c = canvases[ci];
+            if (!c.isActiveAndEnabled) continue;
+            float sf = c.scaleFactor;
+            var list = c.drawList;
+            for (int i = 0; i < list.Count; i++) DrawElement(list[i], sf, width, height);
+        }
+        Scissor(false, default, 0, 0, 0);
+    }
+
+    static void DrawElement(UiRect r, float sf, int width, int height)
+    {
+        var g = r.graphic;
+        if (g == null || r.destroyed || !g.isActiveAndEnabled || r.alpha <= 0.002f) return;
+        if (r.mask != null && r.mask.enabled && !r.mask.showMaskGraphic) return;
+        if (r.clipped && r.clipRect.IsEmpty) return;
+        Scissor(r.clipped, r.clipRect, sf, width, height);
+        switch (g)
+        {
+            case Label label: TextDrawer.Draw(atlases, label, r, sf, height); break;
+            case ImageBox image: ImageDrawer.Draw(image, r, sf, height); break;
+            default:
+                if (g.color.a > 0f) ImageDrawer.Plain(g, r, sf, height);
+                break;
+        }
+    }
+
+    static void Scissor(bool on, UiBox clip, float sf, int width, int height)
+    {
+        if (!on)
+        {
+            if (scissorOn) { Raylib_cs.Raylib.EndScissorMode(); scissorOn = false; }
+            return;
+        }
+        int x0 = (int)MathF.Floor(Math.Clamp(clip.xMin * sf, 0, width)), x1 = (int)MathF.Ceiling(Math.Clamp(clip.xMax * sf, 0, width));
+        int y0 = (int)MathF.Floor(Math.Clamp(height - clip.yMax * sf, 0, height)), y1 = (int)MathF.Ceiling(Math.Clamp(height - clip.yMin * sf, 0, height));
+        int w = Math.Max(0, x1 - x0), h = Math.Max(0, y1 - y0);
+        if (scissorOn && x0 == scissorX && y0 == scissorY && w == scissorW && h == scissorH) return;
+        if (scissorOn) Raylib_cs.Raylib.EndScissorMode();
+        Raylib_cs.Raylib.BeginScissorMode(x0, y0, w, h);
+        scissorOn = true;
+        scissorX = x0; scissorY = y0; scissorW = w; scissorH = h;
+    }
+
+    /// <summary>Frees the glyph atlases and sprite textures. Call before the window closes.</summary>
+    public static void Unload()
+    {
+        atlases?.Unload();
+        atlases = null;
+        ImageDrawer.UnloadAll();
+    }
+}
