@@ -36,22 +36,8 @@ public sealed partial class HeroController
 
     void SendItemCall(string method, object argument = null) => Messages.Send(gameObject, method, argument);
 
-    void RebornSkis() => SendItemCall("RebornSkis");
-
-    /// <summary>Leaves the bonus road (0: fell off it, 1: crashed on it).</summary>
-    void SetDownBonusRoad(int how) => SendItemCall("SetDownBonusRoad", how == 0 ? BoxedZero : BoxedOne);
-
-    void RunFlyBalloon()
-    {
-        if (mesFlyBalloon) SendItemCall("RunFlyBalloon");
-    }
-
-    void FlyBalloon() => SendItemCall("FlyBalloon");
-
-    /// <summary>Holds the hero at the top of the bonus lift until the bonus road starts.</summary>
-    void HoldForBonusRoad() => SendItemCall("HoldBonusLift");
-
-    static readonly object BoxedZero = 0, BoxedOne = 1;
+    // RebornSkis, SetDownBonusRoad, RunFlyBalloon, FlyBalloon and HoldForBonusRoad are the power-up
+    // files' own methods (HeroController.PowerUps*.cs).
 
     /// <summary>Applies a collected item (or one used from an item button) to the hero and the run.</summary>
     public void RunFunctionItem(TypeItems typeItem, float pointXItems, bool fromButton) => ApplyItem(typeItem, pointXItems, fromButton);
