@@ -45,5 +45,6 @@ public sealed class Toggle : Behaviour, IPointerClickHandler, IUiTick
     void IUiTick.Tick(float dt)
     {
         if (isOn != reported) Set(isOn);
+        else if (graphic != null && graphic.enabled != isOn) graphic.enabled = isOn;
     }
 }

@@ -1,0 +1,78 @@
+// Labels: layout is cached until something changes, best fit shrinks long texts, icons are generated.
+using System.Numerics;
+using Pindara.Engine.Text;
+using Pindara.Engine.UI;
+
+namespace Pindara.Engine.Tests.UI;
+
+public class LabelTests
+{
+    static readonly UiFont Fixed = new("Fixed", new FixedFace { ascent = 0.8f, descent = 0.2f });
+
+    [Fact]
+    public void The_layout_is_rebuilt_only_when_the_text_changes()
+    {
+        using var s = new UiTestScene();
+        var r = s.Element("Title", size: new Vector2(200, 50), image: false);
+        var label = r.gameObject.AddBehaviour<Label>();
+        label.font = Fixed;
+        label.text = "HIGH SCORE";
+        s.host.Step();
+        var first = label.Layout;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) _ = label.Layout;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(9, first.glyphCount); // "HIGH SCORE" without its space
+        label.text = "NEW HIGH SCORE";
+        Assert.Equal(12, label.Layout.glyphCount);
+    }
+
+    [Fact]
+    public void Best_fit_picks_the_largest_size_that_fits_the_box()
+    {
+        using var s = new UiTestScene();
+        var r = s.Element("Note", size: new Vector2(100, 20), image: false);
+        var label = r.gameObject.AddBehaviour<Label>();
+        label.font = Fixed;
+        label.wrap = false;
+        label.bestFit = true; label.minSize = 4; label.maxSize = 40;
+        label.text = "abcdefghij"; // ten narrow characters: 5 per character at size 10
+        s.host.Step();
+        _ = label.Layout;
+        Assert.Equal(20f, label.DrawnSize); // 10 x 0.5 x 20 = 100 wide, 20 high
+        label.text = "abcdefghijabcdefghij";
+        _ = label.Layout;
+        Assert.Equal(10f, label.DrawnSize);
+    }
+
+    [Fact]
+    public void Preferred_size_measures_the_text()
+    {
+        using var s = new UiTestScene();
+        var label = s.Element("L", image: false).gameObject.AddBehaviour<Label>();
+        label.font = Fixed; label.fontSize = 10; label.text = "ab cd";
+        Assert.Equal(new Vector2(25, 10), label.PreferredSize());
+        Assert.Equal(new Vector2(10, 20), label.PreferredSize(12f));
+    }
+
+    [Fact]
+    public void Icons_are_generated_for_items_badges_and_every_language()
+    {
+        string[] needed = { "coin", "key", "hoverboard", "magnet", "sneakers", "jetpack", "multiplier", "hoverbike", "mysterybox",
+            "headstart", "scorebooster", "trophy", "star", "lock", "play", "pause", "settings",
+            "flag-en", "flag-ru", "flag-fr", "flag-de", "flag-es", "flag-pt", "flag-sa", "flag-jp", "flag-kr", "flag-cn", "flag-vn" };
+        foreach (var name in needed)
+        {
+            var sprite = Sprites.Get(name);
+            Assert.NotNull(sprite);
+            // Something was painted in the icon's cell.
+            var img = sprite.atlas.image;
+            int painted = 0;
+            for (int y = sprite.y; y < sprite.y + sprite.height; y += 4)
+                for (int x = sprite.x; x < sprite.x + sprite.width; x += 4)
+                    if (img.pixels[(y * img.width + x) * 4 + 3] > 128) painted++;
+            Assert.True(painted > 40, $"{name} has only {painted} painted samples");
+        }
+        Assert.Null(Sprites.Get("no-such-icon"));
+    }
+}
