@@ -1,0 +1,97 @@
+// The start-of-run item buttons: head start (a hoverbike ride, only where one is allowed) and score
+// booster, each with its stock. The last use closes the button and the other falls into its place.
+// During the first-run guide only the head start of its last step is accepted, and it ends the guide.
+using System.Globalization;
+using Pindara.Engine;
+
+namespace Pindara.Game;
+
+public sealed class ButtonItemBuy : Behaviour
+{
+    public const string HeadStart = "headStart", ScoreBooster = "scoreBooster";
+    /// <summary>Height between two stacked buttons.</summary>
+    public const float Spacing = 120f;
+
+    /// <summary>"headStart" or "scoreBooster".</summary>
+    public string codeItem = "";
+
+    bool closed;
+
+    public void ClickButton()
+    {
+        if (closed || Modules.statusGame != StatusGame.play) return;
+        if (codeItem == HeadStart) UseHeadStart();
+        else if (codeItem == ScoreBooster) UseScoreBooster();
+    }
+
+    void UseHeadStart()
+    {
+        if (!Modules.allowUseHoverbike) return;
+        if (Modules.gameGuide == "YES")
+        {
+            if (Modules.stepGuide != 5) return;
+            Modules.stepGuide = 6;
+            var panel = Modules.panelGameGuide;
+            Modules.SetLabelText(panel?.FindChild("TextGuide"), Localisation.Text(AllLanguages.playBeginMove));
+            Ui.SetImageEnabled(panel?.FindChild("IconItemBuy"), false);
+            Modules.gameGuide = "NO";
+            Modules.SaveGameGuide();
+            Invoke(nameof(RemoveGuide), 1f);
+        }
+        if (Modules.totalHeadStart < 1) return;
+        Modules.totalHeadStart -= 1;
+        Modules.SaveHeadStart();
+        ShowStock(Modules.totalHeadStart);
+        RunItem(TypeItems.hoverbike);
+        if (Modules.totalHeadStart < 1) Close();
+    }
+
+    void UseScoreBooster()
+    {
+        if (Modules.gameGuide == "YES" || Modules.totalScoreBooster < 1) return;
+        Modules.totalScoreBooster -= 1;
+        Modules.SaveScoreBooster();
+        ShowStock(Modules.totalScoreBooster);
+        RunItem(TypeItems.scoreBooster);
+        if (Modules.totalScoreBooster < 1) Close();
+    }
+
+    void ShowStock(int stock) => Ui.SetText(gameObject.FindChild("Number"), stock.ToString(CultureInfo.InvariantCulture));
+
+    static void RunItem(TypeItems item)
+    {
+        var hero = Modules.mainCharacter?.GetBehaviour<HeroController>();
+        hero?.RunFunctionItem(item, hero.transform.position.X, true);
+    }
+
+    void Close()
+    {
+        closed = true;
+        Dialogs.Close(gameObject);
+        AddForeDown();
+    }
+
+    /// <summary>The other buttons fall into the place this one leaves.</summary>
+    public void AddForeDown()
+    {
+        var contain = Modules.containButtonBuy;
+        if (contain == null) return;
+        var kids = contain.Children;
+        float myY = transform.localPosition.Y;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var other = kids[i].GetBehaviour<ButtonItemBuy>();
+            if (other == null || other.codeItem == codeItem || other.closed) continue;
+            if (other.transform.localPosition.Y <= myY) continue;
+            var fall = other.GetBehaviour<FallIntoPlace>() ?? other.gameObject.AddBehaviour<FallIntoPlace>();
+            fall.FallTo(MathF.Max(0f, other.transform.localPosition.Y - Spacing));
+        }
+    }
+
+    /// <summary>The guide's panel goes and the mission and challenge panels show, as at a normal run start.</summary>
+    public void RemoveGuide()
+    {
+        Modules.panelGameGuide?.SetActive(false);
+        Modules.pageMainGame?.ShowMissionsChallenge();
+    }
+}

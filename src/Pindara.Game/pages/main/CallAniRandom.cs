@@ -1,0 +1,32 @@
+// Menu decorations: fires an animation trigger at random intervals while the main page shows.
+using System.Numerics;
+using Pindara.Engine;
+using Pindara.Engine.Animation;
+
+namespace Pindara.Game;
+
+public sealed class CallAniRandom : Behaviour
+{
+    public Animator myAnimator;
+    public string nameTrigger = "TriPlay";
+    /// <summary>Seconds between two triggers: a random time from x to y, both ends included.</summary>
+    public Vector2 timeRandom = new(1f, 5f);
+
+    bool scheduled;
+
+    protected override void OnEnable()
+    {
+        if (scheduled) return;
+        scheduled = true;
+        Invoke(nameof(PlayAnimation), World.random.Range(timeRandom.X, timeRandom.Y));
+    }
+
+    public void PlayAnimation()
+    {
+        var parent = gameObject.Parent;
+        var main = Modules.containMainGame;
+        if (gameObject.activeSelf && (parent == null || parent.activeSelf) && main != null && main.activeSelf)
+            myAnimator?.SetTrigger(nameTrigger);
+        Invoke(nameof(PlayAnimation), World.random.Range(timeRandom.X, timeRandom.Y));
+    }
+}

@@ -1,0 +1,32 @@
+// The dialog convention: opening shows the object and fires "TriOpen" on its animator; closing fires
+// "TriClose" and the closing animation hides the object (DeactiveMessageBox). A dialog without an
+// animator (or already hidden) is simply shown or hidden.
+using Pindara.Engine;
+using Pindara.Engine.Animation;
+
+namespace Pindara.Game;
+
+public static class Dialogs
+{
+    public static void Open(SceneObject box)
+    {
+        if (box == null) return;
+        box.SetActive(true);
+        var anim = box.GetBehaviour<Animator>();
+        if (anim == null) return;
+        anim.ResetTrigger("TriClose");
+        anim.SetTrigger("TriOpen");
+    }
+
+    public static void Close(SceneObject box)
+    {
+        if (box == null || !box.activeInHierarchy) { box?.SetActive(false); return; }
+        var anim = box.GetBehaviour<Animator>();
+        if (anim == null || !anim.isActiveAndEnabled) { box.SetActive(false); return; }
+        anim.ResetTrigger("TriOpen");
+        anim.SetTrigger("TriClose");
+    }
+
+    /// <summary>Whether the object is shown by its own flag (not its parents').</summary>
+    public static bool Shown(SceneObject o) => o != null && !o.IsDestroyed && o.activeSelf;
+}

@@ -1,0 +1,89 @@
+// The pause box: time stands still while it is open; resuming closes it and runs the 3-2-1 countdown
+// (only the countdown's end restores time); home ends the run, banks the coins and resets the page.
+// Once resume was chosen the box ignores further resumes and home while it closes.
+using Pindara.Engine;
+using Pindara.Engine.UI;
+
+namespace Pindara.Game;
+
+public sealed class MessagePauseGame : Behaviour
+{
+    /// <summary>The countdown panel (carries MessageTimeCount).</summary>
+    public SceneObject countTimeResume;
+    /// <summary>Template of the countdown number effect.</summary>
+    public SceneObject effectCount;
+    public SceneObject butShareVideo;
+    public Label textSetting, textGoHome, textButUpVideo;
+
+    /// <summary>Resume (or home) was chosen; the box is on its way out.</summary>
+    public bool closing;
+
+    protected override void Awake() => LanguageRelabel.Of(World).Register(gameObject, nameof(UpdateLanguages));
+
+    public void ShowMessageBox()
+    {
+        closing = false;
+        UpdateLanguages();
+        Time.timeScale = 0f;
+    }
+
+    protected override void OnEnable() => closing = false;
+
+    public void UpdateLanguages()
+    {
+        SetText(textSetting, AllLanguages.playSetting);
+        SetText(textGoHome, AllLanguages.playGoHome);
+        SetText(textButUpVideo, AllLanguages.menuUpVideo);
+    }
+
+    static void SetText(Label label, string[] key) => label?.Set(Localisation.FontA() as Pindara.Engine.Text.UiFont, Localisation.Text(key));
+
+    protected override void Update()
+    {
+        if (Input.backPressed && gameObject.activeInHierarchy) ButtonCloseClick();
+    }
+
+    /// <summary>Resume: the box closes and the countdown starts.</summary>
+    public void ButtonCloseClick()
+    {
+        if (closing) return;
+        closing = true;
+        Dialogs.Close(gameObject);
+        if (countTimeResume != null)
+        {
+            countTimeResume.SetActive(true);
+            var count = countTimeResume.GetBehaviour<MessageTimeCount>();
+            if (count != null)
+            {
+                count.effectTimeShow = effectCount;
+                count.StartCount();
+            }
+            else Time.timeScale = 1f;
+        }
+        else Time.timeScale = 1f;
+        Modules.PlayAudioClipFree(Modules.audioButton, false);
+    }
+
+    /// <summary>Leaves the run for the menu, keeping its best score and coins.</summary>
+    public void ButtonHomeClick()
+    {
+        if (closing) return;
+        closing = true;
+        Modules.CheckShowAds();
+        Time.timeScale = 1f;
+        Modules.UpdateIndexRunTerrain();
+        if (Modules.scorePlayer > Modules.totalScore)
+        {
+            Modules.totalScore = Modules.scorePlayer;
+            Modules.SaveScore();
+        }
+        Modules.totalCoin += Modules.coinPlayer;
+        Modules.SaveCoin();
+        gameObject.SetActive(false);
+        Modules.autoTapPlay = false;
+        Modules.pageMainGame?.ResetGame();
+    }
+
+    /// <summary>Opens the settings from the pause box.</summary>
+    public void ButtonSettingClick() => Modules.pageMainGame?.ButtonSettingClick();
+}

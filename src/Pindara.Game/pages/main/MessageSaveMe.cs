@@ -1,0 +1,102 @@
+// The save-me box after a crash: for three seconds of physics steps it offers to continue the run for
+// 2^continues keys, with a shrinking ring. Buying continues the run; a tap outside the box or letting
+// the ring run out ends it (or, once per install, shows the first-bonus box). Once the offer is
+// decided, further taps do nothing: a run ends and banks its coins only once.
+using System.Globalization;
+using Pindara.Engine;
+using Pindara.Engine.UI;
+
+namespace Pindara.Game;
+
+public sealed class MessageSaveMe : Behaviour
+{
+    /// <summary>The shrinking timer ring (a fill image).</summary>
+    public ImageBox iconCooldown;
+    /// <summary>The price label and the player's key total.</summary>
+    public Label textKey, totalTextKey;
+    /// <summary>Seconds the offer stays.</summary>
+    public int timeCooldown = 3;
+    public bool mesShow;
+    public int totalTime, tunTime;
+    public SceneObject butShareVideo;
+    public Label textSaveMe, textButUpVideo;
+    /// <summary>How many times the box has opened since start.</summary>
+    public int gamOverTimes;
+    /// <summary>The offer was bought, declined or lapsed: the box waits for the next crash.</summary>
+    public bool decided = true;
+
+    /// <summary>Opens the offer (the hero's crash handling shows the box first).</summary>
+    public void StartShowMessage()
+    {
+        gamOverTimes += 1;
+        var ads = World.Find("AdsManager");
+        if (ads != null) Messages.Send(ads, "ShowInterstitial");
+        SetText(textSaveMe, Localisation.Text(AllLanguages.playSaveMe));
+        SetText(textButUpVideo, Localisation.Text(AllLanguages.menuUpVideo));
+        if (totalTextKey != null) totalTextKey.text = Modules.totalKey.ToString(CultureInfo.InvariantCulture);
+        if (textKey != null) textKey.text = Modules.PriceReborn().ToString(CultureInfo.InvariantCulture);
+        if (iconCooldown != null) iconCooldown.fillAmount = 1f;
+        totalTime = Modules.SecondsToTimePerFrame(timeCooldown);
+        tunTime = 0;
+        mesShow = true;
+        decided = false;
+    }
+
+    static void SetText(Label label, string text)
+    {
+        if (label == null) return;
+        label.Set(Localisation.FontA() as Pindara.Engine.Text.UiFont, text);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!mesShow) return;
+        if (tunTime < totalTime)
+        {
+            tunTime += 1;
+            if (iconCooldown != null) iconCooldown.fillAmount = Math.Clamp(1f - tunTime / (float)totalTime, 0f, 1f);
+            return;
+        }
+        mesShow = false;
+        decided = true;
+        EndRun();
+        gameObject.SetActive(false);
+    }
+
+    /// <summary>Buys the continue, accepted only while the offer runs.</summary>
+    public void ButtonSaveMeClick()
+    {
+        if (decided || !mesShow || tunTime >= totalTime) return;
+        decided = true;
+        Modules.PlayAudioClipFree(Modules.audioButton, false);
+        if (!Modules.HandleReborn())
+        {
+            var box = Modules.mesNotEnoughKey;
+            if (box != null && LateCalls.FindByTypeName(box, "MessageBuyKeys") != null)
+            {
+                box.SetActive(true);
+                Messages.Send(box, "StartShowMessage");
+            }
+            else EndRun(); // nothing can sell keys here: the run ends as if declined
+        }
+        Dialogs.Close(gameObject);
+        tunTime = 0;
+        mesShow = false;
+    }
+
+    /// <summary>A tap outside the box declines at once.</summary>
+    public void PanelOutsideClick()
+    {
+        if (decided) return;
+        decided = true;
+        mesShow = false;
+        EndRun();
+        gameObject.SetActive(false);
+    }
+
+    static void EndRun()
+    {
+        if (Modules.bonusFirst < 1) Modules.ShowBonusFirst();
+        else Modules.HandleGameOver();
+    }
+}

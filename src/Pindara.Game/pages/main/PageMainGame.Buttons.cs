@@ -1,0 +1,112 @@
+// The main page's buttons, the dialog check, the pause and the localised captions.
+using Pindara.Engine;
+using Pindara.Engine.Text;
+using Pindara.Engine.UI;
+
+namespace Pindara.Game;
+
+public sealed partial class PageMainGame
+{
+    /// <summary>True when none of the page's dialogs is shown (each by its own flag).</summary>
+    public bool CheckNoMessageShow() =>
+        !Dialogs.Shown(mesSetting) && !Dialogs.Shown(mesPauseGame) && !Dialogs.Shown(mesSaveMeBox) && !Dialogs.Shown(mesNotEnoughKey)
+        && !Dialogs.Shown(getSkisBox) && !Dialogs.Shown(getKeysBox) && !Dialogs.Shown(missionsBox) && !Dialogs.Shown(challengeBox)
+        && !Dialogs.Shown(listLanguageBox) && !Dialogs.Shown(mesCountTime) && !Dialogs.Shown(rateBox) && !Dialogs.Shown(shareFBBox)
+        && !Dialogs.Shown(inviteFBBox) && !Dialogs.Shown(networkBox) && !Dialogs.Shown(roomBox) && !Dialogs.Shown(findOpponentsBox)
+        && !Dialogs.Shown(bonusFirstBox) && !Dialogs.Shown(resultOnlineBox);
+
+    static void Click() => Modules.PlayAudioClipFree(Modules.audioButton, false);
+
+    /// <summary>Pauses the run (not during an online race): the pause box opens and time stops.</summary>
+    public void ButtonPauseGameClick()
+    {
+        if (Modules.startViewOnline || Modules.statusGame != StatusGame.play) return;
+        Click();
+        Dialogs.Open(mesPauseGame);
+        mesPauseGame?.GetBehaviour<MessagePauseGame>()?.ShowMessageBox();
+        Time.timeScale = 0f;
+    }
+
+    public void ButtonRankingClick() => OpenPage(containAchievement);
+    public void ButtonHeroClick() => OpenPage(containHeroConstruct);
+    public void ButtonShopClick() => OpenPage(containShopItem);
+
+    /// <summary>Hides the main page and starts another page (its controller is on its child "MainCamera").</summary>
+    void OpenPage(SceneObject page)
+    {
+        Click();
+        if (page == null) return;
+        containMainGame?.SetActive(false);
+        page.SetActive(true);
+        Messages.Send(page.FindChild("MainCamera") ?? page, "CallStart");
+    }
+
+    public void ButtonOnlineClick() => OpenWith(findOpponentsBox, "CallStart");
+    public void ButtonSettingClick() => OpenWith(mesSetting, "StartShowMessage");
+    public void ButtonSkisMenuClick() => OpenWith(getSkisBox, "ShowMessageBox");
+    public void ButtonKeyMenuClick() => OpenWith(getKeysBox, "ShowMessageBox");
+    public void ButtonRateClick() => OpenWith(rateBox, "StartShowMessage");
+
+    public void ButtonMissionsClick()
+    {
+        Click();
+        SendToMissions("MissionsController", "UpdateLanguage");
+        Dialogs.Open(missionsBox);
+    }
+
+    public void ButtonChallengeClick()
+    {
+        Click();
+        SendToMissions("ChallengeController", "UpdateLanguage");
+        Dialogs.Open(challengeBox);
+    }
+
+    void SendToMissions(string typeName, string method)
+    {
+        var b = LateCalls.FindByTypeName(gameObject, typeName) ?? LateCalls.FindByTypeName(CameraObject, typeName);
+        LateCalls.Call(b, method);
+    }
+
+    void OpenWith(SceneObject box, string start)
+    {
+        Click();
+        if (box == null) return;
+        box.SetActive(true);
+        Messages.Send(box, start);
+        Dialogs.Open(box);
+    }
+
+    /// <summary>Labels of the not-enough-keys box.</summary>
+    public void UpdateNeedKeys(int total) =>
+        textNeedKeys?.Set(FontA, Localisation.Text(AllLanguages.playKeyNeed) + " " + total.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    public void UpdateKeys() => ShowCount(textTotalKeySave, Modules.totalKey);
+
+    static UiFont FontA => Localisation.FontA() as UiFont;
+    static UiFont FontB => Localisation.FontB() as UiFont;
+
+    /// <summary>Every caption of the page in the current language and its fonts.</summary>
+    public void ChangeAllLanguage()
+    {
+        Caption(textTapToPlay, AllLanguages.menuTapToPlay, FontA);
+        Caption(textButMission, AllLanguages.menuMissions, FontA);
+        Caption(textButChallenge, AllLanguages.menuChallenge, FontA);
+        Caption(textButUpVideo, AllLanguages.menuUpVideo, FontA);
+        Caption(textButTopRun, AllLanguages.menuTopRun, FontA);
+        Caption(textButHero, AllLanguages.menuHero, FontA);
+        Caption(textButShop, AllLanguages.menuShop, FontA);
+        Caption(textButOnline, AllLanguages.menuOnline, FontA);
+        Caption(textButApply, AllLanguages.menuApply, FontA);
+        Caption(textButCancel, AllLanguages.menuCancel, FontA);
+        Caption(textFindOpponents, AllLanguages.menuFindOpponents, FontA);
+        Caption(textTitleBonusFirst, AllLanguages.playBonusTitle, FontA);
+        Caption(textContentBonusFirst, AllLanguages.playBonusContent, FontB);
+        Caption(textButtonBonusFirst, AllLanguages.playBonusButton, FontA);
+        Caption(textNoteGetFree, AllLanguages.menuGetFree, FontB);
+        if (textNeedKeys != null && FontA != null) textNeedKeys.font = FontA;
+        var guide = panelGameGuide?.FindChild("TextGuide")?.GetBehaviour<Label>();
+        if (guide != null && FontA != null) guide.font = FontA;
+    }
+
+    static void Caption(Label label, string[] key, UiFont font) => label?.Set(font, Localisation.Text(key));
+}

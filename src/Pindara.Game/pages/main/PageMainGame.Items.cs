@@ -1,0 +1,72 @@
+// The start-of-run item buttons and the mission and challenge panels at the start of a run.
+using System.Globalization;
+using System.Numerics;
+using Pindara.Engine;
+
+namespace Pindara.Game;
+
+public sealed partial class PageMainGame
+{
+    /// <summary>A head-start button at (0, 0) and a score-booster button above it (or at 0 alone), for the stock owned.</summary>
+    public void CreateButtonItemBuys()
+    {
+        bool head = false;
+        if (Modules.totalHeadStart >= 1)
+        {
+            CallButtonItemBuy(0f, 0f, Modules.iconHeadStart, Modules.totalHeadStart, ButtonItemBuy.HeadStart);
+            head = true;
+        }
+        if (Modules.totalScoreBooster >= 1)
+            CallButtonItemBuy(0f, head ? ButtonItemBuy.Spacing : 0f, Modules.iconScoreBooster, Modules.totalScoreBooster, ButtonItemBuy.ScoreBooster);
+        Modules.SetAllowHoverbike(false);
+    }
+
+    public void ReCreateButtonItemBuys()
+    {
+        var contain = Modules.containButtonBuy;
+        if (contain != null)
+        {
+            var kids = contain.Children;
+            for (int i = 0; i < kids.Count; i++) World.Destroy(kids[i]);
+        }
+        CreateButtonItemBuys();
+    }
+
+    /// <summary>The name the run lifecycle calls after a reward changed the stock.</summary>
+    public void CreateButtonItems() => ReCreateButtonItemBuys();
+
+    public SceneObject CallButtonItemBuy(float pointX, float pointY, object iconButton, int totalTime, string codeItem)
+    {
+        var contain = Modules.containButtonBuy;
+        if (panelShowBuyItems == null || contain == null) return null;
+        var copy = World.Instantiate(panelShowBuyItems, contain.transform);
+        copy.transform.localPosition = new Vector3(pointX, pointY, 0f);
+        copy.transform.localRotation = Quaternion.Identity;
+        copy.SetActive(true);
+        var button = copy.GetBehaviour<ButtonItemBuy>();
+        if (button != null) button.codeItem = codeItem;
+        Ui.SetPicture(copy.FindChild("Icon"), iconButton);
+        Ui.SetText(copy.FindChild("Number"), totalTime.ToString(CultureInfo.InvariantCulture));
+        copy.GetBehaviour<FallIntoPlace>()?.DropIn();
+        copy.GetBehaviour<Pindara.Engine.Animation.Animator>()?.SetTrigger("TriOpen");
+        return copy;
+    }
+
+    /// <summary>The missions panel when a mission is applied; the challenge panel for two seconds when one is.</summary>
+    public void ShowMissionsChallenge()
+    {
+        if (!string.IsNullOrEmpty(Modules.dataMissionsUse))
+        {
+            LateCalls.Modules("UpdateValueMissions");
+            Modules.panelMissions?.SetActive(true);
+        }
+        if (!string.IsNullOrEmpty(Modules.dataChallengeUse))
+        {
+            LateCalls.Modules("UpdateValueChallenge");
+            Modules.panelChallenge?.SetActive(true);
+            Invoke(nameof(AudoHideChallenge), 2f);
+        }
+    }
+
+    public void AudoHideChallenge() => Modules.panelChallenge?.SetActive(false);
+}

@@ -1,0 +1,492 @@
+// The main page: the menu between runs and the in-run screen. It hands the scene's shared objects to
+// Modules, resets the world for a run, places the hero, its board, the chaser and a police car in
+// their menu poses, starts a run (the tap, the camera's swing, the run-in), and shows the in-run UI.
+// Its buttons, labels and counters are in the other parts of this class; touch input is TouchController.
+// The page may sit on the main camera or on its own object: the camera's object is Modules.terrainController's.
+using System.Numerics;
+using Pindara.Engine;
+using Pindara.Engine.Animation;
+using Pindara.Engine.UI;
+
+namespace Pindara.Game;
+
+public sealed partial class PageMainGame : Behaviour
+{
+    // ---- pages and controls -----------------------------------------------------------------------
+    public SceneObject containMainGame, containHeroConstruct, containAchievement, containShopItem, containHighScore, containOpenBox;
+    public SceneObject containUIMenu, containUIPlay;
+    public Label textTotalSkis, textTotalKeys;
+    public Label textCoinPlay, textScorePlay, textXPointPlay, textHighScore;
+    public SceneObject containMesItems, containButtonBuy, containEffectAddPoint;
+    public SceneObject panelShowEatItemsLeft, panelShowEatItemsRight, panelShowBuyItems;
+    public SceneObject panelEffectAddPoint, panelHighScoreNow, panelViewEnemy, panelGameGuide, panelMissions, panelChallenge,
+        panelBonus, panelCrackGlass, panelFakeCity;
+    /// <summary>Template of the chaser.</summary>
+    public SceneObject enemyLeft;
+    public SceneObject itemShoeLeft, itemShoeRight, itemMagnet, itemRocket, itemCable;
+    public Vector3 pointStartEnemyLeft;
+    public SceneObject mesSaveMeBox, mesNotEnoughKey, bonusFirstBox, resultOnlineBox;
+    public SceneObject mesPauseGame, mesCountTime, mesSetting, getSkisBox, getKeysBox, missionsBox, challengeBox, listLanguageBox,
+        rateBox, shareFBBox, inviteFBBox, networkBox, roomBox, findOpponentsBox;
+    public SceneObject panelBGEffectBonus, panelTextEffectBonus, panelTextEffectWinLose;
+    public SceneObject parSpeedFly, parReborn, parSkisCollider;
+    public SceneObject parentResultOnline;
+    public SceneObject parentCam;
+    public SceneObject policeCar;
+    public Vector3 pointPoliceCar;
+    public SceneObject carPolice;
+    public SceneObject parentSkis, parentKey;
+    public Label textSkis, textKey;
+    public Label textNeedKeys, textTotalKeySave;
+    public SceneObject butShareVideo;
+    public SceneObject buttonPause;
+    /// <summary>Hero templates used when no hero list was shared (the hero page normally shares it).</summary>
+    public List<SceneObject> listHeroFallback = new();
+
+    // ---- run start -------------------------------------------------------------------------------
+    public int oldValueSkis, oldValueKeys;
+    public int maxTime = 5;
+    public int Runtime;
+    public bool mesAniStart;
+    public float timeAniStart = 1f;
+    public float runTimeAniStart;
+    public SceneObject createEnemyLeft;
+    public Vector3 pointHeroTarget, pointEnemyLeftTarget;
+    /// <summary>Speed of the run-in of hero and chaser, units per second.</summary>
+    public float runInSpeed = 7.5f;
+    /// <summary>The play tap was made; the run starts when the camera's swing begins.</summary>
+    public bool waitCameraMove;
+    /// <summary>Seconds after a run ended with no page to follow before the menu comes back.</summary>
+    public float backToMenuDelay = 1.5f;
+
+    // ---- captions --------------------------------------------------------------------------------
+    public Label textTapToPlay, textButMission, textButChallenge, textButTopRun, textButHero, textButShop, textButOnline,
+        textButApply, textButCancel, textButUpVideo, textFindOpponents, textTitleBonusFirst, textContentBonusFirst,
+        textButtonBonusFirst, textNoteGetFree;
+
+    /// <summary>Runs started from this page since it was created.</summary>
+    public int runsStarted;
+
+    SceneObject cameraObject;
+    float overSince = -1f;
+
+    const string CameraSwingState = "CameraMenuToRun";
+
+    /// <summary>The main camera's object: it carries the terrain stream and the camera rig.</summary>
+    public SceneObject CameraObject
+    {
+        get
+        {
+            if (cameraObject != null) return cameraObject;
+            var terrain = GetBehaviour<TerrainController>() ?? Modules.terrainController;
+            cameraObject = terrain != null ? terrain.gameObject : null;
+            return cameraObject;
+        }
+    }
+
+    Animator CameraAnimator => CameraObject?.GetBehaviour<Animator>();
+
+    // ---- creation -------------------------------------------------------------------------------
+
+    protected override void Awake()
+    {
+        Modules.pageMainGame = this;
+        var touch = GetBehaviour<TouchController>();
+        if (touch != null)
+        {
+            touch.originSwipeDistX = touch.minSwipeDistX;
+            touch.originSwipeDistY = touch.minSwipeDistY;
+        }
+        Modules.UpdateValueSensitivity();
+        ShareWithModules();
+        if (CameraObject != null && CameraObject != gameObject && CameraObject.GetBehaviour<MainCameraLink>() == null)
+            CameraObject.AddBehaviour<MainCameraLink>().page = this;
+        LanguageRelabel.Of(World).Register(gameObject, nameof(ChangeAllLanguage));
+        ChangeAllLanguage();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Modules.pageMainGame, this)) Modules.pageMainGame = null;
+    }
+
+    bool repeating;
+
+    protected override void OnEnable()
+    {
+        if (repeating) return;
+        repeating = true;
+        InvokeRepeating(nameof(EffectAddSkisKeys), 2f, 2f);
+    }
+
+    protected override void Start() => ResetGame();
+
+    void ShareWithModules()
+    {
+        Modules.containMainGame = containMainGame;
+        Modules.containHeroConstruct = containHeroConstruct;
+        Modules.containAchievement = containAchievement;
+        Modules.containShopItem = containShopItem;
+        Modules.containHighScore = containHighScore;
+        Modules.containOpenBox = containOpenBox;
+        Modules.textCoinPlay = textCoinPlay;
+        Modules.textScorePlay = textScorePlay;
+        Modules.textXPointPlay = textXPointPlay;
+        Modules.textHighScore = textHighScore;
+        Modules.containMesItems = containMesItems;
+        Modules.containButtonBuy = containButtonBuy;
+        Modules.containEffectAddPoint = containEffectAddPoint;
+        Modules.panelShowEatItemsLeft = panelShowEatItemsLeft;
+        Modules.panelShowEatItemsRight = panelShowEatItemsRight;
+        Modules.panelEffectAddPoint = panelEffectAddPoint;
+        Modules.panelHighScoreNow = panelHighScoreNow;
+        Modules.panelViewEnemy = panelViewEnemy;
+        Modules.panelGameGuide = panelGameGuide;
+        Modules.panelMissions = panelMissions;
+        Modules.panelChallenge = panelChallenge;
+        Modules.panelBonus = panelBonus;
+        Modules.panelCrackGlass = panelCrackGlass;
+        if (panelFakeCity != null) Modules.panelFakeCity = panelFakeCity;
+        Modules.itemShoeLeft = itemShoeLeft;
+        Modules.itemShoeRight = itemShoeRight;
+        Modules.itemMagnet = itemMagnet;
+        Modules.itemRocket = itemRocket;
+        Modules.itemCable = itemCable;
+        Modules.mesSaveMeBox = mesSaveMeBox;
+        Modules.mesNotEnoughKey = mesNotEnoughKey;
+        Modules.bonusFirstBox = bonusFirstBox;
+        Modules.resultOnlineBox = resultOnlineBox;
+        Modules.panelBGEffectBonus = panelBGEffectBonus;
+        Modules.panelTextEffectBonus = panelTextEffectBonus;
+        Modules.panelTextEffectWinLose = panelTextEffectWinLose;
+        Modules.parSpeedFly = parSpeedFly;
+        Modules.parReborn = parReborn;
+        Modules.parSkisCollider = parSkisCollider;
+        Modules.parentResultOnline = parentResultOnline;
+        if (Modules.listHeroUse.Count == 0) Modules.listHeroUse.AddRange(listHeroFallback);
+    }
+
+    // ---- reset ------------------------------------------------------------------------------------
+
+    /// <summary>Resets the world for a new run and shows the menu.</summary>
+    public void ResetGame()
+    {
+        LateCalls.OnInstance("ADSController", "RequestInterstitial");
+        parSpeedFly?.GetBehaviour<Pindara.Engine.Rendering.ParticleEmitter>()?.Stop();
+        ButtonStopRecord();
+        rateBox?.SetActive(false);
+        containUIMenu?.SetActive(true);
+        containUIPlay?.SetActive(false);
+        if (textCoinPlay != null) textCoinPlay.text = "0";
+        Modules.PlayAudioClipLoop(Modules.audioBackgrond, gameObject);
+        var anim = CameraAnimator;
+        if (anim != null)
+        {
+            anim.enabled = true;
+            anim.ResetTrigger("TriPlay");
+            anim.SetTrigger("TriReset");
+        }
+        containMainGame?.SetActive(true);
+        containHeroConstruct?.SetActive(false);
+        containAchievement?.SetActive(false);
+        containShopItem?.SetActive(false);
+        containHighScore?.SetActive(false);
+        containOpenBox?.SetActive(false);
+        SendToCamera("StartShowMessage", BoxedFalse);
+        ShowCount(textTotalSkis, Modules.totalSkis);
+        ShowCount(textTotalKeys, Modules.totalKey);
+        Modules.ResetGame();
+        mesAniStart = false;
+        waitCameraMove = false;
+        overSince = -1f;
+        var cam = CameraObject;
+        cam?.GetBehaviour<TerrainController>()?.ResetTerrain();
+        cam?.GetBehaviour<CameraController>()?.CallStart();
+        if (cam != null)
+        {
+            Messages.Send(cam, "ResetValue");
+            var fog = LateCalls.FindByTypeName(cam, "ChangeHeightFog");
+            if (fog != null) fog.enabled = false;
+        }
+        CreateCharacters();
+        CheckTapNow();
+    }
+
+    static readonly object BoxedFalse = false;
+
+    /// <summary>The missions and challenge panels of the camera object (they live with the camera's effects).</summary>
+    void SendToCamera(string method, object arg)
+    {
+        var cam = CameraObject;
+        if (cam != null && cam != gameObject) Messages.Send(cam, method, arg);
+    }
+
+    static void ShowCount(Label label, int value)
+    {
+        if (label != null) label.text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Places the hero, its board, the police car and the chaser in their menu poses.</summary>
+    public void CreateCharacters()
+    {
+        float ground = Modules.pointHeroTerrain;
+        if (parentCam != null) parentCam.transform.position = new Vector3(0f, ground, 0f);
+        var world = World;
+        var old = Modules.mainCharacter;
+        if (old != null)
+        {
+            Messages.Send(old, "RemoveShadow");
+            world.Destroy(old);
+            Modules.mainCharacter = null;
+        }
+        var template = FindHero(Modules.codeHeroUse);
+        HeroController hero = null;
+        if (template != null)
+        {
+            var parent = containMainGame != null ? containMainGame.transform : null;
+            var copy = world.Instantiate(template, parent);
+            copy.transform.localPosition = new Vector3(0f, ground + 0.3f, 0f);
+            copy.transform.localRotation = MathX.Euler(0f, 180f, 0f);
+            Modules.mainCharacter = copy;
+            hero = copy.GetBehaviour<HeroController>();
+            hero?.CallAniMenu(hero.aniActionMenu, 1f, true);
+            var skis = FindSkis(Modules.codeSkisUse);
+            if (hero != null && skis != null) hero.mySkis = skis;
+        }
+
+        CancelInvoke(nameof(HideCarPolice));
+        var carAt = pointPoliceCar + new Vector3(0f, ground, 0f);
+        if (policeCar != null)
+        {
+            if (carPolice != null) world.Destroy(carPolice);
+            var terrain = CameraObject?.GetBehaviour<TerrainController>() ?? Modules.terrainController;
+            var segment = terrain != null && terrain.listShowTerrain.Count > 0 ? terrain.listShowTerrain[0].transform : null;
+            carPolice = world.Instantiate(policeCar, segment);
+            carPolice.transform.position = carAt;
+        }
+
+        if (hero != null && hero.mySkis != null) Modules.SetModelUseItem(Modules.mainCharacter, hero.codeBody, hero.mySkis, "Skis", true);
+
+        if (createEnemyLeft != null) world.Destroy(createEnemyLeft);
+        createEnemyLeft = null;
+        Modules.mainEnemy = null;
+        if (enemyLeft != null)
+        {
+            var parent = containMainGame != null ? containMainGame.transform : null;
+            createEnemyLeft = world.Instantiate(enemyLeft, parent);
+            createEnemyLeft.transform.position = pointStartEnemyLeft + new Vector3(0f, ground, 0f);
+            createEnemyLeft.transform.rotation = Quaternion.Identity;
+            Modules.mainEnemy = createEnemyLeft;
+            var enemy = createEnemyLeft.GetBehaviour<EnemyController>();
+            enemy?.CallAniMenu(enemy.aniIdleStart, 1f);
+        }
+    }
+
+    static SceneObject FindHero(string code)
+    {
+        var list = Modules.listHeroUse;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] != null && list[i].GetBehaviour<HeroController>()?.idHero == code) return list[i];
+        // A stored code that names no hero (a catalogue that changed): the first hero of the list.
+        return list.Count > 0 ? list[0] : null;
+    }
+
+    static SceneObject FindSkis(string code)
+    {
+        var list = Modules.listSkisUse;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var s = list[i];
+            if (s == null) continue;
+            var controller = LateCalls.FindByTypeName(s, "SkisController");
+            if (controller != null && LateCalls.ReadString(controller, "idSkis") == code) return s;
+        }
+        return null;
+    }
+
+    public void HideCarPolice() => carPolice?.SetActive(false);
+
+    // ---- the tap to play and the run-in ------------------------------------------------------------
+
+    /// <summary>Runs at once when another page's play button asked; else may offer the rating prompt.</summary>
+    public void CheckTapNow()
+    {
+        if (Modules.autoTapPlay)
+        {
+            Modules.autoTapPlay = false;
+            ClickPlayGame(false);
+        }
+        else if (Modules.totalUseGame >= 3 && Modules.clickRate == 0) Invoke(nameof(ShowRateBox), 1f);
+    }
+
+    public void ShowRateBox()
+    {
+        if (Modules.statusGame != StatusGame.menu) return;
+        if (!Dialogs.Shown(containMainGame) || !Dialogs.Shown(containUIMenu) || !CheckNoMessageShow()) return;
+        ButtonRateClick();
+    }
+
+    /// <summary>The play tap: the camera swings from the menu shot into the run.</summary>
+    public void ClickPlayGame(bool playAudio)
+    {
+        if (waitCameraMove || mesAniStart || Modules.statusGame != StatusGame.menu) return;
+        if (playAudio) Modules.PlayAudioClipFree(Modules.audioTapPlay, false);
+        Modules.PlayAudioClipFree(Modules.audioPoStart, false);
+        CameraAnimator?.SetTrigger("TriPlay");
+        rateBox?.SetActive(false);
+        containUIMenu?.SetActive(false);
+        waitCameraMove = true;
+        runsStarted++;
+    }
+
+    /// <summary>The run begins as the camera starts its swing.</summary>
+    public void StartMainGame()
+    {
+        waitCameraMove = false;
+        Modules.statusGame = StatusGame.start;
+        SetupCharacterStart();
+    }
+
+    public void SetupCharacterStart()
+    {
+        Modules.PlayAudioClipFree(Modules.audioSurprise, false);
+        var heroObject = Modules.mainCharacter;
+        var hero = heroObject?.GetBehaviour<HeroController>();
+        if (heroObject != null)
+        {
+            Modules.RemoveModelUseItem(heroObject, "Skis");
+            pointHeroTarget = heroObject.transform.position;
+            var mark = hero != null ? hero.pointShowHero : Vector3.Zero;
+            heroObject.transform.position = new Vector3(mark.X, Modules.pointHeroTerrain, mark.Z);
+            heroObject.transform.rotation = Quaternion.Identity;
+            if (hero != null)
+                for (int i = 0; i < hero.listObjectHide.Count; i++) hero.listObjectHide[i]?.SetActive(false);
+        }
+        timeAniStart = hero != null ? hero.CallAniMenu(hero.aniOhNoMenu, 1f, false) : 0f;
+        runTimeAniStart = 0f;
+        mesAniStart = true;
+        var enemy = createEnemyLeft?.GetBehaviour<EnemyController>();
+        if (enemy != null)
+        {
+            enemy.CallAniMenu(enemy.aniRun, 1f);
+            pointEnemyLeftTarget = new Vector3(enemy.pointX, createEnemyLeft.transform.position.Y, enemy.pointZNear);
+        }
+        Invoke(nameof(HideCarPolice), 5f);
+    }
+
+    protected override void Update()
+    {
+        if (Time.timeScale == 0f) return; // paused: the touch input ends its touch; nothing else runs
+        if (Input.backPressed)
+        {
+            if (!CheckNoMessageShow()) return;
+            if (Modules.statusGame == StatusGame.play) ButtonPauseGameClick();
+            else if (Modules.statusGame == StatusGame.menu) ButtonSettingClick();
+        }
+        else if (Input.GetKeyDown(Key.P) || Input.GetKeyDown(Key.Pause))
+        {
+            if (Modules.statusGame == StatusGame.play && CheckNoMessageShow()) ButtonPauseGameClick();
+        }
+        else if (Modules.statusGame == StatusGame.menu && !waitCameraMove && Dialogs.Shown(containUIMenu)
+                 && (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter)) && CheckNoMessageShow())
+        {
+            ClickPlayGame(true);
+        }
+
+        if (waitCameraMove)
+        {
+            var anim = CameraAnimator;
+            if (anim == null || !anim.isActiveAndEnabled || anim.IsInState(CameraSwingState) || anim.IsInState(CameraController.RunShotState))
+                StartMainGame();
+        }
+        if (mesAniStart) RunIn();
+        WatchRunEnd();
+    }
+
+    void RunIn()
+    {
+        var heroObject = Modules.mainCharacter;
+        float dt = Time.deltaTime;
+        if (runTimeAniStart < timeAniStart)
+        {
+            if (heroObject != null)
+                heroObject.transform.position = MoveTowards(heroObject.transform.position, pointHeroTarget, runInSpeed * dt);
+            if (createEnemyLeft != null)
+                createEnemyLeft.transform.position = MoveTowards(createEnemyLeft.transform.position, pointEnemyLeftTarget, runInSpeed * dt);
+            runTimeAniStart += dt;
+            return;
+        }
+        mesAniStart = false;
+        if (heroObject != null) heroObject.transform.position = pointHeroTarget;
+        Modules.statusGame = StatusGame.play;
+        containUIPlay?.SetActive(true);
+        SetPauseEnabled(!Modules.startViewOnline);
+        CreateButtonItemBuys();
+        SetupCharacterPlay();
+        Invoke(nameof(CheckAvatarEnemy), 1f);
+        panelMissions?.SetActive(false);
+        panelChallenge?.SetActive(false);
+        if (Modules.gameGuide == "YES")
+        {
+            if (Modules.startViewOnline)
+            {
+                Modules.gameGuide = "NO";
+                return;
+            }
+            Modules.SetAllowHoverbike(false);
+            var guide = Modules.panelGameGuide;
+            guide?.SetActive(true);
+            var text = guide?.FindChild("TextGuide")?.GetBehaviour<Label>();
+            text?.Set(Localisation.FontA() as Pindara.Engine.Text.UiFont, Localisation.Text(AllLanguages.playSwipeLeft));
+            Modules.distanceEnemy = 2;
+            return;
+        }
+        ShowMissionsChallenge();
+    }
+
+    static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)
+    {
+        var d = to - from;
+        float len = d.Length();
+        return len <= maxStep || len < 1e-6f ? to : from + d / len * maxStep;
+    }
+
+    /// <summary>Hero and chaser switch from their menu poses to the run.</summary>
+    public void SetupCharacterPlay()
+    {
+        var hero = Modules.mainCharacter?.GetBehaviour<HeroController>();
+        if (hero != null)
+        {
+            hero.SetupShowMenu(0);
+            hero.ReStart();
+        }
+        createEnemyLeft?.GetBehaviour<EnemyController>()?.ReStart(false);
+    }
+
+    void SetPauseEnabled(bool on)
+    {
+        if (buttonPause == null) return;
+        if (LateCalls.FindByTypeName(buttonPause, "ButtonStatus") != null) Messages.Send(buttonPause, on ? "Enable" : "Disable");
+        var button = buttonPause.GetBehaviour<Button>();
+        if (button != null) button.interactable = on;
+    }
+
+    /// <summary>
+    /// After a run ended the results page follows; while no such page exists in this scene (the main
+    /// page still showing, no dialog open), the menu comes back after a moment.
+    /// </summary>
+    void WatchRunEnd()
+    {
+        if (Modules.statusGame != StatusGame.over || !Modules.showScorePlay)
+        {
+            overSince = -1f;
+            return;
+        }
+        if (!Dialogs.Shown(containMainGame) || !CheckNoMessageShow()) { overSince = -1f; return; }
+        if (overSince < 0f) overSince = Time.unscaledTime;
+        else if (Time.unscaledTime - overSince >= backToMenuDelay) ResetGame();
+    }
+
+    /// <summary>The record button of the run stops (screen recording has its own controller).</summary>
+    public void ButtonStopRecord() => LateCalls.OnInstance("RecordController", "StopRecord");
+}

@@ -1,0 +1,140 @@
+// One power-up timer badge under Modules.containMesItems: a bar that empties over the power-up's time
+// in physics steps, in one of two stacks (even slots left, odd slots right, 60 units a row). Time of
+// a power-up other than the jetpack and the hoverbike stands still during flights and rides.
+using System.Numerics;
+using Pindara.Engine;
+using Pindara.Engine.UI;
+
+namespace Pindara.Game;
+
+public sealed class PanelShowUseItem : Behaviour, ITimerBadge
+{
+    public const float RowHeight = 60f;
+
+    /// <summary>Slot number; slots of one stack differ by 2.</summary>
+    public int numberSlot;
+    public TypeItems codeItemNow;
+    /// <summary>Duration range in seconds (x minimum, y maximum).</summary>
+    public Vector2 timeUseItem;
+    /// <summary>Duration and steps counted, in physics steps.</summary>
+    public int totalTime, runTimeCool;
+    /// <summary>The bar: the child "RunTime".</summary>
+    public ImageBox imgProgressBar;
+    /// <summary>On closing, also end the power-up on the hero.</summary>
+    public bool handleContent = true;
+
+    bool closing, gone;
+    FallIntoPlace fall;
+
+    public int Slot => numberSlot;
+    public TypeItems Item => codeItemNow;
+
+    protected override void Awake()
+    {
+        imgProgressBar ??= gameObject.FindChild("RunTime")?.GetBehaviour<ImageBox>();
+        fall = GetBehaviour<FallIntoPlace>();
+    }
+
+    public void Setup(int slot, TypeItems item, Vector2 timeUse)
+    {
+        numberSlot = slot;
+        codeItemNow = item;
+        ResetTime(timeUse);
+        fall ??= GetBehaviour<FallIntoPlace>() ?? gameObject.AddBehaviour<FallIntoPlace>();
+        fall.DropIn();
+    }
+
+    public void ResetTime(Vector2 newTime)
+    {
+        timeUseItem = newTime;
+        float seconds = World != null ? World.random.Range(newTime.X, newTime.Y) : newTime.X;
+        totalTime = Modules.SecondsToTimePerFrame(Modules.RoundToInt(seconds));
+        runTimeCool = 0;
+        closing = false;
+        CancelInvoke(nameof(DestroyPanel));
+        SetFill(1f);
+    }
+
+    void SetFill(float amount)
+    {
+        if (imgProgressBar != null) imgProgressBar.fillAmount = amount;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (gone) return;
+        if (Modules.statusGame == StatusGame.over)
+        {
+            gone = true;
+            Destroy(gameObject);
+            return;
+        }
+        if (runTimeCool >= totalTime)
+        {
+            SetFill(0f);
+            SetClosePanel();
+            return;
+        }
+        bool ride = codeItemNow == TypeItems.jetpack || codeItemNow == TypeItems.hoverbike;
+        if (ride || (!Modules.useRocket && !Modules.useJumper && !Modules.useCable && Modules.statusGame == StatusGame.play))
+            runTimeCool += 1;
+        SetFill(totalTime <= 0 ? 0f : Math.Clamp((totalTime - runTimeCool) / (float)totalTime, 0f, 1f));
+    }
+
+    public void RemovePanel(bool handleContentInput)
+    {
+        handleContent = handleContentInput;
+        runTimeCool = totalTime;
+    }
+
+    public void SetClosePanel()
+    {
+        if (closing) return;
+        closing = true;
+        GetBehaviour<Pindara.Engine.Animation.Animator>()?.SetTrigger("TriClose");
+        Invoke(nameof(DestroyPanel), 0.3f);
+    }
+
+    public void DestroyPanel()
+    {
+        if (gone || gameObject.IsDestroyed) return;
+        gone = true;
+        if (handleContent) EndPowerUp();
+        var contain = Modules.containMesItems;
+        if (contain != null)
+        {
+            var kids = contain.Children;
+            for (int i = 0; i < kids.Count; i++)
+            {
+                var other = kids[i].GetBehaviour<PanelShowUseItem>();
+                if (other == null || other == this || other.gone) continue;
+                if (other.numberSlot % 2 != numberSlot % 2 || other.numberSlot <= numberSlot) continue;
+                other.numberSlot -= 2;
+                other.MoveDownOneRow();
+            }
+        }
+        Destroy(gameObject);
+    }
+
+    void MoveDownOneRow()
+    {
+        fall ??= GetBehaviour<FallIntoPlace>() ?? gameObject.AddBehaviour<FallIntoPlace>();
+        if (!fall.falling) fall.restY = transform.localPosition.Y;
+        fall.FallTo(fall.restY - RowHeight);
+    }
+
+    static readonly object True = true;
+
+    void EndPowerUp()
+    {
+        var hero = Modules.mainCharacter;
+        if (hero == null) return;
+        switch (codeItemNow)
+        {
+            case TypeItems.sneaker: Messages.Send(hero, "RemovePowerItem"); break;
+            case TypeItems.magnet: Messages.Send(hero, "RemoveMagnetItem", True); break;
+            case TypeItems.xpoint: Messages.Send(hero, "RemoveXPointItem"); break;
+            case TypeItems.hoverboard: Messages.Send(hero, "RemoveSkisItem", True); break;
+        }
+    }
+}

@@ -1,0 +1,27 @@
+// A panel that plays its opening animation when it first appears and goes away after a while (the
+// covering panel of scene changes), or closes on request.
+using Pindara.Engine;
+using Pindara.Engine.Animation;
+
+namespace Pindara.Game;
+
+public sealed class RunEffectPanel : Behaviour
+{
+    public bool startOpen = true;
+    /// <summary>Seconds the opening effect lives before its object is destroyed.</summary>
+    public float timeRun = 1.1f;
+
+    bool started;
+
+    protected override void OnEnable()
+    {
+        if (started || !startOpen) return;
+        started = true;
+        GetBehaviour<Animator>()?.SetTrigger("TriOpen");
+        Invoke(nameof(DestroyPanel), timeRun);
+    }
+
+    public void DestroyPanel() => Destroy(gameObject);
+
+    public void CallClose() => GetBehaviour<Animator>()?.SetTrigger("TriClose");
+}

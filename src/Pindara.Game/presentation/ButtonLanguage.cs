@@ -1,0 +1,16 @@
+// One row of the language list: a click chooses its language through the list dialog.
+using Pindara.Engine;
+
+namespace Pindara.Game;
+
+public sealed class ButtonLanguage : Behaviour
+{
+    public int indexLang;
+    /// <summary>The list dialog that receives the click.</summary>
+    public SceneObject listLanguageBox;
+
+    public void ClickButton()
+    {
+        if (listLanguageBox != null) Messages.Send(listLanguageBox, "ChangeLanguage", indexLang);
+    }
+}

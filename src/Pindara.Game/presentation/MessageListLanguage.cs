@@ -1,0 +1,63 @@
+// The language list dialog: one row per supported language (its flag and its name in its own font);
+// choosing a row sets and saves the language and relabels the main page and the open dialogs.
+using Pindara.Engine;
+using Pindara.Engine.Text;
+using Pindara.Engine.UI;
+
+namespace Pindara.Game;
+
+public sealed class MessageListLanguage : Behaviour
+{
+    public SceneObject settingBox, pauseBox;
+    /// <summary>Container of the rows; holds the template row "Item" (children "Avatar" and "Name").</summary>
+    public SceneObject contentList;
+    public Label textTitle;
+
+    protected override void Update()
+    {
+        if (Input.backPressed) CloseListLanguage();
+    }
+
+    /// <summary>Builds the rows and shows the list (the settings dialog opened the box).</summary>
+    public void StartShowMessage()
+    {
+        textTitle?.Set(Localisation.FontA() as UiFont, Localisation.Text(AllLanguages.menuLanguage));
+        if (contentList == null) return;
+        var template = contentList.FindChild("Item");
+        var kids = contentList.Children;
+        for (int i = kids.Count - 1; i >= 0; i--)
+            if (kids[i] != template) Destroy(kids[i]);
+        if (template == null) return;
+        for (int i = 0; i < AllLanguages.countLanguage; i++)
+        {
+            if (!Localisation.IsSupported(i)) continue;
+            var row = i == 0 ? template : World.Instantiate(template, contentList.transform);
+            var icon = Localisation.Icon(i);
+            if (icon != null) Ui.SetPicture(row.FindChild("Avatar"), icon);
+            var name = row.FindChild("Name")?.GetBehaviour<Label>();
+            name?.Set(Localisation.Font(LanguageFont.A, i) as UiFont, AllLanguages.listLanguage[i]);
+            var button = row.GetBehaviour<ButtonLanguage>() ?? row.AddBehaviour<ButtonLanguage>();
+            button.indexLang = i;
+            button.listLanguageBox = gameObject;
+        }
+    }
+
+    public void ChangeLanguage(int indexLang)
+    {
+        var relabel = LanguageRelabel.Of(World);
+        if (relabel.ChangeLanguage(indexLang))
+        {
+            // The dialogs and the page registered themselves; these are also called in case they did not.
+            if (settingBox != null) Messages.Send(settingBox, "StartShowMessage");
+            Modules.pageMainGame?.ChangeAllLanguage();
+        }
+        Dialogs.Close(gameObject);
+        Modules.PlayAudioClipFree(Modules.audioButton, false);
+    }
+
+    public void CloseListLanguage()
+    {
+        Dialogs.Close(gameObject);
+        Modules.PlayAudioClipFree(Modules.audioButton, false);
+    }
+}
