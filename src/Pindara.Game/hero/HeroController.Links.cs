@@ -40,8 +40,8 @@ public sealed partial class HeroController
     // files' own methods (HeroController.PowerUps*.cs).
 
     /// <summary>Applies a collected item (or one used from an item button) to the hero and the run.</summary>
-    public void RunFunctionItem(TypeItems typeItem, float pointXItems, bool fromButton) => ApplyItem(typeItem, pointXItems, fromButton);
+    public void RunFunctionItem(TypeItems codeItem, float pointXItems, bool useBuy) => ApplyItem(codeItem, pointXItems, useBuy);
 
     /// <summary>What each item does; written with the power-ups.</summary>
-    partial void ApplyItem(TypeItems typeItem, float pointXItems, bool fromButton);
+    partial void ApplyItem(TypeItems codeItem, float pointXItems, bool useBuy);
 }

@@ -1,0 +1,31 @@
+// Finding a hero body in the catalogue by its code. A saved code whose template is gone (a renamed or
+// removed hero) falls back to the default hero "001", then to the first template, so a run can start.
+using Pindara.Engine;
+
+namespace Pindara.Game;
+
+public static class HeroCatalogue
+{
+    public const string DefaultCode = "001";
+
+    /// <summary>The first template whose hero code matches, else the "001" template, else the first one; null for an empty list.</summary>
+    public static SceneObject FindTemplate(IReadOnlyList<SceneObject> heroes, string code)
+    {
+        if (heroes == null || heroes.Count == 0) return null;
+        var found = Find(heroes, code) ?? Find(heroes, DefaultCode);
+        if (found != null) return found;
+        for (int i = 0; i < heroes.Count; i++)
+            if (heroes[i] != null) return heroes[i];
+        return null;
+    }
+
+    static SceneObject Find(IReadOnlyList<SceneObject> heroes, string code)
+    {
+        for (int i = 0; i < heroes.Count; i++)
+        {
+            var h = heroes[i]?.GetBehaviour<HeroController>();
+            if (h != null && h.idHero == code) return heroes[i];
+        }
+        return null;
+    }
+}
