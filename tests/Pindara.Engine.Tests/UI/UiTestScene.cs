@@ -63,7 +63,7 @@ internal sealed class EventProbe : Behaviour, IPointerDownHandler, IPointerUpHan
 }
 
 /// <summary>Receives calls by method name from buttons.</summary>
-internal sealed class CallTarget : Behaviour
+public sealed class CallTarget : Behaviour
 {
     public readonly List<string> calls = new();
     public void ButtonPlayClick() => calls.Add("play");
