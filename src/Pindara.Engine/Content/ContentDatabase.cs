@@ -30,6 +30,7 @@ public sealed class ContentDatabase
         types.Register(typeof(ContentDatabase).Assembly);
         Animation.AnimationContent.Register(this); // the engine's own "clips" section and clip fields
         Physics.PhysicsContent.Register(this);
+        UI.UiContent.Register(this); // fonts and sprites by name
     }
 
     /// <summary>Folder of the content files: next to the program, or the source folder in a checkout.</summary>

@@ -38,7 +38,6 @@ templates:
     {
         var db = new ContentDatabase();
         db.RegisterAssembly(typeof(UiContentTests).Assembly);
-        UiContent.Register(db);
         db.LoadText("ui.yaml", Yaml);
         using var s = new UiTestScene();
         var box = s.World.Instantiate(db.GetTemplate("PauseBox"));
@@ -56,7 +55,6 @@ templates:
     public void An_unknown_font_or_sprite_name_is_a_content_error_naming_it()
     {
         var db = new ContentDatabase();
-        UiContent.Register(db);
         var e = Assert.Throws<ContentException>(() =>
         {
             db.LoadText("bad.yaml", @"
