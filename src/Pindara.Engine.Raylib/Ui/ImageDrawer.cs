@@ -43,7 +43,7 @@ internal static unsafe class ImageDrawer
     public static void Plain(UiGraphic g, UiRect r, float sf, int h) =>
         Raylib_cs.Raylib.DrawRectangleRec(Screen(r.worldRect, sf, h), TextDrawer.ToRl(g.DrawColor));
 
-    public static void Draw(ImageBox img, UiRect r, float sf, int h)
+    public static void Draw(ImageBox img, UiRect r, float sf, int screenW, int h)
     {
         var box = img.DrawRect;
         if (box.IsEmpty) return;
@@ -62,7 +62,7 @@ internal static unsafe class ImageDrawer
             if (img.fillMethod == FillMethod.Horizontal) { if (img.fillOrigin == 1) part.xMin = part.xMax - box.width * fill; else part.xMax = part.xMin + box.width * fill; }
             else { if (img.fillOrigin == 1) part.yMin = part.yMax - box.height * fill; else part.yMax = part.yMin + box.height * fill; }
             if (r.clipped) part = part.Intersect(r.clipRect);
-            Raylib_cs.Raylib.BeginScissorMode((int)(part.xMin * sf), (int)(h - part.yMax * sf), (int)MathF.Ceiling(part.width * sf), (int)MathF.Ceiling(part.height * sf));
+            Scissor.Set(true, part, sf, screenW, h);
         }
         float radius = img.cornerRadius * MathF.Abs(r.scale.Y) * sf;
         float roundness = Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(rect.Width, rect.Height)), 0f, 1f);
@@ -82,11 +82,7 @@ internal static unsafe class ImageDrawer
             else if (img.shape == ImageShape.Ellipse) Raylib_cs.Raylib.DrawEllipseLines((int)(rect.X + rect.Width / 2), (int)(rect.Y + rect.Height / 2), rect.Width / 2, rect.Height / 2, oc);
             else Raylib_cs.Raylib.DrawRectangleLinesEx(rect, thick, oc);
         }
-        if (cropped)
-        {
-            Raylib_cs.Raylib.EndScissorMode();
-            if (r.clipped) Raylib_cs.Raylib.BeginScissorMode((int)(r.clipRect.xMin * sf), (int)(h - r.clipRect.yMax * sf), (int)MathF.Ceiling(r.clipRect.width * sf), (int)MathF.Ceiling(r.clipRect.height * sf));
-        }
+        if (cropped) Scissor.Set(r.clipped, r.clipRect, sf, screenW, h);
     }
 
     static void Sprite(ImageBox img, Rectangle rect, Color color, float fill)

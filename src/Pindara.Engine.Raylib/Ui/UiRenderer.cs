@@ -11,8 +11,6 @@ namespace Pindara.Engine.Raylib.Ui;
 public static class UiRenderer
 {
     static FontAtlases atlases;
-    static int scissorX, scissorY, scissorW, scissorH;
-    static bool scissorOn;
 
     public static bool Loaded => atlases != null;
 
@@ -42,7 +40,7 @@ public static class UiRenderer
             var list = c.drawList;
             for (int i = 0; i < list.Count; i++) DrawElement(list[i], sf, width, height);
         }
-        Scissor(false, default, 0, 0, 0);
+        Scissor.Off();
     }
 
     static void DrawElement(UiRect r, float sf, int width, int height)
@@ -51,32 +49,15 @@ public static class UiRenderer
         if (g == null || r.destroyed || !g.isActiveAndEnabled || r.alpha <= 0.002f) return;
         if (r.mask != null && r.mask.enabled && !r.mask.showMaskGraphic) return;
         if (r.clipped && r.clipRect.IsEmpty) return;
-        Scissor(r.clipped, r.clipRect, sf, width, height);
+        Scissor.Set(r.clipped, r.clipRect, sf, width, height);
         switch (g)
         {
             case Label label: TextDrawer.Draw(atlases, label, r, sf, height); break;
-            case ImageBox image: ImageDrawer.Draw(image, r, sf, height); break;
+            case ImageBox image: ImageDrawer.Draw(image, r, sf, width, height); break;
             default:
                 if (g.color.a > 0f) ImageDrawer.Plain(g, r, sf, height);
                 break;
         }
-    }
-
-    static void Scissor(bool on, UiBox clip, float sf, int width, int height)
-    {
-        if (!on)
-        {
-            if (scissorOn) { Raylib_cs.Raylib.EndScissorMode(); scissorOn = false; }
-            return;
-        }
-        int x0 = (int)MathF.Floor(Math.Clamp(clip.xMin * sf, 0, width)), x1 = (int)MathF.Ceiling(Math.Clamp(clip.xMax * sf, 0, width));
-        int y0 = (int)MathF.Floor(Math.Clamp(height - clip.yMax * sf, 0, height)), y1 = (int)MathF.Ceiling(Math.Clamp(height - clip.yMin * sf, 0, height));
-        int w = Math.Max(0, x1 - x0), h = Math.Max(0, y1 - y0);
-        if (scissorOn && x0 == scissorX && y0 == scissorY && w == scissorW && h == scissorH) return;
-        if (scissorOn) Raylib_cs.Raylib.EndScissorMode();
-        Raylib_cs.Raylib.BeginScissorMode(x0, y0, w, h);
-        scissorOn = true;
-        scissorX = x0; scissorY = y0; scissorW = w; scissorH = h;
     }
 
     /// <summary>Frees the glyph atlases and sprite textures. Call before the window closes.</summary>

@@ -182,6 +182,7 @@ public static class UiSample
         var cg = content.AddBehaviour<LayoutGroup>();
         cg.fitContent = true; cg.spacing = 4; cg.paddingTop = 4; cg.paddingLeft = 4; cg.paddingRight = 4;
         scroll.content = cr;
+        cr.anchoredPosition = new Vector2(0, 26); // scrolled a little, so the mask clips the top row too
         int n = 0;
         foreach (var name in IconSet.Names)
         {
@@ -207,6 +208,13 @@ public static class UiSample
         var cu = countUp.gameObject.AddBehaviour<CountUpLabel>();
         cu.duration = 0.4f;
         cu.CountTo(70);
+
+        // A gauge filled from the bottom.
+        var gauge = Panel(canvasObj, "Gauge", C(0x141C33), 8);
+        gauge.rect.Place(new Vector2(1, 0), new Vector2(-16, 156), new Vector2(24, 84));
+        var gaugeFill = Panel(gauge.gameObject, "Fill", C(0x2FB7E0), 8);
+        gaugeFill.rect.Stretch(3, 3, 3, 3);
+        gaugeFill.fillMethod = FillMethod.Vertical; gaugeFill.fillAmount = 0.65f;
 
         var bar = Panel(canvasObj, "Progress", C(0x141C33), 10);
         bar.rect.Place(new Vector2(1, 0), new Vector2(-8, 70), new Vector2(220, 20));

@@ -118,6 +118,8 @@ public sealed class UiSystem : WorldSystem
         {
             var k = kids[i];
             if (!k.activeSelf || k.destroyed) continue;
+            var nested = k.GetBehaviour<Canvas>();
+            if (nested != null && nested.enabled) continue; // a canvas of its own, laid out and drawn by itself
             var r = k.GetBehaviour<UiRect>();
             if (r == null || !r.enabled) { VisitChildren(c, k, parent, ctx); continue; }
             Visit(c, r, parent, ctx);

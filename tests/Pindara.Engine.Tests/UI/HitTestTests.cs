@@ -110,4 +110,20 @@ public class HitTestTests
         Assert.Same(corner, s.Ui.Raycast(new Vector2(w - 2, 2)));
         Assert.Null(s.Ui.Raycast(new Vector2(w - 2, 60 * s.canvas.scaleFactor)));
     }
+
+    [Fact]
+    public void A_canvas_inside_another_is_laid_out_and_drawn_once_by_itself()
+    {
+        using var s = new UiTestScene();
+        var holder = s.Element("Holder", size: new Vector2(100, 100), image: false);
+        var inner = new SceneObject("Popup");
+        inner.SetParent(holder.gameObject, false);
+        inner.AddBehaviour<Canvas>().sortingOrder = 2;
+        var item = s.Element("Item", inner, size: new Vector2(50, 50));
+        s.host.Step();
+        Assert.DoesNotContain(item, s.canvas.DrawList);
+        Assert.Contains(item, inner.GetBehaviour<Canvas>().DrawList);
+        // Laid out in the inner canvas, which covers the whole screen.
+        Assert.Equal(new UiBox(215, 375, 265, 425).ToString(), item.worldRect.ToString());
+    }
 }

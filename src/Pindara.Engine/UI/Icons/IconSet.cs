@@ -136,7 +136,7 @@ public static class IconSet
 
     static void Trophy(IconPainter p)
     {
-        var cup = Union(Subtract(Circle(0.5f, 0.32f, 0.28f), Box(0f, 0f, 1f, 0.32f)), Box(0.22f, 0.16f, 0.78f, 0.34f));
+        var cup = Union(Subtract(Circle(0.5f, 0.32f, 0.28f), Box(-1f, -1f, 2f, 0.32f)), Box(0.22f, 0.16f, 0.78f, 0.34f));
         var handles = Union(Ring(0.22f, 0.34f, 0.1f, 0.05f), Ring(0.78f, 0.34f, 0.1f, 0.05f));
         p.Fill(Union(cup, handles), C(0xF5B700), O, C(0x8A5A00));
         p.Fill(Box(0.44f, 0.58f, 0.56f, 0.74f), C(0xE09E00), O, C(0x8A5A00));
@@ -148,7 +148,7 @@ public static class IconSet
 
     static void Lock(IconPainter p)
     {
-        p.Fill(Subtract(Ring(0.5f, 0.4f, 0.18f, 0.08f), Box(0f, 0.42f, 1f, 1f)), C(0xB9C2CC), O, Ink);
+        p.Fill(Subtract(Ring(0.5f, 0.4f, 0.18f, 0.08f), Box(-1f, 0.42f, 2f, 2f)), C(0xB9C2CC), O, Ink);
         p.Fill(Union(Box(0.3f, 0.38f, 0.34f, 0.5f), Box(0.66f, 0.38f, 0.7f, 0.5f)), C(0xB9C2CC));
         p.Fill(Box(0.22f, 0.46f, 0.78f, 0.86f, 0.06f), C(0xF5B700), O, C(0x8A5A00));
         p.Fill(Union(Circle(0.5f, 0.62f, 0.06f), Box(0.47f, 0.62f, 0.53f, 0.76f)), C(0x5A3C00));
@@ -195,7 +195,7 @@ public static class IconSet
     static void Person(IconPainter p)
     {
         p.Fill(Circle(0.5f, 0.32f, 0.16f), C(0xFFC99A), O, Ink);
-        p.Fill(Subtract(Ellipse(0.5f, 0.86f, 0.32f, 0.34f), Box(0f, 0.88f, 1f, 1f)), C(0x2F7FE0), O, Ink);
+        p.Fill(Subtract(Ellipse(0.5f, 0.86f, 0.32f, 0.34f), Box(-1f, 0.88f, 2f, 2f)), C(0x2F7FE0), O, Ink);
     }
 
     static void Avatar(IconPainter p)
@@ -208,9 +208,9 @@ public static class IconSet
     static void Friends(IconPainter p)
     {
         p.Fill(Circle(0.34f, 0.36f, 0.12f), C(0xFFC99A), O, Ink);
-        p.Fill(Subtract(Ellipse(0.34f, 0.78f, 0.22f, 0.26f), Box(0f, 0.8f, 1f, 1f)), C(0x39C463), O, Ink);
+        p.Fill(Subtract(Ellipse(0.34f, 0.78f, 0.22f, 0.26f), Box(-1f, 0.8f, 2f, 2f)), C(0x39C463), O, Ink);
         p.Fill(Circle(0.66f, 0.36f, 0.12f), C(0xFFC99A), O, Ink);
-        p.Fill(Subtract(Ellipse(0.66f, 0.78f, 0.22f, 0.26f), Box(0f, 0.8f, 1f, 1f)), C(0x2F7FE0), O, Ink);
+        p.Fill(Subtract(Ellipse(0.66f, 0.78f, 0.22f, 0.26f), Box(-1f, 0.8f, 2f, 2f)), C(0x2F7FE0), O, Ink);
     }
 
     static void Globe(IconPainter p)
@@ -239,8 +239,8 @@ public static class IconSet
     static void Speaker(IconPainter p)
     {
         p.Fill(Polygon(0.14f, 0.38f, 0.3f, 0.38f, 0.52f, 0.18f, 0.52f, 0.82f, 0.3f, 0.62f, 0.14f, 0.62f), C(0xFFFFFF), O, Ink);
-        p.Fill(Subtract(Ring(0.52f, 0.5f, 0.18f, 0.05f), Box(0f, 0f, 0.56f, 1f)), C(0xFFFFFF), O, Ink);
-        p.Fill(Subtract(Ring(0.52f, 0.5f, 0.32f, 0.05f), Box(0f, 0f, 0.56f, 1f)), C(0xFFFFFF), O, Ink);
+        p.Fill(Subtract(Ring(0.52f, 0.5f, 0.18f, 0.05f), Box(-1f, -1f, 0.56f, 2f)), C(0xFFFFFF), O, Ink);
+        p.Fill(Subtract(Ring(0.52f, 0.5f, 0.32f, 0.05f), Box(-1f, -1f, 0.56f, 2f)), C(0xFFFFFF), O, Ink);
     }
 
     static void Music(IconPainter p)
