@@ -1,0 +1,138 @@
+// The flights: the snap to the item's lane, the trampoline's hang at the top, the jetpack over the
+// real track (air coins, short obstacles left out), one flight taking over from another, the balloon.
+using System.Numerics;
+using Pindara.Engine;
+
+namespace Pindara.Game.Tests.PowerUps;
+
+[Collection("Modules")]
+public class FlightTests
+{
+    [Theory]
+    [InlineData(4.6f, 1)]
+    [InlineData(1.4f, 0)]
+    [InlineData(-1.6f, -1)]
+    [InlineData(-5f, -1)]
+    [InlineData(0.2f, 0)]
+    public void AFlightSnapsTheHeroIntoTheLaneOfItsItem(float itemX, int lane)
+    {
+        using var w = new RunWorld();
+        w.hero.RunFunctionItem(TypeItems.trampoline, itemX, false);
+        Assert.Equal(lane, w.hero.numberLaneOld);
+        Assert.Equal(lane * 5f, w.Position.X);
+        Assert.Equal(lane * 5f, w.hero.oldPointBefore.X);
+    }
+
+    [Fact]
+    public void TheTrampolineFlightHangsAtTheTopThenEnds()
+    {
+        using var w = new RunWorld();
+        w.hero.RunFunctionItem(TypeItems.trampoline, 0f, false);
+        Assert.Equal(1.5f, Modules.speedAddMoreUse);
+        Assert.Equal(2, Modules.distanceEnemy);
+        Assert.Equal(2.4f, w.hero.myCollider.transform.localScale.X, 3); // twice the hero's width
+        w.StepUntil(() => w.Position.Y >= w.hero.jumpJumperHeight - 0.001f, "the climb to the top", 600);
+        float top = w.world.clock.time;
+        w.StepUntil(() => w.Position.Y < w.hero.jumpJumperHeight - 0.5f, "the drop", 600);
+        float hang = w.world.clock.time - top;
+        Assert.InRange(hang, 2.1f, 2.45f); // 2.0 s of trampoline hang and the 0.2 s of every jump
+        Assert.False(Modules.useJumper);
+        Assert.Equal(1f, Modules.speedAddMoreUse);
+        Assert.Equal(1.2f, w.hero.myCollider.transform.localScale.X, 3);
+        w.StepUntil(() => w.hero.doneJumpHero && w.Position.Y < 0.05f, "the landing", 600);
+        Assert.Equal(StatusGame.play, Modules.statusGame);
+    }
+
+    [Fact]
+    public void ATrampolineDuringAJetpackFlightEndsTheJetpackWithItsModelAndBadge()
+    {
+        using var w = new RunWorld();
+        w.hero.RunFunctionItem(TypeItems.jetpack, 0f, false);
+        w.StepSeconds(0.5f);
+        Assert.NotNull(w.hero.gameObject.FindDeep("Rocket"));
+        w.hero.RunFunctionItem(TypeItems.trampoline, 0f, false);
+        Assert.False(Modules.useRocket);
+        Assert.True(Modules.useJumper);
+        Assert.Equal(1.5f, Modules.speedAddMoreUse); // the trampoline's own flight effect
+        w.StepSeconds(0.5f); // the badge closes and goes
+        Assert.Null(w.hero.gameObject.FindDeep("Rocket"));
+        Assert.Null(Modules.FindTimerBadge(TypeItems.jetpack));
+        Assert.True(Modules.useJumper);
+        // The trampoline flight now runs its course and lands.
+        w.StepUntil(() => !Modules.useJumper, "the trampoline flight to end", 600);
+        Assert.Equal(1f, Modules.speedAddMoreUse);
+    }
+
+    [Fact]
+    public void TheBonusRoadEndsARunningJetpackProperly()
+    {
+        using var w = new RunWorld();
+        w.hero.RunFunctionItem(TypeItems.jetpack, 0f, false);
+        w.StepSeconds(0.3f);
+        w.hero.SetAniAddBonus();
+        Assert.False(Modules.useRocket);
+        w.Step(1);
+        Assert.Null(w.hero.gameObject.FindDeep("Rocket"));
+        Assert.Equal(1f, Modules.speedAddMoreUse);
+        Assert.Equal(1.2f, w.hero.myCollider.transform.localScale.X, 3);
+    }
+
+    [Fact]
+    public void AJetpackFlightOverTheTrackBringsAnAirCoinTrailAndLeavesOutShortObstacles()
+    {
+        using var w = new RunWorld(realTrack: true);
+        Modules.timeUseRocket = new Vector2(6, 6);
+        var before = new HashSet<TerrainInformation>(w.terrain.listShowTerrain);
+        w.hero.RunFunctionItem(TypeItems.jetpack, 0f, false);
+        Assert.Equal(2f, Modules.speedAddMoreUse);
+        Assert.NotNull(w.hero.gameObject.FindDeep("Rocket"));
+        w.StepUntil(() => w.Position.Y >= w.hero.jumpRocketHeight - 0.001f, "the climb", 600);
+        w.StepSeconds(3f);
+        Assert.Equal(StatusGame.play, Modules.statusGame);
+        Assert.True(Modules.coinPlayer > 0, "the air coins are collected in flight");
+        var air = Modules.poolOthers.GetBehaviour<HighItemsController>();
+        Assert.Contains(air.listCoins, c => c.activeInHierarchy);
+
+        int checkedSegments = 0;
+        foreach (var segment in w.terrain.listShowTerrain)
+        {
+            if (before.Contains(segment)) continue;
+            checkedSegments++;
+            var barriers = new List<BarrierController>();
+            segment.gameObject.GetBehavioursInChildren(barriers);
+            Assert.DoesNotContain(barriers, b => b.lengthBarrier <= 3f && b.gameObject.activeInHierarchy);
+        }
+        Assert.True(checkedSegments > 0, "segments were laid during the flight");
+
+        // The badge runs out: the hero falls, the flight ends and the world slows down again.
+        w.StepUntil(() => !Modules.useRocket, "the jetpack to run out", 600);
+        Assert.Null(w.hero.gameObject.FindDeep("Rocket"));
+        Assert.Equal(1f, Modules.speedAddMoreUse);
+        Assert.True(w.hero.checkFalling);
+    }
+
+    [Fact]
+    public void TheBalloonLiftsTheHeroAboveTheTrackAndBringsItBackDown()
+    {
+        using var w = new RunWorld();
+        w.hero.balloonHeight = 30f;
+        w.hero.timeFlying = 0.5f;
+        w.Pickup("Balloon", 0f, 12f);
+        w.StepUntil(() => Modules.statusGame == StatusGame.flyScene, "the balloon pickup", 120);
+        Assert.NotNull(w.hero.myHotAirBalloon);
+        Assert.Equal(2, Modules.distanceEnemy);
+        Assert.Equal(TypeAniRun.balloonUp, w.hero.mesAniRunNow);
+        Assert.Equal(new Vector3(0, 3, 0), w.rig.deltaPoint - w.rig.originDeltaPoint);
+        w.StepUntil(() => w.hero.mesFlyBalloon, "the take-off clip to end", 300);
+        Assert.Equal(TypeAniRun.balloonDriver, w.hero.mesAniRunNow);
+        w.StepUntil(() => w.hero.isFlying, "the top", 600);
+        Assert.Equal(30f, w.Position.Y, 3);
+        w.StepUntil(() => !w.hero.mesFlyBalloon, "the drop", 120);
+        Assert.Equal(w.rig.originDeltaPoint, w.rig.deltaPoint);
+        w.StepUntil(() => Modules.statusGame == StatusGame.play, "the landing and the run again", 600);
+        Assert.InRange(w.Position.Y, -0.05f, 0.05f);
+        Assert.Equal(StatusHero.run, w.hero.statusHero);
+        w.StepSeconds(3.5f);
+        Assert.Null(w.hero.myHotAirBalloon); // left on the ground and gone
+    }
+}
