@@ -23,8 +23,8 @@ public sealed class HeroTrack : IDisposable
         var db = new ContentDatabase();
         GameContent.Register(db);
         var folder = Path.Combine(ContentDatabase.FindContentFolder(), "hero");
-        foreach (var file in Directory.GetFiles(folder, "*.yaml").OrderBy(f => f, StringComparer.Ordinal))
-            db.LoadText(Path.GetFileName(file), File.ReadAllText(file));
+        foreach (var file in new[] { "hero-clips.yaml", "heroes.yaml" })
+            db.LoadText(file, File.ReadAllText(Path.Combine(folder, file)));
         return db;
     }
 

@@ -1,0 +1,20 @@
+// A row of hero display models in a preview scene, each playing a menu clip: for looking at the bodies.
+using Pindara.Engine;
+
+namespace Pindara.Game;
+
+public sealed class HeroShowcase : Behaviour
+{
+    public List<HeroController> heroes = new();
+
+    protected override void Start()
+    {
+        for (int i = 0; i < heroes.Count; i++)
+        {
+            var h = heroes[i];
+            if (h == null) continue;
+            h.SetupShowMenu(1);
+            h.CallAniMenu(i % 3 == 1 ? h.aniActionMenu : h.aniIdleMenu, 1f, true);
+        }
+    }
+}
