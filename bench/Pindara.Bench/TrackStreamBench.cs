@@ -1,0 +1,49 @@
+// The terrain stream of the game scene at the top speed, headless: one minute of frames per
+// invocation, reported per frame. Goal: no allocation per frame, and a small part of a 16.7 ms frame.
+using BenchmarkDotNet.Attributes;
+using Pindara.Engine;
+using Pindara.Engine.Content;
+using Pindara.Game;
+
+namespace Pindara.Bench;
+
+[MemoryDiagnoser]
+public class TrackStreamBench
+{
+    const int Minute = 60 * 60;
+    ContentDatabase db;
+    HeadlessHost host;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        db = TrackBenchContent.Load();
+        Modules.ResetForTests();
+        host = new HeadlessHost(9);
+        host.World.log.echoToConsole = false;
+        db.Attach(host.World);
+        host.World.scenes.LoadScene("MainGame");
+        host.Step(2);
+        StartRun(host);
+        // Every segment kind of the scene shows once before measuring, so first-time set-up is done.
+        host.Step(Minute * 3);
+    }
+
+    /// <summary>Starts a run on the laid-out track at the top speed with the tutorial done.</summary>
+    public static void StartRun(HeadlessHost host)
+    {
+        Modules.gameGuide = "NO";
+        Modules.terrainController.ResetTerrain();
+        Modules.statusGame = StatusGame.play;
+        Modules.speedGame = Modules.maxSpeedGame;
+    }
+
+    [Benchmark(OperationsPerInvoke = Minute)]
+    public void OneMinuteAtTopSpeed()
+    {
+        for (int i = 0; i < Minute; i++) host.RunFrame();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => host?.Dispose();
+}
