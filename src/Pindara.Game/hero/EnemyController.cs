@@ -104,7 +104,9 @@ public sealed class EnemyController : Behaviour
         if (hero == null) return;
         stepHero.Add(hero.transform.position);
         aniHero.Add(myHero != null ? myHero.statusHero : StatusHero.run);
-        if (stepHero.Count < timeDelayFollow) return;
+        // With the step just recorded the list holds timeDelayFollow + 1 positions: the oldest is
+        // exactly timeDelayFollow steps old.
+        if (stepHero.Count <= timeDelayFollow) return;
         var target = stepHero[0] - detalPoint;
         // After a crash the chaser lines up in the hero's last lane.
         if (Modules.statusGame == StatusGame.over && myHero != null) target.X = myHero.oldPointBefore.X;
