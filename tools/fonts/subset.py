@@ -3,8 +3,8 @@
 
 Usage: subset.py SOURCE_FONT_DIR OUT_DIR [REPO_ROOT]
 
-The characters come from every text of the localisation table and the sample code
-(src/Pindara.Game/presentation/*.cs, src/Pindara.Engine.Raylib/Ui/*.cs) and from every content file
+The characters come from every text of the localisation table and the rest of the game code
+(src/Pindara.Game/**/*.cs), the UI sample (src/Pindara.Engine.Raylib/Ui/*.cs) and every content file
 (src/Pindara.Content/**/*.yaml), plus generous fixed sets per script, so that texts added later still
 render: Latin with Vietnamese and Cyrillic for the Latin font, the Arabic block with its presentation
 forms, JIS X 0208 level 1 for Japanese, KS X 1001 hangul for Korean and GB2312 level 1 for Chinese. Drop a
@@ -38,7 +38,9 @@ PUNCT = ranges((0x2010, 0x2027), (0x2030, 0x203A), (0x20AC, 0x20AC), (0x2122, 0x
                (0x25A0, 0x25CF), (0x2605, 0x2606), (0x2713, 0x2714), (0x00A0, 0x00FF))
 LATIN = ASCII | PUNCT | ranges((0x0100, 0x024F), (0x0300, 0x036F), (0x1E00, 0x1EFF), (0x0400, 0x045F),
                                (0x0490, 0x04FF), (0x0370, 0x03FF))
-ARABIC = ASCII | ranges((0x0600, 0x06FF), (0xFB50, 0xFDFF), (0xFE70, 0xFEFF), (0x200C, 0x200F), (0x00A0, 0x00BF))
+# The shaper turns letters into presentation forms, so those are kept even in the small sets.
+ARABIC_FORMS = ranges((0xFB50, 0xFDFF), (0xFE70, 0xFEFF))
+ARABIC = ASCII | ARABIC_FORMS | ranges((0x0600, 0x06FF), (0x200C, 0x200F), (0x00A0, 0x00BF))
 CJK_COMMON = ASCII | PUNCT | ranges((0x3000, 0x303F), (0xFF00, 0xFFEF))
 
 
@@ -74,7 +76,8 @@ ESCAPE = re.compile(r'\\u([0-9a-fA-F]{4})|\\U([0-9a-fA-F]{8})')
 
 
 def used_characters(repo):
-    files = glob.glob(os.path.join(repo, 'src/Pindara.Game/presentation/*.cs'))
+    # The text table is in presentation/; other game code holds a few texts of its own (names, labels).
+    files = glob.glob(os.path.join(repo, 'src/Pindara.Game/**/*.cs'), recursive=True)
     files += glob.glob(os.path.join(repo, 'src/Pindara.Engine.Raylib/Ui/*.cs'))
     files += glob.glob(os.path.join(repo, 'src/Pindara.Content/**/*.yaml'), recursive=True)
     chars = set()
@@ -110,6 +113,7 @@ def write_subset(font, wanted, out_path):
     sub = subset.Subsetter(opts)
     sub.populate(unicodes=keep)
     sub.subset(font)
+    font.recalcTimestamp = False  # keep the source's date, so a re-run with the same texts gives the same bytes
     font.save(out_path)
     print(f'{os.path.basename(out_path)}: {len(keep)} characters, {os.path.getsize(out_path) // 1024} KiB')
     return keep
@@ -138,7 +142,7 @@ def main():
     for weight in ('Regular', 'Bold'):
         write_subset(TTFont(find(f'NotoSans-{weight}.ttf')), (LATIN if GENEROUS else ASCII) | used_latin,
                      os.path.join(out, f'NotoSans-{weight}.ttf'))
-        write_subset(TTFont(find(f'NotoSansArabic-{weight}.ttf')), (ARABIC if GENEROUS else ASCII) | used_arabic | used_latin,
+        write_subset(TTFont(find(f'NotoSansArabic-{weight}.ttf')), (ARABIC if GENEROUS else ASCII | ARABIC_FORMS) | used_arabic | used_latin,
                      os.path.join(out, f'NotoSansArabic-{weight}.ttf'))
         collection = TTCollection(find(f'NotoSansCJK-{weight}.ttc'))
         # Face order in the collection: 0 JP, 1 KR, 2 SC.
