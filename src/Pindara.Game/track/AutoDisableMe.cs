@@ -1,0 +1,16 @@
+// Hides its own object once a picture has arrived in the image it watches (a placeholder shown while
+// an avatar downloads).
+using Pindara.Engine;
+using Pindara.Engine.UI;
+
+namespace Pindara.Game;
+
+public sealed class AutoDisableMe : Behaviour
+{
+    public ImageBox imageCheck;
+
+    protected override void FixedUpdate()
+    {
+        if (imageCheck != null && imageCheck.sprite != null) gameObject.SetActive(false);
+    }
+}
