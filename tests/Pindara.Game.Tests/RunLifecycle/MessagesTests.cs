@@ -1,0 +1,163 @@
+// The centre messages, the reward panel's lines, the floating plus-points label and the head-start lock
+// on real UI labels.
+using System.Numerics;
+using Pindara.Engine;
+using Pindara.Engine.Animation;
+using Pindara.Engine.Rendering;
+using Pindara.Engine.UI;
+
+namespace Pindara.Game.Tests.RunLifecycle;
+
+[Collection("Modules")]
+public class MessagesTests : IDisposable
+{
+    readonly HeadlessHost host = new(2);
+
+    public MessagesTests()
+    {
+        Modules.ResetForTests();
+        host.World.log.echoToConsole = false;
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        Modules.ResetForTests();
+    }
+
+    SceneObject Line(SceneObject parent, string name)
+    {
+        var o = host.World.CreateObject(name, parent.transform);
+        o.AddBehaviour<TextGradient>();
+        o.AddBehaviour<Label>();
+        return o;
+    }
+
+    SceneObject Banner(string clipName)
+    {
+        var b = host.World.CreateObject("Banner");
+        var player = b.AddBehaviour<ClipPlayer>();
+        player.AddClip(new AnimationClip(clipName, 1f));
+        foreach (var n in new[] { "TextTitle", "TextContent", "TextBonusTitle", "TextBonusValue" }) Line(b, n);
+        b.SetActive(false);
+        return b;
+    }
+
+    static string Text(SceneObject banner, string line) => banner.FindChild(line).GetBehaviour<Label>().text;
+    static Color End(SceneObject banner, string line) => banner.FindChild(line).GetBehaviour<TextGradient>().colorB;
+
+    [Theory]
+    [InlineData(0, "YOU", "WIN", 0f, 1f, 0f)]
+    [InlineData(1, "YOU", "LOSE", 1f, 0f, 0f)]
+    [InlineData(2, "BONUS", "ROAD", 1f, 0.59f, 0f)]
+    public void TheBonusRoadBannerShowsItsTypeInItsColour(int type, string top, string bottom, float r, float g, float b)
+    {
+        var banner = Banner("TextEffectBonusRoadRun");
+        Modules.panelTextEffectBonus = banner;
+        Modules.ShowMessageBonusRoad(type);
+        Assert.True(banner.activeSelf);
+        Assert.True(banner.GetBehaviour<ClipPlayer>().IsPlaying("TextEffectBonusRoadRun"));
+        Assert.Equal(top, Text(banner, "TextTitle"), ignoreCase: true);
+        Assert.Equal(bottom, Text(banner, "TextContent"), ignoreCase: true);
+        Assert.Equal(new Color(r, g, b), End(banner, "TextTitle"));
+        Assert.Equal(new Color(r, g, b), End(banner, "TextContent"));
+        Assert.Equal(type, Modules.oldTypeMessage);
+    }
+
+    [Fact]
+    public void AWonOrLostMessageIsNotCutShortByTheNextOne()
+    {
+        var banner = Banner("TextEffectBonusRoadRun");
+        Modules.panelTextEffectBonus = banner;
+        Modules.ShowMessageBonusRoad(1);
+        Modules.ShowMessageBonusRoad(2);
+        Assert.Equal(1, Modules.oldTypeMessage);
+        host.StepSeconds(1.2f); // the banner's clip has ended
+        Modules.ShowMessageBonusRoad(2);
+        Assert.Equal(2, Modules.oldTypeMessage);
+    }
+
+    [Fact]
+    public void TheRaceBannerPaysItsBonusAndShowsIt()
+    {
+        var banner = Banner("TextEffectWinLoseRun");
+        Modules.panelTextEffectWinLose = banner;
+        Modules.totalCoin = 100;
+        Modules.ShowMessageWinLose(0, "3 wins", 500);
+        Assert.Equal(600, Modules.totalCoin);
+        Assert.Equal("3 wins", Text(banner, "TextBonusTitle"));
+        Assert.StartsWith("+500 ", Text(banner, "TextBonusValue"));
+        Assert.True(banner.FindChild("TextBonusValue").activeSelf);
+        Modules.ShowMessageWinLose(1, "", 500);
+        Assert.Equal(600, Modules.totalCoin);
+        Assert.False(banner.FindChild("TextBonusValue").activeSelf);
+        Assert.Equal(new Color(1f, 0f, 0f), End(banner, "TextTitle"));
+    }
+
+    [Fact]
+    public void TheRewardPanelShowsTheTitleAndTheRoundedCount()
+    {
+        var panel = host.World.CreateObject("Reward");
+        panel.SetActive(false);
+        Line(panel, "TextTitle");
+        Line(panel, "Number");
+        Modules.panelBonus = panel;
+        Modules.BonusMissionsChallenge(0, "Mission done", 350, Vector3.Zero);
+        Assert.True(panel.activeSelf);
+        Assert.Equal("Mission done", Text(panel, "TextTitle"));
+        Assert.Equal("x400", Text(panel, "Number"));
+        Modules.BonusMissionsChallenge(1, "", 2, Vector3.Zero);
+        Assert.False(panel.FindChild("TextTitle").activeSelf);
+        Assert.Equal("x2", Text(panel, "Number"));
+    }
+
+    [Fact]
+    public void AFloatingLabelShowsThePointsAndGoesAway()
+    {
+        var template = new SceneObject("AddPoint");
+        var text = new SceneObject("TextXPoint");
+        text.AddBehaviour<Label>();
+        text.SetParent(template);
+        Modules.panelEffectAddPoint = template;
+        var parent = host.World.CreateObject("Labels");
+        Modules.ShowPanelEffectAddPoint(250, new Vector3(1, 2, 3), parent, 0.5f);
+        Assert.Single(parent.Children);
+        var label = parent.Children[0];
+        Assert.Equal("+250", label.FindChild("TextXPoint").GetBehaviour<Label>().text);
+        Assert.Equal(new Vector3(1, 2, 3), label.transform.position);
+        host.StepSeconds(0.6f);
+        Assert.Empty(parent.Children);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void TheHeadStartButtonShowsItsLockExactlyWhenItMayNotBeUsed(bool allow, bool lockShown)
+    {
+        var buttons = host.World.CreateObject("Buttons");
+        var headStart = host.World.CreateObject("HeadStart", buttons.transform);
+        headStart.AddBehaviour<ItemButtonStub>().codeItem = "headStart";
+        var icon = host.World.CreateObject("IconLock", headStart.transform);
+        icon.AddBehaviour<ImageBox>().enabled = false;
+        var bolt = host.World.CreateObject("Bolt", icon.transform);
+        var booster = host.World.CreateObject("Booster", buttons.transform);
+        booster.AddBehaviour<ItemButtonStub>().codeItem = "scoreBooster";
+        var otherIcon = host.World.CreateObject("IconLock", booster.transform);
+        var otherBolt = host.World.CreateObject("Bolt", otherIcon.transform);
+        Modules.containButtonBuy = buttons;
+        Modules.allowUseHoverbike = !allow;
+        Modules.SetAllowHoverbike(allow);
+        Assert.Equal(allow, Modules.allowUseHoverbike);
+        Assert.True(icon.GetBehaviour<ImageBox>().enabled);
+        Assert.Equal(lockShown, bolt.activeSelf);
+        Assert.True(otherBolt.activeSelf); // other buttons are left alone
+        bolt.SetActive(!lockShown);
+        Modules.SetAllowHoverbike(allow); // no change: nothing is touched
+        Assert.Equal(!lockShown, bolt.activeSelf);
+    }
+}
+
+public sealed class ItemButtonStub : Behaviour
+{
+    public string codeItem = "";
+}
