@@ -17,6 +17,10 @@ public sealed class LaunchOptions
     public bool autoplay;
     public string scene;
     public string dataFolder;
+    /// <summary>No frame-rate cap in the window (benchmarks).</summary>
+    public bool uncapped;
+    /// <summary>Window size in pixels (0: the size the player left, 540 x 960 the first time).</summary>
+    public int width, height;
 
     /// <summary>Parses the flags; returns null and writes the reason when they are wrong.</summary>
     public static LaunchOptions Parse(string[] args, TextWriter error)
@@ -45,6 +49,16 @@ public sealed class LaunchOptions
                     case "--report": o.report = Next(); break;
                     case "--scene": o.scene = Next(); break;
                     case "--data": o.dataFolder = Next(); break;
+                    case "--uncapped": o.uncapped = true; break;
+                    case "--size":
+                        {
+                            var parts = Next().Split('x');
+                            if (parts.Length != 2) throw new ArgumentException("--size is WIDTHxHEIGHT, e.g. 540x960");
+                            o.width = int.Parse(parts[0], CultureInfo.InvariantCulture);
+                            o.height = int.Parse(parts[1], CultureInfo.InvariantCulture);
+                            if (o.width < 180 || o.height < 180) throw new ArgumentException("--size is at least 180x180");
+                            break;
+                        }
                     case "--help" or "-h":
                         error.WriteLine(Usage);
                         return null;
@@ -76,5 +90,6 @@ public sealed class LaunchOptions
 
     public const string Usage =
         "usage: pindara [--headless] [--frames N | --seconds N] [--screenshot PATH] [--seed N]\n" +
-        "               [--profile NAME] [--lang CODE] [--report PATH] [--autoplay] [--scene NAME]";
+        "               [--profile NAME] [--lang CODE] [--report PATH] [--autoplay] [--scene NAME]\n" +
+        "               [--data FOLDER] [--size WxH] [--uncapped]";
 }

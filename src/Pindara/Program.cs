@@ -1,6 +1,6 @@
 // The game program: reads the flags, opens the player's profile, picks the host (a window, or
 // headless), loads the content and the first scene, and runs frames until the player quits or the
-// requested frames have passed.
+// requested frames have passed. --autoplay adds the autopilot, --report writes a JSON summary.
 using Pindara;
 using Pindara.Engine;
 using Pindara.Engine.Content;
@@ -9,11 +9,23 @@ using Pindara.Game;
 var options = LaunchOptions.Parse(args, Console.Error);
 if (options == null) return 2;
 
+int language = -1;
+if (options.lang != null)
+{
+    language = Localisation.IndexOfCode(options.lang.ToUpperInvariant());
+    if (language < 0 || !Localisation.IsSupported(language))
+    {
+        Console.Error.WriteLine($"pindara: unknown language '{options.lang}'; one of: {string.Join(", ", AllLanguages.listLangShort)}");
+        return 2;
+    }
+}
+
 var content = new ContentDatabase();
 GameContent.Register(content);
+string contentFolder = ContentDatabase.FindContentFolder();
 try
 {
-    content.LoadFolder(ContentDatabase.FindContentFolder());
+    content.LoadFolder(contentFolder);
 }
 catch (ContentException e)
 {
@@ -31,19 +43,49 @@ if (profile == null)
     return 4;
 }
 
-using IHost host = Hosts.Create(options, profile.Folder);
+using IHost host = Hosts.Create(options, profile.Folder, contentFolder);
 var world = host.World;
 profile.InstallInto(world);
 content.Attach(world);
+if (language >= 0)
+{
+    // After the saved progress is read (the first scene's start-up), for this session only.
+    bool applied = false;
+    world.scenes.SceneLoaded += _ =>
+    {
+        if (applied) return;
+        applied = true;
+        Modules.indexLanguage = language;
+        LanguageRelabel.Of(world).RelabelAll();
+    };
+}
 world.scenes.LoadScene(options.scene ?? GameContent.StartScene(content));
+
+var session = world.CreateObject("Session");
+world.KeepAcrossLoads(session);
+var stats = session.AddBehaviour<RunStats>();
+if (options.autoplay) session.AddBehaviour<Autopilot>();
 
 const float frameSeconds = 1f / 60f;
 int limit = options.frames >= 0 ? options.frames
     : options.seconds >= 0 ? (int)MathF.Ceiling(options.seconds / frameSeconds) : -1;
+var report = new RunReport(limit > 0 ? limit : 60 * 60 * 30);
 for (int frame = 0; host.KeepRunning && (limit < 0 || frame < limit); frame++)
 {
     if (options.screenshot != null && frame == Math.Max(0, limit - 1)) Hosts.RequestScreenshot(host, options.screenshot);
+    report.BeginFrame();
     host.RunFrame();
+    report.EndFrame();
 }
 if (options.screenshot != null && limit < 0) Hosts.RequestScreenshot(host, options.screenshot);
+if (options.report != null)
+{
+    try { report.Write(options.report, stats, world.clock.unscaledTime, host.IsHeadless, options.seed); }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"pindara: could not write the report {options.report}: {e.Message}");
+        return 5;
+    }
+}
+Hosts.Close(host);
 return 0;

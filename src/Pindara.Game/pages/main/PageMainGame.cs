@@ -91,6 +91,8 @@ public sealed partial class PageMainGame : Behaviour
     protected override void Awake()
     {
         Modules.pageMainGame = this;
+        // Placed inside the main container, the page takes it as the main page when none was set.
+        if (containMainGame == null) containMainGame = gameObject.Parent ?? gameObject;
         var touch = GetBehaviour<TouchController>();
         if (touch != null)
         {
@@ -249,6 +251,8 @@ public sealed partial class PageMainGame : Behaviour
             copy.transform.localRotation = MathX.Euler(0f, 180f, 0f);
             Modules.mainCharacter = copy;
             hero = copy.GetBehaviour<HeroController>();
+            // A display pose until play begins (SetupCharacterPlay makes it the playing hero); it keeps its body.
+            if (hero != null) hero.onlyShowMenu = 1;
             hero?.CallAniMenu(hero.aniActionMenu, 1f, true);
             var skis = FindSkis(Modules.codeSkisUse);
             if (hero != null && skis != null) hero.mySkis = skis;

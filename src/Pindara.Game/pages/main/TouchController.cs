@@ -132,6 +132,14 @@ public sealed class TouchController : Behaviour
         }
     }
 
+    /// <summary>A swipe that is a whole touch of its own (a key, the autopilot): pressed, one swipe, released,
+    /// unless a real touch is going on.</summary>
+    public void SwipeOnce(SwipeDirection direction)
+    {
+        Swipe(direction);
+        if (!Input.GetPointer(0)) oldSwipe = "";
+    }
+
     /// <summary>A double tap calls the hoverboard.</summary>
     public void DoubleTap()
     {
@@ -166,12 +174,7 @@ public sealed class TouchController : Behaviour
         if (!useKeys) return;
         var input = Input;
         var key = KeySwipe(input);
-        if (key != SwipeDirection.None)
-        {
-            // A key is a whole touch: pressed, one swipe, released (unless a real touch is going on).
-            Swipe(key);
-            if (!input.GetPointer(0)) oldSwipe = "";
-        }
+        if (key != SwipeDirection.None) SwipeOnce(key);
         if (input.GetKeyDown(Key.Space) && Modules.statusGame != StatusGame.menu) DoubleTap();
     }
 

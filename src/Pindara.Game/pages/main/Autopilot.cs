@@ -1,0 +1,179 @@
+// A player that needs no hands: it taps to play, follows the first-run guide, looks ahead along the
+// three lanes and swipes (jumps low barriers, rolls under high ones, changes lane for blocks), buys a
+// continue when it has the keys and declines otherwise. Its moves go through the touch controller, as
+// the player's swipes do. It drives bots, benchmarks and the main page's attract mode.
+using System.Numerics;
+using Pindara.Engine;
+using Pindara.Engine.Physics;
+
+namespace Pindara.Game;
+
+public sealed class Autopilot : Behaviour
+{
+    /// <summary>React when an obstacle is this many seconds of travel ahead.</summary>
+    public float reactSeconds = 0.42f;
+    /// <summary>How far ahead lanes are compared for a lane change, in seconds of travel.</summary>
+    public float lookSeconds = 1.6f;
+    /// <summary>Seconds between two decisions of the guide, the menu and the dialogs.</summary>
+    public float pace = 0.7f;
+    /// <summary>Buy continues with keys when it can.</summary>
+    public bool buyContinues = true;
+    /// <summary>Started by the idle main page: any input of the player ends it.</summary>
+    public bool attract;
+
+    public int swipes, decisions;
+
+    float nextAct, nextMove;
+    int barrierMask = -1;
+    const float LaneWidth = 5f;
+
+    protected override void Update()
+    {
+        if (Time.timeScale == 0f) { Paused(); return; }
+        float now = Time.unscaledTime;
+        if (attract && PlayerTouched()) { enabled = false; return; }
+        switch (Modules.statusGame)
+        {
+            case StatusGame.menu: if (now >= nextAct) { nextAct = now + pace; TapToPlay(); } break;
+            case StatusGame.over: if (now >= nextAct) { nextAct = now + pace; AfterCrash(); } break;
+            case StatusGame.play:
+                if (Modules.gameGuide == "YES") { if (now >= nextAct) { nextAct = now + pace; Guide(); } }
+                else Steer(now);
+                break;
+        }
+    }
+
+    bool PlayerTouched()
+    {
+        var input = Input;
+        return input.GetPointerDown(0) || input.GetKeyDown(Key.Escape) || TouchController.KeySwipe(input) != SwipeDirection.None;
+    }
+
+    static TouchController Touch => Modules.touchController;
+    static PageMainGame Page => Modules.pageMainGame;
+
+    void Paused()
+    {
+        // The pause box: resume.
+        var page = Page;
+        var pause = page?.mesPauseGame;
+        if (pause != null && pause.activeSelf && Time.unscaledTime >= nextAct)
+        {
+            nextAct = Time.unscaledTime + pace;
+            pause.GetBehaviour<MessagePauseGame>()?.ButtonCloseClick();
+        }
+    }
+
+    void TapToPlay()
+    {
+        var page = Page;
+        if (page == null || page.waitCameraMove || page.mesAniStart) return;
+        if (!Dialogs.Shown(page.containMainGame) || !Dialogs.Shown(page.containUIMenu) || !page.CheckNoMessageShow()) return;
+        page.ClickPlayGame(true);
+    }
+
+    void AfterCrash()
+    {
+        var page = Page;
+        var saveMe = Modules.mesSaveMeBox?.GetBehaviour<MessageSaveMe>();
+        if (saveMe != null && saveMe.mesShow && !saveMe.decided)
+        {
+            if (buyContinues && Modules.totalKey >= Modules.PriceReborn()) saveMe.ButtonSaveMeClick();
+            else saveMe.PanelOutsideClick();
+            return;
+        }
+        var bonus = Modules.bonusFirstBox;
+        if (bonus != null && bonus.activeSelf) { bonus.GetBehaviour<MessageBonusFirst>()?.ButtonCloseBox(); return; }
+        // Another page followed the run (results, best score): back to the menu.
+        if (page != null && Modules.showScorePlay && !Dialogs.Shown(page.containMainGame)) page.ResetGame();
+    }
+
+    void Guide()
+    {
+        var touch = Touch;
+        if (touch == null) return;
+        switch (Modules.stepGuide)
+        {
+            case 0: Swipe(SwipeDirection.Left); break;
+            case 1: Swipe(SwipeDirection.Right); break;
+            case 2: Swipe(SwipeDirection.Up); break;
+            case 3: Swipe(SwipeDirection.Down); break;
+            case 4: touch.DoubleTap(); break;
+            case 5:
+                var contain = Modules.containButtonBuy;
+                if (contain == null) break;
+                var kids = contain.Children;
+                for (int i = 0; i < kids.Count; i++)
+                {
+                    var b = kids[i].GetBehaviour<ButtonItemBuy>();
+                    if (b != null && b.codeItem == ButtonItemBuy.HeadStart) { b.ClickButton(); break; }
+                }
+                break;
+        }
+    }
+
+    void Swipe(SwipeDirection d)
+    {
+        swipes++;
+        Touch?.SwipeOnce(d);
+    }
+
+    // ---- steering ------------------------------------------------------------------------------------
+
+    void Steer(float now)
+    {
+        var heroObject = Modules.mainCharacter;
+        var hero = heroObject?.GetBehaviour<HeroController>();
+        if (hero == null || now < nextMove) return;
+        if (barrierMask == -1) barrierMask = Layers.GetMask("QTX-Barrier");
+        float speed = WorldSpeed();
+        if (speed <= 0.01f) return;
+        float react = speed * reactSeconds, look = speed * lookSeconds;
+        int lane = Math.Clamp(hero.numberLaneNew, -1, 1);
+        float y = heroObject.transform.position.Y;
+        var threat = Probe(lane, y, look, out float distance);
+        if (threat == Threat.None || distance > react) return;
+        decisions++;
+        if (threat == Threat.Low && hero.doneJumpHero) { Swipe(SwipeDirection.Up); nextMove = now + 0.25f; return; }
+        if (threat == Threat.High) { Swipe(SwipeDirection.Down); nextMove = now + 0.25f; return; }
+        if (threat == Threat.Low) return; // in the air already
+        // A block: the neighbour lane with the longest clear run.
+        float best = distance;
+        int pick = 0;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            int other = lane + side;
+            if (other < -1 || other > 1) continue;
+            var t = Probe(other, y, look, out float d);
+            float clear = t == Threat.None ? look * 2f : t == Threat.Block ? d : d + look * 0.5f;
+            if (clear > best) { best = clear; pick = side; }
+        }
+        if (pick < 0) Swipe(SwipeDirection.Left);
+        else if (pick > 0) Swipe(SwipeDirection.Right);
+        else Swipe(SwipeDirection.Up); // boxed in: jump and hope for a roof to land on
+        nextMove = now + 0.18f;
+    }
+
+    static float WorldSpeed()
+    {
+        var terrain = Modules.terrainController;
+        float perSpeed = terrain != null ? terrain.numEditSpeed : 28f;
+        return perSpeed * Modules.speedGame * Modules.speedAddMoreUse;
+    }
+
+    enum Threat { None, Low, High, Block }
+
+    /// <summary>What stands first in a lane ahead: a low barrier (jump), a high one (roll) or a block.</summary>
+    Threat Probe(int lane, float y, float look, out float distance)
+    {
+        var physics = World.physics;
+        var origin = new Vector3(lane * LaneWidth, y + 0.5f, 0.8f);
+        bool low = physics.Raycast(origin, Vector3.UnitZ, out var lowHit, look, barrierMask, QueryTriggers.Ignore);
+        bool high = physics.Raycast(origin + new Vector3(0f, 1.8f, 0f), Vector3.UnitZ, out var highHit, look, barrierMask, QueryTriggers.Ignore);
+        if (!low && !high) { distance = look; return Threat.None; }
+        if (low && high && MathF.Abs(lowHit.distance - highHit.distance) < 3f) { distance = MathF.Min(lowHit.distance, highHit.distance); return Threat.Block; }
+        if (low && (!high || lowHit.distance < highHit.distance)) { distance = lowHit.distance; return Threat.Low; }
+        distance = highHit.distance;
+        return Threat.High;
+    }
+}

@@ -1,0 +1,93 @@
+// The program's measurements of one session: frame times and bytes allocated per frame, and the JSON
+// summary written by --report (distance, score, coins, crashes, continues, frame-time median and 99th
+// percentile, allocations). Frames are recorded into arrays made once; nothing is allocated per frame.
+using System.Diagnostics;
+using System.Text.Json;
+using Pindara.Game;
+
+namespace Pindara;
+
+public sealed class RunReport
+{
+    readonly float[] frameMs;
+    readonly long[] allocated;
+    int count;
+    long lastTicks, lastBytes;
+    readonly Stopwatch wall = Stopwatch.StartNew();
+
+    public RunReport(int capacity) { frameMs = new float[Math.Max(1, capacity)]; allocated = new long[Math.Max(1, capacity)]; }
+
+    public int Frames => count;
+    public double WallSeconds => wall.Elapsed.TotalSeconds;
+
+    public void BeginFrame()
+    {
+        lastTicks = Stopwatch.GetTimestamp();
+        lastBytes = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    public void EndFrame()
+    {
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - lastBytes;
+        double ms = (Stopwatch.GetTimestamp() - lastTicks) * 1000.0 / Stopwatch.Frequency;
+        if (count >= frameMs.Length) return;
+        frameMs[count] = (float)ms;
+        allocated[count] = bytes;
+        count++;
+    }
+
+    /// <summary>A percentile (0..100) of the frame times of the steady part (after the first fifth).</summary>
+    public double FramePercentile(double p)
+    {
+        int from = count / 5, n = count - from;
+        if (n <= 0) return 0;
+        var copy = new float[n];
+        Array.Copy(frameMs, from, copy, 0, n);
+        Array.Sort(copy);
+        int i = (int)Math.Clamp(Math.Ceiling(p / 100.0 * n) - 1, 0, n - 1);
+        return copy[i];
+    }
+
+    /// <summary>Mean bytes allocated per frame over the steady part.</summary>
+    public double SteadyBytesPerFrame()
+    {
+        int from = count / 5, n = count - from;
+        if (n <= 0) return 0;
+        long sum = 0;
+        for (int i = from; i < count; i++) sum += allocated[i];
+        return sum / (double)n;
+    }
+
+    public long TotalBytes()
+    {
+        long sum = 0;
+        for (int i = 0; i < count; i++) sum += allocated[i];
+        return sum;
+    }
+
+    public void Write(string path, RunStats stats, float simulatedSeconds, bool headless, int seed)
+    {
+        using var stream = File.Create(path);
+        using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        w.WriteStartObject();
+        w.WriteString("host", headless ? "headless" : "window");
+        w.WriteNumber("seed", seed);
+        w.WriteNumber("frames", count);
+        w.WriteNumber("simulatedSeconds", Math.Round(simulatedSeconds, 3));
+        w.WriteNumber("wallSeconds", Math.Round(WallSeconds, 3));
+        w.WriteNumber("simulatedSecondsPerWallSecond", WallSeconds > 0 ? Math.Round(simulatedSeconds / WallSeconds, 2) : 0);
+        w.WriteNumber("distance", Math.Round(stats?.distance ?? 0, 1));
+        w.WriteNumber("score", Math.Round(stats?.lastScore ?? 0));
+        w.WriteNumber("bestScore", Math.Round(stats?.bestScore ?? 0));
+        w.WriteNumber("coins", stats != null ? stats.coins + (Modules.statusGame != StatusGame.menu ? stats.lastCoins : 0) : 0);
+        w.WriteNumber("runs", stats?.runs ?? 0);
+        w.WriteNumber("crashes", stats?.crashes ?? 0);
+        w.WriteNumber("continues", stats?.continues ?? 0);
+        w.WriteString("status", Modules.statusGame.ToString());
+        w.WriteNumber("frameTimeMedianMs", Math.Round(FramePercentile(50), 3));
+        w.WriteNumber("frameTime99thMs", Math.Round(FramePercentile(99), 3));
+        w.WriteNumber("bytesAllocatedPerFrame", Math.Round(SteadyBytesPerFrame(), 1));
+        w.WriteNumber("bytesAllocatedTotal", TotalBytes());
+        w.WriteEndObject();
+    }
+}
