@@ -130,7 +130,7 @@ public sealed class UiRect : Behaviour
         for (int i = 0; i < list.Count; i++)
         {
             var b = list[i];
-            if (b.destroyed) continue;
+            if (b.destroyed || b.destroyPending) continue; // a part being destroyed calls this from its OnDestroy
             if (b is UiGraphic g && graphic == null) graphic = g;
             else if (b is Mask m) mask = m;
             else if (b is LayoutGroup lg) layoutGroup = lg;

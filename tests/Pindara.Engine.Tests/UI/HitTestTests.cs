@@ -126,4 +126,16 @@ public class HitTestTests
         // Laid out in the inner canvas, which covers the whole screen.
         Assert.Equal(new UiBox(215, 375, 265, 425).ToString(), item.worldRect.ToString());
     }
+
+    [Fact]
+    public void A_destroyed_picture_no_longer_takes_the_pointer()
+    {
+        using var s = new UiTestScene();
+        var under = s.Element("Under", size: new Vector2(200, 200));
+        var over = s.Element("Over", size: new Vector2(100, 100));
+        s.host.Step();
+        s.World.Destroy(over.GetBehaviour<ImageBox>());
+        s.host.Step(2);
+        Assert.Same(under, s.Ui.Raycast(s.Screen(new Vector2(240, 400))));
+    }
 }
