@@ -162,7 +162,7 @@ public static partial class Modules
     public static void HandleGameOver()
     {
         CheckShowAds();
-        LateCalls.Modules("UpdateIndexRunTerrain");
+        UpdateIndexRunTerrain();
         showScorePlay = true;
         totalCoin += coinPlayer;
         SaveCoin();
