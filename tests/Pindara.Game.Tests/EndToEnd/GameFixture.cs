@@ -1,0 +1,75 @@
+// The whole game in a headless host: the project's content, the loading scene, then the main page, as
+// the program opens it (a fresh profile in a temp folder). Steps read as a player's: tap, swipe, wait.
+using System.Numerics;
+using Pindara.Engine;
+using Pindara.Engine.Content;
+
+namespace Pindara.Game.Tests.EndToEnd;
+
+public sealed class GameFixture : IDisposable
+{
+    static ContentDatabase shared;
+    public readonly HeadlessHost host;
+    public readonly ContentDatabase db;
+
+    public GameFixture(int seed = 11, string dataFolder = null)
+    {
+        Modules.ResetForTests();
+        db = shared ??= Load();
+        host = new HeadlessHost(seed, 1f / 60f, dataFolder);
+        host.World.log.echoToConsole = false;
+        db.Attach(host.World);
+    }
+
+    static ContentDatabase Load()
+    {
+        var db = new ContentDatabase();
+        GameContent.Register(db);
+        db.LoadFolder(ContentDatabase.FindContentFolder());
+        return db;
+    }
+
+    public World World => host.World;
+    public PageMainGame Page => Modules.pageMainGame;
+    public TouchController Touch => Modules.touchController;
+    public HeroController Hero => Modules.mainCharacter?.GetBehaviour<HeroController>();
+
+    /// <summary>Opens the loading scene and waits for the main page's menu.</summary>
+    public void LaunchToMenu()
+    {
+        World.scenes.LoadScene("Loading");
+        host.StepUntil(() => World.scenes.activeSceneName == "MainGame" && Page != null && Modules.statusGame == StatusGame.menu && Modules.mainCharacter != null,
+            "the main page's menu", 60 * 30);
+        host.Step(2);
+    }
+
+    /// <summary>The screen point (pixels, origin bottom-left) at the centre of a UI object.</summary>
+    public Vector2 ScreenPoint(SceneObject o)
+    {
+        var r = Pindara.Engine.UI.UiRect.Of(o);
+        var c = r.canvas;
+        return r.worldRect.center * (c != null ? c.scaleFactor : 1f);
+    }
+
+    public void TapOn(SceneObject o)
+    {
+        host.Script.Tap(ScreenPoint(o));
+        host.Step(3);
+    }
+
+    public void Swipe(Vector2 delta)
+    {
+        var from = new Vector2(240, 300) + new Vector2((swipeCount++ % 3) * 40, 0); // fresh spots: never a double tap
+        host.Script.Drag(from, from + delta, 3);
+        host.Step(6);
+    }
+
+    int swipeCount;
+
+    public void Dispose()
+    {
+        host.World.clock.timeScale = 1f;
+        host.Dispose();
+        Modules.ResetForTests();
+    }
+}

@@ -1,0 +1,143 @@
+// A newcomer's first session, played as a person would through the real scenes: the loading bar, the
+// menu, the tap, the run-in, the guide step by step (swipes, a double tap, the hoverbike button), free
+// running, a crash with the save-me box, a continue paid in keys, a pause with its 3-2-1, a second
+// crash declined, the first-bonus box, and the menu again with the coins banked and the best saved.
+using System.Numerics;
+using Pindara.Engine;
+using Pindara.Engine.UI;
+
+namespace Pindara.Game.Tests.EndToEnd;
+
+[Collection("Modules")]
+public class NewcomerScenarioTests
+{
+    [Fact]
+    public void AFirstSessionFromTheLoadingBarToTheBankedCoins()
+    {
+        using var fx = new GameFixture(seed: 21);
+        var world = fx.World;
+
+        // First launch: the loading bar fills while the pool is made, then the main page opens.
+        world.scenes.LoadScene("Loading");
+        fx.host.Step(2);
+        var bar = world.Find("LoadingCanvas/BarBack/BarFill")?.GetBehaviour<ImageBox>();
+        Assert.NotNull(bar);
+        fx.host.StepUntil(() => bar.fillAmount > 0.3f, "the loading bar to fill");
+        fx.host.StepUntil(() => world.scenes.activeSceneName == "MainGame" && fx.Page != null, "the game scene", 60 * 30);
+        fx.host.StepUntil(() => Modules.mainCharacter != null, "the menu hero");
+        Assert.Equal(StatusGame.menu, Modules.statusGame);
+        Assert.Equal("YES", Modules.gameGuide);
+        Assert.True(fx.Page.containUIMenu.activeSelf);
+        Assert.False(fx.Page.containUIPlay.activeSelf);
+        Assert.Equal("Tap to play", fx.Page.textTapToPlay.text);
+        if (Modules.totalHeadStart < 1) Modules.totalHeadStart = 1; // a head start to use at the guide's last step
+        if (Modules.totalKey < 1) Modules.totalKey = 3; // keys from a free reward, to pay for a continue
+        int keysBefore = Modules.totalKey, coinsBefore = Modules.totalCoin;
+
+        // The tap: the menu goes, the hero runs in, and play begins with the guide's first step.
+        fx.TapOn(fx.Page.containUIMenu.FindChild("TapToPlay"));
+        Assert.False(fx.Page.containUIMenu.activeSelf);
+        fx.host.StepUntil(() => Modules.statusGame == StatusGame.play, "play to begin after the run-in");
+        Assert.True(fx.Page.containUIPlay.activeSelf);
+        var guide = Modules.panelGameGuide;
+        Assert.True(guide.activeSelf);
+        var guideText = guide.FindChild("TextGuide").GetBehaviour<Label>();
+        Assert.Equal("Swipe left", guideText.text);
+        Assert.Equal(2, Modules.distanceEnemy);
+
+        // The guide, step by step, with swipes on the play area and a double tap.
+        fx.Swipe(new Vector2(-120, 0));
+        Assert.Equal(1, Modules.stepGuide);
+        Assert.Equal(Localisation.Text(AllLanguages.playSwipeRight), guideText.text);
+        fx.host.StepSeconds(0.5f);
+        fx.Swipe(new Vector2(120, 0));
+        Assert.Equal(2, Modules.stepGuide);
+        fx.host.StepSeconds(0.5f);
+        fx.Swipe(new Vector2(0, 150));
+        Assert.Equal(3, Modules.stepGuide);
+        fx.host.StepSeconds(1.2f);
+        fx.Swipe(new Vector2(0, -150));
+        Assert.Equal(4, Modules.stepGuide);
+        Assert.Equal(Localisation.Text(AllLanguages.playUseHoverboard), guideText.text);
+        fx.host.StepSeconds(1.2f);
+        var p = new Vector2(300, 420);
+        fx.host.Script.Tap(p).Wait(4).Tap(p);
+        fx.host.Step(10);
+        Assert.Equal(5, Modules.stepGuide);
+        Assert.Equal(Localisation.Text(AllLanguages.playUseHoverbike), guideText.text);
+
+        // The hoverbike button ends the guide and starts the ride.
+        var headStart = FindItemButton(ButtonItemBuy.HeadStart);
+        Assert.NotNull(headStart);
+        int stock = Modules.totalHeadStart;
+        fx.TapOn(headStart);
+        Assert.Equal("NO", Modules.gameGuide);
+        Assert.Equal(stock - 1, Modules.totalHeadStart);
+        fx.host.StepSeconds(1.5f);
+        Assert.False(guide.activeSelf);
+
+        // Free running until a crash: the save-me box offers a continue for one key.
+        var saveMe = fx.Page.mesSaveMeBox;
+        fx.host.StepUntil(() => saveMe.activeSelf, "a crash and the save-me box", 60 * 180);
+        Assert.Equal(StatusGame.over, Modules.statusGame);
+        Assert.Equal("1", saveMe.FindChild("Box").FindChild("Buy").FindChild("Price").GetBehaviour<Label>().text);
+        fx.host.Step(10);
+        var sm = saveMe.GetBehaviour<MessageSaveMe>();
+        var buy = saveMe.FindChild("Box").FindChild("Buy");
+        var hitBefore = fx.World.GetService<UiSystem>().Raycast(fx.ScreenPoint(buy));
+        fx.TapOn(buy);
+        Assert.True(Modules.statusGame == StatusGame.play, $"status {Modules.statusGame} mesShow {sm.mesShow} decided {sm.decided} tun {sm.tunTime}/{sm.totalTime} hit {hitBefore?.gameObject.Path} at {fx.ScreenPoint(buy)} keys {Modules.totalKey}");
+        Assert.Equal(keysBefore - 1, Modules.totalKey);
+        fx.host.StepSeconds(1f);
+        Assert.False(saveMe.activeSelf);
+
+        // Pause: time stands still, then the countdown shows 3, 2, 1 and the run goes on.
+        fx.host.Script.KeyPress(Key.P);
+        fx.host.Step(3);
+        Assert.True(fx.Page.mesPauseGame.activeSelf);
+        Assert.Equal(0f, world.clock.timeScale);
+        float score = Modules.scorePlayer;
+        fx.host.StepSeconds(1f);
+        Assert.Equal(score, Modules.scorePlayer);
+        fx.host.Script.KeyPress(Key.Escape);
+        var shown = new List<string>();
+        for (int i = 0; i < 60 * 5 && world.clock.timeScale == 0f; i++)
+        {
+            fx.host.Step();
+            var number = fx.Page.mesCountTime.GetBehaviourInChildren<UpdateCountTime>();
+            var text = number?.GetBehaviour<Label>()?.text;
+            if (text != null && (shown.Count == 0 || shown[^1] != text)) shown.Add(text);
+        }
+        Assert.Equal(new[] { "3", "2", "1" }, shown.Where(s => s != "0"));
+        Assert.Equal(1f, world.clock.timeScale);
+        Assert.False(fx.Page.mesCountTime.activeSelf);
+        fx.host.StepSeconds(0.5f);
+        Assert.True(Modules.scorePlayer > score);
+
+        // The next crash is declined with a tap outside the box: the newcomer's first bonus follows.
+        fx.host.StepUntil(() => saveMe.activeSelf, "a second crash", 60 * 240);
+        fx.host.Step(10);
+        float runScore = Modules.scorePlayer;
+        int runCoins = Modules.coinPlayer;
+        fx.host.Script.Tap(new Vector2(20, 20)).Wait(2).Tap(new Vector2(20, 20)); // twice: the run ends once
+        fx.host.Step(8);
+        var bonus = fx.Page.bonusFirstBox;
+        Assert.True(bonus.activeSelf);
+        fx.host.Step(20);
+        fx.TapOn(bonus.FindChild("Box").FindChild("Close"));
+        fx.host.StepUntil(() => Modules.statusGame == StatusGame.menu, "the menu again");
+        Assert.True(fx.Page.containUIMenu.activeSelf);
+        Assert.Equal(coinsBefore + runCoins + 5000, Modules.totalCoin);
+        Assert.Equal(Modules.totalCoin, Modules.IntParseFast(SaveLoadData.LoadData("SaveCoin", true)));
+        Assert.True(Modules.totalScore >= runScore - 0.5f);
+        Assert.Equal(Modules.RoundToInt(Modules.totalScore), Modules.IntParseFast(SaveLoadData.LoadData("SaveScore", true)));
+    }
+
+    static SceneObject FindItemButton(string code)
+    {
+        var kids = Modules.containButtonBuy.Children;
+        for (int i = 0; i < kids.Count; i++)
+            if (kids[i].GetBehaviour<ButtonItemBuy>()?.codeItem == code) return kids[i];
+        return null;
+    }
+}
