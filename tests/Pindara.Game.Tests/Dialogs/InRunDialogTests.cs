@@ -1,0 +1,245 @@
+// The in-run dialogs on the real main page: the save-me offer (price, lapse, decided once), the pause
+// box and its countdown (one countdown however often resume is pressed), timer badges and the
+// count-up effect.
+using System.Numerics;
+using Pindara.Engine;
+using Pindara.Engine.UI;
+using Pindara.Game.Tests.EndToEnd;
+
+namespace Pindara.Game.Tests.Dialogs;
+
+[Collection("Modules")]
+public class InRunDialogTests
+{
+    static GameFixture Running()
+    {
+        var fx = new GameFixture();
+        fx.LaunchToMenu();
+        Modules.gameGuide = "NO";
+        fx.Page.ClickPlayGame(false);
+        fx.host.StepUntil(() => Modules.statusGame == StatusGame.play, "play");
+        return fx;
+    }
+
+    /// <summary>A crash as the hero's crash handling makes it: the run is over and the box opens.</summary>
+    static MessageSaveMe Crash(GameFixture fx)
+    {
+        Modules.statusGame = StatusGame.over;
+        var box = Modules.mesSaveMeBox;
+        Pindara.Game.Dialogs.Open(box);
+        var saveMe = box.GetBehaviour<MessageSaveMe>();
+        saveMe.StartShowMessage();
+        fx.host.Step();
+        return saveMe;
+    }
+
+    [Theory]
+    [InlineData(0, "1")]
+    [InlineData(1, "2")]
+    [InlineData(2, "4")]
+    [InlineData(3, "8")]
+    public void TheContinueCostsTwoToThePowerOfTheContinuesSoFar(int continues, string price)
+    {
+        using var fx = Running();
+        Modules.timeSaveMe = continues;
+        var saveMe = Crash(fx);
+        Assert.Equal(price, saveMe.textKey.text);
+        Assert.Equal(Modules.totalKey.ToString(), saveMe.totalTextKey.text);
+    }
+
+    [Fact]
+    public void BuyingAContinueChargesTheKeysAndResumesTheRun()
+    {
+        using var fx = Running();
+        Modules.totalKey = 5;
+        Modules.timeSaveMe = 1;
+        var saveMe = Crash(fx);
+        saveMe.ButtonSaveMeClick();
+        Assert.Equal(3, Modules.totalKey);
+        Assert.Equal(StatusGame.play, Modules.statusGame);
+        Assert.Equal(2, Modules.timeSaveMe);
+    }
+
+    [Fact]
+    public void ATapOutsideWhileTheBoxClosesEndsTheRunOnlyOnce()
+    {
+        using var fx = Running();
+        Modules.bonusFirst = 1; // the first bonus was had: declining goes to the results
+        Modules.coinPlayer = 40;
+        int coins = Modules.totalCoin;
+        var saveMe = Crash(fx);
+        saveMe.PanelOutsideClick();
+        saveMe.PanelOutsideClick();
+        saveMe.ButtonSaveMeClick();
+        Assert.Equal(coins + 40, Modules.totalCoin);
+        // Buying and then tapping outside as the box shrinks away: the bought run goes on.
+        fx.Page.ResetGame();
+        fx.Page.ClickPlayGame(false);
+        fx.host.StepUntil(() => Modules.statusGame == StatusGame.play, "play again");
+        Modules.totalKey = 3;
+        coins = Modules.totalCoin;
+        saveMe = Crash(fx);
+        saveMe.ButtonSaveMeClick();
+        saveMe.PanelOutsideClick();
+        Assert.Equal(StatusGame.play, Modules.statusGame);
+        Assert.Equal(coins, Modules.totalCoin);
+    }
+
+    [Fact]
+    public void TheOfferLapsesAfterThreeSecondsOfPhysicsStepsAndLaterClicksAreIgnored()
+    {
+        using var fx = Running();
+        Modules.bonusFirst = 1;
+        Modules.totalKey = 9;
+        var saveMe = Crash(fx);
+        Assert.Equal(150, saveMe.totalTime);
+        fx.host.StepSeconds(1.5f);
+        Assert.InRange(saveMe.iconCooldown.fillAmount, 0.45f, 0.55f);
+        fx.host.StepSeconds(1.6f);
+        Assert.False(saveMe.mesShow);
+        Assert.False(saveMe.gameObject.activeSelf);
+        saveMe.ButtonSaveMeClick();
+        Assert.Equal(9, Modules.totalKey);
+        Assert.True(Modules.showScorePlay);
+    }
+
+    [Fact]
+    public void DecliningBeforeTheFirstBonusShowsTheFirstBonusBox()
+    {
+        using var fx = Running();
+        Modules.bonusFirst = 0;
+        int coins = Modules.totalCoin;
+        var saveMe = Crash(fx);
+        saveMe.PanelOutsideClick();
+        Assert.True(Modules.bonusFirstBox.activeSelf);
+        Assert.Equal(coins + 5000, Modules.totalCoin);
+        var box = Modules.bonusFirstBox.GetBehaviour<MessageBonusFirst>();
+        box.ButtonCloseBox();
+        box.ButtonCloseBox();
+        Assert.Equal(coins + 5000 + Modules.coinPlayer, Modules.totalCoin);
+    }
+
+    [Fact]
+    public void ResumingTwiceWhileThePauseBoxClosesRunsOneCountdown()
+    {
+        using var fx = Running();
+        fx.Page.ButtonPauseGameClick();
+        fx.host.Step(20);
+        Assert.Equal(0f, fx.World.clock.timeScale);
+        fx.host.Script.KeyPress(Key.Escape);
+        fx.host.Step(3);
+        fx.host.Script.KeyPress(Key.Escape); // the box is still shrinking away
+        fx.host.Step(3);
+        var count = fx.Page.mesCountTime;
+        var numbers = new List<UpdateCountTime>();
+        count.GetBehavioursInChildren(numbers, true);
+        Assert.Single(numbers);
+        fx.host.StepUntil(() => fx.World.clock.timeScale == 1f, "the countdown's end", 60 * 5);
+        // Resumed exactly once, after about three seconds of the countdown.
+        Assert.False(count.activeSelf);
+        Assert.False(fx.Page.mesPauseGame.activeSelf);
+    }
+
+    [Fact]
+    public void TheBackKeyInARunOpensThePauseBoxAndHomeBanksTheRun()
+    {
+        using var fx = Running();
+        Modules.coinPlayer = 12;
+        Modules.scorePlayer = 5000;
+        int coins = Modules.totalCoin;
+        fx.host.Script.KeyPress(Key.Escape);
+        fx.host.Step(3);
+        Assert.True(fx.Page.mesPauseGame.activeSelf);
+        var pause = fx.Page.mesPauseGame.GetBehaviour<MessagePauseGame>();
+        float score = Modules.scorePlayer; // frozen while paused
+        Assert.True(score >= 5000f);
+        pause.ButtonHomeClick();
+        pause.ButtonHomeClick();
+        Assert.Equal(1f, fx.World.clock.timeScale);
+        Assert.Equal(coins + 12, Modules.totalCoin);
+        Assert.Equal(score, Modules.totalScore);
+        Assert.Equal(StatusGame.menu, Modules.statusGame);
+    }
+
+    [Fact]
+    public void DuringAnOnlineRaceThePauseDoesNothing()
+    {
+        using var fx = Running();
+        Modules.startViewOnline = true;
+        fx.Page.ButtonPauseGameClick();
+        Assert.False(fx.Page.mesPauseGame.activeSelf);
+        Assert.Equal(1f, fx.World.clock.timeScale);
+    }
+
+    [Fact]
+    public void ACountUpOnAHundredShowsTensToAHundredAndTenThenTheTarget()
+    {
+        using var host = new HeadlessHost(1, 0.02f);
+        var o = host.World.CreateObject("Score");
+        o.AddBehaviour<Canvas>();
+        var label = o.AddBehaviour<Label>();
+        label.fontSize = 20;
+        var effect = o.AddBehaviour<EffectUpScore>();
+        host.Step();
+        effect.StartEffect(100);
+        var seen = new List<string>();
+        for (int i = 0; i < 14; i++)
+        {
+            host.Step();
+            if (seen.Count == 0 || seen[^1] != label.text) seen.Add(label.text);
+        }
+        Assert.Equal(new[] { "10", "20", "30", "40", "50", "60", "70", "80", "90", "100", "110", "100" }, seen);
+        Assert.Equal(20f, label.fontSize);
+        Assert.Equal(Pindara.Engine.Rendering.Color.white, label.color);
+    }
+
+    [Fact]
+    public void WithTheJetpackOnAMagnetsBarStandsStillWhileTheJetpacksRuns()
+    {
+        using var fx = Running();
+        Modules.SetPanelShowItem(TypeItems.magnet, null);
+        Modules.SetPanelShowItem(TypeItems.jetpack, null);
+        var magnet = (PanelShowUseItem)Modules.FindTimerBadge(TypeItems.magnet);
+        var jet = (PanelShowUseItem)Modules.FindTimerBadge(TypeItems.jetpack);
+        Modules.useRocket = true;
+        fx.host.StepSeconds(1f);
+        Assert.Equal(0, magnet.runTimeCool);
+        Assert.InRange(jet.runTimeCool, 49, 51);
+        Modules.useRocket = false;
+        fx.host.StepSeconds(1f);
+        Assert.InRange(magnet.runTimeCool, 49, 51);
+    }
+
+    [Fact]
+    public void WhenABadgeGoesTheHigherOnesOfItsColumnMoveDown()
+    {
+        using var fx = Running();
+        Modules.totalHeadStart = Modules.totalScoreBooster = 0; // no item buttons: both columns are free
+        Modules.SetPanelShowItem(TypeItems.magnet, null);   // slot 0
+        Modules.SetPanelShowItem(TypeItems.sneaker, null);  // slot 1
+        Modules.SetPanelShowItem(TypeItems.xpoint, null);   // slot 2
+        fx.host.Step(30);
+        var magnet = (PanelShowUseItem)Modules.FindTimerBadge(TypeItems.magnet);
+        var sneaker = (PanelShowUseItem)Modules.FindTimerBadge(TypeItems.sneaker);
+        var xpoint = (PanelShowUseItem)Modules.FindTimerBadge(TypeItems.xpoint);
+        Assert.Equal(new[] { 0, 1, 2 }, new[] { magnet.numberSlot, sneaker.numberSlot, xpoint.numberSlot });
+        float high = xpoint.transform.localPosition.Y;
+        magnet.RemovePanel(false);
+        fx.host.StepSeconds(1f);
+        Assert.True(magnet.gameObject.IsDestroyed);
+        Assert.Equal(0, xpoint.numberSlot);
+        Assert.Equal(1, sneaker.numberSlot);
+        Assert.Equal(high - PanelShowUseItem.RowHeight, xpoint.transform.localPosition.Y, 2);
+    }
+
+    [Fact]
+    public void AtTheEndOfARunEveryBadgeGoesWithoutEndingItsPowerUp()
+    {
+        using var fx = Running();
+        Modules.SetPanelShowItem(TypeItems.magnet, null);
+        var badge = (PanelShowUseItem)Modules.FindTimerBadge(TypeItems.magnet);
+        Modules.statusGame = StatusGame.over;
+        fx.host.Step(3);
+        Assert.True(badge.gameObject.IsDestroyed);
+    }
+}
