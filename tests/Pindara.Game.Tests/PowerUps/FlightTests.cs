@@ -87,10 +87,24 @@ public class FlightTests
         Assert.Equal(2f, Modules.speedAddMoreUse);
         Assert.NotNull(w.hero.gameObject.FindDeep("Rocket"));
         w.StepUntil(() => w.Position.Y >= w.hero.jumpRocketHeight - 0.001f, "the climb", 600);
-        w.StepSeconds(3f);
-        Assert.Equal(StatusGame.play, Modules.statusGame);
-        Assert.True(Modules.coinPlayer > 0, "the air coins are collected in flight");
+        int coinsAtTop = Modules.coinPlayer;
         var air = Modules.poolOthers.GetBehaviour<HighItemsController>();
+        // The player steers into the lane of the next air coin, as a player follows the trail.
+        for (int f = 0; f < 180; f++)
+        {
+            SceneObject next = null;
+            foreach (var c in air.listCoins)
+                if (c.activeInHierarchy && c.transform.position.Z > 2f && (next == null || c.transform.position.Z < next.transform.position.Z)) next = c;
+            if (next != null && w.hero.doneMoveLeftRight)
+            {
+                float dx = next.transform.position.X - w.Position.X;
+                if (dx < -2.6f) w.hero.MoveLeft(false);
+                else if (dx > 2.6f) w.hero.MoveRight(false);
+            }
+            w.Step(1);
+        }
+        Assert.Equal(StatusGame.play, Modules.statusGame);
+        Assert.True(Modules.coinPlayer >= coinsAtTop + 5, $"the air coins are collected up there ({coinsAtTop} -> {Modules.coinPlayer})");
         Assert.Contains(air.listCoins, c => c.activeInHierarchy);
 
         int checkedSegments = 0;
