@@ -77,15 +77,23 @@ public sealed class ButtonItemBuy : Behaviour
         var contain = Modules.containButtonBuy;
         if (contain == null) return;
         var kids = contain.Children;
-        float myY = transform.localPosition.Y;
+        float myY = RestY(this);
         for (int i = 0; i < kids.Count; i++)
         {
             var other = kids[i].GetBehaviour<ButtonItemBuy>();
             if (other == null || other.codeItem == codeItem || other.closed) continue;
-            if (other.transform.localPosition.Y <= myY) continue;
+            float y = RestY(other);
+            if (y <= myY) continue;
             var fall = other.GetBehaviour<FallIntoPlace>() ?? other.gameObject.AddBehaviour<FallIntoPlace>();
-            fall.FallTo(MathF.Max(0f, other.transform.localPosition.Y - Spacing));
+            fall.FallTo(MathF.Max(0f, y - Spacing));
         }
+    }
+
+    /// <summary>Where a button rests (or will rest, while it still drops in).</summary>
+    static float RestY(ButtonItemBuy b)
+    {
+        var fall = b.GetBehaviour<FallIntoPlace>();
+        return fall != null && fall.falling ? fall.restY : b.transform.localPosition.Y;
     }
 
     /// <summary>The guide's panel goes and the mission and challenge panels show, as at a normal run start.</summary>
