@@ -13,6 +13,7 @@ namespace Pindara.Game;
 public sealed partial class TerrainController
 {
     int shownDistance = int.MinValue;
+    readonly NumberText distanceText = new();
     static readonly WaitForSeconds pollWait = new(0.1f);
 
     void ShowScore() => TrackHud.ShowScore();
@@ -68,7 +69,7 @@ public sealed partial class TerrainController
         int d = (int)MathF.Round(difference);
         if (d == shownDistance) return;
         shownDistance = d;
-        label.text = d.ToString(CultureInfo.InvariantCulture);
+        label.text = distanceText.Format(d);
     }
 
     /// <summary>The opponent-passed pop-up: at most one each 0.2 s, gone after a second.</summary>

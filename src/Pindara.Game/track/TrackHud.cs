@@ -1,5 +1,6 @@
 // The head-up labels the track code writes: the coin count and the seven-digit score. A label is
-// rewritten only when the number it shows changes.
+// rewritten only when the number it shows changes; the score, which changes every frame, without
+// allocating.
 using System.Globalization;
 using Pindara.Engine.UI;
 
@@ -9,6 +10,7 @@ internal static class TrackHud
 {
     static int shownCoins = int.MinValue, shownScore = int.MinValue;
     static Label coinLabel, scoreLabel;
+    static readonly NumberText scoreText = new();
 
     /// <summary>The coin label shows the run's coins.</summary>
     public static void ShowCoins()
@@ -30,6 +32,6 @@ internal static class TrackHud
         if (ReferenceEquals(label, scoreLabel) && shownScore == score) return;
         scoreLabel = label;
         shownScore = score;
-        label.text = score.ToString("D7", CultureInfo.InvariantCulture);
+        label.text = scoreText.Format(score, 7); // changes nearly every frame: no new string each time
     }
 }
