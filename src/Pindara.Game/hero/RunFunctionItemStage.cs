@@ -97,12 +97,13 @@ public sealed class RunFunctionItemStage : Behaviour
         copy.transform.position = at;
         var terrain = Modules.terrainController;
         if (terrain == null) return;
+        // Segments are placed by their centres.
         Transform under = null;
         var list = terrain.listShowTerrain;
         for (int i = 0; i < list.Count; i++)
         {
             var t = list[i].transform;
-            if (t.position.Z <= at.Z && (under == null || t.position.Z > under.position.Z)) under = t;
+            if (MathF.Abs(t.position.Z - at.Z) <= list[i].lengthTerrain * 0.5f) { under = t; break; }
         }
         under ??= terrain.LastShownTerrain;
         if (under != null) copy.SetParent(under.gameObject, true);
