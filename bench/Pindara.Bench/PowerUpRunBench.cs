@@ -1,0 +1,225 @@
+// The hero, the chaser and the camera rig on a long run with power-ups: the real hero, chaser, rig,
+// worn models and timer badges from content on a flat strip with coins in every lane coming round
+// again and again. One operation is one whole frame. PowerUpCycleBench picks up the next power-up
+// every ten seconds (magnet, sneakers, multiplier, jetpack, hoverboard, hoverbike, trampoline), so
+// its figure includes the models and badges made at each pickup; PowerUpSteadyBench keeps magnet,
+// sneakers, multiplier and hoverboard running for good and measures the frames in between.
+// Goal: nothing allocated per frame in the steady state.
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Pindara.Engine;
+using Pindara.Engine.Animation;
+using Pindara.Engine.Content;
+using Pindara.Engine.Physics;
+using Pindara.Game;
+
+namespace Pindara.Bench;
+
+/// <summary>Moves its coins towards the hero; a coin that was collected or fell behind goes to the far end and shows again.</summary>
+public sealed class BenchCoinLoop : Behaviour
+{
+    public float speed = 22f, length = 240f;
+    public readonly List<SceneObject> coins = new();
+
+    protected internal override void LateUpdate()
+    {
+        var s = Modules.statusGame;
+        if (s != StatusGame.play && s != StatusGame.bonusEffect) return;
+        float d = speed * Modules.speedAddMoreUse * Time.deltaTime;
+        for (int i = 0; i < coins.Count; i++)
+        {
+            var c = coins[i];
+            if (c.GetBehaviour<MoveToMagnet>() != null) continue; // flying to the hero
+            var t = c.transform;
+            var p = t.position;
+            p.Z -= d;
+            if (!c.activeSelf || p.Z < -20f)
+            {
+                p.Z += length;
+                c.SetActive(true);
+            }
+            t.position = p;
+        }
+    }
+}
+
+public abstract class PowerUpRunBenchBase
+{
+    protected HeadlessHost host;
+    protected HeroController hero;
+    protected EnemyController chaser;
+    protected CameraController rig;
+    protected int frame;
+
+    protected void Build()
+    {
+        Modules.ResetForTests();
+        var db = new ContentDatabase();
+        GameContent.Register(db);
+        db.LoadFolder(ContentDatabase.FindContentFolder());
+        host = new HeadlessHost(13);
+        var world = host.World;
+        world.log.echoToConsole = false;
+        db.Attach(world);
+
+        Modules.poolTerrains = world.CreateObject("NoPool"); // the stream on the rig lays out nothing
+        var ground = world.CreateObject("Ground");
+        ground.layer = Layers.NameToLayer("QTX-Terrain");
+        ground.transform.position = new Vector3(0, -0.5f, 100);
+        ground.transform.localScale = new Vector3(16, 1, 400);
+        ground.AddBehaviour<Collider>();
+
+        var cam = world.Instantiate(db.GetTemplate("RunCameraRig"));
+        rig = cam.GetBehaviour<CameraController>();
+        Modules.parSpeedFly = world.Instantiate(db.GetTemplate("ParSpeedFly"), cam.transform);
+        Modules.parSkisCollider = world.Instantiate(db.GetTemplate("ParSkisCollider"));
+        var h = world.Instantiate(db.GetTemplate("HeroBlue"));
+        Modules.mainCharacter = h;
+        hero = h.GetBehaviour<HeroController>();
+        hero.mySkis = db.GetTemplate("Hoverboard001");
+        Modules.itemShoeLeft = db.GetTemplate("ItemShoeLeft");
+        Modules.itemShoeRight = db.GetTemplate("ItemShoeRight");
+        Modules.itemMagnet = db.GetTemplate("ItemMagnet");
+        Modules.itemRocket = db.GetTemplate("ItemRocket");
+        Modules.itemCable = db.GetTemplate("ItemCable");
+        var e = world.Instantiate(db.GetTemplate("Chaser"));
+        Modules.mainEnemy = e;
+        chaser = e.GetBehaviour<EnemyController>();
+        Modules.containMesItems = world.CreateObject("Badges");
+        Modules.panelShowEatItemsLeft = Modules.panelShowEatItemsRight = db.GetTemplate("ShowcaseBadge");
+
+        var loop = world.CreateObject("Coins").AddBehaviour<BenchCoinLoop>();
+        var coin = db.GetTemplate("Coin");
+        for (int i = 0; i < 40; i++)
+        {
+            var c = world.Instantiate(coin);
+            c.transform.position = new Vector3(((i % 3) - 1) * 5f, 0f, 10f + i * 6f);
+            loop.coins.Add(c);
+        }
+        // Air coins for flights: the same loop high up in the middle lane.
+        var air = db.GetTemplate("AirCoin");
+        for (int i = 0; i < 20; i++)
+        {
+            var c = world.Instantiate(air);
+            c.transform.position = new Vector3(0f, 27f, 10f + i * 12f);
+            loop.coins.Add(c);
+        }
+
+        host.Step(2);
+        Modules.ResetGame();
+        Modules.gameGuide = "NO";
+        Modules.totalSkis = 9999;
+        Modules.statusGame = StatusGame.play;
+        hero.ReStart();
+        chaser.ReStart(false);
+        rig.GetBehaviour<Animator>().SetTrigger("TriPlay");
+    }
+
+    protected void Moves()
+    {
+        switch (frame % 150)
+        {
+            case 0: hero.MoveUp(true); break;
+            case 50: hero.MoveLeft(true); break;
+            case 75: hero.MoveRight(true); break;
+            case 100: hero.MoveDown(true); break;
+        }
+        // A stumble now and then brings the chaser near; its recovery takes it back.
+        if (frame % 900 == 450) hero.ColliderObjectSlowSpeed();
+        frame++;
+    }
+
+    protected void Keep()
+    {
+        if (Modules.statusGame == StatusGame.over || Modules.statusGame == StatusGame.menu)
+        {
+            Modules.statusGame = StatusGame.play;
+            hero.ReStart();
+            chaser.ReStart(false);
+        }
+        if (Modules.distanceEnemy < 1) Modules.distanceEnemy = 2;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        host.Dispose();
+        Modules.ResetForTests();
+    }
+}
+
+[MemoryDiagnoser]
+public class PowerUpCycleBench : PowerUpRunBenchBase
+{
+    static readonly TypeItems[] cycle =
+    {
+        TypeItems.magnet, TypeItems.sneaker, TypeItems.xpoint, TypeItems.jetpack, TypeItems.hoverboard,
+        TypeItems.hoverbike, TypeItems.trampoline,
+    };
+    int next;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Build();
+        for (int i = 0; i < 60 * 90; i++) Frame(); // every power-up has run at least once
+    }
+
+    [Benchmark(Description = "run frame: hero, chaser, rig, a power-up every 10 s")]
+    public void Frame()
+    {
+        Keep();
+        if (frame % 600 == 0)
+        {
+            var item = cycle[next++ % cycle.Length];
+            if (item == TypeItems.hoverboard) hero.UseSkis();
+            else hero.RunFunctionItem(item, hero.transform.position.X, false);
+        }
+        Moves();
+        host.RunFrame();
+    }
+}
+
+[MemoryDiagnoser]
+public class PowerUpSteadyBench : PowerUpRunBenchBase
+{
+    [GlobalSetup]
+    public void Setup()
+    {
+        Build();
+        Modules.timeUsePower = Modules.timeUseMagnet = Modules.timeUseXPoint = Modules.timeUseSkis = new Vector2(100000, 100000);
+        hero.RunFunctionItem(TypeItems.magnet, 0f, false);
+        hero.RunFunctionItem(TypeItems.sneaker, 0f, false);
+        hero.RunFunctionItem(TypeItems.xpoint, 0f, false);
+        hero.UseSkis();
+        for (int i = 0; i < 60 * 30; i++) Frame();
+    }
+
+    [Benchmark(Description = "run frame: hero, chaser, rig with magnet, sneakers, multiplier and board on")]
+    public void Frame()
+    {
+        Keep();
+        Moves();
+        host.RunFrame();
+    }
+}
+
+/// <summary>The chaser and the camera rig following a hero that runs, jumps, changes lanes and stumbles, no power-up on.</summary>
+[MemoryDiagnoser]
+public class ChaserCameraBench : PowerUpRunBenchBase
+{
+    [GlobalSetup]
+    public void Setup()
+    {
+        Build();
+        for (int i = 0; i < 60 * 30; i++) Frame();
+    }
+
+    [Benchmark(Description = "run frame: hero, chaser replay and near/far, rig follow")]
+    public void Frame()
+    {
+        Keep();
+        Moves();
+        host.RunFrame();
+    }
+}
