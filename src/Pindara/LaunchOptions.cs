@@ -19,6 +19,8 @@ public sealed class LaunchOptions
     public string dataFolder;
     /// <summary>No frame-rate cap in the window (benchmarks).</summary>
     public bool uncapped;
+    /// <summary>Folder for the pictures of a screenshot tour (menu, run, save-me box, pause countdown).</summary>
+    public string tour;
     /// <summary>Window size in pixels (0: the size the player left, 540 x 960 the first time).</summary>
     public int width, height;
 
@@ -50,6 +52,7 @@ public sealed class LaunchOptions
                     case "--scene": o.scene = Next(); break;
                     case "--data": o.dataFolder = Next(); break;
                     case "--uncapped": o.uncapped = true; break;
+                    case "--tour": o.tour = Next(); break;
                     case "--size":
                         {
                             var parts = Next().Split('x');
@@ -91,5 +94,5 @@ public sealed class LaunchOptions
     public const string Usage =
         "usage: pindara [--headless] [--frames N | --seconds N] [--screenshot PATH] [--seed N]\n" +
         "               [--profile NAME] [--lang CODE] [--report PATH] [--autoplay] [--scene NAME]\n" +
-        "               [--data FOLDER] [--size WxH] [--uncapped]";
+        "               [--data FOLDER] [--size WxH] [--uncapped] [--tour FOLDER]";
 }

@@ -64,7 +64,18 @@ world.scenes.LoadScene(options.scene ?? GameContent.StartScene(content));
 var session = world.CreateObject("Session");
 world.KeepAcrossLoads(session);
 var stats = session.AddBehaviour<RunStats>();
-if (options.autoplay) session.AddBehaviour<Autopilot>();
+if (options.autoplay || options.tour != null)
+{
+    var pilot = session.AddBehaviour<Autopilot>();
+    if (options.tour != null) { pilot.dialogDelay = 3f; pilot.pauseAt = 8f; pilot.steerFor = 14f; }
+}
+if (options.tour != null)
+{
+    Directory.CreateDirectory(options.tour);
+    var tour = session.AddBehaviour<ScreenshotTour>();
+    tour.folder = options.tour;
+    tour.request = path => Hosts.RequestScreenshot(host, path);
+}
 
 const float frameSeconds = 1f / 60f;
 int limit = options.frames >= 0 ? options.frames

@@ -20,6 +20,16 @@ public sealed class Autopilot : Behaviour
     public bool buyContinues = true;
     /// <summary>Started by the idle main page: any input of the player ends it.</summary>
     public bool attract;
+    /// <summary>Seconds a dialog stays before the autopilot answers it.</summary>
+    public float dialogDelay = 0.7f;
+    /// <summary>Seconds into the first free run at which it pauses once (below 0: never).</summary>
+    public float pauseAt = -1f;
+
+    /// <summary>Seconds into the first free run after which it stops steering, so the run crashes (below 0: always steers).</summary>
+    public float steerFor = -1f;
+
+    float playSince = -1f, dialogSince = -1f, menuSince = -1f;
+    bool pausedOnce;
 
     public int swipes, decisions;
 
@@ -34,11 +44,31 @@ public sealed class Autopilot : Behaviour
         if (attract && PlayerTouched()) { enabled = false; return; }
         switch (Modules.statusGame)
         {
-            case StatusGame.menu: if (now >= nextAct) { nextAct = now + pace; TapToPlay(); } break;
-            case StatusGame.over: if (now >= nextAct) { nextAct = now + pace; AfterCrash(); } break;
+            case StatusGame.menu:
+                if (menuSince < 0f) menuSince = now;
+                if (now >= nextAct && now - menuSince >= dialogDelay) { nextAct = now + pace; TapToPlay(); }
+                break;
+            case StatusGame.over:
+                menuSince = -1f;
+                if (dialogSince < 0f) dialogSince = now;
+                if (now >= nextAct && now - dialogSince >= dialogDelay) { nextAct = now + pace; AfterCrash(); }
+                break;
             case StatusGame.play:
+                dialogSince = -1f;
+                menuSince = -1f;
                 if (Modules.gameGuide == "YES") { if (now >= nextAct) { nextAct = now + pace; Guide(); } }
-                else Steer(now);
+                else
+                {
+                    if (playSince < 0f) playSince = now;
+                    if (pauseAt >= 0f && !pausedOnce && now - playSince >= pauseAt)
+                    {
+                        pausedOnce = true;
+                        Page?.ButtonPauseGameClick();
+                        dialogSince = now;
+                        return;
+                    }
+                    if (steerFor < 0f || now - playSince < steerFor) Steer(now);
+                }
                 break;
         }
     }
@@ -54,10 +84,12 @@ public sealed class Autopilot : Behaviour
 
     void Paused()
     {
+        if (Modules.statusGame != StatusGame.play) dialogSince = dialogSince < 0f ? Time.unscaledTime : dialogSince;
         // The pause box: resume.
         var page = Page;
         var pause = page?.mesPauseGame;
-        if (pause != null && pause.activeSelf && Time.unscaledTime >= nextAct)
+        if (dialogSince < 0f) dialogSince = Time.unscaledTime;
+        if (pause != null && pause.activeSelf && Time.unscaledTime >= nextAct && Time.unscaledTime - dialogSince >= dialogDelay)
         {
             nextAct = Time.unscaledTime + pace;
             pause.GetBehaviour<MessagePauseGame>()?.ButtonCloseClick();

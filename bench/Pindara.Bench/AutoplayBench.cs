@@ -1,0 +1,45 @@
+// The whole game headless under the autopilot: the loading scene, the main page and runs steered by
+// the autopilot, one simulated minute (3,600 frames) per operation after a minute of warm-up.
+// Reported per frame: time and bytes allocated. The ten-minute figures come from the program itself:
+//   dotnet run -c Release --project src/Pindara -- --headless --autoplay --seconds 600 --report run.json
+using BenchmarkDotNet.Attributes;
+using Pindara.Engine;
+using Pindara.Engine.Content;
+using Pindara.Game;
+
+namespace Pindara.Bench;
+
+[MemoryDiagnoser]
+[SimpleJob(launchCount: 1, warmupCount: 1, iterationCount: 5)]
+public class AutoplayBench
+{
+    const int FramesPerMinute = 3600;
+    HeadlessHost host;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Modules.ResetForTests();
+        var db = new ContentDatabase();
+        GameContent.Register(db);
+        db.LoadFolder(ContentDatabase.FindContentFolder());
+        host = new HeadlessHost(7, 1f / 60f, null, BehaviourErrorPolicy.LogAndRemove);
+        host.World.log.echoToConsole = false;
+        db.Attach(host.World);
+        host.World.scenes.LoadScene("Loading");
+        var session = host.World.CreateObject("Session");
+        host.World.KeepAcrossLoads(session);
+        session.AddBehaviour<Autopilot>();
+        host.Step(FramesPerMinute);
+    }
+
+    [Benchmark(OperationsPerInvoke = FramesPerMinute)]
+    public void OneSimulatedMinute() => host.Step(FramesPerMinute);
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        host.Dispose();
+        Modules.ResetForTests();
+    }
+}
