@@ -108,7 +108,8 @@ public class MainPageTests
     {
         using var fx = Menu();
         fx.TapOn(fx.Page.containUIMenu.FindChild("TapToPlay"));
-        Assert.NotEqual(StatusGame.menu, Modules.statusGame); // the run started with the camera's move
+        // The run starts as the camera's swing begins, a frame or two after the tap.
+        fx.host.StepUntil(() => Modules.statusGame != StatusGame.menu, "the run starting with the camera's move", 10);
         fx.host.StepUntil(() => Modules.statusGame == StatusGame.play, "play");
         var hero = fx.Hero;
         Assert.Equal(0, hero.onlyShowMenu);
