@@ -286,14 +286,8 @@ public sealed partial class PageMainGame : Behaviour
         }
     }
 
-    static SceneObject FindHero(string code)
-    {
-        var list = Modules.listHeroUse;
-        for (int i = 0; i < list.Count; i++)
-            if (list[i] != null && list[i].GetBehaviour<HeroController>()?.idHero == code) return list[i];
-        // A stored code that names no hero (a catalogue that changed): the first hero of the list.
-        return list.Count > 0 ? list[0] : null;
-    }
+    /// <summary>The chosen hero's template; a stored code that names no hero gives the default hero "001".</summary>
+    static SceneObject FindHero(string code) => HeroCatalogue.FindTemplate(Modules.listHeroUse, code);
 
     static SceneObject FindSkis(string code)
     {
