@@ -42,6 +42,8 @@ public sealed partial class PageMainGame : Behaviour
     public SceneObject buttonPause;
     /// <summary>Hero templates used when no hero list was shared (the hero page normally shares it).</summary>
     public List<SceneObject> listHeroFallback = new();
+    /// <summary>The board ridden when the hoverboard catalogue names none for the chosen code.</summary>
+    public SceneObject skisFallback;
 
     // ---- run start -------------------------------------------------------------------------------
     public int oldValueSkis, oldValueKeys;
@@ -254,7 +256,7 @@ public sealed partial class PageMainGame : Behaviour
             // A display pose until play begins (SetupCharacterPlay makes it the playing hero); it keeps its body.
             if (hero != null) hero.onlyShowMenu = 1;
             hero?.CallAniMenu(hero.aniActionMenu, 1f, true);
-            var skis = FindSkis(Modules.codeSkisUse);
+            var skis = FindSkis(Modules.codeSkisUse) ?? skisFallback;
             if (hero != null && skis != null) hero.mySkis = skis;
         }
 
