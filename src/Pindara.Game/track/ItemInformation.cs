@@ -29,6 +29,9 @@ public sealed class ItemInformation : Behaviour
     /// <summary>The item is live this placement.</summary>
     public bool startNow;
 
+    /// <summary>The mover flying this coin to the hero, or null.</summary>
+    public MoveToMagnet Mover { get; internal set; }
+
     // Catalogue models already copied under this pickup, so a letter or token seen again is shown, not made again.
     Dictionary<SceneObject, SceneObject> modelCopies;
 
@@ -126,7 +129,7 @@ public sealed class ItemInformation : Behaviour
     /// <summary>Shows a waiting coin (or air item) once it is near and the hero can reach it.</summary>
     void Reveal(float z)
     {
-        if (GetBehaviour<MoveToMagnet>() != null) return;
+        if (Mover != null) return;
         bool flying = Modules.useRocket || Modules.useCable;
         if (heightItem ? !(flying || Modules.useJumper) : flying) return;
         if (z > Modules.rangeShowCoin) return;

@@ -1,6 +1,6 @@
 // A coin puller worn by the hero. Ten times a second it looks for coins near it: the magnet pulls every
 // visible coin around; sneakers and the hoverboard only gather the coins the hero jumped over in its
-// own lane. A pulled coin gets a MoveToMagnet that flies it in.
+// own lane. A pulled coin is flown in by a MoveToMagnet from the world's pool of movers.
 using Pindara.Engine;
 using Pindara.Engine.Physics;
 
@@ -16,6 +16,9 @@ public sealed class MagnetController : Behaviour
     public float oldTime;
 
     readonly List<Collider> hits = new(32);
+    MagnetFlights flights;
+
+    protected override void Start() => flights = MagnetFlights.For(World);
 
     protected override void FixedUpdate()
     {
@@ -35,7 +38,7 @@ public sealed class MagnetController : Behaviour
             var coin = hits[i].gameObject;
             var item = coin.GetBehaviour<ItemInformation>();
             if (item == null || item.typeItem != TypeItems.coin) continue;
-            if (coin.GetBehaviour<MoveToMagnet>() != null) continue;
+            if (item.Mover != null) continue;
             if (coin.Children.Count == 0 || !coin.Children[0].activeSelf) continue;
             if (typeMagnet == TypeMagnet.magnet)
             {
@@ -48,12 +51,12 @@ public sealed class MagnetController : Behaviour
         hits.Clear();
     }
 
-    /// <summary>Sends a coin flying to an object.</summary>
+    /// <summary>Sends a coin flying to an object, with this puller's speed and arrival distance.</summary>
     public void SetupCoins(SceneObject coinSet, SceneObject objectFollow)
     {
-        var move = coinSet.AddBehaviour<MoveToMagnet>();
-        move.myMagnet = objectFollow;
-        move.speedMove = speedMove;
-        move.radiusEnd = radiusEnd;
+        var item = coinSet?.GetBehaviour<ItemInformation>();
+        if (item == null || item.Mover != null) return;
+        if (flights == null) flights = MagnetFlights.For(World);
+        flights.Launch(coinSet, item, objectFollow, speedMove, radiusEnd);
     }
 }

@@ -41,6 +41,7 @@ public sealed class TerrainInformation : Behaviour
     // The obstacle or pickup of each show-list entry, found once so a reset searches nothing.
     BarrierController[] displayBarriers = Array.Empty<BarrierController>();
     ItemInformation[] displayItems = Array.Empty<ItemInformation>();
+    ItemInformation[] insteadItems = Array.Empty<ItemInformation>();
 
     /// <summary>Gathers the show and hide lists and their authored positions; called once after creation.</summary>
     public void GetStart()
@@ -73,6 +74,8 @@ public sealed class TerrainInformation : Behaviour
             displayBarriers[i] = listDisplays[i].GetBehaviour<BarrierController>();
             if (displayBarriers[i] == null) displayItems[i] = listDisplays[i].GetBehaviour<ItemInformation>();
         }
+        insteadItems = new ItemInformation[listInsteads.Count];
+        for (int i = 0; i < listInsteads.Count; i++) insteadItems[i] = listInsteads[i].GetBehaviour<ItemInformation>();
     }
 
     static void AddChildren(SceneObject parent, List<SceneObject> into)
@@ -100,6 +103,8 @@ public sealed class TerrainInformation : Behaviour
     void ResetHidden(int i)
     {
         var o = listInsteads[i];
+        // A coin still flying to the magnet from the last placement comes back first.
+        if (insteadItems.Length > i) insteadItems[i]?.Mover?.Cancel();
         o.SetActive(false);
         o.transform.localPosition = listOriginPointInsteads[i];
     }
@@ -107,6 +112,7 @@ public sealed class TerrainInformation : Behaviour
     void ResetShown(int i)
     {
         var o = listDisplays[i];
+        if (displayItems.Length > i) displayItems[i]?.Mover?.Cancel();
         o.transform.localPosition = listOriginPointDisplays[i];
         o.SetActive(true);
         if (displayBarriers.Length > i && displayBarriers[i] != null) displayBarriers[i].CallStart();

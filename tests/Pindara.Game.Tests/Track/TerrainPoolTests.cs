@@ -115,6 +115,46 @@ templates:
     }
 
     [Fact]
+    public void ACoinStillFlyingToTheMagnetIsBackOnItsSegmentAtTheNextPlacement()
+    {
+        using var fx = new TrackFixture(frameDelta: 0.02f);
+        var w = fx.host.World;
+        Modules.gameGuide = "NO";
+        Modules.statusGame = StatusGame.play;
+        var root = w.CreateObject("Seg");
+        root.transform.position = new Vector3(0, 0, 20);
+        var info = root.AddBehaviour<TerrainInformation>();
+        info.coinDisplays = w.CreateObject("CoinDisplays", root.transform);
+        info.coinInsteads = w.CreateObject("CoinInsteads", root.transform);
+        var row = w.CreateObject("Row", info.coinDisplays.transform);
+        var coin = w.CreateObject("Coin", row.transform);
+        coin.transform.localPosition = new Vector3(0, 1, -15);
+        w.CreateObject("Mesh", coin.transform);
+        coin.AddBehaviour<Pindara.Engine.Physics.Collider>().isTrigger = true;
+        var item = coin.AddBehaviour<ItemInformation>();
+        info.GetStart();
+        info.Restart(false);
+        coin.Children[0].SetActive(true);
+
+        var magnet = w.CreateObject("Magnet");
+        magnet.transform.position = new Vector3(0, 1, -40); // far: the flight lasts
+        var puller = magnet.AddBehaviour<MagnetController>();
+        fx.host.Step();
+        puller.SetupCoins(coin, magnet);
+        fx.host.Step(3);
+        Assert.True(MoveToMagnet.IsFlying(coin));
+
+        info.Restart(false);
+        Assert.False(MoveToMagnet.IsFlying(coin));
+        Assert.Same(row, coin.Parent);
+        Assert.Equal(new Vector3(0, 1, -15), coin.transform.localPosition);
+        Assert.True(coin.activeSelf);
+        fx.host.Step(200);
+        Assert.Equal(0, Modules.coinPlayer);
+        Assert.Same(row, coin.Parent);
+    }
+
+    [Fact]
     public void TheTwoSidedDecorationFollowsTheEffectLevelAtEachPlacement()
     {
         using var fx = new TrackFixture();

@@ -391,16 +391,16 @@ public class TrackObjectTests : IDisposable
         var ahead = Coin(3f, parent: track.transform);
         foreach (var c in new[] { behind, nextLane, ahead }) { c.CallStart(); c.meshShow.SetActive(true); }
         host.Step(6);
-        Assert.NotNull(behind.GetBehaviour<MoveToMagnet>());
+        Assert.True(MoveToMagnet.IsFlying(behind.gameObject));
         Assert.Null(behind.gameObject.Parent);
         Assert.False(behind.GetBehaviour<Collider>().enabled);
-        Assert.Null(nextLane.GetBehaviour<MoveToMagnet>());
-        Assert.Null(ahead.GetBehaviour<MoveToMagnet>());
+        Assert.False(MoveToMagnet.IsFlying(nextLane.gameObject));
+        Assert.False(MoveToMagnet.IsFlying(ahead.gameObject));
 
         host.StepUntil(() => Modules.coinPlayer == 1, "the coin reaching the hero", 300);
         host.Step();
         Assert.False(behind.gameObject.activeSelf);
-        Assert.Null(behind.GetBehaviour<MoveToMagnet>());
+        Assert.False(MoveToMagnet.IsFlying(behind.gameObject));
         Assert.True(behind.GetBehaviour<Collider>().enabled);
         Assert.Same(track, behind.gameObject.Parent);
         Assert.False(behind.startNow);
@@ -411,7 +411,7 @@ public class TrackObjectTests : IDisposable
         later.CallStart();
         later.meshShow.SetActive(true);
         host.Step(10);
-        Assert.Null(later.GetBehaviour<MoveToMagnet>());
+        Assert.False(MoveToMagnet.IsFlying(later.gameObject));
     }
 
     [Fact]
@@ -426,13 +426,77 @@ public class TrackObjectTests : IDisposable
         coin.CallStart();
         coin.meshShow.SetActive(true);
         host.Step(6);
-        Assert.NotNull(coin.GetBehaviour<MoveToMagnet>());
+        Assert.True(MoveToMagnet.IsFlying(coin.gameObject));
         W.Destroy(magnetObj);
         host.Step(3);
         Assert.Equal(0, Modules.coinPlayer);
         Assert.False(coin.gameObject.activeSelf);
         Assert.Same(segment, coin.gameObject.Parent);
-        Assert.Null(coin.GetBehaviour<MoveToMagnet>());
+        Assert.False(MoveToMagnet.IsFlying(coin.gameObject));
+    }
+
+    [Fact]
+    public void PulledCoinsFlyOnPooledMoversThatAreUsedAgainWaveAfterWave()
+    {
+        Modules.statusGame = StatusGame.play;
+        Effects();
+        var magnetObj = W.CreateObject("Magnet");
+        magnetObj.transform.position = new Vector3(0, 1, 0);
+        var magnet = magnetObj.AddBehaviour<MagnetController>();
+        magnet.speedMove = 0.6f;
+        magnet.radiusEnd = 0.8f;
+        var segment = W.CreateObject("Segment");
+        var coins = new List<ItemInformation>();
+        for (int i = 0; i < 12; i++) coins.Add(Coin(2f + (i / 3) * 2f, x: ((i % 3) - 1) * 5f, parent: segment.transform));
+        int behaviours = coins[0].gameObject.Behaviours.Count;
+        MagnetFlights flights = null;
+        for (int wave = 1; wave <= 3; wave++)
+        {
+            foreach (var c in coins)
+            {
+                c.gameObject.SetActive(true);
+                c.CallStart();
+                c.meshShow.SetActive(true);
+            }
+            host.StepUntil(() => Modules.coinPlayer == 12 * wave, $"wave {wave} of coins reaching the magnet", 400);
+            host.Step();
+            flights ??= W.Find(MagnetFlights.ObjectName).GetBehaviour<MagnetFlights>();
+            Assert.Equal(0, flights.Flying);
+            Assert.All(coins, c =>
+            {
+                Assert.False(c.gameObject.activeSelf);
+                Assert.Same(segment, c.gameObject.Parent);
+                Assert.True(c.GetBehaviour<Collider>().enabled);
+                Assert.Equal(behaviours, c.gameObject.Behaviours.Count); // nothing was added to the coin
+            });
+        }
+        Assert.Equal(flights.startMovers, flights.Count); // twelve coins at a time never needed a new mover
+    }
+
+    [Fact]
+    public void ACoinHiddenInFlightReturnsUncountedAndCanBePulledAgain()
+    {
+        Modules.statusGame = StatusGame.play;
+        Effects();
+        var magnetObj = W.CreateObject("Magnet");
+        magnetObj.transform.position = new Vector3(0, 1, 0);
+        magnetObj.AddBehaviour<MagnetController>();
+        var segment = W.CreateObject("Segment");
+        var coin = Coin(8f, parent: segment.transform);
+        coin.CallStart();
+        coin.meshShow.SetActive(true);
+        host.Step(6);
+        Assert.True(MoveToMagnet.IsFlying(coin.gameObject));
+        coin.gameObject.SetActive(false); // the air trail cleared, or a continue cleared the track
+        host.Step(2);
+        Assert.False(MoveToMagnet.IsFlying(coin.gameObject));
+        Assert.Same(segment, coin.gameObject.Parent);
+        Assert.Equal(0, Modules.coinPlayer);
+
+        coin.gameObject.SetActive(true);
+        coin.CallStart();
+        coin.meshShow.SetActive(true);
+        host.StepUntil(() => Modules.coinPlayer == 1, "the coin shown again being pulled in", 400);
     }
 
     [Fact]
