@@ -46,12 +46,19 @@ public sealed partial class HeroController
     /// <summary>The side of the hero the contact came from, with the obstacle's own rules applied.</summary>
     TypeCollider Classify(Collision collision, SceneObject other, BarrierInformation barrier)
     {
+        bool hasPoint = collision.contactCount > 0;
+        var point = hasPoint ? collision.contacts[collision.contactCount - 1].point : Vector3.Zero;
+        return ClassifyContact(hasPoint, point, other, barrier);
+    }
+
+    /// <summary>The kind of a contact with an object at a world point (the last contact point, when there is one).</summary>
+    internal TypeCollider ClassifyContact(bool hasPoint, Vector3 p, SceneObject other, BarrierInformation barrier)
+    {
         var kind = TypeCollider.front;
         var ot = other.transform;
         var op = ot.position;
-        if (collision.contactCount > 0 && myCollider != null)
+        if (hasPoint && myCollider != null)
         {
-            var p = collision.contacts[collision.contactCount - 1].point;
             var l = myCollider.transform.InverseTransformPoint(p);
             float bottomLine = isDown ? -0.1f : -0.4f;
             bool ownLane = MathF.Abs(op.X - oldPointBefore.X) < 1.5f;

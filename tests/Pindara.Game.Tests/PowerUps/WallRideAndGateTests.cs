@@ -1,0 +1,115 @@
+// The hoverboard's wall ride along a vehicle that allows it, and the gate that lends the camera to a
+// point of its own for a moment.
+using System.Numerics;
+using Pindara.Engine;
+using Pindara.Engine.Physics;
+using Pindara.Engine.Rendering;
+
+namespace Pindara.Game.Tests.PowerUps;
+
+[Collection("Modules")]
+public class WallRideAndGateTests
+{
+    /// <summary>A long vehicle standing in lane +1 beside the hero.</summary>
+    static BarrierInformation VehicleRight(RunWorld w, bool supportSkis)
+    {
+        var o = w.world.CreateObject("Vehicle");
+        o.layer = Layers.NameToLayer("QTX-Barrier");
+        o.transform.position = new Vector3(5f, 1.9f, 10f);
+        o.transform.localScale = new Vector3(4f, 3.8f, 40f);
+        o.AddBehaviour<Collider>();
+        var b = o.AddBehaviour<BarrierInformation>();
+        b.supportSkis = supportSkis;
+        b.typeFalling = TypeFalling.front;
+        b.parentBarrier = o;
+        return b;
+    }
+
+    [Fact]
+    public void OnTheBoardASideHitOnAVehicleThatAllowsItIsAWallRideNotAStumble()
+    {
+        using var w = new RunWorld();
+        Modules.totalSkis = 1;
+        Modules.distanceEnemy = 2;
+        w.hero.UseSkis();
+        w.StepUntil(() => w.hero.mesAniRunNow == TypeAniRun.runSkis, "the board run");
+        var sparks = w.hero.skisNow.GetBehaviour<PlaySparksSkis>().parRight;
+        VehicleRight(w, supportSkis: true);
+
+        w.hero.MoveRight(true);
+        w.StepUntil(() => w.hero.handleJumpSkisWall != 0, "the wall ride", 60);
+        Assert.Equal(2, w.hero.handleJumpSkisWall);
+        Assert.Equal(TypeAniRun.wallRightSkis, w.hero.mesAniRunNow);
+        Assert.True(w.hero.mesStartJump);
+        Assert.True(w.hero.stopMoveLeftRight);
+        Assert.True(sparks.isPlaying);
+        // No stumble: the chaser stays far and the world keeps moving.
+        Assert.Equal(2, Modules.distanceEnemy);
+        Assert.Equal(1f, Modules.speedAddMoreUse);
+        // A swipe towards the ridden wall is dropped.
+        w.hero.MoveRight(false);
+        Assert.Equal(0, w.hero.numberLaneNew);
+
+        w.StepUntil(() => w.hero.handleJumpSkisWall == 0 && !w.hero.doneBackHero, "the slow bounce-back from the top", 120);
+        Assert.InRange(w.Position.Y, 4f, 5.6f);
+        w.StepUntil(() => w.hero.doneBackHero && !w.hero.checkFalling && !w.hero.mesStartJump, "back in the lane and landed", 240);
+        Assert.Equal(StatusGame.play, Modules.statusGame);
+        Assert.Equal(0f, w.Position.X);
+        Assert.Equal(0, w.hero.numberLaneOld);
+        Assert.True(Modules.useSkis); // the ride cost nothing
+        Assert.Equal(2, Modules.distanceEnemy);
+    }
+
+    [Fact]
+    public void WithoutTheBoardOrWithoutSupportTheSameHitIsAStumble()
+    {
+        foreach (bool board in new[] { false, true })
+        {
+            using var w = new RunWorld();
+            Modules.distanceEnemy = 2;
+            Modules.totalSkis = 1;
+            if (board)
+            {
+                w.hero.UseSkis();
+                w.StepUntil(() => w.hero.mesAniRunNow == TypeAniRun.runSkis, "the board run");
+            }
+            VehicleRight(w, supportSkis: !board);
+            w.hero.MoveRight(true);
+            w.StepUntil(() => !w.hero.doneBackHero, "the bump", 60);
+            Assert.Equal(0, w.hero.handleJumpSkisWall);
+            Assert.Equal(1, Modules.distanceEnemy);
+        }
+    }
+
+    [Fact]
+    public void AGateLendsTheCameraToItsPointForTwoSecondsThenTheHeroHasItBack()
+    {
+        using var w = new RunWorld();
+        var gate = w.world.CreateObject("Gate");
+        var holder = w.world.CreateObject("Segment");
+        gate.SetParent(holder, false);
+        gate.transform.position = new Vector3(0f, 1f, 8f);
+        gate.transform.localScale = new Vector3(12f, 4f, 1f);
+        gate.AddBehaviour<Collider>().isTrigger = true;
+        var point = w.world.CreateObject("GatePoint");
+        point.SetParent(gate, false);
+        point.transform.localPosition = new Vector3(0f, 3f, 0f);
+        var item = gate.AddBehaviour<ItemInformation>();
+        item.typeItem = TypeItems.nextGate;
+        item.pointFllow = point;
+        gate.AddBehaviour<FlatMover>().world = w;
+
+        w.StepUntil(() => w.rig.objectFollow == point, "the gate's camera point", 120);
+        Assert.Equal(0.5f, w.rig.timeFollow);
+        Assert.Same(gate, w.hero.itemCamera);
+        Assert.Null(gate.Parent); // it leaves its segment, so the camera point stays where it was
+        float lentAt = w.world.clock.time;
+
+        w.StepUntil(() => w.rig.objectFollow == w.hero.gameObject, "the hero's camera again", 200);
+        Assert.InRange(w.world.clock.time - lentAt, 1.95f, 2.1f);
+        Assert.Equal(w.rig.originTimeFollow, w.rig.timeFollow);
+        Assert.Null(w.hero.itemCamera);
+        w.Step();
+        Assert.True(gate.IsDestroyed);
+    }
+}
