@@ -85,7 +85,7 @@ public sealed partial class HeroController
     public void RemoveSkisItem(bool setAni)
     {
         Modules.useSkis = false;
-        Modules.RemoveModelUseItem(ItemRoot, "Skis");
+        RemoveItemModel("Skis");
         skisNow = null;
         if (setAni) SetAniRemoveSkis();
     }
@@ -93,15 +93,15 @@ public sealed partial class HeroController
     public void RemoveMagnetItem(bool setAni)
     {
         Modules.useMagnet = false;
-        Modules.RemoveModelUseItem(ItemRoot, "Magnet");
+        RemoveItemModel("Magnet");
         if (setAni) SetAniRemoveMagnet();
     }
 
     public void RemovePowerItem()
     {
         Modules.usePower = false;
-        Modules.RemoveModelUseItem(ItemRoot, "ShoeLeft");
-        Modules.RemoveModelUseItem(ItemRoot, "ShoeRight");
+        RemoveItemModel("ShoeLeft");
+        RemoveItemModel("ShoeRight");
     }
 
     /// <summary>The multiplier's period ends: what it added is taken off again.</summary>
@@ -116,7 +116,7 @@ public sealed partial class HeroController
     public void RemoveRocketItem(bool setAni)
     {
         Modules.useRocket = false;
-        Modules.RemoveModelUseItem(ItemRoot, "Rocket");
+        RemoveItemModel("Rocket");
         if (setAni) SetAniRemoveJumperRocketCable();
         RemoveEffectItemFly();
     }
@@ -124,7 +124,7 @@ public sealed partial class HeroController
     public void RemoveCableItem(bool setAni)
     {
         Modules.useCable = false;
-        Modules.RemoveModelUseItem(ItemRoot, "Cable");
+        RemoveItemModel("Cable");
         if (setAni) SetAniRemoveJumperRocketCable();
         RemoveEffectItemFly();
     }
@@ -142,14 +142,13 @@ public sealed partial class HeroController
     /// <summary>When a run continues: every item model goes and an active multiplier is taken off.</summary>
     public void ResetItemUse()
     {
-        var root = ItemRoot;
-        Modules.RemoveModelUseItem(root, "Skis");
-        Modules.RemoveModelUseItem(root, "ShoeLeft");
-        Modules.RemoveModelUseItem(root, "ShoeRight");
-        Modules.RemoveModelUseItem(root, "Magnet");
-        Modules.RemoveModelUseItem(root, "Rocket");
-        Modules.RemoveModelUseItem(root, "Parasol");
-        Modules.RemoveModelUseItem(root, "Cable");
+        RemoveItemModel("Skis");
+        RemoveItemModel("ShoeLeft");
+        RemoveItemModel("ShoeRight");
+        RemoveItemModel("Magnet");
+        RemoveItemModel("Rocket");
+        RemoveItemModel("Parasol");
+        RemoveItemModel("Cable");
         skisNow = null;
         skisHide = null;
         if (Modules.useXPoint)
@@ -243,7 +242,7 @@ public sealed partial class HeroController
         if (Modules.useCable)
         {
             Modules.useCable = false;
-            Modules.RemoveModelUseItem(ItemRoot, "Cable");
+            RemoveItemModel("Cable");
         }
         Modules.useJumper = false;
         SetBase(Modules.useMagnet ? TypeAniRun.runRocketMagnet : TypeAniRun.runRocket);
@@ -256,7 +255,7 @@ public sealed partial class HeroController
         if (Modules.useRocket)
         {
             Modules.useRocket = false;
-            Modules.RemoveModelUseItem(ItemRoot, "Rocket");
+            RemoveItemModel("Rocket");
         }
         Modules.useJumper = false;
         SetBase(Modules.useMagnet ? TypeAniRun.runCableMagnet : TypeAniRun.runCable);
@@ -283,12 +282,12 @@ public sealed partial class HeroController
         if (Modules.useCable)
         {
             Modules.useCable = false;
-            Modules.RemoveModelUseItem(ItemRoot, "Cable");
+            RemoveItemModel("Cable");
         }
         if (Modules.useRocket)
         {
             Modules.useRocket = false;
-            Modules.RemoveModelUseItem(ItemRoot, "Rocket");
+            RemoveItemModel("Rocket");
         }
         Modules.useJumper = false;
         SetAniAfterFall();

@@ -157,10 +157,72 @@ public sealed partial class HeroController
         return list != null && index >= 0 && index < list.Count ? list[index] : null;
     }
 
-    SceneObject AttachItemModel(SceneObject template, string name) =>
-        Modules.SetModelUseItem(Modules.mainCharacter ?? gameObject, codeBody, template, name, true);
-
     SceneObject ItemRoot => Modules.mainCharacter ?? gameObject;
+
+    // ---- worn models ------------------------------------------------------------------------------
+    // A worn model is made once per kind: when its power-up ends it stays on its bone, hidden and under
+    // another name (so no look-up by the worn name finds it), and the next pickup of that power-up shows
+    // it again instead of building a copy. A model made from another template is built afresh.
+
+    static readonly string[] WornNames = { "Skis", "ShoeLeft", "ShoeRight", "Magnet", "Rocket", "Cable" };
+    static readonly string[] KeptNames = { "Skis (kept)", "ShoeLeft (kept)", "ShoeRight (kept)", "Magnet (kept)", "Rocket (kept)", "Cable (kept)" };
+    readonly SceneObject[] wornModels = new SceneObject[6], wornTemplates = new SceneObject[6];
+    readonly SceneObject[] keptModels = new SceneObject[6], keptTemplates = new SceneObject[6];
+
+    static int WornIndex(string name)
+    {
+        for (int i = 0; i < WornNames.Length; i++)
+            if (ReferenceEquals(WornNames[i], name) || WornNames[i] == name) return i;
+        return -1;
+    }
+
+    /// <summary>Puts a power-up model on its bone under a name: the kept one when it is from the same template, else a new copy.</summary>
+    SceneObject AttachItemModel(SceneObject template, string name)
+    {
+        int k = WornIndex(name);
+        if (k < 0) return Modules.SetModelUseItem(ItemRoot, codeBody, template, name, true);
+        var kept = keptModels[k];
+        keptModels[k] = null;
+        SceneObject model;
+        if (kept != null && !kept.IsDestroyed && template != null && ReferenceEquals(keptTemplates[k], template))
+        {
+            kept.name = WornNames[k];
+            kept.SetActive(true);
+            model = kept;
+        }
+        else
+        {
+            if (kept != null && !kept.IsDestroyed) Destroy(kept);
+            model = Modules.SetModelUseItem(ItemRoot, codeBody, template, name, true);
+        }
+        wornModels[k] = model;
+        wornTemplates[k] = model != null ? template : null;
+        return model;
+    }
+
+    /// <summary>Takes a power-up model off: one this hero made is kept hidden for the next pickup, any other is destroyed.</summary>
+    void RemoveItemModel(string name)
+    {
+        var root = ItemRoot;
+        var found = Modules.GetChildGameObject(root, name);
+        if (found == null) return;
+        int k = WornIndex(name);
+        if (k < 0 || !ReferenceEquals(found, wornModels[k]))
+        {
+            Modules.RemoveModelUseItem(root, name);
+            return;
+        }
+        var old = keptModels[k];
+        if (old != null && !old.IsDestroyed) Destroy(old);
+        found.SetActive(false);
+        found.name = KeptNames[k];
+        keptModels[k] = found;
+        keptTemplates[k] = wornTemplates[k];
+        wornModels[k] = null;
+        wornTemplates[k] = null;
+        if (ReferenceEquals(skisHide, found)) skisHide = null;
+        if (ReferenceEquals(skisNow, found)) skisNow = null;
+    }
 
     // ---- mission tokens and challenge letters ---------------------------------------------------
 
