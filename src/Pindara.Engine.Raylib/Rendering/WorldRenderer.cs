@@ -32,7 +32,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     ECamera[] order = new ECamera[8];
     TransparentItem[] transparent = new TransparentItem[128];
     int transparentCount;
-    static readonly TransparentComparer farFirst = new();
+    // A cached delegate: sorting with an IComparer would make a new one on every call.
+    static readonly Comparison<TransparentItem> farFirst = (a, b) => b.distance.CompareTo(a.distance);
+    readonly CullingVolume culling = new();
 
     Font font;
     bool fontLoaded;
@@ -40,12 +42,16 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Draw calls of the last frame (meshes; batched quads count once per flush).</summary>
     public int DrawCalls { get; private set; }
 
-    struct TransparentItem { public Shape shape; public float distance; }
+    /// <summary>Shapes of the last frame left out because no camera that draws their layer could see them.</summary>
+    public int CulledShapes { get; private set; }
 
-    sealed class TransparentComparer : IComparer<TransparentItem>
-    {
-        public int Compare(TransparentItem a, TransparentItem b) => b.distance.CompareTo(a.distance);
-    }
+    /// <summary>Skip drawables that the camera's frustum (bent as drawn) cannot see. Off draws everything, for comparisons.</summary>
+    public bool FrustumCulling { get => culling.Enabled; set => culling.Enabled = value; }
+
+    /// <summary>Skip drawables beyond the fog's end where the camera clears to the fog colour. Off: fog never culls.</summary>
+    public bool FogCulling { get; set; } = true;
+
+    struct TransparentItem { public Shape shape; public Matrix4x4 world; public float distance; }
 
     /// <summary>Needs an open window (a GL context).</summary>
     public WorldRenderer()
@@ -91,6 +97,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     public void Render(World world, int screenWidth, int screenHeight)
     {
         DrawCalls = 0;
+        CulledShapes = 0;
         var reg = RenderRegistry.Of(world);
         int n = reg.CameraCount;
         if (order.Length < n) order = new ECamera[Math.Max(n, order.Length * 2)];
@@ -169,6 +176,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         var forward = Vector3.Transform(Vector3.UnitZ, camRot);
         var flatForward = RenderMath.FlatForward(forward);
         SetWorldUniforms(settings, reg, camPos, flatForward, view, proj);
+        culling.Set(view * proj, camPos, flatForward, settings.bend, FogCullDistance(cam, sky, settings));
 
         DrawBackdrops(reg, cam, camPos, flatForward, settings);
         DrawOpaqueShapes(reg, cam, camPos, settings);
@@ -230,6 +238,23 @@ public sealed unsafe class WorldRenderer : IDisposable
         SetShaderValueMatrix(worldShader, locView, vt);
         SetShaderValueMatrix(worldShader, locProjection, pt);
         currentEmissive = -1f;
+    }
+
+    /// <summary>Fully fogged surfaces are painted in the fog colour, so they vanish only where the camera's
+    /// background is that colour; elsewhere (another clear colour, a camera drawing over others) they are kept.</summary>
+    float FogCullDistance(ECamera cam, Sky sky, RenderSettings s)
+    {
+        if (!FogCulling || !s.fog) return float.PositiveInfinity;
+        EColor background;
+        switch (cam.clearFlags)
+        {
+            case CameraClear.Sky: background = sky != null ? sky.horizonColor : cam.backgroundColor; break;
+            case CameraClear.SolidColor: background = cam.backgroundColor; break;
+            default: return float.PositiveInfinity;
+        }
+        var fog = s.fogColor;
+        bool same = background.R8 == fog.R8 && background.G8 == fog.G8 && background.B8 == fog.B8;
+        return same ? RenderMath.FullyFoggedDistance(s.fogStartDistance, s.fogEndDistance) : float.PositiveInfinity;
     }
 
     void SetFog(bool on, RenderSettings s) =>
@@ -315,15 +340,16 @@ public sealed unsafe class WorldRenderer : IDisposable
         for (int i = 0; i < n; i++)
         {
             var s = reg.GetShape(i);
-            if (!cam.DrawsLayer(s.gameObject.layer)) continue;
+            if (!cam.DrawsLayer(s.gameObject.layer) || s.color.a <= 0.003f) continue;
+            var m = s.transform.localToWorldMatrix;
+            if (!culling.ShapeVisible(m, s.kind)) { CulledShapes++; continue; }
             if (s.color.a < 0.999f)
             {
-                if (s.color.a <= 0.003f) continue;
                 if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
-                transparent[transparentCount++] = new TransparentItem { shape = s, distance = Vector3.DistanceSquared(s.transform.position, camPos) };
+                transparent[transparentCount++] = new TransparentItem { shape = s, world = m, distance = Vector3.DistanceSquared(m.Translation, camPos) };
                 continue;
             }
-            DrawShape(s, bent);
+            DrawShape(s, m, bent);
         }
         // Remember the state for the see-through pass that follows the shadows.
         transparentBent = bent;
@@ -334,20 +360,19 @@ public sealed unsafe class WorldRenderer : IDisposable
     void DrawTransparentShapes()
     {
         if (transparentCount == 0) return;
-        Array.Sort(transparent, 0, transparentCount, farFirst);
+        transparent.AsSpan(0, transparentCount).Sort(farFirst);
         Rlgl.DisableDepthMask();
         for (int i = 0; i < transparentCount; i++)
         {
-            DrawShape(transparent[i].shape, transparentBent);
+            DrawShape(transparent[i].shape, transparent[i].world, transparentBent);
             transparent[i].shape = null;
         }
         Rlgl.EnableDepthMask();
         transparentCount = 0;
     }
 
-    void DrawShape(Shape s, bool bent)
+    void DrawShape(Shape s, in Matrix4x4 m, bool bent)
     {
-        var m = s.transform.localToWorldMatrix;
         var mesh = meshes.plain[(int)s.kind];
         if (bent)
         {
@@ -416,6 +441,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             var centre = t.position;
             var scale = t.lossyScale;
             float rx = sh.size * 0.5f * MathF.Abs(scale.X), rz = sh.size * 0.5f * MathF.Abs(scale.Z);
+            if (!culling.BoxVisible(centre, new Vector3(rx, 0f, 0f), Vector3.Zero, new Vector3(0f, 0f, rz))) continue;
             var c = sh.color;
             Rlgl.CheckRenderBatchLimit(ShadowSegments * 3);
             Rlgl.Begin(TriangleMode);
@@ -448,6 +474,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                 if (col.a <= 0.003f || size <= 0f) continue;
                 var r = right * (size * 0.5f);
                 var u = up * (size * 0.5f);
+                if (!culling.BoxVisible(pos, r, u, Vector3.Zero)) continue;
                 Quad(pos - r - u, pos + r - u, pos + r + u, pos - r + u, normal, col);
             }
         }
@@ -463,7 +490,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             var bt = reg.GetText(i);
             if (string.IsNullOrEmpty(bt.text) || !cam.DrawsLayer(bt.gameObject.layer)) continue;
-            if (!textured) { Rlgl.DrawRenderBatchActive(); Rlgl.SetTexture(f.Texture.Id); textured = true; }
             var t = bt.transform;
             var right = bt.faceCamera ? camRight : t.right;
             var up = bt.faceCamera ? camUp : t.up;
@@ -475,6 +501,10 @@ public sealed unsafe class WorldRenderer : IDisposable
                 int gi = GetGlyphIndex(f, bt.text[k]);
                 width += (f.Glyphs[gi].AdvanceX != 0 ? f.Glyphs[gi].AdvanceX : f.Recs[gi].Width) + 1;
             }
+            // Generous bounds: glyphs may reach past the advance and the line height by their padding.
+            float halfWidth = (width + 2f * f.GlyphPadding) * scale * 0.5f;
+            if (!culling.BoxVisible(t.position, right * halfWidth, up * bt.size, Vector3.Zero)) continue;
+            if (!textured) { Rlgl.DrawRenderBatchActive(); Rlgl.SetTexture(f.Texture.Id); textured = true; }
             var origin = t.position - right * (width * scale * 0.5f) + up * (bt.size * 0.5f);
             var normal = -Vector3.Cross(up, right);
             float pen = 0f, tw = f.Texture.Width, th = f.Texture.Height;

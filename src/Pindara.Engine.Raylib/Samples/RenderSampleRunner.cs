@@ -72,9 +72,13 @@ public static class RenderSampleRunner
     }
 
     /// <summary>Measures our frame and the direct raylib frame; returns both and prints nothing.</summary>
-    public static (Figures ours, Figures direct) Measure(int primitives, int frames, int warmup, int width = 540, int height = 960, bool scroll = false)
+    public static (Figures ours, Figures direct) Measure(int primitives, int frames, int warmup, int width = 540, int height = 960,
+        bool scroll = false, bool cull = true)
     {
         using var s = new RenderBenchSession(primitives, width, height, fog: true, bend: true, fps: 0) { scroll = scroll };
+        // Culling off draws every primitive, as the direct baseline does.
+        s.host.Renderer.FrustumCulling = cull;
+        s.host.Renderer.FogCulling = cull;
         for (int i = 0; i < warmup; i++) { s.PindaraFrame(); s.DirectFrame(); }
         var ours = new double[frames];
         var direct = new double[frames];
@@ -86,7 +90,7 @@ public static class RenderSampleRunner
             oursBytes += Run(s.PindaraFrame, ours, done, n);
             directBytes += Run(s.DirectFrame, direct, done, n);
         }
-        var a = Summarise(scroll ? "pindara-scrolling" : "pindara", primitives, width, height, ours, oursBytes);
+        var a = Summarise((scroll ? "pindara-scrolling" : "pindara") + (cull ? "" : "-no-culling"), primitives, width, height, ours, oursBytes);
         a.drawCalls = s.host.Renderer.DrawCalls;
         var b = Summarise("raylib-direct", primitives, width, height, direct, directBytes);
         b.drawCalls = s.PrimitiveCount;

@@ -63,6 +63,9 @@ public static class RenderMath
         return right * (bend.horizontalBend * dh * dh * BendScale) + new Vector3(0f, -bend.verticalBend * dv * dv * BendScale, 0f);
     }
 
+    /// <summary>The distance from which linear fog leaves nothing but the fog colour (see FogFactor).</summary>
+    public static float FullyFoggedDistance(float start, float end) => end > start ? end : start;
+
     /// <summary>Linear fog: 1 keeps the surface colour, 0 is all fog colour.</summary>
     public static float FogFactor(float distance, float start, float end)
     {
