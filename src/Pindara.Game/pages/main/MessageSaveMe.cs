@@ -4,6 +4,7 @@
 // decided, further taps do nothing: a run ends and banks its coins only once.
 using System.Globalization;
 using Pindara.Engine;
+using Pindara.Engine.Rendering;
 using Pindara.Engine.UI;
 
 namespace Pindara.Game;
@@ -24,6 +25,11 @@ public sealed class MessageSaveMe : Behaviour
     public int gamOverTimes;
     /// <summary>The offer was bought, declined or lapsed: the box waits for the next crash.</summary>
     public bool decided = true;
+    /// <summary>The price's colour when the player has fewer keys than it asks.</summary>
+    public Color colorTooFewKeys = new(1f, 0.45f, 0.4f);
+
+    Color priceColor;
+    bool priceColorKept;
 
     /// <summary>Opens the offer (the hero's crash handling shows the box first).</summary>
     public void StartShowMessage()
@@ -34,7 +40,13 @@ public sealed class MessageSaveMe : Behaviour
         SetText(textSaveMe, Localisation.Text(AllLanguages.playSaveMe));
         SetText(textButUpVideo, Localisation.Text(AllLanguages.menuUpVideo));
         if (totalTextKey != null) totalTextKey.text = Modules.totalKey.ToString(CultureInfo.InvariantCulture);
-        if (textKey != null) textKey.text = Modules.PriceReborn().ToString(CultureInfo.InvariantCulture);
+        if (textKey != null)
+        {
+            int price = Modules.PriceReborn();
+            textKey.text = price.ToString(CultureInfo.InvariantCulture);
+            if (!priceColorKept) { priceColor = textKey.color; priceColorKept = true; }
+            textKey.color = Modules.totalKey >= price ? priceColor : colorTooFewKeys;
+        }
         if (iconCooldown != null) iconCooldown.fillAmount = 1f;
         totalTime = Modules.SecondsToTimePerFrame(timeCooldown);
         tunTime = 0;

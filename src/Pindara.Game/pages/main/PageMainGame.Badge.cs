@@ -77,11 +77,10 @@ public sealed partial class PageMainGame
 
     IEnumerator WaitForAvatar(IWebPicture request)
     {
-        float waited = 0f;
+        float since = Time.unscaledTime;
         while (request != null && !request.isDone && string.IsNullOrEmpty(request.error))
         {
-            if (waited >= avatarTimeout) yield break;
-            waited += avatarPoll.seconds;
+            if (Time.unscaledTime - since >= avatarTimeout) yield break;
             yield return avatarPoll;
         }
         if (request == null || !string.IsNullOrEmpty(request.error)) yield break;

@@ -21,6 +21,9 @@ public sealed partial class PageMainGame
     public void ButtonPauseGameClick()
     {
         if (Modules.startViewOnline || Modules.statusGame != StatusGame.play) return;
+        // Already paused, or the resume countdown is running: a second pause would let the countdown's
+        // end restart time under an open pause box.
+        if (Time.timeScale == 0f || Dialogs.Shown(mesPauseGame) || Dialogs.Shown(mesCountTime)) return;
         Click();
         Dialogs.Open(mesPauseGame);
         mesPauseGame?.GetBehaviour<MessagePauseGame>()?.ShowMessageBox();
@@ -74,6 +77,56 @@ public sealed partial class PageMainGame
         box.SetActive(true);
         Messages.Send(box, start);
         Dialogs.Open(box);
+    }
+
+    /// <summary>How faint a menu button is drawn while the page or dialog it opens is not part of the game.</summary>
+    public float unavailableAlpha = 0.45f;
+
+    /// <summary>What each menu button opens; a button whose target is missing cannot be pressed.</summary>
+    SceneObject TargetOf(string method) => method switch
+    {
+        nameof(ButtonRankingClick) => containAchievement,
+        nameof(ButtonHeroClick) => containHeroConstruct,
+        nameof(ButtonShopClick) => containShopItem,
+        nameof(ButtonOnlineClick) => findOpponentsBox,
+        nameof(ButtonSettingClick) => mesSetting,
+        nameof(ButtonSkisMenuClick) => getSkisBox,
+        nameof(ButtonKeyMenuClick) => getKeysBox,
+        nameof(ButtonMissionsClick) => missionsBox,
+        nameof(ButtonChallengeClick) => challengeBox,
+        nameof(ButtonRateClick) => rateBox,
+        _ => gameObject,
+    };
+
+    /// <summary>
+    /// Greys out the menu buttons that would open nothing (a page or dialog not in this scene), so a press
+    /// that does nothing never looks like a fault; the hoverboard and key counters only stop taking presses.
+    /// </summary>
+    public void ShowAvailableButtons()
+    {
+        if (containUIMenu != null) Walk(containUIMenu);
+    }
+
+    void Walk(SceneObject o)
+    {
+        var button = o.GetBehaviour<Button>();
+        if (button != null && button.onClick.Count > 0)
+        {
+            string method = button.onClick[0].method;
+            bool available = TargetOf(method) != null;
+            bool counter = method == nameof(ButtonSkisMenuClick) || method == nameof(ButtonKeyMenuClick);
+            button.interactable = available;
+            button.disabledColor = button.normalColor; // the group's alpha (or nothing, for a counter) shows it
+            if (!counter)
+            {
+                var group = o.GetBehaviour<UiGroup>();
+                if (group == null && !available) group = o.AddBehaviour<UiGroup>();
+                if (group != null) group.alpha = available ? 1f : unavailableAlpha;
+            }
+            button.ApplyLook();
+        }
+        var kids = o.Children;
+        for (int i = 0; i < kids.Count; i++) Walk(kids[i]);
     }
 
     /// <summary>Labels of the not-enough-keys box.</summary>

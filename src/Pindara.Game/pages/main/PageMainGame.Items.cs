@@ -2,6 +2,7 @@
 using System.Globalization;
 using System.Numerics;
 using Pindara.Engine;
+using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
@@ -45,11 +46,22 @@ public sealed partial class PageMainGame
         copy.SetActive(true);
         var button = copy.GetBehaviour<ButtonItemBuy>();
         if (button != null) button.codeItem = codeItem;
-        Ui.SetPicture(copy.FindChild("Icon"), iconButton);
+        // Without a catalogue icon the button keeps its item's own pictogram (never the other item's).
+        Ui.SetPicture(copy.FindChild("Icon"), iconButton ?? Sprites.Get(codeItem == ButtonItemBuy.HeadStart ? "headstart" : "scorebooster"));
         Ui.SetText(copy.FindChild("Number"), totalTime.ToString(CultureInfo.InvariantCulture));
+        if (codeItem == ButtonItemBuy.HeadStart) ShowHeadStartLock(copy, !Modules.allowUseHoverbike);
         copy.GetBehaviour<FallIntoPlace>()?.DropIn();
         copy.GetBehaviour<Pindara.Engine.Animation.Animator>()?.SetTrigger("TriOpen");
         return copy;
+    }
+
+    /// <summary>The lock over a head-start button while no hoverbike may start (under a roof, in a tunnel).</summary>
+    static void ShowHeadStartLock(SceneObject button, bool locked)
+    {
+        var icon = button.FindChild("IconLock");
+        if (icon == null) return;
+        var locks = icon.Children;
+        for (int i = 0; i < locks.Count; i++) locks[i].SetActive(locked);
     }
 
     /// <summary>The missions panel when a mission is applied; the challenge panel for two seconds when one is.</summary>

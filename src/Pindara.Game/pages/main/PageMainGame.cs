@@ -197,6 +197,7 @@ public sealed partial class PageMainGame : Behaviour
         containHighScore?.SetActive(false);
         containOpenBox?.SetActive(false);
         SendToCamera("StartShowMessage", BoxedFalse);
+        Messages.Send(gameObject, "StartShowMessage", BoxedFalse);
         ShowCount(textTotalSkis, Modules.totalSkis);
         ShowCount(textTotalKeys, Modules.totalKey);
         Modules.ResetGame();
@@ -213,6 +214,7 @@ public sealed partial class PageMainGame : Behaviour
             if (fog != null) fog.enabled = false;
         }
         CreateCharacters();
+        ShowAvailableButtons();
         CheckTapNow();
     }
 

@@ -40,9 +40,26 @@ public sealed class PanelShowUseItem : Behaviour, ITimerBadge
         numberSlot = slot;
         codeItemNow = item;
         ResetTime(timeUse);
+        // The power-up's own pictogram; a catalogue icon given by the caller replaces it.
+        var icon = gameObject.FindChild("Icon")?.GetBehaviour<ImageBox>();
+        var own = Sprites.Get(PictogramOf(item));
+        if (icon != null && own != null) icon.sprite = own;
         fall ??= GetBehaviour<FallIntoPlace>() ?? gameObject.AddBehaviour<FallIntoPlace>();
         fall.DropIn();
     }
+
+    /// <summary>The name of the pictogram that stands for a power-up.</summary>
+    public static string PictogramOf(TypeItems item) => item switch
+    {
+        TypeItems.hoverboard => "hoverboard",
+        TypeItems.sneaker => "sneakers",
+        TypeItems.magnet => "magnet",
+        TypeItems.jetpack => "jetpack",
+        TypeItems.xpoint => "multiplier",
+        TypeItems.hoverbike => "hoverbike",
+        TypeItems.scoreBooster => "scorebooster",
+        _ => null,
+    };
 
     public void ResetTime(Vector2 newTime)
     {

@@ -1,0 +1,189 @@
+// What the main page shows on the real game scene: menu buttons that would open nothing are greyed and
+// take no press, every timer badge and item button carries its own item's pictogram, the save-me price
+// warns when the keys are too few, and the opponent's avatar download (cropped, bounded, never for "Null").
+using System.Numerics;
+using Pindara.Engine;
+using Pindara.Engine.Rendering;
+using Pindara.Engine.UI;
+using Pindara.Game.Tests.EndToEnd;
+
+namespace Pindara.Game.Tests.MainPage;
+
+[Collection("Modules")]
+public class PageLookTests
+{
+    static GameFixture Menu()
+    {
+        var fx = new GameFixture();
+        fx.LaunchToMenu();
+        Modules.gameGuide = "NO";
+        return fx;
+    }
+
+    static void Play(GameFixture fx)
+    {
+        fx.Page.ClickPlayGame(false);
+        fx.host.StepUntil(() => Modules.statusGame == StatusGame.play, "play");
+    }
+
+    [Fact]
+    public void AMenuButtonWithNothingToOpenIsGreyedAndTakesNoPressUntilItsPageExists()
+    {
+        using var fx = Menu();
+        var shop = fx.Page.containUIMenu.FindChildPath("Buttons/Shop");
+        Assert.Null(fx.Page.containShopItem); // no shop page in this scene yet
+        Assert.False(shop.GetBehaviour<Button>().IsInteractable());
+        Assert.True(shop.GetBehaviour<UiGroup>().alpha < 1f);
+        // The press falls on nothing: the menu stays, and no run starts under the greyed button.
+        fx.TapOn(shop);
+        fx.host.Step(10);
+        Assert.True(fx.Page.containMainGame.activeSelf);
+        Assert.Equal(StatusGame.menu, Modules.statusGame);
+        Assert.True(fx.Page.containUIMenu.activeSelf);
+
+        // The counters stop taking presses but keep their look.
+        var keys = fx.Page.containUIMenu.FindChild("Keys");
+        Assert.False(keys.GetBehaviour<Button>().IsInteractable());
+        var keyGroup = keys.GetBehaviour<UiGroup>();
+        Assert.True(keyGroup == null || keyGroup.alpha == 1f);
+
+        // Once a shop page is there, the next reset offers the button and a press opens the page.
+        var page = fx.World.CreateObject("ShopPage");
+        page.SetActive(false);
+        fx.Page.containShopItem = page;
+        fx.Page.ResetGame();
+        fx.host.Step(2);
+        Assert.True(shop.GetBehaviour<Button>().IsInteractable());
+        Assert.Equal(1f, shop.GetBehaviour<UiGroup>().alpha);
+        fx.TapOn(shop);
+        Assert.True(page.activeSelf);
+        Assert.False(fx.Page.containMainGame.activeSelf);
+    }
+
+    [Fact]
+    public void EachTimerBadgeAndItemButtonShowsItsOwnItem()
+    {
+        using var fx = Menu();
+        Modules.totalHeadStart = 1;
+        Modules.totalScoreBooster = 2;
+        Play(fx);
+        var icons = new Dictionary<string, string>();
+        foreach (var k in Modules.containButtonBuy.Children)
+            icons[k.GetBehaviour<ButtonItemBuy>().codeItem] = k.FindChild("Icon").GetBehaviour<ImageBox>().sprite?.name;
+        Assert.Equal("headstart", icons[ButtonItemBuy.HeadStart]);
+        Assert.Equal("scorebooster", icons[ButtonItemBuy.ScoreBooster]);
+
+        var hero = fx.Hero;
+        foreach (var item in new[] { TypeItems.magnet, TypeItems.sneaker, TypeItems.xpoint })
+            hero.RunFunctionItem(item, hero.transform.position.X, false);
+        fx.host.Step(2);
+        var shown = new List<(TypeItems, string)>();
+        foreach (var k in Modules.containMesItems.Children)
+        {
+            var badge = k.GetBehaviour<PanelShowUseItem>();
+            if (badge == null || k.IsDestroyed) continue;
+            shown.Add((badge.codeItemNow, k.FindChild("Icon").GetBehaviour<ImageBox>().sprite?.name));
+        }
+        Assert.Equal(3, shown.Count);
+        Assert.Contains((TypeItems.magnet, "magnet"), shown);
+        Assert.Contains((TypeItems.sneaker, "sneakers"), shown);
+        Assert.Contains((TypeItems.xpoint, "multiplier"), shown);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    [InlineData(5, false)]
+    public void TheSaveMePriceWarnsWhenTheKeysAreTooFew(int keys, bool warned)
+    {
+        using var fx = Menu();
+        Play(fx);
+        Modules.totalKey = keys;
+        Modules.statusGame = StatusGame.over;
+        var box = Modules.mesSaveMeBox;
+        Pindara.Game.Dialogs.Open(box);
+        var saveMe = box.GetBehaviour<MessageSaveMe>();
+        saveMe.StartShowMessage();
+        fx.host.Step();
+        Assert.Equal(warned, saveMe.textKey.color == saveMe.colorTooFewKeys);
+        Assert.Equal(keys.ToString(), saveMe.totalTextKey.text);
+    }
+
+    // ---- the avatar download ----------------------------------------------------------------------
+
+    sealed class FakePicture : IWebPicture
+    {
+        public bool done;
+        public int polls;
+        public Image picture;
+        public bool isDone { get { polls++; return done; } }
+        public string error => "";
+        public Image image => picture;
+    }
+
+    sealed class FakeWeb : IWebPictures
+    {
+        public readonly List<string> asked = new();
+        public Func<string, FakePicture> answer;
+        public IWebPicture Get(string url) { asked.Add(url); return answer(url); }
+    }
+
+    static ImageBox Avatar() => Modules.panelHighScoreNow.FindChild("Avatar").GetBehaviour<ImageBox>();
+
+    [Theory]
+    [InlineData(300, 200, 128, 128)]
+    [InlineData(64, 64, 64, 64)]
+    [InlineData(100, 300, 100, 128)]
+    public void ADownloadedAvatarShowsAtMostItsFirst128By128Pixels(int w, int h, int shownW, int shownH)
+    {
+        using var fx = Menu();
+        var web = new FakeWeb { answer = _ => new FakePicture { done = true, picture = new Image(w, h) } };
+        fx.World.SetService<IWebPictures>(web);
+        fx.Page.LoadImage("https://example.invalid/a.png");
+        fx.host.Step(3);
+        Assert.Equal(new[] { "https://example.invalid/a.png" }, web.asked);
+        var s = Avatar().sprite;
+        Assert.Equal((0, shownW, shownH), (s.x, s.width, s.height));
+        Assert.Equal(h - shownH, s.y); // the picture's lower-left corner, its rows counted from the top
+    }
+
+    [Fact]
+    public void NoAvatarIsAskedForAnAbsentAddressAndASlowOneIsGivenUp()
+    {
+        using var fx = Menu();
+        var slow = new FakePicture();
+        var web = new FakeWeb { answer = _ => slow };
+        fx.World.SetService<IWebPictures>(web);
+        var before = Avatar().sprite;
+
+        fx.Page.LoadImage("Null");
+        fx.Page.LoadImage("");
+        fx.host.Step(3);
+        Assert.Empty(web.asked);
+
+        fx.Page.LoadImage("https://example.invalid/slow.png");
+        fx.host.StepSeconds(fx.Page.avatarTimeout + 1f);
+        int polls = slow.polls;
+        Assert.True(polls > 10, $"polled {polls} times");
+        // Given up: no more polling, and a late answer changes nothing.
+        slow.done = true;
+        slow.picture = new Image(32, 32);
+        fx.host.StepSeconds(2f);
+        Assert.Equal(polls, slow.polls);
+        Assert.Same(before, Avatar().sprite);
+    }
+
+    [Fact]
+    public void APictureTooLargeToBeAnAvatarIsRefused()
+    {
+        using var fx = Menu();
+        int side = fx.Page.avatarMaxSide + 1;
+        var web = new FakeWeb { answer = _ => new FakePicture { done = true, picture = new Image(side, 8) } };
+        fx.World.SetService<IWebPictures>(web);
+        var before = Avatar().sprite;
+        fx.Page.LoadImage("https://example.invalid/huge.png");
+        fx.host.Step(3);
+        Assert.Single(web.asked);
+        Assert.Same(before, Avatar().sprite);
+    }
+}
