@@ -3,21 +3,26 @@
 // loading scene goes: its sound sources are the ones every sound effect plays through.
 using Pindara.Engine;
 using Pindara.Engine.Audio;
+using Pindara.Engine.Text;
+using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
 public sealed class ListResourcesGame : Behaviour
 {
     /// <summary>Language flags, one per language.</summary>
-    public List<object> listIconLang = new();
-    /// <summary>One font per language in each of two styles.</summary>
-    public List<object> listFontLangA = new();
-    public List<object> listFontLangB = new();
-    public List<object> listIconItem = new();
-    public List<object> listIconBonus = new();
+    public List<Sprite> listIconLang = new();
+    /// <summary>One font per language in each of two styles: A the main one, B the second one.</summary>
+    public List<UiFont> listFontLangA = new();
+    public List<UiFont> listFontLangB = new();
+    /// <summary>Power-up icons: 0 hoverboard, 1 sneakers, 2 magnet, 3 jetpack, 4 score multiplier, 5 cable.</summary>
+    public List<Sprite> listIconItem = new();
+    /// <summary>Reward icons by reward kind: 0 coins, 1 keys, 2 hoverboards, 3 head starts, 4 score boosters.</summary>
+    public List<Sprite> listIconBonus = new();
+    /// <summary>Mission and challenge catalogues (entries the track reads as ITrackItemModel).</summary>
     public List<object> listMissions = new();
     public List<object> listChallenge = new();
-    public object iconHeadStart, iconScoreBooster, iconAvatarNull;
+    public Sprite iconHeadStart, iconScoreBooster, iconAvatarNull;
     /// <summary>The please-wait label of the loading screen.</summary>
     public Behaviour textWaitAMoment;
     public List<AudioSource> audioSource = new();
@@ -32,7 +37,15 @@ public sealed class ListResourcesGame : Behaviour
     protected override void Start()
     {
         CopyResources();
+        ShowWaitText();
         World.KeepAcrossLoads(gameObject);
+    }
+
+    /// <summary>The loading screen's please-wait label in the current language and its second font.</summary>
+    public void ShowWaitText()
+    {
+        if (textWaitAMoment is not Label label) return;
+        label.Set(Localisation.Font(LanguageFont.B) as UiFont, Localisation.Text(AllLanguages.menuWaitMoment));
     }
 
     /// <summary>Copies every resource into the shared state (once).</summary>
@@ -40,11 +53,11 @@ public sealed class ListResourcesGame : Behaviour
     {
         if (copied) return;
         copied = true;
-        AllLanguages.listIconLang = listIconLang;
-        AllLanguages.listFontLangA = listFontLangA;
-        AllLanguages.listFontLangB = listFontLangB;
-        Modules.listIconItem = listIconItem;
-        Modules.listIconBonus = listIconBonus;
+        AllLanguages.listIconLang = new List<object>(listIconLang);
+        AllLanguages.listFontLangA = new List<object>(listFontLangA);
+        AllLanguages.listFontLangB = new List<object>(listFontLangB);
+        Modules.listIconItem = new List<object>(listIconItem);
+        Modules.listIconBonus = new List<object>(listIconBonus);
         Modules.listMissions = listMissions;
         Modules.listChallenge = listChallenge;
         Modules.iconHeadStart = iconHeadStart;

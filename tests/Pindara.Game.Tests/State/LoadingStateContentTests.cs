@@ -38,4 +38,48 @@ public class LoadingStateContentTests : IDisposable
         Assert.All(Modules.audioSource, s => Assert.False(s.IsDestroyed));
         Assert.True(state.IsDestroyed); // the rest of the loading objects went with the scene
     }
+
+    [Fact]
+    public void TheResourcesGiveEveryLanguageFontsThatDrawItAndEverySoundAClip()
+    {
+        Modules.ResetForTests();
+        var db = AllContentTests.LoadProjectContent();
+        using var host = new HeadlessHost(3);
+        host.World.log.echoToConsole = false;
+        host.World.SetService<IDeviceInfo>(new FixedDeviceInfo("abcdef0123456789", SystemLanguage.Japanese));
+        db.Attach(host.World);
+        AllLanguages.listFontLangA = new();
+        AllLanguages.listFontLangB = new();
+        AllLanguages.listIconLang = new();
+        host.World.scenes.LoadScene("Loading");
+        host.Step(2);
+        Assert.NotNull(Modules.listResources);
+
+        foreach (var fonts in new[] { AllLanguages.listFontLangA, AllLanguages.listFontLangB })
+        {
+            Assert.Equal(AllLanguages.countLanguage, fonts.Count);
+            for (int i = 0; i < fonts.Count; i++)
+            {
+                var font = Assert.IsType<Pindara.Engine.Text.UiFont>(fonts[i]);
+                // Each language's name and its play button draw in that language's fonts.
+                foreach (var text in new[] { AllLanguages.listLanguage[i], AllLanguages.menuPlay[i] })
+                    foreach (var c in text.Where(c => c > ' '))
+                        Assert.True(font.HasGlyph(c), $"{AllLanguages.listLangShort[i]} font {font.name} lacks U+{(int)c:X4}");
+            }
+        }
+        Assert.Equal(AllLanguages.countLanguage, AllLanguages.listIconLang.Count);
+        Assert.All(AllLanguages.listIconLang, Assert.NotNull);
+        Assert.Equal(6, Modules.listIconItem.Count);
+        Assert.Equal(5, Modules.listIconBonus.Count);
+        Assert.NotNull(Modules.iconAvatarNull);
+
+        var clips = typeof(Modules).GetFields().Where(f => f.FieldType == typeof(AudioClip)).ToList();
+        Assert.Equal(24, clips.Count);
+        Assert.All(clips, f => Assert.True(f.GetValue(null) is AudioClip c && c.name == f.Name, f.Name + " has no clip of its name"));
+
+        // The please-wait label speaks the device's language in its second font.
+        var wait = host.World.Find("LoadingCanvas/TextWait").GetBehaviour<Pindara.Engine.UI.Label>();
+        Assert.Equal(AllLanguages.menuWaitMoment[7], wait.text);
+        Assert.Same(AllLanguages.listFontLangB[7], wait.font);
+    }
 }
