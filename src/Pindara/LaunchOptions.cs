@@ -23,6 +23,8 @@ public sealed class LaunchOptions
     public string tour;
     /// <summary>Window size in pixels (0: the size the player left, 540 x 960 the first time).</summary>
     public int width, height;
+    /// <summary>Measures who allocates during the steady frames and lists it in the report (a diagnostic).</summary>
+    public bool allocProbe;
 
     /// <summary>Parses the flags; returns null and writes the reason when they are wrong.</summary>
     public static LaunchOptions Parse(string[] args, TextWriter error)
@@ -53,6 +55,7 @@ public sealed class LaunchOptions
                     case "--data": o.dataFolder = Next(); break;
                     case "--uncapped": o.uncapped = true; break;
                     case "--tour": o.tour = Next(); break;
+                    case "--alloc-probe": o.allocProbe = true; break;
                     case "--size":
                         {
                             var parts = Next().Split('x');
@@ -94,5 +97,6 @@ public sealed class LaunchOptions
     public const string Usage =
         "usage: pindara [--headless] [--frames N | --seconds N] [--screenshot PATH] [--seed N]\n" +
         "               [--profile NAME] [--lang CODE] [--report PATH] [--autoplay] [--scene NAME]\n" +
-        "               [--data FOLDER] [--size WxH] [--uncapped] [--tour FOLDER]";
+        "               [--data FOLDER] [--size WxH] [--uncapped] [--tour FOLDER]\n" +
+        "               [--alloc-probe]";
 }

@@ -81,17 +81,20 @@ const float frameSeconds = 1f / 60f;
 int limit = options.frames >= 0 ? options.frames
     : options.seconds >= 0 ? (int)MathF.Ceiling(options.seconds / frameSeconds) : -1;
 var report = new RunReport(limit > 0 ? limit : 60 * 60 * 30);
+if (options.allocProbe) world.allocationProbe = new AllocationProbe();
 for (int frame = 0; host.KeepRunning && (limit < 0 || frame < limit); frame++)
 {
-    if (options.screenshot != null && frame == Math.Max(0, limit - 1)) Hosts.RequestScreenshot(host, options.screenshot);
+    if (frame == limit / 5) world.allocationProbe?.Reset(); // count the steady part, as the report does
+    bool shot = options.screenshot != null && frame == Math.Max(0, limit - 1);
+    if (shot) Hosts.RequestScreenshot(host, options.screenshot);
     report.BeginFrame();
     host.RunFrame();
-    report.EndFrame();
+    report.EndFrame(measured: !shot);
 }
 if (options.screenshot != null && limit < 0) Hosts.RequestScreenshot(host, options.screenshot);
 if (options.report != null)
 {
-    try { report.Write(options.report, stats, world.clock.unscaledTime, host.IsHeadless, options.seed); }
+    try { report.Write(options.report, stats, world.clock.unscaledTime, host.IsHeadless, options.seed, world.allocationProbe); }
     catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     {
         Console.Error.WriteLine($"pindara: could not write the report {options.report}: {e.Message}");

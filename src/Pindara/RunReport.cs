@@ -3,6 +3,7 @@
 // percentile, allocations). Frames are recorded into arrays made once; nothing is allocated per frame.
 using System.Diagnostics;
 using System.Text.Json;
+using Pindara.Engine;
 using Pindara.Game;
 
 namespace Pindara;
@@ -11,13 +12,14 @@ public sealed class RunReport
 {
     readonly float[] frameMs;
     readonly long[] allocated;
-    int count;
+    int count, unmeasured;
     long lastTicks, lastBytes;
     readonly Stopwatch wall = Stopwatch.StartNew();
 
     public RunReport(int capacity) { frameMs = new float[Math.Max(1, capacity)]; allocated = new long[Math.Max(1, capacity)]; }
 
-    public int Frames => count;
+    /// <summary>Frames run, measured or not.</summary>
+    public int Frames => count + unmeasured;
     public double WallSeconds => wall.Elapsed.TotalSeconds;
 
     public void BeginFrame()
@@ -26,10 +28,13 @@ public sealed class RunReport
         lastBytes = GC.GetAllocatedBytesForCurrentThread();
     }
 
-    public void EndFrame()
+    /// <summary>Ends a frame; one that saved a screenshot passes <paramref name="measured"/> false, as encoding
+    /// the picture is the tool's work, not the game's.</summary>
+    public void EndFrame(bool measured = true)
     {
         long bytes = GC.GetAllocatedBytesForCurrentThread() - lastBytes;
         double ms = (Stopwatch.GetTimestamp() - lastTicks) * 1000.0 / Stopwatch.Frequency;
+        if (!measured) { unmeasured++; return; }
         if (count >= frameMs.Length) return;
         frameMs[count] = (float)ms;
         allocated[count] = bytes;
@@ -58,6 +63,14 @@ public sealed class RunReport
         return sum / (double)n;
     }
 
+    /// <summary>How many frames of the steady part allocated anything.</summary>
+    public int SteadyFramesThatAllocated()
+    {
+        int n = 0;
+        for (int i = count / 5; i < count; i++) if (allocated[i] > 0) n++;
+        return n;
+    }
+
     public long TotalBytes()
     {
         long sum = 0;
@@ -65,14 +78,14 @@ public sealed class RunReport
         return sum;
     }
 
-    public void Write(string path, RunStats stats, float simulatedSeconds, bool headless, int seed)
+    public void Write(string path, RunStats stats, float simulatedSeconds, bool headless, int seed, AllocationProbe probe = null)
     {
         using var stream = File.Create(path);
         using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         w.WriteStartObject();
         w.WriteString("host", headless ? "headless" : "window");
         w.WriteNumber("seed", seed);
-        w.WriteNumber("frames", count);
+        w.WriteNumber("frames", Frames);
         w.WriteNumber("simulatedSeconds", Math.Round(simulatedSeconds, 3));
         w.WriteNumber("wallSeconds", Math.Round(WallSeconds, 3));
         w.WriteNumber("simulatedSecondsPerWallSecond", WallSeconds > 0 ? Math.Round(simulatedSeconds / WallSeconds, 2) : 0);
@@ -88,6 +101,22 @@ public sealed class RunReport
         w.WriteNumber("frameTime99thMs", Math.Round(FramePercentile(99), 3));
         w.WriteNumber("bytesAllocatedPerFrame", Math.Round(SteadyBytesPerFrame(), 1));
         w.WriteNumber("bytesAllocatedTotal", TotalBytes());
+        w.WriteNumber("steadyFrames", count - count / 5);
+        w.WriteNumber("steadyFramesThatAllocated", SteadyFramesThatAllocated());
+        if (probe != null && probe.frames > 0)
+        {
+            // Who allocated, in bytes per steady frame; the "(all)" phases hold the entries below them.
+            w.WriteStartArray("allocators");
+            foreach (var e in probe.Allocators())
+            {
+                w.WriteStartObject();
+                w.WriteString("name", e.Name);
+                w.WriteNumber("bytesPerFrame", Math.Round(e.bytes / (double)probe.frames, 1));
+                w.WriteNumber("bytesPerCall", Math.Round(e.bytes / (double)Math.Max(1, e.calls), 1));
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+        }
         w.WriteEndObject();
     }
 }

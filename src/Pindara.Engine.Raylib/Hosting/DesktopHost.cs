@@ -74,16 +74,24 @@ public sealed unsafe class DesktopHost : IHost
         }
         else if (sizeSettling > 0 && --sizeSettling == 0 && options.rememberSize) WindowSizeStore.Save(DataFolder, w, h);
 
+        // With the world's allocation probe set, each phase's bytes are added to it (a diagnostic).
+        var probe = World.allocationProbe;
+        long mark = probe != null ? AllocationProbe.Now : 0;
         DesktopInput.Poll(World.input, w, h);
         World.input.BeginFrame();
+        if (probe != null) { probe.Add("Host input", null, AllocationProbe.Now - mark); mark = AllocationProbe.Now; }
         float dt = framesRun == 0 ? 1f / 60f : GetFrameTime();
         World.Frame(dt);
+        if (probe != null) { probe.Add("Host world frame (all)", null, AllocationProbe.Now - mark); mark = AllocationProbe.Now; }
         Audio.Update();
+        if (probe != null) { probe.Add("Host audio", null, AllocationProbe.Now - mark); mark = AllocationProbe.Now; }
 
         BeginDrawing();
         ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         Renderer.Render(World, w, h);
+        if (probe != null) { probe.Add("Host world render", null, AllocationProbe.Now - mark); mark = AllocationProbe.Now; }
         DrawOverlay?.Invoke(World, w, h);
+        if (probe != null) { probe.Add("Host overlay (all)", null, AllocationProbe.Now - mark); mark = AllocationProbe.Now; }
         framesRun++;
         if (options.screenshotPath != null && framesRun == options.screenshotAfterFrames) pendingScreenshot = options.screenshotPath;
         if (pendingScreenshot != null)
@@ -94,6 +102,7 @@ public sealed unsafe class DesktopHost : IHost
             pendingScreenshot = null;
         }
         EndDrawing();
+        if (probe != null) { probe.Add("Host present", null, AllocationProbe.Now - mark); probe.frames++; }
     }
 
     /// <summary>Frames drawn so far.</summary>

@@ -20,7 +20,8 @@ internal sealed class FontAtlases
 
     public static int BucketPixels(int bucket) => sizes[bucket];
 
-    /// <summary>The per-face arrays of a font, cached on the font.</summary>
+    /// <summary>The per-face arrays of a font, cached on the font. Every size's atlas is made here, unbuilt,
+    /// so text meeting a new size later allocates nothing.</summary>
     public FaceAtlas[][] For(UiFont font)
     {
         if (font.renderData is FaceAtlas[][] cached) return cached;
@@ -28,7 +29,11 @@ internal sealed class FontAtlases
         for (int i = 0; i < font.faces.Length; i++)
         {
             var face = font.faces[i];
-            if (!byFace.TryGetValue(face, out var perSize)) byFace[face] = perSize = new FaceAtlas[sizes.Length];
+            if (!byFace.TryGetValue(face, out var perSize))
+            {
+                byFace[face] = perSize = new FaceAtlas[sizes.Length];
+                for (int b = 0; b < sizes.Length; b++) all.Add(perSize[b] = new FaceAtlas(face, sizes[b]));
+            }
             arrays[i] = perSize;
         }
         font.renderData = arrays;
@@ -38,13 +43,8 @@ internal sealed class FontAtlases
 
     public FaceAtlas Get(UiFont font, int faceIndex, int bucket)
     {
-        var perSize = For(font)[faceIndex];
-        var atlas = perSize[bucket];
-        if (atlas == null)
-        {
-            atlas = perSize[bucket] = new FaceAtlas(font.faces[faceIndex], sizes[bucket]);
-            all.Add(atlas);
-        }
+        var atlas = For(font)[faceIndex][bucket];
+        atlas.Use();
         return atlas;
     }
 

@@ -20,6 +20,8 @@ public static class UiRenderer
         var fonts = Path.Combine(contentFolder, "fonts");
         if (Directory.Exists(fonts) && FontLibrary.Shared.Folder != fonts) FontLibrary.Shared = FontLibrary.Load(fonts);
         atlases = new FontAtlases();
+        foreach (var font in FontLibrary.Shared.Fonts) atlases.For(font);
+        atlases.For(UiFont.Fallback);
         ImageDrawer.TextureOf(Sprites.IconAtlas);
     }
 
@@ -29,8 +31,12 @@ public static class UiRenderer
         var ui = world.GetService<UiSystem>();
         if (ui == null) return;
         atlases ??= new FontAtlases();
+        var probe = world.allocationProbe;
+        long mark = probe != null ? AllocationProbe.Now : 0;
         ui.EnsureLayout(width, height);
+        if (probe != null) { probe.Add("UI layout", null, AllocationProbe.Now - mark); mark = AllocationProbe.Now; }
         atlases.RebuildPending();
+        if (probe != null) { probe.Add("UI glyph atlases", null, AllocationProbe.Now - mark); mark = AllocationProbe.Now; }
         var canvases = ui.Canvases;
         for (int ci = 0; ci < canvases.Count; ci++)
         {
@@ -38,9 +44,16 @@ public static class UiRenderer
             if (!c.isActiveAndEnabled) continue;
             float sf = c.scaleFactor;
             var list = c.drawList;
-            for (int i = 0; i < list.Count; i++) DrawElement(list[i], sf, width, height);
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (probe == null) { DrawElement(list[i], sf, width, height); continue; }
+                long m = AllocationProbe.Now;
+                DrawElement(list[i], sf, width, height);
+                probe.Add("UI draw", list[i].graphic?.GetType(), AllocationProbe.Now - m);
+            }
         }
         Scissor.Off();
+        if (probe != null) probe.Add("UI draw (all)", null, AllocationProbe.Now - mark);
     }
 
     static void DrawElement(UiRect r, float sf, int width, int height)

@@ -17,8 +17,11 @@ public static class Messages
             var call = b.info.GetMessage(methodName);
             if (call == null) continue;
             received = true;
+            var probe = target.world?.allocationProbe;
+            long mark = probe != null ? AllocationProbe.Now : 0;
             target.world?.RunGuarded(b, call, argument);
             if (target.world == null) call(b, argument);
+            if (probe != null) probe.Add("Message", b.GetType(), AllocationProbe.Now - mark);
         }
         if (requireReceiver && !received)
             throw new MissingMethodException($"No behaviour on '{target.name}' has a method '{methodName}'.");

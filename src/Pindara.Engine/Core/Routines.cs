@@ -95,7 +95,10 @@ public sealed class RoutineRunner
                 if (r.waitingOn.KeepWaiting) continue;
                 r.waitingOn = null;
             }
+            var probe = world.allocationProbe;
+            long mark = probe != null ? AllocationProbe.Now : 0;
             Advance(r);
+            if (probe != null) probe.Add("Routine", r.body.GetType(), AllocationProbe.Now - mark);
         }
         int w = 0;
         for (int i = 0; i < active.Count; i++) if (!active[i].IsDone) active[w++] = active[i];

@@ -73,7 +73,10 @@ public sealed class Scheduler
                 if (e.due <= now) e.due = now + e.repeat; // a long pause does not replay every missed call
                 entries[i] = e;
             }
+            var probe = world.allocationProbe;
+            long mark = probe != null ? AllocationProbe.Now : 0;
             world.RunGuarded(e.target, e.call);
+            if (probe != null) probe.Add("Delayed call", e.target.GetType(), AllocationProbe.Now - mark);
         }
         if (holes) Compact();
     }

@@ -28,6 +28,8 @@ public sealed partial class World
     public BehaviourErrorPolicy errorPolicy = BehaviourErrorPolicy.LogAndRemove;
     /// <summary>Folder where this world may keep files (preferences, captures).</summary>
     public string dataFolder = "";
+    /// <summary>When set, each frame measures the bytes every callback allocates (a diagnostic; off by default).</summary>
+    public AllocationProbe allocationProbe;
 
     internal readonly Scheduler scheduler;
     internal readonly RoutineRunner routines;
@@ -185,9 +187,12 @@ public sealed partial class World
     /// <summary>Runs one frame of <paramref name="unscaledDt"/> seconds. Input must already hold this frame's state.</summary>
     public void Frame(float unscaledDt)
     {
+        var probe = allocationProbe;
         int steps = clock.BeginFrame(unscaledDt);
+        long mark = probe != null ? AllocationProbe.Now : 0;
         RunStarts();
-        for (int s = 0; s < steps; s++) FixedStep();
+        if (probe != null) probe.Add("Start", null, AllocationProbe.Now - mark);
+        for (int s = 0; s < steps; s++) FixedStep(probe);
 
         clock.inFixedStep = false;
         float dt = clock.deltaTime;
@@ -195,33 +200,61 @@ public sealed partial class World
         {
             var b = updates[i];
             if (b == null || !b.started) continue;
+            if (probe != null) mark = AllocationProbe.Now;
             try { b.Update(); } catch (Exception e) { ReportError(b, e); }
+            if (probe != null) probe.Add("Update", b.GetType(), AllocationProbe.Now - mark);
         }
+        if (probe != null) mark = AllocationProbe.Now;
         scheduler.Run();
+        if (probe != null) { probe.Add("Delayed calls", null, AllocationProbe.Now - mark); mark = AllocationProbe.Now; }
         routines.Run();
-        for (int i = 0; i < systems.Count; i++) systems[i].AfterUpdate(dt);
+        if (probe != null) probe.Add("Routines", null, AllocationProbe.Now - mark);
+        for (int i = 0; i < systems.Count; i++)
+        {
+            if (probe != null) mark = AllocationProbe.Now;
+            systems[i].AfterUpdate(dt);
+            if (probe != null) probe.Add("AfterUpdate", systems[i].GetType(), AllocationProbe.Now - mark);
+        }
         for (int i = 0, n = lateUpdates.Count; i < n; i++)
         {
             var b = lateUpdates[i];
             if (b == null || !b.started) continue;
+            if (probe != null) mark = AllocationProbe.Now;
             try { b.LateUpdate(); } catch (Exception e) { ReportError(b, e); }
+            if (probe != null) probe.Add("LateUpdate", b.GetType(), AllocationProbe.Now - mark);
         }
-        for (int i = 0; i < systems.Count; i++) systems[i].AfterLateUpdate(dt);
+        for (int i = 0; i < systems.Count; i++)
+        {
+            if (probe != null) mark = AllocationProbe.Now;
+            systems[i].AfterLateUpdate(dt);
+            if (probe != null) probe.Add("AfterLateUpdate", systems[i].GetType(), AllocationProbe.Now - mark);
+        }
+        if (probe != null) mark = AllocationProbe.Now;
         scenes.Step();
+        if (probe != null) { probe.Add("Scene loading", null, AllocationProbe.Now - mark); mark = AllocationProbe.Now; }
         FlushDestroys();
         updates.Compact(); lateUpdates.Compact(); fixedUpdates.Compact();
+        if (probe != null) probe.Add("Destroys", null, AllocationProbe.Now - mark);
     }
 
-    void FixedStep()
+    void FixedStep(AllocationProbe probe)
     {
         clock.inFixedStep = true;
+        long mark = 0;
         for (int i = 0, n = fixedUpdates.Count; i < n; i++)
         {
             var b = fixedUpdates[i];
             if (b == null || !b.started) continue;
+            if (probe != null) mark = AllocationProbe.Now;
             try { b.FixedUpdate(); } catch (Exception e) { ReportError(b, e); }
+            if (probe != null) probe.Add("FixedUpdate", b.GetType(), AllocationProbe.Now - mark);
         }
-        for (int i = 0; i < systems.Count; i++) systems[i].FixedStep(clock.fixedDeltaTime);
+        for (int i = 0; i < systems.Count; i++)
+        {
+            if (probe != null) mark = AllocationProbe.Now;
+            systems[i].FixedStep(clock.fixedDeltaTime);
+            if (probe != null) probe.Add("FixedStep", systems[i].GetType(), AllocationProbe.Now - mark);
+        }
         clock.fixedTime += clock.fixedDeltaTime;
         clock.fixedStepCount++;
         clock.inFixedStep = false;

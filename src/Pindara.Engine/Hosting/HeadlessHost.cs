@@ -31,8 +31,12 @@ public sealed class HeadlessHost : IHost
 
     public void RunFrame()
     {
+        var probe = World.allocationProbe;
+        long mark = probe != null ? AllocationProbe.Now : 0;
         World.input.BeginFrame();
+        if (probe != null) { probe.Add("Host input", null, AllocationProbe.Now - mark); mark = AllocationProbe.Now; }
         World.Frame(frameDelta);
+        if (probe != null) { probe.Add("Host world frame (all)", null, AllocationProbe.Now - mark); probe.frames++; }
     }
 
     public void Step(int frames = 1)

@@ -533,6 +533,8 @@ public sealed partial class PhysicsWorld : WorldSystem
         {
             var b = list[i];
             if (b.destroyed || b.removedForError || !b.isActiveAndEnabled) continue;
+            var probe = world.allocationProbe;
+            long mark = probe != null ? AllocationProbe.Now : 0;
             try
             {
                 switch (e)
@@ -545,6 +547,7 @@ public sealed partial class PhysicsWorld : WorldSystem
                 }
             }
             catch (Exception ex) { world.ReportError(b, ex); }
+            if (probe != null) probe.Add("Contact callback", b.GetType(), AllocationProbe.Now - mark);
         }
     }
 

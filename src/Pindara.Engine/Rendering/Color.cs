@@ -53,8 +53,14 @@ public readonly struct Color : IEquatable<Color>
     public static bool TryParse(string text, out Color color)
     {
         color = default;
-        if (text == null) return false;
-        var s = text.AsSpan().Trim();
+        return text != null && TryParse(text.AsSpan(), out color);
+    }
+
+    /// <summary>"#RRGGBB" or "#RRGGBBAA" (the '#' optional) from a part of a text, without copying it.</summary>
+    public static bool TryParse(ReadOnlySpan<char> text, out Color color)
+    {
+        color = default;
+        var s = text.Trim();
         if (s.Length > 0 && s[0] == '#') s = s[1..];
         if (s.Length != 6 && s.Length != 8) return false;
         if (!uint.TryParse(s, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint v)) return false;

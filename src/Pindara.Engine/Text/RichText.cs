@@ -39,17 +39,32 @@ public static class RichText
         ["teal"] = Hex(0x008080), ["white"] = Hex(0xFFFFFF), ["yellow"] = Hex(0xFFFF00),
     };
 
+    // Tags are read from spans of the label's text, so parsing a coloured text copies nothing.
+    static readonly Dictionary<string, Color>.AlternateLookup<ReadOnlySpan<char>> namedBySpan = named.GetAlternateLookup<ReadOnlySpan<char>>();
+
     static Color Hex(int rgb) => Color.FromBytes((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
 
     /// <summary>A colour name of the tag set, or #RGB, #RRGGBB, #RRGGBBAA; quotes around it are allowed.</summary>
     public static bool TryParseColor(string value, out Color color)
     {
         color = default;
-        if (string.IsNullOrEmpty(value)) return false;
+        return value != null && TryParseColor(value.AsSpan(), out color);
+    }
+
+    /// <summary>The same, from a part of a text.</summary>
+    public static bool TryParseColor(ReadOnlySpan<char> value, out Color color)
+    {
+        color = default;
+        if (value.IsEmpty) return false;
         if (value.Length >= 2 && (value[0] == '"' || value[0] == '\'') && value[^1] == value[0]) value = value[1..^1];
-        if (named.TryGetValue(value, out color)) return true;
+        if (namedBySpan.TryGetValue(value, out color)) return true;
         if (value.Length == 4 && value[0] == '#')
-            value = new string(new[] { '#', value[1], value[1], value[2], value[2], value[3], value[3] });
+        {
+            Span<char> full = stackalloc char[7];
+            full[0] = '#';
+            for (int i = 0; i < 3; i++) full[1 + 2 * i] = full[2 + 2 * i] = value[1 + i];
+            return Color.TryParse(full, out color);
+        }
         return value.Length > 0 && value[0] == '#' && Color.TryParse(value, out color);
     }
 
@@ -83,7 +98,7 @@ public static class RichText
         }
         if (tag.StartsWith("color=", StringComparison.OrdinalIgnoreCase))
         {
-            if (!TryParseColor(tag[6..].ToString(), out var color)) return false;
+            if (!TryParseColor(tag[6..], out var color)) return false;
             into.palette.Add(color);
             if (depth < stack.Length) stack[depth++] = (short)(into.palette.Count - 1);
             return true;
