@@ -168,7 +168,7 @@ public sealed partial class HeroController
             myHotAirBalloon.SetParent(ground, true);
             Invoke(nameof(DestroyBalloon), 3f);
         }
-        CameraCall("ResetHeightFog");
+        ResetHeightFog();
     }
 
     /// <summary>Destroys the balloon left behind after a landing.</summary>

@@ -57,10 +57,20 @@ public sealed partial class HeroController
     }
 
     // The height fog on the main camera (when it has one) follows the balloon flight.
+    static Behaviour HeightFog() => LateCalls.FindByTypeName(Modules.terrainController?.gameObject, "ChangeHeightFog");
+
     void SetHeightFog(bool on)
     {
-        var cameraObject = Modules.terrainController?.gameObject;
-        var fog = LateCalls.FindByTypeName(cameraObject, "ChangeHeightFog");
+        var fog = HeightFog();
         if (fog != null) fog.enabled = on;
+    }
+
+    // After the balloon has landed: the fog and backdrop colours go back to normal and the effect stops.
+    void ResetHeightFog()
+    {
+        var fog = HeightFog();
+        if (fog == null) return;
+        LateCalls.Call(fog, "ResetValue");
+        fog.enabled = false;
     }
 }

@@ -131,6 +131,8 @@ public class FlightTests
         using var w = new RunWorld();
         w.hero.balloonHeight = 30f;
         w.hero.timeFlying = 0.5f;
+        var fog = w.rig.gameObject.AddBehaviour<ChangeHeightFog>();
+        fog.enabled = false;
         w.Pickup("Balloon", 0f, 12f);
         w.StepUntil(() => Modules.statusGame == StatusGame.flyScene, "the balloon pickup", 120);
         Assert.NotNull(w.hero.myHotAirBalloon);
@@ -139,6 +141,7 @@ public class FlightTests
         Assert.Equal(new Vector3(0, 3, 0), w.rig.deltaPoint - w.rig.originDeltaPoint);
         w.StepUntil(() => w.hero.mesFlyBalloon, "the take-off clip to end", 300);
         Assert.Equal(TypeAniRun.balloonDriver, w.hero.mesAniRunNow);
+        Assert.True(fog.enabled); // the height fog follows the flight
         w.StepUntil(() => w.hero.isFlying, "the top", 600);
         Assert.Equal(30f, w.Position.Y, 3);
         w.StepUntil(() => !w.hero.mesFlyBalloon, "the drop", 120);
@@ -146,7 +149,16 @@ public class FlightTests
         w.StepUntil(() => Modules.statusGame == StatusGame.play, "the landing and the run again", 600);
         Assert.InRange(w.Position.Y, -0.05f, 0.05f);
         Assert.Equal(StatusHero.run, w.hero.statusHero);
+        Assert.Equal(1, fog.resets); // the landing puts the fog back and stops it
+        Assert.False(fog.enabled);
         w.StepSeconds(3.5f);
         Assert.Null(w.hero.myHotAirBalloon); // left on the ground and gone
     }
+}
+
+/// <summary>Stands in for the camera's height fog: counts its resets.</summary>
+public sealed class ChangeHeightFog : Behaviour
+{
+    public int resets;
+    public void ResetValue() => resets++;
 }
