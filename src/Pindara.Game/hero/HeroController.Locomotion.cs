@@ -334,8 +334,9 @@ public sealed partial class HeroController
     public bool CheckNearGround(float heightCheck)
     {
         if (!Probe(-Vector3.UnitY, out var hit)) return true;
-        var trap = BonusRoadTrap.On(hit.gameObject);
-        if (trap != null) return !BonusRoadTrap.Dropping(trap);
+        // A bonus-road floor piece is ground unless its trap is dropping away.
+        var trap = hit.gameObject.GetBehaviour<BonusRoadDown>();
+        if (trap != null) return !trap.startRunTrap;
         return MathF.Abs(hit.point.Y - ProbeOrigin.Y) <= heightCheck;
     }
 
