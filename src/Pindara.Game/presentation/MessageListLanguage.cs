@@ -49,6 +49,7 @@ public sealed class MessageListLanguage : Behaviour
         {
             // The dialogs and the page registered themselves; these are also called in case they did not.
             if (settingBox != null) Messages.Send(settingBox, "StartShowMessage");
+            if (pauseBox != null) Messages.Send(pauseBox, "UpdateLanguages");
             Modules.pageMainGame?.ChangeAllLanguage();
         }
         Dialogs.Close(gameObject);

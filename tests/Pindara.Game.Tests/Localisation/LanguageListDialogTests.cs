@@ -1,0 +1,97 @@
+// The language list dialog: a row per language with its flag and its name in that language's own font,
+// and a click on a row that chooses, saves and relabels the settings and pause dialogs at once.
+using Pindara.Engine;
+using Pindara.Engine.Text;
+using Pindara.Engine.UI;
+
+namespace Pindara.Game.Tests.Languages;
+
+[Collection("Modules")]
+public class LanguageListDialogTests : IDisposable
+{
+    readonly HeadlessHost host = new(seed: 1);
+    readonly MemoryPreferencesStore store = new();
+    readonly List<object> keepA = AllLanguages.listFontLangA, keepB = AllLanguages.listFontLangB, keepIcons = AllLanguages.listIconLang;
+
+    public LanguageListDialogTests()
+    {
+        Modules.ResetForTests();
+        GamePlatform.Use(store, new ManualLocalClock(new DateTime(2025, 3, 14, 10, 0, 0, DateTimeKind.Local)), new FixedDeviceInfo());
+        host.World.log.echoToConsole = false;
+    }
+
+    public void Dispose()
+    {
+        AllLanguages.listFontLangA = keepA;
+        AllLanguages.listFontLangB = keepB;
+        AllLanguages.listIconLang = keepIcons;
+        host.Dispose();
+        Modules.ResetForTests();
+    }
+
+    sealed class Relabelled : Behaviour
+    {
+        public readonly List<string> calls = new();
+        public void StartShowMessage() => calls.Add(Localisation.Text(AllLanguages.menuLanguage));
+        public void UpdateLanguages() => calls.Add(Localisation.Text(AllLanguages.playGoHome));
+    }
+
+    MessageListLanguage Dialog(out Relabelled settings, out Relabelled pause)
+    {
+        var w = host.World;
+        var box = w.CreateObject("LanguageBox");
+        var list = box.AddBehaviour<MessageListLanguage>();
+        list.textTitle = w.CreateObject("Title", box.transform).AddBehaviour<Label>();
+        list.contentList = w.CreateObject("List", box.transform);
+        var item = w.CreateObject("Item", list.contentList.transform);
+        w.CreateObject("Avatar", item.transform).AddBehaviour<ImageBox>();
+        w.CreateObject("Name", item.transform).AddBehaviour<Label>();
+        settings = w.CreateObject("SettingBox").AddBehaviour<Relabelled>();
+        pause = w.CreateObject("PauseBox").AddBehaviour<Relabelled>();
+        list.settingBox = settings.gameObject;
+        list.pauseBox = pause.gameObject;
+        return list;
+    }
+
+    [Fact]
+    public void EachLanguageRowShowsItsFlagAndItsNameInItsOwnFont()
+    {
+        var fonts = FontLibrary.Shared;
+        AllLanguages.listFontLangA = Enumerable.Range(0, 11).Select(i => (object)fonts.Get(FontLibrary.LanguageFontA[i])).ToList();
+        AllLanguages.listIconLang = AllLanguages.listLangShort.Select(c => (object)Sprites.Get("flag-" + c.ToLowerInvariant())).ToList();
+        Modules.indexLanguage = 2;
+        var dialog = Dialog(out _, out _);
+        dialog.StartShowMessage();
+        dialog.StartShowMessage(); // opening again replaces the rows instead of adding more
+        host.Step();
+
+        var rows = dialog.contentList.Children.Where(r => !r.IsDestroyed).ToList();
+        Assert.Equal(11, rows.Count);
+        Assert.Equal("LANGUE", dialog.textTitle.text);
+        for (int i = 0; i < rows.Count; i++)
+        {
+            var name = rows[i].FindChild("Name").GetBehaviour<Label>();
+            Assert.Equal(AllLanguages.listLanguage[i], name.text);
+            Assert.Same(AllLanguages.listFontLangA[i], name.font);
+            Assert.Same(AllLanguages.listIconLang[i], rows[i].FindChild("Avatar").GetBehaviour<ImageBox>().sprite);
+            Assert.Equal(i, rows[i].GetBehaviour<ButtonLanguage>().indexLang);
+        }
+    }
+
+    [Fact]
+    public void ClickingARowChoosesSavesAndRelabelsTheSettingsAndPauseDialogs()
+    {
+        var dialog = Dialog(out var settings, out var pause);
+        dialog.StartShowMessage();
+        host.Step();
+        var japanese = dialog.contentList.Children.First(r => r.GetBehaviour<ButtonLanguage>()?.indexLang == 7);
+
+        japanese.GetBehaviour<ButtonLanguage>().ClickButton();
+
+        Assert.Equal(7, Modules.indexLanguage);
+        Assert.Equal("JP", SaveLoadData.LoadData("SaveSetLanguage", true));
+        Assert.Equal(new[] { AllLanguages.menuLanguage[7] }, settings.calls);
+        Assert.Equal(new[] { AllLanguages.playGoHome[7] }, pause.calls);
+        Assert.False(dialog.gameObject.activeSelf); // no closing animation: closed at once
+    }
+}
