@@ -1,7 +1,6 @@
 // The head-up labels the track code writes: the coin count and the seven-digit score. A label is
-// rewritten only when the number it shows changes; the score, which changes every frame, without
-// allocating.
-using System.Globalization;
+// rewritten only when the number it shows changes, and neither number makes a new string: the score
+// changes every frame and a coin comes every few frames.
 using Pindara.Engine.UI;
 
 namespace Pindara.Game;
@@ -10,7 +9,7 @@ internal static class TrackHud
 {
     static int shownCoins = int.MinValue, shownScore = int.MinValue;
     static Label coinLabel, scoreLabel;
-    static readonly NumberText scoreText = new();
+    static readonly NumberText scoreText = new(), coinText = new();
 
     /// <summary>The coin label shows the run's coins.</summary>
     public static void ShowCoins()
@@ -20,7 +19,7 @@ internal static class TrackHud
         if (ReferenceEquals(label, coinLabel) && shownCoins == Modules.coinPlayer) return;
         coinLabel = label;
         shownCoins = Modules.coinPlayer;
-        label.text = shownCoins.ToString(CultureInfo.InvariantCulture);
+        label.text = coinText.Format(shownCoins); // a coin is collected every few frames: no new string either
     }
 
     /// <summary>The score label shows the score rounded, left-padded with zeros to seven digits.</summary>
