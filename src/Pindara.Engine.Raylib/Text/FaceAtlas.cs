@@ -36,6 +36,7 @@ internal sealed unsafe class FaceAtlas
         this.face = face;
         this.emPixels = emPixels;
         for (int c = 32; c < 127; c++) if (face.HasGlyph(c)) wanted.Add(c);
+        glyphs = new Glyph[Math.Max(16, wanted.Count)]; // the first build fills it without a new array
     }
 
     public bool Pending => pending;

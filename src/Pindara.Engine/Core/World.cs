@@ -189,9 +189,8 @@ public sealed partial class World
     {
         var probe = allocationProbe;
         int steps = clock.BeginFrame(unscaledDt);
-        long mark = probe != null ? AllocationProbe.Now : 0;
-        RunStarts();
-        if (probe != null) probe.Add("Start", null, AllocationProbe.Now - mark);
+        RunStarts(probe);
+        long mark = 0;
         for (int s = 0; s < steps; s++) FixedStep(probe);
 
         clock.inFixedStep = false;
@@ -260,9 +259,10 @@ public sealed partial class World
         clock.inFixedStep = false;
     }
 
-    void RunStarts()
+    void RunStarts(AllocationProbe probe)
     {
         if (startQueue.Count == 0) return;
+        long mark = 0;
         startBatch.Clear();
         startBatch.AddRange(startQueue);
         startQueue.Clear();
@@ -272,7 +272,9 @@ public sealed partial class World
             b.startQueued = false;
             if (b.destroyed || b.started || !b.isActiveAndEnabled) continue;
             b.started = true;
+            if (probe != null) mark = AllocationProbe.Now;
             try { b.Start(); } catch (Exception e) { ReportError(b, e); }
+            if (probe != null) probe.Add("Start", b.GetType(), AllocationProbe.Now - mark);
         }
         startBatch.Clear();
     }
