@@ -19,6 +19,9 @@ public class BonusRoadAndTokenTests
         Assert.Equal(w.hero.jumpBonusHeight, w.Position.Y, 3);
         Assert.False(w.chaser.gameObject.Children[0].activeSelf);
         Assert.False(w.rig.allowFollow); // the held bonus shot
+        w.Step();
+        Assert.Equal(new Vector3(0f, 19.5f, -5.5f), w.rig.transform.position);
+        Assert.Equal(25f, w.rig.transform.eulerAngles.X, 2);
         w.StepUntil(() => Modules.statusGame == StatusGame.play, "the bonus road to start", 600);
         Assert.False(w.hero.hideMeshBonus);
         w.StepUntil(() => w.hero.doneJumpHero && !w.hero.checkFalling, "the landing on the road", 600);
@@ -27,6 +30,7 @@ public class BonusRoadAndTokenTests
     [Theory]
     [InlineData("box")]
     [InlineData("crash")]
+    [InlineData("fall")]
     public void TheBonusRoadLiftsRunsAndDropsBackWithoutEndingTheRun(string leaveBy)
     {
         using var w = new RunWorld(realTrack: true);
@@ -37,11 +41,21 @@ public class BonusRoadAndTokenTests
         Assert.True(Modules.useBonus);
         int keys = Modules.totalKey, boards = Modules.totalSkis, heads = Modules.totalHeadStart, boosters = Modules.totalScoreBooster;
         if (leaveBy == "box") w.hero.RunFunctionItem(TypeItems.boxBonus, 0f, false);
-        else w.hero.ColliderWithBarrier(TypeFalling.front);
+        else if (leaveBy == "crash") w.hero.ColliderWithBarrier(TypeFalling.front);
+        else
+        {
+            // Off the edge of the road: below -5 the hero is taken back instead of leaving the world.
+            w.hero.transform.position = new Vector3(0f, -5.5f, 0f);
+            w.Step();
+            Assert.Equal(TypeAniRun.fallNormal, w.hero.mesAniRunNow);
+        }
         Assert.Equal(StatusGame.bonusEffect, Modules.statusGame);
         w.StepUntil(() => !Modules.useBonus, "the drop back", 120);
         Assert.Equal(StatusGame.play, Modules.statusGame);
-        Assert.Equal(w.hero.jumpCableHeight, w.Position.Y, 1);
+        // Put back high over the street (a hero that was falling keeps the part of its fall not yet shown).
+        float near = leaveBy == "fall" ? 0.5f : 0.05f;
+        Assert.InRange(w.Position.Y, w.hero.jumpCableHeight - near, w.hero.jumpCableHeight + near);
+        Assert.Equal(0f, w.Position.X);
         Assert.True(Modules.runAffterDownBonus);
         Assert.True(Modules.allowUseHoverbike);
         if (leaveBy == "box")
