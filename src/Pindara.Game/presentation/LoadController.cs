@@ -62,15 +62,9 @@ public sealed class LoadController : Behaviour
     {
         if (effectPanel == null) return;
         effectPanel.SetActive(true);
-        if (HasBehaviourNamed(effectPanel, "RunEffectPanel")) Messages.Send(effectPanel, "CallClose");
+        var panel = effectPanel.GetBehaviour<RunEffectPanel>();
+        if (panel != null) panel.CallClose();
         else effectPanel.GetBehaviour<Animator>()?.SetTrigger("TriClose"); // what the panel's CallClose does
-    }
-
-    static bool HasBehaviourNamed(SceneObject o, string typeName)
-    {
-        var list = o.Behaviours;
-        for (int i = 0; i < list.Count; i++) if (list[i].GetType().Name == typeName) return true;
-        return false;
     }
 
     public void NextScene()

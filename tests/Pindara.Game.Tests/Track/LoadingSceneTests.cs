@@ -46,7 +46,10 @@ public class LoadingSceneTests : IDisposable
         Assert.Equal(loader.colorEnd.ToHex(), bar.color.ToHex());
         Assert.Equal(pool.totalObject, pool.runTime);
         Assert.Null(pool.listUseTerrain[^1].listTerrain[1]);
-        Assert.True(host.World.Find("LoadingCanvas/Cover").activeSelf);
+        var cover = host.World.Find("LoadingCanvas/Cover");
+        Assert.True(cover.activeSelf);
+        host.StepSeconds(0.8f); // the covering panel closes over the screen before the scene changes
+        Assert.Equal(1f, cover.GetBehaviour<UiGroup>().alpha, 3);
         Assert.Equal("Loading", host.World.scenes.activeSceneName);
 
         host.StepUntil(() => host.World.scenes.activeSceneName == "MainGame", "the game scene", 60 * 5);
