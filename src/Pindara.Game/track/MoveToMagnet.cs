@@ -21,6 +21,8 @@ public sealed class MoveToMagnet : Behaviour
     Collider coinCollider;
     // The flight owns the coin's position: each step continues from where the flight left it.
     Vector3 flightPosition;
+    // The coin's own turn on the track, given back when it returns (the flight turns it to face its target).
+    Quaternion oldLocalRotation;
 
     /// <summary>Whether a magnet is flying this coin to the hero now.</summary>
     public static bool IsFlying(SceneObject coin) => coin?.GetBehaviour<ItemInformation>()?.Mover != null;
@@ -35,6 +37,7 @@ public sealed class MoveToMagnet : Behaviour
         radiusEnd = radius;
         info.Mover = this;
         oldParent = coinSet.transform.parent;
+        oldLocalRotation = coinSet.transform.localRotation;
         coinSet.transform.SetParent(null, true);
         flightPosition = coinSet.transform.position;
         coinCollider = coinSet.GetBehaviour<Collider>();
@@ -78,6 +81,7 @@ public sealed class MoveToMagnet : Behaviour
     {
         var c = coin;
         c.transform.SetParent(oldParent, true);
+        c.transform.localRotation = oldLocalRotation;
         if (coinCollider != null) coinCollider.enabled = true;
         item?.ResetItem();
         c.SetActive(false);

@@ -403,6 +403,7 @@ public class TrackObjectTests : IDisposable
         Assert.False(MoveToMagnet.IsFlying(behind.gameObject));
         Assert.True(behind.GetBehaviour<Collider>().enabled);
         Assert.Same(track, behind.gameObject.Parent);
+        Assert.Equal(Quaternion.Identity, behind.transform.localRotation); // the turn of the flight is undone
         Assert.False(behind.startNow);
 
         // With the magnet on, the sneakers leave the coins to it.
