@@ -33,6 +33,9 @@ public sealed class RunFunctionItemStage : Behaviour
     public float balloonHeight = -1f;
     /// <summary>Keep the obstacles (and the air pickups of flights): the track is laid out as at a run start, clear only near the hero.</summary>
     public bool withObstacles;
+    /// <summary>The burst of a continue (made under the rig); with payContinue the hero crashes at the delay and a second later the run goes on for a key.</summary>
+    public SceneObject rebornBurst;
+    public bool payContinue;
 
     bool applied;
 
@@ -48,6 +51,7 @@ public sealed class RunFunctionItemStage : Behaviour
         if (hero != null) hero.mySkis = board;
         if (speedLines != null && rig != null) Modules.parSpeedFly = World.Instantiate(speedLines, rig.transform);
         if (boardBurst != null) Modules.parSkisCollider = World.Instantiate(boardBurst);
+        if (rebornBurst != null && rig != null) Modules.parReborn = World.Instantiate(rebornBurst, rig.transform);
         if (badge != null)
         {
             Modules.containMesItems = World.CreateObject("TimerBadges");
@@ -85,10 +89,19 @@ public sealed class RunFunctionItemStage : Behaviour
             Modules.stepGuide = 5; // the guide lets the board be called at this step
             hero.UseSkis();
         }
+        else if (payContinue)
+        {
+            Modules.totalKey = Math.Max(Modules.totalKey, 1);
+            hero.ColliderWithBarrier(TypeFalling.front);
+            Invoke(nameof(Continue), 1f);
+        }
         else if (pickup != null) PlaceOnTrack(pickup, new Vector3(0f, 0f, pickupDistance));
         else if (applyItem) hero.RunFunctionItem(item, hero.transform.position.X, false);
         if (coinRows > 0) PlaceCoins();
     }
+
+    /// <summary>Pays the continue the crash offered (the save-me box is not part of the stage).</summary>
+    public void Continue() => Modules.HandleReborn();
 
     // A copy riding on the segment under the given point, so it comes towards the hero with the track.
     void PlaceOnTrack(SceneObject template, Vector3 at)
