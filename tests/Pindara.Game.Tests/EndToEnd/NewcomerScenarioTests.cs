@@ -44,17 +44,23 @@ public class NewcomerScenarioTests
         var guideText = guide.FindChild("TextGuide").GetBehaviour<Label>();
         Assert.Equal("Swipe left", guideText.text);
         Assert.Equal(2, Modules.distanceEnemy);
+        // The arrow points the way to swipe.
+        var arrow = guide.FindChild("ArrowGuide").GetBehaviour<ImageBox>();
+        Assert.Equal("arrow-left", arrow.sprite.name);
 
         // The guide, step by step, with swipes on the play area and a double tap.
         fx.Swipe(new Vector2(-120, 0));
         Assert.Equal(1, Modules.stepGuide);
         Assert.Equal(Localisation.Text(AllLanguages.playSwipeRight), guideText.text);
+        Assert.Equal("arrow-right", arrow.sprite.name);
         fx.host.StepSeconds(0.5f);
         fx.Swipe(new Vector2(120, 0));
         Assert.Equal(2, Modules.stepGuide);
+        Assert.Equal("arrow-up", arrow.sprite.name);
         fx.host.StepSeconds(0.5f);
         fx.Swipe(new Vector2(0, 150));
         Assert.Equal(3, Modules.stepGuide);
+        Assert.Equal("arrow-down", arrow.sprite.name);
         fx.host.StepSeconds(1.2f);
         fx.Swipe(new Vector2(0, -150));
         Assert.Equal(4, Modules.stepGuide);
@@ -65,6 +71,9 @@ public class NewcomerScenarioTests
         fx.host.Step(10);
         Assert.Equal(5, Modules.stepGuide);
         Assert.Equal(Localisation.Text(AllLanguages.playUseHoverbike), guideText.text);
+        var pointer = guide.FindChild("IconItemBuy").GetBehaviour<ImageBox>();
+        Assert.True(pointer.enabled);
+        Assert.Equal("arrow-down", pointer.sprite.name); // at the hoverbike button below it
 
         // The hoverbike button ends the guide and starts the ride.
         var headStart = FindItemButton(ButtonItemBuy.HeadStart);
@@ -72,6 +81,7 @@ public class NewcomerScenarioTests
         int stock = Modules.totalHeadStart;
         fx.TapOn(headStart);
         Assert.Equal("NO", Modules.gameGuide);
+        Assert.False(pointer.enabled);
         Assert.Equal(stock - 1, Modules.totalHeadStart);
         fx.host.StepSeconds(1.5f);
         Assert.False(guide.activeSelf);
