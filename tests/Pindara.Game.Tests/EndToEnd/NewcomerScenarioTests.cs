@@ -98,6 +98,7 @@ public class NewcomerScenarioTests
         fx.TapOn(buy);
         Assert.True(Modules.statusGame == StatusGame.play, $"status {Modules.statusGame} mesShow {sm.mesShow} decided {sm.decided} tun {sm.tunTime}/{sm.totalTime} hit {hitBefore?.gameObject.Path} at {fx.ScreenPoint(buy)} keys {Modules.totalKey}");
         Assert.Equal(keysBefore - 1, Modules.totalKey);
+        Assert.True(Modules.parReborn.GetBehaviour<Pindara.Engine.Rendering.ParticleEmitter>().isPlaying); // the continue's burst
         fx.host.StepSeconds(1f);
         Assert.False(saveMe.activeSelf);
 

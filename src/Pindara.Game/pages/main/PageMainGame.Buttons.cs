@@ -99,12 +99,16 @@ public sealed partial class PageMainGame
     };
 
     /// <summary>
-    /// Greys out the menu buttons that would open nothing (a page or dialog not in this scene), so a press
-    /// that does nothing never looks like a fault; the hoverboard and key counters only stop taking presses.
+    /// Greys out the menu and pause-box buttons that would open nothing (a page or dialog not in this scene),
+    /// so a press that does nothing never looks like a fault; the hoverboard and key counters only stop
+    /// taking presses.
     /// </summary>
     public void ShowAvailableButtons()
     {
         if (containUIMenu != null) Walk(containUIMenu);
+        if (mesPauseGame != null) Walk(mesPauseGame);
+        // The note invites a press on the counters: it shows only when one of them opens a box.
+        textNoteGetFree?.gameObject.SetActive(getSkisBox != null || getKeysBox != null);
     }
 
     void Walk(SceneObject o)
