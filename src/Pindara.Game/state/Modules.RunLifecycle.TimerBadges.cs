@@ -1,5 +1,7 @@
 // Power-up timer badges under containMesItems: one per running power-up, stacked in two columns
-// (even slots left, odd slots right, two per row), and how long each power-up lasts.
+// (even slots left, odd slots right, two per row), and how long each power-up lasts. A badge that
+// closes stays hidden under containMesItems and the next power-up of its column wears it again, so a
+// pickup in a run makes no new objects once each column has made its badges.
 using System.Numerics;
 using Pindara.Engine;
 
@@ -32,7 +34,7 @@ public static partial class Modules
         var kids = contain.Children;
         for (int i = 0; i < kids.Count; i++)
         {
-            if (kids[i].IsDestroyed) continue;
+            if (kids[i].IsDestroyed || !kids[i].activeSelf) continue;
             var b = kids[i].GetBehaviour<ITimerBadge>();
             if (b != null && !(b is Behaviour bb && bb.gameObject.IsDestroyed)) badges.Add(b);
         }
@@ -47,6 +49,7 @@ public static partial class Modules
         var kids = contain.Children;
         for (int i = 0; i < kids.Count; i++)
         {
+            if (kids[i].IsDestroyed || !kids[i].activeSelf) continue;
             var b = kids[i].GetBehaviour<ITimerBadge>();
             if (b != null && b.Item == item) return b;
         }
@@ -81,14 +84,54 @@ public static partial class Modules
         int slot = ChooseBadgeSlot(totalHeadStart > 0 || totalScoreBooster > 0);
         var template = slot % 2 == 0 ? panelShowEatItemsLeft : panelShowEatItemsRight;
         if (template == null) return;
-        var copy = containMesItems.World.Instantiate(template, containMesItems.transform);
+        var copy = HiddenBadge(template) ?? containMesItems.World.Instantiate(template, containMesItems.transform);
+        copy.SetActive(true);
         float x = slot % 2 == 0 ? -490f : 250f;
         copy.transform.localPosition = new Vector3(x, slot / 2 * 60f, 0f);
         copy.GetBehaviour<ITimerBadge>()?.Setup(slot, codeItem, GetTimeItemUse(codeItem));
         Ui.SetPicture(copy.FindChild("Icon"), icon);
         Ui.SetFill(copy.FindChild("RunTime"), 1f);
-        Ui.SetText(copy.FindChild("Number"), codeItem == TypeItems.hoverboard ? (totalSkis - 1).ToString(System.Globalization.CultureInfo.InvariantCulture) : "");
+        Ui.SetText(copy.FindChild("Number"), codeItem == TypeItems.hoverboard ? BoardsLeftText(totalSkis - 1) : "");
         copy.GetBehaviour<Pindara.Engine.Animation.Animator>()?.SetTrigger("TriOpen");
+    }
+
+    /// <summary>A closed badge made from this template, waiting hidden to be worn again, or null.</summary>
+    static SceneObject HiddenBadge(SceneObject template)
+    {
+        var kids = containMesItems.Children;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var k = kids[i];
+            if (k.IsDestroyed || k.activeSelf || !IsCloneOf(k.name, template.name)) continue;
+            if (k.GetBehaviour<ITimerBadge>() != null) return k;
+        }
+        return null;
+    }
+
+    static bool IsCloneOf(string name, string templateName) =>
+        name.Length == templateName.Length + 7 && name.StartsWith(templateName, StringComparison.Ordinal)
+        && name.EndsWith("(Clone)", StringComparison.Ordinal);
+
+    /// <summary>Closes every badge at the start of a run: each hides, ready to be worn again.</summary>
+    static void HideTimerBadges()
+    {
+        var contain = containMesItems;
+        if (contain == null) return;
+        var kids = contain.Children;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            if (kids[i].GetBehaviour<ITimerBadge>() != null) kids[i].SetActive(false);
+            else contain.World?.Destroy(kids[i]);
+        }
+    }
+
+    static readonly string[] boardsLeftTexts = new string[100];
+
+    /// <summary>The spare-board count a hoverboard badge shows; each small number's text is made once.</summary>
+    static string BoardsLeftText(int count)
+    {
+        if (count < 0 || count >= boardsLeftTexts.Length) return count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return boardsLeftTexts[count] ??= count.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>

@@ -59,7 +59,7 @@ public static partial class Modules
         else if (gameGuide == "YES") stepGuide = 0;
 
         DestroyChildren(containButtonBuy);
-        DestroyChildren(containMesItems);
+        HideTimerBadges();
 
         Ui.SetText(textXPointPlay?.gameObject, "x" + xPointPlayer.ToString(System.Globalization.CultureInfo.InvariantCulture));
 

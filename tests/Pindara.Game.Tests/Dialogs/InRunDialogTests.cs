@@ -226,7 +226,8 @@ public class InRunDialogTests
         float high = xpoint.transform.localPosition.Y;
         magnet.RemovePanel(false);
         fx.host.StepSeconds(1f);
-        Assert.True(magnet.gameObject.IsDestroyed);
+        Assert.False(magnet.gameObject.activeSelf);
+        Assert.Null(Modules.FindTimerBadge(TypeItems.magnet));
         Assert.Equal(0, xpoint.numberSlot);
         Assert.Equal(1, sneaker.numberSlot);
         Assert.Equal(high - PanelShowUseItem.RowHeight, xpoint.transform.localPosition.Y, 2);
@@ -240,6 +241,34 @@ public class InRunDialogTests
         var badge = (PanelShowUseItem)Modules.FindTimerBadge(TypeItems.magnet);
         Modules.statusGame = StatusGame.over;
         fx.host.Step(3);
-        Assert.True(badge.gameObject.IsDestroyed);
+        Assert.False(badge.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void AClosedBadgeIsWornAgainByTheNextPowerUpOfItsColumnAsNew()
+    {
+        using var fx = Running();
+        Modules.totalHeadStart = Modules.totalScoreBooster = 0;
+        Modules.SetPanelShowItem(TypeItems.magnet, null);   // slot 0, left column
+        var first = (PanelShowUseItem)Modules.FindTimerBadge(TypeItems.magnet);
+        fx.host.StepSeconds(2f);
+        first.RemovePanel(false);
+        fx.host.StepSeconds(1f);
+        Assert.False(first.gameObject.activeSelf);
+
+        int children = Modules.containMesItems.Children.Count;
+        Modules.SetPanelShowItem(TypeItems.sneaker, null);  // slot 0 again: the same object
+        var again = (PanelShowUseItem)Modules.FindTimerBadge(TypeItems.sneaker);
+        Assert.Same(first, again);
+        Assert.Equal(children, Modules.containMesItems.Children.Count);
+        Assert.True(again.gameObject.activeSelf);
+        Assert.Equal((0, TypeItems.sneaker, 0), (again.numberSlot, again.codeItemNow, again.runTimeCool));
+        Assert.Equal(1f, again.imgProgressBar.fillAmount);
+        Assert.Equal("sneakers", again.gameObject.FindChild("Icon").GetBehaviour<ImageBox>().sprite?.name);
+        Assert.True(again.handleContent);
+
+        fx.host.StepSeconds(1f); // it counts down and is not closed by its earlier life
+        Assert.True(again.gameObject.activeSelf);
+        Assert.InRange(again.runTimeCool, 49, 51);
     }
 }

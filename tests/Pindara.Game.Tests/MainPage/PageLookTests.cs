@@ -86,7 +86,7 @@ public class PageLookTests
         foreach (var k in Modules.containMesItems.Children)
         {
             var badge = k.GetBehaviour<PanelShowUseItem>();
-            if (badge == null || k.IsDestroyed) continue;
+            if (badge == null || k.IsDestroyed || !k.activeSelf) continue;
             shown.Add((badge.codeItemNow, k.FindChild("Icon").GetBehaviour<ImageBox>().sprite?.name));
         }
         Assert.Equal(3, shown.Count);

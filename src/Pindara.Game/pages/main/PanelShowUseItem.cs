@@ -1,6 +1,7 @@
 // One power-up timer badge under Modules.containMesItems: a bar that empties over the power-up's time
 // in physics steps, in one of two stacks (even slots left, odd slots right, 60 units a row). Time of
-// a power-up other than the jetpack and the hoverbike stands still during flights and rides.
+// a power-up other than the jetpack and the hoverbike stands still during flights and rides. A closed
+// badge hides rather than going, to be worn again by the next power-up of its column.
 using System.Numerics;
 using Pindara.Engine;
 using Pindara.Engine.UI;
@@ -39,6 +40,8 @@ public sealed class PanelShowUseItem : Behaviour, ITimerBadge
     {
         numberSlot = slot;
         codeItemNow = item;
+        gone = false;
+        handleContent = true;
         ResetTime(timeUse);
         // The power-up's own pictogram; a catalogue icon given by the caller replaces it.
         var icon = gameObject.FindChild("Icon")?.GetBehaviour<ImageBox>();
@@ -82,8 +85,7 @@ public sealed class PanelShowUseItem : Behaviour, ITimerBadge
         if (gone) return;
         if (Modules.statusGame == StatusGame.over)
         {
-            gone = true;
-            Destroy(gameObject);
+            Retire();
             return;
         }
         if (runTimeCool >= totalTime)
@@ -130,7 +132,16 @@ public sealed class PanelShowUseItem : Behaviour, ITimerBadge
                 other.MoveDownOneRow();
             }
         }
-        Destroy(gameObject);
+        Retire();
+    }
+
+    /// <summary>The badge hides under its container; the next power-up of its column wears it again.</summary>
+    void Retire()
+    {
+        gone = true;
+        closing = false;
+        CancelInvoke(nameof(DestroyPanel));
+        gameObject.SetActive(false);
     }
 
     void MoveDownOneRow()

@@ -1,0 +1,49 @@
+// Once a power-up has been picked up and has ended once, the next pickup wears the same model and
+// timer badge again: picking it up, running it out and closing its badge make no garbage.
+using System.Numerics;
+using Pindara.Engine;
+
+namespace Pindara.Game.Tests.PowerUps;
+
+public class PowerUpAllocationTests
+{
+    static bool Running(TypeItems item) => item switch
+    {
+        TypeItems.magnet => Modules.useMagnet,
+        TypeItems.sneaker => Modules.usePower,
+        TypeItems.xpoint => Modules.useXPoint,
+        TypeItems.jetpack => Modules.useRocket,
+        _ => false,
+    };
+
+    [Theory]
+    [InlineData(TypeItems.magnet)]
+    [InlineData(TypeItems.sneaker)]
+    [InlineData(TypeItems.xpoint)]
+    [InlineData(TypeItems.jetpack)]
+    public void ASecondPickupAndItsEndAllocateNothing(TypeItems item)
+    {
+        using var w = new RunWorld(start: false);
+        Modules.panelShowEatItemsLeft = w.db.GetTemplate("TimerBadgeLeft");
+        Modules.panelShowEatItemsRight = w.db.GetTemplate("TimerBadgeRight");
+        w.Start();
+        Modules.timeUseMagnet = Modules.timeUsePower = Modules.timeUseXPoint = Modules.timeUseRocket = new Vector2(2, 2);
+        Modules.levelUpgradeMagnet = Modules.levelUpgradePower = Modules.levelUpgradeXPoint = Modules.levelUpgradeRocket = 0;
+
+        void PickUpAndRunOut()
+        {
+            w.hero.RunFunctionItem(item, w.hero.transform.position.X, false);
+            Assert.True(Running(item));
+            w.Step(400);
+            Assert.False(Running(item));
+            Assert.Null(Modules.FindTimerBadge(item));
+        }
+
+        PickUpAndRunOut(); // the first time builds the model and the badge
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        PickUpAndRunOut();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(StatusGame.play, Modules.statusGame);
+        Assert.Equal(0, allocated);
+    }
+}
