@@ -11,15 +11,7 @@ namespace Pindara.Game.Tests.Dialogs;
 [Collection("Modules")]
 public class InRunDialogTests
 {
-    static GameFixture Running()
-    {
-        var fx = new GameFixture();
-        fx.LaunchToMenu();
-        Modules.gameGuide = "NO";
-        fx.Page.ClickPlayGame(false);
-        fx.host.StepUntil(() => Modules.statusGame == StatusGame.play, "play");
-        return fx;
-    }
+    static GameFixture Running() => GameFixture.Running();
 
     /// <summary>A crash as the hero's crash handling makes it: the run is over and the box opens.</summary>
     static MessageSaveMe Crash(GameFixture fx)

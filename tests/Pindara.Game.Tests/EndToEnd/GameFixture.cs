@@ -44,6 +44,30 @@ public sealed class GameFixture : IDisposable
     }
 
     /// <summary>The screen point (pixels, origin bottom-left) at the centre of a UI object.</summary>
+    /// <summary>A game launched to the main page with the first-run guide already done.</summary>
+    public static GameFixture AtMenu()
+    {
+        var fx = new GameFixture();
+        fx.LaunchToMenu();
+        Modules.gameGuide = "NO";
+        return fx;
+    }
+
+    /// <summary>A game launched with the guide done and a run started from the main page.</summary>
+    public static GameFixture Running()
+    {
+        var fx = AtMenu();
+        fx.PlayFromMenu();
+        return fx;
+    }
+
+    /// <summary>Presses play on the main page and waits for the run to begin.</summary>
+    public void PlayFromMenu()
+    {
+        Page.ClickPlayGame(false);
+        host.StepUntil(() => Modules.statusGame == StatusGame.play, "play");
+    }
+
     public Vector2 ScreenPoint(SceneObject o)
     {
         var r = Pindara.Engine.UI.UiRect.Of(o);

@@ -10,19 +10,9 @@ namespace Pindara.Game.Tests.MainPage;
 [Collection("Modules")]
 public class MainPageTests
 {
-    static GameFixture Menu()
-    {
-        var fx = new GameFixture();
-        fx.LaunchToMenu();
-        Modules.gameGuide = "NO";
-        return fx;
-    }
+    static GameFixture Menu() => GameFixture.AtMenu();
 
-    static void Play(GameFixture fx)
-    {
-        fx.Page.ClickPlayGame(false);
-        fx.host.StepUntil(() => Modules.statusGame == StatusGame.play, "play");
-    }
+    static void Play(GameFixture fx) => fx.PlayFromMenu();
 
     static List<(string code, Vector3 at, string stock)> Buttons()
     {

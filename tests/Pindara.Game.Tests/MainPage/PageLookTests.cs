@@ -12,19 +12,9 @@ namespace Pindara.Game.Tests.MainPage;
 [Collection("Modules")]
 public class PageLookTests
 {
-    static GameFixture Menu()
-    {
-        var fx = new GameFixture();
-        fx.LaunchToMenu();
-        Modules.gameGuide = "NO";
-        return fx;
-    }
+    static GameFixture Menu() => GameFixture.AtMenu();
 
-    static void Play(GameFixture fx)
-    {
-        fx.Page.ClickPlayGame(false);
-        fx.host.StepUntil(() => Modules.statusGame == StatusGame.play, "play");
-    }
+    static void Play(GameFixture fx) => fx.PlayFromMenu();
 
     [Fact]
     public void AMenuButtonWithNothingToOpenIsGreyedAndTakesNoPressUntilItsPageExists()
