@@ -4,13 +4,14 @@
 //     --screenshot docs/screenshots/render-fog-bend-on.png [--fog off] [--bend off]
 //   ... -- --thumbnail view.jpg     also draws a 60 x 80 view into a render texture and saves it
 //   ... -- --sound --frames 1200     plays every synthesised clip in turn
-//   ... -- --bench-frames 600 [--scroll] [--cull off]   prints JSON lines: our frame, raylib direct, and their ratio
+//   ... -- --bench-frames 600 [--scroll] [--cull off] [--ui]   prints JSON lines: our frame (with --ui, also the UI
+//       sample page over the street), raylib direct drawing the primitives, and their ratio
 using System.Globalization;
 using Pindara.Engine.Raylib.Samples;
 
 string screenshot = null, thumbnail = null;
 int frames = 30, benchFrames = 0, warmup = 120, primitives = 3000, width = 540, height = 960;
-bool fog = true, bend = true, scroll = false, sound = false, cull = true;
+bool fog = true, bend = true, scroll = false, sound = false, cull = true, ui = false;
 try
 {
     for (int i = 0; i < args.Length; i++)
@@ -31,6 +32,7 @@ try
             case "--warmup": warmup = Int(); break;
             case "--scroll": scroll = true; break;
             case "--cull": cull = OnOff(); break;
+            case "--ui": ui = true; break;
             case "--primitives": primitives = Int(); break;
             case "--size":
                 var wh = Next().Split('x');
@@ -48,7 +50,7 @@ catch (Exception e) when (e is FormatException or ArgumentException or IndexOutO
 }
 
 if (benchFrames <= 0) return RenderSampleRunner.Show(primitives, fog, bend, frames, screenshot, width, height, thumbnail, sound);
-var (ours, direct) = RenderSampleRunner.Measure(primitives, benchFrames, warmup, width, height, scroll, cull);
+var (ours, direct) = RenderSampleRunner.Measure(primitives, benchFrames, warmup, width, height, scroll, cull, ui, screenshot);
 Console.WriteLine(ours.ToJson());
 Console.WriteLine(direct.ToJson());
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

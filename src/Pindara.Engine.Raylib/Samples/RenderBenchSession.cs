@@ -4,6 +4,8 @@
 using System.Numerics;
 using Pindara.Engine.Raylib.Hosting;
 using Pindara.Engine.Raylib.Rendering;
+using Pindara.Engine.Raylib.Ui;
+using Pindara.Engine.UI;
 using Pindara.Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -56,6 +58,19 @@ public sealed unsafe class RenderBenchSession : IDisposable
         material = LoadMaterialDefault();
     }
 
+    /// <summary>
+    /// Lays the UI sample page (every widget kind and a line in each language) over the street, drawn
+    /// after the world as the game's pages are; its backdrop is made see-through so the street shows.
+    /// </summary>
+    public void AddUiPage()
+    {
+        UiRenderer.Load(Content.ContentDatabase.FindContentFolder());
+        DesktopHost.DrawOverlay = UiRenderer.Draw;
+        var page = UiSample.Build(host.World);
+        var backdrop = page.FindChild("Background")?.GetBehaviour<ImageBox>();
+        if (backdrop != null) backdrop.color = new Pindara.Engine.Rendering.Color(backdrop.color.r, backdrop.color.g, backdrop.color.b, 0.35f);
+    }
+
     public void PindaraFrame()
     {
         if (scroll)
@@ -99,6 +114,7 @@ public sealed unsafe class RenderBenchSession : IDisposable
 
     public void Dispose()
     {
+        DesktopHost.DrawOverlay = null;
         meshes.Dispose();
         host.Dispose();
     }

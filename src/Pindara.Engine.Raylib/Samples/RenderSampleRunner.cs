@@ -73,9 +73,10 @@ public static class RenderSampleRunner
 
     /// <summary>Measures our frame and the direct raylib frame; returns both and prints nothing.</summary>
     public static (Figures ours, Figures direct) Measure(int primitives, int frames, int warmup, int width = 540, int height = 960,
-        bool scroll = false, bool cull = true)
+        bool scroll = false, bool cull = true, bool ui = false, string screenshot = null)
     {
         using var s = new RenderBenchSession(primitives, width, height, fog: true, bend: true, fps: 0) { scroll = scroll };
+        if (ui) s.AddUiPage();
         // Culling off draws every primitive, as the direct baseline does.
         s.host.Renderer.FrustumCulling = cull;
         s.host.Renderer.FogCulling = cull;
@@ -90,7 +91,9 @@ public static class RenderSampleRunner
             oursBytes += Run(s.PindaraFrame, ours, done, n);
             directBytes += Run(s.DirectFrame, direct, done, n);
         }
-        var a = Summarise((scroll ? "pindara-scrolling" : "pindara") + (cull ? "" : "-no-culling"), primitives, width, height, ours, oursBytes);
+        if (screenshot != null) { s.host.RequestScreenshot(screenshot); s.PindaraFrame(); } // after the timed frames
+        var a = Summarise((scroll ? "pindara-scrolling" : "pindara") + (cull ? "" : "-no-culling") + (ui ? "-with-ui-page" : ""),
+            primitives, width, height, ours, oursBytes);
         a.drawCalls = s.host.Renderer.DrawCalls;
         var b = Summarise("raylib-direct", primitives, width, height, direct, directBytes);
         b.drawCalls = s.PrimitiveCount;
