@@ -43,7 +43,17 @@ if (profile == null)
     return 4;
 }
 
-using IHost host = Hosts.Create(options, profile.Folder, contentFolder);
+IHost created;
+try
+{
+    created = Hosts.Create(options, profile.Folder, contentFolder);
+}
+catch (Pindara.Engine.Raylib.Hosting.WindowUnavailableException e)
+{
+    Console.Error.WriteLine($"pindara: cannot open the game window: {e.Message}. Play from a desktop session, run it under xvfb-run, or pass --headless.");
+    return 6;
+}
+using IHost host = created;
 var world = host.World;
 profile.InstallInto(world);
 content.Attach(world);

@@ -43,8 +43,10 @@ public sealed unsafe class DesktopHost : IHost
         if (options.hidden) flags |= ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
         SetTraceLogLevel(TraceLogLevel.Warning);
+        string noDisplay = DisplayProbe.WhyNoDisplay();
+        if (noDisplay != null) throw new WindowUnavailableException(noDisplay);
         InitWindow(w, h, options.title ?? "Pindara");
-        if (!IsWindowReady()) throw new InvalidOperationException("Could not open a window (is there a display?).");
+        if (!IsWindowReady()) throw new WindowUnavailableException("the window system would not open a window");
         SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "quit"
         SetTargetFPS(Math.Max(0, options.targetFps));
         SetWindowMinSize(180, 320);

@@ -1,0 +1,46 @@
+// Whether a window can be opened at all. raylib goes on after its window system fails to start and
+// then crashes in native code, so the host asks first and can give the player a plain reason.
+using System.Runtime.InteropServices;
+
+namespace Pindara.Engine.Raylib.Hosting;
+
+public static class DisplayProbe
+{
+    /// <summary>Null when a display is there to open a window on, else why not.</summary>
+    public static string WhyNoDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        string x11 = Environment.GetEnvironmentVariable("DISPLAY");
+        string wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        if (string.IsNullOrEmpty(x11))
+            return string.IsNullOrEmpty(wayland)
+                ? "there is no display: DISPLAY is not set"
+                : "the window needs an X display (XWayland), and DISPLAY is not set";
+        return CanConnectToX(x11) ? null : $"the X display '{x11}' cannot be reached";
+    }
+
+    // Opens and closes a connection with the system's X client library; without that library the
+    // answer is left to the window system itself.
+    static bool CanConnectToX(string display)
+    {
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var lib)) return true;
+        try
+        {
+            if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open)
+                || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close)) return true;
+            IntPtr connection;
+            unsafe
+            {
+                var name = Marshal.StringToHGlobalAnsi(display);
+                try { connection = ((delegate* unmanaged<IntPtr, IntPtr>)open)(name); }
+                finally { Marshal.FreeHGlobal(name); }
+                if (connection != IntPtr.Zero) ((delegate* unmanaged<IntPtr, int>)close)(connection);
+            }
+            return connection != IntPtr.Zero;
+        }
+        finally { NativeLibrary.Free(lib); }
+    }
+}
+
+/// <summary>The desktop host could not open its window.</summary>
+public sealed class WindowUnavailableException(string message) : Exception(message);
