@@ -86,13 +86,27 @@ public static partial class Modules
         if (template == null) return;
         var copy = HiddenBadge(template) ?? containMesItems.World.Instantiate(template, containMesItems.transform);
         copy.SetActive(true);
-        float x = slot % 2 == 0 ? -490f : 250f;
-        copy.transform.localPosition = new Vector3(x, slot / 2 * 60f, 0f);
+        copy.transform.localPosition = new Vector3(BadgeColumnX(slot), slot / 2 * 60f, 0f);
         copy.GetBehaviour<ITimerBadge>()?.Setup(slot, codeItem, GetTimeItemUse(codeItem));
         Ui.SetPicture(copy.FindChild("Icon"), icon);
         Ui.SetFill(copy.FindChild("RunTime"), 1f);
         Ui.SetText(copy.FindChild("Number"), codeItem == TypeItems.hoverboard ? BoardsLeftText(totalSkis - 1) : "");
         copy.GetBehaviour<Pindara.Engine.Animation.Animator>()?.SetTrigger("TriOpen");
+    }
+
+    /// <summary>Where a slot's column stands in containMesItems: the left column (even slots) at -490, the right
+    /// one at 250, as laid out for the 480-wide reference screen. A wider window moves each column out by
+    /// half the extra width, so the badges keep to the screen's sides instead of crowding the middle.</summary>
+    public static float BadgeColumnX(int slot)
+    {
+        float x = slot % 2 == 0 ? -490f : 250f;
+        var contain = containMesItems;
+        var canvas = contain?.GetBehaviourInParent<Pindara.Engine.UI.Canvas>();
+        if (canvas == null) return x;
+        float scale = contain.transform.lossyScale.X / canvas.transform.lossyScale.X;
+        float extra = (canvas.size.X - canvas.referenceResolution.X) * 0.5f;
+        if (extra <= 0f || scale <= 0f) return x;
+        return slot % 2 == 0 ? x - extra / scale : x + extra / scale;
     }
 
     /// <summary>A closed badge made from this template, waiting hidden to be worn again, or null.</summary>

@@ -237,6 +237,37 @@ public class InRunDialogTests
     }
 
     [Fact]
+    public void InAWideWindowTheBadgeColumnsKeepToTheScreensSidesAndFollowAResize()
+    {
+        using var fx = Running();
+        Modules.totalHeadStart = Modules.totalScoreBooster = 0;
+        Modules.SetPanelShowItem(TypeItems.magnet, null);   // slot 0, left column
+        Modules.SetPanelShowItem(TypeItems.sneaker, null);  // slot 1, right column
+        var left = (PanelShowUseItem)Modules.FindTimerBadge(TypeItems.magnet);
+        var right = (PanelShowUseItem)Modules.FindTimerBadge(TypeItems.sneaker);
+        var canvas = Modules.containMesItems.GetBehaviourInParent<Canvas>();
+        fx.host.Step(2);
+        Assert.Equal(480f, canvas.size.X, 1); // the reference width: the columns stand where they were laid out
+        Assert.Equal(-490f, left.transform.localPosition.X, 1);
+        Assert.Equal(250f, right.transform.localPosition.X, 1);
+
+        // A landscape window: the canvas is wider than the reference screen.
+        var input = fx.World.input;
+        (input.screenWidth, input.screenHeight) = (1280, 720);
+        fx.host.Step(2);
+        float halfExtra = (canvas.size.X - 480f) * 0.5f;
+        Assert.True(halfExtra > 400f);
+        float scale = Modules.containMesItems.transform.lossyScale.X / canvas.transform.lossyScale.X;
+        Assert.Equal(-490f - halfExtra / scale, left.transform.localPosition.X, 1);
+        Assert.Equal(250f + halfExtra / scale, right.transform.localPosition.X, 1);
+
+        (input.screenWidth, input.screenHeight) = (480, 800);
+        fx.host.Step(2);
+        Assert.Equal(-490f, left.transform.localPosition.X, 1);
+        Assert.Equal(250f, right.transform.localPosition.X, 1);
+    }
+
+    [Fact]
     public void AClosedBadgeIsWornAgainByTheNextPowerUpOfItsColumnAsNew()
     {
         using var fx = Running();

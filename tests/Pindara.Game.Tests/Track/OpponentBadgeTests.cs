@@ -55,10 +55,10 @@ public class OpponentBadgeTests
         Assert.Equal("3", badge.distance.text);
         fx.host.StepUntil(() => !badge.panel.activeSelf, "passing the best score", 100);
         Assert.True(Modules.scorePlayer >= 5f);
-        Assert.Equal(1, badge.popups.Children.Count);
+        Assert.Single(badge.popups.Children);
         Assert.Equal(AllLanguages.playHighScore[0], badge.popups.Children[0].FindChild("TextHighScore").GetBehaviour<Label>().text);
         fx.host.StepSeconds(1.1f);
-        Assert.Empty(badge.popups.Children.Where(c => !c.IsDestroyed));
+        Assert.DoesNotContain(badge.popups.Children, c => !c.IsDestroyed);
     }
 
     [Fact]

@@ -100,6 +100,14 @@ public sealed class PanelShowUseItem : Behaviour, ITimerBadge
         SetFill(totalTime <= 0 ? 0f : Math.Clamp((totalTime - runTimeCool) / (float)totalTime, 0f, 1f));
     }
 
+    // The column follows the window's width, so a resize mid-run keeps the badge at the screen's side.
+    protected override void LateUpdate()
+    {
+        float x = Modules.BadgeColumnX(numberSlot);
+        var p = transform.localPosition;
+        if (p.X != x) transform.localPosition = new Vector3(x, p.Y, p.Z);
+    }
+
     public void RemovePanel(bool handleContentInput)
     {
         handleContent = handleContentInput;
