@@ -5,6 +5,7 @@ using Pindara.Engine;
 
 namespace Pindara.Game.Tests.PowerUps;
 
+[Collection("Modules")]
 public class PowerUpAllocationTests
 {
     static bool Running(TypeItems item) => item switch
@@ -40,10 +41,17 @@ public class PowerUpAllocationTests
         }
 
         PickUpAndRunOut(); // the first time builds the model and the badge
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        PickUpAndRunOut();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The runtime itself sometimes charges a few kilobytes to the thread early in a test process
+        // (while it recompiles hot code), so the fewest bytes of three rounds are judged: garbage the
+        // game makes per pickup shows in every round.
+        long fewest = long.MaxValue;
+        for (int round = 0; round < 3 && fewest > 0; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            PickUpAndRunOut();
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
         Assert.Equal(StatusGame.play, Modules.statusGame);
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, fewest);
     }
 }
