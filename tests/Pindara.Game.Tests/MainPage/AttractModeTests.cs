@@ -1,5 +1,6 @@
-// The idle main page plays a demonstration run, spends no keys on it, and gives the game back at the
-// player's first touch; a touched menu never starts one.
+// The idle main page plays a demonstration run that spends no keys and leaves no trace in the
+// player's progress; the player's first touch ends it and brings the main page back; a touched menu,
+// or one whose first-run guide is still to come, never starts one.
 using Pindara.Engine;
 using Pindara.Game.Tests.EndToEnd;
 
@@ -8,33 +9,84 @@ namespace Pindara.Game.Tests.MainPage;
 [Collection("Modules")]
 public class AttractModeTests
 {
-    [Fact]
-    public void AnUntouchedMenuStartsADemonstrationThatTheFirstKeyEnds()
+    // The player's progress before the demonstration: a purse, a best score and a few keys, saved.
+    static void SetUpProgress()
     {
-        using var fx = new GameFixture();
-        fx.LaunchToMenu();
-        Modules.gameGuide = "NO";
-        var attract = fx.Page.GetBehaviour<AttractMode>();
-        Assert.NotNull(attract);
+        Modules.totalCoin = 50; Modules.SaveCoin();
+        Modules.totalScore = 100000; Modules.SaveScore();
+        Modules.totalKey = 2; Modules.SaveKey();
+    }
 
-        fx.host.StepSeconds(attract.idleSeconds - 2f);
-        Assert.Equal(StatusGame.menu, Modules.statusGame);
-        fx.host.StepUntil(() => Modules.statusGame == StatusGame.play, "the demonstration run", 60 * 10);
+    static (int coins, float best, int keys) Saved() => (
+        int.Parse(SaveLoadData.LoadData("SaveCoin", true)),
+        int.Parse(SaveLoadData.LoadData("SaveScore", true)),
+        int.Parse(SaveLoadData.LoadData("SaveKey", true)));
+
+    static (GameFixture fx, AttractMode attract) Demonstrating()
+    {
+        var fx = GameFixture.AtMenu();
+        SetUpProgress();
+        var attract = fx.Page.GetBehaviour<AttractMode>();
+        fx.host.StepUntil(() => attract.Demonstrating && Modules.statusGame == StatusGame.play, "the demonstration run", 60 * 40);
+        return (fx, attract);
+    }
+
+    [Fact]
+    public void AnUntouchedMenuStartsADemonstrationThatTheFirstKeyEndsLeavingNoTrace()
+    {
+        var (fx, attract) = Demonstrating();
+        using var _ = fx;
         var pilot = fx.Page.GetBehaviour<Autopilot>();
         Assert.True(pilot.attract);
         Assert.False(pilot.buyContinues);
+        var before = (coins: 50, best: 100000f, keys: 2);
+        fx.host.StepUntil(() => Modules.coinPlayer > 0, "a coin picked up by the demonstration", 60 * 20);
+        fx.Hero.RunFunctionItem(TypeItems.key, fx.Hero.transform.position.X, false); // a key picked up is saved at once
+        Assert.Equal(before.keys + 1, Saved().keys);
 
         fx.host.Script.KeyPress(Key.Left);
         fx.host.Step(3);
-        Assert.False(pilot.enabled); // the player has the game now
+        Assert.False(attract.Demonstrating);
+        Assert.False(pilot.enabled);
+        Assert.Equal(StatusGame.menu, Modules.statusGame);
+        Assert.True(fx.Page.containUIMenu.activeSelf);
+        Assert.Equal(before, (Modules.totalCoin, Modules.totalScore, Modules.totalKey));
+        Assert.Equal(before, Saved());
+    }
+
+    [Fact]
+    public void ADemonstrationThatCrashesBanksNothingAndTheMenuComesBack()
+    {
+        var (fx, attract) = Demonstrating();
+        using var _ = fx;
+        var before = (coins: 50, best: 100000f, keys: 2);
+        fx.host.StepUntil(() => Modules.coinPlayer > 0, "a coin picked up by the demonstration", 60 * 20);
+        fx.Page.GetBehaviour<Autopilot>().steerFor = 0f; // it stops steering and runs into something
+        fx.host.StepUntil(() => !attract.Demonstrating, "the demonstration to end by itself", 60 * 60);
+        Assert.Equal(StatusGame.menu, Modules.statusGame);
+        Assert.Equal(before, (Modules.totalCoin, Modules.totalScore, Modules.totalKey));
+        Assert.Equal(before, Saved());
+    }
+
+    [Fact]
+    public void EscapeDuringADemonstrationLeavesNoPauseBoxBehind()
+    {
+        var (fx, attract) = Demonstrating();
+        using var _ = fx;
+        fx.host.StepSeconds(2f);
+        fx.host.Script.KeyPress(Key.Escape);
+        fx.host.Step(5);
+        Assert.False(attract.Demonstrating);
+        Assert.Equal(StatusGame.menu, Modules.statusGame);
+        Assert.Equal(1f, fx.World.clock.timeScale);
+        Assert.False(fx.Page.mesPauseGame.activeSelf);
+        Assert.True(fx.Page.containUIMenu.activeSelf);
     }
 
     [Fact]
     public void TouchingTheMenuKeepsPuttingTheDemonstrationOff()
     {
-        using var fx = new GameFixture();
-        fx.LaunchToMenu();
-        Modules.gameGuide = "NO";
+        using var fx = GameFixture.AtMenu();
         float idle = fx.Page.GetBehaviour<AttractMode>().idleSeconds;
         for (int i = 0; i < 3; i++)
         {
@@ -44,5 +96,18 @@ public class AttractModeTests
         }
         Assert.Equal(StatusGame.menu, Modules.statusGame);
         Assert.Null(fx.Page.GetBehaviour<Autopilot>());
+    }
+
+    [Fact]
+    public void NoDemonstrationPlaysTheFirstRunGuideForThePlayer()
+    {
+        var fx = new GameFixture();
+        using var _ = fx;
+        fx.LaunchToMenu();
+        Assert.Equal("YES", Modules.gameGuide);
+        fx.host.StepSeconds(fx.Page.GetBehaviour<AttractMode>().idleSeconds * 2.5f);
+        Assert.Equal(StatusGame.menu, Modules.statusGame);
+        Assert.Null(fx.Page.GetBehaviour<Autopilot>());
+        Assert.Equal("YES", Modules.gameGuide);
     }
 }

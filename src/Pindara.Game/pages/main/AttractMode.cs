@@ -1,5 +1,8 @@
 // The main page's attract mode: when the menu has been left alone for a while, the autopilot plays a
-// demonstration run; the player's first touch, click or key hands the game back.
+// demonstration run. The player's first touch, click or key ends it and brings the main page back.
+// A demonstration leaves no trace in the player's progress: whatever its run banked or saved (coins,
+// best score, keys picked up, the track's resume point) is put back when it ends, and it never starts
+// while the first-run guide is still to be played.
 using Pindara.Engine;
 
 namespace Pindara.Game;
@@ -11,20 +14,34 @@ public sealed class AttractMode : Behaviour
 
     float idle;
     Autopilot pilot;
+    ProgressSnapshot progress;
+    bool demonstrating, runSeen;
+
+    /// <summary>A demonstration run is playing.</summary>
+    public bool Demonstrating => demonstrating;
 
     protected override void Update()
     {
         var input = Input;
         bool touched = input.touchCount > 0 || input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Space)
                        || input.GetKeyDown(Key.Enter) || TouchController.KeySwipe(input) != SwipeDirection.None;
+        if (demonstrating) { Watch(touched); return; }
         if (touched || (pilot != null && pilot.enabled)) { idle = 0f; return; }
-        if (Modules.statusGame != StatusGame.menu || Time.timeScale == 0f) { idle = 0f; return; }
+        if (Modules.statusGame != StatusGame.menu || Time.timeScale == 0f || Modules.gameGuide == "YES") { idle = 0f; return; }
         var page = GetBehaviour<PageMainGame>();
         if (page != null && !page.CheckNoMessageShow()) { idle = 0f; return; }
         idle += Time.unscaledDeltaTime;
         if (idle < idleSeconds) return;
         idle = 0f;
         if (OtherPilotDriving()) return;
+        Begin();
+    }
+
+    void Begin()
+    {
+        progress = ProgressSnapshot.Take();
+        demonstrating = true;
+        runSeen = false;
         if (pilot == null)
         {
             pilot = gameObject.AddBehaviour<Autopilot>();
@@ -32,6 +49,44 @@ public sealed class AttractMode : Behaviour
             pilot.buyContinues = false; // a demonstration never spends the player's keys
         }
         else pilot.enabled = true;
+    }
+
+    // Ends the demonstration at the player's touch, or once its run is over and the menu is back.
+    void Watch(bool touched)
+    {
+        if (Modules.statusGame != StatusGame.menu) runSeen = true;
+        bool backAtMenu = runSeen && Modules.statusGame == StatusGame.menu && Time.timeScale != 0f;
+        if (touched || !pilot.enabled || backAtMenu) End();
+    }
+
+    /// <summary>Stops the demonstration: its run is abandoned and the player's progress put back.</summary>
+    public void End()
+    {
+        if (!demonstrating) return;
+        demonstrating = false;
+        idle = 0f;
+        pilot.enabled = false;
+        if (Modules.statusGame != StatusGame.menu || !Dialogs.Shown(GetBehaviour<PageMainGame>()?.containUIMenu)) AbandonRun();
+        progress.Restore();
+        progress = null;
+    }
+
+    // Closes whatever the run has open (the save-me offer, the pause box, the first-bonus box) and
+    // resets the main page, banking nothing.
+    void AbandonRun()
+    {
+        Time.timeScale = 1f;
+        Modules.mesSaveMeBox?.GetBehaviour<MessageSaveMe>()?.Withdraw();
+        var page = GetBehaviour<PageMainGame>();
+        var pause = page?.mesPauseGame;
+        if (pause != null)
+        {
+            pause.SetActive(false);
+            pause.GetBehaviour<MessagePauseGame>()?.countTimeResume?.SetActive(false);
+        }
+        Modules.bonusFirstBox?.SetActive(false);
+        Modules.autoTapPlay = false;
+        page?.ResetGame();
     }
 
     /// <summary>A bot started with the program (--autoplay) already plays; no demonstration then.</summary>

@@ -75,6 +75,15 @@ public sealed class MessageSaveMe : Behaviour
         gameObject.SetActive(false);
     }
 
+    /// <summary>Takes the offer away without deciding the run, which whoever calls this abandons.</summary>
+    public void Withdraw()
+    {
+        mesShow = false;
+        decided = true;
+        tunTime = 0;
+        gameObject.SetActive(false);
+    }
+
     /// <summary>Buys the continue, accepted only while the offer runs.</summary>
     public void ButtonSaveMeClick()
     {
