@@ -39,6 +39,8 @@ public class AttractModeTests
         var pilot = fx.Page.GetBehaviour<Autopilot>();
         Assert.True(pilot.attract);
         Assert.False(pilot.buyContinues);
+        Assert.True(attract.caption.activeInHierarchy);
+        Assert.Equal(Localisation.Text(AllLanguages.menuTapToPlay), attract.caption.GetBehaviour<Pindara.Engine.UI.Label>().text);
         var before = (coins: 50, best: 100000f, keys: 2);
         fx.host.StepUntil(() => Modules.coinPlayer > 0, "a coin picked up by the demonstration", 60 * 20);
         fx.Hero.RunFunctionItem(TypeItems.key, fx.Hero.transform.position.X, false); // a key picked up is saved at once
@@ -47,6 +49,7 @@ public class AttractModeTests
         fx.host.Script.KeyPress(Key.Left);
         fx.host.Step(3);
         Assert.False(attract.Demonstrating);
+        Assert.False(attract.caption.activeSelf);
         Assert.False(pilot.enabled);
         Assert.Equal(StatusGame.menu, Modules.statusGame);
         Assert.True(fx.Page.containUIMenu.activeSelf);

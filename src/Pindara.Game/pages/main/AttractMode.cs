@@ -4,6 +4,8 @@
 // best score, keys picked up, the track's resume point) is put back when it ends, and it never starts
 // while the first-run guide is still to be played.
 using Pindara.Engine;
+using Pindara.Engine.Rendering;
+using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
@@ -11,6 +13,8 @@ public sealed class AttractMode : Behaviour
 {
     /// <summary>Seconds of an untouched menu before the demonstration starts.</summary>
     public float idleSeconds = 30f;
+    /// <summary>The caption over a demonstration run ("Tap to play" in the player's language), pulsing.</summary>
+    public SceneObject caption;
 
     float idle;
     Autopilot pilot;
@@ -25,7 +29,7 @@ public sealed class AttractMode : Behaviour
         var input = Input;
         bool touched = input.touchCount > 0 || input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Space)
                        || input.GetKeyDown(Key.Enter) || TouchController.KeySwipe(input) != SwipeDirection.None;
-        if (demonstrating) { Watch(touched); return; }
+        if (demonstrating) { Watch(touched); Pulse(); return; }
         if (touched || (pilot != null && pilot.enabled)) { idle = 0f; return; }
         if (Modules.statusGame != StatusGame.menu || Time.timeScale == 0f || Modules.gameGuide == "YES") { idle = 0f; return; }
         var page = GetBehaviour<PageMainGame>();
@@ -49,6 +53,23 @@ public sealed class AttractMode : Behaviour
             pilot.buyContinues = false; // a demonstration never spends the player's keys
         }
         else pilot.enabled = true;
+        ShowCaption(true);
+    }
+
+    void ShowCaption(bool show)
+    {
+        if (caption == null) return;
+        caption.SetActive(show);
+        if (show) caption.GetBehaviour<Label>()?.Set(Localisation.FontA() as Pindara.Engine.Text.UiFont, Localisation.Text(AllLanguages.menuTapToPlay));
+    }
+
+    void Pulse()
+    {
+        var label = caption != null && caption.activeSelf ? caption.GetBehaviour<Label>() : null;
+        if (label == null) return;
+        float a = 0.65f + 0.35f * MathF.Sin(Time.unscaledTime * 4f);
+        var c = label.color;
+        label.color = new Color(c.r, c.g, c.b, a);
     }
 
     // Ends the demonstration at the player's touch, or once its run is over and the menu is back.
@@ -65,6 +86,7 @@ public sealed class AttractMode : Behaviour
         if (!demonstrating) return;
         demonstrating = false;
         idle = 0f;
+        ShowCaption(false);
         pilot.enabled = false;
         if (Modules.statusGame != StatusGame.menu || !Dialogs.Shown(GetBehaviour<PageMainGame>()?.containUIMenu)) AbandonRun();
         progress.Restore();
