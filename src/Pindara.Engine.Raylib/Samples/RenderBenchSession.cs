@@ -27,6 +27,7 @@ public sealed unsafe class RenderBenchSession : IDisposable
     readonly Matrix4x4[] matrices;
     readonly RColor[] colours;
     int frame;
+    bool uiLoaded;
 
     public int PrimitiveCount => kinds.Length;
 
@@ -65,6 +66,7 @@ public sealed unsafe class RenderBenchSession : IDisposable
     public void AddUiPage()
     {
         UiRenderer.Load(Content.ContentDatabase.FindContentFolder());
+        uiLoaded = true;
         DesktopHost.DrawOverlay = UiRenderer.Draw;
         var page = UiSample.Build(host.World);
         var backdrop = page.FindChild("Background")?.GetBehaviour<ImageBox>();
@@ -114,7 +116,11 @@ public sealed unsafe class RenderBenchSession : IDisposable
 
     public void Dispose()
     {
-        DesktopHost.DrawOverlay = null;
+        if (uiLoaded)
+        {
+            DesktopHost.DrawOverlay = null;
+            UiRenderer.Unload();
+        }
         meshes.Dispose();
         host.Dispose();
     }
