@@ -46,6 +46,8 @@ public class AttractModeTests
         fx.Hero.RunFunctionItem(TypeItems.key, fx.Hero.transform.position.X, false); // a key picked up is saved at once
         Assert.Equal(before.keys + 1, Saved().keys);
 
+        fx.Page.textKey.text = "3"; // as a counter refreshed during the demonstration would show
+
         fx.host.Script.KeyPress(Key.Left);
         fx.host.Step(3);
         Assert.False(attract.Demonstrating);
@@ -55,6 +57,7 @@ public class AttractModeTests
         Assert.True(fx.Page.containUIMenu.activeSelf);
         Assert.Equal(before, (Modules.totalCoin, Modules.totalScore, Modules.totalKey));
         Assert.Equal(before, Saved());
+        Assert.Equal("2", fx.Page.textKey.text); // the menu's counter shows the keys put back
     }
 
     [Fact]

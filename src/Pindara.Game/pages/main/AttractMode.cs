@@ -91,6 +91,7 @@ public sealed class AttractMode : Behaviour
         if (Modules.statusGame != StatusGame.menu || !Dialogs.Shown(GetBehaviour<PageMainGame>()?.containUIMenu)) AbandonRun();
         progress.Restore();
         progress = null;
+        GetBehaviour<PageMainGame>()?.ShowMenuCounters();
     }
 
     // Closes whatever the run has open (the save-me offer, the pause box, the first-bonus box) and

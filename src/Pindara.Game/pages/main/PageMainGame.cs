@@ -227,6 +227,15 @@ public sealed partial class PageMainGame : Behaviour
         if (cam != null && cam != gameObject) Messages.Send(cam, method, arg);
     }
 
+    /// <summary>Every hoverboard and key counter of the page shows the player's stock.</summary>
+    public void ShowMenuCounters()
+    {
+        ShowCount(textTotalSkis, Modules.totalSkis);
+        ShowCount(textTotalKeys, Modules.totalKey);
+        UpdateNewTotalSkis();
+        UpdateNewTotalKey();
+    }
+
     static void ShowCount(Label label, int value)
     {
         if (label != null) label.text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
