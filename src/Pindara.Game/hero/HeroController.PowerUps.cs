@@ -200,6 +200,33 @@ public sealed partial class HeroController
         return model;
     }
 
+    /// <summary>
+    /// Makes this hero's power-up models ahead (shoes, magnet, jetpack, hoverbike), each hidden on its
+    /// bone as a model kept after use is, so the first pickup of each in a run shows one instead of
+    /// building it mid-run. The main page calls it when it sets the hero on the menu.
+    /// </summary>
+    public void PrepareItemModels()
+    {
+        PrepareItemModel(1, Modules.itemShoeLeft);
+        PrepareItemModel(2, Modules.itemShoeRight);
+        PrepareItemModel(3, Modules.itemMagnet);
+        PrepareItemModel(4, Modules.itemRocket);
+        PrepareItemModel(5, Modules.itemCable);
+    }
+
+    void PrepareItemModel(int k, SceneObject template)
+    {
+        if (template == null || wornModels[k] != null) return;
+        var kept = keptModels[k];
+        if (kept != null && !kept.IsDestroyed && ReferenceEquals(keptTemplates[k], template)) return;
+        var model = Modules.SetModelUseItem(gameObject, codeBody, template, KeptNames[k], true);
+        if (model == null) return;
+        if (kept != null && !kept.IsDestroyed) Destroy(kept);
+        model.SetActive(false);
+        keptModels[k] = model;
+        keptTemplates[k] = template;
+    }
+
     /// <summary>Takes a power-up model off: one this hero made is kept hidden for the next pickup, any other is destroyed.</summary>
     void RemoveItemModel(string name)
     {

@@ -109,17 +109,41 @@ public static partial class Modules
         return slot % 2 == 0 ? x - extra / scale : x + extra / scale;
     }
 
-    /// <summary>A closed badge made from this template, waiting hidden to be worn again, or null.</summary>
+    /// <summary>A closed badge made from this template, waiting hidden to be worn again (the last closed
+    /// first), or null.</summary>
     static SceneObject HiddenBadge(SceneObject template)
     {
         var kids = containMesItems.Children;
-        for (int i = 0; i < kids.Count; i++)
+        for (int i = kids.Count - 1; i >= 0; i--)
         {
             var k = kids[i];
             if (k.IsDestroyed || k.activeSelf || !IsCloneOf(k.name, template.name)) continue;
             if (k.GetBehaviour<ITimerBadge>() != null) return k;
         }
         return null;
+    }
+
+    /// <summary>Makes hidden badges ahead, up to <paramref name="perColumn"/> of each column, so the first
+    /// power-ups of a run build none.</summary>
+    public static void PrepareTimerBadges(int perColumn)
+    {
+        if (containMesItems?.World == null) return;
+        PrepareColumn(panelShowEatItemsLeft, perColumn);
+        if (!ReferenceEquals(panelShowEatItemsRight, panelShowEatItemsLeft)) PrepareColumn(panelShowEatItemsRight, perColumn);
+    }
+
+    static void PrepareColumn(SceneObject template, int perColumn)
+    {
+        if (template == null) return;
+        var kids = containMesItems.Children;
+        int have = 0;
+        for (int i = 0; i < kids.Count; i++)
+            if (!kids[i].IsDestroyed && IsCloneOf(kids[i].name, template.name)) have++;
+        for (; have < perColumn; have++)
+        {
+            var copy = containMesItems.World.Instantiate(template, containMesItems.transform);
+            copy.SetActive(false);
+        }
     }
 
     static bool IsCloneOf(string name, string templateName) =>

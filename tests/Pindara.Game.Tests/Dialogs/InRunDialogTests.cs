@@ -267,6 +267,37 @@ public class InRunDialogTests
         Assert.Equal(250f, right.transform.localPosition.X, 1);
     }
 
+    static int Descendants(SceneObject o)
+    {
+        int n = 0;
+        foreach (var c in o.Children) if (!c.IsDestroyed) n += 1 + Descendants(c);
+        return n;
+    }
+
+    [Fact]
+    public void TheFirstPowerUpsOfARunBuildNoModelAndNoBadge()
+    {
+        using var fx = Running();
+        var hero = fx.Hero;
+        int heroParts = Descendants(hero.gameObject), badges = Modules.containMesItems.Children.Count;
+        foreach (var item in new[] { TypeItems.magnet, TypeItems.sneaker, TypeItems.jetpack })
+            hero.RunFunctionItem(item, hero.transform.position.X, false);
+        fx.host.Step(2);
+        Assert.True(Modules.useMagnet && Modules.usePower && Modules.useRocket);
+        Assert.NotNull(hero.gameObject.FindDeep("Magnet"));
+        Assert.NotNull(hero.gameObject.FindDeep("Rocket"));
+        Assert.Equal(heroParts, Descendants(hero.gameObject));
+        Assert.Equal(badges, Modules.containMesItems.Children.Count);
+        Assert.Equal(3, CountShown(Modules.containMesItems));
+    }
+
+    static int CountShown(SceneObject o)
+    {
+        int n = 0;
+        foreach (var c in o.Children) if (!c.IsDestroyed && c.activeSelf) n++;
+        return n;
+    }
+
     [Fact]
     public void AClosedBadgeIsWornAgainByTheNextPowerUpOfItsColumnAsNew()
     {

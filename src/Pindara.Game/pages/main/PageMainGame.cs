@@ -123,7 +123,11 @@ public sealed partial class PageMainGame : Behaviour
         InvokeRepeating(nameof(EffectAddSkisKeys), 2f, 2f);
     }
 
-    protected override void Start() => ResetGame();
+    protected override void Start()
+    {
+        Modules.PrepareTimerBadges(3); // three a column: the first power-ups of a run build no badge
+        ResetGame();
+    }
 
     void ShareWithModules()
     {
@@ -283,6 +287,7 @@ public sealed partial class PageMainGame : Behaviour
         }
 
         if (hero != null && hero.mySkis != null) Modules.SetModelUseItem(Modules.mainCharacter, hero.codeBody, hero.mySkis, "Skis", true);
+        hero?.PrepareItemModels(); // so the run's first pickups build nothing
 
         if (createEnemyLeft != null) world.Destroy(createEnemyLeft);
         createEnemyLeft = null;

@@ -150,6 +150,7 @@ public sealed class PanelShowUseItem : Behaviour, ITimerBadge
         closing = false;
         CancelInvoke(nameof(DestroyPanel));
         gameObject.SetActive(false);
+        transform.SetAsLastSibling(); // the badge closed last is worn first
     }
 
     void MoveDownOneRow()
