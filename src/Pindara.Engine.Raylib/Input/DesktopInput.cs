@@ -51,6 +51,7 @@ public static class DesktopInput
     {
         input.screenWidth = width;
         input.screenHeight = height;
+        input.SetFocused(IsWindowFocused());
 
         // Two raylib keys may map to one engine key (both Enters): a key is down if any of its keys is.
         for (int i = 0; i < keyMap.Length; i++) input.SetKeyState(keyMap[i].to, false);

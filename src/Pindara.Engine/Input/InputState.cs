@@ -37,6 +37,9 @@ public sealed class InputState
     readonly char[] text = new char[64];
     int textLength;
 
+    // Focus starts as never had: a window that never gets it (no window manager) never loses it either.
+    bool rawFocused = true, focusedNow, focusedBefore;
+
     /// <summary>Screen size in pixels, set by the host each frame.</summary>
     public int screenWidth = 480, screenHeight = 800;
 
@@ -59,6 +62,11 @@ public sealed class InputState
     public bool GetPointer(int id = 0) => rawValid(id) && pointerNowDown(id);
     public bool GetPointerUp(int id = 0) => rawValid(id) && !pointerNowDown(id) && downBefore[id];
     public Vector2 pointerPosition => posNow[0];
+
+    /// <summary>The window has the keyboard focus (a host without a window always has it).</summary>
+    public bool focused => focusedNow;
+    /// <summary>The window had the focus last frame and has lost it in this one (the player switched away).</summary>
+    public bool focusLost => focusedBefore && !focusedNow;
 
     /// <summary>Characters typed this frame.</summary>
     public ReadOnlySpan<char> typedText => text.AsSpan(0, textLength);
@@ -85,6 +93,9 @@ public sealed class InputState
         if (down) rawTapped[id] = true;
     }
 
+    /// <summary>Whether the window has the keyboard focus now.</summary>
+    public void SetFocused(bool hasFocus) => rawFocused = hasFocus;
+
     public void AddText(char c)
     {
         if (rawTextLength < rawText.Length) rawText[rawTextLength++] = c;
@@ -94,6 +105,8 @@ public sealed class InputState
     public void BeginFrame()
     {
         script?.Apply(this);
+        focusedBefore = focusedNow;
+        focusedNow = rawFocused;
         for (int i = 0; i < keysNow.Length; i++)
         {
             keysBefore[i] = keysNow[i];

@@ -267,6 +267,27 @@ public class InRunDialogTests
         Assert.Equal(250f, right.transform.localPosition.X, 1);
     }
 
+    [Fact]
+    public void SwitchingToAnotherWindowPausesARunButNotTheMenu()
+    {
+        using var fx = GameFixture.AtMenu();
+        var input = fx.World.input;
+        input.SetFocused(false);
+        fx.host.Step(3);
+        Assert.False(fx.Page.mesPauseGame.activeSelf); // on the menu nothing waits
+        input.SetFocused(true);
+        fx.PlayFromMenu();
+        fx.host.StepSeconds(1f);
+
+        input.SetFocused(false);
+        fx.host.Step(3);
+        Assert.True(fx.Page.mesPauseGame.activeSelf);
+        Assert.Equal(0f, fx.World.clock.timeScale);
+        input.SetFocused(true);
+        fx.host.Step(30);
+        Assert.Equal(0f, fx.World.clock.timeScale); // coming back shows the pause box; the player resumes
+    }
+
     static int Descendants(SceneObject o)
     {
         int n = 0;

@@ -393,6 +393,12 @@ public sealed partial class PageMainGame : Behaviour
     protected override void Update()
     {
         if (Time.timeScale == 0f) return; // paused: the touch input ends its touch; nothing else runs
+        if (Input.focusLost && Modules.statusGame == StatusGame.play && CheckNoMessageShow()
+            && GetBehaviour<AttractMode>()?.Demonstrating != true)
+        {
+            ButtonPauseGameClick(); // the player switched to another window: the run waits for them
+            return;
+        }
         if (Input.backPressed)
         {
             if (!CheckNoMessageShow()) return;
