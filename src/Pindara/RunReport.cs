@@ -1,6 +1,6 @@
 // The program's measurements of one session: frame times and bytes allocated per frame, and the JSON
-// summary written by --report (distance, score, coins, crashes, continues, frame-time median and 99th
-// percentile, allocations). Frames are recorded into arrays made once; nothing is allocated per frame.
+// summary written by --report (distance, score, coins, crashes, continues, frame-time median, 99th
+// percentile and worst, allocations). Frames are recorded into arrays made once; nothing is allocated per frame.
 using System.Diagnostics;
 using System.Text.Json;
 using Pindara.Engine;
@@ -63,6 +63,14 @@ public sealed class RunReport
         return sum / (double)n;
     }
 
+    /// <summary>How many frames of the steady part took longer than a time (hitches a player can see).</summary>
+    public int SteadyFramesOver(float ms)
+    {
+        int n = 0;
+        for (int i = count / 5; i < count; i++) if (frameMs[i] > ms) n++;
+        return n;
+    }
+
     /// <summary>How many frames of the steady part allocated anything.</summary>
     public int SteadyFramesThatAllocated()
     {
@@ -99,6 +107,8 @@ public sealed class RunReport
         w.WriteString("status", Modules.statusGame.ToString());
         w.WriteNumber("frameTimeMedianMs", Math.Round(FramePercentile(50), 3));
         w.WriteNumber("frameTime99thMs", Math.Round(FramePercentile(99), 3));
+        w.WriteNumber("frameTimeMaxMs", Math.Round(FramePercentile(100), 3));
+        w.WriteNumber("steadyFramesOver25Ms", SteadyFramesOver(25f));
         w.WriteNumber("bytesAllocatedPerFrame", Math.Round(SteadyBytesPerFrame(), 1));
         w.WriteNumber("bytesAllocatedTotal", TotalBytes());
         w.WriteNumber("steadyFrames", count - count / 5);
