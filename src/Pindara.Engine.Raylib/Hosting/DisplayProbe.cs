@@ -16,14 +16,15 @@ public static class DisplayProbe
             return string.IsNullOrEmpty(wayland)
                 ? "there is no display: DISPLAY is not set"
                 : "the window needs an X display (XWayland), and DISPLAY is not set";
-        return CanConnectToX(x11) ? null : $"the X display '{x11}' cannot be reached";
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var lib))
+            return "the X client library (libX11.so.6) is not installed";
+        return CanConnectToX(lib, x11) ? null : $"the X display '{x11}' cannot be reached";
     }
 
-    // Opens and closes a connection with the system's X client library; without that library the
-    // answer is left to the window system itself.
-    static bool CanConnectToX(string display)
+    // Opens and closes a connection with the system's X client library; a library without those calls
+    // leaves the answer to the window system itself.
+    static bool CanConnectToX(IntPtr lib, string display)
     {
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var lib)) return true;
         try
         {
             if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open)
