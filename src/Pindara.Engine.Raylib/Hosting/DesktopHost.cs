@@ -29,6 +29,7 @@ public sealed unsafe class DesktopHost : IHost
     int framesRun;
     int lastWidth, lastHeight, sizeSettling;
     bool closed;
+    readonly FramePacer pacer;
 
     public DesktopHost(DesktopHostOptions options = null)
     {
@@ -48,7 +49,9 @@ public sealed unsafe class DesktopHost : IHost
         InitWindow(w, h, options.title ?? "Pindara");
         if (!IsWindowReady()) throw new WindowUnavailableException("the window system would not open a window");
         SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "quit"
-        SetTargetFPS(Math.Max(0, options.targetFps));
+        // The frame rate is held by our own pacer, which wakes up closer to time than raylib's wait.
+        SetTargetFPS(0);
+        pacer = options.targetFps > 0 ? new FramePacer(options.targetFps) : null;
         SetWindowMinSize(180, 320);
         lastWidth = GetScreenWidth();
         lastHeight = GetScreenHeight();
@@ -105,6 +108,7 @@ public sealed unsafe class DesktopHost : IHost
         }
         EndDrawing();
         if (probe != null) { probe.Add("Host present", null, AllocationProbe.Now - mark); probe.frames++; }
+        pacer?.WaitForNextFrame();
     }
 
     /// <summary>Frames drawn so far.</summary>
