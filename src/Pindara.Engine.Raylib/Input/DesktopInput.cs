@@ -1,5 +1,6 @@
 // Feeds a frame's desktop input into the engine's InputState: the mouse as pointer 0 (y flipped so the
-// origin is bottom-left), extra touch points as pointers 1.., every mapped key, and typed characters.
+// origin is bottom-left), extra touch points as pointers 1.., every mapped key, the first gamepad as
+// keys, and typed characters.
 // Keys only land in InputState; turning arrows or WASD into the game's moves is the game's business.
 using System.Numerics;
 using Raylib_cs;
@@ -39,6 +40,32 @@ public static class DesktopInput
         return list.ToArray();
     }
 
+    /// <summary>Gamepad buttons read as keys: the D-pad and the left stick are the arrows, A is Space,
+    /// X is Enter, B is the back key and Start is Pause.</summary>
+    static readonly (GamepadButton from, Key to)[] padMap =
+    {
+        (GamepadButton.LeftFaceLeft, Key.Left), (GamepadButton.LeftFaceRight, Key.Right),
+        (GamepadButton.LeftFaceUp, Key.Up), (GamepadButton.LeftFaceDown, Key.Down),
+        (GamepadButton.RightFaceDown, Key.Space), (GamepadButton.RightFaceLeft, Key.Enter),
+        (GamepadButton.RightFaceRight, Key.Escape), (GamepadButton.MiddleRight, Key.Pause),
+    };
+
+    static readonly StickDirections stick = new();
+
+    // Held pad buttons add to the keyboard's keys; they never release a key the keyboard holds.
+    static void PollGamepad(InputState input)
+    {
+        if (!IsGamepadAvailable(0)) return;
+        for (int i = 0; i < padMap.Length; i++)
+            if (IsGamepadButtonDown(0, padMap[i].from)) input.SetKeyState(padMap[i].to, true);
+        // raylib's stick y grows downwards.
+        stick.Update(GetGamepadAxisMovement(0, GamepadAxis.LeftX), -GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        if (stick.left) input.SetKeyState(Key.Left, true);
+        if (stick.right) input.SetKeyState(Key.Right, true);
+        if (stick.up) input.SetKeyState(Key.Up, true);
+        if (stick.down) input.SetKeyState(Key.Down, true);
+    }
+
     /// <summary>The engine key a raylib key maps to, or Key.None.</summary>
     public static Key Map(KeyboardKey k)
     {
@@ -66,6 +93,8 @@ public static class DesktopInput
             var mapped = Map((KeyboardKey)k);
             if (mapped != Key.None) { input.SetKeyState(mapped, true); input.SetKeyState(mapped, IsKeyDown((KeyboardKey)k)); }
         }
+
+        PollGamepad(input);
 
         var mouse = GetMousePosition();
         bool down = IsMouseButtonDown(MouseButton.Left) || IsMouseButtonPressed(MouseButton.Left);

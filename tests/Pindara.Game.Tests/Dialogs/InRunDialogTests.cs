@@ -52,6 +52,65 @@ public class InRunDialogTests
         Assert.Equal(2, Modules.timeSaveMe);
     }
 
+    [Theory]
+    [InlineData(Key.Enter, "continued")]
+    [InlineData(Key.Escape, "declined")]
+    [InlineData(Key.Backspace, "declined")]
+    [InlineData(Key.Space, "offered")]   // the hoverboard's key never buys a continue
+    [InlineData(Key.Left, "offered")]
+    public void TheKeyboardAnswersTheSaveMeOffer(Key key, string outcome)
+    {
+        using var fx = Running();
+        Modules.totalKey = 5;
+        Modules.bonusFirst = 1;
+        var saveMe = Crash(fx);
+        fx.host.Script.KeyPress(key);
+        fx.host.Step(2);
+        string got = Modules.statusGame == StatusGame.play ? "continued"
+            : saveMe.mesShow && !saveMe.decided ? "offered" : "declined";
+        Assert.Equal(outcome, got);
+        Assert.Equal(outcome == "continued" ? 4 : 5, Modules.totalKey);
+    }
+
+    [Fact]
+    public void ThePauseKeyPausesARunAndPressedAgainStartsTheCountdown()
+    {
+        using var fx = Running();
+        fx.host.Script.KeyPress(Key.P);
+        fx.host.Step(3);
+        Assert.True(fx.Page.mesPauseGame.activeSelf);
+        Assert.Equal(0f, fx.World.clock.timeScale);
+        Assert.False(fx.Page.mesCountTime.activeSelf);
+        fx.host.StepSeconds(1f);
+        Assert.Equal(0f, fx.World.clock.timeScale); // it waits for the player
+        fx.host.Script.KeyPress(Key.Pause);
+        fx.host.Step(3);
+        Assert.True(fx.Page.mesCountTime.activeSelf);
+        fx.host.StepUntil(() => fx.World.clock.timeScale == 1f, "the countdown's end", 60 * 5);
+        Assert.Equal(StatusGame.play, Modules.statusGame);
+    }
+
+    [Fact]
+    public void TheFirstBonusBoxClosesWithEnterAndEndsTheRunOnce()
+    {
+        using var fx = Running();
+        Modules.bonusFirst = 0;
+        Modules.coinPlayer = 7;
+        int coins = Modules.totalCoin;
+        var saveMe = Crash(fx);
+        saveMe.PanelOutsideClick();
+        fx.host.Step(2);
+        Assert.True(Modules.bonusFirstBox.activeSelf);
+        fx.host.Script.KeyPress(Key.Enter);
+        fx.host.Step(2);
+        Assert.False(Modules.bonusFirstBox.activeSelf);
+        int banked = Modules.totalCoin;
+        Assert.True(banked >= coins + 7, "the run's coins are banked");
+        fx.host.Script.KeyPress(Key.Enter);
+        fx.host.Step(2);
+        Assert.Equal(banked, Modules.totalCoin);
+    }
+
     [Fact]
     public void ATapOutsideWhileTheBoxClosesEndsTheRunOnlyOnce()
     {

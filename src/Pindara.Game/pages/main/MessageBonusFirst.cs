@@ -9,6 +9,13 @@ public sealed class MessageBonusFirst : Behaviour
 
     protected override void OnEnable() => closed = false;
 
+    // Enter, Space or the back key close it as its button does.
+    protected override void Update()
+    {
+        var input = Input;
+        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.backPressed) ButtonCloseBox();
+    }
+
     public void ButtonCloseBox()
     {
         if (closed) return; // a second click while it hides must not end the run again

@@ -23,6 +23,7 @@ public sealed class MessagePauseGame : Behaviour
     public void ShowMessageBox()
     {
         closing = false;
+        openedFrame = World?.clock.frameCount ?? -1;
         UpdateLanguages();
         Time.timeScale = 0f;
     }
@@ -38,9 +39,16 @@ public sealed class MessagePauseGame : Behaviour
 
     static void SetText(Label label, string[] key) => label?.Set(Localisation.FontA() as Pindara.Engine.Text.UiFont, Localisation.Text(key));
 
+    int openedFrame = -1;
+
+    // The back key resumes, and so does the pause key that opened the box (P, Pause, a gamepad's Start),
+    // though not in the frame it opened it.
     protected override void Update()
     {
-        if (Input.backPressed && gameObject.activeInHierarchy) ButtonCloseClick();
+        if (!gameObject.activeInHierarchy) return;
+        var input = Input;
+        bool pauseKey = input.GetKeyDown(Key.P) || input.GetKeyDown(Key.Pause);
+        if (input.backPressed || (pauseKey && World.clock.frameCount != openedFrame)) ButtonCloseClick();
     }
 
     /// <summary>Resume: the box closes and the countdown starts.</summary>

@@ -105,6 +105,16 @@ public sealed class MessageSaveMe : Behaviour
         mesShow = false;
     }
 
+    // The keyboard answers the offer too: Enter buys the continue, the back key declines. Space, the
+    // hoverboard's key, does not buy: a player still pressing it from the run would spend keys unasked.
+    protected override void Update()
+    {
+        if (!mesShow || decided) return;
+        var input = Input;
+        if (input.GetKeyDown(Key.Enter)) ButtonSaveMeClick();
+        else if (input.backPressed || input.GetKeyDown(Key.Backspace)) PanelOutsideClick();
+    }
+
     /// <summary>A tap outside the box declines at once.</summary>
     public void PanelOutsideClick()
     {
