@@ -30,6 +30,7 @@ public sealed unsafe class DesktopHost : IHost
     int lastWidth, lastHeight, sizeSettling;
     bool closed;
     readonly FramePacer pacer;
+    bool fillsScreen;
 
     public DesktopHost(DesktopHostOptions options = null)
     {
@@ -77,13 +78,21 @@ public sealed unsafe class DesktopHost : IHost
             lastWidth = w; lastHeight = h;
             sizeSettling = 30; // write once the player has stopped dragging the edge
         }
-        else if (sizeSettling > 0 && --sizeSettling == 0 && options.rememberSize) WindowSizeStore.Save(DataFolder, w, h);
+        // The screen's size is not the window's: it is not remembered.
+        else if (sizeSettling > 0 && --sizeSettling == 0 && options.rememberSize && !fillsScreen) WindowSizeStore.Save(DataFolder, w, h);
 
         // With the world's allocation probe set, each phase's bytes are added to it (a diagnostic).
         var probe = World.allocationProbe;
         long mark = probe != null ? AllocationProbe.Now : 0;
         DesktopInput.Poll(World.input, w, h);
         World.input.BeginFrame();
+        // F11 fills the screen with a borderless window, and gives the window back (read from the
+        // frame's keys, which keep a tap that was pressed and let go between two frames).
+        if (World.input.GetKeyDown(Key.F11))
+        {
+            ToggleBorderlessWindowed();
+            fillsScreen = !fillsScreen;
+        }
         if (probe != null) { probe.Add("Host input", null, AllocationProbe.Now - mark); mark = AllocationProbe.Now; }
         float dt = framesRun == 0 ? 1f / 60f : GetFrameTime();
         World.Frame(dt);
@@ -151,7 +160,7 @@ public sealed unsafe class DesktopHost : IHost
         if (closed) return;
         closed = true;
         KeepRunning = false;
-        if (options.rememberSize) WindowSizeStore.Save(DataFolder, GetScreenWidth(), GetScreenHeight());
+        if (options.rememberSize && !fillsScreen) WindowSizeStore.Save(DataFolder, GetScreenWidth(), GetScreenHeight());
         realAudio?.Dispose();
         Renderer.Dispose();
         CloseWindow();
