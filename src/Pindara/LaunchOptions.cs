@@ -44,8 +44,14 @@ public sealed class LaunchOptions
                 {
                     case "--headless": o.headless = true; break;
                     case "--autoplay": o.autoplay = true; break;
-                    case "--frames": o.frames = int.Parse(Next(), CultureInfo.InvariantCulture); break;
-                    case "--seconds": o.seconds = float.Parse(Next(), CultureInfo.InvariantCulture); break;
+                    case "--frames":
+                        o.frames = int.Parse(Next(), CultureInfo.InvariantCulture);
+                        if (o.frames < 1) throw new ArgumentException("--frames is a whole number of at least 1");
+                        break;
+                    case "--seconds":
+                        o.seconds = float.Parse(Next(), CultureInfo.InvariantCulture);
+                        if (!(o.seconds > 0f) || float.IsInfinity(o.seconds)) throw new ArgumentException("--seconds is a number above 0");
+                        break;
                     case "--screenshot": o.screenshot = Next(); break;
                     case "--seed": o.seed = int.Parse(Next(), CultureInfo.InvariantCulture); o.seedGiven = true; break;
                     case "--profile": o.profile = Next(); break;
@@ -73,7 +79,8 @@ public sealed class LaunchOptions
             }
             catch (Exception e) when (e is FormatException or OverflowException or ArgumentException)
             {
-                error.WriteLine($"pindara: {e.Message}\n{Usage}");
+                string why = e is FormatException or OverflowException ? $"{a} takes a number ({e.Message})" : e.Message;
+                error.WriteLine($"pindara: {why}\n{Usage}");
                 return null;
             }
         }

@@ -32,6 +32,18 @@ catch (ContentException e)
     Console.Error.WriteLine("pindara: the game's content is broken:\n" + e.Message);
     return 3;
 }
+if (options.scene != null)
+{
+    // A scene named in any letter case is found; a name that matches none is said with the choice.
+    string match = content.SceneNames.FirstOrDefault(n => string.Equals(n, options.scene, StringComparison.OrdinalIgnoreCase));
+    if (match == null)
+    {
+        var names = content.SceneNames.OrderBy(n => n, StringComparer.Ordinal);
+        Console.Error.WriteLine($"pindara: no scene named '{options.scene}'; the scenes are: {string.Join(", ", names)}");
+        return 2;
+    }
+    options.scene = match;
+}
 
 // Headless runs (bots, CI) keep their files in a throw-away folder unless told otherwise.
 string dataHome = options.dataFolder ?? (options.headless ? Path.Combine(Path.GetTempPath(), "pindara-headless-" + Environment.ProcessId) : null);
