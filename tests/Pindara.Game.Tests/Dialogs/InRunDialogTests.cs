@@ -88,6 +88,17 @@ public class InRunDialogTests
         Assert.True(fx.Page.mesCountTime.activeSelf);
         fx.host.StepUntil(() => fx.World.clock.timeScale == 1f, "the countdown's end", 60 * 5);
         Assert.Equal(StatusGame.play, Modules.statusGame);
+
+        // H from the pause box goes home, banking the run as the home button does.
+        Modules.coinPlayer = 9;
+        int coins = Modules.totalCoin;
+        fx.host.Script.KeyPress(Key.P);
+        fx.host.Step(3);
+        fx.host.Script.KeyPress(Key.H);
+        fx.host.Step(3);
+        Assert.Equal(StatusGame.menu, Modules.statusGame);
+        Assert.Equal(1f, fx.World.clock.timeScale);
+        Assert.Equal(coins + 9, Modules.totalCoin);
     }
 
     [Fact]

@@ -42,13 +42,14 @@ public sealed class MessagePauseGame : Behaviour
     int openedFrame = -1;
 
     // The back key resumes, and so does the pause key that opened the box (P, Pause, a gamepad's Start),
-    // though not in the frame it opened it.
+    // though not in the frame it opened it; H or Home leaves the run as the home button does.
     protected override void Update()
     {
         if (!gameObject.activeInHierarchy) return;
         var input = Input;
         bool pauseKey = input.GetKeyDown(Key.P) || input.GetKeyDown(Key.Pause);
         if (input.backPressed || (pauseKey && World.clock.frameCount != openedFrame)) ButtonCloseClick();
+        else if (input.GetKeyDown(Key.H) || input.GetKeyDown(Key.Home)) ButtonHomeClick();
     }
 
     /// <summary>Resume: the box closes and the countdown starts.</summary>
