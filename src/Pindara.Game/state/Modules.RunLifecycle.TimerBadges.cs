@@ -117,7 +117,7 @@ public static partial class Modules
         for (int i = kids.Count - 1; i >= 0; i--)
         {
             var k = kids[i];
-            if (k.IsDestroyed || k.activeSelf || !IsCloneOf(k.name, template.name)) continue;
+            if (k.IsDestroyed || k.activeSelf || !MadeFrom(k, template)) continue;
             if (k.GetBehaviour<ITimerBadge>() != null) return k;
         }
         return null;
@@ -138,7 +138,7 @@ public static partial class Modules
         var kids = containMesItems.Children;
         int have = 0;
         for (int i = 0; i < kids.Count; i++)
-            if (!kids[i].IsDestroyed && IsCloneOf(kids[i].name, template.name)) have++;
+            if (!kids[i].IsDestroyed && MadeFrom(kids[i], template)) have++;
         for (; have < perColumn; have++)
         {
             var copy = containMesItems.World.Instantiate(template, containMesItems.transform);
@@ -146,9 +146,9 @@ public static partial class Modules
         }
     }
 
-    static bool IsCloneOf(string name, string templateName) =>
-        name.Length == templateName.Length + 7 && name.StartsWith(templateName, StringComparison.Ordinal)
-        && name.EndsWith("(Clone)", StringComparison.Ordinal);
+    // A template made in code has no name to match by, so its badges are not worn again.
+    static bool MadeFrom(SceneObject badge, SceneObject template) =>
+        template.templateName != null && string.Equals(badge.templateName, template.templateName, StringComparison.Ordinal);
 
     /// <summary>Closes every badge at the start of a run: each hides, ready to be worn again.</summary>
     static void HideTimerBadges()

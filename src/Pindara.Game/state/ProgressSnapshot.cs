@@ -25,6 +25,7 @@ public sealed class ProgressSnapshot
     /// <summary>Puts every value back and saves it, so the store holds what it held when the snapshot was taken.</summary>
     public void Restore()
     {
+        using var oneWrite = SaveLoadData.HoldFlushes();
         Modules.totalScore = score; Modules.SaveScore();
         Modules.totalCoin = coins; Modules.SaveCoin();
         Modules.totalKey = keys; Modules.SaveKey();

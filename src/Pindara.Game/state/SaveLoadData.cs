@@ -71,16 +71,40 @@ public static class SaveLoadData
 
     static IPreferencesStore Store => GamePlatform.preferences;
 
+    static int flushesHeld;
+
+    /// <summary>Holds back the flush of every save until the returned scope ends, then flushes once:
+    /// for writing many values together (one file write, not one per value).</summary>
+    public static FlushScope HoldFlushes()
+    {
+        flushesHeld++;
+        return new FlushScope();
+    }
+
+    public readonly struct FlushScope : IDisposable
+    {
+        public void Dispose()
+        {
+            if (flushesHeld == 0) return;
+            if (--flushesHeld == 0) Store.Flush();
+        }
+    }
+
+    static void Flush()
+    {
+        if (flushesHeld == 0) Store.Flush();
+    }
+
     // ---- store gateway --------------------------------------------------------------------------
 
-    /// <summary>Stores <paramref name="data"/> under the key, with its scrambled twin when <paramref name="MaHoa"/>; then flushes.</summary>
+    /// <summary>Stores <paramref name="data"/> under the key, with its scrambled twin when <paramref name="MaHoa"/>; then flushes (unless flushes are held).</summary>
     public static void SaveData(string varName, string data, bool MaHoa)
     {
         data ??= "";
         var store = Store;
         store.SetString(varName, data);
         if (MaHoa) store.SetString(varName + TwinSuffix, MaHoaVigenere(data, khoaBiMat));
-        store.Flush();
+        Flush();
     }
 
     /// <summary>
@@ -103,7 +127,7 @@ public static class SaveLoadData
         var store = Store;
         store.DeleteKey(varName);
         store.DeleteKey(varName + TwinSuffix);
-        store.Flush();
+        Flush();
     }
 
     /// <summary>Deletes every key of the store, then flushes. The argument is not used.</summary>
@@ -111,7 +135,7 @@ public static class SaveLoadData
     {
         var store = Store;
         store.DeleteAll();
-        store.Flush();
+        Flush();
     }
 
     // ---- the cipher -------------------------------------------------------------------------------

@@ -358,26 +358,19 @@ public class InRunDialogTests
         Assert.Equal(0f, fx.World.clock.timeScale); // coming back shows the pause box; the player resumes
     }
 
-    static int Descendants(SceneObject o)
-    {
-        int n = 0;
-        foreach (var c in o.Children) if (!c.IsDestroyed) n += 1 + Descendants(c);
-        return n;
-    }
-
     [Fact]
     public void TheFirstPowerUpsOfARunBuildNoModelAndNoBadge()
     {
         using var fx = Running();
         var hero = fx.Hero;
-        int heroParts = Descendants(hero.gameObject), badges = Modules.containMesItems.Children.Count;
+        int heroParts = GameFixture.CountObjects(hero.gameObject), badges = Modules.containMesItems.Children.Count;
         foreach (var item in new[] { TypeItems.magnet, TypeItems.sneaker, TypeItems.jetpack })
             hero.RunFunctionItem(item, hero.transform.position.X, false);
         fx.host.Step(2);
         Assert.True(Modules.useMagnet && Modules.usePower && Modules.useRocket);
         Assert.NotNull(hero.gameObject.FindDeep("Magnet"));
         Assert.NotNull(hero.gameObject.FindDeep("Rocket"));
-        Assert.Equal(heroParts, Descendants(hero.gameObject));
+        Assert.Equal(heroParts, GameFixture.CountObjects(hero.gameObject));
         Assert.Equal(badges, Modules.containMesItems.Children.Count);
         Assert.Equal(3, CountShown(Modules.containMesItems));
     }

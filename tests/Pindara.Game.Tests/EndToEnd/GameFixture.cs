@@ -68,6 +68,15 @@ public sealed class GameFixture : IDisposable
         host.StepUntil(() => Modules.statusGame == StatusGame.play, "play");
     }
 
+    /// <summary>An object and every descendant not destroyed.</summary>
+    public static int CountObjects(SceneObject o)
+    {
+        if (o.IsDestroyed) return 0;
+        int n = 1;
+        foreach (var c in o.Children) n += CountObjects(c);
+        return n;
+    }
+
     public Vector2 ScreenPoint(SceneObject o)
     {
         var r = Pindara.Engine.UI.UiRect.Of(o);

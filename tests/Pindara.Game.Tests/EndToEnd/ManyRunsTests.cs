@@ -11,15 +11,7 @@ public class ManyRunsTests
     static int CountObjects(World world)
     {
         int n = 0;
-        foreach (var r in world.Roots) n += Count(r);
-        return n;
-    }
-
-    static int Count(SceneObject o)
-    {
-        if (o.IsDestroyed) return 0;
-        int n = 1;
-        foreach (var c in o.Children) n += Count(c);
+        foreach (var r in world.Roots) n += GameFixture.CountObjects(r);
         return n;
     }
 

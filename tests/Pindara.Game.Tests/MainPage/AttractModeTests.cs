@@ -37,7 +37,7 @@ public class AttractModeTests
         var (fx, attract) = Demonstrating();
         using var _ = fx;
         var pilot = fx.Page.GetBehaviour<Autopilot>();
-        Assert.True(pilot.attract);
+        Assert.True(pilot.enabled);
         Assert.False(pilot.buyContinues);
         Assert.True(attract.caption.activeInHierarchy);
         Assert.Equal(Localisation.Text(AllLanguages.menuTapToPlay), attract.caption.GetBehaviour<Pindara.Engine.UI.Label>().text);

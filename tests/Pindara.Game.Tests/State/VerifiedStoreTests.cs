@@ -27,6 +27,23 @@ public class VerifiedStoreTests : IDisposable
     }
 
     [Fact]
+    public void SavesMadeWhileFlushesAreHeldAreWrittenOnceWhenTheOuterScopeEnds()
+    {
+        int flushes = store.FlushCount;
+        using (SaveLoadData.HoldFlushes())
+        {
+            SaveLoadData.SaveData("SaveCoin", "10", true);
+            using (SaveLoadData.HoldFlushes()) SaveLoadData.SaveData("SaveKey", "2", true);
+            SaveLoadData.DeleteVar("SaveSkis");
+            Assert.Equal(flushes, store.FlushCount); // nothing written yet, the values are there
+            Assert.Equal("2", SaveLoadData.LoadData("SaveKey", true));
+        }
+        Assert.Equal(flushes + 1, store.FlushCount);
+        SaveLoadData.SaveData("SaveCoin", "11", true);
+        Assert.Equal(flushes + 2, store.FlushCount); // held no more: each save flushes again
+    }
+
+    [Fact]
     public void UnscrambledWriteHasNoTwinAndFailsAVerifiedRead()
     {
         SaveLoadData.SaveData("SaveCoin", "1250", false);

@@ -18,6 +18,12 @@ public sealed class AttractMode : Behaviour
 
     float idle;
     Autopilot pilot;
+    PageMainGame pageFound;
+    Label captionFound;
+
+    PageMainGame Page => pageFound ??= GetBehaviour<PageMainGame>();
+    Label CaptionLabel => captionFound ??= caption?.GetBehaviour<Label>();
+
     ProgressSnapshot progress;
     bool demonstrating, runSeen;
 
@@ -32,8 +38,7 @@ public sealed class AttractMode : Behaviour
         if (demonstrating) { Watch(touched); Pulse(); return; }
         if (touched || (pilot != null && pilot.enabled)) { idle = 0f; return; }
         if (Modules.statusGame != StatusGame.menu || Time.timeScale == 0f || Modules.gameGuide == "YES") { idle = 0f; return; }
-        var page = GetBehaviour<PageMainGame>();
-        if (page != null && !page.CheckNoMessageShow()) { idle = 0f; return; }
+        if (Page != null && !Page.CheckNoMessageShow()) { idle = 0f; return; }
         idle += Time.unscaledDeltaTime;
         if (idle < idleSeconds) return;
         idle = 0f;
@@ -49,7 +54,6 @@ public sealed class AttractMode : Behaviour
         if (pilot == null)
         {
             pilot = gameObject.AddBehaviour<Autopilot>();
-            pilot.attract = true;
             pilot.buyContinues = false; // a demonstration never spends the player's keys
         }
         else pilot.enabled = true;
@@ -60,16 +64,15 @@ public sealed class AttractMode : Behaviour
     {
         if (caption == null) return;
         caption.SetActive(show);
-        if (show) caption.GetBehaviour<Label>()?.Set(Localisation.FontA() as Pindara.Engine.Text.UiFont, Localisation.Text(AllLanguages.menuTapToPlay));
+        if (show) CaptionLabel?.Set(Localisation.FontA() as Pindara.Engine.Text.UiFont, Localisation.Text(AllLanguages.menuTapToPlay));
     }
 
     void Pulse()
     {
-        var label = caption != null && caption.activeSelf ? caption.GetBehaviour<Label>() : null;
-        if (label == null) return;
+        if (CaptionLabel == null) return;
         float a = 0.65f + 0.35f * MathF.Sin(Time.unscaledTime * 4f);
-        var c = label.color;
-        label.color = new Color(c.r, c.g, c.b, a);
+        var c = CaptionLabel.color;
+        CaptionLabel.color = new Color(c.r, c.g, c.b, a);
     }
 
     // Ends the demonstration at the player's touch, or once its run is over and the menu is back.
@@ -77,7 +80,7 @@ public sealed class AttractMode : Behaviour
     {
         if (Modules.statusGame != StatusGame.menu) runSeen = true;
         bool backAtMenu = runSeen && Modules.statusGame == StatusGame.menu && Time.timeScale != 0f;
-        if (touched || !pilot.enabled || backAtMenu) End();
+        if (touched || backAtMenu) End();
     }
 
     /// <summary>Stops the demonstration: its run is abandoned and the player's progress put back.</summary>
@@ -88,10 +91,10 @@ public sealed class AttractMode : Behaviour
         idle = 0f;
         ShowCaption(false);
         pilot.enabled = false;
-        if (Modules.statusGame != StatusGame.menu || !Dialogs.Shown(GetBehaviour<PageMainGame>()?.containUIMenu)) AbandonRun();
+        if (Modules.statusGame != StatusGame.menu || !Dialogs.Shown(Page?.containUIMenu)) AbandonRun();
         progress.Restore();
         progress = null;
-        GetBehaviour<PageMainGame>()?.ShowMenuCounters();
+        Page?.ShowMenuCounters();
     }
 
     // Closes whatever the run has open (the save-me offer, the pause box, the first-bonus box) and
@@ -100,8 +103,7 @@ public sealed class AttractMode : Behaviour
     {
         Time.timeScale = 1f;
         Modules.mesSaveMeBox?.GetBehaviour<MessageSaveMe>()?.Withdraw();
-        var page = GetBehaviour<PageMainGame>();
-        var pause = page?.mesPauseGame;
+        var pause = Page?.mesPauseGame;
         if (pause != null)
         {
             pause.SetActive(false);
@@ -109,7 +111,7 @@ public sealed class AttractMode : Behaviour
         }
         Modules.bonusFirstBox?.SetActive(false);
         Modules.autoTapPlay = false;
-        page?.ResetGame();
+        Page?.ResetGame();
     }
 
     /// <summary>A bot started with the program (--autoplay) already plays; no demonstration then.</summary>

@@ -18,8 +18,6 @@ public sealed class Autopilot : Behaviour
     public float pace = 0.7f;
     /// <summary>Buy continues with keys when it can.</summary>
     public bool buyContinues = true;
-    /// <summary>Started by the idle main page: any input of the player ends it.</summary>
-    public bool attract;
     /// <summary>Seconds a dialog stays before the autopilot answers it.</summary>
     public float dialogDelay = 0.7f;
     /// <summary>Seconds into the first free run at which it pauses once (below 0: never).</summary>
@@ -41,7 +39,6 @@ public sealed class Autopilot : Behaviour
     {
         if (Time.timeScale == 0f) { Paused(); return; }
         float now = Time.unscaledTime;
-        if (attract && PlayerTouched()) { enabled = false; return; }
         switch (Modules.statusGame)
         {
             case StatusGame.menu:
@@ -73,11 +70,6 @@ public sealed class Autopilot : Behaviour
         }
     }
 
-    bool PlayerTouched()
-    {
-        var input = Input;
-        return input.GetPointerDown(0) || input.GetKeyDown(Key.Escape) || TouchController.KeySwipe(input) != SwipeDirection.None;
-    }
 
     static TouchController Touch => Modules.touchController;
     static PageMainGame Page => Modules.pageMainGame;

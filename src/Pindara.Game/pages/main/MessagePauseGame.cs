@@ -23,7 +23,6 @@ public sealed class MessagePauseGame : Behaviour
     public void ShowMessageBox()
     {
         closing = false;
-        openedFrame = World?.clock.frameCount ?? -1;
         UpdateLanguages();
         Time.timeScale = 0f;
     }
@@ -39,16 +38,15 @@ public sealed class MessagePauseGame : Behaviour
 
     static void SetText(Label label, string[] key) => label?.Set(Localisation.FontA() as Pindara.Engine.Text.UiFont, Localisation.Text(key));
 
-    int openedFrame = -1;
-
-    // The back key resumes, and so does the pause key that opened the box (P, Pause, a gamepad's Start),
-    // though not in the frame it opened it; H or Home leaves the run as the home button does.
+    // The back key resumes, and so does the pause key (P, Pause, a gamepad's Start); H or Home leaves
+    // the run as the home button does. A box shown during a frame has its first Update in the next
+    // one, so the key that opened it does not close it again.
     protected override void Update()
     {
         if (!gameObject.activeInHierarchy) return;
         var input = Input;
         bool pauseKey = input.GetKeyDown(Key.P) || input.GetKeyDown(Key.Pause);
-        if (input.backPressed || (pauseKey && World.clock.frameCount != openedFrame)) ButtonCloseClick();
+        if (input.backPressed || pauseKey) ButtonCloseClick();
         else if (input.GetKeyDown(Key.H) || input.GetKeyDown(Key.Home)) ButtonHomeClick();
     }
 

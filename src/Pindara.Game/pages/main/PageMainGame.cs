@@ -202,8 +202,7 @@ public sealed partial class PageMainGame : Behaviour
         containOpenBox?.SetActive(false);
         SendToCamera("StartShowMessage", BoxedFalse);
         Messages.Send(gameObject, "StartShowMessage", BoxedFalse);
-        ShowCount(textTotalSkis, Modules.totalSkis);
-        ShowCount(textTotalKeys, Modules.totalKey);
+        ShowMenuCounters();
         Modules.ResetGame();
         mesAniStart = false;
         waitCameraMove = false;
