@@ -1,5 +1,5 @@
 // Loading the saved progress at start-up: the launch counter and LoadDataSave, which reads every
-// key once into the fields. Afterwards the fields are the truth and the store is only written.
+// value of the SavedProgress table once into the fields. Afterwards the fields are the truth and the store is only written.
 // Stored values only the game wrote are expected, but a short list or a day stamp with missing
 // parts reads as its default instead of failing.
 namespace Pindara.Game;
@@ -9,56 +9,30 @@ public static partial class Modules
     /// <summary>Counts this launch in "SaveTotalUseGame" (at most maxTotalUseGame); the very first launch stamps both free-reward timers.</summary>
     public static void CountLaunch()
     {
-        var store = GamePlatform.preferences;
-        int count = store.GetInt("SaveTotalUseGame", 0);
-        if (count == 0)
+        using var oneWrite = SaveLoadData.Group();
+        SavedProgress.TotalUseGame.Load();
+        if (totalUseGame == 0)
         {
             SaveNewDateTime("GetSkis");
             SaveNewDateTime("GetKey");
         }
-        count = count >= maxTotalUseGame ? maxTotalUseGame : count + 1;
-        totalUseGame = count;
-        store.SetInt("SaveTotalUseGame", count);
-        store.Flush();
+        totalUseGame = totalUseGame >= maxTotalUseGame ? maxTotalUseGame : totalUseGame + 1;
+        SavedProgress.TotalUseGame.Save();
     }
 
-    /// <summary>Reads all saved progress into the fields (once per process, from LoadDataGame).</summary>
+    /// <summary>Reads all saved progress into the fields (once per process, from LoadDataGame); what it writes back is one write.</summary>
     public static void LoadDataSave()
     {
+        using var oneWrite = SaveLoadData.Group();
+
         // 1. The device key scrambles and verifies every value from here on.
         string id = GamePlatform.device?.DeviceUniqueIdentifier ?? "";
         if (id.Length > 0) SaveLoadData.khoaBiMat = id.Length > 5 ? id.Substring(0, 5) : id;
         else GamePlatform.log?.Warning("The device reports no identifier; saved progress is checked with the default key.");
 
-        // 2. Progress, inventory and settings, each with its default.
-        totalScore = ReadInt("SaveScore", 100);
-        totalCoin = ReadInt("SaveCoin", 0);
-        totalKey = ReadInt("SaveKey", 0);
-        totalSkis = ReadInt("SaveSkis", 5);
-        totalHeadStart = ReadInt("SaveHeadStart", 3);
-        totalScoreBooster = ReadInt("SaveScoreBooster", 0);
-        codeHeroUse = ReadText("SaveBodyHero", "001");
-        codeSkisUse = ReadText("SaveSkisHero", "001");
-        levelUpgradeRocket = ReadInt("SaveLevelRocket", 0);
-        levelUpgradePower = ReadInt("SaveLevelPower", 0);
-        levelUpgradeMagnet = ReadInt("SaveLevelMagnet", 0);
-        levelUpgradeXPoint = ReadInt("SaveLevelXPoint", 0);
-        levelUpgradeCable = ReadInt("SaveLevelCable", 0);
-        levelUpgradeSkis = ReadInt("SaveLevelSkis", 0);
-        listHeroUnlock = new List<string>(ReadText("SaveHeroUnlock", "001").Split(';'));
-        listSkisUnlock = new List<string>(ReadText("SaveSkisUnlock", "001").Split(';'));
-        bonusFacebook = ReadText("SaveBonusFacebook", "No");
-        autoCheckLang = ReadInt("SaveCheckLanguage", 1);
-        // The settings are read here, before the language step, which may write them all back
-        // ("SaveSkyEffect" is never read: skyEffect keeps its initial value).
-        volumeBackground = ReadInt("SaveSetVolumeBG", 1);
-        volumeAction = ReadInt("SaveSetVolumeAT", 1);
-        reducedEffect = ReadInt("SaveReducedEffect", 0);
-        valueSensitivity = ReadInt("SaveSensitivity", 60);
-        countryEnemy = ReadInt("SaveCountryEnemy", 1);
-        curvedWorld = ReadInt("SaveCurvedWorld", 1);
-        clickRate = ReadInt("SaveRateGame", 0);
-        coinMaxInvite = ReadInt("SaveCheckInviteFB", 5000);
+        // 2. Progress, inventory and settings, each with its default. The settings are read before
+        // the language step, which may write them all back.
+        SavedProgress.LoadStep(SavedLoadStep.Start);
 
         // 3.–5. Language.
         ChooseStartLanguage();
@@ -67,43 +41,18 @@ public static partial class Modules
 
         // 7. Version gate: a build with another data version starts the track from its beginning.
         var store = GamePlatform.preferences;
-        if (store.GetInt("SaveVersionCode", 0) != versionCode)
+        if (store.GetInt(SavedProgress.VersionCodeKey, 0) != versionCode)
         {
-            store.SetInt("SaveVersionCode", versionCode);
-            SaveLoadData.DeleteVar("SaveIndexTypeTerrain");
-            SaveLoadData.DeleteVar("SaveIndexRunTerrain");
-            SaveLoadData.DeleteVar("SavePointRunTerrain");
-            SaveLoadData.DeleteVar("SaveCodeRunTerrain");
+            SaveLoadData.SavePlainInt(SavedProgress.VersionCodeKey, versionCode);
+            foreach (var v in SavedProgress.All)
+                if (v.clearedByNewDataVersion) SaveLoadData.DeleteVar(v.key);
         }
 
-        // 8.–9. Terrain resume point and tutorial.
-        indexTypeTerrain = ReadInt("SaveIndexTypeTerrain", 0);
-        indexRunTerrain = ReadInt("SaveIndexRunTerrain", 0);
-        pointRunTerrain = FromFixedPoint(SaveLoadData.LoadData("SavePointRunTerrain", true));
-        pointHeroTerrain = FromFixedPoint(SaveLoadData.LoadData("SavePointHeroTerrain", true));
-        listCodeTerrain = SaveLoadData.LoadData("SaveCodeRunTerrain", true);
-        gameGuide = ReadText("SaveGameGuide", "YES");
+        // 8.–9., 11.–13. Terrain resume point, tutorial, missions, online names, bonus and wins.
+        SavedProgress.LoadStep(SavedLoadStep.AfterVersionCheck);
 
         // 10. Day detection.
         DetectNewDay();
-
-        // 11. Missions and challenges.
-        dataMissionsUse = SaveLoadData.LoadData("SaveDataMissions", true);
-        dataChallengeUse = SaveLoadData.LoadData("SaveDataChallenge", true);
-        dataMissionsOld = SaveLoadData.LoadData("SaveDataMissionsOld", true);
-        dataChallengeOld = SaveLoadData.LoadData("SaveDataChallengeOld", true);
-
-        // 12. Online names; a generated one is not written back here.
-        namePlayOnline = WithoutSpaces(SaveLoadData.LoadData("NetworkNamePlay", true));
-        if (namePlayOnline.Length == 0) namePlayOnline = "Play" + random.Range(0, 1000).ToString(Invariant);
-        nameRoomOnline = WithoutSpaces(SaveLoadData.LoadData("NetworkNameRoom", true));
-        if (nameRoomOnline.Length == 0) nameRoomOnline = "Room" + random.Range(0, 1000).ToString(Invariant);
-
-        // 13. First-continue bonus, race-win bonus state and wins.
-        string[] win = ReadText("SaveBonusWinFirst", "0;0;0").Split(';');
-        bonusFirst = win.Length > 0 ? IntParseFast(win[0]) : 0;
-        bonusWin = win.Length > 1 ? IntParseFast(win[1]) : 0;
-        totalWin = win.Length > 2 ? IntParseFast(win[2]) : 0;
     }
 
     /// <summary>
@@ -126,10 +75,15 @@ public static partial class Modules
                 return;
             }
         }
-        string saved = ReadText("SaveSetLanguage", "EN");
-        int index = codes.IndexOf(saved);
+        SavedProgress.SetLanguage.Load();
+    }
+
+    /// <summary>The index of a saved language code: an unknown code gives the first language; an unsupported language keeps the current index.</summary>
+    internal static int LanguageIndex(string code)
+    {
+        int index = AllLanguages.listLangShort.IndexOf(code);
         if (index < 0) index = 0;
-        if (IsSupported(index)) indexLanguage = index;
+        return IsSupported(index) ? index : indexLanguage;
     }
 
     static bool IsSupported(int index)
@@ -139,7 +93,7 @@ public static partial class Modules
     }
 
     /// <summary>The short code of a language index; an index outside the table gives the first language's code.</summary>
-    static string LanguageCode(int index)
+    internal static string LanguageCode(int index)
     {
         var codes = AllLanguages.listLangShort;
         if (index >= 0 && index < codes.Count) return codes[index];
@@ -157,7 +111,8 @@ public static partial class Modules
     static void DetectNewDay()
     {
         var today = GamePlatform.clock.Now;
-        string[] parts = ReadText("SaveOldDay", "1;1;2000").Split(';');
+        string stored = SaveLoadData.LoadData(SavedProgress.OldDayKey, true);
+        string[] parts = (stored.Length == 0 ? "1;1;2000" : stored).Split(';');
         // A stamp with missing parts never matches, so it counts as another day and is rewritten.
         bool sameDay = parts.Length >= 3
             && IntParseFast(parts[0]) == today.Day
@@ -171,22 +126,8 @@ public static partial class Modules
         }
         newMissions = true;
         newChallenge = true;
-        SaveText("SaveOldDay", today.Day.ToString(Invariant) + ";" + today.Month.ToString(Invariant) + ";" + today.Year.ToString(Invariant));
+        SaveLoadData.SaveData(SavedProgress.OldDayKey, today.Day.ToString(Invariant) + ";" + today.Month.ToString(Invariant) + ";" + today.Year.ToString(Invariant), true);
         coinMaxInvite = 5000;
         SaveCheckInviteFB();
-    }
-
-    /// <summary>A verified integer key; "" (absent, unverified) gives the default.</summary>
-    static int ReadInt(string key, int defaultValue)
-    {
-        string v = SaveLoadData.LoadData(key, true);
-        return v.Length == 0 ? defaultValue : IntParseFast(v);
-    }
-
-    /// <summary>A verified text key; "" gives the default.</summary>
-    static string ReadText(string key, string defaultValue)
-    {
-        string v = SaveLoadData.LoadData(key, true);
-        return v.Length == 0 ? defaultValue : v;
     }
 }

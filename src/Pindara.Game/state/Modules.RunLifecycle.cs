@@ -111,6 +111,7 @@ public static partial class Modules
     {
         int price = PriceReborn();
         if (totalKey < price) return false;
+        using var oneWrite = SaveLoadData.Group();
         totalKey -= price;
         SaveKey();
         var heroObject = mainCharacter;
@@ -158,9 +159,10 @@ public static partial class Modules
         rebornColliders.Clear();
     }
 
-    /// <summary>Ends the run: coins and best score are saved and the page that follows is shown.</summary>
+    /// <summary>Ends the run: coins, best score and the track's resume point are saved in one write, and the page that follows is shown.</summary>
     public static void HandleGameOver()
     {
+        using var oneWrite = SaveLoadData.Group();
         CheckShowAds();
         UpdateIndexRunTerrain();
         showScorePlay = true;
@@ -193,6 +195,7 @@ public static partial class Modules
     /// <summary>Once per install, instead of the first run's end: 5000 coins and the reward hoverboard.</summary>
     public static void ShowBonusFirst()
     {
+        using var oneWrite = SaveLoadData.Group();
         totalCoin += 5000;
         SaveCoin();
         if (!listSkisUnlock.Contains(codeSkisReward))

@@ -1,6 +1,6 @@
-// The writers of the saved progress: each writes one key (or one group) through the verified store
-// and flushes. Numbers are written in the invariant culture, so a locale with its own minus sign
-// or digits cannot write text the store's table does not hold.
+// The named writers of the saved progress: each writes its entry of the SavedProgress table (or one
+// group of entries) through the verified store and flushes. Numbers are written in the invariant
+// culture, so a locale with its own minus sign or digits cannot write text the store's table does not hold.
 using System.Globalization;
 
 namespace Pindara.Game;
@@ -8,10 +8,6 @@ namespace Pindara.Game;
 public static partial class Modules
 {
     static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
-
-    static void SaveInt(string key, int value) => SaveLoadData.SaveData(key, value.ToString(Invariant), true);
-
-    static void SaveText(string key, string value) => SaveLoadData.SaveData(key, value ?? "", true);
 
     /// <summary>A float rounded to the nearest integer (a half to the even neighbour, as the score service is sent), held inside the int range; NaN gives 0.</summary>
     public static int RoundToInt(float value)
@@ -36,85 +32,61 @@ public static partial class Modules
         return negative ? -v : v;
     }
 
-    public static void SaveScore() => SaveInt("SaveScore", RoundToInt(totalScore));
-    public static void SaveCoin() => SaveInt("SaveCoin", totalCoin);
-    public static void SaveKey() => SaveInt("SaveKey", totalKey);
-    public static void SaveSkis() => SaveInt("SaveSkis", totalSkis);
-    public static void SaveHeadStart() => SaveInt("SaveHeadStart", totalHeadStart);
-    public static void SaveScoreBooster() => SaveInt("SaveScoreBooster", totalScoreBooster);
-    public static void SaveBodyHero() => SaveText("SaveBodyHero", codeHeroUse);
-    public static void SaveSkisHero() => SaveText("SaveSkisHero", codeSkisUse);
-    public static void SaveLevelRocket() => SaveInt("SaveLevelRocket", levelUpgradeRocket);
-    public static void SaveLevelPower() => SaveInt("SaveLevelPower", levelUpgradePower);
-    public static void SaveLevelMagnet() => SaveInt("SaveLevelMagnet", levelUpgradeMagnet);
-    public static void SaveLevelXPoint() => SaveInt("SaveLevelXPoint", levelUpgradeXPoint);
-    public static void SaveLevelCable() => SaveInt("SaveLevelCable", levelUpgradeCable);
-    public static void SaveLevelSkis() => SaveInt("SaveLevelSkis", levelUpgradeSkis);
-    public static void SaveListHeroUnlock() => SaveText("SaveHeroUnlock", string.Join(";", listHeroUnlock));
-    public static void SaveListSkisUnlock() => SaveText("SaveSkisUnlock", string.Join(";", listSkisUnlock));
-    public static void SaveBonusFacebook() => SaveText("SaveBonusFacebook", bonusFacebook);
-    public static void SaveCheckLanguage() => SaveInt("SaveCheckLanguage", autoCheckLang);
-
-    /// <summary>The eight setting keys, the language as its short code.</summary>
-    public static void SaveSettingValue()
-    {
-        SaveText("SaveSetLanguage", LanguageCode(indexLanguage));
-        SaveInt("SaveSetVolumeBG", volumeBackground);
-        SaveInt("SaveSetVolumeAT", volumeAction);
-        SaveInt("SaveReducedEffect", reducedEffect);
-        SaveInt("SaveSkyEffect", skyEffect);
-        SaveInt("SaveSensitivity", valueSensitivity);
-        SaveInt("SaveCountryEnemy", countryEnemy);
-        SaveInt("SaveCurvedWorld", curvedWorld);
-    }
-
-    public static void SaveRateGame() => SaveInt("SaveRateGame", clickRate);
-    public static void SaveCheckInviteFB() => SaveInt("SaveCheckInviteFB", coinMaxInvite);
-    public static void SaveIndexTypeTerrain() => SaveInt("SaveIndexTypeTerrain", indexTypeTerrain);
-    public static void SaveIndexRunTerrain() => SaveInt("SaveIndexRunTerrain", indexRunTerrain);
-    public static void SavePointRunTerrain() => SaveText("SavePointRunTerrain", ToFixedPoint(pointRunTerrain));
-    public static void SavePointHeroTerrain() => SaveText("SavePointHeroTerrain", ToFixedPoint(pointHeroTerrain));
-    public static void SaveCodeRunTerrain() => SaveText("SaveCodeRunTerrain", listCodeTerrain);
-    public static void SaveGameGuide() => SaveText("SaveGameGuide", gameGuide);
-    public static void SaveDataMissions() => SaveText("SaveDataMissions", dataMissionsUse);
-    public static void SaveDataChallenge() => SaveText("SaveDataChallenge", dataChallengeUse);
-    public static void SaveDataMissionsOld() => SaveText("SaveDataMissionsOld", dataMissionsOld);
-    public static void SaveDataChallengeOld() => SaveText("SaveDataChallengeOld", dataChallengeOld);
+    public static void SaveScore() => SavedProgress.Score.Save();
+    public static void SaveCoin() => SavedProgress.Coin.Save();
+    public static void SaveKey() => SavedProgress.Key.Save();
+    public static void SaveSkis() => SavedProgress.Skis.Save();
+    public static void SaveHeadStart() => SavedProgress.HeadStart.Save();
+    public static void SaveScoreBooster() => SavedProgress.ScoreBooster.Save();
+    public static void SaveBodyHero() => SavedProgress.BodyHero.Save();
+    public static void SaveSkisHero() => SavedProgress.SkisHero.Save();
+    public static void SaveLevelRocket() => SavedProgress.LevelRocket.Save();
+    public static void SaveLevelPower() => SavedProgress.LevelPower.Save();
+    public static void SaveLevelMagnet() => SavedProgress.LevelMagnet.Save();
+    public static void SaveLevelXPoint() => SavedProgress.LevelXPoint.Save();
+    public static void SaveLevelCable() => SavedProgress.LevelCable.Save();
+    public static void SaveLevelSkis() => SavedProgress.LevelSkis.Save();
+    public static void SaveListHeroUnlock() => SavedProgress.HeroUnlock.Save();
+    public static void SaveListSkisUnlock() => SavedProgress.SkisUnlock.Save();
+    public static void SaveBonusFacebook() => SavedProgress.BonusFacebook.Save();
+    public static void SaveCheckLanguage() => SavedProgress.CheckLanguage.Save();
+    /// <summary>The eight setting keys, the language as its short code, in one write.</summary>
+    public static void SaveSettingValue() => SavedProgress.SaveAll(SavedProgress.Settings);
+    public static void SaveRateGame() => SavedProgress.RateGame.Save();
+    public static void SaveCheckInviteFB() => SavedProgress.CheckInviteFB.Save();
+    public static void SaveIndexTypeTerrain() => SavedProgress.IndexTypeTerrain.Save();
+    public static void SaveIndexRunTerrain() => SavedProgress.IndexRunTerrain.Save();
+    public static void SavePointRunTerrain() => SavedProgress.PointRunTerrain.Save();
+    public static void SavePointHeroTerrain() => SavedProgress.PointHeroTerrain.Save();
+    public static void SaveCodeRunTerrain() => SavedProgress.CodeRunTerrain.Save();
+    public static void SaveGameGuide() => SavedProgress.GameGuide.Save();
+    public static void SaveDataMissions() => SavedProgress.DataMissions.Save();
+    public static void SaveDataChallenge() => SavedProgress.DataChallenge.Save();
+    public static void SaveDataMissionsOld() => SavedProgress.DataMissionsOld.Save();
+    public static void SaveDataChallengeOld() => SavedProgress.DataChallengeOld.Save();
     /// <summary>The player name, stored with its spaces removed (a space cannot be verified by the store).</summary>
-    public static void SaveNetworkNamePlay() => SaveText("NetworkNamePlay", WithoutSpaces(namePlayOnline));
-    public static void SaveNetworkNameRoom() => SaveText("NetworkNameRoom", WithoutSpaces(nameRoomOnline));
+    public static void SaveNetworkNamePlay() => SavedProgress.NetworkNamePlay.Save();
+    public static void SaveNetworkNameRoom() => SavedProgress.NetworkNameRoom.Save();
+    public static void SaveBonusWinFirst() => SavedProgress.BonusWinFirst.Save();
 
-    public static void SaveBonusWinFirst() =>
-        SaveText("SaveBonusWinFirst", bonusFirst.ToString(Invariant) + ";" + bonusWin.ToString(Invariant) + ";" + totalWin.ToString(Invariant));
+    /// <summary>Writes the five keys of the terrain resume point from its fields, in one write.</summary>
+    public static void SaveTerrainResumeGroup() => SavedProgress.SaveAll(SavedProgress.TerrainResume);
 
-    /// <summary>Writes the five keys of the terrain resume point from its fields.</summary>
-    public static void SaveTerrainResumeGroup()
-    {
-        SaveIndexTypeTerrain();
-        SaveIndexRunTerrain();
-        SavePointRunTerrain();
-        SavePointHeroTerrain();
-        SaveCodeRunTerrain();
-    }
-
-    static string WithoutSpaces(string s) => (s ?? "").Replace(" ", "");
+    internal static string WithoutSpaces(string s) => (s ?? "").Replace(" ", "");
 
     // ---- free-reward timers -----------------------------------------------------------------------
-
-    static readonly string[] stampParts = { "Year", "Month", "Day", "Hour", "Minute", "Second" };
 
     /// <summary>Writes the current local date-time under a prefix ("GetKey", "GetSkis") as six plain integers, then flushes.</summary>
     public static void SaveNewDateTime(string firstSave)
     {
         var now = GamePlatform.clock.Now;
-        var store = GamePlatform.preferences;
-        store.SetInt(firstSave + "Year", now.Year);
-        store.SetInt(firstSave + "Month", now.Month);
-        store.SetInt(firstSave + "Day", now.Day);
-        store.SetInt(firstSave + "Hour", now.Hour);
-        store.SetInt(firstSave + "Minute", now.Minute);
-        store.SetInt(firstSave + "Second", now.Second);
-        store.Flush();
+        using var oneWrite = SaveLoadData.Group();
+        SaveLoadData.SavePlainInt(firstSave + "Year", now.Year);
+        SaveLoadData.SavePlainInt(firstSave + "Month", now.Month);
+        SaveLoadData.SavePlainInt(firstSave + "Day", now.Day);
+        SaveLoadData.SavePlainInt(firstSave + "Hour", now.Hour);
+        SaveLoadData.SavePlainInt(firstSave + "Minute", now.Minute);
+        SaveLoadData.SavePlainInt(firstSave + "Second", now.Second);
     }
 
     /// <summary>

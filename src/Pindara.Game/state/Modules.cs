@@ -10,17 +10,19 @@ namespace Pindara.Game;
 public static partial class Modules
 {
     // The initial values as the field initialisers set them, taken once when the class is first used,
-    // so ResetForTests restores exactly those and can never drift from the declarations.
+    // so ResetForTests restores exactly those and can never drift from the declarations. The saved
+    // fields take theirs from the SavedProgress table instead.
     static readonly (FieldInfo field, object value)[] initialValues;
     // Fields whose initial value is an object this class cannot copy (ResetForTests names them).
     static readonly List<string> unrestorable = new();
 
     static Modules()
     {
+        SavedProgress.ResetAll();
         var list = new List<(FieldInfo, object)>();
         foreach (var f in typeof(Modules).GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
         {
-            if (f.IsLiteral || f.IsInitOnly) continue;
+            if (f.IsLiteral || f.IsInitOnly || SavedProgress.IsSavedField(f.Name)) continue;
             object value = f.GetValue(null);
             if (!TryCopy(value, out object copy)) { unrestorable.Add(f.Name); copy = value; }
             list.Add((f, copy));
@@ -42,6 +44,7 @@ public static partial class Modules
             TryCopy(value, out object copy);
             field.SetValue(null, copy);
         }
+        SavedProgress.ResetAll();
         SaveLoadData.ResetForTests();
         GamePlatform.ResetForTests();
     }

@@ -1,43 +1,41 @@
-// What a run can change of the saved progress (purse, best score, inventory, unlocked boards, the
-// first-bonus and win counters, the track's resume point), taken before a run that must leave no
-// trace, the main page's demonstration, and written back after it.
+// Every saved value (purse, best score, inventory, unlocks, settings, bonus and win counters, the
+// track's resume point...), taken before a run that must leave no trace, the main page's
+// demonstration, and put back after it in one write of the store.
 namespace Pindara.Game;
 
 public sealed class ProgressSnapshot
 {
-    float score;
-    int coins, keys, boards, headStarts, boosters, bonusFirst, bonusWin, totalWin;
-    int typeTerrain, runTerrain;
-    float pointRun, pointHero;
-    string codeTerrain;
-    string[] boardsUnlocked;
+    readonly object[] values = new object[SavedProgress.All.Length];
+    readonly string[] fieldTexts = new string[SavedProgress.All.Length];
+    readonly string[] storeTexts = new string[SavedProgress.All.Length];
 
-    public static ProgressSnapshot Take() => new()
+    public static ProgressSnapshot Take()
     {
-        score = Modules.totalScore, coins = Modules.totalCoin, keys = Modules.totalKey, boards = Modules.totalSkis,
-        headStarts = Modules.totalHeadStart, boosters = Modules.totalScoreBooster,
-        bonusFirst = Modules.bonusFirst, bonusWin = Modules.bonusWin, totalWin = Modules.totalWin,
-        typeTerrain = Modules.indexTypeTerrain, runTerrain = Modules.indexRunTerrain,
-        pointRun = Modules.pointRunTerrain, pointHero = Modules.pointHeroTerrain, codeTerrain = Modules.listCodeTerrain,
-        boardsUnlocked = Modules.listSkisUnlock?.ToArray() ?? [],
-    };
+        var s = new ProgressSnapshot();
+        var all = SavedProgress.All;
+        for (int i = 0; i < all.Length; i++)
+        {
+            s.values[i] = all[i].Capture();
+            s.fieldTexts[i] = all[i].StoredText();
+            s.storeTexts[i] = all[i].InStore();
+        }
+        return s;
+    }
 
-    /// <summary>Puts every value back and saves it, so the store holds what it held when the snapshot was taken.</summary>
+    /// <summary>
+    /// Puts every value back; each one the run changed, in memory or in the store, is saved again, so
+    /// the store holds what it held when the snapshot was taken. A value the run left alone is not
+    /// written (a made-up online name stays unsaved).
+    /// </summary>
     public void Restore()
     {
-        using var oneWrite = SaveLoadData.HoldFlushes();
-        Modules.totalScore = score; Modules.SaveScore();
-        Modules.totalCoin = coins; Modules.SaveCoin();
-        Modules.totalKey = keys; Modules.SaveKey();
-        Modules.totalSkis = boards; Modules.SaveSkis();
-        Modules.totalHeadStart = headStarts; Modules.SaveHeadStart();
-        Modules.totalScoreBooster = boosters; Modules.SaveScoreBooster();
-        (Modules.bonusFirst, Modules.bonusWin, Modules.totalWin) = (bonusFirst, bonusWin, totalWin);
-        Modules.SaveBonusWinFirst();
-        Modules.listSkisUnlock = new List<string>(boardsUnlocked);
-        Modules.SaveListSkisUnlock();
-        (Modules.indexTypeTerrain, Modules.indexRunTerrain) = (typeTerrain, runTerrain);
-        (Modules.pointRunTerrain, Modules.pointHeroTerrain, Modules.listCodeTerrain) = (pointRun, pointHero, codeTerrain);
-        Modules.SaveTerrainResumeGroup();
+        using var oneWrite = SaveLoadData.Group();
+        var all = SavedProgress.All;
+        for (int i = 0; i < all.Length; i++)
+        {
+            bool changed = all[i].StoredText() != fieldTexts[i] || all[i].InStore() != storeTexts[i];
+            all[i].PutBack(values[i]);
+            if (changed) all[i].Save();
+        }
     }
 }

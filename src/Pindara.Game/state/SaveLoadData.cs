@@ -73,22 +73,32 @@ public static class SaveLoadData
 
     static int flushesHeld;
 
-    /// <summary>Holds back the flush of every save until the returned scope ends, then flushes once:
-    /// for writing many values together (one file write, not one per value).</summary>
-    public static FlushScope HoldFlushes()
+    /// <summary>
+    /// Starts a group of saves that belong together (the end of a run, a continue, a purchase of an
+    /// item for coins): every save inside holds its flush, and the store is flushed once when the
+    /// outermost group ends. Use as <c>using (SaveLoadData.Group()) { ...saves... }</c>.
+    /// </summary>
+    public static SaveGroup Group()
     {
         flushesHeld++;
-        return new FlushScope();
+        return new SaveGroup(true);
     }
 
-    public readonly struct FlushScope : IDisposable
+    /// <summary>A group of saves; ending it (Dispose) flushes the store when no other group is open.</summary>
+    public readonly struct SaveGroup : IDisposable
     {
+        readonly bool open;
+        internal SaveGroup(bool open) { this.open = open; }
+
         public void Dispose()
         {
-            if (flushesHeld == 0) return;
+            if (!open || flushesHeld == 0) return;
             if (--flushesHeld == 0) Store.Flush();
         }
     }
+
+    /// <summary>Whether a group of saves is open.</summary>
+    public static bool InGroup => flushesHeld > 0;
 
     static void Flush()
     {
@@ -119,6 +129,13 @@ public static class SaveLoadData
         string twin = store.GetString(varName + TwinSuffix, "");
         if (plain.Length == 0 || twin.Length == 0) return "";
         return GiaiMaVigenere(twin, khoaBiMat) == plain ? plain : "";
+    }
+
+    /// <summary>Stores a plain integer (no twin), then flushes (unless a group holds the flush). For the few keys that are not verified.</summary>
+    public static void SavePlainInt(string varName, int value)
+    {
+        Store.SetInt(varName, value);
+        Flush();
     }
 
     /// <summary>Deletes the key and its twin, then flushes.</summary>
@@ -190,5 +207,6 @@ public static class SaveLoadData
     {
         configuredDefaultKey = null;
         khoaBiMat = DefaultKey;
+        flushesHeld = 0;
     }
 }

@@ -30,10 +30,10 @@ public class VerifiedStoreTests : IDisposable
     public void SavesMadeWhileFlushesAreHeldAreWrittenOnceWhenTheOuterScopeEnds()
     {
         int flushes = store.FlushCount;
-        using (SaveLoadData.HoldFlushes())
+        using (SaveLoadData.Group())
         {
             SaveLoadData.SaveData("SaveCoin", "10", true);
-            using (SaveLoadData.HoldFlushes()) SaveLoadData.SaveData("SaveKey", "2", true);
+            using (SaveLoadData.Group()) SaveLoadData.SaveData("SaveKey", "2", true);
             SaveLoadData.DeleteVar("SaveSkis");
             Assert.Equal(flushes, store.FlushCount); // nothing written yet, the values are there
             Assert.Equal("2", SaveLoadData.LoadData("SaveKey", true));

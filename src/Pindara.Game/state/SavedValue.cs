@@ -1,0 +1,148 @@
+// One value of the saved progress: its key in the preferences store, whether it has a scrambled twin
+// (key + "mh"), the Modules field (or fields) it holds, the field's initial value, the value a fresh
+// install loads, and how the field is turned into stored text and back. The table of all of them is
+// SavedProgress; the accessors are lambdas made once when that table is built, never per call.
+namespace Pindara.Game;
+
+/// <summary>How a saved value is written as text.</summary>
+public enum SavedKind
+{
+    /// <summary>A 32-bit integer as decimal text, read back with IntParseFast.</summary>
+    Int,
+    /// <summary>A text as it stands.</summary>
+    Text,
+    /// <summary>Texts joined with ";"; an empty stored text reads as one empty entry.</summary>
+    List,
+    /// <summary>A float written rounded to the nearest integer.</summary>
+    RoundedFloat,
+    /// <summary>A float times 1000, rounded, with a leading "-" when negative.</summary>
+    FixedPoint,
+    /// <summary>A language index written as the language's short code.</summary>
+    LanguageCode,
+    /// <summary>Three integers joined with ";".</summary>
+    IntTriple,
+    /// <summary>A plain integer of the store, without a twin.</summary>
+    PlainInt,
+}
+
+/// <summary>When start-up reads a value.</summary>
+public enum SavedLoadStep
+{
+    /// <summary>First, before the language is chosen.</summary>
+    Start,
+    /// <summary>By the language choice, which may take the device's language instead.</summary>
+    Language,
+    /// <summary>After the data-version check, which may have cleared it.</summary>
+    AfterVersionCheck,
+    /// <summary>By the launch counter.</summary>
+    Launch,
+    /// <summary>Written but never read back.</summary>
+    Never,
+}
+
+public abstract class SavedValue
+{
+    /// <summary>The key in the preferences store.</summary>
+    public readonly string key;
+    public readonly SavedKind kind;
+    /// <summary>The Modules fields the value is kept in.</summary>
+    public readonly string[] fieldNames;
+    public readonly SavedLoadStep loadStep;
+    /// <summary>Deleted when the stored data version differs from this build's.</summary>
+    public readonly bool clearedByNewDataVersion;
+
+    protected SavedValue(string key, SavedKind kind, string[] fieldNames, SavedLoadStep loadStep, bool clearedByNewDataVersion)
+    {
+        this.key = key;
+        this.kind = kind;
+        this.fieldNames = fieldNames;
+        this.loadStep = loadStep;
+        this.clearedByNewDataVersion = clearedByNewDataVersion;
+    }
+
+    /// <summary>Whether the store keeps a scrambled twin that every read verifies.</summary>
+    public bool Scrambled => kind != SavedKind.PlainInt;
+
+    /// <summary>Writes the field to the store (flushed, unless a group of saves holds the flush).</summary>
+    public abstract void Save();
+    /// <summary>Reads the store into the field; an absent or unverified value gives the fresh-install default.</summary>
+    public abstract void Load();
+    /// <summary>Puts the field back to its initial value (the one before any load).</summary>
+    public abstract void Reset();
+    /// <summary>The field as the store would hold it.</summary>
+    public abstract string StoredText();
+    /// <summary>What the store holds under the key (and its twin) now, as one text; "" when absent.</summary>
+    public string InStore()
+    {
+        var store = GamePlatform.preferences;
+        if (!store.HasKey(key)) return "";
+        if (!Scrambled) return store.GetInt(key, 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return store.GetString(key, "") + "\n" + store.GetString(key + SaveLoadData.TwinSuffix, "");
+    }
+
+    /// <summary>A copy of the field's current value, for PutBack.</summary>
+    public abstract object Capture();
+    /// <summary>Sets the field to a value Capture gave.</summary>
+    public abstract void PutBack(object captured);
+}
+
+public sealed class SavedValue<T> : SavedValue
+{
+    readonly Func<T> get;
+    readonly Action<T> set;
+    readonly Func<T> initial;
+    readonly Func<T> freshDefault;
+    readonly Func<T, string> encode;
+    readonly Func<string, T> decode;
+    readonly Func<T, T> copy;
+
+    /// <param name="initial">The field's value before any load (made fresh on each call for lists).</param>
+    /// <param name="freshDefault">What a read of an absent, empty or unverified value gives.</param>
+    /// <param name="encode">Field value to stored text.</param>
+    /// <param name="decode">Non-empty stored text to field value.</param>
+    /// <param name="copy">A copy independent of the field (lists); null for values.</param>
+    public SavedValue(string key, SavedKind kind, string[] fieldNames, Func<T> get, Action<T> set,
+        Func<T> initial, Func<T> freshDefault, Func<T, string> encode, Func<string, T> decode,
+        SavedLoadStep loadStep = SavedLoadStep.Start, bool clearedByNewDataVersion = false, Func<T, T> copy = null)
+        : base(key, kind, fieldNames, loadStep, clearedByNewDataVersion)
+    {
+        this.get = get;
+        this.set = set;
+        this.initial = initial;
+        this.freshDefault = freshDefault;
+        this.encode = encode;
+        this.decode = decode;
+        this.copy = copy;
+    }
+
+    public T Value { get => get(); set => set(value); }
+
+    public override void Save()
+    {
+        if (kind == SavedKind.PlainInt) SaveLoadData.SavePlainInt(key, (int)(object)get());
+        else SaveLoadData.SaveData(key, encode(get()), true);
+    }
+
+    public override void Load()
+    {
+        if (kind == SavedKind.PlainInt)
+        {
+            var store = GamePlatform.preferences;
+            set(store.HasKey(key) ? (T)(object)store.GetInt(key, 0) : freshDefault());
+            return;
+        }
+        string text = SaveLoadData.LoadData(key, true);
+        set(text.Length == 0 ? freshDefault() : decode(text));
+    }
+
+    /// <summary>The value a fresh install reads.</summary>
+    public T FreshDefault() => freshDefault();
+
+    public override void Reset() => set(initial());
+
+    public override string StoredText() => encode(get());
+
+    public override object Capture() => copy != null ? copy(get()) : get();
+
+    public override void PutBack(object captured) => set(copy != null ? copy((T)captured) : (T)captured);
+}
