@@ -1,4 +1,4 @@
-// Start-up loading of the saved progress: fresh-install defaults, day detection, the version gate,
+// Start-up loading of the saved progress: what a first start-up adds, day detection, the version gate,
 // the launch counter, online names, damaged or foreign values, and the free-reward stamps.
 namespace Pindara.Game.Tests.State;
 
@@ -9,32 +9,12 @@ public class LoadDataSaveTests : IDisposable
 
     public void Dispose() => Modules.ResetForTests();
 
+    // Each saved value's fresh-install default is checked from the table (SavedProgressTableTests);
+    // these are what a first start-up adds to them.
     [Fact]
-    public void FreshInstallStartsWithTheDefaults()
+    public void FreshInstallCountsItsLaunchRenewsTheInviteAllowanceAndNamesTheGuest()
     {
         dev.Start();
-        Assert.Equal(100f, Modules.totalScore);
-        Assert.Equal(0, Modules.totalCoin);
-        Assert.Equal(0, Modules.totalKey);
-        Assert.Equal(5, Modules.totalSkis);
-        Assert.Equal(3, Modules.totalHeadStart);
-        Assert.Equal(0, Modules.totalScoreBooster);
-        Assert.Equal("001", Modules.codeHeroUse);
-        Assert.Equal("001", Modules.codeSkisUse);
-        Assert.Equal(new[] { "001" }, Modules.listHeroUnlock);
-        Assert.Equal(new[] { "001" }, Modules.listSkisUnlock);
-        Assert.Equal("YES", Modules.gameGuide);
-        Assert.Equal((1, 1, 0, 60, 1, 1), (Modules.volumeBackground, Modules.volumeAction, Modules.reducedEffect,
-            Modules.valueSensitivity, Modules.countryEnemy, Modules.curvedWorld));
-        Assert.Equal(0, Modules.skyEffect);
-        Assert.Equal(0, Modules.clickRate);
-        Assert.Equal("No", Modules.bonusFacebook);
-        Assert.Equal(0, Modules.levelUpgradeSkis + Modules.levelUpgradePower + Modules.levelUpgradeMagnet
-            + Modules.levelUpgradeRocket + Modules.levelUpgradeXPoint + Modules.levelUpgradeCable);
-        Assert.Equal((0, 0, 0f, 0f, ""), (Modules.indexTypeTerrain, Modules.indexRunTerrain, Modules.pointRunTerrain,
-            Modules.pointHeroTerrain, Modules.listCodeTerrain));
-        Assert.Equal((0, 0, 0), (Modules.bonusFirst, Modules.bonusWin, Modules.totalWin));
-        Assert.Equal("", Modules.dataMissionsUse);
         Assert.Equal(1, Modules.totalUseGame);
         Assert.Equal(5000, Modules.coinMaxInvite);
         Assert.Equal(AllLanguages.topNoName[0], Modules.fbName);

@@ -1,0 +1,85 @@
+// Saves that belong together are one write of the profile file: the end of a run, a continue and the
+// first-continue bonus, in the real game over the desktop preferences file of a temp profile.
+using Pindara.Game.Tests.EndToEnd;
+using Pindara.Game.Tests.Platform;
+
+namespace Pindara.Game.Tests.RunLifecycle;
+
+[Collection("Modules")]
+public class GroupedSaveTests : IDisposable
+{
+    readonly TempFolder profile = new();
+    readonly GameFixture fx;
+
+    public GroupedSaveTests()
+    {
+        fx = new GameFixture(dataFolder: profile.Path);
+        fx.LaunchToMenu();
+        Modules.gameGuide = "NO";
+        fx.PlayFromMenu();
+        fx.host.Step(120);
+    }
+
+    public void Dispose()
+    {
+        fx.Dispose();
+        profile.Dispose();
+    }
+
+    FilePreferencesStore File => Assert.IsType<FilePreferencesStore>(GamePlatform.preferences);
+
+    FilePreferencesStore Reopened() => FilePreferencesStore.Open(profile.Path);
+
+    [Fact]
+    public void TheEndOfARunWritesTheProfileOnce()
+    {
+        Modules.bonusFirst = 1;
+        Modules.coinPlayer = 40;
+        Modules.scorePlayer = Modules.totalScore + 500f;
+        int coins = Modules.totalCoin + 40;
+        int writes = File.WriteCount;
+        Modules.HandleGameOver();
+        Assert.Equal(writes + 1, File.WriteCount);
+        var saved = Reopened();
+        Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), saved.GetString("SaveCoin"));
+        Assert.Equal(Modules.RoundToInt(Modules.totalScore).ToString(System.Globalization.CultureInfo.InvariantCulture), saved.GetString("SaveScore"));
+        Assert.Equal(Modules.indexRunTerrain.ToString(System.Globalization.CultureInfo.InvariantCulture), saved.GetString("SaveIndexRunTerrain"));
+    }
+
+    [Fact]
+    public void AContinueWritesTheProfileOnce()
+    {
+        Modules.totalKey = 5;
+        Modules.useSkis = true;
+        fx.Hero.ColliderWithBarrier(TypeFalling.front);
+        fx.host.Step(3);
+        int writes = File.WriteCount;
+        Assert.True(Modules.HandleReborn());
+        Assert.Equal(writes + 1, File.WriteCount);
+        Assert.Equal("4", Reopened().GetString("SaveKey"));
+    }
+
+    [Fact]
+    public void TheFirstContinueBonusWritesTheProfileOnce()
+    {
+        int writes = File.WriteCount;
+        Modules.ShowBonusFirst();
+        Assert.Equal(writes + 1, File.WriteCount);
+        var saved = Reopened();
+        Assert.Equal("1;0;0", saved.GetString("SaveBonusWinFirst"));
+        Assert.Contains(Modules.codeSkisReward, saved.GetString("SaveSkisUnlock"));
+    }
+
+    [Fact]
+    public void AGroupOpenedForAPurchaseWritesCoinsAndItemOnce()
+    {
+        int writes = File.WriteCount;
+        using (SaveLoadData.Group())
+        {
+            Modules.totalCoin += 1000; Modules.SaveCoin();
+            Modules.totalHeadStart += 1; Modules.SaveHeadStart();
+            Assert.Equal(writes, File.WriteCount);
+        }
+        Assert.Equal(writes + 1, File.WriteCount);
+    }
+}
