@@ -173,4 +173,81 @@ public class FilePreferencesStoreTests : IDisposable
         Assert.Equal(1, s.WriteCount);
         Assert.Equal("1250", Open().GetString("SaveCoin"));
     }
+
+    // ---- the last good copy ---------------------------------------------------------------------------
+
+    string BackupPath => PrefsPath + FilePreferencesStore.BackupSuffix;
+
+    /// <summary>A profile written twice: the file holds 1300 coins, its last good copy 1250.</summary>
+    void WriteTwice()
+    {
+        var s = Open();
+        s.SetString("SaveCoin", "1250");
+        s.Flush();
+        s.SetString("SaveCoin", "1300");
+        s.Flush();
+    }
+
+    [Fact]
+    public void EachWriteKeepsTheFileItReplacesAsTheLastGoodCopy()
+    {
+        WriteTwice();
+        Assert.Equal("1300", Open().GetString("SaveCoin"));
+        Assert.Equal("1250", JsonCoin(BackupPath));
+        Assert.False(File.Exists(PrefsPath + ".tmp"));
+    }
+
+    static string JsonCoin(string path)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(path));
+        return doc.RootElement.GetProperty("strings").GetProperty("SaveCoin").GetString();
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void ADamagedFileIsKeptAsideAndTheLastGoodCopyLoads(string content)
+    {
+        WriteTwice();
+        File.WriteAllText(PrefsPath, content);
+        var s = Open();
+        Assert.True(s.LoadedFromBackup);
+        Assert.Equal("1250", s.GetString("SaveCoin"));
+        Assert.Equal(content, File.ReadAllText(s.MovedAsidePath));
+        Assert.True(log.Contains("last good copy"));
+
+        // the next write puts a whole file back and keeps the good copy
+        s.SetString("SaveKey", "3");
+        s.Flush();
+        Assert.Equal(("1250", "3"), (Open().GetString("SaveCoin"), Open().GetString("SaveKey")));
+        Assert.Equal("1250", JsonCoin(BackupPath));
+    }
+
+    [Fact]
+    public void AFileMissingBesideItsLastGoodCopyLoadsTheCopy()
+    {
+        // what a crash between the two renames of a write leaves
+        WriteTwice();
+        File.Delete(PrefsPath);
+        var s = Open();
+        Assert.True(s.LoadedFromBackup);
+        Assert.Equal("1250", s.GetString("SaveCoin"));
+        Assert.Null(s.MovedAsidePath);
+        Assert.True(log.Contains("is missing"));
+    }
+
+    [Fact]
+    public void WhenTheFileAndItsCopyAreBothDamagedBothAreKeptAsideAndDefaultsLoad()
+    {
+        WriteTwice();
+        File.WriteAllText(PrefsPath, "bad main");
+        File.WriteAllText(BackupPath, "bad copy");
+        var s = Open();
+        Assert.False(s.LoadedFromBackup);
+        Assert.False(s.HasKey("SaveCoin"));
+        Assert.Equal("bad main", File.ReadAllText(s.MovedAsidePath));
+        Assert.Equal("bad copy", File.ReadAllText(s.BackupMovedAsidePath));
+        Assert.False(File.Exists(PrefsPath));
+        Assert.False(File.Exists(BackupPath));
+        Assert.True(log.Contains("both are kept aside"));
+    }
 }

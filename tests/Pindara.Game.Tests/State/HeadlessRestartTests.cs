@@ -74,27 +74,49 @@ public class HeadlessRestartTests : IDisposable
     }
 
     [Fact]
-    public void ADamagedPreferencesFileDoesNotStopTheGame()
+    public void ADamagedPreferencesFileLoadsItsLastGoodCopy()
     {
         using (Launch())
         {
             Modules.totalCoin = 900; Modules.SaveCoin();
         }
+        using (Launch()) { } // counts the launch: the file with 900 coins becomes the last good copy
         string prefs = Path.Combine(data.Path, FilePreferencesStore.FileName);
         var bytes = File.ReadAllBytes(prefs);
         File.WriteAllBytes(prefs, bytes[..(bytes.Length / 2)]); // cut in half, as a failing disk might
 
         using (var host = Launch())
         {
-            Assert.Equal(0, Modules.totalCoin);
-            Assert.Equal(5, Modules.totalSkis);
-            Assert.Equal(1, Modules.totalUseGame);
-            Assert.True(host.World.log.Contains("moved to"));
+            Assert.Equal(900, Modules.totalCoin);
+            Assert.Equal(2, Modules.totalUseGame);
+            Assert.True(host.World.log.Contains("last good copy"));
             Assert.Single(Directory.GetFiles(data.Path, FilePreferencesStore.FileName + ".damaged-*"));
             Modules.totalCoin = 10; Modules.SaveCoin();
         }
         using (Launch())
             Assert.Equal(10, Modules.totalCoin);
+    }
+
+    [Fact]
+    public void WithTheFileAndItsLastGoodCopyDamagedTheGameStartsFromDefaults()
+    {
+        using (Launch())
+        {
+            Modules.totalCoin = 900; Modules.SaveCoin();
+        }
+        string prefs = Path.Combine(data.Path, FilePreferencesStore.FileName);
+        File.WriteAllText(prefs, "{\"format\":\"pindara-pre");
+        File.WriteAllText(prefs + FilePreferencesStore.BackupSuffix, "");
+
+        using (var host = Launch())
+        {
+            Assert.Equal(0, Modules.totalCoin);
+            Assert.Equal(5, Modules.totalSkis);
+            Assert.Equal(1, Modules.totalUseGame);
+            Assert.True(host.World.log.Contains("both are kept aside"));
+            Assert.Single(Directory.GetFiles(data.Path, FilePreferencesStore.FileName + ".damaged-*"));
+            Assert.Single(Directory.GetFiles(data.Path, FilePreferencesStore.FileName + FilePreferencesStore.BackupSuffix + ".damaged-*"));
+        }
     }
 
     [Fact]

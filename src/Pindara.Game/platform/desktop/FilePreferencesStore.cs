@@ -1,7 +1,8 @@
 // The preferences store of one player profile on a desktop: one JSON file in the profile folder.
-// Every flush writes a temp file, flushes it to disk and renames it over the old file, so a crash
-// mid-write leaves the previous file whole. A file that cannot be read is moved aside with a log
-// line and the store starts empty, so the game starts from its defaults.
+// Every flush writes a temp file, flushes it to disk, keeps the file it replaces as the last good
+// copy (".bak") and renames the temp file into place, so a crash mid-write leaves a whole file. A
+// file that cannot be read is moved aside with a log line and the last good copy is loaded; only
+// when that cannot be read either (both kept aside) does the store start empty, from the defaults.
 using System.Text;
 using System.Text.Json;
 using Pindara.Engine;
@@ -11,6 +12,8 @@ namespace Pindara.Game;
 public sealed class FilePreferencesStore : IPreferencesStore
 {
     public const string FileName = "preferences.json";
+    /// <summary>Suffix of the last good copy kept beside the file.</summary>
+    public const string BackupSuffix = ".bak";
     const string Format = "pindara-preferences";
     const int FormatVersion = 1;
 
@@ -18,12 +21,20 @@ public sealed class FilePreferencesStore : IPreferencesStore
     readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
     readonly Log log;
     bool dirty;
+    // Whether the file on disk is one this store read or wrote whole.
+    bool mainIsGood;
     string lastWriteError;
 
     /// <summary>The file the values live in.</summary>
     public string FilePath { get; }
+    /// <summary>The last good copy: the file as it was before the latest write.</summary>
+    public string BackupPath => FilePath + BackupSuffix;
     /// <summary>Where a damaged file was moved at open, or null.</summary>
     public string MovedAsidePath { get; private set; }
+    /// <summary>Where a damaged last good copy was moved at open, or null.</summary>
+    public string BackupMovedAsidePath { get; private set; }
+    /// <summary>Whether the values came from the last good copy because the file could not be used.</summary>
+    public bool LoadedFromBackup { get; private set; }
     /// <summary>Number of successful writes to disk.</summary>
     public int WriteCount { get; private set; }
 
@@ -45,23 +56,52 @@ public sealed class FilePreferencesStore : IPreferencesStore
 
     void Load()
     {
+        string problem = TryLoad(FilePath);
+        mainIsGood = problem == null;
+        if (problem == null) return;
+        bool mainExists = problem != Missing;
+        if (mainExists) MovedAsidePath = MoveAside(FilePath, problem);
+
+        string backupProblem = TryLoad(BackupPath);
+        if (backupProblem == null)
+        {
+            LoadedFromBackup = true;
+            // The next write puts a whole file in place again.
+            dirty = true;
+            log?.Warning(mainExists
+                ? $"Preferences file {FilePath} was not used because {problem}; it was moved to {MovedAsidePath ?? "(it could not be moved)"} and the last good copy {BackupPath} was loaded instead."
+                : $"Preferences file {FilePath} is missing; the last good copy {BackupPath} was loaded instead.");
+            return;
+        }
+        if (backupProblem != Missing) BackupMovedAsidePath = MoveAside(BackupPath, backupProblem);
+        if (!mainExists && backupProblem == Missing) return; // a new profile
+        string what = mainExists ? problem : "it is missing";
+        log?.Warning(backupProblem == Missing
+            ? $"Preferences file {FilePath} could not be used ({what}) and there is no last good copy; the game starts from defaults."
+            : $"Preferences file {FilePath} could not be used ({what}) and neither could its last good copy {BackupPath} ({backupProblem}); both are kept aside and the game starts from defaults.");
+    }
+
+    const string Missing = "missing";
+
+    // Reads one file into the values; null when it was used, else why not (Missing when there is no file).
+    string TryLoad(string path)
+    {
+        ints.Clear();
+        strings.Clear();
         byte[] bytes;
         try
         {
-            if (!File.Exists(FilePath)) return;
-            bytes = File.ReadAllBytes(FilePath);
+            if (!File.Exists(path)) return Missing;
+            bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            MoveAside("it could not be read (" + e.Message + ")");
-            return;
+            return "it could not be read (" + e.Message + ")";
         }
-        if (!TryParse(bytes, out string problem))
-        {
-            ints.Clear();
-            strings.Clear();
-            MoveAside(problem);
-        }
+        if (TryParse(bytes, out string problem)) return null;
+        ints.Clear();
+        strings.Clear();
+        return problem;
     }
 
     bool TryParse(byte[] bytes, out string problem)
@@ -104,20 +144,22 @@ public sealed class FilePreferencesStore : IPreferencesStore
         }
     }
 
-    void MoveAside(string problem)
+    // Moves a file that could not be used out of the way, keeping it for the player; returns where to, or null.
+    string MoveAside(string path, string problem)
     {
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        string target = FilePath + ".damaged-" + stamp;
-        for (int n = 2; File.Exists(target); n++) target = FilePath + ".damaged-" + stamp + "-" + n;
+        string target = path + ".damaged-" + stamp;
+        for (int n = 2; File.Exists(target); n++) target = path + ".damaged-" + stamp + "-" + n;
         try
         {
-            File.Move(FilePath, target);
-            MovedAsidePath = target;
-            log?.Warning($"Preferences file {FilePath} was not used because {problem}; it was moved to {target} and the game starts from defaults.");
+            File.Move(path, target);
+            log?.Warning($"Preferences file {path} was not used because {problem}; it was moved to {target}.");
+            return target;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log?.Error($"Preferences file {FilePath} was not used because {problem}, and it could not be moved aside ({e.Message}); the game starts from defaults.");
+            log?.Error($"Preferences file {path} was not used because {problem}, and it could not be moved aside ({e.Message}).");
+            return null;
         }
     }
 
@@ -177,7 +219,11 @@ public sealed class FilePreferencesStore : IPreferencesStore
                 fs.Write(bytes, 0, bytes.Length);
                 fs.Flush(flushToDisk: true);
             }
+            // The file being replaced, when this store loaded or wrote it whole, becomes the last good
+            // copy (a damaged one never replaces it). A crash between the two renames leaves that copy to load.
+            if (mainIsGood && File.Exists(FilePath)) File.Move(FilePath, BackupPath, overwrite: true);
             File.Move(tmp, FilePath, overwrite: true);
+            mainIsGood = true;
             dirty = false;
             WriteCount++;
             if (lastWriteError != null) log?.Info($"Preferences file {FilePath} written again.");
