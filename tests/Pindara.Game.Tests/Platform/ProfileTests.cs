@@ -30,6 +30,58 @@ public class ProfileTests : IDisposable
         Assert.NotNull(third);
     }
 
+    static bool RunningAsRoot => Environment.UserName == "root";
+
+    [Fact]
+    public void AReadOnlyProfileFolderIsSaidToBeUnwritableNotInUse()
+    {
+        // Permissions do not bite for root; the lock-path cases below fail for real as root too.
+        if (OperatingSystem.IsWindows() || RunningAsRoot) return;
+        string folder = Path.Combine(home.Path, "pindara", "default");
+        using (DesktopProfile.TryOpen("default", log, out _, home.Path)) { }
+        File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        try
+        {
+            Assert.Null(DesktopProfile.TryOpen("default", log, out string reason, home.Path));
+            Assert.Contains($"The profile folder {folder} cannot be written", reason);
+            Assert.DoesNotContain("in use", reason);
+        }
+        finally
+        {
+            File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+    }
+
+    public static TheoryData<string> BrokenLockPaths => new() { "directory", "dangling link" };
+
+    [Theory]
+    [MemberData(nameof(BrokenLockPaths))]
+    public void ALockFileThatCannotBeOpenedIsNamedNotTakenForAnotherWindow(string kind)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string folder = Path.Combine(home.Path, "pindara", "default");
+        Directory.CreateDirectory(folder);
+        string lockPath = Path.Combine(folder, ProfileLock.FileName);
+        File.WriteAllText(Path.Combine(folder, ProfileLock.OwnerFileName), "999999\n"); // a process long gone
+        if (kind == "directory") Directory.CreateDirectory(lockPath);
+        else File.CreateSymbolicLink(lockPath, Path.Combine(home.Path, "no-such-folder", "profile.lock"));
+
+        Assert.Null(DesktopProfile.TryOpen("default", log, out string reason, home.Path));
+        Assert.Contains($"The lock file {lockPath} of the profile cannot be opened", reason);
+        Assert.DoesNotContain("in use", reason);
+    }
+
+    [Fact]
+    public void AHolderThatNoLongerRunsIsNotNamed()
+    {
+        string folder = Path.Combine(home.Path, "pindara", "default");
+        using var first = ProfileLock.TryAcquire(folder, out _);
+        File.WriteAllText(Path.Combine(folder, ProfileLock.OwnerFileName), "999999\n");
+        Assert.Null(ProfileLock.TryAcquire(folder, out string reason));
+        Assert.Contains("in use by another Pindara window.", reason);
+        Assert.DoesNotContain("999999", reason);
+    }
+
     [Fact]
     public void TwoWindowsWithTheirOwnProfilesKeepSeparateFiles()
     {
