@@ -47,6 +47,20 @@ public class GroupedSaveTests : IDisposable
     }
 
     [Fact]
+    public void LeavingAPausedRunForTheMenuWritesTheProfileOnce()
+    {
+        Modules.coinPlayer = 12;
+        Modules.scorePlayer = Modules.totalScore + 500f;
+        fx.host.Script.KeyPress(Pindara.Engine.Key.Escape);
+        fx.host.Step(3);
+        var pause = fx.Page.mesPauseGame.GetBehaviour<MessagePauseGame>();
+        Assert.True(fx.Page.mesPauseGame.activeSelf);
+        int writes = File.WriteCount;
+        pause.ButtonHomeClick();
+        Assert.Equal(writes + 1, File.WriteCount);
+    }
+
+    [Fact]
     public void AContinueWritesTheProfileOnce()
     {
         Modules.totalKey = 5;

@@ -71,11 +71,12 @@ public sealed class MessagePauseGame : Behaviour
         Modules.PlayAudioClipFree(Modules.audioButton, false);
     }
 
-    /// <summary>Leaves the run for the menu, keeping its best score and coins.</summary>
+    /// <summary>Leaves the run for the menu, keeping its best score, coins and resume point (one write).</summary>
     public void ButtonHomeClick()
     {
         if (closing) return;
         closing = true;
+        using var oneWrite = SaveLoadData.Group();
         Modules.CheckShowAds();
         Time.timeScale = 1f;
         Modules.UpdateIndexRunTerrain();
