@@ -16,8 +16,11 @@ public sealed class LoadDataGame : Behaviour
         GamePlatform.UseWorld(World);
         Modules.random = World.random;
         Modules.fixedStepSeconds = Time.fixedDeltaTime;
-        Modules.CountLaunch();
-        Modules.LoadDataSave();
+        using (SaveLoadData.Group())
+        {
+            Modules.CountLaunch();
+            Modules.LoadDataSave();
+        }
         Modules.listResources = listResources;
     }
 }

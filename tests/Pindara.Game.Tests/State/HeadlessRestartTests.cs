@@ -74,6 +74,14 @@ public class HeadlessRestartTests : IDisposable
     }
 
     [Fact]
+    public void AStartUpWritesTheProfileOnce()
+    {
+        using var host = Launch(); // the first launch stamps the timers, counts itself, renews the day
+        var file = Assert.IsType<FilePreferencesStore>(GamePlatform.preferences);
+        Assert.Equal(1, file.WriteCount);
+    }
+
+    [Fact]
     public void ADamagedPreferencesFileLoadsItsLastGoodCopy()
     {
         using (Launch())
