@@ -97,9 +97,6 @@ public static class SaveLoadData
         }
     }
 
-    /// <summary>Whether a group of saves is open.</summary>
-    public static bool InGroup => flushesHeld > 0;
-
     static void Flush()
     {
         if (flushesHeld == 0) Store.Flush();

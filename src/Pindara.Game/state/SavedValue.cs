@@ -115,8 +115,6 @@ public sealed class SavedValue<T> : SavedValue
         this.copy = copy;
     }
 
-    public T Value { get => get(); set => set(value); }
-
     public override void Save()
     {
         if (kind == SavedKind.PlainInt) SaveLoadData.SavePlainInt(key, (int)(object)get());
@@ -134,9 +132,6 @@ public sealed class SavedValue<T> : SavedValue
         string text = SaveLoadData.LoadData(key, true);
         set(text.Length == 0 ? freshDefault() : decode(text));
     }
-
-    /// <summary>The value a fresh install reads.</summary>
-    public T FreshDefault() => freshDefault();
 
     public override void Reset() => set(initial());
 
