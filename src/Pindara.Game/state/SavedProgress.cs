@@ -85,8 +85,8 @@ public static class SavedProgress
     public const string VersionCodeKey = "SaveVersionCode";
     /// <summary>The local date of the last start-up, "day;month;year" (verified; no field keeps it).</summary>
     public const string OldDayKey = "SaveOldDay";
-    /// <summary>The six parts of a free-reward stamp, each a plain integer under a prefix ("GetKey", "GetSkis").</summary>
-    public static readonly string[] StampParts = { "Year", "Month", "Day", "Hour", "Minute", "Second" };
+    // The free-reward stamps (six plain integers under "GetKey" or "GetSkis" + Year ... Second) are
+    // read where they are used, by LoadOldDateTime, and written by SaveNewDateTime.
 
     // ---- the table ------------------------------------------------------------------------------------
 
