@@ -263,7 +263,7 @@ public sealed partial class HeroController
                 statusHero = StatusHero.fallC;
                 Once(aniDieCatch, TypeAniRun.dieCatch, 1f);
                 Modules.distanceEnemy = 0;
-                Modules.mainEnemy?.GetBehaviour<EnemyController>()?.SetNearFarPoint(false);
+                if (Modules.mainEnemy != null) Messages.Send(Modules.mainEnemy, "SetNearFarPoint", BoxedFalse);
                 delay = 3f;
                 break;
         }
@@ -296,7 +296,7 @@ public sealed partial class HeroController
         if (box == null) return;
         box.SetActive(true);
         FireTrigger(box, "TriOpen");
-        box.GetBehaviour<MessageSaveMe>()?.StartShowMessage();
+        Messages.Send(box, "StartShowMessage");
     }
 
     /// <summary>The cracked-glass effect after a crash against the scenery.</summary>

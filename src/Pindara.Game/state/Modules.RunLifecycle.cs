@@ -117,11 +117,12 @@ public static partial class Modules
         }
         PlayAudioClipFree(audioParReborn, false);
         if (heroObject != null) ClearAround(heroObject);
-        mainEnemy?.GetBehaviour<EnemyController>()?.ReStart(false);
+        if (mainEnemy != null) Messages.Send(mainEnemy, "ReStart", BoxedFalse);
         hero?.SetReturnRunBasic(false);
         return true;
     }
 
+    static readonly object BoxedFalse = false;
     static readonly List<Collider> rebornColliders = new(64);
 
     static void ClearAround(SceneObject hero)
