@@ -26,8 +26,8 @@ public sealed partial class HeroController
     static readonly object BoxedFalse = false;
 
     /// <summary>Fires an animation trigger on the object's animator, if it has one.</summary>
-    static void FireTrigger(SceneObject target, string trigger) =>
-        target?.GetBehaviour<Pindara.Engine.Animation.Animator>()?.SetTrigger(trigger);
+    static void FireTrigger(SceneObject target, string triggerName) =>
+        target?.GetBehaviour<Pindara.Engine.Animation.Animator>()?.SetTrigger(triggerName);
 
     // ---- power-ups ----------------------------------------------------------------------------------
 

@@ -64,12 +64,12 @@ public sealed partial class PageMainGame
         Dialogs.Open(challengeBox);
     }
 
-    void OpenWith(SceneObject box, string start)
+    void OpenWith(SceneObject box, string method)
     {
         Click();
         if (box == null) return;
         box.SetActive(true);
-        Messages.Send(box, start);
+        Messages.Send(box, method);
         Dialogs.Open(box);
     }
 
