@@ -164,6 +164,23 @@ public class SeamsTests
         Assert.Same(Modules.listSkisUse[2], fx.Hero.mySkis);
     }
 
+    [Fact]
+    public void ResettingForTestsPutsEverySeamBackToItsStandIn()
+    {
+        Modules.ResetForTests();
+        var fields = typeof(Seams).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static);
+        var standIns = new Dictionary<string, Type>();
+        foreach (var f in fields) standIns[f.Name] = f.GetValue(null)?.GetType();
+        var fake = new SeamCalls();
+        foreach (var f in fields) if (f.FieldType.IsInstanceOfType(fake)) f.SetValue(null, fake);
+        Modules.ResetForTests();
+        foreach (var f in fields)
+        {
+            Assert.NotNull(standIns[f.Name]);
+            Assert.Equal(standIns[f.Name], f.GetValue(null)?.GetType());
+        }
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
