@@ -9,12 +9,28 @@ public class NamedCallsTests
 {
     static readonly NamedCallLint Lint = new(typeof(Behaviour).Assembly, typeof(Modules).Assembly);
 
-    // The game's source beside the solution file, found upwards from the test's output folder.
-    static string GameSourceFolder()
+    // The folder of the solution file, found upwards from the test's output folder.
+    static string RepositoryFolder()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Pindara.slnx"))) return Path.Combine(dir.FullName, "src", "Pindara.Game");
+            if (File.Exists(Path.Combine(dir.FullName, "Pindara.slnx"))) return dir.FullName;
         throw new DirectoryNotFoundException("No Pindara.slnx above " + AppContext.BaseDirectory);
+    }
+
+    // Every C# file of the program and its tools (build output left out).
+    static IEnumerable<string> SourceFiles(string root)
+    {
+        foreach (var folder in new[] { "src", "tools" })
+        {
+            var path = Path.Combine(root, folder);
+            if (!Directory.Exists(path)) continue;
+            foreach (var file in Directory.EnumerateFiles(path, "*.cs", SearchOption.AllDirectories))
+            {
+                var sep = Path.DirectorySeparatorChar;
+                if (file.Contains(sep + "obj" + sep) || file.Contains(sep + "bin" + sep)) continue;
+                yield return file;
+            }
+        }
     }
 
     [Fact]
@@ -22,11 +38,9 @@ public class NamedCallsTests
     {
         var content = ContentBindingLint.Of(AllContentTests.LoadProjectContent());
         var calls = new List<NamedCall>();
-        foreach (var file in Directory.EnumerateFiles(GameSourceFolder(), "*.cs", SearchOption.AllDirectories))
-        {
-            if (file.Contains(Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar)) continue;
-            calls.AddRange(Lint.Scan(Path.GetRelativePath(GameSourceFolder(), file), File.ReadAllText(file)));
-        }
+        string root = RepositoryFolder();
+        foreach (var file in SourceFiles(root))
+            calls.AddRange(Lint.Scan(Path.GetRelativePath(root, file), File.ReadAllText(file)));
         Assert.True(calls.Count > 20, "the scan found only " + calls.Count + " names: is it still reading the game's code?");
         var problems = Lint.Check(calls, content.triggers);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
