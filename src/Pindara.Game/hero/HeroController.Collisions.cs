@@ -263,7 +263,7 @@ public sealed partial class HeroController
                 statusHero = StatusHero.fallC;
                 Once(aniDieCatch, TypeAniRun.dieCatch, 1f);
                 Modules.distanceEnemy = 0;
-                HeroCalls.Send(Modules.mainEnemy, "SetNearFarPoint", HeroCalls.False);
+                if (Modules.mainEnemy != null) Messages.Send(Modules.mainEnemy, "SetNearFarPoint", BoxedFalse);
                 delay = 3f;
                 break;
         }
@@ -285,18 +285,18 @@ public sealed partial class HeroController
     public void ShowBoxSaveMe()
     {
         if (Modules.statusGame == StatusGame.stop) return;
-        CameraCall("ButtonStopRecord");
+        Seams.recorder.StopRecord();
         if (Modules.startViewOnline)
         {
-            HeroCalls.Send(Modules.networkManager, "CancelRoom");
+            Seams.raceRoom.CancelRoom();
             return;
         }
         if (Modules.statusGame != StatusGame.over) return;
         var box = Modules.mesSaveMeBox;
         if (box == null) return;
         box.SetActive(true);
-        HeroCalls.Trigger(box, "TriOpen");
-        HeroCalls.Send(box, "StartShowMessage");
+        FireTrigger(box, "TriOpen");
+        Messages.Send(box, "StartShowMessage");
     }
 
     /// <summary>The cracked-glass effect after a crash against the scenery.</summary>
@@ -316,7 +316,7 @@ public sealed partial class HeroController
         CallAniNew(aniIdleMenu, TypeAniRun.idleMenu, true, 1f, 0f, 1f);
         statusHero = StatusHero.fallB;
         Modules.statusGame = StatusGame.stop;
-        CameraCall("ButtonStopRecord");
+        Seams.recorder.StopRecord();
         CancelInvoke();
     }
 

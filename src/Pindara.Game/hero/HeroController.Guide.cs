@@ -53,6 +53,6 @@ public sealed partial class HeroController
     public void RemoveGuide()
     {
         Modules.panelGameGuide?.SetActive(false);
-        CameraCall("ShowMissionsChallenge");
+        Modules.pageMainGame?.ShowMissionsChallenge();
     }
 }

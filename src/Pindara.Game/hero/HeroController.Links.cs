@@ -1,5 +1,5 @@
-// The hero's links to the camera rig and to the main camera's object (which also carries the main page
-// and the terrain stream), and the power-up operations it calls by name.
+// The hero's links to the camera rig, the animation triggers it fires on dialogs and effects, and the
+// item operation the pickups and item buttons call.
 using Pindara.Engine;
 
 namespace Pindara.Game;
@@ -23,18 +23,13 @@ public sealed partial class HeroController
 
     void CameraLowerPitch(float degrees) => Camera?.LowerPitch(degrees);
 
-    /// <summary>Calls a method by name on the main camera's object (main page, camera rig, effects).</summary>
-    void CameraCall(string method)
-    {
-        var main = Modules.terrainController;
-        if (main != null) Messages.Send(main.gameObject, method);
-    }
+    static readonly object BoxedFalse = false;
+
+    /// <summary>Fires an animation trigger on the object's animator, if it has one.</summary>
+    static void FireTrigger(SceneObject target, string triggerName) =>
+        target?.GetBehaviour<Pindara.Engine.Animation.Animator>()?.SetTrigger(triggerName);
 
     // ---- power-ups ----------------------------------------------------------------------------------
-    // The power-up operations are called by name, so they take effect as soon as this class has them;
-    // until then a call does nothing.
-
-    void SendItemCall(string method, object argument = null) => Messages.Send(gameObject, method, argument);
 
     // RebornSkis, SetDownBonusRoad, RunFlyBalloon, FlyBalloon and HoldForBonusRoad are the power-up
     // files' own methods (HeroController.PowerUps*.cs).

@@ -120,7 +120,7 @@ public sealed partial class HeroController
             if (Modules.panelBGEffectBonus != null)
             {
                 Modules.panelBGEffectBonus.SetActive(true);
-                HeroCalls.Trigger(Modules.panelBGEffectBonus, "TriOpen");
+                FireTrigger(Modules.panelBGEffectBonus, "TriOpen");
             }
         }
         else if (Modules.useJumper)
@@ -225,9 +225,9 @@ public sealed partial class HeroController
         SetRigibodyNormal();
         oldPointBefore = new Vector3(numberLaneOld * moveLeftRight, transform.position.Y, 0f);
         AddForceHero(7f);
-        if (Modules.useJumper) { SendItemCall("RemoveJumperItem", HeroCalls.True); CameraResetFollow(); }
-        else if (Modules.useRocket) { SendItemCall("RemoveRocketItem", HeroCalls.True); CameraResetFollow(); }
-        else if (Modules.useCable) { SendItemCall("RemoveCableItem", HeroCalls.True); CameraResetFollow(); }
+        if (Modules.useJumper) { RemoveJumperItem(true); CameraResetFollow(); }
+        else if (Modules.useRocket) { RemoveRocketItem(true); CameraResetFollow(); }
+        else if (Modules.useCable) { RemoveCableItem(true); CameraResetFollow(); }
     }
 
     // ---- the roll ---------------------------------------------------------------------------------

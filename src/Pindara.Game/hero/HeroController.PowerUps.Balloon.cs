@@ -56,21 +56,13 @@ public sealed partial class HeroController
         Rig?.ResetDeltaPoint();
     }
 
-    // The height fog on the main camera (when it has one) follows the balloon flight.
-    static Behaviour HeightFog() => LateCalls.FindByTypeName(Modules.terrainController?.gameObject, "ChangeHeightFog");
-
-    void SetHeightFog(bool on)
-    {
-        var fog = HeightFog();
-        if (fog != null) fog.enabled = on;
-    }
+    // The height fog on the main camera follows the balloon flight.
+    static void SetHeightFog(bool on) => Seams.heightFog.SetFog(on);
 
     // After the balloon has landed: the fog and backdrop colours go back to normal and the effect stops.
-    void ResetHeightFog()
+    static void ResetHeightFog()
     {
-        var fog = HeightFog();
-        if (fog == null) return;
-        LateCalls.Call(fog, "ResetValue");
-        fog.enabled = false;
+        Seams.heightFog.ResetValue();
+        Seams.heightFog.SetFog(false);
     }
 }

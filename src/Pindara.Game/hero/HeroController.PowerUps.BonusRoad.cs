@@ -40,7 +40,7 @@ public sealed partial class HeroController
             Rig?.SetPointAngle(BonusShotPoint, BonusShotAngle, Modules.timeShowChest, 1f);
             var cameraObject = Modules.terrainController?.gameObject;
             if (cameraObject != null) Modules.PlayAudioClipLoop(Modules.audioRoadBonus, cameraObject);
-            HeroCalls.Trigger(Modules.panelBGEffectBonus, "TriClose");
+            FireTrigger(Modules.panelBGEffectBonus, "TriClose");
             return;
         }
         Modules.statusGame = StatusGame.play;
@@ -66,7 +66,7 @@ public sealed partial class HeroController
         if (panel != null)
         {
             panel.SetActive(true);
-            HeroCalls.Trigger(panel, "TriOpen");
+            FireTrigger(panel, "TriOpen");
         }
         Invoke(nameof(CheckEffectBonusDone), 0.1f);
     }
@@ -102,7 +102,7 @@ public sealed partial class HeroController
         Modules.runAffterDownBonus = true;
         var cameraObject = Modules.terrainController?.gameObject;
         if (cameraObject != null) Modules.PlayAudioClipLoop(Modules.audioBackgrond, cameraObject);
-        HeroCalls.Trigger(Modules.panelBGEffectBonus, "TriClose");
+        FireTrigger(Modules.panelBGEffectBonus, "TriClose");
         Modules.statusGame = StatusGame.play;
         overBonusRoad = false;
     }

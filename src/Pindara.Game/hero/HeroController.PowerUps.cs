@@ -269,7 +269,7 @@ public sealed partial class HeroController
             Modules.BonusMissionsChallenge(Modules.indexBonusMissions, "", Modules.totalBonusMissions, Vector3.Zero);
             return;
         }
-        LateCalls.Modules("UpdateValueMissions");
+        Seams.missions.UpdateValueMissions();
         Modules.panelMissions?.SetActive(true);
     }
 
@@ -291,7 +291,7 @@ public sealed partial class HeroController
             Modules.BonusMissionsChallenge(Modules.indexBonusChallenge, "", Modules.totalBonusChallenge, Vector3.Zero);
             return;
         }
-        LateCalls.Modules("UpdateValueChallenge");
+        Seams.missions.UpdateValueChallenge();
         Modules.panelChallenge?.SetActive(true);
         Invoke(nameof(AudoHideChallenge), 2f);
     }

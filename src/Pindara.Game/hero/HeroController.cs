@@ -194,7 +194,7 @@ public sealed partial class HeroController : Behaviour, ITerrainHero
         if (p.Y < -50f || p.X > 10f || p.X < -10f)
         {
             Modules.startViewOnline = false;
-            HeroCalls.Send(Modules.networkManager, "ResetRoom");
+            Seams.raceRoom.ResetRoom();
             Modules.statusGame = StatusGame.over;
             Modules.HandleGameOver();
         }

@@ -133,9 +133,5 @@ public static partial class Modules
     }
 
     // The main page rebuilds its in-run item buttons.
-    static void RebuildItemButtons()
-    {
-        var main = terrainController?.gameObject;
-        if (main != null) Messages.Send(main, "CreateButtonItems");
-    }
+    static void RebuildItemButtons() => pageMainGame?.ReCreateButtonItemBuys();
 }

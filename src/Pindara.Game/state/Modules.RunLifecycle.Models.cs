@@ -78,14 +78,8 @@ public static partial class Modules
         }
     }
 
-    /// <summary>Whether an object is an in-run item button for a code (its button behaviour's codeItem).</summary>
-    static bool IsItemButton(SceneObject o, string code)
-    {
-        var list = o.Behaviours;
-        for (int i = 0; i < list.Count; i++)
-            if (LateCalls.ReadString(list[i], "codeItem") == code) return true;
-        return false;
-    }
+    /// <summary>Whether an object is an in-run item button for a code.</summary>
+    static bool IsItemButton(SceneObject o, string code) => o.GetBehaviour<ButtonItemBuy>()?.codeItem == code;
 
     /// <summary>Puts an object (and, with includeChildren, all of its descendants) into a named layer.</summary>
     public static void SetLayer(SceneObject parent, string layerName, bool includeChildren)

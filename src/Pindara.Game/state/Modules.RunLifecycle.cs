@@ -32,11 +32,11 @@ public static partial class Modules
         runGameOverEffect = false;
         getPointFirst = false;
 
-        LateCalls.Modules("ResetMissions");
-        LateCalls.Modules("ResetChallenge");
+        Seams.missions.ResetMissions();
+        Seams.missions.ResetChallenge();
 
         panelCrackGlass?.SetActive(false);
-        ReloadOpponents();
+        Seams.opponents.LoadOpponents();
 
         panelHighScoreNow?.SetActive(false);
         panelViewEnemy?.SetActive(false);
@@ -79,14 +79,6 @@ public static partial class Modules
         for (int i = 0; i < kids.Count; i++) parent.World?.Destroy(kids[i]);
     }
 
-    // The opponent loader sits with the main page on the main camera or under the main page's container.
-    static void ReloadOpponents()
-    {
-        var loader = LateCalls.FindByTypeName(terrainController?.gameObject, "LoadListEnemy")
-            ?? LateCalls.FindByTypeName(containMainGame, "LoadListEnemy");
-        LateCalls.Call(loader, "CallStart");
-    }
-
     /// <summary>The run goes on after a continue.</summary>
     public static void RebornGame()
     {
@@ -126,12 +118,12 @@ public static partial class Modules
         }
         PlayAudioClipFree(audioParReborn, false);
         if (heroObject != null) ClearAround(heroObject);
-        if (mainEnemy != null) Messages.Send(mainEnemy, "ReStart", HeroCallsFalse);
+        if (mainEnemy != null) Messages.Send(mainEnemy, "ReStart", BoxedFalse);
         hero?.SetReturnRunBasic(false);
         return true;
     }
 
-    static readonly object HeroCallsFalse = false;
+    static readonly object BoxedFalse = false;
     static readonly List<Collider> rebornColliders = new(64);
 
     static void ClearAround(SceneObject hero)
@@ -221,7 +213,7 @@ public static partial class Modules
             return;
         }
         interstitialsAsked += 1;
-        LateCalls.OnInstance("ADSController", "ShowInterstitial");
+        Seams.adverts.ShowInterstitial();
         runTimeShowInterstitial = 0;
     }
 

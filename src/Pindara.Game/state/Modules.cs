@@ -32,7 +32,7 @@ public static partial class Modules
 
     /// <summary>
     /// Restores every field to its initial value (collections become fresh copies), the store key of
-    /// SaveLoadData to its setting and the platform services to their defaults. For tests only.
+    /// SaveLoadData to its setting, the platform services to their defaults and the seams to their stand-ins. For tests only.
     /// </summary>
     public static void ResetForTests()
     {
@@ -47,6 +47,7 @@ public static partial class Modules
         SavedProgress.ResetAll();
         SaveLoadData.ResetForTests();
         GamePlatform.ResetForTests();
+        Seams.ResetForTests();
     }
 
     // Values, strings and null are kept; collections are copied (shallowly) through their copy

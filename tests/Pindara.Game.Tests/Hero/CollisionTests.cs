@@ -209,9 +209,9 @@ public class CollisionTests
         using var t = new HeroTrack();
         var box = t.world.CreateObject("SaveMe");
         var recorder = box.AddBehaviour<SaveMeRecorder>();
-        var race = t.world.CreateObject("Race").AddBehaviour<RaceRecorder>();
+        var race = new RaceRecorder();
         Modules.mesSaveMeBox = box;
-        Modules.networkManager = race;
+        Seams.raceRoom = race;
         Modules.startViewOnline = true;
         t.hero.ColliderWithBarrier(TypeFalling.front);
         t.StepSeconds(1.5f);
@@ -263,7 +263,7 @@ public sealed class ChaserRecorder : Behaviour
     }
 }
 
-public sealed class RaceRecorder : Behaviour
+public sealed class RaceRecorder : IRaceRoom
 {
     public int cancelled, reset;
     public void CancelRoom() => cancelled++;

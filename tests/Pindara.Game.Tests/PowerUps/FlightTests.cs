@@ -131,8 +131,8 @@ public class FlightTests
         using var w = new RunWorld();
         w.hero.balloonHeight = 30f;
         w.hero.timeFlying = 0.5f;
-        var fog = w.rig.gameObject.AddBehaviour<ChangeHeightFog>();
-        fog.enabled = false;
+        var fog = new HeightFogRecorder();
+        Seams.heightFog = fog;
         w.Pickup("Balloon", 0f, 12f);
         w.StepUntil(() => Modules.statusGame == StatusGame.flyScene, "the balloon pickup", 120);
         Assert.NotNull(w.hero.myHotAirBalloon);
@@ -156,9 +156,11 @@ public class FlightTests
     }
 }
 
-/// <summary>Stands in for the camera's height fog: counts its resets.</summary>
-public sealed class ChangeHeightFog : Behaviour
+/// <summary>Stands in for the camera's height fog: keeps whether it is on and counts its resets.</summary>
+public sealed class HeightFogRecorder : IHeightFog
 {
+    public bool enabled;
     public int resets;
+    public void SetFog(bool on) => enabled = on;
     public void ResetValue() => resets++;
 }

@@ -136,12 +136,12 @@ public class MessagesTests : IDisposable
     {
         var buttons = host.World.CreateObject("Buttons");
         var headStart = host.World.CreateObject("HeadStart", buttons.transform);
-        headStart.AddBehaviour<ItemButtonStub>().codeItem = "headStart";
+        headStart.AddBehaviour<ButtonItemBuy>().codeItem = "headStart";
         var icon = host.World.CreateObject("IconLock", headStart.transform);
         icon.AddBehaviour<ImageBox>().enabled = false;
         var bolt = host.World.CreateObject("Bolt", icon.transform);
         var booster = host.World.CreateObject("Booster", buttons.transform);
-        booster.AddBehaviour<ItemButtonStub>().codeItem = "scoreBooster";
+        booster.AddBehaviour<ButtonItemBuy>().codeItem = "scoreBooster";
         var otherIcon = host.World.CreateObject("IconLock", booster.transform);
         var otherBolt = host.World.CreateObject("Bolt", otherIcon.transform);
         Modules.containButtonBuy = buttons;
@@ -155,9 +155,4 @@ public class MessagesTests : IDisposable
         Modules.SetAllowHoverbike(allow); // no change: nothing is touched
         Assert.Equal(!lockShown, bolt.activeSelf);
     }
-}
-
-public sealed class ItemButtonStub : Behaviour
-{
-    public string codeItem = "";
 }

@@ -35,8 +35,7 @@ public sealed class MessageSaveMe : Behaviour
     public void StartShowMessage()
     {
         gamOverTimes += 1;
-        var ads = World.Find("AdsManager");
-        if (ads != null) Messages.Send(ads, "ShowInterstitial");
+        Seams.adverts.ShowCrashInterstitial();
         SetText(textSaveMe, Localisation.Text(AllLanguages.playSaveMe));
         SetText(textButUpVideo, Localisation.Text(AllLanguages.menuUpVideo));
         if (totalTextKey != null) totalTextKey.text = Modules.totalKey.ToString(CultureInfo.InvariantCulture);
@@ -92,13 +91,7 @@ public sealed class MessageSaveMe : Behaviour
         Modules.PlayAudioClipFree(Modules.audioButton, false);
         if (!Modules.HandleReborn())
         {
-            var box = Modules.mesNotEnoughKey;
-            if (box != null && LateCalls.FindByTypeName(box, "MessageBuyKeys") != null)
-            {
-                box.SetActive(true);
-                Messages.Send(box, "StartShowMessage");
-            }
-            else EndRun(); // nothing can sell keys here: the run ends as if declined
+            if (!Seams.keyShop.ShowNotEnoughKeys()) EndRun(); // nothing can sell keys here: the run ends as if declined
         }
         Dialogs.Close(gameObject);
         tunTime = 0;

@@ -41,7 +41,7 @@ public sealed partial class PageMainGame
         else
         {
             Modules.panelViewEnemy?.SetActive(true);
-            if (Modules.panelViewEnemy != null) Messages.Send(Modules.panelViewEnemy, "ResetView");
+            Modules.panelViewEnemy?.GetBehaviour<IOpponentView>()?.ResetView();
         }
         Modules.totalScoreNow = Modules.totalScore;
         var badge = Modules.panelHighScoreNow;

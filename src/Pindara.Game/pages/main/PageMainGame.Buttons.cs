@@ -53,29 +53,23 @@ public sealed partial class PageMainGame
     public void ButtonMissionsClick()
     {
         Click();
-        SendToMissions("MissionsController", "UpdateLanguage");
+        Seams.missions.UpdateLanguageMissions();
         Dialogs.Open(missionsBox);
     }
 
     public void ButtonChallengeClick()
     {
         Click();
-        SendToMissions("ChallengeController", "UpdateLanguage");
+        Seams.missions.UpdateLanguageChallenge();
         Dialogs.Open(challengeBox);
     }
 
-    void SendToMissions(string typeName, string method)
-    {
-        var b = LateCalls.FindByTypeName(gameObject, typeName) ?? LateCalls.FindByTypeName(CameraObject, typeName);
-        LateCalls.Call(b, method);
-    }
-
-    void OpenWith(SceneObject box, string start)
+    void OpenWith(SceneObject box, string method)
     {
         Click();
         if (box == null) return;
         box.SetActive(true);
-        Messages.Send(box, start);
+        Messages.Send(box, method);
         Dialogs.Open(box);
     }
 

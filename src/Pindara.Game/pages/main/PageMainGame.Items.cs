@@ -69,12 +69,12 @@ public sealed partial class PageMainGame
     {
         if (!string.IsNullOrEmpty(Modules.dataMissionsUse))
         {
-            LateCalls.Modules("UpdateValueMissions");
+            Seams.missions.UpdateValueMissions();
             Modules.panelMissions?.SetActive(true);
         }
         if (!string.IsNullOrEmpty(Modules.dataChallengeUse))
         {
-            LateCalls.Modules("UpdateValueChallenge");
+            Seams.missions.UpdateValueChallenge();
             Modules.panelChallenge?.SetActive(true);
             Invoke(nameof(AudoHideChallenge), 2f);
         }

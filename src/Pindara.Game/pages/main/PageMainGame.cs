@@ -103,8 +103,6 @@ public sealed partial class PageMainGame : Behaviour
         }
         Modules.UpdateValueSensitivity();
         ShareWithModules();
-        if (CameraObject != null && CameraObject != gameObject && CameraObject.GetBehaviour<MainCameraLink>() == null)
-            CameraObject.AddBehaviour<MainCameraLink>().page = this;
         LanguageRelabel.Of(World).Register(gameObject, nameof(ChangeAllLanguage));
         ChangeAllLanguage();
     }
@@ -179,7 +177,7 @@ public sealed partial class PageMainGame : Behaviour
     /// <summary>Resets the world for a new run and shows the menu.</summary>
     public void ResetGame()
     {
-        LateCalls.OnInstance("ADSController", "RequestInterstitial");
+        Seams.adverts.RequestInterstitial(false);
         parSpeedFly?.GetBehaviour<Pindara.Engine.Rendering.ParticleEmitter>()?.Stop();
         ButtonStopRecord();
         rateBox?.SetActive(false);
@@ -210,12 +208,8 @@ public sealed partial class PageMainGame : Behaviour
         var cam = CameraObject;
         cam?.GetBehaviour<TerrainController>()?.ResetTerrain();
         cam?.GetBehaviour<CameraController>()?.CallStart();
-        if (cam != null)
-        {
-            Messages.Send(cam, "ResetValue");
-            var fog = LateCalls.FindByTypeName(cam, "ChangeHeightFog");
-            if (fog != null) fog.enabled = false;
-        }
+        Seams.heightFog.ResetValue();
+        Seams.heightFog.SetFog(false);
         CreateCharacters();
         ShowAvailableButtons();
         CheckTapNow();
@@ -253,7 +247,7 @@ public sealed partial class PageMainGame : Behaviour
         var old = Modules.mainCharacter;
         if (old != null)
         {
-            Messages.Send(old, "RemoveShadow");
+            old.GetBehaviour<IShadow>()?.RemoveShadow();
             world.Destroy(old);
             Modules.mainCharacter = null;
         }
@@ -312,9 +306,7 @@ public sealed partial class PageMainGame : Behaviour
         for (int i = 0; i < list.Count; i++)
         {
             var s = list[i];
-            if (s == null) continue;
-            var controller = LateCalls.FindByTypeName(s, "SkisController");
-            if (controller != null && LateCalls.ReadString(controller, "idSkis") == code) return s;
+            if (s != null && s.GetBehaviour<SkisController>()?.idSkis == code) return s;
         }
         return null;
     }
@@ -487,7 +479,8 @@ public sealed partial class PageMainGame : Behaviour
     void SetPauseEnabled(bool on)
     {
         if (buttonPause == null) return;
-        if (LateCalls.FindByTypeName(buttonPause, "ButtonStatus") != null) Messages.Send(buttonPause, on ? "Enable" : "Disable");
+        var look = buttonPause.GetBehaviour<ButtonStatus>();
+        if (look != null) { if (on) look.Enable(); else look.Disable(); }
         var button = buttonPause.GetBehaviour<Button>();
         if (button != null) button.interactable = on;
     }
@@ -508,6 +501,6 @@ public sealed partial class PageMainGame : Behaviour
         else if (Time.unscaledTime - overSince >= backToMenuDelay) ResetGame();
     }
 
-    /// <summary>The record button of the run stops (screen recording has its own controller).</summary>
-    public void ButtonStopRecord() => LateCalls.OnInstance("RecordController", "StopRecord");
+    /// <summary>The record button of the run stops the screen recording.</summary>
+    public void ButtonStopRecord() => Seams.recorder.StopRecord();
 }

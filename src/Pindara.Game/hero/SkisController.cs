@@ -1,0 +1,15 @@
+// The data a hoverboard template carries in the catalogue: its code, compared with the chosen and the
+// unlocked hoverboards.
+using Pindara.Engine;
+
+namespace Pindara.Game;
+
+public sealed class SkisController : Behaviour
+{
+    /// <summary>The hoverboard's three-character code; "001" is the default board.</summary>
+    public string idSkis = "001";
+    /// <summary>The price in coins.</summary>
+    public float costSkis = 10000f;
+    /// <summary>Index of the board's description among the localised hoverboard descriptions.</summary>
+    public int noteSkis = 0;
+}

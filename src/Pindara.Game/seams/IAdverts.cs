@@ -1,0 +1,20 @@
+// What the run and its dialogs ask of the advertising subsystem.
+namespace Pindara.Game;
+
+public interface IAdverts
+{
+    /// <summary>Shows the interstitial the end-of-run counter asks for.</summary>
+    void ShowInterstitial();
+
+    /// <summary>Loads the next interstitial; with autoShow it is shown as soon as it has loaded.</summary>
+    void RequestInterstitial(bool autoShow);
+
+    /// <summary>Shows the interstitial that goes with a crash (the save-me box opening), alternating networks.</summary>
+    void ShowCrashInterstitial();
+
+    /// <summary>
+    /// Asks for a rewarded video; callBack receives true when the video was watched to the end and the
+    /// reward is due, false when it was skipped or none could be shown.
+    /// </summary>
+    void RequestRewardedVideo(bool autoShow, Action<bool> callBack);
+}
