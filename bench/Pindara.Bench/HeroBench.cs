@@ -16,7 +16,7 @@ public sealed class BenchTrack : Behaviour
 {
     public float speed = 20f, length = 400f;
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         float d = speed * Time.deltaTime;
         var kids = gameObject.Children;
@@ -113,5 +113,5 @@ public class HeroBench
     }
 
     [Benchmark(Description = "fixed step with the hero on the track")]
-    public void FixedStep() => host.World.physics.FixedStep(0.02f);
+    public void FixedStep() => host.World.physics.Step(0.02f);
 }

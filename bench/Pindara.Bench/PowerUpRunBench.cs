@@ -21,7 +21,7 @@ public sealed class BenchCoinLoop : Behaviour
     public float speed = 22f, length = 240f;
     public readonly List<SceneObject> coins = new();
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         var s = Modules.statusGame;
         if (s != StatusGame.play && s != StatusGame.bonusEffect) return;
