@@ -50,13 +50,14 @@ public sealed class PindaraGame : IDisposable
             return ExitNoProfile;
         }
 
-        // The host comes first so a window shows the loading colour while the content loads.
+        // The game's types and icons are known before the window's UI drawer paints the icons; the
+        // window comes before the content so it shows the loading colour while the content loads.
+        var content = new ContentDatabase();
+        GameContent.Register(content);
         string contentFolder = ContentDatabase.FindContentFolder();
         Host = createHost(profile.Folder, contentFolder);
         if (Host == null) return ExitNoWindow;
 
-        var content = new ContentDatabase();
-        GameContent.Register(content);
         try
         {
             content.LoadFolder(contentFolder);
