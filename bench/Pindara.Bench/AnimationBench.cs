@@ -54,5 +54,5 @@ public class AnimationBench
     public void Cleanup() => host.Dispose();
 
     [Benchmark(Description = "clip sampling, 200 clip players")]
-    public void SampleFrame() => animation.AfterUpdate(1f / 60f);
+    public void SampleFrame() => animation.Sample(1f / 60f);
 }

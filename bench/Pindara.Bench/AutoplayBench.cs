@@ -7,6 +7,8 @@ using Pindara.Engine;
 using Pindara.Engine.Content;
 using Pindara.Game;
 
+using Pindara.TestSupport;
+
 namespace Pindara.Bench;
 
 [MemoryDiagnoser]
@@ -20,9 +22,7 @@ public class AutoplayBench
     public void Setup()
     {
         Modules.ResetForTests();
-        var db = new ContentDatabase();
-        GameContent.Register(db);
-        db.LoadFolder(ContentDatabase.FindContentFolder());
+        var db = ProjectContent.Shared;
         host = new HeadlessHost(7, 1f / 60f, null, BehaviourErrorPolicy.LogAndRemove);
         host.World.log.echoToConsole = false;
         db.Attach(host.World);

@@ -9,7 +9,7 @@ namespace Pindara.Bench;
 public sealed class Drifter : Behaviour
 {
     public float speed = 1f;
-    protected internal override void Update()
+    protected override void Update()
     {
         var p = transform.localPosition;
         p.X += speed * Time.deltaTime;

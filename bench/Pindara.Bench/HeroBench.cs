@@ -9,6 +9,8 @@ using Pindara.Engine.Content;
 using Pindara.Engine.Physics;
 using Pindara.Game;
 
+using Pindara.Game.Tests.Hero;
+
 namespace Pindara.Bench;
 
 /// <summary>Moves its children towards the hero and puts each piece that fell behind at the far end.</summary>
@@ -16,7 +18,7 @@ public sealed class BenchTrack : Behaviour
 {
     public float speed = 20f, length = 400f;
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         float d = speed * Time.deltaTime;
         var kids = gameObject.Children;
@@ -34,6 +36,7 @@ public sealed class BenchTrack : Behaviour
 [MemoryDiagnoser]
 public class HeroBench
 {
+    HeroTrack run;
     HeadlessHost host;
     HeroController hero;
     int frame;
@@ -41,17 +44,12 @@ public class HeroBench
     [GlobalSetup]
     public void Setup()
     {
-        Modules.ResetForTests();
-        var db = new ContentDatabase();
-        GameContent.Register(db);
-        var folder = Path.Combine(ContentDatabase.FindContentFolder(), "hero");
-        foreach (var file in new[] { "hero-clips.yaml", "heroes.yaml" })
-            db.LoadText(file, File.ReadAllText(Path.Combine(folder, file)));
-        host = new HeadlessHost(11);
-        var world = host.World;
-        world.log.echoToConsole = false;
-        db.Attach(world);
-
+        // The tests' hero track, its own ground swapped for this looping one.
+        run = new HeroTrack("HeroBlue", start: false, seed: 11);
+        host = run.host;
+        hero = run.hero;
+        run.ground.SetActive(false);
+        var world = run.world;
         var track = world.CreateObject("Track");
         track.AddBehaviour<BenchTrack>();
         for (int i = 0; i < 20; i++)
@@ -65,13 +63,7 @@ public class HeroBench
             var bus = Box(track, "Bus", new Vector3(x, 2.2f, z + 10), new Vector3(4, 3.8f, 12), "QTX-Barrier");
             bus.AddBehaviour<BarrierInformation>();
         }
-        var h = world.Instantiate(db.GetTemplate("HeroBlue"));
-        Modules.mainCharacter = h;
-        hero = h.GetBehaviour<HeroController>();
-        Modules.gameGuide = "NO";
-        host.Step(5);
-        Modules.statusGame = StatusGame.play;
-        hero.ReStart();
+        run.Start();
         // A long warm-up, so every clip, contact pair and list has been used once.
         for (int i = 0; i < 3000; i++) Frame();
         if (restarts > 0 || jumps == 0) throw new InvalidOperationException($"the warm-up run went wrong: {restarts} restarts, {jumps} jumps");
@@ -90,11 +82,7 @@ public class HeroBench
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        host.Dispose();
-        Modules.ResetForTests();
-    }
+    public void Cleanup() => run.Dispose();
 
     [Benchmark(Description = "hero run frame (moves, clips, 0-1 fixed steps)")]
     public void Frame()
@@ -113,5 +101,5 @@ public class HeroBench
     }
 
     [Benchmark(Description = "fixed step with the hero on the track")]
-    public void FixedStep() => host.World.physics.FixedStep(0.02f);
+    public void FixedStep() => host.World.physics.Step(0.02f);
 }

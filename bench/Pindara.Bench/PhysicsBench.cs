@@ -13,10 +13,10 @@ namespace Pindara.Bench;
 public sealed class ContactCounter : Behaviour
 {
     public int enters, stays, exits, triggers;
-    protected internal override void OnCollisionEnter(Collision c) => enters++;
-    protected internal override void OnCollisionStay(Collision c) => stays++;
-    protected internal override void OnCollisionExit(Collision c) => exits++;
-    protected internal override void OnTriggerEnter(Collider other) => triggers++;
+    protected override void OnCollisionEnter(Collision c) => enters++;
+    protected override void OnCollisionStay(Collision c) => stays++;
+    protected override void OnCollisionExit(Collision c) => exits++;
+    protected override void OnTriggerEnter(Collider other) => triggers++;
 }
 
 [MemoryDiagnoser]
@@ -73,7 +73,7 @@ public class PhysicsBench
     public void Cleanup() => host.Dispose();
 
     [Benchmark(Description = "fixed step, 1 body vs 400 still colliders")]
-    public void StillStep() => physics.FixedStep(Step);
+    public void StillStep() => physics.Step(Step);
 
     [Benchmark(Description = "fixed step, 1 body vs 400 colliders slid by position")]
     public void MovingStep()
@@ -86,6 +86,6 @@ public class PhysicsBench
             if (p.Z < -60f) p.Z += Segments * SegmentLength; // recycled to the front
             t.position = p;
         }
-        physics.FixedStep(Step);
+        physics.Step(Step);
     }
 }

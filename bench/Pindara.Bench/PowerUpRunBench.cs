@@ -13,6 +13,8 @@ using Pindara.Engine.Content;
 using Pindara.Engine.Physics;
 using Pindara.Game;
 
+using Pindara.Game.Tests.PowerUps;
+
 namespace Pindara.Bench;
 
 /// <summary>Moves its coins towards the hero; a coin that was collected or fell behind goes to the far end and shows again.</summary>
@@ -21,7 +23,7 @@ public sealed class BenchCoinLoop : Behaviour
     public float speed = 22f, length = 240f;
     public readonly List<SceneObject> coins = new();
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         var s = Modules.statusGame;
         if (s != StatusGame.play && s != StatusGame.bonusEffect) return;
@@ -51,42 +53,18 @@ public abstract class PowerUpRunBenchBase
     protected CameraController rig;
     protected int frame;
 
+    protected RunWorld run;
+
     protected void Build()
     {
-        Modules.ResetForTests();
-        var db = new ContentDatabase();
-        GameContent.Register(db);
-        db.LoadFolder(ContentDatabase.FindContentFolder());
-        host = new HeadlessHost(13);
-        var world = host.World;
-        world.log.echoToConsole = false;
-        db.Attach(world);
-
-        Modules.poolTerrains = world.CreateObject("NoPool"); // the stream on the rig lays out nothing
-        var ground = world.CreateObject("Ground");
-        ground.layer = Layers.NameToLayer("QTX-Terrain");
-        ground.transform.position = new Vector3(0, -0.5f, 100);
-        ground.transform.localScale = new Vector3(16, 1, 400);
-        ground.AddBehaviour<Collider>();
-
-        var cam = world.Instantiate(db.GetTemplate("RunCameraRig"));
-        rig = cam.GetBehaviour<CameraController>();
-        Modules.parSpeedFly = world.Instantiate(db.GetTemplate("ParSpeedFly"), cam.transform);
-        Modules.parSkisCollider = world.Instantiate(db.GetTemplate("ParSkisCollider"));
-        var h = world.Instantiate(db.GetTemplate("HeroBlue"));
-        Modules.mainCharacter = h;
-        hero = h.GetBehaviour<HeroController>();
-        hero.mySkis = db.GetTemplate("Hoverboard001");
-        Modules.itemShoeLeft = db.GetTemplate("ItemShoeLeft");
-        Modules.itemShoeRight = db.GetTemplate("ItemShoeRight");
-        Modules.itemMagnet = db.GetTemplate("ItemMagnet");
-        Modules.itemRocket = db.GetTemplate("ItemRocket");
-        Modules.itemCable = db.GetTemplate("ItemCable");
-        var e = world.Instantiate(db.GetTemplate("Chaser"));
-        Modules.mainEnemy = e;
-        chaser = e.GetBehaviour<EnemyController>();
-        Modules.containMesItems = world.CreateObject("Badges");
-        Modules.panelShowEatItemsLeft = Modules.panelShowEatItemsRight = db.GetTemplate("ShowcaseBadge");
+        // The tests' run world on its flat strip, with the showcase's timer badges.
+        run = new RunWorld(realTrack: false, seed: 13, start: false, badgeTemplate: "ShowcaseBadge");
+        host = run.host;
+        hero = run.hero;
+        chaser = run.chaser;
+        rig = run.rig;
+        var world = run.world;
+        var db = run.db;
 
         var loop = world.CreateObject("Coins").AddBehaviour<BenchCoinLoop>();
         var coin = db.GetTemplate("Coin");
@@ -105,14 +83,8 @@ public abstract class PowerUpRunBenchBase
             loop.coins.Add(c);
         }
 
-        host.Step(2);
-        Modules.ResetGame();
-        Modules.gameGuide = "NO";
         Modules.totalSkis = 9999;
-        Modules.statusGame = StatusGame.play;
-        hero.ReStart();
-        chaser.ReStart(false);
-        rig.GetBehaviour<Animator>().SetTrigger("TriPlay");
+        run.Start();
     }
 
     protected void Moves()
@@ -141,11 +113,7 @@ public abstract class PowerUpRunBenchBase
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        host.Dispose();
-        Modules.ResetForTests();
-    }
+    public void Cleanup() => run.Dispose();
 }
 
 [MemoryDiagnoser]

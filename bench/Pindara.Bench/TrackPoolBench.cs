@@ -5,6 +5,8 @@ using Pindara.Engine;
 using Pindara.Engine.Content;
 using Pindara.Game;
 
+using Pindara.TestSupport;
+
 namespace Pindara.Bench;
 
 [MemoryDiagnoser]
@@ -20,7 +22,7 @@ public class TrackPoolBench
     [GlobalSetup]
     public void Setup()
     {
-        db = TrackBenchContent.Load();
+        db = ProjectContent.Load();
         db.GetTemplate("TerrainPool"); // templates are built once; the pool copies them
     }
 
@@ -50,16 +52,4 @@ public class TrackPoolBench
 
     [GlobalCleanup]
     public void Cleanup() => host?.Dispose();
-}
-
-/// <summary>The game's content as the program loads it, for the track benchmarks.</summary>
-public static class TrackBenchContent
-{
-    public static ContentDatabase Load()
-    {
-        var db = new ContentDatabase();
-        GameContent.Register(db);
-        db.LoadFolder(ContentDatabase.FindContentFolder());
-        return db;
-    }
 }

@@ -5,6 +5,8 @@ using Pindara.Engine;
 using Pindara.Engine.Content;
 using Pindara.Game;
 
+using Pindara.TestSupport;
+
 namespace Pindara.Bench;
 
 [MemoryDiagnoser]
@@ -17,7 +19,7 @@ public class TrackStreamBench
     [GlobalSetup]
     public void Setup()
     {
-        db = TrackBenchContent.Load();
+        db = ProjectContent.Load();
         Modules.ResetForTests();
         host = new HeadlessHost(9);
         host.World.log.echoToConsole = false;

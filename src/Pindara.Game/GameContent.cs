@@ -9,9 +9,10 @@ public static class GameContent
 {
     static readonly Dictionary<string, AudioClip> sounds = new(StringComparer.Ordinal);
 
-    /// <summary>Makes the game's behaviours and sounds available to content files.</summary>
+    /// <summary>Makes the game's behaviours, sounds and icons available to content files.</summary>
     public static void Register(ContentDatabase db)
     {
+        GameIcons.Install();
         db.RegisterAssembly(typeof(GameContent).Assembly);
         db.RegisterAsset<AudioClip>(Sound);
     }
@@ -22,8 +23,8 @@ public static class GameContent
         lock (sounds)
         {
             if (sounds.TryGetValue(name, out var clip)) return clip;
-            if (!SoundSynth.Knows(name)) return null;
-            clip = SoundSynth.Create(name);
+            if (!GameSounds.Knows(name)) return null;
+            clip = GameSounds.Create(name);
             sounds[name] = clip;
             return clip;
         }

@@ -1,10 +1,12 @@
 // The desktop host: a resizable raylib window that feeds mouse, touch, keys and typed text into the
 // world, runs World.Frame with the measured frame time, draws the 3D world and then the overlay (UI),
-// plays sound through raylib (silently when there is no device), and can save screenshots.
+// plays sound through raylib (silently when there is no device), and can save screenshots. The host
+// owns the UI drawer: it loads the fonts once the window is open and lets go of them before it closes.
 using Pindara.Engine.Audio;
 using Pindara.Engine.Raylib.Audio;
 using Pindara.Engine.Raylib.Input;
 using Pindara.Engine.Raylib.Rendering;
+using Pindara.Engine.Raylib.Ui;
 using Pindara.Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -13,13 +15,11 @@ namespace Pindara.Engine.Raylib.Hosting;
 
 public sealed unsafe class DesktopHost : IHost
 {
-    /// <summary>Draws over the 3D world each frame (the UI drawer); wired up by whoever owns the UI.</summary>
-    public static Action<World, int, int> DrawOverlay;
-
     public World World { get; }
     public string DataFolder { get; }
     public bool IsHeadless => false;
     public bool KeepRunning { get; private set; } = true;
+    public bool CloseRequested { get; private set; }
     public WorldRenderer Renderer { get; }
     public IAudioDevice Audio { get; }
 
@@ -31,6 +31,7 @@ public sealed unsafe class DesktopHost : IHost
     bool closed;
     readonly FramePacer pacer;
     bool fillsScreen;
+    bool drawsUi;
 
     public DesktopHost(DesktopHostOptions options = null)
     {
@@ -49,6 +50,7 @@ public sealed unsafe class DesktopHost : IHost
         if (noDisplay != null) throw new WindowUnavailableException(noDisplay);
         InitWindow(w, h, options.title ?? "Pindara");
         if (!IsWindowReady()) throw new WindowUnavailableException("the window system would not open a window");
+        ShowFirstColour(options.firstColour);
         SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "quit"
         // The frame rate is held by our own pacer, which wakes up closer to time than raylib's wait.
         SetTargetFPS(0);
@@ -63,6 +65,28 @@ public sealed unsafe class DesktopHost : IHost
         if (realAudio == null && options.sound) World.log.Info("No sound device: playing silently.");
         World.SetService<IAudioDevice>(Audio);
         World.SetService(this);
+        if (options.uiContentFolder != null) LoadUi(options.uiContentFolder);
+    }
+
+    // Both buffers get the colour, so the window shows it, not black, while fonts and content load.
+    static void ShowFirstColour(Pindara.Engine.Rendering.Color c)
+    {
+        var colour = new Raylib_cs.Color(c.R8, c.G8, c.B8, (byte)255);
+        for (int i = 0; i < 2; i++)
+        {
+            BeginDrawing();
+            ClearBackground(colour);
+            EndDrawing();
+        }
+    }
+
+    /// <summary>Loads the UI drawer's fonts and icons from the content folder; from then on every frame
+    /// draws the world's canvases over the 3D world.</summary>
+    public void LoadUi(string contentFolder)
+    {
+        if (drawsUi) return;
+        UiRenderer.Load(contentFolder);
+        drawsUi = true;
     }
 
     /// <summary>Saves the next drawn frame as a PNG.</summary>
@@ -71,7 +95,7 @@ public sealed unsafe class DesktopHost : IHost
     public void RunFrame()
     {
         if (closed) return;
-        if (WindowShouldClose()) { Quit(); return; }
+        if (WindowShouldClose()) { CloseRequested = true; Quit(); return; }
         int w = GetScreenWidth(), h = GetScreenHeight();
         if (w != lastWidth || h != lastHeight)
         {
@@ -104,7 +128,7 @@ public sealed unsafe class DesktopHost : IHost
         ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         Renderer.Render(World, w, h);
         if (probe != null) { probe.Add("Host world render", null, AllocationProbe.Now - mark); mark = AllocationProbe.Now; }
-        DrawOverlay?.Invoke(World, w, h);
+        if (drawsUi) UiRenderer.Draw(World, w, h);
         if (probe != null) { probe.Add("Host overlay (all)", null, AllocationProbe.Now - mark); mark = AllocationProbe.Now; }
         framesRun++;
         if (options.screenshotPath != null && framesRun == options.screenshotAfterFrames) pendingScreenshot = options.screenshotPath;
@@ -161,6 +185,8 @@ public sealed unsafe class DesktopHost : IHost
         closed = true;
         KeepRunning = false;
         if (options.rememberSize && !fillsScreen) WindowSizeStore.Save(DataFolder, GetScreenWidth(), GetScreenHeight());
+        if (drawsUi) UiRenderer.Unload();
+        drawsUi = false;
         realAudio?.Dispose();
         Renderer.Dispose();
         CloseWindow();

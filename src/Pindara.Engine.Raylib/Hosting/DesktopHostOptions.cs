@@ -20,4 +20,8 @@ public sealed class DesktopHostOptions
     public int screenshotAfterFrames = -1;
     /// <summary>Hidden window (benchmarks under a bare X server).</summary>
     public bool hidden;
+    /// <summary>What the window shows from its first frame, before anything has loaded.</summary>
+    public Pindara.Engine.Rendering.Color firstColour = new(0f, 0f, 0f, 1f);
+    /// <summary>Content folder whose fonts the UI drawer loads (null: no UI is drawn).</summary>
+    public string uiContentFolder;
 }

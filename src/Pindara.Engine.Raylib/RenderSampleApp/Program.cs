@@ -3,11 +3,13 @@
 //   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project src/Pindara.Engine.Raylib/RenderSampleApp -- \
 //     --screenshot docs/screenshots/render-fog-bend-on.png [--fog off] [--bend off]
 //   ... -- --thumbnail view.jpg     also draws a 60 x 80 view into a render texture and saves it
-//   ... -- --sound --frames 1200     plays every synthesised clip in turn
+//   ... -- --sound --frames 1200     plays every one of the game's synthesised clips in turn
 //   ... -- --bench-frames 600 [--scroll] [--cull off] [--ui]   prints JSON lines: our frame (with --ui, also the UI
 //       sample page over the street), raylib direct drawing the primitives, and their ratio
 using System.Globalization;
+using Pindara.Engine.Audio;
 using Pindara.Engine.Raylib.Samples;
+using Pindara.Game;
 
 string screenshot = null, thumbnail = null;
 int frames = 30, benchFrames = 0, warmup = 120, primitives = 3000, width = 540, height = 960;
@@ -49,7 +51,15 @@ catch (Exception e) when (e is FormatException or ArgumentException or IndexOutO
     return 2;
 }
 
-if (benchFrames <= 0) return RenderSampleRunner.Show(primitives, fog, bend, frames, screenshot, width, height, thumbnail, sound);
+// The game's icons and sounds stand in the sample, as they do in the game.
+GameIcons.Install();
+if (benchFrames <= 0)
+{
+    var clips = new List<AudioClip>();
+    if (sound) foreach (var name in GameSounds.Names) clips.Add(GameSounds.Create(name));
+    return RenderSampleRunner.Show(primitives, fog, bend, frames, screenshot, width, height, thumbnail, sound,
+        sound ? GameSounds.Create(GameSounds.MusicNames[0]) : null, clips);
+}
 var (ours, direct) = RenderSampleRunner.Measure(primitives, benchFrames, warmup, width, height, scroll, cull, ui, screenshot);
 Console.WriteLine(ours.ToJson());
 Console.WriteLine(direct.ToJson());

@@ -27,7 +27,6 @@ public sealed unsafe class RenderBenchSession : IDisposable
     readonly Matrix4x4[] matrices;
     readonly RColor[] colours;
     int frame;
-    bool uiLoaded;
 
     public int PrimitiveCount => kinds.Length;
 
@@ -65,9 +64,7 @@ public sealed unsafe class RenderBenchSession : IDisposable
     /// </summary>
     public void AddUiPage()
     {
-        UiRenderer.Load(Content.ContentDatabase.FindContentFolder());
-        uiLoaded = true;
-        DesktopHost.DrawOverlay = UiRenderer.Draw;
+        host.LoadUi(Content.ContentDatabase.FindContentFolder());
         var page = UiSample.Build(host.World);
         var backdrop = page.FindChild("Background")?.GetBehaviour<ImageBox>();
         if (backdrop != null) backdrop.color = new Pindara.Engine.Rendering.Color(backdrop.color.r, backdrop.color.g, backdrop.color.b, 0.35f);
@@ -116,11 +113,6 @@ public sealed unsafe class RenderBenchSession : IDisposable
 
     public void Dispose()
     {
-        if (uiLoaded)
-        {
-            DesktopHost.DrawOverlay = null;
-            UiRenderer.Unload();
-        }
         meshes.Dispose();
         host.Dispose();
     }

@@ -3,6 +3,7 @@
 // alternating blocks so both see the same machine load.
 using System.Diagnostics;
 using System.Globalization;
+using Pindara.Engine.Audio;
 using Pindara.Engine.Rendering;
 
 namespace Pindara.Engine.Raylib.Samples;
@@ -23,10 +24,10 @@ public static class RenderSampleRunner
 
     /// <summary>Shows the street for some frames and saves a screenshot of the last one.</summary>
     /// <summary>With <paramref name="thumbnail"/>, a second camera also draws a 60 x 80 view into a render texture,
-    /// which is read back and saved as a JPEG (the small picture racers send each other). With sound, every
-    /// synthesised clip is played in turn through the sound device.</summary>
+    /// which is read back and saved as a JPEG (the small picture racers send each other). With sound, the
+    /// music loops and every clip is played in turn through the sound device.</summary>
     public static int Show(int primitives, bool fog, bool bend, int frames, string screenshot, int width = 540, int height = 960,
-        string thumbnail = null, bool sound = false)
+        string thumbnail = null, bool sound = false, AudioClip music = null, IReadOnlyList<AudioClip> clips = null)
     {
         using var session = new RenderBenchSession(primitives, width, height, fog, bend, fps: 60, sound: sound);
         var world = session.host.World;
@@ -41,24 +42,27 @@ public static class RenderSampleRunner
             cam.depth = -1;
         }
         Pindara.Engine.Audio.AudioSource speaker = null;
-        string[] names = Pindara.Engine.Audio.SoundSynth.Names;
+        clips ??= Array.Empty<AudioClip>();
         int next = 0;
         if (sound)
         {
             speaker = world.CreateObject("Speaker").AddBehaviour<Pindara.Engine.Audio.AudioSource>();
             Console.WriteLine(session.host.Audio.IsAudible ? "sound: raylib device" : "sound: no device, silent");
-            var music = world.CreateObject("Music").AddBehaviour<Pindara.Engine.Audio.AudioSource>();
-            music.clip = Pindara.Engine.Audio.SoundSynth.Create("audioBackgrond");
-            music.loop = true;
-            music.volume = 0.5f;
-            music.Play();
+            if (music != null)
+            {
+                var player = world.CreateObject("Music").AddBehaviour<AudioSource>();
+                player.clip = music;
+                player.loop = true;
+                player.volume = 0.5f;
+                player.Play();
+            }
         }
         for (int i = 0; i < frames && session.host.KeepRunning; i++)
         {
             if (screenshot != null && i == frames - 1) session.host.RequestScreenshot(screenshot);
-            if (speaker != null && !speaker.isPlaying && next < names.Length)
+            if (speaker != null && !speaker.isPlaying && next < clips.Count)
             {
-                speaker.clip = Pindara.Engine.Audio.SoundSynth.Create(names[next++]);
+                speaker.clip = clips[next++];
                 speaker.Play();
             }
             session.PindaraFrame();

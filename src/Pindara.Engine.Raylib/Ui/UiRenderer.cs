@@ -43,13 +43,13 @@ public static class UiRenderer
             var c = canvases[ci];
             if (!c.isActiveAndEnabled) continue;
             float sf = c.scaleFactor;
-            var list = c.drawList;
+            var list = c.DrawList;
             for (int i = 0; i < list.Count; i++)
             {
                 if (probe == null) { DrawElement(list[i], sf, width, height); continue; }
                 long m = AllocationProbe.Now;
                 DrawElement(list[i], sf, width, height);
-                probe.Add("UI draw", list[i].graphic?.GetType(), AllocationProbe.Now - m);
+                probe.Add("UI draw", list[i].Graphic?.GetType(), AllocationProbe.Now - m);
             }
         }
         Scissor.Off();
@@ -58,9 +58,9 @@ public static class UiRenderer
 
     static void DrawElement(UiRect r, float sf, int width, int height)
     {
-        var g = r.graphic;
-        if (g == null || r.destroyed || !g.isActiveAndEnabled || r.alpha <= 0.002f) return;
-        if (r.mask != null && r.mask.enabled && !r.mask.showMaskGraphic) return;
+        var g = r.Graphic;
+        if (g == null || r.IsDestroyed || !g.isActiveAndEnabled || r.alpha <= 0.002f) return;
+        if (r.Mask != null && r.Mask.enabled && !r.Mask.showMaskGraphic) return;
         if (r.clipped && r.clipRect.IsEmpty) return;
         Scissor.Set(r.clipped, r.clipRect, sf, width, height);
         switch (g)

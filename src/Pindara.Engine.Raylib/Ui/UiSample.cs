@@ -184,7 +184,7 @@ public static class UiSample
         scroll.content = cr;
         cr.anchoredPosition = new Vector2(0, 26); // scrolled a little, so the mask clips the top row too
         int n = 0;
-        foreach (var name in IconSet.Names)
+        foreach (var name in Sprites.Names)
         {
             if (name.StartsWith("flag-", StringComparison.Ordinal)) continue;
             var row = Panel(content, "Row" + n, n % 2 == 0 ? C(0x2C3B66) : C(0x34467A), 6);

@@ -3,7 +3,7 @@
 // the file and line, and a broken clip is left out rather than half loaded. The format:
 //
 //   clips:
-//     HeroRun:
+//     Run:
 //       wrap: loop                      # once (default), loop, pingPong, clampForever
 //       length: 0.6                     # optional: the last key's time
 //       curves:

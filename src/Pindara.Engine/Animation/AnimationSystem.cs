@@ -15,6 +15,9 @@ public sealed class AnimationSystem : WorldSystem
     internal void Add(Animator a) => animators.Add(a, ref a.slot);
     internal void Remove(Animator a) => animators.Remove(ref a.slot);
 
+    /// <summary>Samples every playing clip and animator once, outside the main loop (benchmarks, tools).</summary>
+    public void Sample(float dt) => AfterUpdate(dt);
+
     protected internal override void AfterUpdate(float dt)
     {
         var clock = world.clock;

@@ -2,9 +2,9 @@
 // exponential decay, filtered noise, and mixing that wraps around the end (for seamless loops).
 namespace Pindara.Engine.Audio;
 
-internal enum SynthWave { Sine, Square, Triangle, Saw, Pulse25 }
+public enum SynthWave { Sine, Square, Triangle, Saw, Pulse25 }
 
-internal sealed class SynthBuffer
+public sealed class SynthBuffer
 {
     public readonly float[] data;
     public readonly int rate;

@@ -8,6 +8,7 @@ public sealed class HeadlessHost : IHost
     public string DataFolder { get; }
     public bool IsHeadless => true;
     public bool KeepRunning { get; private set; } = true;
+    public bool CloseRequested { get; private set; }
     /// <summary>Seconds each frame advances.</summary>
     public float frameDelta;
     readonly bool ownsFolder;
@@ -59,6 +60,15 @@ public sealed class HeadlessHost : IHost
     }
 
     public void Quit() => KeepRunning = false;
+
+    /// <summary>Acts as a player closing the window would: the host stops with a close request.</summary>
+    public void RequestClose()
+    {
+        CloseRequested = true;
+        Quit();
+    }
+
+    public void RequestScreenshot(string path) => World.log.Error($"No window, so no screenshot: {path}");
 
     public void Dispose()
     {

@@ -11,5 +11,10 @@ public interface IHost : IDisposable
     void RunFrame();
     /// <summary>False once the player closed the window or the program asked to quit.</summary>
     bool KeepRunning { get; }
+    /// <summary>True once the player asked to close the window: the host stops, and the game may still
+    /// save what it must before the host is disposed.</summary>
+    bool CloseRequested { get; }
     void Quit();
+    /// <summary>Saves the next drawn frame as a PNG; a host that draws nothing says so in its log.</summary>
+    void RequestScreenshot(string path);
 }

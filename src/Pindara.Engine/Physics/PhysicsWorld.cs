@@ -199,6 +199,9 @@ public sealed partial class PhysicsWorld : WorldSystem
 
     // ---- the fixed step ----------------------------------------------------------------------
 
+    /// <summary>Runs one physics step of dt seconds outside the main loop (benchmarks, tools).</summary>
+    public void Step(float dt) => FixedStep(dt);
+
     // The world calls this after every behaviour's FixedUpdate, so forces and moves made there act in this
     // same step, and contacts are reported before the frame's Update reads positions.
     protected internal override void FixedStep(float dt)

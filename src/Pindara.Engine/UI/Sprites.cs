@@ -1,5 +1,5 @@
-// The named sprites of the game: the generated icons (built on first use) and any sprite added at run
-// time. Content names sprites by these names ("coin", "flag-jp").
+// The named sprites of the UI: the icons of the sheet in use (painted on first use) and any sprite
+// added at run time. Content names sprites by these names.
 using Pindara.Engine.UI.Icons;
 
 namespace Pindara.Engine.UI;
@@ -9,6 +9,21 @@ public static class Sprites
     static readonly object gate = new();
     static Dictionary<string, Sprite> byName;
     static SpriteAtlas iconAtlas;
+    static IconSheet sheet = new();
+
+    /// <summary>Uses this sheet's icons from now on. Call it before the UI is drawn: the atlas is painted
+    /// again and sprites added at run time are dropped. Giving the sheet in use again changes nothing.</summary>
+    public static void UseIcons(IconSheet icons)
+    {
+        ArgumentNullException.ThrowIfNull(icons);
+        lock (gate)
+        {
+            if (ReferenceEquals(sheet, icons)) return;
+            sheet = icons;
+            byName = null;
+            iconAtlas = null;
+        }
+    }
 
     /// <summary>The atlas of the generated icons (built on first use).</summary>
     public static SpriteAtlas IconAtlas { get { Ensure(); return iconAtlas; } }
@@ -18,7 +33,7 @@ public static class Sprites
         lock (gate)
         {
             if (byName != null) return;
-            byName = IconSet.Build(out iconAtlas);
+            byName = sheet.Build(out iconAtlas);
         }
     }
 

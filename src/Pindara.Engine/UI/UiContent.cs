@@ -1,5 +1,5 @@
 // Lets content files name fonts and sprites: a font by its file name ("NotoSans-Bold") and a sprite
-// by its icon name ("coin"). Call once on the content database before loading.
+// by its icon name ("play"). Call once on the content database before loading.
 using Pindara.Engine.Content;
 using Pindara.Engine.Text;
 

@@ -36,6 +36,13 @@ public sealed class UiRect : Behaviour
     internal UiGroup group;
     internal int drawIndex = -1;
 
+    /// <summary>What this rectangle draws (null: nothing), for the drawers of a backend.</summary>
+    public UiGraphic Graphic => graphic;
+    /// <summary>The mask on this rectangle, if any.</summary>
+    public Mask Mask => mask;
+    /// <summary>Place in its canvas's drawing order (-1: not drawn).</summary>
+    public int DrawIndex => drawIndex;
+
     /// <summary>The anchored position: the object's local x and y.</summary>
     public Vector2 anchoredPosition
     {

@@ -52,7 +52,7 @@ public sealed partial class HeroController
     }
 
     /// <summary>The kind of a contact with an object at a world point (the last contact point, when there is one).</summary>
-    internal TypeCollider ClassifyContact(bool hasPoint, Vector3 p, SceneObject other, BarrierInformation barrier)
+    public TypeCollider ClassifyContact(bool hasPoint, Vector3 p, SceneObject other, BarrierInformation barrier)
     {
         var kind = TypeCollider.front;
         var ot = other.transform;

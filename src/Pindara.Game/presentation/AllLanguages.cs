@@ -178,7 +178,7 @@ public static partial class AllLanguages
 
     /// <summary>Builds every row from the language columns, joining in the game name and the invite
     /// reward Modules holds now. Runs once on first use; tests call it again after changing the reward.</summary>
-    internal static void Build()
+    public static void Build()
     {
         int invite = Modules.coinBonusInvite;
         var columns = Columns(gameName, invite.ToString(CultureInfo.InvariantCulture));

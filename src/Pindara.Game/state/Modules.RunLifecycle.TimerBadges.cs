@@ -176,7 +176,7 @@ public static partial class Modules
     /// The first free slot counting up from 0: with item buttons on screen only odd slots (the right
     /// column) qualify, and with no badge at all the first one is 1 with buttons, else 0.
     /// </summary>
-    internal static int ChooseBadgeSlot(bool hasItemButtons)
+    public static int ChooseBadgeSlot(bool hasItemButtons)
     {
         var list = TimerBadges();
         if (list.Count == 0) return hasItemButtons ? 1 : 0;

@@ -174,6 +174,22 @@ public static partial class Modules
         else ShowPage(containAchievement);
     }
 
+    /// <summary>The window is closing mid-run: the run ends as leaving it from the pause box does, banking
+    /// its coins and best score. A run already over and banked (its results shown) banks nothing more.</summary>
+    public static void EndRunOnClose()
+    {
+        if (statusGame == StatusGame.menu || showScorePlay) return;
+        UpdateIndexRunTerrain();
+        if (scorePlayer > totalScore)
+        {
+            totalScore = scorePlayer;
+            SaveScore();
+        }
+        totalCoin += coinPlayer;
+        SaveCoin();
+        showScorePlay = true;
+    }
+
     /// <summary>The page that follows a run: the main page goes, the page shows and is started.</summary>
     static void ShowPage(SceneObject page)
     {

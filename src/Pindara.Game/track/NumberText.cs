@@ -7,7 +7,7 @@ using System.Runtime.InteropServices;
 
 namespace Pindara.Game;
 
-internal sealed class NumberText
+public sealed class NumberText
 {
     const int MaxDigits = 19;
     readonly string[,] buffers = new string[MaxDigits + 1, 2];

@@ -18,18 +18,18 @@ public sealed class BusyBehaviour : Behaviour
     public int updates, lates, fixeds, ticks, steps, stays, triggers, pings;
     static readonly WaitForSeconds Short = new(0.05f);
 
-    protected internal override void Start()
+    protected override void Start()
     {
         InvokeRepeating(nameof(Tick), 0.1f, 0.1f);
         StartCoroutine(Loop());
     }
 
-    protected internal override void Update() => updates++;
-    protected internal override void LateUpdate() => lates++;
-    protected internal override void FixedUpdate() => fixeds++;
-    protected internal override void OnCollisionStay(Collision c) => stays += c.contacts.Count > 0 ? 1 : 0;
-    protected internal override void OnTriggerEnter(Collider other) => triggers++;
-    protected internal override void OnTriggerExit(Collider other) => triggers++;
+    protected override void Update() => updates++;
+    protected override void LateUpdate() => lates++;
+    protected override void FixedUpdate() => fixeds++;
+    protected override void OnCollisionStay(Collision c) => stays += c.contacts.Count > 0 ? 1 : 0;
+    protected override void OnTriggerEnter(Collider other) => triggers++;
+    protected override void OnTriggerExit(Collider other) => triggers++;
     public void Tick() => ticks++;
     public void Ping() => pings++;
 
@@ -48,7 +48,7 @@ public sealed class BusyBehaviour : Behaviour
 public sealed class Wasteful : Behaviour
 {
     public byte[] last;
-    protected internal override void Update() => last = new byte[100];
+    protected override void Update() => last = new byte[100];
 }
 
 /// <summary>Shows a counter in a label from a fixed set of strings, as score labels reuse theirs.</summary>
@@ -57,7 +57,7 @@ public sealed class CounterLabel : Behaviour
     static readonly string[] Texts = { "0000120", "x2  <color=#ffcc00>17</color>", "0000121", "Lane 3" };
     public Label label;
     int frame;
-    protected internal override void Update() => label.text = Texts[frame++ / 7 % Texts.Length];
+    protected override void Update() => label.text = Texts[frame++ / 7 % Texts.Length];
 }
 
 public class FrameAllocationTests
@@ -142,9 +142,9 @@ public class FrameAllocationTests
         var canvases = ui.Canvases;
         for (int c = 0; c < canvases.Count; c++)
         {
-            var list = canvases[c].drawList;
+            var list = canvases[c].DrawList;
             for (int i = 0; i < list.Count; i++)
-                if (list[i].graphic is Label label) glyphs += label.Layout.glyphCount;
+                if (list[i].Graphic is Label label) glyphs += label.Layout.glyphCount;
         }
         return glyphs;
     }

@@ -10,14 +10,14 @@ public sealed class Recorder : Behaviour
     public Action<Recorder> onUpdate;
 
     void Log(string what) => journal?.Add($"{label}.{what}");
-    protected internal override void Awake() => Log("Awake");
-    protected internal override void OnEnable() => Log("OnEnable");
-    protected internal override void Start() => Log("Start");
-    protected internal override void Update() { Log("Update"); onUpdate?.Invoke(this); }
-    protected internal override void LateUpdate() => Log("LateUpdate");
-    protected internal override void FixedUpdate() => Log("FixedUpdate");
-    protected internal override void OnDisable() => Log("OnDisable");
-    protected internal override void OnDestroy() => Log("OnDestroy");
+    protected override void Awake() => Log("Awake");
+    protected override void OnEnable() => Log("OnEnable");
+    protected override void Start() => Log("Start");
+    protected override void Update() { Log("Update"); onUpdate?.Invoke(this); }
+    protected override void LateUpdate() => Log("LateUpdate");
+    protected override void FixedUpdate() => Log("FixedUpdate");
+    protected override void OnDisable() => Log("OnDisable");
+    protected override void OnDestroy() => Log("OnDestroy");
 }
 
 public class LifecycleTests

@@ -37,11 +37,11 @@ public sealed class ContactRecorder : Behaviour
         onEvent?.Invoke(this, kind, null, other);
     }
 
-    protected internal override void OnCollisionEnter(Collision c) => Add("enter", c);
-    protected internal override void OnCollisionStay(Collision c) => Add("stay", c);
-    protected internal override void OnCollisionExit(Collision c) => Add("exit", c);
-    protected internal override void OnTriggerEnter(Collider other) => Add("triggerEnter", other);
-    protected internal override void OnTriggerExit(Collider other) => Add("triggerExit", other);
+    protected override void OnCollisionEnter(Collision c) => Add("enter", c);
+    protected override void OnCollisionStay(Collision c) => Add("stay", c);
+    protected override void OnCollisionExit(Collision c) => Add("exit", c);
+    protected override void OnTriggerEnter(Collider other) => Add("triggerEnter", other);
+    protected override void OnTriggerExit(Collider other) => Add("triggerExit", other);
 
     public int Count(string kind, string other = null)
     {
@@ -61,14 +61,14 @@ public sealed class ContactRecorder : Behaviour
 public sealed class Slide : Behaviour
 {
     public Vector3 velocity;
-    protected internal override void LateUpdate() => transform.position += velocity * Time.deltaTime;
+    protected override void LateUpdate() => transform.position += velocity * Time.deltaTime;
 }
 
 /// <summary>Moves its object by position in Update, as the hero's lane change does.</summary>
 public sealed class Push : Behaviour
 {
     public Vector3 velocity;
-    protected internal override void Update() => transform.position += velocity * Time.deltaTime;
+    protected override void Update() => transform.position += velocity * Time.deltaTime;
 }
 
 public sealed class PhysicsScene : IDisposable

@@ -27,7 +27,7 @@ public class HitTestTests
         var later = s.Element("Later", anchor: new Vector2(0, 0), size: new Vector2(10, 10));
         s.host.Step();
         Assert.Same(child, s.Ui.Raycast(s.Screen(new Vector2(240, 400))));
-        Assert.True(later.drawIndex > child.drawIndex);
+        Assert.True(later.DrawIndex > child.DrawIndex);
     }
 
     [Fact]

@@ -54,25 +54,4 @@ public class LabelTests
         Assert.Equal(new Vector2(25, 10), label.PreferredSize());
         Assert.Equal(new Vector2(10, 20), label.PreferredSize(12f));
     }
-
-    [Fact]
-    public void Icons_are_generated_for_items_badges_and_every_language()
-    {
-        string[] needed = { "coin", "key", "hoverboard", "magnet", "sneakers", "jetpack", "multiplier", "hoverbike", "mysterybox",
-            "headstart", "scorebooster", "trophy", "star", "lock", "play", "pause", "settings",
-            "flag-en", "flag-ru", "flag-fr", "flag-de", "flag-es", "flag-pt", "flag-sa", "flag-jp", "flag-kr", "flag-cn", "flag-vn" };
-        foreach (var name in needed)
-        {
-            var sprite = Sprites.Get(name);
-            Assert.NotNull(sprite);
-            // Something was painted in the icon's cell.
-            var img = sprite.atlas.image;
-            int painted = 0;
-            for (int y = sprite.y; y < sprite.y + sprite.height; y += 4)
-                for (int x = sprite.x; x < sprite.x + sprite.width; x += 4)
-                    if (img.pixels[(y * img.width + x) * 4 + 3] > 128) painted++;
-            Assert.True(painted > 40, $"{name} has only {painted} painted samples");
-        }
-        Assert.Null(Sprites.Get("no-such-icon"));
-    }
 }

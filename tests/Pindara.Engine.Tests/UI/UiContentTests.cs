@@ -36,6 +36,7 @@ templates:
     [Fact]
     public void A_content_button_calls_its_target_by_path_and_method_name()
     {
+        Sprites.UseIcons(TestIcons.Sheet);
         var db = new ContentDatabase();
         db.RegisterAssembly(typeof(UiContentTests).Assembly);
         db.LoadText("ui.yaml", Yaml);
@@ -44,6 +45,7 @@ templates:
         s.host.Step();
         var resume = box.FindChild("Resume").GetBehaviour<UiRect>();
         Assert.Equal(new UiBox(160, 330, 320, 390).ToString(), resume.worldRect.ToString());
+        Assert.NotNull(resume.GetBehaviour<ImageBox>().sprite);
         Assert.Same(Sprites.Get("play"), resume.GetBehaviour<ImageBox>().sprite);
         Assert.Equal("NotoSansArabic-Bold", box.FindChildPath("Resume/Caption").GetBehaviour<Label>().font.name);
 

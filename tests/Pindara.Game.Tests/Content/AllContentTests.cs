@@ -6,13 +6,7 @@ namespace Pindara.Game.Tests.Content;
 public class AllContentTests
 {
     /// <summary>The content as the program loads it: every file, with the game's behaviours and sections.</summary>
-    public static ContentDatabase LoadProjectContent()
-    {
-        var db = new ContentDatabase();
-        GameContent.Register(db);
-        db.LoadFolder(ContentDatabase.FindContentFolder());
-        return db;
-    }
+    public static ContentDatabase LoadProjectContent() => Pindara.TestSupport.ProjectContent.Load();
 
     [Fact]
     public void EveryContentFileLoadsAndEveryTemplateAndSceneBuilds()

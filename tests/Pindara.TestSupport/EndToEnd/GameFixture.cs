@@ -3,30 +3,22 @@
 using System.Numerics;
 using Pindara.Engine;
 using Pindara.Engine.Content;
+using Pindara.TestSupport;
 
 namespace Pindara.Game.Tests.EndToEnd;
 
 public sealed class GameFixture : IDisposable
 {
-    static ContentDatabase shared;
     public readonly HeadlessHost host;
     public readonly ContentDatabase db;
 
     public GameFixture(int seed = 11, string dataFolder = null)
     {
         Modules.ResetForTests();
-        db = shared ??= Load();
+        db = ProjectContent.Shared;
         host = new HeadlessHost(seed, 1f / 60f, dataFolder);
         host.World.log.echoToConsole = false;
         db.Attach(host.World);
-    }
-
-    static ContentDatabase Load()
-    {
-        var db = new ContentDatabase();
-        GameContent.Register(db);
-        db.LoadFolder(ContentDatabase.FindContentFolder());
-        return db;
     }
 
     public World World => host.World;

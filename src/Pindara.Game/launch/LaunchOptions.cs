@@ -1,5 +1,7 @@
-// Command-line flags of the game program.
+// Command-line flags of the game program. A wrong flag is said in one line naming the flag and
+// what it takes; --help prints the usage and is no error.
 using System.Globalization;
+using Pindara.Game;
 
 namespace Pindara;
 
@@ -13,6 +15,8 @@ public sealed class LaunchOptions
     public bool seedGiven;
     public string profile = "default";
     public string lang;
+    /// <summary>Index of the --lang language in the table (-1: the saved or system language).</summary>
+    public int language = -1;
     public string report;
     public bool autoplay;
     public string scene;
@@ -27,8 +31,14 @@ public sealed class LaunchOptions
     public bool allocProbe;
 
     /// <summary>Parses the flags; returns null and writes the reason when they are wrong.</summary>
-    public static LaunchOptions Parse(string[] args, TextWriter error)
+    public static LaunchOptions Parse(string[] args, TextWriter error) => Parse(args, error, error, out _);
+
+    /// <summary>Parses the flags. Null means the program ends at once with <paramref name="exitCode"/>:
+    /// 0 after --help (the usage went to <paramref name="output"/>), 2 after a wrong flag (said on
+    /// <paramref name="error"/>).</summary>
+    public static LaunchOptions Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
     {
+        exitCode = 2;
         var o = new LaunchOptions();
         for (int i = 0; i < args.Length; i++)
         {
@@ -45,17 +55,27 @@ public sealed class LaunchOptions
                     case "--headless": o.headless = true; break;
                     case "--autoplay": o.autoplay = true; break;
                     case "--frames":
-                        o.frames = int.Parse(Next(), CultureInfo.InvariantCulture);
-                        if (o.frames < 1) throw new ArgumentException("--frames is a whole number of at least 1");
+                        if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out o.frames) || o.frames < 1)
+                            return Wrong(error, "--frames takes a whole number of at least 1, not '" + args[i] + "'");
                         break;
                     case "--seconds":
-                        o.seconds = float.Parse(Next(), CultureInfo.InvariantCulture);
-                        if (!(o.seconds > 0f) || float.IsInfinity(o.seconds)) throw new ArgumentException("--seconds is a number above 0");
+                        if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out o.seconds)
+                            || !(o.seconds > 0f) || float.IsInfinity(o.seconds))
+                            return Wrong(error, "--seconds takes a number above 0, not '" + args[i] + "'");
                         break;
                     case "--screenshot": o.screenshot = Next(); break;
-                    case "--seed": o.seed = int.Parse(Next(), CultureInfo.InvariantCulture); o.seedGiven = true; break;
+                    case "--seed":
+                        if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out o.seed))
+                            return Wrong(error, $"--seed takes a whole number from {int.MinValue} to {int.MaxValue}, not '{args[i]}'");
+                        o.seedGiven = true;
+                        break;
                     case "--profile": o.profile = Next(); break;
-                    case "--lang": o.lang = Next(); break;
+                    case "--lang":
+                        o.lang = Next();
+                        o.language = Localisation.IndexOfCode(o.lang.ToUpperInvariant());
+                        if (o.language < 0 || !Localisation.IsSupported(o.language))
+                            return Wrong(error, $"unknown language '{o.lang}'; --lang takes one of: {LanguageCodes()}");
+                        break;
                     case "--report": o.report = Next(); break;
                     case "--scene": o.scene = Next(); break;
                     case "--data": o.dataFolder = Next(); break;
@@ -65,31 +85,44 @@ public sealed class LaunchOptions
                     case "--size":
                         {
                             var parts = Next().Split('x');
-                            if (parts.Length != 2) throw new ArgumentException("--size is WIDTHxHEIGHT, e.g. 540x960");
-                            o.width = int.Parse(parts[0], CultureInfo.InvariantCulture);
-                            o.height = int.Parse(parts[1], CultureInfo.InvariantCulture);
-                            if (o.width < 180 || o.height < 180) throw new ArgumentException("--size is at least 180x180");
+                            if (parts.Length != 2
+                                || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out o.width)
+                                || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out o.height)
+                                || o.width < 180 || o.height < 180)
+                                return Wrong(error, "--size takes WIDTHxHEIGHT in pixels, each at least 180 (e.g. 540x960), not '" + args[i] + "'");
                             break;
                         }
                     case "--help" or "-h":
-                        error.WriteLine(Usage);
+                        output.WriteLine(Usage);
+                        exitCode = 0;
                         return null;
                     default: throw new ArgumentException($"unknown flag '{a}'");
                 }
             }
-            catch (Exception e) when (e is FormatException or OverflowException or ArgumentException)
+            catch (ArgumentException e)
             {
-                string why = e is FormatException or OverflowException ? $"{a} takes a number ({e.Message})" : e.Message;
-                error.WriteLine($"pindara: {why}\n{Usage}");
+                error.WriteLine($"pindara: {e.Message}\n{Usage}");
                 return null;
             }
         }
         if (!IsSafeProfileName(o.profile))
-        {
-            error.WriteLine($"pindara: a profile name is letters, digits, '-' and '_' ('{o.profile}' is not)");
-            return null;
-        }
+            return Wrong(error, $"a profile name is letters, digits, '-' and '_' ('{o.profile}' is not)");
         return o;
+    }
+
+    static LaunchOptions Wrong(TextWriter error, string why)
+    {
+        error.WriteLine("pindara: " + why);
+        return null;
+    }
+
+    /// <summary>The language codes --lang takes, in lower case as players type them.</summary>
+    public static string LanguageCodes()
+    {
+        var codes = new List<string>();
+        for (int i = 0; i < AllLanguages.listLangShort.Count; i++)
+            if (Localisation.IsSupported(i)) codes.Add(AllLanguages.listLangShort[i].ToLowerInvariant());
+        return string.Join(", ", codes);
     }
 
     /// <summary>Profile names become folder names, so they may not climb out of the data folder.</summary>

@@ -4,9 +4,8 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Pindara.Engine;
-using Pindara.Game;
 
-namespace Pindara;
+namespace Pindara.Game;
 
 public sealed class RunReport
 {

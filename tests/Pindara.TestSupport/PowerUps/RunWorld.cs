@@ -1,12 +1,12 @@
 // A run in a headless world with the real hero, chaser, camera rig and power-up models from the game's
 // content: either on a flat strip where the test places coins and items, or on the real terrain
-// stream. Timer badges are the in-run badge behaviour on a bare object.
+// stream. Timer badges are the in-run badge behaviour on a bare object, or a badge template of content.
 using System.Numerics;
 using Pindara.Engine;
 using Pindara.Engine.Animation;
 using Pindara.Engine.Content;
 using Pindara.Engine.Physics;
-using Pindara.Game.Tests.Content;
+using Pindara.TestSupport;
 
 namespace Pindara.Game.Tests.PowerUps;
 
@@ -30,12 +30,13 @@ templates:
     /// <summary>Speed at which placed coins and items come towards the hero on the flat strip.</summary>
     public float trackSpeed = 20f;
 
-    public RunWorld(bool realTrack = false, float frameDelta = 1f / 60f, int seed = 11, bool start = true)
+    public RunWorld(bool realTrack = false, float frameDelta = 1f / 60f, int seed = 11, bool start = true,
+        string badgeTemplate = "TestBadge")
     {
         this.realTrack = realTrack;
         Modules.ResetForTests();
         Modules.gameGuide = "NO";
-        db = AllContentTests.LoadProjectContent();
+        db = ProjectContent.Load();
         db.LoadText("run-world.yaml", Yaml);
         host = new HeadlessHost(seed, frameDelta);
         world = host.World;
@@ -73,7 +74,7 @@ templates:
         chaser = chaserObject.GetBehaviour<EnemyController>();
 
         Modules.containMesItems = world.CreateObject("Badges");
-        Modules.panelShowEatItemsLeft = Modules.panelShowEatItemsRight = db.GetTemplate("TestBadge");
+        Modules.panelShowEatItemsLeft = Modules.panelShowEatItemsRight = db.GetTemplate(badgeTemplate);
         host.Step(2);
         if (start) Start();
     }

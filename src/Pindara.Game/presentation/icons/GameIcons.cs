@@ -1,13 +1,14 @@
-// The pictograms the UI uses, drawn in code once into one atlas: money and pickups, shop items,
-// badges, controls, and a simple flag for each language. Names are lower case ("coin", "flag-jp").
+// The pictograms the game's UI uses, drawn in code: money and pickups, shop items, badges, controls,
+// and a simple flag for each language. Names are lower case ("coin", "flag-jp").
 using Pindara.Engine.Rendering;
+using Pindara.Engine.UI;
+using Pindara.Engine.UI.Icons;
 using static Pindara.Engine.UI.Icons.IconPainter;
 
-namespace Pindara.Engine.UI.Icons;
+namespace Pindara.Game;
 
-public static class IconSet
+public static class GameIcons
 {
-    public const int CellSize = 128;
     const float O = 0.035f; // outline width, in cell fractions
 
     static readonly (string name, Action<IconPainter> draw)[] icons =
@@ -24,25 +25,25 @@ public static class IconSet
         ("flag-vn", FlagVn),
     };
 
-    /// <summary>Names of every icon, in atlas order.</summary>
-    public static IEnumerable<string> Names { get { foreach (var i in icons) yield return i.name; } }
+    static IconSheet sheet;
 
-    /// <summary>Paints every icon into a new atlas and returns its sprites by name.</summary>
-    public static Dictionary<string, Sprite> Build(out SpriteAtlas atlas)
+    /// <summary>The game's icons as one sheet, made once.</summary>
+    public static IconSheet Sheet
     {
-        const int columns = 8;
-        int rows = (icons.Length + columns - 1) / columns;
-        var image = new Image(columns * CellSize, rows * CellSize);
-        atlas = new SpriteAtlas("icons", image);
-        var sprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
-        for (int i = 0; i < icons.Length; i++)
+        get
         {
-            int cx = i % columns * CellSize, cy = i / columns * CellSize;
-            icons[i].draw(new IconPainter(image, cx, cy, CellSize));
-            sprites[icons[i].name] = new Sprite(icons[i].name, atlas, cx, cy, CellSize, CellSize);
+            if (sheet != null) return sheet;
+            var made = new IconSheet();
+            foreach (var (name, draw) in icons) made.Add(name, draw);
+            return sheet = made;
         }
-        return sprites;
     }
+
+    /// <summary>Names of every icon, in atlas order.</summary>
+    public static IEnumerable<string> Names => Sheet.Names;
+
+    /// <summary>The UI draws the game's icons from now on (before the first window frame draws them).</summary>
+    public static void Install() => Sprites.UseIcons(Sheet);
 
     static Color C(int rgb, float a = 1f) => Color.FromBytes((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb, (byte)(a * 255));
     static readonly Color Ink = C(0x2B2233);

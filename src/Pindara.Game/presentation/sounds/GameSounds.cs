@@ -1,9 +1,11 @@
 // Makes every sound of the game at start-up, from code: short effects (a button click, coins that ring,
 // swipes that whoosh, bumps and crashes, a horn, a jetpack roar, sirens...) and two music loops. The same
 // name always gives the same samples on every machine (each clip seeds its own noise from its name).
-namespace Pindara.Engine.Audio;
+using Pindara.Engine.Audio;
 
-public static class SoundSynth
+namespace Pindara.Game;
+
+public static class GameSounds
 {
     public const int SampleRate = 22050;
 

@@ -1,0 +1,107 @@
+// Closing the window: the game built as the program builds it, on a headless host, with the player's
+// close request simulated. A run cut short banks what it has; nothing is banked twice or from the menu.
+using Pindara.Engine;
+using Pindara.Game.Tests.Platform;
+
+namespace Pindara.Game.Tests.Launch;
+
+[Collection("Modules")]
+public sealed class CloseWindowTests
+{
+    sealed class Session : IDisposable
+    {
+        public readonly PindaraGame game;
+        public HeadlessHost host;
+
+        public Session(string data)
+        {
+            Modules.ResetForTests();
+            var options = LaunchOptions.Parse(new[] { "--headless", "--data", data, "--seed", "11" }, TextWriter.Null);
+            game = new PindaraGame(options, TextWriter.Null);
+            int started = game.Start((folder, _) =>
+            {
+                host = new HeadlessHost(11, 1f / 60f, folder);
+                host.World.log.echoToConsole = false;
+                return host;
+            });
+            Assert.Equal(0, started);
+            host.StepUntil(() => game.World.scenes.activeSceneName == "MainGame" && Modules.pageMainGame != null
+                && Modules.statusGame == StatusGame.menu && Modules.mainCharacter != null, "the main page's menu", 60 * 30);
+            host.Step(2);
+            Modules.gameGuide = "NO";
+        }
+
+        public void Play()
+        {
+            Modules.pageMainGame.ClickPlayGame(false);
+            host.StepUntil(() => Modules.statusGame == StatusGame.play, "play");
+            host.StepSeconds(1f);
+        }
+
+        /// <summary>The player closes the window; the program's loop sees it and the game shuts.</summary>
+        public void Close()
+        {
+            host.RequestClose();
+            Assert.Equal(0, game.Run());
+            game.Dispose();
+        }
+
+        public void Dispose()
+        {
+            game.Dispose();
+            Modules.ResetForTests();
+        }
+    }
+
+    // What the next start of the program reads back from the profile.
+    static (int coins, float best) Reopened(string data)
+    {
+        using var s = new Session(data);
+        return (Modules.totalCoin, Modules.totalScore);
+    }
+
+    [Fact]
+    public void Closing_mid_run_banks_the_runs_coins_and_best_score()
+    {
+        using var data = new TempFolder();
+        int before;
+        using (var s = new Session(data.Path))
+        {
+            before = Modules.totalCoin;
+            s.Play();
+            Modules.coinPlayer = 37;
+            Modules.scorePlayer = 1234f;
+            s.Close();
+        }
+        Assert.Equal((before + 37, 1234f), Reopened(data.Path));
+    }
+
+    [Fact]
+    public void Closing_after_the_run_ended_banks_nothing_twice()
+    {
+        using var data = new TempFolder();
+        int banked;
+        using (var s = new Session(data.Path))
+        {
+            s.Play();
+            Modules.coinPlayer = 20;
+            Modules.HandleGameOver();
+            banked = Modules.totalCoin;
+            s.Close();
+        }
+        Assert.Equal(banked, Reopened(data.Path).coins);
+    }
+
+    [Fact]
+    public void Closing_at_the_menu_keeps_the_coins_as_they_were()
+    {
+        using var data = new TempFolder();
+        int before;
+        using (var s = new Session(data.Path))
+        {
+            before = Modules.totalCoin;
+            s.Close();
+        }
+        Assert.Equal(before, Reopened(data.Path).coins);
+    }
+}

@@ -1,0 +1,72 @@
+// The program's flags: what each wrong flag says (one line naming the flag), what --help does, and
+// that good flags land in the options.
+namespace Pindara.Game.Tests.Launch;
+
+public sealed class LaunchOptionsTests
+{
+    static (LaunchOptions options, int exit, string output, string error) Parse(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var o = LaunchOptions.Parse(args, output, error, out int exit);
+        return (o, exit, output.ToString(), error.ToString());
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_prints_the_usage_and_is_no_error(string flag)
+    {
+        var (o, exit, output, error) = Parse(flag);
+        Assert.Null(o);
+        Assert.Equal(0, exit);
+        Assert.StartsWith("usage: pindara", output);
+        Assert.Equal("", error);
+    }
+
+    [Theory]
+    [InlineData("--frames", "abc", "--frames takes a whole number of at least 1, not 'abc'")]
+    [InlineData("--frames", "0", "--frames takes a whole number of at least 1, not '0'")]
+    [InlineData("--frames", "99999999999", "--frames takes a whole number of at least 1, not '99999999999'")]
+    [InlineData("--seconds", "soon", "--seconds takes a number above 0, not 'soon'")]
+    [InlineData("--seconds", "-2", "--seconds takes a number above 0, not '-2'")]
+    [InlineData("--seconds", "Infinity", "--seconds takes a number above 0, not 'Infinity'")]
+    [InlineData("--seed", "1.5", "--seed takes a whole number from -2147483648 to 2147483647, not '1.5'")]
+    [InlineData("--size", "540", "--size takes WIDTHxHEIGHT in pixels, each at least 180 (e.g. 540x960), not '540'")]
+    [InlineData("--size", "axb", "--size takes WIDTHxHEIGHT in pixels, each at least 180 (e.g. 540x960), not 'axb'")]
+    [InlineData("--size", "100x960", "--size takes WIDTHxHEIGHT in pixels, each at least 180 (e.g. 540x960), not '100x960'")]
+    [InlineData("--lang", "xx", "unknown language 'xx'; --lang takes one of: en, ru, fr, de, es, pt, sa, jp, kr, cn, vn")]
+    [InlineData("--profile", "../up", "a profile name is letters, digits, '-' and '_' ('../up' is not)")]
+    public void A_wrong_value_is_said_in_one_line_naming_the_flag(string flag, string value, string said)
+    {
+        var (o, exit, output, error) = Parse(flag, value);
+        Assert.Null(o);
+        Assert.Equal(2, exit);
+        Assert.Equal("", output);
+        Assert.Equal("pindara: " + said + Environment.NewLine, error);
+    }
+
+    [Theory]
+    [InlineData("--frames")]
+    [InlineData("--bogus")]
+    public void A_missing_value_or_unknown_flag_is_said_with_the_usage(string flag)
+    {
+        var (o, exit, _, error) = Parse(flag);
+        Assert.Null(o);
+        Assert.Equal(2, exit);
+        Assert.Contains(flag, error.Split('\n')[0]);
+        Assert.Contains("usage: pindara", error);
+    }
+
+    [Fact]
+    public void Good_flags_land_in_the_options()
+    {
+        var (o, exit, _, error) = Parse("--headless", "--frames", "120", "--seconds", "2.5", "--seed", "-7",
+            "--size", "600x900", "--lang", "JP", "--profile", "second_one", "--autoplay");
+        Assert.NotNull(o);
+        Assert.Equal("", error);
+        Assert.True(o.headless && o.autoplay && o.seedGiven);
+        Assert.Equal((120, 2.5f, -7, 600, 900, "second_one"), (o.frames, o.seconds, o.seed, o.width, o.height, o.profile));
+        Assert.Equal(Localisation.IndexOfCode("JP"), o.language);
+    }
+}
