@@ -3,7 +3,7 @@ using System.Data.Common;
 
 namespace Pindara.Server.Storage;
 
-static class Parameters
+public static class Parameters
 {
     public static DbParameter Add(DbCommand command, string name, object value)
     {

@@ -20,33 +20,140 @@ public sealed class PlayerStore(Database database)
 
     public Database Database => database;
 
+    const string InsertSql = """
+        INSERT INTO players (id_user, secret_hash, name, avatar, country, score, score_at, wins, losses, fails, wins_at, updated_at)
+        VALUES (@id, @hash, @name, @avatar, @country, @score, @at, @win, @lose, @fail, @at, @at)
+        ON CONFLICT (id_user) DO NOTHING
+        """;
+
+    static readonly string UpdateSql = $"""
+        UPDATE players SET
+            name = @name, avatar = @avatar, country = @country,
+            score_at = CASE WHEN @score > score THEN @at ELSE score_at END,
+            score = CASE WHEN @score > score THEN @score ELSE score END,
+            wins_at = CASE WHEN @win > 0 THEN @at ELSE wins_at END,
+            wins = CASE WHEN wins + @win > {IntMax} THEN {IntMax} ELSE wins + @win END,
+            losses = CASE WHEN losses + @lose > {IntMax} THEN {IntMax} ELSE losses + @lose END,
+            fails = CASE WHEN fails + @fail > {IntMax} THEN {IntMax} ELSE fails + @fail END,
+            updated_at = @at
+        WHERE id_user = @id
+        """;
+
+    static readonly string[] RecordParameters = ["@id", "@name", "@avatar", "@country", "@score", "@at", "@win", "@lose", "@fail"];
+
     /// <summary>Stores a batch of records in one transaction and commits it; the outcomes are known only
     /// once the commit has returned. A record of an id already registered is stored only when its secret
     /// matches; the best score is kept, the race counters are added up.</summary>
     public async Task<StoreOutcome[]> StoreAsync(IReadOnlyList<PlayerRecord> batch, CancellationToken ct = default)
     {
-        var outcomes = new StoreOutcome[batch.Count];
         await using var connection = await database.OpenAsync(ct);
+        var outcomes = await TryStoreAtOnceAsync(connection, batch, ct);
+        return outcomes ?? await StoreOneByOneAsync(connection, batch, ct);
+    }
+
+    /// <summary>The quick way: one query reads every secret of the batch, and the writes go in one round
+    /// trip where the database takes batches. Null (and nothing stored) when another process registered
+    /// one of the new ids meanwhile.</summary>
+    async Task<StoreOutcome[]> TryStoreAtOnceAsync(DbConnection connection, IReadOnlyList<PlayerRecord> batch, CancellationToken ct)
+    {
+        var outcomes = new StoreOutcome[batch.Count];
+        await using var transaction = await connection.BeginTransactionAsync(ct);
+        var hashes = new Dictionary<string, string>(batch.Count, StringComparer.Ordinal);
+        await using (var select = connection.CreateCommand())
+        {
+            select.Transaction = transaction;
+            var text = new StringBuilder("SELECT id_user, secret_hash FROM players WHERE id_user IN (");
+            for (int i = 0; i < batch.Count; i++)
+            {
+                if (i > 0) text.Append(", ");
+                text.Append("@i").Append(i);
+                Parameters.Add(select, "@i" + i, batch[i].Record.IdUser);
+            }
+            select.CommandText = text.Append(')').Append(database.ForUpdate).ToString();
+            await using var reader = await select.ExecuteReaderAsync(ct);
+            while (await reader.ReadAsync(ct)) hashes[reader.GetString(0)] = reader.GetString(1);
+        }
+
+        var writes = new List<(DbCommand Command, bool Insert)>(batch.Count);
+        try
+        {
+            for (int i = 0; i < batch.Count; i++)
+            {
+                var (r, at) = (batch[i].Record, batch[i].ArrivedAt);
+                byte[] hash = HashSecret(r.Secret);
+                if (!hashes.TryGetValue(r.IdUser, out string stored))
+                {
+                    string hex = Convert.ToHexStringLower(hash);
+                    hashes[r.IdUser] = hex;
+                    var insert = Command(connection, transaction, InsertSql, [.. RecordParameters, "@hash"]);
+                    Set(insert, r, at);
+                    insert.Parameters["@hash"].Value = hex;
+                    writes.Add((insert, true));
+                }
+                else if (!SecretMatches(hash, stored)) { outcomes[i] = StoreOutcome.WrongSecret; continue; }
+                else
+                {
+                    var update = Command(connection, transaction, UpdateSql, RecordParameters);
+                    Set(update, r, at);
+                    writes.Add((update, false));
+                }
+                outcomes[i] = StoreOutcome.Stored;
+            }
+            if (!await WriteAllAsync(connection, transaction, writes, ct))
+            {
+                await transaction.RollbackAsync(ct);
+                return null;
+            }
+        }
+        finally
+        {
+            foreach (var (command, _) in writes) await command.DisposeAsync();
+        }
+        await transaction.CommitAsync(ct);
+        return outcomes;
+    }
+
+    /// <summary>Runs the writes in order; false when an insert found its id already taken.</summary>
+    static async Task<bool> WriteAllAsync(DbConnection connection, DbTransaction transaction, List<(DbCommand Command, bool Insert)> writes, CancellationToken ct)
+    {
+        if (writes.Count == 0) return true;
+        if (!connection.CanCreateBatch)
+        {
+            foreach (var (command, insert) in writes)
+                if (await command.ExecuteNonQueryAsync(ct) != 1 && insert) return false;
+            return true;
+        }
+        await using var dbBatch = connection.CreateBatch();
+        dbBatch.Transaction = transaction;
+        foreach (var (command, _) in writes)
+        {
+            var entry = dbBatch.CreateBatchCommand();
+            entry.CommandText = command.CommandText;
+            foreach (DbParameter p in command.Parameters)
+            {
+                var copy = entry.CreateParameter();
+                copy.ParameterName = p.ParameterName;
+                copy.Value = p.Value;
+                entry.Parameters.Add(copy);
+            }
+            dbBatch.BatchCommands.Add(entry);
+        }
+        await dbBatch.ExecuteNonQueryAsync(ct);
+        for (int i = 0; i < writes.Count; i++)
+            if (writes[i].Insert && dbBatch.BatchCommands[i].RecordsAffected != 1) return false;
+        return true;
+    }
+
+    /// <summary>The careful way, record by record, re-reading a secret that another process has just
+    /// registered.</summary>
+    async Task<StoreOutcome[]> StoreOneByOneAsync(DbConnection connection, IReadOnlyList<PlayerRecord> batch, CancellationToken ct)
+    {
+        var outcomes = new StoreOutcome[batch.Count];
         await using var transaction = await connection.BeginTransactionAsync(ct);
         await using var select = Command(connection, transaction,
             "SELECT secret_hash FROM players WHERE id_user = @id" + database.ForUpdate, "@id");
-        await using var insert = Command(connection, transaction, """
-            INSERT INTO players (id_user, secret_hash, name, avatar, country, score, score_at, wins, losses, fails, wins_at, updated_at)
-            VALUES (@id, @hash, @name, @avatar, @country, @score, @at, @win, @lose, @fail, @at, @at)
-            ON CONFLICT (id_user) DO NOTHING
-            """, "@id", "@hash", "@name", "@avatar", "@country", "@score", "@at", "@win", "@lose", "@fail");
-        await using var update = Command(connection, transaction, $"""
-            UPDATE players SET
-                name = @name, avatar = @avatar, country = @country,
-                score_at = CASE WHEN @score > score THEN @at ELSE score_at END,
-                score = CASE WHEN @score > score THEN @score ELSE score END,
-                wins_at = CASE WHEN @win > 0 THEN @at ELSE wins_at END,
-                wins = CASE WHEN wins + @win > {IntMax} THEN {IntMax} ELSE wins + @win END,
-                losses = CASE WHEN losses + @lose > {IntMax} THEN {IntMax} ELSE losses + @lose END,
-                fails = CASE WHEN fails + @fail > {IntMax} THEN {IntMax} ELSE fails + @fail END,
-                updated_at = @at
-            WHERE id_user = @id
-            """, "@id", "@name", "@avatar", "@country", "@score", "@at", "@win", "@lose", "@fail");
+        await using var insert = Command(connection, transaction, InsertSql, [.. RecordParameters, "@hash"]);
+        await using var update = Command(connection, transaction, UpdateSql, RecordParameters);
         for (int i = 0; i < batch.Count; i++)
         {
             var (r, at) = (batch[i].Record, batch[i].ArrivedAt);

@@ -40,6 +40,38 @@ public sealed class SharedDatabaseTests
         }
     }
 
+    [SkippableFact]
+    public async Task An_id_registered_by_another_process_mid_commit_is_judged_by_that_process_secret()
+    {
+        var backend = Backend.Create("postgres");
+        await using (backend)
+        {
+            await using var database = new Storage.Database(backend.ConnectionString);
+            await Storage.Migrations.ApplyAsync(database);
+            var store = new Storage.PlayerStore(database);
+            var owner = Record("Ana", 900);
+
+            // The other process's registration is open but not yet committed while this one stores.
+            await using var other = await database.OpenAsync();
+            await using var registration = await other.BeginTransactionAsync();
+            await using (var insert = other.CreateCommand())
+            {
+                insert.Transaction = registration;
+                insert.CommandText = "INSERT INTO players VALUES (@id, @hash, 'Ana', 'Null', 'FR', 900, 1, 0, 0, 0, 1, 1)";
+                Storage.Parameters.Add(insert, "@id", owner.IdUser);
+                Storage.Parameters.Add(insert, "@hash", Convert.ToHexStringLower(Storage.PlayerStore.HashSecret(owner.Secret)));
+                await insert.ExecuteNonQueryAsync();
+            }
+            var intruder = store.StoreAsync([new Storage.PlayerRecord(owner with { Name = "Eve", Secret = "eve-secret-0000000" }, 2)]);
+            var rightful = store.StoreAsync([new Storage.PlayerRecord(owner with { Score = 1000 }, 3)]);
+            await registration.CommitAsync();
+
+            Assert.Equal([Storage.StoreOutcome.WrongSecret], await intruder);
+            Assert.Equal([Storage.StoreOutcome.Stored], await rightful);
+            Assert.Equal([new BoardRow("Ana", "Null", 1000)], await store.ReadBoardAsync(Storage.BoardKind.World, null, 30));
+        }
+    }
+
     static Task<Answer> Post(HttpClient http, ScoreRecord record) => TestServer.PostAsync(http, ServicePaths.PostScore, record.ToForm());
 
     static Task<Answer> Board(HttpClient http, string path, string country = null) =>
