@@ -16,8 +16,13 @@ public sealed class ServerSettings
     /// <summary>Record posts one install id may make in a minute.</summary>
     public int RateLimitInstallPerMinute { get; set; } = 12;
 
-    /// <summary>Hosts whose https avatar addresses are kept; any other address is stored as "Null".</summary>
-    public string[] AvatarHosts { get; set; } = ["graph.facebook.com", "platform-lookaside.fbsbx.com"];
+    /// <summary>Hosts whose https avatar addresses are kept, separated by commas; any other address is
+    /// stored as "Null". Empty: no avatar address is kept.</summary>
+    public string AvatarHosts { get; set; } = "graph.facebook.com,platform-lookaside.fbsbx.com";
+
+    /// <summary>The allowed avatar hosts as a list.</summary>
+    public string[] AvatarHostList() =>
+        (AvatarHosts ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
     /// <summary>How long a board answer may be served from memory; a post on this process empties the
     /// cache at once. Unset: 5 seconds on SQLite (one process owns the file), 0 (no cache) on

@@ -1,5 +1,6 @@
 // The server the game starts inside itself.
 using System.Net;
+using Xunit.Abstractions;
 using Pindara.Server.Tests.Support;
 using Pindara.Shared;
 using Pindara.Shared.Scores;
@@ -7,7 +8,7 @@ using static Pindara.Server.Tests.Support.Players;
 
 namespace Pindara.Server.Tests;
 
-public sealed class EmbeddedServerTests
+public sealed class EmbeddedServerTests(ITestOutputHelper output)
 {
     [Fact]
     public async Task Starts_on_loopback_with_its_database_in_the_folder_and_keeps_records_across_starts()
@@ -15,17 +16,19 @@ public sealed class EmbeddedServerTests
         string folder = Path.Combine(Path.GetTempPath(), "pindara-embedded-" + Guid.NewGuid().ToString("N"));
         try
         {
-            string firstUrl;
+            var clock = System.Diagnostics.Stopwatch.StartNew();
             await using (var server = await EmbeddedServer.StartAsync(folder))
             {
-                firstUrl = server.Url;
+                output.WriteLine($"first start took {clock.ElapsedMilliseconds} ms");
                 Assert.StartsWith("http://127.0.0.1:", server.Url);
                 using var http = new HttpClient { BaseAddress = new Uri(server.Url) };
                 Assert.Equal("Done", (await TestServer.PostAsync(http, ServicePaths.PostScore, Record("Ana", 900).ToForm())).Body);
             }
             Assert.True(File.Exists(Path.Combine(folder, EmbeddedServer.DatabaseFileName)));
+            clock.Restart();
             await using (var again = await EmbeddedServer.StartAsync(folder))
             {
+                output.WriteLine($"second start took {clock.ElapsedMilliseconds} ms");
                 using var http = new HttpClient { BaseAddress = new Uri(again.Url) };
                 var board = await TestServer.PostAsync(http, ServicePaths.GetScore, ScoreRecord.BoardForm());
                 Assert.Equal(new Answer(HttpStatusCode.OK, "Ana;Null;900"), board);

@@ -1,4 +1,6 @@
-// How many record posts one install id may make in a minute (a fixed window per id).
+// How many record posts one install may make in a minute (a fixed window per install). An install is
+// its id with its secret, so posts that guess at someone else's id with a wrong secret cannot use up
+// the rightful install's posts; the per-address limit holds those back.
 using System.Threading.RateLimiting;
 
 namespace Pindara.Server.Scores;
@@ -17,9 +19,10 @@ public sealed class InstallRateLimiter : IDisposable
     }
 
     /// <summary>True when the install may post now (and counts the post).</summary>
-    public bool TryAcquire(string idUser)
+    public bool TryAcquire(string idUser, string secret)
     {
-        using var lease = limiter.AttemptAcquire(idUser);
+        string install = idUser + "/" + Convert.ToHexString(Storage.PlayerStore.HashSecret(secret), 0, 8);
+        using var lease = limiter.AttemptAcquire(install);
         return lease.IsAcquired;
     }
 

@@ -35,7 +35,7 @@ public static class RecordForm
             || !TryCount(lose, settings.MaxRacesPerPost, out int loseValue)
             || !TryCount(fail, settings.MaxRacesPerPost, out int failValue)) { error = "bad race counters"; return null; }
         if (!IsSecret(secret)) { error = "bad secret"; return null; }
-        return new ScoreRecord(id, CleanName(name, settings.MaxNameLength), CleanAvatar(avatar, settings.AvatarHosts),
+        return new ScoreRecord(id, CleanName(name, settings.MaxNameLength), CleanAvatar(avatar, settings.AvatarHostList()),
             scoreValue, country, winValue, loseValue, failValue, secret);
     }
 

@@ -28,7 +28,7 @@ public static class ScoreEndpoints
         if (form == null) { await Answers.Failure(context, StatusCodes.Status400BadRequest, "not a form"); return; }
         var record = RecordForm.TryRead(form, services.GetRequiredService<ServerSettings>(), out string error);
         if (record == null) { await Answers.Failure(context, StatusCodes.Status400BadRequest, error); return; }
-        if (!services.GetRequiredService<InstallRateLimiter>().TryAcquire(record.IdUser))
+        if (!services.GetRequiredService<InstallRateLimiter>().TryAcquire(record.IdUser, record.Secret))
         { await Answers.Failure(context, StatusCodes.Status429TooManyRequests, "too many posts"); return; }
         var outcome = await services.GetRequiredService<RecordWriter>().StoreAsync(record, context.RequestAborted);
         if (outcome == StoreOutcome.WrongSecret)

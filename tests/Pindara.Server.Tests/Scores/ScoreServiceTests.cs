@@ -268,10 +268,14 @@ public abstract class ScoreServiceTests
     [SkippableFact]
     public async Task Rate_limits_refuse_an_install_or_an_address_that_posts_too_often()
     {
-        var (backend, server) = await StartAsync(("RateLimitInstallPerMinute", "2"), ("RateLimitAddressPerMinute", "8"));
+        var (backend, server) = await StartAsync(("RateLimitInstallPerMinute", "2"), ("RateLimitAddressPerMinute", "10"));
         await using (backend) await using (server)
         {
             Assert.Equal("Done", (await server.PostRecordAsync(Record("Ana", 100))).Body);
+            // Guesses at Ana's id with another secret use up the guesser's posts, not Ana's.
+            var guess = Record("Ana", 5000) with { Secret = "guessing-secret-000" };
+            Assert.NotEqual("Done", (await server.PostRecordAsync(guess)).Body);
+            Assert.NotEqual("Done", (await server.PostRecordAsync(guess)).Body);
             Assert.Equal("Done", (await server.PostRecordAsync(Record("Ana", 200))).Body);
             var third = await server.PostRecordAsync(Record("Ana", 300));
             Assert.Equal(HttpStatusCode.TooManyRequests, third.Status);
@@ -279,7 +283,7 @@ public abstract class ScoreServiceTests
             Assert.Equal("Ana;Null;200", (await server.WorldAsync()).Body);
             // Another install from the same address is not held back by Ana's limit...
             Assert.Equal("Done", (await server.PostRecordAsync(Record("Bao", 50))).Body);
-            // ...but the address's own limit (8 requests a minute) ends every path.
+            // ...but the address's own limit (10 requests a minute) ends every path.
             Answer last = null;
             for (int i = 0; i < 3; i++) last = await server.WorldAsync();
             Assert.Equal("Ana;Null;200\nBao;Null;50", last.Body);
@@ -287,6 +291,19 @@ public abstract class ScoreServiceTests
             Assert.Equal(HttpStatusCode.TooManyRequests, refused.Status);
             Assert.Equal("null", refused.Body);
             Assert.StartsWith("Failed", (await server.PostRecordAsync(Record("Cem", 1))).Body);
+        }
+    }
+
+    [SkippableFact]
+    public async Task The_avatar_hosts_are_a_setting()
+    {
+        var (backend, server) = await StartAsync(("AvatarHosts", "cdn.example.org, pics.example.net"));
+        await using (backend) await using (server)
+        {
+            await server.PostRecordAsync(Record("Ana", 300, avatar: "https://graph.facebook.com/1/picture"));
+            await server.PostRecordAsync(Record("Bao", 200, avatar: "https://pics.example.net/b.png"));
+            await server.PostRecordAsync(Record("Cem", 100, avatar: "https://CDN.example.org/c.png"));
+            Assert.Equal("Ana;Null;300\nBao;https://pics.example.net/b.png;200\nCem;https://CDN.example.org/c.png;100", (await server.WorldAsync()).Body);
         }
     }
 
