@@ -42,7 +42,12 @@ public sealed class EmbeddedServer : IAsyncDisposable
             builder.Logging.ClearProviders();
             if (logger != null) builder.Logging.AddProvider(new ForwardingLoggerProvider(logger)).SetMinimumLevel(LogLevel.Warning);
         });
-        await app.StartAsync(ct);
+        try { await app.StartAsync(ct); }
+        catch
+        {
+            await app.DisposeAsync();
+            throw;
+        }
         string url = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>().Addresses.First();
         return new EmbeddedServer(app, url.TrimEnd('/'));
     }

@@ -123,6 +123,8 @@ public abstract class ScoreServiceTests
         { "secret with spaces", Form(secret: "a secret with spaces") },
         { "repeated name", Form() + "&name=Again" },
         { "repeated score", Form() + "&score=5" },
+        { "name over the form's value limit", Form(name: new string('x', 5000)) },
+        { "body over the size limit", Form(name: new string('x', 3000)) + "&pad=" + new string('y', 3000) + "&pad2=" + new string('z', 20000) },
         { "not a form at all", "{\"idUser\":\"abcdef\"}" },
     };
 
@@ -304,6 +306,28 @@ public abstract class ScoreServiceTests
             await server.PostRecordAsync(Record("Bao", 200, avatar: "https://pics.example.net/b.png"));
             await server.PostRecordAsync(Record("Cem", 100, avatar: "https://CDN.example.org/c.png"));
             Assert.Equal("Ana;Null;300\nBao;https://pics.example.net/b.png;200\nCem;https://CDN.example.org/c.png;100", (await server.WorldAsync()).Body);
+        }
+    }
+
+    [SkippableFact]
+    public async Task A_database_from_a_newer_server_is_refused_and_left_as_it_is()
+    {
+        var backend = Backend.Create(Kind);
+        await using (backend)
+        {
+            await using (var server = await TestServer.StartAsync(backend.ConnectionString))
+                Assert.Equal("Done", (await server.PostRecordAsync(Record("Ana", 900))).Body);
+            await using (var database = new Storage.Database(backend.ConnectionString))
+            await using (var connection = await database.OpenAsync())
+            await using (var newer = connection.CreateCommand())
+            {
+                newer.CommandText = "INSERT INTO schema_migrations (version, applied_at) VALUES (99, 0)";
+                await newer.ExecuteNonQueryAsync();
+            }
+            var error = await Assert.ThrowsAsync<InvalidOperationException>(() => TestServer.StartAsync(backend.ConnectionString));
+            Assert.Contains("version 99", error.Message);
+            await using var check = new Storage.Database(backend.ConnectionString);
+            Assert.Equal([new BoardRow("Ana", "Null", 900)], await new Storage.PlayerStore(check).ReadBoardAsync(Storage.BoardKind.World, null, 30));
         }
     }
 

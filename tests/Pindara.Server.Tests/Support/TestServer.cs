@@ -35,7 +35,12 @@ public sealed class TestServer : IAsyncDisposable
         var args = new List<string> { "--urls", "http://127.0.0.1:0", "--Database", connectionString };
         foreach (var (key, value) in settings) { args.Add("--" + key); args.Add(value); }
         var app = ServerHost.Build(args.ToArray(), builder => builder.Logging.ClearProviders());
-        await app.StartAsync();
+        try { await app.StartAsync(); }
+        catch
+        {
+            await app.DisposeAsync();
+            throw;
+        }
         string url = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>().Addresses.First();
         return new TestServer(app, url);
     }
