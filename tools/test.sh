@@ -24,9 +24,10 @@ fi
 bin="$(pg_bin)"
 
 # The cluster runs as an ordinary user: the caller, or the postgres user when the caller is root.
-run_pg() { if [ "$(id -u)" = 0 ]; then runuser -u postgres -- "$@"; else "$@"; fi; }
-
+# It runs from its own folder, which that user can always enter.
 dir="$(mktemp -d /tmp/pindara-pg.XXXXXX)"
+run_pg() { (cd "$dir" && if [ "$(id -u)" = 0 ]; then runuser -u postgres -- "$@"; else "$@"; fi); }
+
 [ "$(id -u)" = 0 ] && chown postgres: "$dir"
 port=$(python3 -c 'import socket; s=socket.socket(); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1])' 2>/dev/null || echo 55432)
 started=0
@@ -49,3 +50,5 @@ else
 fi
 
 dotnet test "$@"
+code=$?
+exit $code
