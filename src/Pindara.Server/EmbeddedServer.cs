@@ -1,0 +1,67 @@
+// The server run inside the game: loopback only, a free port, its SQLite file in the given folder,
+// and nothing written to the console (warnings go to the caller's logger, when one is given).
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Pindara.Server.Hosting;
+
+namespace Pindara.Server;
+
+public sealed class EmbeddedServer : IAsyncDisposable
+{
+    public const string DatabaseFileName = "pindara-server.db";
+
+    readonly WebApplication app;
+
+    /// <summary>The server's base address, e.g. http://127.0.0.1:41234 (no trailing slash).</summary>
+    public string Url { get; }
+
+    EmbeddedServer(WebApplication app, string url)
+    {
+        this.app = app;
+        Url = url;
+    }
+
+    /// <summary>Starts a server on a free loopback port with its database in <paramref name="dataFolder"/>.
+    /// <paramref name="settings"/> may add or override settings ("RateLimits" = "false", ...).</summary>
+    public static async Task<EmbeddedServer> StartAsync(string dataFolder, ILogger logger = null,
+        IReadOnlyDictionary<string, string> settings = null, CancellationToken ct = default)
+    {
+        Directory.CreateDirectory(dataFolder);
+        var args = new List<string>
+        {
+            "--urls", "http://127.0.0.1:0",
+            "--Database", "Data Source=" + Path.Combine(dataFolder, DatabaseFileName),
+        };
+        if (settings != null)
+            foreach (var (key, value) in settings) { args.Add("--" + key); args.Add(value); }
+        var app = ServerHost.Build(args.ToArray(), builder =>
+        {
+            builder.Logging.ClearProviders();
+            if (logger != null) builder.Logging.AddProvider(new ForwardingLoggerProvider(logger)).SetMinimumLevel(LogLevel.Warning);
+        });
+        try { await app.StartAsync(ct); }
+        catch
+        {
+            await app.DisposeAsync();
+            throw;
+        }
+        string url = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>().Addresses.First();
+        return new EmbeddedServer(app, url.TrimEnd('/'));
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await app.StopAsync();
+        await app.DisposeAsync();
+    }
+
+    /// <summary>Hands the server's log lines to one logger of the caller.</summary>
+    sealed class ForwardingLoggerProvider(ILogger target) : ILoggerProvider
+    {
+        public ILogger CreateLogger(string categoryName) => target;
+        public void Dispose() { }
+    }
+}

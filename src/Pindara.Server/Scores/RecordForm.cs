@@ -1,0 +1,130 @@
+// Reads and checks the form of a record post. Every field is checked against its range; names are
+// cleaned of the row and field separators and control characters; an avatar address is kept only
+// when it is https on an allowed host. A form that fails any check is refused whole.
+using System.Globalization;
+using System.Text;
+using Microsoft.AspNetCore.Http;
+using Pindara.Shared;
+using Pindara.Shared.Scores;
+
+namespace Pindara.Server.Scores;
+
+public static class RecordForm
+{
+    const int MaxAvatarLength = 512;
+
+    /// <summary>The checked record, or null with the reason in <paramref name="error"/>.</summary>
+    public static ScoreRecord TryRead(IFormCollection form, ServerSettings settings, out string error)
+    {
+        error = null;
+        if (!TryField(form, ScoreRecord.FieldTable, out string table, ref error)) return null;
+        if (table != ServicePaths.ScoreTable) { error = "unknown table"; return null; }
+        if (!TryField(form, ScoreRecord.FieldIdUser, out string id, ref error)
+            || !TryField(form, ScoreRecord.FieldName, out string name, ref error)
+            || !TryField(form, ScoreRecord.FieldAvatar, out string avatar, ref error)
+            || !TryField(form, ScoreRecord.FieldScore, out string score, ref error)
+            || !TryField(form, ScoreRecord.FieldCountry, out string country, ref error)
+            || !TryField(form, ScoreRecord.FieldWin, out string win, ref error)
+            || !TryField(form, ScoreRecord.FieldLose, out string lose, ref error)
+            || !TryField(form, ScoreRecord.FieldFail, out string fail, ref error)
+            || !TryField(form, ScoreRecord.FieldSecret, out string secret, ref error)) return null;
+        if (!IsInstallId(id)) { error = "bad idUser"; return null; }
+        if (!TryCount(score, int.MaxValue, out int scoreValue)) { error = "bad score"; return null; }
+        if (!IsCountry(country)) { error = "bad country"; return null; }
+        if (!TryCount(win, settings.MaxRacesPerPost, out int winValue)
+            || !TryCount(lose, settings.MaxRacesPerPost, out int loseValue)
+            || !TryCount(fail, settings.MaxRacesPerPost, out int failValue)) { error = "bad race counters"; return null; }
+        if (!IsSecret(secret)) { error = "bad secret"; return null; }
+        return new ScoreRecord(id, CleanName(name, settings.MaxNameLength), CleanAvatar(avatar, settings.AvatarHostList()),
+            scoreValue, country, winValue, loseValue, failValue, secret);
+    }
+
+    /// <summary>The one value of a field; a missing or repeated field is an error.</summary>
+    public static bool TryField(IFormCollection form, string key, out string value, ref string error)
+    {
+        value = null;
+        if (!form.TryGetValue(key, out var values) || values.Count != 1 || values[0] == null)
+        {
+            error = "missing or repeated " + key;
+            return false;
+        }
+        value = values[0];
+        return true;
+    }
+
+    /// <summary>5 to 64 letters, digits, "-" or "_"; "Null" (no device id) never posts.</summary>
+    public static bool IsInstallId(string id)
+    {
+        if (id.Length is < 5 or > 64 || id == WireText.Null) return false;
+        foreach (char c in id)
+            if (!(char.IsAsciiLetterOrDigit(c) || c is '-' or '_')) return false;
+        return true;
+    }
+
+    /// <summary>Two capital letters, or "Null" for a country not yet known.</summary>
+    public static bool IsCountry(string country) =>
+        country == WireText.Null || (country.Length == 2 && char.IsAsciiLetterUpper(country[0]) && char.IsAsciiLetterUpper(country[1]));
+
+    static bool IsSecret(string secret)
+    {
+        if (secret.Length is < ScoreRecord.SecretMinLength or > ScoreRecord.SecretMaxLength) return false;
+        foreach (char c in secret)
+            if (c is < '!' or > '~') return false;
+        return true;
+    }
+
+    /// <summary>Plain decimal digits from 0 to max.</summary>
+    public static bool TryCount(string text, int max, out int value)
+    {
+        value = 0;
+        if (!WireText.IsDigits(text) || text.Length > 10) return false;
+        if (!long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long parsed) || parsed > max) return false;
+        value = (int)parsed;
+        return true;
+    }
+
+    /// <summary>The name without ";", line breaks or other control and separator characters, trimmed
+    /// and cut to the longest kept (never inside a character pair); nothing left gives "Null".</summary>
+    public static string CleanName(string name, int maxLength)
+    {
+        var clean = new StringBuilder(Math.Min(name.Length, maxLength + 1));
+        foreach (char c in name)
+        {
+            if (c == ';' || char.IsControl(c)) continue;
+            var category = char.GetUnicodeCategory(c);
+            if (category is UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator or UnicodeCategory.Format) continue;
+            clean.Append(c);
+        }
+        string text = clean.ToString().Trim();
+        if (text.Length > maxLength)
+        {
+            int cut = maxLength;
+            if (char.IsHighSurrogate(text[cut - 1])) cut--;
+            text = text[..cut].TrimEnd();
+        }
+        // A lone half of a character pair would break the client's text; drop any.
+        var whole = new StringBuilder(text.Length);
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) { whole.Append(c).Append(text[++i]); continue; }
+            if (char.IsSurrogate(c)) continue;
+            whole.Append(c);
+        }
+        return whole.Length == 0 ? WireText.Null : whole.ToString();
+    }
+
+    /// <summary>The address when it is https on an allowed host, with no user part, odd port or
+    /// separator characters; otherwise "Null", so no client fetches an address another player chose.</summary>
+    public static string CleanAvatar(string avatar, IReadOnlyCollection<string> allowedHosts)
+    {
+        if (avatar == WireText.Null || avatar.Length > MaxAvatarLength) return WireText.Null;
+        foreach (char c in avatar)
+            if (c == ';' || c <= ' ' || c > '~') return WireText.Null;
+        if (!Uri.TryCreate(avatar, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps
+            || uri.UserInfo.Length > 0 || !uri.IsDefaultPort) return WireText.Null;
+        foreach (string host in allowedHosts)
+            if (string.Equals(uri.IdnHost, host, StringComparison.OrdinalIgnoreCase)) return avatar;
+        return WireText.Null;
+    }
+}

@@ -1,0 +1,77 @@
+// The four score scripts: store a record, and the world, country and multiplayer boards.
+using System.Globalization;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.DependencyInjection;
+using Pindara.Server.Hosting;
+using Pindara.Server.Storage;
+using Pindara.Shared;
+using Pindara.Shared.Scores;
+
+namespace Pindara.Server.Scores;
+
+public static class ScoreEndpoints
+{
+    public static void Map(IEndpointRouteBuilder app)
+    {
+        app.MapPost(ServicePaths.PostScore, PostScoreAsync);
+        app.MapPost(ServicePaths.GetScore, context => BoardAsync(context, BoardKind.World));
+        app.MapPost(ServicePaths.GetScoreCountry, context => BoardAsync(context, BoardKind.Country));
+        app.MapPost(ServicePaths.GetDataMultiplayer, context => BoardAsync(context, BoardKind.Multiplayer));
+    }
+
+    static async Task PostScoreAsync(HttpContext context)
+    {
+        var services = context.RequestServices;
+        var form = await Answers.ReadFormAsync(context);
+        if (form == null) { await Answers.Failure(context, StatusCodes.Status400BadRequest, "not a form"); return; }
+        var record = RecordForm.TryRead(form, services.GetRequiredService<ServerSettings>(), out string error);
+        if (record == null) { await Answers.Failure(context, StatusCodes.Status400BadRequest, error); return; }
+        if (!services.GetRequiredService<InstallRateLimiter>().TryAcquire(record.IdUser, record.Secret))
+        { await Answers.Failure(context, StatusCodes.Status429TooManyRequests, "too many posts"); return; }
+        var outcome = await services.GetRequiredService<RecordWriter>().StoreAsync(record, context.RequestAborted);
+        if (outcome == StoreOutcome.WrongSecret)
+        { await Answers.Failure(context, StatusCodes.Status403Forbidden, "this id belongs to another install"); return; }
+        await Answers.Text(context, ScoreRecord.Done);
+    }
+
+    static async Task BoardAsync(HttpContext context, BoardKind kind)
+    {
+        var form = await Answers.ReadFormAsync(context);
+        string error = null;
+        if (form == null
+            || !RecordForm.TryField(form, ScoreRecord.FieldTable, out string table, ref error) || table != ServicePaths.ScoreTable
+            || !RecordForm.TryField(form, ScoreRecord.FieldLimit, out string limitText, ref error) || !TryLimit(limitText, out int limit))
+        { await Answers.Failure(context, StatusCodes.Status400BadRequest, "bad board request"); return; }
+        string country = null;
+        if (kind == BoardKind.Country)
+        {
+            if (!RecordForm.TryField(form, ScoreRecord.FieldCountry, out country, ref error) || !RecordForm.IsCountry(country))
+            { await Answers.Failure(context, StatusCodes.Status400BadRequest, "bad country"); return; }
+            // A player whose country is not known yet is shown the world board.
+            if (country == WireText.Null) kind = BoardKind.World;
+        }
+        var services = context.RequestServices;
+        var store = services.GetRequiredService<PlayerStore>();
+        string key = kind == BoardKind.Country ? $"{kind}:{country}:{limit}" : $"{kind}:{limit}";
+        string answer = await services.GetRequiredService<BoardCache>().GetAsync(key,
+            async () => BoardText.Write(await store.ReadBoardAsync(kind, country, limit, context.RequestAborted)));
+        await Answers.Text(context, answer);
+    }
+
+    /// <summary>Any whole number, clamped to 1..30; anything else is refused.</summary>
+    static bool TryLimit(string text, out int limit)
+    {
+        limit = 0;
+        if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long value))
+        {
+            // A number too long for 64 bits is still a number: clamp it too.
+            string digits = text.StartsWith('-') ? text[1..] : text;
+            if (!WireText.IsDigits(digits)) return false;
+            value = text.StartsWith('-') ? long.MinValue : long.MaxValue;
+        }
+        limit = (int)Math.Clamp(value, 1, ServicePaths.BoardLimit);
+        return true;
+    }
+}

@@ -1,0 +1,345 @@
+// The score service over HTTP, on SQLite and on PostgreSQL: the same cases run on both.
+using System.Net;
+using Pindara.Server.Tests.Support;
+using Pindara.Shared;
+using Pindara.Shared.Scores;
+using static Pindara.Server.Tests.Support.Players;
+
+namespace Pindara.Server.Tests.Scores;
+
+public sealed class SqliteScoreServiceTests : ScoreServiceTests
+{
+    protected override string Kind => "sqlite";
+}
+
+public sealed class PostgresScoreServiceTests : ScoreServiceTests
+{
+    protected override string Kind => "postgres";
+}
+
+public abstract class ScoreServiceTests
+{
+    protected abstract string Kind { get; }
+
+    async Task<(Backend, TestServer)> StartAsync(params (string, string)[] settings)
+    {
+        var backend = Backend.Create(Kind);
+        return (backend, await TestServer.StartAsync(backend.ConnectionString, settings));
+    }
+
+    [SkippableFact]
+    public async Task Boards_answer_the_exact_text_the_client_reads()
+    {
+        var (backend, server) = await StartAsync();
+        await using (backend) await using (server)
+        {
+            Assert.Equal("null", (await server.WorldAsync()).Body);
+            Assert.Equal(new Answer(HttpStatusCode.OK, "Done"), await server.PostRecordAsync(Record("Ana", 900, "FR", win: 2, lose: 1)));
+            Assert.Equal("Done", (await server.PostRecordAsync(Record("Bao", 1500, "VN", win: 5))).Body);
+            Assert.Equal("Done", (await server.PostRecordAsync(Record("Cem", 300, "FR", avatar: "https://graph.facebook.com/42/picture"))).Body);
+
+            Assert.Equal("Bao;Null;1500\nAna;Null;900\nCem;https://graph.facebook.com/42/picture;300", (await server.WorldAsync()).Body);
+            Assert.Equal("Ana;Null;900\nCem;https://graph.facebook.com/42/picture;300", (await server.CountryAsync("FR")).Body);
+            Assert.Equal("null", (await server.CountryAsync("DE")).Body);
+            // Cem never raced, so is not on the multiplayer board; its value is the wins.
+            Assert.Equal("Bao;Null;5\nAna;Null;2", (await server.MultiplayerAsync()).Body);
+            // A player whose country is unknown is shown the world board.
+            Assert.Equal((await server.WorldAsync()).Body, (await server.CountryAsync("Null")).Body);
+        }
+    }
+
+    [SkippableFact]
+    public async Task Equal_scores_rank_by_who_reached_them_first_and_the_best_score_is_kept()
+    {
+        var (backend, server) = await StartAsync();
+        await using (backend) await using (server)
+        {
+            await server.PostRecordAsync(Record("First", 700));
+            await server.PostRecordAsync(Record("Second", 700));
+            await server.PostRecordAsync(Record("Third", 500));
+            // A lower score never lowers the best; a new best moves the player and its time.
+            await server.PostRecordAsync(Record("First", 100));
+            await server.PostRecordAsync(Record("Third", 700));
+            Assert.Equal("First;Null;700\nSecond;Null;700\nThird;Null;700", (await server.WorldAsync()).Body);
+
+            // Races add up over posts; equal wins rank by who reached the count first.
+            await server.PostRecordAsync(Record("Second", 0, win: 2));
+            await server.PostRecordAsync(Record("First", 0, win: 1, fail: 3));
+            await server.PostRecordAsync(Record("First", 0, win: 1));
+            await server.PostRecordAsync(Record("Third", 0, lose: 4));
+            Assert.Equal("Second;Null;2\nFirst;Null;2\nThird;Null;0", (await server.MultiplayerAsync()).Body);
+        }
+    }
+
+    [SkippableFact]
+    public async Task Limit_is_clamped_to_one_to_thirty_rows()
+    {
+        var (backend, server) = await StartAsync(("RateLimits", "false"));
+        await using (backend) await using (server)
+        {
+            var posts = new List<Task<Answer>>();
+            for (int i = 0; i < 35; i++) posts.Add(server.PostRecordAsync(Record("P" + i, 1000 + i, win: 1)));
+            foreach (var answer in await Task.WhenAll(posts)) Assert.Equal("Done", answer.Body);
+
+            foreach (var (limit, rows) in new[] { (5, 5), (30, 30), (31, 30), (1000, 30), (0, 1), (-7, 1) })
+            {
+                var board = await server.PostAsync(ServicePaths.GetScore, ScoreRecord.BoardForm(limit: limit));
+                Assert.Equal(rows, board.Body.Split('\n').Length);
+                Assert.StartsWith("P34;Null;1034", board.Body);
+            }
+            var huge = await server.PostAsync(ServicePaths.GetScore, [new("table", "usePindara"), new("limit", "99999999999999999999999")]);
+            Assert.Equal(30, huge.Body.Split('\n').Length);
+            Assert.Equal(30, (await server.MultiplayerAsync(1000)).Body.Split('\n').Length);
+        }
+    }
+
+    public static TheoryData<string, string> HostileRecordForms => new()
+    {
+        { "no table", Form(table: null) },
+        { "another table", Form(table: "users") },
+        { "table as SQL", Form(table: "usePindara; DROP TABLE players; --") },
+        { "missing id", Form(id: null) },
+        { "short id", Form(id: "abc") },
+        { "id Null", Form(id: "Null") },
+        { "id as SQL", Form(id: "x' OR '1'='1") },
+        { "id too long", Form(id: new string('a', 65)) },
+        { "negative score", Form(score: "-5") },
+        { "score with a sign", Form(score: "+5") },
+        { "score too large", Form(score: "2147483648") },
+        { "score as float", Form(score: "12.5") },
+        { "score empty", Form(score: "") },
+        { "score as text", Form(score: "lots") },
+        { "country lowercase", Form(country: "fr") },
+        { "country of three", Form(country: "FRA") },
+        { "country empty", Form(country: "") },
+        { "country null lowercase", Form(country: "null") },
+        { "country as SQL", Form(country: "' OR 1=1 --") },
+        { "win negative", Form(win: "-1") },
+        { "win beyond a post's races", Form(win: "1001") },
+        { "lose as text", Form(lose: "x") },
+        { "fail huge", Form(fail: "99999999999") },
+        { "no secret", Form(secret: null) },
+        { "short secret", Form(secret: "abc") },
+        { "secret with spaces", Form(secret: "a secret with spaces") },
+        { "repeated name", Form() + "&name=Again" },
+        { "repeated score", Form() + "&score=5" },
+        { "name over the form's value limit", Form(name: new string('x', 5000)) },
+        { "body over the size limit", Form(name: new string('x', 3000)) + "&pad=" + new string('y', 3000) + "&pad2=" + new string('z', 20000) },
+        { "not a form at all", "{\"idUser\":\"abcdef\"}" },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(HostileRecordForms))]
+    public async Task A_hostile_record_form_is_refused_and_nothing_is_stored(string why, string body)
+    {
+        var (backend, server) = await StartAsync(("RateLimits", "false"));
+        await using (backend) await using (server)
+        {
+            var answer = await server.PostRawAsync(ServicePaths.PostScore, body,
+                why == "not a form at all" ? "application/json" : "application/x-www-form-urlencoded");
+            Assert.True(answer.Status is HttpStatusCode.BadRequest, $"{why}: {answer.Status}");
+            Assert.NotEqual("Done", answer.Body);
+            Assert.StartsWith("Failed", answer.Body);
+            Assert.Equal("null", (await server.WorldAsync()).Body);
+            Assert.Equal("null", (await server.MultiplayerAsync()).Body);
+            // The well-formed post still works afterwards (nothing was dropped or broken).
+            Assert.Equal("Done", (await server.PostRawAsync(ServicePaths.PostScore, Form())).Body);
+            Assert.Equal("Eve;Null;100", (await server.WorldAsync()).Body);
+        }
+    }
+
+    public static TheoryData<string, string, string> HostileBoardForms => new()
+    {
+        { ServicePaths.GetScore, "no table", "limit=30" },
+        { ServicePaths.GetScore, "table as SQL", "table=usePindara%27%3B%20DROP%20TABLE%20players%3B--&limit=30" },
+        { ServicePaths.GetScore, "limit as text", "table=usePindara&limit=thirty" },
+        { ServicePaths.GetScore, "limit as SQL", "table=usePindara&limit=30%3B%20DELETE%20FROM%20players" },
+        { ServicePaths.GetScore, "no limit", "table=usePindara" },
+        { ServicePaths.GetScore, "two limits", "table=usePindara&limit=1&limit=30" },
+        { ServicePaths.GetDataMultiplayer, "another table", "table=MissionsQelvo&limit=30" },
+        { ServicePaths.GetScoreCountry, "no country", "table=usePindara&limit=30" },
+        { ServicePaths.GetScoreCountry, "country lowercase", "table=usePindara&limit=30&country=fr" },
+        { ServicePaths.GetScoreCountry, "country as SQL", "table=usePindara&limit=30&country=FR%27%20OR%20%271%27%3D%271" },
+        { ServicePaths.GetScoreCountry, "not a form", "" },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(HostileBoardForms))]
+    public async Task A_hostile_board_request_gets_no_board(string path, string why, string body)
+    {
+        var (backend, server) = await StartAsync(("RateLimits", "false"));
+        await using (backend) await using (server)
+        {
+            Assert.Equal("Done", (await server.PostRecordAsync(Record("Ana", 900, "FR", win: 1))).Body);
+            var answer = await server.PostRawAsync(path, body, why == "not a form" ? "text/plain" : "application/x-www-form-urlencoded");
+            Assert.Equal(HttpStatusCode.BadRequest, answer.Status);
+            Assert.Equal("null", answer.Body);
+            Assert.Equal("Ana;Null;900", (await server.CountryAsync("FR")).Body);
+        }
+    }
+
+    [SkippableFact]
+    public async Task Names_lose_separators_and_control_characters_and_avatars_keep_only_allowed_https_hosts()
+    {
+        var (backend, server) = await StartAsync(("RateLimits", "false"));
+        await using (backend) await using (server)
+        {
+            var cases = new (string Name, string Avatar, string ShownName, string ShownAvatar)[]
+            {
+                ("Ann;a\nB\r\u0001ob\u2028", "Null", "AnnaBob", "Null"),
+                (";\n\r", "https://graph.facebook.com/1/picture?type=large", "Null", "https://graph.facebook.com/1/picture?type=large"),
+                (new string('x', 40), "http://graph.facebook.com/1/picture", new string('x', 32), "Null"),
+                ("Zoë 🏃", "https://evil.example/track.png", "Zoë 🏃", "Null"),
+                ("Uma", "https://user:pw@graph.facebook.com/1", "Uma", "Null"),
+                ("Ivo", "https://graph.facebook.com:8443/1", "Ivo", "Null"),
+                ("Kai", "https://graph.facebook.com/1;evil", "Kai", "Null"),
+                ("Lee", "file:///etc/passwd", "Lee", "Null"),
+            };
+            for (int i = 0; i < cases.Length; i++)
+            {
+                var record = Record("player" + i, 1000 - i) with { Name = cases[i].Name, Avatar = cases[i].Avatar };
+                Assert.Equal("Done", (await server.PostRecordAsync(record)).Body);
+            }
+            var rows = (await server.WorldAsync()).Body.Split('\n');
+            Assert.Equal(cases.Length, rows.Length);
+            for (int i = 0; i < cases.Length; i++)
+                Assert.Equal($"{cases[i].ShownName};{cases[i].ShownAvatar};{1000 - i}", rows[i]);
+        }
+    }
+
+    [SkippableFact]
+    public async Task Only_the_install_that_registered_an_id_can_change_its_record()
+    {
+        var (backend, server) = await StartAsync(("RateLimits", "false"));
+        await using (backend) await using (server)
+        {
+            var owner = Record("Ana", 900, win: 1);
+            Assert.Equal("Done", (await server.PostRecordAsync(owner)).Body);
+
+            var thief = owner with { Name = "Stolen", Score = 99999, Win = 50, Secret = "someone-elses-secret-123" };
+            var refused = await server.PostRecordAsync(thief);
+            Assert.Equal(HttpStatusCode.Forbidden, refused.Status);
+            Assert.NotEqual("Done", refused.Body);
+            Assert.Equal("Ana;Null;900", (await server.WorldAsync()).Body);
+            Assert.Equal("Ana;Null;1", (await server.MultiplayerAsync()).Body);
+
+            Assert.Equal("Done", (await server.PostRecordAsync(owner with { Score = 1200 })).Body);
+            Assert.Equal("Ana;Null;1200", (await server.WorldAsync()).Body);
+        }
+    }
+
+    [SkippableFact]
+    public async Task Many_posts_at_once_are_all_stored_before_they_are_answered()
+    {
+        var (backend, server) = await StartAsync(("RateLimits", "false"));
+        await using (backend) await using (server)
+        {
+            var posts = new List<Task<Answer>>();
+            for (int i = 0; i < 200; i++) posts.Add(server.PostRecordAsync(Record("Q" + i, i, "DE")));
+            foreach (var answer in await Task.WhenAll(posts)) Assert.Equal("Done", answer.Body);
+            var rows = BoardText.Parse((await server.CountryAsync("DE")).Body);
+            Assert.Equal(30, rows.Count);
+            for (int i = 0; i < 30; i++) Assert.Equal(new BoardRow("Q" + (199 - i), "Null", 199 - i), rows[i]);
+        }
+    }
+
+    [SkippableFact]
+    public async Task Done_means_the_record_survives_the_server()
+    {
+        var backend = Backend.Create(Kind);
+        await using (backend)
+        {
+            await using (var server = await TestServer.StartAsync(backend.ConnectionString))
+            {
+                Assert.Equal("Done", (await server.PostRecordAsync(Record("Ana", 900, win: 3))).Body);
+                // A separate connection, not the server's, already sees it.
+                await using var database = new Storage.Database(backend.ConnectionString);
+                var rows = await new Storage.PlayerStore(database).ReadBoardAsync(Storage.BoardKind.World, null, 30);
+                Assert.Equal([new BoardRow("Ana", "Null", 900)], rows);
+            }
+            await using (var again = await TestServer.StartAsync(backend.ConnectionString))
+            {
+                Assert.Equal("Ana;Null;900", (await again.WorldAsync()).Body);
+                Assert.Equal("Ana;Null;3", (await again.MultiplayerAsync()).Body);
+                // The secret registered before the restart still guards the id.
+                Assert.Equal(HttpStatusCode.Forbidden, (await again.PostRecordAsync(Record("Ana", 5) with { Secret = "another-install-secret" })).Status);
+            }
+        }
+    }
+
+    [SkippableFact]
+    public async Task Rate_limits_refuse_an_install_or_an_address_that_posts_too_often()
+    {
+        var (backend, server) = await StartAsync(("RateLimitInstallPerMinute", "2"), ("RateLimitAddressPerMinute", "10"));
+        await using (backend) await using (server)
+        {
+            Assert.Equal("Done", (await server.PostRecordAsync(Record("Ana", 100))).Body);
+            // Guesses at Ana's id with another secret use up the guesser's posts, not Ana's.
+            var guess = Record("Ana", 5000) with { Secret = "guessing-secret-000" };
+            Assert.NotEqual("Done", (await server.PostRecordAsync(guess)).Body);
+            Assert.NotEqual("Done", (await server.PostRecordAsync(guess)).Body);
+            Assert.Equal("Done", (await server.PostRecordAsync(Record("Ana", 200))).Body);
+            var third = await server.PostRecordAsync(Record("Ana", 300));
+            Assert.Equal(HttpStatusCode.TooManyRequests, third.Status);
+            Assert.NotEqual("Done", third.Body);
+            Assert.Equal("Ana;Null;200", (await server.WorldAsync()).Body);
+            // Another install from the same address is not held back by Ana's limit...
+            Assert.Equal("Done", (await server.PostRecordAsync(Record("Bao", 50))).Body);
+            // ...but the address's own limit (10 requests a minute) ends every path.
+            Answer last = null;
+            for (int i = 0; i < 3; i++) last = await server.WorldAsync();
+            Assert.Equal("Ana;Null;200\nBao;Null;50", last.Body);
+            var refused = await server.WorldAsync();
+            Assert.Equal(HttpStatusCode.TooManyRequests, refused.Status);
+            Assert.Equal("null", refused.Body);
+            Assert.StartsWith("Failed", (await server.PostRecordAsync(Record("Cem", 1))).Body);
+        }
+    }
+
+    [SkippableFact]
+    public async Task The_avatar_hosts_are_a_setting()
+    {
+        var (backend, server) = await StartAsync(("AvatarHosts", "cdn.example.org, pics.example.net"));
+        await using (backend) await using (server)
+        {
+            await server.PostRecordAsync(Record("Ana", 300, avatar: "https://graph.facebook.com/1/picture"));
+            await server.PostRecordAsync(Record("Bao", 200, avatar: "https://pics.example.net/b.png"));
+            await server.PostRecordAsync(Record("Cem", 100, avatar: "https://CDN.example.org/c.png"));
+            Assert.Equal("Ana;Null;300\nBao;https://pics.example.net/b.png;200\nCem;https://CDN.example.org/c.png;100", (await server.WorldAsync()).Body);
+        }
+    }
+
+    [SkippableFact]
+    public async Task A_database_from_a_newer_server_is_refused_and_left_as_it_is()
+    {
+        var backend = Backend.Create(Kind);
+        await using (backend)
+        {
+            await using (var server = await TestServer.StartAsync(backend.ConnectionString))
+                Assert.Equal("Done", (await server.PostRecordAsync(Record("Ana", 900))).Body);
+            await using (var database = new Storage.Database(backend.ConnectionString))
+            await using (var connection = await database.OpenAsync())
+            await using (var newer = connection.CreateCommand())
+            {
+                newer.CommandText = "INSERT INTO schema_migrations (version, applied_at) VALUES (99, 0)";
+                await newer.ExecuteNonQueryAsync();
+            }
+            var error = await Assert.ThrowsAsync<InvalidOperationException>(() => TestServer.StartAsync(backend.ConnectionString));
+            Assert.Contains("version 99", error.Message);
+            await using var check = new Storage.Database(backend.ConnectionString);
+            Assert.Equal([new BoardRow("Ana", "Null", 900)], await new Storage.PlayerStore(check).ReadBoardAsync(Storage.BoardKind.World, null, 30));
+        }
+    }
+
+    /// <summary>A well-formed record form as text ("Eve", 100 points), with any field replaced; null leaves it out.</summary>
+    static string Form(string table = "usePindara", string id = "eve-install-0001", string name = "Eve", string avatar = "Null",
+        string score = "100", string country = "FR", string win = "0", string lose = "0", string fail = "0",
+        string secret = "eve-secret-0123456789")
+    {
+        var fields = new List<string>();
+        void Add(string key, string value) { if (value != null) fields.Add(key + "=" + Uri.EscapeDataString(value)); }
+        Add("table", table); Add("idUser", id); Add("name", name); Add("avatar", avatar); Add("score", score);
+        Add("country", country); Add("win", win); Add("lose", lose); Add("fail", fail); Add("secret", secret);
+        return string.Join("&", fields);
+    }
+}

@@ -1,0 +1,64 @@
+// The server as its own operating-system process (the program beside the tests), for the cases
+// where two servers must not share anything but their database.
+using System.Diagnostics;
+
+namespace Pindara.Server.Tests.Support;
+
+public sealed class ServerProcess : IAsyncDisposable
+{
+    readonly Process process;
+    public HttpClient Http { get; }
+
+    ServerProcess(Process process, string url)
+    {
+        this.process = process;
+        Http = new HttpClient { BaseAddress = new Uri(url) };
+    }
+
+    /// <summary>Starts the program on a free loopback port and returns once it says where it listens.</summary>
+    public static async Task<ServerProcess> StartAsync(string connectionString, params string[] extraArgs)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Pindara.Server.dll"));
+        foreach (string arg in new[] { "--urls", "http://127.0.0.1:0", "--Database", connectionString }.Concat(extraArgs))
+            start.ArgumentList.Add(arg);
+        var process = Process.Start(start)!;
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        const string marker = "Now listening on: ";
+        try
+        {
+            while (true)
+            {
+                string line = await process.StandardOutput.ReadLineAsync(timeout.Token)
+                              ?? throw new InvalidOperationException($"The server process ended with code {process.ExitCode} before it listened.");
+                int at = line.IndexOf(marker, StringComparison.Ordinal);
+                if (at < 0) continue;
+                string url = line[(at + marker.Length)..].Trim();
+                // Keep reading its output so the process never blocks on a full pipe.
+                _ = Task.Run(async () => { while (await process.StandardOutput.ReadLineAsync() != null) { } });
+                return new ServerProcess(process, url);
+            }
+        }
+        catch
+        {
+            process.Kill(entireProcessTree: true);
+            process.Dispose();
+            throw;
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        Http.Dispose();
+        if (!process.HasExited) process.Kill(entireProcessTree: true);
+        await process.WaitForExitAsync();
+        process.Dispose();
+    }
+}
