@@ -23,6 +23,10 @@ public sealed class InputRouter : WorldSystem
 
     public int Count => stack.Count;
 
+    /// <summary>The last event dispatched and the handler that took it (null when none did): for tests and diagnostics.</summary>
+    public InputEvent lastEvent;
+    public IInputHandler lastTaker;
+
     /// <summary>The handler that gets the next event first (null when the stack is empty).</summary>
     public IInputHandler Top => stack.Count > 0 ? stack[^1].handler : null;
 
@@ -59,12 +63,14 @@ public sealed class InputRouter : WorldSystem
     /// <summary>Hands one event down the stack; returns the handler that took it, or null.</summary>
     public IInputHandler Dispatch(in InputEvent e)
     {
+        lastEvent = e;
+        lastTaker = null;
         for (int i = stack.Count - 1; i >= 0; i--)
         {
             if (i >= stack.Count) continue; // a handler above left the stack while handling
             var h = stack[i].handler;
             if (h is Behaviour b && !b.isActiveAndEnabled) continue;
-            if (h.HandleInput(in e)) return h;
+            if (h.HandleInput(in e)) { lastTaker = h; return h; }
         }
         return null;
     }
