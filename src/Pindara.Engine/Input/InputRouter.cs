@@ -57,6 +57,21 @@ public sealed class InputRouter : WorldSystem
         return false;
     }
 
+    /// <summary>The object of the topmost dialog in the stack (null when no dialog is open): presses outside it are dropped.</summary>
+    public SceneObject TopDialog
+    {
+        get
+        {
+            for (int i = stack.Count - 1; i >= 0; i--)
+            {
+                var l = stack[i].layer;
+                if (l < InputLayer.Dialog) return null;
+                if (l == InputLayer.Dialog && stack[i].handler is Behaviour b && b.isActiveAndEnabled) return b.gameObject;
+            }
+            return null;
+        }
+    }
+
     /// <summary>The handler at depth i from the top (0 is the top).</summary>
     public IInputHandler FromTop(int i) => stack[stack.Count - 1 - i].handler;
 

@@ -147,16 +147,34 @@ public class KeyRoutingTests
         Assert.True(fx.host.KeepRunning);
     }
 
-    [Fact]
-    public void AClickOnYesClosesTheWindowAndOneOnNoKeepsTheMenu()
+    [Theory]
+    [InlineData("no")]
+    [InlineData("outside")]
+    public void AClickOnNoOrOutsideTheQuestionKeepsTheMenu(string where)
     {
-        using (var fx = InState("quit"))
+        using var fx = InState("quit");
+        if (where == "no") fx.TapOn(fx.Page.quitBox.FindChild("Box").FindChild("No"));
+        else
         {
-            fx.TapOn(fx.Page.quitBox.FindChild("Box").FindChild("No"));
-            fx.host.StepUntil(() => !Pindara.Game.Dialogs.Shown(fx.Page.quitBox), "the question to close");
-            Assert.True(fx.host.KeepRunning);
-            Assert.Equal(StatusGame.menu, Modules.statusGame);
+            // Beside the question while it pops in: the tap to play under it gets nothing.
+            fx.host.Script.Tap(new System.Numerics.Vector2(20, 20));
+            fx.host.Step(3);
+            Assert.True(Pindara.Game.Dialogs.Shown(fx.Page.quitBox));
+            Assert.False(fx.Page.waitCameraMove);
+            // Once open, its dim backdrop covers the screen and a click on it says no.
+            fx.host.StepSeconds(0.5f);
+            fx.host.Script.Tap(new System.Numerics.Vector2(20, 20));
+            fx.host.Step(3);
         }
+        fx.host.StepUntil(() => !Pindara.Game.Dialogs.Shown(fx.Page.quitBox), "the question to close");
+        Assert.True(fx.host.KeepRunning);
+        Assert.Equal(StatusGame.menu, Modules.statusGame);
+        Assert.False(fx.Page.waitCameraMove); // the click was the question's, not the tap to play under it
+    }
+
+    [Fact]
+    public void AClickOnYesClosesTheWindow()
+    {
         using (var fx = InState("quit"))
         {
             fx.TapOn(fx.Page.quitBox.FindChild("Box").FindChild("Yes"));
