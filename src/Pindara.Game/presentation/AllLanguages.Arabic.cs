@@ -90,7 +90,7 @@ public static partial class AllLanguages
         playUseHoverbike = "لاستخدام <color=lime>الدراجة الطائرة</color>\nانقر على الزر الذي يحمل الأيقونة",
         playBeginMove = "حركات رائعة!\n<color=lime>هيا بنا!</color>",
         playSaveMe = "أنقذني!",
-        playSaveMeDecline = "Esc أو نقرة خارج المربع: لا، شكرًا",
+        playSaveMeDecline = "اضغط Esc أو انقر خارج المربع: لا، شكرًا",
         playSetting = "الإعدادات",
         playGoHome = "الرئيسية",
         playStartIn = "الاستئناف خلال",
