@@ -120,6 +120,7 @@ public sealed unsafe class DesktopHost : IHost
         if (probe != null) { probe.Add("Host input", null, AllocationProbe.Now - mark); mark = AllocationProbe.Now; }
         float dt = framesRun == 0 ? 1f / 60f : GetFrameTime();
         World.Frame(dt);
+        if (World.quitRequested) Quit();
         if (probe != null) { probe.Add("Host world frame (all)", null, AllocationProbe.Now - mark); mark = AllocationProbe.Now; }
         Audio.Update();
         if (probe != null) { probe.Add("Host audio", null, AllocationProbe.Now - mark); mark = AllocationProbe.Now; }

@@ -1,5 +1,6 @@
 // One running game world: its objects, clocks, scheduler, routines, input, services and the main loop.
-// Order of a frame: starts, fixed steps (FixedUpdate then systems such as physics), Update, delayed
+// Order of a frame: starts, fixed steps (FixedUpdate then systems such as physics), systems before
+// update (the input router), Update, delayed
 // calls, routines, systems after update (animation), LateUpdate, systems after late update,
 // scene loading, then the destroys requested during the frame.
 namespace Pindara.Engine;
@@ -28,6 +29,9 @@ public sealed partial class World
     public BehaviourErrorPolicy errorPolicy = BehaviourErrorPolicy.LogAndRemove;
     /// <summary>Folder where this world may keep files (preferences, captures).</summary>
     public string dataFolder = "";
+    /// <summary>The game asked to close (a quit button): the host stops after this frame.</summary>
+    public bool quitRequested { get; private set; }
+    public void RequestQuit() => quitRequested = true;
     /// <summary>When set, each frame measures the bytes every callback allocates (a diagnostic; off by default).</summary>
     public AllocationProbe allocationProbe;
 
@@ -195,6 +199,12 @@ public sealed partial class World
 
         clock.inFixedStep = false;
         float dt = clock.deltaTime;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            if (probe != null) mark = AllocationProbe.Now;
+            systems[i].BeforeUpdate(dt);
+            if (probe != null) probe.Add("BeforeUpdate", systems[i].GetType(), AllocationProbe.Now - mark);
+        }
         for (int i = 0, n = updates.Count; i < n; i++)
         {
             var b = updates[i];

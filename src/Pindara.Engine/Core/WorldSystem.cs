@@ -7,6 +7,8 @@ public abstract class WorldSystem
 
     /// <summary>Once per fixed step, after every behaviour's FixedUpdate.</summary>
     protected internal virtual void FixedStep(float dt) { }
+    /// <summary>Once per frame after the fixed steps, before any behaviour's Update.</summary>
+    protected internal virtual void BeforeUpdate(float dt) { }
     /// <summary>Once per frame after Update, delayed calls and routines; before LateUpdate.</summary>
     protected internal virtual void AfterUpdate(float dt) { }
     /// <summary>Once per frame after every LateUpdate.</summary>

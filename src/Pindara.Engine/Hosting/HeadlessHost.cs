@@ -37,6 +37,7 @@ public sealed class HeadlessHost : IHost
         World.input.BeginFrame();
         if (probe != null) { probe.Add("Host input", null, AllocationProbe.Now - mark); mark = AllocationProbe.Now; }
         World.Frame(frameDelta);
+        if (World.quitRequested) Quit();
         if (probe != null) { probe.Add("Host world frame (all)", null, AllocationProbe.Now - mark); probe.frames++; }
     }
 

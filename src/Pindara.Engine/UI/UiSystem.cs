@@ -183,6 +183,13 @@ public sealed class UiSystem : WorldSystem
         return null;
     }
 
+    static bool IsUnder(SceneObject o, SceneObject root)
+    {
+        for (; o != null; o = o.Parent)
+            if (o == root) return true;
+        return false;
+    }
+
     static bool IsPressHandler(Behaviour b) => b is IPointerDownHandler || b is IPointerUpHandler || b is IPointerClickHandler || b is IPointerHoldHandler;
 
     /// <summary>The element itself or its nearest ancestor (below the canvas) with a behaviour that passes the test.</summary>
@@ -228,6 +235,10 @@ public sealed class UiSystem : WorldSystem
     {
         if (st.active) Release(st, screen);
         var hit = Raycast(screen, out var canvas);
+        // An open dialog is modal: a press beside it (at its edge while it pops in or out) reaches
+        // nothing under it, neither a button of the page nor the play area.
+        var modal = world.GetService<InputRouter>()?.TopDialog;
+        if (hit != null && modal != null && !IsUnder(hit.gameObject, modal)) hit = null;
         var ev = st.ev;
         ev.pointerId = id;
         ev.screenPosition = screen;

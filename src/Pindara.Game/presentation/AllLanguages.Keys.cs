@@ -58,6 +58,9 @@ internal sealed class LanguageTexts
     public required string menuCurvedWorld;
     public required string menuPrivacyPolicy;
     public required string menuQuitGame;
+    public required string menuQuitAsk;
+    public required string menuYes;
+    public required string menuNo;
     public required string menuInforDetail;
     public required string menuInforStart;
     public required string menuInforEnd;
@@ -86,6 +89,7 @@ internal sealed class LanguageTexts
     public required string playUseHoverbike;
     public required string playBeginMove;
     public required string playSaveMe;
+    public required string playSaveMeDecline;
     public required string playSetting;
     public required string playGoHome;
     public required string playStartIn;

@@ -85,6 +85,9 @@ public static partial class AllLanguages
     public static string[] menuCurvedWorld;
     public static string[] menuPrivacyPolicy;
     public static string[] menuQuitGame;
+    public static string[] menuQuitAsk;
+    public static string[] menuYes;
+    public static string[] menuNo;
     public static string[] menuInforDetail;
     public static string[] menuInforStart;
     public static string[] menuInforEnd;
@@ -112,6 +115,7 @@ public static partial class AllLanguages
     public static string[] playUseHoverbike;
     public static string[] playBeginMove;
     public static string[] playSaveMe;
+    public static string[] playSaveMeDecline;
     public static string[] playSetting;
     public static string[] playGoHome;
     public static string[] playStartIn;

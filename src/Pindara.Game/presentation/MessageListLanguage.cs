@@ -6,16 +6,20 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public sealed class MessageListLanguage : Behaviour
+public sealed class MessageListLanguage : Behaviour, IInputHandler
 {
     public SceneObject settingBox, pauseBox;
     /// <summary>Container of the rows; holds the template row "Item" (children "Avatar" and "Name").</summary>
     public SceneObject contentList;
     public Label textTitle;
 
-    protected override void Update()
+    protected override void OnEnable() => InputRouter.Of(World).Push(this, InputLayer.Dialog);
+
+    // The back key closes the list; no key reaches what lies under it.
+    public bool HandleInput(in InputEvent e)
     {
-        if (Input.backPressed) CloseListLanguage();
+        if (e.IsKey(Key.Escape)) CloseListLanguage();
+        return true;
     }
 
     /// <summary>Builds the rows and shows the list (the settings dialog opened the box).</summary>

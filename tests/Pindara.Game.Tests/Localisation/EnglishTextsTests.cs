@@ -66,6 +66,9 @@ public class EnglishTextsTests
     [InlineData("menuCurvedWorld", "CURVED WORLD")]
     [InlineData("menuPrivacyPolicy", "PRIVACY POLICY")]
     [InlineData("menuQuitGame", "QUIT GAME")]
+    [InlineData("menuQuitAsk", "Quit the game?")]
+    [InlineData("menuYes", "YES")]
+    [InlineData("menuNo", "NO")]
     [InlineData("menuInforDetail", "{game} is a fun, addicting, endless running game.")]
     [InlineData("menuInforStart", "I scored")]
     [InlineData("menuInforEnd", "points, in " + "{game}, what about you?")]
@@ -93,6 +96,7 @@ public class EnglishTextsTests
     [InlineData("playUseHoverbike", "To use <color=lime>HOVERBIKE</color>\nTap the button with the icon")]
     [InlineData("playBeginMove", "Gorgeous moves!\n<color=lime>Let's GO!</color>")]
     [InlineData("playSaveMe", "Save me!")]
+    [InlineData("playSaveMeDecline", "Escape or a click outside the box: no, thanks")]
     [InlineData("playSetting", "SETTINGS")]
     [InlineData("playGoHome", "HOME")]
     [InlineData("playStartIn", "Resume in")]
@@ -187,7 +191,7 @@ public class EnglishTextsTests
         var listed = typeof(EnglishTextsTests).GetMethod(nameof(TextKeyInEnglish))!
             .GetCustomAttributes<InlineDataAttribute>().Select(a => (string)a.GetData(null!).First()[0]).ToHashSet();
         var keys = LocalisationTable.Keys().Select(k => k.key).ToHashSet();
-        Assert.Equal(129, listed.Count);
+        Assert.Equal(133, listed.Count);
         Assert.Equal(listed.Order(), keys.Order());
     }
 }

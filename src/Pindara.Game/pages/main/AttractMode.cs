@@ -9,7 +9,7 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public sealed class AttractMode : Behaviour
+public sealed class AttractMode : Behaviour, IInputHandler
 {
     /// <summary>Seconds of an untouched menu before the demonstration starts.</summary>
     public float idleSeconds = 30f;
@@ -30,11 +30,28 @@ public sealed class AttractMode : Behaviour
     /// <summary>A demonstration run is playing.</summary>
     public bool Demonstrating => demonstrating;
 
+    bool keyPressed;
+
+    // Over every dialog: the key that ends a demonstration does nothing else; otherwise a key only
+    // tells that the player is there, and travels on.
+    protected override void OnEnable() => InputRouter.Of(World).Push(this, InputLayer.Overlay);
+
+    public bool HandleInput(in InputEvent e)
+    {
+        bool wakes = e.kind == InputEventKind.PointerDown
+                     || (e.kind == InputEventKind.KeyDown && (e.key is Key.Escape or Key.Space or Key.Enter
+                         || TouchController.KeySwipe(e.key) != SwipeDirection.None));
+        if (!wakes) return false;
+        keyPressed = true;
+        if (!demonstrating) return false;
+        End();
+        return true;
+    }
+
     protected override void Update()
     {
-        var input = Input;
-        bool touched = input.touchCount > 0 || input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Space)
-                       || input.GetKeyDown(Key.Enter) || TouchController.KeySwipe(input) != SwipeDirection.None;
+        bool touched = Input.touchCount > 0 || keyPressed;
+        keyPressed = false;
         if (demonstrating) { Watch(touched); Pulse(); return; }
         if (touched || (pilot != null && pilot.enabled)) { idle = 0f; return; }
         if (Modules.statusGame != StatusGame.menu || Time.timeScale == 0f || Modules.gameGuide == "YES") { idle = 0f; return; }

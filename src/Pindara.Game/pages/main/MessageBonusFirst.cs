@@ -3,17 +3,21 @@ using Pindara.Engine;
 
 namespace Pindara.Game;
 
-public sealed class MessageBonusFirst : Behaviour
+public sealed class MessageBonusFirst : Behaviour, IInputHandler
 {
     bool closed;
 
-    protected override void OnEnable() => closed = false;
-
-    // Enter, Space or the back key close it as its button does.
-    protected override void Update()
+    protected override void OnEnable()
     {
-        var input = Input;
-        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.backPressed) ButtonCloseBox();
+        closed = false;
+        InputRouter.Of(World).Push(this, InputLayer.Dialog);
+    }
+
+    // Enter, Space or the back key close it as its button does; nothing under the box gets a key.
+    public bool HandleInput(in InputEvent e)
+    {
+        if (e.IsKey(Key.Enter, Key.Space) || e.IsKey(Key.Escape)) ButtonCloseBox();
+        return true;
     }
 
     public void ButtonCloseBox()

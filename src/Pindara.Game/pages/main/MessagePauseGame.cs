@@ -6,7 +6,7 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public sealed class MessagePauseGame : Behaviour
+public sealed class MessagePauseGame : Behaviour, IInputHandler
 {
     /// <summary>The countdown panel (carries MessageTimeCount).</summary>
     public SceneObject countTimeResume;
@@ -27,7 +27,11 @@ public sealed class MessagePauseGame : Behaviour
         Time.timeScale = 0f;
     }
 
-    protected override void OnEnable() => closing = false;
+    protected override void OnEnable()
+    {
+        closing = false;
+        InputRouter.Of(World).Push(this, InputLayer.Dialog);
+    }
 
     public void UpdateLanguages()
     {
@@ -39,15 +43,13 @@ public sealed class MessagePauseGame : Behaviour
     static void SetText(Label label, string[] key) => label?.Set(Localisation.FontA() as Pindara.Engine.Text.UiFont, Localisation.Text(key));
 
     // The back key resumes, and so does the pause key (P, Pause, a gamepad's Start); H or Home leaves
-    // the run as the home button does. A box shown during a frame has its first Update in the next
-    // one, so the key that opened it does not close it again.
-    protected override void Update()
+    // the run as the home button does. The key that opened the box was taken by the page, so it does
+    // not close it again.
+    public bool HandleInput(in InputEvent e)
     {
-        if (!gameObject.activeInHierarchy) return;
-        var input = Input;
-        bool pauseKey = input.GetKeyDown(Key.P) || input.GetKeyDown(Key.Pause);
-        if (input.backPressed || pauseKey) ButtonCloseClick();
-        else if (input.GetKeyDown(Key.H) || input.GetKeyDown(Key.Home)) ButtonHomeClick();
+        if (e.IsKey(Key.Escape) || e.IsKey(Key.P, Key.Pause)) ButtonCloseClick();
+        else if (e.IsKey(Key.H, Key.Home)) ButtonHomeClick();
+        return true;
     }
 
     /// <summary>Resume: the box closes and the countdown starts.</summary>

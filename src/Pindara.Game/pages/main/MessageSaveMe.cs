@@ -9,7 +9,7 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public sealed class MessageSaveMe : Behaviour
+public sealed class MessageSaveMe : Behaviour, IInputHandler
 {
     /// <summary>The shrinking timer ring (a fill image).</summary>
     public ImageBox iconCooldown;
@@ -21,6 +21,8 @@ public sealed class MessageSaveMe : Behaviour
     public int totalTime, tunTime;
     public SceneObject butShareVideo;
     public Label textSaveMe, textButUpVideo;
+    /// <summary>The line under the pay button saying how to decline.</summary>
+    public Label textDecline;
     /// <summary>How many times the box has opened since start.</summary>
     public int gamOverTimes;
     /// <summary>The offer was bought, declined or lapsed: the box waits for the next crash.</summary>
@@ -38,6 +40,7 @@ public sealed class MessageSaveMe : Behaviour
         Seams.adverts.ShowCrashInterstitial();
         SetText(textSaveMe, Localisation.Text(AllLanguages.playSaveMe));
         SetText(textButUpVideo, Localisation.Text(AllLanguages.menuUpVideo));
+        textDecline?.Set(Localisation.FontB() as Pindara.Engine.Text.UiFont, Localisation.Text(AllLanguages.playSaveMeDecline));
         if (totalTextKey != null) totalTextKey.text = Modules.totalKey.ToString(CultureInfo.InvariantCulture);
         if (textKey != null)
         {
@@ -98,14 +101,17 @@ public sealed class MessageSaveMe : Behaviour
         mesShow = false;
     }
 
+    protected override void OnEnable() => InputRouter.Of(World).Push(this, InputLayer.Dialog);
+
     // The keyboard answers the offer too: Enter buys the continue, the back key declines. Space, the
     // hoverboard's key, does not buy: a player still pressing it from the run would spend keys unasked.
-    protected override void Update()
+    // While the box is shown no key reaches the run under it.
+    public bool HandleInput(in InputEvent e)
     {
-        if (!mesShow || decided) return;
-        var input = Input;
-        if (input.GetKeyDown(Key.Enter)) ButtonSaveMeClick();
-        else if (input.backPressed || input.GetKeyDown(Key.Backspace)) PanelOutsideClick();
+        if (!mesShow || decided) return true;
+        if (e.IsKey(Key.Enter)) ButtonSaveMeClick();
+        else if (e.IsKey(Key.Escape, Key.Backspace)) PanelOutsideClick();
+        return true;
     }
 
     /// <summary>A tap outside the box declines at once.</summary>

@@ -13,14 +13,18 @@ public sealed partial class PageMainGame
         && !Dialogs.Shown(getSkisBox) && !Dialogs.Shown(getKeysBox) && !Dialogs.Shown(missionsBox) && !Dialogs.Shown(challengeBox)
         && !Dialogs.Shown(listLanguageBox) && !Dialogs.Shown(mesCountTime) && !Dialogs.Shown(rateBox) && !Dialogs.Shown(shareFBBox)
         && !Dialogs.Shown(inviteFBBox) && !Dialogs.Shown(networkBox) && !Dialogs.Shown(roomBox) && !Dialogs.Shown(findOpponentsBox)
-        && !Dialogs.Shown(bonusFirstBox) && !Dialogs.Shown(resultOnlineBox);
+        && !Dialogs.Shown(bonusFirstBox) && !Dialogs.Shown(resultOnlineBox) && !Dialogs.Shown(quitBox);
 
     static void Click() => Modules.PlayAudioClipFree(Modules.audioButton, false);
 
-    /// <summary>Pauses the run (not during an online race): the pause box opens and time stops.</summary>
+    /// <summary>
+    /// Pauses the run (not during an online race), also in a balloon flight or on the bonus road: the
+    /// pause box opens and time stops. The run's state is left as it was, so the countdown's end
+    /// carries on where the pause came in.
+    /// </summary>
     public void ButtonPauseGameClick()
     {
-        if (Modules.startViewOnline || Modules.statusGame != StatusGame.play) return;
+        if (Modules.startViewOnline || !RunCanPause) return;
         // Already paused, or the resume countdown is running: a second pause would let the countdown's
         // end restart time under an open pause box.
         if (Time.timeScale == 0f || Dialogs.Shown(mesPauseGame) || Dialogs.Shown(mesCountTime)) return;
@@ -49,6 +53,7 @@ public sealed partial class PageMainGame
     public void ButtonSkisMenuClick() => OpenWith(getSkisBox, "ShowMessageBox");
     public void ButtonKeyMenuClick() => OpenWith(getKeysBox, "ShowMessageBox");
     public void ButtonRateClick() => OpenWith(rateBox, "StartShowMessage");
+    public void ButtonQuitClick() => OpenWith(quitBox, "ShowMessageBox");
 
     public void ButtonMissionsClick()
     {
@@ -89,6 +94,7 @@ public sealed partial class PageMainGame
         nameof(ButtonMissionsClick) => missionsBox,
         nameof(ButtonChallengeClick) => challengeBox,
         nameof(ButtonRateClick) => rateBox,
+        nameof(ButtonQuitClick) => quitBox,
         _ => gameObject,
     };
 

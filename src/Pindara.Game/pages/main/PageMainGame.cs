@@ -10,7 +10,7 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public sealed partial class PageMainGame : Behaviour
+public sealed partial class PageMainGame : Behaviour, IInputHandler
 {
     // ---- pages and controls -----------------------------------------------------------------------
     public SceneObject containMainGame, containHeroConstruct, containAchievement, containShopItem, containHighScore, containOpenBox;
@@ -28,6 +28,8 @@ public sealed partial class PageMainGame : Behaviour
     public SceneObject mesSaveMeBox, mesNotEnoughKey, bonusFirstBox, resultOnlineBox;
     public SceneObject mesPauseGame, mesCountTime, mesSetting, getSkisBox, getKeysBox, missionsBox, challengeBox, listLanguageBox,
         rateBox, shareFBBox, inviteFBBox, networkBox, roomBox, findOpponentsBox;
+    /// <summary>The question whether to quit the game, asked from the menu.</summary>
+    public SceneObject quitBox;
     public SceneObject panelBGEffectBonus, panelTextEffectBonus, panelTextEffectWinLose;
     public SceneObject parSpeedFly, parReborn, parSkisCollider;
     public SceneObject parentResultOnline;
@@ -95,12 +97,7 @@ public sealed partial class PageMainGame : Behaviour
         Modules.pageMainGame = this;
         // Placed inside the main container, the page takes it as the main page when none was set.
         if (containMainGame == null) containMainGame = gameObject.Parent ?? gameObject;
-        var touch = GetBehaviour<TouchController>();
-        if (touch != null)
-        {
-            touch.originSwipeDistX = touch.minSwipeDistX;
-            touch.originSwipeDistY = touch.minSwipeDistY;
-        }
+        // The touch input keeps its own unshifted thresholds; shifting again here would count the setting twice.
         Modules.UpdateValueSensitivity();
         ShareWithModules();
         LanguageRelabel.Of(World).Register(gameObject, nameof(ChangeAllLanguage));
@@ -116,6 +113,7 @@ public sealed partial class PageMainGame : Behaviour
 
     protected override void OnEnable()
     {
+        InputRouter.Of(World).Push(this, InputLayer.Page);
         if (repeating) return;
         repeating = true;
         InvokeRepeating(nameof(EffectAddSkisKeys), 2f, 2f);
@@ -384,28 +382,6 @@ public sealed partial class PageMainGame : Behaviour
     protected override void Update()
     {
         if (Time.timeScale == 0f) return; // paused: the touch input ends its touch; nothing else runs
-        if (Input.focusLost && Modules.statusGame == StatusGame.play && CheckNoMessageShow()
-            && GetBehaviour<AttractMode>()?.Demonstrating != true)
-        {
-            ButtonPauseGameClick(); // the player switched to another window: the run waits for them
-            return;
-        }
-        if (Input.backPressed)
-        {
-            if (!CheckNoMessageShow()) return;
-            if (Modules.statusGame == StatusGame.play) ButtonPauseGameClick();
-            else if (Modules.statusGame == StatusGame.menu) ButtonSettingClick();
-        }
-        else if (Input.GetKeyDown(Key.P) || Input.GetKeyDown(Key.Pause))
-        {
-            if (Modules.statusGame == StatusGame.play && CheckNoMessageShow()) ButtonPauseGameClick();
-        }
-        else if (Modules.statusGame == StatusGame.menu && !waitCameraMove && Dialogs.Shown(containUIMenu)
-                 && (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter)) && CheckNoMessageShow())
-        {
-            ClickPlayGame(true);
-        }
-
         if (waitCameraMove)
         {
             var anim = CameraAnimator;
@@ -415,6 +391,46 @@ public sealed partial class PageMainGame : Behaviour
         if (mesAniStart) RunIn();
         WatchRunEnd();
     }
+
+    /// <summary>
+    /// The page's keys, under any open dialog: the back key pauses a run or asks whether to quit the
+    /// menu, P or Pause pauses, Space or Enter plays from the menu, and losing the window's focus pauses.
+    /// </summary>
+    public bool HandleInput(in InputEvent e)
+    {
+        if (Time.timeScale == 0f) return false;
+        bool noDialog = CheckNoMessageShow();
+        if (e.kind == InputEventKind.FocusLost)
+        {
+            // The player switched to another window: the run waits for them (a demonstration does not).
+            if (RunCanPause && noDialog && GetBehaviour<AttractMode>()?.Demonstrating != true) ButtonPauseGameClick();
+            return true;
+        }
+        if (e.kind != InputEventKind.KeyDown) return false;
+        switch (e.key)
+        {
+            case Key.Escape:
+                if (!noDialog) return true;
+                if (RunCanPause) ButtonPauseGameClick();
+                else if (MenuTakesKeys) ButtonQuitClick();
+                return true;
+            case Key.P or Key.Pause:
+                if (RunCanPause && noDialog) ButtonPauseGameClick();
+                return true;
+            case Key.Space or Key.Enter:
+                if (!MenuTakesKeys || !noDialog) return false;
+                ClickPlayGame(true);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>The menu is on screen and no run is starting.</summary>
+    bool MenuTakesKeys => Modules.statusGame == StatusGame.menu && !waitCameraMove && Dialogs.Shown(containUIMenu);
+
+    /// <summary>A run that a pause may stop: running, flying the balloon or on the bonus road.</summary>
+    static bool RunCanPause => Modules.statusGame is StatusGame.play or StatusGame.flyScene or StatusGame.bonusEffect;
 
     void RunIn()
     {

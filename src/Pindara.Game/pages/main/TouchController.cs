@@ -10,7 +10,7 @@ namespace Pindara.Game;
 
 public enum SwipeDirection { None, Left, Right, Up, Down }
 
-public sealed class TouchController : Behaviour
+public sealed class TouchController : Behaviour, IInputHandler
 {
     /// <summary>Pointer position when the current touch began.</summary>
     public Vector2 startPos;
@@ -50,6 +50,9 @@ public sealed class TouchController : Behaviour
         Modules.UpdateValueSensitivity();
     }
 
+    // The run's touch surface: the lowest handler, so a page or a dialog takes a key first.
+    protected override void OnEnable() => InputRouter.Of(World).Push(this, InputLayer.Surface);
+
     protected override void OnDestroy()
     {
         if (ReferenceEquals(Modules.touchController, this)) Modules.touchController = null;
@@ -68,8 +71,12 @@ public sealed class TouchController : Behaviour
 
     // ---- pointer handlers (bound to the play area's press, hold and release) ----------------------
 
+    /// <summary>A dialog is open over the page: presses on the play area under it make no move.</summary>
+    bool Covered => InputRouter.Of(World).Covered(InputLayer.Page);
+
     public void InputButtonDown()
     {
+        if (Covered) return;
         var p = Input.pointerPosition;
         float d = Vector2.Distance(oldTap, p);
         if (d <= ScreenWidth / Modules.KTCScenes.X * 10f)
@@ -88,7 +95,7 @@ public sealed class TouchController : Behaviour
 
     public void InputButtonStay()
     {
-        if (!firstSwipe) return;
+        if (!firstSwipe || Covered) return;
         var p = Input.pointerPosition;
         float dx = p.X - startPos.X, dy = p.Y - startPos.Y;
         if (MathF.Abs(dx) > MathF.Abs(dy))
@@ -163,28 +170,29 @@ public sealed class TouchController : Behaviour
 
     // ---- desktop keys -------------------------------------------------------------------------------
 
+    // Paused: nothing is ever swiped, and a touch held through the pause ends here.
     protected override void Update()
     {
-        if (Time.timeScale == 0f)
-        {
-            // Paused: nothing is ever swiped, and a touch held through the pause ends here.
-            InputButtonUp();
-            return;
-        }
-        if (!useKeys) return;
-        var input = Input;
-        var key = KeySwipe(input);
-        if (key != SwipeDirection.None) SwipeOnce(key);
-        if (input.GetKeyDown(Key.Space) && Modules.statusGame != StatusGame.menu) DoubleTap();
+        if (Time.timeScale == 0f) InputButtonUp();
     }
 
-    /// <summary>The swipe a key pressed this frame stands for.</summary>
-    public static SwipeDirection KeySwipe(InputState input)
+    /// <summary>Arrows and WASD swipe, Space is the double tap (not in the menu, where it plays).</summary>
+    public bool HandleInput(in InputEvent e)
     {
-        if (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.A)) return SwipeDirection.Left;
-        if (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.D)) return SwipeDirection.Right;
-        if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.W)) return SwipeDirection.Up;
-        if (input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.S)) return SwipeDirection.Down;
-        return SwipeDirection.None;
+        if (!useKeys || Time.timeScale == 0f || e.kind != InputEventKind.KeyDown) return false;
+        var swipe = KeySwipe(e.key);
+        if (swipe != SwipeDirection.None) { SwipeOnce(swipe); return true; }
+        if (e.key == Key.Space && Modules.statusGame != StatusGame.menu) { DoubleTap(); return true; }
+        return false;
     }
+
+    /// <summary>The swipe a key stands for.</summary>
+    public static SwipeDirection KeySwipe(Key key) => key switch
+    {
+        Key.Left or Key.A => SwipeDirection.Left,
+        Key.Right or Key.D => SwipeDirection.Right,
+        Key.Up or Key.W => SwipeDirection.Up,
+        Key.Down or Key.S => SwipeDirection.Down,
+        _ => SwipeDirection.None,
+    };
 }
