@@ -23,7 +23,7 @@ public class InputRouterTests
     sealed class HandlerBehaviour : Behaviour, IInputHandler
     {
         public int seen;
-        protected internal override void OnEnable() => InputRouter.Of(World).Push(this, InputLayer.Dialog);
+        protected override void OnEnable() => InputRouter.Of(World).Push(this, InputLayer.Dialog);
         public bool HandleInput(in InputEvent e) { seen++; return true; }
     }
 
