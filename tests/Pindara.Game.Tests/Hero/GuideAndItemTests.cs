@@ -52,6 +52,23 @@ public class GuideAndItemTests
     }
 
     [Theory]
+    [InlineData(0, false)] // no board in stock: the step still passes, and nothing is used
+    [InlineData(3, true)]
+    public void TheHoverboardStepPassesWithOrWithoutABoardInStock(int boards, bool boardUsed)
+    {
+        using var t = new HeroTrack();
+        Guide(t);
+        Modules.stepGuide = 4;
+        Modules.totalSkis = boards;
+        Modules.totalHeadStart = 0;
+        t.hero.UseSkis();
+        Assert.Equal(5, Modules.stepGuide);
+        Assert.Equal("NO", Modules.gameGuide);
+        Assert.Equal(boardUsed, Modules.useSkis);
+        Assert.Equal(boardUsed ? boards - 1 : 0, Modules.totalSkis);
+    }
+
+    [Theory]
     [InlineData(0, "NO", false)]
     [InlineData(2, "YES", true)]
     public void TheHoverboardStepEndsTheGuideOrLeadsToTheHoverbike(int headStarts, string guideAfter, bool iconShown)
