@@ -272,13 +272,12 @@ public sealed partial class HeroController
         Invoke(nameof(ShowBoxSaveMe), delay);
     }
 
-    /// <summary>The camera follows the hero again; a gate's camera point is dropped.</summary>
+    /// <summary>The camera follows the hero again; a gate's camera point goes back to its segment.</summary>
     public void SetBackObjectFollow()
     {
         CameraResetFollow();
         Camera?.SetObjectFollow(Modules.mainCharacter);
-        if (itemCamera != null) Destroy(itemCamera);
-        itemCamera = null;
+        ReturnGateCamera();
     }
 
     /// <summary>Opens the save-me box after a crash, unless the run has stopped or a race is on.</summary>

@@ -97,7 +97,7 @@ public class WallRideAndGateTests
         var item = gate.AddBehaviour<ItemInformation>();
         item.typeItem = TypeItems.nextGate;
         item.pointFllow = point;
-        gate.AddBehaviour<FlatMover>().world = w;
+        holder.AddBehaviour<FlatMover>().world = w; // the segment moves, the gate with it until it is lent
 
         w.StepUntil(() => w.rig.objectFollow == point, "the gate's camera point", 120);
         Assert.Equal(0.5f, w.rig.timeFollow);
@@ -109,6 +109,33 @@ public class WallRideAndGateTests
         Assert.InRange(w.world.clock.time - lentAt, 1.95f, 2.1f);
         Assert.Equal(w.rig.originTimeFollow, w.rig.timeFollow);
         Assert.Null(w.hero.itemCamera);
+        w.Step();
+        // The pooled segment gets its gate back, where it was, ready for the segment's next use.
+        Assert.False(gate.IsDestroyed);
+        Assert.Same(holder, gate.Parent);
+        Assert.Equal(new Vector3(0f, 1f, 8f), gate.transform.localPosition);
+        Assert.Equal(new Vector3(12f, 4f, 1f), gate.transform.localScale);
+        Assert.Same(gate, point.Parent);
+    }
+
+    [Fact]
+    public void AGateWhoseSegmentIsGoneIsDroppedWhenTheHeroHasTheCameraBack()
+    {
+        using var w = new RunWorld();
+        var holder = w.world.CreateObject("Segment");
+        var gate = w.world.CreateObject("Gate");
+        gate.SetParent(holder, false);
+        gate.transform.position = new Vector3(0f, 1f, 8f);
+        gate.transform.localScale = new Vector3(12f, 4f, 1f);
+        gate.AddBehaviour<Collider>().isTrigger = true;
+        var item = gate.AddBehaviour<ItemInformation>();
+        item.typeItem = TypeItems.nextGate;
+        item.pointFllow = w.world.CreateObject("GatePoint");
+        item.pointFllow.SetParent(gate, false);
+        holder.AddBehaviour<FlatMover>().world = w; // the segment moves, the gate with it until it is lent
+        w.StepUntil(() => w.hero.itemCamera == gate, "the gate's camera point", 120);
+        w.world.Destroy(holder);
+        w.StepUntil(() => w.rig.objectFollow == w.hero.gameObject, "the hero's camera again", 200);
         w.Step();
         Assert.True(gate.IsDestroyed);
     }
