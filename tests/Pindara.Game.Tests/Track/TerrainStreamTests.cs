@@ -313,4 +313,60 @@ public class TerrainStreamTests
         Assert.Equal(0, fx.stream.indexScenesNow);
         Assert.Equal("A1 A2 A3 A1", fx.Codes());
     }
+
+    // An empty entry in the sequence (a code without a template) is skipped, but the skip obeys the same
+    // rules as any other step: the end of the backwards pass, the bonus road's end and the tutorial loop.
+
+    [Fact]
+    public void SkippingAnEmptyEntryStaysInTheTutorialsLoop()
+    {
+        using var fx = new TrackFixture();
+        Modules.gameGuide = "YES";
+        Modules.indexTypeTerrain = 1;
+        Modules.indexRunTerrain = 0;
+        fx.MakeStream();
+        fx.Scene(1)[3] = null;
+        fx.stream.ResetTerrain();
+        Assert.Equal(4, fx.stream.listShowTerrain.Count);
+        Assert.InRange(fx.stream.runCodeTerrain, 0, fx.stream.maxShowTerrainFront);
+    }
+
+    [Fact]
+    public void SkippingAnEmptyLastEntryOfTheBonusRoadAppendsNothing()
+    {
+        using var fx = Running();
+        fx.stream.indexScenesNow = 2;
+        fx.Scene(2)[7] = null;
+        Modules.useBonus = true;
+        fx.stream.runCodeTerrain = 7;
+        int before = fx.stream.listShowTerrain.Count;
+        fx.stream.AddNewTerrain(true);
+        Assert.Equal(before, fx.stream.listShowTerrain.Count);
+    }
+
+    [Fact]
+    public void SkippingAnEmptyFirstEntryOnTheBackwardsPassTurnsTheRowAround()
+    {
+        using var fx = Running();
+        fx.stream.SetBonusScene();
+        fx.Scene(2)[0] = null;
+        fx.stream.runCodeTerrain = 0;
+        fx.stream.AddNewTerrain(true);
+        Assert.Equal(1, fx.stream.runFront);
+        Assert.True(Modules.startBonusRoad);
+    }
+
+    [Fact]
+    public void AnEmptyEntryOnScreenDoesNotShiftTheResumePoint()
+    {
+        using var fx = new TrackFixture();
+        Modules.gameGuide = "NO";
+        Modules.indexTypeTerrain = 1;
+        Modules.indexRunTerrain = 2;
+        fx.MakeStream();
+        fx.Scene(1)[3] = null;
+        fx.stream.ResetTerrain();
+        Assert.Same(fx.Scene(1)[2], fx.stream.listShowTerrain[0]);
+        Assert.Equal(2f, fx.stream.GetPointRunTerrain().Y);
+    }
 }
