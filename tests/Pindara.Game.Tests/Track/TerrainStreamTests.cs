@@ -96,6 +96,22 @@ public class TerrainStreamTests
         Assert.Same(fx.Scene(0)[8], fx.stream.listShowTerrain[0]);
     }
 
+    [Theory]
+    [InlineData(8, "A1 A2 A4 A2")] // the free X1 comes up within the row's length: it is kept for its own place
+    [InlineData(9, "A1 A2 X1 A2")] // one further on it may stand in
+    public void AnAlternativeIsNotTakenFromTheStretchJustAhead(int x1At, string row)
+    {
+        using var fx = new TrackFixture();
+        Modules.gameGuide = "NO";
+        fx.MakeStream();
+        var scene = fx.Scene(0);
+        (scene[5], scene[11]) = (scene[11], scene[5]); // A4 at 5
+        (scene[8], scene[x1At]) = (scene[x1At], scene[8]);
+        Modules.indexRunTerrain = 3;
+        fx.stream.ResetTerrain();
+        Assert.Equal(row, fx.Codes());
+    }
+
     [Fact]
     public void PendingCodesFixWhichAlternativeTheNextSegmentsUse()
     {
@@ -291,6 +307,19 @@ public class TerrainStreamTests
         Assert.Equal(new Vector4(0, 1, 0, 0), p);
         Modules.UpdateIndexRunTerrain();
         Assert.Equal((0, 1, 0f), (Modules.indexTypeTerrain, Modules.indexRunTerrain, Modules.pointRunTerrain));
+    }
+
+    [Fact]
+    public void AnAlternativeThatCannotStartARunSavesThePlaceBeforeItsOwn()
+    {
+        using var fx = new TrackFixture();
+        Modules.gameGuide = "NO";
+        fx.MakeStream();
+        fx.Scene(0)[8].supportMenu = false; // X1 may not start a run, the A4 it stands in for may
+        Modules.indexRunTerrain = 11;
+        fx.stream.ResetTerrain();
+        Assert.Equal("X1", fx.stream.listShowTerrain[0].codeTerrain);
+        Assert.Equal(new Vector4(0, 10, 0, 0), fx.stream.GetPointRunTerrain());
     }
 
     [Fact]
