@@ -32,7 +32,7 @@ public class GuideAndItemTests
 
         t.hero.MoveLeft(true);
         Assert.Equal(1, Modules.stepGuide);
-        Assert.Equal("Swipe right", g.text.text, ignoreCase: true);
+        Assert.Equal("Swipe right\nRight arrow or D", g.text.text, ignoreCase: true); // with its key on a desktop
         Assert.Equal(180f, g.arrow.transform.localEulerAngles.Z, 2);
         t.StepUntil(() => t.hero.doneMoveLeftRight, "lane change");
 

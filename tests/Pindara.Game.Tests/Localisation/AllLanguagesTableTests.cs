@@ -35,7 +35,7 @@ public class AllLanguagesTableTests
                 Assert.DoesNotContain('\t', t);
             }
         }
-        Assert.Equal(129 + 7 + 10 + 5 + 5, keys);
+        Assert.Equal(136 + 7 + 10 + 5 + 5, keys);
     }
 
     [Fact]

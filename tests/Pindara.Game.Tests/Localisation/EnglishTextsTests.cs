@@ -91,6 +91,13 @@ public class EnglishTextsTests
     [InlineData("playSwipeDown", "Swipe down")]
     [InlineData("playUseHoverboard", "Double tap to\nuse <color=lime>HOVERBOARD</color>")]
     [InlineData("playUseHoverbike", "To use <color=lime>HOVERBIKE</color>\nTap the button with the icon")]
+    [InlineData("keySwipeLeft", "Left arrow or A")]
+    [InlineData("keySwipeRight", "Right arrow or D")]
+    [InlineData("keySwipeUp", "Up arrow or W")]
+    [InlineData("keySwipeDown", "Down arrow or S")]
+    [InlineData("keyHoverboard", "Space")]
+    [InlineData("keyHoverbike", "E key")]
+    [InlineData("keyPlay", "Click or Enter")]
     [InlineData("playBeginMove", "Gorgeous moves!\n<color=lime>Let's GO!</color>")]
     [InlineData("playSaveMe", "Save me!")]
     [InlineData("playSetting", "SETTINGS")]
@@ -187,7 +194,7 @@ public class EnglishTextsTests
         var listed = typeof(EnglishTextsTests).GetMethod(nameof(TextKeyInEnglish))!
             .GetCustomAttributes<InlineDataAttribute>().Select(a => (string)a.GetData(null!).First()[0]).ToHashSet();
         var keys = LocalisationTable.Keys().Select(k => k.key).ToHashSet();
-        Assert.Equal(129, listed.Count);
+        Assert.Equal(136, listed.Count);
         Assert.Equal(listed.Order(), keys.Order());
     }
 }

@@ -145,7 +145,7 @@ public sealed partial class PageMainGame
     /// <summary>Every caption of the page in the current language and its fonts.</summary>
     public void ChangeAllLanguage()
     {
-        Caption(textTapToPlay, AllLanguages.menuTapToPlay, FontA);
+        textTapToPlay?.Set(FontA, KeyHints.Text(AllLanguages.menuTapToPlay, AllLanguages.keyPlay));
         Caption(textButMission, AllLanguages.menuMissions, FontA);
         Caption(textButChallenge, AllLanguages.menuChallenge, FontA);
         Caption(textButUpVideo, AllLanguages.menuUpVideo, FontA);

@@ -176,6 +176,7 @@ public sealed class TouchController : Behaviour
         var key = KeySwipe(input);
         if (key != SwipeDirection.None) SwipeOnce(key);
         if (input.GetKeyDown(Key.Space) && Modules.statusGame != StatusGame.menu) DoubleTap();
+        if (input.GetKeyDown(Key.E) && Modules.statusGame == StatusGame.play) ButtonItemBuy.PressHeadStart();
     }
 
     /// <summary>The swipe a key pressed this frame stands for.</summary>
