@@ -77,7 +77,7 @@ public static partial class AllLanguages
         playWinXTimes = "عدد الانتصارات: ?",
         playBonusTitle = "مكافأة",
         playBonusButton = "حسنًا",
-        playBonusContent = "في أول لعبة لك تحصل على <color=orange>5000</color> عملة وتفتح <color=green>Outspace SL</color>.",
+        playBonusContent = "في أول لعبة لك تحصل على <color=orange>5000</color> عملة وتفتح <color=lime>Outspace SL</color>.",
         playHighScore = "أعلى نتيجة",
         playSwipeLeft = "اسحب لليسار",
         playSwipeRight = "اسحب لليمين",

@@ -76,7 +76,7 @@ public static partial class AllLanguages
         playWinXTimes = "获胜?次",
         playBonusTitle = "奖励",
         playBonusButton = "好的",
-        playBonusContent = "首次游玩即可获得<color=orange>5000</color>金币，并解锁<color=green>Outspace SL</color>。",
+        playBonusContent = "首次游玩即可获得<color=orange>5000</color>金币，并解锁<color=lime>Outspace SL</color>。",
         playHighScore = "最高分",
         playSwipeLeft = "向左滑动",
         playSwipeRight = "向右滑动",

@@ -76,7 +76,7 @@ public static partial class AllLanguages
         playWinXTimes = "WIN ? TIMES",
         playBonusTitle = "BONUS",
         playBonusButton = "OKAY",
-        playBonusContent = "You get <color=orange>5000</color> coins and unlock the <color=green>Outspace SL</color> for the first time play.",
+        playBonusContent = "You get <color=orange>5000</color> coins and unlock the <color=lime>Outspace SL</color> for the first time play.",
         playHighScore = "HIGH SCORE",
         playSwipeLeft = "Swipe left",
         playSwipeRight = "Swipe right",

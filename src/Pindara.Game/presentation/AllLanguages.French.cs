@@ -77,7 +77,7 @@ public static partial class AllLanguages
         playWinXTimes = "? VICTOIRES",
         playBonusTitle = "BONUS",
         playBonusButton = "OK",
-        playBonusContent = "Pour votre première partie, vous recevez <color=orange>5000</color> pièces et débloquez le <color=green>Outspace SL</color>.",
+        playBonusContent = "Pour votre première partie, vous recevez <color=orange>5000</color> pièces et débloquez le <color=lime>Outspace SL</color>.",
         playHighScore = "MEILLEUR SCORE",
         playSwipeLeft = "Glissez à gauche",
         playSwipeRight = "Glissez à droite",

@@ -76,7 +76,7 @@ public static partial class AllLanguages
         playWinXTimes = "? SIEGE",
         playBonusTitle = "BONUS",
         playBonusButton = "OK",
-        playBonusContent = "Für dein erstes Spiel bekommst du <color=orange>5000</color> Münzen und schaltest das <color=green>Outspace SL</color> frei.",
+        playBonusContent = "Für dein erstes Spiel bekommst du <color=orange>5000</color> Münzen und schaltest das <color=lime>Outspace SL</color> frei.",
         playHighScore = "HIGHSCORE",
         playSwipeLeft = "Nach links wischen",
         playSwipeRight = "Nach rechts wischen",

@@ -76,7 +76,7 @@ public static partial class AllLanguages
         playWinXTimes = "?回勝利",
         playBonusTitle = "ボーナス",
         playBonusButton = "OK",
-        playBonusContent = "初めてのプレイで<color=orange>5000</color>コインと<color=green>Outspace SL</color>がもらえます。",
+        playBonusContent = "初めてのプレイで<color=orange>5000</color>コインと<color=lime>Outspace SL</color>がもらえます。",
         playHighScore = "ハイスコア",
         playSwipeLeft = "左にスワイプ",
         playSwipeRight = "右にスワイプ",

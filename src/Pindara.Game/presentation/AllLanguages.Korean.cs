@@ -76,7 +76,7 @@ public static partial class AllLanguages
         playWinXTimes = "?회 승리",
         playBonusTitle = "보너스",
         playBonusButton = "확인",
-        playBonusContent = "첫 플레이 보상으로 <color=orange>5000</color>코인을 받고 <color=green>Outspace SL</color>이 잠금 해제됩니다.",
+        playBonusContent = "첫 플레이 보상으로 <color=orange>5000</color>코인을 받고 <color=lime>Outspace SL</color>이 잠금 해제됩니다.",
         playHighScore = "최고 점수",
         playSwipeLeft = "왼쪽으로 스와이프",
         playSwipeRight = "오른쪽으로 스와이프",

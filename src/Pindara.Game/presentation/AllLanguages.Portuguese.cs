@@ -76,7 +76,7 @@ public static partial class AllLanguages
         playWinXTimes = "? VITÓRIAS",
         playBonusTitle = "BÔNUS",
         playBonusButton = "OK",
-        playBonusContent = "Na sua primeira partida, você ganha <color=orange>5000</color> moedas e desbloqueia o <color=green>Outspace SL</color>.",
+        playBonusContent = "Na sua primeira partida, você ganha <color=orange>5000</color> moedas e desbloqueia o <color=lime>Outspace SL</color>.",
         playHighScore = "RECORDE",
         playSwipeLeft = "Deslize para a esquerda",
         playSwipeRight = "Deslize para a direita",

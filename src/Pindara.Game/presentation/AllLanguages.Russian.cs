@@ -76,7 +76,7 @@ public static partial class AllLanguages
         playWinXTimes = "ПОБЕД: ?",
         playBonusTitle = "БОНУС",
         playBonusButton = "ОК",
-        playBonusContent = "За первую игру вы получаете <color=orange>5000</color> монет и открываете <color=green>Outspace SL</color>.",
+        playBonusContent = "За первую игру вы получаете <color=orange>5000</color> монет и открываете <color=lime>Outspace SL</color>.",
         playHighScore = "РЕКОРД",
         playSwipeLeft = "Проведите влево",
         playSwipeRight = "Проведите вправо",

@@ -76,7 +76,7 @@ public static partial class AllLanguages
         playWinXTimes = "? VICTORIAS",
         playBonusTitle = "PREMIO",
         playBonusButton = "VALE",
-        playBonusContent = "Por tu primera partida recibes <color=orange>5000</color> monedas y desbloqueas el <color=green>Outspace SL</color>.",
+        playBonusContent = "Por tu primera partida recibes <color=orange>5000</color> monedas y desbloqueas el <color=lime>Outspace SL</color>.",
         playHighScore = "RÉCORD",
         playSwipeLeft = "Desliza a la izquierda",
         playSwipeRight = "Desliza a la derecha",

@@ -77,7 +77,7 @@ public static partial class AllLanguages
         playWinXTimes = "THẮNG ? LẦN",
         playBonusTitle = "PHẦN THƯỞNG",
         playBonusButton = "ĐỒNG Ý",
-        playBonusContent = "Bạn nhận được <color=orange>5000</color> xu và mở khóa <color=green>Outspace SL</color> trong lần chơi đầu tiên.",
+        playBonusContent = "Bạn nhận được <color=orange>5000</color> xu và mở khóa <color=lime>Outspace SL</color> trong lần chơi đầu tiên.",
         playHighScore = "ĐIỂM CAO",
         playSwipeLeft = "Vuốt sang trái",
         playSwipeRight = "Vuốt sang phải",

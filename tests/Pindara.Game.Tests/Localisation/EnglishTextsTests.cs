@@ -83,7 +83,7 @@ public class EnglishTextsTests
     [InlineData("playWinXTimes", "WIN ? TIMES")]
     [InlineData("playBonusTitle", "BONUS")]
     [InlineData("playBonusButton", "OKAY")]
-    [InlineData("playBonusContent", "You get <color=orange>5000</color> coins and unlock the <color=green>Outspace SL</color> for the first time play.")]
+    [InlineData("playBonusContent", "You get <color=orange>5000</color> coins and unlock the <color=lime>Outspace SL</color> for the first time play.")]
     [InlineData("playHighScore", "HIGH SCORE")]
     [InlineData("playSwipeLeft", "Swipe left")]
     [InlineData("playSwipeRight", "Swipe right")]
