@@ -139,4 +139,25 @@ public class WallRideAndGateTests
         w.Step();
         Assert.True(gate.IsDestroyed);
     }
+
+    [Fact]
+    public void ANewRunStartedWhileAGateHasTheCameraGivesTheSegmentItsGateBack()
+    {
+        using var w = new RunWorld();
+        var holder = w.world.CreateObject("Segment");
+        var gate = w.world.CreateObject("Gate");
+        gate.SetParent(holder, false);
+        gate.transform.position = new Vector3(0f, 1f, 8f);
+        gate.transform.localScale = new Vector3(12f, 4f, 1f);
+        gate.AddBehaviour<Collider>().isTrigger = true;
+        var item = gate.AddBehaviour<ItemInformation>();
+        item.typeItem = TypeItems.nextGate;
+        item.pointFllow = w.world.CreateObject("GatePoint");
+        item.pointFllow.SetParent(gate, false);
+        holder.AddBehaviour<FlatMover>().world = w;
+        w.StepUntil(() => w.hero.itemCamera == gate, "the gate's camera point", 120);
+        w.hero.ReStart(); // the player left for the menu and plays again at once
+        Assert.Same(holder, gate.Parent);
+        Assert.Equal(new Vector3(0f, 1f, 8f), gate.transform.localPosition);
+    }
 }
