@@ -34,7 +34,7 @@ public sealed class Label : UiGraphic
     internal TextShadow shadow;
 
     readonly TextLayout layout = new();
-    string builtText;
+    bool builtOnce;
     UiFont builtFont;
     float builtSize = -1, builtWidth = -1, builtHeight = -1, builtSpacing, builtMin, builtMax;
     TextAnchor builtAlign;
@@ -67,7 +67,7 @@ public sealed class Label : UiGraphic
         get
         {
             var sz = rect.size;
-            if (!ReferenceEquals(builtText, text) || builtFont != Font || builtSize != fontSize || builtWidth != sz.X || builtHeight != sz.Y
+            if (!BuiltTextIsCurrent() || builtFont != Font || builtSize != fontSize || builtWidth != sz.X || builtHeight != sz.Y
                 || builtAlign != alignment || builtWrap != wrap || builtRich != richText || builtSpacing != lineSpacing
                 || builtFit != bestFit || builtMin != minSize || builtMax != maxSize || builtDirection != direction || builtMirror != mirrorAlignmentForRtl)
                 Rebuild(sz);
@@ -75,9 +75,29 @@ public sealed class Label : UiGraphic
         }
     }
 
+    // A caller may rewrite a string in place (a reused number buffer), so the same string object is no
+    // proof that the text is unchanged: the characters laid out are kept and compared.
+    char[] builtChars = System.Array.Empty<char>();
+    int builtLength;
+
+    bool BuiltTextIsCurrent()
+    {
+        var now = (text ?? "").AsSpan();
+        return builtOnce && now.SequenceEqual(builtChars.AsSpan(0, builtLength));
+    }
+
+    void KeepBuiltChars()
+    {
+        var now = (text ?? "").AsSpan();
+        if (builtChars.Length < now.Length) builtChars = new char[Math.Max(now.Length, builtChars.Length * 2)];
+        now.CopyTo(builtChars);
+        builtLength = now.Length;
+    }
+
     void Rebuild(Vector2 sz)
     {
-        builtText = text; builtFont = Font; builtSize = fontSize; builtWidth = sz.X; builtHeight = sz.Y;
+        KeepBuiltChars();
+        builtOnce = true; builtFont = Font; builtSize = fontSize; builtWidth = sz.X; builtHeight = sz.Y;
         builtAlign = alignment; builtWrap = wrap; builtRich = richText; builtSpacing = lineSpacing;
         builtFit = bestFit; builtMin = minSize; builtMax = maxSize; builtDirection = direction; builtMirror = mirrorAlignmentForRtl;
         if (!bestFit) { Build(fontSize, sz); return; }

@@ -272,13 +272,12 @@ public sealed partial class HeroController
         Invoke(nameof(ShowBoxSaveMe), delay);
     }
 
-    /// <summary>The camera follows the hero again; a gate's camera point is dropped.</summary>
+    /// <summary>The camera follows the hero again; a gate's camera point goes back to its segment.</summary>
     public void SetBackObjectFollow()
     {
         CameraResetFollow();
         Camera?.SetObjectFollow(Modules.mainCharacter);
-        if (itemCamera != null) Destroy(itemCamera);
-        itemCamera = null;
+        ReturnGateCamera();
     }
 
     /// <summary>Opens the save-me box after a crash, unless the run has stopped or a race is on.</summary>
@@ -355,7 +354,7 @@ public sealed partial class HeroController
 
     void RunBackHero()
     {
-        if (Modules.statusGame == StatusGame.flyScene) mesStartBack = false;
+        if (Modules.statusGame == StatusGame.flyScene && mesStartBack) CancelBackInFlight();
         if (!mesStartBack) return;
         if (Modules.statusGame == StatusGame.play && StuckInObstacle())
         {
@@ -371,6 +370,19 @@ public sealed partial class HeroController
         var target = new Vector3(oldPointBefore.X, p.Y, 0f);
         transform.position = MoveTowards(p, target, speedBack * Time.deltaTime);
         if ((target.X - transform.position.X) * sightCheckBack <= 0f) SetDoneBackHero();
+    }
+
+    // The balloon flight has no bounce-back: end it at once and give the body back what the flight
+    // needs (held while the balloon rises, gravity while it drops), or the hero floats for ever.
+    void CancelBackInFlight()
+    {
+        mesStartBack = false;
+        doneBackHero = true;
+        stopMoveLeftRight = false;
+        RemoveSpeedSlow();
+        if (body == null) return;
+        if (mesFlyBalloon) { body.isKinematic = true; body.useGravity = false; body.interpolate = false; }
+        else SetRigibodyNormal();
     }
 
     bool StuckInObstacle()

@@ -14,12 +14,12 @@ public sealed partial class HeroController
         var panel = Modules.panelGameGuide;
         switch (expected)
         {
-            case 0: Modules.stepGuide = 1; SetGuide(panel, AllLanguages.playSwipeRight, 180f); break;
-            case 1: Modules.stepGuide = 2; SetGuide(panel, AllLanguages.playSwipeUp, 270f); break;
-            case 2: Modules.stepGuide = 3; SetGuide(panel, AllLanguages.playSwipeDown, 90f); break;
+            case 0: Modules.stepGuide = 1; SetGuide(panel, AllLanguages.playSwipeRight, AllLanguages.keySwipeRight, 180f); break;
+            case 1: Modules.stepGuide = 2; SetGuide(panel, AllLanguages.playSwipeUp, AllLanguages.keySwipeUp, 270f); break;
+            case 2: Modules.stepGuide = 3; SetGuide(panel, AllLanguages.playSwipeDown, AllLanguages.keySwipeDown, 90f); break;
             case 3:
                 Modules.stepGuide = 4;
-                Modules.SetLabelText(panel?.FindChild("TextGuide"), Localisation.Text(AllLanguages.playUseHoverboard));
+                Modules.SetLabelText(panel?.FindChild("TextGuide"), KeyHints.Text(AllLanguages.playUseHoverboard, AllLanguages.keyHoverboard));
                 panel?.FindChild("ArrowGuide")?.SetActive(false);
                 break;
             case 4:
@@ -34,17 +34,17 @@ public sealed partial class HeroController
                 else
                 {
                     Modules.SetAllowHoverbike(true);
-                    Modules.SetLabelText(panel?.FindChild("TextGuide"), Localisation.Text(AllLanguages.playUseHoverbike));
+                    Modules.SetLabelText(panel?.FindChild("TextGuide"), KeyHints.Text(AllLanguages.playUseHoverbike, AllLanguages.keyHoverbike));
                     panel?.FindChild("IconItemBuy")?.SetActive(true);
                 }
                 break;
         }
     }
 
-    static void SetGuide(SceneObject panel, string[] text, float arrowDegrees)
+    static void SetGuide(SceneObject panel, string[] text, string[] key, float arrowDegrees)
     {
         if (panel == null) return;
-        Modules.SetLabelText(panel.FindChild("TextGuide"), Localisation.Text(text));
+        Modules.SetLabelText(panel.FindChild("TextGuide"), KeyHints.Text(text, key));
         var arrow = panel.FindChild("ArrowGuide");
         if (arrow != null) arrow.transform.localEulerAngles = new Vector3(0f, 0f, arrowDegrees);
     }

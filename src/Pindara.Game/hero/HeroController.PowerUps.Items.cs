@@ -17,9 +17,11 @@ public sealed partial class HeroController
     /// <summary>Double tap: steps onto a hoverboard when one is owned and nothing forbids it.</summary>
     public void UseSkis()
     {
-        if (Modules.statusGame != StatusGame.play || Modules.useBonus || !CheckAniAllowSkis() || Modules.totalSkis < 1) return;
+        if (Modules.statusGame != StatusGame.play || Modules.useBonus || !CheckAniAllowSkis()) return;
+        // The guide's step passes even with no board in stock, so the guide can always be finished.
         GuideStep(4);
         if (Modules.gameGuide == "YES" && Modules.stepGuide != 5) return;
+        if (Modules.totalSkis < 1) return;
         Modules.PlayAudioClipFree(Modules.audioUpSkis, false);
         Modules.SetPanelShowItem(TypeItems.hoverboard, ItemIcon(0));
         Modules.useSkis = true;

@@ -42,8 +42,7 @@ public sealed partial class HeroController
             case TypeItems.nextGate:
                 if (item.pointFllow != null)
                 {
-                    itemCamera = volume;
-                    volume.SetParent(null, true);
+                    LendGateCamera(volume);
                     Camera?.SetObjectFollow(item.pointFllow);
                     CameraSetTimeFollow(0.5f);
                     Invoke(nameof(SetBackObjectFollow), 2f);
@@ -60,6 +59,40 @@ public sealed partial class HeroController
                 CommonPickup(volume, item);
                 return;
         }
+    }
+
+    // A gate's volume leaves its segment while the camera looks at its point, so the point stays where
+    // it was; it goes back afterwards, since the segment is pooled and must come back whole.
+    SceneObject gateHome;
+    Vector3 gateLocalPosition, gateLocalScale;
+    Quaternion gateLocalRotation;
+
+    void LendGateCamera(SceneObject volume)
+    {
+        ReturnGateCamera();
+        var t = volume.transform;
+        gateHome = volume.Parent;
+        gateLocalPosition = t.localPosition;
+        gateLocalRotation = t.localRotation;
+        gateLocalScale = t.localScale;
+        itemCamera = volume;
+        volume.SetParent(null, true);
+    }
+
+    /// <summary>Puts a lent gate volume back into its segment as it was (or drops it when the segment is gone).</summary>
+    void ReturnGateCamera()
+    {
+        var gate = itemCamera;
+        var home = gateHome;
+        itemCamera = null;
+        gateHome = null;
+        if (gate == null || gate.IsDestroyed) return;
+        if (home == null || home.IsDestroyed) { Destroy(gate); return; }
+        gate.SetParent(home, false);
+        var t = gate.transform;
+        t.localPosition = gateLocalPosition;
+        t.localRotation = gateLocalRotation;
+        t.localScale = gateLocalScale;
     }
 
     // Only the side position is taken: the hero keeps its height and its depth 0.

@@ -147,6 +147,7 @@ public sealed partial class HeroController : Behaviour, ITerrainHero
         statusHero = StatusHero.run;
         typeAniRun = TypeAniRun.runNormal;
         CallAniNew(aniRunNormal, TypeAniRun.runNormal, true, 1f, Modules.moreSpeedAni, Modules.maxSpeedAni);
+        ReturnGateCamera(); // a run left within a gate's two seconds still gives its segment the gate back
         CancelInvoke();
         Invoke(nameof(UpdateFarEnemy), Modules.timeFarEnemy);
         InvokeRepeating(nameof(CheckCeintBlock), 0.5f, 0.5f);

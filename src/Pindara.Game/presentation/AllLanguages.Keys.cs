@@ -87,6 +87,13 @@ internal sealed class LanguageTexts
     public required string playSwipeDown;
     public required string playUseHoverboard;
     public required string playUseHoverbike;
+    public required string keySwipeLeft;
+    public required string keySwipeRight;
+    public required string keySwipeUp;
+    public required string keySwipeDown;
+    public required string keyHoverboard;
+    public required string keyHoverbike;
+    public required string keyPlay;
     public required string playBeginMove;
     public required string playSaveMe;
     public required string playSaveMeDecline;

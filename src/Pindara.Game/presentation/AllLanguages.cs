@@ -113,6 +113,14 @@ public static partial class AllLanguages
     public static string[] playSwipeDown;
     public static string[] playUseHoverboard;
     public static string[] playUseHoverbike;
+    // The keys that stand for the gestures on a desktop, shown beside them.
+    public static string[] keySwipeLeft;
+    public static string[] keySwipeRight;
+    public static string[] keySwipeUp;
+    public static string[] keySwipeDown;
+    public static string[] keyHoverboard;
+    public static string[] keyHoverbike;
+    public static string[] keyPlay;
     public static string[] playBeginMove;
     public static string[] playSaveMe;
     public static string[] playSaveMeDecline;

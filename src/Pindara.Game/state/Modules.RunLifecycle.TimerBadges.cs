@@ -88,7 +88,9 @@ public static partial class Modules
         copy.SetActive(true);
         copy.transform.localPosition = new Vector3(BadgeColumnX(slot), slot / 2 * 60f, 0f);
         copy.GetBehaviour<ITimerBadge>()?.Setup(slot, codeItem, GetTimeItemUse(codeItem));
-        Ui.SetPicture(copy.FindChild("Icon"), icon);
+        var iconObject = copy.FindChild("Icon");
+        Ui.SetPicture(iconObject, icon);
+        if (icon is Pindara.Engine.UI.Sprite) Ui.SetImageEnabled(iconObject, true);
         Ui.SetFill(copy.FindChild("RunTime"), 1f);
         Ui.SetText(copy.FindChild("Number"), codeItem == TypeItems.hoverboard ? BoardsLeftText(totalSkis - 1) : "");
         copy.GetBehaviour<Pindara.Engine.Animation.Animator>()?.SetTrigger("TriOpen");

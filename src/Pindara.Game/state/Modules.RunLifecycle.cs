@@ -51,7 +51,7 @@ public static partial class Modules
             stepGuide = 0;
             var kids = panelGameGuide.Children;
             for (int i = 0; i < kids.Count; i++) kids[i].SetActive(true);
-            Ui.SetText(panelGameGuide.FindChild("TextGuide"), "Swipe left");
+            Ui.SetText(panelGameGuide.FindChild("TextGuide"), KeyHints.Text(AllLanguages.playSwipeLeft, AllLanguages.keySwipeLeft));
             var arrow = panelGameGuide.FindChild("ArrowGuide");
             if (arrow != null) arrow.transform.localEulerAngles = Vector3.Zero;
             Ui.SetImageEnabled(panelGameGuide.FindChild("IconItemBuy"), false);

@@ -1,7 +1,7 @@
 // Decimal texts for labels whose number changes every frame (the score, the distance to the next
 // score to beat) without making a new string each time: two buffers per text length, filled in
-// place in turn. A label compares its text by reference, so each new value is a different string
-// from the one the label last laid out, and the buffer being filled is never the label's current text.
+// place in turn. A label compares the characters it laid out, so a buffer rewritten in place is
+// noticed even when the label was not laid out in between.
 // NOTE: a text returned here is overwritten two calls later; give it to one label and keep no copy.
 using System.Runtime.InteropServices;
 

@@ -237,14 +237,19 @@ public sealed partial class TerrainController : Behaviour
         if (Modules.gameGuide == "YES" && runCodeTerrain >= maxShowTerrainFront) runCodeTerrain = 0;
 
         // An empty entry (a code without a template) or a segment already on screen cannot be placed:
-        // move on along the sequence rather than stop the row.
-        TerrainInformation chosen = null;
-        for (int tries = 0; tries < n && chosen == null; tries++)
+        // move on along the sequence rather than stop the row, through the same rules as any step (the
+        // end of the backwards pass, the bonus road's end, the tutorial loop), at most once round.
+        var chosen = ChooseSegment(segments, runCodeTerrain);
+        if (chosen == null)
         {
-            chosen = ChooseSegment(segments, runCodeTerrain);
-            if (chosen == null) runCodeTerrain = runFront > 0 ? (runCodeTerrain + 1) % n : (runCodeTerrain - 1 + n) % n;
+            if (skippedInARow >= n) { skippedInARow = 0; return; }
+            skippedInARow++;
+            runCodeTerrain += runFront;
+            AddNewTerrain(handleSafe);
+            skippedInARow = 0;
+            return;
         }
-        if (chosen == null) return;
+        chosen.runPosition = runCodeTerrain;
 
         float pos;
         if (listShowTerrain.Count == 0) pos = pointCodeTerrain;
@@ -259,6 +264,8 @@ public sealed partial class TerrainController : Behaviour
         listShowTerrain.Add(chosen);
         runCodeTerrain += runFront;
     }
+
+    int skippedInARow;
 
     TerrainInformation ChooseSegment(List<TerrainInformation> segments, int position)
     {
@@ -406,7 +413,11 @@ public sealed partial class TerrainController : Behaviour
     {
         if (!listIndexScenesNormal.Contains(indexScenesNow)) return Vector4.Zero;
         float x = indexScenesNow;
-        float y = runCodeTerrain - maxShowTerrainFront;
+        // The first segment on screen knows its place in the sequence (empty entries skipped before it
+        // do not count); without a row, the place is counted back from the next one.
+        float y = listShowTerrain.Count > 0 && listShowTerrain[0].runPosition >= 0
+            ? listShowTerrain[0].runPosition
+            : runCodeTerrain - maxShowTerrainFront;
         float w = HeroGroundHeight();
         listCodeTerrain = "";
         if (y < 0) y += Modules.gameGuide == "YES" ? maxShowTerrainFront : SceneCount;

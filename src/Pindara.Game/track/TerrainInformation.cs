@@ -32,6 +32,9 @@ public sealed class TerrainInformation : Behaviour
     public List<Vector3> listOriginPointDisplays = new();
     public List<Vector3> listOriginPointInsteads = new();
     /// <summary>Incremental reset: next index, list being reset (0 hide list, 1 show list), running flag.</summary>
+    /// <summary>The place in its scene's sequence this segment was appended for (-1 before its first use).</summary>
+    [NonSerialized] public int runPosition = -1;
+
     public int runReset;
     public int typeReset;
     public bool startReset;

@@ -28,6 +28,26 @@ public class LabelTests
     }
 
     [Fact]
+    public void A_text_rewritten_in_place_is_laid_out_again_without_allocating()
+    {
+        using var s = new UiTestScene();
+        var r = s.Element("Score", size: new Vector2(200, 50), image: false);
+        var label = r.gameObject.AddBehaviour<Label>();
+        label.font = Fixed;
+        var digits = new string('0', 4);
+        label.text = digits;
+        s.host.Step();
+        Assert.Equal('0', (char)label.Layout.glyphs[3].codepoint);
+        // The same string object gets new digits of the same length, as a reused number buffer does.
+        var chars = System.Runtime.InteropServices.MemoryMarshal.AsMemory(digits.AsMemory()).Span;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        chars[3] = '7';
+        int last = label.Layout.glyphs[3].codepoint;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal('7', (char)last);
+    }
+
+    [Fact]
     public void Best_fit_picks_the_largest_size_that_fits_the_box()
     {
         using var s = new UiTestScene();

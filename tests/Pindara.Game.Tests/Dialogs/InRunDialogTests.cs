@@ -409,4 +409,27 @@ public class InRunDialogTests
         Assert.True(again.gameObject.activeSelf);
         Assert.InRange(again.runTimeCool, 49, 51);
     }
+
+    [Fact]
+    public void AReusedBadgeForAPowerUpWithoutAnIconShowsNoOldIcon()
+    {
+        using var fx = Running();
+        Modules.totalHeadStart = Modules.totalScoreBooster = 0;
+        Modules.SetPanelShowItem(TypeItems.magnet, null);
+        var first = (PanelShowUseItem)Modules.FindTimerBadge(TypeItems.magnet);
+        Assert.Equal("magnet", first.gameObject.FindChild("Icon").GetBehaviour<ImageBox>().sprite?.name);
+        first.RemovePanel(false);
+        fx.host.StepSeconds(1f);
+        Modules.SetPanelShowItem(TypeItems.coin, null); // nothing to show for it
+        var again = (PanelShowUseItem)Modules.FindTimerBadge(TypeItems.coin);
+        Assert.Same(first, again);
+        var icon = again.gameObject.FindChild("Icon").GetBehaviour<ImageBox>();
+        Assert.Null(icon.sprite);
+        Assert.False(icon.enabled);
+        again.RemovePanel(false);
+        fx.host.StepSeconds(1f);
+        Modules.SetPanelShowItem(TypeItems.magnet, null); // and the next one shows its own again
+        Assert.True(icon.enabled);
+        Assert.Equal("magnet", icon.sprite?.name);
+    }
 }

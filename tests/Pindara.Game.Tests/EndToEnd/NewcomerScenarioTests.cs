@@ -29,7 +29,7 @@ public class NewcomerScenarioTests
         Assert.Equal("YES", Modules.gameGuide);
         Assert.True(fx.Page.containUIMenu.activeSelf);
         Assert.False(fx.Page.containUIPlay.activeSelf);
-        Assert.Equal("Tap to play", fx.Page.textTapToPlay.text);
+        Assert.Equal("Tap to play\nClick or Enter", fx.Page.textTapToPlay.text); // a desktop names its keys
         if (Modules.totalHeadStart < 1) Modules.totalHeadStart = 1; // a head start to use at the guide's last step
         if (Modules.totalKey < 1) Modules.totalKey = 3; // keys from a free reward, to pay for a continue
         int keysBefore = Modules.totalKey, coinsBefore = Modules.totalCoin;
@@ -42,7 +42,7 @@ public class NewcomerScenarioTests
         var guide = Modules.panelGameGuide;
         Assert.True(guide.activeSelf);
         var guideText = guide.FindChild("TextGuide").GetBehaviour<Label>();
-        Assert.Equal("Swipe left", guideText.text);
+        Assert.Equal("Swipe left\nLeft arrow or A", guideText.text); // the gesture, and its key on a desktop
         Assert.Equal(2, Modules.distanceEnemy);
         // The arrow points the way to swipe.
         var arrow = guide.FindChild("ArrowGuide").GetBehaviour<ImageBox>();
@@ -51,7 +51,7 @@ public class NewcomerScenarioTests
         // The guide, step by step, with swipes on the play area and a double tap.
         fx.Swipe(new Vector2(-120, 0));
         Assert.Equal(1, Modules.stepGuide);
-        Assert.Equal(Localisation.Text(AllLanguages.playSwipeRight), guideText.text);
+        Assert.Equal(KeyHints.Text(AllLanguages.playSwipeRight, AllLanguages.keySwipeRight), guideText.text);
         Assert.Equal("arrow-right", arrow.sprite.name);
         fx.host.StepSeconds(0.5f);
         fx.Swipe(new Vector2(120, 0));
@@ -64,13 +64,13 @@ public class NewcomerScenarioTests
         fx.host.StepSeconds(1.2f);
         fx.Swipe(new Vector2(0, -150));
         Assert.Equal(4, Modules.stepGuide);
-        Assert.Equal(Localisation.Text(AllLanguages.playUseHoverboard), guideText.text);
+        Assert.Equal(KeyHints.Text(AllLanguages.playUseHoverboard, AllLanguages.keyHoverboard), guideText.text);
         fx.host.StepSeconds(1.2f);
         var p = new Vector2(300, 420);
         fx.host.Script.Tap(p).Wait(4).Tap(p);
         fx.host.Step(10);
         Assert.Equal(5, Modules.stepGuide);
-        Assert.Equal(Localisation.Text(AllLanguages.playUseHoverbike), guideText.text);
+        Assert.Equal(KeyHints.Text(AllLanguages.playUseHoverbike, AllLanguages.keyHoverbike), guideText.text);
         var pointer = guide.FindChild("IconItemBuy").GetBehaviour<ImageBox>();
         Assert.True(pointer.enabled);
         Assert.Equal("arrow-down", pointer.sprite.name); // at the hoverbike button below it
@@ -142,6 +142,33 @@ public class NewcomerScenarioTests
         Assert.Equal(Modules.totalCoin, Modules.IntParseFast(SaveLoadData.LoadData("SaveCoin", true)));
         Assert.True(Modules.totalScore >= runScore - 0.5f);
         Assert.Equal(Modules.RoundToInt(Modules.totalScore), Modules.IntParseFast(SaveLoadData.LoadData("SaveScore", true)));
+    }
+
+    [Fact]
+    public void TheGuideIsFinishedWithTheKeysItNames()
+    {
+        using var fx = new GameFixture(seed: 21);
+        fx.LaunchToMenu();
+        Assert.Equal("YES", Modules.gameGuide);
+        Modules.totalHeadStart = 2;
+        fx.host.Script.KeyPress(Key.Enter); // "Click or Enter"
+        fx.host.StepUntil(() => Modules.statusGame == StatusGame.play, "play to begin after the run-in");
+        var steps = new (Key key, float wait)[] { (Key.Left, 0.5f), (Key.D, 0.5f), (Key.Up, 1.2f), (Key.S, 1.2f), (Key.Space, 0.5f) };
+        for (int i = 0; i < steps.Length; i++)
+        {
+            fx.host.Script.KeyPress(steps[i].key);
+            fx.host.Step(3);
+            Assert.Equal(i + 1, Modules.stepGuide);
+            fx.host.StepSeconds(steps[i].wait);
+        }
+        Assert.Equal(KeyHints.Text(AllLanguages.playUseHoverbike, AllLanguages.keyHoverbike),
+            Modules.panelGameGuide.FindChild("TextGuide").GetBehaviour<Label>().text);
+        // The hoverbike's key does what a tap on its button does: the guide ends and the ride starts.
+        fx.host.Script.KeyPress(Key.E);
+        fx.host.Step(3);
+        Assert.Equal("NO", Modules.gameGuide);
+        Assert.Equal(1, Modules.totalHeadStart);
+        Assert.True(Modules.useCable);
     }
 
     static SceneObject FindItemButton(string code)

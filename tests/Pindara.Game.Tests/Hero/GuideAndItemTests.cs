@@ -32,7 +32,7 @@ public class GuideAndItemTests
 
         t.hero.MoveLeft(true);
         Assert.Equal(1, Modules.stepGuide);
-        Assert.Equal("Swipe right", g.text.text, ignoreCase: true);
+        Assert.Equal("Swipe right\nRight arrow or D", g.text.text, ignoreCase: true); // with its key on a desktop
         Assert.Equal(180f, g.arrow.transform.localEulerAngles.Z, 2);
         t.StepUntil(() => t.hero.doneMoveLeftRight, "lane change");
 
@@ -49,6 +49,23 @@ public class GuideAndItemTests
         t.hero.MoveDown(true);
         Assert.Equal(4, Modules.stepGuide);
         Assert.False(g.arrow.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(0, false)] // no board in stock: the step still passes, and nothing is used
+    [InlineData(3, true)]
+    public void TheHoverboardStepPassesWithOrWithoutABoardInStock(int boards, bool boardUsed)
+    {
+        using var t = new HeroTrack();
+        Guide(t);
+        Modules.stepGuide = 4;
+        Modules.totalSkis = boards;
+        Modules.totalHeadStart = 0;
+        t.hero.UseSkis();
+        Assert.Equal(5, Modules.stepGuide);
+        Assert.Equal("NO", Modules.gameGuide);
+        Assert.Equal(boardUsed, Modules.useSkis);
+        Assert.Equal(boardUsed ? boards - 1 : 0, Modules.totalSkis);
     }
 
     [Theory]

@@ -86,7 +86,7 @@ public class EnglishTextsTests
     [InlineData("playWinXTimes", "WIN ? TIMES")]
     [InlineData("playBonusTitle", "BONUS")]
     [InlineData("playBonusButton", "OKAY")]
-    [InlineData("playBonusContent", "You get <color=orange>5000</color> coins and unlock the <color=green>Outspace SL</color> for the first time play.")]
+    [InlineData("playBonusContent", "You get <color=orange>5000</color> coins and unlock the <color=lime>Outspace SL</color> for the first time play.")]
     [InlineData("playHighScore", "HIGH SCORE")]
     [InlineData("playSwipeLeft", "Swipe left")]
     [InlineData("playSwipeRight", "Swipe right")]
@@ -94,6 +94,13 @@ public class EnglishTextsTests
     [InlineData("playSwipeDown", "Swipe down")]
     [InlineData("playUseHoverboard", "Double tap to\nuse <color=lime>HOVERBOARD</color>")]
     [InlineData("playUseHoverbike", "To use <color=lime>HOVERBIKE</color>\nTap the button with the icon")]
+    [InlineData("keySwipeLeft", "Left arrow or A")]
+    [InlineData("keySwipeRight", "Right arrow or D")]
+    [InlineData("keySwipeUp", "Up arrow or W")]
+    [InlineData("keySwipeDown", "Down arrow or S")]
+    [InlineData("keyHoverboard", "Space")]
+    [InlineData("keyHoverbike", "E key")]
+    [InlineData("keyPlay", "Click or Enter")]
     [InlineData("playBeginMove", "Gorgeous moves!\n<color=lime>Let's GO!</color>")]
     [InlineData("playSaveMe", "Save me!")]
     [InlineData("playSaveMeDecline", "Escape or a click outside the box: no, thanks")]
@@ -191,7 +198,7 @@ public class EnglishTextsTests
         var listed = typeof(EnglishTextsTests).GetMethod(nameof(TextKeyInEnglish))!
             .GetCustomAttributes<InlineDataAttribute>().Select(a => (string)a.GetData(null!).First()[0]).ToHashSet();
         var keys = LocalisationTable.Keys().Select(k => k.key).ToHashSet();
-        Assert.Equal(133, listed.Count);
+        Assert.Equal(140, listed.Count);
         Assert.Equal(listed.Order(), keys.Order());
     }
 }

@@ -40,7 +40,7 @@ public class AttractModeTests
         Assert.True(pilot.enabled);
         Assert.False(pilot.buyContinues);
         Assert.True(attract.caption.activeInHierarchy);
-        Assert.Equal(Localisation.Text(AllLanguages.menuTapToPlay), attract.caption.GetBehaviour<Pindara.Engine.UI.Label>().text);
+        Assert.Equal(KeyHints.Text(AllLanguages.menuTapToPlay, AllLanguages.keyPlay), attract.caption.GetBehaviour<Pindara.Engine.UI.Label>().text);
         var before = (coins: 50, best: 100000f, keys: 2);
         fx.host.StepUntil(() => Modules.coinPlayer > 0, "a coin picked up by the demonstration", 60 * 20);
         fx.Hero.RunFunctionItem(TypeItems.key, fx.Hero.transform.position.X, false); // a key picked up is saved at once

@@ -23,7 +23,10 @@ public class PageLookTests
         var shop = fx.Page.containUIMenu.FindChildPath("Buttons/Shop");
         Assert.Null(fx.Page.containShopItem); // no shop page in this scene yet
         Assert.False(shop.GetBehaviour<Button>().IsInteractable());
-        Assert.True(shop.GetBehaviour<UiGroup>().alpha < 1f);
+        // Greyed by a darker background, never faded: its caption must stay readable.
+        var look = shop.GetBehaviour<ImageBox>().DrawColor;
+        Assert.Equal(1f, look.a);
+        Assert.True(look.r < shop.GetBehaviour<ImageBox>().color.r);
         // The press falls on nothing: the menu stays, and no run starts under the greyed button.
         fx.TapOn(shop);
         fx.host.Step(10);
@@ -49,7 +52,7 @@ public class PageLookTests
         fx.Page.ResetGame();
         fx.host.Step(2);
         Assert.True(shop.GetBehaviour<Button>().IsInteractable());
-        Assert.Equal(1f, shop.GetBehaviour<UiGroup>().alpha);
+        Assert.True(shop.GetBehaviour<ImageBox>().DrawColor.r > 0.9f * shop.GetBehaviour<ImageBox>().color.r); // its own colour again (a hover may lighten it)
         fx.TapOn(shop);
         Assert.True(page.activeSelf);
         Assert.False(fx.Page.containMainGame.activeSelf);

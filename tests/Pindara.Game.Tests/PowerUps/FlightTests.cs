@@ -154,6 +154,26 @@ public class FlightTests
         w.StepSeconds(3.5f);
         Assert.Null(w.hero.myHotAirBalloon); // left on the ground and gone
     }
+
+    [Theory]
+    [InlineData(true)]  // while the balloon rises
+    [InlineData(false)] // while the hero drops after letting go
+    public void ASideBumpDuringTheBalloonFlightStillLandsAndGivesControlBack(bool rising)
+    {
+        using var w = new RunWorld();
+        w.hero.balloonHeight = 30f;
+        w.hero.timeFlying = 0.5f;
+        w.Pickup("Balloon", 0f, 12f);
+        w.StepUntil(() => w.hero.mesFlyBalloon, "the take-off", 600);
+        if (!rising) w.StepUntil(() => !w.hero.mesFlyBalloon, "the drop", 600);
+        w.hero.HandleBackHero(1f); // what a side contact does
+        w.Step(2);
+        Assert.True(w.hero.doneBackHero);
+        w.StepUntil(() => Modules.statusGame == StatusGame.play, "the landing and the run again", 900);
+        Assert.InRange(w.Position.Y, -0.05f, 0.05f);
+        w.hero.MoveRight(true);
+        w.StepUntil(() => w.hero.doneMoveLeftRight && w.hero.numberLaneOld == 1, "a lane change after the flight", 120);
+    }
 }
 
 /// <summary>Stands in for the camera's height fog: keeps whether it is on and counts its resets.</summary>

@@ -85,6 +85,20 @@ public class TimedPowerUpTests
     }
 
     [Fact]
+    public void ACoinStillFlyingToTheMagnetWhenTheRunEndsCountsNothing()
+    {
+        using var w = new RunWorld();
+        w.hero.RunFunctionItem(TypeItems.magnet, 0f, false);
+        var coin = w.Pickup("Coin", 5f, 30f);
+        w.StepUntil(() => MoveToMagnet.IsFlying(coin), "the pull", 180);
+        Modules.statusGame = StatusGame.over;
+        w.StepSeconds(2f);
+        Assert.Equal(0, Modules.coinPlayer);
+        Assert.False(MoveToMagnet.IsFlying(coin));
+        Assert.False(coin.activeSelf);
+    }
+
+    [Fact]
     public void WithoutTheMagnetSideLaneCoinsAreLeft()
     {
         using var w = new RunWorld();

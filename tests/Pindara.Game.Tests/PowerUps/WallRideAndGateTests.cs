@@ -97,7 +97,7 @@ public class WallRideAndGateTests
         var item = gate.AddBehaviour<ItemInformation>();
         item.typeItem = TypeItems.nextGate;
         item.pointFllow = point;
-        gate.AddBehaviour<FlatMover>().world = w;
+        holder.AddBehaviour<FlatMover>().world = w; // the segment moves, the gate with it until it is lent
 
         w.StepUntil(() => w.rig.objectFollow == point, "the gate's camera point", 120);
         Assert.Equal(0.5f, w.rig.timeFollow);
@@ -110,6 +110,54 @@ public class WallRideAndGateTests
         Assert.Equal(w.rig.originTimeFollow, w.rig.timeFollow);
         Assert.Null(w.hero.itemCamera);
         w.Step();
+        // The pooled segment gets its gate back, where it was, ready for the segment's next use.
+        Assert.False(gate.IsDestroyed);
+        Assert.Same(holder, gate.Parent);
+        Assert.Equal(new Vector3(0f, 1f, 8f), gate.transform.localPosition);
+        Assert.Equal(new Vector3(12f, 4f, 1f), gate.transform.localScale);
+        Assert.Same(gate, point.Parent);
+    }
+
+    [Fact]
+    public void AGateWhoseSegmentIsGoneIsDroppedWhenTheHeroHasTheCameraBack()
+    {
+        using var w = new RunWorld();
+        var holder = w.world.CreateObject("Segment");
+        var gate = w.world.CreateObject("Gate");
+        gate.SetParent(holder, false);
+        gate.transform.position = new Vector3(0f, 1f, 8f);
+        gate.transform.localScale = new Vector3(12f, 4f, 1f);
+        gate.AddBehaviour<Collider>().isTrigger = true;
+        var item = gate.AddBehaviour<ItemInformation>();
+        item.typeItem = TypeItems.nextGate;
+        item.pointFllow = w.world.CreateObject("GatePoint");
+        item.pointFllow.SetParent(gate, false);
+        holder.AddBehaviour<FlatMover>().world = w; // the segment moves, the gate with it until it is lent
+        w.StepUntil(() => w.hero.itemCamera == gate, "the gate's camera point", 120);
+        w.world.Destroy(holder);
+        w.StepUntil(() => w.rig.objectFollow == w.hero.gameObject, "the hero's camera again", 200);
+        w.Step();
         Assert.True(gate.IsDestroyed);
+    }
+
+    [Fact]
+    public void ANewRunStartedWhileAGateHasTheCameraGivesTheSegmentItsGateBack()
+    {
+        using var w = new RunWorld();
+        var holder = w.world.CreateObject("Segment");
+        var gate = w.world.CreateObject("Gate");
+        gate.SetParent(holder, false);
+        gate.transform.position = new Vector3(0f, 1f, 8f);
+        gate.transform.localScale = new Vector3(12f, 4f, 1f);
+        gate.AddBehaviour<Collider>().isTrigger = true;
+        var item = gate.AddBehaviour<ItemInformation>();
+        item.typeItem = TypeItems.nextGate;
+        item.pointFllow = w.world.CreateObject("GatePoint");
+        item.pointFllow.SetParent(gate, false);
+        holder.AddBehaviour<FlatMover>().world = w;
+        w.StepUntil(() => w.hero.itemCamera == gate, "the gate's camera point", 120);
+        w.hero.ReStart(); // the player left for the menu and plays again at once
+        Assert.Same(holder, gate.Parent);
+        Assert.Equal(new Vector3(0f, 1f, 8f), gate.transform.localPosition);
     }
 }

@@ -139,6 +139,18 @@ public class LifecycleTests : IDisposable
         if (kind == "DoubleCoins") Assert.Equal((5, 5), (Modules.totalSkis, Modules.totalKey));
     }
 
+    [Theory]
+    [InlineData(9999, 9999)] // at the cap: nothing more
+    [InlineData(9998, 9999)] // one below: filled up to the cap, never past it
+    public void AnAdvertsHoverboardsStopAtTheCap(int before, int after)
+    {
+        Modules.itemBonusViewAds = "Skis";
+        Modules.numberSkisBonus = new Vector2(3, 4);
+        Modules.totalSkis = before;
+        Modules.RewardKeysSkis();
+        Assert.Equal(after, Modules.totalSkis);
+    }
+
     [Fact]
     public void TheResetBeforeARunClearsTheRunStateAndThePanelsOfTheLastRun()
     {

@@ -96,6 +96,22 @@ public class TerrainStreamTests
         Assert.Same(fx.Scene(0)[8], fx.stream.listShowTerrain[0]);
     }
 
+    [Theory]
+    [InlineData(8, "A1 A2 A4 A2")] // the free X1 comes up within the row's length: it is kept for its own place
+    [InlineData(9, "A1 A2 X1 A2")] // one further on it may stand in
+    public void AnAlternativeIsNotTakenFromTheStretchJustAhead(int x1At, string row)
+    {
+        using var fx = new TrackFixture();
+        Modules.gameGuide = "NO";
+        fx.MakeStream();
+        var scene = fx.Scene(0);
+        (scene[5], scene[11]) = (scene[11], scene[5]); // A4 at 5
+        (scene[8], scene[x1At]) = (scene[x1At], scene[8]);
+        Modules.indexRunTerrain = 3;
+        fx.stream.ResetTerrain();
+        Assert.Equal(row, fx.Codes());
+    }
+
     [Fact]
     public void PendingCodesFixWhichAlternativeTheNextSegmentsUse()
     {
@@ -294,6 +310,19 @@ public class TerrainStreamTests
     }
 
     [Fact]
+    public void AnAlternativeThatCannotStartARunSavesThePlaceBeforeItsOwn()
+    {
+        using var fx = new TrackFixture();
+        Modules.gameGuide = "NO";
+        fx.MakeStream();
+        fx.Scene(0)[8].supportMenu = false; // X1 may not start a run, the A4 it stands in for may
+        Modules.indexRunTerrain = 11;
+        fx.stream.ResetTerrain();
+        Assert.Equal("X1", fx.stream.listShowTerrain[0].codeTerrain);
+        Assert.Equal(new Vector4(0, 10, 0, 0), fx.stream.GetPointRunTerrain());
+    }
+
+    [Fact]
     public void EndingARunInsideTheBonusSceneSavesTheStartOfSceneZero()
     {
         using var fx = Running();
@@ -312,5 +341,61 @@ public class TerrainStreamTests
         fx.MakeStream().ResetTerrain();
         Assert.Equal(0, fx.stream.indexScenesNow);
         Assert.Equal("A1 A2 A3 A1", fx.Codes());
+    }
+
+    // An empty entry in the sequence (a code without a template) is skipped, but the skip obeys the same
+    // rules as any other step: the end of the backwards pass, the bonus road's end and the tutorial loop.
+
+    [Fact]
+    public void SkippingAnEmptyEntryStaysInTheTutorialsLoop()
+    {
+        using var fx = new TrackFixture();
+        Modules.gameGuide = "YES";
+        Modules.indexTypeTerrain = 1;
+        Modules.indexRunTerrain = 0;
+        fx.MakeStream();
+        fx.Scene(1)[3] = null;
+        fx.stream.ResetTerrain();
+        Assert.Equal(4, fx.stream.listShowTerrain.Count);
+        Assert.InRange(fx.stream.runCodeTerrain, 0, fx.stream.maxShowTerrainFront);
+    }
+
+    [Fact]
+    public void SkippingAnEmptyLastEntryOfTheBonusRoadAppendsNothing()
+    {
+        using var fx = Running();
+        fx.stream.indexScenesNow = 2;
+        fx.Scene(2)[7] = null;
+        Modules.useBonus = true;
+        fx.stream.runCodeTerrain = 7;
+        int before = fx.stream.listShowTerrain.Count;
+        fx.stream.AddNewTerrain(true);
+        Assert.Equal(before, fx.stream.listShowTerrain.Count);
+    }
+
+    [Fact]
+    public void SkippingAnEmptyFirstEntryOnTheBackwardsPassTurnsTheRowAround()
+    {
+        using var fx = Running();
+        fx.stream.SetBonusScene();
+        fx.Scene(2)[0] = null;
+        fx.stream.runCodeTerrain = 0;
+        fx.stream.AddNewTerrain(true);
+        Assert.Equal(1, fx.stream.runFront);
+        Assert.True(Modules.startBonusRoad);
+    }
+
+    [Fact]
+    public void AnEmptyEntryOnScreenDoesNotShiftTheResumePoint()
+    {
+        using var fx = new TrackFixture();
+        Modules.gameGuide = "NO";
+        Modules.indexTypeTerrain = 1;
+        Modules.indexRunTerrain = 2;
+        fx.MakeStream();
+        fx.Scene(1)[3] = null;
+        fx.stream.ResetTerrain();
+        Assert.Same(fx.Scene(1)[2], fx.stream.listShowTerrain[0]);
+        Assert.Equal(2f, fx.stream.GetPointRunTerrain().Y);
     }
 }

@@ -360,6 +360,24 @@ public class TrackObjectTests : IDisposable
     }
 
     [Fact]
+    public void ATrailMovingIntoTheMiddleLaneCutsAcrossOnTheOldLanesSide()
+    {
+        var (high, track) = AirTrail(30, 0);
+        using var _ = track;
+        Modules.useRocket = true;
+        Modules.speedGame = 1f;
+        high.indexLane = high.oldLane = 1; // the trail runs in the right lane
+        track.host.Step();
+        Assert.Equal(5f, high.listCoins[0].transform.position.X, 3);
+        high.runCoinLane = high.totalCoinLane - 1;
+        int before = high.listCoins.Count(c => c.activeSelf);
+        track.host.StepUntil(() => high.listCoins.Count(c => c.activeSelf) > before, "the last coin of the lane run", 200);
+        Assert.Equal(0, high.indexLane); // from a side lane the trail goes to the middle
+        track.host.StepUntil(() => high.listCoins.Count(c => c.activeSelf) > before + 1, "the first coin of the middle lane", 200);
+        Assert.Equal(2.5f, high.listCoins[high.oldIndexCoins].transform.position.X, 3);
+    }
+
+    [Fact]
     public void OnATrampolineTheEighthCoinBringsTwoPowerUpsButNeverAgainAJetpackTwice()
     {
         var (high, track) = AirTrail(30, 4);

@@ -81,7 +81,7 @@ public sealed class AttractMode : Behaviour, IInputHandler
     {
         if (caption == null) return;
         caption.SetActive(show);
-        if (show) CaptionLabel?.Set(Localisation.FontA() as Pindara.Engine.Text.UiFont, Localisation.Text(AllLanguages.menuTapToPlay));
+        if (show) CaptionLabel?.Set(Localisation.FontA() as Pindara.Engine.Text.UiFont, KeyHints.Text(AllLanguages.menuTapToPlay, AllLanguages.keyPlay));
     }
 
     void Pulse()

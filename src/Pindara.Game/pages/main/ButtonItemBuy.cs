@@ -17,6 +17,21 @@ public sealed class ButtonItemBuy : Behaviour
 
     bool closed;
 
+    /// <summary>The hoverbike key: does what a tap on the head-start button shown in the run does.</summary>
+    public static void PressHeadStart()
+    {
+        var contain = Modules.containButtonBuy;
+        if (contain == null) return;
+        var kids = contain.Children;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var k = kids[i];
+            if (k.IsDestroyed || !k.activeInHierarchy) continue;
+            var button = k.GetBehaviour<ButtonItemBuy>();
+            if (button != null && button.codeItem == HeadStart) { button.ClickButton(); return; }
+        }
+    }
+
     public void ClickButton()
     {
         if (closed || Modules.statusGame != StatusGame.play) return;

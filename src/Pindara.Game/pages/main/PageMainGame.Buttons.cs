@@ -78,8 +78,9 @@ public sealed partial class PageMainGame
         Dialogs.Open(box);
     }
 
-    /// <summary>How faint a menu button is drawn while the page or dialog it opens is not part of the game.</summary>
-    public float unavailableAlpha = 0.45f;
+    /// <summary>How dark a menu button is drawn while the page or dialog it opens is not part of the game.</summary>
+    public float unavailableShade = 0.55f;
+    Pindara.Engine.Rendering.Color UnavailableTint => new(unavailableShade, unavailableShade, unavailableShade, 1f);
 
     /// <summary>What each menu button opens; a button whose target is missing cannot be pressed.</summary>
     SceneObject TargetOf(string method) => method switch
@@ -120,13 +121,9 @@ public sealed partial class PageMainGame
             bool available = TargetOf(method) != null;
             bool counter = method == nameof(ButtonSkisMenuClick) || method == nameof(ButtonKeyMenuClick);
             button.interactable = available;
-            button.disabledColor = button.normalColor; // the group's alpha (or nothing, for a counter) shows it
-            if (!counter)
-            {
-                var group = o.GetBehaviour<UiGroup>();
-                if (group == null && !available) group = o.AddBehaviour<UiGroup>();
-                if (group != null) group.alpha = available ? 1f : unavailableAlpha;
-            }
+            // A darker, still opaque background shows it (nothing, for a counter): fading the whole button
+            // would leave its caption faint over whatever lies behind.
+            button.disabledColor = counter ? button.normalColor : UnavailableTint;
             button.ApplyLook();
         }
         var kids = o.Children;
@@ -145,7 +142,7 @@ public sealed partial class PageMainGame
     /// <summary>Every caption of the page in the current language and its fonts.</summary>
     public void ChangeAllLanguage()
     {
-        Caption(textTapToPlay, AllLanguages.menuTapToPlay, FontA);
+        textTapToPlay?.Set(FontA, KeyHints.Text(AllLanguages.menuTapToPlay, AllLanguages.keyPlay));
         Caption(textButMission, AllLanguages.menuMissions, FontA);
         Caption(textButChallenge, AllLanguages.menuChallenge, FontA);
         Caption(textButUpVideo, AllLanguages.menuUpVideo, FontA);

@@ -466,7 +466,7 @@ public sealed partial class PageMainGame : Behaviour, IInputHandler
             var guide = Modules.panelGameGuide;
             guide?.SetActive(true);
             var text = guide?.FindChild("TextGuide")?.GetBehaviour<Label>();
-            text?.Set(Localisation.FontA() as Pindara.Engine.Text.UiFont, Localisation.Text(AllLanguages.playSwipeLeft));
+            text?.Set(Localisation.FontA() as Pindara.Engine.Text.UiFont, KeyHints.Text(AllLanguages.playSwipeLeft, AllLanguages.keySwipeLeft));
             Modules.distanceEnemy = 2;
             return;
         }

@@ -43,10 +43,14 @@ public sealed class PanelShowUseItem : Behaviour, ITimerBadge
         gone = false;
         handleContent = true;
         ResetTime(timeUse);
-        // The power-up's own pictogram; a catalogue icon given by the caller replaces it.
+        // The power-up's own pictogram; a catalogue icon given by the caller replaces it. A power-up
+        // without one clears the icon, so a reused badge never shows the last power-up's picture.
         var icon = gameObject.FindChild("Icon")?.GetBehaviour<ImageBox>();
-        var own = Sprites.Get(PictogramOf(item));
-        if (icon != null && own != null) icon.sprite = own;
+        if (icon != null)
+        {
+            icon.sprite = Sprites.Get(PictogramOf(item));
+            icon.enabled = icon.sprite != null; // no picture: no plain box either
+        }
         fall ??= GetBehaviour<FallIntoPlace>() ?? gameObject.AddBehaviour<FallIntoPlace>();
         fall.DropIn();
     }

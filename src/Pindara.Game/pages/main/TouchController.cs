@@ -176,13 +176,14 @@ public sealed class TouchController : Behaviour, IInputHandler
         if (Time.timeScale == 0f) InputButtonUp();
     }
 
-    /// <summary>Arrows and WASD swipe, Space is the double tap (not in the menu, where it plays).</summary>
+    /// <summary>Arrows and WASD swipe, Space is the double tap (not in the menu, where it plays), E is the hoverbike button.</summary>
     public bool HandleInput(in InputEvent e)
     {
         if (!useKeys || Time.timeScale == 0f || e.kind != InputEventKind.KeyDown) return false;
         var swipe = KeySwipe(e.key);
         if (swipe != SwipeDirection.None) { SwipeOnce(swipe); return true; }
         if (e.key == Key.Space && Modules.statusGame != StatusGame.menu) { DoubleTap(); return true; }
+        if (e.key == Key.E && Modules.statusGame == StatusGame.play) { ButtonItemBuy.PressHeadStart(); return true; }
         return false;
     }
 
