@@ -138,6 +138,29 @@ public class ShopPurchaseTests
     }
 
     [Fact]
+    public void TheMouseBuysSwitchesTabsAndOpensABox()
+    {
+        using var shop = new ShopFixture();
+        Modules.totalCoin = 5000;
+        Modules.totalSkis = 5;
+        var fx = shop.fx;
+        fx.TapOn(shop.BuyButton(Hoverboard).gameObject);
+        Assert.Equal(6, Modules.totalSkis);
+        Assert.Equal("4700", shop.CoinLabel);
+        fx.TapOn(Modules.containShopItem.FindDeep("Tabs").FindChild("Upgrades"));
+        Assert.False(shop.Page.BuyTabShown);
+        fx.TapOn(shop.UpgradeButton(4).gameObject);
+        Assert.Equal(1, Modules.levelUpgradeCable);
+        fx.TapOn(Modules.containShopItem.FindDeep("Tabs").FindChild("BuyItems"));
+        fx.TapOn(shop.BuyButton(Box).gameObject);
+        Assert.True(Modules.containOpenBox.activeSelf);
+        Assert.False(shop.Box.openDone);
+        fx.TapOn(Modules.containOpenBox.FindDeep("TapArea"));
+        fx.host.StepSeconds(1.1f);
+        Assert.True(shop.Box.openDone);
+    }
+
+    [Fact]
     public void PlayFromTheShopStartsARunAtOnce()
     {
         using var shop = new ShopFixture();
