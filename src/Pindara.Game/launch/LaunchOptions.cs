@@ -86,7 +86,7 @@ public sealed class LaunchOptions
                     case "--alloc-probe": o.allocProbe = true; break;
                     case "--open":
                         o.open = Next();
-                        if (!PageOpener.Known(o.open)) throw new ArgumentException($"--open takes one of: {PageOpener.Names}");
+                        if (!PageOpener.Known(o.open)) return Wrong(error, $"--open takes one of: {PageOpener.Names}");
                         break;
                     case "--size":
                         {

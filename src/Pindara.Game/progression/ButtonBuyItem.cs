@@ -47,8 +47,7 @@ public sealed class ButtonBuyItem : Behaviour
         if (price > coins) return Refuse(AllLanguages.shopNotEnough, Outcome.NotEnoughCoins);
         if (codeItem == ShopItemCodes.MysteryBox)
         {
-            PageOpenMysteryBox.OpenBought(price);
-            return Outcome.BoxOpened;
+            return PageOpenMysteryBox.OpenBought(price) ? Outcome.BoxOpened : Outcome.SaveFailed;
         }
         if (ShopItemCodes.Stock(codeItem) >= ShopItemCodes.Limit(codeItem)) return Refuse(AllLanguages.shopMaxNumber, Outcome.AtLimit);
         int code = codeItem;

@@ -46,16 +46,18 @@ public sealed class PageOpenMysteryBox : Behaviour, IInputHandler
 
     protected override void OnEnable() => InputRouter.Of(World).Push(this, InputLayer.Page);
 
-    /// <summary>Opens the page for a box bought in the shop: its price is taken with its reward.</summary>
-    public static void OpenBought(int price)
+    /// <summary>Opens the page for a box bought in the shop: its price is taken with its reward. False
+    /// (nothing owed) when the scene has no box page.</summary>
+    public static bool OpenBought(int price)
     {
+        var page = Modules.containOpenBox;
+        if (page == null) return false;
         Modules.boxChargePending += price;
         Modules.nextPageOpenBox = "ShopItems";
-        var page = Modules.containOpenBox;
-        if (page == null) return;
         page.SetActive(true);
         Modules.containShopItem?.SetActive(false);
         Messages.Send(page.FindChild("MainCamera") ?? page, "CallStart");
+        return true;
     }
 
     /// <summary>Makes the next box ready to open.</summary>
@@ -198,8 +200,8 @@ public sealed class PageOpenMysteryBox : Behaviour, IInputHandler
             entry.Save();
             return;
         }
-        if (!Purchase.Commit(charge, entry, () => ShopItemCodes.AddStock(code, amount)))
-            Modules.boxChargePending = charge; // nothing was saved; the box is still owed
+        // A store that fails leaves coins and stock as they were: the box is neither paid nor given.
+        Purchase.Commit(charge, entry, () => ShopItemCodes.AddStock(code, amount));
     }
 
     void ShowRewardTexts()
