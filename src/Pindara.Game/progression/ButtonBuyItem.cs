@@ -35,7 +35,7 @@ public sealed class ButtonBuyItem : Behaviour
     }
 
     /// <summary>What a press did, for the page's keys and for tests.</summary>
-    public enum Outcome { Bought, NotEnoughCoins, AtLimit, SaveFailed, BoxOpened }
+    public enum Outcome { Bought, NotEnoughCoins, AtLimit, SaveFailed, BoxOpened, Unavailable }
 
     public void ButtonClick() => Buy();
 
@@ -47,7 +47,7 @@ public sealed class ButtonBuyItem : Behaviour
         if (price > coins) return Refuse(AllLanguages.shopNotEnough, Outcome.NotEnoughCoins);
         if (codeItem == ShopItemCodes.MysteryBox)
         {
-            return PageOpenMysteryBox.OpenBought(price) ? Outcome.BoxOpened : Outcome.SaveFailed;
+            return PageOpenMysteryBox.OpenBought(price) ? Outcome.BoxOpened : Outcome.Unavailable;
         }
         if (ShopItemCodes.Stock(codeItem) >= ShopItemCodes.Limit(codeItem)) return Refuse(AllLanguages.shopMaxNumber, Outcome.AtLimit);
         int code = codeItem;
