@@ -20,15 +20,15 @@ public class PageLookTests
     public void AMenuButtonWithNothingToOpenIsGreyedAndTakesNoPressUntilItsPageExists()
     {
         using var fx = Menu();
-        var shop = fx.Page.containUIMenu.FindChildPath("Buttons/Shop");
-        Assert.Null(fx.Page.containShopItem); // no shop page in this scene yet
-        Assert.False(shop.GetBehaviour<Button>().IsInteractable());
+        var online = fx.Page.containUIMenu.FindChildPath("Buttons/Online");
+        Assert.Null(fx.Page.findOpponentsBox); // no online race box in this scene yet
+        Assert.False(online.GetBehaviour<Button>().IsInteractable());
         // Greyed by a darker background, never faded: its caption must stay readable.
-        var look = shop.GetBehaviour<ImageBox>().DrawColor;
+        var look = online.GetBehaviour<ImageBox>().DrawColor;
         Assert.Equal(1f, look.a);
-        Assert.True(look.r < shop.GetBehaviour<ImageBox>().color.r);
+        Assert.True(look.r < online.GetBehaviour<ImageBox>().color.r);
         // The press falls on nothing: the menu stays, and no run starts under the greyed button.
-        fx.TapOn(shop);
+        fx.TapOn(online);
         fx.host.Step(10);
         Assert.True(fx.Page.containMainGame.activeSelf);
         Assert.Equal(StatusGame.menu, Modules.statusGame);
@@ -45,17 +45,16 @@ public class PageLookTests
         Assert.False(fx.Page.mesPauseGame.FindChildPath("Box/Settings").GetBehaviour<Button>().IsInteractable());
         Assert.True(fx.Page.mesPauseGame.FindChildPath("Box/Home").GetBehaviour<Button>().IsInteractable());
 
-        // Once a shop page is there, the next reset offers the button and a press opens the page.
-        var page = fx.World.CreateObject("ShopPage");
+        // Once the box is there, the next reset offers the button and a press opens it.
+        var page = fx.World.CreateObject("FindOpponentsBox");
         page.SetActive(false);
-        fx.Page.containShopItem = page;
+        fx.Page.findOpponentsBox = page;
         fx.Page.ResetGame();
         fx.host.Step(2);
-        Assert.True(shop.GetBehaviour<Button>().IsInteractable());
-        Assert.True(shop.GetBehaviour<ImageBox>().DrawColor.r > 0.9f * shop.GetBehaviour<ImageBox>().color.r); // its own colour again (a hover may lighten it)
-        fx.TapOn(shop);
+        Assert.True(online.GetBehaviour<Button>().IsInteractable());
+        Assert.True(online.GetBehaviour<ImageBox>().DrawColor.r > 0.9f * online.GetBehaviour<ImageBox>().color.r); // its own colour again (a hover may lighten it)
+        fx.TapOn(online);
         Assert.True(page.activeSelf);
-        Assert.False(fx.Page.containMainGame.activeSelf);
     }
 
     [Fact]

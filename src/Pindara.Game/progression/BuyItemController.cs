@@ -1,0 +1,27 @@
+// The "total" label of a single-use row: how many the player holds, or, for the mystery box, that it
+// is opened right after purchase.
+using Pindara.Engine;
+using Pindara.Engine.Text;
+using Pindara.Engine.UI;
+
+namespace Pindara.Game;
+
+public sealed class BuyItemController : Behaviour
+{
+    public int codeItem;
+    public Label textTotal;
+
+    protected override void OnEnable() => LoadDataNow();
+
+    public void LoadDataNow()
+    {
+        if (textTotal == null) return;
+        var font = Localisation.FontB() as UiFont;
+        textTotal.Set(font, TotalText(codeItem));
+    }
+
+    /// <summary>What the row's total label says for a code.</summary>
+    public static string TotalText(int code) => code == ShopItemCodes.MysteryBox
+        ? Localisation.Text(AllLanguages.shopUseRight)
+        : Localisation.Text(AllLanguages.shopTotal) + " " + ShopItemCodes.Stock(code).ToString(System.Globalization.CultureInfo.InvariantCulture);
+}

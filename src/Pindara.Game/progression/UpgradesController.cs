@@ -1,0 +1,31 @@
+// An upgrade row: the price of its next level and its level bar.
+using Pindara.Engine;
+using Pindara.Engine.UI;
+
+namespace Pindara.Game;
+
+public sealed class UpgradesController : Behaviour
+{
+    public int codeItem;
+    /// <summary>The level bar (a fill image).</summary>
+    public ImageBox progressBox;
+    public Label textCost;
+    public Label textNote;
+    public float maxCost = 256000f;
+
+    protected override void OnEnable()
+    {
+        LoadDataNow();
+        textNote?.gameObject.SetActive(false);
+    }
+
+    /// <summary>The price of the row's next level.</summary>
+    public int Price => ShopItemCodes.UpgradePrice(ShopItemCodes.Level(codeItem), maxCost);
+
+    public void LoadDataNow()
+    {
+        int level = ShopItemCodes.Level(codeItem);
+        if (textCost != null) textCost.text = Price.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (progressBox != null) progressBox.fillAmount = Modules.maxLevelItem > 0 ? Math.Clamp(level / (float)Modules.maxLevelItem, 0f, 1f) : 1f;
+    }
+}

@@ -1,0 +1,26 @@
+// Boxes picked up in a run are opened on the box page when the run ends.
+using Pindara.Game.Tests.EndToEnd;
+
+namespace Pindara.Game.Tests.Shop;
+
+[Collection("Modules")]
+public class BoxesFromARunTests
+{
+    [Fact]
+    public void ARunThatPickedUpBoxesEndsOnTheBoxPageReadyToOpen()
+    {
+        using var fx = GameFixture.Running();
+        fx.host.Step(60);
+        Modules.totalScore = 1e9f; // no new best score: the boxes come next
+        Modules.totalMysteryBox = 2;
+        Modules.HandleGameOver();
+        fx.host.Step(2);
+        Assert.True(Modules.containOpenBox.activeSelf);
+        Assert.Equal("ShowAchievement", Modules.nextPageOpenBox);
+        var box = Modules.containOpenBox.FindChild("MainCamera").GetBehaviour<PageOpenMysteryBox>();
+        Assert.NotNull(box.mysteryBoxUse);
+        Assert.False(box.openDone);
+        Assert.Equal("2", box.textBox.text);
+        Assert.Equal("Tap to open!", box.textStatus.text);
+    }
+}

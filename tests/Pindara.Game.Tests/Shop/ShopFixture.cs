@@ -1,0 +1,46 @@
+// The real game opened at its shop: the main page's Shop button pressed, the page's rows at hand.
+using Pindara.Engine;
+using Pindara.Engine.UI;
+using Pindara.Game.Tests.EndToEnd;
+
+namespace Pindara.Game.Tests.Shop;
+
+public sealed class ShopFixture : IDisposable
+{
+    public readonly GameFixture fx;
+
+    public ShopFixture(string dataFolder = null)
+    {
+        fx = new GameFixture(dataFolder: dataFolder);
+        fx.LaunchToMenu();
+        Modules.gameGuide = "NO";
+        fx.Page.ButtonShopClick();
+        fx.host.Step(2);
+    }
+
+    public PageShopItems Page => Modules.containShopItem.FindChild("MainCamera").GetBehaviour<PageShopItems>();
+    public PageOpenMysteryBox Box => Modules.containOpenBox.FindChild("MainCamera").GetBehaviour<PageOpenMysteryBox>();
+
+    public ButtonBuyItem BuyButton(int code)
+    {
+        foreach (var row in Page.listSingleItems)
+        {
+            var b = row.GetBehaviourInChildren<ButtonBuyItem>();
+            if (b != null && b.codeItem == code) return b;
+        }
+        throw new InvalidOperationException("no row sells code " + code);
+    }
+
+    public ButtonUpgradesItem UpgradeButton(int code) =>
+        Page.listUpgradeItems[code].GetBehaviourInChildren<ButtonUpgradesItem>();
+
+    public string CoinLabel => Page.textCoin.text;
+
+    public void Key(Key k)
+    {
+        fx.host.Script.KeyPress(k);
+        fx.host.Step(2);
+    }
+
+    public void Dispose() => fx.Dispose();
+}
