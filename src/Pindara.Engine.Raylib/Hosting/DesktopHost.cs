@@ -13,7 +13,7 @@ using static Raylib_cs.Raylib;
 
 namespace Pindara.Engine.Raylib.Hosting;
 
-public sealed unsafe class DesktopHost : IHost
+public sealed unsafe class DesktopHost : IHost, IOffscreenRenderer, IWindowIcon
 {
     public World World { get; }
     public string DataFolder { get; }
@@ -65,6 +65,8 @@ public sealed unsafe class DesktopHost : IHost
         if (realAudio == null && options.sound) World.log.Info("No sound device: playing silently.");
         World.SetService<IAudioDevice>(Audio);
         World.SetService(this);
+        World.SetService<IOffscreenRenderer>(this);
+        World.SetService<IWindowIcon>(this);
         if (options.uiContentFolder != null) LoadUi(options.uiContentFolder);
     }
 
@@ -87,6 +89,34 @@ public sealed unsafe class DesktopHost : IHost
         if (drawsUi) return;
         UiRenderer.Load(contentFolder);
         drawsUi = true;
+    }
+
+    /// <summary>Draws another world's texture cameras now, outside the frame (the window is untouched).</summary>
+    public void RenderOffscreen(World world)
+    {
+        if (closed) return;
+        Renderer.Render(world, GetScreenWidth(), GetScreenHeight());
+    }
+
+    /// <summary>Gives the window its icon; the window system copies the pixels.</summary>
+    public void SetWindowIcon(IReadOnlyList<Pindara.Engine.Rendering.Image> sizes)
+    {
+        if (closed || sizes == null || sizes.Count == 0) return;
+        var images = new Raylib_cs.Image[sizes.Count];
+        for (int i = 0; i < sizes.Count; i++)
+        {
+            var s = sizes[i];
+            images[i] = GenImageColor(s.width, s.height, new Raylib_cs.Color(0, 0, 0, 0));
+            new ReadOnlySpan<byte>(s.pixels).CopyTo(new Span<byte>(images[i].Data, s.pixels.Length));
+        }
+        try
+        {
+            fixed (Raylib_cs.Image* first = images) SetWindowIcons(first, images.Length);
+        }
+        finally
+        {
+            foreach (var img in images) UnloadImage(img);
+        }
     }
 
     /// <summary>Saves the next drawn frame as a PNG.</summary>

@@ -29,6 +29,8 @@ public sealed class LaunchOptions
     public int width, height;
     /// <summary>Measures who allocates during the steady frames and lists it in the report (a diagnostic).</summary>
     public bool allocProbe;
+    /// <summary>Folder to write the game's icon into (an icon theme's hicolor tree); the program then ends.</summary>
+    public string renderIcon;
 
     /// <summary>Parses the flags; returns null and writes the reason when they are wrong.</summary>
     public static LaunchOptions Parse(string[] args, TextWriter error) => Parse(args, error, error, out _);
@@ -82,6 +84,7 @@ public sealed class LaunchOptions
                     case "--uncapped": o.uncapped = true; break;
                     case "--tour": o.tour = Next(); break;
                     case "--alloc-probe": o.allocProbe = true; break;
+                    case "--render-icon": o.renderIcon = Next(); break;
                     case "--size":
                         {
                             var parts = Next().Split('x');
@@ -138,5 +141,5 @@ public sealed class LaunchOptions
         "usage: pindara [--headless] [--frames N | --seconds N] [--screenshot PATH] [--seed N]\n" +
         "               [--profile NAME] [--lang CODE] [--report PATH] [--autoplay] [--scene NAME]\n" +
         "               [--data FOLDER] [--size WxH] [--uncapped] [--tour FOLDER]\n" +
-        "               [--alloc-probe]";
+        "               [--alloc-probe] [--render-icon FOLDER]";
 }
