@@ -68,7 +68,15 @@ public sealed class PindaraGame : IDisposable
             return ExitBrokenContent;
         }
         Content = content;
-        GiveWindowItsIcon();
+        try
+        {
+            GiveWindowItsIcon();
+        }
+        catch (ContentException e)
+        {
+            error.WriteLine("pindara: the game's content is broken:\n" + e.Message);
+            return ExitBrokenContent;
+        }
         if (options.renderIcon != null) return 0; // Run draws the icon and ends
 
         string scene = GameContent.StartScene(content);
