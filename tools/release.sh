@@ -7,6 +7,7 @@
 #
 # usage: tools/release.sh VERSION [--out FOLDER] [RID...]     e.g. tools/release.sh 1.0.0
 set -euo pipefail
+caller=$(pwd)
 cd "$(dirname "$0")/.."
 root=$(pwd)
 
@@ -29,6 +30,7 @@ if ! [[ "$version" =~ ^[0-9]+\.[0-9]+\.[0-9]+(-[0-9A-Za-z.]+)?$ ]]; then
   exit 2
 fi
 [ ${#rids[@]} -gt 0 ] || rids=(linux-x64 win-x64 osx-arm64)
+case "$out" in /*) ;; *) out="$caller/$out" ;; esac # a relative --out is from where the script was called
 mkdir -p "$out"
 out=$(cd "$out" && pwd)
 stage="$out/stage"
