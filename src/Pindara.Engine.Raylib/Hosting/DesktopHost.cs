@@ -2,6 +2,7 @@
 // world, runs World.Frame with the measured frame time, draws the 3D world and then the overlay (UI),
 // plays sound through raylib (silently when there is no device), and can save screenshots. The host
 // owns the UI drawer: it loads the fonts once the window is open and lets go of them before it closes.
+// It also draws pictures off screen for the game (its icon) and gives the window its icon.
 using Pindara.Engine.Audio;
 using Pindara.Engine.Raylib.Audio;
 using Pindara.Engine.Raylib.Input;
