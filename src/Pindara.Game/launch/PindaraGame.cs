@@ -153,7 +153,7 @@ public sealed class PindaraGame : IDisposable
         }
         try
         {
-            foreach (var path in AppIcon.Export(Content, renderer, options.renderIcon)) Console.WriteLine(path);
+            AppIcon.Export(Content, renderer, options.renderIcon);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -10,7 +10,7 @@ namespace Pindara.Game.Tests.Presentation;
 public sealed class AppIconTests
 {
     // Stands in for the GPU: every texture camera's picture is an opaque disc on transparency.
-    sealed class DiscRenderer : IOffscreenRenderer, IRenderTextureBackend
+    internal sealed class DiscRenderer : IOffscreenRenderer, IRenderTextureBackend
     {
         public int renders;
 
