@@ -69,7 +69,7 @@ for rid in "${rids[@]}"; do
   if ! dotnet publish src/Pindara/Pindara.csproj -c Release -r "$rid" --self-contained true \
         -p:Version="$version" -p:DebugType=none -p:DebugSymbols=false -p:PublishReadyToRun=true \
         -o "$dir" > "$log" 2>&1; then
-    if [ "$rid" != linux-x64 ] && grep -q -E "NU1101|NU1102|NU1103|NETSDK1112|NETSDK1083|NETSDK1084" "$log"; then
+    if [ "$rid" != linux-x64 ] && grep -q -E "NU1101|NU1102|NU1103|NU1301|NETSDK1082|NETSDK1083|NETSDK1084|NETSDK1112" "$log"; then
       echo "   skipped: the runtime pack for $rid does not restore here (see $log)"
       skipped+=("$rid")
       rm -rf "$dir"
@@ -112,6 +112,10 @@ for rid in "${rids[@]}"; do
   built+=("$archive")
 done
 
+if [ ${#built[@]} -eq 0 ]; then
+  echo "release: no archive was built (skipped: ${skipped[*]})" >&2
+  exit 1
+fi
 echo "== archives in $out"
 (cd "$out" && sha256sum $(for a in "${built[@]}"; do basename "$a"; done) > "pindara-$version.sha256")
 for a in "${built[@]}"; do
