@@ -22,7 +22,9 @@ public static class Hosts
                 title = Title, dataFolder = dataFolder, seed = o.seed,
                 targetFps = o.uncapped ? 0 : 60,
                 width = o.width > 0 ? o.width : 540, height = o.height > 0 ? o.height : 960,
-                rememberSize = o.width <= 0 && o.height <= 0,
+                rememberSize = o.width <= 0 && o.height <= 0 && o.renderIcon == null,
+                // The icon export only draws off screen: nothing to show, nothing to hear.
+                hidden = o.renderIcon != null, sound = o.renderIcon == null,
                 firstColour = PindaraGame.LoadingColour,
                 uiContentFolder = contentFolder,
             });

@@ -2,6 +2,7 @@
 // world, runs World.Frame with the measured frame time, draws the 3D world and then the overlay (UI),
 // plays sound through raylib (silently when there is no device), and can save screenshots. The host
 // owns the UI drawer: it loads the fonts once the window is open and lets go of them before it closes.
+// It also draws pictures off screen for the game (its icon) and gives the window its icon.
 using Pindara.Engine.Audio;
 using Pindara.Engine.Raylib.Audio;
 using Pindara.Engine.Raylib.Input;
@@ -13,7 +14,7 @@ using static Raylib_cs.Raylib;
 
 namespace Pindara.Engine.Raylib.Hosting;
 
-public sealed unsafe class DesktopHost : IHost
+public sealed unsafe class DesktopHost : IHost, IOffscreenRenderer, IWindowIcon
 {
     public World World { get; }
     public string DataFolder { get; }
@@ -65,6 +66,8 @@ public sealed unsafe class DesktopHost : IHost
         if (realAudio == null && options.sound) World.log.Info("No sound device: playing silently.");
         World.SetService<IAudioDevice>(Audio);
         World.SetService(this);
+        World.SetService<IOffscreenRenderer>(this);
+        World.SetService<IWindowIcon>(this);
         if (options.uiContentFolder != null) LoadUi(options.uiContentFolder);
     }
 
@@ -87,6 +90,34 @@ public sealed unsafe class DesktopHost : IHost
         if (drawsUi) return;
         UiRenderer.Load(contentFolder);
         drawsUi = true;
+    }
+
+    /// <summary>Draws another world's texture cameras now, outside the frame (the window is untouched).</summary>
+    public void RenderOffscreen(World world)
+    {
+        if (closed) return;
+        Renderer.Render(world, GetScreenWidth(), GetScreenHeight());
+    }
+
+    /// <summary>Gives the window its icon; the window system copies the pixels.</summary>
+    public void SetWindowIcon(IReadOnlyList<Pindara.Engine.Rendering.Image> sizes)
+    {
+        if (closed || sizes == null || sizes.Count == 0) return;
+        var images = new Raylib_cs.Image[sizes.Count];
+        for (int i = 0; i < sizes.Count; i++)
+        {
+            var s = sizes[i];
+            images[i] = GenImageColor(s.width, s.height, new Raylib_cs.Color(0, 0, 0, 0));
+            new ReadOnlySpan<byte>(s.pixels).CopyTo(new Span<byte>(images[i].Data, s.pixels.Length));
+        }
+        try
+        {
+            fixed (Raylib_cs.Image* first = images) SetWindowIcons(first, images.Length);
+        }
+        finally
+        {
+            foreach (var img in images) UnloadImage(img);
+        }
     }
 
     /// <summary>Saves the next drawn frame as a PNG.</summary>

@@ -31,6 +31,8 @@ public sealed class LaunchOptions
     public bool allocProbe;
     /// <summary>A page opened once the menu is up: shop, upgrades or box.</summary>
     public string open;
+    /// <summary>Folder to write the game's icon into (an icon theme's hicolor tree); the program then ends.</summary>
+    public string renderIcon;
 
     /// <summary>Parses the flags; returns null and writes the reason when they are wrong.</summary>
     public static LaunchOptions Parse(string[] args, TextWriter error) => Parse(args, error, error, out _);
@@ -88,6 +90,7 @@ public sealed class LaunchOptions
                         o.open = Next();
                         if (!PageOpener.Known(o.open)) return Wrong(error, $"--open takes one of: {PageOpener.Names}");
                         break;
+                    case "--render-icon": o.renderIcon = Next(); break;
                     case "--size":
                         {
                             var parts = Next().Split('x');
@@ -144,5 +147,5 @@ public sealed class LaunchOptions
         "usage: pindara [--headless] [--frames N | --seconds N] [--screenshot PATH] [--seed N]\n" +
         "               [--profile NAME] [--lang CODE] [--report PATH] [--autoplay] [--scene NAME]\n" +
         "               [--data FOLDER] [--size WxH] [--uncapped] [--tour FOLDER]\n" +
-        "               [--alloc-probe] [--open shop|upgrades|box]";
+        "               [--alloc-probe] [--open shop|upgrades|box] [--render-icon FOLDER]";
 }

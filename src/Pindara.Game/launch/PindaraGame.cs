@@ -17,7 +17,7 @@ public sealed class PindaraGame : IDisposable
     /// <summary>The loading screen's sky: what the window shows before anything has loaded.</summary>
     public static readonly Color LoadingColour = Color.FromBytes(0x3F, 0x8E, 0xE8);
 
-    public const int ExitBrokenContent = 3, ExitNoProfile = 4, ExitNoReport = 5, ExitNoWindow = 6, ExitWrongScene = 2;
+    public const int ExitBrokenContent = 3, ExitNoProfile = 4, ExitNoReport = 5, ExitNoWindow = 6, ExitWrongScene = 2, ExitNoIcon = 7;
 
     const float FrameSeconds = 1f / 60f;
 
@@ -40,9 +40,9 @@ public sealed class PindaraGame : IDisposable
     /// program's exit code after saying what went wrong.</summary>
     public int Start(HostFactory createHost)
     {
-        // Headless runs (bots, CI) keep their files in a throw-away folder unless told otherwise.
+        // Headless runs (bots, CI) and the icon export keep their files in a throw-away folder unless told otherwise.
         string dataHome = options.dataFolder
-            ?? (options.headless ? Path.Combine(Path.GetTempPath(), "pindara-headless-" + Environment.ProcessId) : null);
+            ?? (options.headless || options.renderIcon != null ? Path.Combine(Path.GetTempPath(), "pindara-headless-" + Environment.ProcessId) : null);
         profile = DesktopProfile.TryOpen(options.profile, new Log(), out string reason, dataHome);
         if (profile == null)
         {
@@ -68,6 +68,16 @@ public sealed class PindaraGame : IDisposable
             return ExitBrokenContent;
         }
         Content = content;
+        try
+        {
+            GiveWindowItsIcon();
+        }
+        catch (ContentException e)
+        {
+            error.WriteLine("pindara: the game's content is broken:\n" + e.Message);
+            return ExitBrokenContent;
+        }
+        if (options.renderIcon != null) return 0; // Run draws the icon and ends
 
         string scene = GameContent.StartScene(content);
         if (options.scene != null)
@@ -95,6 +105,7 @@ public sealed class PindaraGame : IDisposable
     /// Returns the program's exit code.</summary>
     public int Run()
     {
+        if (options.renderIcon != null) return ExportIcon();
         int limit = options.frames >= 0 ? options.frames
             : options.seconds >= 0 ? (int)MathF.Ceiling(options.seconds / FrameSeconds) : -1;
         var report = new RunReport(limit > 0 ? limit : 60 * 60 * 30);
@@ -119,6 +130,35 @@ public sealed class PindaraGame : IDisposable
                 error.WriteLine($"pindara: could not write the report {options.report}: {e.Message}");
                 return ExitNoReport;
             }
+        }
+        return 0;
+    }
+
+    /// <summary>The game's own icon in the title bar and task switcher, drawn from the content.</summary>
+    void GiveWindowItsIcon()
+    {
+        var window = Host.World.GetService<IWindowIcon>();
+        var renderer = Host.World.GetService<IOffscreenRenderer>();
+        if (window != null && renderer != null) window.SetWindowIcon(AppIcon.Render(Content, renderer, AppIcon.WindowSizes));
+    }
+
+    /// <summary>Writes the icon theme's pictures of the game's icon (the release packs them).</summary>
+    int ExportIcon()
+    {
+        var renderer = Host.World.GetService<IOffscreenRenderer>();
+        if (renderer == null)
+        {
+            error.WriteLine("pindara: --render-icon draws with the renderer and needs a window; run it under xvfb-run, not with --headless");
+            return ExitNoWindow;
+        }
+        try
+        {
+            AppIcon.Export(Content, renderer, options.renderIcon);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"pindara: could not write the icon into {options.renderIcon}: {e.Message}");
+            return ExitNoIcon;
         }
         return 0;
     }

@@ -49,6 +49,7 @@ public sealed class LaunchOptionsTests
 
     [Theory]
     [InlineData("--frames")]
+    [InlineData("--render-icon")]
     [InlineData("--bogus")]
     public void A_missing_value_or_unknown_flag_is_said_with_the_usage(string flag)
     {
@@ -63,11 +64,12 @@ public sealed class LaunchOptionsTests
     public void Good_flags_land_in_the_options()
     {
         var (o, exit, _, error) = Parse("--headless", "--frames", "120", "--seconds", "2.5", "--seed", "-7",
-            "--size", "600x900", "--lang", "JP", "--profile", "second_one", "--autoplay");
+            "--size", "600x900", "--lang", "JP", "--profile", "second_one", "--autoplay", "--render-icon", "out/icons");
         Assert.NotNull(o);
         Assert.Equal("", error);
         Assert.True(o.headless && o.autoplay && o.seedGiven);
         Assert.Equal((120, 2.5f, -7, 600, 900, "second_one"), (o.frames, o.seconds, o.seed, o.width, o.height, o.profile));
         Assert.Equal(Localisation.IndexOfCode("JP"), o.language);
+        Assert.Equal("out/icons", o.renderIcon);
     }
 }
