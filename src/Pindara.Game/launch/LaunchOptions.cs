@@ -27,6 +27,8 @@ public sealed class LaunchOptions
     public string tour;
     /// <summary>Window size in pixels (0: the size the player left, 540 x 960 the first time).</summary>
     public int width, height;
+    /// <summary>A page or dialog opened once the menu is up (PageOpener.Names), for pictures of it.</summary>
+    public string open;
     /// <summary>Measures who allocates during the steady frames and lists it in the report (a diagnostic).</summary>
     public bool allocProbe;
 
@@ -82,6 +84,11 @@ public sealed class LaunchOptions
                     case "--uncapped": o.uncapped = true; break;
                     case "--tour": o.tour = Next(); break;
                     case "--alloc-probe": o.allocProbe = true; break;
+                    case "--open":
+                        o.open = Next();
+                        if (Array.IndexOf(PageOpener.Names, o.open) < 0)
+                            return Wrong(error, "--open takes one of " + string.Join(", ", PageOpener.Names) + ", not '" + o.open + "'");
+                        break;
                     case "--size":
                         {
                             var parts = Next().Split('x');
@@ -138,5 +145,5 @@ public sealed class LaunchOptions
         "usage: pindara [--headless] [--frames N | --seconds N] [--screenshot PATH] [--seed N]\n" +
         "               [--profile NAME] [--lang CODE] [--report PATH] [--autoplay] [--scene NAME]\n" +
         "               [--data FOLDER] [--size WxH] [--uncapped] [--tour FOLDER]\n" +
-        "               [--alloc-probe]";
+        "               [--alloc-probe] [--open heroes|hoverboards|buy-keys|free-keys|free-boards]";
 }

@@ -170,6 +170,7 @@ public sealed class PindaraGame : IDisposable
             var pilot = session.AddBehaviour<Autopilot>();
             if (options.tour != null) { pilot.dialogDelay = 3f; pilot.pauseAt = 8f; pilot.steerFor = 14f; }
         }
+        if (options.open != null) session.AddBehaviour<PageOpener>().what = options.open;
         if (options.tour != null)
         {
             Directory.CreateDirectory(options.tour);

@@ -12,7 +12,6 @@ public sealed partial class PageConstructHero
 {
     // Thumbnails, in the order of their entries (kept beside the entries, no search per frame).
     readonly List<SceneObject> thumbsHero = new(8), thumbsSkis = new(12);
-    Vector2 placedForCanvas;
 
     public void LoadListHero()
     {
@@ -66,7 +65,6 @@ public sealed partial class PageConstructHero
         hero?.SetupShowMenu(2);
         hero?.CallAniMenu(hero.aniIdleMenu, 1f, true);
         thumbsHero.Add(thumb);
-        placedForCanvas = default;
         var click = entry.GetBehaviour<ChangeImageClick>();
         if (data.idHero == codeHeroChoose) { click?.OpenImageFront(); indexChooseHero = i; }
         else click?.CloseImageFront();
@@ -87,7 +85,6 @@ public sealed partial class PageConstructHero
         var rotate = thumb.AddBehaviour<RotateZModels>();
         rotate.originAngle = angle;
         thumbsSkis.Add(thumb);
-        placedForCanvas = default;
         var click = entry.GetBehaviour<ChangeImageClick>();
         click.rotateModel = rotate;
         if (data.idSkis == codeSkisChoose) { click.OpenImageFront(); indexChooseSkis = i; }
@@ -124,14 +121,13 @@ public sealed partial class PageConstructHero
         if (sparks != null) sparks.enabled = false;
     }
 
-    // Thumbnails follow their entries whenever the canvas changes size (a resized window); otherwise
-    // nothing moves and nothing is computed.
+    // Thumbnails follow their entries after every layout (a new entry, a resized window): a few
+    // positions a frame, nothing allocated.
     protected override void LateUpdate()
     {
         var cam = GetBehaviour<Pindara.Engine.Rendering.Camera>();
         var canvas = contentHero?.GetBehaviour<UiRect>()?.canvas ?? contentSkis?.GetBehaviour<UiRect>()?.canvas;
-        if (cam == null || canvas == null || canvas.size == placedForCanvas) return;
-        placedForCanvas = canvas.size;
+        if (cam == null || canvas == null) return;
         Place(cam, canvas, contentHero, thumbsHero, pointShowThumHero);
         Place(cam, canvas, contentSkis, thumbsSkis, pointShowThumSkis);
     }
