@@ -18,11 +18,10 @@ public sealed class ChangeImageClick : Behaviour
     /// <summary>The board thumbnail that turns while this entry is the shown one (none for heroes).</summary>
     public RotateZModels rotateModel;
 
-    /// <summary>The entry's button calls this.</summary>
-    public void ButtonClick() => ButtonClick(nameFunction);
-
+    /// <summary>The entry's button calls this with the page method that shows the item (nameFunction when empty).</summary>
     public void ButtonClick(string function)
     {
+        if (string.IsNullOrEmpty(function)) function = nameFunction;
         if (page != null && !string.IsNullOrEmpty(function)) Messages.Send(page, function, codeObject);
         OpenImageFront();
     }

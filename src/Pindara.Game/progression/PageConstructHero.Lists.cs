@@ -100,6 +100,13 @@ public sealed partial class PageConstructHero
         click.codeObject = code;
         click.page = gameObject;
         click.nameFunction = method;
+        // The entry's press goes to this copy, whatever the template's button named.
+        var button = entry.GetBehaviour<Button>();
+        if (button != null)
+        {
+            button.onClick.Clear();
+            button.onClick.Add(new UiCall(entry, nameof(ChangeImageClick.ButtonClick)) { argument = UiCallArgument.String, stringValue = method });
+        }
         var icon = entry.FindChild("Badge")?.GetBehaviour<ImageBox>();
         ShowBadge(icon, badge);
         return entry;

@@ -91,6 +91,29 @@ public class HeroPageTests
     }
 
     [Fact]
+    public void TheMouseShowsBuysAndSwitchesTabsToo()
+    {
+        using var fx = GameFixture.AtMenu();
+        Modules.totalCoin = 20000;
+        var page = Open(fx);
+        fx.TapOn(page.contentHero.FindChild("Entry004"));
+        Assert.Equal("004", page.codeHeroChoose);
+        fx.TapOn(page.panelBuyHero.FindChild("Buy"));
+        Assert.Equal("004", Modules.codeHeroUse);
+        Assert.Equal(0, Modules.totalCoin);
+        fx.TapOn(page.panelBuyHero.FindChild("TabSkis"));
+        Assert.True(page.ShowingSkis);
+        fx.host.StepUntil(() => !page.mesLoadListSkis, "the board list");
+        fx.host.Step(2);
+        fx.TapOn(page.contentSkis.FindChild("Entry010"));
+        Assert.Equal("010", page.codeSkisChoose);
+        Assert.Equal("SkisEntry", page.itemTempSkis.name);
+        fx.TapOn(Modules.containHeroConstruct.FindChildPath("Ui/Home"));
+        Assert.True(Modules.containMainGame.activeSelf);
+        Assert.Equal("001", Modules.codeSkisUse); // only shown, not chosen
+    }
+
+    [Fact]
     public void ChoosingAnOwnedHeroCostsNothing()
     {
         using var fx = GameFixture.AtMenu();
