@@ -113,6 +113,22 @@ public class HeroPageTests
         Assert.Equal("001", Modules.codeSkisUse); // only shown, not chosen
     }
 
+    [Theory]
+    [InlineData(false)] // only looked
+    [InlineData(true)]  // chose another hero first: the menu's hero is rebuilt before the run
+    public void ThePlayButtonStartsARunWithTheChosenHero(bool choose)
+    {
+        using var fx = GameFixture.AtMenu();
+        Modules.listHeroUnlock.Add("006");
+        var page = Open(fx);
+        if (choose) { page.ButtonHeroClick("006"); page.ButtonCoinHeroClick(); }
+        fx.TapOn(Modules.containHeroConstruct.FindChildPath("Ui/Play"));
+        fx.host.StepUntil(() => Modules.statusGame == StatusGame.play, "the run");
+        Assert.False(Modules.containHeroConstruct.activeSelf);
+        Assert.Equal(choose ? "006" : "001", fx.Hero.idHero);
+        Assert.Null(page.heroChooseShow); // the page keeps no copies of heroes while hidden
+    }
+
     [Fact]
     public void ChoosingAnOwnedHeroCostsNothing()
     {
