@@ -130,6 +130,23 @@ public class HeroPageTests
     }
 
     [Fact]
+    public void TheRewardBoardOfTheFirstContinueBonusIsOwnedOnTheBoardPage()
+    {
+        using var fx = GameFixture.AtMenu();
+        Modules.ShowBonusFirst();
+        Modules.bonusFirstBox.SetActive(false); // the bonus box was closed
+        fx.host.Step(2);
+        Modules.totalCoin = 0;
+        var page = Open(fx);
+        page.ButtonBuySkisClick(false);
+        page.ButtonSkisClick(Modules.codeSkisReward);
+        Assert.Equal("UNLOCKED", page.textValueSkis.text);
+        page.ButtonCoinSkisClick();
+        Assert.Equal("002", Modules.codeSkisUse);
+        Assert.Equal(0, Modules.totalCoin);
+    }
+
+    [Fact]
     public void ChoosingAnOwnedHeroCostsNothing()
     {
         using var fx = GameFixture.AtMenu();
