@@ -14,9 +14,15 @@ public sealed partial class HeroController : Behaviour, ITerrainHero
 
     public string idHero = "001";
     public string codeBody = "N01";
+    /// <summary>The price in coins (a number of the catalogue, never read back from a caption).</summary>
     public float costHero = 10000f;
-    public string noteHero = "";
-    public object iconSale;
+    /// <summary>Index of the hero's description among the localised hero descriptions.</summary>
+    public int noteHero = 0;
+    /// <summary>Optional badge shown on the hero's list entry and detail view (none: no badge).</summary>
+    public Pindara.Engine.UI.Sprite iconSale;
+    /// <summary>The hero's voice, played by the hero page when this hero is shown.</summary>
+    public Pindara.Engine.Audio.AudioClip voiceHero;
+    /// <summary>Parts hidden while the hero is shown riding a hoverboard on the hero page.</summary>
     public List<SceneObject> listObjectHide = new();
 
     // ---- parts of the body ------------------------------------------------------------------------

@@ -12,4 +12,6 @@ public sealed class SkisController : Behaviour
     public float costSkis = 10000f;
     /// <summary>Index of the board's description among the localised hoverboard descriptions.</summary>
     public int noteSkis = 0;
+    /// <summary>Optional badge shown on the board's list entry and detail view.</summary>
+    public Pindara.Engine.UI.Sprite iconSale;
 }

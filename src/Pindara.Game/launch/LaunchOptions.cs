@@ -29,7 +29,7 @@ public sealed class LaunchOptions
     public int width, height;
     /// <summary>Measures who allocates during the steady frames and lists it in the report (a diagnostic).</summary>
     public bool allocProbe;
-    /// <summary>A page opened once the menu is up: shop, upgrades or box.</summary>
+    /// <summary>A page or dialog opened once the menu is up (PageOpener.Names), for pictures of it.</summary>
     public string open;
     /// <summary>Folder to write the game's icon into (an icon theme's hicolor tree); the program then ends.</summary>
     public string renderIcon;
@@ -88,7 +88,7 @@ public sealed class LaunchOptions
                     case "--alloc-probe": o.allocProbe = true; break;
                     case "--open":
                         o.open = Next();
-                        if (!PageOpener.Known(o.open)) return Wrong(error, $"--open takes one of: {PageOpener.Names}");
+                        if (!PageOpener.Known(o.open)) return Wrong(error, "--open takes one of " + string.Join(", ", PageOpener.Names) + ", not '" + o.open + "'");
                         break;
                     case "--render-icon": o.renderIcon = Next(); break;
                     case "--size":
@@ -147,5 +147,5 @@ public sealed class LaunchOptions
         "usage: pindara [--headless] [--frames N | --seconds N] [--screenshot PATH] [--seed N]\n" +
         "               [--profile NAME] [--lang CODE] [--report PATH] [--autoplay] [--scene NAME]\n" +
         "               [--data FOLDER] [--size WxH] [--uncapped] [--tour FOLDER]\n" +
-        "               [--alloc-probe] [--open shop|upgrades|box] [--render-icon FOLDER]";
+        "               [--alloc-probe] [--open PAGE] [--render-icon FOLDER]";
 }

@@ -178,6 +178,8 @@ public static partial class AllLanguages
             "يتيح لك استخدام الدراجة الطائرة في أي وقت.",
             "يعزز نتيجتك أثناء اللعب.",
         },
+        // Free-reward boxes and the hero page
+        menuNoVideo = "لا يوجد فيديو متاح الآن",
     };
 
     static string BoardAr(string name, string length, string width, string weight)

@@ -177,6 +177,8 @@ public static partial class AllLanguages
             "可随时使用悬浮摩托。",
             "随时提升你的得分。",
         },
+        // Free-reward boxes and the hero page
+        menuNoVideo = "暂时没有可观看的视频",
     };
 
     static string BoardZh(string name, string length, string width, string weight)

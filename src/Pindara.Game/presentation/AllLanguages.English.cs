@@ -178,5 +178,7 @@ public static partial class AllLanguages
             "Lets you use HOVERBIKE at any time.",
             "Boost your score on the go.",
         },
+        // Free-reward boxes and the hero page
+        menuNoVideo = "No video available right now",
     };
 }

@@ -178,6 +178,8 @@ public static partial class AllLanguages
             "Vous permet d'utiliser le HOVERBIKE à tout moment.",
             "Augmente votre score en pleine course.",
         },
+        // Free-reward boxes and the hero page
+        menuNoVideo = "Aucune vidéo disponible pour le moment",
     };
 
     static string BoardFr(string name, string length, string width, string weight)

@@ -177,6 +177,8 @@ public static partial class AllLanguages
             "Damit kannst du das HOVERBIKE jederzeit nutzen.",
             "Erhöht deine Punkte unterwegs.",
         },
+        // Free-reward boxes and the hero page
+        menuNoVideo = "Gerade ist kein Video verfügbar",
     };
 
     static string BoardDe(string name, string length, string width, string weight)

@@ -177,6 +177,8 @@ public static partial class AllLanguages
             "いつでもホバーバイクを使えます。",
             "走りながらスコアがアップします。",
         },
+        // Free-reward boxes and the hero page
+        menuNoVideo = "現在視聴できる動画はありません",
     };
 
     static string BoardJa(string name, string length, string width, string weight)

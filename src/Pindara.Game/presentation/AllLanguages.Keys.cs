@@ -151,6 +151,9 @@ internal sealed class LanguageTexts
     public required string notifiTitle;
     public required string notifiContent;
 
+    // Free-reward boxes and the hero page
+    public required string menuNoVideo;
+
     // Item lists: outer index the item's number.
     public required string[] heroInfoHero;
     public required string[] heroInfoHoverboard;

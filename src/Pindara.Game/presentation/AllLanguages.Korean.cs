@@ -177,6 +177,8 @@ public static partial class AllLanguages
             "언제든지 호버바이크를 사용할 수 있습니다.",
             "달리는 동안 점수를 높여 줍니다.",
         },
+        // Free-reward boxes and the hero page
+        menuNoVideo = "지금은 볼 수 있는 동영상이 없습니다",
     };
 
     static string BoardKo(string name, string length, string width, string weight)

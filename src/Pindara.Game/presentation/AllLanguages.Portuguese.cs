@@ -177,6 +177,8 @@ public static partial class AllLanguages
             "Permite usar a HOVERBIKE a qualquer momento.",
             "Aumenta sua pontuação durante a corrida.",
         },
+        // Free-reward boxes and the hero page
+        menuNoVideo = "Nenhum vídeo disponível agora",
     };
 
     static string BoardPt(string name, string length, string width, string weight)

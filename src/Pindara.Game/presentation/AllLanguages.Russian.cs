@@ -177,6 +177,8 @@ public static partial class AllLanguages
             "Позволяет сесть на ХОВЕРБАЙК в любой момент.",
             "Увеличивает очки прямо на бегу.",
         },
+        // Free-reward boxes and the hero page
+        menuNoVideo = "Сейчас нет доступного видео",
     };
 
     static string BoardRu(string name, string length, string width, string weight)

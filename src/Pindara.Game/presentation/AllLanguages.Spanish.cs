@@ -177,6 +177,8 @@ public static partial class AllLanguages
             "Te permite usar la HOVERBIKE en cualquier momento.",
             "Aumenta tu puntuación sobre la marcha.",
         },
+        // Free-reward boxes and the hero page
+        menuNoVideo = "No hay vídeos disponibles ahora",
     };
 
     static string BoardEs(string name, string length, string width, string weight)

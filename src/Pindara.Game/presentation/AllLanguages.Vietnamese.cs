@@ -178,6 +178,8 @@ public static partial class AllLanguages
             "Cho phép bạn dùng XE BAY bất cứ lúc nào.",
             "Tăng điểm của bạn ngay khi đang chạy.",
         },
+        // Free-reward boxes and the hero page
+        menuNoVideo = "Hiện chưa có video nào",
     };
 
     static string BoardVi(string name, string length, string width, string weight)

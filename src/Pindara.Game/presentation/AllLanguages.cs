@@ -93,6 +93,7 @@ public static partial class AllLanguages
     public static string[] menuInforEnd;
     public static string[] menuMessageInvite;
     public static string[] menuTitleInvite;
+    public static string[] menuNoVideo;
     public static string[] playBonus;
     public static string[] playRoad;
     public static string[] playWinTop;

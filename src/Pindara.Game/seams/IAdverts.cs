@@ -17,4 +17,7 @@ public interface IAdverts
     /// reward is due, false when it was skipped or none could be shown.
     /// </summary>
     void RequestRewardedVideo(bool autoShow, Action<bool> callBack);
+
+    /// <summary>Whether a rewarded video can be shown now; the free-reward boxes say so when it cannot.</summary>
+    bool RewardedVideoAvailable => true;
 }

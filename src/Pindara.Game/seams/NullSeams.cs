@@ -10,6 +10,7 @@ public sealed class NoAdverts : IAdverts
     public void RequestInterstitial(bool autoShow) { }
     public void ShowCrashInterstitial() { }
     public void RequestRewardedVideo(bool autoShow, Action<bool> callBack) => callBack?.Invoke(false);
+    public bool RewardedVideoAvailable => false;
 }
 
 /// <summary>No screen recording.</summary>

@@ -1,38 +1,52 @@
-// Opens a page of the menu once the menu is up, as a player would, for a picture or a look around:
-// "shop" (the Shop button), "upgrades" (then Tab), "box" (a box picked up, opened with one tap).
+// Opens a page or dialog once the menu is up, as a player would, so a picture of it can be taken from
+// the command line (--open shop | upgrades | box | heroes | hoverboards | buy-keys | free-keys | free-boards).
 using Pindara.Engine;
 
 namespace Pindara.Game;
 
 public sealed class PageOpener : Behaviour
 {
-    public const string Names = "shop, upgrades, box";
+    public static readonly string[] Names = { "shop", "upgrades", "box", "heroes", "hoverboards", "buy-keys", "free-keys", "free-boards" };
+
     public string page = "shop";
     bool done;
     float menuSince = -1f;
 
-    public static bool Known(string name) => name is "shop" or "upgrades" or "box";
+    public static bool Known(string name) => Array.IndexOf(Names, name) >= 0;
 
     protected override void Update()
     {
         if (done) return;
         var main = Modules.pageMainGame;
-        if (main == null || Modules.statusGame != StatusGame.menu || main.containUIMenu == null || !main.containUIMenu.activeSelf) return;
+        if (main == null || Modules.statusGame != StatusGame.menu || main.containUIMenu == null || !main.containUIMenu.activeSelf
+            || Modules.mainCharacter == null) return;
         if (menuSince < 0f) { menuSince = Time.unscaledTime; return; }
         if (Time.unscaledTime - menuSince < 1f) return;
         done = true;
-        if (page == "box")
+        switch (page)
         {
-            Modules.totalMysteryBox = 1;
-            Modules.nextPageOpenBox = "ShopItems";
-            Modules.containMainGame?.SetActive(false);
-            Modules.containOpenBox?.SetActive(true);
-            var box = Modules.containOpenBox?.FindChild("MainCamera")?.GetBehaviour<PageOpenMysteryBox>();
-            box?.CallStart();
-            box?.Invoke(nameof(PageOpenMysteryBox.TapScene), 0.6f);
-            return;
+            case "box":
+                Modules.totalMysteryBox = 1;
+                Modules.nextPageOpenBox = "ShopItems";
+                Modules.containMainGame?.SetActive(false);
+                Modules.containOpenBox?.SetActive(true);
+                var box = Modules.containOpenBox?.FindChild("MainCamera")?.GetBehaviour<PageOpenMysteryBox>();
+                box?.CallStart();
+                box?.Invoke(nameof(PageOpenMysteryBox.TapScene), 0.6f);
+                break;
+            case "shop": main.ButtonShopClick(); break;
+            case "upgrades":
+                main.ButtonShopClick();
+                Modules.containShopItem?.FindChild("MainCamera")?.GetBehaviour<PageShopItems>()?.ButtonUpgradesClick();
+                break;
+            case "heroes": main.ButtonHeroClick(); break;
+            case "hoverboards":
+                main.ButtonHeroClick();
+                Modules.containHeroConstruct?.FindChild("MainCamera")?.GetBehaviour<PageConstructHero>()?.ButtonBuySkisClick(false);
+                break;
+            case "buy-keys": Seams.keyShop.ShowNotEnoughKeys(); break;
+            case "free-keys": main.ButtonKeyMenuClick(); break;
+            case "free-boards": main.ButtonSkisMenuClick(); break;
         }
-        main.ButtonShopClick();
-        if (page == "upgrades") Modules.containShopItem?.FindChild("MainCamera")?.GetBehaviour<PageShopItems>()?.ButtonUpgradesClick();
     }
 }

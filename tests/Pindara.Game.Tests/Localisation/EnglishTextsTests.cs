@@ -43,6 +43,7 @@ public class EnglishTextsTests
     [InlineData("menuShare", "SHARE")]
     [InlineData("menuButtonShare", "SHARE NOW")]
     [InlineData("menuNoteShare", "Share this game with your friends on your Facebook page to unlock <color=green>Stela</color> for free.")]
+    [InlineData("menuNoVideo", "No video available right now")]
     [InlineData("menuInvite", "INVITE")]
     [InlineData("menuButtonInvite", "INVITE NOW")]
     [InlineData("menuNoteInvite", "Send out invitations to your friends <color=green>({invite} coins/ friend)</color>. The more friends you invite, the more coins you will get.")]
@@ -198,7 +199,7 @@ public class EnglishTextsTests
         var listed = typeof(EnglishTextsTests).GetMethod(nameof(TextKeyInEnglish))!
             .GetCustomAttributes<InlineDataAttribute>().Select(a => (string)a.GetData(null!).First()[0]).ToHashSet();
         var keys = LocalisationTable.Keys().Select(k => k.key).ToHashSet();
-        Assert.Equal(140, listed.Count);
+        Assert.Equal(141, listed.Count);
         Assert.Equal(listed.Order(), keys.Order());
     }
 }

@@ -34,14 +34,14 @@ public class PageLookTests
         Assert.Equal(StatusGame.menu, Modules.statusGame);
         Assert.True(fx.Page.containUIMenu.activeSelf);
 
-        // The counters stop taking presses but keep their look.
+        // The counters open their free-reward boxes, and the note invites a press on them.
         var keys = fx.Page.containUIMenu.FindChild("Keys");
-        Assert.False(keys.GetBehaviour<Button>().IsInteractable());
+        Assert.True(keys.GetBehaviour<Button>().IsInteractable());
         var keyGroup = keys.GetBehaviour<UiGroup>();
         Assert.True(keyGroup == null || keyGroup.alpha == 1f);
+        Assert.True(fx.Page.textNoteGetFree.gameObject.activeSelf);
 
-        // Nothing invites a press on the counters, and the pause box's settings are greyed too.
-        Assert.False(fx.Page.textNoteGetFree.gameObject.activeSelf);
+        // The pause box's settings are greyed while there is no settings box.
         Assert.False(fx.Page.mesPauseGame.FindChildPath("Box/Settings").GetBehaviour<Button>().IsInteractable());
         Assert.True(fx.Page.mesPauseGame.FindChildPath("Box/Home").GetBehaviour<Button>().IsInteractable());
 

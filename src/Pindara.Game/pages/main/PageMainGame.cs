@@ -158,6 +158,7 @@ public sealed partial class PageMainGame : Behaviour, IInputHandler
         Modules.itemCable = itemCable;
         Modules.mesSaveMeBox = mesSaveMeBox;
         Modules.mesNotEnoughKey = mesNotEnoughKey;
+        if (mesNotEnoughKey?.GetBehaviour<MessageBuyKeys>() is { } keyShop) Seams.keyShop = keyShop;
         Modules.bonusFirstBox = bonusFirstBox;
         Modules.resultOnlineBox = resultOnlineBox;
         Modules.panelBGEffectBonus = panelBGEffectBonus;

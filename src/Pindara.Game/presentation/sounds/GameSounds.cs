@@ -21,6 +21,8 @@ public static class GameSounds
         "audioCable", "audioTrapoline", "audioBrokenGlass", "audioParReborn", "audioParColSkis", "audioBonusText",
         "audioEatBonusBox", "audioPoStart", "audioPoNear", "audioPoFar",
         "EatCoin", "audioHorn",
+        "audioHeroVoice001", "audioHeroVoice002", "audioHeroVoice003", "audioHeroVoice004", "audioHeroVoice005",
+        "audioHeroVoice006", "audioHeroVoice007",
     };
 
     public static bool Knows(string name) => Array.IndexOf(Names, name) >= 0;
@@ -49,6 +51,23 @@ public static class GameSounds
     }
 
     static SynthBuffer New(string name, float seconds, bool wrap = false) => new(seconds, SampleRate, Seed(name), wrap);
+
+    // A hero's short "hey!" on the hero page: a voiced glide whose pitch, wave and shape differ per hero
+    // (a low growl for the big one, a squeak for the smallest).
+    static readonly float[] VoicePitch = { 220f, 262f, 196f, 130f, 175f, 330f, 392f };
+    static readonly SynthWave[] VoiceWave = { SynthWave.Saw, SynthWave.Pulse25, SynthWave.Square, SynthWave.Saw, SynthWave.Triangle, SynthWave.Pulse25, SynthWave.Square };
+
+    static SynthBuffer Voice(string name, int hero)
+    {
+        float f = VoicePitch[hero];
+        var b = New(name, 0.42f);
+        b.Tone(0, 0.16f, f * 0.9f, f * 1.35f, VoiceWave[hero], 0.5f, 0.01f, 0.04f);
+        b.Tone(0.14f, 0.26f, f * 1.35f, f * (hero % 2 == 0 ? 1.1f : 1.6f), VoiceWave[hero], 0.45f, 0.01f, 0.12f);
+        b.Tone(0, 0.4f, f * 2f, f * 2.4f, SynthWave.Sine, 0.15f, 0.01f, 0.15f);
+        b.Noise(0, 0.03f, 0.2f, 0.001f, 0.02f, 4000, 1500);
+        b.Normalize(0.8f);
+        return b;
+    }
 
     static SynthBuffer Build(string name)
     {
@@ -196,6 +215,13 @@ public static class GameSounds
                 b.Tone(0, 0.75f, 156, 156, SynthWave.Square, 0.2f, 0.02f, 0f);
                 b.Fade(0.02f, 0.08f);
                 break;
+            case "audioHeroVoice001": return Voice(name, 0);
+            case "audioHeroVoice002": return Voice(name, 1);
+            case "audioHeroVoice003": return Voice(name, 2);
+            case "audioHeroVoice004": return Voice(name, 3);
+            case "audioHeroVoice005": return Voice(name, 4);
+            case "audioHeroVoice006": return Voice(name, 5);
+            case "audioHeroVoice007": return Voice(name, 6);
             default:
                 throw new KeyNotFoundException($"No sound named '{name}'; known sounds: {string.Join(", ", Names)}");
         }

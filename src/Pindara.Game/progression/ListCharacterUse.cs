@@ -1,0 +1,19 @@
+// Publishes the catalogue: the hero and hoverboard templates, in catalogue order, for the main page,
+// the hero page and the run.
+using Pindara.Engine;
+
+namespace Pindara.Game;
+
+public sealed class ListCharacterUse : Behaviour
+{
+    public List<SceneObject> listHeroUse = new();
+    public List<SceneObject> listSkisUse = new();
+
+    protected override void OnEnable()
+    {
+        Modules.listHeroUse.Clear();
+        Modules.listHeroUse.AddRange(listHeroUse);
+        Modules.listSkisUse.Clear();
+        Modules.listSkisUse.AddRange(listSkisUse);
+    }
+}
