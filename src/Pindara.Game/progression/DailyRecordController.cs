@@ -47,6 +47,13 @@ public abstract class DailyRecordController : Behaviour
     protected abstract void ResetRecord();
     protected abstract void SaveUse();
 
+    // The dialog's keys and buttons come back to this controller.
+    protected override void Awake()
+    {
+        var dialog = messageBox?.GetBehaviour<DailyRecordDialog>();
+        if (dialog != null) dialog.controller = this;
+    }
+
     // The page starts: an applied record is read for the coming runs, otherwise today's is fetched
     // (and applied at once while auto-apply holds).
     protected override void Start() => StartShowMessage(false);

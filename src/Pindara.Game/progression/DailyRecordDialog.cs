@@ -9,7 +9,8 @@ namespace Pindara.Game;
 
 public sealed class DailyRecordDialog : Behaviour, IInputHandler
 {
-    public DailyRecordController controller;
+    /// <summary>Set by the controller whose dialog this is.</summary>
+    [NonSerialized] public DailyRecordController controller;
     public ImageBox buttonApplyCancel, buttonClose;
     public Color selectedOutline = Color.white;
     public float selectedWidth = 4f;
@@ -30,13 +31,16 @@ public sealed class DailyRecordDialog : Behaviour, IInputHandler
         else if (e.IsKey(Key.Right, Key.Down) || e.IsKey(Key.Tab)) Select(selected + 1);
         else if (e.IsKey(Key.Enter))
         {
-            if (selected == 0) controller?.ButtonApplyCancelClick();
-            else controller?.ButtonCloseClick();
+            if (selected == 0) ButtonApplyCancelClick();
+            else ButtonCloseClick();
         }
-        else if (e.IsKey(Key.Escape, Key.Backspace)) controller?.ButtonCloseClick();
+        else if (e.IsKey(Key.Escape, Key.Backspace)) ButtonCloseClick();
         // Nothing under an open dialog gets keys.
         return true;
     }
+
+    public void ButtonApplyCancelClick() => controller?.ButtonApplyCancelClick();
+    public void ButtonCloseClick() => controller?.ButtonCloseClick();
 
     void Select(int index)
     {
