@@ -11,6 +11,8 @@ public sealed class FakeWebRequests : IWebRequests
     readonly Dictionary<string, (string text, string error, bool never)> answers = new();
     public readonly List<Sent> sent = new();
     public readonly List<Request> requests = new();
+    /// <summary>Called as each request is sent (before it is answered).</summary>
+    public Action<Sent> onSend;
 
     public void Answer(string url, string text) => answers[url] = (text, "", false);
     public void Fail(string url, string error) => answers[url] = ("", error, false);
@@ -21,7 +23,9 @@ public sealed class FakeWebRequests : IWebRequests
 
     IWebRequest Make(string url, IReadOnlyList<KeyValuePair<string, string>> fields)
     {
-        sent.Add(new Sent(url, fields));
+        var one = new Sent(url, fields);
+        sent.Add(one);
+        onSend?.Invoke(one);
         var r = new Request();
         if (!answers.TryGetValue(url, out var a)) r.Finish("", "HTTP 404 Not Found");
         else if (!a.never) r.Finish(a.text, a.error);
