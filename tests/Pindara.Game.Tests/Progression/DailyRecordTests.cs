@@ -202,8 +202,9 @@ public class DailyRecordTests
         s.Missions.ButtonCloseClick();
         s.fx.host.Step(30);
 
-        s.fx.Page.ButtonChallengeClick();
+        s.fx.host.Script.KeyPress(Key.C);       // the menu's key for the challenge button
         s.fx.host.Step(3);
+        Assert.True(s.fx.Page.challengeBox.activeSelf);
         Assert.True(s.ChallengeDialog.loading);
         var silent = s.web.requests[^1];
         s.fx.host.StepSeconds(s.ChallengeDialog.giveUpTime + 2f);
@@ -216,7 +217,7 @@ public class DailyRecordTests
     public void TheDialogCancelsAndAppliesWithEnterMovesWithArrowsAndClosesWithEscape()
     {
         using var s = new Session();
-        s.fx.Page.ButtonMissionsClick();
+        s.fx.host.Script.KeyPress(Key.M);       // the menu's key for the missions button
         s.fx.host.Step(20);
         var box = s.fx.Page.missionsBox;
         Assert.True(box.activeSelf);
