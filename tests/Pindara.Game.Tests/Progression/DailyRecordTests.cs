@@ -92,6 +92,25 @@ public class DailyRecordTests
     }
 
     [Fact]
+    public void ARunLeftShortOfTheGoalKeepsTheMissionAndTheNextRunCountsFromNought()
+    {
+        using var s = new Session();
+        s.fx.PlayFromMenu();
+        for (int i = 0; i < 2; i++) s.RunInto(s.PlaceAhead("MissionToken"));
+        Assert.Equal(2, Modules.runItemMissions);
+        s.fx.host.Script.KeyPress(Key.Escape);
+        s.fx.host.Step(3);
+        s.fx.Page.mesPauseGame.GetBehaviour<MessagePauseGame>().ButtonHomeClick();
+        s.fx.host.StepUntil(() => Modules.statusGame == StatusGame.menu, "the menu");
+        Assert.Equal(Mission, Modules.dataMissionsUse);
+
+        s.fx.host.Step(30);
+        s.fx.PlayFromMenu();
+        Assert.Equal((0, 3), (Modules.runItemMissions, Modules.totalItemMissions));
+        Assert.Equal("0/3", Modules.panelMissions.FindChild("TextMissions").FindChild("TextMissions").GetBehaviour<Label>().text);
+    }
+
+    [Fact]
     public void ChallengeLettersCountInOrderOnlyAndTheWordPaysItsReward()
     {
         using var s = new Session();
