@@ -28,6 +28,8 @@ public abstract class DailyRecordController : Behaviour
 
     IWebRequest request;
     Routine routine;
+    // A download cut off because the page was hidden (another page opened) starts again when it shows.
+    bool interrupted;
     WaitForSeconds pollWait;
 
     protected abstract string recordUse { get; set; }
@@ -201,5 +203,16 @@ public abstract class DailyRecordController : Behaviour
         textApplyCancel?.Set(a, Localisation.Text(showingApplied ? AllLanguages.menuCancel : AllLanguages.menuApply));
     }
 
-    protected override void OnDisable() => StopDownload();
+    protected override void OnDisable()
+    {
+        interrupted = routine != null;
+        StopDownload();
+    }
+
+    protected override void OnEnable()
+    {
+        if (!interrupted) return;
+        interrupted = false;
+        if (string.IsNullOrEmpty(recordUse)) StartDownload();
+    }
 }

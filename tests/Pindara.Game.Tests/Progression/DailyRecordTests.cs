@@ -233,6 +233,27 @@ public class DailyRecordTests
     }
 
     [Fact]
+    public void ADownloadCutOffByHidingThePageStartsAgainWhenItShows()
+    {
+        using var s = new Session(mission: null);
+        s.web.Never(Modules.linkGetMissions);
+        s.fx.Page.ButtonMissionsClick();
+        s.fx.host.Step(3);
+        s.Missions.ButtonCloseClick();
+        s.fx.host.Step(30);
+        Assert.True(s.Missions.loading);
+
+        s.fx.Page.gameObject.SetActive(false);
+        s.fx.host.Step();
+        Assert.False(s.Missions.loading);
+        Assert.True(s.web.requests[^1].abandoned);
+        s.web.Answer(Modules.linkGetMissions, Mission);
+        s.fx.Page.gameObject.SetActive(true);
+        s.fx.host.Step(3);
+        Assert.Equal(Mission, Modules.dataMissionsUse);
+    }
+
+    [Fact]
     public void TheDialogCancelsAndAppliesWithEnterMovesWithArrowsAndClosesWithEscape()
     {
         using var s = new Session();

@@ -8,12 +8,14 @@ public sealed class HttpWebRequests : IWebRequests
 {
     /// <summary>The longest any one request may take before it fails.</summary>
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(30);
+    /// <summary>The largest answer read; the game's answers are a few hundred bytes, a picture a few hundred kilobytes.</summary>
+    public const long MaxAnswerBytes = 4 << 20;
 
     readonly HttpClient client;
 
     public HttpWebRequests(HttpClient client = null)
     {
-        this.client = client ?? new HttpClient { Timeout = Timeout };
+        this.client = client ?? new HttpClient { Timeout = Timeout, MaxResponseContentBufferSize = MaxAnswerBytes };
     }
 
     public IWebRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields) =>
@@ -44,6 +46,8 @@ public sealed class HttpWebRequests : IWebRequests
         }
         catch (OperationCanceledException) { request.Finish("", request.abandonReason ?? "timed out"); }
         catch (HttpRequestException e) { request.Finish("", e.Message); }
+        // Whatever else goes wrong on the way, the request ends: the game never waits on it for nothing.
+        catch (Exception e) when (e is not OutOfMemoryException) { request.Finish("", e.GetType().Name + ": " + e.Message); }
     }
 
     sealed class Request : IWebRequest
