@@ -253,6 +253,31 @@ public class DailyRecordTests
         Assert.Equal(Mission, Modules.dataMissionsUse);
     }
 
+    [Theory]
+    [InlineData("RU")]
+    [InlineData("JP")]
+    [InlineData("SA")]
+    public void BothDialogsSpeakTheChosenLanguage(string code)
+    {
+        using var s = new Session();
+        Modules.indexLanguage = AllLanguages.listLangShort.IndexOf(code);
+        int i = Modules.indexLanguage;
+        s.fx.host.Script.KeyPress(Key.M);
+        s.fx.host.Step(3);
+        Assert.Equal(AllLanguages.menuMissions[i], s.Missions.textTitle.text);
+        Assert.Equal(AllLanguages.menuTitleMissions[i], s.Missions.textInfo.text);
+        Assert.Equal(AllLanguages.menuNoteMissions[i], s.Missions.textNote.text);
+        Assert.Equal(AllLanguages.menuCancel[i], s.Missions.textApplyCancel.text);
+        Assert.Same(AllLanguages.listFontLangA[i], s.Missions.textTitle.font);
+        s.fx.host.Script.KeyPress(Key.Escape);
+        s.fx.host.Step(30);
+        s.fx.host.Script.KeyPress(Key.C);
+        s.fx.host.Step(3);
+        Assert.Equal(AllLanguages.menuChallenge[i], s.ChallengeDialog.textTitle.text);
+        Assert.Equal(AllLanguages.menuNoteChallenge[i], s.ChallengeDialog.textNote.text);
+        Assert.Same(AllLanguages.listFontLangB[i], s.ChallengeDialog.textNote.font);
+    }
+
     [Fact]
     public void TheDialogCancelsAndAppliesWithEnterMovesWithArrowsAndClosesWithEscape()
     {
