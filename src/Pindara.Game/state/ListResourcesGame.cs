@@ -19,9 +19,9 @@ public sealed class ListResourcesGame : Behaviour
     public List<Sprite> listIconItem = new();
     /// <summary>Reward icons by reward kind: 0 coins, 1 keys, 2 hoverboards, 3 head starts, 4 score boosters.</summary>
     public List<Sprite> listIconBonus = new();
-    /// <summary>Mission and challenge catalogues (entries the track reads as ITrackItemModel).</summary>
-    public List<object> listMissions = new();
-    public List<object> listChallenge = new();
+    /// <summary>Mission catalogue by item kind (icon and track model) and challenge catalogue (one model per letter).</summary>
+    public List<ListMissionsClass> listMissions = new();
+    public List<ListChallengeClass> listChallenge = new();
     public Sprite iconHeadStart, iconScoreBooster, iconAvatarNull;
     /// <summary>The please-wait label of the loading screen.</summary>
     public Behaviour textWaitAMoment;
@@ -58,8 +58,8 @@ public sealed class ListResourcesGame : Behaviour
         AllLanguages.listFontLangB = new List<object>(listFontLangB);
         Modules.listIconItem = new List<object>(listIconItem);
         Modules.listIconBonus = new List<object>(listIconBonus);
-        Modules.listMissions = listMissions;
-        Modules.listChallenge = listChallenge;
+        Modules.listMissions = new List<object>(listMissions);
+        Modules.listChallenge = new List<object>(listChallenge);
         Modules.iconHeadStart = iconHeadStart;
         Modules.iconScoreBooster = iconScoreBooster;
         Modules.iconAvatarNull = iconAvatarNull;

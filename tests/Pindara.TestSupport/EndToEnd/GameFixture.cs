@@ -18,6 +18,8 @@ public sealed class GameFixture : IDisposable
         db = ProjectContent.Shared;
         host = new HeadlessHost(seed, 1f / 60f, dataFolder);
         host.World.log.echoToConsole = false;
+        // No test reaches the network: every address answers "not found" unless a test says otherwise.
+        host.World.SetService<IWebRequests>(new FakeWebRequests());
         db.Attach(host.World);
     }
 

@@ -395,7 +395,8 @@ public sealed partial class PageMainGame : Behaviour, IInputHandler
 
     /// <summary>
     /// The page's keys, under any open dialog: the back key pauses a run or asks whether to quit the
-    /// menu, P or Pause pauses, Space or Enter plays from the menu, and losing the window's focus pauses.
+    /// menu, P or Pause pauses, Space or Enter plays from the menu, M and C open the daily mission and
+    /// challenge, and losing the window's focus pauses.
     /// </summary>
     public bool HandleInput(in InputEvent e)
     {
@@ -421,6 +422,12 @@ public sealed partial class PageMainGame : Behaviour, IInputHandler
             case Key.Space or Key.Enter:
                 if (!MenuTakesKeys || !noDialog) return false;
                 ClickPlayGame(true);
+                return true;
+            // The daily mission and challenge buttons: M and C.
+            case Key.M or Key.C:
+                if (!MenuTakesKeys || !noDialog) return false;
+                if (e.key == Key.M) { if (missionsBox != null) ButtonMissionsClick(); }
+                else if (challengeBox != null) ButtonChallengeClick();
                 return true;
             default:
                 return false;

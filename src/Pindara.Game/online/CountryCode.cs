@@ -1,0 +1,34 @@
+// The player's country as the score service receives it: a two-letter code saved scrambled under
+// "CodeCountry", "Null" when it could not be told.
+namespace Pindara.Game;
+
+public static class CountryCode
+{
+    public const string nameVarCodeCountry = "CodeCountry";
+    /// <summary>The player allows the game to ask the desktop where it is (1); off (0) by default.</summary>
+    public const string nameVarAllowLocation = "SaveAllowLocation";
+
+    /// <summary>The stored code, or "Null" when none is stored.</summary>
+    public static string Load()
+    {
+        string code = SaveLoadData.LoadData(nameVarCodeCountry, true);
+        return string.IsNullOrEmpty(code) ? CountryCodes.NullCode : code;
+    }
+
+    public static void Save(string code) => SaveLoadData.SaveData(nameVarCodeCountry, code, true);
+
+    public static bool AllowLocation
+    {
+        get => SaveLoadData.LoadData(nameVarAllowLocation, true) == "1";
+        set => SaveLoadData.SaveData(nameVarAllowLocation, value ? "1" : "0", true);
+    }
+
+    /// <summary>Two ASCII letters (either case).</summary>
+    public static bool IsCode(string text)
+    {
+        if (text == null || text.Length != 2) return false;
+        foreach (char c in text)
+            if (!((c >= 'A' && c <= 'Z') || (c >= 'a' && c <= 'z'))) return false;
+        return true;
+    }
+}

@@ -1,0 +1,91 @@
+// Finds the player's country for the country board and opponents. At once: a guess from the system
+// language while no code is stored. Then, only when the player allows location: the desktop's
+// location service and the reverse-geocoding script of the game's server; otherwise (or when the
+// location service cannot tell) the system's region setting. Each better answer replaces the
+// stored code; a failure keeps it.
+using System.Collections;
+using Pindara.Engine;
+
+namespace Pindara.Game;
+
+public sealed class GetCountryPlayer : Behaviour
+{
+    /// <summary>Seconds the location service may stay initialising.</summary>
+    public int maximumWaitStart = 20;
+    /// <summary>Seconds a geocoding request may take before it is given up.</summary>
+    public float giveUpTime = 30f;
+
+    public int maximumWait;
+    public float latitude, longitude;
+    public string link = "";
+    public string countryCode;
+    public bool countryFound;
+    /// <summary>The lookup has ended (found or not).</summary>
+    public bool finished { get; private set; }
+
+    static readonly WaitForSeconds oneSecond = new(1f);
+    static readonly WaitForSeconds tenth = new(0.1f);
+
+    protected override void Start()
+    {
+        GuessFromLanguage();
+        if (CountryCode.AllowLocation) StartCoroutine(GetCountryCode());
+        else { UseRegionSetting(); finished = true; }
+    }
+
+    /// <summary>Stores the system language's code while no code (or "Null") is stored.</summary>
+    public static void GuessFromLanguage()
+    {
+        if (CountryCode.Load() != CountryCodes.NullCode) return;
+        CountryCode.Save(CountryCodes.ToCountryCode(GamePlatform.device.SystemLanguage));
+    }
+
+    /// <summary>Stores the region setting's territory, when the environment names one.</summary>
+    void UseRegionSetting()
+    {
+        var region = World.GetService<IRegionSource>();
+        string territory = region != null ? region.Territory() : RegionSetting.Territory();
+        if (territory != null) CountryCode.Save(territory);
+    }
+
+    /// <summary>The position lookup: the location service, then the geocoding answer for its position.</summary>
+    IEnumerator GetCountryCode()
+    {
+        var location = World.GetService<ILocationService>() ?? new DesktopLocationService();
+        if (!location.isEnabledByUser) { UseRegionSetting(); finished = true; yield break; }
+        location.Start();
+        maximumWait = maximumWaitStart;
+        while (location.status == LocationStatus.initializing && maximumWait > 0)
+        {
+            yield return oneSecond;
+            maximumWait--;
+        }
+        if (maximumWait <= 0 || location.status != LocationStatus.running)
+        {
+            location.Stop();
+            UseRegionSetting();
+            finished = true;
+            yield break;
+        }
+        latitude = location.latitude;
+        longitude = location.longitude;
+        // The location service is stopped before anything is sent.
+        location.Stop();
+        link = Modules.linkServer + Pindara.Shared.ServicePaths.Geocode + Pindara.Shared.Geocoding.GeocodeXml.Query(latitude, longitude);
+        World.log.Info("Country lookup: " + link);
+        var request = WebRequests.Of(World).Get(link);
+        float waited = 0f;
+        while (!request.isDone && waited < giveUpTime)
+        {
+            yield return tenth;
+            waited += 0.1f;
+        }
+        if (!request.isDone) request.Abandon($"no answer in {giveUpTime:0} s");
+        finished = true;
+        if (request.error.Length > 0) { World.log.Warning("Country lookup failed: " + request.error); yield break; }
+        countryCode = GeocodeAnswer.ReadCountry(request.text, out string why);
+        countryFound = countryCode != null;
+        if (!countryFound) { World.log.Info("Country lookup found no country: " + why); yield break; }
+        CountryCode.Save(countryCode);
+    }
+}

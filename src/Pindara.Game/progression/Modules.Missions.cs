@@ -1,0 +1,126 @@
+// The applied mission and challenge records read into the run's counters, the in-run panels that
+// show them, and the check every record passes before the game keeps it.
+using Pindara.Engine;
+using Pindara.Engine.Rendering;
+using Pindara.Engine.UI;
+using Pindara.Shared.Missions;
+
+namespace Pindara.Game;
+
+public static partial class Modules
+{
+    /// <summary>The colour of a letter still to collect on the challenge panel (dark blue).</summary>
+    public static readonly Color colorLetterToCollect = new(0f, 0.156863f, 0.27451f, 1f);
+
+    /// <summary>
+    /// Reads the applied mission into the run's counters and zeroes the run's progress. A stored record
+    /// that no longer reads (a damaged profile) is dropped, so nothing counts toward a goal that cannot be met.
+    /// </summary>
+    public static void ResetMissions()
+    {
+        if (string.IsNullOrEmpty(dataMissionsUse)) return;
+        var record = ReadMission(dataMissionsUse, out string error);
+        if (record == null)
+        {
+            GamePlatform.log?.Warning("The applied mission \"" + dataMissionsUse + "\" is dropped: " + error);
+            dataMissionsUse = "";
+            SaveDataMissions();
+            return;
+        }
+        indexItemMissions = record.ItemKind;
+        totalItemMissions = record.Count;
+        indexBonusMissions = record.RewardKind;
+        totalBonusMissions = record.Amount;
+        runItemMissions = 0;
+    }
+
+    /// <summary>Reads the applied challenge's word into the letters to collect and draws this run's reward.</summary>
+    public static void ResetChallenge()
+    {
+        if (string.IsNullOrEmpty(dataChallengeUse)) return;
+        var record = ReadChallenge(dataChallengeUse, out string error);
+        if (record == null)
+        {
+            GamePlatform.log?.Warning("The applied challenge \"" + dataChallengeUse + "\" is dropped: " + error);
+            dataChallengeUse = "";
+            SaveDataChallenge();
+            return;
+        }
+        listTextRequire = new List<string>(record.Word.Length);
+        listTextColect = new List<string>(record.Word.Length);
+        for (int i = 0; i < record.Word.Length; i++) listTextRequire.Add(record.Word[i].ToString());
+        indexBonusChallenge = record.RewardKind;
+        totalBonusChallenge = random.Range(record.Min, record.Max);
+    }
+
+    /// <summary>
+    /// A mission record the game can play: six fields of plain numbers, an item kind of the mission
+    /// catalogue, a goal of at least one and a reward kind with a reward icon. Null, with the reason, otherwise.
+    /// </summary>
+    public static MissionRecord ReadMission(string text, out string error)
+    {
+        var record = MissionRecord.TryParse(text, out error);
+        if (record == null) return null;
+        if (listMissions.Count > 0 && record.ItemKind >= listMissions.Count) { error = $"item kind {record.ItemKind} is not in the mission list"; return null; }
+        if (listIconBonus.Count > 0 && record.RewardKind >= listIconBonus.Count) { error = $"reward kind {record.RewardKind} has no icon"; return null; }
+        return record;
+    }
+
+    /// <summary>A challenge record the game can play: five fields, a word whose every letter has a model, a reward kind and range.</summary>
+    public static ChallengeRecord ReadChallenge(string text, out string error)
+    {
+        var record = ChallengeRecord.TryParse(text, out error);
+        if (record == null) return null;
+        if (listIconBonus.Count > 0 && record.RewardKind >= listIconBonus.Count) { error = $"reward kind {record.RewardKind} has no icon"; return null; }
+        if (listChallenge.Count > 0)
+            foreach (char c in record.Word)
+                if (!HasLetterModel(c)) { error = $"letter '{c}' has no model"; return null; }
+        return record;
+    }
+
+    static bool HasLetterModel(char c)
+    {
+        for (int i = 0; i < listChallenge.Count; i++)
+            if (listChallenge[i] is ITrackItemModel m && m.Value.Length == 1 && m.Value[0] == c) return true;
+        return false;
+    }
+
+    /// <summary>The in-run missions panel: the item's icon and the count so far of the goal.</summary>
+    public static void UpdateValueMissions()
+    {
+        var panel = panelMissions;
+        if (panel == null) return;
+        int k = indexItemMissions;
+        if (k >= 0 && k < listMissions.Count && listMissions[k] is ListMissionsClass entry)
+            Ui.SetPicture(panel.FindChild("IconMissions"), entry.icon);
+        var outer = panel.FindChild("TextMissions");
+        var label = (outer?.FindChild("TextMissions") ?? outer)?.GetBehaviour<Label>();
+        if (label != null) label.text = CountText(runItemMissions, totalItemMissions);
+    }
+
+    // The panel's count is rebuilt only when an item is picked up, not every frame.
+    static string CountText(int run, int total) =>
+        run.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/" + total.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// The in-run challenge panel: one label per letter of the word under "Content", the ones collected
+    /// in yellow and the rest in dark blue. The first label is the template "Text"; the others are its copies.
+    /// </summary>
+    public static void UpdateValueChallenge()
+    {
+        var content = panelChallenge?.FindChild("Content");
+        var template = content?.FindChild("Text");
+        if (template == null) return;
+        var kids = content.Children;
+        for (int i = kids.Count - 1; i >= 0; i--)
+            if (kids[i] != template) content.World.Destroy(kids[i]);
+        for (int i = 0; i < listTextRequire.Count; i++)
+        {
+            var letter = i == 0 ? template : content.World.Instantiate(template, content.transform);
+            var label = letter.GetBehaviour<Label>();
+            if (label == null) continue;
+            label.text = listTextRequire[i];
+            label.color = i < listTextColect.Count ? Color.yellow : colorLetterToCollect;
+        }
+    }
+}

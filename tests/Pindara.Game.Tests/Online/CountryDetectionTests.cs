@@ -1,0 +1,211 @@
+// The player's country: the system language's guess at once, the region setting when location is
+// not allowed or cannot tell, and the geocoding answer for the desktop's position when it is.
+using Pindara.Engine;
+using Pindara.Game.Tests.EndToEnd;
+using Pindara.Shared.Geocoding;
+using Pindara.TestSupport;
+
+namespace Pindara.Game.Tests.Online;
+
+[Collection("Modules")]
+public class CountryDetectionTests
+{
+    sealed class FixedRegion : IRegionSource
+    {
+        public string territory;
+        public string Territory() => territory;
+    }
+
+    sealed class FakeLocation : ILocationService
+    {
+        public bool enabled = true;
+        public LocationStatus whenStarted = LocationStatus.running;
+        public LocationStatus current = LocationStatus.stopped;
+        public float lat = 48.2082f, lon = 16.3738f;
+        public int starts, stops;
+        public bool isEnabledByUser => enabled;
+        public LocationStatus status => current;
+        public float latitude => lat;
+        public float longitude => lon;
+        public void Start() { starts++; current = whenStarted; }
+        public void Stop() { stops++; current = LocationStatus.stopped; }
+    }
+
+    /// <summary>A world with one country lookup in it; the lookup starts on the first step.</summary>
+    sealed class Lookup : IDisposable
+    {
+        public readonly HeadlessHost host;
+        public readonly FakeWebRequests web = new();
+        public readonly FakeLocation location = new();
+        public readonly FixedRegion region = new();
+        public GetCountryPlayer country;
+
+        public Lookup(SystemLanguage language = SystemLanguage.English, bool allowLocation = false, string region = null, string stored = null)
+        {
+            Modules.ResetForTests();
+            GamePlatform.Use(new MemoryPreferencesStore(), new ManualLocalClock(new DateTime(2026, 12, 25)), new FixedDeviceInfo(language: language));
+            host = new HeadlessHost(3, 1f / 60f, null);
+            host.World.log.echoToConsole = false;
+            host.World.SetService<IWebRequests>(web);
+            host.World.SetService<ILocationService>(location);
+            host.World.SetService<IRegionSource>(this.region);
+            this.region.territory = region;
+            if (stored != null) CountryCode.Save(stored);
+            CountryCode.AllowLocation = allowLocation;
+        }
+
+        public string Run(int seconds = 40)
+        {
+            country = host.World.CreateObject("Country").AddBehaviour<GetCountryPlayer>();
+            host.Step(2);
+            host.StepUntil(() => country.finished, "the country lookup", seconds * 60);
+            return CountryCode.Load();
+        }
+
+        public string GeocodeUrl => Modules.linkServer + "/maps/api/geocode/xml?latlng=48.2082,16.3738&sensor=true";
+
+        public void Dispose()
+        {
+            host.Dispose();
+            Modules.ResetForTests();
+        }
+    }
+
+    [Theory]
+    [InlineData(SystemLanguage.English, "US")]
+    [InlineData(SystemLanguage.Greek, "JR")]
+    [InlineData(SystemLanguage.Unknown, "Null")]
+    public void WithoutLocationOrRegionTheSystemLanguageGuessIsStored(SystemLanguage language, string code)
+    {
+        using var l = new Lookup(language);
+        Assert.Equal(code, l.Run());
+        Assert.Equal(0, l.location.starts); // nothing is asked of the desktop while location is off
+        Assert.Empty(l.web.sent);
+    }
+
+    [Fact]
+    public void AStoredCodeIsNotReplacedByTheLanguageGuess()
+    {
+        using var l = new Lookup(SystemLanguage.English, stored: "VN");
+        Assert.Equal("VN", l.Run());
+    }
+
+    [Fact]
+    public void TheRegionSettingReplacesTheLanguageGuess()
+    {
+        using var l = new Lookup(SystemLanguage.German, region: "AT");
+        Assert.Equal("AT", l.Run());
+        Assert.Equal(0, l.location.starts);
+    }
+
+    [Fact]
+    public void AllowedLocationIsGeocodedAndTheServiceIsStoppedBeforeTheRequest()
+    {
+        using var l = new Lookup(SystemLanguage.English, allowLocation: true, region: "GB");
+        l.web.Answer(l.GeocodeUrl, GeocodeXml.WriteCountry("AT", "Austria"));
+        LocationStatus? atRequest = null;
+        l.web.onSend = _ => atRequest = l.location.status;
+        Assert.Equal("AT", l.Run());
+        Assert.Equal(LocationStatus.stopped, atRequest);
+        Assert.Equal(1, l.location.starts);
+        Assert.Equal(1, l.location.stops);
+        Assert.Equal(l.GeocodeUrl, Assert.Single(l.web.sent).url);
+        Assert.True(l.country.countryFound);
+        Assert.Equal("AT", SaveLoadData.LoadData("CodeCountry", true));
+    }
+
+    [Theory]
+    [InlineData("fail")]
+    [InlineData("zero")]
+    [InlineData("no-country")]
+    [InlineData("not-xml")]
+    public void AGeocodingFailureKeepsTheStoredCode(string answer)
+    {
+        using var l = new Lookup(SystemLanguage.English, allowLocation: true);
+        switch (answer)
+        {
+            case "fail": l.web.Fail(l.GeocodeUrl, "HTTP 503 Service Unavailable"); break;
+            case "zero": l.web.Answer(l.GeocodeUrl, GeocodeXml.WriteStatus(GeocodeXml.StatusZeroResults)); break;
+            case "no-country": l.web.Answer(l.GeocodeUrl, "<GeocodeResponse><status>OK</status><result><address_component><short_name>Ring</short_name><type>route</type></address_component></result></GeocodeResponse>"); break;
+            default: l.web.Answer(l.GeocodeUrl, "<html>busy"); break;
+        }
+        Assert.Equal("US", l.Run());
+        Assert.False(l.country.countryFound);
+    }
+
+    [Fact]
+    public void ALocationServiceThatNeverStartsIsStoppedAfterTwentySecondsAndTheRegionIsUsed()
+    {
+        using var l = new Lookup(SystemLanguage.English, allowLocation: true, region: "IE");
+        l.location.whenStarted = LocationStatus.initializing;
+        Assert.Equal("IE", l.Run());
+        Assert.Equal(0, l.country.maximumWait);
+        Assert.Equal(1, l.location.stops);
+        Assert.Empty(l.web.sent);
+    }
+
+    [Fact]
+    public void ASilentGeocodingServiceIsGivenUp()
+    {
+        using var l = new Lookup(SystemLanguage.English, allowLocation: true);
+        l.web.Never(l.GeocodeUrl);
+        Assert.Equal("US", l.Run(60));
+        Assert.True(l.web.requests[0].abandoned);
+    }
+
+    [Theory]
+    [InlineData("de_AT.UTF-8", "AT")]
+    [InlineData("en_GB", "GB")]
+    [InlineData("sr_RS@latin", "RS")]
+    [InlineData("pt_br.utf8", "BR")]
+    [InlineData("C.UTF-8", null)]
+    [InlineData("POSIX", null)]
+    [InlineData("fr", null)]
+    [InlineData("en_001.UTF-8", null)]
+    [InlineData("", null)]
+    public void TheRegionSettingsTerritoryIsTheLocalesSecondPart(string locale, string territory) =>
+        Assert.Equal(territory, RegionSetting.TerritoryOf(locale));
+
+    [Theory]
+    [InlineData("fr_CA.UTF-8", "de_DE", "en_US", "CA")]
+    [InlineData("", "de_DE", "en_US", "DE")]
+    [InlineData(null, null, "en_US", "US")]
+    [InlineData("C", null, "en_US", null)]   // the first variable set decides, as for messages
+    [InlineData(null, null, null, null)]
+    public void TheRegionComesFromLcAllThenLcMessagesThenLang(string all, string messages, string lang, string territory)
+    {
+        var env = new Dictionary<string, string> { ["LC_ALL"] = all, ["LC_MESSAGES"] = messages, ["LANG"] = lang };
+        Assert.Equal(territory, RegionSetting.Territory(name => env.TryGetValue(name, out var v) ? v : null));
+    }
+
+    [Fact]
+    public void TheCountryIsTheShortNameOfTheCountryComponentNotOfTheSmallerOnesBeforeIt()
+    {
+        const string xml = "<GeocodeResponse><status>OK</status><result>"
+            + "<address_component><short_name>Ring</short_name><type>route</type></address_component>"
+            + "<address_component><short_name>W</short_name><type>locality</type></address_component>"
+            + "<address_component><short_name>at</short_name><type>country</type><type>political</type></address_component>"
+            + "<address_component><short_name>EU</short_name><type>continent</type></address_component>"
+            + "</result><result><address_component><short_name>DE</short_name><type>country</type></address_component></result></GeocodeResponse>";
+        Assert.Equal("AT", GeocodeAnswer.ReadCountry(xml, out _));
+    }
+
+    [Fact]
+    public void AnAnswerWithADocumentTypeIsRefusedUnread()
+    {
+        const string xml = "<?xml version=\"1.0\"?><!DOCTYPE r [<!ENTITY a \"aaaaaaaaaa\"><!ENTITY b \"&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;\">]>"
+            + "<GeocodeResponse><status>OK</status><result><address_component><short_name>&b;</short_name><type>country</type></address_component></result></GeocodeResponse>";
+        Assert.Null(GeocodeAnswer.ReadCountry(xml, out string error));
+        Assert.StartsWith("not XML", error);
+    }
+
+    [Fact]
+    public void TheGameStoresAGuessAtStartUp()
+    {
+        using var fx = new GameFixture();
+        fx.World.SetService<IRegionSource>(new FixedRegion { territory = null });
+        fx.World.SetService<IDeviceInfo>(new FixedDeviceInfo(language: SystemLanguage.Japanese));
+        fx.LaunchToMenu();
+        Assert.Equal("JP", CountryCode.Load());
+    }
+}
