@@ -171,6 +171,9 @@ public static partial class AllLanguages
             "يتيح لك استخدام الدراجة الطائرة في أي وقت.",
             "يعزز نتيجتك أثناء اللعب.",
         },
+        // results boards
+        topNoConnection = "لوحة النتائج غير متاحة",
+        topNoVideo = "لا يوجد فيديو الآن",
     };
 
     static string BoardAr(string name, string length, string width, string weight)

@@ -170,6 +170,9 @@ public static partial class AllLanguages
             "可随时使用悬浮摩托。",
             "随时提升你的得分。",
         },
+        // results boards
+        topNoConnection = "无法连接排行榜",
+        topNoVideo = "暂时没有视频",
     };
 
     static string BoardZh(string name, string length, string width, string weight)

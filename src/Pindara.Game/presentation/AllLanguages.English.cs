@@ -171,5 +171,8 @@ public static partial class AllLanguages
             "Lets you use HOVERBIKE at any time.",
             "Boost your score on the go.",
         },
+        // results boards
+        topNoConnection = "Score board out of reach",
+        topNoVideo = "No video right now",
     };
 }

@@ -171,6 +171,9 @@ public static partial class AllLanguages
             "Vous permet d'utiliser le HOVERBIKE à tout moment.",
             "Augmente votre score en pleine course.",
         },
+        // results boards
+        topNoConnection = "Classement injoignable",
+        topNoVideo = "Pas de vidéo pour l'instant",
     };
 
     static string BoardFr(string name, string length, string width, string weight)

@@ -170,6 +170,9 @@ public static partial class AllLanguages
             "Damit kannst du das HOVERBIKE jederzeit nutzen.",
             "Erhöht deine Punkte unterwegs.",
         },
+        // results boards
+        topNoConnection = "Bestenliste nicht erreichbar",
+        topNoVideo = "Gerade kein Video",
     };
 
     static string BoardDe(string name, string length, string width, string weight)

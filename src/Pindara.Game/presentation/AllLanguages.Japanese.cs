@@ -170,6 +170,9 @@ public static partial class AllLanguages
             "いつでもホバーバイクを使えます。",
             "走りながらスコアがアップします。",
         },
+        // results boards
+        topNoConnection = "ランキングに接続できません",
+        topNoVideo = "今は動画がありません",
     };
 
     static string BoardJa(string name, string length, string width, string weight)

@@ -170,6 +170,9 @@ public static partial class AllLanguages
             "언제든지 호버바이크를 사용할 수 있습니다.",
             "달리는 동안 점수를 높여 줍니다.",
         },
+        // results boards
+        topNoConnection = "순위표에 연결할 수 없습니다",
+        topNoVideo = "지금은 동영상이 없습니다",
     };
 
     static string BoardKo(string name, string length, string width, string weight)

@@ -170,6 +170,9 @@ public static partial class AllLanguages
             "Permite usar a HOVERBIKE a qualquer momento.",
             "Aumenta sua pontuação durante a corrida.",
         },
+        // results boards
+        topNoConnection = "Classificação indisponível",
+        topNoVideo = "Nenhum vídeo agora",
     };
 
     static string BoardPt(string name, string length, string width, string weight)

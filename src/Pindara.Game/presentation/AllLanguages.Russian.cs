@@ -170,6 +170,9 @@ public static partial class AllLanguages
             "Позволяет сесть на ХОВЕРБАЙК в любой момент.",
             "Увеличивает очки прямо на бегу.",
         },
+        // results boards
+        topNoConnection = "Таблица рекордов недоступна",
+        topNoVideo = "Видео сейчас нет",
     };
 
     static string BoardRu(string name, string length, string width, string weight)

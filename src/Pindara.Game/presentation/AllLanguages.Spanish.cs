@@ -170,6 +170,9 @@ public static partial class AllLanguages
             "Te permite usar la HOVERBIKE en cualquier momento.",
             "Aumenta tu puntuación sobre la marcha.",
         },
+        // results boards
+        topNoConnection = "Clasificación no disponible",
+        topNoVideo = "No hay vídeo ahora",
     };
 
     static string BoardEs(string name, string length, string width, string weight)

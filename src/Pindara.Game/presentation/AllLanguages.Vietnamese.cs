@@ -171,6 +171,9 @@ public static partial class AllLanguages
             "Cho phép bạn dùng XE BAY bất cứ lúc nào.",
             "Tăng điểm của bạn ngay khi đang chạy.",
         },
+        // results boards
+        topNoConnection = "Không kết nối được bảng xếp hạng",
+        topNoVideo = "Hiện chưa có video",
     };
 
     static string BoardVi(string name, string length, string width, string weight)
