@@ -21,13 +21,15 @@ public sealed class ScriptedHttpClient : IHttpClient
     readonly Dictionary<string, Func<Sent, (string text, string error)>> answers = new();
     public readonly List<Sent> sent = new();
 
+    public const string MethodPost = "POST", MethodGet = "GET";
+
     public void Answer(string path, string text) => answers[path] = _ => (text, "");
     public void Answer(string path, Func<Sent, string> text) => answers[path] = s => (text(s), "");
     public void Fail(string path, string error) => answers[path] = _ => ("", error);
     public void NeverAnswer(string path) => answers[path] = _ => (null, null);
 
-    public IHttpRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> form) => Record(url, "POST", new(form));
-    public IHttpRequest Get(string url) => Record(url, "GET", null);
+    public IHttpRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> form) => Record(url, MethodPost, new(form));
+    public IHttpRequest Get(string url) => Record(url, MethodGet, null);
 
     IHttpRequest Record(string url, string method, List<KeyValuePair<string, string>> form)
     {

@@ -132,7 +132,7 @@ public sealed partial class PageAchievement : Behaviour, IInputHandler
         if (shown != null)
         {
             shown.SetupShowMenu(2);
-            shown.CallAniMenu(afterRun ? shown.aniOhNoMenu ?? shown.aniIdleMenu : shown.aniIdleMenu, 1f, true);
+            shown.CallAniMenu(shown.aniIdleMenu, 1f, true);
         }
     }
 
@@ -153,11 +153,25 @@ public sealed partial class PageAchievement : Behaviour, IInputHandler
 
     void SetOffer(bool open)
     {
-        offerOpen = open;
-        if (doubleCoin != null) doubleCoin.interactable = open;
+        // Without an advertising subsystem no video can ever be watched: the offer shows as unavailable.
+        bool noVideos = Seams.adverts is NoAdverts;
+        offerOpen = open && !noVideos;
+        if (doubleCoin != null)
+        {
+            doubleCoin.interactable = offerOpen;
+            var group = doubleCoin.GetBehaviour<UiGroup>() ?? doubleCoin.gameObject.AddBehaviour<UiGroup>();
+            group.alpha = noVideos ? 0.45f : 1f;
+        }
         SetOfferColours(colorBlinkCoinA, colorBlinkTextA);
-        if (textNoVideo != null) textNoVideo.gameObject.SetActive(false);
-        if (open) BlinkDoubleCoin();
+        ShowNoVideo(open && noVideos);
+        if (offerOpen) BlinkDoubleCoin();
+    }
+
+    void ShowNoVideo(bool show)
+    {
+        if (textNoVideo == null) return;
+        if (show) textNoVideo.Set(Localisation.FontB() as UiFont, Localisation.Text(AllLanguages.topNoVideo));
+        textNoVideo.gameObject.SetActive(show);
     }
 
     void SetOfferColours(Color button, Color text)
@@ -183,11 +197,7 @@ public sealed partial class PageAchievement : Behaviour, IInputHandler
         if (!offerOpen || !gameObject.activeInHierarchy) return;
         if (!success)
         {
-            if (textNoVideo != null)
-            {
-                textNoVideo.Set(Localisation.FontB() as UiFont, Localisation.Text(AllLanguages.topNoVideo));
-                textNoVideo.gameObject.SetActive(true);
-            }
+            ShowNoVideo(true);
             return;
         }
         offerOpen = false;
