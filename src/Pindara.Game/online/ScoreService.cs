@@ -16,15 +16,11 @@ public static class ScoreService
 
     /// <summary>Waits for the request: polls every requestTime, then gives up at the bound. The answer
     /// is the text, or empty after any error.</summary>
-    public static IEnumerator Await(IHttpRequest request, Action<string> answer)
+    public static IEnumerator Await(Clock clock, IHttpRequest request, Action<string> answer)
     {
         var step = new WaitForSecondsRealtime(Math.Max(0.01f, Modules.requestTime));
-        float waited = 0f;
-        while (!request.isDone && waited < giveUpSeconds)
-        {
-            yield return step;
-            waited += step.seconds;
-        }
+        float since = clock.unscaledTime;
+        while (!request.isDone && clock.unscaledTime - since < giveUpSeconds) yield return step;
         if (!request.isDone)
         {
             request.Abandon();
@@ -47,7 +43,7 @@ public static class ScoreService
     /// <summary>Stores the record; stored(true) once the service answered "Done". A stored record
     /// takes off the race counters it carried (races ended meanwhile stay for the next record). An
     /// install without an id sends nothing and counts as stored.</summary>
-    public static IEnumerator PostScore(Action<bool> stored)
+    public static IEnumerator PostScore(Clock clock, Action<bool> stored)
     {
         var record = CurrentRecord();
         if (record.IdUser == WireText.Null)
@@ -56,7 +52,7 @@ public static class ScoreService
             yield break;
         }
         string answer = null;
-        yield return Await(GamePlatform.http.PostForm(Modules.linkPost, record.ToForm()), a => answer = a);
+        yield return Await(clock, GamePlatform.http.PostForm(Modules.linkPost, record.ToForm()), a => answer = a);
         if (answer == ScoreRecord.Done)
         {
             Modules.winNow = Math.Max(0, Modules.winNow - record.Win);
@@ -70,7 +66,7 @@ public static class ScoreService
     public enum Board { World, Country, Multiplayer }
 
     /// <summary>Fetches a board; the answer is its text ("" after an error).</summary>
-    public static IEnumerator GetBoard(Board board, Action<string> answer)
+    public static IEnumerator GetBoard(Clock clock, Board board, Action<string> answer)
     {
         string url = board switch
         {
@@ -84,6 +80,6 @@ public static class ScoreService
             country = SaveLoadData.LoadData("CodeCountry", true);
             if (country.Length == 0) country = WireText.Null;
         }
-        yield return Await(GamePlatform.http.PostForm(url, ScoreRecord.BoardForm(country)), answer);
+        yield return Await(clock, GamePlatform.http.PostForm(url, ScoreRecord.BoardForm(country)), answer);
     }
 }

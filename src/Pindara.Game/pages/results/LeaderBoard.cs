@@ -143,7 +143,7 @@ public sealed class LeaderBoard : Behaviour
     {
         string bytesError = null;
         var request = GamePlatform.http.Get(url);
-        yield return ScoreService.Await(request, a => bytesError = request.error);
+        yield return ScoreService.Await(Time, request, a => bytesError = request.error);
         if (bytesError.Length > 0 || picture == null || picture.gameObject.IsDestroyed) yield break;
         Image image;
         try { image = ImageCodec.Decode(request.bytes); }

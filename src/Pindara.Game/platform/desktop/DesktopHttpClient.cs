@@ -24,18 +24,38 @@ public sealed class DesktopHttpClient : IHttpClient, IDisposable
         };
     }
 
+    readonly List<Task> inFlight = new();
+
     public IHttpRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> form)
     {
         var request = new Request();
-        request.Run(ct => client.PostAsync(url, new FormUrlEncodedContent(form), ct));
+        Track(request.Run(ct => client.PostAsync(url, new FormUrlEncodedContent(form), ct)));
         return request;
     }
 
     public IHttpRequest Get(string url)
     {
         var request = new Request();
-        request.Run(ct => client.GetAsync(url, ct));
+        Track(request.Run(ct => client.GetAsync(url, ct)));
         return request;
+    }
+
+    void Track(Task task)
+    {
+        lock (inFlight)
+        {
+            inFlight.RemoveAll(t => t.IsCompleted);
+            inFlight.Add(task);
+        }
+    }
+
+    /// <summary>Waits (off the game's clock) until every request started so far has its outcome; false
+    /// when some are still out after the timeout. For shutting down and for tests on a real server.</summary>
+    public bool WaitIdle(TimeSpan timeout)
+    {
+        Task[] pending;
+        lock (inFlight) pending = inFlight.ToArray();
+        return pending.Length == 0 || Task.WaitAll(pending, timeout);
     }
 
     public void Dispose() => client.Dispose();
@@ -53,9 +73,9 @@ public sealed class DesktopHttpClient : IHttpClient, IDisposable
         public string text => done ? answerText : "";
         public byte[] bytes => done ? answerBytes : Array.Empty<byte>();
 
-        public void Run(Func<CancellationToken, Task<HttpResponseMessage>> send)
+        public Task Run(Func<CancellationToken, Task<HttpResponseMessage>> send)
         {
-            Task.Run(async () =>
+            return Task.Run(async () =>
             {
                 try
                 {
