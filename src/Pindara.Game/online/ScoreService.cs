@@ -1,6 +1,8 @@
 // The score service's exchanges as routines: store the player's record, fetch a board. Each routine
 // starts one request, polls it on the main thread and hands its answer on in a later frame. A request
 // that never answers is given up after giveUpSeconds, so an owner's poll never hangs on it.
+// Owners: the results page and the opponent loader; the online lobby's ranking tab, when it comes,
+// stores the record and reads Board.Multiplayer through these same routines.
 using System.Collections;
 using System.Globalization;
 using Pindara.Engine;
