@@ -7,6 +7,8 @@ public static class ServicePaths
     public const string GetScore = "/GetScorePD.php";
     public const string GetScoreCountry = "/GetScoreCountryPD.php";
     public const string GetDataMultiplayer = "/GetDataMultiplayerPD.php";
+    /// <summary>The player's own place on the world board, for a row the board does not carry.</summary>
+    public const string GetRank = "/GetRankPD.php";
     public const string GetMissions = "/GetMissions.php";
     public const string GetChallenge = "/GetChallenge.php";
     public const string Geocode = "/maps/api/geocode/xml";

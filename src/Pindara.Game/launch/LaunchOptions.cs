@@ -33,6 +33,8 @@ public sealed class LaunchOptions
     public string open;
     /// <summary>Folder to write the game's icon into (an icon theme's hicolor tree); the program then ends.</summary>
     public string renderIcon;
+    /// <summary>Address of a running score server (http or https); null: the game starts its own.</summary>
+    public string server;
 
     /// <summary>Parses the flags; returns null and writes the reason when they are wrong.</summary>
     public static LaunchOptions Parse(string[] args, TextWriter error) => Parse(args, error, error, out _);
@@ -91,6 +93,12 @@ public sealed class LaunchOptions
                         if (!PageOpener.Known(o.open)) return Wrong(error, "--open takes one of " + string.Join(", ", PageOpener.Names) + ", not '" + o.open + "'");
                         break;
                     case "--render-icon": o.renderIcon = Next(); break;
+                    case "--server":
+                        o.server = Next();
+                        if (!IsServerAddress(o.server))
+                            return Wrong(error, "--server takes an http:// or https:// address such as http://127.0.0.1:5860, not '" + o.server + "'");
+                        o.server = o.server.TrimEnd('/');
+                        break;
                     case "--size":
                         {
                             var parts = Next().Split('x');
@@ -134,6 +142,12 @@ public sealed class LaunchOptions
         return string.Join(", ", codes);
     }
 
+    /// <summary>An absolute http or https address with a host and no user part, query or fragment.</summary>
+    public static bool IsServerAddress(string text) =>
+        Uri.TryCreate(text, UriKind.Absolute, out var uri)
+        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+        && uri.Host.Length > 0 && uri.UserInfo.Length == 0 && uri.Query.Length == 0 && uri.Fragment.Length == 0;
+
     /// <summary>Profile names become folder names, so they may not climb out of the data folder.</summary>
     public static bool IsSafeProfileName(string name)
     {
@@ -147,5 +161,5 @@ public sealed class LaunchOptions
         "usage: pindara [--headless] [--frames N | --seconds N] [--screenshot PATH] [--seed N]\n" +
         "               [--profile NAME] [--lang CODE] [--report PATH] [--autoplay] [--scene NAME]\n" +
         "               [--data FOLDER] [--size WxH] [--uncapped] [--tour FOLDER]\n" +
-        "               [--alloc-probe] [--open PAGE] [--render-icon FOLDER]";
+        "               [--alloc-probe] [--open PAGE] [--render-icon FOLDER] [--server URL]";
 }

@@ -26,6 +26,14 @@ public sealed class PindaraGame : IDisposable
     DesktopProfile profile;
     RunStats stats;
 
+    /// <summary>Starts the game's own score server with its database in a data folder (the launcher
+    /// provides it); used when no --server address is given.</summary>
+    public Func<string, IGameServer> startServer;
+    IGameServer server;
+
+    /// <summary>The score service's base address this session uses (null before Start).</summary>
+    public string ServerUrl { get; private set; }
+
     public IHost Host { get; private set; }
     public World World => Host?.World;
     public ContentDatabase Content { get; private set; }
@@ -57,6 +65,8 @@ public sealed class PindaraGame : IDisposable
         string contentFolder = ContentDatabase.FindContentFolder();
         Host = createHost(profile.Folder, contentFolder);
         if (Host == null) return ExitNoWindow;
+
+        UseServer();
 
         try
         {
@@ -172,10 +182,32 @@ public sealed class PindaraGame : IDisposable
         Modules.EndRunOnClose();
     }
 
+    // The address given, or the game's own server on loopback. A server that cannot start leaves the
+    // game playable: the boards say the service cannot be reached.
+    void UseServer()
+    {
+        ServerUrl = options.server;
+        if (ServerUrl == null && startServer != null)
+        {
+            try
+            {
+                server = startServer(profile.Folder);
+                ServerUrl = server.Url;
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                error.WriteLine("pindara: the game's own score server did not start (" + e.Message + "); runs work, the boards will say they cannot be reached.");
+            }
+        }
+        if (ServerUrl != null) Modules.SetServiceHost(ServerUrl);
+    }
+
     public void Dispose()
     {
         Host?.Dispose();
         Host = null;
+        server?.Dispose();
+        server = null;
         profile?.Dispose();
         profile = null;
     }
@@ -208,7 +240,7 @@ public sealed class PindaraGame : IDisposable
         if (options.autoplay || options.tour != null)
         {
             var pilot = session.AddBehaviour<Autopilot>();
-            if (options.tour != null) { pilot.dialogDelay = 3f; pilot.pauseAt = 8f; pilot.steerFor = 14f; }
+            if (options.tour != null) { pilot.dialogDelay = 3f; pilot.pauseAt = 8f; pilot.steerFor = 14f; pilot.resultsDelay = 14f; }
         }
         if (options.open != null) session.AddBehaviour<PageOpener>().page = options.open;
         if (options.tour != null)

@@ -180,6 +180,9 @@ public static partial class AllLanguages
         },
         // Free-reward boxes and the hero page
         menuNoVideo = "لا يوجد فيديو متاح الآن",
+        // results boards
+        topNoConnection = "لوحة النتائج غير متاحة",
+        topNoVideo = "لا يوجد فيديو الآن",
     };
 
     static string BoardAr(string name, string length, string width, string weight)

@@ -179,6 +179,9 @@ public static partial class AllLanguages
         },
         // Free-reward boxes and the hero page
         menuNoVideo = "暂时没有可观看的视频",
+        // results boards
+        topNoConnection = "无法连接排行榜",
+        topNoVideo = "暂时没有视频",
     };
 
     static string BoardZh(string name, string length, string width, string weight)

@@ -180,5 +180,8 @@ public static partial class AllLanguages
         },
         // Free-reward boxes and the hero page
         menuNoVideo = "No video available right now",
+        // results boards
+        topNoConnection = "Score board out of reach",
+        topNoVideo = "No video right now",
     };
 }

@@ -180,6 +180,9 @@ public static partial class AllLanguages
         },
         // Free-reward boxes and the hero page
         menuNoVideo = "Aucune vidéo disponible pour le moment",
+        // results boards
+        topNoConnection = "Classement injoignable",
+        topNoVideo = "Pas de vidéo pour l'instant",
     };
 
     static string BoardFr(string name, string length, string width, string weight)

@@ -179,6 +179,9 @@ public static partial class AllLanguages
         },
         // Free-reward boxes and the hero page
         menuNoVideo = "Gerade ist kein Video verfügbar",
+        // results boards
+        topNoConnection = "Bestenliste nicht erreichbar",
+        topNoVideo = "Gerade kein Video",
     };
 
     static string BoardDe(string name, string length, string width, string weight)

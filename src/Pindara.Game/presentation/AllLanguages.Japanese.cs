@@ -179,6 +179,9 @@ public static partial class AllLanguages
         },
         // Free-reward boxes and the hero page
         menuNoVideo = "現在視聴できる動画はありません",
+        // results boards
+        topNoConnection = "ランキングに接続できません",
+        topNoVideo = "今は動画がありません",
     };
 
     static string BoardJa(string name, string length, string width, string weight)

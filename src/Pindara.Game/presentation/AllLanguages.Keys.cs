@@ -159,4 +159,8 @@ internal sealed class LanguageTexts
     public required string[] heroInfoHoverboard;
     public required string[] otherNameItemBonus;
     public required string[] otherInfoItemBonus;
+
+    // results boards
+    public required string topNoConnection;
+    public required string topNoVideo;
 }

@@ -179,6 +179,9 @@ public static partial class AllLanguages
         },
         // Free-reward boxes and the hero page
         menuNoVideo = "지금은 볼 수 있는 동영상이 없습니다",
+        // results boards
+        topNoConnection = "순위표에 연결할 수 없습니다",
+        topNoVideo = "지금은 동영상이 없습니다",
     };
 
     static string BoardKo(string name, string length, string width, string weight)

@@ -179,6 +179,9 @@ public static partial class AllLanguages
         },
         // Free-reward boxes and the hero page
         menuNoVideo = "Nenhum vídeo disponível agora",
+        // results boards
+        topNoConnection = "Classificação indisponível",
+        topNoVideo = "Nenhum vídeo agora",
     };
 
     static string BoardPt(string name, string length, string width, string weight)

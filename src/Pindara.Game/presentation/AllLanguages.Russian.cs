@@ -179,6 +179,9 @@ public static partial class AllLanguages
         },
         // Free-reward boxes and the hero page
         menuNoVideo = "Сейчас нет доступного видео",
+        // results boards
+        topNoConnection = "Таблица рекордов недоступна",
+        topNoVideo = "Видео сейчас нет",
     };
 
     static string BoardRu(string name, string length, string width, string weight)

@@ -179,6 +179,9 @@ public static partial class AllLanguages
         },
         // Free-reward boxes and the hero page
         menuNoVideo = "No hay vídeos disponibles ahora",
+        // results boards
+        topNoConnection = "Clasificación no disponible",
+        topNoVideo = "No hay vídeo ahora",
     };
 
     static string BoardEs(string name, string length, string width, string weight)

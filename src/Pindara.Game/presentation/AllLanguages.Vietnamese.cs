@@ -180,6 +180,9 @@ public static partial class AllLanguages
         },
         // Free-reward boxes and the hero page
         menuNoVideo = "Hiện chưa có video nào",
+        // results boards
+        topNoConnection = "Không kết nối được bảng xếp hạng",
+        topNoVideo = "Hiện chưa có video",
     };
 
     static string BoardVi(string name, string length, string width, string weight)

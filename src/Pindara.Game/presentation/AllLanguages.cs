@@ -86,6 +86,8 @@ public static partial class AllLanguages
     public static string[] menuPrivacyPolicy;
     public static string[] menuQuitGame;
     public static string[] menuQuitAsk;
+    public static string[] topNoConnection;
+    public static string[] topNoVideo;
     public static string[] menuYes;
     public static string[] menuNo;
     public static string[] menuInforDetail;

@@ -29,6 +29,7 @@ public static partial class Modules
         oldTime = 0f;
         oldTimePlayCoin = 0f;
         showScorePlay = false;
+        runBanked = false;
         runGameOverEffect = false;
         getPointFirst = false;
 
@@ -158,6 +159,7 @@ public static partial class Modules
         CheckShowAds();
         UpdateIndexRunTerrain();
         showScorePlay = true;
+        runBanked = true;
         totalCoin += coinPlayer;
         SaveCoin();
         if (scorePlayer > totalScore)
@@ -178,7 +180,7 @@ public static partial class Modules
     /// its coins and best score. A run already over and banked (its results shown) banks nothing more.</summary>
     public static void EndRunOnClose()
     {
-        if (statusGame == StatusGame.menu || showScorePlay) return;
+        if (statusGame == StatusGame.menu || showScorePlay || runBanked) return;
         UpdateIndexRunTerrain();
         if (scorePlayer > totalScore)
         {
@@ -188,12 +190,13 @@ public static partial class Modules
         totalCoin += coinPlayer;
         SaveCoin();
         showScorePlay = true;
+        runBanked = true;
     }
 
     /// <summary>The page that follows a run: the main page goes, the page shows and is started.</summary>
     static void ShowPage(SceneObject page)
     {
-        if (page == null) return;
+        if (page == null || demonstrating) return;
         containMainGame?.SetActive(false);
         page.SetActive(true);
         var camera = page.FindChild("MainCamera") ?? page;

@@ -20,6 +20,9 @@ public sealed class Autopilot : Behaviour
     public bool buyContinues = true;
     /// <summary>Seconds a dialog stays before the autopilot answers it.</summary>
     public float dialogDelay = 0.7f;
+    /// <summary>Seconds the results page stays before the autopilot goes home.</summary>
+    public float resultsDelay = 0.7f;
+    float resultsSince = -1f;
     /// <summary>Seconds into the first free run at which it pauses once (below 0: never).</summary>
     public float pauseAt = -1f;
 
@@ -108,7 +111,21 @@ public sealed class Autopilot : Behaviour
         }
         var bonus = Modules.bonusFirstBox;
         if (bonus != null && bonus.activeSelf) { bonus.GetBehaviour<MessageBonusFirst>()?.ButtonCloseBox(); return; }
-        // Another page followed the run (results, best score): back to the menu.
+        // The new-best page goes on to the results; the results page goes home after a while.
+        var best = Modules.containHighScore;
+        var results = Modules.containAchievement;
+        bool onBest = best != null && best.activeSelf, onResults = results != null && results.activeSelf;
+        if (onBest || onResults)
+        {
+            float now = Time.unscaledTime;
+            if (resultsSince < 0f) resultsSince = now;
+            if (now - resultsSince < (onBest ? Math.Min(resultsDelay, 4f) : resultsDelay)) return;
+            resultsSince = -1f;
+            if (onBest) best.GetBehaviour<PageHighScore>()?.TapToContinue();
+            else results.GetBehaviour<PageAchievement>()?.ButtonGoHomeClick();
+            return;
+        }
+        // Another page followed the run: back to the menu.
         if (page != null && Modules.showScorePlay && !Dialogs.Shown(page.containMainGame)) page.ResetGame();
     }
 

@@ -12,7 +12,11 @@ public sealed class ScreenshotTour : Behaviour
     public Action<string> request;
     public int taken;
 
-    bool menu, run, saveMe, pause;
+    bool menu, run, saveMe, pause, best;
+    /// <summary>Board tabs pictured on the results page so far (each tab once).</summary>
+    int boardsShot;
+    static readonly string[] boardPictures = { "results-country.png", "results-world.png", "results-multiplayer.png", "results-friends.png" };
+    static readonly BoardTab[] boardOrder = { BoardTab.Country, BoardTab.World, BoardTab.Multiplayer, BoardTab.Friend };
     float since = -1f;
     string waiting;
 
@@ -29,6 +33,18 @@ public sealed class ScreenshotTour : Behaviour
             if (!saveMe) Take(ref saveMe, "game-save-me.png", Modules.mesSaveMeBox != null && Modules.mesSaveMeBox.activeSelf, 0.8f, now);
         if (waiting == null || waiting == "game-pause-countdown.png")
             if (!pause) Take(ref pause, "game-pause-countdown.png", page.mesCountTime != null && page.mesCountTime.activeSelf, 0.35f, now);
+        if (waiting == null || waiting == "game-new-best.png")
+            if (!best) Take(ref best, "game-new-best.png", Modules.containHighScore != null && Modules.containHighScore.activeSelf, 1.5f, now);
+        if (boardsShot < boardPictures.Length && (waiting == null || waiting == boardPictures[boardsShot]))
+        {
+            var results = Modules.pageAchievement;
+            bool shown = results != null && results.gameObject.activeInHierarchy;
+            // Each tab in turn, once its board had time to load.
+            if (shown && results.currentTab != boardOrder[boardsShot]) results.SelectTab(boardOrder[boardsShot]);
+            bool done = false;
+            Take(ref done, boardPictures[boardsShot], shown, boardsShot == 0 ? 3f : 1.5f, now);
+            if (done) boardsShot++;
+        }
     }
 
     void Take(ref bool done, string name, bool condition, float after, float now)

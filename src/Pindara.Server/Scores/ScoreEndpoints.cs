@@ -19,6 +19,7 @@ public static class ScoreEndpoints
         app.MapPost(ServicePaths.GetScore, context => BoardAsync(context, BoardKind.World));
         app.MapPost(ServicePaths.GetScoreCountry, context => BoardAsync(context, BoardKind.Country));
         app.MapPost(ServicePaths.GetDataMultiplayer, context => BoardAsync(context, BoardKind.Multiplayer));
+        app.MapPost(ServicePaths.GetRank, RankAsync);
     }
 
     static async Task PostScoreAsync(HttpContext context)
@@ -58,6 +59,19 @@ public static class ScoreEndpoints
         string answer = await services.GetRequiredService<BoardCache>().GetAsync(key,
             async () => BoardText.Write(await store.ReadBoardAsync(kind, country, limit, context.RequestAborted)));
         await Answers.Text(context, answer);
+    }
+
+    /// <summary>The player's world rank as decimal digits, or "null" when the id has no record.</summary>
+    static async Task RankAsync(HttpContext context)
+    {
+        var form = await Answers.ReadFormAsync(context);
+        string error = null;
+        if (form == null
+            || !RecordForm.TryField(form, ScoreRecord.FieldTable, out string table, ref error) || table != ServicePaths.ScoreTable
+            || !RecordForm.TryField(form, ScoreRecord.FieldIdUser, out string id, ref error) || !RecordForm.IsInstallId(id))
+        { await Answers.Failure(context, StatusCodes.Status400BadRequest, "bad rank request"); return; }
+        long rank = await context.RequestServices.GetRequiredService<PlayerStore>().ReadWorldRankAsync(id, context.RequestAborted);
+        await Answers.Text(context, rank > 0 ? rank.ToString(CultureInfo.InvariantCulture) : BoardText.NoBoard);
     }
 
     /// <summary>Any whole number, clamped to 1..30; anything else is refused.</summary>

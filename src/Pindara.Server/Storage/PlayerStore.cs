@@ -197,6 +197,21 @@ public sealed class PlayerStore(Database database)
         return rows;
     }
 
+    /// <summary>The player's place on the world board (1 first, in the board's own order), or 0 when
+    /// the id has no record.</summary>
+    public async Task<long> ReadWorldRankAsync(string idUser, CancellationToken ct = default)
+    {
+        await using var connection = await database.OpenAsync(ct);
+        await using var command = connection.CreateCommand();
+        command.CommandText =
+            "SELECT (SELECT COUNT(*) FROM players p WHERE p.score > me.score OR (p.score = me.score AND " +
+            "(p.score_at < me.score_at OR (p.score_at = me.score_at AND p.id_user < me.id_user)))) + 1 " +
+            "FROM players me WHERE me.id_user = @id";
+        Parameters.Add(command, "@id", idUser);
+        object value = await command.ExecuteScalarAsync(ct);
+        return value is null or DBNull ? 0 : Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     public static byte[] HashSecret(string secret) => SHA256.HashData(Encoding.UTF8.GetBytes(secret));
 
     static bool SecretMatches(byte[] hash, string storedHex)

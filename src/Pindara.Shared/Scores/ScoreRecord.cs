@@ -51,6 +51,13 @@ public sealed record ScoreRecord(
         return form;
     }
 
+    /// <summary>The form asking for one player's world rank.</summary>
+    public static IReadOnlyList<KeyValuePair<string, string>> RankForm(string idUser) =>
+    [
+        new(FieldTable, ServicePaths.ScoreTable),
+        new(FieldIdUser, idUser),
+    ];
+
     /// <summary>A fresh random secret for a new install: 32 hexadecimal digits.</summary>
     public static string NewSecret() => Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16));
 }

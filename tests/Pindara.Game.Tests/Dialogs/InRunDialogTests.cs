@@ -162,7 +162,7 @@ public class InRunDialogTests
         Assert.False(saveMe.gameObject.activeSelf);
         saveMe.ButtonSaveMeClick();
         Assert.Equal(9, Modules.totalKey);
-        Assert.True(Modules.showScorePlay);
+        Assert.True(Modules.runBanked);
     }
 
     [Fact]

@@ -1,4 +1,4 @@
-// Many runs in one session: each ends at the save-me box, is declined, and the menu comes back. What a
+// Many runs in one session: each ends at the save-me box, is declined, the results go home, and the menu comes back. What a
 // run makes (models, badges, effects, labels, the hero) goes with it, so the scene holds no more objects
 // after the tenth run than after the second.
 using Pindara.Engine;
@@ -19,7 +19,8 @@ public class ManyRunsTests
     public void RunAfterRunTheSceneDoesNotGrow()
     {
         using var fx = GameFixture.AtMenu();
-        var pilot = fx.Page.gameObject.AddBehaviour<Autopilot>();
+        // Beside the pages, as the program's session keeps it: the main page hides under the results.
+        var pilot = fx.World.CreateObject("Pilot").AddBehaviour<Autopilot>();
         pilot.buyContinues = false;
         var counts = new List<int>();
         for (int run = 0; run < 10; run++)

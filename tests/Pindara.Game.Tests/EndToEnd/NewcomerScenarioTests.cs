@@ -136,6 +136,12 @@ public class NewcomerScenarioTests
         Assert.True(bonus.activeSelf);
         fx.host.Step(20);
         fx.TapOn(bonus.FindChild("Box").FindChild("Close"));
+        // The first run is a new best: that page, a tap, the results, then home.
+        fx.host.StepUntil(() => Modules.containHighScore.activeSelf, "the new-best page");
+        fx.host.Step(30);
+        fx.TapOn(Modules.containHighScore.FindChild("Canvas").FindChild("TapToContinue"));
+        fx.host.StepUntil(() => Modules.containAchievement.activeSelf, "the results page");
+        fx.host.Script.KeyPress(Key.Escape);
         fx.host.StepUntil(() => Modules.statusGame == StatusGame.menu, "the menu again");
         Assert.True(fx.Page.containUIMenu.activeSelf);
         Assert.Equal(coinsBefore + runCoins + 5000, Modules.totalCoin);

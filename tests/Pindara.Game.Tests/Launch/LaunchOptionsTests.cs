@@ -38,6 +38,9 @@ public sealed class LaunchOptionsTests
     [InlineData("--lang", "xx", "unknown language 'xx'; --lang takes one of: en, ru, fr, de, es, pt, sa, jp, kr, cn, vn")]
     [InlineData("--profile", "../up", "a profile name is letters, digits, '-' and '_' ('../up' is not)")]
     [InlineData("--open", "attic", "--open takes one of shop, upgrades, box, heroes, hoverboards, buy-keys, free-keys, free-boards, not 'attic'")]
+    [InlineData("--server", "127.0.0.1:8080", "--server takes an http:// or https:// address such as http://127.0.0.1:5860, not '127.0.0.1:8080'")]
+    [InlineData("--server", "file:///etc/passwd", "--server takes an http:// or https:// address such as http://127.0.0.1:5860, not 'file:///etc/passwd'")]
+    [InlineData("--server", "http://user:pw@host", "--server takes an http:// or https:// address such as http://127.0.0.1:5860, not 'http://user:pw@host'")]
     public void A_wrong_value_is_said_in_one_line_naming_the_flag(string flag, string value, string said)
     {
         var (o, exit, output, error) = Parse(flag, value);
@@ -64,12 +67,14 @@ public sealed class LaunchOptionsTests
     public void Good_flags_land_in_the_options()
     {
         var (o, exit, _, error) = Parse("--headless", "--frames", "120", "--seconds", "2.5", "--seed", "-7",
-            "--size", "600x900", "--lang", "JP", "--profile", "second_one", "--autoplay", "--render-icon", "out/icons");
+            "--size", "600x900", "--lang", "JP", "--profile", "second_one", "--autoplay", "--render-icon", "out/icons",
+            "--server", "http://scores.example:8080/");
         Assert.NotNull(o);
         Assert.Equal("", error);
         Assert.True(o.headless && o.autoplay && o.seedGiven);
         Assert.Equal((120, 2.5f, -7, 600, 900, "second_one"), (o.frames, o.seconds, o.seed, o.width, o.height, o.profile));
         Assert.Equal(Localisation.IndexOfCode("JP"), o.language);
         Assert.Equal("out/icons", o.renderIcon);
+        Assert.Equal("http://scores.example:8080", o.server);
     }
 }

@@ -125,6 +125,8 @@ public class EnglishTextsTests
     [InlineData("topLoginFacebook", "FACEBOOK LOG IN")]
     [InlineData("topNoteGetStart", "GET")]
     [InlineData("topNoteGetEnd", "COINS IMMEDIATELY")]
+    [InlineData("topNoConnection", "Score board out of reach")]
+    [InlineData("topNoVideo", "No video right now")]
     [InlineData("shopButtonBuy", "BUY")]
     [InlineData("shopBuyItem", "BUY ITEMS")]
     [InlineData("shopUpgrades", "UPGRADES")]
@@ -199,7 +201,7 @@ public class EnglishTextsTests
         var listed = typeof(EnglishTextsTests).GetMethod(nameof(TextKeyInEnglish))!
             .GetCustomAttributes<InlineDataAttribute>().Select(a => (string)a.GetData(null!).First()[0]).ToHashSet();
         var keys = LocalisationTable.Keys().Select(k => k.key).ToHashSet();
-        Assert.Equal(141, listed.Count);
+        Assert.Equal(143, listed.Count);
         Assert.Equal(listed.Order(), keys.Order());
     }
 }

@@ -108,7 +108,7 @@ public class SeamsTests
         fx.host.StepSeconds(1.5f);
         Modules.mesSaveMeBox.GetBehaviour<MessageSaveMe>().ButtonSaveMeClick();
         Assert.Equal(1, seams.Count("ShowNotEnoughKeys"));
-        Assert.Equal(runEnded, Modules.showScorePlay);
+        Assert.Equal(runEnded, Modules.runBanked);
         Assert.Equal(0, Modules.totalKey);
     }
 

@@ -82,9 +82,8 @@ public class MysteryBoxTests
 
         Tap(shop);
         Assert.False(Modules.containOpenBox.activeSelf);
-        // No results page in this scene: the menu comes back.
-        Assert.True(Modules.containMainGame.activeSelf);
-        Assert.Equal(StatusGame.menu, Modules.statusGame);
+        // Boxes from a run lead on to the run's results.
+        Assert.True(Modules.containAchievement.activeSelf);
     }
 
     [Fact]

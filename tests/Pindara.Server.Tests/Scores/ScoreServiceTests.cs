@@ -28,6 +28,26 @@ public abstract class ScoreServiceTests
     }
 
     [SkippableFact]
+    public async Task A_players_world_rank_follows_the_boards_order_and_an_unknown_or_bad_id_is_refused_or_null()
+    {
+        var (backend, server) = await StartAsync();
+        await using (backend) await using (server)
+        {
+            async Task<Answer> Rank(string id) => await server.PostAsync(ServicePaths.GetRank, ScoreRecord.RankForm(id));
+            Assert.Equal("null", (await Rank(IdOf("Ana"))).Body);
+            foreach (var (name, score) in new[] { ("Ana", 900), ("Bao", 1500), ("Cem", 900), ("Dan", 100) })
+                Assert.Equal("Done", (await server.PostRecordAsync(Record(name, score))).Body);
+            // Each rank is the player's line on the world board, ties included.
+            var board = BoardText.Parse((await server.WorldAsync()).Body);
+            Assert.Equal(4, board.Count);
+            for (int i = 0; i < board.Count; i++)
+                Assert.Equal(new Answer(HttpStatusCode.OK, (i + 1).ToString()), await Rank(IdOf(board[i].Name)));
+            Assert.Equal(HttpStatusCode.BadRequest, (await Rank("x';--")).Status);
+            Assert.Equal(HttpStatusCode.BadRequest, (await server.PostAsync(ServicePaths.GetRank, [new("table", "other"), new("idUser", IdOf("Ana"))])).Status);
+        }
+    }
+
+    [SkippableFact]
     public async Task Boards_answer_the_exact_text_the_client_reads()
     {
         var (backend, server) = await StartAsync();

@@ -67,6 +67,7 @@ public sealed class AttractMode : Behaviour, IInputHandler
     {
         progress = ProgressSnapshot.Take();
         demonstrating = true;
+        Modules.demonstrating = true;
         runSeen = false;
         if (pilot == null)
         {
@@ -105,6 +106,7 @@ public sealed class AttractMode : Behaviour, IInputHandler
     {
         if (!demonstrating) return;
         demonstrating = false;
+        Modules.demonstrating = false;
         idle = 0f;
         ShowCaption(false);
         pilot.enabled = false;

@@ -1,0 +1,87 @@
+// The score service's exchanges as routines: store the player's record, fetch a board. Each routine
+// starts one request, polls it on the main thread and hands its answer on in a later frame. A request
+// that never answers is given up after giveUpSeconds, so an owner's poll never hangs on it.
+// Owners: the results page and the opponent loader; the online lobby's ranking tab, when it comes,
+// stores the record and reads Board.Multiplayer through these same routines.
+using System.Collections;
+using System.Globalization;
+using Pindara.Engine;
+using Pindara.Shared;
+using Pindara.Shared.Scores;
+
+namespace Pindara.Game;
+
+public static class ScoreService
+{
+    /// <summary>After this long without an answer (unscaled seconds) a request is abandoned and read as a transport error.</summary>
+    public static float giveUpSeconds = 30f;
+
+    /// <summary>Waits for the request: polls every requestTime, then gives up at the bound. The answer
+    /// is the text, or empty after any error.</summary>
+    public static IEnumerator Await(Clock clock, IHttpRequest request, Action<string> answer)
+    {
+        var step = new WaitForSecondsRealtime(Math.Max(0.01f, Modules.requestTime));
+        float since = clock.unscaledTime;
+        while (!request.isDone && clock.unscaledTime - since < giveUpSeconds) yield return step;
+        if (!request.isDone)
+        {
+            request.Abandon();
+            GamePlatform.log?.Warning("The score service did not answer in " + giveUpSeconds.ToString(CultureInfo.InvariantCulture) + " s; the request is given up.");
+        }
+        answer(request.error.Length > 0 ? "" : request.text);
+    }
+
+    /// <summary>The record the player stores: the install id and secret, name, avatar, best score,
+    /// country and the race counters not yet reported.</summary>
+    public static ScoreRecord CurrentRecord() => new(
+        GamePlatform.device.DeviceUniqueIdentifier ?? WireText.Null,
+        string.IsNullOrEmpty(Modules.fbName) ? WireText.Null : Modules.fbName,
+        Modules.fbLinkAvatar,
+        (int)Math.Clamp(Math.Round(Modules.totalScore, MidpointRounding.ToEven), 0, int.MaxValue),
+        SaveLoadData.LoadData("CodeCountry", true),
+        Modules.winNow, Modules.loseNow, Modules.failNow,
+        InstallSecret.Get());
+
+    /// <summary>Stores the record; stored(true) once the service answered "Done". A stored record
+    /// takes off the race counters it carried (races ended meanwhile stay for the next record). An
+    /// install without an id sends nothing and counts as stored.</summary>
+    public static IEnumerator PostScore(Clock clock, Action<bool> stored)
+    {
+        var record = CurrentRecord();
+        if (record.IdUser == WireText.Null)
+        {
+            stored(true);
+            yield break;
+        }
+        string answer = null;
+        yield return Await(clock, GamePlatform.http.PostForm(Modules.linkPost, record.ToForm()), a => answer = a);
+        if (answer == ScoreRecord.Done)
+        {
+            Modules.winNow = Math.Max(0, Modules.winNow - record.Win);
+            Modules.loseNow = Math.Max(0, Modules.loseNow - record.Lose);
+            Modules.failNow = Math.Max(0, Modules.failNow - record.Fail);
+            stored(true);
+        }
+        else stored(false);
+    }
+
+    public enum Board { World, Country, Multiplayer }
+
+    /// <summary>Fetches a board; the answer is its text ("" after an error).</summary>
+    public static IEnumerator GetBoard(Clock clock, Board board, Action<string> answer)
+    {
+        string url = board switch
+        {
+            Board.World => Modules.linkGet,
+            Board.Country => Modules.linkGetCountry,
+            _ => Modules.linkGetDataMultiplayer,
+        };
+        string country = null;
+        if (board == Board.Country)
+        {
+            country = SaveLoadData.LoadData("CodeCountry", true);
+            if (country.Length == 0) country = WireText.Null;
+        }
+        yield return Await(clock, GamePlatform.http.PostForm(url, ScoreRecord.BoardForm(country)), answer);
+    }
+}

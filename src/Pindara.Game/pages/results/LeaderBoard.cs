@@ -1,0 +1,156 @@
+// One board of the results page: its loading panel (with the animated word, or the note that the
+// service cannot be reached), its list built from a board answer (rank, avatar, name, score per row,
+// odd rows tinted), and its scroll. The rows are copies of the list's template row "Item".
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Pindara.Engine;
+using Pindara.Engine.Rendering;
+using Pindara.Engine.Text;
+using Pindara.Engine.UI;
+using Pindara.Shared;
+using Pindara.Shared.Scores;
+
+namespace Pindara.Game;
+
+public sealed class LeaderBoard : Behaviour
+{
+    public SceneObject panelLoading;
+    public TextLoading textLoading;
+    /// <summary>The list's scroll view; its content holds the template row "Item".</summary>
+    public ScrollList list;
+    /// <summary>Background of every second row.</summary>
+    public Color colorListLine = new(0.16f, 0.25f, 0.47f, 0.9f);
+    /// <summary>Scroll step of the Up and Down keys, in reference pixels.</summary>
+    public float scrollStep = 64f;
+
+    /// <summary>Rows shown now (0 while no list has been built).</summary>
+    public int rowCount { get; private set; }
+    /// <summary>The list built from the latest answer, or none yet.</summary>
+    public bool hasList { get; private set; }
+    /// <summary>The last fetch could not reach the service (the loading panel says so).</summary>
+    public bool unreachable { get; private set; }
+    /// <summary>One picture slot per row (none until its avatar arrives).</summary>
+    public readonly List<Image> avatars = new();
+
+    readonly List<SceneObject> rows = new();
+    SceneObject template;
+
+    SceneObject Content => list?.content?.gameObject;
+
+    // A board is one template used four times, so it finds its own parts by name.
+    protected override void Awake()
+    {
+        panelLoading ??= gameObject.FindChild("Loading");
+        var text = panelLoading?.FindChild("Text");
+        textLoading ??= text?.GetBehaviour<TextLoading>();
+        if (textLoading != null) textLoading.textLoading ??= text.GetBehaviour<Label>();
+        var view = gameObject.FindChild("View");
+        list ??= view?.GetBehaviour<ScrollList>();
+        if (list != null) list.content ??= view.FindChild("Content")?.GetBehaviour<UiRect>();
+        template = Content?.FindChild("Item");
+        template?.SetActive(false);
+    }
+
+    /// <summary>The page opened: a board with no list yet shows its loading panel; an old list stays.</summary>
+    public void Prepare()
+    {
+        unreachable = false;
+        if (hasList) { panelLoading?.SetActive(false); return; }
+        ShowLoading();
+    }
+
+    public void ShowLoading()
+    {
+        panelLoading?.SetActive(true);
+        textLoading?.CallStart();
+    }
+
+    /// <summary>The service did not answer: the panel says so instead of loading forever; an old list stays.</summary>
+    public void ShowUnreachable()
+    {
+        unreachable = true;
+        if (hasList) return;
+        panelLoading?.SetActive(true);
+        textLoading?.CancelInvoke();
+        var label = textLoading?.textLoading;
+        label?.Set(Localisation.FontA() as UiFont, Localisation.Text(AllLanguages.topNoConnection));
+    }
+
+    /// <summary>Builds the list from a board answer; false (nothing changed) when it has no board.
+    /// Malformed lines are left out; ranks count the rows shown.</summary>
+    public bool Fill(string answer)
+    {
+        var parsed = BoardText.Parse(answer);
+        if (parsed.Count == 0 || template == null) return false;
+        for (int i = 0; i < rows.Count; i++) Destroy(rows[i]);
+        rows.Clear();
+        avatars.Clear();
+        var font = Localisation.FontA() as UiFont;
+        for (int i = 0; i < parsed.Count; i++)
+        {
+            var row = World.Instantiate(template, Content.transform);
+            row.name = "Row" + (i + 1).ToString(CultureInfo.InvariantCulture);
+            row.SetActive(true);
+            rows.Add(row);
+            if (i % 2 == 1)
+            {
+                var back = row.GetBehaviour<ImageBox>();
+                if (back != null) back.color = colorListLine;
+            }
+            SetText(row, "Index", (i + 1).ToString(CultureInfo.InvariantCulture), null);
+            SetText(row, "Name", parsed[i].Name == WireText.Null ? Localisation.Text(AllLanguages.topNoName) : parsed[i].Name, font);
+            SetText(row, "Score", parsed[i].Value.ToString(CultureInfo.InvariantCulture), null);
+            avatars.Add(null);
+            if (parsed[i].Avatar != WireText.Null && gameObject.activeInHierarchy)
+                StartCoroutine(LoadAvatar(parsed[i].Avatar, i, row.FindChild("Avatar")?.GetBehaviour<ImageBox>()));
+        }
+        rowCount = parsed.Count;
+        hasList = true;
+        unreachable = false;
+        panelLoading?.SetActive(false);
+        if (list?.content != null) { list.StopMovement(); list.content.anchoredPosition = new Vector2(list.content.anchoredPosition.X, 0f); }
+        return true;
+    }
+
+    /// <summary>The row of a rank (1 first), or none.</summary>
+    public SceneObject Row(int rank) => rank >= 1 && rank <= rows.Count ? rows[rank - 1] : null;
+
+    /// <summary>Moves the list by a number of key steps (positive: further down the board), never past its ends.</summary>
+    public void Scroll(int steps)
+    {
+        if (list == null || list.content == null) return;
+        float overflow = list.content.size.Y - UiRect.Of(list.gameObject).size.Y;
+        if (overflow <= 0f) return;
+        list.StopMovement();
+        var p = list.content.anchoredPosition;
+        list.content.anchoredPosition = new Vector2(p.X, Math.Clamp(p.Y + steps * scrollStep, 0f, overflow));
+    }
+
+    /// <summary>How far the list is scrolled down, in reference pixels.</summary>
+    public float ScrollOffset => list?.content?.anchoredPosition.Y ?? 0f;
+
+    static void SetText(SceneObject row, string child, string text, UiFont font)
+    {
+        var label = row.FindChild(child)?.GetBehaviour<Label>();
+        if (label == null) return;
+        if (font != null) label.font = font;
+        label.text = text;
+    }
+
+    // Only the picture's lower-left corner, at most 128 pixels a side, shows.
+    IEnumerator LoadAvatar(string url, int slot, ImageBox picture)
+    {
+        string bytesError = null;
+        var request = GamePlatform.http.Get(url);
+        yield return ScoreService.Await(Time, request, a => bytesError = request.error);
+        if (bytesError.Length > 0 || picture == null || picture.gameObject.IsDestroyed) yield break;
+        Image image;
+        try { image = ImageCodec.Decode(request.bytes); }
+        catch (Exception e) when (e is InvalidDataException or ArgumentException or NotSupportedException) { yield break; }
+        if (image == null || image.width <= 0 || image.height <= 0 || slot >= avatars.Count) yield break;
+        avatars[slot] = image;
+        int w = Math.Min(image.width, 128), h = Math.Min(image.height, 128);
+        picture.sprite = new Sprite("avatar", new SpriteAtlas("avatar", image), 0, image.height - h, w, h);
+    }
+}

@@ -1,0 +1,366 @@
+// The results page: the run's score and coins counting up (or the totals, opened from the menu), the
+// hero, the double-coins offer for a rewarded video, the player's own row with the real rank, and four
+// boards on tabs (friends, country, world, multiplayer). Opening it stores the record on the score
+// service; once stored, the country, world and multiplayer boards load. Keys: Tab or Left/Right switch
+// tabs, Up/Down scroll, Space moves the button focus, Enter presses it, Escape goes home.
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Pindara.Engine;
+using Pindara.Engine.Rendering;
+using Pindara.Engine.Text;
+using Pindara.Engine.UI;
+
+namespace Pindara.Game;
+
+public enum BoardTab { Friend = 0, Country = 1, World = 2, Multiplayer = 3 }
+
+public sealed partial class PageAchievement : Behaviour, IInputHandler
+{
+    public Label textKey, textCoin;
+    public EffectUpScore textHighScore, textHighCoin;
+    public Vector3 pointShowHero = new(0, 0, 0), scaleShowHero = new(1, 1, 1);
+    /// <summary>Where the hero model is placed (under the page's 3D stage).</summary>
+    public SceneObject parentHero;
+    public SceneObject mainCharacter;
+    public Label fbName, fbScore, fbIndex;
+    public Button doubleCoin;
+    public Label textDoubleCoin;
+    public Color colorBlinkCoinA = Color.white, colorBlinkCoinB = Color.green;
+    public Color colorBlinkTextA = Color.black, colorBlinkTextB = Color.white;
+    /// <summary>Shown beside the offer when no video can be had (the offer never pays then).</summary>
+    public Label textNoVideo;
+    public SceneObject panelFBLogin;
+    public Label textLoginFB;
+    public LeaderBoard boardFriend, boardCountry, boardWorld, boardMultiplayer;
+    /// <summary>The tab buttons, in BoardTab order; the chosen one is drawn lit.</summary>
+    public List<ImageBox> tabs = new();
+    public Color colorTabOn = new(1f, 0.82f, 0.25f, 1f), colorTabOff = new(0.16f, 0.25f, 0.47f, 1f);
+    /// <summary>The page's buttons in focus order (Space moves along them, Enter presses the focused one).</summary>
+    public List<Button> focusButtons = new();
+    public SceneObject focusRing;
+    public Label textPlay, textScore, textNoName, textShop, textNoteBonus;
+    public List<Label> textTopFriend = new(), textTopCountry = new(), textTopWorld = new(), textTopMultiplayer = new();
+    public List<Label> textLoading = new();
+
+    /// <summary>True once this visit's record was stored.</summary>
+    public bool statusPost;
+    /// <summary>The offer may still pay this visit (it pays once, then stops taking presses).</summary>
+    public bool offerOpen { get; private set; }
+    public BoardTab currentTab { get; private set; } = BoardTab.Country;
+    public int focusIndex { get; private set; }
+    /// <summary>The player's rank on the world board (0 while unknown).</summary>
+    public int ownRank { get; private set; }
+
+    protected override void Awake()
+    {
+        LanguageRelabel.Of(World).Register(gameObject, nameof(ChangeAllLanguage));
+        Modules.pageAchievement = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Modules.pageAchievement, this)) Modules.pageAchievement = null;
+    }
+
+    protected override void OnEnable() => InputRouter.Of(World).Push(this, InputLayer.Page);
+
+    // Leaving the page ends its polls and the offer.
+    protected override void OnDisable()
+    {
+        CancelInvoke();
+        StopAllCoroutines();
+        offerOpen = false;
+    }
+
+    public void CallStart()
+    {
+        ChangeAllLanguage();
+        CancelInvoke(nameof(BlinkDoubleCoin));
+        bool afterRun = Modules.showScorePlay;
+        float score = afterRun ? Modules.scorePlayer : Modules.totalScore;
+        float coins = afterRun ? Modules.coinPlayer : Modules.totalCoin;
+        SetOffer(afterRun && Modules.coinPlayer > 0);
+        ShowCount(textKey, Modules.totalKey);
+        ShowCount(textCoin, Modules.totalCoin);
+        textHighScore?.StartEffect(score);
+        textHighCoin?.StartEffect(coins);
+        ShowOwnRow();
+        ShowHero(afterRun);
+        Modules.showScorePlay = false;
+
+        boardCountry?.Prepare();
+        boardWorld?.Prepare();
+        boardMultiplayer?.Prepare();
+        // No social login exists yet: the friend tab shows its login prompt, greyed.
+        panelFBLogin?.SetActive(true);
+        boardFriend?.panelLoading?.SetActive(false);
+        SelectTab(afterRun || currentTab == BoardTab.Friend ? BoardTab.Country : currentTab);
+        focusIndex = 0;
+        ShowFocus();
+
+        statusPost = false;
+        if (gameObject.activeInHierarchy)
+        {
+            StartCoroutine(PostScore());
+            Invoke(nameof(PostScoreWorld), 0f);
+        }
+    }
+
+    void ShowOwnRow()
+    {
+        var font = Localisation.FontA() as UiFont;
+        string name = string.IsNullOrEmpty(Modules.fbName) || Modules.fbName == "Null" ? Localisation.Text(AllLanguages.topNoName) : Modules.fbName;
+        fbName?.Set(font, name);
+        ShowCount(fbScore, Modules.totalScore);
+        if (fbIndex != null) fbIndex.text = ownRank > 0 ? ownRank.ToString(CultureInfo.InvariantCulture) : "-";
+    }
+
+    void ShowHero(bool afterRun)
+    {
+        if (mainCharacter != null) { mainCharacter.GetBehaviour<IShadow>()?.RemoveShadow(); Destroy(mainCharacter); mainCharacter = null; }
+        var hero = FindHero();
+        if (hero == null || parentHero == null) return;
+        var controller = hero.GetBehaviour<HeroController>();
+        var template = afterRun && controller?.modelIdelStun != null ? controller.modelIdelStun : hero;
+        mainCharacter = World.Instantiate(template, parentHero.transform);
+        mainCharacter.transform.localPosition = pointShowHero;
+        mainCharacter.transform.localScale = scaleShowHero;
+        mainCharacter.transform.localRotation = Quaternion.CreateFromYawPitchRoll(MathF.PI, 0f, 0f);
+        mainCharacter.SetActive(true);
+        var shown = mainCharacter.GetBehaviour<HeroController>();
+        if (shown != null)
+        {
+            shown.SetupShowMenu(2);
+            shown.CallAniMenu(shown.aniIdleMenu, 1f, true);
+        }
+    }
+
+    static SceneObject FindHero()
+    {
+        var list = Modules.listHeroUse;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] != null && list[i].GetBehaviour<HeroController>()?.idHero == Modules.codeHeroUse) return list[i];
+        return list.Count > 0 ? list[0] : null;
+    }
+
+    static void ShowCount(Label label, float value)
+    {
+        if (label != null) label.text = ((long)MathF.Round(value, MidpointRounding.ToEven)).ToString(CultureInfo.InvariantCulture);
+    }
+
+    // ---- double coins -------------------------------------------------------------------------------
+
+    void SetOffer(bool open)
+    {
+        // Without an advertising subsystem no video can ever be watched: the offer shows as unavailable.
+        bool noVideos = Seams.adverts is NoAdverts;
+        offerOpen = open && !noVideos;
+        if (doubleCoin != null)
+        {
+            doubleCoin.interactable = offerOpen;
+            var group = doubleCoin.GetBehaviour<UiGroup>() ?? doubleCoin.gameObject.AddBehaviour<UiGroup>();
+            group.alpha = noVideos ? 0.45f : 1f;
+        }
+        SetOfferColours(colorBlinkCoinA, colorBlinkTextA);
+        ShowNoVideo(open && noVideos);
+        if (offerOpen) BlinkDoubleCoin();
+    }
+
+    void ShowNoVideo(bool show)
+    {
+        if (textNoVideo == null) return;
+        if (show) textNoVideo.Set(Localisation.FontB() as UiFont, Localisation.Text(AllLanguages.topNoVideo));
+        textNoVideo.gameObject.SetActive(show);
+    }
+
+    void SetOfferColours(Color button, Color text)
+    {
+        var look = doubleCoin?.GetBehaviour<ImageBox>();
+        if (look != null) look.color = button;
+        if (textDoubleCoin != null) textDoubleCoin.color = text;
+    }
+
+    /// <summary>The offer button: asks for a rewarded video; only a watched one pays.</summary>
+    public void DoubleCoins()
+    {
+        if (!offerOpen) return;
+        Modules.PlayAudioClipFree(Modules.audioButton, false);
+        Modules.itemBonusViewAds = "DoubleCoins";
+        Seams.adverts.RequestRewardedVideo(true, CallReward);
+    }
+
+    /// <summary>The advert's result: a watched video pays the run's coins once more, saved at once; the
+    /// offer then closes. A failure (or no video at all) says so and pays nothing.</summary>
+    public void CallReward(bool success)
+    {
+        if (!offerOpen || !gameObject.activeInHierarchy) return;
+        if (!success)
+        {
+            ShowNoVideo(true);
+            return;
+        }
+        offerOpen = false;
+        Modules.totalCoin += Modules.coinPlayer;
+        Modules.SaveCoin();
+        ShowCount(textCoin, Modules.totalCoin);
+        textHighCoin?.StartEffect(Modules.coinPlayer * 2f);
+        CancelInvoke(nameof(BlinkDoubleCoin));
+        if (doubleCoin != null) doubleCoin.interactable = false;
+        SetOfferColours(colorBlinkCoinA, colorBlinkTextA);
+    }
+
+    public void BlinkDoubleCoin()
+    {
+        var look = doubleCoin?.GetBehaviour<ImageBox>();
+        if (look != null && look.color == colorBlinkCoinA) SetOfferColours(colorBlinkCoinB, colorBlinkTextB);
+        else SetOfferColours(colorBlinkCoinA, colorBlinkTextA);
+        Invoke(nameof(BlinkDoubleCoin), 0.5f);
+    }
+
+    // ---- tabs and keys --------------------------------------------------------------------------------
+
+    public void ButtonTopFacebookClick() { Click(); SelectTab(BoardTab.Friend); }
+    public void ButtonTopCountryClick() { Click(); SelectTab(BoardTab.Country); }
+    public void ButtonTopWorldClick() { Click(); SelectTab(BoardTab.World); }
+    public void ButtonTopMultiplayerClick() { Click(); SelectTab(BoardTab.Multiplayer); }
+
+    /// <summary>Shows one board and hides the others; the chosen tab is lit.</summary>
+    public void SelectTab(BoardTab tab)
+    {
+        currentTab = tab;
+        Board(BoardTab.Friend)?.gameObject.SetActive(tab == BoardTab.Friend);
+        Board(BoardTab.Country)?.gameObject.SetActive(tab == BoardTab.Country);
+        Board(BoardTab.World)?.gameObject.SetActive(tab == BoardTab.World);
+        Board(BoardTab.Multiplayer)?.gameObject.SetActive(tab == BoardTab.Multiplayer);
+        for (int i = 0; i < tabs.Count; i++)
+            if (tabs[i] != null) tabs[i].color = i == (int)tab ? colorTabOn : colorTabOff;
+    }
+
+    public LeaderBoard Board(BoardTab tab) => tab switch
+    {
+        BoardTab.Friend => boardFriend,
+        BoardTab.Country => boardCountry,
+        BoardTab.World => boardWorld,
+        _ => boardMultiplayer,
+    };
+
+    public bool HandleInput(in InputEvent e)
+    {
+        if (e.kind != InputEventKind.KeyDown) return false;
+        switch (e.key)
+        {
+            case Key.Tab or Key.Right: Click(); SelectTab((BoardTab)(((int)currentTab + 1) % 4)); return true;
+            case Key.Left: Click(); SelectTab((BoardTab)(((int)currentTab + 3) % 4)); return true;
+            case Key.Down: Board(currentTab)?.Scroll(1); return true;
+            case Key.Up: Board(currentTab)?.Scroll(-1); return true;
+            case Key.Space: MoveFocus(); return true;
+            case Key.Enter:
+                if (focusIndex < focusButtons.Count && focusButtons[focusIndex] != null && focusButtons[focusIndex].IsInteractable())
+                    focusButtons[focusIndex].Click();
+                return true;
+            case Key.Escape: ButtonGoHomeClick(); return true;
+        }
+        return true; // the menu's keys stay with the menu
+    }
+
+    void MoveFocus()
+    {
+        for (int n = 1; n <= focusButtons.Count; n++)
+        {
+            int i = (focusIndex + n) % focusButtons.Count;
+            if (focusButtons[i] != null && focusButtons[i].IsInteractable()) { focusIndex = i; break; }
+        }
+        ShowFocus();
+    }
+
+    void ShowFocus()
+    {
+        if (focusRing == null || focusIndex >= focusButtons.Count || focusButtons[focusIndex] == null) return;
+        var ring = UiRect.Of(focusRing);
+        var target = UiRect.Of(focusButtons[focusIndex].gameObject);
+        focusRing.transform.SetParent(target.transform, false);
+        ring.anchorMin = Vector2.Zero;
+        ring.anchorMax = Vector2.One;
+        ring.sizeDelta = new Vector2(12, 12);
+        ring.anchoredPosition = Vector2.Zero;
+    }
+
+    // ---- leaving ------------------------------------------------------------------------------------
+
+    public void ButtonPlayClick()
+    {
+        Modules.PlayAudioClipFree(Modules.audioTapPlay, false);
+        Modules.autoTapPlay = true;
+        var main = ShowMainPage();
+        if (main == null) return;
+        if (Modules.statusGame == StatusGame.over) main.ResetGame();
+        else main.CheckTapNow();
+    }
+
+    public void ButtonGoHomeClick()
+    {
+        Click();
+        var main = ShowMainPage();
+        if (main != null && Modules.statusGame == StatusGame.over) main.ResetGame();
+    }
+
+    public void ButtonShopClick()
+    {
+        if (Modules.containShopItem == null) return;
+        Click();
+        gameObject.SetActive(false);
+        Modules.containAchievement?.SetActive(false);
+        Modules.containShopItem.SetActive(true);
+        Messages.Send(Modules.containShopItem.FindChild("MainCamera") ?? Modules.containShopItem, "CallStart");
+    }
+
+    PageMainGame ShowMainPage()
+    {
+        Modules.containMainGame?.SetActive(true);
+        Modules.containAchievement?.SetActive(false);
+        return Modules.pageMainGame;
+    }
+
+    static void Click() => Modules.PlayAudioClipFree(Modules.audioButton, false);
+
+    // ---- captions -----------------------------------------------------------------------------------
+
+    public void ChangeAllLanguage()
+    {
+        var font = Localisation.FontA() as UiFont;
+        Caption(textPlay, AllLanguages.menuPlay, font);
+        Caption(textScore, AllLanguages.topScore, font);
+        Caption(textDoubleCoin, AllLanguages.topDoubleCoin, font);
+        Caption(textNoName, AllLanguages.topNoName, font);
+        Caption(textShop, AllLanguages.menuShop, font);
+        Captions(textTopFriend, AllLanguages.topTopFriend, font);
+        Captions(textTopCountry, AllLanguages.topTopCountry, font);
+        Captions(textTopWorld, AllLanguages.topTopWorld, font);
+        Captions(textTopMultiplayer, AllLanguages.topTopMultiplayer, font);
+        Captions(textLoading, AllLanguages.topLoading, font);
+        if (textLoginFB != null) textLoginFB.text = Localisation.Text(AllLanguages.topLoginFacebook);
+        textNoteBonus?.Set(font, Localisation.Text(AllLanguages.topNoteGetStart) + " 10000 " + Localisation.Text(AllLanguages.topNoteGetEnd));
+        if (Modules.containShopItem == null && focusButtons.Count > 0) GreyMissingPages();
+    }
+
+    // Pages not in this game yet stay greyed and take no presses.
+    void GreyMissingPages()
+    {
+        for (int i = 0; i < focusButtons.Count; i++)
+        {
+            var b = focusButtons[i];
+            if (b == null || b.onClick.Count == 0 || b.onClick[0].method != nameof(ButtonShopClick)) continue;
+            b.interactable = false;
+            var group = b.GetBehaviour<UiGroup>() ?? b.gameObject.AddBehaviour<UiGroup>();
+            group.alpha = 0.45f;
+        }
+    }
+
+    static void Caption(Label label, string[] key, UiFont font) => label?.Set(font, Localisation.Text(key));
+
+    static void Captions(List<Label> labels, string[] key, UiFont font)
+    {
+        for (int i = 0; i < labels.Count; i++) Caption(labels[i], key, font);
+    }
+}

@@ -1,0 +1,106 @@
+// The whole game with its score service: the game's own server on loopback (SQLite in a temp folder)
+// reached through the desktop HTTP client, or a scripted client. Steps wait for the real requests in
+// flight before each frame, so a frame never outruns the server and no test waits on the wall clock.
+using Pindara.Engine;
+using Pindara.Game.Tests.EndToEnd;
+using Pindara.Server;
+
+namespace Pindara.Game.Tests.Results;
+
+public sealed class ResultsFixture : IDisposable
+{
+    public readonly GameFixture game;
+    public readonly EmbeddedServer server;
+    public readonly DesktopHttpClient desktop;
+    public readonly ScriptedHttpClient scripted;
+
+    ResultsFixture(EmbeddedServer server, DesktopHttpClient desktop, ScriptedHttpClient scripted, string url)
+    {
+        this.server = server;
+        this.desktop = desktop;
+        this.scripted = scripted;
+        game = new GameFixture();
+        game.World.SetService<IHttpClient>((IHttpClient)desktop ?? scripted);
+        Modules.SetServiceHost(url);
+        game.LaunchToMenu();
+        Modules.gameGuide = "NO";
+        Modules.bonusFirst = 1;
+    }
+
+    /// <summary>The game and its own server, rate limits off (tests post many records a minute).</summary>
+    public static ResultsFixture WithServer()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "pindara-results-" + Guid.NewGuid().ToString("N"));
+        var server = EmbeddedServer.StartAsync(folder, settings: new Dictionary<string, string> { ["RateLimits"] = "false", ["BoardCacheSeconds"] = "0" })
+            .GetAwaiter().GetResult();
+        var fx = new ResultsFixture(server, new DesktopHttpClient(), null, server.Url) { serverFolder = folder };
+        return fx;
+    }
+
+    /// <summary>The game with no server listening at its address.</summary>
+    public static ResultsFixture Unreachable() => new(null, new DesktopHttpClient(), null, "http://127.0.0.1:9");
+
+    /// <summary>The game with a scripted client (answers set by the test).</summary>
+    public static ResultsFixture Scripted(Action<ScriptedHttpClient> script)
+    {
+        var http = new ScriptedHttpClient();
+        script(http);
+        return new ResultsFixture(null, null, http, "http://scripted.test");
+    }
+
+    string serverFolder;
+
+    public World World => game.World;
+    public PageAchievement Results => Modules.pageAchievement;
+
+    /// <summary>One frame at a time, each after the requests in flight have their answer.</summary>
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            if (desktop != null) Assert.True(desktop.WaitIdle(TimeSpan.FromSeconds(20)), "a request to the loopback server had no outcome in 20 s");
+            game.host.Step(1);
+        }
+    }
+
+    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds * 60f));
+
+    public void Until(Func<bool> condition, string what, float maxSeconds = 30f)
+    {
+        int frames = (int)(maxSeconds * 60f);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition()) return;
+            Step();
+        }
+        Assert.Fail("waited " + maxSeconds + " s of game time for: " + what);
+    }
+
+    /// <summary>Plays a run from the menu and ends it with a score and coins, as a declined continue does.</summary>
+    public void EndRun(float score, int coins)
+    {
+        game.PlayFromMenu();
+        Step(10);
+        Modules.scorePlayer = score;
+        Modules.coinPlayer = coins;
+        Modules.statusGame = StatusGame.over;
+        Modules.HandleGameOver();
+        Step(2);
+        var best = Modules.containHighScore;
+        if (best.activeSelf) best.GetBehaviour<PageHighScore>().TapToContinue();
+        Step(2);
+        Assert.True(Modules.containAchievement.activeSelf, "the results page follows the run");
+    }
+
+    public void Dispose()
+    {
+        game.Dispose();
+        desktop?.Dispose();
+        if (server != null)
+        {
+            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        }
+        if (serverFolder != null && Directory.Exists(serverFolder)) Directory.Delete(serverFolder, true);
+    }
+}

@@ -1,0 +1,70 @@
+// The score service's client rules that need no page: who becomes an opponent, what a record carries,
+// how the install's secret is kept, and which race counters a stored record takes off.
+using Pindara.Engine;
+using Pindara.Shared.Scores;
+
+namespace Pindara.Game.Tests.Results;
+
+[Collection("Modules")]
+public class ScoreClientTests : IDisposable
+{
+    public ScoreClientTests() => Modules.ResetForTests();
+    public void Dispose() => Modules.ResetForTests();
+
+    [Theory]
+    [InlineData(500f, "A;Null;900\nB;Null;500\nC;Null;499", new[] { "A", "B" })] // a score equal to the best is one
+    [InlineData(1000f, "A;Null;900\nB;Null;500", new string[0])]                 // above everyone: no opponents
+    [InlineData(0f, "null", new string[0])]
+    [InlineData(0f, "A;Null;9\nbroken\nB;Null;x1\n\nC;https://graph.facebook.com/1/picture;3\n", new[] { "A", "C" })]
+    public void The_country_board_gives_the_opponents_at_or_above_the_best_score(float best, string board, string[] names)
+    {
+        Modules.totalScore = best;
+        LoadListEnemy.AddOpponents(board);
+        Assert.Equal(names, Modules.fbNameEnemy);
+        Assert.Equal(names.Length, Modules.fbHighScore.Count);
+        Assert.Equal(names.Length, Modules.fbAvatarEnemy.Count);
+    }
+
+    [Fact]
+    public void The_install_secret_is_made_once_kept_scrambled_and_sent_with_the_record()
+    {
+        var store = new MemoryPreferencesStore();
+        GamePlatform.Use(store, new ManualLocalClock(new DateTime(2026, 12, 25)), new FixedDeviceInfo("install-123"));
+        string secret = InstallSecret.Get();
+        Assert.Equal(secret, InstallSecret.Get());
+        Assert.InRange(secret.Length, ScoreRecord.SecretMinLength, ScoreRecord.SecretMaxLength);
+        string kept = store.GetString(InstallSecret.SaveKey, "");
+        Assert.NotEqual("", kept);
+        Assert.DoesNotContain(secret, kept);
+        foreach (var key in store.Keys.ToList())
+            Assert.DoesNotContain(secret, store.GetString(key, ""));
+
+        Modules.totalScore = 1234.5f;
+        var record = ScoreService.CurrentRecord();
+        Assert.Equal(("install-123", 1234, secret), (record.IdUser, record.Score, record.Secret)); // a half rounds to even
+    }
+
+    [Fact]
+    public void A_stored_record_takes_off_only_the_race_counters_it_carried()
+    {
+        var http = new ScriptedHttpClient();
+        http.NeverAnswer(Pindara.Shared.ServicePaths.PostScore);
+        GamePlatform.http = http;
+        using var host = new HeadlessHost(1, 1f / 60f);
+        var owner = host.World.CreateObject("Poster").AddBehaviour<Probe>();
+        Modules.winNow = 2;
+        Modules.loseNow = 1;
+        bool? stored = null;
+        owner.StartCoroutine(ScoreService.PostScore(host.World.clock, s => stored = s));
+        host.Step(3);
+        var sent = http.sent[^1];
+        Assert.Equal("2", sent.Field(ScoreRecord.FieldWin));
+        Modules.winNow = 3; // a race ended while the record was on its way
+        sent.request.Complete(ScoreRecord.Done, "");
+        host.Step(10);
+        Assert.True(stored);
+        Assert.Equal((1, 0, 0), (Modules.winNow, Modules.loseNow, Modules.failNow));
+    }
+
+    public sealed class Probe : Behaviour { }
+}
