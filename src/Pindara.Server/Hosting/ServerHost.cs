@@ -1,5 +1,5 @@
-// Builds the server from its settings: storage, the score, daily-record and geocoding paths, the
-// rate limits and the error guard. Used by the program and by the game's embedded server alike.
+// Builds the server from its settings: storage, the score, daily-record and geocoding paths, the race
+// relay, the rate limits and the error guard. Used by the program and by the game's embedded server alike.
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
@@ -10,6 +10,7 @@ using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Pindara.Server.Geocoding;
 using Pindara.Server.Missions;
+using Pindara.Server.Relay;
 using Pindara.Server.Scores;
 using Pindara.Server.Storage;
 
@@ -57,6 +58,7 @@ public static class ServerHost
         builder.Services.AddHostedService<StartupWork>();
         builder.Services.AddSingleton<RecordWriter>();
         builder.Services.AddHostedService(services => services.GetRequiredService<RecordWriter>());
+        RelayHost.Add(builder.Services, settings);
         builder.Services.AddRateLimiter(options =>
         {
             options.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
@@ -75,6 +77,7 @@ public static class ServerHost
         ScoreEndpoints.Map(app);
         MissionEndpoints.Map(app);
         GeocodeEndpoints.Map(app);
+        RelayHost.Map(app);
         return app;
     }
 
