@@ -6,6 +6,7 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Pindara.Server.Geocoding;
@@ -48,7 +49,7 @@ public static class ServerHost
         var database = new Database(settings.Database);
         double cacheSeconds = settings.BoardCacheSeconds ?? (database.Kind == DatabaseKind.Sqlite ? 5 : 0);
         builder.Services.AddSingleton(settings);
-        builder.Services.AddSingleton(TimeProvider.System);
+        builder.Services.TryAddSingleton(TimeProvider.System);
         builder.Services.AddSingleton(database);
         builder.Services.AddSingleton<PlayerStore>();
         builder.Services.AddSingleton(services => new BoardCache(TimeSpan.FromSeconds(cacheSeconds), services.GetRequiredService<TimeProvider>()));

@@ -131,8 +131,8 @@ public sealed class RelayService(ILobbyStore lobby, IHubContext<RelayHub> hub, R
             return (outcome.Room != null, outcome.Room?.Name, ids, outcome.FirstRaceEnd);
         });
         if (!left) return false;
-        if (remaining.Count > 0) await hub.Clients.Clients(remaining).SendAsync(RelayProtocol.OnOtherLeft, true);
         if (firstEnd) _ = JudgeLaterAsync(roomName);
+        if (remaining.Count > 0) await hub.Clients.Clients(remaining).SendAsync(RelayProtocol.OnOtherLeft, true);
         return true;
     }
 
@@ -205,8 +205,8 @@ public sealed class RelayService(ILobbyStore lobby, IHubContext<RelayHub> hub, R
             await hub.Clients.Client(connectionId).SendAsync(RelayProtocol.OnOtherLeft, true);
             return true;
         }
-        if (ids is { Count: > 0 }) await hub.Clients.Clients(ids).SendAsync(RelayProtocol.OnCall, call, text, bytes);
         if (round > 0) _ = HandshakeDeadlineAsync(roomName, round);
+        if (ids is { Count: > 0 }) await hub.Clients.Clients(ids).SendAsync(RelayProtocol.OnCall, call, text, bytes);
         return true;
     }
 
@@ -225,7 +225,7 @@ public sealed class RelayService(ILobbyStore lobby, IHubContext<RelayHub> hub, R
                 return true;
             case RelayArgument.Avatar:
                 return text == null && bytes != null && bytes.Length <= settings.RelayMaxAvatarBytes
-                       && JpegCheck.TryReadSize(bytes, out int w, out int h)
+                       && PictureCheck.IsJpeg(bytes, out int w, out int h)
                        && w <= settings.RelayMaxAvatarSide && h <= settings.RelayMaxAvatarSide;
             default: return false;
         }
@@ -260,8 +260,9 @@ public sealed class RelayService(ILobbyStore lobby, IHubContext<RelayHub> hub, R
     public async Task<bool> FrameAsync(string connectionId, RelayPlayer player, byte[] frame)
     {
         if (player == null || frame == null || frame.Length > settings.RelayMaxFrameBytes) return false;
-        if (!JpegCheck.TryReadSize(frame, out int w, out int h) || w != RelayProtocol.FrameWidth || h != RelayProtocol.FrameHeight) return false;
+        // The allowance is taken before the decode, so a flood costs the relay no decoding.
         if (!player.TryTakeFrame(clock.GetTimestamp(), settings.RelayFramesPerSecond, settings.RelayFrameBurst, clock)) return false;
+        if (!PictureCheck.IsJpeg(frame, out int w, out int h) || w != RelayProtocol.FrameWidth || h != RelayProtocol.FrameHeight) return false;
         string other = await lobby.ChangeAsync(state =>
         {
             var room = state.RoomOfConnection(connectionId);
