@@ -232,7 +232,8 @@ public sealed class RelayService(ILobbyStore lobby, IHubContext<RelayHub> hub, R
     }
 
     /// <summary>Makes a network object from one of the two templates: the master's view stream from the
-    /// server template, the other player's from the client template, once each, once the handshake began.</summary>
+    /// server template once the room is full, the other player's from the client template once the
+    /// handshake began; once each.</summary>
     public async Task<bool> CreateObjectAsync(string connectionId, RelayPlayer player, string template)
     {
         if (player == null || template is not (RelayProtocol.TemplateServer or RelayProtocol.TemplateClient)) return false;
@@ -240,8 +241,13 @@ public sealed class RelayService(ILobbyStore lobby, IHubContext<RelayHub> hub, R
         {
             var room = state.RoomOfConnection(connectionId);
             int index = room?.IndexOf(connectionId) ?? -1;
-            if (index < 0 || room.Stage is not (RoomStage.Handshake or RoomStage.Racing)) return null;
-            if ((index == 0) != (template == RelayProtocol.TemplateServer)) return null;
+            if (index < 0 || (index == 0) != (template == RelayProtocol.TemplateServer)) return null;
+            // The master makes its stream just before its first handshake call; the other player's
+            // answers that call.
+            bool inTime = index == 0
+                ? room.Stage != RoomStage.Finished && room.Players.Count == RelayProtocol.MaxPlayers
+                : room.Stage is RoomStage.Handshake or RoomStage.Racing;
+            if (!inTime) return null;
             foreach (var o in room.Objects)
                 if (o[0] == template) return null;
             room.Objects.Add([template, connectionId]);
