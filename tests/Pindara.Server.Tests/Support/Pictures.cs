@@ -5,11 +5,13 @@ namespace Pindara.Server.Tests.Support;
 
 public static class Pictures
 {
-    public static byte[] Jpeg(int width, int height, int seed = 1)
+    /// <summary>A picture of noise (large when encoded), or of one flat colour (small) when <paramref name="flat"/>.</summary>
+    public static byte[] Jpeg(int width, int height, int seed = 1, bool flat = false)
     {
         var rgb = new byte[width * height * 3];
         var random = new Random(seed);
-        random.NextBytes(rgb);
+        if (flat) Array.Fill(rgb, (byte)(seed * 40));
+        else random.NextBytes(rgb);
         using var stream = new MemoryStream();
         new ImageWriter().WriteJpg(rgb, width, height, ColorComponents.RedGreenBlue, stream, 75);
         return stream.ToArray();
