@@ -57,6 +57,10 @@ public sealed class ServerSettings
     /// <summary>The largest view frame kept, in bytes.</summary>
     public int RelayMaxFrameBytes { get; set; } = 8 * 1024;
 
+    /// <summary>Decode every view frame whole before passing it on; false checks its markers, segments and
+    /// 60 x 80 header only, which costs a fraction of the CPU (avatars are always decoded).</summary>
+    public bool RelayDecodeFrames { get; set; } = true;
+
     /// <summary>The largest avatar picture kept, in bytes, and its largest side in pixels.</summary>
     public int RelayMaxAvatarBytes { get; set; } = 48 * 1024;
     public int RelayMaxAvatarSide { get; set; } = 256;

@@ -268,7 +268,7 @@ public sealed class RelayService(ILobbyStore lobby, IHubContext<RelayHub> hub, R
         if (player == null || frame == null || frame.Length > settings.RelayMaxFrameBytes) return false;
         // The allowance is taken before the decode, so a flood costs the relay no decoding.
         if (!player.TryTakeFrame(clock.GetTimestamp(), settings.RelayFramesPerSecond, settings.RelayFrameBurst, clock)) return false;
-        if (!PictureCheck.IsJpeg(frame, out int w, out int h) || w != RelayProtocol.FrameWidth || h != RelayProtocol.FrameHeight) return false;
+        if (!PictureCheck.IsJpeg(frame, out int w, out int h, settings.RelayDecodeFrames) || w != RelayProtocol.FrameWidth || h != RelayProtocol.FrameHeight) return false;
         string other = await lobby.ChangeAsync(state =>
         {
             var room = state.RoomOfConnection(connectionId);
