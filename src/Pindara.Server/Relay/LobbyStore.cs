@@ -1,6 +1,8 @@
 // Where the lobby lives: in this process behind a lock, or in Redis, where every change is a read and a
 // conditional write that retries when another process changed the lobby meanwhile (optimistic
-// transaction), so a change is applied whole and exactly once.
+// transaction), so a change is applied whole and exactly once. Beside the lobby, Redis keeps a hash of
+// who sits in which room, written in the same transaction, so the frame path can check a seat without
+// reading the whole lobby.
 using System.Text.Json;
 using StackExchange.Redis;
 
@@ -11,6 +13,12 @@ public interface ILobbyStore
     /// <summary>Runs <paramref name="change"/> on the lobby as one step; the answer must hold copies, not
     /// the lobby's own objects. In Redis the step may run more than once, so it only changes the state.</summary>
     Task<T> ChangeAsync<T>(Func<LobbyState, T> change);
+
+    /// <summary>Reads the lobby without changing it.</summary>
+    Task<T> ReadAsync<T>(Func<LobbyState, T> read);
+
+    /// <summary>True when both connections sit in the named room.</summary>
+    Task<bool> BothSeatedAsync(string first, string second, string room);
 }
 
 public sealed class MemoryLobbyStore : ILobbyStore
@@ -22,11 +30,21 @@ public sealed class MemoryLobbyStore : ILobbyStore
     {
         lock (gate) return Task.FromResult(change(state));
     }
+
+    public Task<T> ReadAsync<T>(Func<LobbyState, T> read) => ChangeAsync(read);
+
+    public Task<bool> BothSeatedAsync(string first, string second, string room)
+    {
+        lock (gate)
+            return Task.FromResult(state.RoomOf.TryGetValue(first, out string a) && a == room
+                                   && state.RoomOf.TryGetValue(second, out string b) && b == room);
+    }
 }
 
 public sealed class RedisLobbyStore(IConnectionMultiplexer redis, string prefix) : ILobbyStore
 {
     readonly RedisKey key = prefix + ":relay:lobby";
+    readonly RedisKey seats = prefix + ":relay:seats";
 
     public async Task<T> ChangeAsync<T>(Func<LobbyState, T> change)
     {
@@ -34,14 +52,31 @@ public sealed class RedisLobbyStore(IConnectionMultiplexer redis, string prefix)
         for (int attempt = 0; ; attempt++)
         {
             RedisValue before = await db.StringGetAsync(key);
-            var state = before.IsNull ? new LobbyState() : JsonSerializer.Deserialize<LobbyState>((byte[])before);
+            var state = Read(before);
+            var seatedBefore = new Dictionary<string, string>(state.RoomOf, StringComparer.Ordinal);
             T answer = change(state);
             byte[] after = JsonSerializer.SerializeToUtf8Bytes(state);
             var transaction = db.CreateTransaction();
             transaction.AddCondition(before.IsNull ? Condition.KeyNotExists(key) : Condition.StringEqual(key, before));
             _ = transaction.StringSetAsync(key, after);
+            foreach (var (connection, room) in state.RoomOf)
+                if (!seatedBefore.TryGetValue(connection, out string was) || was != room) _ = transaction.HashSetAsync(seats, connection, room);
+            foreach (var connection in seatedBefore.Keys)
+                if (!state.RoomOf.ContainsKey(connection)) _ = transaction.HashDeleteAsync(seats, connection);
             if (await transaction.ExecuteAsync()) return answer;
             if (attempt > 1000) throw new InvalidOperationException("The lobby in Redis changed too often to apply a change.");
         }
     }
+
+    public async Task<T> ReadAsync<T>(Func<LobbyState, T> read) =>
+        read(Read(await redis.GetDatabase().StringGetAsync(key)));
+
+    public async Task<bool> BothSeatedAsync(string first, string second, string room)
+    {
+        var found = await redis.GetDatabase().HashGetAsync(seats, [first, second]);
+        return found[0] == room && found[1] == room;
+    }
+
+    static LobbyState Read(RedisValue value) =>
+        value.IsNull ? new LobbyState() : JsonSerializer.Deserialize<LobbyState>((byte[])value);
 }

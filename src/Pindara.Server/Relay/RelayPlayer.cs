@@ -15,6 +15,19 @@ public sealed class RelayPlayer
     int strikes;
     readonly Lock gate = new();
 
+    (string Room, string Peer) stream;
+
+    /// <summary>The room of this player's view stream and the connection its frames go to.</summary>
+    public (string Room, string Peer) Stream
+    {
+        get { lock (gate) return stream; }
+    }
+
+    public void SetStream(string room, string peer)
+    {
+        lock (gate) stream = (room, peer);
+    }
+
     public Seat ToSeat(string connectionId) =>
         new() { ConnectionId = connectionId, Name = Name, InstallId = InstallId, SecretHash = SecretHash };
 

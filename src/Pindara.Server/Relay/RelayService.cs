@@ -45,7 +45,7 @@ public sealed class RelayService(ILobbyStore lobby, IHubContext<RelayHub> hub, R
         return null;
     }
 
-    public Task<RoomListing[]> ListRoomsAsync() => lobby.ChangeAsync(state =>
+    public Task<RoomListing[]> ListRoomsAsync() => lobby.ReadAsync(state =>
     {
         var open = state.OpenRooms(settings.RelayRoomListMax);
         var list = new RoomListing[open.Count];
@@ -107,7 +107,7 @@ public sealed class RelayService(ILobbyStore lobby, IHubContext<RelayHub> hub, R
         if (others.Count > 0) await hub.Clients.Clients(others).SendAsync(RelayProtocol.OnOtherJoined, player.Name);
     }
 
-    Task<List<string>> OthersAsync(string connectionId) => lobby.ChangeAsync(state =>
+    Task<List<string>> OthersAsync(string connectionId) => lobby.ReadAsync(state =>
     {
         var list = new List<string>(1);
         var room = state.RoomOfConnection(connectionId);
@@ -237,6 +237,7 @@ public sealed class RelayService(ILobbyStore lobby, IHubContext<RelayHub> hub, R
     public async Task<bool> CreateObjectAsync(string connectionId, RelayPlayer player, string template)
     {
         if (player == null || template is not (RelayProtocol.TemplateServer or RelayProtocol.TemplateClient)) return false;
+        string roomName = null;
         var others = await lobby.ChangeAsync(state =>
         {
             var room = state.RoomOfConnection(connectionId);
@@ -254,34 +255,28 @@ public sealed class RelayService(ILobbyStore lobby, IHubContext<RelayHub> hub, R
             var ids = new List<string>(1);
             foreach (var seat in room.Players)
                 if (seat.ConnectionId != connectionId) ids.Add(seat.ConnectionId);
+            roomName = room.Name;
             return ids;
         });
         if (others == null) return false;
+        // Frames of this stream go to the other player of this room, while both still sit in it.
+        player.SetStream(roomName, others.Count > 0 ? others[0] : null);
         if (others.Count > 0) await hub.Clients.Clients(others).SendAsync(RelayProtocol.OnObjectCreated, template);
         return true;
     }
 
     /// <summary>Relays one view frame to the other player: only from a player whose stream object exists,
-    /// within its frame allowance, at most the frame size in bytes, and a JPEG of exactly 60 x 80.</summary>
+    /// while both still sit in that room, within its frame allowance, at most the frame size in bytes,
+    /// and a JPEG of exactly 60 x 80.</summary>
     public async Task<bool> FrameAsync(string connectionId, RelayPlayer player, byte[] frame)
     {
         if (player == null || frame == null || frame.Length > settings.RelayMaxFrameBytes) return false;
         // The allowance is taken before the decode, so a flood costs the relay no decoding.
         if (!player.TryTakeFrame(clock.GetTimestamp(), settings.RelayFramesPerSecond, settings.RelayFrameBurst, clock)) return false;
         if (!PictureCheck.IsJpeg(frame, out int w, out int h, settings.RelayDecodeFrames) || w != RelayProtocol.FrameWidth || h != RelayProtocol.FrameHeight) return false;
-        string other = await lobby.ChangeAsync(state =>
-        {
-            var room = state.RoomOfConnection(connectionId);
-            if (room == null || room.Stage is not (RoomStage.Handshake or RoomStage.Racing)) return null;
-            bool owns = false;
-            foreach (var o in room.Objects) owns |= o[1] == connectionId;
-            if (!owns) return null;
-            foreach (var seat in room.Players)
-                if (seat.ConnectionId != connectionId) return seat.ConnectionId;
-            return "";
-        });
-        if (other == null) return false;
-        if (other.Length > 0) await hub.Clients.Client(other).SendAsync(RelayProtocol.OnFrame, frame);
+        var (room, peer) = player.Stream;
+        if (peer == null || !await lobby.BothSeatedAsync(connectionId, peer, room)) return false;
+        await hub.Clients.Client(peer).SendAsync(RelayProtocol.OnFrame, frame);
         return true;
     }
 

@@ -247,9 +247,13 @@ public sealed class HostileClientTests
         await using var _ = server;
         await using var __ = ann;
         await using var ___ = mallory;
+        var sync = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var subscription = mallory.Hub.On<string, string, byte[]>(RelayProtocol.OnCall, (call, _, _) => sync.TrySetResult());
         Assert.True(ann.Client.CreateNetworkObject(RelayProtocol.TemplateServer));
         Assert.True(ann.Client.SendCall(RelayCalls.SendSyncServer, RelayTarget.Others));
-        // Mallory never answers; the master cannot skip the answer either.
+        await sync.Task.WaitAsync(TimeSpan.FromSeconds(15));
+        // Mallory makes its stream but never answers; the master cannot skip the answer either.
+        Assert.True(await mallory.CreateObjectAsync(RelayProtocol.TemplateClient));
         Assert.True(ann.Client.SendCall(RelayCalls.SendStartGame, RelayTarget.All));
         await using var bystander = await TestPlayer.ConnectAsync(server.Url, "Cid");
         Assert.True(bystander.Client.JoinRoom("Den"));
@@ -271,6 +275,14 @@ public sealed class HostileClientTests
         // The name is free again.
         Assert.True(bystander.Client.CreateRoom("Den"));
         await bystander.UntilAsync(() => bystander.Client.InRoom, "Den anew");
+        // Ann sits in a new room; the stream Mallory made for the closed one reaches nobody.
+        Assert.True(ann.Client.JoinRoom("Den"));
+        await ann.UntilAsync(() => ann.Client.InRoom, "Ann in Den anew");
+        await mallory.FrameAsync(Pictures.Frame());
+        await ann.RoundTripAsync();
+        await bystander.RoundTripAsync();
+        Assert.Empty(ann.Frames);
+        Assert.Empty(bystander.Frames);
     }
 
     [Fact]

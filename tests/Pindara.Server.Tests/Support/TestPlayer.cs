@@ -50,6 +50,14 @@ public sealed class TestPlayer : IRelayListener, IAsyncDisposable
 
     public bool Saw(string entry) => Log.Contains(entry);
 
+    /// <summary>A round trip to the relay: whatever it sent this player before is dispatched after it.</summary>
+    public async Task RoundTripAsync()
+    {
+        int before = RoomLists;
+        Assert.True(Client.RefreshRooms());
+        await UntilAsync(() => RoomLists > before, "a round trip");
+    }
+
     public void OnConnectedToLobby() { Connected = true; Log.Add("connected"); }
     public void OnConnectFailed(string reason) { ConnectFailed = true; Log.Add("connect failed: " + reason); }
     public void OnCreatedRoom() => Log.Add("created");
@@ -65,7 +73,8 @@ public sealed class TestPlayer : IRelayListener, IAsyncDisposable
     public void OnNetworkObjectCreated(string template) { Objects.Add(template); Log.Add("object " + template); }
     public void OnViewFrame(byte[] frame) => Frames.Add(frame);
     public void OnRaceResult(RaceOutcome outcome, string opponent) { Results.Add((outcome, opponent)); Log.Add("result " + outcome); }
-    public void OnRoomListUpdated() { }
+    public int RoomLists;
+    public void OnRoomListUpdated() => RoomLists++;
 
     public async ValueTask DisposeAsync() => await Client.DisposeAsync();
 }
