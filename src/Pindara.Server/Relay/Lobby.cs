@@ -77,8 +77,13 @@ public sealed class LobbyState
     {
         if (RoomOf.ContainsKey(seat.ConnectionId)) return null;
         long order = NextOrder++;
-        if (string.IsNullOrEmpty(name)) name = "Room#" + order.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (Rooms.ContainsKey(name)) return null;
+        if (string.IsNullOrEmpty(name))
+        {
+            // A generated name steps past any room a player named the same way.
+            do name = "Room#" + (NextOrder++).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            while (Rooms.ContainsKey(name));
+        }
+        else if (Rooms.ContainsKey(name)) return null;
         var room = new Room { Name = name, Order = order };
         room.Players.Add(seat);
         Rooms[name] = room;

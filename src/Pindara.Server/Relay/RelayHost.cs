@@ -25,7 +25,16 @@ public static class RelayHost
             return;
         }
         string prefix = string.IsNullOrWhiteSpace(settings.RedisPrefix) ? "pindara" : settings.RedisPrefix;
-        var redis = ConnectionMultiplexer.Connect(settings.Redis);
+        ConnectionMultiplexer redis;
+        try { redis = ConnectionMultiplexer.Connect(settings.Redis); }
+        catch (RedisConnectionException e)
+        {
+            throw new InvalidOperationException($"The relay cannot reach Redis at \"{settings.Redis}\": {e.Message}", e);
+        }
+        catch (ArgumentException e)
+        {
+            throw new ArgumentException($"The Redis setting \"{settings.Redis}\" is not a Redis address: {e.Message}", e);
+        }
         services.AddSingleton<IConnectionMultiplexer>(redis);
         services.AddSingleton<ILobbyStore>(new RedisLobbyStore(redis, prefix));
         signalR.AddStackExchangeRedis(options =>

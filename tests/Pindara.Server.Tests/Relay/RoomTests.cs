@@ -150,3 +150,59 @@ public sealed class RoomTests
         Assert.False(player.Client.JoinOrCreateRoom());
     }
 }
+
+public sealed class RelayClientTests
+{
+    [Fact]
+    public async Task The_embedded_server_serves_the_relay()
+    {
+        string folder = Directory.CreateTempSubdirectory("pindara-embedded-relay-").FullName;
+        await using (var server = await EmbeddedServer.StartAsync(folder))
+        {
+            await using var ann = await TestPlayer.ConnectAsync(server.Url, "Ann");
+            Assert.True(ann.Client.JoinOrCreateRoom());
+            await ann.UntilAsync(() => ann.Client.InRoom && ann.Client.IsMaster, "a room");
+        }
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public async Task A_relay_that_cannot_be_reached_is_a_failed_connect_and_the_client_can_try_again()
+    {
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        var player = new TestPlayer("Ann");
+        await using var _ = player;
+        Assert.True(player.Client.Connect("http://127.0.0.1:" + port, RelayProtocol.AppVersion, "Ann"));
+        Assert.False(player.Client.Connect("http://127.0.0.1:" + port, RelayProtocol.AppVersion, "Ann"));
+        await player.UntilAsync(() => player.ConnectFailed, "the failure");
+        Assert.False(player.Client.IsConnected);
+        Assert.False(player.Disconnected);
+
+        await using var server = await RelayServer.StartAsync();
+        Assert.True(player.Client.Connect(server.Url, RelayProtocol.AppVersion, "Ann"));
+        await player.UntilAsync(() => player.Connected, "the second try");
+    }
+
+    [Fact]
+    public async Task Dispatching_an_empty_queue_allocates_nothing_and_a_drop_is_told_once()
+    {
+        await using var server = await RelayServer.StartAsync();
+        await using var ann = await TestPlayer.ConnectAsync(server.Url, "Ann");
+        ann.Client.PingSeconds = 3600;
+        ann.Client.RoomListSeconds = 3600;
+        await ann.UntilAsync(() => ann.Client.PingMilliseconds >= 0 && ann.RoomLists > 0, "the first ping and list");
+        ann.Client.DispatchEvents(ann);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) ann.Client.DispatchEvents(ann);
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+
+        await server.DisposeAsync();
+        await ann.UntilAsync(() => ann.Disconnected, "the drop");
+        Assert.False(ann.Client.IsConnected);
+        Assert.Single(ann.Log, "disconnected");
+    }
+}
