@@ -126,10 +126,33 @@ public sealed class RoomTests
             hosts.Add(host);
         }
         Assert.True(hosts[0].Client.CloseRoom());
+        await hosts[0].RoundTripAsync();
         await using var viewer = await TestPlayer.ConnectAsync(server.Url, "Viewer");
         Assert.True(viewer.Client.RefreshRooms());
         await viewer.UntilAsync(() => viewer.Client.Rooms.Length == 10, "ten rooms");
         Assert.Equal(Enumerable.Range(1, 10).Select(i => "R" + i.ToString("00")), viewer.Client.Rooms.Select(r => r.Name));
+        foreach (var h in hosts) await h.DisposeAsync();
+    }
+
+    [Fact]
+    public async Task A_nameless_room_never_takes_the_name_of_a_typed_one()
+    {
+        await using var server = await RelayServer.StartAsync();
+        var hosts = new List<TestPlayer>();
+        for (int i = 1; i <= 3; i++)
+        {
+            var host = await TestPlayer.ConnectAsync(server.Url, "H" + i);
+            Assert.True(host.Client.CreateRoom("Room#" + i));
+            await host.UntilAsync(() => host.Client.InRoom, "room");
+            Assert.True(host.Client.CloseRoom());
+            await host.RoundTripAsync();
+            hosts.Add(host);
+        }
+        await using var bob = await TestPlayer.ConnectAsync(server.Url, "Bob");
+        Assert.True(bob.Client.JoinOrCreateRoom());
+        await bob.UntilAsync(() => bob.Client.InRoom, "a room of its own");
+        Assert.True(bob.Client.IsMaster);
+        Assert.DoesNotContain(bob.Client.RoomName, new[] { "Room#1", "Room#2", "Room#3" });
         foreach (var h in hosts) await h.DisposeAsync();
     }
 
