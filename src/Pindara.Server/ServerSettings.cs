@@ -48,6 +48,10 @@ public sealed class ServerSettings
     /// <summary>The prefix of the relay's Redis keys and channels; servers of one lobby share it.</summary>
     public string RedisPrefix { get; set; } = "pindara";
 
+    /// <summary>Seconds a server process on a shared lobby counts as alive after its last sign of life; a
+    /// process silent for longer loses its players' seats (they count as dropped).</summary>
+    public double RelayProcessLifetimeSeconds { get; set; } = 15;
+
     /// <summary>Seconds the race's start handshake may take before the room is closed.</summary>
     public double RelayHandshakeSeconds { get; set; } = 10;
 

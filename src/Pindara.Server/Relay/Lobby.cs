@@ -13,6 +13,8 @@ public sealed class Seat
     public string Name { get; set; }
     public string InstallId { get; set; }
     public string SecretHash { get; set; }
+    /// <summary>The server process holding the connection; a process that stops beating loses its seats.</summary>
+    public string Process { get; set; }
 }
 
 /// <summary>A player whose race ended: when, and whether by dropping the connection.</summary>

@@ -19,6 +19,12 @@ public interface ILobbyStore
 
     /// <summary>True when both connections sit in the named room.</summary>
     Task<bool> BothSeatedAsync(string first, string second, string room);
+
+    /// <summary>Says that <paramref name="process"/> is alive for the next <paramref name="lifetime"/>.</summary>
+    Task BeatAsync(string process, TimeSpan lifetime);
+
+    /// <summary>The seated connections of processes that stopped beating.</summary>
+    Task<List<string>> OrphansAsync();
 }
 
 public sealed class MemoryLobbyStore : ILobbyStore
@@ -39,6 +45,11 @@ public sealed class MemoryLobbyStore : ILobbyStore
             return Task.FromResult(state.RoomOf.TryGetValue(first, out string a) && a == room
                                    && state.RoomOf.TryGetValue(second, out string b) && b == room);
     }
+
+    // One process holds every connection: none is ever orphaned.
+    public Task BeatAsync(string process, TimeSpan lifetime) => Task.CompletedTask;
+
+    public Task<List<string>> OrphansAsync() => Task.FromResult(new List<string>());
 }
 
 public sealed class RedisLobbyStore(IConnectionMultiplexer redis, string prefix) : ILobbyStore
@@ -75,6 +86,28 @@ public sealed class RedisLobbyStore(IConnectionMultiplexer redis, string prefix)
     {
         var found = await redis.GetDatabase().HashGetAsync(seats, [first, second]);
         return found[0] == room && found[1] == room;
+    }
+
+    RedisKey AliveKey(string process) => prefix + ":relay:alive:" + process;
+
+    public Task BeatAsync(string process, TimeSpan lifetime) =>
+        redis.GetDatabase().StringSetAsync(AliveKey(process), 1, lifetime);
+
+    public async Task<List<string>> OrphansAsync()
+    {
+        var db = redis.GetDatabase();
+        var state = Read(await db.StringGetAsync(key));
+        var alive = new Dictionary<string, bool>(StringComparer.Ordinal);
+        var orphans = new List<string>();
+        foreach (var room in state.Rooms.Values)
+            foreach (var seat in room.Players)
+            {
+                string process = seat.Process ?? "";
+                if (!alive.TryGetValue(process, out bool isAlive))
+                    alive[process] = isAlive = await db.KeyExistsAsync(AliveKey(process));
+                if (!isAlive) orphans.Add(seat.ConnectionId);
+            }
+        return orphans;
     }
 
     static LobbyState Read(RedisValue value) =>

@@ -37,6 +37,7 @@ public static class RelayHost
         }
         services.AddSingleton<IConnectionMultiplexer>(redis);
         services.AddSingleton<ILobbyStore>(new RedisLobbyStore(redis, prefix));
+        services.AddHostedService<OrphanSweeper>();
         signalR.AddStackExchangeRedis(options =>
         {
             options.Configuration = ConfigurationOptions.Parse(settings.Redis);

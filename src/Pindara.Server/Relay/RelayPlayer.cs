@@ -8,6 +8,8 @@ public sealed class RelayPlayer
     public string Name { get; init; }
     public string InstallId { get; init; }
     public string SecretHash { get; init; }
+    /// <summary>The server process holding this connection.</summary>
+    public string Process { get; init; }
 
     /// <summary>Frames that may still be sent now, refilled with time (a token bucket).</summary>
     double frameTokens = -1;
@@ -29,7 +31,7 @@ public sealed class RelayPlayer
     }
 
     public Seat ToSeat(string connectionId) =>
-        new() { ConnectionId = connectionId, Name = Name, InstallId = InstallId, SecretHash = SecretHash };
+        new() { ConnectionId = connectionId, Name = Name, InstallId = InstallId, SecretHash = SecretHash, Process = Process };
 
     /// <summary>Takes one frame from the allowance; false when the player sends faster than allowed.</summary>
     public bool TryTakeFrame(long now, double perSecond, int burst, TimeProvider clock)

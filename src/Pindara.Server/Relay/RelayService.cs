@@ -14,6 +14,9 @@ public sealed class RelayService(ILobbyStore lobby, IHubContext<RelayHub> hub, R
 {
     public int StrikeLimit => settings.RelayStrikeLimit;
 
+    /// <summary>This process among the servers sharing one lobby.</summary>
+    public string Process { get; } = Guid.NewGuid().ToString("N");
+
     long Now => clock.GetUtcNow().ToUnixTimeMilliseconds();
 
     /// <summary>Checks what a client enters with; the player, or null and the reason.</summary>
@@ -30,7 +33,7 @@ public sealed class RelayService(ILobbyStore lobby, IHubContext<RelayHub> hub, R
             if (secret == null || !RecordForm.IsSecret(secret)) return new EnterAnswer { Error = "bad secret" };
             hash = Convert.ToHexStringLower(PlayerStore.HashSecret(secret));
         }
-        player = new RelayPlayer { Name = name.Trim(), InstallId = hash == null ? null : installId, SecretHash = hash };
+        player = new RelayPlayer { Name = name.Trim(), InstallId = hash == null ? null : installId, SecretHash = hash, Process = Process };
         return new EnterAnswer { Ok = true };
     }
 

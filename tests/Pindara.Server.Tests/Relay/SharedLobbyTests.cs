@@ -11,7 +11,8 @@ public sealed class SharedLobbyTests
     static async Task<(ServerProcess, ServerProcess)> StartPairAsync(SqliteBackend database)
     {
         string redis = RedisServer.Address();
-        string[] args = ["--Redis", redis, "--RedisPrefix", RedisServer.NewPrefix(), "--RelayTieWindowMilliseconds", "300"];
+        string[] args = ["--Redis", redis, "--RedisPrefix", RedisServer.NewPrefix(), "--RelayTieWindowMilliseconds", "300",
+                         "--RelayProcessLifetimeSeconds", "2"];
         var first = await ServerProcess.StartAsync(database.ConnectionString, args);
         try { return (first, await ServerProcess.StartAsync(database.ConnectionString, args)); }
         catch
@@ -69,5 +70,33 @@ public sealed class SharedLobbyTests
         foreach (var p in players) await p.UntilAsync(() => p.Client.InRoom && p.Client.PlayerCount == 2, "a full room");
         Assert.Equal(4, players.Select(p => p.Client.RoomName).Distinct().Count());
         foreach (var p in players) await p.DisposeAsync();
+    }
+
+    [SkippableFact]
+    public async Task A_racer_whose_server_process_dies_loses_as_dropped_and_the_other_wins()
+    {
+        await using var database = new SqliteBackend();
+        var (one, two) = await StartPairAsync(database);
+        await using var _ = one;
+        await using var __ = two;
+        var ann = await TestPlayer.ConnectAsync(one.Http.BaseAddress!.ToString(), "Ann");
+        await using var bob = await TestPlayer.ConnectAsync(two.Http.BaseAddress!.ToString(), "Bob");
+        Assert.True(ann.Client.CreateRoom(""));
+        await ann.UntilAsync(() => ann.Client.InRoom, "Ann's room");
+        await bob.UntilAsync(() => bob.Client.Rooms.Length == 1, "the listing");
+        Assert.True(bob.Client.JoinRandomRoom());
+        await bob.UntilAsync(() => bob.Client.InRoom, "Bob joined");
+        await ann.UntilAsync(() => ann.Client.PlayerCount == 2, "Bob's arrival");
+        await RaceSteps.StartAsync(ann, bob);
+
+        // Ann's server is killed: no leave, no disconnect reaches the lobby from it.
+        await one.DisposeAsync();
+        await bob.UntilAsync(() => bob.Saw("other left"), "Ann's seat swept");
+        await bob.UntilAsync(() => bob.Results.Count == 1, "Bob's verdict");
+        Assert.Equal((RaceOutcome.Win, "Ann"), bob.Results[0]);
+        await using var store = new Database(database.ConnectionString);
+        Assert.Equal((0L, 1L, 1L), await RelayServer.ReadCountersAsync(store, ann.InstallId));
+        Assert.Equal((1L, 0L, 0L), await RelayServer.ReadCountersAsync(store, bob.InstallId));
+        await ann.DisposeAsync();
     }
 }
