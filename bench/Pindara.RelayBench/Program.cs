@@ -3,8 +3,9 @@
 // and finish the start handshake, then every player streams 60 x 80 JPEG frames at RATE a second for
 // SECONDS. Reports rooms set up per second, frames relayed per second and the delivery latency
 // percentiles (each frame carries its send time in a comment segment; all clocks are this process's).
-//   dotnet run -c Release --project bench/Pindara.RelayBench -- [--rooms 100] [--rate 10] [--seconds 10] [--header-only]
-// --header-only runs the relay with RelayDecodeFrames false (frames checked by their header and markers).
+//   dotnet run -c Release --project bench/Pindara.RelayBench -- [--rooms 100] [--rate 10] [--seconds 10] [--header-only] [--redis HOST:PORT]
+// --header-only runs the relay with RelayDecodeFrames false (frames checked by their header and markers);
+// --redis keeps the lobby in that Redis and sends through its backplane, as several processes would.
 using System.Buffers.Binary;
 using System.Diagnostics;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -19,9 +20,13 @@ using StbImageWriteSharp;
 
 int rooms = Option("--rooms", 100), rate = Option("--rate", 10), seconds = Option("--seconds", 10);
 bool decode = Array.IndexOf(args, "--header-only") < 0;
+int redisAt = Array.IndexOf(args, "--redis");
+string redis = redisAt >= 0 && redisAt + 1 < args.Length ? args[redisAt + 1] : null;
 string folder = Directory.CreateTempSubdirectory("pindara-relay-bench-").FullName;
+string[] lobbyArgs = redis == null ? [] : ["--Redis", redis, "--RedisPrefix", "pindara-bench-" + Guid.NewGuid().ToString("N")[..8]];
 var app = ServerHost.Build(
 [
+    .. lobbyArgs,
     "--urls", "http://127.0.0.1:0", "--Database", "Data Source=" + Path.Combine(folder, "bench.db"), "--RateLimits", "false",
     "--RelayFramesPerSecond", "1000000", "--RelayFrameBurst", "1000000", "--RelayStrikeLimit", "1000000000",
     "--RelayDecodeFrames", decode ? "true" : "false",
@@ -106,7 +111,7 @@ while (Interlocked.Read(ref received) < sentFrames && drain.Elapsed < TimeSpan.F
 double streamSeconds = stream.Elapsed.TotalSeconds;
 
 var all = latencies.SelectMany(l => l).Order().ToArray();
-Console.WriteLine($"relay bench: {rooms} rooms ({players.Length} players), {rate} frames/s each for {seconds} s, frame {baseFrame.Length + 12} bytes, frames {(decode ? "decoded" : "header-checked")}, {Environment.ProcessorCount} cores");
+Console.WriteLine($"relay bench: {rooms} rooms ({players.Length} players), {rate} frames/s each for {seconds} s, frame {baseFrame.Length + 12} bytes, frames {(decode ? "decoded" : "header-checked")}, lobby {(redis == null ? "in memory" : "in Redis")}, {Environment.ProcessorCount} cores");
 Console.WriteLine($"  meeting:   {rooms / meetSeconds,10:F0} rooms/s  ({players.Length} join-or-create at once in {meetSeconds * 1000:F0} ms)");
 Console.WriteLine($"  handshake: {rooms / handshakeSeconds,10:F0} rooms/s  (5 checked calls per room, {handshakeSeconds * 1000:F0} ms)");
 Console.WriteLine($"  frames:    {received / streamSeconds,10:F0} relayed/s (offered {sentFrames / sendSeconds:F0}/s; {received} of {sentFrames} delivered)");

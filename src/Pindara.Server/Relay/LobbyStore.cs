@@ -57,7 +57,18 @@ public sealed class RedisLobbyStore(IConnectionMultiplexer redis, string prefix)
     readonly RedisKey key = prefix + ":relay:lobby";
     readonly RedisKey seats = prefix + ":relay:seats";
 
+    // One change at a time from this process: changes of one process never collide with each other,
+    // only with other processes', which keeps retries rare.
+    readonly SemaphoreSlim oneAtATime = new(1, 1);
+
     public async Task<T> ChangeAsync<T>(Func<LobbyState, T> change)
+    {
+        await oneAtATime.WaitAsync();
+        try { return await ChangeOnceAsync(change); }
+        finally { oneAtATime.Release(); }
+    }
+
+    async Task<T> ChangeOnceAsync<T>(Func<LobbyState, T> change)
     {
         var db = redis.GetDatabase();
         for (int attempt = 0; ; attempt++)
