@@ -153,6 +153,8 @@ public sealed class RelayService(ILobbyStore lobby, IHubContext<RelayHub> hub, R
     {
         if (player == null || call == null || !RelayCalls.TryGetRule(call, out var rule) || target != rule.Target) return false;
         if (!ArgumentFits(rule.Argument, text, bytes)) return false;
+        // A player asks in under the name it entered with, never another's.
+        if (call == RelayCalls.AskJoinRoom && text != player.Name) return false;
         string kicked = null, roomName = null;
         var (ok, ids, round) = await lobby.ChangeAsync(state =>
         {
@@ -172,6 +174,12 @@ public sealed class RelayService(ILobbyStore lobby, IHubContext<RelayHub> hub, R
                             break;
                         }
                     return (true, null, 0);
+                case RelayCalls.SendJoinRoom:
+                    // The list names only players who sit in the room.
+                    foreach (string name in text.Split(RelayCalls.NameSeparator))
+                        if (!SeatedName(room, name)) return (false, null, 0);
+                    if (room.Stage is RoomStage.Racing or RoomStage.Finished) return (false, null, 0);
+                    break;
                 case RelayCalls.SendSyncServer:
                     if (room.Stage != RoomStage.Waiting || room.Players.Count != RelayProtocol.MaxPlayers) return (false, null, 0);
                     room.Stage = RoomStage.Handshake;
@@ -211,6 +219,13 @@ public sealed class RelayService(ILobbyStore lobby, IHubContext<RelayHub> hub, R
         if (round > 0) _ = HandshakeDeadlineAsync(roomName, round);
         if (ids is { Count: > 0 }) await hub.Clients.Clients(ids).SendAsync(RelayProtocol.OnCall, call, text, bytes);
         return true;
+    }
+
+    static bool SeatedName(Room room, string name)
+    {
+        foreach (var seat in room.Players)
+            if (seat.Name == name) return true;
+        return false;
     }
 
     bool ArgumentFits(RelayArgument argument, string text, byte[] bytes)

@@ -45,6 +45,8 @@ public sealed class HostileClientTests
         { RelayCalls.AskJoinRoom, RelayTarget.Master, "Mallory\n" },
         { RelayCalls.AskJoinRoom, RelayTarget.Master, new string('M', 33) },
         { RelayCalls.AskJoinRoom, RelayTarget.Master, null },
+        // Asking in under someone else's name.
+        { RelayCalls.AskJoinRoom, RelayTarget.Master, "Ann" },
     };
 
     [Theory]
@@ -76,11 +78,24 @@ public sealed class HostileClientTests
         Assert.True(ann.Client.SendCall(RelayCalls.SendStartGame, RelayTarget.All));          // no handshake yet
         Assert.True(ann.Client.SendCall(RelayCalls.SendJoinRoom, RelayTarget.Others, "A;B;C")); // three names
         Assert.True(ann.Client.SendCall(RelayCalls.AskJoinRoom, RelayTarget.Master, "Ann"));    // the master asking itself
+        Assert.True(ann.Client.SendCall(RelayCalls.SendJoinRoom, RelayTarget.Others, "Ann;Eve")); // a name not in the room
         Assert.True(ann.Client.SendCall(RelayCalls.SendJoinRoom, RelayTarget.Others, "Ann;Mallory"));
         await ann.UntilAsync(() => { lock (calls) return calls.Count > 0; }, "the honest call");
         lock (calls) Assert.Equal([RelayCalls.SendJoinRoom], calls);
         // An outsider cannot call into the room at all.
         Assert.False(await spy.CallAsync(RelayCalls.SendNullAvatar, RelayTarget.Others));
+    }
+
+    [Fact]
+    public async Task A_player_asks_in_under_its_own_name()
+    {
+        var (server, ann, mallory) = await RoomAsync();
+        await using var _ = server;
+        await using var __ = ann;
+        await using var ___ = mallory;
+        Assert.True(await mallory.CallAsync(RelayCalls.AskJoinRoom, RelayTarget.Master, "Mallory"));
+        await ann.UntilAsync(() => ann.Calls.Count == 1, "the ask");
+        Assert.Equal((RelayCalls.AskJoinRoom, "Mallory"), (ann.Calls[0].Call, ann.Calls[0].Text));
     }
 
     [Fact]
