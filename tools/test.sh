@@ -1,17 +1,50 @@
 #!/usr/bin/env bash
-# Runs every test, with a throw-away PostgreSQL for the server's tests: installs Debian's postgresql
-# when it is missing, starts a private cluster on loopback in a temp folder, exports
-# PINDARA_TEST_POSTGRES, runs `dotnet test` with this script's arguments, and stops the cluster.
-# PINDARA_TEST_POSTGRES already set (a connection string, or "skip") is used as it is.
+# Runs every test, with a throw-away PostgreSQL and redis-server for the server's tests: installs
+# Debian's postgresql and redis-server when they are missing, starts a private PostgreSQL cluster and a
+# private Redis on loopback (nothing saved to disk), exports PINDARA_TEST_POSTGRES and
+# PINDARA_TEST_REDIS, runs `dotnet test` with this script's arguments, and stops both.
+# Either variable already set (a connection string or host:port, or "skip") is used as it is.
 set -uo pipefail
 cd "$(dirname "$0")/.."
+
+as_root() { if [ "$(id -u)" = 0 ]; then "$@"; else sudo "$@"; fi; }
+
+free_port() { python3 -c 'import socket; s=socket.socket(); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1])' 2>/dev/null || echo "$1"; }
+
+redis_dir=""
+stop_redis() {
+  if [ -n "$redis_dir" ]; then
+    [ -f "$redis_dir/redis.pid" ] && kill "$(cat "$redis_dir/redis.pid")" 2>/dev/null
+    rm -rf "$redis_dir"
+  fi
+}
+trap stop_redis EXIT
+
+if [ -z "${PINDARA_TEST_REDIS:-}" ]; then
+  if ! command -v redis-server >/dev/null 2>&1; then
+    echo "== installing redis-server"
+    as_root apt-get update -qq >/dev/null 2>&1 || echo "apt-get update failed; trying the install anyway"
+    DEBIAN_FRONTEND=noninteractive as_root apt-get install -y -qq --no-install-recommends redis-server >/dev/null 2>&1 \
+      || echo "could not install redis-server; its tests will fail (set PINDARA_TEST_REDIS=skip to skip them)"
+  fi
+  redis_dir="$(mktemp -d /tmp/pindara-redis.XXXXXX)"
+  redis_port=$(free_port 56379)
+  if command -v redis-server >/dev/null 2>&1 \
+     && redis-server --bind 127.0.0.1 --port "$redis_port" --save '' --appendonly no --dir "$redis_dir" \
+          --daemonize yes --pidfile "$redis_dir/redis.pid" --logfile "$redis_dir/redis.log" >/dev/null 2>&1; then
+    for _ in $(seq 50); do [ -s "$redis_dir/redis.pid" ] && break; sleep 0.1; done
+    export PINDARA_TEST_REDIS="127.0.0.1:$redis_port"
+    echo "== Redis for the tests on $PINDARA_TEST_REDIS"
+  else
+    echo "could not start redis-server; its tests will fail:"
+    tail -5 "$redis_dir/redis.log" 2>/dev/null
+  fi
+fi
 
 if [ -n "${PINDARA_TEST_POSTGRES:-}" ]; then
   dotnet test "$@"
   exit $?
 fi
-
-as_root() { if [ "$(id -u)" = 0 ]; then "$@"; else sudo "$@"; fi; }
 
 pg_bin() { ls -d /usr/lib/postgresql/*/bin 2>/dev/null | sort -V | tail -1; }
 
@@ -29,11 +62,12 @@ dir="$(mktemp -d /tmp/pindara-pg.XXXXXX)"
 run_pg() { (cd "$dir" && if [ "$(id -u)" = 0 ]; then runuser -u postgres -- "$@"; else "$@"; fi); }
 
 [ "$(id -u)" = 0 ] && chown postgres: "$dir"
-port=$(python3 -c 'import socket; s=socket.socket(); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1])' 2>/dev/null || echo 55432)
+port=$(free_port 55432)
 started=0
 stop_cluster() {
   [ "$started" = 1 ] && run_pg "$bin/pg_ctl" -D "$dir/data" -m immediate stop >/dev/null 2>&1
   rm -rf "$dir"
+  stop_redis
 }
 trap stop_cluster EXIT
 

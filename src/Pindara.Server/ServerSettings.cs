@@ -40,4 +40,42 @@ public sealed class ServerSettings
 
     /// <summary>Folder of the server's data files; unset: the Content folder beside the program.</summary>
     public string ContentFolder { get; set; }
+
+    /// <summary>"host:port" of a Redis server; set, the race relay's rooms live in Redis and several server
+    /// processes serve one lobby. Unset: this process holds every room.</summary>
+    public string Redis { get; set; }
+
+    /// <summary>The prefix of the relay's Redis keys and channels; servers of one lobby share it.</summary>
+    public string RedisPrefix { get; set; } = "pindara";
+
+    /// <summary>Seconds a server process on a shared lobby counts as alive after its last sign of life; a
+    /// process silent for longer loses its players' seats (they count as dropped).</summary>
+    public double RelayProcessLifetimeSeconds { get; set; } = 15;
+
+    /// <summary>Seconds the race's start handshake may take before the room is closed.</summary>
+    public double RelayHandshakeSeconds { get; set; } = 10;
+
+    /// <summary>Two players whose races end this close together (milliseconds) get no result.</summary>
+    public int RelayTieWindowMilliseconds { get; set; } = 500;
+
+    /// <summary>The largest view frame kept, in bytes.</summary>
+    public int RelayMaxFrameBytes { get; set; } = 8 * 1024;
+
+    /// <summary>Decode every view frame whole before passing it on; false checks its markers, segments and
+    /// 60 x 80 header only, which costs a fraction of the CPU (avatars are always decoded).</summary>
+    public bool RelayDecodeFrames { get; set; } = true;
+
+    /// <summary>The largest avatar picture kept, in bytes, and its largest side in pixels.</summary>
+    public int RelayMaxAvatarBytes { get; set; } = 48 * 1024;
+    public int RelayMaxAvatarSide { get; set; } = 256;
+
+    /// <summary>View frames a player may send each second, and how many may come at once.</summary>
+    public double RelayFramesPerSecond { get; set; } = 12;
+    public int RelayFrameBurst { get; set; } = 6;
+
+    /// <summary>Refused messages (frames over the rate, bad calls) after which a connection is closed.</summary>
+    public int RelayStrikeLimit { get; set; } = 100;
+
+    /// <summary>The most open rooms one room list holds.</summary>
+    public int RelayRoomListMax { get; set; } = 10;
 }

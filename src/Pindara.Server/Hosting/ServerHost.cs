@@ -1,15 +1,17 @@
-// Builds the server from its settings: storage, the score, daily-record and geocoding paths, the
-// rate limits and the error guard. Used by the program and by the game's embedded server alike.
+// Builds the server from its settings: storage, the score, daily-record and geocoding paths, the race
+// relay, the rate limits and the error guard. Used by the program and by the game's embedded server alike.
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Pindara.Server.Geocoding;
 using Pindara.Server.Missions;
+using Pindara.Server.Relay;
 using Pindara.Server.Scores;
 using Pindara.Server.Storage;
 
@@ -47,7 +49,7 @@ public static class ServerHost
         var database = new Database(settings.Database);
         double cacheSeconds = settings.BoardCacheSeconds ?? (database.Kind == DatabaseKind.Sqlite ? 5 : 0);
         builder.Services.AddSingleton(settings);
-        builder.Services.AddSingleton(TimeProvider.System);
+        builder.Services.TryAddSingleton(TimeProvider.System);
         builder.Services.AddSingleton(database);
         builder.Services.AddSingleton<PlayerStore>();
         builder.Services.AddSingleton(services => new BoardCache(TimeSpan.FromSeconds(cacheSeconds), services.GetRequiredService<TimeProvider>()));
@@ -57,6 +59,7 @@ public static class ServerHost
         builder.Services.AddHostedService<StartupWork>();
         builder.Services.AddSingleton<RecordWriter>();
         builder.Services.AddHostedService(services => services.GetRequiredService<RecordWriter>());
+        RelayHost.Add(builder.Services, settings);
         builder.Services.AddRateLimiter(options =>
         {
             options.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
@@ -75,6 +78,7 @@ public static class ServerHost
         ScoreEndpoints.Map(app);
         MissionEndpoints.Map(app);
         GeocodeEndpoints.Map(app);
+        RelayHost.Map(app);
         return app;
     }
 

@@ -65,7 +65,7 @@ public static class RecordForm
     public static bool IsCountry(string country) =>
         country == WireText.Null || (country.Length == 2 && char.IsAsciiLetterUpper(country[0]) && char.IsAsciiLetterUpper(country[1]));
 
-    static bool IsSecret(string secret)
+    public static bool IsSecret(string secret)
     {
         if (secret.Length is < ScoreRecord.SecretMinLength or > ScoreRecord.SecretMaxLength) return false;
         foreach (char c in secret)

@@ -54,8 +54,13 @@ public sealed class ServerProcess : IAsyncDisposable
         }
     }
 
+    bool disposed;
+
+    /// <summary>Kills the process (once; a second call does nothing).</summary>
     public async ValueTask DisposeAsync()
     {
+        if (disposed) return;
+        disposed = true;
         Http.Dispose();
         if (!process.HasExited) process.Kill(entireProcessTree: true);
         await process.WaitForExitAsync();

@@ -1,0 +1,158 @@
+// Load test of the race relay on one machine: the server in this process on loopback (SQLite in a temp
+// folder, frame allowance lifted), ROOMS pairs of real SignalR clients that meet through join-or-create
+// and finish the start handshake, then every player streams 60 x 80 JPEG frames at RATE a second for
+// SECONDS. Reports rooms set up per second, frames relayed per second and the delivery latency
+// percentiles (each frame carries its send time in a comment segment; all clocks are this process's).
+//   dotnet run -c Release --project bench/Pindara.RelayBench -- [--rooms 100] [--rate 10] [--seconds 10] [--header-only] [--redis HOST:PORT]
+// --header-only runs the relay with RelayDecodeFrames false (frames checked by their header and markers);
+// --redis keeps the lobby in that Redis and sends through its backplane, as several processes would.
+using System.Buffers.Binary;
+using System.Diagnostics;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http.Connections;
+using Microsoft.AspNetCore.SignalR.Client;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Pindara.Server.Hosting;
+using Pindara.Shared.Relay;
+using StbImageWriteSharp;
+
+int rooms = Option("--rooms", 100), rate = Option("--rate", 10), seconds = Option("--seconds", 10);
+bool decode = Array.IndexOf(args, "--header-only") < 0;
+int redisAt = Array.IndexOf(args, "--redis");
+string redis = redisAt >= 0 && redisAt + 1 < args.Length ? args[redisAt + 1] : null;
+string folder = Directory.CreateTempSubdirectory("pindara-relay-bench-").FullName;
+string[] lobbyArgs = redis == null ? [] : ["--Redis", redis, "--RedisPrefix", "pindara-bench-" + Guid.NewGuid().ToString("N")[..8]];
+var app = ServerHost.Build(
+[
+    .. lobbyArgs,
+    "--urls", "http://127.0.0.1:0", "--Database", "Data Source=" + Path.Combine(folder, "bench.db"), "--RateLimits", "false",
+    "--RelayFramesPerSecond", "1000000", "--RelayFrameBurst", "1000000", "--RelayStrikeLimit", "1000000000",
+    "--RelayDecodeFrames", decode ? "true" : "false",
+], builder => builder.Logging.ClearProviders());
+await app.StartAsync();
+string url = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>().Addresses.First();
+
+byte[] baseFrame = EncodeFrame();
+var latencies = new List<double>[rooms * 2];
+long received = 0;
+var players = new HubConnection[rooms * 2];
+for (int i = 0; i < players.Length; i++)
+{
+    int index = i;
+    latencies[i] = new List<double>(rate * seconds + 16);
+    var hub = new HubConnectionBuilder()
+        .WithUrl(url + RelayProtocol.HubPath, o => { o.Transports = HttpTransportType.WebSockets; o.SkipNegotiation = true; })
+        .AddMessagePackProtocol()
+        .Build();
+    hub.On<byte[]>(RelayProtocol.OnFrame, frame =>
+    {
+        long sent = BinaryPrimitives.ReadInt64LittleEndian(frame.AsSpan(6, 8));
+        latencies[index].Add(Stopwatch.GetElapsedTime(sent).TotalMilliseconds);
+        Interlocked.Increment(ref received);
+    });
+    players[i] = hub;
+}
+await Parallel.ForEachAsync(players, async (hub, ct) =>
+{
+    await hub.StartAsync(ct);
+    await hub.InvokeAsync<EnterAnswer>(RelayProtocol.Enter, RelayProtocol.AppVersion, "Bench", null, null, ct);
+});
+
+// Rooms: everyone searches at once; the relay pairs them.
+var setup = Stopwatch.StartNew();
+var answers = new RoomAnswer[players.Length];
+await Parallel.ForEachAsync(Enumerable.Range(0, players.Length), async (i, ct) =>
+    answers[i] = await players[i].InvokeAsync<RoomAnswer>(RelayProtocol.JoinOrCreateRoom, ct));
+double meetSeconds = setup.Elapsed.TotalSeconds;
+var byRoom = new Dictionary<string, (int Master, int Other)>();
+for (int i = 0; i < players.Length; i++)
+{
+    var r = answers[i];
+    if (!r.Ok) throw new InvalidOperationException("a search failed: " + r.Error);
+    byRoom.TryGetValue(r.RoomName, out var pair);
+    byRoom[r.RoomName] = r.IsMaster ? (i, pair.Other) : (pair.Master, i);
+}
+if (byRoom.Count != rooms) throw new InvalidOperationException($"{byRoom.Count} rooms for {players.Length} searchers");
+
+// The start handshake in every room, as the game makes it.
+var handshake = Stopwatch.StartNew();
+await Parallel.ForEachAsync(byRoom.Values, async (pair, ct) =>
+{
+    var (master, other) = (players[pair.Master], players[pair.Other]);
+    Check(await master.InvokeAsync<bool>(RelayProtocol.CreateObject, RelayProtocol.TemplateServer, ct));
+    Check(await master.InvokeAsync<bool>(RelayProtocol.Call, RelayCalls.SendSyncServer, RelayTarget.Others, null, null, ct));
+    Check(await other.InvokeAsync<bool>(RelayProtocol.CreateObject, RelayProtocol.TemplateClient, ct));
+    Check(await other.InvokeAsync<bool>(RelayProtocol.Call, RelayCalls.SendSyncClient, RelayTarget.Master, null, null, ct));
+    Check(await master.InvokeAsync<bool>(RelayProtocol.Call, RelayCalls.SendStartGame, RelayTarget.All, null, null, ct));
+});
+double handshakeSeconds = handshake.Elapsed.TotalSeconds;
+
+// The view streams.
+long sentFrames = 0;
+var stream = Stopwatch.StartNew();
+await Parallel.ForEachAsync(players, new ParallelOptions { MaxDegreeOfParallelism = players.Length }, async (hub, ct) =>
+{
+    var period = TimeSpan.FromSeconds(1.0 / rate);
+    var start = Stopwatch.GetTimestamp();
+    for (int n = 0; n < rate * seconds; n++)
+    {
+        var due = start + (long)(n * period.TotalSeconds * Stopwatch.Frequency);
+        var wait = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), due);
+        if (wait > TimeSpan.Zero) await Task.Delay(wait, ct);
+        await hub.SendAsync(RelayProtocol.SendFrame, Stamped(baseFrame), ct);
+        Interlocked.Increment(ref sentFrames);
+    }
+});
+double sendSeconds = stream.Elapsed.TotalSeconds;
+var drain = Stopwatch.StartNew();
+while (Interlocked.Read(ref received) < sentFrames && drain.Elapsed < TimeSpan.FromSeconds(30)) await Task.Delay(10);
+double streamSeconds = stream.Elapsed.TotalSeconds;
+
+var all = latencies.SelectMany(l => l).Order().ToArray();
+Console.WriteLine($"relay bench: {rooms} rooms ({players.Length} players), {rate} frames/s each for {seconds} s, frame {baseFrame.Length + 12} bytes, frames {(decode ? "decoded" : "header-checked")}, lobby {(redis == null ? "in memory" : "in Redis")}, {Environment.ProcessorCount} cores");
+Console.WriteLine($"  meeting:   {rooms / meetSeconds,10:F0} rooms/s  ({players.Length} join-or-create at once in {meetSeconds * 1000:F0} ms)");
+Console.WriteLine($"  handshake: {rooms / handshakeSeconds,10:F0} rooms/s  (5 checked calls per room, {handshakeSeconds * 1000:F0} ms)");
+Console.WriteLine($"  frames:    {received / streamSeconds,10:F0} relayed/s (offered {sentFrames / sendSeconds:F0}/s; {received} of {sentFrames} delivered)");
+Console.WriteLine($"  latency:   p50 {P(all, 0.50):F2} ms  p95 {P(all, 0.95):F2} ms  p99 {P(all, 0.99):F2} ms  max {(all.Length > 0 ? all[^1] : 0):F2} ms");
+
+foreach (var hub in players) await hub.DisposeAsync();
+await app.StopAsync();
+await app.DisposeAsync();
+Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+try { Directory.Delete(folder, true); } catch (IOException) { }
+return 0;
+
+static double P(double[] sorted, double q) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
+
+static void Check(bool ok)
+{
+    if (!ok) throw new InvalidOperationException("the relay refused a handshake call");
+}
+
+int Option(string name, int fallback)
+{
+    int at = Array.IndexOf(args, name);
+    return at >= 0 && at + 1 < args.Length ? int.Parse(args[at + 1], System.Globalization.CultureInfo.InvariantCulture) : fallback;
+}
+
+static byte[] EncodeFrame()
+{
+    var rgb = new byte[60 * 80 * 3];
+    for (int i = 0; i < rgb.Length; i++) rgb[i] = (byte)(i * 7 % 251);
+    using var ms = new MemoryStream();
+    new ImageWriter().WriteJpg(rgb, 60, 80, ColorComponents.RedGreenBlue, ms, 75);
+    return ms.ToArray();
+}
+
+// The frame with a comment segment right after the start marker holding the send time.
+static byte[] Stamped(byte[] frame)
+{
+    var stamped = new byte[frame.Length + 12];
+    stamped[0] = 0xFF; stamped[1] = 0xD8;
+    stamped[2] = 0xFF; stamped[3] = 0xFE; stamped[4] = 0; stamped[5] = 10;
+    BinaryPrimitives.WriteInt64LittleEndian(stamped.AsSpan(6, 8), Stopwatch.GetTimestamp());
+    frame.AsSpan(2).CopyTo(stamped.AsSpan(14));
+    return stamped;
+}

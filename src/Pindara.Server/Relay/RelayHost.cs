@@ -1,0 +1,53 @@
+// Wires the race relay into the server: SignalR with the MessagePack protocol, the lobby in memory or
+// in Redis (with SignalR's Redis backplane, so several processes serve one lobby), and the hub's path.
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.SignalR;
+using Microsoft.Extensions.DependencyInjection;
+using Pindara.Shared.Relay;
+using StackExchange.Redis;
+
+namespace Pindara.Server.Relay;
+
+public static class RelayHost
+{
+    public static void Add(IServiceCollection services, ServerSettings settings)
+    {
+        var signalR = services.AddSignalR(options =>
+        {
+            options.MaximumReceiveMessageSize = Math.Max(settings.RelayMaxAvatarBytes, settings.RelayMaxFrameBytes) + 1024;
+            options.EnableDetailedErrors = false;
+        }).AddMessagePackProtocol();
+        services.AddSingleton<RaceResultStore>();
+        services.AddSingleton<RelayService>();
+        if (string.IsNullOrWhiteSpace(settings.Redis))
+        {
+            services.AddSingleton<ILobbyStore, MemoryLobbyStore>();
+            return;
+        }
+        string prefix = string.IsNullOrWhiteSpace(settings.RedisPrefix) ? "pindara" : settings.RedisPrefix;
+        ConnectionMultiplexer redis;
+        try { redis = ConnectionMultiplexer.Connect(settings.Redis); }
+        catch (RedisConnectionException e)
+        {
+            throw new InvalidOperationException($"The relay cannot reach Redis at \"{settings.Redis}\": {e.Message}", e);
+        }
+        catch (ArgumentException e)
+        {
+            throw new ArgumentException($"The Redis setting \"{settings.Redis}\" is not a Redis address: {e.Message}", e);
+        }
+        services.AddSingleton<IConnectionMultiplexer>(redis);
+        services.AddSingleton<ILobbyStore>(new RedisLobbyStore(redis, prefix));
+        services.AddHostedService<OrphanSweeper>();
+        signalR.AddStackExchangeRedis(options =>
+        {
+            options.Configuration = ConfigurationOptions.Parse(settings.Redis);
+            options.Configuration.ChannelPrefix = RedisChannel.Literal(prefix);
+        });
+    }
+
+    public static void Map(WebApplication app)
+    {
+        app.UseWebSockets();
+        app.MapHub<RelayHub>(RelayProtocol.HubPath);
+    }
+}

@@ -1,0 +1,49 @@
+// A client that speaks to the relay's hub directly, skipping the game's client library, so a test can
+// send what an honest game never would.
+using Microsoft.AspNetCore.Http.Connections;
+using Microsoft.AspNetCore.SignalR.Client;
+using Microsoft.Extensions.DependencyInjection;
+using Pindara.Shared.Relay;
+
+namespace Pindara.Server.Tests.Support;
+
+public sealed class HostileClient : IAsyncDisposable
+{
+    public HubConnection Hub { get; }
+    public List<RemovedReason> Removed { get; } = new();
+    public TaskCompletionSource Closed { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    HostileClient(HubConnection hub)
+    {
+        Hub = hub;
+        hub.On<RemovedReason>(RelayProtocol.OnRemovedFromRoom, reason => { lock (Removed) Removed.Add(reason); });
+        hub.Closed += _ => { Closed.TrySetResult(); return Task.CompletedTask; };
+    }
+
+    public static async Task<HostileClient> ConnectAsync(string url, string name = "Mallory")
+    {
+        var hub = new HubConnectionBuilder()
+            .WithUrl(url.TrimEnd('/') + RelayProtocol.HubPath, o => { o.Transports = HttpTransportType.WebSockets; o.SkipNegotiation = true; })
+            .AddMessagePackProtocol()
+            .Build();
+        var client = new HostileClient(hub);
+        await hub.StartAsync();
+        if (name != null)
+        {
+            var answer = await hub.InvokeAsync<EnterAnswer>(RelayProtocol.Enter, RelayProtocol.AppVersion, name, null, null);
+            Assert.True(answer.Ok, answer.Error);
+        }
+        return client;
+    }
+
+    public Task<bool> CallAsync(string call, RelayTarget target, string text = null, byte[] bytes = null) =>
+        Hub.InvokeAsync<bool>(RelayProtocol.Call, call, target, text, bytes);
+
+    public Task<RoomAnswer> JoinAsync(string room) => Hub.InvokeAsync<RoomAnswer>(RelayProtocol.JoinRoom, room);
+
+    public Task<bool> CreateObjectAsync(string template) => Hub.InvokeAsync<bool>(RelayProtocol.CreateObject, template);
+
+    public Task FrameAsync(byte[] frame) => Hub.InvokeAsync(RelayProtocol.SendFrame, frame);
+
+    public async ValueTask DisposeAsync() => await Hub.DisposeAsync();
+}

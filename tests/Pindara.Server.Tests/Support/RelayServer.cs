@@ -1,0 +1,67 @@
+// The real server with its relay on a free loopback port, a temp SQLite database and a manual clock,
+// so handshake deadlines, verdict windows and frame allowances move only when a test moves them.
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Time.Testing;
+using Pindara.Server.Hosting;
+using Pindara.Server.Storage;
+
+namespace Pindara.Server.Tests.Support;
+
+public sealed class RelayServer : IAsyncDisposable
+{
+    readonly WebApplication app;
+    readonly SqliteBackend backend;
+
+    public FakeTimeProvider Clock { get; }
+    public string Url { get; }
+
+    RelayServer(WebApplication app, SqliteBackend backend, FakeTimeProvider clock, string url)
+    {
+        this.app = app;
+        this.backend = backend;
+        Clock = clock;
+        Url = url;
+    }
+
+    public static async Task<RelayServer> StartAsync(params (string Key, string Value)[] settings)
+    {
+        var backend = new SqliteBackend();
+        var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
+        var args = new List<string> { "--urls", "http://127.0.0.1:0", "--Database", backend.ConnectionString };
+        foreach (var (key, value) in settings) { args.Add("--" + key); args.Add(value); }
+        var app = ServerHost.Build(args.ToArray(), builder =>
+        {
+            builder.Logging.ClearProviders();
+            builder.Services.AddSingleton<TimeProvider>(clock);
+        });
+        await app.StartAsync();
+        string url = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>().Addresses.First();
+        return new RelayServer(app, backend, clock, url);
+    }
+
+    /// <summary>The race counters stored for an install: wins, losses, fails; null when it has no row.</summary>
+    public Task<(long Wins, long Losses, long Fails)?> CountersAsync(string installId) =>
+        ReadCountersAsync(app.Services.GetRequiredService<Database>(), installId);
+
+    public static async Task<(long Wins, long Losses, long Fails)?> ReadCountersAsync(Database database, string installId)
+    {
+        await using var connection = await database.OpenAsync();
+        await using var command = connection.CreateCommand();
+        command.CommandText = "SELECT wins, losses, fails FROM players WHERE id_user = @id";
+        Parameters.Add(command, "@id", installId);
+        await using var reader = await command.ExecuteReaderAsync();
+        if (!await reader.ReadAsync()) return null;
+        return (reader.GetInt64(0), reader.GetInt64(1), reader.GetInt64(2));
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await app.StopAsync();
+        await app.DisposeAsync();
+        await backend.DisposeAsync();
+    }
+}
