@@ -85,6 +85,7 @@ public sealed class PindaraGame : IDisposable
         var world = Host.World;
         profile.InstallInto(world);
         content.Attach(world);
+        AdvertsInstall.Into(world, content);
         if (options.language >= 0) ApplyLanguageAfterLoad(world, options.language);
         world.scenes.LoadScene(scene);
         AddTools(world);
@@ -170,6 +171,7 @@ public sealed class PindaraGame : IDisposable
             var pilot = session.AddBehaviour<Autopilot>();
             if (options.tour != null) { pilot.dialogDelay = 3f; pilot.pauseAt = 8f; pilot.steerFor = 14f; }
         }
+        if (options.advert != null) session.AddBehaviour<AdvertShowcase>().kind = options.advert;
         if (options.tour != null)
         {
             Directory.CreateDirectory(options.tour);

@@ -17,4 +17,10 @@ public interface IAdverts
     /// reward is due, false when it was skipped or none could be shown.
     /// </summary>
     void RequestRewardedVideo(bool autoShow, Action<bool> callBack);
+
+    /// <summary>An advert covers the screen now (a dialog under it waits, as the player cannot see it).</summary>
+    bool AdvertOnScreen => false;
+
+    /// <summary>Whether a reward offer can be taken up at all (false: the offer says it is unavailable).</summary>
+    bool RewardedVideoAvailable => false;
 }

@@ -16,6 +16,7 @@ public static class Seams
     public static void ResetForTests()
     {
         adverts = new NoAdverts();
+        AdsManager.ResetForTests();
         recorder = new NoRecorder();
         missions = new NoMissionsAndChallenges();
         raceRoom = new NoRaceRoom();

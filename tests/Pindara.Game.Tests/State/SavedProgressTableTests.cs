@@ -59,6 +59,7 @@ public class SavedProgressTableTests : IDisposable
         { "NetworkNameRoom", "", "^Room[0-9]{1,3}$" },
         { "SaveBonusWinFirst", "0;0;0", "0;0;0" },
         { "SaveTotalUseGame", "0", "1" },     // counted by this launch
+        { "SaveAllowAds", "1", "1" },
     };
 
     static SavedValue Entry(string key) => SavedProgress.All.Single(v => v.key == key);

@@ -1,0 +1,41 @@
+// The house network's banner: a strip at the bottom of the screen for the game's own heroes, shown once
+// the network has been asked to show its banner placement. Whether the strip's holder is on screen at
+// all is the banner holder's business (AdsCtrl).
+using Pindara.Engine;
+using Pindara.Engine.Text;
+using Pindara.Engine.UI;
+
+namespace Pindara.Game;
+
+public sealed class HouseAdBanner : Behaviour
+{
+    /// <summary>The strip itself (under the holder).</summary>
+    public SceneObject strip;
+    public Label caption;
+    /// <summary>The icon that slides along the strip.</summary>
+    public Transform runner;
+
+    public bool shown;
+    public string shownBy = "";
+
+    public void Show(string networkName)
+    {
+        shown = true;
+        shownBy = networkName;
+        strip?.SetActive(true);
+        caption?.Set(Localisation.FontA() as UiFont, Localisation.Text(AllLanguages.menuTapToPlay));
+    }
+
+    public void Hide()
+    {
+        shown = false;
+        strip?.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (!shown || runner == null) return;
+        float x = MathF.Sin(Time.unscaledTime * 1.5f) * 20f;
+        runner.localPosition = new System.Numerics.Vector3(x - 120f, 0f, 0f);
+    }
+}
