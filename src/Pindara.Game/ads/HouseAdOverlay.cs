@@ -42,6 +42,8 @@ public sealed class HouseAdOverlay : Behaviour, IInputHandler
     static readonly string[] Seconds = MakeSeconds(60);
 
     public bool Showing => mode != Mode.Hidden;
+    /// <summary>The network whose advert is on screen (null for none, or for the no-video card).</summary>
+    public HouseAdNetwork ShowingNetwork => network;
     /// <summary>The player may end what is shown now (close, skip or collect).</summary>
     public bool CanClose => mode switch
     {

@@ -29,7 +29,8 @@ public sealed class AdvertShowcase : Behaviour
         switch (kind)
         {
             case Interstitial:
-                controller.RequestInterstitial(true);
+                if (controller.interstitialState == AdsState.Loaded) controller.ShowInterstitial();
+                else controller.RequestInterstitial(true);
                 break;
             case Rewarded:
                 Modules.itemBonusViewAds = "Key";
