@@ -36,7 +36,7 @@ public sealed class HouseAdOverlay : Behaviour, IInputHandler
 
     HouseAdNetwork network;
     AdFormat format;
-    int shownSecond = -1, featureIndex;
+    int shownSecond = -1, featureIndex, keysBefore, boardsBefore;
     bool completed;
 
     static readonly string[] Seconds = MakeSeconds(60);
@@ -60,6 +60,8 @@ public sealed class HouseAdOverlay : Behaviour, IInputHandler
         completed = false;
         elapsed = 0f;
         shownSecond = -1;
+        keysBefore = Modules.totalKey;
+        boardsBefore = Modules.totalSkis;
         mode = kind == AdFormat.RewardedVideo ? Mode.Video : Mode.Interstitial;
         Feature(featureIndex++);
         Open();
@@ -175,9 +177,9 @@ public sealed class HouseAdOverlay : Behaviour, IInputHandler
         string kind = Modules.itemBonusViewAds;
         if (rewardIcon != null) rewardIcon.sprite = Sprites.Get(kind == "Key" ? "key" : kind == "DoubleCoins" ? "coin" : "hoverboard");
         if (rewardText == null) return;
-        rewardText.text = kind == "Key" ? Modules.totalKey.ToString(System.Globalization.CultureInfo.InvariantCulture)
-            : kind == "DoubleCoins" ? "x2"
-            : Modules.totalSkis.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // What the caller's reward method paid as the video ended.
+        int gain = kind == "Key" ? Modules.totalKey - keysBefore : Modules.totalSkis - boardsBefore;
+        rewardText.text = kind == "DoubleCoins" ? "x2" : "+" + gain.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>The close, skip or collect button: ends what is shown when the advert allows it.</summary>

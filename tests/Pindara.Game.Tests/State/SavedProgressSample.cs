@@ -37,7 +37,6 @@ public static class SavedProgressSample
         Modules.namePlayOnline = "Racer7"; Modules.SaveNetworkNamePlay();
         Modules.nameRoomOnline = "Room42"; Modules.SaveNetworkNameRoom();
         Modules.bonusFirst = 1; Modules.bonusWin = 2; Modules.totalWin = 37; Modules.SaveBonusWinFirst();
-        Modules.allowAds = 0; Modules.SaveAllowAds();
     }
 
     /// <summary>Checks that a start-up on the same day read back everything WriteAll wrote.</summary>
@@ -64,6 +63,5 @@ public static class SavedProgressSample
         Assert.Equal((1, 2, 37), (Modules.bonusFirst, Modules.bonusWin, Modules.totalWin));
         // Same day: the saved invite allowance stands.
         Assert.Equal(1200, Modules.coinMaxInvite);
-        Assert.Equal(0, Modules.allowAds);
     }
 }

@@ -100,6 +100,7 @@ public class SavedProgressTableTests : IDisposable
     {
         dev.Start();
         SavedProgressSample.WriteAll();
+        WriteNewerThanTheSample();
         var written = SavedProgress.All.ToDictionary(v => v.key, v => v.StoredText());
         dev.Start();
         foreach (var v in SavedProgress.All)
@@ -110,6 +111,13 @@ public class SavedProgressTableTests : IDisposable
             // the sample changes every value, so a value read back as its default shows
             Assert.NotEqual(Defaults.Single(row => (string)row[0] == v.key)[2], written[v.key]);
         }
+    }
+
+    // Values the table gained after the sample profile was written (a profile without them loads their defaults).
+    static void WriteNewerThanTheSample()
+    {
+        Modules.allowAds = 0;
+        Modules.SaveAllowAds();
     }
 
     // ---- a profile file written before the table ------------------------------------------------------
