@@ -37,7 +37,14 @@ public sealed class Autopilot : Behaviour
 
     protected override void Update()
     {
-        if (Seams.adverts.AdvertOnScreen) { WatchAdvert(); return; }
+        if (Seams.adverts.AdvertOnScreen)
+        {
+            // What the advert covered is answered as if it had only just opened.
+            dialogSince = -1f;
+            menuSince = -1f;
+            WatchAdvert();
+            return;
+        }
         advertSince = -1f;
         if (Time.timeScale == 0f) { Paused(); return; }
         float now = Time.unscaledTime;
