@@ -17,13 +17,19 @@ public sealed class HouseAdBanner : Behaviour
 
     public bool shown;
     public string shownBy = "";
+    int shows;
 
     public void Show(string networkName)
     {
         shown = true;
         shownBy = networkName;
         strip?.SetActive(true);
-        caption?.Set(Localisation.FontA() as UiFont, Localisation.Text(AllLanguages.menuTapToPlay));
+        // The banner names one of the game's hoverboards, as its full-screen adverts do.
+        var boards = AllLanguages.heroInfoHoverboard;
+        string text = boards != null && boards.Length > 0 ? Localisation.Item(boards, shows++ % boards.Length) : "";
+        int cut = text.IndexOf('\n');
+        if (cut >= 0) text = text.Substring(0, cut);
+        caption?.Set(Localisation.FontA() as UiFont, text.ToUpperInvariant());
     }
 
     public void Hide()

@@ -17,6 +17,7 @@ public static class Seams
     {
         adverts = new NoAdverts();
         AdsManager.ResetForTests();
+        ADSController.Instance = null;
         recorder = new NoRecorder();
         missions = new NoMissionsAndChallenges();
         raceRoom = new NoRaceRoom();
