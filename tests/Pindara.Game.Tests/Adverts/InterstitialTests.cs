@@ -110,6 +110,24 @@ public class InterstitialTests
     }
 
     [Fact]
+    public void ClicksOverTheSaveMeBoxReachTheAdvertAndNotTheOfferUnderIt()
+    {
+        using var fx = new AdvertFixture();
+        fx.game.PlayFromMenu();
+        fx.game.Hero.ColliderWithBarrier(TypeFalling.front);
+        fx.Host.StepSeconds(1.5f);
+        var saveMe = Modules.mesSaveMeBox.GetBehaviour<MessageSaveMe>();
+        fx.Host.Script.Tap(new System.Numerics.Vector2(10, 10)); // a corner: the offer's outside, which would decline
+        fx.Host.Step(3);
+        Assert.True(fx.Overlay.Showing);
+        Assert.False(saveMe.decided);
+        fx.Host.StepSeconds(fx.Overlay.closeAfterSeconds);
+        fx.game.TapOn(fx.Overlay.closeButton);
+        Assert.False(fx.Overlay.Showing);
+        Assert.True(saveMe.mesShow && !saveMe.decided);
+    }
+
+    [Fact]
     public void WithAdvertsOffNothingShowsAndNoBannerIsOnScreen()
     {
         using var fx = new AdvertFixture();
