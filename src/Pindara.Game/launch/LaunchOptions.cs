@@ -25,6 +25,8 @@ public sealed class LaunchOptions
     public bool uncapped;
     /// <summary>Folder for the pictures of a screenshot tour (menu, run, save-me box, pause countdown).</summary>
     public string tour;
+    /// <summary>An advert to show once the main page is up: interstitial, rewarded or unavailable.</summary>
+    public string advert;
     /// <summary>Window size in pixels (0: the size the player left, 540 x 960 the first time).</summary>
     public int width, height;
     /// <summary>Measures who allocates during the steady frames and lists it in the report (a diagnostic).</summary>
@@ -87,6 +89,11 @@ public sealed class LaunchOptions
                     case "--data": o.dataFolder = Next(); break;
                     case "--uncapped": o.uncapped = true; break;
                     case "--tour": o.tour = Next(); break;
+                    case "--advert":
+                        o.advert = Next();
+                        if (Array.IndexOf(AdvertShowcase.Kinds, o.advert) < 0)
+                            return Wrong(error, $"--advert takes one of: {string.Join(", ", AdvertShowcase.Kinds)}, not '{o.advert}'");
+                        break;
                     case "--alloc-probe": o.allocProbe = true; break;
                     case "--open":
                         o.open = Next();
@@ -161,5 +168,6 @@ public sealed class LaunchOptions
         "usage: pindara [--headless] [--frames N | --seconds N] [--screenshot PATH] [--seed N]\n" +
         "               [--profile NAME] [--lang CODE] [--report PATH] [--autoplay] [--scene NAME]\n" +
         "               [--data FOLDER] [--size WxH] [--uncapped] [--tour FOLDER]\n" +
-        "               [--alloc-probe] [--open PAGE] [--render-icon FOLDER] [--server URL]";
+        "               [--alloc-probe] [--open PAGE] [--render-icon FOLDER] [--server URL]\n" +
+        "               [--advert interstitial|rewarded|unavailable]";
 }

@@ -105,6 +105,7 @@ public sealed class PindaraGame : IDisposable
         var world = Host.World;
         profile.InstallInto(world);
         content.Attach(world);
+        AdvertsInstall.Into(world, content);
         if (options.language >= 0) ApplyLanguageAfterLoad(world, options.language);
         world.scenes.LoadScene(scene);
         AddTools(world);
@@ -243,6 +244,7 @@ public sealed class PindaraGame : IDisposable
             if (options.tour != null) { pilot.dialogDelay = 3f; pilot.pauseAt = 8f; pilot.steerFor = 14f; pilot.resultsDelay = 14f; }
         }
         if (options.open != null) session.AddBehaviour<PageOpener>().page = options.open;
+        if (options.advert != null) session.AddBehaviour<AdvertShowcase>().kind = options.advert;
         if (options.tour != null)
         {
             Directory.CreateDirectory(options.tour);

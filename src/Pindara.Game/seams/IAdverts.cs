@@ -20,4 +20,7 @@ public interface IAdverts
 
     /// <summary>Whether a rewarded video can be shown now; the free-reward boxes say so when it cannot.</summary>
     bool RewardedVideoAvailable => true;
+
+    /// <summary>An advert covers the screen now (a dialog under it waits, as the player cannot see it).</summary>
+    bool AdvertOnScreen => false;
 }

@@ -16,6 +16,8 @@ public static class Seams
     public static void ResetForTests()
     {
         adverts = new NoAdverts();
+        AdsManager.ResetForTests();
+        ADSController.Instance = null;
         recorder = new NoRecorder();
         missions = new NoMissionsAndChallenges();
         raceRoom = new NoRaceRoom();

@@ -49,6 +49,8 @@ public static class SavedProgress
     public static readonly SavedValue<int> CountryEnemy = Int("SaveCountryEnemy", nameof(countryEnemy), () => countryEnemy, v => countryEnemy = v, 1, 1);
     public static readonly SavedValue<int> CurvedWorld = Int("SaveCurvedWorld", nameof(curvedWorld), () => curvedWorld, v => curvedWorld = v, 1, 1);
     public static readonly SavedValue<int> RateGame = Int("SaveRateGame", nameof(clickRate), () => clickRate, v => clickRate = v, 0, 0);
+    // Adverts on (1) or off (0).
+    public static readonly SavedValue<int> AllowAds = Int("SaveAllowAds", nameof(allowAds), () => allowAds, v => allowAds = v, 1, 1);
     public static readonly SavedValue<int> CheckInviteFB = Int("SaveCheckInviteFB", nameof(coinMaxInvite), () => coinMaxInvite, v => coinMaxInvite = v, 5000, 5000);
 
     // ---- terrain resume point and tutorial -------------------------------------------------------------
@@ -101,6 +103,7 @@ public static class SavedProgress
         IndexTypeTerrain, IndexRunTerrain, PointRunTerrain, PointHeroTerrain, CodeRunTerrain, GameGuide,
         DataMissions, DataChallenge, DataMissionsOld, DataChallengeOld, NetworkNamePlay, NetworkNameRoom, BonusWinFirst,
         TotalUseGame,
+        AllowAds,
     };
 
     /// <summary>The eight settings, written together.</summary>

@@ -40,6 +40,15 @@ public sealed class Autopilot : Behaviour
 
     protected override void Update()
     {
+        if (Seams.adverts.AdvertOnScreen)
+        {
+            // What the advert covered is answered as if it had only just opened.
+            dialogSince = -1f;
+            menuSince = -1f;
+            WatchAdvert();
+            return;
+        }
+        advertSince = -1f;
         if (Time.timeScale == 0f) { Paused(); return; }
         float now = Time.unscaledTime;
         switch (Modules.statusGame)
@@ -73,6 +82,19 @@ public sealed class Autopilot : Behaviour
         }
     }
 
+
+    float advertSince = -1f;
+
+    // An advert on screen is closed as a player would, once it lets itself be closed.
+    void WatchAdvert()
+    {
+        float now = Time.unscaledTime;
+        if (advertSince < 0f) advertSince = now;
+        var overlay = ADSController.Instance?.overlay;
+        if (overlay == null || !overlay.CanClose || now - advertSince < dialogDelay) return;
+        overlay.ButtonCloseClick();
+        advertSince = -1f;
+    }
 
     static TouchController Touch => Modules.touchController;
     static PageMainGame Page => Modules.pageMainGame;

@@ -30,7 +30,7 @@ public sealed class ScreenshotTour : Behaviour
         if (waiting == null || waiting == "game-run.png")
             if (!run) Take(ref run, "game-run.png", Modules.statusGame == StatusGame.play && Modules.gameGuide != "YES" && Modules.scorePlayer > 150f, 0.5f, now);
         if (waiting == null || waiting == "game-save-me.png")
-            if (!saveMe) Take(ref saveMe, "game-save-me.png", Modules.mesSaveMeBox != null && Modules.mesSaveMeBox.activeSelf, 0.8f, now);
+            if (!saveMe) Take(ref saveMe, "game-save-me.png", Modules.mesSaveMeBox != null && Modules.mesSaveMeBox.activeSelf && !Seams.adverts.AdvertOnScreen, 0.8f, now);
         if (waiting == null || waiting == "game-pause-countdown.png")
             if (!pause) Take(ref pause, "game-pause-countdown.png", page.mesCountTime != null && page.mesCountTime.activeSelf, 0.35f, now);
         if (waiting == null || waiting == "game-new-best.png")

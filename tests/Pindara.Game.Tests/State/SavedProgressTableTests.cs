@@ -59,6 +59,7 @@ public class SavedProgressTableTests : IDisposable
         { "NetworkNameRoom", "", "^Room[0-9]{1,3}$" },
         { "SaveBonusWinFirst", "0;0;0", "0;0;0" },
         { "SaveTotalUseGame", "0", "1" },     // counted by this launch
+        { "SaveAllowAds", "1", "1" },
     };
 
     static SavedValue Entry(string key) => SavedProgress.All.Single(v => v.key == key);
@@ -99,6 +100,7 @@ public class SavedProgressTableTests : IDisposable
     {
         dev.Start();
         SavedProgressSample.WriteAll();
+        WriteNewerThanTheSample();
         var written = SavedProgress.All.ToDictionary(v => v.key, v => v.StoredText());
         dev.Start();
         foreach (var v in SavedProgress.All)
@@ -109,6 +111,13 @@ public class SavedProgressTableTests : IDisposable
             // the sample changes every value, so a value read back as its default shows
             Assert.NotEqual(Defaults.Single(row => (string)row[0] == v.key)[2], written[v.key]);
         }
+    }
+
+    // Values the table gained after the sample profile was written (a profile without them loads their defaults).
+    static void WriteNewerThanTheSample()
+    {
+        Modules.allowAds = 0;
+        Modules.SaveAllowAds();
     }
 
     // ---- a profile file written before the table ------------------------------------------------------

@@ -65,6 +65,7 @@ public sealed class MessageSaveMe : Behaviour, IInputHandler
     protected override void FixedUpdate()
     {
         if (!mesShow) return;
+        if (Seams.adverts.AdvertOnScreen) return; // the offer's time runs once the player can see it
         if (tunTime < totalTime)
         {
             tunTime += 1;

@@ -153,8 +153,8 @@ public sealed partial class PageAchievement : Behaviour, IInputHandler
 
     void SetOffer(bool open)
     {
-        // Without an advertising subsystem no video can ever be watched: the offer shows as unavailable.
-        bool noVideos = Seams.adverts is NoAdverts;
+        // With adverts off (or no advertising subsystem) no video can be watched: the offer shows as unavailable.
+        bool noVideos = !Seams.adverts.RewardedVideoAvailable;
         offerOpen = open && !noVideos;
         if (doubleCoin != null)
         {
