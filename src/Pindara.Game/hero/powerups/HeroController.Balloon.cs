@@ -1,8 +1,10 @@
 // The balloon flight: after the take-off clip the hero rises under the balloon to balloonHeight while
-// the scenery changes below, stays up for timeFlying seconds, then drops and lands (the landing itself
-// is a contact, handled with the other contacts).
+// the scenery changes below, stays up for timeFlying seconds, then drops and lands on the ground below.
+// Elsewhere: the landing contact in React (HeroController.Collisions.cs), the return from its clips in
+// ReturnRunBasic (HeroController.Animation.cs), its clips (aniMoveUp, aniDriver, aniMoveDown); no badge.
 using System.Numerics;
 using Pindara.Engine;
+using Pindara.Engine.Physics;
 
 namespace Pindara.Game;
 
@@ -64,5 +66,83 @@ public sealed partial class HeroController
     {
         Seams.heightFog.ResetValue();
         Seams.heightFog.SetFog(false);
+    }
+
+    void StartBalloon(float pointXItems)
+    {
+        SetLaneFollowItem(pointXItems);
+        RemoveEffectItemFly();
+        ResetStatus();
+        Modules.distanceEnemy = 2;
+        Modules.statusGame = StatusGame.flyScene;
+        SetAniAddBalloon();
+        Rig?.UpdateDeltaPoint(new Vector3(0f, 3f, 0f));
+        Modules.poolOthers?.GetBehaviour<HighItemsController>()?.ResetAllItems();
+    }
+
+    // The hero takes a copy of the balloon pickup along (the pickup itself goes back to the track).
+    void TakeBalloon(SceneObject volume, ItemInformation item, Vector3 vp)
+    {
+        if (myHotAirBalloon != null) Destroy(myHotAirBalloon);
+        myHotAirBalloon = World.Instantiate(volume);
+        myHotAirBalloon.SetParent(gameObject, true);
+        myHotAirBalloon.transform.position = vp;
+        var copyCollider = myHotAirBalloon.GetBehaviour<Collider>();
+        if (copyCollider != null) copyCollider.enabled = false;
+        item.ResetItem();
+        volume.SetActive(false);
+        RunFunctionItem(item.typeItem, vp.X, false);
+    }
+
+    public void SetAniAddBalloon()
+    {
+        RemoveProgress(TypeItems.jetpack);
+        RemoveProgress(TypeItems.hoverbike);
+        HideBoard();
+        if (Modules.useCable)
+        {
+            Modules.useCable = false;
+            RemoveItemModel("Cable");
+        }
+        if (Modules.useRocket)
+        {
+            Modules.useRocket = false;
+            RemoveItemModel("Rocket");
+        }
+        Modules.useJumper = false;
+        SetAniAfterFall();
+        Once(aniMoveUp, TypeAniRun.balloonUp, 1f);
+    }
+
+    void LandAfterBalloon(SceneObject ground)
+    {
+        HandleOnTerrain();
+        Once(aniMoveDown, TypeAniRun.balloonDown, 1f);
+        if (myHotAirBalloon != null)
+        {
+            myHotAirBalloon.SetParent(ground, true);
+            Invoke(nameof(DestroyBalloon), 3f);
+        }
+        ResetHeightFog();
+    }
+
+    /// <summary>Destroys the balloon left behind after a landing.</summary>
+    public void DestroyBalloon()
+    {
+        if (myHotAirBalloon != null) Destroy(myHotAirBalloon);
+        myHotAirBalloon = null;
+    }
+
+    // The balloon flight has no bounce-back: end it at once and give the body back what the flight
+    // needs (held while the balloon rises, gravity while it drops), or the hero floats for ever.
+    void CancelBackInFlight()
+    {
+        mesStartBack = false;
+        doneBackHero = true;
+        stopMoveLeftRight = false;
+        RemoveSpeedSlow();
+        if (body == null) return;
+        if (mesFlyBalloon) { body.isKinematic = true; body.useGravity = false; body.interpolate = false; }
+        else SetRigibodyNormal();
     }
 }

@@ -1,8 +1,8 @@
-// What every item does when the hero picks it up or uses it from an in-run button: collectibles go to
-// the run or the inventory, timed power-ups open their badge, flights lift the hero, the balloon and
-// the bonus road take over the run, and mission tokens and challenge letters count towards a reward.
+// What the power-ups share: the pickup switch that hands each item to its own file in this folder
+// (HeroController.Magnet.cs, .Sneakers.cs, ...), worn models, the flight effect, badges and base states.
 using System.Numerics;
 using Pindara.Engine;
+using Pindara.Engine.Rendering;
 
 namespace Pindara.Game;
 
@@ -11,6 +11,7 @@ public sealed partial class HeroController
     // The hero camera rig as the camera controller, for the operations only the rig has.
     CameraController Rig => Camera as CameraController;
 
+    // Each power-up starts in its own file; collectibles for the run or the inventory are counted here.
     partial void ApplyItem(TypeItems codeItem, float pointXItems, bool useBuy)
     {
         switch (codeItem)
@@ -23,68 +24,13 @@ public sealed partial class HeroController
                 Modules.totalKey += 1;
                 Modules.SaveKey();
                 break;
-            case TypeItems.sneaker:
-                if (!Modules.usePower)
-                {
-                    AttachItemModel(Modules.itemShoeLeft, "ShoeLeft");
-                    AttachItemModel(Modules.itemShoeRight, "ShoeRight");
-                }
-                Modules.usePower = true;
-                Modules.SetPanelShowItem(TypeItems.sneaker, ItemIcon(1));
-                break;
-            case TypeItems.magnet:
-                if (!Modules.useMagnet) AttachItemModel(Modules.itemMagnet, "Magnet");
-                Modules.useMagnet = true;
-                Modules.SetPanelShowItem(TypeItems.magnet, ItemIcon(2));
-                SetAniAddMagnet();
-                break;
-            case TypeItems.jetpack:
-                if (!Modules.useRocket) AttachItemModel(Modules.itemRocket, "Rocket");
-                SetLaneFollowItem(pointXItems);
-                Modules.distanceEnemy = 2;
-                Modules.useRocket = true;
-                Modules.SetPanelShowItem(TypeItems.jetpack, ItemIcon(3));
-                CreateEffectItemFly(1f);
-                SetAniAddRocket();
-                JumpHero();
-                break;
-            case TypeItems.trampoline:
-                SetLaneFollowItem(pointXItems);
-                Modules.distanceEnemy = 2;
-                Modules.useJumper = true;
-                // The other flights end first, so their own flight effect cannot cancel the trampoline's.
-                SetAniAddJumper();
-                CreateEffectItemFly(0.75f);
-                JumpHero();
-                break;
-            case TypeItems.xpoint:
-                if (!Modules.useXPoint)
-                {
-                    Modules.numberXpoint = Modules.xPointPlayer;
-                    Modules.xPointPlayer += Modules.numberXpoint;
-                    Modules.ShowPanelEffectAddPoint(Modules.numberXpoint, Vector3.Zero, Modules.containEffectAddPoint, 0.3f);
-                    Invoke(nameof(UpdateXPoint), 0.3f);
-                }
-                Modules.useXPoint = true;
-                Modules.SetPanelShowItem(TypeItems.xpoint, ItemIcon(4));
-                break;
-            case TypeItems.hoverboard:
-                Modules.totalSkis = Math.Min(Modules.totalSkis + 1, Modules.maxHoverboard);
-                Modules.SaveSkis();
-                break;
-            case TypeItems.scoreBooster:
-                if (useBuy)
-                {
-                    Modules.xPointPlayer += 1;
-                    Modules.ShowPanelEffectAddPoint(1, Vector3.Zero, Modules.containEffectAddPoint, 0.3f);
-                    Invoke(nameof(UpdateXPoint), 0.3f);
-                }
-                else
-                {
-                    Modules.totalScoreBooster = Math.Min(Modules.totalScoreBooster + 1, Modules.maxScorebooster);
-                    Modules.SaveScoreBooster();
-                }
-                break;
+            case TypeItems.sneaker: StartSneakers(); break;
+            case TypeItems.magnet: StartMagnet(); break;
+            case TypeItems.jetpack: StartJetpack(pointXItems); break;
+            case TypeItems.trampoline: StartTrampoline(pointXItems); break;
+            case TypeItems.xpoint: StartMultiplier(); break;
+            case TypeItems.hoverboard: AddHoverboardToStock(); break;
+            case TypeItems.scoreBooster: UseScoreBooster(useBuy); break;
             case TypeItems.headStart:
                 Modules.totalHeadStart = Math.Min(Modules.totalHeadStart + 1, Modules.maxHeadstart);
                 Modules.SaveHeadStart();
@@ -92,62 +38,17 @@ public sealed partial class HeroController
             case TypeItems.mysteryBox:
                 Modules.totalMysteryBox += 1;
                 break;
-            case TypeItems.hoverbike:
-                if (!Modules.useCable) AttachItemModel(Modules.itemCable, "Cable");
-                SetLaneFollowItem(pointXItems);
-                Modules.distanceEnemy = 2;
-                Modules.useCable = true;
-                Modules.SetPanelShowItem(TypeItems.hoverbike, ItemIcon(5));
-                CreateEffectItemFly(1f);
-                SetAniAddCable();
-                JumpHero();
-                break;
-            case TypeItems.balloon:
-                SetLaneFollowItem(pointXItems);
-                RemoveEffectItemFly();
-                ResetStatus();
-                Modules.distanceEnemy = 2;
-                Modules.statusGame = StatusGame.flyScene;
-                SetAniAddBalloon();
-                Rig?.UpdateDeltaPoint(new Vector3(0f, 3f, 0f));
-                Modules.poolOthers?.GetBehaviour<HighItemsController>()?.ResetAllItems();
-                break;
+            case TypeItems.hoverbike: StartHoverbike(pointXItems); break;
+            case TypeItems.balloon: StartBalloon(pointXItems); break;
             case TypeItems.missions:
                 PickMissionToken();
                 break;
             case TypeItems.challenge:
                 PickChallengeLetter();
                 break;
-            case TypeItems.roadBonus:
-                SetLaneFollowItem(pointXItems);
-                Modules.distanceEnemy = 2;
-                Modules.useBonus = true;
-                Modules.SetAllowHoverbike(false);
-                Modules.statusGame = StatusGame.bonusEffect;
-                Modules.runAffterDownBonus = false;
-                SetAniAddBonus();
-                JumpHero();
-                break;
-            case TypeItems.boxBonus:
-                if (!Modules.useBonus) break;
-                Modules.PlayAudioClipFree(Modules.audioEatBonusBox, false);
-                switch (World.random.Range(1, 5))
-                {
-                    case 1: Modules.BonusMissionsChallenge(1, "", 15, Vector3.Zero); break;
-                    case 2: Modules.BonusMissionsChallenge(2, "", 15, Vector3.Zero); break;
-                    case 3: Modules.BonusMissionsChallenge(3, "", 10, Vector3.Zero); break;
-                    default: Modules.BonusMissionsChallenge(4, "", 7, Vector3.Zero); break;
-                }
-                SetDownBonusRoad(2);
-                break;
+            case TypeItems.roadBonus: StartBonusRoad(pointXItems); break;
+            case TypeItems.boxBonus: OpenBonusBox(); break;
         }
-    }
-
-    /// <summary>The multiplier label shows "x" and the multiplier.</summary>
-    public void UpdateXPoint()
-    {
-        var label = Modules.textXPointPlay;
-        if (label != null) Modules.SetLabelText(label.gameObject, "x" + Modules.xPointPlayer.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>The icon of a power-up by its index in listIconItem, or null.</summary>
@@ -249,6 +150,95 @@ public sealed partial class HeroController
         wornTemplates[k] = null;
         if (ReferenceEquals(skisHide, found)) skisHide = null;
         if (ReferenceEquals(skisNow, found)) skisNow = null;
+    }
+
+    // ---- shared by the power-ups -------------------------------------------------------------------
+
+    /// <summary>Closes every badge showing the item (its power-up ends through the badge).</summary>
+    public void RemoveProgress(TypeItems codeItem) => Modules.RemoveTimerBadges(codeItem);
+
+    /// <summary>When a run continues: every item model goes and an active multiplier is taken off.</summary>
+    public void ResetItemUse()
+    {
+        RemoveItemModel("Skis");
+        RemoveItemModel("ShoeLeft");
+        RemoveItemModel("ShoeRight");
+        RemoveItemModel("Magnet");
+        RemoveItemModel("Rocket");
+        RemoveItemModel("Parasol");
+        RemoveItemModel("Cable");
+        skisNow = null;
+        skisHide = null;
+        if (Modules.useXPoint)
+        {
+            Modules.xPointPlayer -= Modules.numberXpoint;
+            UpdateXPoint();
+        }
+    }
+
+    /// <summary>Snaps the hero sideways into the lane of an item at x = pointItems.</summary>
+    public void SetLaneFollowItem(float pointItems)
+    {
+        int n = (int)MathF.Round(pointItems, MidpointRounding.AwayFromZero);
+        int lane = n <= -2 ? -1 : n >= 2 ? 1 : 0;
+        var p = transform.position;
+        transform.position = new Vector3(lane * moveLeftRight, p.Y, 0f);
+        numberLaneOld = numberLaneNew = lane;
+        oldPointBefore = transform.position;
+    }
+
+    /// <summary>Flight effect on: the world speeds up, the speed lines play, the hero is twice as wide.</summary>
+    public void CreateEffectItemFly(float speedMore)
+    {
+        Modules.speedAddMoreUse = Modules.speedAddUseRocket * speedMore;
+        var par = Modules.parSpeedFly;
+        if (par != null)
+        {
+            par.SetActive(true);
+            par.GetBehaviour<ParticleEmitter>()?.Play(true);
+        }
+        SetColliderWidth(2f * originScaleX);
+    }
+
+    public void RemoveEffectItemFly()
+    {
+        Modules.speedAddMoreUse = 1f;
+        Modules.parSpeedFly?.GetBehaviour<ParticleEmitter>()?.Stop(true);
+        SetColliderWidth(originScaleX);
+    }
+
+    void SetColliderWidth(float width)
+    {
+        if (myCollider == null) return;
+        var t = myCollider.transform;
+        var s = t.localScale;
+        t.localScale = new Vector3(width, s.Y, s.Z);
+    }
+
+    /// <summary>The fall clip of the flight that ends, then the base state from hoverboard and magnet.</summary>
+    public void SetAniRemoveJumperRocketCable()
+    {
+        switch (typeAniRun)
+        {
+            case TypeAniRun.runRocket:
+            case TypeAniRun.runRocketMagnet:
+                Once(aniFallRocket, TypeAniRun.fallRocket, 1f);
+                break;
+            case TypeAniRun.runJumper:
+                Once(aniFallJumper, TypeAniRun.fallJumper, 1f);
+                break;
+            case TypeAniRun.runCable:
+            case TypeAniRun.runCableMagnet:
+                Once(aniFallCable, TypeAniRun.fallCable, 1f);
+                break;
+        }
+        SetAniAfterFall();
+    }
+
+    void SetBase(TypeAniRun state)
+    {
+        typeAniRun = state;
+        RunRule(RunClipOf(state), state);
     }
 
     // ---- mission tokens and challenge letters ---------------------------------------------------
