@@ -1,7 +1,6 @@
-// The balloon flight: after the take-off clip the hero rises under the balloon to balloonHeight while
-// the scenery changes below, stays up for timeFlying seconds, then drops and lands on the ground below.
-// Elsewhere: the landing contact in React (HeroController.Collisions.cs), the return from its clips in
-// ReturnRunBasic (HeroController.Animation.cs), its clips (aniMoveUp, aniDriver, aniMoveDown); no badge.
+// The balloon: the hero rises under it while the scenery changes, stays up timeFlying seconds, then drops.
+// Also: the landing contact in React (Collisions), its clips (aniMoveUp, aniDriver, aniMoveDown) and their
+// ends in ReturnRunBasic.
 using System.Numerics;
 using Pindara.Engine;
 using Pindara.Engine.Physics;

@@ -1,7 +1,6 @@
-// The bonus road: the lift holds the hero up while a full-screen panel covers the switch to the bonus
-// scene, the hero drops onto the road and runs it, and a bonus box, a crash or a fall takes it back to
-// the normal track from a height, without ending the run. Elsewhere: the lift in JumpHero and
-// SetFallJumpHero (HeroController.Locomotion.cs), the crash in ColliderWithBarrier, its clip aniRunBonus.
+// The bonus road: a lift under a covering panel to a bonus scene, run until a box, a crash or a fall takes
+// the hero back to the track. Also: the crash in ColliderWithBarrier, the hang in SetFallJumpHero, the clip
+// aniRunBonus.
 using System.Numerics;
 using Pindara.Engine;
 using Pindara.Engine.Animation;
@@ -162,5 +161,20 @@ public sealed partial class HeroController
         if (Modules.useJumper) RemoveJumperItem(false);
         typeAniRun = TypeAniRun.runNormal;
         Once(aniRunBonus, TypeAniRun.runBonus, 1f);
+    }
+
+    // The jump onto the bonus road is a lift to its height, under the opening panel.
+    void StartBonusLift()
+    {
+        speedJump = numSpeedAct * speedJumpBonus;
+        SetKinematic(true);
+        timeLerpJump = 0.02f;
+        maxHeightJump = jumpBonusHeight;
+        Modules.startBonusRoad = false;
+        if (Modules.panelBGEffectBonus != null)
+        {
+            Modules.panelBGEffectBonus.SetActive(true);
+            FireTrigger(Modules.panelBGEffectBonus, "TriOpen");
+        }
     }
 }

@@ -1,7 +1,6 @@
-// The hoverbike: the hero rides it above the track for its period; it is not allowed under a ceiling.
-// Elsewhere: the climb in JumpHero and its end in SetFallJumpHero (HeroController.Locomotion.cs), the
-// flight effect in HeroController.PowerUps.cs, the worn model "Cable" placed by ItemAddHero, its badge
-// in Modules' timer badges, its clips (aniRunCable*, aniLeft/RightCable*, aniFallCable).
+// The hoverbike: the hero rides above the track for its period, never under a ceiling. Also: its end in
+// SetFallJumpHero, the flight effect (HeroController.PowerUps), worn model "Cable" (ItemAddHero), its badge
+// in Modules' timer badges, *Cable* clips.
 using System.Numerics;
 
 namespace Pindara.Game;
@@ -48,5 +47,14 @@ public sealed partial class HeroController
         if (!Probe(Vector3.UnitY, out var hit)) { Modules.SetAllowHoverbike(true); return; }
         if (hit.gameObject.layer == 0) return;
         Modules.SetAllowHoverbike(false);
+    }
+
+    void StartHoverbikeClimb()
+    {
+        speedJump = numSpeedAct * speedJumpCable;
+        SetKinematic(true);
+        timeLerpJump = 0.02f;
+        maxHeightJump = jumpCableHeight;
+        Modules.PlayAudioClipFree(Modules.audioCable, false);
     }
 }

@@ -1,6 +1,6 @@
-// The hoverboard: called by a double tap when one is in stock, it absorbs one crash and rides along walls.
-// Elsewhere: the crash and wall contacts in React (HeroController.Collisions.cs), the worn model "Skis"
-// (mySkis) with its sparks in PlaySparksSkis, its badge in Modules' timer badges, its clips (*Skis*).
+// The hoverboard: called by a double tap from the stock, it absorbs one crash and rides along walls. Also:
+// its contacts in React (Collisions), worn model "Skis" (mySkis, ItemAddHero) with PlaySparksSkis, its badge
+// in Modules' timer badges, *Skis* clips.
 using System.Numerics;
 using Pindara.Engine;
 using Pindara.Engine.Physics;

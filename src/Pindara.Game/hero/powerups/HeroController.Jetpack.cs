@@ -1,8 +1,6 @@
-// The jetpack: the hero flies high above the track for its period, out of reach of the obstacles.
-// Elsewhere: the climb in JumpHero and its end in SetFallJumpHero (HeroController.Locomotion.cs), the
-// flight effect in HeroController.PowerUps.cs, the worn model "Rocket" placed by ItemAddHero, its badge
-// in Modules' timer badges, its clips (aniRunRocket*, aniLeft/RightRocket*, aniFallRocket).
-
+// The jetpack: the hero flies high above the track for its period. Also: its end in SetFallJumpHero, the
+// flight effect (HeroController.PowerUps), worn model "Rocket" (ItemAddHero), its badge in Modules' timer
+// badges, *Rocket* clips.
 namespace Pindara.Game;
 
 public sealed partial class HeroController
@@ -38,5 +36,14 @@ public sealed partial class HeroController
         }
         Modules.useJumper = false;
         SetBase(Modules.useMagnet ? TypeAniRun.runRocketMagnet : TypeAniRun.runRocket);
+    }
+
+    void StartJetpackClimb()
+    {
+        speedJump = numSpeedAct * speedJumpRocket;
+        SetKinematic(true);
+        timeLerpJump = 0.02f;
+        maxHeightJump = jumpRocketHeight;
+        Modules.PlayAudioClipFree(Modules.audioRocket, false);
     }
 }

@@ -1,8 +1,6 @@
-// The magnet: for its period every coin near the hero flies to it, and the run clips carry the magnet.
-// Elsewhere: the pull itself on the track (track/MagnetController.cs, MoveToMagnet.cs, TypeMagnet.cs),
-// the worn model "Magnet" placed by ItemAddHero, its badge in Modules' timer badges, its clips in
-// HeroController.Animation.cs (the *Magnet run, jump, roll, lane and fall clips).
-
+// The magnet: for its period coins near the hero fly to it. Also: the pull on the track
+// (track/MagnetController, MoveToMagnet, TypeMagnet), worn model "Magnet" (ItemAddHero), its badge in
+// Modules' timer badges, *Magnet clips.
 namespace Pindara.Game;
 
 public sealed partial class HeroController

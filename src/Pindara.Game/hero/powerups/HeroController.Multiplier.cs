@@ -1,5 +1,5 @@
-// The multiplier: for its period the score multiplier doubles; a score booster bought in the run adds
-// one to it for good. Elsewhere: its badge in Modules' timer badges, the label textXPointPlay.
+// The multiplier: for its period the score multiplier doubles; a score booster used in the run adds one.
+// Also: its badge in Modules' timer badges and the label textXPointPlay.
 using System.Numerics;
 
 namespace Pindara.Game;

@@ -1,5 +1,6 @@
-// What the power-ups share: the pickup switch that hands each item to its own file in this folder
-// (HeroController.Magnet.cs, .Sneakers.cs, ...), worn models, the flight effect, badges and base states.
+// What the power-ups share: the pickup switch handing each item to its power-up's file in this folder, worn
+// models, the flight effect, badges and base states. Each power-up's own file says where the rest of it
+// lives.
 using System.Numerics;
 using Pindara.Engine;
 using Pindara.Engine.Rendering;
@@ -240,51 +241,4 @@ public sealed partial class HeroController
         typeAniRun = state;
         RunRule(RunClipOf(state), state);
     }
-
-    // ---- mission tokens and challenge letters ---------------------------------------------------
-
-    // Counts only while a mission is applied: a run without one never pays a mission reward.
-    void PickMissionToken()
-    {
-        if (string.IsNullOrEmpty(Modules.dataMissionsUse)) return;
-        Modules.runItemMissions += 1;
-        if (Modules.runItemMissions == Modules.totalItemMissions)
-        {
-            Modules.newMissions = false;
-            Modules.dataMissionsOld = Modules.dataMissionsUse;
-            Modules.SaveDataMissionsOld();
-            Modules.dataMissionsUse = "";
-            Modules.SaveDataMissions();
-            Modules.panelMissions?.SetActive(false);
-            Modules.BonusMissionsChallenge(Modules.indexBonusMissions, "", Modules.totalBonusMissions, Vector3.Zero);
-            return;
-        }
-        Seams.missions.UpdateValueMissions();
-        Modules.panelMissions?.SetActive(true);
-    }
-
-    // A letter counts only in order, and only while a challenge is applied.
-    void PickChallengeLetter()
-    {
-        if (string.IsNullOrEmpty(Modules.dataChallengeUse)) return;
-        var collected = Modules.listTextColect;
-        if (indexChallenge != collected.Count) return;
-        collected.Add(valueChallenge);
-        if (collected.Count >= Modules.listTextRequire.Count)
-        {
-            Modules.newChallenge = false;
-            Modules.dataChallengeOld = Modules.dataChallengeUse;
-            Modules.SaveDataChallengeOld();
-            Modules.dataChallengeUse = "";
-            Modules.SaveDataChallenge();
-            Modules.panelChallenge?.SetActive(false);
-            Modules.BonusMissionsChallenge(Modules.indexBonusChallenge, "", Modules.totalBonusChallenge, Vector3.Zero);
-            return;
-        }
-        Seams.missions.UpdateValueChallenge();
-        Modules.panelChallenge?.SetActive(true);
-        Invoke(nameof(AudoHideChallenge), 2f);
-    }
-
-    public void AudoHideChallenge() => Modules.panelChallenge?.SetActive(false);
 }

@@ -1,7 +1,7 @@
-// The sneakers: for their period the hero jumps higher and hangs longer at the top of a jump.
-// Elsewhere: the high jump in JumpHero and SetFallJumpHero (HeroController.Locomotion.cs), the worn
-// models "ShoeLeft" and "ShoeRight" placed by ItemAddHero, their badge in Modules' timer badges, their
-// jump clips (aniJump*Power) in HeroController.Animation.cs.
+// The sneakers: for their period the hero jumps higher and hangs longer. Also: the hang in SetFallJumpHero,
+// worn models "ShoeLeft"/"ShoeRight" (ItemAddHero), their badge in Modules' timer badges, aniJump*Power
+// clips.
+using System.Numerics;
 
 namespace Pindara.Game;
 
@@ -23,5 +23,17 @@ public sealed partial class HeroController
         Modules.usePower = false;
         RemoveItemModel("ShoeLeft");
         RemoveItemModel("ShoeRight");
+    }
+
+    // The high jump from p; a ceiling too low for it keeps the normal one.
+    void StartSneakersJump(Vector3 p)
+    {
+        bool roomAbove = !Probe(Vector3.UnitY, out var hit) || hit.point.Y > p.Y + jumpPowerHeight + 3.6f;
+        if (roomAbove)
+        {
+            speedJump = numSpeedAct * speedJumpPower;
+            maxHeightJump = p.Y + jumpPowerHeight;
+        }
+        countTimeFallPower = 0f;
     }
 }

@@ -1,7 +1,5 @@
-// The trampoline (the "jumper"): one very high jump with a long hang at the top, then the fall.
-// Elsewhere: the jump in JumpHero and its hang in SetFallJumpHero (HeroController.Locomotion.cs), the
-// flight effect in HeroController.PowerUps.cs, its clips (aniRunJumper, aniFallJumper); it has no badge.
-
+// The trampoline (the "jumper"): one very high jump with a long hang, no badge. Also: the hang and its end in
+// SetFallJumpHero, the flight effect (HeroController.PowerUps), aniRunJumper and aniFallJumper clips.
 namespace Pindara.Game;
 
 public sealed partial class HeroController
@@ -35,5 +33,15 @@ public sealed partial class HeroController
         typeAniRun = TypeAniRun.runJumper;
         Once(aniRunJumper, TypeAniRun.runJumper, 1f);
         ResetDown(false, false);
+    }
+
+    void StartTrampolineJump()
+    {
+        speedJump = numSpeedAct * speedJumpJumper;
+        SetKinematic(true);
+        timeLerpJump = 0.03f;
+        maxHeightJump = jumpJumperHeight;
+        countTimeFallJumper = 0f;
+        Modules.PlayAudioClipFree(Modules.audioTrapoline, false);
     }
 }
