@@ -140,44 +140,6 @@ public sealed partial class HeroController
         }
     }
 
-    void StartWallRide(bool left)
-    {
-        JumpHero();
-        handleJumpSkisWall = left ? 1 : 2;
-        if (left)
-        {
-            if (Modules.useMagnet) Once(aniLeftSkisWallMagnet, TypeAniRun.wallLeftSkisMagnet, 1f);
-            else Once(aniLeftSkisWall, TypeAniRun.wallLeftSkis, 1f);
-        }
-        else
-        {
-            if (Modules.useMagnet) Once(aniRightSkisWallMagnet, TypeAniRun.wallRightSkisMagnet, 1f);
-            else Once(aniRightSkisWall, TypeAniRun.wallRightSkis, 1f);
-        }
-        skisNow?.GetBehaviourInChildren<PlaySparksSkis>()?.PlayParticle(left);
-        doneMoveLeftRight = true;
-        stopMoveLeftRight = true;
-    }
-
-    void LandAfterBalloon(SceneObject ground)
-    {
-        HandleOnTerrain();
-        Once(aniMoveDown, TypeAniRun.balloonDown, 1f);
-        if (myHotAirBalloon != null)
-        {
-            myHotAirBalloon.SetParent(ground, true);
-            Invoke(nameof(DestroyBalloon), 3f);
-        }
-        ResetHeightFog();
-    }
-
-    /// <summary>Destroys the balloon left behind after a landing.</summary>
-    public void DestroyBalloon()
-    {
-        if (myHotAirBalloon != null) Destroy(myHotAirBalloon);
-        myHotAirBalloon = null;
-    }
-
     protected override void OnCollisionExit(Collision collision)
     {
         if (onlyShowMenu > 0 || Modules.statusGame != StatusGame.play) return;
@@ -319,15 +281,6 @@ public sealed partial class HeroController
         CancelInvoke();
     }
 
-    /// <summary>Every 0.5 s in a run: under a ceiling (not a plain "Default" one) the hoverbike may not be used.</summary>
-    public void CheckCeintBlock()
-    {
-        if (Modules.statusGame != StatusGame.play || Modules.gameGuide == "YES" || Modules.useBonus) return;
-        if (!Probe(Vector3.UnitY, out var hit)) { Modules.SetAllowHoverbike(true); return; }
-        if (hit.gameObject.layer == 0) return;
-        Modules.SetAllowHoverbike(false);
-    }
-
     // ---- bounce-back ------------------------------------------------------------------------------
 
     /// <summary>Starts a bounce-back to the last safe lane position.</summary>
@@ -370,19 +323,6 @@ public sealed partial class HeroController
         var target = new Vector3(oldPointBefore.X, p.Y, 0f);
         transform.position = MoveTowards(p, target, speedBack * Time.deltaTime);
         if ((target.X - transform.position.X) * sightCheckBack <= 0f) SetDoneBackHero();
-    }
-
-    // The balloon flight has no bounce-back: end it at once and give the body back what the flight
-    // needs (held while the balloon rises, gravity while it drops), or the hero floats for ever.
-    void CancelBackInFlight()
-    {
-        mesStartBack = false;
-        doneBackHero = true;
-        stopMoveLeftRight = false;
-        RemoveSpeedSlow();
-        if (body == null) return;
-        if (mesFlyBalloon) { body.isKinematic = true; body.useGravity = false; body.interpolate = false; }
-        else SetRigibodyNormal();
     }
 
     bool StuckInObstacle()

@@ -110,58 +110,11 @@ public sealed partial class HeroController
         timeLerpJump = 1f;
         maxHeightJump = p.Y + jumpNormalHeight;
         bool flight = false;
-        if (Modules.statusGame == StatusGame.bonusEffect && !overBonusRoad)
-        {
-            speedJump = numSpeedAct * speedJumpBonus;
-            SetKinematic(true);
-            timeLerpJump = 0.02f;
-            maxHeightJump = jumpBonusHeight;
-            Modules.startBonusRoad = false;
-            if (Modules.panelBGEffectBonus != null)
-            {
-                Modules.panelBGEffectBonus.SetActive(true);
-                FireTrigger(Modules.panelBGEffectBonus, "TriOpen");
-            }
-        }
-        else if (Modules.useJumper)
-        {
-            speedJump = numSpeedAct * speedJumpJumper;
-            SetKinematic(true);
-            timeLerpJump = 0.03f;
-            maxHeightJump = jumpJumperHeight;
-            countTimeFallJumper = 0f;
-            Modules.PlayAudioClipFree(Modules.audioTrapoline, false);
-            flight = true;
-        }
-        else if (Modules.useRocket)
-        {
-            speedJump = numSpeedAct * speedJumpRocket;
-            SetKinematic(true);
-            timeLerpJump = 0.02f;
-            maxHeightJump = jumpRocketHeight;
-            Modules.PlayAudioClipFree(Modules.audioRocket, false);
-            flight = true;
-        }
-        else if (Modules.useCable)
-        {
-            speedJump = numSpeedAct * speedJumpCable;
-            SetKinematic(true);
-            timeLerpJump = 0.02f;
-            maxHeightJump = jumpCableHeight;
-            Modules.PlayAudioClipFree(Modules.audioCable, false);
-            flight = true;
-        }
-        else if (Modules.usePower)
-        {
-            // A ceiling too low for the high jump keeps the normal one.
-            bool roomAbove = !Probe(Vector3.UnitY, out var hit) || hit.point.Y > p.Y + jumpPowerHeight + 3.6f;
-            if (roomAbove)
-            {
-                speedJump = numSpeedAct * speedJumpPower;
-                maxHeightJump = p.Y + jumpPowerHeight;
-            }
-            countTimeFallPower = 0f;
-        }
+        if (Modules.statusGame == StatusGame.bonusEffect && !overBonusRoad) StartBonusLift();
+        else if (Modules.useJumper) { StartTrampolineJump(); flight = true; }
+        else if (Modules.useRocket) { StartJetpackClimb(); flight = true; }
+        else if (Modules.useCable) { StartHoverbikeClimb(); flight = true; }
+        else if (Modules.usePower) StartSneakersJump(p);
         doneJumpHero = false;
         if (body != null) { body.useGravity = false; body.interpolate = false; }
         mesStartJump = true;

@@ -24,15 +24,7 @@ public sealed partial class HeroController
                 return;
             case TypeItems.balloon:
                 PlaceAt(vp);
-                if (myHotAirBalloon != null) Destroy(myHotAirBalloon);
-                myHotAirBalloon = World.Instantiate(volume);
-                myHotAirBalloon.SetParent(gameObject, true);
-                myHotAirBalloon.transform.position = vp;
-                var copyCollider = myHotAirBalloon.GetBehaviour<Collider>();
-                if (copyCollider != null) copyCollider.enabled = false;
-                item.ResetItem();
-                volume.SetActive(false);
-                RunFunctionItem(item.typeItem, vp.X, false);
+                TakeBalloon(volume, item, vp);
                 return;
             case TypeItems.challenge:
                 valueChallenge = item.valueText;

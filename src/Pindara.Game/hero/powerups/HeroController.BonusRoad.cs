@@ -1,6 +1,6 @@
-// The bonus road: the lift holds the hero up while a full-screen panel covers the switch to the bonus
-// scene, the hero drops onto the road and runs it, and a bonus box, a crash or a fall takes it back to
-// the normal track from a height, without ending the run.
+// The bonus road: a lift under a covering panel to a bonus scene, run until a box, a crash or a fall takes
+// the hero back to the track. Also: the crash in ColliderWithBarrier, the hang in SetFallJumpHero, the clip
+// aniRunBonus.
 using System.Numerics;
 using Pindara.Engine;
 using Pindara.Engine.Animation;
@@ -114,5 +114,67 @@ public sealed partial class HeroController
         if (shadow != null) shadow.enabled = shown;
         var kids = gameObject.Children;
         for (int i = 0; i < kids.Count; i++) kids[i].SetActive(shown);
+    }
+
+    void StartBonusRoad(float pointXItems)
+    {
+        SetLaneFollowItem(pointXItems);
+        Modules.distanceEnemy = 2;
+        Modules.useBonus = true;
+        Modules.SetAllowHoverbike(false);
+        Modules.statusGame = StatusGame.bonusEffect;
+        Modules.runAffterDownBonus = false;
+        SetAniAddBonus();
+        JumpHero();
+    }
+
+    // A bonus box on the road pays a random reward and takes the hero back to the track.
+    void OpenBonusBox()
+    {
+        if (!Modules.useBonus) return;
+        Modules.PlayAudioClipFree(Modules.audioEatBonusBox, false);
+        switch (World.random.Range(1, 5))
+        {
+            case 1: Modules.BonusMissionsChallenge(1, "", 15, Vector3.Zero); break;
+            case 2: Modules.BonusMissionsChallenge(2, "", 15, Vector3.Zero); break;
+            case 3: Modules.BonusMissionsChallenge(3, "", 10, Vector3.Zero); break;
+            default: Modules.BonusMissionsChallenge(4, "", 7, Vector3.Zero); break;
+        }
+        SetDownBonusRoad(2);
+    }
+
+    /// <summary>The bonus road ends every item; a jetpack or trampoline flight ends with its flag, model and effect.</summary>
+    public void SetAniAddBonus()
+    {
+        RemoveProgress(TypeItems.hoverboard);
+        RemoveProgress(TypeItems.sneaker);
+        RemoveProgress(TypeItems.magnet);
+        RemoveProgress(TypeItems.xpoint);
+        RemoveProgress(TypeItems.jetpack);
+        RemoveProgress(TypeItems.hoverbike);
+        if (Modules.useSkis) RemoveSkisItem(false);
+        if (Modules.usePower) RemovePowerItem();
+        if (Modules.useMagnet) RemoveMagnetItem(false);
+        if (Modules.useXPoint) RemoveXPointItem();
+        if (Modules.useCable) RemoveCableItem(false);
+        if (Modules.useRocket) RemoveRocketItem(false);
+        if (Modules.useJumper) RemoveJumperItem(false);
+        typeAniRun = TypeAniRun.runNormal;
+        Once(aniRunBonus, TypeAniRun.runBonus, 1f);
+    }
+
+    // The jump onto the bonus road is a lift to its height, under the opening panel.
+    void StartBonusLift()
+    {
+        speedJump = numSpeedAct * speedJumpBonus;
+        SetKinematic(true);
+        timeLerpJump = 0.02f;
+        maxHeightJump = jumpBonusHeight;
+        Modules.startBonusRoad = false;
+        if (Modules.panelBGEffectBonus != null)
+        {
+            Modules.panelBGEffectBonus.SetActive(true);
+            FireTrigger(Modules.panelBGEffectBonus, "TriOpen");
+        }
     }
 }
