@@ -7,7 +7,7 @@ using System.Text;
 
 namespace Pindara.Game.Tests.Platform;
 
-public class HttpWebRequestsTests
+public class DesktopHttpClientTests
 {
     static int FreePort()
     {
@@ -25,7 +25,7 @@ public class HttpWebRequestsTests
         using var listener = new HttpListener();
         listener.Prefixes.Add($"http://127.0.0.1:{port}/");
         listener.Start();
-        var web = new HttpWebRequests();
+        var web = new DesktopHttpClient();
         var request = web.PostForm($"http://127.0.0.1:{port}/GetMissions.php", new[] { new KeyValuePair<string, string>("table", "Missions Qelvo&1") });
         Assert.False(request.isDone);
 
@@ -37,7 +37,7 @@ public class HttpWebRequestsTests
         context.Response.OutputStream.Write(answer);
         context.Response.Close();
 
-        await HttpWebRequests.Completion(request);
+        await DesktopHttpClient.Completion(request);
         Assert.True(request.isDone);
         Assert.Equal("", request.error);
         Assert.Equal("m1;d;0;3;0;500", request.text);
@@ -46,7 +46,7 @@ public class HttpWebRequestsTests
         var second = await listener.GetContextAsync();
         second.Response.StatusCode = 503;
         second.Response.Close();
-        await HttpWebRequests.Completion(failing);
+        await DesktopHttpClient.Completion(failing);
         Assert.StartsWith("HTTP 503", failing.error);
         Assert.Equal("", failing.text);
     }
@@ -54,9 +54,9 @@ public class HttpWebRequestsTests
     [Fact]
     public async Task ARefusedConnectionAndANonHttpAddressFailWithAReason()
     {
-        var web = new HttpWebRequests();
+        var web = new DesktopHttpClient();
         var refused = web.Get($"http://127.0.0.1:{FreePort()}/x");
-        await HttpWebRequests.Completion(refused);
+        await DesktopHttpClient.Completion(refused);
         Assert.True(refused.isDone);
         Assert.NotEqual("", refused.error);
 
@@ -72,12 +72,12 @@ public class HttpWebRequestsTests
         using var listener = new HttpListener();
         listener.Prefixes.Add($"http://127.0.0.1:{port}/");
         listener.Start();
-        var request = new HttpWebRequests().Get($"http://127.0.0.1:{port}/slow");
+        var request = new DesktopHttpClient().Get($"http://127.0.0.1:{port}/slow");
         var context = await listener.GetContextAsync(); // arrives, never answered
         request.Abandon("given up");
         Assert.True(request.isDone);
         Assert.Equal("given up", request.error);
-        await HttpWebRequests.Completion(request);
+        await DesktopHttpClient.Completion(request);
         Assert.Equal("given up", request.error);
         context.Response.Abort();
     }
