@@ -73,7 +73,7 @@ public sealed class GetCountryPlayer : Behaviour
         location.Stop();
         link = Modules.linkServer + Pindara.Shared.ServicePaths.Geocode + Pindara.Shared.Geocoding.GeocodeXml.Query(latitude, longitude);
         World.log.Info("Country lookup: " + link);
-        var request = WebRequests.Of(World).Get(link);
+        var request = GameHttp.Of(World).Get(link);
         float waited = 0f;
         while (!request.isDone && waited < giveUpTime)
         {

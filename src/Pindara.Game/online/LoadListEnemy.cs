@@ -49,7 +49,7 @@ public sealed class LoadListEnemy : Behaviour, IOpponentsLoader
     void StartPost()
     {
         postAttempts++;
-        StartCoroutine(ScoreService.PostScore(Time, stored =>
+        StartCoroutine(ScoreService.PostScore(World, stored =>
         {
             statusPost = stored;
             if (!stored && postAttempts < maxPostAttempts) Invoke(nameof(RetryPost), retryPostSeconds);
@@ -75,7 +75,7 @@ public sealed class LoadListEnemy : Behaviour, IOpponentsLoader
     IEnumerator GetScoreCountry()
     {
         string answer = "";
-        yield return ScoreService.GetBoard(Time, ScoreService.Board.Country, a => answer = a);
+        yield return ScoreService.GetBoard(World, ScoreService.Board.Country, a => answer = a);
         AddOpponents(answer);
         countryLoaded = true;
     }

@@ -45,7 +45,7 @@ public static class ScoreService
     /// <summary>Stores the record; stored(true) once the service answered "Done". A stored record
     /// takes off the race counters it carried (races ended meanwhile stay for the next record). An
     /// install without an id sends nothing and counts as stored.</summary>
-    public static IEnumerator PostScore(Clock clock, Action<bool> stored)
+    public static IEnumerator PostScore(World world, Action<bool> stored)
     {
         var record = CurrentRecord();
         if (record.IdUser == WireText.Null)
@@ -54,7 +54,7 @@ public static class ScoreService
             yield break;
         }
         string answer = null;
-        yield return Await(clock, GamePlatform.http.PostForm(Modules.linkPost, record.ToForm()), a => answer = a);
+        yield return Await(world.clock, GameHttp.Of(world).PostForm(Modules.linkPost, record.ToForm()), a => answer = a);
         if (answer == ScoreRecord.Done)
         {
             Modules.winNow = Math.Max(0, Modules.winNow - record.Win);
@@ -68,7 +68,7 @@ public static class ScoreService
     public enum Board { World, Country, Multiplayer }
 
     /// <summary>Fetches a board; the answer is its text ("" after an error).</summary>
-    public static IEnumerator GetBoard(Clock clock, Board board, Action<string> answer)
+    public static IEnumerator GetBoard(World world, Board board, Action<string> answer)
     {
         string url = board switch
         {
@@ -82,6 +82,6 @@ public static class ScoreService
             country = SaveLoadData.LoadData("CodeCountry", true);
             if (country.Length == 0) country = WireText.Null;
         }
-        yield return Await(clock, GamePlatform.http.PostForm(url, ScoreRecord.BoardForm(country)), answer);
+        yield return Await(world.clock, GameHttp.Of(world).PostForm(url, ScoreRecord.BoardForm(country)), answer);
     }
 }

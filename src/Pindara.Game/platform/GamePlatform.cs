@@ -10,8 +10,6 @@ public static class GamePlatform
     public static IPreferencesStore preferences = new MemoryPreferencesStore();
     public static ILocalClock clock = SystemLocalClock.Instance;
     public static IDeviceInfo device = new FixedDeviceInfo();
-    /// <summary>The HTTP client of the score service and avatars; the desktop one unless the world provides one.</summary>
-    public static IHttpClient http = SharedDesktopHttp;
     /// <summary>The log of the world that installed the services; null before start-up.</summary>
     public static Log log;
 
@@ -23,7 +21,6 @@ public static class GamePlatform
     public static void UseWorld(World world)
     {
         log = world.log;
-        http = world.GetService<IHttpClient>() ?? SharedDesktopHttp;
         clock = world.GetService<ILocalClock>() ?? SystemLocalClock.Instance;
         bool hasFolder = !string.IsNullOrEmpty(world.dataFolder);
         device = world.GetService<IDeviceInfo>()
@@ -55,10 +52,6 @@ public static class GamePlatform
         preferences = new MemoryPreferencesStore();
         clock = SystemLocalClock.Instance;
         device = new FixedDeviceInfo();
-        http = SharedDesktopHttp;
         log = null;
     }
-
-    static IHttpClient SharedDesktopHttp => desktopHttp ??= new DesktopHttpClient();
-    static DesktopHttpClient desktopHttp;
 }

@@ -1,5 +1,6 @@
 // How the game talks HTTP: a request is started and then polled from routines on the main thread
-// until it is done; nothing waits on the network inside a frame.
+// until it is done; nothing waits on the network inside a frame. A world may provide its own client
+// as a service (tests give a scripted one); otherwise the desktop client is used.
 using Pindara.Engine;
 
 namespace Pindara.Game;
@@ -9,7 +10,7 @@ public interface IHttpClient
     /// <summary>Starts a POST of a URL-encoded form, its fields in the order given.</summary>
     IHttpRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> form);
 
-    /// <summary>Starts a plain GET (pictures).</summary>
+    /// <summary>Starts a plain GET (text answers and pictures).</summary>
     IHttpRequest Get(string url);
 }
 
@@ -19,9 +20,21 @@ public interface IHttpRequest : IWaitCondition
     bool isDone { get; }
     /// <summary>Empty when the request succeeded; the reason otherwise.</summary>
     string error { get; }
-    /// <summary>The answer as text; empty after an error.</summary>
+    /// <summary>The answer as text; empty until done, and after an error.</summary>
     string text { get; }
+    /// <summary>The answer's raw body (pictures); empty until done, and after an error.</summary>
     byte[] bytes { get; }
-    /// <summary>Gives the request up: it ends at once with an error, and a late answer is dropped.</summary>
-    void Abandon();
+    /// <summary>Gives the request up: it ends at once as failed with this reason, and a late answer is dropped.</summary>
+    void Abandon(string reason = "given up");
+}
+
+public static class GameHttp
+{
+    static DesktopHttpClient desktop;
+
+    /// <summary>The desktop client, made on first use and shared by every world that provides none.</summary>
+    public static DesktopHttpClient Desktop => desktop ??= new DesktopHttpClient();
+
+    /// <summary>The world's HTTP client, or the desktop one when the world provides none.</summary>
+    public static IHttpClient Of(World world) => world?.GetService<IHttpClient>() ?? Desktop;
 }

@@ -26,7 +26,7 @@ public abstract class DailyRecordController : Behaviour
     /// <summary>The dialog shows an applied record (its button cancels).</summary>
     public bool showingApplied { get; private set; }
 
-    IWebRequest request;
+    IHttpRequest request;
     Routine routine;
     // A download cut off because the page was hidden (another page opened) starts again when it shows.
     bool interrupted;
@@ -98,7 +98,7 @@ public abstract class DailyRecordController : Behaviour
     {
         loading = true;
         var fields = new[] { new KeyValuePair<string, string>("table", table) };
-        var sent = request = WebRequests.Of(World).PostForm(link, fields);
+        var sent = request = GameHttp.Of(World).PostForm(link, fields);
         pollWait ??= new WaitForSeconds(requestTime);
         float waited = 0f;
         while (!sent.isDone && waited < giveUpTime)

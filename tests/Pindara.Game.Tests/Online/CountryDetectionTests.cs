@@ -35,7 +35,7 @@ public class CountryDetectionTests
     sealed class Lookup : IDisposable
     {
         public readonly HeadlessHost host;
-        public readonly FakeWebRequests web = new();
+        public readonly ScriptedHttpClient web = new();
         public readonly FakeLocation location = new();
         public readonly FixedRegion region = new();
         public GetCountryPlayer country;
@@ -46,7 +46,7 @@ public class CountryDetectionTests
             GamePlatform.Use(new MemoryPreferencesStore(), new ManualLocalClock(new DateTime(2026, 12, 25)), new FixedDeviceInfo(language: language));
             host = new HeadlessHost(3, 1f / 60f, null);
             host.World.log.echoToConsole = false;
-            host.World.SetService<IWebRequests>(web);
+            host.World.SetService<IHttpClient>(web);
             host.World.SetService<ILocationService>(location);
             host.World.SetService<IRegionSource>(this.region);
             this.region.territory = region;
@@ -148,9 +148,9 @@ public class CountryDetectionTests
     public void ASilentGeocodingServiceIsGivenUp()
     {
         using var l = new Lookup(SystemLanguage.English, allowLocation: true);
-        l.web.Never(l.GeocodeUrl);
+        l.web.NeverAnswer(l.GeocodeUrl);
         Assert.Equal("US", l.Run(60));
-        Assert.True(l.web.requests[0].abandoned);
+        Assert.True(l.web.sent[0].request.abandoned);
     }
 
     [Theory]

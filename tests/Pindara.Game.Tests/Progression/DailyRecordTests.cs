@@ -21,14 +21,14 @@ public class DailyRecordTests
     sealed class Session : IDisposable
     {
         public readonly GameFixture fx;
-        public readonly FakeWebRequests web = new();
+        public readonly ScriptedHttpClient web = new();
         public readonly ManualLocalClock clock;
 
         public Session(string mission = Mission, string challenge = Challenge, string folder = null, DateTime? now = null)
         {
             fx = new GameFixture(dataFolder: folder);
             clock = new ManualLocalClock(now ?? Christmas);
-            fx.World.SetService<IWebRequests>(web);
+            fx.World.SetService<IHttpClient>(web);
             fx.World.SetService<ILocalClock>(clock);
             if (mission != null) web.Answer(Modules.linkGetMissions, mission);
             if (challenge != null) web.Answer(Modules.linkGetChallenge, challenge);
@@ -214,7 +214,7 @@ public class DailyRecordTests
     {
         using var s = new Session(mission: null, challenge: null);
         s.web.Fail(Modules.linkGetMissions, "connection refused");
-        s.web.Never(Modules.linkGetChallenge);
+        s.web.NeverAnswer(Modules.linkGetChallenge);
         s.fx.Page.ButtonMissionsClick();
         s.fx.host.Step(3);
         Assert.True(s.Missions.textNoContent.gameObject.activeSelf);
@@ -225,7 +225,7 @@ public class DailyRecordTests
         s.fx.host.Step(3);
         Assert.True(s.fx.Page.challengeBox.activeSelf);
         Assert.True(s.ChallengeDialog.loading);
-        var silent = s.web.requests[^1];
+        var silent = s.web.sent[^1].request;
         s.fx.host.StepSeconds(s.ChallengeDialog.giveUpTime + 2f);
         Assert.False(s.ChallengeDialog.loading);
         Assert.True(silent.abandoned);
@@ -236,7 +236,7 @@ public class DailyRecordTests
     public void ADownloadCutOffByHidingThePageStartsAgainWhenItShows()
     {
         using var s = new Session(mission: null);
-        s.web.Never(Modules.linkGetMissions);
+        s.web.NeverAnswer(Modules.linkGetMissions);
         s.fx.Page.ButtonMissionsClick();
         s.fx.host.Step(3);
         s.Missions.ButtonCloseClick();
@@ -246,7 +246,7 @@ public class DailyRecordTests
         s.fx.Page.gameObject.SetActive(false);
         s.fx.host.Step();
         Assert.False(s.Missions.loading);
-        Assert.True(s.web.requests[^1].abandoned);
+        Assert.True(s.web.sent[^1].request.abandoned);
         s.web.Answer(Modules.linkGetMissions, Mission);
         s.fx.Page.gameObject.SetActive(true);
         s.fx.host.Step(3);

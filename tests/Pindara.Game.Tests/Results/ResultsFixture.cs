@@ -4,6 +4,7 @@
 using Pindara.Engine;
 using Pindara.Game.Tests.EndToEnd;
 using Pindara.Server;
+using Pindara.TestSupport;
 
 namespace Pindara.Game.Tests.Results;
 
@@ -14,13 +15,17 @@ public sealed class ResultsFixture : IDisposable
     public readonly DesktopHttpClient desktop;
     public readonly ScriptedHttpClient scripted;
 
-    ResultsFixture(EmbeddedServer server, DesktopHttpClient desktop, ScriptedHttpClient scripted, string url)
+    ResultsFixture(EmbeddedServer server, DesktopHttpClient desktop, Action<ScriptedHttpClient> script, string url)
     {
         this.server = server;
         this.desktop = desktop;
-        this.scripted = scripted;
         game = new GameFixture();
-        game.World.SetService<IHttpClient>((IHttpClient)desktop ?? scripted);
+        if (desktop != null) game.World.SetService<IHttpClient>(desktop);
+        else
+        {
+            scripted = game.http;
+            script(scripted);
+        }
         Modules.SetServiceHost(url);
         game.LaunchToMenu();
         Modules.gameGuide = "NO";
@@ -43,9 +48,7 @@ public sealed class ResultsFixture : IDisposable
     /// <summary>The game with a scripted client (answers set by the test).</summary>
     public static ResultsFixture Scripted(Action<ScriptedHttpClient> script)
     {
-        var http = new ScriptedHttpClient();
-        script(http);
-        return new ResultsFixture(null, null, http, "http://scripted.test");
+        return new ResultsFixture(null, null, script, "http://scripted.test");
     }
 
     string serverFolder;

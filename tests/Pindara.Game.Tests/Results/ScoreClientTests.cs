@@ -1,6 +1,7 @@
 // The score service's client rules that need no page: who becomes an opponent, what a record carries,
 // how the install's secret is kept, and which race counters a stored record takes off.
 using Pindara.Engine;
+using Pindara.TestSupport;
 using Pindara.Shared.Scores;
 
 namespace Pindara.Game.Tests.Results;
@@ -49,13 +50,13 @@ public class ScoreClientTests : IDisposable
     {
         var http = new ScriptedHttpClient();
         http.NeverAnswer(Pindara.Shared.ServicePaths.PostScore);
-        GamePlatform.http = http;
         using var host = new HeadlessHost(1, 1f / 60f);
+        host.World.SetService<IHttpClient>(http);
         var owner = host.World.CreateObject("Poster").AddBehaviour<Probe>();
         Modules.winNow = 2;
         Modules.loseNow = 1;
         bool? stored = null;
-        owner.StartCoroutine(ScoreService.PostScore(host.World.clock, s => stored = s));
+        owner.StartCoroutine(ScoreService.PostScore(host.World, s => stored = s));
         host.Step(3);
         var sent = http.sent[^1];
         Assert.Equal("2", sent.Field(ScoreRecord.FieldWin));

@@ -11,6 +11,8 @@ public sealed class GameFixture : IDisposable
 {
     public readonly HeadlessHost host;
     public readonly ContentDatabase db;
+    /// <summary>The world's HTTP client: every address answers "not found" unless a test scripts it.</summary>
+    public readonly ScriptedHttpClient http = new();
 
     public GameFixture(int seed = 11, string dataFolder = null)
     {
@@ -18,8 +20,8 @@ public sealed class GameFixture : IDisposable
         db = ProjectContent.Shared;
         host = new HeadlessHost(seed, 1f / 60f, dataFolder);
         host.World.log.echoToConsole = false;
-        // No test reaches the network: every address answers "not found" unless a test says otherwise.
-        host.World.SetService<IWebRequests>(new FakeWebRequests());
+        // No test reaches the network unless it installs the desktop client itself.
+        host.World.SetService<IHttpClient>(http);
         db.Attach(host.World);
     }
 

@@ -142,7 +142,7 @@ public sealed class LeaderBoard : Behaviour
     IEnumerator LoadAvatar(string url, int slot, ImageBox picture)
     {
         string bytesError = null;
-        var request = GamePlatform.http.Get(url);
+        var request = GameHttp.Of(World).Get(url);
         yield return ScoreService.Await(Time, request, a => bytesError = request.error);
         if (bytesError.Length > 0 || picture == null || picture.gameObject.IsDestroyed) yield break;
         Image image;

@@ -28,7 +28,7 @@ public sealed partial class PageAchievement
         {
             postAttempts++;
             bool stored = false;
-            yield return ScoreService.PostScore(Time, s => stored = s);
+            yield return ScoreService.PostScore(World, s => stored = s);
             statusPost = stored;
             if (stored) yield break;
             if (postAttempts >= maxPostAttempts)
@@ -67,7 +67,7 @@ public sealed partial class PageAchievement
     IEnumerator GetBoard(ScoreService.Board kind, LeaderBoard board)
     {
         string answer = "";
-        yield return ScoreService.GetBoard(Time, kind, a => answer = a);
+        yield return ScoreService.GetBoard(World, kind, a => answer = a);
         boardsAnswered++;
         if (board == null) yield break;
         if (answer.Length == 0) board.ShowUnreachable();
@@ -84,7 +84,7 @@ public sealed partial class PageAchievement
         string id = GamePlatform.device.DeviceUniqueIdentifier;
         if (string.IsNullOrEmpty(id) || id == WireText.Null) yield break;
         string answer = "";
-        yield return ScoreService.Await(Time, GamePlatform.http.PostForm(Modules.linkServer + ServicePaths.GetRank,
+        yield return ScoreService.Await(Time, GameHttp.Of(World).PostForm(Modules.linkServer + ServicePaths.GetRank,
             Pindara.Shared.Scores.ScoreRecord.RankForm(id)), a => answer = a);
         if (int.TryParse(answer, NumberStyles.None, CultureInfo.InvariantCulture, out int rank) && rank > 0)
         {

@@ -1,0 +1,141 @@
+// The desktop HTTP client against a real listener on loopback: a form post arrives URL-encoded and
+// its answer is read; an error status, a redirect, an answer over the size bound, a refused
+// connection, an address that is not http and an abandoned request all end as failures with a reason.
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace Pindara.Game.Tests.Platform;
+
+public class DesktopHttpClientTests
+{
+    static int FreePort()
+    {
+        var l = new TcpListener(IPAddress.Loopback, 0);
+        l.Start();
+        int port = ((IPEndPoint)l.LocalEndpoint).Port;
+        l.Stop();
+        return port;
+    }
+
+    [Fact]
+    public async Task AFormPostArrivesEncodedAndItsAnswerIsRead()
+    {
+        int port = FreePort();
+        using var listener = new HttpListener();
+        listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+        listener.Start();
+        using var web = new DesktopHttpClient();
+        var request = web.PostForm($"http://127.0.0.1:{port}/GetMissions.php", new[] { new KeyValuePair<string, string>("table", "Missions Qelvo&1") });
+        Assert.False(request.isDone);
+
+        var context = await listener.GetContextAsync();
+        string body = await new StreamReader(context.Request.InputStream).ReadToEndAsync();
+        Assert.Equal("POST", context.Request.HttpMethod);
+        Assert.Equal("table=Missions+Qelvo%261", body);
+        byte[] answer = Encoding.UTF8.GetBytes("m1;d;0;3;0;500");
+        context.Response.OutputStream.Write(answer);
+        context.Response.Close();
+
+        await DesktopHttpClient.Completion(request);
+        Assert.True(request.isDone);
+        Assert.Equal("", request.error);
+        Assert.Equal("m1;d;0;3;0;500", request.text);
+
+        var failing = web.Get($"http://127.0.0.1:{port}/maps/api/geocode/xml");
+        var second = await listener.GetContextAsync();
+        second.Response.StatusCode = 503;
+        second.Response.Close();
+        await DesktopHttpClient.Completion(failing);
+        Assert.StartsWith("HTTP 503", failing.error);
+        Assert.Equal("", failing.text);
+    }
+
+    [Fact]
+    public async Task ARefusedConnectionAndANonHttpAddressFailWithAReason()
+    {
+        using var web = new DesktopHttpClient();
+        var refused = web.Get($"http://127.0.0.1:{FreePort()}/x");
+        await DesktopHttpClient.Completion(refused);
+        Assert.True(refused.isDone);
+        Assert.NotEqual("", refused.error);
+
+        var file = web.Get("file:///etc/passwd");
+        Assert.True(file.isDone);
+        Assert.Contains("not an http address", file.error);
+    }
+
+    [Fact]
+    public async Task AnAbandonedRequestEndsAtOnceAsFailed()
+    {
+        int port = FreePort();
+        using var listener = new HttpListener();
+        listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+        listener.Start();
+        using var http = new DesktopHttpClient();
+        var request = http.Get($"http://127.0.0.1:{port}/slow");
+        var context = await listener.GetContextAsync(); // arrives, never answered
+        request.Abandon("given up");
+        Assert.True(request.isDone);
+        Assert.Equal("given up", request.error);
+        await DesktopHttpClient.Completion(request);
+        Assert.Equal("given up", request.error);
+        context.Response.Abort();
+    }
+
+    [Fact]
+    public async Task ARedirectIsNotFollowedAndACookieIsNotSentBack()
+    {
+        int port = FreePort();
+        using var listener = new HttpListener();
+        listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+        listener.Start();
+        using var http = new DesktopHttpClient();
+
+        var moved = http.Get($"http://127.0.0.1:{port}/avatar.png");
+        var first = await listener.GetContextAsync();
+        first.Response.StatusCode = 302;
+        first.Response.RedirectLocation = $"http://127.0.0.1:{port}/elsewhere";
+        first.Response.AppendHeader("Set-Cookie", "session=abc; Path=/");
+        first.Response.Close();
+        await DesktopHttpClient.Completion(moved);
+        Assert.StartsWith("HTTP 302", moved.error);
+        Assert.Empty(moved.bytes);
+
+        var next = http.Get($"http://127.0.0.1:{port}/next");
+        var second = await listener.GetContextAsync();
+        Assert.Equal("/next", second.Request.Url.AbsolutePath); // the redirect was never followed
+        Assert.Null(second.Request.Headers["Cookie"]);
+        byte[] picture = { 0x89, 0x50, 0x4E, 0x47, 0x00, 0xFF };
+        second.Response.OutputStream.Write(picture);
+        second.Response.Close();
+        await DesktopHttpClient.Completion(next);
+        Assert.Equal("", next.error);
+        Assert.Equal(picture, next.bytes);
+    }
+
+    [Fact]
+    public async Task AnAnswerLargerThanTheBoundFailsInsteadOfBeingRead()
+    {
+        int port = FreePort();
+        using var listener = new HttpListener();
+        listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+        listener.Start();
+        using var http = new DesktopHttpClient();
+        var request = http.Get($"http://127.0.0.1:{port}/huge");
+        var context = await listener.GetContextAsync();
+        var body = new byte[DesktopHttpClient.MaxAnswerBytes + 1];
+        try
+        {
+            context.Response.ContentLength64 = body.Length;
+            await context.Response.OutputStream.WriteAsync(body);
+            context.Response.Close();
+        }
+        catch (HttpListenerException) { } // the client may hang up before the whole body is written
+        await DesktopHttpClient.Completion(request);
+        Assert.True(request.isDone);
+        Assert.NotEqual("", request.error);
+        Assert.Equal("", request.text);
+        Assert.Empty(request.bytes);
+    }
+}

@@ -1,0 +1,95 @@
+// An HTTP client for tests: answers from a table keyed by whole address or by path, records every
+// request (address, method, form), and can fail an address as the wire would or leave it unanswered
+// (the request stays pending until it is given up, or until the test completes it). An address with
+// no answer set fails as "not found", so no test reaches the network.
+using Pindara.Game;
+
+namespace Pindara.TestSupport;
+
+public sealed class ScriptedHttpClient : IHttpClient
+{
+    public const string MethodPost = "POST", MethodGet = "GET";
+    public const string NotFound = "HTTP 404 Not Found";
+
+    public sealed class Sent
+    {
+        public string url, method;
+        /// <summary>The form's fields in order; empty for a GET.</summary>
+        public IReadOnlyList<KeyValuePair<string, string>> fields;
+        public ScriptedRequest request;
+
+        public string Field(string key)
+        {
+            foreach (var f in fields) if (f.Key == key) return f.Value;
+            return null;
+        }
+    }
+
+    /// <summary>What an address answers: (text, "") or ("", error), or (null, null) to leave it pending.</summary>
+    readonly Dictionary<string, Func<Sent, (string text, string error)>> answers = new();
+    public readonly List<Sent> sent = new();
+    /// <summary>Called as each request is sent (before it is answered).</summary>
+    public Action<Sent> onSend;
+
+    /// <summary>Keys are a whole address or just its path; the whole address wins when both are set.</summary>
+    public void Answer(string urlOrPath, string text) => answers[urlOrPath] = _ => (text ?? "", "");
+    public void Answer(string urlOrPath, Func<Sent, string> text) => answers[urlOrPath] = s => (text(s) ?? "", "");
+    public void Fail(string urlOrPath, string error) => answers[urlOrPath] = _ => ("", error);
+    public void NeverAnswer(string urlOrPath) => answers[urlOrPath] = _ => (null, null);
+
+    public IHttpRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> form) =>
+        Record(url, MethodPost, new List<KeyValuePair<string, string>>(form));
+
+    public IHttpRequest Get(string url) => Record(url, MethodGet, Array.Empty<KeyValuePair<string, string>>());
+
+    IHttpRequest Record(string url, string method, IReadOnlyList<KeyValuePair<string, string>> fields)
+    {
+        var s = new Sent { url = url, method = method, fields = fields, request = new ScriptedRequest() };
+        sent.Add(s);
+        onSend?.Invoke(s);
+        string path = Uri.TryCreate(url, UriKind.Absolute, out var uri) ? uri.AbsolutePath : url;
+        if (!answers.TryGetValue(url, out var answer) && !answers.TryGetValue(path, out answer))
+            s.request.Complete("", NotFound);
+        else
+        {
+            var (text, error) = answer(s);
+            if (text != null || error != null) s.request.Complete(text ?? "", error ?? "");
+        }
+        return s.request;
+    }
+
+    /// <summary>How many requests went to addresses ending with this path.</summary>
+    public int Count(string path)
+    {
+        int n = 0;
+        foreach (var s in sent) if (s.url.EndsWith(path, StringComparison.Ordinal)) n++;
+        return n;
+    }
+
+    public sealed class ScriptedRequest : IHttpRequest
+    {
+        public bool isDone { get; private set; }
+        public bool KeepWaiting => !isDone;
+        public string error { get; private set; } = "";
+        public string text { get; private set; } = "";
+        public byte[] bytes { get; private set; } = Array.Empty<byte>();
+        /// <summary>True when the game gave the request up while it was still pending.</summary>
+        public bool abandoned { get; private set; }
+
+        /// <summary>Ends the request with an answer, or with an error when errorText is not empty.</summary>
+        public void Complete(string answer, string errorText)
+        {
+            if (isDone) return;
+            error = errorText ?? "";
+            text = error.Length > 0 ? "" : answer ?? "";
+            bytes = System.Text.Encoding.UTF8.GetBytes(text);
+            isDone = true;
+        }
+
+        public void Abandon(string reason = "given up")
+        {
+            abandoned = !isDone;
+            Complete("", reason);
+        }
+    }
+}
