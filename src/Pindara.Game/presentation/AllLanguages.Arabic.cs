@@ -178,6 +178,12 @@ public static partial class AllLanguages
             "يتيح لك استخدام الدراجة الطائرة في أي وقت.",
             "يعزز نتيجتك أثناء اللعب.",
         },
+        // settings dialog and rating prompt
+        menuWindowSize = "حجم النافذة",
+        menuFullScreen = "ملء الشاشة",
+        menuReminders = "التذكيرات",
+        keySettingsHint = "الأسهم للاختيار، Enter أو المسافة للتغيير، Esc للإغلاق",
+        keyRateHint = "الأسهم أو 1-5 لاختيار النجوم، Enter للتقييم، Esc للإغلاق",
     };
 
     static string BoardAr(string name, string length, string width, string weight)

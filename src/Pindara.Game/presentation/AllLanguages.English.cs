@@ -178,5 +178,11 @@ public static partial class AllLanguages
             "Lets you use HOVERBIKE at any time.",
             "Boost your score on the go.",
         },
+        // settings dialog and rating prompt
+        menuWindowSize = "WINDOW SIZE",
+        menuFullScreen = "FULL SCREEN",
+        menuReminders = "REMINDERS",
+        keySettingsHint = "Arrows choose, Enter or Space changes, Esc closes",
+        keyRateHint = "Arrows or 1-5 choose stars, Enter rates, Esc closes",
     };
 }

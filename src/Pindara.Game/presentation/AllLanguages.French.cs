@@ -178,6 +178,12 @@ public static partial class AllLanguages
             "Vous permet d'utiliser le HOVERBIKE à tout moment.",
             "Augmente votre score en pleine course.",
         },
+        // settings dialog and rating prompt
+        menuWindowSize = "TAILLE DE LA FENÊTRE",
+        menuFullScreen = "PLEIN ÉCRAN",
+        menuReminders = "RAPPELS",
+        keySettingsHint = "Flèches pour choisir, Entrée ou Espace pour changer, Échap pour fermer",
+        keyRateHint = "Flèches ou 1-5 pour les étoiles, Entrée pour noter, Échap pour fermer",
     };
 
     static string BoardFr(string name, string length, string width, string weight)

@@ -177,6 +177,12 @@ public static partial class AllLanguages
             "Damit kannst du das HOVERBIKE jederzeit nutzen.",
             "Erhöht deine Punkte unterwegs.",
         },
+        // settings dialog and rating prompt
+        menuWindowSize = "FENSTERGRÖSSE",
+        menuFullScreen = "VOLLBILD",
+        menuReminders = "ERINNERUNGEN",
+        keySettingsHint = "Pfeile wählen, Enter oder Leertaste ändert, Esc schließt",
+        keyRateHint = "Pfeile oder 1-5 wählen Sterne, Enter bewertet, Esc schließt",
     };
 
     static string BoardDe(string name, string length, string width, string weight)

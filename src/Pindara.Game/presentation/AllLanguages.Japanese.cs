@@ -177,6 +177,12 @@ public static partial class AllLanguages
             "いつでもホバーバイクを使えます。",
             "走りながらスコアがアップします。",
         },
+        // settings dialog and rating prompt
+        menuWindowSize = "ウィンドウサイズ",
+        menuFullScreen = "フルスクリーン",
+        menuReminders = "リマインダー",
+        keySettingsHint = "矢印キーで選択、EnterかSpaceで変更、Escで閉じる",
+        keyRateHint = "矢印キーか1-5で星を選択、Enterで評価、Escで閉じる",
     };
 
     static string BoardJa(string name, string length, string width, string weight)

@@ -156,4 +156,11 @@ internal sealed class LanguageTexts
     public required string[] heroInfoHoverboard;
     public required string[] otherNameItemBonus;
     public required string[] otherInfoItemBonus;
+
+    // settings dialog and rating prompt
+    public required string menuWindowSize;
+    public required string menuFullScreen;
+    public required string menuReminders;
+    public required string keySettingsHint;
+    public required string keyRateHint;
 }

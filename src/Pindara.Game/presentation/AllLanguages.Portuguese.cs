@@ -177,6 +177,12 @@ public static partial class AllLanguages
             "Permite usar a HOVERBIKE a qualquer momento.",
             "Aumenta sua pontuação durante a corrida.",
         },
+        // settings dialog and rating prompt
+        menuWindowSize = "TAMANHO DA JANELA",
+        menuFullScreen = "ECRÃ INTEIRO",
+        menuReminders = "LEMBRETES",
+        keySettingsHint = "Setas escolhem, Enter ou Espaço altera, Esc fecha",
+        keyRateHint = "Setas ou 1-5 escolhem estrelas, Enter avalia, Esc fecha",
     };
 
     static string BoardPt(string name, string length, string width, string weight)

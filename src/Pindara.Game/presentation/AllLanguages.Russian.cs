@@ -177,6 +177,12 @@ public static partial class AllLanguages
             "Позволяет сесть на ХОВЕРБАЙК в любой момент.",
             "Увеличивает очки прямо на бегу.",
         },
+        // settings dialog and rating prompt
+        menuWindowSize = "РАЗМЕР ОКНА",
+        menuFullScreen = "ВО ВЕСЬ ЭКРАН",
+        menuReminders = "НАПОМИНАНИЯ",
+        keySettingsHint = "Стрелки выбирают, Enter или пробел меняет, Esc закрывает",
+        keyRateHint = "Стрелки или 1-5 выбирают звёзды, Enter оценивает, Esc закрывает",
     };
 
     static string BoardRu(string name, string length, string width, string weight)

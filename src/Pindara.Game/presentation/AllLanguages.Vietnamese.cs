@@ -178,6 +178,12 @@ public static partial class AllLanguages
             "Cho phép bạn dùng XE BAY bất cứ lúc nào.",
             "Tăng điểm của bạn ngay khi đang chạy.",
         },
+        // settings dialog and rating prompt
+        menuWindowSize = "KÍCH THƯỚC CỬA SỔ",
+        menuFullScreen = "TOÀN MÀN HÌNH",
+        menuReminders = "NHẮC NHỞ",
+        keySettingsHint = "Phím mũi tên để chọn, Enter hoặc Space để đổi, Esc để đóng",
+        keyRateHint = "Phím mũi tên hoặc 1-5 để chọn sao, Enter để đánh giá, Esc để đóng",
     };
 
     static string BoardVi(string name, string length, string width, string weight)

@@ -1,17 +1,19 @@
 // Opens a page of the menu once the menu is up, as a player would, for a picture or a look around:
-// "shop" (the Shop button), "upgrades" (then Tab), "box" (a box picked up, opened with one tap).
+// "shop" (the Shop button), "upgrades" (then Tab), "box" (a box picked up, opened with one tap),
+// "settings" (the gear), "languages" (then the language row), "rate" (the rating prompt, four stars
+// chosen) and "flat" (the bent horizon turned off in the settings, which then close).
 using Pindara.Engine;
 
 namespace Pindara.Game;
 
 public sealed class PageOpener : Behaviour
 {
-    public const string Names = "shop, upgrades, box";
+    public const string Names = "shop, upgrades, box, settings, languages, rate, flat";
     public string page = "shop";
     bool done;
     float menuSince = -1f;
 
-    public static bool Known(string name) => name is "shop" or "upgrades" or "box";
+    public static bool Known(string name) => name is "shop" or "upgrades" or "box" or "settings" or "languages" or "rate" or "flat";
 
     protected override void Update()
     {
@@ -30,6 +32,24 @@ public sealed class PageOpener : Behaviour
             var box = Modules.containOpenBox?.FindChild("MainCamera")?.GetBehaviour<PageOpenMysteryBox>();
             box?.CallStart();
             box?.Invoke(nameof(PageOpenMysteryBox.TapScene), 0.6f);
+            return;
+        }
+        if (page is "settings" or "languages" or "flat")
+        {
+            main.ButtonSettingClick();
+            var settings = main.mesSetting?.GetBehaviour<MessageSetting>();
+            if (page == "languages") settings?.ButtonLanguageClick();
+            if (page == "flat" && settings != null)
+            {
+                if (Modules.curvedWorld == 1) settings.ButtonCurvedWorld();
+                settings.ButtonCloseMessage();
+            }
+            return;
+        }
+        if (page == "rate")
+        {
+            main.ButtonRateClick();
+            main.rateBox?.FindChild("Box")?.FindChild("Stars")?.GetBehaviour<RateUs>()?.selectStars(3);
             return;
         }
         main.ButtonShopClick();

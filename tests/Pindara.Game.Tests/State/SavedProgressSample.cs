@@ -24,7 +24,8 @@ public static class SavedProgressSample
         Modules.listSkisUnlock.Add("003"); Modules.SaveListSkisUnlock();
         Modules.bonusFacebook = "Yes"; Modules.SaveBonusFacebook();
         Modules.indexLanguage = 3; Modules.volumeBackground = 0; Modules.volumeAction = 0; Modules.reducedEffect = 2;
-        Modules.valueSensitivity = 85; Modules.countryEnemy = 0; Modules.curvedWorld = 0; Modules.SaveSettingValue();
+        Modules.valueSensitivity = 85; Modules.countryEnemy = 0; Modules.curvedWorld = 0;
+        Modules.fullScreen = 1; Modules.allowRemind = 0; Modules.SaveSettingValue();
         Modules.clickRate = 1; Modules.SaveRateGame();
         Modules.coinMaxInvite = 1200; Modules.SaveCheckInviteFB();
         Modules.indexTypeTerrain = 2; Modules.indexRunTerrain = 14; Modules.pointRunTerrain = -0.25f;

@@ -1,0 +1,54 @@
+// Shows a notification now through the desktop's notification service on the session bus
+// (org.freedesktop.Notifications). A desktop without a session bus or without the service shows
+// nothing; failures are written to the log once and never reach the game.
+using Pindara.Engine;
+using Tmds.DBus;
+
+namespace Pindara.Game;
+
+[DBusInterface("org.freedesktop.Notifications")]
+public interface IFreedesktopNotifications : IDBusObject
+{
+    Task<uint> NotifyAsync(string appName, uint replacesId, string appIcon, string summary, string body,
+        string[] actions, IDictionary<string, object> hints, int expireTimeout);
+}
+
+public sealed class DBusNotifier
+{
+    public const string Service = "org.freedesktop.Notifications";
+    public const string ObjectPath = "/org/freedesktop/Notifications";
+
+    readonly Log log;
+    readonly string appName;
+    bool warned;
+
+    public DBusNotifier(Log log, string appName = "Pindara")
+    {
+        this.log = log;
+        this.appName = appName;
+    }
+
+    /// <summary>Whether this session has a bus to ask at all.</summary>
+    public static bool HasSessionBus() => !string.IsNullOrEmpty(Address.Session);
+
+    /// <summary>Shows the reminder's title and text; returns when the service answered or failed.</summary>
+    public async Task<bool> ShowAsync(ReminderRequest r)
+    {
+        if (!HasSessionBus()) return false;
+        try
+        {
+            var proxy = Connection.Session.CreateProxy<IFreedesktopNotifications>(Service, ObjectPath);
+            var hints = new Dictionary<string, object> { ["urgency"] = (byte)1 };
+            if (!r.sound) hints["suppress-sound"] = true;
+            await proxy.NotifyAsync(appName, 0, r.largeIcon ?? "", r.title ?? "", r.text ?? "", Array.Empty<string>(), hints, -1)
+                .ConfigureAwait(false);
+            return true;
+        }
+        catch (Exception e) when (e is DBusException or ConnectException or DisconnectedException or InvalidOperationException or IOException)
+        {
+            if (!warned) log?.Info("No desktop notification service: " + e.Message);
+            warned = true;
+            return false;
+        }
+    }
+}
