@@ -53,6 +53,7 @@ public static class SavedProgressSample
         Assert.Equal("Yes", Modules.bonusFacebook);
         Assert.Equal((3, 0, 0, 2, 85, 0, 0), (Modules.indexLanguage, Modules.volumeBackground, Modules.volumeAction,
             Modules.reducedEffect, Modules.valueSensitivity, Modules.countryEnemy, Modules.curvedWorld));
+        Assert.Equal((1, 0), (Modules.fullScreen, Modules.allowRemind));
         Assert.Equal(1, Modules.clickRate);
         Assert.Equal((2, 14, "A01;B02;C03"), (Modules.indexTypeTerrain, Modules.indexRunTerrain, Modules.listCodeTerrain));
         Assert.Equal(-0.25f, Modules.pointRunTerrain);
