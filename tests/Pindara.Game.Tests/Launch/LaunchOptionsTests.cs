@@ -37,7 +37,7 @@ public sealed class LaunchOptionsTests
     [InlineData("--size", "100x960", "--size takes WIDTHxHEIGHT in pixels, each at least 180 (e.g. 540x960), not '100x960'")]
     [InlineData("--lang", "xx", "unknown language 'xx'; --lang takes one of: en, ru, fr, de, es, pt, sa, jp, kr, cn, vn")]
     [InlineData("--profile", "../up", "a profile name is letters, digits, '-' and '_' ('../up' is not)")]
-    [InlineData("--open", "heroes", "--open takes one of: shop, upgrades, box")]
+    [InlineData("--open", "heroes", "--open takes one of: shop, upgrades, box, settings, languages, rate, flat")]
     public void A_wrong_value_is_said_in_one_line_naming_the_flag(string flag, string value, string said)
     {
         var (o, exit, output, error) = Parse(flag, value);

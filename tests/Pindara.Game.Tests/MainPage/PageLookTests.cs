@@ -40,9 +40,9 @@ public class PageLookTests
         var keyGroup = keys.GetBehaviour<UiGroup>();
         Assert.True(keyGroup == null || keyGroup.alpha == 1f);
 
-        // Nothing invites a press on the counters, and the pause box's settings are greyed too.
+        // Nothing invites a press on the counters; the pause box's settings, which exist, take presses.
         Assert.False(fx.Page.textNoteGetFree.gameObject.activeSelf);
-        Assert.False(fx.Page.mesPauseGame.FindChildPath("Box/Settings").GetBehaviour<Button>().IsInteractable());
+        Assert.True(fx.Page.mesPauseGame.FindChildPath("Box/Settings").GetBehaviour<Button>().IsInteractable());
         Assert.True(fx.Page.mesPauseGame.FindChildPath("Box/Home").GetBehaviour<Button>().IsInteractable());
 
         // Once the box is there, the next reset offers the button and a press opens it.
