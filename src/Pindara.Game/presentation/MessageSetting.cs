@@ -231,9 +231,12 @@ public sealed class MessageSetting : Behaviour, IInputHandler
 
     public void ButtonPrivacyPolicy() => GamePlatform.opener.Open(linkPrivacyPolicy);
 
+    /// <summary>Quits; a run left from the pause box's settings banks its coins and score first, as
+    /// closing the window does.</summary>
     public void ButtonQuitGame()
     {
         Click();
+        Modules.EndRunOnClose();
         World.RequestQuit();
     }
 

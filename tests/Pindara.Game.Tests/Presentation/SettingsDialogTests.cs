@@ -188,6 +188,23 @@ public sealed class SettingsDialogTests : IDisposable
     }
 
     [Fact]
+    public void QuittingFromThePauseBoxsSettingsBanksTheRunsCoins()
+    {
+        fx.PlayFromMenu();
+        fx.host.Step(30);
+        fx.Page.ButtonPauseGameClick();
+        fx.host.Step(5);
+        Modules.coinPlayer = 40;
+        int coins = Modules.totalCoin;
+        fx.Page.ButtonSettingClick();
+        fx.host.Step(5);
+        fx.Page.mesSetting.GetBehaviour<MessageSetting>().ButtonQuitGame();
+        Assert.True(fx.World.quitRequested);
+        Assert.Equal(coins + 40, Modules.totalCoin);
+        Assert.Equal((coins + 40).ToString(), GamePlatform.preferences.GetString("SaveCoin"));
+    }
+
+    [Fact]
     public void NoWindowNoWindowRows()
     {
         var d = Open();
