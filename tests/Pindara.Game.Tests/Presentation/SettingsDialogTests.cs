@@ -164,6 +164,22 @@ public sealed class SettingsDialogTests : IDisposable
         Assert.Equal("FR", GamePlatform.preferences.GetString("SaveSetLanguage"));
     }
 
+    [Theory]
+    [InlineData(new[] { Key.Down, Key.Enter }, "RU")]
+    [InlineData(new[] { Key.Up, Key.Space }, "VN")]      // up from the first wraps to the last
+    [InlineData(new[] { Key.Down, Key.Down, Key.Escape }, "EN")]
+    public void TheLanguageListTakesTheArrowsAndEnter(Key[] keys, string code)
+    {
+        Open();
+        fx.host.Script.KeyPress(Key.Enter);   // the language row
+        fx.host.Step(30);
+        foreach (var k in keys) { fx.host.Script.KeyPress(k); fx.host.Step(2); }
+        fx.host.Step(60);
+        Assert.Equal(code, AllLanguages.listLangShort[Modules.indexLanguage]);
+        Assert.False(fx.Page.listLanguageBox.activeSelf);
+        Assert.True(fx.Page.mesSetting.activeSelf);   // back on the settings
+    }
+
     [Fact]
     public void ThePrivacyPageOpensThroughTheDesktopsOpener()
     {
