@@ -14,7 +14,7 @@ using static Raylib_cs.Raylib;
 
 namespace Pindara.Engine.Raylib.Hosting;
 
-public sealed unsafe class DesktopHost : IHost, IOffscreenRenderer, IWindowIcon
+public sealed unsafe class DesktopHost : IHost, IOffscreenRenderer, IWindowIcon, IWindowControl
 {
     public World World { get; }
     public string DataFolder { get; }
@@ -68,6 +68,7 @@ public sealed unsafe class DesktopHost : IHost, IOffscreenRenderer, IWindowIcon
         World.SetService(this);
         World.SetService<IOffscreenRenderer>(this);
         World.SetService<IWindowIcon>(this);
+        World.SetService<IWindowControl>(this);
         if (options.uiContentFolder != null) LoadUi(options.uiContentFolder);
     }
 
@@ -143,11 +144,7 @@ public sealed unsafe class DesktopHost : IHost, IOffscreenRenderer, IWindowIcon
         World.input.BeginFrame();
         // F11 fills the screen with a borderless window, and gives the window back (read from the
         // frame's keys, which keep a tap that was pressed and let go between two frames).
-        if (World.input.GetKeyDown(Key.F11))
-        {
-            ToggleBorderlessWindowed();
-            fillsScreen = !fillsScreen;
-        }
+        if (World.input.GetKeyDown(Key.F11)) SetFullScreen(!fillsScreen);
         if (probe != null) { probe.Add("Host input", null, AllocationProbe.Now - mark); mark = AllocationProbe.Now; }
         float dt = framesRun == 0 ? 1f / 60f : GetFrameTime();
         World.Frame(dt);
@@ -210,6 +207,25 @@ public sealed unsafe class DesktopHost : IHost, IOffscreenRenderer, IWindowIcon
     }
 
     public void Quit() => KeepRunning = false;
+
+    public int WindowWidth => GetScreenWidth();
+    public int WindowHeight => GetScreenHeight();
+    public bool FullScreen => fillsScreen;
+
+    public void SetWindowSize(int width, int height)
+    {
+        if (closed || width < 180 || height < 320) return;
+        if (fillsScreen) SetFullScreen(false);
+        Raylib_cs.Raylib.SetWindowSize(width, height);
+    }
+
+    /// <summary>Fills the screen with a borderless window, or gives the window back.</summary>
+    public void SetFullScreen(bool on)
+    {
+        if (closed || on == fillsScreen) return;
+        ToggleBorderlessWindowed();
+        fillsScreen = on;
+    }
 
     public void Dispose()
     {

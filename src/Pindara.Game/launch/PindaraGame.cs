@@ -104,6 +104,7 @@ public sealed class PindaraGame : IDisposable
 
         var world = Host.World;
         profile.InstallInto(world);
+        InstallDesktopServices(world);
         content.Attach(world);
         AdvertsInstall.Into(world, content);
         if (options.language >= 0) ApplyLanguageAfterLoad(world, options.language);
@@ -211,6 +212,15 @@ public sealed class PindaraGame : IDisposable
         server = null;
         profile?.Dispose();
         profile = null;
+    }
+
+    // A player's window opens pages and schedules reminders on the desktop; headless runs (bots, tests)
+    // keep the logging and silent stand-ins, so they never start a browser or a timer.
+    void InstallDesktopServices(World world)
+    {
+        if (Host.IsHeadless) return;
+        if (world.GetService<IPageOpener>() == null) world.SetService<IPageOpener>(new DesktopPageOpener(world.log));
+        if (world.GetService<INotificationService>() == null) world.SetService(DesktopNotifications.Create(world.log));
     }
 
     static string FindScene(ContentDatabase content, string name)

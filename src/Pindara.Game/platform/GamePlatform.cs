@@ -10,6 +10,10 @@ public static class GamePlatform
     public static IPreferencesStore preferences = new MemoryPreferencesStore();
     public static ILocalClock clock = SystemLocalClock.Instance;
     public static IDeviceInfo device = new FixedDeviceInfo();
+    /// <summary>Opens web pages; a world without a desktop opener only logs the address.</summary>
+    public static IPageOpener opener = new LoggedPageOpener(null);
+    /// <summary>Schedules reminders; nothing where the desktop offers no service.</summary>
+    public static INotificationService notifications = new NoNotifications();
     /// <summary>The log of the world that installed the services; null before start-up.</summary>
     public static Log log;
 
@@ -37,6 +41,8 @@ public static class GamePlatform
             world.SetService(store);
         }
         preferences = store;
+        opener = world.GetService<IPageOpener>() ?? new LoggedPageOpener(world.log);
+        notifications = world.GetService<INotificationService>() ?? new NoNotifications();
     }
 
     /// <summary>Sets the three services at once (tests that call the static operations without a world).</summary>
@@ -52,6 +58,8 @@ public static class GamePlatform
         preferences = new MemoryPreferencesStore();
         clock = SystemLocalClock.Instance;
         device = new FixedDeviceInfo();
+        opener = new LoggedPageOpener(null);
+        notifications = new NoNotifications();
         log = null;
     }
 }

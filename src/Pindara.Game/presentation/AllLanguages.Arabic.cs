@@ -183,6 +183,12 @@ public static partial class AllLanguages
         // results boards
         topNoConnection = "لوحة النتائج غير متاحة",
         topNoVideo = "لا يوجد فيديو الآن",
+        // settings dialog and rating prompt
+        menuWindowSize = "حجم النافذة",
+        menuFullScreen = "ملء الشاشة",
+        menuReminders = "التذكيرات",
+        keySettingsHint = "الأسهم للاختيار، Enter أو المسافة للتغيير، Esc للإغلاق",
+        keyRateHint = "الأسهم أو 1-5 لاختيار النجوم، Enter للتقييم، Esc للإغلاق",
     };
 
     static string BoardAr(string name, string length, string width, string weight)

@@ -182,6 +182,12 @@ public static partial class AllLanguages
         // results boards
         topNoConnection = "无法连接排行榜",
         topNoVideo = "暂时没有视频",
+        // settings dialog and rating prompt
+        menuWindowSize = "窗口大小",
+        menuFullScreen = "全屏",
+        menuReminders = "提醒",
+        keySettingsHint = "方向键选择，回车或空格更改，Esc关闭",
+        keyRateHint = "方向键或1-5选择星级，回车评分，Esc关闭",
     };
 
     static string BoardZh(string name, string length, string width, string weight)

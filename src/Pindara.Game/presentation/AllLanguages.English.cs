@@ -183,5 +183,11 @@ public static partial class AllLanguages
         // results boards
         topNoConnection = "Score board out of reach",
         topNoVideo = "No video right now",
+        // settings dialog and rating prompt
+        menuWindowSize = "WINDOW SIZE",
+        menuFullScreen = "FULL SCREEN",
+        menuReminders = "REMINDERS",
+        keySettingsHint = "Arrows choose, Enter or Space changes, Esc closes",
+        keyRateHint = "Arrows or 1-5 choose stars, Enter rates, Esc closes",
     };
 }

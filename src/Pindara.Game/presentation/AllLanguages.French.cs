@@ -183,6 +183,12 @@ public static partial class AllLanguages
         // results boards
         topNoConnection = "Classement injoignable",
         topNoVideo = "Pas de vidéo pour l'instant",
+        // settings dialog and rating prompt
+        menuWindowSize = "TAILLE DE LA FENÊTRE",
+        menuFullScreen = "PLEIN ÉCRAN",
+        menuReminders = "RAPPELS",
+        keySettingsHint = "Flèches pour choisir, Entrée ou Espace pour changer, Échap pour fermer",
+        keyRateHint = "Flèches ou 1-5 pour les étoiles, Entrée pour noter, Échap pour fermer",
     };
 
     static string BoardFr(string name, string length, string width, string weight)

@@ -182,6 +182,12 @@ public static partial class AllLanguages
         // results boards
         topNoConnection = "Bestenliste nicht erreichbar",
         topNoVideo = "Gerade kein Video",
+        // settings dialog and rating prompt
+        menuWindowSize = "FENSTERGRÖSSE",
+        menuFullScreen = "VOLLBILD",
+        menuReminders = "ERINNERUNGEN",
+        keySettingsHint = "Pfeile wählen, Enter oder Leertaste ändert, Esc schließt",
+        keyRateHint = "Pfeile oder 1-5 wählen Sterne, Enter bewertet, Esc schließt",
     };
 
     static string BoardDe(string name, string length, string width, string weight)

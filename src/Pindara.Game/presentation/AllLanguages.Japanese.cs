@@ -182,6 +182,12 @@ public static partial class AllLanguages
         // results boards
         topNoConnection = "ランキングに接続できません",
         topNoVideo = "今は動画がありません",
+        // settings dialog and rating prompt
+        menuWindowSize = "ウィンドウサイズ",
+        menuFullScreen = "フルスクリーン",
+        menuReminders = "リマインダー",
+        keySettingsHint = "矢印キーで選択、EnterかSpaceで変更、Escで閉じる",
+        keyRateHint = "矢印キーか1-5で星を選択、Enterで評価、Escで閉じる",
     };
 
     static string BoardJa(string name, string length, string width, string weight)

@@ -163,4 +163,10 @@ internal sealed class LanguageTexts
     // results boards
     public required string topNoConnection;
     public required string topNoVideo;
+    // settings dialog and rating prompt
+    public required string menuWindowSize;
+    public required string menuFullScreen;
+    public required string menuReminders;
+    public required string keySettingsHint;
+    public required string keyRateHint;
 }

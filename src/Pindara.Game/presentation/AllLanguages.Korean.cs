@@ -182,6 +182,12 @@ public static partial class AllLanguages
         // results boards
         topNoConnection = "순위표에 연결할 수 없습니다",
         topNoVideo = "지금은 동영상이 없습니다",
+        // settings dialog and rating prompt
+        menuWindowSize = "창 크기",
+        menuFullScreen = "전체 화면",
+        menuReminders = "알림",
+        keySettingsHint = "화살표로 선택, Enter 또는 Space로 변경, Esc로 닫기",
+        keyRateHint = "화살표 또는 1-5로 별 선택, Enter로 평가, Esc로 닫기",
     };
 
     static string BoardKo(string name, string length, string width, string weight)

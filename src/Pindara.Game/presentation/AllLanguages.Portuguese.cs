@@ -182,6 +182,12 @@ public static partial class AllLanguages
         // results boards
         topNoConnection = "Classificação indisponível",
         topNoVideo = "Nenhum vídeo agora",
+        // settings dialog and rating prompt
+        menuWindowSize = "TAMANHO DA JANELA",
+        menuFullScreen = "ECRÃ INTEIRO",
+        menuReminders = "LEMBRETES",
+        keySettingsHint = "Setas escolhem, Enter ou Espaço altera, Esc fecha",
+        keyRateHint = "Setas ou 1-5 escolhem estrelas, Enter avalia, Esc fecha",
     };
 
     static string BoardPt(string name, string length, string width, string weight)

@@ -182,6 +182,12 @@ public static partial class AllLanguages
         // results boards
         topNoConnection = "Таблица рекордов недоступна",
         topNoVideo = "Видео сейчас нет",
+        // settings dialog and rating prompt
+        menuWindowSize = "РАЗМЕР ОКНА",
+        menuFullScreen = "ВО ВЕСЬ ЭКРАН",
+        menuReminders = "НАПОМИНАНИЯ",
+        keySettingsHint = "Стрелки выбирают, Enter или пробел меняет, Esc закрывает",
+        keyRateHint = "Стрелки или 1-5 выбирают звёзды, Enter оценивает, Esc закрывает",
     };
 
     static string BoardRu(string name, string length, string width, string weight)

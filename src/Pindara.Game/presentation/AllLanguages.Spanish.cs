@@ -182,6 +182,12 @@ public static partial class AllLanguages
         // results boards
         topNoConnection = "Clasificación no disponible",
         topNoVideo = "No hay vídeo ahora",
+        // settings dialog and rating prompt
+        menuWindowSize = "TAMAÑO DE VENTANA",
+        menuFullScreen = "PANTALLA COMPLETA",
+        menuReminders = "RECORDATORIOS",
+        keySettingsHint = "Flechas para elegir, Enter o Espacio para cambiar, Esc para cerrar",
+        keyRateHint = "Flechas o 1-5 para las estrellas, Enter para valorar, Esc para cerrar",
     };
 
     static string BoardEs(string name, string length, string width, string weight)

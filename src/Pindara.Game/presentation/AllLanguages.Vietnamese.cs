@@ -183,6 +183,12 @@ public static partial class AllLanguages
         // results boards
         topNoConnection = "Không kết nối được bảng xếp hạng",
         topNoVideo = "Hiện chưa có video",
+        // settings dialog and rating prompt
+        menuWindowSize = "KÍCH THƯỚC CỬA SỔ",
+        menuFullScreen = "TOÀN MÀN HÌNH",
+        menuReminders = "NHẮC NHỞ",
+        keySettingsHint = "Phím mũi tên để chọn, Enter hoặc Space để đổi, Esc để đóng",
+        keyRateHint = "Phím mũi tên hoặc 1-5 để chọn sao, Enter để đánh giá, Esc để đóng",
     };
 
     static string BoardVi(string name, string length, string width, string weight)

@@ -175,6 +175,12 @@ public static partial class AllLanguages
     public static string[] otherTapOpen;
     public static string[] notifiTitle;
     public static string[] notifiContent;
+    // settings dialog and rating prompt
+    public static string[] menuWindowSize;
+    public static string[] menuFullScreen;
+    public static string[] menuReminders;
+    public static string[] keySettingsHint;
+    public static string[] keyRateHint;
 
     // ---- item keys: one row of eleven texts per item ---------------------------------------------
 

@@ -12,14 +12,50 @@ public sealed class MessageListLanguage : Behaviour, IInputHandler
     /// <summary>Container of the rows; holds the template row "Item" (children "Avatar" and "Name").</summary>
     public SceneObject contentList;
     public Label textTitle;
+    /// <summary>The language the arrow keys are on (the current one when the list opens).</summary>
+    public int selectedLang;
+    /// <summary>Row colours: the one the keys are on, and the others.</summary>
+    public Pindara.Engine.Rendering.Color selectedColor = new(1f, 0.82f, 0.25f, 0.45f), rowColor = new(1f, 1f, 1f, 0.094f);
 
     protected override void OnEnable() => InputRouter.Of(World).Push(this, InputLayer.Dialog);
 
-    // The back key closes the list; no key reaches what lies under it.
+    // Up and Down choose a language, Enter or Space takes it, the back key closes the list; no key
+    // reaches what lies under it.
     public bool HandleInput(in InputEvent e)
     {
-        if (e.IsKey(Key.Escape)) CloseListLanguage();
+        if (e.kind != InputEventKind.KeyDown) return true;
+        switch (e.key)
+        {
+            case Key.Escape: CloseListLanguage(); break;
+            case Key.Up or Key.W: MoveSelection(-1); break;
+            case Key.Down or Key.S or Key.Tab: MoveSelection(1); break;
+            case Key.Enter or Key.Space: ChangeLanguage(selectedLang); break;
+        }
         return true;
+    }
+
+    void MoveSelection(int step)
+    {
+        int n = AllLanguages.countLanguage;
+        for (int tries = 0; tries < n; tries++)
+        {
+            selectedLang = (selectedLang + step + n) % n;
+            if (Localisation.IsSupported(selectedLang)) break;
+        }
+        ShowSelection();
+    }
+
+    void ShowSelection()
+    {
+        if (contentList == null) return;
+        var kids = contentList.Children;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var row = kids[i];
+            var button = row.GetBehaviour<ButtonLanguage>();
+            var image = row.GetBehaviour<ImageBox>();
+            if (button != null && image != null && !row.IsDestroyed) image.color = button.indexLang == selectedLang ? selectedColor : rowColor;
+        }
     }
 
     /// <summary>Builds the rows and shows the list (the settings dialog opened the box).</summary>
@@ -44,6 +80,8 @@ public sealed class MessageListLanguage : Behaviour, IInputHandler
             button.indexLang = i;
             button.listLanguageBox = gameObject;
         }
+        selectedLang = Localisation.Current;
+        ShowSelection();
     }
 
     public void ChangeLanguage(int indexLang)

@@ -50,6 +50,10 @@ public static partial class Modules
     public static int countryEnemy;
     /// <summary>Bent-horizon rendering on (1) or off (0).</summary>
     public static int curvedWorld;
+    /// <summary>Desktop only: the window fills the screen (1) or not (0).</summary>
+    public static int fullScreen;
+    /// <summary>Reminder notifications allowed (1) or not (0).</summary>
+    public static int allowRemind;
     /// <summary>1 once the player pressed the rate button.</summary>
     public static int clickRate;
     /// <summary>Launch count, capped at maxTotalUseGame.</summary>

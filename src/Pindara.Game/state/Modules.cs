@@ -48,6 +48,7 @@ public static partial class Modules
         SaveLoadData.ResetForTests();
         GamePlatform.ResetForTests();
         Seams.ResetForTests();
+        RateUs.ResetForTests();
     }
 
     // Values, strings and null are kept; collections are copied (shallowly) through their copy

@@ -48,6 +48,9 @@ public static class SavedProgress
     public static readonly SavedValue<int> Sensitivity = Int("SaveSensitivity", nameof(valueSensitivity), () => valueSensitivity, v => valueSensitivity = v, 60, 60);
     public static readonly SavedValue<int> CountryEnemy = Int("SaveCountryEnemy", nameof(countryEnemy), () => countryEnemy, v => countryEnemy = v, 1, 1);
     public static readonly SavedValue<int> CurvedWorld = Int("SaveCurvedWorld", nameof(curvedWorld), () => curvedWorld, v => curvedWorld = v, 1, 1);
+    // The desktop's own two settings, written with the others.
+    public static readonly SavedValue<int> FullScreen = Int("SaveFullScreen", nameof(fullScreen), () => fullScreen, v => fullScreen = v, 0, 0);
+    public static readonly SavedValue<int> AllowRemind = Int("SaveAllowRemind", nameof(allowRemind), () => allowRemind, v => allowRemind = v, 1, 1);
     public static readonly SavedValue<int> RateGame = Int("SaveRateGame", nameof(clickRate), () => clickRate, v => clickRate = v, 0, 0);
     // Adverts on (1) or off (0).
     public static readonly SavedValue<int> AllowAds = Int("SaveAllowAds", nameof(allowAds), () => allowAds, v => allowAds = v, 1, 1);
@@ -99,15 +102,15 @@ public static class SavedProgress
         LevelRocket, LevelPower, LevelMagnet, LevelXPoint, LevelCable, LevelSkis,
         HeroUnlock, SkisUnlock, BonusFacebook, CheckLanguage,
         SetLanguage, SetVolumeBG, SetVolumeAT, ReducedEffect, SkyEffect, Sensitivity, CountryEnemy, CurvedWorld,
-        RateGame, CheckInviteFB,
+        FullScreen, AllowRemind, RateGame, CheckInviteFB,
         IndexTypeTerrain, IndexRunTerrain, PointRunTerrain, PointHeroTerrain, CodeRunTerrain, GameGuide,
         DataMissions, DataChallenge, DataMissionsOld, DataChallengeOld, NetworkNamePlay, NetworkNameRoom, BonusWinFirst,
         TotalUseGame,
         AllowAds,
     };
 
-    /// <summary>The eight settings, written together.</summary>
-    public static readonly SavedValue[] Settings = { SetLanguage, SetVolumeBG, SetVolumeAT, ReducedEffect, SkyEffect, Sensitivity, CountryEnemy, CurvedWorld };
+    /// <summary>The settings, written together: the eight of every build and the desktop's two.</summary>
+    public static readonly SavedValue[] Settings = { SetLanguage, SetVolumeBG, SetVolumeAT, ReducedEffect, SkyEffect, Sensitivity, CountryEnemy, CurvedWorld, FullScreen, AllowRemind };
 
     /// <summary>The terrain resume point, written together.</summary>
     public static readonly SavedValue[] TerrainResume = { IndexTypeTerrain, IndexRunTerrain, PointRunTerrain, PointHeroTerrain, CodeRunTerrain };

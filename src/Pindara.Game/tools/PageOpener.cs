@@ -1,12 +1,16 @@
 // Opens a page or dialog once the menu is up, as a player would, so a picture of it can be taken from
-// the command line (--open shop | upgrades | box | heroes | hoverboards | buy-keys | free-keys | free-boards).
+// the command line: shop, upgrades (then Tab), box (a box picked up, opened with one tap), heroes,
+// hoverboards, buy-keys, free-keys, free-boards, settings (the gear), languages (then the language
+// row), rate (the rating prompt, four stars chosen) and flat (the bent horizon turned off in the
+// settings, which then close).
 using Pindara.Engine;
 
 namespace Pindara.Game;
 
 public sealed class PageOpener : Behaviour
 {
-    public static readonly string[] Names = { "shop", "upgrades", "box", "heroes", "hoverboards", "buy-keys", "free-keys", "free-boards" };
+    public static readonly string[] Names =
+        { "shop", "upgrades", "box", "heroes", "hoverboards", "buy-keys", "free-keys", "free-boards", "settings", "languages", "rate", "flat" };
 
     public string page = "shop";
     bool done;
@@ -47,6 +51,20 @@ public sealed class PageOpener : Behaviour
             case "buy-keys": Seams.keyShop.ShowNotEnoughKeys(); break;
             case "free-keys": main.ButtonKeyMenuClick(); break;
             case "free-boards": main.ButtonSkisMenuClick(); break;
+            case "settings" or "languages" or "flat":
+                main.ButtonSettingClick();
+                var settings = main.mesSetting?.GetBehaviour<MessageSetting>();
+                if (page == "languages") settings?.ButtonLanguageClick();
+                if (page == "flat" && settings != null)
+                {
+                    if (Modules.curvedWorld == 1) settings.ButtonCurvedWorld();
+                    settings.ButtonCloseMessage();
+                }
+                break;
+            case "rate":
+                main.ButtonRateClick();
+                main.rateBox?.FindChild("Box")?.FindChild("Stars")?.GetBehaviour<RateUs>()?.selectStars(3);
+                break;
         }
     }
 }

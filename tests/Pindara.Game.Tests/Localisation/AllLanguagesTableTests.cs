@@ -35,7 +35,7 @@ public class AllLanguagesTableTests
                 Assert.DoesNotContain('\t', t);
             }
         }
-        Assert.Equal(143 + 7 + 10 + 5 + 5, keys);
+        Assert.Equal(148 + 7 + 10 + 5 + 5, keys);
     }
 
     [Fact]

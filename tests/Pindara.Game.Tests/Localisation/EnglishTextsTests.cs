@@ -102,6 +102,11 @@ public class EnglishTextsTests
     [InlineData("keyHoverboard", "Space")]
     [InlineData("keyHoverbike", "E key")]
     [InlineData("keyPlay", "Click or Enter")]
+    [InlineData("menuWindowSize", "WINDOW SIZE")]
+    [InlineData("menuFullScreen", "FULL SCREEN")]
+    [InlineData("menuReminders", "REMINDERS")]
+    [InlineData("keySettingsHint", "Arrows choose, Enter or Space changes, Esc closes")]
+    [InlineData("keyRateHint", "Arrows or 1-5 choose stars, Enter rates, Esc closes")]
     [InlineData("playBeginMove", "Gorgeous moves!\n<color=lime>Let's GO!</color>")]
     [InlineData("playSaveMe", "Save me!")]
     [InlineData("playSaveMeDecline", "Escape or a click outside the box: no, thanks")]
@@ -201,7 +206,7 @@ public class EnglishTextsTests
         var listed = typeof(EnglishTextsTests).GetMethod(nameof(TextKeyInEnglish))!
             .GetCustomAttributes<InlineDataAttribute>().Select(a => (string)a.GetData(null!).First()[0]).ToHashSet();
         var keys = LocalisationTable.Keys().Select(k => k.key).ToHashSet();
-        Assert.Equal(143, listed.Count);
+        Assert.Equal(148, listed.Count);
         Assert.Equal(listed.Order(), keys.Order());
     }
 }

@@ -41,8 +41,8 @@ public class PageLookTests
         Assert.True(keyGroup == null || keyGroup.alpha == 1f);
         Assert.True(fx.Page.textNoteGetFree.gameObject.activeSelf);
 
-        // The pause box's settings are greyed while there is no settings box.
-        Assert.False(fx.Page.mesPauseGame.FindChildPath("Box/Settings").GetBehaviour<Button>().IsInteractable());
+        // The pause box's settings, which exist, take presses.
+        Assert.True(fx.Page.mesPauseGame.FindChildPath("Box/Settings").GetBehaviour<Button>().IsInteractable());
         Assert.True(fx.Page.mesPauseGame.FindChildPath("Box/Home").GetBehaviour<Button>().IsInteractable());
 
         // Once the box is there, the next reset offers the button and a press opens it.

@@ -10,7 +10,7 @@ public sealed class GameIconsTests
     {
         GameIcons.Install();
         string[] needed = { "coin", "key", "hoverboard", "magnet", "sneakers", "jetpack", "multiplier", "hoverbike", "mysterybox",
-            "headstart", "scorebooster", "trophy", "star", "lock", "play", "pause", "settings",
+            "headstart", "scorebooster", "trophy", "star", "star-gray", "lock", "play", "pause", "settings",
             "flag-en", "flag-ru", "flag-fr", "flag-de", "flag-es", "flag-pt", "flag-sa", "flag-jp", "flag-kr", "flag-cn", "flag-vn" };
         foreach (var name in needed)
         {

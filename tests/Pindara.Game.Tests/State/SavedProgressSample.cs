@@ -24,7 +24,8 @@ public static class SavedProgressSample
         Modules.listSkisUnlock.Add("003"); Modules.SaveListSkisUnlock();
         Modules.bonusFacebook = "Yes"; Modules.SaveBonusFacebook();
         Modules.indexLanguage = 3; Modules.volumeBackground = 0; Modules.volumeAction = 0; Modules.reducedEffect = 2;
-        Modules.valueSensitivity = 85; Modules.countryEnemy = 0; Modules.curvedWorld = 0; Modules.SaveSettingValue();
+        Modules.valueSensitivity = 85; Modules.countryEnemy = 0; Modules.curvedWorld = 0;
+        Modules.fullScreen = 1; Modules.allowRemind = 0; Modules.SaveSettingValue();
         Modules.clickRate = 1; Modules.SaveRateGame();
         Modules.coinMaxInvite = 1200; Modules.SaveCheckInviteFB();
         Modules.indexTypeTerrain = 2; Modules.indexRunTerrain = 14; Modules.pointRunTerrain = -0.25f;
@@ -52,6 +53,7 @@ public static class SavedProgressSample
         Assert.Equal("Yes", Modules.bonusFacebook);
         Assert.Equal((3, 0, 0, 2, 85, 0, 0), (Modules.indexLanguage, Modules.volumeBackground, Modules.volumeAction,
             Modules.reducedEffect, Modules.valueSensitivity, Modules.countryEnemy, Modules.curvedWorld));
+        Assert.Equal((1, 0), (Modules.fullScreen, Modules.allowRemind));
         Assert.Equal(1, Modules.clickRate);
         Assert.Equal((2, 14, "A01;B02;C03"), (Modules.indexTypeTerrain, Modules.indexRunTerrain, Modules.listCodeTerrain));
         Assert.Equal(-0.25f, Modules.pointRunTerrain);

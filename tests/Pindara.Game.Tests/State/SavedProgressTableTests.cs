@@ -43,6 +43,8 @@ public class SavedProgressTableTests : IDisposable
         { "SaveSensitivity", "60", "60" },
         { "SaveCountryEnemy", "1", "1" },
         { "SaveCurvedWorld", "1", "1" },
+        { "SaveFullScreen", "0", "0" },
+        { "SaveAllowRemind", "1", "1" },
         { "SaveRateGame", "0", "0" },
         { "SaveCheckInviteFB", "5000", "5000" },
         { "SaveIndexTypeTerrain", "0", "0" },

@@ -102,6 +102,7 @@ public sealed partial class PageMainGame : Behaviour, IInputHandler
         ShareWithModules();
         LanguageRelabel.Of(World).Register(gameObject, nameof(ChangeAllLanguage));
         ChangeAllLanguage();
+        MessageSetting.ApplyWindowSetting(World);
     }
 
     protected override void OnDestroy()

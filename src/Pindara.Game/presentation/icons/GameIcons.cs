@@ -15,7 +15,7 @@ public static class GameIcons
     {
         ("coin", Coin), ("key", Key), ("hoverboard", Hoverboard), ("magnet", Magnet), ("sneakers", Sneakers),
         ("jetpack", Jetpack), ("multiplier", Multiplier), ("hoverbike", Hoverbike), ("mysterybox", MysteryBox),
-        ("headstart", HeadStart), ("scorebooster", ScoreBooster), ("trophy", Trophy), ("star", StarIcon),
+        ("headstart", HeadStart), ("scorebooster", ScoreBooster), ("trophy", Trophy), ("star", StarIcon), ("star-gray", StarGrayIcon),
         ("lock", Lock), ("play", Play), ("pause", Pause), ("settings", Gear), ("home", Home), ("close", Close),
         ("check", Check), ("shop", Cart), ("hero", Person), ("online", Globe), ("share", Share), ("video", VideoCam),
         ("sound", Speaker), ("music", Music), ("gift", Gift), ("timer", Timer), ("plus", Plus), ("arrow", Arrow),
@@ -146,6 +146,7 @@ public static class GameIcons
     }
 
     static void StarIcon(IconPainter p) => p.Fill(Star(0.5f, 0.54f, 0.42f), C(0xFFD23F), O, C(0x9A6A00));
+    static void StarGrayIcon(IconPainter p) => p.Fill(Star(0.5f, 0.54f, 0.42f), C(0x8A93A3), O, C(0x4A5263));
 
     static void Lock(IconPainter p)
     {

@@ -1,0 +1,18 @@
+// The opener of a world without a desktop (headless runs, tests): it writes what it would open and
+// starts nothing.
+using Pindara.Engine;
+
+namespace Pindara.Game;
+
+public sealed class LoggedPageOpener : IPageOpener
+{
+    readonly Log log;
+
+    public LoggedPageOpener(Log log) => this.log = log;
+
+    public bool Open(string address)
+    {
+        log?.Info("Not opened (no desktop): " + address);
+        return false;
+    }
+}

@@ -1,0 +1,68 @@
+// Shows a notification now through the desktop's notification service on the session bus
+// (org.freedesktop.Notifications). A desktop without a session bus or without the service shows
+// nothing; failures are written to the log once and never reach the game.
+using Pindara.Engine;
+using Tmds.DBus;
+
+namespace Pindara.Game;
+
+[DBusInterface("org.freedesktop.Notifications")]
+public interface IFreedesktopNotifications : IDBusObject
+{
+    Task<uint> NotifyAsync(string appName, uint replacesId, string appIcon, string summary, string body,
+        string[] actions, IDictionary<string, object> hints, int expireTimeout);
+}
+
+public sealed class DBusNotifier
+{
+    public const string Service = "org.freedesktop.Notifications";
+    public const string ObjectPath = "/org/freedesktop/Notifications";
+
+    readonly Log log;
+    readonly string appName;
+    readonly string address;
+    Connection connection;
+    bool warned;
+
+    /// <param name="busAddress">The bus to ask; the session's bus when null.</param>
+    public DBusNotifier(Log log, string appName = "Pindara", string busAddress = null)
+    {
+        this.log = log;
+        this.appName = appName;
+        address = busAddress ?? Address.Session;
+    }
+
+    /// <summary>Whether this session has a bus to ask at all.</summary>
+    public static bool HasSessionBus() => !string.IsNullOrEmpty(Address.Session);
+
+    async Task<Connection> Connected()
+    {
+        if (connection != null) return connection;
+        var c = new Connection(address);
+        await c.ConnectAsync().ConfigureAwait(false);
+        return connection = c;
+    }
+
+    /// <summary>Shows the reminder's title and text; returns when the service answered or failed.</summary>
+    public async Task<bool> ShowAsync(ReminderRequest r)
+    {
+        if (string.IsNullOrEmpty(address)) return false;
+        try
+        {
+            var proxy = (await Connected().ConfigureAwait(false)).CreateProxy<IFreedesktopNotifications>(Service, ObjectPath);
+            var hints = new Dictionary<string, object> { ["urgency"] = (byte)1 };
+            if (!r.sound) hints["suppress-sound"] = true;
+            await proxy.NotifyAsync(appName, 0, r.largeIcon ?? "", r.title ?? "", r.text ?? "", Array.Empty<string>(), hints, -1)
+                .ConfigureAwait(false);
+            return true;
+        }
+        catch (Exception e) when (e is DBusException or ConnectException or DisconnectedException or InvalidOperationException or IOException)
+        {
+            // A bus that went away is dialled again next time.
+            if (e is DisconnectedException or ConnectException) { connection?.Dispose(); connection = null; }
+            if (!warned) log?.Info("No desktop notification service: " + e.Message);
+            warned = true;
+            return false;
+        }
+    }
+}

@@ -1,0 +1,53 @@
+// Makes the bent horizon wander: during play each of its four values moves from bound to bound at a
+// random pace that grows with the world's speed, and draws a new pace at each bound. With the bent
+// horizon off the object hides itself at creation, which leaves the world flat.
+using System.Numerics;
+using Pindara.Engine;
+using Pindara.Engine.Rendering;
+
+namespace Pindara.Game;
+
+public sealed class CurvedController : Behaviour
+{
+    public float maxXBend = 1.6f, minXBend = -1.6f, maxXBias = 25f, minXBias = 0f;
+    public float maxYBend = 1.4f, minYBend = 0.2f, maxYBias = 25f, minYBias = 0f;
+    /// <summary>(least, most) change of each value per physics step, times the world's speed.</summary>
+    public Vector2 speedXBend = new(-0.01f, 0.01f), speedYBend = new(-0.01f, 0.01f),
+        speedXBias = new(-0.01f, 0.01f), speedYBias = new(-0.01f, 0.01f);
+    /// <summary>Whether each value is moving.</summary>
+    public bool mesRunXBend, mesRunYBend, mesRunXBias, mesRunYBias;
+    /// <summary>The current change per physics step.</summary>
+    public float valueXBend, valueYBend, valueXBias, valueYBias;
+
+    HorizonBend bend;
+
+    protected override void Awake()
+    {
+        bend = GetBehaviour<HorizonBend>();
+        if (Modules.curvedWorld == 0) gameObject.SetActive(false);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (bend == null || Modules.statusGame != StatusGame.play) return;
+        bend.horizontalBend = Step(bend.horizontalBend, ref mesRunXBend, ref valueXBend, speedXBend, minXBend, maxXBend);
+        bend.verticalBend = Step(bend.verticalBend, ref mesRunYBend, ref valueYBend, speedYBend, minYBend, maxYBend);
+        bend.horizontalBias = Step(bend.horizontalBias, ref mesRunXBias, ref valueXBias, speedXBias, minXBias, maxXBias);
+        bend.verticalBias = Step(bend.verticalBias, ref mesRunYBias, ref valueYBias, speedYBias, minYBias, maxYBias);
+    }
+
+    // A value at rest draws its pace and stays this step; a moving one advances and stops at a bound.
+    static float Step(float value, ref bool running, ref float change, Vector2 speed, float min, float max)
+    {
+        if (!running)
+        {
+            change = Modules.random.Range(speed.X, speed.Y) * Modules.speedGame;
+            running = true;
+            return value;
+        }
+        value += change;
+        if (value > max) { running = false; return max; }
+        if (value < min) { running = false; return min; }
+        return value;
+    }
+}

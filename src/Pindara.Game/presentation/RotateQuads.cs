@@ -1,0 +1,14 @@
+// A decoration that spins about its own depth axis at a steady pace.
+using System.Numerics;
+using Pindara.Engine;
+
+namespace Pindara.Game;
+
+public sealed class RotateQuads : Behaviour
+{
+    /// <summary>Degrees per second.</summary>
+    public float speedRotate = 100f;
+
+    protected override void FixedUpdate() =>
+        transform.localRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, speedRotate * Time.fixedDeltaTime * MathF.PI / 180f);
+}

@@ -1,0 +1,83 @@
+// The rating prompt: more than three stars open the store page, any rating stops the prompt from
+// coming back on its own, closing leaves it to come back; keys choose and rate.
+using Pindara.Engine;
+using Pindara.Game.Tests.EndToEnd;
+
+namespace Pindara.Game.Tests.Presentation;
+
+[Collection("Modules")]
+public sealed class RatingPromptTests : IDisposable
+{
+    readonly RecordingOpener opener = new();
+    readonly GameFixture fx;
+
+    public RatingPromptTests()
+    {
+        fx = new GameFixture();
+        fx.World.SetService<IPageOpener>(opener);
+        fx.LaunchToMenu();
+        Modules.linkStoreGame = "https://store.example.org/pindara";
+    }
+
+    public void Dispose() => fx.Dispose();
+
+    MessageRate Open()
+    {
+        fx.Page.ButtonRateClick();
+        fx.host.Step(30);
+        Assert.True(fx.Page.rateBox.activeSelf);
+        return fx.Page.rateBox.GetBehaviour<MessageRate>();
+    }
+
+    [Theory]
+    [InlineData(0, false)]   // no star chosen counts as none
+    [InlineData(3, false)]
+    [InlineData(4, true)]
+    [InlineData(5, true)]
+    public void RatingOpensTheStoreOnlyAboveThreeStarsAndIsRemembered(int stars, bool store)
+    {
+        var rate = Open();
+        if (stars > 0) rate.rateUs.selectStars(stars - 1);
+        rate.ButtonRateClick();
+        fx.host.Step(60);
+        Assert.Equal(store ? new[] { Modules.linkStoreGame } : Array.Empty<string>(), opener.opened);
+        Assert.Equal(1, Modules.clickRate);
+        Assert.Equal("1", GamePlatform.preferences.GetString("SaveRateGame"));
+        Assert.False(fx.Page.rateBox.activeSelf);
+    }
+
+    [Fact]
+    public void ClosingLeavesThePromptToComeBack()
+    {
+        Open().ButtonCloseClick();
+        fx.host.Step(60);
+        Assert.False(fx.Page.rateBox.activeSelf);
+        Assert.Equal(0, Modules.clickRate);
+        Assert.Empty(opener.opened);
+    }
+
+    [Fact]
+    public void StarsLightUpToThePressedOne()
+    {
+        var rate = Open();
+        rate.rateUs.selectStars(1);
+        var pictures = rate.rateUs.stars.ConvertAll(s => s.GetBehaviour<Pindara.Engine.UI.ImageBox>().sprite);
+        Assert.Equal(new[] { rate.rateUs.star_yellow, rate.rateUs.star_yellow, rate.rateUs.star_gray, rate.rateUs.star_gray, rate.rateUs.star_gray }, pictures);
+        Assert.Equal(2, RateUs.starNum);
+    }
+
+    [Theory]
+    [InlineData(new[] { Key.D5, Key.Enter }, true)]
+    [InlineData(new[] { Key.Right, Key.Right, Key.Right, Key.Right, Key.Enter }, true)]
+    [InlineData(new[] { Key.D5, Key.Left, Key.Left, Key.Enter }, false)]
+    [InlineData(new[] { Key.D5, Key.Escape }, false)]
+    public void TheKeysChooseStarsAndRate(Key[] keys, bool store)
+    {
+        Open();
+        foreach (var k in keys) { fx.host.Script.KeyPress(k); fx.host.Step(2); }
+        fx.host.Step(60);
+        Assert.Equal(store, opener.opened.Count == 1);
+        Assert.False(fx.Page.rateBox.activeSelf);
+        Assert.Equal(keys[^1] == Key.Enter ? 1 : 0, Modules.clickRate);
+    }
+}
