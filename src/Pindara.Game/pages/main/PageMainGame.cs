@@ -524,7 +524,4 @@ public sealed partial class PageMainGame : Behaviour, IInputHandler
         if (overSince < 0f) overSince = Time.unscaledTime;
         else if (Time.unscaledTime - overSince >= backToMenuDelay) ResetGame();
     }
-
-    /// <summary>The record button of the run stops the screen recording.</summary>
-    public void ButtonStopRecord() => Seams.recorder.StopRecord();
 }
