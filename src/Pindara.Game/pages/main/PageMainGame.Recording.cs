@@ -60,9 +60,6 @@ public sealed partial class PageMainGame
         myButton?.GetBehaviour<ButtonStatus>()?.Disable();
     }
 
-    /// <summary>The main page's own share-video button (bound in the scene).</summary>
-    public void ButtonUploadVideoMain() => ButtonUploadVideo(butShareVideo);
-
     void SetRecordState(int state, Color iconColour)
     {
         statusRecord = state;
