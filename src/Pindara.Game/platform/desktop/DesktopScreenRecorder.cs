@@ -17,6 +17,7 @@ public sealed class DesktopScreenRecorder : IScreenRecorder, IFrameSink, IDispos
     readonly string folder;
     readonly string fixedFile;
     readonly Pindara.Engine.Log log;
+    readonly int queueLength;
     VideoEncoder encoder;
     Task finishing = Task.CompletedTask;
     string currentFile;
@@ -39,8 +40,10 @@ public sealed class DesktopScreenRecorder : IScreenRecorder, IFrameSink, IDispos
     /// <param name="ffmpegPath">the encoder program; null: recording is unavailable</param>
     /// <param name="videosFolder">where each recording gets a new file</param>
     /// <param name="fixedFile">when set, every recording writes this one file (the --record flag)</param>
-    public DesktopScreenRecorder(string ffmpegPath, string videosFolder, string fixedFile = null, Pindara.Engine.Log log = null)
+    /// <param name="queueLength">frames that may wait for the encoder before new ones are dropped</param>
+    public DesktopScreenRecorder(string ffmpegPath, string videosFolder, string fixedFile = null, Pindara.Engine.Log log = null, int queueLength = 6)
     {
+        this.queueLength = queueLength;
         this.ffmpegPath = ffmpegPath;
         folder = videosFolder;
         this.fixedFile = fixedFile;
@@ -175,7 +178,7 @@ public sealed class DesktopScreenRecorder : IScreenRecorder, IFrameSink, IDispos
         }
         if (encoder == null)
         {
-            try { encoder = new VideoEncoder(ffmpegPath, currentFile, width, height, FramesPerSecond, bottomUp: true); }
+            try { encoder = new VideoEncoder(ffmpegPath, currentFile, width, height, FramesPerSecond, bottomUp: true, queueLength); }
             catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException or ArgumentException)
             {
                 LastError = "ffmpeg could not start: " + e.Message;
