@@ -177,4 +177,39 @@ public class VideoEncoderTests
         Assert.Equal(expected, VideosFolder.ReadUserDirs(file, "/home/ana"));
         Assert.Null(VideosFolder.ReadUserDirs(Path.Combine(folder.Path, "missing"), "/home/ana"));
     }
+
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AWindowThatChangesSizeStartsANewVideoOrDropsThoseFramesFromAFixedFile(bool fixedFile)
+    {
+        string ffmpeg = Ffmpeg();
+        using var folder = new TempFolder();
+        string one = Path.Combine(folder.Path, "session.mp4");
+        var recorder = new DesktopScreenRecorder(ffmpeg, folder.Path, fixedFile ? one : null, queueLength: 32);
+        recorder.StartRecording();
+        string first = null;
+        for (int frame = 0; frame < 20; frame++)
+        {
+            int width = frame < 10 ? 40 : 48;
+            if (!recorder.WantsFrame(frame / 30.0)) continue;
+            var buffer = recorder.RentBuffer(width, 30);
+            if (frame == 0) first = recorder.LastVideo;
+            if (buffer != null) recorder.Submit(buffer, width, 30, bottomUp: true);
+        }
+        recorder.StopRecording();
+        Assert.True(recorder.WaitUntilWritten());
+        Assert.Null(recorder.LastError);
+        Assert.Equal(10, Probe(first).frames);
+        if (fixedFile)
+        {
+            Assert.Equal(one, recorder.LastVideo);
+            Assert.Equal(10, recorder.FramesDropped);
+        }
+        else
+        {
+            Assert.NotEqual(first, recorder.LastVideo);
+            Assert.Equal((10, 48), (Probe(recorder.LastVideo).frames, Probe(recorder.LastVideo).width));
+        }
+    }
 }

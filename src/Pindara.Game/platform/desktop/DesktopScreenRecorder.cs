@@ -57,7 +57,7 @@ public sealed class DesktopScreenRecorder : IScreenRecorder, IFrameSink, IDispos
     {
         if (!CanRecord) return;
         if (IsRecording || IsPaused) StopRecording();
-        currentFile = fixedFile ?? VideosFolder.NewFile(folder, DateTime.Now);
+        currentFile = fixedFile ?? VideosFolder.NewFile(folder, DateTime.Now, LastVideo);
         LastVideo = currentFile;
         LastError = null;
         IsRecording = true;
@@ -172,7 +172,9 @@ public sealed class DesktopScreenRecorder : IScreenRecorder, IFrameSink, IDispos
         if (!IsRecording) return null;
         if (encoder != null && (encoder.width != width || encoder.height != height))
         {
-            // The window changed size: the video so far is finished and the rest goes to a new file.
+            // The window changed size. One fixed file cannot change its size: those frames are dropped.
+            if (fixedFile != null) { lock (metadata) FramesDropped++; return null; }
+            // Otherwise the video so far is finished and the rest goes to a new file.
             StopRecording();
             StartRecording();
         }

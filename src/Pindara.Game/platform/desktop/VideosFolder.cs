@@ -39,12 +39,13 @@ public static class VideosFolder
         return null;
     }
 
-    /// <summary>A new video file's name in the folder, e.g. pindara-2026-12-25-051230.mp4.</summary>
-    public static string NewFile(string folder, DateTime now)
+    /// <summary>A new video file's name in the folder, e.g. pindara-2026-12-25-051230.mp4; never an existing
+    /// file nor <paramref name="previous"/> (a recording of the same second whose file ffmpeg has not made yet).</summary>
+    public static string NewFile(string folder, DateTime now, string previous = null)
     {
         string stem = "pindara-" + now.ToString("yyyy-MM-dd-HHmmss", CultureInfo.InvariantCulture);
         string path = Path.Combine(folder, stem + ".mp4");
-        for (int i = 2; File.Exists(path); i++) path = Path.Combine(folder, stem + "-" + i.ToString(CultureInfo.InvariantCulture) + ".mp4");
+        for (int i = 2; File.Exists(path) || path == previous; i++) path = Path.Combine(folder, stem + "-" + i.ToString(CultureInfo.InvariantCulture) + ".mp4");
         return path;
     }
 }
