@@ -1,12 +1,13 @@
 // Opens a page or dialog once the menu is up, as a player would, so a picture of it can be taken from
-// the command line (--open shop | upgrades | box | heroes | hoverboards | buy-keys | free-keys | free-boards).
+// the command line (--open shop | upgrades | box | heroes | hoverboards | buy-keys | free-keys | free-boards
+// | recording: a run with the record button pressed, then the pause box).
 using Pindara.Engine;
 
 namespace Pindara.Game;
 
 public sealed class PageOpener : Behaviour
 {
-    public static readonly string[] Names = { "shop", "upgrades", "box", "heroes", "hoverboards", "buy-keys", "free-keys", "free-boards" };
+    public static readonly string[] Names = { "shop", "upgrades", "box", "heroes", "hoverboards", "buy-keys", "free-keys", "free-boards", "recording" };
 
     public string page = "shop";
     bool done;
@@ -47,6 +48,7 @@ public sealed class PageOpener : Behaviour
             case "buy-keys": Seams.keyShop.ShowNotEnoughKeys(); break;
             case "free-keys": main.ButtonKeyMenuClick(); break;
             case "free-boards": main.ButtonSkisMenuClick(); break;
+            case "recording": gameObject.AddBehaviour<RecordingShowcase>(); break;
         }
     }
 }

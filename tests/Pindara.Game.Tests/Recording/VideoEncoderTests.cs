@@ -110,7 +110,9 @@ public class VideoEncoderTests
     {
         string ffmpeg = Ffmpeg();
         using var folder = new TempFolder();
-        var recorder = new DesktopScreenRecorder(ffmpeg, folder.Path, queueLength: 64);
+        // A videos folder that does not exist yet is made.
+        string videos = Path.Combine(folder.Path, "Videos");
+        var recorder = new DesktopScreenRecorder(ffmpeg, videos, queueLength: 64);
         Assert.True(recorder.CanRecord);
         var thumbnail = new Image(8, 8);
         recorder.SetThumbnailTarget(thumbnail);
@@ -133,7 +135,7 @@ public class VideoEncoderTests
         Assert.True(recorder.WaitUntilWritten());
         Assert.Null(recorder.LastError);
         Assert.Equal(60, fed);
-        Assert.Equal(folder.Path, Path.GetDirectoryName(recorder.LastVideo));
+        Assert.Equal(videos, Path.GetDirectoryName(recorder.LastVideo));
         Assert.Equal(60, Probe(recorder.LastVideo).frames);
         Assert.True(File.Exists(Path.ChangeExtension(recorder.LastVideo, ".png")));
         Assert.NotEqual(0, thumbnail.pixels[3]);

@@ -180,10 +180,15 @@ public sealed class DesktopScreenRecorder : IScreenRecorder, IFrameSink, IDispos
         }
         if (encoder == null)
         {
-            try { encoder = new VideoEncoder(ffmpegPath, currentFile, width, height, FramesPerSecond, bottomUp: true, queueLength); }
-            catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException or ArgumentException)
+            try
             {
-                LastError = "ffmpeg could not start: " + e.Message;
+                // The desktop's videos folder need not exist yet (a fresh account has none).
+                Directory.CreateDirectory(Path.GetDirectoryName(currentFile)!);
+                encoder = new VideoEncoder(ffmpegPath, currentFile, width, height, FramesPerSecond, bottomUp: true, queueLength);
+            }
+            catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException or ArgumentException or UnauthorizedAccessException)
+            {
+                LastError = "could not start the video " + currentFile + ": " + e.Message;
                 log?.Error(LastError);
                 IsRecording = false;
                 return null;
