@@ -214,4 +214,24 @@ public class VideoEncoderTests
             Assert.Equal((10, 48), (Probe(recorder.LastVideo).frames, Probe(recorder.LastVideo).width));
         }
     }
+
+    [Fact]
+    public void AnEncoderThatStopsIsReportedAsAFailureNotAsAVideo()
+    {
+        string stops = OperatingSystem.IsWindows() ? null : "/bin/false";
+        if (stops == null || !File.Exists(stops)) return;
+        using var folder = new TempFolder();
+        var recorder = new DesktopScreenRecorder(stops, folder.Path, queueLength: 4);
+        recorder.StartRecording();
+        for (int frame = 0; frame < 30; frame++)
+        {
+            if (!recorder.WantsFrame(frame / 30.0)) continue;
+            var buffer = recorder.RentBuffer(32, 32);
+            if (buffer != null) recorder.Submit(buffer, 32, 32, bottomUp: true);
+        }
+        recorder.StopRecording();
+        Assert.True(recorder.WaitUntilWritten());
+        Assert.NotNull(recorder.LastError);
+        Assert.StartsWith("ffmpeg stopped (1)", recorder.LastError);
+    }
 }
