@@ -169,4 +169,16 @@ public class RecordButtonsTests
             Assert.Equal(0, fx.Page.statusRecord);
         }
     }
+
+    [Fact]
+    public void OnTheMenuVPressesTheShareButton()
+    {
+        using var fx = GameFixture.AtMenu();
+        var service = new FakeScreenRecorder();
+        Recorder.Instance.Use(service);
+        fx.host.Script.KeyPress(Key.V);
+        fx.host.Step(2);
+        Assert.False(fx.Page.butShareVideo.GetBehaviour<Button>().interactable);
+        Assert.Empty(service.calls);
+    }
 }
