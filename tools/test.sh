@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Runs every test, with a throw-away PostgreSQL and redis-server for the server's tests: installs
-# Debian's postgresql and redis-server when they are missing, starts a private PostgreSQL cluster and a
+# Debian's postgresql and redis-server when they are missing (and ffmpeg, which the video tests use), starts a private PostgreSQL cluster and a
 # private Redis on loopback (nothing saved to disk), exports PINDARA_TEST_POSTGRES and
 # PINDARA_TEST_REDIS, runs `dotnet test` with this script's arguments, and stops both.
 # Either variable already set (a connection string or host:port, or "skip") is used as it is.
@@ -19,6 +19,13 @@ stop_redis() {
   fi
 }
 trap stop_redis EXIT
+
+if ! command -v ffmpeg >/dev/null 2>&1 || ! command -v ffprobe >/dev/null 2>&1; then
+  echo "== installing ffmpeg"
+  as_root apt-get update -qq >/dev/null 2>&1 || echo "apt-get update failed; trying the install anyway"
+  DEBIAN_FRONTEND=noninteractive as_root apt-get install -y -qq --no-install-recommends ffmpeg >/dev/null 2>&1 \
+    || echo "could not install ffmpeg; the video tests will be skipped"
+fi
 
 if [ -z "${PINDARA_TEST_REDIS:-}" ]; then
   if ! command -v redis-server >/dev/null 2>&1; then

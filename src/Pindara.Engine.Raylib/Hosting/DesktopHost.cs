@@ -168,9 +168,22 @@ public sealed unsafe class DesktopHost : IHost, IOffscreenRenderer, IWindowIcon,
             SaveScreenshot(pendingScreenshot);
             pendingScreenshot = null;
         }
+        FeedFrameSink(w, h);
         EndDrawing();
         if (probe != null) { probe.Add("Host present", null, AllocationProbe.Now - mark); probe.frames++; }
         pacer?.WaitForNextFrame();
+    }
+
+    // A recorder that wants this frame gets it read back into one of its own buffers (before the swap).
+    void FeedFrameSink(int w, int h)
+    {
+        var sink = World.GetService<IFrameSink>();
+        if (sink == null || !sink.WantsFrame(World.clock.unscaledTime)) return;
+        Rlgl.DrawRenderBatchActive();
+        var buffer = sink.RentBuffer(w, h);
+        if (buffer == null) return;
+        if (GlNative.ReadPixels(w, h, buffer)) sink.Submit(buffer, w, h, bottomUp: true);
+        else sink.Submit(buffer, 0, 0, bottomUp: true);
     }
 
     /// <summary>Frames drawn so far.</summary>

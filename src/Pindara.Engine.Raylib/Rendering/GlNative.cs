@@ -1,4 +1,5 @@
-// The one OpenGL call rlgl does not offer: clearing depth alone (cameras that draw over earlier ones).
+// The OpenGL calls rlgl does not offer: clearing depth alone (cameras that draw over earlier ones), and
+// reading the window's pixels into a buffer the caller owns (video frames, with no allocation).
 using System.Reflection;
 using System.Runtime.InteropServices;
 
@@ -27,5 +28,31 @@ internal static unsafe class GlNative
                 }
         }
         if (glClear != null) glClear(DepthBufferBit);
+    }
+
+    const uint Rgba = 0x1908, UnsignedByte = 0x1401;
+    static delegate* unmanaged<int, int, int, int, uint, uint, void*, void> glReadPixels;
+    static bool lookedRead;
+
+    /// <summary>Reads the bound frame buffer's RGBA pixels, bottom row first, into <paramref name="destination"/>;
+    /// false when the GL library cannot be found or the buffer is too small.</summary>
+    public static bool ReadPixels(int width, int height, byte[] destination)
+    {
+        if (!lookedRead)
+        {
+            lookedRead = true;
+            string[] names = OperatingSystem.IsWindows() ? new[] { "opengl32.dll" }
+                : OperatingSystem.IsMacOS() ? new[] { "/System/Library/Frameworks/OpenGL.framework/OpenGL" }
+                : new[] { "libGL.so.1", "libGL.so", "libOpenGL.so.0" };
+            foreach (var n in names)
+                if (NativeLibrary.TryLoad(n, out var lib) && NativeLibrary.TryGetExport(lib, "glReadPixels", out var f))
+                {
+                    glReadPixels = (delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)f;
+                    break;
+                }
+        }
+        if (glReadPixels == null || destination == null || destination.Length < width * height * 4) return false;
+        fixed (byte* p = destination) glReadPixels(0, 0, width, height, Rgba, UnsignedByte, p);
+        return true;
     }
 }

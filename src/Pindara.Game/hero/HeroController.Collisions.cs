@@ -246,7 +246,7 @@ public sealed partial class HeroController
     public void ShowBoxSaveMe()
     {
         if (Modules.statusGame == StatusGame.stop) return;
-        Seams.recorder.StopRecord();
+        StopRecording();
         if (Modules.startViewOnline)
         {
             Seams.raceRoom.CancelRoom();
@@ -258,6 +258,13 @@ public sealed partial class HeroController
         box.SetActive(true);
         FireTrigger(box, "TriOpen");
         Messages.Send(box, "StartShowMessage");
+    }
+
+    // The main page's stop button, so its record icon goes back to idle too.
+    static void StopRecording()
+    {
+        if (Modules.pageMainGame != null) Modules.pageMainGame.ButtonStopRecord();
+        else Seams.recorder.StopRecord();
     }
 
     /// <summary>The cracked-glass effect after a crash against the scenery.</summary>
@@ -277,7 +284,7 @@ public sealed partial class HeroController
         CallAniNew(aniIdleMenu, TypeAniRun.idleMenu, true, 1f, 0f, 1f);
         statusHero = StatusHero.fallB;
         Modules.statusGame = StatusGame.stop;
-        Seams.recorder.StopRecord();
+        StopRecording();
         CancelInvoke();
     }
 

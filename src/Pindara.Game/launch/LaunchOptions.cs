@@ -37,6 +37,8 @@ public sealed class LaunchOptions
     public string renderIcon;
     /// <summary>Address of a running score server (http or https); null: the game starts its own.</summary>
     public string server;
+    /// <summary>A video file the whole session is recorded into (needs a window).</summary>
+    public string record;
 
     /// <summary>Parses the flags; returns null and writes the reason when they are wrong.</summary>
     public static LaunchOptions Parse(string[] args, TextWriter error) => Parse(args, error, error, out _);
@@ -100,6 +102,7 @@ public sealed class LaunchOptions
                         if (!PageOpener.Known(o.open)) return Wrong(error, "--open takes one of " + string.Join(", ", PageOpener.Names) + ", not '" + o.open + "'");
                         break;
                     case "--render-icon": o.renderIcon = Next(); break;
+                    case "--record": o.record = Next(); break;
                     case "--server":
                         o.server = Next();
                         if (!IsServerAddress(o.server))
@@ -169,5 +172,5 @@ public sealed class LaunchOptions
         "               [--profile NAME] [--lang CODE] [--report PATH] [--autoplay] [--scene NAME]\n" +
         "               [--data FOLDER] [--size WxH] [--uncapped] [--tour FOLDER]\n" +
         "               [--alloc-probe] [--open PAGE] [--render-icon FOLDER] [--server URL]\n" +
-        "               [--advert interstitial|rewarded|unavailable]";
+        "               [--advert interstitial|rewarded|unavailable] [--record FILE.mp4]";
 }

@@ -17,7 +17,7 @@ public sealed class PindaraGame : IDisposable
     /// <summary>The loading screen's sky: what the window shows before anything has loaded.</summary>
     public static readonly Color LoadingColour = Color.FromBytes(0x3F, 0x8E, 0xE8);
 
-    public const int ExitBrokenContent = 3, ExitNoProfile = 4, ExitNoReport = 5, ExitNoWindow = 6, ExitWrongScene = 2, ExitNoIcon = 7;
+    public const int ExitBrokenContent = 3, ExitNoProfile = 4, ExitNoReport = 5, ExitNoWindow = 6, ExitWrongScene = 2, ExitNoIcon = 7, ExitNoRecording = 8;
 
     const float FrameSeconds = 1f / 60f;
 
@@ -30,6 +30,7 @@ public sealed class PindaraGame : IDisposable
     /// provides it); used when no --server address is given.</summary>
     public Func<string, IGameServer> startServer;
     IGameServer server;
+    DesktopScreenRecorder screenRecorder, sessionRecording;
 
     /// <summary>The score service's base address this session uses (null before Start).</summary>
     public string ServerUrl { get; private set; }
@@ -103,6 +104,8 @@ public sealed class PindaraGame : IDisposable
         }
 
         var world = Host.World;
+        int recording = InstallRecording(world);
+        if (recording != 0) return recording;
         profile.InstallInto(world);
         InstallDesktopServices(world);
         content.Attach(world);
@@ -133,6 +136,7 @@ public sealed class PindaraGame : IDisposable
             report.EndFrame(measured: !shot);
         }
         if (Host.CloseRequested) EndRunOnClose();
+        if (sessionRecording != null && !FinishSessionRecording()) return ExitNoRecording;
         if (options.screenshot != null && limit < 0 && !Host.CloseRequested) Host.RequestScreenshot(options.screenshot);
         if (options.report != null)
         {
@@ -144,6 +148,51 @@ public sealed class PindaraGame : IDisposable
             }
         }
         return 0;
+    }
+
+    // A window's frames can be recorded: by the player's record button into the videos folder, or, with
+    // --record, the whole session into one file (the record button is then off). No window, no frames.
+    int InstallRecording(World world)
+    {
+        string ffmpeg = VideoEncoder.FindFfmpeg();
+        if (options.record != null)
+        {
+            if (Host.IsHeadless)
+            {
+                error.WriteLine("pindara: --record records what the window shows and needs a window; run it under xvfb-run, not with --headless");
+                return ExitNoRecording;
+            }
+            if (ffmpeg == null)
+            {
+                error.WriteLine("pindara: --record needs ffmpeg on the PATH (Debian: apt-get install ffmpeg)");
+                return ExitNoRecording;
+            }
+            string folder = Path.GetDirectoryName(Path.GetFullPath(options.record));
+            if (folder != null) Directory.CreateDirectory(folder);
+            sessionRecording = new DesktopScreenRecorder(ffmpeg, folder, Path.GetFullPath(options.record), world.log);
+            world.SetService<IFrameSink>(sessionRecording);
+            sessionRecording.StartRecording();
+            return 0;
+        }
+        if (Host.IsHeadless) return 0;
+        screenRecorder = new DesktopScreenRecorder(ffmpeg, VideosFolder.Find(), log: world.log);
+        if (ffmpeg == null) world.log.Info("No ffmpeg on the PATH: video recording is unavailable.");
+        world.SetService<IScreenRecorder>(screenRecorder);
+        world.SetService<IFrameSink>(screenRecorder);
+        return 0;
+    }
+
+    bool FinishSessionRecording()
+    {
+        sessionRecording.StopRecording();
+        sessionRecording.WaitUntilWritten();
+        if (sessionRecording.LastError != null || !File.Exists(options.record))
+        {
+            error.WriteLine($"pindara: the recording {options.record} could not be written: {sessionRecording.LastError ?? "no frame was drawn"}");
+            return false;
+        }
+        error.WriteLine($"pindara: recorded {options.record} ({sessionRecording.FramesWritten} frames, {sessionRecording.FramesDropped} dropped)");
+        return true;
     }
 
     /// <summary>The game's own icon in the title bar and task switcher, drawn from the content.</summary>
@@ -206,6 +255,11 @@ public sealed class PindaraGame : IDisposable
 
     public void Dispose()
     {
+        // A recording still running (the player's, at quit) is finished before the window goes.
+        screenRecorder?.Dispose();
+        screenRecorder = null;
+        sessionRecording?.Dispose();
+        sessionRecording = null;
         Host?.Dispose();
         Host = null;
         server?.Dispose();

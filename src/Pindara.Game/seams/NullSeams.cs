@@ -13,10 +13,17 @@ public sealed class NoAdverts : IAdverts
     public bool RewardedVideoAvailable => false;
 }
 
-/// <summary>No screen recording.</summary>
+/// <summary>No screen recording: nothing can be recorded, so every operation says it did nothing.</summary>
 public sealed class NoRecorder : IRecorder
 {
-    public void StopRecord() { }
+    public bool StartRecord() => false;
+    public bool StopRecord() => false;
+    public bool PauseRecord() => false;
+    public bool ResumeRecord() => false;
+    public bool TakeThumbnail() => false;
+    public bool PlayRecord() => false;
+    public bool ShareRecord() => false;
+    public bool VideoAvailable => false;
 }
 
 /// <summary>No missions or challenges: nothing is applied, so there is nothing to count or show.</summary>

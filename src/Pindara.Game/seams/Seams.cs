@@ -19,6 +19,7 @@ public static class Seams
         AdsManager.ResetForTests();
         ADSController.Instance = null;
         recorder = new NoRecorder();
+        Recorder.Instance = null;
         missions = new NoMissionsAndChallenges();
         raceRoom = new NoRaceRoom();
         opponents = new NoOpponentsLoader();

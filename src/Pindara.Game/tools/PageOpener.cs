@@ -1,8 +1,8 @@
 // Opens a page or dialog once the menu is up, as a player would, so a picture of it can be taken from
 // the command line: shop, upgrades (then Tab), box (a box picked up, opened with one tap), heroes,
 // hoverboards, buy-keys, free-keys, free-boards, settings (the gear), languages (then the language
-// row), rate (the rating prompt, four stars chosen) and flat (the bent horizon turned off in the
-// settings, which then close).
+// row), rate (the rating prompt, four stars chosen), flat (the bent horizon turned off in the
+// settings, which then close) and recording (a run with the record button pressed, then the pause box).
 using Pindara.Engine;
 
 namespace Pindara.Game;
@@ -10,7 +10,7 @@ namespace Pindara.Game;
 public sealed class PageOpener : Behaviour
 {
     public static readonly string[] Names =
-        { "shop", "upgrades", "box", "heroes", "hoverboards", "buy-keys", "free-keys", "free-boards", "settings", "languages", "rate", "flat" };
+        { "shop", "upgrades", "box", "heroes", "hoverboards", "buy-keys", "free-keys", "free-boards", "settings", "languages", "rate", "flat", "recording" };
 
     public string page = "shop";
     bool done;
@@ -65,6 +65,7 @@ public sealed class PageOpener : Behaviour
                 main.ButtonRateClick();
                 main.rateBox?.FindChild("Box")?.FindChild("Stars")?.GetBehaviour<RateUs>()?.selectStars(3);
                 break;
+            case "recording": gameObject.AddBehaviour<RecordingShowcase>(); break;
         }
     }
 }

@@ -36,7 +36,14 @@ public sealed class SeamCalls : IAdverts, IRecorder, IMissionsAndChallenges, IRa
     public void RequestInterstitial(bool autoShow) => calls.Add("RequestInterstitial(" + autoShow + ")");
     public void ShowCrashInterstitial() => calls.Add("ShowCrashInterstitial");
     public void RequestRewardedVideo(bool autoShow, Action<bool> callBack) => calls.Add("RequestRewardedVideo");
-    public void StopRecord() => calls.Add("StopRecord");
+    public bool StopRecord() { calls.Add("StopRecord"); return false; }
+    public bool StartRecord() { calls.Add("StartRecord"); return false; }
+    public bool PauseRecord() { calls.Add("PauseRecord"); return false; }
+    public bool ResumeRecord() { calls.Add("ResumeRecord"); return false; }
+    public bool TakeThumbnail() { calls.Add("TakeThumbnail"); return false; }
+    public bool PlayRecord() { calls.Add("PlayRecord"); return false; }
+    public bool ShareRecord() { calls.Add("ShareRecord"); return false; }
+    public bool VideoAvailable => false;
     public void ResetMissions() => calls.Add("ResetMissions");
     public void ResetChallenge() => calls.Add("ResetChallenge");
     public void UpdateValueMissions() => calls.Add("UpdateValueMissions");

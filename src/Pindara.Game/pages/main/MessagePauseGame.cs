@@ -49,6 +49,7 @@ public sealed class MessagePauseGame : Behaviour, IInputHandler
     {
         if (e.IsKey(Key.Escape) || e.IsKey(Key.P, Key.Pause)) ButtonCloseClick();
         else if (e.IsKey(Key.H, Key.Home)) ButtonHomeClick();
+        else if (e.IsKey(Key.V)) Modules.pageMainGame?.ButtonUploadVideo(butShareVideo);
         return true;
     }
 

@@ -397,7 +397,8 @@ public sealed partial class PageMainGame : Behaviour, IInputHandler
     /// <summary>
     /// The page's keys, under any open dialog: the back key pauses a run or asks whether to quit the
     /// menu, P or Pause pauses, Space or Enter plays from the menu, M and C open the daily mission and
-    /// challenge, and losing the window's focus pauses.
+    /// challenge, R and T record and stop in a run, V shares the video from the menu, and losing the
+    /// window's focus pauses.
     /// </summary>
     public bool HandleInput(in InputEvent e)
     {
@@ -423,6 +424,17 @@ public sealed partial class PageMainGame : Behaviour, IInputHandler
             case Key.Space or Key.Enter:
                 if (!MenuTakesKeys || !noDialog) return false;
                 ClickPlayGame(true);
+                return true;
+            // The record button (start, pause, resume) and the stop button during a run: R and T.
+            case Key.R or Key.T:
+                if (!RunCanPause || !noDialog) return false;
+                if (e.key == Key.R) ButtonRecord();
+                else ButtonStopRecord();
+                return true;
+            // The menu's share-video button: V.
+            case Key.V:
+                if (!MenuTakesKeys || !noDialog) return false;
+                ButtonUploadVideo(butShareVideo);
                 return true;
             // The daily mission and challenge buttons: M and C.
             case Key.M or Key.C:
@@ -525,7 +537,4 @@ public sealed partial class PageMainGame : Behaviour, IInputHandler
         if (overSince < 0f) overSince = Time.unscaledTime;
         else if (Time.unscaledTime - overSince >= backToMenuDelay) ResetGame();
     }
-
-    /// <summary>The record button of the run stops the screen recording.</summary>
-    public void ButtonStopRecord() => Seams.recorder.StopRecord();
 }

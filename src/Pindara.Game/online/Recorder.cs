@@ -1,0 +1,119 @@
+// The game's video recorder: a thin layer over the screen-recording service, one in the scene, reached
+// through Recorder.Instance and the recorder seam. While the service has not said it can record, every
+// operation does nothing and returns false. Sharing a recording that still runs stops it first, so the
+// shared file is a finished one and the main page's idle record button tells the truth.
+using System.Globalization;
+using Pindara.Engine;
+using Pindara.Engine.Rendering;
+
+namespace Pindara.Game;
+
+public sealed class Recorder : Behaviour, IRecorder
+{
+    public static Recorder Instance;
+
+    /// <summary>The recording service has reported that it can record.</summary>
+    public bool isEnable;
+    /// <summary>A recording was started and has not been shared yet.</summary>
+    public bool isAvailableVideo;
+
+    IScreenRecorder service;
+
+    public bool VideoAvailable => isAvailableVideo;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        Seams.recorder = this;
+    }
+
+    protected override void Start() => Use(World.GetService<IScreenRecorder>());
+
+    protected override void OnDestroy()
+    {
+        if (service != null)
+        {
+            service.ReadyForRecording -= OnReadyForRecording;
+            service.UploadCompleted -= OnUploadCompleted;
+        }
+        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (ReferenceEquals(Seams.recorder, this)) Seams.recorder = new NoRecorder();
+    }
+
+    /// <summary>Listens to a recording service (none: the recorder stays unavailable).</summary>
+    public void Use(IScreenRecorder recorder)
+    {
+        if (service != null)
+        {
+            service.ReadyForRecording -= OnReadyForRecording;
+            service.UploadCompleted -= OnUploadCompleted;
+        }
+        service = recorder;
+        if (service == null) { isEnable = false; return; }
+        service.ReadyForRecording += OnReadyForRecording;
+        service.UploadCompleted += OnUploadCompleted;
+        OnReadyForRecording(service.CanRecord);
+    }
+
+    public void OnReadyForRecording(bool enabled) => isEnable = enabled;
+
+    public void OnUploadCompleted(int videoId) => isAvailableVideo = false;
+
+    public bool StartRecord()
+    {
+        if (!isEnable) return false;
+        service.StartRecording();
+        isAvailableVideo = true;
+        return true;
+    }
+
+    public bool StopRecord()
+    {
+        if (!isEnable || !(service.IsRecording || service.IsPaused)) return false;
+        service.StopRecording();
+        return true;
+    }
+
+    public bool PauseRecord()
+    {
+        if (!isEnable || !service.IsRecording || service.IsPaused) return false;
+        service.PauseRecording();
+        return true;
+    }
+
+    public bool ResumeRecord()
+    {
+        if (!isEnable || !service.IsPaused) return false;
+        service.ResumeRecording();
+        return true;
+    }
+
+    public bool TakeThumbnail()
+    {
+        if (!isEnable) return false;
+        service.TakeThumbnail();
+        return true;
+    }
+
+    public bool PlayRecord()
+    {
+        if (!isEnable) return false;
+        service.PlayLastRecording();
+        return true;
+    }
+
+    public bool ShareRecord()
+    {
+        if (!isEnable) return false;
+        StopRecord();
+        service.SetMetadata("name", Localisation.Text(AllLanguages.notifiTitle));
+        service.SetMetadata("score", Modules.totalScore.ToString(CultureInfo.InvariantCulture));
+        service.ShowShareDialog();
+        return true;
+    }
+
+    public void SetThumbnail(Image texture)
+    {
+        if (isEnable) service.SetThumbnailTarget(texture);
+    }
+}
