@@ -40,4 +40,14 @@ public sealed class ServerSettings
 
     /// <summary>Folder of the server's data files; unset: the Content folder beside the program.</summary>
     public string ContentFolder { get; set; }
+
+    /// <summary>The app id the social stand-in accepts; the game's setting must name the same.</summary>
+    public string SocialAppId { get; set; } = "pindara-desktop";
+
+    /// <summary>Password of the stand-in's sample profiles (a setting so no password is built in);
+    /// empty: no sample profiles are made.</summary>
+    public string SocialSamplePassword { get; set; } = "pindara";
+
+    /// <summary>Largest photo the stand-in takes, in bytes.</summary>
+    public int SocialMaxPhotoBytes { get; set; } = 8 * 1024 * 1024;
 }

@@ -11,6 +11,7 @@ using Microsoft.Extensions.Logging;
 using Pindara.Server.Geocoding;
 using Pindara.Server.Missions;
 using Pindara.Server.Scores;
+using Pindara.Server.Social;
 using Pindara.Server.Storage;
 
 namespace Pindara.Server.Hosting;
@@ -55,6 +56,8 @@ public static class ServerHost
         builder.Services.AddSingleton(DailyCatalogue.Load(Path.Combine(content, DailyCatalogue.FileName)));
         builder.Services.AddSingleton(new CountryBordersLoader(Path.Combine(content, CountryBorders.FileName)));
         builder.Services.AddHostedService<StartupWork>();
+        builder.Services.AddSingleton<SocialStore>();
+        builder.Services.AddHostedService<SampleProfiles>();
         builder.Services.AddSingleton<RecordWriter>();
         builder.Services.AddHostedService(services => services.GetRequiredService<RecordWriter>());
         builder.Services.AddRateLimiter(options =>
@@ -75,6 +78,7 @@ public static class ServerHost
         ScoreEndpoints.Map(app);
         MissionEndpoints.Map(app);
         GeocodeEndpoints.Map(app);
+        SocialEndpoints.Map(app);
         return app;
     }
 
