@@ -200,6 +200,20 @@ public sealed class PindaraGame : IDisposable
             }
         }
         if (ServerUrl != null) Modules.SetServiceHost(ServerUrl);
+        UseSocialNetwork();
+    }
+
+    // The social network: an address given in PINDARA_SOCIAL_GRAPH (with PINDARA_SOCIAL_APP_ID), else the
+    // stand-in on the game's own server. The share links to the game's server when no store page is set.
+    void UseSocialNetwork()
+    {
+        string graph = Environment.GetEnvironmentVariable("PINDARA_SOCIAL_GRAPH");
+        string appId = Environment.GetEnvironmentVariable("PINDARA_SOCIAL_APP_ID");
+        if (!string.IsNullOrEmpty(appId)) SocialSettings.appId = appId;
+        if (Uri.TryCreate(graph, UriKind.Absolute, out var given) && (given.Scheme == Uri.UriSchemeHttps || given.Scheme == Uri.UriSchemeHttp))
+            SocialSettings.graphBase = given.AbsoluteUri.TrimEnd('/');
+        else if (ServerUrl != null) SocialSettings.graphBase = ServerUrl.TrimEnd('/') + "/social";
+        if (Modules.linkStoreGame.Length == 0 && ServerUrl != null) Modules.linkStoreGame = ServerUrl.TrimEnd('/') + "/";
     }
 
     public void Dispose()

@@ -8,6 +8,8 @@ public sealed class ScriptedHttpClient : IHttpClient
     {
         public string url, method;
         public List<KeyValuePair<string, string>> form;
+        public string bearerToken;
+        public HttpFile file;
         public ScriptedRequest request;
         public string Field(string key)
         {
@@ -30,6 +32,13 @@ public sealed class ScriptedHttpClient : IHttpClient
 
     public IHttpRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> form) => Record(url, MethodPost, new(form));
     public IHttpRequest Get(string url) => Record(url, MethodGet, null);
+    public IHttpRequest SendAuthorized(string url, string bearerToken, IReadOnlyList<KeyValuePair<string, string>> form = null, HttpFile file = null)
+    {
+        var request = Record(url, form == null ? MethodGet : MethodPost, form == null ? null : new(form));
+        sent[^1].bearerToken = bearerToken;
+        sent[^1].file = file;
+        return request;
+    }
 
     IHttpRequest Record(string url, string method, List<KeyValuePair<string, string>> form)
     {
