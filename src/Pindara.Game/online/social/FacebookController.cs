@@ -88,6 +88,14 @@ public sealed class FacebookController : Behaviour
         if (request.error == "HTTP 401") LogOut();
     }
 
+    /// <summary>Takes the token saved in the profile again (another window of the same profile logged in).</summary>
+    public void UseSavedToken()
+    {
+        token = SocialToken.Load();
+        profileLoaded = false;
+        if (IsLoggedIn) SetInit();
+    }
+
     public void LogOut()
     {
         token = "";
