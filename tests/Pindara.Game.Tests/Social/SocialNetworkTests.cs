@@ -153,4 +153,26 @@ public class SocialNetworkTests
             Assert.True(GraphAnswers.IsUserId(social.lastPhotoId), social.lastError);
         }
     }
+
+    [Fact]
+    public void On_the_results_page_Enter_on_the_friend_tab_logs_in_and_the_friend_board_fills()
+    {
+        var (fx, browser, social) = Start();
+        using (fx)
+        {
+            fx.EndRun(score: 30000f, coins: 5);
+            var page = fx.Results;
+            Assert.True(page.panelFBLogin.activeSelf);
+            page.ButtonTopFacebookClick();
+            fx.game.host.Script.KeyPress(Pindara.Engine.Key.Enter);
+            fx.Until(() => page.boardFriend.hasList, "the friend board after the login");
+            Assert.Equal(1, browser.opened);
+            Assert.False(page.panelFBLogin.activeSelf);
+            Assert.Equal("Sam", page.fbName.text);
+            Assert.Equal(30000, page.friendCycle.postedScore);
+            string Name(int rank) => page.boardFriend.Row(rank).FindChild("Name").GetBehaviour<Pindara.Engine.UI.Label>().text;
+            Assert.Equal(new[] { "Anna", "Sam", "Kenji", "Léa" }, new[] { Name(1), Name(2), Name(3), Name(4) });
+            Assert.Equal(4, page.boardFriend.rowCount);
+        }
+    }
 }
