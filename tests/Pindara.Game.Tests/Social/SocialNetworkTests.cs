@@ -107,6 +107,13 @@ public class SocialNetworkTests
             Assert.Equal(12000, again.oldScore);
             Assert.Equal(12000, again.postedScore);
 
+            // The opponent loader before a run has its own cycle and fills the opponents from the friends.
+            Modules.fbNameEnemy = new List<string>();
+            var loader = fx.World.FindBehaviour<LoadListEnemy>();
+            loader.LoadOpponents();
+            fx.Until(() => loader.friendCycle is { Finished: true }, "the loader's cycle");
+            Assert.Equal(new[] { "Anna", "Kenji", "Léa" }, Modules.fbNameEnemy);
+
             string text = FacebookController.BoardText(again.scores);
             Assert.StartsWith("Anna;" + SocialSettings.graphBase + "/", text);
         }
