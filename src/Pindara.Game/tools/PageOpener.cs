@@ -6,7 +6,7 @@ namespace Pindara.Game;
 
 public sealed class PageOpener : Behaviour
 {
-    public static readonly string[] Names = { "shop", "upgrades", "box", "heroes", "hoverboards", "buy-keys", "free-keys", "free-boards" };
+    public static readonly string[] Names = { "shop", "upgrades", "box", "heroes", "hoverboards", "buy-keys", "free-keys", "free-boards", "invite", "share", "friends" };
 
     public string page = "shop";
     bool done;
@@ -47,6 +47,14 @@ public sealed class PageOpener : Behaviour
             case "buy-keys": Seams.keyShop.ShowNotEnoughKeys(); break;
             case "free-keys": main.ButtonKeyMenuClick(); break;
             case "free-boards": main.ButtonSkisMenuClick(); break;
+            case "invite": main.ButtonInviteFacebook(); break;
+            case "share": main.ButtonShareFacebook(); break;
+            case "friends":
+                // The results page on the friend tab; logged out, its login button is pressed.
+                main.ButtonRankingClick();
+                Modules.pageAchievement?.ButtonTopFacebookClick();
+                if (Modules.facebookController is FacebookController { IsLoggedIn: false }) Modules.pageAchievement?.ButtonLoginFacebook();
+                break;
         }
     }
 }

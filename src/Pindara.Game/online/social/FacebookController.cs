@@ -361,6 +361,9 @@ public sealed class FacebookController : Behaviour
         Finish(lastShareCompleted || failure.Length > 0 ? failure : "the share was not confirmed");
     }
 
+    /// <summary>The share's reward hero is already won.</summary>
+    public static bool CheckReceivedFB() => Modules.listHeroUnlock.Contains(Modules.codeHeroReward);
+
     /// <summary>Unlocks the reward hero once.</summary>
     public static void RewardShareFB()
     {
