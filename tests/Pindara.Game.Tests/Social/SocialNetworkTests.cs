@@ -182,4 +182,49 @@ public class SocialNetworkTests
             Assert.Equal(4, page.boardFriend.rowCount);
         }
     }
+
+    [Fact]
+    public void The_menus_invite_and_share_boxes_work_by_keys_logging_in_first_then_inviting_and_sharing()
+    {
+        var (fx, browser, social) = Start();
+        using (fx)
+        {
+            void Press(Pindara.Engine.Key key) { fx.game.host.Script.KeyPress(key); fx.Step(2); }
+            var main = Modules.pageMainGame;
+            Modules.coinMaxInvite = 5000;
+            Modules.linkStoreGame = fx.server.Url;
+            Modules.listHeroUnlock.Remove(Modules.codeHeroReward);
+
+            Press(Pindara.Engine.Key.I);
+            Assert.True(main.inviteFBBox.activeSelf);
+            var invite = main.inviteFBBox.GetBehaviour<MessageInviteFB>();
+            Assert.Equal(Localisation.Text(AllLanguages.topLoginFacebook), invite.textButton.text);
+            Press(Pindara.Engine.Key.Enter); // logged out: the button logs in and the box stays
+            fx.Until(() => social.profileLoaded, "the login from the box");
+            fx.StepSeconds(1f);
+            Assert.True(main.inviteFBBox.activeSelf);
+            Assert.Equal(Localisation.Text(AllLanguages.menuButtonInvite), invite.textButton.text);
+            int coins = Modules.totalCoin;
+            Press(Pindara.Engine.Key.Enter);
+            fx.Until(() => !social.actionInProgress && !main.inviteFBBox.activeSelf, "the invite and the box closed");
+            Assert.Equal(4 * Modules.coinBonusInvite, Modules.totalCoin - coins);
+
+            Press(Pindara.Engine.Key.F);
+            Assert.True(main.shareFBBox.activeSelf);
+            Press(Pindara.Engine.Key.Escape);
+            fx.StepSeconds(1f);
+            Assert.False(main.shareFBBox.activeSelf);
+            Assert.DoesNotContain(Modules.codeHeroReward, Modules.listHeroUnlock);
+            Press(Pindara.Engine.Key.F);
+            Press(Pindara.Engine.Key.Enter);
+            fx.Until(() => !social.actionInProgress && !main.shareFBBox.activeSelf, "the share and the box closed");
+            Assert.Contains(Modules.codeHeroReward, Modules.listHeroUnlock);
+
+            // With the hero won, the share button shares at once, without the box.
+            Press(Pindara.Engine.Key.F);
+            Assert.False(main.shareFBBox.activeSelf);
+            fx.Until(() => !social.actionInProgress, "the direct share");
+            Assert.True(social.lastShareCompleted);
+        }
+    }
 }
