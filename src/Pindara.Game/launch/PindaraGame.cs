@@ -207,12 +207,20 @@ public sealed class PindaraGame : IDisposable
     // stand-in on the game's own server. The share links to the game's server when no store page is set.
     void UseSocialNetwork()
     {
+        SocialSettings.graphBase = "";
         string graph = Environment.GetEnvironmentVariable("PINDARA_SOCIAL_GRAPH");
         string appId = Environment.GetEnvironmentVariable("PINDARA_SOCIAL_APP_ID");
         if (!string.IsNullOrEmpty(appId)) SocialSettings.appId = appId;
-        if (Uri.TryCreate(graph, UriKind.Absolute, out var given) && (given.Scheme == Uri.UriSchemeHttps || given.Scheme == Uri.UriSchemeHttp))
+        // The token travels with every request: plain http only to this machine.
+        if (Uri.TryCreate(graph, UriKind.Absolute, out var given) && (given.Scheme == Uri.UriSchemeHttps || (given.Scheme == Uri.UriSchemeHttp && given.IsLoopback)))
             SocialSettings.graphBase = given.AbsoluteUri.TrimEnd('/');
-        else if (ServerUrl != null) SocialSettings.graphBase = ServerUrl.TrimEnd('/') + "/social";
+        else if (!string.IsNullOrEmpty(graph))
+            error.WriteLine("pindara: PINDARA_SOCIAL_GRAPH must be an https address (or http on this machine); the social features use the game's own server.");
+        if (SocialSettings.graphBase.Length == 0 && Uri.TryCreate(ServerUrl, UriKind.Absolute, out var own))
+        {
+            if (own.Scheme == Uri.UriSchemeHttps || own.IsLoopback) SocialSettings.graphBase = ServerUrl.TrimEnd('/') + "/social";
+            else error.WriteLine("pindara: the server is plain http on another machine, so the social login is off (its token would travel in the clear).");
+        }
         if (Modules.linkStoreGame.Length == 0 && ServerUrl != null) Modules.linkStoreGame = ServerUrl.TrimEnd('/') + "/";
     }
 
