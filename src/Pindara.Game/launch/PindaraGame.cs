@@ -65,6 +65,8 @@ public sealed class PindaraGame : IDisposable
         string contentFolder = ContentDatabase.FindContentFolder();
         Host = createHost(profile.Folder, contentFolder);
         if (Host == null) return ExitNoWindow;
+        // A window can be captured for the photo upload; the headless host has nothing to show.
+        if (!options.headless) Host.World.SetService<IScreenCapture>(new HostScreenCapture(Host.RequestScreenshot));
 
         UseServer();
 

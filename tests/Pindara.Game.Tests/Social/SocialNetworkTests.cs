@@ -227,4 +227,27 @@ public class SocialNetworkTests
             Assert.True(social.lastShareCompleted);
         }
     }
+
+    sealed class PictureCapture : IScreenCapture
+    {
+        public void CaptureTo(string path) => File.WriteAllBytes(path, Pindara.Engine.Rendering.ImageCodec.EncodePng(new Pindara.Engine.Rendering.Image(8, 8)));
+    }
+
+    [Fact]
+    public void A_screenshot_is_uploaded_as_a_photo_and_its_file_removed_and_without_a_capture_it_says_so()
+    {
+        var (fx, _, social) = Start();
+        using (fx)
+        {
+            LogIn(fx, social);
+            social.TakeScreenshot();
+            Assert.Equal("no screen capture here", social.lastError);
+
+            fx.World.SetService<IScreenCapture>(new PictureCapture());
+            social.TakeScreenshot();
+            fx.Until(() => !social.actionInProgress, "the upload");
+            Assert.True(GraphAnswers.IsUserId(social.lastPhotoId), social.lastError);
+            Assert.Empty(Directory.GetFiles(fx.World.dataFolder, "Screenshot-*.png"));
+        }
+    }
 }

@@ -374,6 +374,41 @@ public sealed class FacebookController : Behaviour
 
     // ---- photo ------------------------------------------------------------------------------
 
+    /// <summary>Uploads what the window shows once this frame is drawn; without a window it says so in <see cref="lastError"/>.</summary>
+    public void TakeScreenshot()
+    {
+        if (!IsLoggedIn || actionInProgress) return;
+        var capture = World.GetService<IScreenCapture>();
+        if (capture == null) { lastError = "no screen capture here"; return; }
+        StartCoroutine(CaptureAndUpload(capture));
+    }
+
+    IEnumerator CaptureAndUpload(IScreenCapture capture)
+    {
+        actionInProgress = true;
+        string folder = string.IsNullOrEmpty(World.dataFolder) ? Path.GetTempPath() : World.dataFolder;
+        string path = Path.Combine(folder, "Screenshot-" + Guid.NewGuid().ToString("N") + ".png");
+        capture.CaptureTo(path);
+        float since = Time.unscaledTime;
+        while (!File.Exists(path) && Time.unscaledTime - since < 5f) yield return null;
+        byte[] png = null;
+        // The file appears as it is written: read it once it has stopped growing.
+        long size = -1;
+        while (File.Exists(path) && Time.unscaledTime - since < 5f)
+        {
+            long now = new FileInfo(path).Length;
+            if (now > 0 && now == size) break;
+            size = now;
+            yield return null;
+        }
+        try { if (File.Exists(path)) png = File.ReadAllBytes(path); }
+        catch (IOException) { }
+        try { File.Delete(path); } catch (IOException) { }
+        actionInProgress = false;
+        if (png == null || png.Length < 8 || png[0] != 137 || png[1] != (byte)'P') { lastError = "the screen could not be captured"; yield break; }
+        yield return Upload(png);
+    }
+
     /// <summary>Uploads a picture as a photo; the outcome is in <see cref="lastPhotoId"/> and <see cref="lastError"/>.</summary>
     public void UploadPhoto(Image picture)
     {
