@@ -78,4 +78,13 @@ public sealed class ServerSettings
 
     /// <summary>The most open rooms one room list holds.</summary>
     public int RelayRoomListMax { get; set; } = 10;
+    /// <summary>The app id the social stand-in accepts; the game's setting must name the same.</summary>
+    public string SocialAppId { get; set; } = "pindara-desktop";
+
+    /// <summary>Password of the stand-in's sample profiles (a setting so no password is built in);
+    /// empty: no sample profiles are made.</summary>
+    public string SocialSamplePassword { get; set; } = "pindara";
+
+    /// <summary>Largest photo the stand-in takes, in bytes.</summary>
+    public int SocialMaxPhotoBytes { get; set; } = 8 * 1024 * 1024;
 }

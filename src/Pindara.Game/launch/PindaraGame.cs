@@ -66,6 +66,8 @@ public sealed class PindaraGame : IDisposable
         string contentFolder = ContentDatabase.FindContentFolder();
         Host = createHost(profile.Folder, contentFolder);
         if (Host == null) return ExitNoWindow;
+        // A window can be captured for the photo upload; the headless host has nothing to show.
+        if (!options.headless) Host.World.SetService<IScreenCapture>(new HostScreenCapture(Host.RequestScreenshot));
 
         UseServer();
 
@@ -251,6 +253,28 @@ public sealed class PindaraGame : IDisposable
             }
         }
         if (ServerUrl != null) Modules.SetServiceHost(ServerUrl);
+        UseSocialNetwork();
+    }
+
+    // The social network: an address given in PINDARA_SOCIAL_GRAPH (with PINDARA_SOCIAL_APP_ID), else the
+    // stand-in on the game's own server. The share links to the game's server when no store page is set.
+    void UseSocialNetwork()
+    {
+        SocialSettings.graphBase = "";
+        string graph = Environment.GetEnvironmentVariable("PINDARA_SOCIAL_GRAPH");
+        string appId = Environment.GetEnvironmentVariable("PINDARA_SOCIAL_APP_ID");
+        if (!string.IsNullOrEmpty(appId)) SocialSettings.appId = appId;
+        // The token travels with every request: plain http only to this machine.
+        if (Uri.TryCreate(graph, UriKind.Absolute, out var given) && (given.Scheme == Uri.UriSchemeHttps || (given.Scheme == Uri.UriSchemeHttp && given.IsLoopback)))
+            SocialSettings.graphBase = given.AbsoluteUri.TrimEnd('/');
+        else if (!string.IsNullOrEmpty(graph))
+            error.WriteLine("pindara: PINDARA_SOCIAL_GRAPH must be an https address (or http on this machine); the social features use the game's own server.");
+        if (SocialSettings.graphBase.Length == 0 && Uri.TryCreate(ServerUrl, UriKind.Absolute, out var own))
+        {
+            if (own.Scheme == Uri.UriSchemeHttps || own.IsLoopback) SocialSettings.graphBase = ServerUrl.TrimEnd('/') + "/social";
+            else error.WriteLine("pindara: the server is plain http on another machine, so the social login is off (its token would travel in the clear).");
+        }
+        if (Modules.linkStoreGame.Length == 0 && ServerUrl != null) Modules.linkStoreGame = ServerUrl.TrimEnd('/') + "/";
     }
 
     public void Dispose()

@@ -1,6 +1,7 @@
 // Loads the opponents to beat before each run: it stores the player's record, then reads the country
 // board and keeps every player at or above the best score (highest first, so the last entry is the
-// nearest to beat). With the friends as source there is no social login yet, so no opponents load.
+// nearest to beat). With the friends as source, the social controller's own check-and-post fills them
+// once the player is logged in.
 using System.Collections;
 using Pindara.Engine;
 using Pindara.Shared.Scores;
@@ -18,6 +19,8 @@ public sealed class LoadListEnemy : Behaviour, IOpponentsLoader
     public bool statusPost;
     /// <summary>Attempts made for this run's record.</summary>
     public int postAttempts { get; private set; }
+    /// <summary>This run's friend-score cycle when the opponents are friends; none otherwise.</summary>
+    public FriendScoreCycle friendCycle { get; private set; }
     /// <summary>True once this run's country board was read (even when it had no board).</summary>
     public bool countryLoaded { get; private set; }
 
@@ -38,10 +41,15 @@ public sealed class LoadListEnemy : Behaviour, IOpponentsLoader
         statusPost = false;
         countryLoaded = false;
         postAttempts = 0;
+        friendCycle = null;
         Modules.fbNameEnemy = new List<string>();
         Modules.fbHighScore = new List<float>();
         Modules.fbAvatarEnemy = new List<string>();
-        if (Modules.countryEnemy != 1) return; // the friends' scores come with the social login
+        if (Modules.countryEnemy != 1)
+        {
+            if (Modules.facebookController is FacebookController { IsLoggedIn: true } social) friendCycle = social.PostScore(getEnemy: true);
+            return;
+        }
         StartPost();
         Invoke(nameof(PostScoreWorld), 0f);
     }

@@ -47,6 +47,7 @@ public static partial class Modules
         SavedProgress.ResetAll();
         SaveLoadData.ResetForTests();
         GamePlatform.ResetForTests();
+        SocialSettings.ResetForTests();
         Seams.ResetForTests();
         RateUs.ResetForTests();
     }

@@ -2,7 +2,8 @@
 // the command line: shop, upgrades (then Tab), box (a box picked up, opened with one tap), heroes,
 // hoverboards, buy-keys, free-keys, free-boards, settings (the gear), languages (then the language
 // row), rate (the rating prompt, four stars chosen), flat (the bent horizon turned off in the
-// settings, which then close) and recording (a run with the record button pressed, then the pause box).
+// settings, which then close), recording (a run with the record button pressed, then the pause box),
+// invite, share and friends (the results page on its friend tab, logging in when logged out).
 using Pindara.Engine;
 
 namespace Pindara.Game;
@@ -10,7 +11,7 @@ namespace Pindara.Game;
 public sealed class PageOpener : Behaviour
 {
     public static readonly string[] Names =
-        { "shop", "upgrades", "box", "heroes", "hoverboards", "buy-keys", "free-keys", "free-boards", "settings", "languages", "rate", "flat", "recording" };
+        { "shop", "upgrades", "box", "heroes", "hoverboards", "buy-keys", "free-keys", "free-boards", "settings", "languages", "rate", "flat", "recording", "invite", "share", "friends" };
 
     public string page = "shop";
     bool done;
@@ -66,6 +67,14 @@ public sealed class PageOpener : Behaviour
                 main.rateBox?.FindChild("Box")?.FindChild("Stars")?.GetBehaviour<RateUs>()?.selectStars(3);
                 break;
             case "recording": gameObject.AddBehaviour<RecordingShowcase>(); break;
+            case "invite": main.ButtonInviteFacebook(); break;
+            case "share": main.ButtonShareFacebook(); break;
+            case "friends":
+                // The results page on the friend tab; logged out, its login button is pressed.
+                main.ButtonRankingClick();
+                Modules.pageAchievement?.ButtonTopFacebookClick();
+                if (Modules.facebookController is FacebookController { IsLoggedIn: false }) Modules.pageAchievement?.ButtonLoginFacebook();
+                break;
         }
     }
 }

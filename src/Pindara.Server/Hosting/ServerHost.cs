@@ -13,6 +13,7 @@ using Pindara.Server.Geocoding;
 using Pindara.Server.Missions;
 using Pindara.Server.Relay;
 using Pindara.Server.Scores;
+using Pindara.Server.Social;
 using Pindara.Server.Storage;
 
 namespace Pindara.Server.Hosting;
@@ -57,6 +58,8 @@ public static class ServerHost
         builder.Services.AddSingleton(DailyCatalogue.Load(Path.Combine(content, DailyCatalogue.FileName)));
         builder.Services.AddSingleton(new CountryBordersLoader(Path.Combine(content, CountryBorders.FileName)));
         builder.Services.AddHostedService<StartupWork>();
+        builder.Services.AddSingleton<SocialStore>();
+        builder.Services.AddHostedService<SampleProfiles>();
         builder.Services.AddSingleton<RecordWriter>();
         builder.Services.AddHostedService(services => services.GetRequiredService<RecordWriter>());
         RelayHost.Add(builder.Services, settings);
@@ -79,6 +82,7 @@ public static class ServerHost
         MissionEndpoints.Map(app);
         GeocodeEndpoints.Map(app);
         RelayHost.Map(app);
+        SocialEndpoints.Map(app);
         return app;
     }
 

@@ -30,6 +30,58 @@ public static class Migrations
             CREATE INDEX players_country ON players (country, score DESC, score_at, id_user);
             CREATE INDEX players_multiplayer ON players (wins DESC, wins_at, id_user);
             """),
+        (2, """
+            CREATE TABLE social_profiles (
+                id            BIGINT PRIMARY KEY,
+                email         TEXT NOT NULL UNIQUE,
+                name          TEXT NOT NULL,
+                first_name    TEXT NOT NULL,
+                password_hash TEXT NOT NULL,
+                score         BIGINT,
+                created_at    BIGINT NOT NULL
+            );
+            CREATE TABLE social_friends (
+                user_id   BIGINT NOT NULL,
+                friend_id BIGINT NOT NULL,
+                PRIMARY KEY (user_id, friend_id)
+            );
+            CREATE TABLE social_tokens (
+                token_hash TEXT PRIMARY KEY,
+                user_id    BIGINT NOT NULL,
+                scope      TEXT NOT NULL,
+                expires_at BIGINT NOT NULL
+            );
+            CREATE TABLE social_codes (
+                code_hash      TEXT PRIMARY KEY,
+                user_id        BIGINT NOT NULL,
+                scope          TEXT NOT NULL,
+                redirect_uri   TEXT NOT NULL,
+                code_challenge TEXT NOT NULL,
+                expires_at     BIGINT NOT NULL
+            );
+            CREATE TABLE social_requests (
+                id         BIGINT PRIMARY KEY,
+                user_id    BIGINT NOT NULL,
+                recipients TEXT NOT NULL,
+                message    TEXT NOT NULL,
+                created_at BIGINT NOT NULL
+            );
+            CREATE TABLE social_posts (
+                id          BIGINT PRIMARY KEY,
+                user_id     BIGINT NOT NULL,
+                link        TEXT NOT NULL,
+                name        TEXT NOT NULL,
+                description TEXT NOT NULL,
+                picture     TEXT NOT NULL,
+                created_at  BIGINT NOT NULL
+            );
+            CREATE TABLE social_photos (
+                id         BIGINT PRIMARY KEY,
+                user_id    BIGINT NOT NULL,
+                image      BYTEA NOT NULL,
+                created_at BIGINT NOT NULL
+            );
+            """),
     ];
 
     public static int LatestVersion => Steps[^1].Version;

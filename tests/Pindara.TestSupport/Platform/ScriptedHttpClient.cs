@@ -16,6 +16,9 @@ public sealed class ScriptedHttpClient : IHttpClient
         public string url, method;
         /// <summary>The form's fields in order; empty for a GET.</summary>
         public IReadOnlyList<KeyValuePair<string, string>> fields;
+        /// <summary>The token an authorised request carried, and the file it sent, if any.</summary>
+        public string bearerToken;
+        public HttpFile file;
         public ScriptedRequest request;
 
         public string Field(string key)
@@ -42,9 +45,13 @@ public sealed class ScriptedHttpClient : IHttpClient
 
     public IHttpRequest Get(string url) => Record(url, MethodGet, Array.Empty<KeyValuePair<string, string>>());
 
-    IHttpRequest Record(string url, string method, IReadOnlyList<KeyValuePair<string, string>> fields)
+    public IHttpRequest SendAuthorized(string url, string bearerToken, IReadOnlyList<KeyValuePair<string, string>> form = null, HttpFile file = null) =>
+        Record(url, form == null ? MethodGet : MethodPost,
+            form == null ? Array.Empty<KeyValuePair<string, string>>() : new List<KeyValuePair<string, string>>(form), bearerToken, file);
+
+    IHttpRequest Record(string url, string method, IReadOnlyList<KeyValuePair<string, string>> fields, string bearerToken = null, HttpFile file = null)
     {
-        var s = new Sent { url = url, method = method, fields = fields, request = new ScriptedRequest() };
+        var s = new Sent { url = url, method = method, fields = fields, bearerToken = bearerToken, file = file, request = new ScriptedRequest() };
         sent.Add(s);
         onSend?.Invoke(s);
         string path = Uri.TryCreate(url, UriKind.Absolute, out var uri) ? uri.AbsolutePath : url;

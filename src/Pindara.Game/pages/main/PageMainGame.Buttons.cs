@@ -96,6 +96,8 @@ public sealed partial class PageMainGame
         nameof(ButtonChallengeClick) => challengeBox,
         nameof(ButtonRateClick) => rateBox,
         nameof(ButtonQuitClick) => quitBox,
+        nameof(ButtonInviteFacebook) => inviteFBBox,
+        nameof(ButtonShareFacebook) => shareFBBox,
         _ => gameObject,
     };
 
@@ -145,6 +147,8 @@ public sealed partial class PageMainGame
         textTapToPlay?.Set(FontA, KeyHints.Text(AllLanguages.menuTapToPlay, AllLanguages.keyPlay));
         Caption(textButMission, AllLanguages.menuMissions, FontA);
         Caption(textButChallenge, AllLanguages.menuChallenge, FontA);
+        Caption(textButShare, AllLanguages.menuShare, FontA);
+        Caption(textButInvite, AllLanguages.menuInvite, FontA);
         Caption(textButUpVideo, AllLanguages.menuUpVideo, FontA);
         Caption(textButTopRun, AllLanguages.menuTopRun, FontA);
         Caption(textButHero, AllLanguages.menuHero, FontA);

@@ -442,6 +442,12 @@ public sealed partial class PageMainGame : Behaviour, IInputHandler
                 if (e.key == Key.M) { if (missionsBox != null) ButtonMissionsClick(); }
                 else if (challengeBox != null) ButtonChallengeClick();
                 return true;
+            // The invite and share buttons: I and F.
+            case Key.I or Key.F:
+                if (!MenuTakesKeys || !noDialog) return false;
+                if (e.key == Key.I) { if (inviteFBBox != null) ButtonInviteFacebook(); }
+                else if (shareFBBox != null) ButtonShareFacebook();
+                return true;
             default:
                 return false;
         }

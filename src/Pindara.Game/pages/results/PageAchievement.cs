@@ -2,7 +2,8 @@
 // hero, the double-coins offer for a rewarded video, the player's own row with the real rank, and four
 // boards on tabs (friends, country, world, multiplayer). Opening it stores the record on the score
 // service; once stored, the country, world and multiplayer boards load. Keys: Tab or Left/Right switch
-// tabs, Up/Down scroll, Space moves the button focus, Enter presses it, Escape goes home.
+// tabs, Up/Down scroll, Space moves the button focus, Enter presses it (on the friend tab's login
+// prompt it logs in), Escape goes home.
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -92,9 +93,7 @@ public sealed partial class PageAchievement : Behaviour, IInputHandler
         boardCountry?.Prepare();
         boardWorld?.Prepare();
         boardMultiplayer?.Prepare();
-        // No social login exists yet: the friend tab shows its login prompt, greyed.
-        panelFBLogin?.SetActive(true);
-        boardFriend?.panelLoading?.SetActive(false);
+        StartFriendBoard();
         SelectTab(afterRun || currentTab == BoardTab.Friend ? BoardTab.Country : currentTab);
         focusIndex = 0;
         ShowFocus();
@@ -255,6 +254,9 @@ public sealed partial class PageAchievement : Behaviour, IInputHandler
             case Key.Down: Board(currentTab)?.Scroll(1); return true;
             case Key.Up: Board(currentTab)?.Scroll(-1); return true;
             case Key.Space: MoveFocus(); return true;
+            case Key.Enter when currentTab == BoardTab.Friend && panelFBLogin != null && panelFBLogin.activeSelf:
+                ButtonLoginFacebook();
+                return true;
             case Key.Enter:
                 if (focusIndex < focusButtons.Count && focusButtons[focusIndex] != null && focusButtons[focusIndex].IsInteractable())
                     focusButtons[focusIndex].Click();

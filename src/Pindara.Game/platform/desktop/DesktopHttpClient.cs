@@ -76,6 +76,24 @@ public sealed class DesktopHttpClient : IHttpClient, IDisposable
         return encoding.GetString(body);
     }
 
+    public IHttpRequest SendAuthorized(string url, string bearerToken, IReadOnlyList<KeyValuePair<string, string>> form = null, HttpFile file = null) =>
+        Start(url, uri =>
+        {
+            var message = new HttpRequestMessage(form == null ? HttpMethod.Get : HttpMethod.Post, uri);
+            message.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", bearerToken);
+            if (form != null && file == null) message.Content = new FormUrlEncodedContent(form);
+            else if (form != null)
+            {
+                var multipart = new MultipartFormDataContent();
+                foreach (var field in form) multipart.Add(new StringContent(field.Value), field.Key);
+                var bytes = new ByteArrayContent(file.content);
+                bytes.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue(file.mediaType);
+                multipart.Add(bytes, file.field, file.fileName);
+                message.Content = multipart;
+            }
+            return message;
+        });
+
     void Track(Task task)
     {
         lock (inFlight)

@@ -1,0 +1,90 @@
+// The invite and share boxes of the main page: a title, a note and one button. Logged out, the button
+// logs in first (its caption says so); logged in, it invites or shares and the box closes.
+// Keys: Enter presses the button, Escape closes the box.
+using Pindara.Engine;
+using Pindara.Engine.Text;
+using Pindara.Engine.UI;
+
+namespace Pindara.Game;
+
+public abstract class MessageSocialBox : Behaviour, IInputHandler
+{
+    public Label textTitle, textNote, textButton;
+
+    protected abstract string[] TitleKey { get; }
+    protected abstract string[] NoteKey { get; }
+    protected abstract string[] ButtonKey { get; }
+    protected abstract void Act(FacebookController social);
+
+    protected static FacebookController Social => Modules.facebookController as FacebookController;
+
+    protected override void Awake() => LanguageRelabel.Of(World).Register(gameObject, nameof(StartShowMessage));
+
+    protected override void OnEnable() => InputRouter.Of(World).Push(this, InputLayer.Dialog);
+
+    protected override void OnDisable() => CancelInvoke();
+
+    public void StartShowMessage()
+    {
+        var fontA = Localisation.FontA() as UiFont;
+        textTitle?.Set(fontA, Localisation.Text(TitleKey));
+        textNote?.Set(Localisation.FontB() as UiFont, Localisation.Text(NoteKey));
+        bool loggedIn = Social is { IsLoggedIn: true };
+        textButton?.Set(fontA, Localisation.Text(loggedIn ? ButtonKey : AllLanguages.topLoginFacebook));
+    }
+
+    public bool HandleInput(in InputEvent e)
+    {
+        if (e.IsKey(Key.Enter)) ButtonClick();
+        else if (e.IsKey(Key.Escape)) ButtonCloseClick();
+        return true;
+    }
+
+    public void ButtonClick()
+    {
+        var social = Social;
+        if (social == null) { ButtonCloseClick(); return; }
+        if (!social.IsLoggedIn)
+        {
+            Modules.PlayAudioClipFree(Modules.audioButton, false);
+            social.FBlogin();
+            Invoke(nameof(WatchLogin), 0.5f);
+            return;
+        }
+        Act(social);
+        ButtonCloseClick();
+    }
+
+    /// <summary>Relabels the button once the login is in, so the next press invites or shares.</summary>
+    public void WatchLogin()
+    {
+        if (Social is { loginInProgress: true }) { Invoke(nameof(WatchLogin), 0.5f); return; }
+        StartShowMessage();
+    }
+
+    public void ButtonCloseClick()
+    {
+        Dialogs.Close(gameObject);
+        Modules.PlayAudioClipFree(Modules.audioButton, false);
+    }
+}
+
+public sealed class MessageInviteFB : MessageSocialBox
+{
+    protected override string[] TitleKey => AllLanguages.menuInvite;
+    protected override string[] NoteKey => AllLanguages.menuNoteInvite;
+    protected override string[] ButtonKey => AllLanguages.menuButtonInvite;
+    protected override void Act(FacebookController social) => social.InviteFriends(Localisation.Text(AllLanguages.menuMessageInvite), rewarded: true);
+
+    public void ButtonInviteClick() => ButtonClick();
+}
+
+public sealed class MessageShareFB : MessageSocialBox
+{
+    protected override string[] TitleKey => AllLanguages.menuShare;
+    protected override string[] NoteKey => AllLanguages.menuNoteShare;
+    protected override string[] ButtonKey => AllLanguages.menuButtonShare;
+    protected override void Act(FacebookController social) => social.ClickShareFB();
+
+    public void ButtonShareClick() => ButtonClick();
+}

@@ -1,0 +1,94 @@
+// Social answers the stand-in does not give on cue: a score post that fails or is not confirmed, a
+// refused token, and malformed answers. Scripted answers by path.
+using Pindara.Game.Tests.Results;
+using Pindara.TestSupport;
+
+namespace Pindara.Game.Tests.Social;
+
+[Collection("Modules")]
+public class SocialFaultsTests
+{
+    const string Me = "/social/me", OwnScores = "/social/42/scores", PostScore = "/social/me/scores", FriendScores = "/social/app/scores";
+
+    static (ResultsFixture, FacebookController) LoggedIn(Action<ScriptedHttpClient> script)
+    {
+        var fx = ResultsFixture.Scripted(http =>
+        {
+            http.Answer(Me, "{\"id\":\"42\",\"first_name\":\"Sam\"}");
+            http.Fail("/social/me/picture", "HTTP 404");
+            http.Answer(OwnScores, "{\"data\":[{\"score\":700,\"user\":{\"id\":\"42\",\"name\":\"Sam Rivers\"}}]}");
+            http.Answer(FriendScores, "{\"data\":[]}");
+            script(http);
+        });
+        SocialSettings.graphBase = "http://scripted.test/social";
+        SocialToken.Save("scripted-token");
+        var social = (FacebookController)Modules.facebookController;
+        social.UseSavedToken();
+        fx.Until(() => social.profileLoaded, "the profile");
+        return (fx, social);
+    }
+
+    [Theory]
+    [InlineData("wire", "the score was not stored: HTTP 500")]
+    [InlineData("unconfirmed", "the score was not stored: unexpected answer")]
+    [InlineData("graph-error", "the score was not stored: (#200) not allowed")]
+    public void A_failed_score_post_is_not_reported_as_done_and_reads_no_board(string fault, string error)
+    {
+        var (fx, social) = LoggedIn(http =>
+        {
+            if (fault == "wire") http.Fail(PostScore, "HTTP 500");
+            else if (fault == "unconfirmed") http.Answer(PostScore, "{\"success\":false}");
+            else http.Answer(PostScore, "{\"error\":{\"message\":\"(#200) not allowed\"}}");
+        });
+        using (fx)
+        {
+            Modules.totalScore = 900f;
+            var cycle = social.PostScore(false);
+            fx.Until(() => cycle.Finished, "the cycle");
+            Assert.False(cycle.isPostDone);
+            Assert.False(cycle.isGetDone);
+            Assert.Equal(error, cycle.error);
+            Assert.Equal("900", fx.scripted.sent.Find(s => s.url.EndsWith(PostScore)).Field("score"));
+            Assert.Equal(0, fx.scripted.Count(FriendScores));
+            var socialRequests = fx.scripted.sent.FindAll(s => s.url.Contains("/social/"));
+            Assert.NotEmpty(socialRequests);
+            Assert.All(socialRequests, s => Assert.Equal("scripted-token", s.bearerToken));
+            Assert.All(socialRequests, s => Assert.DoesNotContain("scripted-token", s.url));
+        }
+    }
+
+    [Fact]
+    public void A_refused_token_logs_the_player_out_and_forgets_it()
+    {
+        var (fx, social) = LoggedIn(http => http.Fail(OwnScores, "HTTP 401"));
+        using (fx)
+        {
+            var cycle = social.PostScore(true);
+            fx.Until(() => cycle.Finished, "the cycle");
+            Assert.False(social.IsLoggedIn);
+            Assert.Equal("", SocialToken.Load());
+            Assert.Equal(0, fx.scripted.Count(PostScore));
+        }
+    }
+
+    [Fact]
+    public void A_friend_board_that_is_not_json_ends_the_cycle_with_an_error_and_leaves_the_opponents()
+    {
+        var (fx, social) = LoggedIn(http =>
+        {
+            http.Answer(PostScore, "{\"success\":true}");
+            http.Answer(FriendScores, "<html>busy</html>");
+        });
+        using (fx)
+        {
+            Modules.countryEnemy = 0;
+            Modules.fbNameEnemy = new List<string> { "Kept" };
+            var cycle = social.PostScore(true);
+            fx.Until(() => cycle.Finished, "the cycle");
+            Assert.True(cycle.isPostDone);
+            Assert.False(cycle.isGetDone);
+            Assert.StartsWith("the friends' scores could not be read", cycle.error);
+            Assert.Equal(new[] { "Kept" }, Modules.fbNameEnemy);
+        }
+    }
+}
