@@ -175,6 +175,8 @@ public sealed partial class HeroController
         else if (!FlightActive)
         {
             Modules.speedAddMoreUse = Modules.speedSlowCollider;
+            // The world stops for a moment only: a slow-down met in the run clip has no move to end it.
+            Invoke(nameof(RemoveSpeedSlow), timeStopStumble);
             Invoke(nameof(UpdateFarEnemy), Modules.timeFarEnemy);
         }
         Modules.PlayAudioClipFree(Modules.audioCollider, false);

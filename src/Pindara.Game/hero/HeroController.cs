@@ -49,6 +49,8 @@ public sealed partial class HeroController : Behaviour, ITerrainHero
     public float jumpCableHeight = 20f, speedJumpCable = 1f;
     public float jumpBonusHeight = 10f, speedJumpBonus = 1f;
     public float balloonHeight = 100f, speedBalloonFly = 1f;
+    /// <summary>Seconds a stumble stops the world when no lane change, bounce-back or clip return ends it sooner.</summary>
+    public float timeStopStumble = 0.5f;
     public float timeFallNormal = 0.2f;
     public float timeFallPower = 0.3f;
     public float timeFallJumper = 2f;

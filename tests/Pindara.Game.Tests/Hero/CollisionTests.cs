@@ -162,6 +162,20 @@ public class CollisionTests
     }
 
     [Fact]
+    public void AStumbleWithNoMoveAfterItStopsTheWorldOnlyForAMoment()
+    {
+        // A slow-down obstacle met in the run clip: no lane change, bounce-back or clip return follows,
+        // and the world must still move again by itself.
+        using var t = new HeroTrack();
+        Modules.distanceEnemy = 2;
+        t.hero.ColliderObjectSlowSpeed();
+        Assert.Equal(Modules.speedSlowCollider, Modules.speedAddMoreUse);
+        Assert.Equal(StatusGame.play, Modules.statusGame);
+        t.StepSeconds(t.hero.timeStopStumble + 0.1f);
+        Assert.Equal(1f, Modules.speedAddMoreUse);
+    }
+
+    [Fact]
     public void DuringTheGuideASideBumpBouncesBackButCostsNothing()
     {
         using var t = new HeroTrack();
