@@ -183,6 +183,9 @@ public static partial class AllLanguages
         // results boards
         topNoConnection = "لوحة النتائج غير متاحة",
         topNoVideo = "لا يوجد فيديو الآن",
+        // online race
+        raceSearching = "جارٍ البحث عن منافس...",
+        raceOpponentFound = "تم العثور على منافس! استعد",
     };
 
     static string BoardAr(string name, string length, string width, string weight)

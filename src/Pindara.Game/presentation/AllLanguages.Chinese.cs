@@ -182,6 +182,9 @@ public static partial class AllLanguages
         // results boards
         topNoConnection = "无法连接排行榜",
         topNoVideo = "暂时没有视频",
+        // online race
+        raceSearching = "正在寻找对手...",
+        raceOpponentFound = "找到对手了！准备好",
     };
 
     static string BoardZh(string name, string length, string width, string weight)

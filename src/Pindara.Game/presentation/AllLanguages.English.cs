@@ -183,5 +183,8 @@ public static partial class AllLanguages
         // results boards
         topNoConnection = "Score board out of reach",
         topNoVideo = "No video right now",
+        // online race
+        raceSearching = "Looking for an opponent...",
+        raceOpponentFound = "Opponent found! Get ready",
     };
 }

@@ -183,6 +183,9 @@ public static partial class AllLanguages
         // results boards
         topNoConnection = "Classement injoignable",
         topNoVideo = "Pas de vidéo pour l'instant",
+        // online race
+        raceSearching = "Recherche d'un adversaire...",
+        raceOpponentFound = "Adversaire trouvé ! Préparez-vous",
     };
 
     static string BoardFr(string name, string length, string width, string weight)

@@ -182,6 +182,9 @@ public static partial class AllLanguages
         // results boards
         topNoConnection = "Bestenliste nicht erreichbar",
         topNoVideo = "Gerade kein Video",
+        // online race
+        raceSearching = "Suche nach einem Gegner...",
+        raceOpponentFound = "Gegner gefunden! Mach dich bereit",
     };
 
     static string BoardDe(string name, string length, string width, string weight)

@@ -182,6 +182,9 @@ public static partial class AllLanguages
         // results boards
         topNoConnection = "ランキングに接続できません",
         topNoVideo = "今は動画がありません",
+        // online race
+        raceSearching = "対戦相手を探しています...",
+        raceOpponentFound = "対戦相手が見つかりました！準備して",
     };
 
     static string BoardJa(string name, string length, string width, string weight)

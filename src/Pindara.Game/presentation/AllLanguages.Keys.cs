@@ -163,4 +163,8 @@ internal sealed class LanguageTexts
     // results boards
     public required string topNoConnection;
     public required string topNoVideo;
+
+    // online race
+    public required string raceSearching;
+    public required string raceOpponentFound;
 }

@@ -182,6 +182,9 @@ public static partial class AllLanguages
         // results boards
         topNoConnection = "순위표에 연결할 수 없습니다",
         topNoVideo = "지금은 동영상이 없습니다",
+        // online race
+        raceSearching = "상대를 찾는 중...",
+        raceOpponentFound = "상대를 찾았습니다! 준비하세요",
     };
 
     static string BoardKo(string name, string length, string width, string weight)

@@ -182,6 +182,9 @@ public static partial class AllLanguages
         // results boards
         topNoConnection = "Classificação indisponível",
         topNoVideo = "Nenhum vídeo agora",
+        // online race
+        raceSearching = "Procurando um adversário...",
+        raceOpponentFound = "Adversário encontrado! Prepare-se",
     };
 
     static string BoardPt(string name, string length, string width, string weight)

@@ -182,6 +182,9 @@ public static partial class AllLanguages
         // results boards
         topNoConnection = "Таблица рекордов недоступна",
         topNoVideo = "Видео сейчас нет",
+        // online race
+        raceSearching = "Ищем соперника...",
+        raceOpponentFound = "Соперник найден! Приготовьтесь",
     };
 
     static string BoardRu(string name, string length, string width, string weight)

@@ -182,6 +182,9 @@ public static partial class AllLanguages
         // results boards
         topNoConnection = "Clasificación no disponible",
         topNoVideo = "No hay vídeo ahora",
+        // online race
+        raceSearching = "Buscando un rival...",
+        raceOpponentFound = "¡Rival encontrado! Prepárate",
     };
 
     static string BoardEs(string name, string length, string width, string weight)

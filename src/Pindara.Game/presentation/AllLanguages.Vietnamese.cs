@@ -183,6 +183,9 @@ public static partial class AllLanguages
         // results boards
         topNoConnection = "Không kết nối được bảng xếp hạng",
         topNoVideo = "Hiện chưa có video",
+        // online race
+        raceSearching = "Đang tìm đối thủ...",
+        raceOpponentFound = "Đã tìm thấy đối thủ! Chuẩn bị",
     };
 
     static string BoardVi(string name, string length, string width, string weight)

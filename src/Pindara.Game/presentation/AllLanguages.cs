@@ -88,6 +88,8 @@ public static partial class AllLanguages
     public static string[] menuQuitAsk;
     public static string[] topNoConnection;
     public static string[] topNoVideo;
+    public static string[] raceSearching;
+    public static string[] raceOpponentFound;
     public static string[] menuYes;
     public static string[] menuNo;
     public static string[] menuInforDetail;
