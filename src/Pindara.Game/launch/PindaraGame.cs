@@ -129,12 +129,13 @@ public sealed class PindaraGame : IDisposable
             report.BeginFrame();
             Host.RunFrame();
             report.EndFrame(measured: !shot);
+            if (options.race && Host.IsHeadless) KeepPaceWithWallClock(frame + 1, report);
         }
         if (Host.CloseRequested) EndRunOnClose();
         if (options.screenshot != null && limit < 0 && !Host.CloseRequested) Host.RequestScreenshot(options.screenshot);
         if (options.report != null)
         {
-            try { report.Write(options.report, stats, world.clock.unscaledTime, Host.IsHeadless, options.seed, world.allocationProbe); }
+            try { report.Write(options.report, stats, world.clock.unscaledTime, Host.IsHeadless, options.seed, world.allocationProbe, RaceOf(world)); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 error.WriteLine($"pindara: could not write the report {options.report}: {e.Message}");
@@ -142,6 +143,14 @@ public sealed class PindaraGame : IDisposable
             }
         }
         return 0;
+    }
+
+    // A race meets another program through the relay in real time, so a headless race runs its frames no
+    // faster than the clock on the wall.
+    static void KeepPaceWithWallClock(int framesDone, RunReport report)
+    {
+        double ahead = framesDone * FrameSeconds - report.WallSeconds;
+        if (ahead > 0.001) Thread.Sleep(TimeSpan.FromSeconds(ahead));
     }
 
     /// <summary>The game's own icon in the title bar and task switcher, drawn from the content.</summary>
@@ -232,6 +241,14 @@ public sealed class PindaraGame : IDisposable
         };
     }
 
+    /// <summary>The race section of the report: null when no race was asked for.</summary>
+    RunReport.Race RaceOf(World world)
+    {
+        if (!options.race) return null;
+        var manager = world.FindBehaviour<NetworkMagnager>();
+        return new RunReport.Race(manager?.verdict ?? "none", manager?.verdictOpponent);
+    }
+
     void AddTools(World world)
     {
         var session = world.CreateObject("Session");
@@ -240,6 +257,8 @@ public sealed class PindaraGame : IDisposable
         if (options.autoplay || options.tour != null)
         {
             var pilot = session.AddBehaviour<Autopilot>();
+            pilot.race = options.race;
+            pilot.crashAt = options.crashAt;
             if (options.tour != null) { pilot.dialogDelay = 3f; pilot.pauseAt = 8f; pilot.steerFor = 14f; pilot.resultsDelay = 14f; }
         }
         if (options.open != null) session.AddBehaviour<PageOpener>().page = options.open;

@@ -1,12 +1,12 @@
 // Opens a page or dialog once the menu is up, as a player would, so a picture of it can be taken from
-// the command line (--open shop | upgrades | box | heroes | hoverboards | buy-keys | free-keys | free-boards).
+// the command line (--open shop | upgrades | box | heroes | hoverboards | buy-keys | free-keys | free-boards | online).
 using Pindara.Engine;
 
 namespace Pindara.Game;
 
 public sealed class PageOpener : Behaviour
 {
-    public static readonly string[] Names = { "shop", "upgrades", "box", "heroes", "hoverboards", "buy-keys", "free-keys", "free-boards" };
+    public static readonly string[] Names = { "shop", "upgrades", "box", "heroes", "hoverboards", "buy-keys", "free-keys", "free-boards", "online" };
 
     public string page = "shop";
     bool done;
@@ -47,6 +47,7 @@ public sealed class PageOpener : Behaviour
             case "buy-keys": Seams.keyShop.ShowNotEnoughKeys(); break;
             case "free-keys": main.ButtonKeyMenuClick(); break;
             case "free-boards": main.ButtonSkisMenuClick(); break;
+            case "online": main.ButtonOnlineClick(); break;
         }
     }
 }

@@ -246,8 +246,28 @@ public sealed class NetworkMagnager : Behaviour, IRelayListener, IRaceRoom
         Dialogs.Close(messageFindBox);
     }
 
+    /// <summary>A small camera riding on the main camera that draws the view the opponent sees.</summary>
+    void EnsureRaceCamera()
+    {
+        if (cameraRender != null && !cameraRender.IsDestroyed) return;
+        var main = Camera.Main(World);
+        if (main == null) return;
+        cameraRender = World.CreateObject("RaceCamera", main.transform);
+        var camera = cameraRender.AddBehaviour<Camera>();
+        camera.fieldOfView = main.fieldOfView;
+        camera.nearClipPlane = main.nearClipPlane;
+        camera.farClipPlane = main.farClipPlane;
+        camera.clearFlags = main.clearFlags;
+        camera.backgroundColor = main.backgroundColor;
+        camera.cullingMask = main.cullingMask;
+        camera.depth = main.depth - 1f;
+        camera.targetTexture = new RenderTexture(RelayProtocol.FrameWidth, RelayProtocol.FrameHeight, "race view");
+        cameraRender.SetActive(false);
+    }
+
     SendViewEnemyNew MakeStream(string template, bool writing)
     {
+        if (writing) EnsureRaceCamera();
         var o = World.CreateObject(template + "(Clone)", transform);
         var stream = o.AddBehaviour<SendViewEnemyNew>();
         stream.isWriting = writing;
