@@ -124,6 +124,7 @@ public sealed class NetworkMagnager : Behaviour, IRelayListener, IRaceRoom
     /// <summary>Back to no room: the streams go, the name list empties, a running race counts as lost.</summary>
     public void ResetRoom()
     {
+        leaveAfterVerdict = false;
         DropStream(ref syncWrite);
         DropStream(ref syncRead);
         remoteObjects.Clear();
@@ -170,9 +171,26 @@ public sealed class NetworkMagnager : Behaviour, IRelayListener, IRaceRoom
 
     public void OnOtherPlayerJoined(string name) { }
 
+    // The winner stays in the room until the relay's verdict has come (or the effect has shown): leaving
+    // at once would end its own race within the relay's tie window, and the race would count for no one.
     public void OnOtherPlayerLeft()
     {
-        if (Modules.startViewOnline) Modules.panelViewEnemy?.GetBehaviour<RunEffectViewEnemy>()?.StartView(true);
+        if (Modules.startViewOnline)
+        {
+            Modules.panelViewEnemy?.GetBehaviour<RunEffectViewEnemy>()?.StartView(true);
+            leaveAfterVerdict = true;
+            return;
+        }
+        CancelRoom();
+    }
+
+    bool leaveAfterVerdict;
+
+    /// <summary>Leaves a room the opponent has left once the race's result is known.</summary>
+    public void LeaveWonRace()
+    {
+        if (!leaveAfterVerdict) return;
+        leaveAfterVerdict = false;
         CancelRoom();
     }
 
@@ -230,6 +248,7 @@ public sealed class NetworkMagnager : Behaviour, IRelayListener, IRaceRoom
     {
         verdict = outcome switch { RaceOutcome.Win => "win", RaceOutcome.Lose => "lose", _ => "none" };
         verdictOpponent = opponent;
+        LeaveWonRace();
     }
 
     public void OnRoomListUpdated() { }

@@ -103,6 +103,7 @@ public sealed class RunEffectViewEnemy : Behaviour, IOpponentView
     {
         gameObject.SetActive(false);
         if (!Modules.startViewOnline && !statusRun) return;
+        (Modules.networkManager as NetworkMagnager)?.LeaveWonRace();
         var page = Modules.pageMainGame;
         if (mesWin) Modules.mainCharacter?.GetBehaviour<HeroController>()?.SetStopGame();
         page?.containUIPlay?.SetActive(false);
