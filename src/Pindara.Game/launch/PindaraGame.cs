@@ -246,7 +246,7 @@ public sealed class PindaraGame : IDisposable
     {
         if (!options.race) return null;
         var manager = world.FindBehaviour<NetworkMagnager>();
-        return new RunReport.Race(manager?.verdict ?? "none", manager?.verdictOpponent);
+        return new RunReport.Race(manager?.verdict ?? "none", manager?.verdictOpponent, Modules.namePlayOnline, GamePlatform.device.DeviceUniqueIdentifier, Modules.totalWin, Modules.bonusWin);
     }
 
     void AddTools(World world)

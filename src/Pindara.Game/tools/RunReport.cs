@@ -86,7 +86,7 @@ public sealed class RunReport
     }
 
     /// <summary>How a race of the session ended, by the relay's verdict, and against whom.</summary>
-    public sealed record Race(string result, string opponent);
+    public sealed record Race(string result, string opponent, string player, string installId, int totalWin, int bonusWin);
 
     public void Write(string path, RunStats stats, float simulatedSeconds, bool headless, int seed, AllocationProbe probe = null, Race race = null)
     {
@@ -121,6 +121,10 @@ public sealed class RunReport
             w.WriteString("result", race.result);
             if (race.opponent != null) w.WriteString("opponent", race.opponent);
             else w.WriteNull("opponent");
+            w.WriteString("player", race.player);
+            w.WriteString("installId", race.installId);
+            w.WriteNumber("totalWin", race.totalWin);
+            w.WriteNumber("bonusWin", race.bonusWin);
             w.WriteEndObject();
         }
         if (probe != null && probe.frames > 0)
