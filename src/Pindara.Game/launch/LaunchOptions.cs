@@ -39,6 +39,8 @@ public sealed class LaunchOptions
     public bool race;
     /// <summary>Seconds into a run at which the autopilot crashes on purpose (below 0: never).</summary>
     public float crashAt = -1f;
+    /// <summary>Folder for the pictures of a race (find dialog, live view, effect, result).</summary>
+    public string raceShots;
 
     /// <summary>Parses the flags; returns null and writes the reason when they are wrong.</summary>
     public static LaunchOptions Parse(string[] args, TextWriter error) => Parse(args, error, error, out _);
@@ -65,6 +67,7 @@ public sealed class LaunchOptions
                     case "--headless": o.headless = true; break;
                     case "--autoplay": o.autoplay = true; break;
                     case "--race": o.race = true; break;
+                    case "--race-shots": o.raceShots = Next(); break;
                     case "--crash-at":
                         if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out o.crashAt)
                             || !(o.crashAt >= 0f) || float.IsInfinity(o.crashAt))
@@ -174,5 +177,5 @@ public sealed class LaunchOptions
         "               [--profile NAME] [--lang CODE] [--report PATH] [--autoplay] [--scene NAME]\n" +
         "               [--data FOLDER] [--size WxH] [--uncapped] [--tour FOLDER]\n" +
         "               [--alloc-probe] [--open PAGE] [--render-icon FOLDER] [--server URL]\n" +
-        "               [--race] [--crash-at SECONDS]";
+        "               [--race] [--crash-at SECONDS] [--race-shots FOLDER]";
 }

@@ -262,6 +262,13 @@ public sealed class PindaraGame : IDisposable
             if (options.tour != null) { pilot.dialogDelay = 3f; pilot.pauseAt = 8f; pilot.steerFor = 14f; pilot.resultsDelay = 14f; }
         }
         if (options.open != null) session.AddBehaviour<PageOpener>().page = options.open;
+        if (options.raceShots != null)
+        {
+            Directory.CreateDirectory(options.raceShots);
+            var shots = session.AddBehaviour<RaceShots>();
+            shots.folder = options.raceShots;
+            shots.request = Host.RequestScreenshot;
+        }
         if (options.tour != null)
         {
             Directory.CreateDirectory(options.tour);
