@@ -186,5 +186,16 @@ public static partial class AllLanguages
         // online race
         raceSearching = "Looking for an opponent...",
         raceOpponentFound = "Opponent found! Get ready",
+        raceRooms = "ROOMS",
+        raceCreateRoom = "CREATE",
+        raceJoinRandom = "QUICK JOIN",
+        raceNameTaken = "Room name already exists, please enter another name!",
+        raceNoRoom = "No room is found at this time, please create a new room!",
+        raceRoomStarted = "The race was started in this room, please choose another room!",
+        raceCompetitor = "COMPETITOR",
+        raceKick = "KICK",
+        raceStart = "START",
+        racePlayerName = "Player name",
+        raceRoomName = "Room name",
     };
 }

@@ -185,6 +185,17 @@ public static partial class AllLanguages
         // online race
         raceSearching = "対戦相手を探しています...",
         raceOpponentFound = "対戦相手が見つかりました！準備して",
+        raceRooms = "ルーム",
+        raceCreateRoom = "作成",
+        raceJoinRandom = "クイック参加",
+        raceNameTaken = "そのルーム名は既にあります。別の名前を入力してください！",
+        raceNoRoom = "今はルームがありません。新しいルームを作ってください！",
+        raceRoomStarted = "このルームではレースが始まっています。別のルームを選んでください！",
+        raceCompetitor = "対戦相手",
+        raceKick = "追い出す",
+        raceStart = "スタート",
+        racePlayerName = "プレイヤー名",
+        raceRoomName = "ルーム名",
     };
 
     static string BoardJa(string name, string length, string width, string weight)

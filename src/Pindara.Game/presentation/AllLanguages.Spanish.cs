@@ -185,6 +185,17 @@ public static partial class AllLanguages
         // online race
         raceSearching = "Buscando un rival...",
         raceOpponentFound = "¡Rival encontrado! Prepárate",
+        raceRooms = "SALAS",
+        raceCreateRoom = "CREAR",
+        raceJoinRandom = "UNIRSE YA",
+        raceNameTaken = "Ese nombre de sala ya existe, ¡escribe otro!",
+        raceNoRoom = "No hay ninguna sala ahora, ¡crea una nueva!",
+        raceRoomStarted = "La carrera ya empezó en esta sala, ¡elige otra!",
+        raceCompetitor = "RIVAL",
+        raceKick = "EXPULSAR",
+        raceStart = "EMPEZAR",
+        racePlayerName = "Nombre del jugador",
+        raceRoomName = "Nombre de la sala",
     };
 
     static string BoardEs(string name, string length, string width, string weight)

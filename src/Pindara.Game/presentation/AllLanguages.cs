@@ -90,6 +90,17 @@ public static partial class AllLanguages
     public static string[] topNoVideo;
     public static string[] raceSearching;
     public static string[] raceOpponentFound;
+    public static string[] raceRooms;
+    public static string[] raceCreateRoom;
+    public static string[] raceJoinRandom;
+    public static string[] raceNameTaken;
+    public static string[] raceNoRoom;
+    public static string[] raceRoomStarted;
+    public static string[] raceCompetitor;
+    public static string[] raceKick;
+    public static string[] raceStart;
+    public static string[] racePlayerName;
+    public static string[] raceRoomName;
     public static string[] menuYes;
     public static string[] menuNo;
     public static string[] menuInforDetail;

@@ -20,15 +20,17 @@ public class PageLookTests
     public void AMenuButtonWithNothingToOpenIsGreyedAndTakesNoPressUntilItsPageExists()
     {
         using var fx = Menu();
-        var online = fx.Page.containUIMenu.FindChildPath("Buttons/Online");
-        Assert.Null(fx.Page.findOpponentsBox); // no online race box in this scene yet
-        Assert.False(online.GetBehaviour<Button>().IsInteractable());
+        // The online race's button opens its dialog; the settings button has no box in this scene yet.
+        Assert.True(fx.Page.containUIMenu.FindChildPath("Buttons/Online").GetBehaviour<Button>().IsInteractable());
+        var greyed = fx.Page.containUIMenu.FindChild("Settings");
+        Assert.Null(fx.Page.mesSetting);
+        Assert.False(greyed.GetBehaviour<Button>().IsInteractable());
         // Greyed by a darker background, never faded: its caption must stay readable.
-        var look = online.GetBehaviour<ImageBox>().DrawColor;
+        var look = greyed.GetBehaviour<ImageBox>().DrawColor;
         Assert.Equal(1f, look.a);
-        Assert.True(look.r < online.GetBehaviour<ImageBox>().color.r);
+        Assert.True(look.r < greyed.GetBehaviour<ImageBox>().color.r);
         // The press falls on nothing: the menu stays, and no run starts under the greyed button.
-        fx.TapOn(online);
+        fx.TapOn(greyed);
         fx.host.Step(10);
         Assert.True(fx.Page.containMainGame.activeSelf);
         Assert.Equal(StatusGame.menu, Modules.statusGame);
@@ -46,14 +48,14 @@ public class PageLookTests
         Assert.True(fx.Page.mesPauseGame.FindChildPath("Box/Home").GetBehaviour<Button>().IsInteractable());
 
         // Once the box is there, the next reset offers the button and a press opens it.
-        var page = fx.World.CreateObject("FindOpponentsBox");
+        var page = fx.World.CreateObject("SettingsBox");
         page.SetActive(false);
-        fx.Page.findOpponentsBox = page;
+        fx.Page.mesSetting = page;
         fx.Page.ResetGame();
         fx.host.Step(2);
-        Assert.True(online.GetBehaviour<Button>().IsInteractable());
-        Assert.True(online.GetBehaviour<ImageBox>().DrawColor.r > 0.9f * online.GetBehaviour<ImageBox>().color.r); // its own colour again (a hover may lighten it)
-        fx.TapOn(online);
+        Assert.True(greyed.GetBehaviour<Button>().IsInteractable());
+        Assert.True(greyed.GetBehaviour<ImageBox>().DrawColor.r > 0.9f * greyed.GetBehaviour<ImageBox>().color.r); // its own colour again (a hover may lighten it)
+        fx.TapOn(greyed);
         Assert.True(page.activeSelf);
     }
 

@@ -19,10 +19,18 @@ public class ResultsPageTests
     {
         using var fx = ResultsFixture.WithServer();
         // Another player, ahead on the world board and with a race won.
-        var other = new ScoreRecord("other-install-1", "Ana", "Null", 5000, "FR", 1, 0, 0, ScoreRecord.NewSecret());
+        string secret = ScoreRecord.NewSecret();
+        var other = new ScoreRecord("other-install-1", "Ana", "Null", 5000, "FR", 0, 0, 0, secret);
         var post = fx.desktop.PostForm(Modules.linkPost, other.ToForm());
         Assert.True(fx.desktop.WaitIdle(TimeSpan.FromSeconds(20)));
         Assert.Equal("Done", post.text);
+        // Race counters are the relay's to add.
+        var seat = new Pindara.Server.Relay.Seat { Name = "Ana", InstallId = "other-install-1", SecretHash = Convert.ToHexStringLower(Pindara.Server.Storage.PlayerStore.HashSecret(secret)) };
+        var database = new Pindara.Server.Storage.Database(fx.ServerDatabase);
+        Assert.Equal(Pindara.Server.Relay.RaceRecordOutcome.Stored,
+            new Pindara.Server.Relay.RaceResultStore(database, new Pindara.Server.Scores.BoardCache(TimeSpan.Zero, TimeProvider.System), TimeProvider.System)
+                .AddAsync(seat, 1, 0, 0).GetAwaiter().GetResult());
+        database.DisposeAsync().AsTask().GetAwaiter().GetResult();
 
         fx.EndRun(score: 1234f, coins: 7);
         var page = fx.Results;

@@ -13,7 +13,7 @@ public sealed class MessageFindOpponent : Behaviour, IInputHandler
 {
     public ImageBox myAvatar, enemyAvatar;
     public SceneObject iconLoading;
-    public Label numLoading, textTitle, textStatus;
+    public Label numLoading, textTitle, textStatus, textRooms;
     public bool randomRoom;
     public int countTime = 3;
     public bool isClose;
@@ -29,6 +29,7 @@ public sealed class MessageFindOpponent : Behaviour, IInputHandler
     public bool HandleInput(in InputEvent e)
     {
         if (e.IsKey(Key.Escape)) ButtonCloseBox();
+        else if (e.IsKey(Key.R)) ButtonRooms();
         return true; // nothing reaches the menu under the dialog
     }
 
@@ -53,6 +54,17 @@ public sealed class MessageFindOpponent : Behaviour, IInputHandler
         var font = Localisation.FontA() as UiFont;
         textTitle?.Set(font, Localisation.Text(AllLanguages.menuFindOpponents));
         textStatus?.Set(Localisation.FontB() as UiFont, Localisation.Text(AllLanguages.raceSearching));
+        textRooms?.Set(font, Localisation.Text(AllLanguages.raceRooms));
+    }
+
+    /// <summary>Leaves the search for the room lobby (R on the keyboard).</summary>
+    public void ButtonRooms()
+    {
+        ButtonCloseBox();
+        var lobby = Modules.pageMainGame?.networkBox;
+        if (lobby == null) return;
+        Dialogs.Open(lobby);
+        lobby.GetBehaviour<MessageNetwork>()?.CallStart();
     }
 
     public void CheckRooms()

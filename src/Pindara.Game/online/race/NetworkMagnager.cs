@@ -156,16 +156,30 @@ public sealed class NetworkMagnager : Behaviour, IRelayListener, IRaceRoom
         Modules.listNamePlayer = new List<string> { Modules.namePlayOnline };
     }
 
-    public void OnCreateRoomFailed(string reason) => lastProblem = reason;
+    // The lobby's quick messages say what the relay answered (a refused create, no room, a join refused).
+    public void OnCreateRoomFailed(string reason)
+    {
+        lastProblem = reason;
+        Lobby?.CreateRoomFailed();
+    }
 
     public void OnJoinedRoom()
     {
         if (!IsMaster) client.SendCall(RelayCalls.AskJoinRoom, RelayTarget.Master, Modules.namePlayOnline);
+        Lobby?.JoinedRoom();
     }
 
-    public void OnJoinRoomFailed(string reason) => lastProblem = reason;
+    public void OnJoinRoomFailed(string reason)
+    {
+        lastProblem = reason;
+        Lobby?.JoinRoomFailed();
+    }
 
-    public void OnJoinRandomFailed(string reason) => FindDialog?.JoinRandomFailed();
+    public void OnJoinRandomFailed(string reason)
+    {
+        FindDialog?.JoinRandomFailed();
+        Lobby?.JoinRandomFailed();
+    }
 
     public void OnLeftRoom(RemovedReason reason) => ResetRoom();
 
@@ -257,12 +271,24 @@ public sealed class NetworkMagnager : Behaviour, IRelayListener, IRaceRoom
 
     MessageFindOpponent FindDialog => messageFindBox?.GetBehaviour<MessageFindOpponent>();
 
+    /// <summary>The room lobby while it is open (its answers go nowhere else).</summary>
+    MessageNetwork Lobby
+    {
+        get
+        {
+            var box = Modules.pageMainGame?.networkBox;
+            return box != null && box.activeSelf ? box.GetBehaviour<MessageNetwork>() : null;
+        }
+    }
+
     void StartRace()
     {
         cameraRender?.SetActive(true);
         Modules.startViewOnline = true;
         Modules.pageMainGame?.ClickPlayGame(false);
         Dialogs.Close(messageFindBox);
+        Dialogs.Close(Modules.pageMainGame?.networkBox);
+        Dialogs.Close(Modules.pageMainGame?.roomBox);
     }
 
     /// <summary>A small camera riding on the main camera that draws the view the opponent sees.</summary>
