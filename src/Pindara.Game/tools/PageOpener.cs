@@ -1,12 +1,12 @@
 // Opens a page or dialog once the menu is up, as a player would, so a picture of it can be taken from
-// the command line (--open shop | upgrades | box | heroes | hoverboards | buy-keys | free-keys | free-boards | online).
+// the command line (--open shop | upgrades | box | heroes | hoverboards | buy-keys | free-keys | free-boards | online | rooms).
 using Pindara.Engine;
 
 namespace Pindara.Game;
 
 public sealed class PageOpener : Behaviour
 {
-    public static readonly string[] Names = { "shop", "upgrades", "box", "heroes", "hoverboards", "buy-keys", "free-keys", "free-boards", "online" };
+    public static readonly string[] Names = { "shop", "upgrades", "box", "heroes", "hoverboards", "buy-keys", "free-keys", "free-boards", "online", "rooms" };
 
     public string page = "shop";
     bool done;
@@ -48,6 +48,10 @@ public sealed class PageOpener : Behaviour
             case "free-keys": main.ButtonKeyMenuClick(); break;
             case "free-boards": main.ButtonSkisMenuClick(); break;
             case "online": main.ButtonOnlineClick(); break;
+            case "rooms":
+                main.ButtonOnlineClick();
+                main.findOpponentsBox?.GetBehaviour<MessageFindOpponent>()?.ButtonRooms();
+                break;
         }
     }
 }

@@ -33,6 +33,7 @@ public sealed class MessageNetwork : Behaviour, IInputHandler
     public int pickedRow = -1;
     /// <summary>Names of the rooms listed, in row order.</summary>
     public readonly List<string> listedRooms = new();
+    readonly List<SceneObject> rows = new();
 
     NetworkMagnager Manager => Modules.networkManager as NetworkMagnager;
     static UiFont FontA => Localisation.FontA() as UiFont;
@@ -91,11 +92,13 @@ public sealed class MessageNetwork : Behaviour, IInputHandler
         manager.Client.RefreshRooms();
         var template = contentListRoom.FindChild("Item");
         if (template == null) return;
+        // Removal waits for the frame's end, so the rows made here are kept in their own list.
         var kids = contentListRoom.Children;
         for (int i = kids.Count - 1; i >= 0; i--)
             if (kids[i] != template) Destroy(kids[i]);
         template.SetActive(true);
         listedRooms.Clear();
+        rows.Clear();
         var rooms = manager.Client.Rooms;
         for (int i = 0; i < rooms.Length && i < MaxRooms; i++)
         {
@@ -107,6 +110,7 @@ public sealed class MessageNetwork : Behaviour, IInputHandler
             var button = row.GetBehaviour<ButtonRoom>();
             if (button != null) { button.nameRoom = rooms[i].Name; button.networkManagerBox = gameObject; }
             listedRooms.Add(rooms[i].Name);
+            rows.Add(row);
         }
         template.SetActive(false);
         Pick(Math.Min(pickedRow, listedRooms.Count - 1));
@@ -115,15 +119,10 @@ public sealed class MessageNetwork : Behaviour, IInputHandler
     void Pick(int row)
     {
         pickedRow = listedRooms.Count == 0 ? -1 : Math.Clamp(row, 0, listedRooms.Count - 1);
-        var kids = contentListRoom?.Children;
-        if (kids == null) return;
-        int at = 0;
-        for (int i = 0; i < kids.Count; i++)
+        for (int i = 0; i < rows.Count; i++)
         {
-            if (kids[i].name == "Item") continue;
-            var box = kids[i].GetBehaviour<ImageBox>();
-            if (box != null) box.color = at == pickedRow ? colorRowPicked : colorRow;
-            at++;
+            var box = rows[i].GetBehaviour<ImageBox>();
+            if (box != null) box.color = i == pickedRow ? colorRowPicked : colorRow;
         }
     }
 
