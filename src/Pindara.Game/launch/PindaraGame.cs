@@ -196,12 +196,17 @@ public sealed class PindaraGame : IDisposable
     void UseServer()
     {
         ServerUrl = options.server;
+        // Another window of this machine may run the game's server already: racing it needs the same one.
+        string shared = Path.Combine(Path.GetDirectoryName(profile.Folder) ?? profile.Folder, SharedLocalServer.FileName);
+        if (ServerUrl == null && startServer != null) ServerUrl = SharedLocalServer.TryRead(shared);
         if (ServerUrl == null && startServer != null)
         {
             try
             {
                 server = startServer(profile.Folder);
                 ServerUrl = server.Url;
+                sharedServerFile = shared;
+                SharedLocalServer.Write(shared, ServerUrl);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
@@ -211,10 +216,14 @@ public sealed class PindaraGame : IDisposable
         if (ServerUrl != null) Modules.SetServiceHost(ServerUrl);
     }
 
+    string sharedServerFile;
+
     public void Dispose()
     {
         Host?.Dispose();
         Host = null;
+        if (sharedServerFile != null && server != null) SharedLocalServer.Remove(sharedServerFile, server.Url);
+        sharedServerFile = null;
         server?.Dispose();
         server = null;
         profile?.Dispose();
