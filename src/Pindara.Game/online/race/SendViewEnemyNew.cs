@@ -46,10 +46,16 @@ public sealed class SendViewEnemyNew : Behaviour
         if (!Modules.startViewOnline || manager?.Client == null) return;
         int ping = manager.Client.PingMilliseconds;
         if (ping < 0 || ping > maxPing) return;
-        CopyLowerLeft();
-        byteImage = ImageCodec.EncodeJpeg(frameImage);
+        byteImage = MakeFrame();
         statusSend = true;
         if (manager.Client.SendViewFrame(byteImage)) { statusSend = false; framesSent++; }
+    }
+
+    /// <summary>The next frame as JPEG: the frame-sized lower-left corner of the camera's picture.</summary>
+    public byte[] MakeFrame()
+    {
+        CopyLowerLeft();
+        return ImageCodec.EncodeJpeg(frameImage);
     }
 
     // The frame is the lower-left corner of the camera's picture, whatever its size; a camera that has not
