@@ -97,4 +97,23 @@ public sealed class RaceLobbyTests
         Until(fx, () => !manager.InRoom, "the room left", other);
         Until(fx, () => other.PlayerCount == 1, "Eve alone again", other);
     }
+
+    [Fact]
+    public void Closing_the_find_dialog_while_its_room_is_made_leaves_the_room_once_it_exists()
+    {
+        using var fx = ResultsFixture.WithServer();
+        var page = fx.game.Page;
+        page.ButtonOnlineClick();
+        var find = page.findOpponentsBox.GetBehaviour<MessageFindOpponent>();
+        var manager = (NetworkMagnager)Modules.networkManager;
+        Until(fx, () => find.randomRoom, "the join-or-create asked");
+        Assert.False(manager.InRoom);
+        // Escape before the relay's answer has been handed to the game.
+        fx.game.host.Script.KeyPress(Key.Escape);
+        fx.Step();
+        Assert.True(find.isClose);
+        Until(fx, () => manager.Client.Rooms.Length == 0 && !manager.InRoom && !page.findOpponentsBox.activeSelf, "the new room left and gone");
+        Assert.Empty(Modules.listNamePlayer);
+        Assert.Equal(StatusGame.menu, Modules.statusGame);
+    }
 }
