@@ -202,7 +202,10 @@ public sealed partial class HeroController : Behaviour, ITerrainHero
         }
         if (p.Y < -50f || p.X > 10f || p.X < -10f)
         {
+            // A fall ends a race as a crash does: the room is left, so the opponent is told and wins.
+            bool racing = Modules.startViewOnline;
             Modules.startViewOnline = false;
+            if (racing) Seams.raceRoom.CancelRoom();
             Seams.raceRoom.ResetRoom();
             Modules.statusGame = StatusGame.over;
             Modules.HandleGameOver();

@@ -39,6 +39,12 @@ public sealed class LaunchOptions
     public string server;
     /// <summary>A video file the whole session is recorded into (needs a window).</summary>
     public string record;
+    /// <summary>With --autoplay: find an opponent through the find-opponent dialog and race once.</summary>
+    public bool race;
+    /// <summary>Seconds into a run at which the autopilot crashes on purpose (below 0: never).</summary>
+    public float crashAt = -1f;
+    /// <summary>Folder for the pictures of a race (find dialog, live view, effect, result).</summary>
+    public string raceShots;
 
     /// <summary>Parses the flags; returns null and writes the reason when they are wrong.</summary>
     public static LaunchOptions Parse(string[] args, TextWriter error) => Parse(args, error, error, out _);
@@ -64,6 +70,13 @@ public sealed class LaunchOptions
                 {
                     case "--headless": o.headless = true; break;
                     case "--autoplay": o.autoplay = true; break;
+                    case "--race": o.race = true; break;
+                    case "--race-shots": o.raceShots = Next(); break;
+                    case "--crash-at":
+                        if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out o.crashAt)
+                            || !(o.crashAt >= 0f) || float.IsInfinity(o.crashAt))
+                            return Wrong(error, "--crash-at takes a number of seconds of at least 0, not '" + args[i] + "'");
+                        break;
                     case "--frames":
                         if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out o.frames) || o.frames < 1)
                             return Wrong(error, "--frames takes a whole number of at least 1, not '" + args[i] + "'");
@@ -132,6 +145,8 @@ public sealed class LaunchOptions
                 return null;
             }
         }
+        if ((o.race || o.crashAt >= 0f) && !o.autoplay)
+            return Wrong(error, "--race and --crash-at drive the autopilot and need --autoplay");
         if (!IsSafeProfileName(o.profile))
             return Wrong(error, $"a profile name is letters, digits, '-' and '_' ('{o.profile}' is not)");
         return o;
@@ -172,5 +187,6 @@ public sealed class LaunchOptions
         "               [--profile NAME] [--lang CODE] [--report PATH] [--autoplay] [--scene NAME]\n" +
         "               [--data FOLDER] [--size WxH] [--uncapped] [--tour FOLDER]\n" +
         "               [--alloc-probe] [--open PAGE] [--render-icon FOLDER] [--server URL]\n" +
-        "               [--advert interstitial|rewarded|unavailable] [--record FILE.mp4]";
+        "               [--advert interstitial|rewarded|unavailable] [--record FILE.mp4]\n" +
+        "               [--race] [--crash-at SECONDS] [--race-shots FOLDER]";
 }

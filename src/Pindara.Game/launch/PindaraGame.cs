@@ -136,13 +136,14 @@ public sealed class PindaraGame : IDisposable
             report.BeginFrame();
             Host.RunFrame();
             report.EndFrame(measured: !shot);
+            if (options.race && Host.IsHeadless) KeepPaceWithWallClock(frame + 1, report);
         }
         if (Host.CloseRequested) EndRunOnClose();
         if (sessionRecording != null && !FinishSessionRecording()) return ExitNoRecording;
         if (options.screenshot != null && limit < 0 && !Host.CloseRequested) Host.RequestScreenshot(options.screenshot);
         if (options.report != null)
         {
-            try { report.Write(options.report, stats, world.clock.unscaledTime, Host.IsHeadless, options.seed, world.allocationProbe); }
+            try { report.Write(options.report, stats, world.clock.unscaledTime, Host.IsHeadless, options.seed, world.allocationProbe, RaceOf(world)); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 error.WriteLine($"pindara: could not write the report {options.report}: {e.Message}");
@@ -197,6 +198,14 @@ public sealed class PindaraGame : IDisposable
         return true;
     }
 
+    // A race meets another program through the relay in real time, so a headless race runs its frames no
+    // faster than the clock on the wall.
+    static void KeepPaceWithWallClock(int framesDone, RunReport report)
+    {
+        double ahead = framesDone * FrameSeconds - report.WallSeconds;
+        if (ahead > 0.001) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+    }
+
     /// <summary>The game's own icon in the title bar and task switcher, drawn from the content.</summary>
     void GiveWindowItsIcon()
     {
@@ -240,12 +249,17 @@ public sealed class PindaraGame : IDisposable
     void UseServer()
     {
         ServerUrl = options.server;
+        // Another window of this machine may run the game's server already: racing it needs the same one.
+        string shared = Path.Combine(Path.GetDirectoryName(profile.Folder) ?? profile.Folder, SharedLocalServer.FileName);
+        if (ServerUrl == null && startServer != null) ServerUrl = SharedLocalServer.TryRead(shared);
         if (ServerUrl == null && startServer != null)
         {
             try
             {
                 server = startServer(profile.Folder);
                 ServerUrl = server.Url;
+                sharedServerFile = shared;
+                SharedLocalServer.Write(shared, ServerUrl);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
@@ -277,6 +291,8 @@ public sealed class PindaraGame : IDisposable
         if (Modules.linkStoreGame.Length == 0 && ServerUrl != null) Modules.linkStoreGame = ServerUrl.TrimEnd('/') + "/";
     }
 
+    string sharedServerFile;
+
     public void Dispose()
     {
         // A recording still running (the player's, at quit) is finished before the window goes.
@@ -286,6 +302,8 @@ public sealed class PindaraGame : IDisposable
         sessionRecording = null;
         Host?.Dispose();
         Host = null;
+        if (sharedServerFile != null && server != null) SharedLocalServer.Remove(sharedServerFile, server.Url);
+        sharedServerFile = null;
         server?.Dispose();
         server = null;
         profile?.Dispose();
@@ -321,6 +339,14 @@ public sealed class PindaraGame : IDisposable
         };
     }
 
+    /// <summary>The race section of the report: null when no race was asked for.</summary>
+    RunReport.Race RaceOf(World world)
+    {
+        if (!options.race) return null;
+        var manager = world.FindBehaviour<NetworkMagnager>();
+        return new RunReport.Race(manager?.verdict ?? "none", manager?.verdictOpponent, Modules.namePlayOnline, GamePlatform.device.DeviceUniqueIdentifier, Modules.totalWin, Modules.bonusWin);
+    }
+
     void AddTools(World world)
     {
         var session = world.CreateObject("Session");
@@ -329,10 +355,19 @@ public sealed class PindaraGame : IDisposable
         if (options.autoplay || options.tour != null)
         {
             var pilot = session.AddBehaviour<Autopilot>();
+            pilot.race = options.race;
+            pilot.crashAt = options.crashAt;
             if (options.tour != null) { pilot.dialogDelay = 3f; pilot.pauseAt = 8f; pilot.steerFor = 14f; pilot.resultsDelay = 14f; }
         }
         if (options.open != null) session.AddBehaviour<PageOpener>().page = options.open;
         if (options.advert != null) session.AddBehaviour<AdvertShowcase>().kind = options.advert;
+        if (options.raceShots != null)
+        {
+            Directory.CreateDirectory(options.raceShots);
+            var shots = session.AddBehaviour<RaceShots>();
+            shots.folder = options.raceShots;
+            shots.request = Host.RequestScreenshot;
+        }
         if (options.tour != null)
         {
             Directory.CreateDirectory(options.tour);

@@ -189,6 +189,20 @@ public static partial class AllLanguages
         menuReminders = "التذكيرات",
         keySettingsHint = "الأسهم للاختيار، Enter أو المسافة للتغيير، Esc للإغلاق",
         keyRateHint = "الأسهم أو 1-5 لاختيار النجوم، Enter للتقييم، Esc للإغلاق",
+        // online race
+        raceSearching = "جارٍ البحث عن منافس...",
+        raceOpponentFound = "تم العثور على منافس! استعد",
+        raceRooms = "الغرف",
+        raceCreateRoom = "إنشاء",
+        raceJoinRandom = "انضمام سريع",
+        raceNameTaken = "اسم الغرفة موجود بالفعل، أدخل اسمًا آخر!",
+        raceNoRoom = "لا توجد غرفة الآن، أنشئ غرفة جديدة!",
+        raceRoomStarted = "بدأ السباق في هذه الغرفة، اختر غرفة أخرى!",
+        raceCompetitor = "المنافس",
+        raceKick = "طرد",
+        raceStart = "ابدأ",
+        racePlayerName = "اسم اللاعب",
+        raceRoomName = "اسم الغرفة",
     };
 
     static string BoardAr(string name, string length, string width, string weight)

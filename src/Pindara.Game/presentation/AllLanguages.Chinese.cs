@@ -188,6 +188,20 @@ public static partial class AllLanguages
         menuReminders = "提醒",
         keySettingsHint = "方向键选择，回车或空格更改，Esc关闭",
         keyRateHint = "方向键或1-5选择星级，回车评分，Esc关闭",
+        // online race
+        raceSearching = "正在寻找对手...",
+        raceOpponentFound = "找到对手了！准备好",
+        raceRooms = "房间",
+        raceCreateRoom = "创建",
+        raceJoinRandom = "快速加入",
+        raceNameTaken = "房间名已存在，请输入其他名字！",
+        raceNoRoom = "目前没有房间，请创建一个新房间！",
+        raceRoomStarted = "这个房间的比赛已经开始，请选择其他房间！",
+        raceCompetitor = "对手",
+        raceKick = "踢出",
+        raceStart = "开始",
+        racePlayerName = "玩家名",
+        raceRoomName = "房间名",
     };
 
     static string BoardZh(string name, string length, string width, string weight)

@@ -189,5 +189,19 @@ public static partial class AllLanguages
         menuReminders = "REMINDERS",
         keySettingsHint = "Arrows choose, Enter or Space changes, Esc closes",
         keyRateHint = "Arrows or 1-5 choose stars, Enter rates, Esc closes",
+        // online race
+        raceSearching = "Looking for an opponent...",
+        raceOpponentFound = "Opponent found! Get ready",
+        raceRooms = "ROOMS",
+        raceCreateRoom = "CREATE",
+        raceJoinRandom = "QUICK JOIN",
+        raceNameTaken = "Room name already exists, please enter another name!",
+        raceNoRoom = "No room is found at this time, please create a new room!",
+        raceRoomStarted = "The race was started in this room, please choose another room!",
+        raceCompetitor = "COMPETITOR",
+        raceKick = "KICK",
+        raceStart = "START",
+        racePlayerName = "Player name",
+        raceRoomName = "Room name",
     };
 }

@@ -189,6 +189,20 @@ public static partial class AllLanguages
         menuReminders = "RAPPELS",
         keySettingsHint = "Flèches pour choisir, Entrée ou Espace pour changer, Échap pour fermer",
         keyRateHint = "Flèches ou 1-5 pour les étoiles, Entrée pour noter, Échap pour fermer",
+        // online race
+        raceSearching = "Recherche d'un adversaire...",
+        raceOpponentFound = "Adversaire trouvé ! Préparez-vous",
+        raceRooms = "SALONS",
+        raceCreateRoom = "CRÉER",
+        raceJoinRandom = "REJOINDRE",
+        raceNameTaken = "Ce nom de salon existe déjà, entrez un autre nom !",
+        raceNoRoom = "Aucun salon pour le moment, créez-en un nouveau !",
+        raceRoomStarted = "La course a commencé dans ce salon, choisissez-en un autre !",
+        raceCompetitor = "ADVERSAIRE",
+        raceKick = "EXCLURE",
+        raceStart = "DÉPART",
+        racePlayerName = "Nom du joueur",
+        raceRoomName = "Nom du salon",
     };
 
     static string BoardFr(string name, string length, string width, string weight)

@@ -188,6 +188,20 @@ public static partial class AllLanguages
         menuReminders = "ERINNERUNGEN",
         keySettingsHint = "Pfeile wählen, Enter oder Leertaste ändert, Esc schließt",
         keyRateHint = "Pfeile oder 1-5 wählen Sterne, Enter bewertet, Esc schließt",
+        // online race
+        raceSearching = "Suche nach einem Gegner...",
+        raceOpponentFound = "Gegner gefunden! Mach dich bereit",
+        raceRooms = "RÄUME",
+        raceCreateRoom = "ERSTELLEN",
+        raceJoinRandom = "SCHNELL BEITRETEN",
+        raceNameTaken = "Dieser Raumname existiert bereits, bitte gib einen anderen ein!",
+        raceNoRoom = "Gerade gibt es keinen Raum, bitte erstelle einen neuen!",
+        raceRoomStarted = "In diesem Raum läuft das Rennen schon, bitte wähle einen anderen!",
+        raceCompetitor = "GEGNER",
+        raceKick = "RAUSWERFEN",
+        raceStart = "START",
+        racePlayerName = "Spielername",
+        raceRoomName = "Raumname",
     };
 
     static string BoardDe(string name, string length, string width, string weight)

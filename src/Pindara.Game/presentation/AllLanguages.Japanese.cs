@@ -188,6 +188,20 @@ public static partial class AllLanguages
         menuReminders = "リマインダー",
         keySettingsHint = "矢印キーで選択、EnterかSpaceで変更、Escで閉じる",
         keyRateHint = "矢印キーか1-5で星を選択、Enterで評価、Escで閉じる",
+        // online race
+        raceSearching = "対戦相手を探しています...",
+        raceOpponentFound = "対戦相手が見つかりました！準備して",
+        raceRooms = "ルーム",
+        raceCreateRoom = "作成",
+        raceJoinRandom = "クイック参加",
+        raceNameTaken = "そのルーム名は既にあります。別の名前を入力してください！",
+        raceNoRoom = "今はルームがありません。新しいルームを作ってください！",
+        raceRoomStarted = "このルームではレースが始まっています。別のルームを選んでください！",
+        raceCompetitor = "対戦相手",
+        raceKick = "追い出す",
+        raceStart = "スタート",
+        racePlayerName = "プレイヤー名",
+        raceRoomName = "ルーム名",
     };
 
     static string BoardJa(string name, string length, string width, string weight)

@@ -169,4 +169,19 @@ internal sealed class LanguageTexts
     public required string menuReminders;
     public required string keySettingsHint;
     public required string keyRateHint;
+
+    // online race
+    public required string raceSearching;
+    public required string raceOpponentFound;
+    public required string raceRooms;
+    public required string raceCreateRoom;
+    public required string raceJoinRandom;
+    public required string raceNameTaken;
+    public required string raceNoRoom;
+    public required string raceRoomStarted;
+    public required string raceCompetitor;
+    public required string raceKick;
+    public required string raceStart;
+    public required string racePlayerName;
+    public required string raceRoomName;
 }

@@ -188,6 +188,20 @@ public static partial class AllLanguages
         menuReminders = "알림",
         keySettingsHint = "화살표로 선택, Enter 또는 Space로 변경, Esc로 닫기",
         keyRateHint = "화살표 또는 1-5로 별 선택, Enter로 평가, Esc로 닫기",
+        // online race
+        raceSearching = "상대를 찾는 중...",
+        raceOpponentFound = "상대를 찾았습니다! 준비하세요",
+        raceRooms = "방",
+        raceCreateRoom = "만들기",
+        raceJoinRandom = "빠른 참가",
+        raceNameTaken = "이미 있는 방 이름입니다. 다른 이름을 입력하세요!",
+        raceNoRoom = "지금은 방이 없습니다. 새 방을 만드세요!",
+        raceRoomStarted = "이 방에서는 경주가 이미 시작되었습니다. 다른 방을 고르세요!",
+        raceCompetitor = "상대",
+        raceKick = "내보내기",
+        raceStart = "시작",
+        racePlayerName = "플레이어 이름",
+        raceRoomName = "방 이름",
     };
 
     static string BoardKo(string name, string length, string width, string weight)

@@ -188,6 +188,20 @@ public static partial class AllLanguages
         menuReminders = "LEMBRETES",
         keySettingsHint = "Setas escolhem, Enter ou Espaço altera, Esc fecha",
         keyRateHint = "Setas ou 1-5 escolhem estrelas, Enter avalia, Esc fecha",
+        // online race
+        raceSearching = "Procurando um adversário...",
+        raceOpponentFound = "Adversário encontrado! Prepare-se",
+        raceRooms = "SALAS",
+        raceCreateRoom = "CRIAR",
+        raceJoinRandom = "ENTRAR JÁ",
+        raceNameTaken = "Esse nome de sala já existe, digite outro!",
+        raceNoRoom = "Nenhuma sala encontrada agora, crie uma nova!",
+        raceRoomStarted = "A corrida já começou nesta sala, escolha outra!",
+        raceCompetitor = "ADVERSÁRIO",
+        raceKick = "EXPULSAR",
+        raceStart = "INICIAR",
+        racePlayerName = "Nome do jogador",
+        raceRoomName = "Nome da sala",
     };
 
     static string BoardPt(string name, string length, string width, string weight)

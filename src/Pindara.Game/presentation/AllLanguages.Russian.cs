@@ -188,6 +188,20 @@ public static partial class AllLanguages
         menuReminders = "НАПОМИНАНИЯ",
         keySettingsHint = "Стрелки выбирают, Enter или пробел меняет, Esc закрывает",
         keyRateHint = "Стрелки или 1-5 выбирают звёзды, Enter оценивает, Esc закрывает",
+        // online race
+        raceSearching = "Ищем соперника...",
+        raceOpponentFound = "Соперник найден! Приготовьтесь",
+        raceRooms = "КОМНАТЫ",
+        raceCreateRoom = "СОЗДАТЬ",
+        raceJoinRandom = "БЫСТРЫЙ ВХОД",
+        raceNameTaken = "Комната с таким именем уже есть, введите другое имя!",
+        raceNoRoom = "Сейчас нет ни одной комнаты, создайте новую!",
+        raceRoomStarted = "В этой комнате гонка уже началась, выберите другую комнату!",
+        raceCompetitor = "СОПЕРНИК",
+        raceKick = "ВЫГНАТЬ",
+        raceStart = "СТАРТ",
+        racePlayerName = "Имя игрока",
+        raceRoomName = "Имя комнаты",
     };
 
     static string BoardRu(string name, string length, string width, string weight)

@@ -188,6 +188,20 @@ public static partial class AllLanguages
         menuReminders = "RECORDATORIOS",
         keySettingsHint = "Flechas para elegir, Enter o Espacio para cambiar, Esc para cerrar",
         keyRateHint = "Flechas o 1-5 para las estrellas, Enter para valorar, Esc para cerrar",
+        // online race
+        raceSearching = "Buscando un rival...",
+        raceOpponentFound = "¡Rival encontrado! Prepárate",
+        raceRooms = "SALAS",
+        raceCreateRoom = "CREAR",
+        raceJoinRandom = "UNIRSE YA",
+        raceNameTaken = "Ese nombre de sala ya existe, ¡escribe otro!",
+        raceNoRoom = "No hay ninguna sala ahora, ¡crea una nueva!",
+        raceRoomStarted = "La carrera ya empezó en esta sala, ¡elige otra!",
+        raceCompetitor = "RIVAL",
+        raceKick = "EXPULSAR",
+        raceStart = "EMPEZAR",
+        racePlayerName = "Nombre del jugador",
+        raceRoomName = "Nombre de la sala",
     };
 
     static string BoardEs(string name, string length, string width, string weight)

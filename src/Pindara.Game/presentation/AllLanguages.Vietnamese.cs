@@ -189,6 +189,20 @@ public static partial class AllLanguages
         menuReminders = "NHẮC NHỞ",
         keySettingsHint = "Phím mũi tên để chọn, Enter hoặc Space để đổi, Esc để đóng",
         keyRateHint = "Phím mũi tên hoặc 1-5 để chọn sao, Enter để đánh giá, Esc để đóng",
+        // online race
+        raceSearching = "Đang tìm đối thủ...",
+        raceOpponentFound = "Đã tìm thấy đối thủ! Chuẩn bị",
+        raceRooms = "PHÒNG",
+        raceCreateRoom = "TẠO",
+        raceJoinRandom = "VÀO NHANH",
+        raceNameTaken = "Tên phòng đã tồn tại, hãy nhập tên khác!",
+        raceNoRoom = "Hiện không có phòng nào, hãy tạo phòng mới!",
+        raceRoomStarted = "Cuộc đua đã bắt đầu trong phòng này, hãy chọn phòng khác!",
+        raceCompetitor = "ĐỐI THỦ",
+        raceKick = "ĐUỔI",
+        raceStart = "BẮT ĐẦU",
+        racePlayerName = "Tên người chơi",
+        raceRoomName = "Tên phòng",
     };
 
     static string BoardVi(string name, string length, string width, string weight)

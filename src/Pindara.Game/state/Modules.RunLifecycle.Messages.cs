@@ -35,8 +35,14 @@ public static partial class Modules
     /// <summary>The race banner: 0 won, 1 lost; with a bonus and a title it also pays and shows the coins.</summary>
     public static void ShowMessageWinLose(int typeMessage, string textTitle, int valueBonus)
     {
+        bool pays = valueBonus >= 1 && !string.IsNullOrEmpty(textTitle);
         var banner = panelTextEffectWinLose;
-        if (banner == null) return;
+        if (banner == null)
+        {
+            // No banner in this scene: the milestone is still paid.
+            if (pays) { totalCoin += valueBonus; SaveCoin(); }
+            return;
+        }
         var title = banner.FindChild("TextTitle");
         if (typeMessage == 0) SetBannerLine(title, Localisation.Text(AllLanguages.playYouWin), MessageGreen);
         else if (typeMessage == 1) SetBannerLine(title, Localisation.Text(AllLanguages.playYouLose), MessageRed);

@@ -29,6 +29,15 @@ public sealed class Autopilot : Behaviour
     /// <summary>Seconds into the first free run after which it stops steering, so the run crashes (below 0: always steers).</summary>
     public float steerFor = -1f;
 
+    /// <summary>Find an opponent through the find-opponent dialog and race once, instead of tapping to play.</summary>
+    public bool race;
+    /// <summary>Seconds into each run at which it crashes on purpose (below 0: never).</summary>
+    public float crashAt = -1f;
+    /// <summary>A race has started in this session.</summary>
+    public bool raced;
+    bool searching, crashed;
+    float runSince = -1f, resultSince = -1f;
+
     float playSince = -1f, dialogSince = -1f, menuSince = -1f;
     bool pausedOnce;
 
@@ -51,11 +60,18 @@ public sealed class Autopilot : Behaviour
         advertSince = -1f;
         if (Time.timeScale == 0f) { Paused(); return; }
         float now = Time.unscaledTime;
+        if (AnswerRaceResult(now)) return;
+        if (Modules.statusGame != StatusGame.play) { runSince = -1f; crashed = false; }
         switch (Modules.statusGame)
         {
             case StatusGame.menu:
                 if (menuSince < 0f) menuSince = now;
-                if (now >= nextAct && now - menuSince >= dialogDelay) { nextAct = now + pace; TapToPlay(); }
+                if (now >= nextAct && now - menuSince >= dialogDelay)
+                {
+                    nextAct = now + pace;
+                    if (race) FindOpponent();
+                    else TapToPlay();
+                }
                 break;
             case StatusGame.over:
                 menuSince = -1f;
@@ -65,6 +81,14 @@ public sealed class Autopilot : Behaviour
             case StatusGame.play:
                 dialogSince = -1f;
                 menuSince = -1f;
+                if (Modules.startViewOnline) { raced = true; searching = false; }
+                if (runSince < 0f) runSince = now;
+                if (crashAt >= 0f && !crashed && now - runSince >= crashAt)
+                {
+                    crashed = true;
+                    Modules.mainCharacter?.GetBehaviour<HeroController>()?.ColliderWithBarrier(TypeFalling.front);
+                    return;
+                }
                 if (Modules.gameGuide == "YES") { if (now >= nextAct) { nextAct = now + pace; Guide(); } }
                 else
                 {
@@ -94,6 +118,26 @@ public sealed class Autopilot : Behaviour
         if (overlay == null || !overlay.CanClose || now - advertSince < dialogDelay) return;
         overlay.ButtonCloseClick();
         advertSince = -1f;
+    }
+
+    /// <summary>Opens the find-opponent dialog once, from the menu, until a race has run.</summary>
+    void FindOpponent()
+    {
+        var page = Page;
+        if (raced || searching || page == null || page.waitCameraMove || page.mesAniStart) return;
+        if (!Dialogs.Shown(page.containMainGame) || !Dialogs.Shown(page.containUIMenu) || !page.CheckNoMessageShow()) return;
+        searching = true;
+        page.ButtonOnlineClick();
+    }
+
+    /// <summary>The race's result dialog is answered with OK after a while.</summary>
+    bool AnswerRaceResult(float now)
+    {
+        var box = Modules.resultOnlineBox;
+        if (box == null || !box.activeSelf) { resultSince = -1f; return false; }
+        if (resultSince < 0f) resultSince = now;
+        if (now - resultSince >= Math.Max(dialogDelay, 1.5f)) box.GetBehaviour<MessageResultOnline>()?.ButtonOkayClick();
+        return true;
     }
 
     static TouchController Touch => Modules.touchController;

@@ -3,7 +3,8 @@
 // hoverboards, buy-keys, free-keys, free-boards, settings (the gear), languages (then the language
 // row), rate (the rating prompt, four stars chosen), flat (the bent horizon turned off in the
 // settings, which then close), recording (a run with the record button pressed, then the pause box),
-// invite, share and friends (the results page on its friend tab, logging in when logged out).
+// invite, share, friends (the results page on its friend tab, logging in when logged out), online
+// (the find-opponent dialog) and rooms (the room lobby).
 using Pindara.Engine;
 
 namespace Pindara.Game;
@@ -11,7 +12,7 @@ namespace Pindara.Game;
 public sealed class PageOpener : Behaviour
 {
     public static readonly string[] Names =
-        { "shop", "upgrades", "box", "heroes", "hoverboards", "buy-keys", "free-keys", "free-boards", "settings", "languages", "rate", "flat", "recording", "invite", "share", "friends" };
+        { "shop", "upgrades", "box", "heroes", "hoverboards", "buy-keys", "free-keys", "free-boards", "settings", "languages", "rate", "flat", "recording", "invite", "share", "friends", "online", "rooms" };
 
     public string page = "shop";
     bool done;
@@ -74,6 +75,11 @@ public sealed class PageOpener : Behaviour
                 main.ButtonRankingClick();
                 Modules.pageAchievement?.ButtonTopFacebookClick();
                 if (Modules.facebookController is FacebookController { IsLoggedIn: false }) Modules.pageAchievement?.ButtonLoginFacebook();
+                break;
+            case "online": main.ButtonOnlineClick(); break;
+            case "rooms":
+                main.ButtonOnlineClick();
+                main.findOpponentsBox?.GetBehaviour<MessageFindOpponent>()?.ButtonRooms();
                 break;
         }
     }

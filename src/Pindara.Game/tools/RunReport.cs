@@ -85,7 +85,10 @@ public sealed class RunReport
         return sum;
     }
 
-    public void Write(string path, RunStats stats, float simulatedSeconds, bool headless, int seed, AllocationProbe probe = null)
+    /// <summary>How a race of the session ended, by the relay's verdict, and against whom.</summary>
+    public sealed record Race(string result, string opponent, string player, string installId, int totalWin, int bonusWin);
+
+    public void Write(string path, RunStats stats, float simulatedSeconds, bool headless, int seed, AllocationProbe probe = null, Race race = null)
     {
         using var stream = File.Create(path);
         using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
@@ -112,6 +115,18 @@ public sealed class RunReport
         w.WriteNumber("bytesAllocatedTotal", TotalBytes());
         w.WriteNumber("steadyFrames", count - count / 5);
         w.WriteNumber("steadyFramesThatAllocated", SteadyFramesThatAllocated());
+        if (race != null)
+        {
+            w.WriteStartObject("race");
+            w.WriteString("result", race.result);
+            if (race.opponent != null) w.WriteString("opponent", race.opponent);
+            else w.WriteNull("opponent");
+            w.WriteString("player", race.player);
+            w.WriteString("installId", race.installId);
+            w.WriteNumber("totalWin", race.totalWin);
+            w.WriteNumber("bonusWin", race.bonusWin);
+            w.WriteEndObject();
+        }
         if (probe != null && probe.frames > 0)
         {
             // Who allocated, in bytes per steady frame; the "(all)" phases hold the entries below them.

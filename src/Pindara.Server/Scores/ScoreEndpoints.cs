@@ -31,6 +31,9 @@ public static class ScoreEndpoints
         if (record == null) { await Answers.Failure(context, StatusCodes.Status400BadRequest, error); return; }
         if (!services.GetRequiredService<InstallRateLimiter>().TryAcquire(record.IdUser, record.Secret))
         { await Answers.Failure(context, StatusCodes.Status429TooManyRequests, "too many posts"); return; }
+        // The race counters come from the relay's verdicts alone; the fields a game still sends are read
+        // (a malformed one is refused as before) but add nothing, or each race would count twice.
+        record = record with { Win = 0, Lose = 0, Fail = 0 };
         var outcome = await services.GetRequiredService<RecordWriter>().StoreAsync(record, context.RequestAborted);
         if (outcome == StoreOutcome.WrongSecret)
         { await Answers.Failure(context, StatusCodes.Status403Forbidden, "this id belongs to another install"); return; }

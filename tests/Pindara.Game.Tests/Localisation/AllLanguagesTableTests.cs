@@ -8,6 +8,9 @@ namespace Pindara.Game.Tests.Languages;
 [Collection("Modules")]
 public class AllLanguagesTableTests
 {
+    /// <summary>The online race's keys: the find-opponent dialog, the lobby and the room.</summary>
+    const int RaceKeys = 13;
+
     [Fact]
     public void LanguageListsAreInTableOrder()
     {
@@ -35,7 +38,7 @@ public class AllLanguagesTableTests
                 Assert.DoesNotContain('\t', t);
             }
         }
-        Assert.Equal(148 + 7 + 10 + 5 + 5, keys);
+        Assert.Equal(148 + 7 + 10 + 5 + 5 + RaceKeys, keys);
     }
 
     [Fact]

@@ -131,6 +131,19 @@ public class EnglishTextsTests
     [InlineData("topNoteGetStart", "GET")]
     [InlineData("topNoteGetEnd", "COINS IMMEDIATELY")]
     [InlineData("topNoConnection", "Score board out of reach")]
+    [InlineData("raceRooms", "ROOMS")]
+    [InlineData("raceCreateRoom", "CREATE")]
+    [InlineData("raceJoinRandom", "QUICK JOIN")]
+    [InlineData("raceNameTaken", "Room name already exists, please enter another name!")]
+    [InlineData("raceNoRoom", "No room is found at this time, please create a new room!")]
+    [InlineData("raceRoomStarted", "The race was started in this room, please choose another room!")]
+    [InlineData("raceCompetitor", "COMPETITOR")]
+    [InlineData("raceKick", "KICK")]
+    [InlineData("raceStart", "START")]
+    [InlineData("racePlayerName", "Player name")]
+    [InlineData("raceRoomName", "Room name")]
+    [InlineData("raceSearching", "Looking for an opponent...")]
+    [InlineData("raceOpponentFound", "Opponent found! Get ready")]
     [InlineData("topNoVideo", "No video right now")]
     [InlineData("shopButtonBuy", "BUY")]
     [InlineData("shopBuyItem", "BUY ITEMS")]
@@ -206,7 +219,7 @@ public class EnglishTextsTests
         var listed = typeof(EnglishTextsTests).GetMethod(nameof(TextKeyInEnglish))!
             .GetCustomAttributes<InlineDataAttribute>().Select(a => (string)a.GetData(null!).First()[0]).ToHashSet();
         var keys = LocalisationTable.Keys().Select(k => k.key).ToHashSet();
-        Assert.Equal(148, listed.Count);
+        Assert.Equal(148 + 13, listed.Count);
         Assert.Equal(listed.Order(), keys.Order());
     }
 }

@@ -20,15 +20,21 @@ public class PageLookTests
     public void AMenuButtonWithNothingToOpenIsGreyedAndTakesNoPressUntilItsPageExists()
     {
         using var fx = Menu();
-        var online = fx.Page.containUIMenu.FindChildPath("Buttons/Online");
-        Assert.Null(fx.Page.findOpponentsBox); // no online race box in this scene yet
-        Assert.False(online.GetBehaviour<Button>().IsInteractable());
+        // Every menu button has its page in the game scene; take the settings box away to see the rule.
+        Assert.True(fx.Page.containUIMenu.FindChildPath("Buttons/Online").GetBehaviour<Button>().IsInteractable());
+        var greyed = fx.Page.containUIMenu.FindChild("Settings");
+        var settingsBox = fx.Page.mesSetting;
+        Assert.NotNull(settingsBox);
+        fx.Page.mesSetting = null;
+        fx.Page.ResetGame();
+        fx.host.Step(2);
+        Assert.False(greyed.GetBehaviour<Button>().IsInteractable());
         // Greyed by a darker background, never faded: its caption must stay readable.
-        var look = online.GetBehaviour<ImageBox>().DrawColor;
+        var look = greyed.GetBehaviour<ImageBox>().DrawColor;
         Assert.Equal(1f, look.a);
-        Assert.True(look.r < online.GetBehaviour<ImageBox>().color.r);
+        Assert.True(look.r < greyed.GetBehaviour<ImageBox>().color.r);
         // The press falls on nothing: the menu stays, and no run starts under the greyed button.
-        fx.TapOn(online);
+        fx.TapOn(greyed);
         fx.host.Step(10);
         Assert.True(fx.Page.containMainGame.activeSelf);
         Assert.Equal(StatusGame.menu, Modules.statusGame);
@@ -41,19 +47,19 @@ public class PageLookTests
         Assert.True(keyGroup == null || keyGroup.alpha == 1f);
         Assert.True(fx.Page.textNoteGetFree.gameObject.activeSelf);
 
-        // The pause box's settings, which exist, take presses.
-        Assert.True(fx.Page.mesPauseGame.FindChildPath("Box/Settings").GetBehaviour<Button>().IsInteractable());
+        // Without the settings box the pause box's settings button is greyed too.
+        Assert.False(fx.Page.mesPauseGame.FindChildPath("Box/Settings").GetBehaviour<Button>().IsInteractable());
         Assert.True(fx.Page.mesPauseGame.FindChildPath("Box/Home").GetBehaviour<Button>().IsInteractable());
 
-        // Once the box is there, the next reset offers the button and a press opens it.
-        var page = fx.World.CreateObject("FindOpponentsBox");
-        page.SetActive(false);
-        fx.Page.findOpponentsBox = page;
+        // Once the box is back, the next reset offers the button and a press opens it.
+        var page = settingsBox;
+        fx.Page.mesSetting = page;
         fx.Page.ResetGame();
         fx.host.Step(2);
-        Assert.True(online.GetBehaviour<Button>().IsInteractable());
-        Assert.True(online.GetBehaviour<ImageBox>().DrawColor.r > 0.9f * online.GetBehaviour<ImageBox>().color.r); // its own colour again (a hover may lighten it)
-        fx.TapOn(online);
+        Assert.True(greyed.GetBehaviour<Button>().IsInteractable());
+        Assert.True(fx.Page.mesPauseGame.FindChildPath("Box/Settings").GetBehaviour<Button>().IsInteractable());
+        Assert.True(greyed.GetBehaviour<ImageBox>().DrawColor.r > 0.9f * greyed.GetBehaviour<ImageBox>().color.r); // its own colour again (a hover may lighten it)
+        fx.TapOn(greyed);
         Assert.True(page.activeSelf);
     }
 

@@ -53,6 +53,9 @@ public sealed class ResultsFixture : IDisposable
 
     string serverFolder;
 
+    /// <summary>The server's own database (its SQLite file), for seeding what only the relay writes.</summary>
+    public string ServerDatabase => "Data Source=" + Path.Combine(serverFolder, EmbeddedServer.DatabaseFileName);
+
     public World World => game.World;
     public PageAchievement Results => Modules.pageAchievement;
 

@@ -15,14 +15,21 @@ public class ResultsPageTests
         board.Row(rank)?.FindChild(child)?.GetBehaviour<Label>()?.text;
 
     [Fact]
-    public void After_a_run_the_record_is_stored_and_every_board_and_the_own_rank_fill_from_the_server()
+    public async Task After_a_run_the_record_is_stored_and_every_board_and_the_own_rank_fill_from_the_server()
     {
         using var fx = ResultsFixture.WithServer();
         // Another player, ahead on the world board and with a race won.
-        var other = new ScoreRecord("other-install-1", "Ana", "Null", 5000, "FR", 1, 0, 0, ScoreRecord.NewSecret());
+        string secret = ScoreRecord.NewSecret();
+        var other = new ScoreRecord("other-install-1", "Ana", "Null", 5000, "FR", 0, 0, 0, secret);
         var post = fx.desktop.PostForm(Modules.linkPost, other.ToForm());
         Assert.True(fx.desktop.WaitIdle(TimeSpan.FromSeconds(20)));
         Assert.Equal("Done", post.text);
+        // Race counters are the relay's to add.
+        var seat = new Pindara.Server.Relay.Seat { Name = "Ana", InstallId = "other-install-1", SecretHash = Convert.ToHexStringLower(Pindara.Server.Storage.PlayerStore.HashSecret(secret)) };
+        await using (var database = new Pindara.Server.Storage.Database(fx.ServerDatabase))
+            Assert.Equal(Pindara.Server.Relay.RaceRecordOutcome.Stored,
+                await new Pindara.Server.Relay.RaceResultStore(database, new Pindara.Server.Scores.BoardCache(TimeSpan.Zero, TimeProvider.System), TimeProvider.System)
+                    .AddAsync(seat, 1, 0, 0));
 
         fx.EndRun(score: 1234f, coins: 7);
         var page = fx.Results;

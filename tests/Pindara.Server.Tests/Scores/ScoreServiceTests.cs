@@ -1,5 +1,6 @@
 // The score service over HTTP, on SQLite and on PostgreSQL: the same cases run on both.
 using System.Net;
+using Microsoft.Extensions.DependencyInjection;
 using Pindara.Server.Tests.Support;
 using Pindara.Shared;
 using Pindara.Shared.Scores;
@@ -25,6 +26,34 @@ public abstract class ScoreServiceTests
     {
         var backend = Backend.Create(Kind);
         return (backend, await TestServer.StartAsync(backend.ConnectionString, settings));
+    }
+
+    /// <summary>Adds race results to a player as the relay's verdicts do (the only way counters grow).</summary>
+    static async Task RaceAsync(TestServer server, string name, int win = 0, int lose = 0, int fail = 0)
+    {
+        var seat = new Pindara.Server.Relay.Seat { Name = name, InstallId = IdOf(name), SecretHash = Convert.ToHexStringLower(Storage.PlayerStore.HashSecret(SecretOf(name))) };
+        var store = server.Services.GetRequiredService<Pindara.Server.Relay.RaceResultStore>();
+        for (int i = 0; i < win; i++) await store.AddAsync(seat, 1, 0, 0);
+        for (int i = 0; i < lose; i++) await store.AddAsync(seat, 0, 1, 0);
+        for (int i = 0; i < fail; i++) await store.AddAsync(seat, 0, 1, 1);
+    }
+
+    [SkippableFact]
+    public async Task A_posted_record_stores_its_score_but_its_race_fields_add_nothing_to_the_counters()
+    {
+        var (backend, server) = await StartAsync();
+        await using (backend) await using (server)
+        {
+            await RaceAsync(server, "Ana", win: 1);
+            // The game still sends the race it just ran with its next record: the relay has counted it already.
+            Assert.Equal("Done", (await server.PostRecordAsync(Record("Ana", 900, win: 1, lose: 2, fail: 1))).Body);
+            Assert.Equal("Done", (await server.PostRecordAsync(Record("Bao", 500, win: 7))).Body);
+            Assert.Equal("Ana;Null;1", (await server.MultiplayerAsync()).Body);
+            await using var database = new Storage.Database(backend.ConnectionString);
+            Assert.Equal((1L, 0L, 0L), await RelayServer.ReadCountersAsync(database, IdOf("Ana")));
+            Assert.Equal((0L, 0L, 0L), await RelayServer.ReadCountersAsync(database, IdOf("Bao")));
+            Assert.Equal("Ana;Null;900\nBao;Null;500", (await server.WorldAsync()).Body);
+        }
     }
 
     [SkippableFact]
@@ -54,8 +83,10 @@ public abstract class ScoreServiceTests
         await using (backend) await using (server)
         {
             Assert.Equal("null", (await server.WorldAsync()).Body);
-            Assert.Equal(new Answer(HttpStatusCode.OK, "Done"), await server.PostRecordAsync(Record("Ana", 900, "FR", win: 2, lose: 1)));
-            Assert.Equal("Done", (await server.PostRecordAsync(Record("Bao", 1500, "VN", win: 5))).Body);
+            Assert.Equal(new Answer(HttpStatusCode.OK, "Done"), await server.PostRecordAsync(Record("Ana", 900, "FR")));
+            Assert.Equal("Done", (await server.PostRecordAsync(Record("Bao", 1500, "VN"))).Body);
+            await RaceAsync(server, "Ana", win: 2, lose: 1);
+            await RaceAsync(server, "Bao", win: 5);
             Assert.Equal("Done", (await server.PostRecordAsync(Record("Cem", 300, "FR", avatar: "https://graph.facebook.com/42/picture"))).Body);
 
             Assert.Equal("Bao;Null;1500\nAna;Null;900\nCem;https://graph.facebook.com/42/picture;300", (await server.WorldAsync()).Body);
@@ -82,11 +113,11 @@ public abstract class ScoreServiceTests
             await server.PostRecordAsync(Record("Third", 700));
             Assert.Equal("First;Null;700\nSecond;Null;700\nThird;Null;700", (await server.WorldAsync()).Body);
 
-            // Races add up over posts; equal wins rank by who reached the count first.
-            await server.PostRecordAsync(Record("Second", 0, win: 2));
-            await server.PostRecordAsync(Record("First", 0, win: 1, fail: 3));
-            await server.PostRecordAsync(Record("First", 0, win: 1));
-            await server.PostRecordAsync(Record("Third", 0, lose: 4));
+            // Races add up; equal wins rank by who reached the count first.
+            await RaceAsync(server, "Second", win: 2);
+            await RaceAsync(server, "First", win: 1, fail: 3);
+            await RaceAsync(server, "First", win: 1);
+            await RaceAsync(server, "Third", lose: 4);
             Assert.Equal("Second;Null;2\nFirst;Null;2\nThird;Null;0", (await server.MultiplayerAsync()).Body);
         }
     }
@@ -98,8 +129,9 @@ public abstract class ScoreServiceTests
         await using (backend) await using (server)
         {
             var posts = new List<Task<Answer>>();
-            for (int i = 0; i < 35; i++) posts.Add(server.PostRecordAsync(Record("P" + i, 1000 + i, win: 1)));
+            for (int i = 0; i < 35; i++) posts.Add(server.PostRecordAsync(Record("P" + i, 1000 + i)));
             foreach (var answer in await Task.WhenAll(posts)) Assert.Equal("Done", answer.Body);
+            for (int i = 0; i < 35; i++) await RaceAsync(server, "P" + i, win: 1);
 
             foreach (var (limit, rows) in new[] { (5, 5), (30, 30), (31, 30), (1000, 30), (0, 1), (-7, 1) })
             {
@@ -233,8 +265,9 @@ public abstract class ScoreServiceTests
         var (backend, server) = await StartAsync(("RateLimits", "false"));
         await using (backend) await using (server)
         {
-            var owner = Record("Ana", 900, win: 1);
+            var owner = Record("Ana", 900);
             Assert.Equal("Done", (await server.PostRecordAsync(owner)).Body);
+            await RaceAsync(server, "Ana", win: 1);
 
             var thief = owner with { Name = "Stolen", Score = 99999, Win = 50, Secret = "someone-elses-secret-123" };
             var refused = await server.PostRecordAsync(thief);
@@ -271,7 +304,8 @@ public abstract class ScoreServiceTests
         {
             await using (var server = await TestServer.StartAsync(backend.ConnectionString))
             {
-                Assert.Equal("Done", (await server.PostRecordAsync(Record("Ana", 900, win: 3))).Body);
+                Assert.Equal("Done", (await server.PostRecordAsync(Record("Ana", 900))).Body);
+                await RaceAsync(server, "Ana", win: 3);
                 // A separate connection, not the server's, already sees it.
                 await using var database = new Storage.Database(backend.ConnectionString);
                 var rows = await new Storage.PlayerStore(database).ReadBoardAsync(Storage.BoardKind.World, null, 30);

@@ -21,15 +21,16 @@ public sealed class SharedDatabaseTests
             await using var b = await startB;
 
             Assert.Equal("null", (await Board(b.Http, ServicePaths.GetScore)).Body);
-            Assert.Equal("Done", (await Post(a.Http, Record("Ana", 900, "FR", win: 2))).Body);
-            Assert.Equal("Done", (await Post(b.Http, Record("Bao", 1500, "VN", win: 1))).Body);
+            Assert.Equal("Done", (await Post(a.Http, Record("Ana", 900, "FR"))).Body);
+            Assert.Equal("Done", (await Post(b.Http, Record("Bao", 1500, "VN"))).Body);
             Assert.Equal("Done", (await Post(b.Http, Record("Cem", 300, "FR"))).Body);
 
             foreach (var http in new[] { a.Http, b.Http })
             {
                 Assert.Equal("Bao;Null;1500\nAna;Null;900\nCem;Null;300", (await Board(http, ServicePaths.GetScore)).Body);
                 Assert.Equal("Ana;Null;900\nCem;Null;300", (await Board(http, ServicePaths.GetScoreCountry, "FR")).Body);
-                Assert.Equal("Ana;Null;2\nBao;Null;1", (await Board(http, ServicePaths.GetDataMultiplayer)).Body);
+                // Nobody raced: the race counters come from the relay only.
+                Assert.Equal("null", (await Board(http, ServicePaths.GetDataMultiplayer)).Body);
             }
 
             // A read on one process right after a post on the other sees the post (no stale cache).

@@ -519,7 +519,7 @@ public sealed partial class PageMainGame : Behaviour, IInputHandler
         createEnemyLeft?.GetBehaviour<EnemyController>()?.ReStart(false);
     }
 
-    void SetPauseEnabled(bool on)
+    public void SetPauseEnabled(bool on)
     {
         if (buttonPause == null) return;
         var look = buttonPause.GetBehaviour<ButtonStatus>();

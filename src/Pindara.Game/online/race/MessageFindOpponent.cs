@@ -1,0 +1,129 @@
+// The find-opponent dialog the menu's Online button opens: it connects to the relay, joins any open room
+// or makes one in the same step (so two players searching at once meet), shows both avatars and counts
+// down 3, 2, 1, 0 once the room is full; the master's count-down starts the race. Escape or the close
+// button leaves. Checks run once a second by delayed calls.
+using System.Globalization;
+using Pindara.Engine;
+using Pindara.Engine.Text;
+using Pindara.Engine.UI;
+
+namespace Pindara.Game;
+
+public sealed class MessageFindOpponent : Behaviour, IInputHandler
+{
+    public ImageBox myAvatar, enemyAvatar;
+    public SceneObject iconLoading;
+    public Label numLoading, textTitle, textStatus, textRooms;
+    public bool randomRoom;
+    public int countTime = 3;
+    public bool isClose;
+
+    static readonly string[] Digits = { "0", "1", "2", "3" };
+
+    NetworkMagnager Manager => Modules.networkManager as NetworkMagnager;
+
+    protected override void OnEnable() => InputRouter.Of(World).Push(this, InputLayer.Dialog);
+
+    protected override void OnDisable() => InputRouter.Of(World).Pop(this);
+
+    public bool HandleInput(in InputEvent e)
+    {
+        if (e.IsKey(Key.Escape)) ButtonCloseBox();
+        else if (e.IsKey(Key.R)) ButtonRooms();
+        return true; // nothing reaches the menu under the dialog
+    }
+
+    public void CallStart()
+    {
+        CancelInvoke();
+        Manager?.Connect();
+        Modules.fbEnemyAvatar = null;
+        SetPicture(myAvatar, Modules.fbMyAvatar);
+        UpdateAvatarEnemy();
+        iconLoading?.SetActive(true);
+        numLoading?.gameObject.SetActive(false);
+        randomRoom = false;
+        isClose = false;
+        countTime = 3;
+        UpdateLanguages();
+        CheckRooms();
+    }
+
+    public void UpdateLanguages()
+    {
+        var font = Localisation.FontA() as UiFont;
+        textTitle?.Set(font, Localisation.Text(AllLanguages.menuFindOpponents));
+        textStatus?.Set(Localisation.FontB() as UiFont, Localisation.Text(AllLanguages.raceSearching));
+        textRooms?.Set(font, Localisation.Text(AllLanguages.raceRooms));
+    }
+
+    /// <summary>Leaves the search for the room lobby (R on the keyboard).</summary>
+    public void ButtonRooms()
+    {
+        ButtonCloseBox();
+        var lobby = Modules.pageMainGame?.networkBox;
+        if (lobby == null) return;
+        Dialogs.Open(lobby);
+        lobby.GetBehaviour<MessageNetwork>()?.CallStart();
+    }
+
+    public void CheckRooms()
+    {
+        var manager = Manager;
+        if (manager == null || isClose) return;
+        if (manager.InRoom && manager.PlayerCount >= 2)
+        {
+            manager.SyncAvatar();
+            iconLoading?.SetActive(false);
+            numLoading?.gameObject.SetActive(true);
+            ShowCount();
+            textStatus?.Set(Localisation.FontB() as UiFont, Localisation.Text(AllLanguages.raceOpponentFound));
+            Invoke(nameof(RunCountTime), 1f);
+            return;
+        }
+        if (!manager.InRoom && manager.IsConnected && !randomRoom) randomRoom = manager.JoinOrCreateRoom();
+        // A connection that dropped or never came is tried again.
+        if (!manager.IsConnected) { randomRoom = false; manager.Connect(); }
+        Invoke(nameof(CheckRooms), 1f);
+    }
+
+    /// <summary>The relay found no room to join: the next check asks again.</summary>
+    public void JoinRandomFailed() => randomRoom = false;
+
+    public void RunCountTime()
+    {
+        countTime--;
+        ShowCount();
+        if (countTime < 1)
+        {
+            CancelInvoke();
+            Manager?.StartGame();
+            return;
+        }
+        Invoke(nameof(RunCountTime), 1f);
+    }
+
+    void ShowCount()
+    {
+        if (numLoading == null) return;
+        numLoading.text = countTime >= 0 && countTime < Digits.Length ? Digits[countTime] : countTime.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void UpdateAvatarEnemy() => SetPicture(enemyAvatar, Modules.fbEnemyAvatar);
+
+    static void SetPicture(ImageBox box, Pindara.Engine.Rendering.Image picture)
+    {
+        if (box == null) return;
+        if (picture != null) box.sprite = Sprite.FromImage("avatar", picture);
+        else if (Modules.iconAvatarNull is Sprite none) box.sprite = none;
+    }
+
+    public void ButtonCloseBox()
+    {
+        CancelInvoke();
+        Dialogs.Close(gameObject);
+        Manager?.CancelRoom();
+        Modules.PlayAudioClipFree(Modules.audioButton, false);
+        isClose = true;
+    }
+}

@@ -1,0 +1,62 @@
+// The race's result dialog: who won, the milestone coins a win paid, and OK (Enter, Escape or a click),
+// which banks the run's coins and best score and goes back to the menu.
+using System.Globalization;
+using Pindara.Engine;
+using Pindara.Engine.Text;
+using Pindara.Engine.UI;
+
+namespace Pindara.Game;
+
+public sealed class MessageResultOnline : Behaviour, IInputHandler
+{
+    public Label textButOkay, textTitle, textBonus;
+    public SceneObject stage;
+    public Pindara.Engine.Rendering.Color colorWin = new(0.18f, 0.8f, 0.35f, 1f), colorLose = new(0.9f, 0.2f, 0.2f, 1f);
+
+    /// <summary>The result this dialog shows (for the report and the autopilot).</summary>
+    public bool shownWin;
+
+    protected override void OnEnable() => InputRouter.Of(World).Push(this, InputLayer.Dialog);
+
+    protected override void OnDisable() => InputRouter.Of(World).Pop(this);
+
+    public bool HandleInput(in InputEvent e)
+    {
+        if (e.IsKey(Key.Enter) || e.IsKey(Key.Escape)) ButtonOkayClick();
+        return true;
+    }
+
+    public void ShowMessageBox(bool win, string title, int coins)
+    {
+        shownWin = win;
+        UpdateLanguages();
+        var font = Localisation.FontA() as UiFont;
+        textTitle?.Set(font, Localisation.Text(win ? AllLanguages.playYouWin : AllLanguages.playYouLose));
+        if (textTitle != null) textTitle.color = win ? colorWin : colorLose;
+        if (textBonus != null)
+        {
+            textBonus.gameObject.SetActive(coins > 0);
+            if (coins > 0) textBonus.Set(font, title + "\n+" + coins.ToString(CultureInfo.InvariantCulture) + " " + Localisation.Text(AllLanguages.playCoins));
+        }
+    }
+
+    public void UpdateLanguages() => textButOkay?.Set(Localisation.FontA() as UiFont, Localisation.Text(AllLanguages.playBonusButton));
+
+    public void ButtonOkayClick()
+    {
+        if (!gameObject.activeSelf) return;
+        Modules.PlayAudioClipFree(Modules.audioButton, false);
+        Modules.CheckShowAds();
+        Modules.UpdateIndexRunTerrain();
+        if (Modules.scorePlayer > Modules.totalScore)
+        {
+            Modules.totalScore = Modules.scorePlayer;
+            Modules.SaveScore();
+        }
+        Modules.totalCoin += Modules.coinPlayer;
+        Modules.coinPlayer = 0;
+        Modules.SaveCoin();
+        gameObject.SetActive(false);
+        Modules.pageMainGame?.ResetGame();
+    }
+}

@@ -1,0 +1,339 @@
+// The race's side of the connection: it connects to the relay, answers the relay's callbacks, sends and
+// receives the remote calls of the start handshake and the avatars, makes the two view streams, counts
+// the results and brings everything back to "in no room" when a room is left. Every callback arrives on
+// the main thread, from Update, in the order the relay sent it.
+using Pindara.Engine;
+using Pindara.Engine.Rendering;
+using Pindara.Engine.UI;
+using Pindara.Relay.Client;
+using Pindara.Shared.Relay;
+
+namespace Pindara.Game;
+
+public sealed class NetworkMagnager : Behaviour, IRelayListener, IRaceRoom
+{
+    /// <summary>The find-opponent dialog.</summary>
+    public SceneObject messageFindBox;
+    /// <summary>Where the opponent's live view shows.</summary>
+    public ImageBox imageShowLive;
+    /// <summary>The own view stream and the opponent's (runtime).</summary>
+    public SendViewEnemyNew syncWrite, syncRead;
+    /// <summary>Draws the own view for the stream; active only during a race.</summary>
+    public SceneObject cameraRender;
+
+    RelayClient client;
+    readonly List<string> remoteObjects = new(2);
+
+    /// <summary>The relay's last verdict ("win", "lose", "none"; null before the first race ends) and the
+    /// opponent it named.</summary>
+    public string verdict;
+    public string verdictOpponent;
+    /// <summary>Why the last connection failed or ended (null while none has).</summary>
+    public string lastProblem;
+
+    public RelayClient Client => client;
+    public bool IsConnected => client != null && client.IsConnected;
+    public bool InRoom => client != null && client.InRoom;
+    public bool IsMaster => client != null && client.IsMaster;
+    public int PlayerCount => client?.PlayerCount ?? 0;
+
+    protected override void Awake()
+    {
+        Modules.networkManager = this;
+        Seams.raceRoom = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Seams.raceRoom, this)) Seams.raceRoom = new NoRaceRoom();
+        if (ReferenceEquals(Modules.networkManager, this)) Modules.networkManager = null;
+        var c = client;
+        client = null;
+        if (c != null) _ = c.DisposeAsync().AsTask();
+    }
+
+    protected override void Update() => client?.DispatchEvents(this);
+
+    // ---- requests ------------------------------------------------------------------------------------
+
+    /// <summary>Connects with the application version under the player's cleaned name (the same name
+    /// later sent in "AskJoinRoom"); false when already connected or connecting.</summary>
+    public bool Connect()
+    {
+        if (client != null && (client.IsConnected || client.IsConnecting)) return false;
+        if (string.IsNullOrEmpty(Modules.linkServer)) { lastProblem = "no server address"; return false; }
+        client ??= new RelayClient();
+        Modules.namePlayOnline = CleanName(Modules.namePlayOnline);
+        lastProblem = null;
+        return client.Connect(Modules.linkServer, RelayProtocol.AppVersion, Modules.namePlayOnline,
+            GamePlatform.device.DeviceUniqueIdentifier, InstallSecret.Get());
+    }
+
+    /// <summary>A name the relay takes: no ";" and no control characters, at most 32 characters, not
+    /// blank (then "Play" and a number).</summary>
+    public static string CleanName(string name)
+    {
+        var chars = new System.Text.StringBuilder(32);
+        foreach (char c in name ?? "")
+        {
+            if (c == RelayCalls.NameSeparator || char.IsControl(c) || char.IsSurrogate(c)) continue;
+            if (chars.Length >= 32) break;
+            chars.Append(c);
+        }
+        string clean = chars.ToString().Trim();
+        return clean.Length > 0 ? clean : "Play" + Random.Shared.Next(0, 1000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Joins any open room, or makes a nameless one when there is none, in one step.</summary>
+    public bool JoinOrCreateRoom() => client != null && client.JoinOrCreateRoom();
+
+    /// <summary>On the master only: closes the room, makes the own stream, asks the other to answer.</summary>
+    public void StartGame()
+    {
+        if (!InRoom || !IsMaster || PlayerCount < 2) return;
+        client.CloseRoom();
+        client.CreateNetworkObject(RelayProtocol.TemplateServer);
+        syncWrite = MakeStream(RelayProtocol.TemplateServer, writing: true);
+        client.SendCall(RelayCalls.SendSyncServer, RelayTarget.Others);
+    }
+
+    /// <summary>Sends the own avatar, or says there is none.</summary>
+    public void SyncAvatar()
+    {
+        if (!InRoom) return;
+        var avatar = Modules.fbMyAvatar;
+        if (avatar != null) client.SendCall(RelayCalls.SendSyncAvatar, RelayTarget.Others, bytes: ImageCodec.EncodeJpeg(avatar));
+        else client.SendCall(RelayCalls.SendNullAvatar, RelayTarget.Others);
+    }
+
+    /// <summary>Sends the kick of the second player (the relay removes the player itself).</summary>
+    public void KickPlayer()
+    {
+        if (!IsMaster || Modules.listNamePlayer.Count < 2) return;
+        client.SendCall(RelayCalls.SendKickPlayer, RelayTarget.Others, Modules.listNamePlayer[1]);
+    }
+
+    /// <summary>Leaves the room if in one.</summary>
+    public void CancelRoom()
+    {
+        if (InRoom) client.LeaveRoom();
+    }
+
+    public void DisconectNetwork() => client?.Disconnect();
+
+    /// <summary>Back to no room: the streams go, the name list empties, a running race counts as lost.</summary>
+    public void ResetRoom()
+    {
+        leaveAfterVerdict = false;
+        DropStream(ref syncWrite);
+        DropStream(ref syncRead);
+        remoteObjects.Clear();
+        cameraRender?.SetActive(false);
+        Modules.listNamePlayer = new List<string>();
+        if (Modules.startViewOnline && Modules.panelViewEnemy != null && Modules.panelViewEnemy.activeSelf)
+            Modules.panelViewEnemy.GetBehaviour<RunEffectViewEnemy>()?.StartView(false);
+        Modules.pageMainGame?.SetPauseEnabled(true);
+        Dialogs.Close(messageFindBox);
+    }
+
+    public static string ImportDataArray(List<string> listInput, char charSplit) => string.Join(charSplit, listInput);
+
+    public static List<string> ExportDataArray(string dataInput, char charSplit) => new((dataInput ?? "").Split(charSplit));
+
+    // ---- relay callbacks -----------------------------------------------------------------------------
+
+    public void OnConnectedToLobby() { }
+
+    public void OnConnectFailed(string reason)
+    {
+        lastProblem = reason;
+        GamePlatform.log?.Warning("The race relay refused the connection: " + reason);
+    }
+
+    public void OnCreatedRoom()
+    {
+        if (FindDialog != null && FindDialog.isClose) { client.LeaveRoom(); return; }
+        Modules.listNamePlayer = new List<string> { Modules.namePlayOnline };
+    }
+
+    // The lobby's quick messages say what the relay answered (a refused create, no room, a join refused).
+    public void OnCreateRoomFailed(string reason)
+    {
+        lastProblem = reason;
+        Lobby?.CreateRoomFailed();
+    }
+
+    public void OnJoinedRoom()
+    {
+        if (!IsMaster) client.SendCall(RelayCalls.AskJoinRoom, RelayTarget.Master, Modules.namePlayOnline);
+        Lobby?.JoinedRoom();
+    }
+
+    public void OnJoinRoomFailed(string reason)
+    {
+        lastProblem = reason;
+        Lobby?.JoinRoomFailed();
+    }
+
+    public void OnJoinRandomFailed(string reason)
+    {
+        FindDialog?.JoinRandomFailed();
+        Lobby?.JoinRandomFailed();
+    }
+
+    public void OnLeftRoom(RemovedReason reason) => ResetRoom();
+
+    public void OnOtherPlayerJoined(string name) { }
+
+    // The winner stays in the room until the relay's verdict has come (or the effect has shown): leaving
+    // at once would end its own race within the relay's tie window, and the race would count for no one.
+    public void OnOtherPlayerLeft()
+    {
+        if (Modules.startViewOnline)
+        {
+            Modules.panelViewEnemy?.GetBehaviour<RunEffectViewEnemy>()?.StartView(true);
+            leaveAfterVerdict = true;
+            return;
+        }
+        CancelRoom();
+    }
+
+    bool leaveAfterVerdict;
+
+    /// <summary>Leaves a room the opponent has left once the race's result is known.</summary>
+    public void LeaveWonRace()
+    {
+        if (!leaveAfterVerdict) return;
+        leaveAfterVerdict = false;
+        CancelRoom();
+    }
+
+    public void OnDisconnected(string reason)
+    {
+        lastProblem = reason;
+        if (Modules.startViewOnline) Modules.failNow++;
+        ResetRoom();
+    }
+
+    public void OnRemoteCall(string call, string text, byte[] bytes)
+    {
+        switch (call)
+        {
+            case RelayCalls.AskJoinRoom:
+                if (!IsMaster || string.IsNullOrEmpty(text)) return;
+                Modules.listNamePlayer.Add(text);
+                client.SendCall(RelayCalls.SendJoinRoom, RelayTarget.Others, ImportDataArray(Modules.listNamePlayer, RelayCalls.NameSeparator));
+                break;
+            case RelayCalls.SendJoinRoom:
+                Modules.listNamePlayer = ExportDataArray(text, RelayCalls.NameSeparator);
+                break;
+            case RelayCalls.SendSyncServer:
+                if (remoteObjects.Contains(RelayProtocol.TemplateServer)) syncRead = MakeStream(RelayProtocol.TemplateServer, writing: false);
+                client.CreateNetworkObject(RelayProtocol.TemplateClient);
+                syncWrite = MakeStream(RelayProtocol.TemplateClient, writing: true);
+                client.SendCall(RelayCalls.SendSyncClient, RelayTarget.Master);
+                break;
+            case RelayCalls.SendSyncClient:
+                if (remoteObjects.Contains(RelayProtocol.TemplateClient)) syncRead = MakeStream(RelayProtocol.TemplateClient, writing: false);
+                client.SendCall(RelayCalls.SendStartGame, RelayTarget.All);
+                break;
+            case RelayCalls.SendStartGame:
+                StartRace();
+                break;
+            case RelayCalls.SendSyncAvatar:
+                Modules.fbEnemyAvatar = DecodeAvatar(bytes);
+                FindDialog?.UpdateAvatarEnemy();
+                break;
+            case RelayCalls.SendNullAvatar:
+                Modules.fbEnemyAvatar = null;
+                FindDialog?.UpdateAvatarEnemy();
+                break;
+        }
+    }
+
+    public void OnNetworkObjectCreated(string template)
+    {
+        if (!remoteObjects.Contains(template)) remoteObjects.Add(template);
+    }
+
+    public void OnViewFrame(byte[] frame) => syncRead?.ReceiveFrame(frame);
+
+    public void OnRaceResult(RaceOutcome outcome, string opponent)
+    {
+        verdict = outcome switch { RaceOutcome.Win => "win", RaceOutcome.Lose => "lose", _ => "none" };
+        verdictOpponent = opponent;
+        LeaveWonRace();
+    }
+
+    public void OnRoomListUpdated() { }
+
+    // ---- the race ------------------------------------------------------------------------------------
+
+    MessageFindOpponent FindDialog => messageFindBox?.GetBehaviour<MessageFindOpponent>();
+
+    /// <summary>The room lobby while it is open (its answers go nowhere else).</summary>
+    MessageNetwork Lobby
+    {
+        get
+        {
+            var box = Modules.pageMainGame?.networkBox;
+            return box != null && box.activeSelf ? box.GetBehaviour<MessageNetwork>() : null;
+        }
+    }
+
+    void StartRace()
+    {
+        cameraRender?.SetActive(true);
+        Modules.startViewOnline = true;
+        Modules.pageMainGame?.ClickPlayGame(false);
+        Dialogs.Close(messageFindBox);
+        Dialogs.Close(Modules.pageMainGame?.networkBox);
+        Dialogs.Close(Modules.pageMainGame?.roomBox);
+    }
+
+    /// <summary>A small camera riding on the main camera that draws the view the opponent sees.</summary>
+    void EnsureRaceCamera()
+    {
+        if (cameraRender != null && !cameraRender.IsDestroyed) return;
+        var main = Camera.Main(World);
+        if (main == null) return;
+        cameraRender = World.CreateObject("RaceCamera", main.transform);
+        var camera = cameraRender.AddBehaviour<Camera>();
+        camera.fieldOfView = main.fieldOfView;
+        camera.nearClipPlane = main.nearClipPlane;
+        camera.farClipPlane = main.farClipPlane;
+        camera.clearFlags = main.clearFlags;
+        camera.backgroundColor = main.backgroundColor;
+        camera.cullingMask = main.cullingMask;
+        camera.depth = main.depth - 1f;
+        camera.targetTexture = new RenderTexture(RelayProtocol.FrameWidth, RelayProtocol.FrameHeight, "race view");
+        cameraRender.SetActive(false);
+    }
+
+    SendViewEnemyNew MakeStream(string template, bool writing)
+    {
+        if (writing) EnsureRaceCamera();
+        var o = World.CreateObject(template + "(Clone)", transform);
+        var stream = o.AddBehaviour<SendViewEnemyNew>();
+        stream.isWriting = writing;
+        stream.manager = this;
+        stream.myImage = imageShowLive;
+        stream.myRender = cameraRender?.GetBehaviour<Camera>()?.targetTexture;
+        stream.CallStart();
+        return stream;
+    }
+
+    void DropStream(ref SendViewEnemyNew stream)
+    {
+        if (stream != null && !stream.gameObject.IsDestroyed) Destroy(stream.gameObject);
+        stream = null;
+    }
+
+    /// <summary>The opponent's avatar, or none when the bytes are not a picture.</summary>
+    static Image DecodeAvatar(byte[] bytes)
+    {
+        if (bytes == null || bytes.Length == 0) return null;
+        try { return ImageCodec.Decode(bytes); }
+        catch (Exception e) when (e is not OutOfMemoryException) { return null; }
+    }
+}

@@ -1,0 +1,79 @@
+// Two game programs (two profiles) race each other through the relay on loopback, as two windows on one
+// machine would: each finds the other through the find-opponent dialog, both count down and start, one
+// crashes on purpose, and the other wins. The verdict reaches the server's counters once (the records
+// the games post afterwards add nothing) and each profile keeps its win count. The same race runs with
+// the two games on two server processes that share one Redis lobby.
+using System.Text.Json;
+using Pindara.Server.Storage;
+using Pindara.Server.Tests.Support;
+
+namespace Pindara.Server.Tests.Relay;
+
+public sealed class GameRaceTests
+{
+    static readonly TimeSpan Limit = TimeSpan.FromSeconds(120);
+    // Long enough for finding, the count-down, the run-in, the crash at 4 s, the effect and the result dialog.
+    static readonly string[] Winner = ["--autoplay", "--race", "--seconds", "30"];
+    static readonly string[] Loser = ["--autoplay", "--race", "--crash-at", "4", "--seconds", "30"];
+
+    [Fact]
+    public async Task Two_games_race_through_one_server_and_the_one_that_crashes_loses()
+    {
+        await using var database = new SqliteBackend();
+        await using var server = await ServerProcess.StartAsync(database.ConnectionString);
+        string url = server.Http.BaseAddress!.ToString().TrimEnd('/');
+        await RaceAsync(database, url, url);
+    }
+
+    [SkippableFact]
+    public async Task Two_games_on_two_server_processes_sharing_one_redis_race_each_other()
+    {
+        string redis = RedisServer.Address();
+        await using var database = new SqliteBackend();
+        string[] args = ["--Redis", redis, "--RedisPrefix", RedisServer.NewPrefix()];
+        await using var one = await ServerProcess.StartAsync(database.ConnectionString, args);
+        await using var two = await ServerProcess.StartAsync(database.ConnectionString, args);
+        await RaceAsync(database, one.Http.BaseAddress!.ToString().TrimEnd('/'), two.Http.BaseAddress!.ToString().TrimEnd('/'));
+    }
+
+    static async Task RaceAsync(SqliteBackend database, string winnerServer, string loserServer)
+    {
+        var folder = Directory.CreateTempSubdirectory("race-games-");
+        try
+        {
+            var ann = new GameProcess(Path.Combine(folder.FullName, "ann"), "ann");
+            var bob = new GameProcess(Path.Combine(folder.FullName, "bob"), "bob");
+            var annRun = ann.RunAsync(winnerServer, Limit, Winner);
+            var bobRun = bob.RunAsync(loserServer, Limit, Loser);
+            var annReport = await annRun;
+            var bobReport = await bobRun;
+
+            var annRace = annReport.GetProperty("race");
+            var bobRace = bobReport.GetProperty("race");
+            string annName = annRace.GetProperty("player").GetString()!, bobName = bobRace.GetProperty("player").GetString()!;
+            Assert.Equal("win", annRace.GetProperty("result").GetString());
+            Assert.Equal(bobName, annRace.GetProperty("opponent").GetString());
+            Assert.Equal("lose", bobRace.GetProperty("result").GetString());
+            Assert.Equal(annName, bobRace.GetProperty("opponent").GetString());
+            Assert.Equal(0, annReport.GetProperty("crashes").GetInt32());
+            Assert.Equal(1, bobReport.GetProperty("crashes").GetInt32());
+            // Both are back at the menu after the result dialog.
+            Assert.Equal("menu", annReport.GetProperty("status").GetString());
+            Assert.Equal("menu", bobReport.GetProperty("status").GetString());
+            Assert.Equal(1, annRace.GetProperty("totalWin").GetInt32());
+            Assert.Equal(0, bobRace.GetProperty("totalWin").GetInt32());
+
+            await using var store = new Database(database.ConnectionString);
+            Assert.Equal((1L, 0L, 0L), await RelayServer.ReadCountersAsync(store, annRace.GetProperty("installId").GetString()!));
+            Assert.Equal((0L, 1L, 0L), await RelayServer.ReadCountersAsync(store, bobRace.GetProperty("installId").GetString()!));
+
+            // The win count was saved in the winner's profile: a new session of it starts with it.
+            var again = await ann.RunAsync(winnerServer, Limit, "--autoplay", "--race", "--frames", "2");
+            Assert.Equal(1, again.GetProperty("race").GetProperty("totalWin").GetInt32());
+        }
+        finally
+        {
+            try { folder.Delete(recursive: true); } catch (IOException) { }
+        }
+    }
+}
