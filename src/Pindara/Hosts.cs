@@ -21,6 +21,7 @@ public static class Hosts
             {
                 title = Title, dataFolder = dataFolder, seed = o.seed,
                 targetFps = o.uncapped ? 0 : 60,
+                fixedFrameSeconds = o.fixedStep ? 1f / 60f : 0f,
                 width = o.width > 0 ? o.width : 540, height = o.height > 0 ? o.height : 960,
                 rememberSize = o.width <= 0 && o.height <= 0,
                 firstColour = PindaraGame.LoadingColour,

@@ -118,7 +118,7 @@ public sealed unsafe class DesktopHost : IHost
             fillsScreen = !fillsScreen;
         }
         if (probe != null) { probe.Add("Host input", null, AllocationProbe.Now - mark); mark = AllocationProbe.Now; }
-        float dt = framesRun == 0 ? 1f / 60f : GetFrameTime();
+        float dt = options.fixedFrameSeconds > 0f ? options.fixedFrameSeconds : framesRun == 0 ? 1f / 60f : GetFrameTime();
         World.Frame(dt);
         if (probe != null) { probe.Add("Host world frame (all)", null, AllocationProbe.Now - mark); mark = AllocationProbe.Now; }
         Audio.Update();

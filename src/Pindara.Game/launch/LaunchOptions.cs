@@ -23,6 +23,9 @@ public sealed class LaunchOptions
     public string dataFolder;
     /// <summary>No frame-rate cap in the window (benchmarks).</summary>
     public bool uncapped;
+    /// <summary>Every window frame advances the game by 1/60 s whatever the clock says, so two runs of one
+    /// seed show the same pictures at the same frame (comparing looks, measuring).</summary>
+    public bool fixedStep;
     /// <summary>Folder for the pictures of a screenshot tour (menu, run, save-me box, pause countdown).</summary>
     public string tour;
     /// <summary>Window size in pixels (0: the size the player left, 540 x 960 the first time).</summary>
@@ -80,6 +83,7 @@ public sealed class LaunchOptions
                     case "--scene": o.scene = Next(); break;
                     case "--data": o.dataFolder = Next(); break;
                     case "--uncapped": o.uncapped = true; break;
+                    case "--fixed-step": o.fixedStep = true; break;
                     case "--tour": o.tour = Next(); break;
                     case "--alloc-probe": o.allocProbe = true; break;
                     case "--size":
@@ -137,6 +141,6 @@ public sealed class LaunchOptions
     public const string Usage =
         "usage: pindara [--headless] [--frames N | --seconds N] [--screenshot PATH] [--seed N]\n" +
         "               [--profile NAME] [--lang CODE] [--report PATH] [--autoplay] [--scene NAME]\n" +
-        "               [--data FOLDER] [--size WxH] [--uncapped] [--tour FOLDER]\n" +
-        "               [--alloc-probe]";
+        "               [--data FOLDER] [--size WxH] [--uncapped] [--fixed-step]\n" +
+        "               [--tour FOLDER] [--alloc-probe]";
 }
