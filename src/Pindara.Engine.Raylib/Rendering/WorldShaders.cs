@@ -1,76 +1,120 @@
-// GLSL of the world pass and the sky. The world vertex shader bends geometry with distance ahead of the
-// camera (the same formula as RenderMath.BendOffset) and hands the bent world position to the fragment
-// shader, which lights it (sun, ambient, a soft sky-ground term) and adds linear fog per pixel.
+// GLSL of the world passes and the sky. Both world vertex shaders bend geometry with distance ahead of
+// the camera (the same formula as RenderMath.BendOffset). Solid meshes are lit per vertex (sun, ambient,
+// a soft sky-ground term): the primitives are flat-faced, so a face's light is the same at every pixel,
+// and a software renderer pays for every instruction per pixel. Linear fog stays per pixel, because a long
+// flat triangle spans fog's whole range and interpolated fog would show its edges.
 namespace Pindara.Engine.Raylib.Rendering;
 
 internal static class WorldShaders
 {
-    public const string WorldVertex = @"#version 330
+    // The bend and the fog, shared by both world shaders.
+    const string BendFunction = @"
+uniform vec3 camPos;
+uniform vec3 camFlatForward;
+uniform vec4 bend;
+vec3 Bent(vec3 wp)
+{
+    float d = dot(wp - camPos, camFlatForward);
+    float dh = max(0.0, d - bend.z);
+    float dv = max(0.0, d - bend.w);
+    vec3 right = vec3(camFlatForward.z, 0.0, -camFlatForward.x);
+    return wp + right * (bend.x * dh * dh * 0.001) + vec3(0.0, -bend.y * dv * dv * 0.001, 0.0);
+}
+";
+
+    const string FogFunction = @"
+uniform vec4 fogColor;
+uniform vec3 fogRange;
+vec3 Fogged(vec3 c, vec3 offset)
+{
+    if (fogRange.z < 0.5) return c;
+    float dist = length(offset);
+    float f = fogRange.y > fogRange.x ? clamp((fogRange.y - dist) / (fogRange.y - fogRange.x), 0.0, 1.0)
+                                      : (dist < fogRange.x ? 1.0 : 0.0);
+    return mix(fogColor.rgb, c, f);
+}
+";
+
+    /// <summary>Solid and see-through meshes: one flat colour (colDiffuse), lit here unless emissive.</summary>
+    public const string MeshVertex = @"#version 330
 in vec3 vertexPosition;
-in vec2 vertexTexCoord;
 in vec3 vertexNormal;
-in vec4 vertexColor;
 uniform mat4 matModel;
 uniform mat4 matNormal;
 uniform mat4 matView;
 uniform mat4 matProjection;
-uniform vec3 camPos;
-uniform vec3 camFlatForward;
-uniform vec4 bend;
-out vec3 fragWorld;
-out vec3 fragNormal;
-out vec2 fragTexCoord;
-out vec4 fragColor;
-void main()
-{
-    vec4 wp = matModel * vec4(vertexPosition, 1.0);
-    float d = dot(wp.xyz - camPos, camFlatForward);
-    float dh = max(0.0, d - bend.z);
-    float dv = max(0.0, d - bend.w);
-    vec3 right = vec3(camFlatForward.z, 0.0, -camFlatForward.x);
-    wp.xyz += right * (bend.x * dh * dh * 0.001) + vec3(0.0, -bend.y * dv * dv * 0.001, 0.0);
-    fragWorld = wp.xyz;
-    fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
-    fragTexCoord = vertexTexCoord;
-    fragColor = vertexColor;
-    gl_Position = matProjection * matView * wp;
-}
-";
-
-    public const string WorldFragment = @"#version 330
-in vec3 fragWorld;
-in vec3 fragNormal;
-in vec2 fragTexCoord;
-in vec4 fragColor;
-uniform sampler2D texture0;
 uniform vec4 colDiffuse;
-uniform vec3 camPos;
 uniform vec3 lightDir;
 uniform vec3 lightColor;
 uniform vec3 ambient;
 uniform float emissive;
-uniform vec4 fogColor;
-uniform vec3 fogRange;
-out vec4 finalColor;
+out vec3 fragOffset;
+out vec4 fragColor;
+" + BendFunction + @"
 void main()
 {
-    vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-    vec3 n = normalize(fragNormal);
+    vec3 wp = Bent((matModel * vec4(vertexPosition, 1.0)).xyz);
+    vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
     float diffuse = max(dot(n, -lightDir), 0.0);
     float sky = 0.5 + 0.5 * n.y;
-    vec3 lit = base.rgb * (ambient * (0.7 + 0.6 * sky) + lightColor * diffuse);
-    vec3 c = mix(lit, base.rgb, emissive);
-    if (fogRange.z > 0.5)
-    {
-        float dist = length(fragWorld - camPos);
-        float f = fogRange.y > fogRange.x ? clamp((fogRange.y - dist) / (fogRange.y - fogRange.x), 0.0, 1.0)
-                                          : (dist < fogRange.x ? 1.0 : 0.0);
-        c = mix(fogColor.rgb, c, f);
-    }
-    finalColor = vec4(c, base.a);
+    vec3 lit = colDiffuse.rgb * (ambient * (0.7 + 0.6 * sky) + lightColor * diffuse);
+    fragColor = vec4(mix(lit, colDiffuse.rgb, emissive), colDiffuse.a);
+    fragOffset = wp - camPos;
+    gl_Position = matProjection * matView * vec4(wp, 1.0);
 }
 ";
 
+    public const string MeshFragment = @"#version 330
+in vec3 fragOffset;
+in vec4 fragColor;
+out vec4 finalColor;
+" + FogFunction + @"
+void main()
+{
+    finalColor = vec4(Fogged(fragColor.rgb, fragOffset), fragColor.a);
+}
+";
+
+    /// <summary>Batched quads (shadows, text, particles, the distant city): texture times vertex colour,
+    /// unlit. With farDepth set they sit just in front of the far plane, behind everything else.</summary>
+    public const string QuadVertex = @"#version 330
+in vec3 vertexPosition;
+in vec2 vertexTexCoord;
+in vec4 vertexColor;
+uniform mat4 matView;
+uniform mat4 matProjection;
+uniform float farDepth;
+out vec3 fragOffset;
+out vec2 fragTexCoord;
+out vec4 fragColor;
+" + BendFunction + @"
+void main()
+{
+    vec3 wp = Bent(vertexPosition);
+    fragOffset = wp - camPos;
+    fragTexCoord = vertexTexCoord;
+    fragColor = vertexColor;
+    gl_Position = matProjection * matView * vec4(wp, 1.0);
+    if (farDepth > 0.5) gl_Position.z = gl_Position.w * 0.99999;
+}
+";
+
+    public const string QuadFragment = @"#version 330
+in vec3 fragOffset;
+in vec2 fragTexCoord;
+in vec4 fragColor;
+uniform sampler2D texture0;
+out vec4 finalColor;
+" + FogFunction + @"
+void main()
+{
+    vec4 base = texture(texture0, fragTexCoord) * fragColor;
+    finalColor = vec4(Fogged(base.rgb, fragOffset), base.a);
+}
+";
+
+    /// <summary>The sky sphere lies on the far plane, so with the depth test it fills only the pixels nothing
+    /// else has covered (it is drawn after the solid world).</summary>
     public const string SkyVertex = @"#version 330
 in vec3 vertexPosition;
 uniform mat4 mvp;
@@ -78,7 +122,7 @@ out vec3 fragDir;
 void main()
 {
     fragDir = vertexPosition;
-    gl_Position = mvp * vec4(vertexPosition, 1.0);
+    gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
 }
 ";
 
