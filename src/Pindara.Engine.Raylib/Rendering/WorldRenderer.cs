@@ -30,6 +30,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     int locView, locProjection;
     int locQuadCamPos, locQuadCamForward, locQuadBend, locQuadFogColor, locQuadFogRange, locQuadView, locQuadProjection, locQuadFarDepth;
     int locSkyZenith, locSkyHorizon, locSkyGround, locSkyCloud, locSkyCover, locSkyRotation;
+    RenderTexture2D cloudNoise;
     float currentEmissive = -1f;
 
     ECamera[] order = new ECamera[8];
@@ -77,6 +78,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         worldMaterial.Shader = worldShader;
         skyMaterial = LoadMaterialDefault();
         skyMaterial.Shader = skyShader;
+        cloudNoise = CloudNoiseMap.Bake();
+        skyMaterial.Maps[0].Texture = cloudNoise.Texture;
 
         locCamPos = GetShaderLocation(worldShader, "camPos");
         locCamForward = GetShaderLocation(worldShader, "camFlatForward");
@@ -103,6 +106,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         locSkyCloud = GetShaderLocation(skyShader, "cloud");
         locSkyCover = GetShaderLocation(skyShader, "cover");
         locSkyRotation = GetShaderLocation(skyShader, "rotation");
+        SetFloat(skyShader, GetShaderLocation(skyShader, "reach"), WorldShaders.CloudReach);
     }
 
     /// <summary>The font billboard text uses; raylib's built-in font until one is given.</summary>
@@ -616,5 +620,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         UnloadShader(worldShader);
         UnloadShader(quadShader);
         UnloadShader(skyShader);
+        UnloadRenderTexture(cloudNoise);
     }
 }

@@ -113,28 +113,12 @@ void main()
 }
 ";
 
-    /// <summary>The sky sphere lies on the far plane, so with the depth test it fills only the pixels nothing
-    /// else has covered (it is drawn after the solid world).</summary>
-    public const string SkyVertex = @"#version 330
-in vec3 vertexPosition;
-uniform mat4 mvp;
-out vec3 fragDir;
-void main()
-{
-    fragDir = vertexPosition;
-    gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
-}
-";
+    /// <summary>The sky's cloud noise over the plane it is read on (p in [-CloudReach, CloudReach] on both
+    /// axes), baked once into a texture: packed in two 8-bit channels (whole 255ths, then the remainder)
+    /// so that filtering, which is linear, still gives the noise to well under one colour step.</summary>
+    public const float CloudReach = 11.2f;
 
-    public const string SkyFragment = @"#version 330
-in vec3 fragDir;
-uniform vec3 zenith;
-uniform vec3 horizon;
-uniform vec3 ground;
-uniform vec4 cloud;
-uniform float cover;
-uniform float rotation;
-out vec4 finalColor;
+    const string CloudNoise = @"
 float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
 float noise(vec2 p)
 {
@@ -142,16 +126,62 @@ float noise(vec2 p)
     vec2 u = f * f * (3.0 - 2.0 * f);
     return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), u.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), u.x), u.y);
 }
+float clouds(vec2 p) { return noise(p) * 0.55 + noise(p * 2.1 + 3.7) * 0.3 + noise(p * 4.3 + 9.1) * 0.15; }
+";
+
+    public const string CloudBakeVertex = @"#version 330
+in vec3 vertexPosition;
+uniform mat4 mvp;
+void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+";
+
+    public const string CloudBakeFragment = @"#version 330
+uniform vec2 size;
+uniform float reach;
+out vec4 finalColor;
+" + CloudNoise + @"
+void main()
+{
+    vec2 p = (gl_FragCoord.xy / size * 2.0 - 1.0) * reach;
+    float n = clamp(clouds(p), 0.0, 1.0) * 255.0;
+    finalColor = vec4(floor(n) / 255.0, fract(n), 0.0, 1.0);
+}
+";
+
+    /// <summary>The sky sphere lies on the far plane, so with the depth test it fills only the pixels nothing
+    /// else has covered (it is drawn after the solid world). The clouds turn with the direction, here.</summary>
+    public const string SkyVertex = @"#version 330
+in vec3 vertexPosition;
+uniform mat4 mvp;
+uniform float rotation;
+out vec3 fragDir;
+void main()
+{
+    float a = radians(rotation);
+    fragDir = vec3(vertexPosition.x * cos(a) - vertexPosition.z * sin(a), vertexPosition.y, vertexPosition.x * sin(a) + vertexPosition.z * cos(a));
+    gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
+}
+";
+
+    public const string SkyFragment = @"#version 330
+in vec3 fragDir;
+uniform sampler2D texture0;
+uniform vec3 zenith;
+uniform vec3 horizon;
+uniform vec3 ground;
+uniform vec4 cloud;
+uniform float cover;
+uniform float reach;
+out vec4 finalColor;
 void main()
 {
     vec3 d = normalize(fragDir);
     vec3 c = d.y >= 0.0 ? mix(horizon, zenith, pow(d.y, 0.6)) : mix(horizon, ground, clamp(-d.y * 4.0, 0.0, 1.0));
     if (d.y > 0.02 && cover > 0.0)
     {
-        float a = radians(rotation);
-        vec2 p = d.xz / (d.y + 0.25);
-        p = vec2(p.x * cos(a) - p.y * sin(a), p.x * sin(a) + p.y * cos(a)) * 3.0;
-        float n = noise(p) * 0.55 + noise(p * 2.1 + 3.7) * 0.3 + noise(p * 4.3 + 9.1) * 0.15;
+        vec2 p = d.xz / (d.y + 0.25) * 3.0;
+        vec2 halves = texture(texture0, p / (2.0 * reach) + 0.5).rg;
+        float n = halves.r + halves.g / 255.0;
         float k = smoothstep(1.0 - cover, 1.0 - cover + 0.25, n) * smoothstep(0.02, 0.25, d.y);
         c = mix(c, cloud.rgb, k * cloud.a);
     }
