@@ -26,6 +26,9 @@ public sealed class LaunchOptions
     /// <summary>Every window frame advances the game by 1/60 s whatever the clock says, so two runs of one
     /// seed show the same pictures at the same frame (comparing looks, measuring).</summary>
     public bool fixedStep;
+    /// <summary>With the autopilot: seconds into its first run after which it lets go until the hero crashes
+    /// (then it continues if it has the keys, and steers on); below 0 never.</summary>
+    public float crashAt = -1f;
     /// <summary>Folder for the pictures of a screenshot tour (menu, run, save-me box, pause countdown).</summary>
     public string tour;
     /// <summary>Window size in pixels (0: the size the player left, 540 x 960 the first time).</summary>
@@ -84,6 +87,11 @@ public sealed class LaunchOptions
                     case "--data": o.dataFolder = Next(); break;
                     case "--uncapped": o.uncapped = true; break;
                     case "--fixed-step": o.fixedStep = true; break;
+                    case "--crash-at":
+                        if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out o.crashAt)
+                            || !(o.crashAt >= 0f) || float.IsInfinity(o.crashAt))
+                            return Wrong(error, "--crash-at takes a number of seconds of at least 0, not '" + args[i] + "'");
+                        break;
                     case "--tour": o.tour = Next(); break;
                     case "--alloc-probe": o.allocProbe = true; break;
                     case "--size":
@@ -142,5 +150,5 @@ public sealed class LaunchOptions
         "usage: pindara [--headless] [--frames N | --seconds N] [--screenshot PATH] [--seed N]\n" +
         "               [--profile NAME] [--lang CODE] [--report PATH] [--autoplay] [--scene NAME]\n" +
         "               [--data FOLDER] [--size WxH] [--uncapped] [--fixed-step]\n" +
-        "               [--tour FOLDER] [--alloc-probe]";
+        "               [--crash-at SECONDS] [--tour FOLDER] [--alloc-probe]";
 }

@@ -25,9 +25,12 @@ public sealed class Autopilot : Behaviour
 
     /// <summary>Seconds into the first free run after which it stops steering, so the run crashes (below 0: always steers).</summary>
     public float steerFor = -1f;
+    /// <summary>Seconds into the first free run after which it lets go once, until the hero crashes, and then
+    /// steers again (below 0: never): a long run for measuring that holds a crash and a continue.</summary>
+    public float crashAt = -1f;
 
     float playSince = -1f, dialogSince = -1f, menuSince = -1f;
-    bool pausedOnce;
+    bool pausedOnce, crashedOnce;
 
     public int swipes, decisions;
 
@@ -47,6 +50,7 @@ public sealed class Autopilot : Behaviour
                 break;
             case StatusGame.over:
                 menuSince = -1f;
+                if (crashAt >= 0f && playSince >= 0f && now - playSince >= crashAt) crashedOnce = true;
                 if (dialogSince < 0f) dialogSince = now;
                 if (now >= nextAct && now - dialogSince >= dialogDelay) { nextAct = now + pace; AfterCrash(); }
                 break;
@@ -64,7 +68,8 @@ public sealed class Autopilot : Behaviour
                         dialogSince = now;
                         return;
                     }
-                    if (steerFor < 0f || now - playSince < steerFor) Steer(now);
+                    bool lettingGo = crashAt >= 0f && !crashedOnce && now - playSince >= crashAt;
+                    if (!lettingGo && (steerFor < 0f || now - playSince < steerFor)) Steer(now);
                 }
                 break;
         }
