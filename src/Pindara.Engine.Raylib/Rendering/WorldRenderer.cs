@@ -17,8 +17,8 @@ namespace Pindara.Engine.Raylib.Rendering;
 
 public sealed unsafe class WorldRenderer : IDisposable
 {
-    /// <summary>Surfaces longer than these (world units) use finer meshes while the horizon bends, so they curve
-    /// smoothly instead of cutting straight across the bend.</summary>
+    /// <summary>Surfaces longer than these (world units) use finer meshes while the horizon bends or fog is on,
+    /// so they curve smoothly instead of cutting straight across the bend, and fog follows their distance.</summary>
     public const float FineMeshLength = 12f, FinestMeshLength = 60f;
     const int QuadMode = 0x0007, TriangleMode = 0x0004;
 
@@ -379,7 +379,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         transparentCount = 0;
         opaqueCount = 0;
-        bool bent = !settings.bend.IsOff;
+        bool divided = !settings.bend.IsOff || settings.fog;
         int n = reg.ShapeCount;
         for (int i = 0; i < n; i++)
         {
@@ -408,11 +408,11 @@ public sealed unsafe class WorldRenderer : IDisposable
         for (int i = 0; i < opaqueCount; i++)
         {
             ref var item = ref opaque[(int)(opaqueKeys[i] & 0xFFFFFFFF)];
-            DrawShape(item.shape, item.world, bent);
+            DrawShape(item.shape, item.world, divided);
             item.shape = null;
         }
         // Remember the state for the see-through pass that follows the shadows.
-        transparentBent = bent;
+        transparentDivided = divided;
     }
 
     /// <summary>A key that sorts by distance, then by index: the bits of a float at or above zero order as the float does.</summary>
@@ -429,7 +429,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                         + new Vector3(m.M31, m.M32, m.M33).LengthSquared() * h.Z * h.Z);
     }
 
-    bool transparentBent;
+    bool transparentDivided;
 
     void DrawTransparentShapes()
     {
@@ -438,17 +438,17 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.DisableDepthMask();
         for (int i = 0; i < transparentCount; i++)
         {
-            DrawShape(transparent[i].shape, transparent[i].world, transparentBent);
+            DrawShape(transparent[i].shape, transparent[i].world, transparentDivided);
             transparent[i].shape = null;
         }
         Rlgl.EnableDepthMask();
         transparentCount = 0;
     }
 
-    void DrawShape(Shape s, in Matrix4x4 m, bool bent)
+    void DrawShape(Shape s, in Matrix4x4 m, bool divided)
     {
         var mesh = meshes.plain[(int)s.kind];
-        if (bent)
+        if (divided)
         {
             float len = MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
                         MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared()));

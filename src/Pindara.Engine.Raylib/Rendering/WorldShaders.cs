@@ -1,8 +1,9 @@
 // GLSL of the world passes and the sky. Both world vertex shaders bend geometry with distance ahead of
-// the camera (the same formula as RenderMath.BendOffset). Solid meshes are lit per vertex (sun, ambient,
-// a soft sky-ground term): the primitives are flat-faced, so a face's light is the same at every pixel,
-// and a software renderer pays for every instruction per pixel. Linear fog stays per pixel, because a long
-// flat triangle spans fog's whole range and interpolated fog would show its edges.
+// the camera (the same formula as RenderMath.BendOffset). A software renderer pays for every instruction
+// per pixel, so the work is done per vertex where it looks the same: solid meshes are lit per vertex (sun,
+// ambient, a soft sky-ground term; the primitives are flat-faced, so a face's light is the same at every
+// pixel), and linear fog's ramp is found per vertex and only clamped per pixel (long surfaces are drawn
+// with divided meshes while fog is on, so the ramp follows the distance closely).
 namespace Pindara.Engine.Raylib.Rendering;
 
 internal static class WorldShaders
@@ -22,17 +23,20 @@ vec3 Bent(vec3 wp)
 }
 ";
 
+    // The ramp: 1 up to the fog's start, 0 from its end on, left unclamped so it interpolates linearly.
+    const string FogRamp = @"
+uniform vec3 fogRange;
+float FogRamp(vec3 offset)
+{
+    if (fogRange.z < 0.5) return 1.0;
+    float dist = length(offset);
+    return fogRange.y > fogRange.x ? (fogRange.y - dist) / (fogRange.y - fogRange.x) : (fogRange.x - dist) * 1000.0 + 0.5;
+}
+";
+
     const string FogFunction = @"
 uniform vec4 fogColor;
-uniform vec3 fogRange;
-vec3 Fogged(vec3 c, vec3 offset)
-{
-    if (fogRange.z < 0.5) return c;
-    float dist = length(offset);
-    float f = fogRange.y > fogRange.x ? clamp((fogRange.y - dist) / (fogRange.y - fogRange.x), 0.0, 1.0)
-                                      : (dist < fogRange.x ? 1.0 : 0.0);
-    return mix(fogColor.rgb, c, f);
-}
+vec3 Fogged(vec3 c, float ramp) { return mix(fogColor.rgb, c, clamp(ramp, 0.0, 1.0)); }
 ";
 
     /// <summary>Solid and see-through meshes: one flat colour (colDiffuse), lit here unless emissive.</summary>
@@ -48,9 +52,9 @@ uniform vec3 lightDir;
 uniform vec3 lightColor;
 uniform vec3 ambient;
 uniform float emissive;
-out vec3 fragOffset;
+out float fragFog;
 out vec4 fragColor;
-" + BendFunction + @"
+" + BendFunction + FogRamp + @"
 void main()
 {
     vec3 wp = Bent((matModel * vec4(vertexPosition, 1.0)).xyz);
@@ -59,19 +63,19 @@ void main()
     float sky = 0.5 + 0.5 * n.y;
     vec3 lit = colDiffuse.rgb * (ambient * (0.7 + 0.6 * sky) + lightColor * diffuse);
     fragColor = vec4(mix(lit, colDiffuse.rgb, emissive), colDiffuse.a);
-    fragOffset = wp - camPos;
+    fragFog = FogRamp(wp - camPos);
     gl_Position = matProjection * matView * vec4(wp, 1.0);
 }
 ";
 
     public const string MeshFragment = @"#version 330
-in vec3 fragOffset;
+in float fragFog;
 in vec4 fragColor;
 out vec4 finalColor;
 " + FogFunction + @"
 void main()
 {
-    finalColor = vec4(Fogged(fragColor.rgb, fragOffset), fragColor.a);
+    finalColor = vec4(Fogged(fragColor.rgb, fragFog), fragColor.a);
 }
 ";
 
@@ -84,14 +88,14 @@ in vec4 vertexColor;
 uniform mat4 matView;
 uniform mat4 matProjection;
 uniform float farDepth;
-out vec3 fragOffset;
+out float fragFog;
 out vec2 fragTexCoord;
 out vec4 fragColor;
-" + BendFunction + @"
+" + BendFunction + FogRamp + @"
 void main()
 {
     vec3 wp = Bent(vertexPosition);
-    fragOffset = wp - camPos;
+    fragFog = FogRamp(wp - camPos);
     fragTexCoord = vertexTexCoord;
     fragColor = vertexColor;
     gl_Position = matProjection * matView * vec4(wp, 1.0);
@@ -100,7 +104,7 @@ void main()
 ";
 
     public const string QuadFragment = @"#version 330
-in vec3 fragOffset;
+in float fragFog;
 in vec2 fragTexCoord;
 in vec4 fragColor;
 uniform sampler2D texture0;
@@ -109,7 +113,7 @@ out vec4 finalColor;
 void main()
 {
     vec4 base = texture(texture0, fragTexCoord) * fragColor;
-    finalColor = vec4(Fogged(base.rgb, fragOffset), base.a);
+    finalColor = vec4(Fogged(base.rgb, fragFog), base.a);
 }
 ";
 
