@@ -17,7 +17,7 @@ public static class Hosts
             return new HeadlessHost(o.seed, 1f / 60f, dataFolder, BehaviourErrorPolicy.LogAndRemove, echoLog: true);
         try
         {
-            return new DesktopHost(new DesktopHostOptions
+            var host = new DesktopHost(new DesktopHostOptions
             {
                 title = Title, dataFolder = dataFolder, seed = o.seed,
                 targetFps = o.uncapped ? 0 : 60,
@@ -27,6 +27,8 @@ public static class Hosts
                 firstColour = PindaraGame.LoadingColour,
                 uiContentFolder = contentFolder,
             });
+            host.Renderer.PlainRaylib = o.plainRaylib;
+            return host;
         }
         catch (WindowUnavailableException e)
         {

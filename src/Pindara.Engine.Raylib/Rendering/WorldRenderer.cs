@@ -64,6 +64,11 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Skip drawables beyond the fog's end where the camera clears to the fog colour. Off: fog never culls.</summary>
     public bool FogCulling { get; set; } = true;
 
+    /// <summary>A floor to compare frame times with: each camera draws only the shapes it sees, each with raylib's
+    /// own DrawMesh and default shader (no sky, city, light, fog, bend, order, shadows, text or particles).</summary>
+    public bool PlainRaylib { get; set; }
+    Material plainMaterial;
+
     struct TransparentItem { public Shape shape; public Matrix4x4 world; public float distance; }
     struct OpaqueItem { public Shape shape; public Matrix4x4 world; }
 
@@ -78,6 +83,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         worldMaterial.Shader = worldShader;
         skyMaterial = LoadMaterialDefault();
         skyMaterial.Shader = skyShader;
+        plainMaterial = LoadMaterialDefault();
         cloudNoise = CloudNoiseMap.Bake();
         skyMaterial.Maps[0].Texture = cloudNoise.Texture;
 
@@ -198,6 +204,15 @@ public sealed unsafe class WorldRenderer : IDisposable
         var flatForward = RenderMath.FlatForward(forward);
         SetWorldUniforms(settings, reg, camPos, flatForward, view, proj);
         culling.Set(view * proj, camPos, flatForward, settings.bend, FogCullDistance(cam, sky, settings));
+
+        if (PlainRaylib)
+        {
+            DrawPlain(reg, cam);
+            EndMode3D();
+            if (partial) Rlgl.DisableScissorTest();
+            if (toTexture) { EndTextureMode(); targets.MarkDrawn(cam.targetTexture); }
+            return;
+        }
 
         // The world first, then what lies behind it, so that only the pixels left uncovered are shaded twice
         // at most: the city (a faded one after the sky, which must show through it), then the sky.
@@ -462,6 +477,25 @@ public sealed unsafe class WorldRenderer : IDisposable
         stats.drawCalls++;
         stats.triangles += mesh.TriangleCount;
         stats.shapesDrawn++;
+    }
+
+    void DrawPlain(RenderRegistry reg, ECamera cam)
+    {
+        int n = reg.ShapeCount;
+        for (int i = 0; i < n; i++)
+        {
+            var s = reg.GetShape(i);
+            if (!cam.DrawsLayer(s.gameObject.layer) || s.color.a <= 0.003f) continue;
+            var m = s.transform.localToWorldMatrix;
+            if (!culling.ShapeVisible(m, s.kind)) { stats.shapesCulled++; continue; }
+            var c = s.color;
+            plainMaterial.Maps[0].Color = new RColor(c.R8, c.G8, c.B8, c.A8);
+            var mesh = meshes.plain[(int)s.kind];
+            DrawMesh(mesh, plainMaterial, Matrix4x4.Transpose(m));
+            stats.drawCalls++;
+            stats.triangles += mesh.TriangleCount;
+            stats.shapesDrawn++;
+        }
     }
 
     // ---- batched quads: shadows, text, particles --------------------------------------------

@@ -29,6 +29,8 @@ public sealed class LaunchOptions
     /// <summary>With the autopilot: seconds into its first run after which it lets go until the hero crashes
     /// (then it continues if it has the keys, and steers on); below 0 never.</summary>
     public float crashAt = -1f;
+    /// <summary>The window draws the world's shapes with raylib's own calls and shader only: a floor for frame times.</summary>
+    public bool plainRaylib;
     /// <summary>Folder for the pictures of a screenshot tour (menu, run, save-me box, pause countdown).</summary>
     public string tour;
     /// <summary>Window size in pixels (0: the size the player left, 540 x 960 the first time).</summary>
@@ -87,6 +89,7 @@ public sealed class LaunchOptions
                     case "--data": o.dataFolder = Next(); break;
                     case "--uncapped": o.uncapped = true; break;
                     case "--fixed-step": o.fixedStep = true; break;
+                    case "--plain-raylib": o.plainRaylib = true; break;
                     case "--crash-at":
                         if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out o.crashAt)
                             || !(o.crashAt >= 0f) || float.IsInfinity(o.crashAt))
@@ -150,5 +153,5 @@ public sealed class LaunchOptions
         "usage: pindara [--headless] [--frames N | --seconds N] [--screenshot PATH] [--seed N]\n" +
         "               [--profile NAME] [--lang CODE] [--report PATH] [--autoplay] [--scene NAME]\n" +
         "               [--data FOLDER] [--size WxH] [--uncapped] [--fixed-step]\n" +
-        "               [--crash-at SECONDS] [--tour FOLDER] [--alloc-probe]";
+        "               [--crash-at SECONDS] [--plain-raylib] [--tour FOLDER] [--alloc-probe]";
 }
