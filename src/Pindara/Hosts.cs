@@ -17,10 +17,11 @@ public static class Hosts
             return new HeadlessHost(o.seed, 1f / 60f, dataFolder, BehaviourErrorPolicy.LogAndRemove, echoLog: true);
         try
         {
-            return new DesktopHost(new DesktopHostOptions
+            var host = new DesktopHost(new DesktopHostOptions
             {
                 title = Title, dataFolder = dataFolder, seed = o.seed,
                 targetFps = o.uncapped ? 0 : 60,
+                fixedFrameSeconds = o.fixedStep ? 1f / 60f : 0f,
                 width = o.width > 0 ? o.width : 540, height = o.height > 0 ? o.height : 960,
                 rememberSize = o.width <= 0 && o.height <= 0 && o.renderIcon == null,
                 // The icon export only draws off screen: nothing to show, nothing to hear.
@@ -28,6 +29,8 @@ public static class Hosts
                 firstColour = PindaraGame.LoadingColour,
                 uiContentFolder = contentFolder,
             });
+            host.Renderer.PlainRaylib = o.plainRaylib;
+            return host;
         }
         catch (WindowUnavailableException e)
         {

@@ -146,7 +146,7 @@ public sealed unsafe class DesktopHost : IHost, IOffscreenRenderer, IWindowIcon,
         // frame's keys, which keep a tap that was pressed and let go between two frames).
         if (World.input.GetKeyDown(Key.F11)) SetFullScreen(!fillsScreen);
         if (probe != null) { probe.Add("Host input", null, AllocationProbe.Now - mark); mark = AllocationProbe.Now; }
-        float dt = framesRun == 0 ? 1f / 60f : GetFrameTime();
+        float dt = options.fixedFrameSeconds > 0f ? options.fixedFrameSeconds : framesRun == 0 ? 1f / 60f : GetFrameTime();
         World.Frame(dt);
         if (World.quitRequested) Quit();
         if (probe != null) { probe.Add("Host world frame (all)", null, AllocationProbe.Now - mark); mark = AllocationProbe.Now; }

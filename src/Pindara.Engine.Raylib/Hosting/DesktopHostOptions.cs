@@ -15,6 +15,8 @@ public sealed class DesktopHostOptions
     public bool sound = true;
     /// <summary>0 for no limit (benchmarks).</summary>
     public int targetFps = 60;
+    /// <summary>Above 0: each frame advances the world by this many seconds instead of the measured time.</summary>
+    public float fixedFrameSeconds;
     /// <summary>Saves a PNG of the window to this path after <see cref="screenshotAfterFrames"/> frames.</summary>
     public string screenshotPath;
     public int screenshotAfterFrames = -1;

@@ -1,6 +1,8 @@
 // Draws a world's render model with raylib: every camera in depth order (screen, viewport part or render
-// texture), each with its sky, the distant city, solid shapes, blob shadows, see-through shapes, billboard
-// text and particles, all through one shader with sun, ambient, linear fog and the bent horizon.
+// texture), each with its solid shapes (nearest first, so hidden pixels are never shaded), the distant city
+// and the sky behind them (they fill only what the world left uncovered), blob shadows, see-through shapes,
+// billboard text and particles. Meshes go through a shader lit per vertex; batched quads through an unlit
+// textured one; both fog per pixel and bend the horizon.
 // Axes: matrices come from RenderMath, which mirrors the game's left-handed world into GL's eye space
 // once; no game number is converted anywhere else. Drawing a frame allocates nothing.
 using System.Numerics;
@@ -15,21 +17,27 @@ namespace Pindara.Engine.Raylib.Rendering;
 
 public sealed unsafe class WorldRenderer : IDisposable
 {
-    /// <summary>Surfaces longer than these (world units) use finer meshes while the horizon bends, so they curve
-    /// smoothly instead of cutting straight across the bend.</summary>
+    /// <summary>Surfaces longer than these (world units) use finer meshes while the horizon bends or fog is on,
+    /// so they curve smoothly instead of cutting straight across the bend, and fog follows their distance.</summary>
     public const float FineMeshLength = 12f, FinestMeshLength = 60f;
     const int QuadMode = 0x0007, TriangleMode = 0x0004;
 
     readonly GpuMeshes meshes;
     readonly RenderTargets targets = new();
-    Shader worldShader, skyShader;
+    Shader worldShader, quadShader, skyShader;
     Material worldMaterial, skyMaterial;
     int locCamPos, locCamForward, locBend, locLightDir, locLightColor, locAmbient, locEmissive, locFogColor, locFogRange;
-    int locModel, locNormal, locView, locProjection, locColDiffuse;
+    int locView, locProjection;
+    int locQuadCamPos, locQuadCamForward, locQuadBend, locQuadFogColor, locQuadFogRange, locQuadView, locQuadProjection, locQuadFarDepth;
     int locSkyZenith, locSkyHorizon, locSkyGround, locSkyCloud, locSkyCover, locSkyRotation;
+    RenderTexture2D cloudNoise;
     float currentEmissive = -1f;
 
     ECamera[] order = new ECamera[8];
+    // Solid shapes of one camera, drawn nearest first: sort keys (distance bits, then index) and the items.
+    long[] opaqueKeys = new long[512];
+    OpaqueItem[] opaque = new OpaqueItem[512];
+    int opaqueCount;
     TransparentItem[] transparent = new TransparentItem[128];
     int transparentCount;
     // A cached delegate: sorting with an IComparer would make a new one on every call.
@@ -39,11 +47,16 @@ public sealed unsafe class WorldRenderer : IDisposable
     Font font;
     bool fontLoaded;
 
+    RenderStats stats = new();
+
     /// <summary>Draw calls of the last frame (meshes; batched quads count once per flush).</summary>
-    public int DrawCalls { get; private set; }
+    public int DrawCalls => stats.drawCalls;
 
     /// <summary>Shapes of the last frame left out because no camera that draws their layer could see them.</summary>
-    public int CulledShapes { get; private set; }
+    public int CulledShapes => stats.shapesCulled;
+
+    /// <summary>Triangles sent in the last frame.</summary>
+    public int Triangles => stats.triangles;
 
     /// <summary>Skip drawables that the camera's frustum (bent as drawn) cannot see. Off draws everything, for comparisons.</summary>
     public bool FrustumCulling { get => culling.Enabled; set => culling.Enabled = value; }
@@ -51,18 +64,28 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Skip drawables beyond the fog's end where the camera clears to the fog colour. Off: fog never culls.</summary>
     public bool FogCulling { get; set; } = true;
 
+    /// <summary>A floor to compare frame times with: each camera draws only the shapes it sees, each with raylib's
+    /// own DrawMesh and default shader (no sky, city, light, fog, bend, order, shadows, text or particles).</summary>
+    public bool PlainRaylib { get; set; }
+    Material plainMaterial;
+
     struct TransparentItem { public Shape shape; public Matrix4x4 world; public float distance; }
+    struct OpaqueItem { public Shape shape; public Matrix4x4 world; }
 
     /// <summary>Needs an open window (a GL context).</summary>
     public WorldRenderer()
     {
         meshes = new GpuMeshes();
-        worldShader = LoadShaderFromMemory(WorldShaders.WorldVertex, WorldShaders.WorldFragment);
+        worldShader = LoadShaderFromMemory(WorldShaders.MeshVertex, WorldShaders.MeshFragment);
+        quadShader = LoadShaderFromMemory(WorldShaders.QuadVertex, WorldShaders.QuadFragment);
         skyShader = LoadShaderFromMemory(WorldShaders.SkyVertex, WorldShaders.SkyFragment);
         worldMaterial = LoadMaterialDefault();
         worldMaterial.Shader = worldShader;
         skyMaterial = LoadMaterialDefault();
         skyMaterial.Shader = skyShader;
+        plainMaterial = LoadMaterialDefault();
+        cloudNoise = CloudNoiseMap.Bake();
+        skyMaterial.Maps[0].Texture = cloudNoise.Texture;
 
         locCamPos = GetShaderLocation(worldShader, "camPos");
         locCamForward = GetShaderLocation(worldShader, "camFlatForward");
@@ -73,17 +96,23 @@ public sealed unsafe class WorldRenderer : IDisposable
         locEmissive = GetShaderLocation(worldShader, "emissive");
         locFogColor = GetShaderLocation(worldShader, "fogColor");
         locFogRange = GetShaderLocation(worldShader, "fogRange");
-        locModel = GetShaderLocation(worldShader, "matModel");
-        locNormal = GetShaderLocation(worldShader, "matNormal");
         locView = GetShaderLocation(worldShader, "matView");
         locProjection = GetShaderLocation(worldShader, "matProjection");
-        locColDiffuse = GetShaderLocation(worldShader, "colDiffuse");
+        locQuadCamPos = GetShaderLocation(quadShader, "camPos");
+        locQuadCamForward = GetShaderLocation(quadShader, "camFlatForward");
+        locQuadBend = GetShaderLocation(quadShader, "bend");
+        locQuadFogColor = GetShaderLocation(quadShader, "fogColor");
+        locQuadFogRange = GetShaderLocation(quadShader, "fogRange");
+        locQuadView = GetShaderLocation(quadShader, "matView");
+        locQuadProjection = GetShaderLocation(quadShader, "matProjection");
+        locQuadFarDepth = GetShaderLocation(quadShader, "farDepth");
         locSkyZenith = GetShaderLocation(skyShader, "zenith");
         locSkyHorizon = GetShaderLocation(skyShader, "horizon");
         locSkyGround = GetShaderLocation(skyShader, "ground");
         locSkyCloud = GetShaderLocation(skyShader, "cloud");
         locSkyCover = GetShaderLocation(skyShader, "cover");
         locSkyRotation = GetShaderLocation(skyShader, "rotation");
+        SetFloat(skyShader, GetShaderLocation(skyShader, "reach"), WorldShaders.CloudReach);
     }
 
     /// <summary>The font billboard text uses; raylib's built-in font until one is given.</summary>
@@ -96,9 +125,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Draws every enabled camera of the world into its target. Call between BeginDrawing and EndDrawing.</summary>
     public void Render(World world, int screenWidth, int screenHeight)
     {
-        DrawCalls = 0;
-        CulledShapes = 0;
         var reg = RenderRegistry.Of(world);
+        stats = reg.stats;
+        stats.BeginFrame();
         int n = reg.CameraCount;
         if (order.Length < n) order = new ECamera[Math.Max(n, order.Length * 2)];
         for (int i = 0; i < n; i++)
@@ -171,15 +200,26 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.MultMatrixf((float*)&view);
         Rlgl.EnableDepthTest();
 
-        if (cam.clearFlags == CameraClear.Sky && sky != null) DrawSky(sky, camPos, cam.farClipPlane, settings.effectLevel);
-
         var forward = Vector3.Transform(Vector3.UnitZ, camRot);
         var flatForward = RenderMath.FlatForward(forward);
         SetWorldUniforms(settings, reg, camPos, flatForward, view, proj);
         culling.Set(view * proj, camPos, flatForward, settings.bend, FogCullDistance(cam, sky, settings));
 
-        DrawBackdrops(reg, cam, camPos, flatForward, settings);
+        if (PlainRaylib)
+        {
+            DrawPlain(reg, cam);
+            EndMode3D();
+            if (partial) Rlgl.DisableScissorTest();
+            if (toTexture) { EndTextureMode(); targets.MarkDrawn(cam.targetTexture); }
+            return;
+        }
+
+        // The world first, then what lies behind it, so that only the pixels left uncovered are shaded twice
+        // at most: the city (a faded one after the sky, which must show through it), then the sky.
         DrawOpaqueShapes(reg, cam, camPos, settings);
+        DrawBackdrops(reg, cam, camPos, flatForward, settings, faded: false);
+        if (cam.clearFlags == CameraClear.Sky && sky != null) DrawSky(sky, camPos, cam.farClipPlane);
+        DrawBackdrops(reg, cam, camPos, flatForward, settings, faded: true);
         var camRight = Vector3.Transform(Vector3.UnitX, camRot);
         var camUp = Vector3.Transform(Vector3.UnitY, camRot);
         BeginBatchPass();
@@ -218,8 +258,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         SetVec3(worldShader, locCamPos, camPos);
         SetVec3(worldShader, locCamForward, flatForward);
-        var b = settings.bend;
-        SetVec4(worldShader, locBend, new Vector4(b.horizontalBend, b.verticalBend, b.horizontalBias, b.verticalBias));
+        SetVec3(quadShader, locQuadCamPos, camPos);
+        SetVec3(quadShader, locQuadCamForward, flatForward);
+        SetBend(settings.bend);
         Vector3 lightDir = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.5f)), lightColor = new(0.6f, 0.6f, 0.6f);
         if (reg.LightCount > 0)
         {
@@ -230,13 +271,18 @@ public sealed unsafe class WorldRenderer : IDisposable
         SetVec3(worldShader, locLightDir, lightDir);
         SetVec3(worldShader, locLightColor, lightColor);
         SetVec3(worldShader, locAmbient, Rgb(settings.ambientLight));
-        SetVec4(worldShader, locFogColor, new Vector4(settings.fogColor.r, settings.fogColor.g, settings.fogColor.b, 1f));
+        var fogColor = new Vector4(settings.fogColor.r, settings.fogColor.g, settings.fogColor.b, 1f);
+        SetVec4(worldShader, locFogColor, fogColor);
+        SetVec4(quadShader, locQuadFogColor, fogColor);
         SetFog(settings.fog, settings);
-        // Batched draws (quads) use these directly; meshes overwrite model and normal per draw.
+        // Batched draws (quads) use these directly; DrawMesh sets them for meshes too, from rlgl's matrices.
         var vt = Matrix4x4.Transpose(view);
         var pt = Matrix4x4.Transpose(proj);
         SetShaderValueMatrix(worldShader, locView, vt);
         SetShaderValueMatrix(worldShader, locProjection, pt);
+        SetShaderValueMatrix(quadShader, locQuadView, vt);
+        SetShaderValueMatrix(quadShader, locQuadProjection, pt);
+        SetFloat(quadShader, locQuadFarDepth, 0f);
         currentEmissive = -1f;
     }
 
@@ -257,15 +303,23 @@ public sealed unsafe class WorldRenderer : IDisposable
         return same ? RenderMath.FullyFoggedDistance(s.fogStartDistance, s.fogEndDistance) : float.PositiveInfinity;
     }
 
-    void SetFog(bool on, RenderSettings s) =>
-        SetVec3(worldShader, locFogRange, new Vector3(s.fogStartDistance, s.fogEndDistance, on ? 1f : 0f));
+    void SetFog(bool on, RenderSettings s)
+    {
+        var range = new Vector3(s.fogStartDistance, s.fogEndDistance, on ? 1f : 0f);
+        SetVec3(worldShader, locFogRange, range);
+        SetVec3(quadShader, locQuadFogRange, range);
+    }
 
-    void SetBend(BendValues b) =>
-        SetVec4(worldShader, locBend, new Vector4(b.horizontalBend, b.verticalBend, b.horizontalBias, b.verticalBias));
+    void SetBend(BendValues b)
+    {
+        var v = new Vector4(b.horizontalBend, b.verticalBend, b.horizontalBias, b.verticalBias);
+        SetVec4(worldShader, locBend, v);
+        SetVec4(quadShader, locQuadBend, v);
+    }
 
     // ---- sky and backdrop --------------------------------------------------------------------
 
-    void DrawSky(Sky sky, Vector3 camPos, float far, int effectLevel)
+    void DrawSky(Sky sky, Vector3 camPos, float far)
     {
         SetVec3(skyShader, locSkyZenith, Rgb(sky.zenithColor));
         SetVec3(skyShader, locSkyHorizon, Rgb(sky.horizonColor));
@@ -275,17 +329,19 @@ public sealed unsafe class WorldRenderer : IDisposable
         SetFloat(skyShader, locSkyRotation, sky.rotation);
         float r = far * 0.5f;
         var model = Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(camPos);
+        // Depth-tested against the world (the sphere lies on the far plane), writing no depth.
         Rlgl.DisableDepthMask();
-        Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
         DrawMesh(meshes.skySphere, skyMaterial, Matrix4x4.Transpose(model));
-        DrawCalls++;
+        stats.drawCalls++;
+        stats.triangles += meshes.skySphere.TriangleCount;
         Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
     }
 
-    void DrawBackdrops(RenderRegistry reg, ECamera cam, Vector3 camPos, Vector3 flatForward, RenderSettings settings)
+    /// <summary>The distant cities of one kind: solid ones (drawn before the sky, which they hide) or faded
+    /// ones (after it, to show it through). Both lie just before the far plane, behind the whole world.</summary>
+    void DrawBackdrops(RenderRegistry reg, ECamera cam, Vector3 camPos, Vector3 flatForward, RenderSettings settings, bool faded)
     {
         int count = reg.BackdropCount;
         if (count == 0) return;
@@ -293,14 +349,16 @@ public sealed unsafe class WorldRenderer : IDisposable
         for (int i = 0; i < count; i++)
         {
             var bd = reg.GetBackdrop(i);
-            if (bd.color.a <= 0.003f || !cam.DrawsLayer(bd.gameObject.layer)) continue;
+            if (bd.color.a <= 0.003f || (bd.color.a < 0.999f) != faded || !cam.DrawsLayer(bd.gameObject.layer)) continue;
             if (!any)
             {
                 any = true;
                 SetBend(default);
                 SetFog(false, settings);
                 BeginBatchPass();
-                Rlgl.DisableDepthMask();
+                SetFloat(quadShader, locQuadFarDepth, 1f);
+                // A solid city writes depth so the sky skips it; a faded one must leave the sky to show.
+                if (!faded) Rlgl.EnableDepthMask();
             }
             var buildings = bd.Buildings;
             for (int b = 0; b < buildings.Length; b++)
@@ -318,7 +376,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         if (!any) return;
         EndBatchPass();
-        Rlgl.EnableDepthMask();
+        SetFloat(quadShader, locQuadFarDepth, 0f);
         SetBend(settings.bend);
         SetFog(settings.fog, settings);
     }
@@ -335,27 +393,58 @@ public sealed unsafe class WorldRenderer : IDisposable
     void DrawOpaqueShapes(RenderRegistry reg, ECamera cam, Vector3 camPos, RenderSettings settings)
     {
         transparentCount = 0;
-        bool bent = !settings.bend.IsOff;
+        opaqueCount = 0;
+        bool divided = !settings.bend.IsOff || settings.fog;
         int n = reg.ShapeCount;
         for (int i = 0; i < n; i++)
         {
             var s = reg.GetShape(i);
             if (!cam.DrawsLayer(s.gameObject.layer) || s.color.a <= 0.003f) continue;
             var m = s.transform.localToWorldMatrix;
-            if (!culling.ShapeVisible(m, s.kind)) { CulledShapes++; continue; }
+            if (!culling.ShapeVisible(m, s.kind)) { stats.shapesCulled++; continue; }
+            float distance = Vector3.DistanceSquared(m.Translation, camPos);
             if (s.color.a < 0.999f)
             {
                 if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
-                transparent[transparentCount++] = new TransparentItem { shape = s, world = m, distance = Vector3.DistanceSquared(m.Translation, camPos) };
+                transparent[transparentCount++] = new TransparentItem { shape = s, world = m, distance = distance };
                 continue;
             }
-            DrawShape(s, m, bent);
+            if (opaqueCount == opaque.Length)
+            {
+                Array.Resize(ref opaque, opaque.Length * 2);
+                Array.Resize(ref opaqueKeys, opaque.Length);
+            }
+            opaque[opaqueCount] = new OpaqueItem { shape = s, world = m };
+            opaqueKeys[opaqueCount] = SortKey(MathF.Sqrt(distance) - Reach(m, s.kind), opaqueCount);
+            opaqueCount++;
+        }
+        // Nearest first: the depth test then rejects hidden pixels before they are shaded.
+        opaqueKeys.AsSpan(0, opaqueCount).Sort();
+        for (int i = 0; i < opaqueCount; i++)
+        {
+            ref var item = ref opaque[(int)(opaqueKeys[i] & 0xFFFFFFFF)];
+            DrawShape(item.shape, item.world, divided);
+            item.shape = null;
         }
         // Remember the state for the see-through pass that follows the shadows.
-        transparentBent = bent;
+        transparentDivided = divided;
     }
 
-    bool transparentBent;
+    /// <summary>A key that sorts by distance, then by index: the bits of a float at or above zero order as the float does.</summary>
+    static long SortKey(float distance, int index) =>
+        ((long)BitConverter.SingleToInt32Bits(MathF.Max(0f, distance)) << 32) | (uint)index;
+
+    /// <summary>How far a shape reaches from its centre (half its diagonal): a long road or wall sorts by its
+    /// near end, which is where it hides what lies behind it.</summary>
+    static float Reach(in Matrix4x4 m, ShapeKind kind)
+    {
+        var h = CullingVolume.HalfExtents(kind);
+        return MathF.Sqrt(new Vector3(m.M11, m.M12, m.M13).LengthSquared() * h.X * h.X
+                        + new Vector3(m.M21, m.M22, m.M23).LengthSquared() * h.Y * h.Y
+                        + new Vector3(m.M31, m.M32, m.M33).LengthSquared() * h.Z * h.Z);
+    }
+
+    bool transparentDivided;
 
     void DrawTransparentShapes()
     {
@@ -364,17 +453,17 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.DisableDepthMask();
         for (int i = 0; i < transparentCount; i++)
         {
-            DrawShape(transparent[i].shape, transparent[i].world, transparentBent);
+            DrawShape(transparent[i].shape, transparent[i].world, transparentDivided);
             transparent[i].shape = null;
         }
         Rlgl.EnableDepthMask();
         transparentCount = 0;
     }
 
-    void DrawShape(Shape s, in Matrix4x4 m, bool bent)
+    void DrawShape(Shape s, in Matrix4x4 m, bool divided)
     {
         var mesh = meshes.plain[(int)s.kind];
-        if (bent)
+        if (divided)
         {
             float len = MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
                         MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared()));
@@ -385,7 +474,28 @@ public sealed unsafe class WorldRenderer : IDisposable
         var c = s.color;
         worldMaterial.Maps[0].Color = new RColor(c.R8, c.G8, c.B8, c.A8);
         DrawMesh(mesh, worldMaterial, Matrix4x4.Transpose(m));
-        DrawCalls++;
+        stats.drawCalls++;
+        stats.triangles += mesh.TriangleCount;
+        stats.shapesDrawn++;
+    }
+
+    void DrawPlain(RenderRegistry reg, ECamera cam)
+    {
+        int n = reg.ShapeCount;
+        for (int i = 0; i < n; i++)
+        {
+            var s = reg.GetShape(i);
+            if (!cam.DrawsLayer(s.gameObject.layer) || s.color.a <= 0.003f) continue;
+            var m = s.transform.localToWorldMatrix;
+            if (!culling.ShapeVisible(m, s.kind)) { stats.shapesCulled++; continue; }
+            var c = s.color;
+            plainMaterial.Maps[0].Color = new RColor(c.R8, c.G8, c.B8, c.A8);
+            var mesh = meshes.plain[(int)s.kind];
+            DrawMesh(mesh, plainMaterial, Matrix4x4.Transpose(m));
+            stats.drawCalls++;
+            stats.triangles += mesh.TriangleCount;
+            stats.shapesDrawn++;
+        }
     }
 
     // ---- batched quads: shadows, text, particles --------------------------------------------
@@ -393,13 +503,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     void BeginBatchPass()
     {
         Rlgl.DrawRenderBatchActive();
-        BeginShaderMode(worldShader);
-        var identity = Matrix4x4.Identity;
-        SetShaderValueMatrix(worldShader, locModel, identity);
-        SetShaderValueMatrix(worldShader, locNormal, identity);
-        var white = Vector4.One;
-        SetVec4(worldShader, locColDiffuse, white);
-        SetEmissive(1f);
+        BeginShaderMode(quadShader);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
@@ -412,10 +516,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         EndShaderMode();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
-        DrawCalls++;
+        stats.drawCalls++;
     }
 
-    static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, EColor color)
+    void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, EColor color)
     {
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.Begin(QuadMode);
@@ -426,6 +530,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(c.X, c.Y, c.Z);
         Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(d.X, d.Y, d.Z);
         Rlgl.End();
+        stats.triangles += 2;
     }
 
     const int ShadowSegments = 20;
@@ -457,6 +562,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                 Rlgl.Vertex3f(centre.X + MathF.Cos(a1) * rx, centre.Y, centre.Z + MathF.Sin(a1) * rz);
             }
             Rlgl.End();
+            stats.triangles += ShadowSegments;
         }
     }
 
@@ -533,6 +639,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                     Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex3f(tr.X, tr.Y, tr.Z);
                     Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex3f(topLeft.X, topLeft.Y, topLeft.Z);
                     Rlgl.End();
+                    stats.triangles += 2;
                 }
                 pen += (g.AdvanceX != 0 ? g.AdvanceX : rec.Width) + 1;
             }
@@ -545,6 +652,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         targets.Dispose();
         meshes.Dispose();
         UnloadShader(worldShader);
+        UnloadShader(quadShader);
         UnloadShader(skyShader);
+        UnloadRenderTexture(cloudNoise);
     }
 }

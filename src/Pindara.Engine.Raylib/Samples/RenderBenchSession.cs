@@ -30,6 +30,12 @@ public sealed unsafe class RenderBenchSession : IDisposable
 
     public int PrimitiveCount => kinds.Length;
 
+    /// <summary>Triangles the direct frame draws.</summary>
+    public int DirectTriangles
+    {
+        get { int n = 0; for (int i = 0; i < kinds.Length; i++) n += meshes.plain[kinds[i]].TriangleCount; return n; }
+    }
+
     public RenderBenchSession(int primitives = 3000, int width = 540, int height = 960, bool fog = true, bool bend = true, int fps = 0, bool sound = false)
     {
         host = new DesktopHost(new DesktopHostOptions

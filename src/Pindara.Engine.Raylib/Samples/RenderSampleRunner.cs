@@ -14,12 +14,12 @@ public static class RenderSampleRunner
     public sealed class Figures
     {
         public string mode;
-        public int primitives, width, height, frames, drawCalls;
+        public int primitives, width, height, frames, drawCalls, triangles;
         public double medianMs, p99Ms, meanMs, bytesPerFrame;
 
         public string ToJson() => string.Create(CultureInfo.InvariantCulture,
             $"{{\"mode\":\"{mode}\",\"primitives\":{primitives},\"width\":{width},\"height\":{height},\"frames\":{frames}," +
-            $"\"median_ms\":{medianMs:F3},\"p99_ms\":{p99Ms:F3},\"mean_ms\":{meanMs:F3},\"bytes_per_frame\":{bytesPerFrame:F1},\"draw_calls\":{drawCalls}}}");
+            $"\"median_ms\":{medianMs:F3},\"p99_ms\":{p99Ms:F3},\"mean_ms\":{meanMs:F3},\"bytes_per_frame\":{bytesPerFrame:F1},\"draw_calls\":{drawCalls},\"triangles\":{triangles}}}");
     }
 
     /// <summary>Shows the street for some frames and saves a screenshot of the last one.</summary>
@@ -99,8 +99,10 @@ public static class RenderSampleRunner
         var a = Summarise((scroll ? "pindara-scrolling" : "pindara") + (cull ? "" : "-no-culling") + (ui ? "-with-ui-page" : ""),
             primitives, width, height, ours, oursBytes);
         a.drawCalls = s.host.Renderer.DrawCalls;
+        a.triangles = s.host.Renderer.Triangles;
         var b = Summarise("raylib-direct", primitives, width, height, direct, directBytes);
         b.drawCalls = s.PrimitiveCount;
+        b.triangles = s.DirectTriangles;
         return (a, b);
     }
 

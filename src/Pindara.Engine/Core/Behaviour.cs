@@ -57,6 +57,14 @@ public abstract class Behaviour : EngineObject
 
     // ---- delayed calls by method name ------------------------------------------------------
 
+    /// <summary>Finds the named method now (a name is compiled into a call the first time it is used, which
+    /// allocates): a behaviour that will be called by name mid-run prepares the name while it loads.</summary>
+    public void PrepareInvoke(string methodName)
+    {
+        info ??= BehaviourTypeInfo.Of(GetType());
+        info.GetCall(methodName);
+    }
+
     /// <summary>Calls the named parameterless method once after a delay in scaled seconds.</summary>
     public void Invoke(string methodName, float delay) => World.scheduler.Schedule(this, methodName, delay, -1f);
 

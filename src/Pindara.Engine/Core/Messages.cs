@@ -27,6 +27,20 @@ public static class Messages
             throw new MissingMethodException($"No behaviour on '{target.name}' has a method '{methodName}'.");
     }
 
+    /// <summary>Finds now, on each behaviour of the object, the method a message name would call, so that the
+    /// first send of it later (mid-run) compiles and allocates nothing.</summary>
+    public static void Prepare(SceneObject target, string methodName)
+    {
+        if (target == null) return;
+        var list = target.behaviours;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            b.info ??= BehaviourTypeInfo.Of(b.GetType());
+            b.info.GetMessage(methodName);
+        }
+    }
+
     /// <summary>Sends to the object and all of its descendants.</summary>
     public static void Broadcast(SceneObject target, string methodName, object argument = null)
     {

@@ -13,6 +13,8 @@ public sealed class RenderRegistry
     internal readonly SlotList<Sky> skies = new();
     internal readonly SlotList<CityBackdrop> backdrops = new();
     public readonly RenderSettings settings = new();
+    /// <summary>Filled by the renderer as it draws a frame.</summary>
+    public readonly RenderStats stats = new();
 
     public static RenderRegistry Of(World world)
     {

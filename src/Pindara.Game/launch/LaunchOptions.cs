@@ -23,6 +23,11 @@ public sealed class LaunchOptions
     public string dataFolder;
     /// <summary>No frame-rate cap in the window (benchmarks).</summary>
     public bool uncapped;
+    /// <summary>Every window frame advances the game by 1/60 s whatever the clock says, so two runs of one
+    /// seed show the same pictures at the same frame (comparing looks, measuring).</summary>
+    public bool fixedStep;
+    /// <summary>The window draws the world's shapes with raylib's own calls and shader only: a floor for frame times.</summary>
+    public bool plainRaylib;
     /// <summary>Folder for the pictures of a screenshot tour (menu, run, save-me box, pause countdown).</summary>
     public string tour;
     /// <summary>An advert to show once the main page is up: interstitial, rewarded or unavailable.</summary>
@@ -41,7 +46,8 @@ public sealed class LaunchOptions
     public string record;
     /// <summary>With --autoplay: find an opponent through the find-opponent dialog and race once.</summary>
     public bool race;
-    /// <summary>Seconds into a run at which the autopilot crashes on purpose (below 0: never).</summary>
+    /// <summary>Seconds into a run at which the autopilot crashes on purpose, once a session, then continues
+    /// if it has the keys and steers on (below 0: never).</summary>
     public float crashAt = -1f;
     /// <summary>Folder for the pictures of a race (find dialog, live view, effect, result).</summary>
     public string raceShots;
@@ -72,11 +78,6 @@ public sealed class LaunchOptions
                     case "--autoplay": o.autoplay = true; break;
                     case "--race": o.race = true; break;
                     case "--race-shots": o.raceShots = Next(); break;
-                    case "--crash-at":
-                        if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out o.crashAt)
-                            || !(o.crashAt >= 0f) || float.IsInfinity(o.crashAt))
-                            return Wrong(error, "--crash-at takes a number of seconds of at least 0, not '" + args[i] + "'");
-                        break;
                     case "--frames":
                         if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out o.frames) || o.frames < 1)
                             return Wrong(error, "--frames takes a whole number of at least 1, not '" + args[i] + "'");
@@ -103,6 +104,13 @@ public sealed class LaunchOptions
                     case "--scene": o.scene = Next(); break;
                     case "--data": o.dataFolder = Next(); break;
                     case "--uncapped": o.uncapped = true; break;
+                    case "--fixed-step": o.fixedStep = true; break;
+                    case "--plain-raylib": o.plainRaylib = true; break;
+                    case "--crash-at":
+                        if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out o.crashAt)
+                            || !(o.crashAt >= 0f) || float.IsInfinity(o.crashAt))
+                            return Wrong(error, "--crash-at takes a number of seconds of at least 0, not '" + args[i] + "'");
+                        break;
                     case "--tour": o.tour = Next(); break;
                     case "--advert":
                         o.advert = Next();
@@ -185,8 +193,8 @@ public sealed class LaunchOptions
     public const string Usage =
         "usage: pindara [--headless] [--frames N | --seconds N] [--screenshot PATH] [--seed N]\n" +
         "               [--profile NAME] [--lang CODE] [--report PATH] [--autoplay] [--scene NAME]\n" +
-        "               [--data FOLDER] [--size WxH] [--uncapped] [--tour FOLDER]\n" +
-        "               [--alloc-probe] [--open PAGE] [--render-icon FOLDER] [--server URL]\n" +
+        "               [--data FOLDER] [--size WxH] [--uncapped] [--fixed-step] [--plain-raylib]\n" +
+        "               [--tour FOLDER] [--alloc-probe] [--open PAGE] [--render-icon FOLDER] [--server URL]\n" +
         "               [--advert interstitial|rewarded|unavailable] [--record FILE.mp4]\n" +
         "               [--race] [--crash-at SECONDS] [--race-shots FOLDER]";
 }

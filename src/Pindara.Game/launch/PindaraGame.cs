@@ -127,15 +127,22 @@ public sealed class PindaraGame : IDisposable
             : options.seconds >= 0 ? (int)MathF.Ceiling(options.seconds / FrameSeconds) : -1;
         var report = new RunReport(limit > 0 ? limit : 60 * 60 * 30);
         var world = Host.World;
+        var drawn = Host.IsHeadless ? null : RenderRegistry.Of(world).stats;
         if (options.allocProbe) world.allocationProbe = new AllocationProbe();
         for (int frame = 0; Host.KeepRunning && (limit < 0 || frame < limit); frame++)
         {
-            if (frame == limit / 5) world.allocationProbe?.Reset(); // count the steady part, as the report does
+            // The probe counts the steady part, as the report does: from the run under way (or the first fifth).
+            if (frame == limit / 5 && !report.RunStarted) world.allocationProbe?.Reset();
+            if (stats.runUnderWay && !report.RunStarted)
+            {
+                report.RunUnderWay();
+                world.allocationProbe?.Reset();
+            }
             bool shot = options.screenshot != null && frame == Math.Max(0, limit - 1);
             if (shot) Host.RequestScreenshot(options.screenshot);
             report.BeginFrame();
             Host.RunFrame();
-            report.EndFrame(measured: !shot);
+            report.EndFrame(measured: !shot, drawn);
             if (options.race && Host.IsHeadless) KeepPaceWithWallClock(frame + 1, report);
         }
         if (Host.CloseRequested) EndRunOnClose();

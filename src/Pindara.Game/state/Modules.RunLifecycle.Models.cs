@@ -44,17 +44,9 @@ public static partial class Modules
         return o;
     }
 
-    /// <summary>A "+points" label at a place under a parent that destroys itself after some seconds.</summary>
-    public static void ShowPanelEffectAddPoint(int pointAdd, Vector3 location, SceneObject parent, float timeDestroy)
-    {
-        var template = panelEffectAddPoint;
-        var world = parent?.World ?? template?.World ?? mainCharacter?.World;
-        if (template == null || world == null) return;
-        var copy = world.Instantiate(template, location, template.transform.rotation);
-        if (parent != null) copy.SetParent(parent, true);
-        Ui.SetText(copy.FindChild("TextXPoint"), "+" + pointAdd.ToString(CultureInfo.InvariantCulture));
-        copy.AddBehaviour<DestroyAfter>().seconds = timeDestroy;
-    }
+    /// <summary>A "+points" label at a place under a parent that goes after some seconds (kept to be worn again).</summary>
+    public static void ShowPanelEffectAddPoint(int pointAdd, Vector3 location, SceneObject parent, float timeDestroy) =>
+        AddPointLabels.Show(panelEffectAddPoint, pointAdd, location, parent, timeDestroy);
 
     /// <summary>Sets the text of the label on an object (nothing when there is none).</summary>
     public static void SetLabelText(SceneObject label, string text) => Ui.SetText(label, text);

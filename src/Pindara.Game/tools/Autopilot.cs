@@ -28,10 +28,10 @@ public sealed class Autopilot : Behaviour
 
     /// <summary>Seconds into the first free run after which it stops steering, so the run crashes (below 0: always steers).</summary>
     public float steerFor = -1f;
-
     /// <summary>Find an opponent through the find-opponent dialog and race once, instead of tapping to play.</summary>
     public bool race;
-    /// <summary>Seconds into each run at which it crashes on purpose (below 0: never).</summary>
+    /// <summary>Seconds into a run at which it crashes on purpose, once a session, then continues if it has the
+    /// keys and steers on (below 0: never): a race lost on cue, or a long run that holds a crash and a continue.</summary>
     public float crashAt = -1f;
     /// <summary>A race has started in this session.</summary>
     public bool raced;
@@ -61,7 +61,7 @@ public sealed class Autopilot : Behaviour
         if (Time.timeScale == 0f) { Paused(); return; }
         float now = Time.unscaledTime;
         if (AnswerRaceResult(now)) return;
-        if (Modules.statusGame != StatusGame.play) { runSince = -1f; crashed = false; }
+        if (Modules.statusGame != StatusGame.play) runSince = -1f;
         switch (Modules.statusGame)
         {
             case StatusGame.menu:

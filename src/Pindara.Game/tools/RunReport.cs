@@ -1,9 +1,12 @@
-// The program's measurements of one session: frame times and bytes allocated per frame, and the JSON
-// summary written by --report (distance, score, coins, crashes, continues, frame-time median, 99th
-// percentile and worst, allocations). Frames are recorded into arrays made once; nothing is allocated per frame.
+// The program's measurements of one session: frame times, bytes allocated, draw calls and triangles per
+// frame, and the JSON summary written by --report (distance, score, coins, crashes, continues, frame-time
+// median, 99th percentile and worst, allocations, drawing). The steady frames, which the figures describe,
+// begin once the first run is under way (loading and the menu are not what a player waits on), or after
+// the first fifth when no run starts. Frames are recorded into arrays made once; nothing is allocated per frame.
 using System.Diagnostics;
 using System.Text.Json;
 using Pindara.Engine;
+using Pindara.Engine.Rendering;
 
 namespace Pindara.Game;
 
@@ -11,11 +14,31 @@ public sealed class RunReport
 {
     readonly float[] frameMs;
     readonly long[] allocated;
-    int count, unmeasured;
+    readonly int[] drawCalls, triangles;
+    int count, unmeasured, runFrom = -1;
     long lastTicks, lastBytes;
     readonly Stopwatch wall = Stopwatch.StartNew();
 
-    public RunReport(int capacity) { frameMs = new float[Math.Max(1, capacity)]; allocated = new long[Math.Max(1, capacity)]; }
+    public RunReport(int capacity)
+    {
+        capacity = Math.Max(1, capacity);
+        frameMs = new float[capacity];
+        allocated = new long[capacity];
+        drawCalls = new int[capacity];
+        triangles = new int[capacity];
+    }
+
+    /// <summary>Whether the steady frames have begun because a run is under way.</summary>
+    public bool RunStarted => runFrom >= 0;
+
+    /// <summary>The first steady frame: the first once a run was under way, else the first after a fifth.</summary>
+    public int SteadyFrom => runFrom >= 0 ? Math.Min(runFrom, count) : count / 5;
+
+    /// <summary>Says that a run is under way: the frames from the next one on are steady. Only the first call counts.</summary>
+    public void RunUnderWay()
+    {
+        if (runFrom < 0) runFrom = count;
+    }
 
     /// <summary>Frames run, measured or not.</summary>
     public int Frames => count + unmeasured;
@@ -28,8 +51,8 @@ public sealed class RunReport
     }
 
     /// <summary>Ends a frame; one that saved a screenshot passes <paramref name="measured"/> false, as encoding
-    /// the picture is the tool's work, not the game's.</summary>
-    public void EndFrame(bool measured = true)
+    /// the picture is the tool's work, not the game's. <paramref name="drawn"/> is what the renderer did (none headless).</summary>
+    public void EndFrame(bool measured = true, RenderStats drawn = null)
     {
         long bytes = GC.GetAllocatedBytesForCurrentThread() - lastBytes;
         double ms = (Stopwatch.GetTimestamp() - lastTicks) * 1000.0 / Stopwatch.Frequency;
@@ -37,13 +60,15 @@ public sealed class RunReport
         if (count >= frameMs.Length) return;
         frameMs[count] = (float)ms;
         allocated[count] = bytes;
+        drawCalls[count] = drawn?.drawCalls ?? 0;
+        triangles[count] = drawn?.triangles ?? 0;
         count++;
     }
 
-    /// <summary>A percentile (0..100) of the frame times of the steady part (after the first fifth).</summary>
+    /// <summary>A percentile (0..100) of the frame times of the steady part.</summary>
     public double FramePercentile(double p)
     {
-        int from = count / 5, n = count - from;
+        int from = SteadyFrom, n = count - from;
         if (n <= 0) return 0;
         var copy = new float[n];
         Array.Copy(frameMs, from, copy, 0, n);
@@ -55,7 +80,7 @@ public sealed class RunReport
     /// <summary>Mean bytes allocated per frame over the steady part.</summary>
     public double SteadyBytesPerFrame()
     {
-        int from = count / 5, n = count - from;
+        int from = SteadyFrom, n = count - from;
         if (n <= 0) return 0;
         long sum = 0;
         for (int i = from; i < count; i++) sum += allocated[i];
@@ -66,7 +91,7 @@ public sealed class RunReport
     public int SteadyFramesOver(float ms)
     {
         int n = 0;
-        for (int i = count / 5; i < count; i++) if (frameMs[i] > ms) n++;
+        for (int i = SteadyFrom; i < count; i++) if (frameMs[i] > ms) n++;
         return n;
     }
 
@@ -74,9 +99,22 @@ public sealed class RunReport
     public int SteadyFramesThatAllocated()
     {
         int n = 0;
-        for (int i = count / 5; i < count; i++) if (allocated[i] > 0) n++;
+        for (int i = SteadyFrom; i < count; i++) if (allocated[i] > 0) n++;
         return n;
     }
+
+    /// <summary>Mean and largest of a per-frame count over the steady part.</summary>
+    static (double mean, int max) SteadyMeanMax(int[] values, int from, int count)
+    {
+        if (count <= from) return (0, 0);
+        long sum = 0;
+        int max = 0;
+        for (int i = from; i < count; i++) { sum += values[i]; if (values[i] > max) max = values[i]; }
+        return (sum / (double)(count - from), max);
+    }
+
+    public (double mean, int max) SteadyDrawCalls() => SteadyMeanMax(drawCalls, SteadyFrom, count);
+    public (double mean, int max) SteadyTriangles() => SteadyMeanMax(triangles, SteadyFrom, count);
 
     public long TotalBytes()
     {
@@ -113,8 +151,16 @@ public sealed class RunReport
         w.WriteNumber("steadyFramesOver25Ms", SteadyFramesOver(25f));
         w.WriteNumber("bytesAllocatedPerFrame", Math.Round(SteadyBytesPerFrame(), 1));
         w.WriteNumber("bytesAllocatedTotal", TotalBytes());
-        w.WriteNumber("steadyFrames", count - count / 5);
+        w.WriteNumber("steadyFrom", SteadyFrom);
+        w.WriteString("steadyFromWhat", RunStarted ? "run under way" : "after the first fifth (no run started)");
+        w.WriteNumber("steadyFrames", count - SteadyFrom);
         w.WriteNumber("steadyFramesThatAllocated", SteadyFramesThatAllocated());
+        var (calls, callsMax) = SteadyDrawCalls();
+        var (tris, trisMax) = SteadyTriangles();
+        w.WriteNumber("drawCallsPerFrame", Math.Round(calls, 1));
+        w.WriteNumber("drawCallsMax", callsMax);
+        w.WriteNumber("trianglesPerFrame", Math.Round(tris));
+        w.WriteNumber("trianglesMax", trisMax);
         if (race != null)
         {
             w.WriteStartObject("race");

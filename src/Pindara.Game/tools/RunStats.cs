@@ -10,6 +10,8 @@ public sealed class RunStats : Behaviour
     public float bestScore, lastScore;
     public int coins, crashes, continues, runs;
     public int lastCoins;
+    /// <summary>A run has been under way (played) at some frame of this session.</summary>
+    public bool runUnderWay;
 
     StatusGame before = StatusGame.menu;
     int continuesBefore;
@@ -19,6 +21,7 @@ public sealed class RunStats : Behaviour
         var now = Modules.statusGame;
         if (now == StatusGame.play)
         {
+            runUnderWay = true;
             var terrain = Modules.terrainController;
             if (terrain != null && Modules.gameGuide != "YES")
                 distance += terrain.numEditSpeed * Modules.speedGame * Modules.speedAddMoreUse * Time.deltaTime;

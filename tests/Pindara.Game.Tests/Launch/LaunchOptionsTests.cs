@@ -35,6 +35,8 @@ public sealed class LaunchOptionsTests
     [InlineData("--size", "540", "--size takes WIDTHxHEIGHT in pixels, each at least 180 (e.g. 540x960), not '540'")]
     [InlineData("--size", "axb", "--size takes WIDTHxHEIGHT in pixels, each at least 180 (e.g. 540x960), not 'axb'")]
     [InlineData("--size", "100x960", "--size takes WIDTHxHEIGHT in pixels, each at least 180 (e.g. 540x960), not '100x960'")]
+    [InlineData("--crash-at", "-1", "--crash-at takes a number of seconds of at least 0, not '-1'")]
+    [InlineData("--crash-at", "NaN", "--crash-at takes a number of seconds of at least 0, not 'NaN'")]
     [InlineData("--lang", "xx", "unknown language 'xx'; --lang takes one of: en, ru, fr, de, es, pt, sa, jp, kr, cn, vn")]
     [InlineData("--profile", "../up", "a profile name is letters, digits, '-' and '_' ('../up' is not)")]
     [InlineData("--open", "attic", "--open takes one of shop, upgrades, box, heroes, hoverboards, buy-keys, free-keys, free-boards, settings, languages, rate, flat, recording, invite, share, friends, online, rooms, not 'attic'")]
@@ -68,10 +70,11 @@ public sealed class LaunchOptionsTests
     {
         var (o, exit, _, error) = Parse("--headless", "--frames", "120", "--seconds", "2.5", "--seed", "-7",
             "--size", "600x900", "--lang", "JP", "--profile", "second_one", "--autoplay", "--render-icon", "out/icons",
-            "--server", "http://scores.example:8080/");
+            "--server", "http://scores.example:8080/", "--fixed-step", "--crash-at", "90");
         Assert.NotNull(o);
         Assert.Equal("", error);
-        Assert.True(o.headless && o.autoplay && o.seedGiven);
+        Assert.True(o.headless && o.autoplay && o.seedGiven && o.fixedStep);
+        Assert.Equal(90f, o.crashAt);
         Assert.Equal((120, 2.5f, -7, 600, 900, "second_one"), (o.frames, o.seconds, o.seed, o.width, o.height, o.profile));
         Assert.Equal(Localisation.IndexOfCode("JP"), o.language);
         Assert.Equal("out/icons", o.renderIcon);

@@ -112,7 +112,7 @@ public class MessagesTests : IDisposable
     }
 
     [Fact]
-    public void AFloatingLabelShowsThePointsAndGoesAway()
+    public void AFloatingLabelShowsThePointsGoesAwayAndIsWornAgain()
     {
         var template = new SceneObject("AddPoint");
         var text = new SceneObject("TextXPoint");
@@ -120,13 +120,27 @@ public class MessagesTests : IDisposable
         text.SetParent(template);
         Modules.panelEffectAddPoint = template;
         var parent = host.World.CreateObject("Labels");
+        var other = host.World.CreateObject("OtherLabels");
         Modules.ShowPanelEffectAddPoint(250, new Vector3(1, 2, 3), parent, 0.5f);
         Assert.Single(parent.Children);
         var label = parent.Children[0];
+        Assert.True(label.activeSelf);
         Assert.Equal("+250", label.FindChild("TextXPoint").GetBehaviour<Label>().text);
         Assert.Equal(new Vector3(1, 2, 3), label.transform.position);
         host.StepSeconds(0.6f);
+        Assert.False(label.activeSelf);
+
+        // The next label wears the hidden one, under its own parent and place; two at once are two.
+        Modules.ShowPanelEffectAddPoint(3, new Vector3(4, 5, 6), other, 0.5f);
+        Modules.ShowPanelEffectAddPoint(7, Vector3.Zero, other, 0.5f);
         Assert.Empty(parent.Children);
+        Assert.Equal(2, other.Children.Count);
+        Assert.Contains(label, other.Children);
+        Assert.True(label.activeSelf);
+        Assert.Equal("+3", label.FindChild("TextXPoint").GetBehaviour<Label>().text);
+        Assert.Equal(new Vector3(4, 5, 6), label.transform.position);
+        host.StepSeconds(0.6f);
+        Assert.All(other.Children, l => Assert.False(l.activeSelf));
     }
 
     [Theory]

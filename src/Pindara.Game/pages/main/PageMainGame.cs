@@ -144,6 +144,7 @@ public sealed partial class PageMainGame : Behaviour, IInputHandler
         Modules.panelShowEatItemsLeft = panelShowEatItemsLeft;
         Modules.panelShowEatItemsRight = panelShowEatItemsRight;
         Modules.panelEffectAddPoint = panelEffectAddPoint;
+        AddPointLabels.Prepare(panelEffectAddPoint, containEffectAddPoint);
         Modules.panelHighScoreNow = panelHighScoreNow;
         Modules.panelViewEnemy = panelViewEnemy;
         Modules.panelGameGuide = panelGameGuide;
@@ -260,6 +261,7 @@ public sealed partial class PageMainGame : Behaviour, IInputHandler
             copy.transform.localPosition = new Vector3(0f, ground + 0.3f, 0f);
             copy.transform.localRotation = MathX.Euler(0f, 180f, 0f);
             Modules.mainCharacter = copy;
+            PanelShowUseItem.PrepareEndMessages(copy);
             hero = copy.GetBehaviour<HeroController>();
             // A display pose until play begins (SetupCharacterPlay makes it the playing hero); it keeps its body.
             if (hero != null) hero.onlyShowMenu = 1;
