@@ -182,7 +182,6 @@ public static partial class AllLanguages
         menuNoVideo = "لا يوجد فيديو متاح الآن",
         // results boards
         topNoConnection = "لوحة النتائج غير متاحة",
-        topNoVideo = "لا يوجد فيديو الآن",
         // settings dialog and rating prompt
         menuWindowSize = "حجم النافذة",
         menuFullScreen = "ملء الشاشة",

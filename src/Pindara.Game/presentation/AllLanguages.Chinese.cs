@@ -181,7 +181,6 @@ public static partial class AllLanguages
         menuNoVideo = "暂时没有可观看的视频",
         // results boards
         topNoConnection = "无法连接排行榜",
-        topNoVideo = "暂时没有视频",
         // settings dialog and rating prompt
         menuWindowSize = "窗口大小",
         menuFullScreen = "全屏",

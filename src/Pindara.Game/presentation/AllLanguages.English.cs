@@ -182,7 +182,6 @@ public static partial class AllLanguages
         menuNoVideo = "No video available right now",
         // results boards
         topNoConnection = "Score board out of reach",
-        topNoVideo = "No video right now",
         // settings dialog and rating prompt
         menuWindowSize = "WINDOW SIZE",
         menuFullScreen = "FULL SCREEN",

@@ -182,7 +182,6 @@ public static partial class AllLanguages
         menuNoVideo = "Aucune vidéo disponible pour le moment",
         // results boards
         topNoConnection = "Classement injoignable",
-        topNoVideo = "Pas de vidéo pour l'instant",
         // settings dialog and rating prompt
         menuWindowSize = "TAILLE DE LA FENÊTRE",
         menuFullScreen = "PLEIN ÉCRAN",

@@ -181,7 +181,6 @@ public static partial class AllLanguages
         menuNoVideo = "Gerade ist kein Video verfügbar",
         // results boards
         topNoConnection = "Bestenliste nicht erreichbar",
-        topNoVideo = "Gerade kein Video",
         // settings dialog and rating prompt
         menuWindowSize = "FENSTERGRÖSSE",
         menuFullScreen = "VOLLBILD",

@@ -181,7 +181,6 @@ public static partial class AllLanguages
         menuNoVideo = "現在視聴できる動画はありません",
         // results boards
         topNoConnection = "ランキングに接続できません",
-        topNoVideo = "今は動画がありません",
         // settings dialog and rating prompt
         menuWindowSize = "ウィンドウサイズ",
         menuFullScreen = "フルスクリーン",

@@ -162,7 +162,6 @@ internal sealed class LanguageTexts
 
     // results boards
     public required string topNoConnection;
-    public required string topNoVideo;
     // settings dialog and rating prompt
     public required string menuWindowSize;
     public required string menuFullScreen;

@@ -181,7 +181,6 @@ public static partial class AllLanguages
         menuNoVideo = "지금은 볼 수 있는 동영상이 없습니다",
         // results boards
         topNoConnection = "순위표에 연결할 수 없습니다",
-        topNoVideo = "지금은 동영상이 없습니다",
         // settings dialog and rating prompt
         menuWindowSize = "창 크기",
         menuFullScreen = "전체 화면",

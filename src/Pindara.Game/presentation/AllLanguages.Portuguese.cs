@@ -181,7 +181,6 @@ public static partial class AllLanguages
         menuNoVideo = "Nenhum vídeo disponível agora",
         // results boards
         topNoConnection = "Classificação indisponível",
-        topNoVideo = "Nenhum vídeo agora",
         // settings dialog and rating prompt
         menuWindowSize = "TAMANHO DA JANELA",
         menuFullScreen = "ECRÃ INTEIRO",

@@ -181,7 +181,6 @@ public static partial class AllLanguages
         menuNoVideo = "Сейчас нет доступного видео",
         // results boards
         topNoConnection = "Таблица рекордов недоступна",
-        topNoVideo = "Видео сейчас нет",
         // settings dialog and rating prompt
         menuWindowSize = "РАЗМЕР ОКНА",
         menuFullScreen = "ВО ВЕСЬ ЭКРАН",

@@ -181,7 +181,6 @@ public static partial class AllLanguages
         menuNoVideo = "No hay vídeos disponibles ahora",
         // results boards
         topNoConnection = "Clasificación no disponible",
-        topNoVideo = "No hay vídeo ahora",
         // settings dialog and rating prompt
         menuWindowSize = "TAMAÑO DE VENTANA",
         menuFullScreen = "PANTALLA COMPLETA",

@@ -182,7 +182,6 @@ public static partial class AllLanguages
         menuNoVideo = "Hiện chưa có video nào",
         // results boards
         topNoConnection = "Không kết nối được bảng xếp hạng",
-        topNoVideo = "Hiện chưa có video",
         // settings dialog and rating prompt
         menuWindowSize = "KÍCH THƯỚC CỬA SỔ",
         menuFullScreen = "TOÀN MÀN HÌNH",

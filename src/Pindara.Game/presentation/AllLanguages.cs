@@ -87,7 +87,6 @@ public static partial class AllLanguages
     public static string[] menuQuitGame;
     public static string[] menuQuitAsk;
     public static string[] topNoConnection;
-    public static string[] topNoVideo;
     public static string[] raceSearching;
     public static string[] raceOpponentFound;
     public static string[] raceRooms;

@@ -38,7 +38,7 @@ public class AllLanguagesTableTests
                 Assert.DoesNotContain('\t', t);
             }
         }
-        Assert.Equal(148 + 7 + 10 + 5 + 5 + RaceKeys, keys);
+        Assert.Equal(147 + 7 + 10 + 5 + 5 + RaceKeys, keys);
     }
 
     [Fact]

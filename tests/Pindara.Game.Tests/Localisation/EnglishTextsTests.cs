@@ -144,7 +144,6 @@ public class EnglishTextsTests
     [InlineData("raceRoomName", "Room name")]
     [InlineData("raceSearching", "Looking for an opponent...")]
     [InlineData("raceOpponentFound", "Opponent found! Get ready")]
-    [InlineData("topNoVideo", "No video right now")]
     [InlineData("shopButtonBuy", "BUY")]
     [InlineData("shopBuyItem", "BUY ITEMS")]
     [InlineData("shopUpgrades", "UPGRADES")]
@@ -219,7 +218,7 @@ public class EnglishTextsTests
         var listed = typeof(EnglishTextsTests).GetMethod(nameof(TextKeyInEnglish))!
             .GetCustomAttributes<InlineDataAttribute>().Select(a => (string)a.GetData(null!).First()[0]).ToHashSet();
         var keys = LocalisationTable.Keys().Select(k => k.key).ToHashSet();
-        Assert.Equal(148 + 13, listed.Count);
+        Assert.Equal(147 + 13, listed.Count);
         Assert.Equal(listed.Order(), keys.Order());
     }
 }

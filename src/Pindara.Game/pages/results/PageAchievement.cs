@@ -169,7 +169,7 @@ public sealed partial class PageAchievement : Behaviour, IInputHandler
     void ShowNoVideo(bool show)
     {
         if (textNoVideo == null) return;
-        if (show) textNoVideo.Set(Localisation.FontB() as UiFont, Localisation.Text(AllLanguages.topNoVideo));
+        if (show) textNoVideo.Set(Localisation.FontB() as UiFont, Localisation.Text(AllLanguages.menuNoVideo));
         textNoVideo.gameObject.SetActive(show);
     }
 
