@@ -111,16 +111,30 @@ public static partial class Modules
         var content = panelChallenge?.FindChild("Content");
         var template = content?.FindChild("Text");
         if (template == null) return;
+        // The letters shown before are reused (a pickup rewrites them), so a pickup builds nothing;
+        // copies come only when the word is longer, and go when it is shorter.
         var kids = content.Children;
+        int copies = 0;
+        for (int i = 0; i < kids.Count; i++)
+            if (kids[i] != template && !kids[i].IsDestroyed) copies++;
+        int n = listTextRequire.Count, index = copies;
         for (int i = kids.Count - 1; i >= 0; i--)
-            if (kids[i] != template) content.World.Destroy(kids[i]);
-        for (int i = 0; i < listTextRequire.Count; i++)
         {
-            var letter = i == 0 ? template : content.World.Instantiate(template, content.transform);
-            var label = letter.GetBehaviour<Label>();
-            if (label == null) continue;
-            label.text = listTextRequire[i];
-            label.color = i < listTextColect.Count ? Color.yellow : colorLetterToCollect;
+            var kid = kids[i];
+            if (kid == template || kid.IsDestroyed) continue;
+            if (index >= n) content.World.Destroy(kid);
+            else ShowChallengeLetter(kid, index);
+            index--;
         }
+        for (int i = copies + 1; i < n; i++) ShowChallengeLetter(content.World.Instantiate(template, content.transform), i);
+        if (n > 0) ShowChallengeLetter(template, 0);
+    }
+
+    static void ShowChallengeLetter(SceneObject letter, int i)
+    {
+        var label = letter.GetBehaviour<Label>();
+        if (label == null) return;
+        label.text = listTextRequire[i];
+        label.color = i < listTextColect.Count ? Color.yellow : colorLetterToCollect;
     }
 }

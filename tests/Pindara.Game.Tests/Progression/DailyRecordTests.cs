@@ -145,6 +145,48 @@ public class DailyRecordTests
         Assert.False(Modules.newChallenge);
     }
 
+    static string ShownLetters(SceneObject content)
+    {
+        var shown = "";
+        foreach (var kid in content.Children)
+            if (!kid.IsDestroyed) shown += kid.GetBehaviour<Label>().text;
+        return shown;
+    }
+
+    [Fact]
+    public void TheLetterPanelFollowsTheWordAndARepeatedUpdateBuildsNothing()
+    {
+        using var s = new Session();
+        s.fx.PlayFromMenu();
+        var content = Modules.panelChallenge.FindChild("Content");
+        Modules.UpdateValueChallenge();
+        s.fx.host.Step();
+        Assert.Equal("RUN", ShownLetters(content));
+
+        // A pickup rewrites the letters it showed before: no objects, no garbage.
+        Modules.listTextColect.Add("R");
+        long fewest = long.MaxValue;
+        for (int round = 0; round < 3 && fewest > 0; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Modules.UpdateValueChallenge();
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, fewest);
+        Assert.Equal(Color.yellow, content.FindChild("Text").GetBehaviour<Label>().color);
+
+        // A shorter word drops the extra letters, a longer one adds them, in order.
+        foreach (var word in new[] { "GO", "JUMP", "A", "RUN" })
+        {
+            Modules.listTextRequire.Clear();
+            foreach (var c in word) Modules.listTextRequire.Add(c.ToString());
+            Modules.listTextColect.Clear();
+            Modules.UpdateValueChallenge();
+            s.fx.host.Step();
+            Assert.Equal(word, ShownLetters(content));
+        }
+    }
+
     [Fact]
     public void ACompletedMissionIsNotOfferedAgainTheSameDayButIsTheNextDay()
     {

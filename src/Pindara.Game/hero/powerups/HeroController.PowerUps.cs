@@ -103,12 +103,13 @@ public sealed partial class HeroController
     }
 
     /// <summary>
-    /// Makes this hero's power-up models ahead (shoes, magnet, jetpack, hoverbike), each hidden on its
+    /// Makes this hero's power-up models ahead (hoverboard, shoes, magnet, jetpack, hoverbike), each hidden on its
     /// bone as a model kept after use is, so the first pickup of each in a run shows one instead of
     /// building it mid-run. The main page calls it when it sets the hero on the menu.
     /// </summary>
     public void PrepareItemModels()
     {
+        PrepareItemModel(0, mySkis);
         PrepareItemModel(1, Modules.itemShoeLeft);
         PrepareItemModel(2, Modules.itemShoeRight);
         PrepareItemModel(3, Modules.itemMagnet);
