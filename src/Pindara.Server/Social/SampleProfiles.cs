@@ -1,5 +1,6 @@
 // Sample profiles for local play: a player and a few friends with scores, made once in an empty store
 // when the server has a sample password set.
+using System.Data.Common;
 using Microsoft.Extensions.Hosting;
 
 namespace Pindara.Server.Social;
@@ -19,7 +20,15 @@ public sealed class SampleProfiles(SocialStore store, ServerSettings settings) :
     public async Task StartAsync(CancellationToken cancellationToken)
     {
         if (string.IsNullOrEmpty(settings.SocialSamplePassword) || await store.HasProfilesAsync(cancellationToken)) return;
-        var player = await store.AddProfileAsync(PlayerEmail, "Sam Rivers", settings.SocialSamplePassword, cancellationToken);
+        SocialProfile player;
+        try { player = await store.AddProfileAsync(PlayerEmail, "Sam Rivers", settings.SocialSamplePassword, cancellationToken); }
+        catch (DbException)
+        {
+            // Servers starting together on one database: another one made the samples between our look
+            // and our insert. Its samples stand, and this server starts as if it had found them.
+            if (await store.HasProfilesAsync(cancellationToken)) return;
+            throw;
+        }
         foreach (var (email, name, score) in Friends)
         {
             var friend = await store.AddProfileAsync(email, name, settings.SocialSamplePassword, cancellationToken);

@@ -28,7 +28,9 @@ public sealed class ServerProcess : IAsyncDisposable
         foreach (string arg in new[] { "--urls", "http://127.0.0.1:0", "--Database", connectionString }.Concat(extraArgs))
             start.ArgumentList.Add(arg);
         var process = Process.Start(start)!;
-        process.ErrorDataReceived += (_, _) => { };
+        // What the process says on its error stream, so a start that fails says why.
+        var said = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        process.ErrorDataReceived += (_, e) => { if (e.Data != null && said.Count < 200) said.Enqueue(e.Data); };
         process.BeginErrorReadLine();
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
         const string marker = "Now listening on: ";
@@ -37,7 +39,7 @@ public sealed class ServerProcess : IAsyncDisposable
             while (true)
             {
                 string line = await process.StandardOutput.ReadLineAsync(timeout.Token)
-                              ?? throw new InvalidOperationException($"The server process ended with code {process.ExitCode} before it listened.");
+                              ?? throw new InvalidOperationException($"The server process ended before it listened: {Ended(process, said)}");
                 int at = line.IndexOf(marker, StringComparison.Ordinal);
                 if (at < 0) continue;
                 string url = line[(at + marker.Length)..].Trim();
@@ -52,6 +54,13 @@ public sealed class ServerProcess : IAsyncDisposable
             process.Dispose();
             throw;
         }
+    }
+
+    static string Ended(Process process, System.Collections.Concurrent.ConcurrentQueue<string> said)
+    {
+        process.WaitForExit(5000);
+        string code = process.HasExited ? "code " + process.ExitCode : "still running";
+        return code + "\n" + string.Join("\n", said.TakeLast(40));
     }
 
     bool disposed;
