@@ -7,39 +7,26 @@ namespace Pindara.Game;
 
 public sealed class RaceShots : Behaviour
 {
-    public string folder = ".";
-    public Action<string> request;
-    public int taken;
+    readonly ShotTimer shots = new();
+    public string folder { get => shots.folder; set => shots.folder = value; }
+    /// <summary>Asks the host for a screenshot of the next drawn frame.</summary>
+    public Action<string> request { get => shots.request; set => shots.request = value; }
+    public int taken => shots.taken;
 
     bool find, live, effect, result;
-    float since = -1f;
-    string waiting;
 
     protected override void Update()
     {
         float now = Time.unscaledTime;
         var find = (Modules.networkManager as NetworkMagnager)?.messageFindBox;
         var count = find?.GetBehaviour<MessageFindOpponent>()?.numLoading;
-        if (!this.find) Take(ref this.find, "race-find.png", count != null && count.gameObject.activeInHierarchy, 0.3f, now);
-        if (!live) Take(ref live, "race-live.png", Modules.startViewOnline && Modules.statusGame == StatusGame.play, 4f, now);
+        if (!this.find) shots.Take(ref this.find, "race-find.png", count != null && count.gameObject.activeInHierarchy, 0.3f, now);
+        if (!live) shots.Take(ref live, "race-live.png", Modules.startViewOnline && Modules.statusGame == StatusGame.play, 4f, now);
         var panel = Modules.panelViewEnemy?.GetBehaviour<RunEffectViewEnemy>();
         bool effectShown = panel != null && panel.statusRun && panel.gameObject.activeInHierarchy;
-        if (!effect) Take(ref effect, panel != null && panel.mesWin ? "race-win.png" : "race-lose.png", effectShown, 0.4f, now);
+        if (!effect) shots.Take(ref effect, panel != null && panel.mesWin ? "race-win.png" : "race-lose.png", effectShown, 0.4f, now);
         var box = Modules.resultOnlineBox;
         bool won = box?.GetBehaviour<MessageResultOnline>()?.shownWin ?? false;
-        if (!result) Take(ref result, won ? "race-result-win.png" : "race-result-lose.png", box != null && box.activeSelf, 0.6f, now);
-    }
-
-    void Take(ref bool done, string name, bool condition, float after, float now)
-    {
-        if (waiting != null && waiting != name) return;
-        if (!condition) { if (waiting == name) { since = -1f; waiting = null; } return; }
-        if (waiting != name || since < 0f) { waiting = name; since = now; return; }
-        if (now - since < after) return;
-        request?.Invoke(Path.Combine(folder, name));
-        taken++;
-        done = true;
-        since = -1f;
-        waiting = null;
+        if (!result) shots.Take(ref result, won ? "race-result-win.png" : "race-result-lose.png", box != null && box.activeSelf, 0.6f, now);
     }
 }

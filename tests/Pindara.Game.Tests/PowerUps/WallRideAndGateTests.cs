@@ -81,12 +81,11 @@ public class WallRideAndGateTests
         }
     }
 
-    [Fact]
-    public void AGateLendsTheCameraToItsPointForTwoSecondsThenTheHeroHasItBack()
+    // A gate trigger 8 ahead on a segment of its own, with its camera point 3 above it.
+    static (SceneObject holder, SceneObject gate, SceneObject point) GateOnSegment(RunWorld w)
     {
-        using var w = new RunWorld();
-        var gate = w.world.CreateObject("Gate");
         var holder = w.world.CreateObject("Segment");
+        var gate = w.world.CreateObject("Gate");
         gate.SetParent(holder, false);
         gate.transform.position = new Vector3(0f, 1f, 8f);
         gate.transform.localScale = new Vector3(12f, 4f, 1f);
@@ -97,6 +96,14 @@ public class WallRideAndGateTests
         var item = gate.AddBehaviour<ItemInformation>();
         item.typeItem = TypeItems.nextGate;
         item.pointFllow = point;
+        return (holder, gate, point);
+    }
+
+    [Fact]
+    public void AGateLendsTheCameraToItsPointForTwoSecondsThenTheHeroHasItBack()
+    {
+        using var w = new RunWorld();
+        var (holder, gate, point) = GateOnSegment(w);
         holder.AddBehaviour<FlatMover>().world = w; // the segment moves, the gate with it until it is lent
 
         w.StepUntil(() => w.rig.objectFollow == point, "the gate's camera point", 120);
@@ -122,16 +129,7 @@ public class WallRideAndGateTests
     public void AGateWhoseSegmentIsGoneIsDroppedWhenTheHeroHasTheCameraBack()
     {
         using var w = new RunWorld();
-        var holder = w.world.CreateObject("Segment");
-        var gate = w.world.CreateObject("Gate");
-        gate.SetParent(holder, false);
-        gate.transform.position = new Vector3(0f, 1f, 8f);
-        gate.transform.localScale = new Vector3(12f, 4f, 1f);
-        gate.AddBehaviour<Collider>().isTrigger = true;
-        var item = gate.AddBehaviour<ItemInformation>();
-        item.typeItem = TypeItems.nextGate;
-        item.pointFllow = w.world.CreateObject("GatePoint");
-        item.pointFllow.SetParent(gate, false);
+        var (holder, gate, point) = GateOnSegment(w);
         holder.AddBehaviour<FlatMover>().world = w; // the segment moves, the gate with it until it is lent
         w.StepUntil(() => w.hero.itemCamera == gate, "the gate's camera point", 120);
         w.world.Destroy(holder);
@@ -144,16 +142,7 @@ public class WallRideAndGateTests
     public void ANewRunStartedWhileAGateHasTheCameraGivesTheSegmentItsGateBack()
     {
         using var w = new RunWorld();
-        var holder = w.world.CreateObject("Segment");
-        var gate = w.world.CreateObject("Gate");
-        gate.SetParent(holder, false);
-        gate.transform.position = new Vector3(0f, 1f, 8f);
-        gate.transform.localScale = new Vector3(12f, 4f, 1f);
-        gate.AddBehaviour<Collider>().isTrigger = true;
-        var item = gate.AddBehaviour<ItemInformation>();
-        item.typeItem = TypeItems.nextGate;
-        item.pointFllow = w.world.CreateObject("GatePoint");
-        item.pointFllow.SetParent(gate, false);
+        var (holder, gate, point) = GateOnSegment(w);
         holder.AddBehaviour<FlatMover>().world = w;
         w.StepUntil(() => w.hero.itemCamera == gate, "the gate's camera point", 120);
         w.hero.ReStart(); // the player left for the menu and plays again at once
