@@ -1,8 +1,8 @@
 // Draws a world's render model with raylib: every camera in depth order (screen, viewport part or render
 // texture), each with its solid shapes (nearest first, so hidden pixels are never shaded), the distant city
 // and the sky behind them (they fill only what the world left uncovered), blob shadows, see-through shapes,
-// billboard text and particles. Meshes go through a shader lit per vertex; batched quads through an unlit
-// textured one; both fog per pixel and bend the horizon.
+// billboard text and particles. Solid shapes are drawn instanced, a draw call per primitive mesh (ShapeBatches),
+// through a shader lit per vertex; batched quads through an unlit textured one; both fog and bend the horizon.
 // Axes: matrices come from RenderMath, which mirrors the game's left-handed world into GL's eye space
 // once; no game number is converted anywhere else. Drawing a frame allocates nothing.
 using System.Numerics;
@@ -23,15 +23,15 @@ public sealed unsafe class WorldRenderer : IDisposable
     const int QuadMode = 0x0007, TriangleMode = 0x0004;
 
     readonly GpuMeshes meshes;
+    readonly ShapeBatches batches;
     readonly RenderTargets targets = new();
     Shader worldShader, quadShader, skyShader;
-    Material worldMaterial, skyMaterial;
-    int locCamPos, locCamForward, locBend, locLightDir, locLightColor, locAmbient, locEmissive, locFogColor, locFogRange;
+    Material skyMaterial;
+    int locCamPos, locCamForward, locBend, locLightDir, locLightColor, locAmbient, locFogColor, locFogRange;
     int locView, locProjection;
     int locQuadCamPos, locQuadCamForward, locQuadBend, locQuadFogColor, locQuadFogRange, locQuadView, locQuadProjection, locQuadFarDepth;
     int locSkyZenith, locSkyHorizon, locSkyGround, locSkyCloud, locSkyCover, locSkyRotation;
     RenderTexture2D cloudNoise;
-    float currentEmissive = -1f;
 
     ECamera[] order = new ECamera[8];
     // Solid shapes of one camera, drawn nearest first: sort keys (distance bits, then index) and the items.
@@ -76,11 +76,10 @@ public sealed unsafe class WorldRenderer : IDisposable
     public WorldRenderer()
     {
         meshes = new GpuMeshes();
+        batches = new ShapeBatches(meshes);
         worldShader = LoadShaderFromMemory(WorldShaders.MeshVertex, WorldShaders.MeshFragment);
         quadShader = LoadShaderFromMemory(WorldShaders.QuadVertex, WorldShaders.QuadFragment);
         skyShader = LoadShaderFromMemory(WorldShaders.SkyVertex, WorldShaders.SkyFragment);
-        worldMaterial = LoadMaterialDefault();
-        worldMaterial.Shader = worldShader;
         skyMaterial = LoadMaterialDefault();
         skyMaterial.Shader = skyShader;
         plainMaterial = LoadMaterialDefault();
@@ -93,7 +92,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         locLightDir = GetShaderLocation(worldShader, "lightDir");
         locLightColor = GetShaderLocation(worldShader, "lightColor");
         locAmbient = GetShaderLocation(worldShader, "ambient");
-        locEmissive = GetShaderLocation(worldShader, "emissive");
         locFogColor = GetShaderLocation(worldShader, "fogColor");
         locFogRange = GetShaderLocation(worldShader, "fogRange");
         locView = GetShaderLocation(worldShader, "matView");
@@ -247,13 +245,6 @@ public sealed unsafe class WorldRenderer : IDisposable
     void SetFloat(Shader s, int loc, float v) => SetShaderValue(s, loc, &v, ShaderUniformDataType.Float);
     static Vector3 Rgb(EColor c) => new(c.r, c.g, c.b);
 
-    void SetEmissive(float value)
-    {
-        if (value == currentEmissive) return;
-        currentEmissive = value;
-        SetFloat(worldShader, locEmissive, value);
-    }
-
     void SetWorldUniforms(RenderSettings settings, RenderRegistry reg, Vector3 camPos, Vector3 flatForward, Matrix4x4 view, Matrix4x4 proj)
     {
         SetVec3(worldShader, locCamPos, camPos);
@@ -283,7 +274,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         SetShaderValueMatrix(quadShader, locQuadView, vt);
         SetShaderValueMatrix(quadShader, locQuadProjection, pt);
         SetFloat(quadShader, locQuadFarDepth, 0f);
-        currentEmissive = -1f;
     }
 
     /// <summary>Fully fogged surfaces are painted in the fog colour, so they vanish only where the camera's
@@ -423,9 +413,11 @@ public sealed unsafe class WorldRenderer : IDisposable
         for (int i = 0; i < opaqueCount; i++)
         {
             ref var item = ref opaque[(int)(opaqueKeys[i] & 0xFFFFFFFF)];
-            DrawShape(item.shape, item.world, divided);
+            var s = item.shape;
+            batches.Add(batches.BatchOf(s.kind, Division(s.kind, item.world, divided)), item.world, s.color, s.emissive);
             item.shape = null;
         }
+        batches.DrawAll(worldShader.Id, stats);
         // Remember the state for the see-through pass that follows the shadows.
         transparentDivided = divided;
     }
@@ -453,30 +445,24 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.DisableDepthMask();
         for (int i = 0; i < transparentCount; i++)
         {
-            DrawShape(transparent[i].shape, transparent[i].world, transparentDivided);
+            var s = transparent[i].shape;
+            ref readonly var m = ref transparent[i].world;
+            batches.DrawOne(worldShader.Id, batches.BatchOf(s.kind, Division(s.kind, m, transparentDivided)), m, s.color, s.emissive, stats);
             transparent[i].shape = null;
         }
         Rlgl.EnableDepthMask();
         transparentCount = 0;
     }
 
-    void DrawShape(Shape s, in Matrix4x4 m, bool divided)
+    /// <summary>Which mesh of a kind a shape uses: 0 plain, or, while the horizon bends or fog is on, 1 fine or
+    /// 2 finest for long surfaces.</summary>
+    static int Division(ShapeKind kind, in Matrix4x4 m, bool divided)
     {
-        var mesh = meshes.plain[(int)s.kind];
-        if (divided)
-        {
-            float len = MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
-                        MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared()));
-            if (len > FinestMeshLength * FinestMeshLength) mesh = meshes.finest[(int)s.kind];
-            else if (len > FineMeshLength * FineMeshLength) mesh = meshes.fine[(int)s.kind];
-        }
-        SetEmissive(s.emissive ? 1f : 0f);
-        var c = s.color;
-        worldMaterial.Maps[0].Color = new RColor(c.R8, c.G8, c.B8, c.A8);
-        DrawMesh(mesh, worldMaterial, Matrix4x4.Transpose(m));
-        stats.drawCalls++;
-        stats.triangles += mesh.TriangleCount;
-        stats.shapesDrawn++;
+        if (!divided) return 0;
+        float len = MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+                    MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared()));
+        if (len > FinestMeshLength * FinestMeshLength) return 2;
+        return len > FineMeshLength * FineMeshLength ? 1 : 0;
     }
 
     void DrawPlain(RenderRegistry reg, ECamera cam)
@@ -650,6 +636,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     public void Dispose()
     {
         targets.Dispose();
+        batches.Dispose();
         meshes.Dispose();
         UnloadShader(worldShader);
         UnloadShader(quadShader);

@@ -39,30 +39,32 @@ uniform vec4 fogColor;
 vec3 Fogged(vec3 c, float ramp) { return mix(fogColor.rgb, c, clamp(ramp, 0.0, 1.0)); }
 ";
 
-    /// <summary>Solid and see-through meshes: one flat colour (colDiffuse), lit here unless emissive.</summary>
+    /// <summary>Solid and see-through meshes, drawn instanced: each instance brings its world matrix, its
+    /// normal matrix (with "emissive" in the first row's w) and its flat colour, lit here unless emissive.</summary>
     public const string MeshVertex = @"#version 330
 in vec3 vertexPosition;
 in vec3 vertexNormal;
-uniform mat4 matModel;
-uniform mat4 matNormal;
+layout(location = 8) in mat4 instanceModel;
+layout(location = 12) in vec4 instanceNormalX;
+layout(location = 13) in vec4 instanceNormalY;
+layout(location = 14) in vec4 instanceNormalZ;
+layout(location = 15) in vec4 instanceColor;
 uniform mat4 matView;
 uniform mat4 matProjection;
-uniform vec4 colDiffuse;
 uniform vec3 lightDir;
 uniform vec3 lightColor;
 uniform vec3 ambient;
-uniform float emissive;
 out float fragFog;
 out vec4 fragColor;
 " + BendFunction + FogRamp + @"
 void main()
 {
-    vec3 wp = Bent((matModel * vec4(vertexPosition, 1.0)).xyz);
-    vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+    vec3 wp = Bent((instanceModel * vec4(vertexPosition, 1.0)).xyz);
+    vec3 n = normalize(mat3(instanceNormalX.xyz, instanceNormalY.xyz, instanceNormalZ.xyz) * vertexNormal);
     float diffuse = max(dot(n, -lightDir), 0.0);
     float sky = 0.5 + 0.5 * n.y;
-    vec3 lit = colDiffuse.rgb * (ambient * (0.7 + 0.6 * sky) + lightColor * diffuse);
-    fragColor = vec4(mix(lit, colDiffuse.rgb, emissive), colDiffuse.a);
+    vec3 lit = instanceColor.rgb * (ambient * (0.7 + 0.6 * sky) + lightColor * diffuse);
+    fragColor = vec4(mix(lit, instanceColor.rgb, instanceNormalX.w), instanceColor.a);
     fragFog = FogRamp(wp - camPos);
     gl_Position = matProjection * matView * vec4(wp, 1.0);
 }
