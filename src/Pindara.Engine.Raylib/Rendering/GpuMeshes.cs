@@ -1,5 +1,6 @@
-// The primitive meshes on the GPU, uploaded once: a plain and a finely divided version of each kind
-// (long surfaces use the fine one so they follow the bent horizon smoothly), and the sky sphere.
+// The primitive meshes on the GPU, uploaded once: each kind plain and cut into slabs along its axes (long
+// surfaces get vertices along their length, so they follow the bent horizon and the fog smoothly), round
+// kinds also with fewer sides for when they are small on screen, and the sky sphere.
 using Pindara.Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -8,11 +9,20 @@ namespace Pindara.Engine.Raylib.Rendering;
 
 internal sealed unsafe class GpuMeshes : IDisposable
 {
+    /// <summary>Slabs an axis may be cut into; a cut is chosen by the axis's length (see <see cref="CutOf"/>).</summary>
+    public static readonly int[] Parts = { 1, 4, 8 };
+    public const int Cuts = 27;
+
+    /// <summary>Sides of a round kind at each level of detail: the full count while its radius spans more than
+    /// 30 pixels, 12 down to 12 pixels, 8 below; the outline then strays from a circle by at most a pixel.</summary>
+    public static readonly int[] RoundSides = { PrimitiveMeshes.RoundSegments, 12, 8 };
+    static readonly int[] SphereRings = { PrimitiveMeshes.SphereRings, 7, 5 };
+    public const int Details = 3;
+
     public readonly Mesh[] plain = new Mesh[6];
-    /// <summary>Each triangle split in 16 (edges in 4), for surfaces a few bend steps long.</summary>
-    public readonly Mesh[] fine = new Mesh[6];
-    /// <summary>Split in 64 (edges in 8), for the longest surfaces (ground, long walls).</summary>
-    public readonly Mesh[] finest = new Mesh[6];
+    /// <summary>Per kind, per level of detail (0 full; only round kinds have others), per cut (x, y and z each
+    /// 1, 4 or 8 slabs: x * 9 + y * 3 + z; a sphere is never cut). Shared entries are the same mesh.</summary>
+    public readonly Mesh[][][] shaped = new Mesh[6][][];
     public Mesh skySphere;
 
     public GpuMeshes()
@@ -21,12 +31,30 @@ internal sealed unsafe class GpuMeshes : IDisposable
         {
             var data = PrimitiveMeshes.Build(k);
             plain[(int)k] = Upload(data);
-            // Round shapes are already divided along their length; boxes, wedges and flat pieces are not.
-            fine[(int)k] = k is ShapeKind.Sphere ? plain[(int)k] : Upload(PrimitiveMeshes.Subdivide(data, k == ShapeKind.Cylinder ? 1 : 2));
-            finest[(int)k] = k is ShapeKind.Sphere or ShapeKind.Cylinder ? fine[(int)k] : Upload(PrimitiveMeshes.Subdivide(data, 3));
+            bool round = k is ShapeKind.Sphere or ShapeKind.Cylinder;
+            var levels = shaped[(int)k] = new Mesh[Details][];
+            for (int d = 0; d < Details; d++)
+            {
+                if (d > 0 && !round) { levels[d] = levels[0]; continue; }
+                var basic = d == 0 ? data : k == ShapeKind.Sphere ? PrimitiveMeshes.Sphere(RoundSides[d], SphereRings[d]) : PrimitiveMeshes.Cylinder(RoundSides[d]);
+                var cuts = levels[d] = new Mesh[Cuts];
+                cuts[0] = d == 0 ? plain[(int)k] : Upload(basic);
+                for (int c = 1; c < Cuts; c++)
+                    // A sphere is already divided every way.
+                    cuts[c] = k == ShapeKind.Sphere ? cuts[0] : Upload(PrimitiveMeshes.Slice(basic, Parts[c / 9], Parts[c / 3 % 3], Parts[c % 3]));
+            }
         }
         skySphere = Upload(PrimitiveMeshes.Sphere(32, 16));
     }
+
+    /// <summary>The level of detail for a round shape whose radius spans that many pixels.</summary>
+    public static int DetailOf(float radiusPixels) => radiusPixels > 30f ? 0 : radiusPixels > 12f ? 1 : 2;
+
+    /// <summary>The cut for an axis that long in world units: uncut up to 12, in 4 slabs up to 60, else in 8.</summary>
+    public static int PartsIndexOf(float length) => length > 60f ? 2 : length > 12f ? 1 : 0;
+
+    /// <summary>The cut for a shape whose local axes are these lengths in the world.</summary>
+    public static int CutOf(float x, float y, float z) => PartsIndexOf(x) * 9 + PartsIndexOf(y) * 3 + PartsIndexOf(z);
 
     public static Mesh Upload(MeshData d)
     {
@@ -45,12 +73,11 @@ internal sealed unsafe class GpuMeshes : IDisposable
 
     public void Dispose()
     {
-        for (int i = 0; i < plain.Length; i++)
-        {
-            if (finest[i].VaoId != fine[i].VaoId) UnloadMesh(finest[i]);
-            if (fine[i].VaoId != plain[i].VaoId) UnloadMesh(fine[i]);
-            UnloadMesh(plain[i]);
-        }
+        var unloaded = new HashSet<uint>();
+        foreach (var levels in shaped)
+            foreach (var cuts in levels)
+                foreach (var mesh in cuts)
+                    if (unloaded.Add(mesh.VaoId)) UnloadMesh(mesh);
         UnloadMesh(skySphere);
     }
 }

@@ -40,7 +40,7 @@ internal sealed unsafe class ShapeBatches : IDisposable
     }
 
     readonly Batch[] batches;
-    // kind * 3 + division (0 plain, 1 fine, 2 finest) -> batch; meshes shared between levels share a batch.
+    // (kind * Details + detail) * Cuts + cut -> batch; entries that share a mesh share a batch.
     readonly int[] batchOf;
     readonly int[] drawOrder;
     int usedCount;
@@ -48,28 +48,29 @@ internal sealed unsafe class ShapeBatches : IDisposable
     public ShapeBatches(GpuMeshes meshes)
     {
         int kinds = meshes.plain.Length;
-        batchOf = new int[kinds * 3];
+        batchOf = new int[kinds * GpuMeshes.Details * GpuMeshes.Cuts];
         var list = new List<Batch>();
         for (int k = 0; k < kinds; k++)
-            for (int level = 0; level < 3; level++)
-            {
-                var mesh = level == 0 ? meshes.plain[k] : level == 1 ? meshes.fine[k] : meshes.finest[k];
-                int found = list.FindIndex(b => b.mesh.VaoId == mesh.VaoId);
-                if (found < 0)
+            for (int detail = 0; detail < GpuMeshes.Details; detail++)
+                for (int cut = 0; cut < GpuMeshes.Cuts; cut++)
                 {
-                    found = list.Count;
-                    var batch = new Batch { mesh = mesh };
-                    Grow(batch, 64);
-                    list.Add(batch);
+                    var mesh = meshes.shaped[k][detail][cut];
+                    int found = list.FindIndex(b => b.mesh.VaoId == mesh.VaoId);
+                    if (found < 0)
+                    {
+                        found = list.Count;
+                        var batch = new Batch { mesh = mesh };
+                        Grow(batch, 16);
+                        list.Add(batch);
+                    }
+                    batchOf[(k * GpuMeshes.Details + detail) * GpuMeshes.Cuts + cut] = found;
                 }
-                batchOf[k * 3 + level] = found;
-            }
         batches = list.ToArray();
         drawOrder = new int[batches.Length];
     }
 
-    /// <summary>The batch of a kind at a level of division (0 plain, 1 fine, 2 finest).</summary>
-    public int BatchOf(ShapeKind kind, int division) => batchOf[(int)kind * 3 + division];
+    /// <summary>The batch of a kind at a level of detail, cut one way (see <see cref="GpuMeshes"/>).</summary>
+    public int BatchOf(ShapeKind kind, int detail, int cut) => batchOf[((int)kind * GpuMeshes.Details + detail) * GpuMeshes.Cuts + cut];
 
     public int TrianglesPerShape(int batch) => batches[batch].mesh.TriangleCount;
 

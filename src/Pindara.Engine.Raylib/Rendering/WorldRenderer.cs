@@ -17,9 +17,6 @@ namespace Pindara.Engine.Raylib.Rendering;
 
 public sealed unsafe class WorldRenderer : IDisposable
 {
-    /// <summary>Surfaces longer than these (world units) use finer meshes while the horizon bends or fog is on,
-    /// so they curve smoothly instead of cutting straight across the bend, and fog follows their distance.</summary>
-    public const float FineMeshLength = 12f, FinestMeshLength = 60f;
     const int QuadMode = 0x0007, TriangleMode = 0x0004;
 
     readonly GpuMeshes meshes;
@@ -70,7 +67,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     Material plainMaterial;
 
     struct TransparentItem { public Shape shape; public Matrix4x4 world; public float distance; }
-    struct OpaqueItem { public Shape shape; public Matrix4x4 world; }
+    struct OpaqueItem { public Shape shape; public Matrix4x4 world; public float distance; }
 
     /// <summary>Needs an open window (a GL context).</summary>
     public WorldRenderer()
@@ -202,6 +199,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         var flatForward = RenderMath.FlatForward(forward);
         SetWorldUniforms(settings, reg, camPos, flatForward, view, proj);
         culling.Set(view * proj, camPos, flatForward, settings.bend, FogCullDistance(cam, sky, settings));
+        pixelsPerUnit = ph * 0.5f / MathF.Tan(cam.fieldOfView * 0.5f * MathX.Deg2Rad);
 
         if (PlainRaylib)
         {
@@ -404,8 +402,9 @@ public sealed unsafe class WorldRenderer : IDisposable
                 Array.Resize(ref opaque, opaque.Length * 2);
                 Array.Resize(ref opaqueKeys, opaque.Length);
             }
-            opaque[opaqueCount] = new OpaqueItem { shape = s, world = m };
-            opaqueKeys[opaqueCount] = SortKey(MathF.Sqrt(distance) - Reach(m, s.kind), opaqueCount);
+            float centre = MathF.Sqrt(distance);
+            opaque[opaqueCount] = new OpaqueItem { shape = s, world = m, distance = centre };
+            opaqueKeys[opaqueCount] = SortKey(centre - Reach(m, s.kind), opaqueCount);
             opaqueCount++;
         }
         // Nearest first: the depth test then rejects hidden pixels before they are shaded.
@@ -414,7 +413,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             ref var item = ref opaque[(int)(opaqueKeys[i] & 0xFFFFFFFF)];
             var s = item.shape;
-            batches.Add(batches.BatchOf(s.kind, Division(s.kind, item.world, divided)), item.world, s.color, s.emissive);
+            batches.Add(BatchFor(s.kind, item.world, item.distance, divided), item.world, s.color, s.emissive);
             item.shape = null;
         }
         batches.DrawAll(worldShader.Id, stats);
@@ -447,22 +446,28 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             var s = transparent[i].shape;
             ref readonly var m = ref transparent[i].world;
-            batches.DrawOne(worldShader.Id, batches.BatchOf(s.kind, Division(s.kind, m, transparentDivided)), m, s.color, s.emissive, stats);
+            batches.DrawOne(worldShader.Id, BatchFor(s.kind, m, MathF.Sqrt(transparent[i].distance), transparentDivided), m, s.color, s.emissive, stats);
             transparent[i].shape = null;
         }
         Rlgl.EnableDepthMask();
         transparentCount = 0;
     }
 
-    /// <summary>Which mesh of a kind a shape uses: 0 plain, or, while the horizon bends or fog is on, 1 fine or
-    /// 2 finest for long surfaces.</summary>
-    static int Division(ShapeKind kind, in Matrix4x4 m, bool divided)
+    /// <summary>Pixels a unit spans one unit from the camera, for the camera being drawn.</summary>
+    float pixelsPerUnit;
+
+    /// <summary>The mesh a shape is drawn with: round kinds with fewer sides when small on screen, and, while
+    /// the horizon bends or fog is on, cut into slabs along each axis that is long in the world.</summary>
+    int BatchFor(ShapeKind kind, in Matrix4x4 m, float distance, bool divided)
     {
-        if (!divided) return 0;
-        float len = MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
-                    MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared()));
-        if (len > FinestMeshLength * FinestMeshLength) return 2;
-        return len > FineMeshLength * FineMeshLength ? 1 : 0;
+        float x = new Vector3(m.M11, m.M12, m.M13).Length(), y = new Vector3(m.M21, m.M22, m.M23).Length(), z = new Vector3(m.M31, m.M32, m.M33).Length();
+        int detail = 0;
+        if (kind is ShapeKind.Sphere or ShapeKind.Cylinder)
+        {
+            float radius = 0.5f * (kind == ShapeKind.Sphere ? MathF.Max(x, MathF.Max(y, z)) : MathF.Max(x, z));
+            detail = GpuMeshes.DetailOf(radius * pixelsPerUnit / MathF.Max(distance - radius, 0.1f));
+        }
+        return batches.BatchOf(kind, detail, divided ? GpuMeshes.CutOf(x, y, z) : 0);
     }
 
     void DrawPlain(RenderRegistry reg, ECamera cam)

@@ -58,33 +58,105 @@ public static class PrimitiveMeshes
         public MeshData Done() => new() { positions = p.ToArray(), normals = n.ToArray(), texcoords = t.ToArray(), indices = idx.ToArray() };
     }
 
-    /// <summary>Splits every triangle into four, <paramref name="levels"/> times (flat: no smoothing), so long
-    /// surfaces have vertices along their length and follow the bent horizon instead of cutting across it.</summary>
-    public static MeshData Subdivide(MeshData mesh, int levels)
+    /// <summary>Cuts a unit primitive along each axis into that many equal slabs (1: no cut), so a surface
+    /// long in one direction gets vertices along that direction only: enough for the bent horizon and the
+    /// fog to follow its length, at a fraction of the triangles of dividing it every way. Each triangle is
+    /// clipped to each slab it crosses and the pieces (convex) are fanned in their original corner order;
+    /// corners at the same place with the same normal are shared.</summary>
+    public static MeshData Slice(MeshData mesh, int partsX, int partsY, int partsZ)
     {
-        var m = mesh;
-        for (int l = 0; l < levels; l++)
+        if (partsX < 1 || partsY < 1 || partsZ < 1) throw new ArgumentOutOfRangeException(nameof(partsX), "Parts must be at least 1.");
+        var tris = new List<SliceVertex[]>();
+        for (int t = 0; t < mesh.TriangleCount; t++)
         {
-            var b = new Builder();
-            for (int t = 0; t < m.TriangleCount; t++)
+            var tri = new SliceVertex[3];
+            for (int c = 0; c < 3; c++)
             {
-                int i0 = m.indices[t * 3], i1 = m.indices[t * 3 + 1], i2 = m.indices[t * 3 + 2];
-                var p0 = m.Position(i0); var p1 = m.Position(i1); var p2 = m.Position(i2);
-                var n0 = m.Normal(i0); var n1 = m.Normal(i1); var n2 = m.Normal(i2);
-                var t0 = new Vector2(m.texcoords[i0 * 2], m.texcoords[i0 * 2 + 1]);
-                var t1 = new Vector2(m.texcoords[i1 * 2], m.texcoords[i1 * 2 + 1]);
-                var t2 = new Vector2(m.texcoords[i2 * 2], m.texcoords[i2 * 2 + 1]);
-                int V(Vector3 p, Vector3 n, Vector2 uv) => b.Vertex(p, n, uv.X, uv.Y);
-                int a = V(p0, n0, t0), bb = V(p1, n1, t1), c = V(p2, n2, t2);
-                int ab = V((p0 + p1) / 2, Vector3.Normalize(n0 + n1), (t0 + t1) / 2);
-                int bc = V((p1 + p2) / 2, Vector3.Normalize(n1 + n2), (t1 + t2) / 2);
-                int ca = V((p2 + p0) / 2, Vector3.Normalize(n2 + n0), (t2 + t0) / 2);
-                // Keep the parent's corner order: it is already the order the renderer needs.
-                b.Raw(a, ab, ca); b.Raw(ab, bb, bc); b.Raw(ca, bc, c); b.Raw(ab, bc, ca);
+                int i = mesh.indices[t * 3 + c];
+                tri[c] = new SliceVertex(mesh.Position(i), mesh.Normal(i), new Vector2(mesh.texcoords[i * 2], mesh.texcoords[i * 2 + 1]));
             }
-            m = b.Done();
+            tris.Add(tri);
         }
-        return m;
+        tris = SliceAxis(tris, 0, partsX);
+        tris = SliceAxis(tris, 1, partsY);
+        tris = SliceAxis(tris, 2, partsZ);
+
+        var b = new Builder();
+        var shared = new Dictionary<(Vector3, Vector3), int>();
+        foreach (var tri in tris)
+        {
+            Span<int> ids = stackalloc int[3];
+            for (int c = 0; c < 3; c++)
+            {
+                var v = tri[c];
+                var key = (Snap(v.position), Snap(v.normal));
+                if (!shared.TryGetValue(key, out ids[c]))
+                {
+                    ids[c] = b.Vertex(v.position, v.normal, v.uv.X, v.uv.Y);
+                    shared.Add(key, ids[c]);
+                }
+            }
+            b.Raw(ids[0], ids[1], ids[2]);
+        }
+        if (shared.Count > ushort.MaxValue) throw new InvalidOperationException("A sliced mesh has too many corners for 16-bit indices.");
+        return b.Done();
+    }
+
+    readonly record struct SliceVertex(Vector3 position, Vector3 normal, Vector2 uv)
+    {
+        public static SliceVertex Lerp(in SliceVertex a, in SliceVertex b, float t) =>
+            new(Vector3.Lerp(a.position, b.position, t), Vector3.Normalize(Vector3.Lerp(a.normal, b.normal, t)), Vector2.Lerp(a.uv, b.uv, t));
+    }
+
+    static Vector3 Snap(Vector3 v) => new(MathF.Round(v.X, 5), MathF.Round(v.Y, 5), MathF.Round(v.Z, 5));
+
+    static float Axis(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
+
+    static List<SliceVertex[]> SliceAxis(List<SliceVertex[]> tris, int axis, int parts)
+    {
+        if (parts == 1) return tris;
+        var result = new List<SliceVertex[]>();
+        var polygon = new List<SliceVertex>();
+        foreach (var tri in tris)
+        {
+            float lo = MathF.Min(Axis(tri[0].position, axis), MathF.Min(Axis(tri[1].position, axis), Axis(tri[2].position, axis)));
+            float hi = MathF.Max(Axis(tri[0].position, axis), MathF.Max(Axis(tri[1].position, axis), Axis(tri[2].position, axis)));
+            for (int k = 0; k < parts; k++)
+            {
+                float from = -0.5f + k / (float)parts, to = -0.5f + (k + 1) / (float)parts;
+                if (k == 0) from = float.NegativeInfinity;
+                if (k == parts - 1) to = float.PositiveInfinity;
+                if (hi <= from + 1e-6f || lo >= to - 1e-6f) continue;
+                polygon.Clear();
+                polygon.AddRange(tri);
+                Clip(polygon, axis, from, keepAbove: true);
+                Clip(polygon, axis, to, keepAbove: false);
+                for (int c = 1; c + 1 < polygon.Count; c++)
+                {
+                    var piece = new[] { polygon[0], polygon[c], polygon[c + 1] };
+                    if (Vector3.Cross(piece[1].position - piece[0].position, piece[2].position - piece[0].position).LengthSquared() > 1e-12f)
+                        result.Add(piece);
+                }
+            }
+        }
+        return result;
+    }
+
+    /// <summary>Keeps the part of a convex polygon on one side of the plane where the axis equals the value.</summary>
+    static void Clip(List<SliceVertex> polygon, int axis, float value, bool keepAbove)
+    {
+        if (float.IsInfinity(value) || polygon.Count == 0) return;
+        var input = polygon.ToArray();
+        polygon.Clear();
+        for (int i = 0; i < input.Length; i++)
+        {
+            var a = input[i];
+            var b = input[(i + 1) % input.Length];
+            float da = Axis(a.position, axis) - value, db = Axis(b.position, axis) - value;
+            if (!keepAbove) { da = -da; db = -db; }
+            if (da >= 0f) polygon.Add(a);
+            if ((da > 0f && db < 0f) || (da < 0f && db > 0f)) polygon.Add(SliceVertex.Lerp(a, b, da / (da - db)));
+        }
     }
 
     public static MeshData Box()

@@ -175,30 +175,77 @@ public class RenderMathTests
     }
 }
 
-public class SubdivisionTests
+public class SlicingTests
 {
-    [Theory]
-    [InlineData(ShapeKind.Box)]
-    [InlineData(ShapeKind.Plane)]
-    [InlineData(ShapeKind.Wedge)]
-    public void SubdividedMeshesKeepShapeAndWindingWithFourTimesTheTriangles(ShapeKind kind)
+    static double Area(MeshData m)
     {
-        var coarse = PrimitiveMeshes.Build(kind);
-        var fine = PrimitiveMeshes.Subdivide(coarse, 2);
-        Assert.Equal(coarse.TriangleCount * 16, fine.TriangleCount);
-        double Area(MeshData m)
+        double sum = 0;
+        for (int t = 0; t < m.TriangleCount; t++)
         {
-            double sum = 0;
-            for (int t = 0; t < m.TriangleCount; t++)
-            {
-                var a = m.Position(m.indices[t * 3]); var b = m.Position(m.indices[t * 3 + 1]); var c = m.Position(m.indices[t * 3 + 2]);
-                var cr = System.Numerics.Vector3.Cross(b - a, c - a);
-                // signed by the outward normal: the winding rule makes every term negative
-                sum += System.Numerics.Vector3.Dot(cr, m.Normal(m.indices[t * 3])) / 2;
-            }
-            return sum;
+            var a = m.Position(m.indices[t * 3]); var b = m.Position(m.indices[t * 3 + 1]); var c = m.Position(m.indices[t * 3 + 2]);
+            sum += System.Numerics.Vector3.Cross(b - a, c - a).Length() / 2;
         }
-        Assert.Equal(Area(coarse), Area(fine), 4);
-        Assert.True(Area(fine) < 0);
+        return sum;
+    }
+
+    // The winding rule: every triangle's corners turn against its corners' outward normals.
+    static void AssertWoundAsTheRendererNeeds(MeshData m)
+    {
+        for (int t = 0; t < m.TriangleCount; t++)
+        {
+            int i0 = m.indices[t * 3], i1 = m.indices[t * 3 + 1], i2 = m.indices[t * 3 + 2];
+            var cross = System.Numerics.Vector3.Cross(m.Position(i1) - m.Position(i0), m.Position(i2) - m.Position(i0));
+            Assert.True(System.Numerics.Vector3.Dot(cross, m.Normal(i0) + m.Normal(i1) + m.Normal(i2)) < 0, $"triangle {t} is wound the wrong way");
+        }
+    }
+
+    [Theory]
+    [InlineData(ShapeKind.Box, 1, 1, 8)]
+    [InlineData(ShapeKind.Box, 4, 1, 8)]
+    [InlineData(ShapeKind.Box, 8, 8, 8)]
+    [InlineData(ShapeKind.Plane, 4, 1, 8)]
+    [InlineData(ShapeKind.Quad, 1, 4, 1)]
+    [InlineData(ShapeKind.Wedge, 1, 4, 8)]
+    [InlineData(ShapeKind.Cylinder, 1, 8, 1)]
+    [InlineData(ShapeKind.Cylinder, 4, 4, 4)]
+    public void SlicedMeshesKeepShapeAndWindingAndNoPieceCrossesACut(ShapeKind kind, int px, int py, int pz)
+    {
+        var whole = PrimitiveMeshes.Build(kind);
+        var sliced = PrimitiveMeshes.Slice(whole, px, py, pz);
+        Assert.Equal(Area(whole), Area(sliced), 4);
+        AssertWoundAsTheRendererNeeds(whole);
+        AssertWoundAsTheRendererNeeds(sliced);
+        int[] parts = { px, py, pz };
+        for (int t = 0; t < sliced.TriangleCount; t++)
+            for (int axis = 0; axis < 3; axis++)
+            {
+                // Every corner of a piece lies in one slab (corners on a cut count for both sides).
+                float lo = float.MaxValue, hi = float.MinValue;
+                for (int c = 0; c < 3; c++)
+                {
+                    var p = sliced.Position(sliced.indices[t * 3 + c]);
+                    float v = axis == 0 ? p.X : axis == 1 ? p.Y : p.Z;
+                    lo = MathF.Min(lo, v); hi = MathF.Max(hi, v);
+                }
+                float slab = 1f / parts[axis];
+                int first = (int)MathF.Floor((lo + 0.5f) / slab + 1e-4f);
+                Assert.True(hi <= -0.5f + (first + 1) * slab + 1e-4f, $"piece {t} crosses a cut on axis {axis}: {lo}..{hi}");
+            }
+    }
+
+    [Fact]
+    public void SlicingAlongOneAxisLeavesTheFacesAcrossItWhole()
+    {
+        var box = PrimitiveMeshes.Build(ShapeKind.Box);
+        var sliced = PrimitiveMeshes.Slice(box, 1, 1, 8);
+        int ends = 0, sides = 0;
+        for (int t = 0; t < sliced.TriangleCount; t++)
+        {
+            var n = sliced.Normal(sliced.indices[t * 3]);
+            if (MathF.Abs(n.Z) > 0.99f) ends++; else sides++;
+        }
+        Assert.Equal(4, ends);
+        Assert.True(sides >= 4 * 8 * 2, $"{sides} side triangles");
+        Assert.Throws<ArgumentOutOfRangeException>(() => PrimitiveMeshes.Slice(box, 0, 1, 1));
     }
 }
