@@ -2,6 +2,7 @@
 // loads the content and the first scene, adds the tools the flags ask for (autopilot, screenshot
 // tour, run counters and report), and runs frames until the player quits or the frames are done.
 // When the player closes the window mid-run, the run ends and banks what it has before the host goes.
+using System.Runtime;
 using Pindara.Engine;
 using Pindara.Engine.Content;
 using Pindara.Engine.Rendering;
@@ -129,6 +130,10 @@ public sealed class PindaraGame : IDisposable
         var world = Host.World;
         var drawn = Host.IsHeadless ? null : RenderRegistry.Of(world).stats;
         if (options.allocProbe) world.allocationProbe = new AllocationProbe();
+        // No frame should wait on a blocking collection of the whole heap: with background collection on,
+        // the old generations are left to the collector's own thread while the frames run.
+        var latency = GCSettings.LatencyMode;
+        GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
         for (int frame = 0; Host.KeepRunning && (limit < 0 || frame < limit); frame++)
         {
             // The probe counts the steady part, as the report does: from the run under way (or the first fifth).
@@ -145,6 +150,7 @@ public sealed class PindaraGame : IDisposable
             report.EndFrame(measured: !shot, drawn);
             if (options.race && Host.IsHeadless) KeepPaceWithWallClock(frame + 1, report);
         }
+        GCSettings.LatencyMode = latency;
         if (Host.CloseRequested) EndRunOnClose();
         if (sessionRecording != null && !FinishSessionRecording()) return ExitNoRecording;
         if (options.screenshot != null && limit < 0 && !Host.CloseRequested) Host.RequestScreenshot(options.screenshot);

@@ -95,6 +95,16 @@ public sealed class RunReport
         return n;
     }
 
+    /// <summary>The slowest frames of the steady part, slowest first, with their frame numbers (to find what
+    /// the hitches were doing: a first-time use, a page opening). Numbers count measured frames only.</summary>
+    public (int frame, float ms)[] SlowestSteadyFrames(int n)
+    {
+        var slowest = new List<(int frame, float ms)>();
+        for (int i = SteadyFrom; i < count; i++) slowest.Add((i, frameMs[i]));
+        slowest.Sort((a, b) => b.ms.CompareTo(a.ms));
+        return slowest.GetRange(0, Math.Min(n, slowest.Count)).ToArray();
+    }
+
     /// <summary>How many frames of the steady part allocated anything.</summary>
     public int SteadyFramesThatAllocated()
     {
@@ -161,6 +171,15 @@ public sealed class RunReport
         w.WriteNumber("drawCallsMax", callsMax);
         w.WriteNumber("trianglesPerFrame", Math.Round(tris));
         w.WriteNumber("trianglesMax", trisMax);
+        w.WriteStartArray("slowestSteadyFrames");
+        foreach (var (frame, ms) in SlowestSteadyFrames(10))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("frame", frame);
+            w.WriteNumber("ms", Math.Round(ms, 2));
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
         if (race != null)
         {
             w.WriteStartObject("race");
