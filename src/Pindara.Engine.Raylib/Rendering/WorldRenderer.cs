@@ -212,9 +212,12 @@ public sealed unsafe class WorldRenderer : IDisposable
 
         // The world first, then what lies behind it, so that only the pixels left uncovered are shaded twice
         // at most: the city (a faded one after the sky, which must show through it), then the sky.
+        // All of that is opaque: blending off spares a software renderer reading back every pixel it shades.
+        Rlgl.DisableColorBlend();
         DrawOpaqueShapes(reg, cam, camPos, settings);
         DrawBackdrops(reg, cam, camPos, flatForward, settings, faded: false);
         if (cam.clearFlags == CameraClear.Sky && sky != null) DrawSky(sky, camPos, cam.farClipPlane);
+        Rlgl.EnableColorBlend();
         DrawBackdrops(reg, cam, camPos, flatForward, settings, faded: true);
         var camRight = Vector3.Transform(Vector3.UnitX, camRot);
         var camUp = Vector3.Transform(Vector3.UnitY, camRot);
