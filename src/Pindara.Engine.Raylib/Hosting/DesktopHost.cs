@@ -3,6 +3,7 @@
 // plays sound through raylib (silently when there is no device), and can save screenshots. The host
 // owns the UI drawer: it loads the fonts once the window is open and lets go of them before it closes.
 // It also draws pictures off screen for the game (its icon) and gives the window its icon.
+using System.Diagnostics;
 using Pindara.Engine.Audio;
 using Pindara.Engine.Raylib.Audio;
 using Pindara.Engine.Raylib.Input;
@@ -147,7 +148,9 @@ public sealed unsafe class DesktopHost : IHost, IOffscreenRenderer, IWindowIcon,
         if (World.input.GetKeyDown(Key.F11)) SetFullScreen(!fillsScreen);
         if (probe != null) { probe.Add("Host input", null, AllocationProbe.Now - mark); mark = AllocationProbe.Now; }
         float dt = options.fixedFrameSeconds > 0f ? options.fixedFrameSeconds : framesRun == 0 ? 1f / 60f : GetFrameTime();
+        long simulateFrom = Stopwatch.GetTimestamp();
         World.Frame(dt);
+        long simulateTo = Stopwatch.GetTimestamp();
         if (World.quitRequested) Quit();
         if (probe != null) { probe.Add("Host world frame (all)", null, AllocationProbe.Now - mark); mark = AllocationProbe.Now; }
         Audio.Update();
@@ -155,9 +158,13 @@ public sealed unsafe class DesktopHost : IHost, IOffscreenRenderer, IWindowIcon,
 
         BeginDrawing();
         ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        long worldFrom = Stopwatch.GetTimestamp();
         Renderer.Render(World, w, h);
+        long uiFrom = Stopwatch.GetTimestamp();
         if (probe != null) { probe.Add("Host world render", null, AllocationProbe.Now - mark); mark = AllocationProbe.Now; }
         if (drawsUi) UiRenderer.Draw(World, w, h);
+        Rlgl.DrawRenderBatchActive();
+        long presentFrom = Stopwatch.GetTimestamp();
         if (probe != null) { probe.Add("Host overlay (all)", null, AllocationProbe.Now - mark); mark = AllocationProbe.Now; }
         framesRun++;
         if (options.screenshotPath != null && framesRun == options.screenshotAfterFrames) pendingScreenshot = options.screenshotPath;
@@ -170,6 +177,12 @@ public sealed unsafe class DesktopHost : IHost, IOffscreenRenderer, IWindowIcon,
         }
         FeedFrameSink(w, h);
         EndDrawing();
+        double toMs = 1000.0 / Stopwatch.Frequency;
+        var phases = RenderRegistry.Of(World).stats;
+        phases.simulateMs = (float)((simulateTo - simulateFrom) * toMs);
+        phases.worldMs = (float)((uiFrom - worldFrom) * toMs);
+        phases.uiMs = (float)((presentFrom - uiFrom) * toMs);
+        phases.presentMs = (float)((Stopwatch.GetTimestamp() - presentFrom) * toMs);
         if (probe != null) { probe.Add("Host present", null, AllocationProbe.Now - mark); probe.frames++; }
         pacer?.WaitForNextFrame();
     }

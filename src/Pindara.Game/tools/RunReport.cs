@@ -1,7 +1,7 @@
 // The program's measurements of one session: frame times, bytes allocated, draw calls and triangles per
 // frame, and the JSON summary written by --report (distance, score, coins, crashes, continues, frame-time
-// median, 99th percentile and worst, allocations, drawing). The steady frames, which the figures describe,
-// begin once the first run is under way (loading and the menu are not what a player waits on), or after
+// median, 99th percentile, worst and the slowest frames, where the window's frames went, allocations,
+// drawing). The steady frames, which the figures describe, begin once the first run is under way (loading and the menu are not what a player waits on), or after
 // the first fifth when no run starts. Frames are recorded into arrays made once; nothing is allocated per frame.
 using System.Diagnostics;
 using System.Text.Json;
@@ -15,6 +15,9 @@ public sealed class RunReport
     readonly float[] frameMs;
     readonly long[] allocated;
     readonly int[] drawCalls, triangles;
+    // Where each window frame went: the world's update, drawing the world, the UI, presenting.
+    readonly float[][] phaseMs = new float[4][];
+    static readonly string[] phaseNames = { "simulate", "drawWorld", "drawUi", "present" };
     int count, unmeasured, runFrom = -1;
     long lastTicks, lastBytes;
     readonly Stopwatch wall = Stopwatch.StartNew();
@@ -26,6 +29,7 @@ public sealed class RunReport
         allocated = new long[capacity];
         drawCalls = new int[capacity];
         triangles = new int[capacity];
+        for (int i = 0; i < phaseMs.Length; i++) phaseMs[i] = new float[capacity];
     }
 
     /// <summary>Whether the steady frames have begun because a run is under way.</summary>
@@ -62,6 +66,13 @@ public sealed class RunReport
         allocated[count] = bytes;
         drawCalls[count] = drawn?.drawCalls ?? 0;
         triangles[count] = drawn?.triangles ?? 0;
+        if (drawn != null)
+        {
+            phaseMs[0][count] = drawn.simulateMs;
+            phaseMs[1][count] = drawn.worldMs;
+            phaseMs[2][count] = drawn.uiMs;
+            phaseMs[3][count] = drawn.presentMs;
+        }
         count++;
     }
 
@@ -123,6 +134,16 @@ public sealed class RunReport
         return (sum / (double)(count - from), max);
     }
 
+    /// <summary>Mean milliseconds of a frame phase over the steady part (0 simulate, 1 draw world, 2 draw UI, 3 present).</summary>
+    public double SteadyPhaseMs(int phase)
+    {
+        int from = SteadyFrom, n = count - from;
+        if (n <= 0) return 0;
+        double sum = 0;
+        for (int i = from; i < count; i++) sum += phaseMs[phase][i];
+        return sum / n;
+    }
+
     public (double mean, int max) SteadyDrawCalls() => SteadyMeanMax(drawCalls, SteadyFrom, count);
     public (double mean, int max) SteadyTriangles() => SteadyMeanMax(triangles, SteadyFrom, count);
 
@@ -171,6 +192,12 @@ public sealed class RunReport
         w.WriteNumber("drawCallsMax", callsMax);
         w.WriteNumber("trianglesPerFrame", Math.Round(tris));
         w.WriteNumber("trianglesMax", trisMax);
+        if (!headless)
+        {
+            w.WriteStartObject("frameMsBy");
+            for (int p = 0; p < phaseNames.Length; p++) w.WriteNumber(phaseNames[p], Math.Round(SteadyPhaseMs(p), 3));
+            w.WriteEndObject();
+        }
         w.WriteStartArray("slowestSteadyFrames");
         foreach (var (frame, ms) in SlowestSteadyFrames(10))
         {
