@@ -1,8 +1,9 @@
 // The program's measurements of one session: frame times, bytes allocated, draw calls and triangles per
 // frame, and the JSON summary written by --report (distance, score, coins, crashes, continues, frame-time
 // median, 99th percentile, worst and the slowest frames, where the window's frames went, allocations,
-// drawing). The steady frames, which the figures describe, begin once the first run is under way (loading and the menu are not what a player waits on), or after
-// the first fifth when no run starts. Frames are recorded into arrays made once; nothing is allocated per frame.
+// drawing). The steady frames, which the figures describe, begin once the first run is under way (loading
+// and the menu are not what a player waits on), or after the first fifth when no run starts. Frames are
+// recorded into arrays made once; nothing is allocated per frame.
 using System.Diagnostics;
 using System.Text.Json;
 using Pindara.Engine;
