@@ -16,6 +16,7 @@ public sealed class ClipState
     internal bool fresh;       // sampled where it stands on its next advance, without moving on
     internal int generation;   // changes whenever playback is started, stopped or sought
     internal ClipBinding binding;
+    internal bool bindingAhead; // made by Prepare, before the clip first played
 
     internal ClipState(string name, AnimationClip clip)
     {
@@ -66,7 +67,9 @@ public sealed class ClipState
     /// clip has reached its end (a once clip is then at its last pose).</summary>
     internal bool Advance(float dt, SceneObject owner, Behaviour host)
     {
-        if (binding == null || !binding.Valid) binding = ClipBinding.Bind(clip, owner);
+        // A binding made ahead that missed parts is made again now, as an unprepared first play would.
+        if (binding == null || !binding.Valid || (bindingAhead && !binding.complete)) binding = ClipBinding.Bind(clip, owner);
+        bindingAhead = false;
         float len = clip.length;
         float from = clipTime;
         bool first = fresh;

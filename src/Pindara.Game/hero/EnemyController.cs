@@ -228,6 +228,13 @@ public sealed class EnemyController : Behaviour
         aniEnemy.Play(clip.name);
     }
 
+    /// <summary>Adds and binds the chaser's clips ahead (at its making), so their first plays mid-run allocate nothing.</summary>
+    public void PrepareClips()
+    {
+        if (aniEnemy == null) return;
+        aniEnemy.Prepare(new[] { aniRun, aniJump, aniFall, aniStan, aniAttack, aniIdleStart });
+    }
+
     /// <summary>Plays a clip at a speed for a menu and returns how long it lasts; 0 when there is no clip or player.</summary>
     public float CallAniMenu(AnimationClip clip, float speedAni)
     {

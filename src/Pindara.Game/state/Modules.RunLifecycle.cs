@@ -35,6 +35,8 @@ public static partial class Modules
 
         Seams.missions.ResetMissions();
         Seams.missions.ResetChallenge();
+        // The run shows this mission's token and this word's letters: their models are copied now, not mid-run.
+        terrainController?.poolTerrains?.PrepareItemModels();
 
         panelCrackGlass?.SetActive(false);
         Seams.opponents.LoadOpponents();

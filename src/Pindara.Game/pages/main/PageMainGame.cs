@@ -283,6 +283,7 @@ public sealed partial class PageMainGame : Behaviour, IInputHandler
 
         if (hero != null && hero.mySkis != null) Modules.SetModelUseItem(Modules.mainCharacter, hero.codeBody, hero.mySkis, "Skis", true);
         hero?.PrepareItemModels(); // so the run's first pickups build nothing
+        hero?.PrepareClips(); // and its first jumps and rolls bind nothing
 
         if (createEnemyLeft != null) world.Destroy(createEnemyLeft);
         createEnemyLeft = null;
@@ -295,6 +296,7 @@ public sealed partial class PageMainGame : Behaviour, IInputHandler
             createEnemyLeft.transform.rotation = Quaternion.Identity;
             Modules.mainEnemy = createEnemyLeft;
             var enemy = createEnemyLeft.GetBehaviour<EnemyController>();
+            enemy?.PrepareClips();
             enemy?.CallAniMenu(enemy.aniIdleStart, 1f);
         }
     }
