@@ -45,15 +45,12 @@ public sealed class ClipPlayer : Behaviour
         return s;
     }
 
-    /// <summary>Adds a clip and finds its animated parts now (while loading), so its first play mid-run allocates
-    /// nothing. A part missing now is looked for again when the clip first plays.</summary>
+    /// <summary>Adds a clip and finds its animated parts and its events' methods now (while loading), so its first
+    /// play mid-run allocates nothing. A part missing now is looked for again when the clip first plays.</summary>
     public void Prepare(AnimationClip c)
     {
         if (c == null) return;
-        var s = GetState(c.name) ?? AddClip(c);
-        if (s.binding != null && s.binding.Valid) return;
-        s.binding = ClipBinding.Bind(c, gameObject);
-        s.bindingAhead = true;
+        (GetState(c.name) ?? AddClip(c)).PrepareAhead(gameObject);
     }
 
     /// <summary>Prepares a figure's clips (see Prepare(AnimationClip)). Clips share a state by name and the first

@@ -60,6 +60,19 @@ public sealed class ClipState
         generation++;
     }
 
+    /// <summary>Finds the clip's animated parts and its events' methods on the owner now (while loading), so the
+    /// clip's first play allocates nothing; a part missing now is looked for again at the first play.</summary>
+    internal void PrepareAhead(SceneObject owner)
+    {
+        if (binding == null || !binding.Valid)
+        {
+            binding = ClipBinding.Bind(clip, owner);
+            bindingAhead = true;
+        }
+        var events = clip.events;
+        for (int i = 0; i < events.Count; i++) Messages.Prepare(owner, events[i].function);
+    }
+
     // Times this close to the end count as the end, so summed frame times do not leave a clip one frame short.
     const float EndTolerance = 1e-5f;
 
