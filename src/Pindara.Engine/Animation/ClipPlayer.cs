@@ -51,6 +51,7 @@ public sealed class ClipPlayer : Behaviour
     {
         if (c == null) return;
         (GetState(c.name) ?? AddClip(c)).PrepareAhead(gameObject);
+        if (playing.Capacity < states.Count) playing.Capacity = states.Count; // room for them all to play at once
     }
 
     /// <summary>Prepares a figure's clips (see Prepare(AnimationClip)). Clips share a state by name and the first
