@@ -63,6 +63,9 @@ public sealed class EnemyController : Behaviour
         // The run's path starts empty (cleared in place: nothing is allocated per run).
         stepHero.Clear();
         aniHero.Clear();
+        // The path holds at most timeDelayFollow + 1 steps: room for them now, not while the run begins.
+        stepHero.EnsureCapacity(timeDelayFollow + 1);
+        aniHero.EnsureCapacity(timeDelayFollow + 1);
         SetNearFarPoint(true);
         myHero = Modules.mainCharacter != null ? Modules.mainCharacter.GetBehaviour<HeroController>() : null;
         if (Modules.mainCharacter != null) detalPoint = Modules.mainCharacter.transform.position - transform.position;
