@@ -123,7 +123,19 @@ public sealed partial class PageMainGame : Behaviour, IInputHandler
     protected override void Start()
     {
         Modules.PrepareTimerBadges(3); // three a column: the first power-ups of a run build no badge
+        PrepareRunCalls();
         ResetGame();
+    }
+
+    // The delayed calls and messages of what first wakes up mid-run (a badge, a reward panel, the save-me
+    // box, a double tap), found now: finding one the first time compiles it, which a run should not pay for.
+    void PrepareRunCalls()
+    {
+        PrepareInvoke<PanelShowUseItem>(nameof(PanelShowUseItem.DestroyPanel));
+        PrepareInvoke<HideAfterShown>(nameof(HideAfterShown.HideNow));
+        PrepareInvoke<RunEffectPanel>(nameof(RunEffectPanel.DestroyPanel));
+        PrepareInvoke<TouchController>(nameof(TouchController.ResetDoubleTap));
+        Messages.Prepare(Modules.mesSaveMeBox, "StartShowMessage");
     }
 
     void ShareWithModules()
