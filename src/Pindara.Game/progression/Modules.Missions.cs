@@ -36,7 +36,12 @@ public static partial class Modules
     }
 
     // The runs show this mission's token and this word's letters: their models are copied now, not mid-run.
-    static void PrepareTrackModels() => terrainController?.poolTerrains?.PrepareItemModels();
+    // A record applied during a run (a late download) leaves them to their first showing: copying the whole
+    // pool's at once would stall that frame.
+    static void PrepareTrackModels()
+    {
+        if (statusGame != StatusGame.play) terrainController?.poolTerrains?.PrepareItemModels();
+    }
 
     /// <summary>Reads the applied challenge's word into the letters to collect and draws this run's reward.</summary>
     public static void ResetChallenge()
