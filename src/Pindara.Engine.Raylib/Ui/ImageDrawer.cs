@@ -26,7 +26,9 @@ internal static unsafe class ImageDrawer
         }
         Raylib_cs.Raylib.GenTextureMipmaps(ref tex);
         Raylib_cs.Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        atlas.renderData = new AtlasTexture { texture = tex, version = atlas.version };
+        // A changed atlas keeps its holder: re-uploading it mid-run makes no garbage.
+        if (held != null) { held.texture = tex; held.version = atlas.version; }
+        else atlas.renderData = new AtlasTexture { texture = tex, version = atlas.version };
         if (!uploaded.Contains(atlas)) uploaded.Add(atlas);
         return tex;
     }

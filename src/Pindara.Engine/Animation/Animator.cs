@@ -106,7 +106,12 @@ public sealed class Animator : Behaviour
         built = true;
         runners = new ClipState[states.Count];
         for (int i = 0; i < states.Count; i++)
-            if (states[i].clip != null) runners[i] = new ClipState(states[i].name, states[i].clip);
+            if (states[i].clip != null)
+            {
+                runners[i] = new ClipState(states[i].name, states[i].clip);
+                // Bound now, when the machine is first enabled, not at each state's first entry.
+                runners[i].PrepareAhead(gameObject);
+            }
         int n = transitions.Count;
         fromIndex = new int[n];
         toIndex = new int[n];

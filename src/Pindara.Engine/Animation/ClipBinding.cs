@@ -13,6 +13,8 @@ internal sealed class ClipBinding
     readonly Behaviour[] behaviours;
     readonly Action<Behaviour, float>[] setters;
     readonly int curveCount;
+    /// <summary>Every curve found its target (a binding made ahead that missed some is made again when played).</summary>
+    public readonly bool complete = true;
 
     static readonly ConcurrentDictionary<(Type, string), Action<Behaviour, float>> setterCache = new();
 
@@ -27,7 +29,7 @@ internal sealed class ClipBinding
         {
             var c = clip.curves[i];
             var target = Find(root, c.path);
-            if (target == null) continue; // a clip may animate parts some models lack
+            if (target == null) { complete = false; continue; } // a clip may animate parts some models lack
             if (c.target != CurveTarget.Field) { transforms[i] = target.transform; continue; }
             for (int k = 0; k < target.behaviours.Count; k++)
             {
@@ -39,6 +41,7 @@ internal sealed class ClipBinding
                 setters[i] = set;
                 break;
             }
+            if (setters[i] == null) complete = false;
         }
     }
 

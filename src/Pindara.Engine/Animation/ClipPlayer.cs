@@ -45,6 +45,34 @@ public sealed class ClipPlayer : Behaviour
         return s;
     }
 
+    /// <summary>Adds a clip and finds its animated parts and its events' methods now (while loading), so its first
+    /// play mid-run allocates nothing. A part missing now is looked for again when the clip first plays.</summary>
+    public void Prepare(AnimationClip c)
+    {
+        if (c == null) return;
+        (GetState(c.name) ?? AddClip(c)).PrepareAhead(gameObject);
+        if (playing.Capacity < states.Count) playing.Capacity = states.Count; // room for them all to play at once
+    }
+
+    /// <summary>Prepares a figure's clips (see Prepare(AnimationClip)). Clips share a state by name and the first
+    /// one played owns it, so a name that two different clips carry is left to play time, where it stays
+    /// whichever clip plays first.</summary>
+    public void Prepare(IReadOnlyList<AnimationClip> all)
+    {
+        var byName = new Dictionary<string, AnimationClip>();
+        var shared = new HashSet<string>();
+        for (int i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (c == null) continue;
+            var state = GetState(c.name);
+            if ((state != null && state.clip != c) || (byName.TryGetValue(c.name, out var other) && other != c)) shared.Add(c.name);
+            byName[c.name] = c;
+        }
+        for (int i = 0; i < all.Count; i++)
+            if (all[i] != null && !shared.Contains(all[i].name)) Prepare(all[i]);
+    }
+
     public bool Play() => clip != null && Play(clip);
 
     /// <summary>Plays a clip, adding it to this player first if it is not one of its clips.</summary>
@@ -121,7 +149,8 @@ public sealed class ClipPlayer : Behaviour
         {
             var s = states[i];
             if (!s.isPlaying) continue;
-            s.binding ??= ClipBinding.Bind(s.clip, gameObject);
+            if (s.binding == null || (s.bindingAhead && !s.binding.complete)) s.binding = ClipBinding.Bind(s.clip, gameObject);
+            s.bindingAhead = false;
             s.binding.Apply(s.wrapMode == WrapMode.Loop && s.length > 0f ? MathX.Repeat(s.time, s.length) : Math.Clamp(s.time, 0f, s.length));
         }
     }

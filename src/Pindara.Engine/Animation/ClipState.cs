@@ -16,6 +16,7 @@ public sealed class ClipState
     internal bool fresh;       // sampled where it stands on its next advance, without moving on
     internal int generation;   // changes whenever playback is started, stopped or sought
     internal ClipBinding binding;
+    internal bool bindingAhead; // made by Prepare, before the clip first played
 
     internal ClipState(string name, AnimationClip clip)
     {
@@ -59,6 +60,19 @@ public sealed class ClipState
         generation++;
     }
 
+    /// <summary>Finds the clip's animated parts and its events' methods on the owner now (while loading), so the
+    /// clip's first play allocates nothing; a part missing now is looked for again at the first play.</summary>
+    internal void PrepareAhead(SceneObject owner)
+    {
+        if (binding == null || !binding.Valid)
+        {
+            binding = ClipBinding.Bind(clip, owner);
+            bindingAhead = true;
+        }
+        var events = clip.events;
+        for (int i = 0; i < events.Count; i++) Messages.Prepare(owner, events[i].function);
+    }
+
     // Times this close to the end count as the end, so summed frame times do not leave a clip one frame short.
     const float EndTolerance = 1e-5f;
 
@@ -66,7 +80,9 @@ public sealed class ClipState
     /// clip has reached its end (a once clip is then at its last pose).</summary>
     internal bool Advance(float dt, SceneObject owner, Behaviour host)
     {
-        if (binding == null || !binding.Valid) binding = ClipBinding.Bind(clip, owner);
+        // A binding made ahead that missed parts is made again now, as an unprepared first play would.
+        if (binding == null || !binding.Valid || (bindingAhead && !binding.complete)) binding = ClipBinding.Bind(clip, owner);
+        bindingAhead = false;
         float len = clip.length;
         float from = clipTime;
         bool first = fresh;

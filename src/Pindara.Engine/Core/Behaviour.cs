@@ -65,6 +65,10 @@ public abstract class Behaviour : EngineObject
         info.GetCall(methodName);
     }
 
+    /// <summary>Finds a named method of a behaviour type now, for objects first woken mid-run (a dialog, a
+    /// badge) whose own Awake would be too late to prepare it.</summary>
+    public static void PrepareInvoke<T>(string methodName) where T : Behaviour => BehaviourTypeInfo.Of(typeof(T)).GetCall(methodName);
+
     /// <summary>Calls the named parameterless method once after a delay in scaled seconds.</summary>
     public void Invoke(string methodName, float delay) => World.scheduler.Schedule(this, methodName, delay, -1f);
 

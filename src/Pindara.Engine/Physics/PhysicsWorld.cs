@@ -42,7 +42,11 @@ public sealed partial class PhysicsWorld : WorldSystem
     public PhysicsWorld()
     {
         for (int i = 0; i < 32; i++) layerCollides[i] = ~0;
+        // Pairs made ahead: a run that reaches a new most-touching-at-once takes one, not a new one.
+        for (int i = 0; i < PairsAhead; i++) pairPool.Push(new ContactPair());
     }
+
+    const int PairsAhead = 48;
 
     public int ColliderCount => colliderCount;
     public IReadOnlyList<PhysicsBody> Bodies => bodies;

@@ -77,7 +77,8 @@ public sealed class Label : UiGraphic
 
     // A caller may rewrite a string in place (a reused number buffer), so the same string object is no
     // proof that the text is unchanged: the characters laid out are kept and compared.
-    char[] builtChars = System.Array.Empty<char>();
+    // Made with the label (a short text's room), so its first layout in a run allocates nothing.
+    char[] builtChars = new char[32];
     int builtLength;
 
     bool BuiltTextIsCurrent()

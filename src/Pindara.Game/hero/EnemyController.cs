@@ -63,6 +63,9 @@ public sealed class EnemyController : Behaviour
         // The run's path starts empty (cleared in place: nothing is allocated per run).
         stepHero.Clear();
         aniHero.Clear();
+        // The path holds at most timeDelayFollow + 1 steps: room for them now, not while the run begins.
+        stepHero.EnsureCapacity(timeDelayFollow + 1);
+        aniHero.EnsureCapacity(timeDelayFollow + 1);
         SetNearFarPoint(true);
         myHero = Modules.mainCharacter != null ? Modules.mainCharacter.GetBehaviour<HeroController>() : null;
         if (Modules.mainCharacter != null) detalPoint = Modules.mainCharacter.transform.position - transform.position;
@@ -226,6 +229,13 @@ public sealed class EnemyController : Behaviour
         state.time = 0f;
         state.wrapMode = loopAni ? WrapMode.Loop : WrapMode.Once;
         aniEnemy.Play(clip.name);
+    }
+
+    /// <summary>Adds and binds the chaser's clips ahead (at its making), so their first plays mid-run allocate nothing.</summary>
+    public void PrepareClips()
+    {
+        if (aniEnemy == null) return;
+        aniEnemy.Prepare(new[] { aniRun, aniJump, aniFall, aniStan, aniAttack, aniIdleStart });
     }
 
     /// <summary>Plays a clip at a speed for a menu and returns how long it lasts; 0 when there is no clip or player.</summary>

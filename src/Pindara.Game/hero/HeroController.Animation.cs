@@ -61,6 +61,26 @@ public sealed partial class HeroController
         return speedAni != 0f ? clip.length / speedAni : 0f;
     }
 
+    /// <summary>Adds every clip of the hero to its player and binds it ahead (at the hero's making), so that a
+    /// clip's first play mid-run (a random jump, a power-up's run) allocates nothing.</summary>
+    public void PrepareClips()
+    {
+        animationHero ??= GetBehaviour<ClipPlayer>();
+        if (animationHero == null) return;
+        var all = new List<AnimationClip> { aniRunNormal, aniRunMagnet, aniRunSkis, aniRunSkisMagnet, aniRunRocket, aniRunRocketMagnet,
+            aniRunJumper, aniRunCable, aniRunCableMagnet, aniRunBonus, aniLeftNormal, aniRightNormal, aniLeftMagnet, aniRightMagnet,
+            aniLeftSkis, aniRightSkis, aniLeftSkisMagnet, aniRightSkisMagnet, aniLeftRocket, aniRightRocket, aniLeftRocketMagnet,
+            aniRightRocketMagnet, aniLeftSkisWall, aniRightSkisWall, aniLeftSkisWallMagnet, aniRightSkisWallMagnet,
+            aniFallNormal, aniFallMagnet, aniFallSkis, aniFallSkisMagnet, aniFallRocket, aniFallJumper, aniFallCable,
+            aniDieFront, aniDieBack, aniDieBackScene, aniDieCatch, aniMoveUp, aniMoveDown, aniDriver,
+            aniIdleMenu, aniActionMenu, aniOhNoMenu, aniSideLeft, aniSideRight, aniCallSkis };
+        foreach (var list in new[] { aniJumpNormal, aniJumpMagnet, aniJumpSkis, aniJumpSkisMagnet, aniJumpPower, aniJumpMagnetPower,
+            aniJumpSkisPower, aniJumpSkisMagnetPower, aniDownNormal, aniDownMagnet, aniDownSkis, aniDownSkisMagnet,
+            aniLeftCable, aniRightCable, aniLeftCableMagnet, aniRightCableMagnet })
+            all.AddRange(list);
+        animationHero.Prepare(all);
+    }
+
     void RunRule(AnimationClip clip, TypeAniRun typeAni) =>
         CallAniNew(clip, typeAni, true, 1f, Modules.moreSpeedAni, Modules.maxSpeedAni);
 

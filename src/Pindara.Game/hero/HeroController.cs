@@ -117,7 +117,16 @@ public sealed partial class HeroController : Behaviour, ITerrainHero
         animationHero ??= GetBehaviour<ClipPlayer>();
         body = GetBehaviour<PhysicsBody>();
         ReadColliderShape();
+        for (int i = 0; i < DelayedCalls.Length; i++) PrepareInvoke(DelayedCalls[i]);
     }
+
+    // The hero's delayed calls, found ahead: finding one the first time compiles its call, which a pickup
+    // or a crash mid-run should not pay for.
+    static readonly string[] DelayedCalls =
+    {
+        nameof(AudoHideChallenge), nameof(CheckCeintBlock), nameof(DestroyBalloon), nameof(RemoveGuide), nameof(RemoveSpeedSlow),
+        nameof(SetBackObjectFollow), nameof(ShowBoxSaveMe), nameof(UpdateFarEnemy), nameof(UpdateXPoint), nameof(CheckEffectBonusDone),
+    };
 
     void ReadColliderShape()
     {

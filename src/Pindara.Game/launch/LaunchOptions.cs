@@ -10,6 +10,9 @@ public sealed class LaunchOptions
     public bool headless;
     public int frames = -1;
     public float seconds = -1f;
+    /// <summary>Runs until this much game time has passed (below 0: not asked). --seconds counts frames of
+    /// 1/60 s, which is game time headless but not in an uncapped window.</summary>
+    public float gameSeconds = -1f;
     public string screenshot;
     public int seed = Environment.TickCount & 0x7fffffff;
     public bool seedGiven;
@@ -87,6 +90,11 @@ public sealed class LaunchOptions
                             || !(o.seconds > 0f) || float.IsInfinity(o.seconds))
                             return Wrong(error, "--seconds takes a number above 0, not '" + args[i] + "'");
                         break;
+                    case "--game-seconds":
+                        if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out o.gameSeconds)
+                            || !(o.gameSeconds > 0f) || float.IsInfinity(o.gameSeconds))
+                            return Wrong(error, "--game-seconds takes a number above 0, not '" + args[i] + "'");
+                        break;
                     case "--screenshot": o.screenshot = Next(); break;
                     case "--seed":
                         if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out o.seed))
@@ -153,6 +161,8 @@ public sealed class LaunchOptions
                 return null;
             }
         }
+        if (o.gameSeconds > 0f && (o.frames >= 0 || o.seconds >= 0f))
+            return Wrong(error, "--game-seconds, --frames and --seconds each say how long to run; give one");
         if ((o.race || o.crashAt >= 0f) && !o.autoplay)
             return Wrong(error, "--race and --crash-at drive the autopilot and need --autoplay");
         if (!IsSafeProfileName(o.profile))
@@ -191,7 +201,7 @@ public sealed class LaunchOptions
     }
 
     public const string Usage =
-        "usage: pindara [--headless] [--frames N | --seconds N] [--screenshot PATH] [--seed N]\n" +
+        "usage: pindara [--headless] [--frames N | --seconds N | --game-seconds N] [--screenshot PATH] [--seed N]\n" +
         "               [--profile NAME] [--lang CODE] [--report PATH] [--autoplay] [--scene NAME]\n" +
         "               [--data FOLDER] [--size WxH] [--uncapped] [--fixed-step] [--plain-raylib]\n" +
         "               [--tour FOLDER] [--alloc-probe] [--open PAGE] [--render-icon FOLDER] [--server URL]\n" +

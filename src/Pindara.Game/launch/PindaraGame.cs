@@ -126,7 +126,9 @@ public sealed class PindaraGame : IDisposable
         if (options.renderIcon != null) return ExportIcon();
         int limit = options.frames >= 0 ? options.frames
             : options.seconds >= 0 ? (int)MathF.Ceiling(options.seconds / FrameSeconds) : -1;
-        var report = new RunReport(limit > 0 ? limit : 60 * 60 * 30);
+        // Game time in a window passes at the frames' own pace: room for frames of 1/480 s, and the clock decides.
+        float gameLimit = options.gameSeconds;
+        var report = new RunReport(limit > 0 ? limit : gameLimit > 0f ? (int)MathF.Ceiling(gameLimit * 480f) : 60 * 60 * 30);
         var world = Host.World;
         var drawn = Host.IsHeadless ? null : RenderRegistry.Of(world).stats;
         if (options.allocProbe) world.allocationProbe = new AllocationProbe();
@@ -134,7 +136,7 @@ public sealed class PindaraGame : IDisposable
         // the old generations are left to the collector's own thread while the frames run.
         var latency = GCSettings.LatencyMode;
         GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
-        for (int frame = 0; Host.KeepRunning && (limit < 0 || frame < limit); frame++)
+        for (int frame = 0; Host.KeepRunning && (limit < 0 || frame < limit) && (gameLimit < 0f || world.clock.unscaledTime < gameLimit); frame++)
         {
             // The probe counts the steady part, as the report does: from the run under way (or the first fifth).
             if (frame == limit / 5 && !report.RunStarted) world.allocationProbe?.Reset();

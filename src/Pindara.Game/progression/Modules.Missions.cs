@@ -32,6 +32,15 @@ public static partial class Modules
         indexBonusMissions = record.RewardKind;
         totalBonusMissions = record.Amount;
         runItemMissions = 0;
+        PrepareTrackModels();
+    }
+
+    // The runs show this mission's token and this word's letters: their models are copied now, not mid-run.
+    // A record applied during a run (a late download) leaves them to their first showing: copying the whole
+    // pool's at once would stall that frame.
+    static void PrepareTrackModels()
+    {
+        if (statusGame != StatusGame.play) terrainController?.poolTerrains?.PrepareItemModels();
     }
 
     /// <summary>Reads the applied challenge's word into the letters to collect and draws this run's reward.</summary>
@@ -51,6 +60,7 @@ public static partial class Modules
         for (int i = 0; i < record.Word.Length; i++) listTextRequire.Add(record.Word[i].ToString());
         indexBonusChallenge = record.RewardKind;
         totalBonusChallenge = random.Range(record.Min, record.Max);
+        PrepareTrackModels();
     }
 
     /// <summary>
@@ -98,9 +108,9 @@ public static partial class Modules
         if (label != null) label.text = CountText(runItemMissions, totalItemMissions);
     }
 
-    // The panel's count is rebuilt only when an item is picked up, not every frame.
-    static string CountText(int run, int total) =>
-        run.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/" + total.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    // The panel's count is rewritten only when an item is picked up, and in place (no new string per pickup).
+    static readonly NumberText countTexts = new();
+    static string CountText(int run, int total) => countTexts.Ratio(run, total);
 
     /// <summary>
     /// The in-run challenge panel: one label per letter of the word under "Content", the ones collected

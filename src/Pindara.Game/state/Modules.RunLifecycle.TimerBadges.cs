@@ -144,6 +144,8 @@ public static partial class Modules
         for (; have < perColumn; have++)
         {
             var copy = containMesItems.World.Instantiate(template, containMesItems.transform);
+            // Woken once now (a badge's first waking builds its animator and finds its calls), then hidden.
+            copy.SetActive(true);
             copy.SetActive(false);
         }
     }

@@ -9,6 +9,20 @@ namespace Pindara.Game;
 
 public static partial class Modules
 {
+    // The multiplier's "x2", "x3"... texts, made once: a power-up raising or ending it mid-run builds no string.
+    static readonly string[] multiplierTexts = MakeMultiplierTexts(64);
+
+    static string[] MakeMultiplierTexts(int count)
+    {
+        var texts = new string[count];
+        for (int i = 0; i < count; i++) texts[i] = "x" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return texts;
+    }
+
+    /// <summary>"x" and the multiplier, as the run's multiplier label shows it.</summary>
+    public static string MultiplierText(int value) =>
+        value >= 0 && value < multiplierTexts.Length ? multiplierTexts[value] : "x" + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>Sets the run state up for a new run and clears what the last run left on screen.</summary>
     public static void ResetGame()
     {
@@ -62,7 +76,7 @@ public static partial class Modules
         DestroyChildren(containButtonBuy);
         HideTimerBadges();
 
-        Ui.SetText(textXPointPlay?.gameObject, "x" + xPointPlayer.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Ui.SetText(textXPointPlay?.gameObject, MultiplierText(xPointPlayer));
 
         poolOthers?.GetBehaviour<HighItemsController>()?.ResetAllItems();
         startViewOnline = false;

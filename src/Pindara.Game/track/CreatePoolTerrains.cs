@@ -66,6 +66,7 @@ public sealed class CreatePoolTerrains : Behaviour
             var copy = World.Instantiate(template, transform);
             made = copy.GetBehaviour<TerrainInformation>();
             made.GetStart();
+            made.PrepareItemModels();
             copy.SetActive(false);
         }
         else World.log.Warning($"Terrain pool: scene {indexI} position {indexJ} has code '{codes[indexJ]}', which no segment template has.");
@@ -104,6 +105,17 @@ public sealed class CreatePoolTerrains : Behaviour
             if (info != null && info.codeTerrain == code) return t;
         }
         return null;
+    }
+
+    /// <summary>Has every segment built so far copy the models of the current mission and word ahead.</summary>
+    public void PrepareItemModels()
+    {
+        for (int i = 0; i < listUseTerrain.Count; i++)
+        {
+            var list = listUseTerrain[i].listTerrain;
+            for (int j = 0; j < list.Count; j++) list[j]?.PrepareItemModels();
+        }
+        for (int j = 0; j < listTerrainNow.Count; j++) listTerrainNow[j]?.PrepareItemModels();
     }
 
     /// <summary>Number of codes of a scene, 0 for an unknown scene.</summary>

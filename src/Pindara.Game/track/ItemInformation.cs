@@ -95,7 +95,28 @@ public sealed class ItemInformation : Behaviour
         return null;
     }
 
-    void ShowModel(SceneObject template)
+    /// <summary>Copies ahead, hidden, the models this pickup may show in the coming runs (the current mission's
+    /// token, each letter of the current word), so showing one mid-run makes nothing.</summary>
+    public void PrepareModels()
+    {
+        if (typeItem == TypeItems.challenge)
+        {
+            var word = Modules.listTextRequire;
+            for (int i = 0; i < word.Count; i++)
+            {
+                var model = FindLetterModel(word[i]);
+                if (model != null) CopyOf(model, hidden: true);
+            }
+        }
+        else if (typeItem == TypeItems.missions)
+        {
+            int k = Modules.indexItemMissions;
+            var entry = k >= 0 && k < Modules.listMissions.Count ? Modules.listMissions[k] as ITrackItemModel : null;
+            if (entry?.Model != null) CopyOf(entry.Model, hidden: true);
+        }
+    }
+
+    SceneObject CopyOf(SceneObject template, bool hidden)
     {
         modelCopies ??= new Dictionary<SceneObject, SceneObject>();
         if (!modelCopies.TryGetValue(template, out var copy))
@@ -103,7 +124,14 @@ public sealed class ItemInformation : Behaviour
             copy = World.Instantiate(template, transform);
             copy.transform.localPosition = Vector3.Zero;
             modelCopies[template] = copy;
+            if (hidden) copy.SetActive(false);
         }
+        return copy;
+    }
+
+    void ShowModel(SceneObject template)
+    {
+        var copy = CopyOf(template, hidden: false);
         if (meshShow != null && meshShow != copy) meshShow.SetActive(false);
         copy.SetActive(true);
         meshShow = copy;

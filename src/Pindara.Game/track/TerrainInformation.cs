@@ -81,6 +81,13 @@ public sealed class TerrainInformation : Behaviour
         for (int i = 0; i < listInsteads.Count; i++) insteadItems[i] = listInsteads[i].GetBehaviour<ItemInformation>();
     }
 
+    /// <summary>Has the segment's mission tokens and challenge letters copy their models ahead (see ItemInformation.PrepareModels).</summary>
+    public void PrepareItemModels()
+    {
+        for (int i = 0; i < displayItems.Length; i++) displayItems[i]?.PrepareModels();
+        for (int i = 0; i < insteadItems.Length; i++) insteadItems[i]?.PrepareModels();
+    }
+
     static void AddChildren(SceneObject parent, List<SceneObject> into)
     {
         var kids = parent.Children;

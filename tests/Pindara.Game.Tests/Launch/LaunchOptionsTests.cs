@@ -31,6 +31,8 @@ public sealed class LaunchOptionsTests
     [InlineData("--seconds", "soon", "--seconds takes a number above 0, not 'soon'")]
     [InlineData("--seconds", "-2", "--seconds takes a number above 0, not '-2'")]
     [InlineData("--seconds", "Infinity", "--seconds takes a number above 0, not 'Infinity'")]
+    [InlineData("--game-seconds", "0", "--game-seconds takes a number above 0, not '0'")]
+    [InlineData("--game-seconds", "later", "--game-seconds takes a number above 0, not 'later'")]
     [InlineData("--seed", "1.5", "--seed takes a whole number from -2147483648 to 2147483647, not '1.5'")]
     [InlineData("--size", "540", "--size takes WIDTHxHEIGHT in pixels, each at least 180 (e.g. 540x960), not '540'")]
     [InlineData("--size", "axb", "--size takes WIDTHxHEIGHT in pixels, each at least 180 (e.g. 540x960), not 'axb'")]
@@ -79,5 +81,18 @@ public sealed class LaunchOptionsTests
         Assert.Equal(Localisation.IndexOfCode("JP"), o.language);
         Assert.Equal("out/icons", o.renderIcon);
         Assert.Equal("http://scores.example:8080", o.server);
+    }
+
+    [Theory]
+    [InlineData("--frames", "600")]
+    [InlineData("--seconds", "10")]
+    public void Game_seconds_is_a_length_of_its_own_and_is_refused_beside_another(string other, string value)
+    {
+        var (alone, _, _, none) = Parse("--game-seconds", "600");
+        Assert.Equal(("", 600f, -1, -1f), (none, alone.gameSeconds, alone.frames, alone.seconds));
+        var (o, exit, _, error) = Parse("--game-seconds", "600", other, value);
+        Assert.Null(o);
+        Assert.Equal(2, exit);
+        Assert.Equal("pindara: --game-seconds, --frames and --seconds each say how long to run; give one" + Environment.NewLine, error);
     }
 }

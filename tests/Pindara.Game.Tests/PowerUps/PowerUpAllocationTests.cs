@@ -54,4 +54,35 @@ public class PowerUpAllocationTests
         Assert.Equal(StatusGame.play, Modules.statusGame);
         Assert.Equal(0, fewest);
     }
+
+    // The magnet and the sneakers are left out: their models bring colliders and shapes that first take this
+    // small world's registries past their room, which the game's full world has outgrown while loading.
+    [Theory]
+    [InlineData(TypeItems.xpoint)]
+    [InlineData(TypeItems.jetpack)]
+    public void A_runs_first_pickup_allocates_nothing_once_the_hero_and_badges_are_readied_as_the_main_page_does(TypeItems item)
+    {
+        // Each round is a fresh world, as what is readied belongs to the world (the badges, the bound clips);
+        // the fewest bytes of three rounds are judged, as above.
+        long fewest = long.MaxValue;
+        for (int round = 0; round < 3 && fewest > 0; round++)
+        {
+            using var w = new RunWorld(start: false);
+            Modules.panelShowEatItemsLeft = w.db.GetTemplate("TimerBadgeLeft");
+            Modules.panelShowEatItemsRight = w.db.GetTemplate("TimerBadgeRight");
+            Modules.PrepareTimerBadges(3);
+            w.hero.PrepareItemModels();
+            w.hero.PrepareClips();
+            w.Start();
+            Modules.timeUseMagnet = Modules.timeUsePower = Modules.timeUseXPoint = Modules.timeUseRocket = new Vector2(2, 2);
+            Modules.levelUpgradeMagnet = Modules.levelUpgradePower = Modules.levelUpgradeXPoint = Modules.levelUpgradeRocket = 0;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            w.hero.RunFunctionItem(item, w.hero.transform.position.X, false);
+            Assert.True(Running(item));
+            w.Step(400);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.False(Running(item));
+        }
+        Assert.Equal(0, fewest);
+    }
 }

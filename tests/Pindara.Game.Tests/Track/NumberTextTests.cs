@@ -29,4 +29,27 @@ public class NumberTextTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal("0001999", last);
     }
+
+    [Theory]
+    [InlineData(0L, 10L, "0/10")]
+    [InlineData(3L, 10L, "3/10")]
+    [InlineData(10L, 10L, "10/10")]
+    [InlineData(123L, 4567L, "123/4567")]
+    [InlineData(-1L, 5L, "-1/5")]
+    public void WritesACountOutOfAGoal(long part, long whole, string expected)
+    {
+        Assert.Equal(expected, new NumberText().Ratio(part, whole));
+    }
+
+    [Fact]
+    public void ACountOfOneLengthRewrittenInPlaceStaysRightAndAllocatesNothingOnceWarm()
+    {
+        var t = new NumberText();
+        for (int i = 0; i < 10; i++) t.Ratio(i, 25);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        string a = t.Ratio(7, 25), b = t.Ratio(8, 25);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(ReferenceEquals(a, b));
+        Assert.Equal(("7/25", "8/25"), (a, b));
+    }
 }

@@ -39,7 +39,7 @@ public sealed partial class HeroController
     public void UpdateXPoint()
     {
         var label = Modules.textXPointPlay;
-        if (label != null) Modules.SetLabelText(label.gameObject, "x" + Modules.xPointPlayer.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (label != null) Modules.SetLabelText(label.gameObject, Modules.MultiplierText(Modules.xPointPlayer));
     }
 
     /// <summary>The multiplier's period ends: what it added is taken off again.</summary>

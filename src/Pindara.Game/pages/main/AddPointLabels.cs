@@ -81,6 +81,8 @@ public static class AddPointLabels
     {
         var label = world.Instantiate(template, Vector3.Zero, template.transform.rotation);
         if (label.GetBehaviour<HideAfter>() == null) label.AddBehaviour<HideAfter>();
+        var clips = label.GetBehaviour<ClipPlayer>();
+        if (clips != null && clips.clip != null) clips.Prepare(clips.clip); // its rise binds nothing when first shown
         labels.Add(label);
         return label;
     }

@@ -123,7 +123,19 @@ public sealed partial class PageMainGame : Behaviour, IInputHandler
     protected override void Start()
     {
         Modules.PrepareTimerBadges(3); // three a column: the first power-ups of a run build no badge
+        PrepareRunCalls();
         ResetGame();
+    }
+
+    // The delayed calls and messages of what first wakes up mid-run (a badge, a reward panel, the save-me
+    // box, a double tap), found now: finding one the first time compiles it, which a run should not pay for.
+    void PrepareRunCalls()
+    {
+        PrepareInvoke<PanelShowUseItem>(nameof(PanelShowUseItem.DestroyPanel));
+        PrepareInvoke<HideAfterShown>(nameof(HideAfterShown.HideNow));
+        PrepareInvoke<RunEffectPanel>(nameof(RunEffectPanel.DestroyPanel));
+        PrepareInvoke<TouchController>(nameof(TouchController.ResetDoubleTap));
+        Messages.Prepare(Modules.mesSaveMeBox, "StartShowMessage");
     }
 
     void ShareWithModules()
@@ -283,6 +295,7 @@ public sealed partial class PageMainGame : Behaviour, IInputHandler
 
         if (hero != null && hero.mySkis != null) Modules.SetModelUseItem(Modules.mainCharacter, hero.codeBody, hero.mySkis, "Skis", true);
         hero?.PrepareItemModels(); // so the run's first pickups build nothing
+        hero?.PrepareClips(); // and its first jumps and rolls bind nothing
 
         if (createEnemyLeft != null) world.Destroy(createEnemyLeft);
         createEnemyLeft = null;
@@ -295,6 +308,7 @@ public sealed partial class PageMainGame : Behaviour, IInputHandler
             createEnemyLeft.transform.rotation = Quaternion.Identity;
             Modules.mainEnemy = createEnemyLeft;
             var enemy = createEnemyLeft.GetBehaviour<EnemyController>();
+            enemy?.PrepareClips();
             enemy?.CallAniMenu(enemy.aniIdleStart, 1f);
         }
     }

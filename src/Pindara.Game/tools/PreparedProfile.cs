@@ -1,0 +1,39 @@
+// A profile made ahead for measured runs: a fresh install's progress with a number of keys, written
+// through the game's own loading and saving (the device key scrambles the twins, as on a player's
+// machine), so the autopilot of a long run can buy a continue after its crash. No flag of the game
+// gives keys; only this tool, run before the game against a throw-away data folder, does.
+namespace Pindara.Game;
+
+public static class PreparedProfile
+{
+    /// <summary>Writes the profile <paramref name="name"/> under <paramref name="dataHome"/> with
+    /// <paramref name="keys"/> keys and everything else as a fresh install has it. Returns null, or the
+    /// reason it could not (the profile is in use, the folder cannot be written).</summary>
+    public static string Write(string dataHome, int keys, string name = ProfileFolders.DefaultProfile)
+    {
+        if (keys < 0) return "the number of keys cannot be below 0";
+        var log = new Engine.Log { echoToConsole = false };
+        using var profile = DesktopProfile.TryOpen(name, log, out string reason, dataHome);
+        if (profile == null) return reason;
+        var (store, clock, device) = (GamePlatform.preferences, GamePlatform.clock, GamePlatform.device);
+        string key = SaveLoadData.khoaBiMat;
+        try
+        {
+            GamePlatform.Use(profile.Preferences, profile.Clock, profile.Device);
+            // Read first, as the game's start-up does: the device key is set and absent values take their defaults.
+            Modules.LoadDataSave();
+            Modules.totalKey = keys;
+            Modules.SaveKey();
+            profile.Preferences.Flush();
+            // A write that failed is only logged by the store, so the file is read back to be sure.
+            GamePlatform.Use(FilePreferencesStore.Open(profile.Folder, log), profile.Clock, profile.Device);
+            SavedProgress.Key.Load();
+            return Modules.totalKey == keys ? null : $"the profile in {profile.Folder} could not be written";
+        }
+        finally
+        {
+            GamePlatform.Use(store, clock, device);
+            SaveLoadData.khoaBiMat = key;
+        }
+    }
+}
