@@ -4,8 +4,9 @@
 // hundred shapes cheap. Each shape is one instance: its world matrix, its normal matrix (lighting stays right
 // under non-uniform scale), its colour and whether it glows. Culling and the nearest-first order stay per
 // shape: a mesh's instances keep the order they were added in, and meshes draw in the order of their first
-// shape. Each mesh's VAO reads its own instance buffer, uploaded once per pass. Nothing here allocates once
-// the buffers have grown to the largest pass.
+// shape. Each mesh's VAO reads its own instance buffer, uploaded once per pass. The queue is one array for
+// every mesh, sorted by mesh when drawn, so nothing here allocates unless a pass holds more shapes than any
+// before (past a thousand).
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Pindara.Engine.Rendering;
@@ -35,9 +36,15 @@ internal sealed unsafe class ShapeBatches : IDisposable
         public Mesh mesh;
         public uint buffer;
         public int capacity;
-        public ShapeInstance[] instances = new ShapeInstance[16];
-        public int count;
+        // Queued this pass, and where they start in the sorted queue.
+        public int count, start;
     }
+
+    // The queue in the order shapes were added, with each one's batch, and the same sorted by batch.
+    ShapeInstance[] queue = new ShapeInstance[1024], sorted = new ShapeInstance[1024];
+    int[] queuedBatch = new int[1024];
+    int queued;
+    readonly ShapeInstance[] single = new ShapeInstance[1];
 
     readonly Batch[] batches;
     // (kind * Details + detail) * Cuts + cut -> batch; entries that share a mesh share a batch.
@@ -79,22 +86,44 @@ internal sealed unsafe class ShapeBatches : IDisposable
     {
         var b = batches[batch];
         if (b.count == 0) drawOrder[usedCount++] = batch;
-        if (b.count == b.instances.Length) Array.Resize(ref b.instances, b.instances.Length * 2);
-        Fill(ref b.instances[b.count++], world, color, emissive);
+        b.count++;
+        if (queued == queue.Length)
+        {
+            Array.Resize(ref queue, queue.Length * 2);
+            Array.Resize(ref sorted, queue.Length);
+            Array.Resize(ref queuedBatch, queue.Length);
+        }
+        queuedBatch[queued] = batch;
+        Fill(ref queue[queued++], world, color, emissive);
     }
 
     /// <summary>Draws every queued shape, a draw call per mesh, with the shader already set up; empties the queue.</summary>
     public void DrawAll(uint shader, RenderStats stats)
     {
         if (usedCount == 0) return;
+        // A counting sort by batch, keeping the order within each.
+        int at = 0;
+        for (int i = 0; i < usedCount; i++)
+        {
+            var b = batches[drawOrder[i]];
+            b.start = at;
+            at += b.count;
+            b.count = 0;
+        }
+        for (int i = 0; i < queued; i++)
+        {
+            var b = batches[queuedBatch[i]];
+            sorted[b.start + b.count++] = queue[i];
+        }
         Rlgl.EnableShader(shader);
         for (int i = 0; i < usedCount; i++)
         {
             var b = batches[drawOrder[i]];
-            Draw(b, stats);
+            Draw(b, sorted, b.start, stats);
             b.count = 0;
         }
         usedCount = 0;
+        queued = 0;
         Rlgl.DisableVertexArray();
     }
 
@@ -103,19 +132,19 @@ internal sealed unsafe class ShapeBatches : IDisposable
     {
         var b = batches[batch];
         if (b.count != 0) throw new InvalidOperationException("A queued batch must be drawn before a single shape of its mesh.");
-        Fill(ref b.instances[0], world, color, emissive);
+        Fill(ref single[0], world, color, emissive);
         b.count = 1;
         Rlgl.EnableShader(shader);
-        Draw(b, stats);
+        Draw(b, single, 0, stats);
         b.count = 0;
         Rlgl.DisableVertexArray();
     }
 
-    void Draw(Batch b, RenderStats stats)
+    void Draw(Batch b, ShapeInstance[] from, int start, RenderStats stats)
     {
         if (b.count > b.capacity) Grow(b, Math.Max(b.count, b.capacity * 2));
         Rlgl.EnableVertexArray(b.mesh.VaoId);
-        fixed (ShapeInstance* data = b.instances)
+        fixed (ShapeInstance* data = &from[start])
             Rlgl.UpdateVertexBuffer(b.buffer, data, b.count * sizeof(ShapeInstance), 0);
         Rlgl.DrawVertexArrayElementsInstanced(0, b.mesh.TriangleCount * 3, null, b.count);
         stats.drawCalls++;
@@ -157,7 +186,6 @@ internal sealed unsafe class ShapeBatches : IDisposable
         }
         Rlgl.DisableVertexArray();
         b.capacity = capacity;
-        if (b.instances.Length < capacity) Array.Resize(ref b.instances, capacity);
     }
 
     public void Dispose()
