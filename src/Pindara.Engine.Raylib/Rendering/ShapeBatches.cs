@@ -1,4 +1,4 @@
-// Solid shapes drawn instanced: one draw call per primitive mesh (a kind at one level of division) for all
+// Solid shapes drawn instanced: one draw call per primitive mesh (a kind at one level of detail, cut one way) for all
 // the shapes of a pass, instead of one per shape. A software renderer pays a large fixed cost per draw call
 // (state checks, uniform uploads, setting up the vertex pipeline), so this is what keeps a street of four
 // hundred shapes cheap. Each shape is one instance: its world matrix, its normal matrix (lighting stays right
