@@ -79,8 +79,6 @@ internal sealed unsafe class ShapeBatches : IDisposable
     /// <summary>The batch of a kind at a level of detail, cut one way (see <see cref="GpuMeshes"/>).</summary>
     public int BatchOf(ShapeKind kind, int detail, int cut) => batchOf[((int)kind * GpuMeshes.Details + detail) * GpuMeshes.Cuts + cut];
 
-    public int TrianglesPerShape(int batch) => batches[batch].mesh.TriangleCount;
-
     /// <summary>Queues one shape; <see cref="DrawAll"/> draws the queue.</summary>
     public void Add(int batch, in Matrix4x4 world, EngineColor color, bool emissive)
     {

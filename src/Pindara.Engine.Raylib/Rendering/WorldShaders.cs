@@ -40,7 +40,8 @@ vec3 Fogged(vec3 c, float ramp) { return mix(fogColor.rgb, c, clamp(ramp, 0.0, 1
 ";
 
     /// <summary>Solid and see-through meshes, drawn instanced: each instance brings its world matrix, its
-    /// normal matrix (with "emissive" in the first row's w) and its flat colour, lit here unless emissive.</summary>
+    /// normal matrix (with "emissive" in the first row's w) and its flat colour, lit here unless emissive.
+    /// The instance locations (8 to 15) are the ones ShapeBatches.FirstInstanceLocation points its buffers at.</summary>
     public const string MeshVertex = @"#version 330
 in vec3 vertexPosition;
 in vec3 vertexNormal;
