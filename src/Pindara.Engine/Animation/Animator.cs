@@ -186,6 +186,8 @@ public sealed class Animator : Behaviour
         if (ended) TryTransition(ended: true);
     }
 
+    protected internal override void PrepareAhead() => Build();
+
     protected internal override void OnEnable()
     {
         Build();

@@ -10,7 +10,7 @@ public abstract class Behaviour : EngineObject
 {
     internal SceneObject owner;
     internal bool enabledFlag = true;
-    internal bool awoken, started, startQueued, registered, removedForError;
+    internal bool prepared, awoken, started, startQueued, registered, removedForError;
     internal BehaviourTypeInfo info;
     internal int updateSlot = -1, lateSlot = -1, fixedSlot = -1;
 
@@ -37,6 +37,9 @@ public abstract class Behaviour : EngineObject
     public new string name => owner?.name ?? "";
     public string tag => owner?.tag ?? "";
 
+    /// <summary>Builds ahead, once, what the first showing would otherwise build: called when the object
+    /// joins a world, shown or hidden, before any Awake. Only the behaviour's own settings may be read.</summary>
+    protected internal virtual void PrepareAhead() { }
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }

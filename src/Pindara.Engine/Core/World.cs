@@ -294,6 +294,7 @@ public sealed partial class World
     internal void Adopt(SceneObject o)
     {
         SetWorld(o);
+        PrepareAhead(o);
         ApplyActive(o, o.parentObject == null || o.parentObject.activeInHierarchyFlag, force: true);
     }
 
@@ -302,6 +303,20 @@ public sealed partial class World
         o.world = this;
         o.activeInHierarchyFlag = false;
         for (int i = 0; i < o.children.Count; i++) SetWorld(o.children[i]);
+    }
+
+    // Shown or hidden, what a tree's behaviours would build on their first showing is built as it joins
+    // the world (while loading), so a dialog or panel first shown mid-run makes no garbage then.
+    void PrepareAhead(SceneObject o)
+    {
+        for (int i = 0; i < o.behaviours.Count; i++)
+        {
+            var b = o.behaviours[i];
+            if (b.prepared || b.destroyed) continue;
+            b.prepared = true;
+            try { b.PrepareAhead(); } catch (Exception e) { ReportError(b, e); }
+        }
+        for (int i = 0; i < o.children.Count; i++) PrepareAhead(o.children[i]);
     }
 
     internal void RefreshActive(SceneObject o)
@@ -349,15 +364,19 @@ public sealed partial class World
     {
         if (b.destroyed || b.removedForError) return;
         b.info ??= BehaviourTypeInfo.Of(b.GetType());
+        var probe = allocationProbe;
+        long mark = probe != null ? AllocationProbe.Now : 0;
         if (!b.awoken)
         {
             b.awoken = true;
             try { b.Awake(); } catch (Exception e) { ReportError(b, e); return; }
+            if (probe != null) { probe.Add("Awake", b.GetType(), AllocationProbe.Now - mark); mark = AllocationProbe.Now; }
             if (!b.owner.activeInHierarchyFlag || b.destroyed) return;
         }
         if (!b.enabledFlag || b.registered) return;
         Register(b);
         try { b.OnEnable(); } catch (Exception e) { ReportError(b, e); return; }
+        if (probe != null) probe.Add("OnEnable", b.GetType(), AllocationProbe.Now - mark);
         if (!b.started && !b.startQueued) { b.startQueued = true; startQueue.Add(b); }
     }
 
@@ -464,7 +483,8 @@ public sealed partial class World
     /// <summary>Registration list with stable slots; removal leaves a hole that is compacted at the end of the frame.</summary>
     sealed class BehaviourList
     {
-        Behaviour[] items = new Behaviour[64];
+        // Room for every behaviour a full run scene keeps updating, so showing a panel mid-run never grows it.
+        Behaviour[] items = new Behaviour[1024];
         int count;
         bool holes;
 

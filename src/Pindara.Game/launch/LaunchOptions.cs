@@ -39,6 +39,8 @@ public sealed class LaunchOptions
     public int width, height;
     /// <summary>Measures who allocates during the steady frames and lists it in the report (a diagnostic).</summary>
     public bool allocProbe;
+    /// <summary>With the probe, keeps the call stack of each allocation it lists (slow; finds a one-off's caller).</summary>
+    public bool allocStacks;
     /// <summary>A page or dialog opened once the menu is up (PageOpener.Names), for pictures of it.</summary>
     public string open;
     /// <summary>Folder to write the game's icon into (an icon theme's hicolor tree); the program then ends.</summary>
@@ -126,6 +128,7 @@ public sealed class LaunchOptions
                             return Wrong(error, $"--advert takes one of: {string.Join(", ", AdvertShowcase.Kinds)}, not '{o.advert}'");
                         break;
                     case "--alloc-probe": o.allocProbe = true; break;
+                    case "--alloc-stacks": o.allocProbe = o.allocStacks = true; break;
                     case "--open":
                         o.open = Next();
                         if (!PageOpener.Known(o.open)) return Wrong(error, "--open takes one of " + string.Join(", ", PageOpener.Names) + ", not '" + o.open + "'");
@@ -204,7 +207,7 @@ public sealed class LaunchOptions
         "usage: pindara [--headless] [--frames N | --seconds N | --game-seconds N] [--screenshot PATH] [--seed N]\n" +
         "               [--profile NAME] [--lang CODE] [--report PATH] [--autoplay] [--scene NAME]\n" +
         "               [--data FOLDER] [--size WxH] [--uncapped] [--fixed-step] [--plain-raylib]\n" +
-        "               [--tour FOLDER] [--alloc-probe] [--open PAGE] [--render-icon FOLDER] [--server URL]\n" +
+        "               [--tour FOLDER] [--alloc-probe] [--alloc-stacks] [--open PAGE] [--render-icon FOLDER] [--server URL]\n" +
         "               [--advert interstitial|rewarded|unavailable] [--record FILE.mp4]\n" +
         "               [--race] [--crash-at SECONDS] [--race-shots FOLDER]";
 }

@@ -131,7 +131,7 @@ public sealed class PindaraGame : IDisposable
         var report = new RunReport(limit > 0 ? limit : gameLimit > 0f ? (int)MathF.Ceiling(gameLimit * 480f) : 60 * 60 * 30);
         var world = Host.World;
         var drawn = Host.IsHeadless ? null : RenderRegistry.Of(world).stats;
-        if (options.allocProbe) world.allocationProbe = new AllocationProbe();
+        if (options.allocProbe) world.allocationProbe = new AllocationProbe { keepStacks = options.allocStacks };
         // No frame should wait on a blocking collection of the whole heap: with background collection on,
         // the old generations are left to the collector's own thread while the frames run.
         var latency = GCSettings.LatencyMode;

@@ -52,14 +52,14 @@ public sealed class RunReport
     public void BeginFrame()
     {
         lastTicks = Stopwatch.GetTimestamp();
-        lastBytes = GC.GetAllocatedBytesForCurrentThread();
+        lastBytes = AllocationProbe.Now;
     }
 
     /// <summary>Ends a frame; one that saved a screenshot passes <paramref name="measured"/> false, as encoding
     /// the picture is the tool's work, not the game's. <paramref name="drawn"/> is what the renderer did (none headless).</summary>
     public void EndFrame(bool measured = true, RenderStats drawn = null)
     {
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - lastBytes;
+        long bytes = AllocationProbe.Now - lastBytes;
         double ms = (Stopwatch.GetTimestamp() - lastTicks) * 1000.0 / Stopwatch.Frequency;
         if (!measured) { unmeasured++; return; }
         if (count >= frameMs.Length) return;
@@ -230,6 +230,18 @@ public sealed class RunReport
                 w.WriteString("name", e.Name);
                 w.WriteNumber("bytesPerFrame", Math.Round(e.bytes / (double)probe.frames, 1));
                 w.WriteNumber("bytesPerCall", Math.Round(e.bytes / (double)Math.Max(1, e.calls), 1));
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            // Each allocating call with its steady frame (the first ones, in order), to find the one-offs.
+            w.WriteStartArray("allocations");
+            foreach (var e in probe.Events)
+            {
+                w.WriteStartObject();
+                w.WriteNumber("frame", e.frame);
+                w.WriteString("name", e.entry.Name);
+                w.WriteNumber("bytes", e.bytes);
+                if (e.stack != null) w.WriteString("stack", e.stack);
                 w.WriteEndObject();
             }
             w.WriteEndArray();
