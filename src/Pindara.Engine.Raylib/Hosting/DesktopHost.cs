@@ -53,6 +53,7 @@ public sealed unsafe class DesktopHost : IHost, IOffscreenRenderer, IWindowIcon,
         InitWindow(w, h, options.title ?? "Pindara");
         if (!IsWindowReady()) throw new WindowUnavailableException("the window system would not open a window");
         ShowFirstColour(options.firstColour);
+        NativeBindings.BindAll();
         SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "quit"
         // The frame rate is held by our own pacer, which wakes up closer to time than raylib's wait.
         SetTargetFPS(0);

@@ -72,6 +72,10 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Needs an open window (a GL context).</summary>
     public WorldRenderer()
     {
+        // The first sort of a kind readies the sorting code's own state: done here, not in the frame that
+        // first has a see-through shape.
+        transparent.AsSpan(0, 2).Sort(farFirst);
+        opaqueKeys.AsSpan(0, 2).Sort();
         meshes = new GpuMeshes();
         batches = new ShapeBatches(meshes);
         worldShader = LoadShaderFromMemory(WorldShaders.MeshVertex, WorldShaders.MeshFragment);

@@ -69,8 +69,10 @@ public sealed class AllocationProbe
     /// <summary>Adds the bytes since the previous mark as a phase of its own: put marks in code to find who allocates.</summary>
     public void Mark(string label)
     {
-        long now = Now;
-        Add("Mark " + label, null, now - markAt);
+        long now = Now, before = GC.GetAllocatedBytesForCurrentThread();
+        string phase = "Mark " + label;
+        own += GC.GetAllocatedBytesForCurrentThread() - before;
+        Add(phase, null, now - markAt);
         markAt = Now;
     }
 

@@ -314,6 +314,7 @@ public sealed partial class World
             var b = o.behaviours[i];
             if (b.prepared || b.destroyed) continue;
             b.prepared = true;
+            b.info ??= BehaviourTypeInfo.Of(b.GetType());
             try { b.PrepareAhead(); } catch (Exception e) { ReportError(b, e); }
         }
         for (int i = 0; i < o.children.Count; i++) PrepareAhead(o.children[i]);

@@ -15,6 +15,14 @@ public sealed class RichTextBuffer
 
     public void Clear() { count = 0; palette.Clear(); }
 
+    /// <summary>Makes room for a text of that many characters now.</summary>
+    public void Reserve(int characters)
+    {
+        if (codepoints.Length >= characters) return;
+        Array.Resize(ref codepoints, characters);
+        Array.Resize(ref colors, characters);
+    }
+
     public void Add(int cp, short color)
     {
         if (count == codepoints.Length)

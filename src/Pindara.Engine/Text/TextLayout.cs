@@ -69,6 +69,16 @@ public sealed class TextLayout
 
     public List<Color> Palette => rich.palette;
 
+    /// <summary>Makes room now for a text of that many characters on up to that many lines, so laying it out
+    /// later (a dialog first shown mid-run) allocates nothing.</summary>
+    public void Reserve(int characters, int lineCapacity)
+    {
+        rich.Reserve(characters);
+        Ensure(characters);
+        if (glyphs.Length < characters) Array.Resize(ref glyphs, characters);
+        if (lines.Length < lineCapacity) Array.Resize(ref lines, lineCapacity);
+    }
+
     /// <summary>Lays the text out; afterwards <see cref="glyphs"/> and <see cref="lines"/> describe it.</summary>
     public void Build(string text, in TextSettings s)
     {

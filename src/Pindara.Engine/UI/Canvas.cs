@@ -49,10 +49,10 @@ public sealed class Canvas : Behaviour
 
     public Vector2 CanvasToScreen(Vector2 canvasPoint) => canvasPoint * scaleFactor;
 
-    protected internal override void Awake()
-    {
-        root = UiRect.Of(gameObject);
-    }
+    // The root rectangle is found (or added) as the canvas joins the world, not when first shown.
+    protected internal override void PrepareAhead() => root = UiRect.Of(gameObject);
+
+    protected internal override void Awake() => root ??= UiRect.Of(gameObject);
 
     protected internal override void OnEnable() => UiSystem.Of(World).AddCanvas(this);
     protected internal override void OnDisable() => UiSystem.Of(World).RemoveCanvas(this);

@@ -142,6 +142,16 @@ public sealed class Label : UiGraphic
         return new Vector2(probe.width, probe.height);
     }
 
+    /// <summary>Makes room now for texts of up to that many characters (a dialog's label that is first filled
+    /// when shown mid-run asks for its longest text while loading), so their first layout allocates nothing.</summary>
+    public void Reserve(int characters)
+    {
+        if (characters <= 0) return;
+        if (builtChars.Length < characters) builtChars = new char[characters];
+        // A wrapped line holds at least a word: room for a line every few characters.
+        layout.Reserve(characters, characters / 3 + 2);
+    }
+
     /// <summary>Sets font and text together, as relabelling does.</summary>
     public void Set(UiFont newFont, string newText)
     {

@@ -13,8 +13,9 @@ public sealed class UiSystem : WorldSystem
     /// <summary>Whether the mouse position sends hover events (desktop).</summary>
     public bool hover = true;
 
-    readonly List<Canvas> canvases = new();
-    readonly List<IUiTick> ticks = new();
+    // Room for every canvas a game shows, so a dialog first shown mid-run does not grow the list.
+    readonly List<Canvas> canvases = new(64);
+    readonly List<IUiTick> ticks = new(16);
     readonly PointerState[] pointers = new PointerState[InputState.MaxPointers];
     readonly PointerEvent hoverEvent = new();
     SceneObject hoverObject;
