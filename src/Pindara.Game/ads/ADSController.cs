@@ -142,40 +142,40 @@ public sealed class ADSController : Behaviour, IAdverts, IAdNetworkListener
 
     public void OnAdLoaded(IAdNetwork n, AdFormat f)
     {
-        if (f == AdFormat.Interstitial) HandleInterstitialLoaded(n, new AdEventArgs(f));
-        else if (f == AdFormat.RewardedVideo) HandleRewardBasedVideoLoaded(n, new AdEventArgs(f));
-        else HandleAdLoaded(n, new AdEventArgs(f));
+        if (f == AdFormat.Interstitial) HandleInterstitialLoaded(n, AdEventArgs.Of(f));
+        else if (f == AdFormat.RewardedVideo) HandleRewardBasedVideoLoaded(n, AdEventArgs.Of(f));
+        else HandleAdLoaded(n, AdEventArgs.Of(f));
     }
 
     public void OnAdFailedToLoad(IAdNetwork n, AdFormat f, string error)
     {
-        if (f == AdFormat.Interstitial) HandleInterstitialFailedToLoad(n, new AdEventArgs(f, error));
-        else if (f == AdFormat.RewardedVideo) HandleRewardBasedVideoFailedToLoad(n, new AdEventArgs(f, error));
+        if (f == AdFormat.Interstitial) HandleInterstitialFailedToLoad(n, AdEventArgs.Of(f, error));
+        else if (f == AdFormat.RewardedVideo) HandleRewardBasedVideoFailedToLoad(n, AdEventArgs.Of(f, error));
     }
 
     public void OnAdOpened(IAdNetwork n, AdFormat f)
     {
-        if (f == AdFormat.Interstitial) HandleInterstitialOpened(n, new AdEventArgs(f));
-        else if (f == AdFormat.RewardedVideo) { HandleRewardBasedVideoOpened(n, new AdEventArgs(f)); HandleRewardBasedVideoStarted(n, new AdEventArgs(f)); }
-        else HandleAdOpened(n, new AdEventArgs(f));
+        if (f == AdFormat.Interstitial) HandleInterstitialOpened(n, AdEventArgs.Of(f));
+        else if (f == AdFormat.RewardedVideo) { HandleRewardBasedVideoOpened(n, AdEventArgs.Of(f)); HandleRewardBasedVideoStarted(n, AdEventArgs.Of(f)); }
+        else HandleAdOpened(n, AdEventArgs.Of(f));
     }
 
     public void OnAdCompleted(IAdNetwork n, AdFormat f)
     {
-        if (f == AdFormat.RewardedVideo) HandleRewardBasedVideoCompleted(n, new AdEventArgs(f));
+        if (f == AdFormat.RewardedVideo) HandleRewardBasedVideoCompleted(n, AdEventArgs.Of(f));
     }
 
     public void OnAdClosed(IAdNetwork n, AdFormat f, bool completed)
     {
-        if (f == AdFormat.Interstitial) HandleInterstitialClosed(n, new AdEventArgs(f));
-        else if (f == AdFormat.RewardedVideo) HandleRewardBasedVideoClosed(n, new AdEventArgs(f));
-        else HandleAdClosed(n, new AdEventArgs(f));
+        if (f == AdFormat.Interstitial) HandleInterstitialClosed(n, AdEventArgs.Of(f));
+        else if (f == AdFormat.RewardedVideo) HandleRewardBasedVideoClosed(n, AdEventArgs.Of(f));
+        else HandleAdClosed(n, AdEventArgs.Of(f));
     }
 
-    public void HandleAdLoaded(object sender, AdEventArgs args) => Log("banner loaded");
-    public void HandleAdOpened(object sender, AdEventArgs args) => Log("banner opened");
-    public void HandleAdClosed(object sender, AdEventArgs args) => Log("banner closed");
-    public void HandleAdLeftApplication(object sender, AdEventArgs args) => Log("banner left the game");
+    public void HandleAdLoaded(object sender, AdEventArgs args) => Log(Prefix + "banner loaded");
+    public void HandleAdOpened(object sender, AdEventArgs args) => Log(Prefix + "banner opened");
+    public void HandleAdClosed(object sender, AdEventArgs args) => Log(Prefix + "banner closed");
+    public void HandleAdLeftApplication(object sender, AdEventArgs args) => Log(Prefix + "banner left the game");
 
     public void HandleInterstitialLoaded(object sender, AdEventArgs args)
     {
@@ -186,17 +186,17 @@ public sealed class ADSController : Behaviour, IAdverts, IAdNetworkListener
     public void HandleInterstitialFailedToLoad(object sender, AdEventArgs args)
     {
         interstitialState = AdsState.Error;
-        Log("interstitial failed to load: " + args.message);
+        Log(Prefix + "interstitial failed to load: " + args.message);
     }
 
-    public void HandleInterstitialOpened(object sender, AdEventArgs args) => Log("interstitial opened");
-    public void HandleInterstitialClosed(object sender, AdEventArgs args) => Log("interstitial closed");
-    public void HandleInterstitialLeftApplication(object sender, AdEventArgs args) => Log("interstitial left the game");
+    public void HandleInterstitialOpened(object sender, AdEventArgs args) => Log(Prefix + "interstitial opened");
+    public void HandleInterstitialClosed(object sender, AdEventArgs args) => Log(Prefix + "interstitial closed");
+    public void HandleInterstitialLeftApplication(object sender, AdEventArgs args) => Log(Prefix + "interstitial left the game");
 
     public void HandleNativeExpressAdLoaded(object sender, AdEventArgs args) => nativeState = AdsState.Loaded;
     public void HandleNativeExpressAdOpened(object sender, AdEventArgs args) => nativeState = AdsState.None;
-    public void HandleNativeExpressAdClosed(object sender, AdEventArgs args) => Log("native closed");
-    public void HandleNativeExpressAdLeftApplication(object sender, AdEventArgs args) => Log("native left the game");
+    public void HandleNativeExpressAdClosed(object sender, AdEventArgs args) => Log(Prefix + "native closed");
+    public void HandleNativeExpressAdLeftApplication(object sender, AdEventArgs args) => Log(Prefix + "native left the game");
 
     // Loaded is not watched: the video shows (when asked to) and pays nothing yet.
     public void HandleRewardBasedVideoLoaded(object sender, AdEventArgs args)
@@ -208,18 +208,18 @@ public sealed class ADSController : Behaviour, IAdverts, IAdNetworkListener
     public void HandleRewardBasedVideoFailedToLoad(object sender, AdEventArgs args)
     {
         rewardState = AdsState.Error;
-        Log("rewarded video failed to load: " + args.message);
+        Log(Prefix + "rewarded video failed to load: " + args.message);
         overlay?.ShowUnavailable();
         callBack?.Invoke(false);
     }
 
-    public void HandleRewardBasedVideoOpened(object sender, AdEventArgs args) => Log("rewarded video opened");
-    public void HandleRewardBasedVideoStarted(object sender, AdEventArgs args) => Log("rewarded video started");
+    public void HandleRewardBasedVideoOpened(object sender, AdEventArgs args) => Log(Prefix + "rewarded video opened");
+    public void HandleRewardBasedVideoStarted(object sender, AdEventArgs args) => Log(Prefix + "rewarded video started");
 
     /// <summary>The video was watched to its end: the reward is paid, once for this video.</summary>
     public void HandleRewardBasedVideoCompleted(object sender, AdEventArgs args)
     {
-        if (!rewardPending) { Log("a completion with nothing due was ignored"); return; }
+        if (!rewardPending) { Log(Prefix + "a completion with nothing due was ignored"); return; }
         rewardPending = false;
         callBack?.Invoke(true);
     }
@@ -229,11 +229,13 @@ public sealed class ADSController : Behaviour, IAdverts, IAdNetworkListener
     {
         if (!rewardPending) return;
         rewardPending = false;
-        Log("rewarded video skipped");
+        Log(Prefix + "rewarded video skipped");
         callBack?.Invoke(false);
     }
 
-    public void HandleRewardBasedVideoLeftApplication(object sender, AdEventArgs args) => Log("rewarded video left the game");
+    public void HandleRewardBasedVideoLeftApplication(object sender, AdEventArgs args) => Log(Prefix + "rewarded video left the game");
 
-    void Log(string line) => World?.log.Info("Adverts: " + line);
+    // Lines are whole constants where they can be, so an advert's events build no text.
+    const string Prefix = "Adverts: ";
+    void Log(string line) => World?.log.Info(line);
 }

@@ -19,17 +19,16 @@ public sealed class HouseAdBanner : Behaviour
     public string shownBy = "";
     int shows;
 
+    protected override void PrepareAhead() => AdHeadlines.Prepare();
+
     public void Show(string networkName)
     {
         shown = true;
         shownBy = networkName;
         strip?.SetActive(true);
         // The banner names one of the game's hoverboards, as its full-screen adverts do.
-        var boards = AllLanguages.heroInfoHoverboard;
-        string text = boards != null && boards.Length > 0 ? Localisation.Item(boards, shows++ % boards.Length) : "";
-        int cut = text.IndexOf('\n');
-        if (cut >= 0) text = text.Substring(0, cut);
-        caption?.Set(Localisation.FontA() as UiFont, text.ToUpperInvariant());
+        int count = AdHeadlines.Count(hoverboard: true);
+        caption?.Set(Localisation.FontA() as UiFont, count > 0 ? AdHeadlines.Of(true, shows++ % count) : "");
     }
 
     public void Hide()

@@ -52,6 +52,8 @@ public sealed class HouseAdOverlay : Behaviour, IInputHandler
         _ => false,
     };
 
+    protected override void PrepareAhead() => AdHeadlines.Prepare();
+
     /// <summary>Starts an advert of a network (the network calls this when it shows a ready advert).</summary>
     public void Show(HouseAdNetwork from, AdFormat kind)
     {
@@ -100,13 +102,9 @@ public sealed class HouseAdOverlay : Behaviour, IInputHandler
     void Feature(int index)
     {
         bool board = (index & 1) == 1;
-        var names = board ? AllLanguages.heroInfoHoverboard : AllLanguages.heroInfoHero;
-        int count = names?.Length ?? 0;
+        int count = AdHeadlines.Count(board);
         int item = count > 0 ? (index / 2) % count : 0;
-        string text = count > 0 ? Localisation.Item(names, item) : "";
-        int cut = text.IndexOf('\n');
-        if (cut >= 0) text = text.Substring(0, cut);
-        headline?.Set(Localisation.FontA() as UiFont, text.ToUpperInvariant());
+        headline?.Set(Localisation.FontA() as UiFont, AdHeadlines.Of(board, item));
         if (featureIcon != null) featureIcon.sprite = Sprites.Get(board ? "hoverboard" : "hero");
         if (featureColours.Count == 0) return;
         var colour = featureColours[index % featureColours.Count];

@@ -42,9 +42,23 @@ public sealed class VideoNetworkAds : Behaviour, IAdNetworkListener
         if (Modules.allowAds != 0) Network.Show(AdFormat.Banner, BANNER_PLACEMENET_ID);
     }
 
-    public void OnAdLoaded(IAdNetwork n, AdFormat f) => World.log.Info("Adverts: video network loaded " + f);
+    public void OnAdLoaded(IAdNetwork n, AdFormat f) => World.log.Info(Line(loaded, f));
     public void OnAdFailedToLoad(IAdNetwork n, AdFormat f, string error) => World.log.Info("Adverts: video network could not load " + f + ": " + error);
-    public void OnAdOpened(IAdNetwork n, AdFormat f) => World.log.Info("Adverts: video network shows " + f);
+    public void OnAdOpened(IAdNetwork n, AdFormat f) => World.log.Info(Line(shows, f));
     public void OnAdCompleted(IAdNetwork n, AdFormat f) { }
-    public void OnAdClosed(IAdNetwork n, AdFormat f, bool completed) => World.log.Info("Adverts: video network closed " + f);
+    public void OnAdClosed(IAdNetwork n, AdFormat f, bool completed) => World.log.Info(Line(closed, f));
+
+    // The lines of each format, made once: an advert shown or loaded mid-run builds no text.
+    static readonly string[] loaded = Lines("Adverts: video network loaded "), shows = Lines("Adverts: video network shows "),
+        closed = Lines("Adverts: video network closed ");
+
+    static string[] Lines(string start)
+    {
+        var formats = Enum.GetValues<AdFormat>();
+        var lines = new string[formats.Length];
+        for (int i = 0; i < formats.Length; i++) lines[(int)formats[i]] = start + formats[i];
+        return lines;
+    }
+
+    static string Line(string[] lines, AdFormat f) => lines[(int)f];
 }

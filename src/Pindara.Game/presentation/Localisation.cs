@@ -27,6 +27,14 @@ public static class Localisation
         return (uint)language < (uint)key.Length ? key[language] : key[0];
     }
 
+    /// <summary>The length of the key's longest text over every language (for labels that make room ahead).</summary>
+    public static int LongestText(string[] key)
+    {
+        int longest = 0;
+        if (key != null) foreach (var t in key) longest = Math.Max(longest, t?.Length ?? 0);
+        return longest;
+    }
+
     /// <summary>An item text (hero, hoverboard, prize) in the current language; empty for an unknown item.</summary>
     public static string Item(string[][] key, int item) => Item(key, item, Current);
 

@@ -123,7 +123,7 @@ public static partial class Modules
         SaveKey();
         var heroObject = mainCharacter;
         var hero = heroObject?.GetBehaviour<HeroController>();
-        if (heroObject != null) Messages.Send(heroObject, "ResetItemUse");
+        if (heroObject != null) Messages.Send(heroObject, HeroResetMessage);
         RebornGame();
         hero?.ReStart();
         if (parReborn != null)
@@ -133,12 +133,21 @@ public static partial class Modules
         }
         PlayAudioClipFree(audioParReborn, false);
         if (heroObject != null) ClearAround(heroObject);
-        if (mainEnemy != null) Messages.Send(mainEnemy, "ReStart", BoxedFalse);
+        if (mainEnemy != null) Messages.Send(mainEnemy, ChaserRestartMessage, BoxedFalse);
         hero?.SetReturnRunBasic(false);
         return true;
     }
 
     static readonly object BoxedFalse = false;
+    const string HeroResetMessage = nameof(HeroController.ResetItemUse), ChaserRestartMessage = nameof(EnemyController.ReStart);
+
+    /// <summary>Finds now the methods a continue calls on the hero and the chaser by name, so the first
+    /// continue of a run compiles nothing.</summary>
+    public static void PrepareContinueMessages(SceneObject hero, SceneObject chaser)
+    {
+        Messages.Prepare(hero, HeroResetMessage);
+        Messages.Prepare(chaser, ChaserRestartMessage);
+    }
     static readonly List<Collider> rebornColliders = new(64);
 
     static void ClearAround(SceneObject hero)

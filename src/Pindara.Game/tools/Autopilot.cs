@@ -47,6 +47,9 @@ public sealed class Autopilot : Behaviour
     int barrierMask = -1;
     const float LaneWidth = 5f;
 
+    // Found as it loads: the layer lookup takes an array.
+    protected override void Awake() => barrierMask = Layers.GetMask("QTX-Barrier");
+
     protected override void Update()
     {
         if (Seams.adverts.AdvertOnScreen)
@@ -232,7 +235,6 @@ public sealed class Autopilot : Behaviour
         var heroObject = Modules.mainCharacter;
         var hero = heroObject?.GetBehaviour<HeroController>();
         if (hero == null || now < nextMove) return;
-        if (barrierMask == -1) barrierMask = Layers.GetMask("QTX-Barrier");
         float speed = WorldSpeed();
         if (speed <= 0.01f) return;
         float react = speed * reactSeconds, look = speed * lookSeconds;

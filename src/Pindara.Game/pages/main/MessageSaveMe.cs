@@ -33,6 +33,14 @@ public sealed class MessageSaveMe : Behaviour, IInputHandler
     Color priceColor;
     bool priceColorKept;
 
+    // The box first shows mid-run, after a crash: its labels make room for their longest texts while loading.
+    protected override void PrepareAhead()
+    {
+        textSaveMe?.Reserve(Localisation.LongestText(AllLanguages.playSaveMe));
+        textButUpVideo?.Reserve(Localisation.LongestText(AllLanguages.menuUpVideo));
+        textDecline?.Reserve(Localisation.LongestText(AllLanguages.playSaveMeDecline));
+    }
+
     /// <summary>Opens the offer (the hero's crash handling shows the box first).</summary>
     public void StartShowMessage()
     {

@@ -311,6 +311,7 @@ public sealed partial class PageMainGame : Behaviour, IInputHandler
             enemy?.PrepareClips();
             enemy?.CallAniMenu(enemy.aniIdleStart, 1f);
         }
+        Modules.PrepareContinueMessages(Modules.mainCharacter, Modules.mainEnemy);
     }
 
     /// <summary>The chosen hero's template; a stored code that names no hero gives the default hero "001".</summary>

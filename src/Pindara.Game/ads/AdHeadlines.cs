@@ -1,0 +1,53 @@
+// The name an advert shows for one of the game's heroes or hoverboards: the first line of its text, in
+// capitals. Made once for every language, ahead (the advert's holders ask while loading), so an advert
+// shown mid-run builds no text.
+namespace Pindara.Game;
+
+public static class AdHeadlines
+{
+    // [hoverboard ? 1 : 0][item][language]
+    static string[][][] made;
+
+    /// <summary>Makes every headline now (idempotent).</summary>
+    public static void Prepare() => made ??= [Make(AllLanguages.heroInfoHero), Make(AllLanguages.heroInfoHoverboard)];
+
+    /// <summary>How many heroes or hoverboards there are to name.</summary>
+    public static int Count(bool hoverboard)
+    {
+        Prepare();
+        return made[hoverboard ? 1 : 0].Length;
+    }
+
+    /// <summary>The headline of an item in the current language; empty for an unknown item.</summary>
+    public static string Of(bool hoverboard, int item)
+    {
+        Prepare();
+        var items = made[hoverboard ? 1 : 0];
+        if ((uint)item >= (uint)items.Length) return "";
+        var texts = items[item];
+        int language = Localisation.Current;
+        return (uint)language < (uint)texts.Length ? texts[language] : texts[0];
+    }
+
+    static string[][] Make(string[][] table)
+    {
+        if (table == null) return [];
+        var items = new string[table.Length][];
+        for (int i = 0; i < table.Length; i++)
+        {
+            var texts = table[i] ?? [];
+            items[i] = new string[Math.Max(1, texts.Length)];
+            items[i][0] = "";
+            for (int l = 0; l < texts.Length; l++) items[i][l] = Headline(texts[l]);
+        }
+        return items;
+    }
+
+    /// <summary>The first line of a text, in capitals.</summary>
+    public static string Headline(string text)
+    {
+        text ??= "";
+        int cut = text.IndexOf('\n');
+        return (cut >= 0 ? text[..cut] : text).ToUpperInvariant();
+    }
+}
