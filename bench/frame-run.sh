@@ -1,16 +1,17 @@
 #!/usr/bin/env bash
 # A measured window run: the Release game under Xvfb, the autopilot playing a fixed length of game time
-# with one crash and one continue (paid with the keys of a prepared profile in a fresh data folder),
+# with one crash and one continue (paid with the keys of a prepared profile in a fresh data folder: a
+# player who has played before, or with --first-run a fresh install, whose first run holds the guide),
 # and one line of figures per run from the game's --report.
 #
 #   bench/frame-run.sh [--size WxH]... [--game-seconds N] [--seed N] [--crash-at S] [--plain-raylib]
-#                      [--runs N] [--out FOLDER] [--alloc-probe]
+#                      [--runs N] [--out FOLDER] [--alloc-probe | --alloc-stacks] [--first-run]
 #
 # Each --size adds a window size (default 540x960); every size runs --runs times (default 1).
 set -euo pipefail
 
 root="$(cd "$(dirname "$0")/.." && pwd)"
-sizes=() game_seconds=600 seed=7 crash_at=180 plain="" runs=1 out="" probe=""
+sizes=() game_seconds=600 seed=7 crash_at=180 plain="" runs=1 out="" probe="" played="--played"
 while [ $# -gt 0 ]; do
     case "$1" in
         --size) sizes+=("$2"); shift 2 ;;
@@ -19,9 +20,11 @@ while [ $# -gt 0 ]; do
         --crash-at) crash_at="$2"; shift 2 ;;
         --plain-raylib) plain="--plain-raylib"; shift ;;
         --alloc-probe) probe="--alloc-probe"; shift ;;
+        --alloc-stacks) probe="--alloc-stacks"; shift ;;
+        --first-run) played=""; shift ;;
         --runs) runs="$2"; shift 2 ;;
         --out) out="$2"; shift 2 ;;
-        -h|--help) sed -n 2,9p "$0"; exit 0 ;;
+        -h|--help) sed -n 2,10p "$0"; exit 0 ;;
         *) echo "frame-run.sh: unknown flag '$1' (see --help)" >&2; exit 2 ;;
     esac
 done
@@ -41,7 +44,7 @@ for size in "${sizes[@]}"; do
         name="$size-${plain:+plain-}$run"
         data="$out/data-$name"
         rm -rf "$data"
-        dotnet run -c Release --no-build --project "$root/bench/Pindara.Bench" -- --make-profile "$data" --keys 50 >/dev/null
+        dotnet run -c Release --no-build --project "$root/bench/Pindara.Bench" -- --make-profile "$data" --keys 50 $played >/dev/null
         report="$out/report-$name.json"
         xvfb-run -a -s "-screen 0 1920x1200x24" dotnet run -c Release --no-build --project "$root/src/Pindara" -- \
             --autoplay --uncapped --seed "$seed" --crash-at "$crash_at" --game-seconds "$game_seconds" \

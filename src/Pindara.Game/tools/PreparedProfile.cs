@@ -1,4 +1,5 @@
-// A profile made ahead for measured runs: a fresh install's progress with a number of keys, written
+// A profile made ahead for measured runs: a fresh install's progress with a number of keys (and, when
+// asked, the first-run guide done, as for a player who has played before), written
 // through the game's own loading and saving (the device key scrambles the twins, as on a player's
 // machine), so the autopilot of a long run can buy a continue after its crash. No flag of the game
 // gives keys; only this tool, run before the game against a throw-away data folder, does.
@@ -7,9 +8,10 @@ namespace Pindara.Game;
 public static class PreparedProfile
 {
     /// <summary>Writes the profile <paramref name="name"/> under <paramref name="dataHome"/> with
-    /// <paramref name="keys"/> keys and everything else as a fresh install has it. Returns null, or the
-    /// reason it could not (the profile is in use, the folder cannot be written).</summary>
-    public static string Write(string dataHome, int keys, string name = ProfileFolders.DefaultProfile)
+    /// <paramref name="keys"/> keys and everything else as a fresh install has it, but for the first-run
+    /// guide when <paramref name="played"/>. Returns null, or the reason it could not (the profile is in
+    /// use, the folder cannot be written).</summary>
+    public static string Write(string dataHome, int keys, string name = ProfileFolders.DefaultProfile, bool played = false)
     {
         if (keys < 0) return "the number of keys cannot be below 0";
         var log = new Engine.Log { echoToConsole = false };
@@ -24,11 +26,18 @@ public static class PreparedProfile
             Modules.LoadDataSave();
             Modules.totalKey = keys;
             Modules.SaveKey();
+            if (played)
+            {
+                Modules.gameGuide = "NO";
+                Modules.SaveGameGuide();
+            }
             profile.Preferences.Flush();
             // A write that failed is only logged by the store, so the file is read back to be sure.
             GamePlatform.Use(FilePreferencesStore.Open(profile.Folder, log), profile.Clock, profile.Device);
             SavedProgress.Key.Load();
-            return Modules.totalKey == keys ? null : $"the profile in {profile.Folder} could not be written";
+            SavedProgress.GameGuide.Load();
+            bool written = Modules.totalKey == keys && (Modules.gameGuide == "NO") == played;
+            return written ? null : $"the profile in {profile.Folder} could not be written";
         }
         finally
         {

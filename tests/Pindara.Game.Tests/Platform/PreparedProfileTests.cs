@@ -41,6 +41,17 @@ public class PreparedProfileTests : IDisposable
     }
 
     [Fact]
+    public void A_played_profile_has_the_first_run_guide_done_and_the_rest_of_a_fresh_install()
+    {
+        Assert.Null(PreparedProfile.Write(home.Path, 50, played: true));
+        LoadAsTheGame();
+        Assert.Equal(50, Modules.totalKey);
+        Assert.Equal("NO", Modules.gameGuide);
+        Assert.Equal(0, Modules.totalCoin);
+        Assert.Equal(3, Modules.totalHeadStart);
+    }
+
+    [Fact]
     public void A_profile_in_use_or_a_negative_count_is_refused_and_nothing_is_written()
     {
         Assert.Equal("the number of keys cannot be below 0", PreparedProfile.Write(home.Path, -1));
