@@ -11,7 +11,15 @@ namespace Pindara.Engine.Raylib.Ui;
 internal static unsafe class ImageDrawer
 {
     sealed class AtlasTexture { public Texture2D texture; public int version; }
-    static readonly List<SpriteAtlas> uploaded = new();
+    static readonly List<SpriteAtlas> uploaded = new(64), fresh = new(64);
+
+    /// <summary>Uploads the atlases made since the last call, ahead of their first drawing.</summary>
+    public static void UploadMade()
+    {
+        if (!SpriteAtlas.TakeMade(fresh)) return;
+        for (int i = 0; i < fresh.Count; i++) if (fresh[i].image?.pixels != null) TextureOf(fresh[i]);
+        fresh.Clear();
+    }
 
     public static Texture2D TextureOf(SpriteAtlas atlas)
     {

@@ -23,6 +23,7 @@ public static class UiRenderer
         foreach (var font in FontLibrary.Shared.Fonts) atlases.For(font);
         atlases.For(UiFont.Fallback);
         ImageDrawer.TextureOf(Sprites.IconAtlas);
+        SpriteAtlas.KeepMade();
     }
 
     /// <summary>Draws every canvas of the world for a window of that size in pixels.</summary>
@@ -36,7 +37,8 @@ public static class UiRenderer
         ui.EnsureLayout(width, height);
         if (probe != null) { probe.Add("UI layout", null, AllocationProbe.Now - mark); mark = AllocationProbe.Now; }
         atlases.RebuildPending();
-        if (probe != null) { probe.Add("UI glyph atlases", null, AllocationProbe.Now - mark); mark = AllocationProbe.Now; }
+        ImageDrawer.UploadMade();
+        if (probe != null) { probe.Add("UI atlases", null, AllocationProbe.Now - mark); mark = AllocationProbe.Now; }
         var canvases = ui.Canvases;
         for (int ci = 0; ci < canvases.Count; ci++)
         {

@@ -11,7 +11,7 @@ public sealed class RichTextBuffer
     public int[] codepoints = new int[64];
     public short[] colors = new short[64];
     public int count;
-    public readonly List<Color> palette = new();
+    public readonly List<Color> palette = new(8);
 
     public void Clear() { count = 0; palette.Clear(); }
 
@@ -51,6 +51,11 @@ public static class RichText
     static readonly Dictionary<string, Color>.AlternateLookup<ReadOnlySpan<char>> namedBySpan = named.GetAlternateLookup<ReadOnlySpan<char>>();
 
     static Color Hex(int rgb) => Color.FromBytes((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
+
+    // The first tag read in a process readies the runtime's own comparison and parsing code (a few
+    // kilobytes, once): done here, with the first text laid out while loading, not with the first
+    // coloured text shown mid-run.
+    static RichText() => Parse("<color=#fff>a</color><color=\"red\">b</color><b><size=2>c</size></b>", true, new RichTextBuffer());
 
     /// <summary>A colour name of the tag set, or #RGB, #RRGGBB, #RRGGBBAA; quotes around it are allowed.</summary>
     public static bool TryParseColor(string value, out Color color)

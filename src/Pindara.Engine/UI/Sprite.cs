@@ -17,6 +17,30 @@ public sealed class SpriteAtlas
     {
         this.name = name;
         this.image = image;
+        if (!keepMade) return;
+        lock (made) { made.Add(this); madeCount = made.Count; }
+    }
+
+    // Atlases made since a drawing backend last took them, so it can upload each ahead of its first drawing
+    // (a picture first shown mid-run then costs nothing). Kept only once a backend asks, so nothing piles up without one.
+    static readonly List<SpriteAtlas> made = new(64);
+    static volatile int madeCount;
+    static volatile bool keepMade;
+
+    /// <summary>From now on, atlases made are kept for <see cref="TakeMade"/>.</summary>
+    public static void KeepMade() => keepMade = true;
+
+    /// <summary>Moves the atlases made since the last call into <paramref name="into"/>; false when there were none.</summary>
+    public static bool TakeMade(List<SpriteAtlas> into)
+    {
+        if (madeCount == 0) return false;
+        lock (made)
+        {
+            into.AddRange(made);
+            made.Clear();
+            madeCount = 0;
+        }
+        return true;
     }
 }
 

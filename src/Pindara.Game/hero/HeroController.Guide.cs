@@ -41,6 +41,26 @@ public sealed partial class HeroController
         }
     }
 
+    // The guide's instructions with their keys, in the order of its steps.
+    static string[][][] GuideHints => [
+        [AllLanguages.playSwipeLeft, AllLanguages.keySwipeLeft], [AllLanguages.playSwipeRight, AllLanguages.keySwipeRight],
+        [AllLanguages.playSwipeUp, AllLanguages.keySwipeUp], [AllLanguages.playSwipeDown, AllLanguages.keySwipeDown],
+        [AllLanguages.playUseHoverboard, AllLanguages.keyHoverboard], [AllLanguages.playUseHoverbike, AllLanguages.keyHoverbike],
+    ];
+
+    /// <summary>Readies the guide's texts while loading (joined with their keys, and room in its label for the
+    /// longest), so a guide step mid-run builds nothing.</summary>
+    public static void PrepareGuide(SceneObject panel)
+    {
+        int longest = Localisation.LongestText(AllLanguages.playBeginMove);
+        foreach (var hint in GuideHints)
+        {
+            KeyHints.Prepare(hint[0], hint[1]);
+            longest = Math.Max(longest, KeyHints.LongestText(hint[0], hint[1]));
+        }
+        panel?.FindChild("TextGuide")?.GetBehaviour<Pindara.Engine.UI.Label>()?.Reserve(longest);
+    }
+
     static void SetGuide(SceneObject panel, string[] text, string[] key, float arrowDegrees)
     {
         if (panel == null) return;

@@ -141,11 +141,12 @@ public static partial class Modules
     static readonly object BoxedFalse = false;
     const string HeroResetMessage = nameof(HeroController.ResetItemUse), ChaserRestartMessage = nameof(EnemyController.ReStart);
 
-    /// <summary>Finds now the methods a continue calls on the hero and the chaser by name, so the first
-    /// continue of a run compiles nothing.</summary>
-    public static void PrepareContinueMessages(SceneObject hero, SceneObject chaser)
+    /// <summary>Finds now the methods a run calls on the hero and the chaser by name (a continue's, the
+    /// hoverboard's double tap), so their first call mid-run compiles nothing.</summary>
+    public static void PrepareRunMessages(SceneObject hero, SceneObject chaser)
     {
         Messages.Prepare(hero, HeroResetMessage);
+        Messages.Prepare(hero, TouchController.HoverboardMessage);
         Messages.Prepare(chaser, ChaserRestartMessage);
     }
     static readonly List<Collider> rebornColliders = new(64);

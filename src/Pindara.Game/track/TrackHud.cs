@@ -11,6 +11,9 @@ internal static class TrackHud
     static Label coinLabel, scoreLabel;
     static readonly NumberText scoreText = new(), coinText = new();
 
+    /// <summary>Makes the number buffers now (while loading), not at the first score of a run shown mid-run.</summary>
+    public static void Prepare() => _ = scoreText;
+
     /// <summary>The coin label shows the run's coins.</summary>
     public static void ShowCoins()
     {

@@ -27,6 +27,27 @@ public class LabelTests
         Assert.Equal(12, label.Layout.glyphCount);
     }
 
+    [Theory]
+    [InlineData("Swipe left to change lane\nLeft arrow or A", 200f)]
+    [InlineData("Double tap to call the hoverboard, it saves you from one crash\nSpace", 120f)]
+    [InlineData("x2  <color=#ffcc00>a longer coloured text that wraps over several lines</color> and more", 90f)]
+    public void A_label_with_room_made_ahead_lays_out_a_longer_text_without_allocating(string text, float width)
+    {
+        using var s = new UiTestScene();
+        var r = s.Element("Guide", size: new Vector2(width, 200), image: false);
+        var label = r.gameObject.AddBehaviour<Label>();
+        label.font = Fixed;
+        label.text = "Go";
+        s.host.Step();
+        _ = label.Layout;
+        label.Reserve(text.Length);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        label.text = text;
+        var layout = label.Layout;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(layout.glyphCount > 10 && layout.lineCount >= 2);
+    }
+
     [Fact]
     public void A_text_rewritten_in_place_is_laid_out_again_without_allocating()
     {

@@ -135,7 +135,10 @@ public sealed partial class PageMainGame : Behaviour, IInputHandler
         PrepareInvoke<HideAfterShown>(nameof(HideAfterShown.HideNow));
         PrepareInvoke<RunEffectPanel>(nameof(RunEffectPanel.DestroyPanel));
         PrepareInvoke<TouchController>(nameof(TouchController.ResetDoubleTap));
+        PrepareInvoke<ButtonItemBuy>(nameof(ButtonItemBuy.RemoveGuide));
+        TrackHud.Prepare();
         Messages.Prepare(Modules.mesSaveMeBox, "StartShowMessage");
+        HeroController.PrepareGuide(Modules.panelGameGuide);
     }
 
     void ShareWithModules()
@@ -311,7 +314,7 @@ public sealed partial class PageMainGame : Behaviour, IInputHandler
             enemy?.PrepareClips();
             enemy?.CallAniMenu(enemy.aniIdleStart, 1f);
         }
-        Modules.PrepareContinueMessages(Modules.mainCharacter, Modules.mainEnemy);
+        Modules.PrepareRunMessages(Modules.mainCharacter, Modules.mainEnemy);
     }
 
     /// <summary>The chosen hero's template; a stored code that names no hero gives the default hero "001".</summary>

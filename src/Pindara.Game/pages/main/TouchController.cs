@@ -147,6 +147,9 @@ public sealed class TouchController : Behaviour, IInputHandler
         if (!Input.GetPointer(0)) oldSwipe = "";
     }
 
+    /// <summary>What a double tap sends the hero: the hoverboard's call.</summary>
+    public const string HoverboardMessage = nameof(HeroController.UseSkis);
+
     /// <summary>A double tap calls the hoverboard.</summary>
     public void DoubleTap()
     {
@@ -154,7 +157,7 @@ public sealed class TouchController : Behaviour, IInputHandler
         CancelInvoke(nameof(ResetDoubleTap));
         doubleTapCount++;
         var hero = Modules.mainCharacter;
-        if (hero != null) Messages.Send(hero, "UseSkis");
+        if (hero != null) Messages.Send(hero, HoverboardMessage);
     }
 
     static HeroController Hero => Modules.mainCharacter?.GetBehaviour<HeroController>();
