@@ -17,9 +17,9 @@ internal static class NativeBindings
             foreach (var m in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if ((m.Attributes & MethodAttributes.PinvokeImpl) == 0) continue;
-                // A function this build of the library lacks stays unbound; nothing calls it.
+                // One that cannot be bound now (this build of the library lacks it) binds at its first call, as before.
                 try { Marshal.Prelink(m); bound++; }
-                catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException or MarshalDirectiveException) { }
+                catch (Exception) { }
             }
         return bound;
     }
