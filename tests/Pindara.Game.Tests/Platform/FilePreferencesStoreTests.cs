@@ -9,9 +9,20 @@ public class FilePreferencesStoreTests : IDisposable
     readonly TempFolder dir = new();
     readonly Log log = new() { echoToConsole = false };
 
-    public void Dispose() => dir.Dispose();
+    readonly List<FilePreferencesStore> opened = new();
 
-    FilePreferencesStore Open() => FilePreferencesStore.Open(dir.Path, log);
+    public void Dispose()
+    {
+        foreach (var s in opened) s.WaitForWrites();
+        dir.Dispose();
+    }
+
+    FilePreferencesStore Open()
+    {
+        var s = FilePreferencesStore.Open(dir.Path, log);
+        opened.Add(s);
+        return s;
+    }
 
     string PrefsPath => dir.File(FilePreferencesStore.FileName);
 
@@ -24,7 +35,7 @@ public class FilePreferencesStoreTests : IDisposable
         s.SetString("SaveCoin", "1250");
         s.SetString("Unicode", "Tiếng Việt \"quoted\" \\ ;");
         s.SetString("Empty", "");
-        s.Flush();
+        s.FlushAndWait();
 
         var again = Open();
         Assert.Equal(7, again.GetInt("SaveTotalUseGame"));
@@ -55,7 +66,7 @@ public class FilePreferencesStoreTests : IDisposable
         Assert.Equal(5, s.GetInt("k", -1));
         s.SetString("k", "again");
         Assert.Equal(-1, s.GetInt("k", -1));
-        s.Flush();
+        s.FlushAndWait();
         Assert.Equal("again", Open().GetString("k"));
         Assert.Equal(-1, Open().GetInt("k", -1));
     }
@@ -67,14 +78,14 @@ public class FilePreferencesStoreTests : IDisposable
         s.SetString("a", "1");
         s.SetString("b", "2");
         s.SetInt("c", 3);
-        s.Flush();
+        s.FlushAndWait();
         s.DeleteKey("a");
-        s.Flush();
+        s.FlushAndWait();
         var again = Open();
         Assert.False(again.HasKey("a"));
         Assert.True(again.HasKey("b"));
         again.DeleteAll();
-        again.Flush();
+        again.FlushAndWait();
         var third = Open();
         Assert.False(third.HasKey("b"));
         Assert.False(third.HasKey("c"));
@@ -85,13 +96,13 @@ public class FilePreferencesStoreTests : IDisposable
     {
         var s = Open();
         s.SetString("a", "1");
-        s.Flush();
+        s.FlushAndWait();
         s.SetString("a", "1");
-        s.Flush();
-        s.Flush();
+        s.FlushAndWait();
+        s.FlushAndWait();
         Assert.Equal(1, s.WriteCount);
         s.SetString("a", "2");
-        s.Flush();
+        s.FlushAndWait();
         Assert.Equal(2, s.WriteCount);
     }
 
@@ -100,13 +111,13 @@ public class FilePreferencesStoreTests : IDisposable
     {
         var s = Open();
         s.SetString("SaveCoin", "1250");
-        s.Flush();
+        s.FlushAndWait();
         // what a crash mid-write leaves: a partial temp file beside the intact file
         File.WriteAllText(PrefsPath + ".tmp", "{\"format\":\"pindara-prefer");
         var again = Open();
         Assert.Equal("1250", again.GetString("SaveCoin"));
         again.SetString("SaveCoin", "1300");
-        again.Flush();
+        again.FlushAndWait();
         Assert.False(File.Exists(PrefsPath + ".tmp"));
         Assert.Equal("1300", Open().GetString("SaveCoin"));
     }
@@ -141,7 +152,7 @@ public class FilePreferencesStoreTests : IDisposable
 
         // the store works on: a new file is written and read back
         s.SetString("SaveCoin", "5");
-        s.Flush();
+        s.FlushAndWait();
         Assert.Equal("5", Open().GetString("SaveCoin"));
     }
 
@@ -164,12 +175,12 @@ public class FilePreferencesStoreTests : IDisposable
         s.SetString("SaveCoin", "1250");
         // a folder where the file should go makes the rename fail
         Directory.CreateDirectory(PrefsPath);
-        s.Flush();
+        s.FlushAndWait();
         Assert.True(log.Contains("could not be written"));
         Assert.Equal("1250", s.GetString("SaveCoin"));
         Assert.Equal(0, s.WriteCount);
         Directory.Delete(PrefsPath);
-        s.Flush();
+        s.FlushAndWait();
         Assert.Equal(1, s.WriteCount);
         Assert.Equal("1250", Open().GetString("SaveCoin"));
     }
@@ -183,9 +194,9 @@ public class FilePreferencesStoreTests : IDisposable
     {
         var s = Open();
         s.SetString("SaveCoin", "1250");
-        s.Flush();
+        s.FlushAndWait();
         s.SetString("SaveCoin", "1300");
-        s.Flush();
+        s.FlushAndWait();
     }
 
     [Fact]
@@ -217,7 +228,7 @@ public class FilePreferencesStoreTests : IDisposable
 
         // the next write puts a whole file back and keeps the good copy
         s.SetString("SaveKey", "3");
-        s.Flush();
+        s.FlushAndWait();
         Assert.Equal(("1250", "3"), (Open().GetString("SaveCoin"), Open().GetString("SaveKey")));
         Assert.Equal("1250", JsonCoin(BackupPath));
     }

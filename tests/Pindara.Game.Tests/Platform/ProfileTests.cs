@@ -96,8 +96,8 @@ public class ProfileTests : IDisposable
         Assert.NotEqual(one.Device.DeviceUniqueIdentifier, two.Device.DeviceUniqueIdentifier);
         one.Preferences.SetString("SaveCoin", "1");
         two.Preferences.SetString("SaveCoin", "2");
-        one.Preferences.Flush();
-        two.Preferences.Flush();
+        one.Preferences.FlushAndWait();
+        two.Preferences.FlushAndWait();
         Assert.Equal("1", FilePreferencesStore.Open(one.Folder).GetString("SaveCoin"));
         Assert.Equal("2", FilePreferencesStore.Open(two.Folder).GetString("SaveCoin"));
         Assert.Equal(Path.Combine(home.Path, "pindara", "racer2"), two.Folder);
