@@ -1,5 +1,5 @@
-// The desktop preferences file: values, persistence across reopen, atomic writes, and damaged files
-// that are moved aside instead of stopping the game.
+// The desktop preferences file: values, persistence across reopen, atomic writes, the background
+// writer, and damaged files that are moved aside instead of stopping the game.
 using Pindara.Engine;
 
 namespace Pindara.Game.Tests.Platform;
@@ -183,6 +183,125 @@ public class FilePreferencesStoreTests : IDisposable
         s.FlushAndWait();
         Assert.Equal(1, s.WriteCount);
         Assert.Equal("1250", Open().GetString("SaveCoin"));
+    }
+
+    // ---- the background writer -------------------------------------------------------------------------
+
+    [Fact]
+    public void AfterManyQuickFlushesTheFileHoldsTheNewestValues()
+    {
+        var s = Open();
+        for (int i = 1; i <= 200; i++)
+        {
+            s.SetInt("SaveTotalUseGame", i);
+            s.SetNumberText("SaveKey", i);
+            s.SetString("SaveCoin", "c" + i);
+            s.Flush();
+            if (i == 1) s.WaitForWrites(); // a first file, which a later write keeps as the last good copy
+        }
+        s.WaitForWrites();
+        var again = Open();
+        Assert.Equal((200, "200", "c200"), (again.GetInt("SaveTotalUseGame"), again.GetString("SaveKey"), again.GetString("SaveCoin")));
+        // Snapshots not yet written were replaced, never written out of order: the last good copy is an older whole file.
+        Assert.InRange(s.WriteCount, 1, 200);
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(BackupPath));
+        Assert.InRange(doc.RootElement.GetProperty("ints").GetProperty("SaveTotalUseGame").GetInt32(), 1, 199);
+    }
+
+    [Fact]
+    public void AFailureIsSaidOnceAndTheNextFlushAfterItWritesTheSameValues()
+    {
+        var s = Open();
+        s.SetString("SaveCoin", "1250");
+        Directory.CreateDirectory(PrefsPath);
+        s.FlushAndWait();
+        s.SetString("SaveCoin", "1300");
+        s.FlushAndWait();
+        Assert.Single(log.Lines, l => l.Contains("could not be written"));
+        Directory.Delete(PrefsPath);
+        s.FlushAndWait();
+        Assert.Equal("1300", Open().GetString("SaveCoin"));
+        Assert.True(log.Contains("written again"));
+        // Written again, nothing more is pending: another flush does not rewrite.
+        s.FlushAndWait();
+        Assert.Equal(1, s.WriteCount);
+    }
+
+    // Values handed over as numbers or mapped texts read, compare and are written as the strings they spell.
+    sealed class Reversed : ITextMapping
+    {
+        public int Map(ReadOnlySpan<char> source, Span<char> into)
+        {
+            for (int i = 0; i < source.Length; i++) into[i] = source[source.Length - 1 - i];
+            return source.Length;
+        }
+    }
+
+    public static IEnumerable<object[]> MadeStrings() => new[]
+    {
+        new object[] { "number", "0" },
+        new object[] { "number", "-250" },
+        new object[] { "number", "-2147483648" },
+        new object[] { "number", "2147483647" },
+        new object[] { "reversed number", "-1250" },
+        new object[] { "reversed text", "Tiếng \"x\" ;" },
+        new object[] { "reversed text", "" },
+    };
+
+    static void PutMade(FilePreferencesStore s, string how, string text)
+    {
+        var reversed = new Reversed();
+        switch (how)
+        {
+            case "number": s.SetNumberText("k", int.Parse(text, System.Globalization.CultureInfo.InvariantCulture)); break;
+            case "reversed number": s.SetNumberText("k", int.Parse(text, System.Globalization.CultureInfo.InvariantCulture), reversed); break;
+            default: s.SetMappedText("k", text, reversed); break;
+        }
+    }
+
+    static string Spelt(string how, string text) => how == "number" ? text : new string(text.Reverse().ToArray());
+
+    [Theory]
+    [MemberData(nameof(MadeStrings))]
+    public void AValueGivenAsANumberOrMappedTextIsTheStringItSpells(string how, string text)
+    {
+        string expected = Spelt(how, text);
+        var s = Open();
+        PutMade(s, how, text);
+        s.FlushAndWait();
+        Assert.Equal(expected, Open().GetString("k"));
+        Assert.Equal(expected, s.GetString("k"));
+        Assert.Equal(expected, s.GetString("k")); // a second read the same
+        Assert.Equal(-1, s.GetInt("k", -1));
+
+        // The same string given again, either way, is no change; another one is.
+        s.SetString("k", expected);
+        PutMade(s, how, text);
+        s.FlushAndWait();
+        Assert.Equal(1, s.WriteCount);
+        s.SetString("k", expected + "x");
+        s.FlushAndWait();
+        Assert.Equal(2, s.WriteCount);
+    }
+
+    [Fact]
+    public void MadeStringsWriteTheSameFileAsStringsGivenWhole()
+    {
+        var whole = Open();
+        whole.SetString("a", "17");
+        whole.SetString("b", "Tiếng");
+        whole.SetInt("c", 3);
+        whole.FlushAndWait();
+        byte[] expected = File.ReadAllBytes(PrefsPath);
+        File.Delete(PrefsPath);
+        File.Delete(BackupPath);
+
+        var made = Open();
+        made.SetInt("c", 3);
+        made.SetMappedText("b", "gnếiT", new Reversed());
+        made.SetNumberText("a", 17);
+        made.FlushAndWait();
+        Assert.Equal(expected, File.ReadAllBytes(PrefsPath));
     }
 
     // ---- the last good copy ---------------------------------------------------------------------------
