@@ -208,6 +208,51 @@ public class FilePreferencesStoreTests : IDisposable
         Assert.InRange(doc.RootElement.GetProperty("ints").GetProperty("SaveTotalUseGame").GetInt32(), 1, 199);
     }
 
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int mkfifo(string path, uint mode);
+    // The pipe is read with the plain system calls: a stream of the runtime would lock the file and
+    // clash with the writer's own lock.
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int open(string path, int flags);
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern nint read(int fd, byte[] buffer, nint count);
+    [System.Runtime.InteropServices.DllImport("libc")]
+    static extern int close(int fd);
+
+    static void ReadToTheEnd(string pipe)
+    {
+        int fd = open(pipe, 0); // read-only: waits for the writer, which waits for this
+        Assert.True(fd >= 0);
+        var buffer = new byte[4096];
+        while (read(fd, buffer, buffer.Length) > 0) { }
+        close(fd);
+    }
+
+    [Fact]
+    public void FlushesReturnWhileTheDiskIsBusyAndTheNewestOneIsWrittenAfter()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var s = Open();
+        s.SetString("SaveCoin", "1");
+        s.FlushAndWait();
+        // A pipe where the temp file goes: the writer's open of it waits until someone reads, as a stuck disk would.
+        string tmp = PrefsPath + ".tmp";
+        Assert.Equal(0, mkfifo(tmp, Convert.ToUInt32("600", 8)));
+        s.SetString("SaveCoin", "2");
+        s.Flush();
+        s.SetString("SaveCoin", "3");
+        s.Flush();
+        Assert.Equal(1, s.WriteCount); // both flushes came back with the writer still stuck
+        ReadToTheEnd(tmp);
+        s.WaitForWrites();
+        // Whichever snapshot went down the pipe, the pipe was renamed into place; one more write puts a
+        // real file there (the pipe goes to the last good copy).
+        s.SetString("SaveKey", "4");
+        s.FlushAndWait();
+        var again = Open();
+        Assert.Equal(("3", "4"), (again.GetString("SaveCoin"), again.GetString("SaveKey")));
+    }
+
     [Fact]
     public void AFailureIsSaidOnceAndTheNextFlushAfterItWritesTheSameValues()
     {
