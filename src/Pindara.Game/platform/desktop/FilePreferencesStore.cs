@@ -8,6 +8,8 @@
 // the game's thread writes the JSON into a reused buffer and hands it to the background writer
 // (PreferencesFileWriter), which does the file work. A snapshot not yet written is replaced by a newer
 // one, so the file always ends with the newest values. WaitForWrites waits until the file holds them.
+// The values belong to the game's thread; the writer touches only the snapshot it took, and no lock is
+// held while it works on the disk.
 using System.Buffers;
 using System.Text.Json;
 using Pindara.Engine;
