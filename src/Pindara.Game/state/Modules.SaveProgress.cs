@@ -20,7 +20,10 @@ public static partial class Modules
     }
 
     /// <summary>The fixed-point text of a float: the value times 1000, rounded ("-0.25" is "-250").</summary>
-    public static string ToFixedPoint(float value) => RoundToInt(value * 1000f).ToString(Invariant);
+    public static string ToFixedPoint(float value) => FixedPointNumber(value).ToString(Invariant);
+
+    /// <summary>The integer a fixed-point text spells: the value times 1000, rounded.</summary>
+    public static int FixedPointNumber(float value) => RoundToInt(value * 1000f);
 
     /// <summary>Reads a fixed-point text: a leading "-" marks a negative value; every "-" is removed before the digits are read.</summary>
     public static float FromFixedPoint(string text)

@@ -2,7 +2,10 @@
 // under its key and scrambled (a Vigenère shift over the game's 67-character table) under the key
 // plus "mh". A read gives the plain value only when its twin unscrambles to it, so a value edited by
 // hand, copied from another device or written without its twin reads as absent (""). It detects
-// edits; it hides nothing.
+// edits; it hides nothing. A save hands the store the plain value and the scrambling (and numbers as
+// numbers), so the store makes the twin's text when it writes the file: a save mid-run makes no string.
+using System.Collections.Concurrent;
+
 namespace Pindara.Game;
 
 public static class SaveLoadData
@@ -71,6 +74,30 @@ public static class SaveLoadData
 
     static IPreferencesStore Store => GamePlatform.preferences;
 
+    // The twins' keys, made once per key.
+    static readonly ConcurrentDictionary<string, string> twinKeys = new(StringComparer.Ordinal);
+
+    /// <summary>The key of a value's scrambled twin: the key plus "mh".</summary>
+    public static string TwinKey(string varName) => twinKeys.GetOrAdd(varName, static k => k + TwinSuffix);
+
+    static Scrambling scrambling;
+
+    // The scrambling under the current key, made again only when the key changes.
+    static Scrambling CurrentScrambling()
+    {
+        var s = scrambling;
+        if (s == null || s.key != khoaBiMat) scrambling = s = new Scrambling(khoaBiMat);
+        return s;
+    }
+
+    /// <summary>The scrambling of the twins under one key, as a mapping the store applies when it needs the text.</summary>
+    sealed class Scrambling : ITextMapping
+    {
+        public readonly string key;
+        public Scrambling(string key) { this.key = key; }
+        public int Map(ReadOnlySpan<char> source, Span<char> into) => Shift(source, key, +1, into);
+    }
+
     static int flushesHeld;
 
     /// <summary>
@@ -110,7 +137,16 @@ public static class SaveLoadData
         data ??= "";
         var store = Store;
         store.SetString(varName, data);
-        if (MaHoa) store.SetString(varName + TwinSuffix, MaHoaVigenere(data, khoaBiMat));
+        if (MaHoa) store.SetMappedText(TwinKey(varName), data, CurrentScrambling());
+        Flush();
+    }
+
+    /// <summary>Stores a number as SaveData stores its invariant decimal text with its twin; then flushes (unless flushes are held).</summary>
+    public static void SaveNumber(string varName, int value)
+    {
+        var store = Store;
+        store.SetNumberText(varName, value);
+        store.SetNumberText(TwinKey(varName), value, CurrentScrambling());
         Flush();
     }
 
@@ -123,7 +159,7 @@ public static class SaveLoadData
         var store = Store;
         string plain = store.GetString(varName, "");
         if (!MaHoa) return plain;
-        string twin = store.GetString(varName + TwinSuffix, "");
+        string twin = store.GetString(TwinKey(varName), "");
         if (plain.Length == 0 || twin.Length == 0) return "";
         return GiaiMaVigenere(twin, khoaBiMat) == plain ? plain : "";
     }
@@ -140,7 +176,7 @@ public static class SaveLoadData
     {
         var store = Store;
         store.DeleteKey(varName);
-        store.DeleteKey(varName + TwinSuffix);
+        store.DeleteKey(TwinKey(varName));
         Flush();
     }
 
@@ -163,19 +199,34 @@ public static class SaveLoadData
     static string Shift(string text, string khoa, int direction)
     {
         if (string.IsNullOrEmpty(text)) return "";
-        int[] s = ViTriPhanTuKhoa(text, khoa);
-        int n = table.Length;
-        var result = new System.Text.StringBuilder(text.Length);
-        for (int i = 0; i < text.Length; i++)
+        char[] rented = System.Buffers.ArrayPool<char>.Shared.Rent(text.Length);
+        try { return new string(rented, 0, Shift(text, khoa, direction, rented)); }
+        finally { System.Buffers.ArrayPool<char>.Shared.Return(rented); }
+    }
+
+    // Shifts each table character of the text by its position's shift (ViTriPhanTuKhoa, found as it goes
+    // rather than built) into `into`; returns how many were written (characters outside the table are dropped).
+    static int Shift(ReadOnlySpan<char> text, string khoa, int direction, Span<char> into)
+    {
+        int length = text.Length, k = khoa?.Length ?? 0, n = table.Length;
+        int keyAt = 0, written = 0;
+        for (int i = 0; i < length; i++)
         {
-            int j = TableIndex(text[i]);
-            if (j < 0) continue; // dropped; its shift is not passed on to the next character
-            int k = j + direction * s[i];
-            if (k >= n) k -= n;
-            else if (k < 0) k += n;
-            result.Append(table[k][0]);
+            // Position i's shift: the i-th key character in the table among the extended key's first `length`.
+            int shift = 0;
+            while (keyAt < length && k > 0)
+            {
+                int j = TableIndex(khoa[keyAt++ % k]);
+                if (j >= 0) { shift = j; break; }
+            }
+            int c = TableIndex(text[i]);
+            if (c < 0) continue; // dropped; its shift is not passed on to the next character
+            int m = c + direction * shift;
+            if (m >= n) m -= n;
+            else if (m < 0) m += n;
+            into[written++] = table[m][0];
         }
-        return result.ToString();
+        return written;
     }
 
     /// <summary>

@@ -15,7 +15,7 @@ public static class SavedProgress
 
     public static readonly SavedValue<float> Score = new("SaveScore", SavedKind.RoundedFloat, new[] { nameof(totalScore) },
         () => totalScore, v => totalScore = v, () => 100f, () => 100f,
-        v => RoundToInt(v).ToString(Invariant), s => IntParseFast(s));
+        v => RoundToInt(v).ToString(Invariant), s => IntParseFast(s), number: RoundToInt);
     public static readonly SavedValue<int> Coin = Int("SaveCoin", nameof(totalCoin), () => totalCoin, v => totalCoin = v, 0, 0);
     // A fresh install loads 0 keys and 3 head starts, though the fields start at 10 and 0.
     public static readonly SavedValue<int> Key = Int("SaveKey", nameof(totalKey), () => totalKey, v => totalKey = v, 10, 0);
@@ -148,7 +148,7 @@ public static class SavedProgress
     static SavedValue<int> Int(string key, string field, Func<int> get, Action<int> set, int initial, int fresh,
         SavedLoadStep step = SavedLoadStep.Start, bool clearedByNewDataVersion = false) =>
         new(key, SavedKind.Int, new[] { field }, get, set, () => initial, () => fresh, v => v.ToString(Invariant), IntParseFast,
-            step, clearedByNewDataVersion);
+            step, clearedByNewDataVersion, number: v => v);
 
     static SavedValue<string> Text(string key, string field, Func<string> get, Action<string> set, string initial, string fresh,
         SavedLoadStep step = SavedLoadStep.Start, bool clearedByNewDataVersion = false) =>
@@ -160,7 +160,7 @@ public static class SavedProgress
 
     static SavedValue<float> FixedPoint(string key, string field, Func<float> get, Action<float> set, bool clearedByNewDataVersion) =>
         new(key, SavedKind.FixedPoint, new[] { field }, get, set, () => 0f, () => 0f, ToFixedPoint, FromFixedPoint,
-            SavedLoadStep.AfterVersionCheck, clearedByNewDataVersion);
+            SavedLoadStep.AfterVersionCheck, clearedByNewDataVersion, number: FixedPointNumber);
 
     static SavedValue<string> OnlineName(string key, string field, Func<string> get, Action<string> set, string prefix) =>
         new(key, SavedKind.Text, new[] { field }, get, set, () => "", () => MadeUpName(prefix),

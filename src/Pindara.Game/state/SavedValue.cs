@@ -77,7 +77,7 @@ public abstract class SavedValue
         var store = GamePlatform.preferences;
         if (!store.HasKey(key)) return "";
         if (!Scrambled) return store.GetInt(key, 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return store.GetString(key, "") + "\n" + store.GetString(key + SaveLoadData.TwinSuffix, "");
+        return store.GetString(key, "") + "\n" + store.GetString(SaveLoadData.TwinKey(key), "");
     }
 
     /// <summary>A copy of the field's current value, for PutBack.</summary>
@@ -95,15 +95,19 @@ public sealed class SavedValue<T> : SavedValue
     readonly Func<T, string> encode;
     readonly Func<string, T> decode;
     readonly Func<T, T> copy;
+    readonly Func<T, int> number;
 
     /// <param name="initial">The field's value before any load (made fresh on each call for lists).</param>
     /// <param name="freshDefault">What a read of an absent, empty or unverified value gives.</param>
     /// <param name="encode">Field value to stored text.</param>
     /// <param name="decode">Non-empty stored text to field value.</param>
     /// <param name="copy">A copy independent of the field (lists); null for values.</param>
+    /// <param name="number">For a value stored as an integer's decimal text (what encode gives), that
+    /// integer: the store is handed the number and makes the text itself. Null for other values.</param>
     public SavedValue(string key, SavedKind kind, string[] fieldNames, Func<T> get, Action<T> set,
         Func<T> initial, Func<T> freshDefault, Func<T, string> encode, Func<string, T> decode,
-        SavedLoadStep loadStep = SavedLoadStep.Start, bool clearedByNewDataVersion = false, Func<T, T> copy = null)
+        SavedLoadStep loadStep = SavedLoadStep.Start, bool clearedByNewDataVersion = false, Func<T, T> copy = null,
+        Func<T, int> number = null)
         : base(key, kind, fieldNames, loadStep, clearedByNewDataVersion)
     {
         this.get = get;
@@ -113,11 +117,13 @@ public sealed class SavedValue<T> : SavedValue
         this.encode = encode;
         this.decode = decode;
         this.copy = copy;
+        this.number = number;
     }
 
     public override void Save()
     {
         if (kind == SavedKind.PlainInt) SaveLoadData.SavePlainInt(key, (int)(object)get());
+        else if (number != null) SaveLoadData.SaveNumber(key, number(get()));
         else SaveLoadData.SaveData(key, encode(get()), true);
     }
 

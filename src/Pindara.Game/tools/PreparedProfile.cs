@@ -32,6 +32,7 @@ public static class PreparedProfile
                 Modules.SaveGameGuide();
             }
             profile.Preferences.Flush();
+            profile.Preferences.WaitForWrites();
             // A write that failed is only logged by the store, so the file is read back to be sure.
             GamePlatform.Use(FilePreferencesStore.Open(profile.Folder, log), profile.Clock, profile.Device);
             SavedProgress.Key.Load();

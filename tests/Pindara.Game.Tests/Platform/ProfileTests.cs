@@ -33,6 +33,23 @@ public class ProfileTests : IDisposable
     static bool RunningAsRoot => Environment.UserName == "root";
 
     [Fact]
+    public void ClosingAProfileLeavesItsLastSavesInTheFileBeforeTheLockGoes()
+    {
+        var profile = DesktopProfile.TryOpen("default", log, out _, home.Path);
+        for (int i = 1; i <= 50; i++)
+        {
+            profile.Preferences.SetNumberText("SaveCoin", i);
+            profile.Preferences.Flush();
+        }
+        profile.Preferences.SetString("SaveBodyHero", "002"); // not flushed: closing writes it
+        profile.Dispose();
+        var reopened = DesktopProfile.TryOpen("default", log, out string reason, home.Path);
+        Assert.Null(reason);
+        Assert.Equal(("50", "002"), (reopened.Preferences.GetString("SaveCoin"), reopened.Preferences.GetString("SaveBodyHero")));
+        reopened.Dispose();
+    }
+
+    [Fact]
     public void AReadOnlyProfileFolderIsSaidToBeUnwritableNotInUse()
     {
         // Permissions do not bite for root; the lock-path cases below fail for real as root too.
@@ -96,8 +113,8 @@ public class ProfileTests : IDisposable
         Assert.NotEqual(one.Device.DeviceUniqueIdentifier, two.Device.DeviceUniqueIdentifier);
         one.Preferences.SetString("SaveCoin", "1");
         two.Preferences.SetString("SaveCoin", "2");
-        one.Preferences.Flush();
-        two.Preferences.Flush();
+        one.Preferences.FlushAndWait();
+        two.Preferences.FlushAndWait();
         Assert.Equal("1", FilePreferencesStore.Open(one.Folder).GetString("SaveCoin"));
         Assert.Equal("2", FilePreferencesStore.Open(two.Folder).GetString("SaveCoin"));
         Assert.Equal(Path.Combine(home.Path, "pindara", "racer2"), two.Folder);

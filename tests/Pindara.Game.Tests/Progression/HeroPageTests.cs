@@ -206,8 +206,10 @@ public class HeroPageTests
         var page = Open(fx);
         page.ButtonHeroClick("002");
         var file = Assert.IsType<FilePreferencesStore>(GamePlatform.preferences);
+        file.WaitForWrites();
         int writes = file.WriteCount;
         page.ButtonCoinHeroClick();
+        file.WaitForWrites();
         Assert.Equal(writes + 1, file.WriteCount);
         var saved = FilePreferencesStore.Open(profile.Path);
         Assert.Equal("2345", saved.GetString("SaveCoin"));

@@ -30,6 +30,13 @@ public class GroupedSaveTests : IDisposable
 
     FilePreferencesStore Reopened() => FilePreferencesStore.Open(profile.Path);
 
+    // The writes the game made so far, once the file holds them.
+    int WritesSoFar()
+    {
+        File.WaitForWrites();
+        return File.WriteCount;
+    }
+
     [Fact]
     public void TheEndOfARunWritesTheProfileOnce()
     {
@@ -37,9 +44,9 @@ public class GroupedSaveTests : IDisposable
         Modules.coinPlayer = 40;
         Modules.scorePlayer = Modules.totalScore + 500f;
         int coins = Modules.totalCoin + 40;
-        int writes = File.WriteCount;
+        int writes = WritesSoFar();
         Modules.HandleGameOver();
-        Assert.Equal(writes + 1, File.WriteCount);
+        Assert.Equal(writes + 1, WritesSoFar());
         var saved = Reopened();
         Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), saved.GetString("SaveCoin"));
         Assert.Equal(Modules.RoundToInt(Modules.totalScore).ToString(System.Globalization.CultureInfo.InvariantCulture), saved.GetString("SaveScore"));
@@ -55,9 +62,9 @@ public class GroupedSaveTests : IDisposable
         fx.host.Step(3);
         var pause = fx.Page.mesPauseGame.GetBehaviour<MessagePauseGame>();
         Assert.True(fx.Page.mesPauseGame.activeSelf);
-        int writes = File.WriteCount;
+        int writes = WritesSoFar();
         pause.ButtonHomeClick();
-        Assert.Equal(writes + 1, File.WriteCount);
+        Assert.Equal(writes + 1, WritesSoFar());
     }
 
     [Fact]
@@ -67,18 +74,18 @@ public class GroupedSaveTests : IDisposable
         Modules.useSkis = true;
         fx.Hero.ColliderWithBarrier(TypeFalling.front);
         fx.host.Step(3);
-        int writes = File.WriteCount;
+        int writes = WritesSoFar();
         Assert.True(Modules.HandleReborn());
-        Assert.Equal(writes + 1, File.WriteCount);
+        Assert.Equal(writes + 1, WritesSoFar());
         Assert.Equal("4", Reopened().GetString("SaveKey"));
     }
 
     [Fact]
     public void TheFirstContinueBonusWritesTheProfileOnce()
     {
-        int writes = File.WriteCount;
+        int writes = WritesSoFar();
         Modules.ShowBonusFirst();
-        Assert.Equal(writes + 1, File.WriteCount);
+        Assert.Equal(writes + 1, WritesSoFar());
         var saved = Reopened();
         Assert.Equal("1;0;0", saved.GetString("SaveBonusWinFirst"));
         Assert.Contains(Modules.codeSkisReward, saved.GetString("SaveSkisUnlock"));
@@ -87,13 +94,13 @@ public class GroupedSaveTests : IDisposable
     [Fact]
     public void AGroupOpenedForAPurchaseWritesCoinsAndItemOnce()
     {
-        int writes = File.WriteCount;
+        int writes = WritesSoFar();
         using (SaveLoadData.Group())
         {
             Modules.totalCoin += 1000; Modules.SaveCoin();
             Modules.totalHeadStart += 1; Modules.SaveHeadStart();
-            Assert.Equal(writes, File.WriteCount);
+            Assert.Equal(writes, WritesSoFar());
         }
-        Assert.Equal(writes + 1, File.WriteCount);
+        Assert.Equal(writes + 1, WritesSoFar());
     }
 }

@@ -42,6 +42,7 @@ public class InterruptedPurchaseTests
         shop.Page.UpdateCoins();
         var store = new BreakingStore(file) { breakOn = breakOn };
         GamePlatform.preferences = store;
+        file.WaitForWrites();
         int writes = file.WriteCount;
         var button = shop.BuyButton(ShopItemCodes.HeadStart);
 
@@ -50,6 +51,7 @@ public class InterruptedPurchaseTests
         bool bought = breakOn == null;
         Assert.Equal(bought ? ButtonBuyItem.Outcome.Bought : ButtonBuyItem.Outcome.SaveFailed, outcome);
         // At most one write (none when the values put back are what the file already holds).
+        file.WaitForWrites();
         Assert.InRange(file.WriteCount, bought ? writes + 1 : writes, writes + 1);
         string coins = bought ? "3000" : "5000", heads = bought ? "3" : "2";
         Assert.Equal(coins, Modules.totalCoin.ToString());
@@ -78,6 +80,7 @@ public class InterruptedPurchaseTests
         var outcome = shop.UpgradeButton(0).Upgrade();
 
         Assert.Equal(bought ? ButtonBuyItem.Outcome.Bought : ButtonBuyItem.Outcome.SaveFailed, outcome);
+        file.WaitForWrites();
         var saved = FilePreferencesStore.Open(profile.Path);
         Assert.Equal(bought ? "100" : "600", saved.GetString("SaveCoin"));
         Assert.Equal(bought ? "1" : "0", saved.GetString("SaveLevelRocket"));

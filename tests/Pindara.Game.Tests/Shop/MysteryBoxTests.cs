@@ -122,6 +122,7 @@ public class MysteryBoxTests
         Modules.totalCoin = 2000;
         Modules.totalSkis = 5;
         var buy = shop.BuyButton(ShopItemCodes.MysteryBox);
+        file.WaitForWrites();
         int writes = file.WriteCount;
 
         Assert.Equal(ButtonBuyItem.Outcome.BoxOpened, buy.Buy());
@@ -129,11 +130,13 @@ public class MysteryBoxTests
         Assert.False(Modules.containShopItem.activeSelf);
         Assert.Equal(0, Modules.totalMysteryBox);               // the shop does not count the box
         Assert.Equal("500", shop.Box.textCoin.text);             // shown as spent ...
+        file.WaitForWrites();
         Assert.Equal(writes, file.WriteCount);                   // ... and nothing written before the reward
 
         shop.Box.rollReward = () => 70;
         shop.Box.drawAmount = (low, high) => 2f;
         Tap(shop);
+        file.WaitForWrites();
         Assert.Equal(writes + 1, file.WriteCount);
         Assert.Equal(500, Modules.totalCoin);
         Assert.Equal(7, Modules.totalSkis);

@@ -12,6 +12,7 @@ public class HeadlessRestartTests : IDisposable
 
     public void Dispose()
     {
+        WaitForTheFile();
         Modules.ResetForTests();
         data.Dispose();
     }
@@ -19,6 +20,7 @@ public class HeadlessRestartTests : IDisposable
     /// <summary>A new process: fresh shared state, a new host over the folder, the loading objects.</summary>
     HeadlessHost Launch(SystemLanguage language = SystemLanguage.English, int seed = 1)
     {
+        WaitForTheFile(); // as the previous process did when it ended
         Modules.ResetForTests();
         var host = new HeadlessHost(seed, dataFolder: data.Path);
         host.World.log.echoToConsole = false;
@@ -57,6 +59,7 @@ public class HeadlessRestartTests : IDisposable
             Modules.namePlayOnline = "Two Words"; Modules.SaveNetworkNamePlay();
             Modules.bonusFirst = 1; Modules.totalWin = 3; Modules.SaveBonusWinFirst();
         }
+        WaitForTheFile();
         Assert.True(File.Exists(Path.Combine(data.Path, FilePreferencesStore.FileName)));
         Assert.True(File.Exists(Path.Combine(data.Path, DesktopDeviceInfo.InstallIdFileName)));
 
@@ -78,8 +81,12 @@ public class HeadlessRestartTests : IDisposable
     {
         using var host = Launch(); // the first launch stamps the timers, counts itself, renews the day
         var file = Assert.IsType<FilePreferencesStore>(GamePlatform.preferences);
+        file.WaitForWrites();
         Assert.Equal(1, file.WriteCount);
     }
+
+    /// <summary>Waits until the profile file holds what the last launch flushed.</summary>
+    static void WaitForTheFile() => (GamePlatform.preferences as FilePreferencesStore)?.WaitForWrites();
 
     [Fact]
     public void ADamagedPreferencesFileLoadsItsLastGoodCopy()
@@ -89,6 +96,7 @@ public class HeadlessRestartTests : IDisposable
             Modules.totalCoin = 900; Modules.SaveCoin();
         }
         using (Launch()) { } // counts the launch: the file with 900 coins becomes the last good copy
+        WaitForTheFile();
         string prefs = Path.Combine(data.Path, FilePreferencesStore.FileName);
         var bytes = File.ReadAllBytes(prefs);
         File.WriteAllBytes(prefs, bytes[..(bytes.Length / 2)]); // cut in half, as a failing disk might
@@ -112,6 +120,7 @@ public class HeadlessRestartTests : IDisposable
         {
             Modules.totalCoin = 900; Modules.SaveCoin();
         }
+        WaitForTheFile();
         string prefs = Path.Combine(data.Path, FilePreferencesStore.FileName);
         File.WriteAllText(prefs, "{\"format\":\"pindara-pre");
         File.WriteAllText(prefs + FilePreferencesStore.BackupSuffix, "");

@@ -157,7 +157,7 @@ public class SavedProgressTableTests : IDisposable
         var store = FilePreferencesStore.Open(folder.Path);
         StartOn(store);
         SavedProgressSample.WriteAll();
-        store.Flush();
+        store.FlushAndWait();
         Assert.Equal(System.Text.Encoding.UTF8.GetString(SampleProfile()), File.ReadAllText(folder.File(FilePreferencesStore.FileName)));
     }
 }

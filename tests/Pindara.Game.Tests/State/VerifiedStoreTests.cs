@@ -141,4 +141,35 @@ public class VerifiedStoreTests : IDisposable
         }
         Assert.Equal(builtIn, SaveLoadData.DefaultKey);
     }
+
+    // A number saved as a number reads, and is stored, exactly as its invariant text saved as text would be,
+    // in memory and in the profile file (after a reopen too).
+    [Theory]
+    [InlineData(0)]
+    [InlineData(7)]
+    [InlineData(4)]
+    [InlineData(-250)]
+    [InlineData(123456)]
+    [InlineData(int.MinValue)]
+    [InlineData(int.MaxValue)]
+    public void ANumberSavedAsANumberIsStoredAsItsTextWouldBe(int value)
+    {
+        string text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        SaveLoadData.SaveData("AsText", text, true);
+        using var folder = new Pindara.Game.Tests.Platform.TempFolder();
+        var file = FilePreferencesStore.Open(folder.Path);
+        foreach (var s in new IPreferencesStore[] { store, file })
+        {
+            GamePlatform.preferences = s;
+            SaveLoadData.SaveNumber("AsNumber", value);
+            Assert.Equal(text, SaveLoadData.LoadData("AsNumber", true));
+            Assert.Equal(store.GetString("AsTextmh"), s.GetString("AsNumbermh"));
+        }
+        file.WaitForWrites();
+        var reopened = FilePreferencesStore.Open(folder.Path);
+        GamePlatform.preferences = reopened;
+        Assert.Equal(text, SaveLoadData.LoadData("AsNumber", true));
+        Assert.Equal(store.GetString("AsTextmh"), reopened.GetString("AsNumbermh"));
+        GamePlatform.preferences = store;
+    }
 }

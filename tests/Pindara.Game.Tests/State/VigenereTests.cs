@@ -115,6 +115,27 @@ public class VigenereTests
         }
     }
 
+    // Each kept character moves by the shift table's entry for its own position, for keys with characters
+    // outside the table (which shorten the table's filled part) and texts with characters that are dropped.
+    [Theory]
+    [InlineData("0123456789", "1 2")]
+    [InlineData("-2147483648", "_a_b_c")]
+    [InlineData("a b;c", "Pd7Rq2")]
+    [InlineData("Tú x", "é1é")]
+    [InlineData("abcdefgh", "  z")]
+    [InlineData("5", "   ")]
+    public void EachKeptCharacterMovesByItsPositionsShift(string text, string key)
+    {
+        int[] shifts = SaveLoadData.ViTriPhanTuKhoa(text, key);
+        var expected = new System.Text.StringBuilder();
+        for (int i = 0; i < text.Length; i++)
+        {
+            int j = Index(text[i]);
+            if (j >= 0) expected.Append(SaveLoadData.banKyTu[(j + shifts[i]) % 67]);
+        }
+        Assert.Equal(expected.ToString(), SaveLoadData.MaHoaVigenere(text, key));
+    }
+
     [Fact]
     public void ADifferentKeyDoesNotUnscrambleTheText()
     {

@@ -99,6 +99,8 @@ public sealed class GameFixture : IDisposable
     {
         host.World.clock.timeScale = 1f;
         host.Dispose();
+        // The profile's last writes land before its temp folder goes.
+        (GamePlatform.preferences as FilePreferencesStore)?.WaitForWrites();
         Modules.ResetForTests();
     }
 }

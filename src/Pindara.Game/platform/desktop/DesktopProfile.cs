@@ -52,10 +52,11 @@ public sealed class DesktopProfile : IDisposable
         world.SetService<ILocalClock>(Clock);
     }
 
-    /// <summary>Writes what is pending and releases the profile for another window.</summary>
+    /// <summary>Writes what is pending, waits until the file holds it, and releases the profile for another window.</summary>
     public void Dispose()
     {
         Preferences.Flush();
+        Preferences.WaitForWrites();
         Lock?.Dispose();
         Lock = null;
     }

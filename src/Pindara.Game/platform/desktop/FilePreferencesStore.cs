@@ -1,9 +1,16 @@
 // The preferences store of one player profile on a desktop: one JSON file in the profile folder.
-// Every flush writes a temp file, flushes it to disk, keeps the file it replaces as the last good
-// copy (".bak") and renames the temp file into place, so a crash mid-write leaves a whole file. A
-// file that cannot be read is moved aside with a log line and the last good copy is loaded; only
-// when that cannot be read either (both kept aside) does the store start empty, from the defaults.
-using System.Text;
+// Every write puts a temp file on disk (flushed to the disk itself), keeps the file it replaces as the
+// last good copy (".bak") and renames the temp file into place, so a crash mid-write leaves a whole
+// file. A file that cannot be read is moved aside with a log line and the last good copy is loaded;
+// only when that cannot be read either (both kept aside) does the store start empty, from the defaults.
+//
+// A flush happens mid-run (a continue, an item used), so it neither makes garbage nor waits on the disk:
+// the game's thread writes the JSON into a reused buffer and hands it to the background writer
+// (PreferencesFileWriter), which does the file work. A snapshot not yet written is replaced by a newer
+// one, so the file always ends with the newest values. WaitForWrites waits until the file holds them.
+// The values belong to the game's thread; the writer touches only the snapshot it took, and no lock is
+// held while it works on the disk.
+using System.Buffers;
 using System.Text.Json;
 using Pindara.Engine;
 
@@ -17,10 +24,33 @@ public sealed class FilePreferencesStore : IPreferencesStore
     const string Format = "pindara-preferences";
     const int FormatVersion = 1;
 
+    static readonly JsonWriterOptions JsonOptions = new() { Indented = true };
+    static readonly Comparison<string> Ordinal = string.CompareOrdinal;
+
     readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
-    readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
+    readonly Dictionary<string, StoredText> strings = new(StringComparer.Ordinal);
     readonly Log log;
+
+    // ---- the game's thread only ----
     bool dirty;
+    int loadedLength;
+    Utf8JsonWriter json;
+    ArrayBufferWriter<byte> building;
+    readonly List<string> intKeys = new(), stringKeys = new();
+    char[] scratch = new char[64], otherScratch = new char[64];
+
+    // ---- shared with the writer, under writeGate ----
+    readonly object writeGate = new();
+    ArrayBufferWriter<byte> pending;
+    bool hasPending;
+    // Handed to the writer and not yet done: a snapshot waits or is being written.
+    bool queued;
+    // The last write failed and no newer snapshot was waiting: the next flush writes again.
+    bool retryWanted;
+    int writeCount;
+
+    // ---- the writer only (and Load, before any write) ----
+    ArrayBufferWriter<byte> writing;
     // Whether the file on disk is one this store read or wrote whole.
     bool mainIsGood;
     string lastWriteError;
@@ -35,8 +65,8 @@ public sealed class FilePreferencesStore : IPreferencesStore
     public string BackupMovedAsidePath { get; private set; }
     /// <summary>Whether the values came from the last good copy because the file could not be used.</summary>
     public bool LoadedFromBackup { get; private set; }
-    /// <summary>Number of successful writes to disk.</summary>
-    public int WriteCount { get; private set; }
+    /// <summary>Number of successful writes to disk (snapshots replaced before they were written are not counted).</summary>
+    public int WriteCount { get { lock (writeGate) return writeCount; } }
 
     FilePreferencesStore(string path, Log log)
     {
@@ -93,6 +123,7 @@ public sealed class FilePreferencesStore : IPreferencesStore
         {
             if (!File.Exists(path)) return Missing;
             bytes = File.ReadAllBytes(path);
+            loadedLength = Math.Max(loadedLength, bytes.Length);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -132,7 +163,7 @@ public sealed class FilePreferencesStore : IPreferencesStore
                 {
                     if (p.Value.ValueKind != JsonValueKind.String) { problem = $"the string \"{p.Name}\" is not a string"; return false; }
                     if (ints.Remove(p.Name)) { problem = $"\"{p.Name}\" is stored twice"; return false; }
-                    strings[p.Name] = p.Value.GetString();
+                    strings[p.Name] = new StoredText(p.Value.GetString());
                 }
             }
             return true;
@@ -176,17 +207,30 @@ public sealed class FilePreferencesStore : IPreferencesStore
     public int GetInt(string key, int defaultValue = 0) =>
         key != null && ints.TryGetValue(key, out int v) ? v : defaultValue;
 
-    public void SetString(string key, string value)
+    public void SetString(string key, string value) => Put(key, new StoredText(value ?? ""));
+
+    public void SetNumberText(string key, int number, ITextMapping mapping = null) => Put(key, StoredText.OfNumber(number, mapping));
+
+    public void SetMappedText(string key, string text, ITextMapping mapping) => Put(key, new StoredText(text ?? "", mapping));
+
+    void Put(string key, StoredText value)
     {
         if (key == null) return;
-        value ??= "";
         bool wasInt = ints.Remove(key);
-        if (wasInt || !strings.TryGetValue(key, out var old) || old != value) dirty = true;
+        if (!wasInt && strings.TryGetValue(key, out var old) && SameText(old, value)) return;
         strings[key] = value;
+        dirty = true;
     }
 
-    public string GetString(string key, string defaultValue = "") =>
-        key != null && strings.TryGetValue(key, out var v) ? v : defaultValue;
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (key == null || !strings.TryGetValue(key, out var v)) return defaultValue;
+        if (v.IsMade) return v.text;
+        // Made once, at the first read, and kept.
+        string made = new string(Make(v, ref scratch));
+        strings[key] = new StoredText(made);
+        return made;
+    }
 
     public bool HasKey(string key) => key != null && (ints.ContainsKey(key) || strings.ContainsKey(key));
 
@@ -204,19 +248,100 @@ public sealed class FilePreferencesStore : IPreferencesStore
         strings.Clear();
     }
 
-    // ---- writing the file -----------------------------------------------------------------------
+    // ---- flushing (the game's thread) -----------------------------------------------------------------
 
+    /// <summary>Hands the values to the background writer and returns at once; WaitForWrites waits for the file.</summary>
     public void Flush()
     {
-        if (!dirty) return;
+        if (!dirty && !Volatile.Read(ref retryWanted)) return;
+        building ??= new ArrayBufferWriter<byte>(Math.Max(8 * 1024, loadedLength * 2));
+        Serialise(building);
+        bool schedule;
+        lock (writeGate)
+        {
+            // A snapshot still waiting is older than this one: its buffer is reused for the next.
+            (pending, building) = (building, pending);
+            hasPending = true;
+            retryWanted = false;
+            schedule = !queued;
+            queued = true;
+        }
+        dirty = false;
+        if (schedule) PreferencesFileWriter.Schedule(this);
+    }
+
+    /// <summary>Waits until every flushed snapshot is on disk (or its write has failed and been logged).</summary>
+    public void WaitForWrites()
+    {
+        lock (writeGate)
+            while (queued) Monitor.Wait(writeGate);
+    }
+
+    void Serialise(ArrayBufferWriter<byte> into)
+    {
+        into.ResetWrittenCount();
+        if (json == null) json = new Utf8JsonWriter(into, JsonOptions);
+        else json.Reset(into);
+        json.WriteStartObject();
+        json.WriteString("format", Format);
+        json.WriteNumber("version", FormatVersion);
+        json.WriteStartObject("ints");
+        SortedKeys(ints.Keys, intKeys);
+        foreach (var key in intKeys) json.WriteNumber(key, ints[key]);
+        json.WriteEndObject();
+        json.WriteStartObject("strings");
+        SortedKeys(strings.Keys, stringKeys);
+        foreach (var key in stringKeys)
+        {
+            var v = strings[key];
+            if (v.IsMade) json.WriteString(key, v.text);
+            else json.WriteString(key, Make(v, ref scratch));
+        }
+        json.WriteEndObject();
+        json.WriteEndObject();
+        json.Flush();
+        into.GetSpan(1)[0] = (byte)'\n';
+        into.Advance(1);
+    }
+
+    static void SortedKeys<T>(Dictionary<string, T>.KeyCollection keys, List<string> into)
+    {
+        into.Clear();
+        foreach (var k in keys) into.Add(k);
+        into.Sort(Ordinal);
+    }
+
+    // ---- writing the file (the writer's thread) --------------------------------------------------------
+
+    /// <summary>Writes the waiting snapshot, and any that arrives meanwhile, then marks the store done.</summary>
+    internal void WritePending()
+    {
+        while (true)
+        {
+            lock (writeGate)
+            {
+                if (!hasPending)
+                {
+                    queued = false;
+                    Monitor.PulseAll(writeGate);
+                    return;
+                }
+                (pending, writing) = (writing, pending);
+                hasPending = false;
+            }
+            WriteFile(writing.WrittenSpan);
+        }
+    }
+
+    void WriteFile(ReadOnlySpan<byte> bytes)
+    {
         string tmp = FilePath + ".tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath));
-            byte[] bytes = Serialise();
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                fs.Write(bytes, 0, bytes.Length);
+                fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
             // The file being replaced, when this store loaded or wrote it whole, becomes the last good
@@ -224,44 +349,74 @@ public sealed class FilePreferencesStore : IPreferencesStore
             if (mainIsGood && File.Exists(FilePath)) File.Move(FilePath, BackupPath, overwrite: true);
             File.Move(tmp, FilePath, overwrite: true);
             mainIsGood = true;
-            dirty = false;
-            WriteCount++;
+            lock (writeGate) writeCount++;
             if (lastWriteError != null) log?.Info($"Preferences file {FilePath} written again.");
             lastWriteError = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Kept in memory and tried again at the next flush; said once per kind of failure.
+            // Kept in memory and tried again at the next flush (unless a newer snapshot is already
+            // waiting); said once per kind of failure.
+            lock (writeGate)
+                if (!hasPending) retryWanted = true;
             if (lastWriteError != e.Message) log?.Error($"Preferences file {FilePath} could not be written ({e.Message}); progress is kept in memory and written at the next save.");
             lastWriteError = e.Message;
             try { File.Delete(tmp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
         }
     }
 
-    byte[] Serialise()
+    // ---- string values ------------------------------------------------------------------------------------
+
+    // A string value as it was given: a text, or a number's decimal text, either possibly mapped. The
+    // string itself is made when it is read; the file is written from the characters, made in a reused buffer.
+    readonly struct StoredText
     {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        /// <summary>The text given, or null for a number.</summary>
+        public readonly string text;
+        public readonly int number;
+        public readonly ITextMapping mapping;
+
+        public StoredText(string text, ITextMapping mapping = null)
         {
-            w.WriteStartObject();
-            w.WriteString("format", Format);
-            w.WriteNumber("version", FormatVersion);
-            w.WriteStartObject("ints");
-            foreach (var kv in Sorted(ints)) w.WriteNumber(kv.Key, kv.Value);
-            w.WriteEndObject();
-            w.WriteStartObject("strings");
-            foreach (var kv in Sorted(strings)) w.WriteString(kv.Key, kv.Value);
-            w.WriteEndObject();
-            w.WriteEndObject();
+            this.text = text;
+            this.mapping = mapping;
+            number = 0;
         }
-        ms.WriteByte((byte)'\n');
-        return ms.ToArray();
+
+        StoredText(int number, ITextMapping mapping)
+        {
+            text = null;
+            this.number = number;
+            this.mapping = mapping;
+        }
+
+        public static StoredText OfNumber(int number, ITextMapping mapping) => new(number, mapping);
+
+        /// <summary>Whether the string is the text given, with nothing left to make.</summary>
+        public bool IsMade => text != null && mapping == null;
+
+        public int MaxLength => text?.Length ?? TextMappings.MaxNumberLength;
     }
 
-    static List<KeyValuePair<string, T>> Sorted<T>(Dictionary<string, T> d)
+    // The characters of a value, in the buffer (grown when too short) unless it is a made string.
+    static ReadOnlySpan<char> Make(in StoredText v, ref char[] buffer)
     {
-        var list = new List<KeyValuePair<string, T>>(d);
-        list.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
-        return list;
+        if (v.IsMade) return v.text;
+        if (buffer.Length < v.MaxLength) buffer = new char[Math.Max(v.MaxLength, buffer.Length * 2)];
+        if (v.text != null) return buffer.AsSpan(0, v.mapping.Map(v.text, buffer));
+        if (v.mapping == null) return buffer.AsSpan(0, TextMappings.WriteNumber(v.number, buffer));
+        Span<char> digits = stackalloc char[TextMappings.MaxNumberLength];
+        int n = TextMappings.WriteNumber(v.number, digits);
+        return buffer.AsSpan(0, v.mapping.Map(digits[..n], buffer));
+    }
+
+    bool SameText(in StoredText a, in StoredText b)
+    {
+        if (ReferenceEquals(a.mapping, b.mapping))
+        {
+            if (a.text != null && b.text != null) return a.text == b.text;
+            if (a.text == null && b.text == null) return a.number == b.number;
+        }
+        return Make(a, ref scratch).SequenceEqual(Make(b, ref otherScratch));
     }
 }
