@@ -8,7 +8,9 @@ public sealed class Log
     public bool echoToConsole = true;
     public int capacity = 2000;
     readonly Queue<string> lines = new();
-    public int ErrorCount { get; private set; }
+    int errorCount;
+    /// <summary>Errors written so far (lines may come from any thread: a background writer, a download).</summary>
+    public int ErrorCount => Volatile.Read(ref errorCount);
     public event Action<LogLevel, string> Written;
 
     public IReadOnlyCollection<string> Lines => lines;
@@ -19,7 +21,7 @@ public sealed class Log
 
     public void Write(LogLevel level, string message)
     {
-        if (level == LogLevel.Error) ErrorCount++;
+        if (level == LogLevel.Error) Interlocked.Increment(ref errorCount);
         string line = level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" } + message;
         lock (lines)
         {

@@ -277,7 +277,6 @@ public sealed partial class PageMainGame : Behaviour, IInputHandler
             copy.transform.localRotation = MathX.Euler(0f, 180f, 0f);
             Modules.mainCharacter = copy;
             PanelShowUseItem.PrepareEndMessages(copy);
-            Messages.Prepare(copy, "ResetItemUse"); // what a continue sends it
             hero = copy.GetBehaviour<HeroController>();
             // A display pose until play begins (SetupCharacterPlay makes it the playing hero); it keeps its body.
             if (hero != null) hero.onlyShowMenu = 1;
@@ -311,7 +310,6 @@ public sealed partial class PageMainGame : Behaviour, IInputHandler
             createEnemyLeft.transform.position = pointStartEnemyLeft + new Vector3(0f, ground, 0f);
             createEnemyLeft.transform.rotation = Quaternion.Identity;
             Modules.mainEnemy = createEnemyLeft;
-            Messages.Prepare(createEnemyLeft, "ReStart"); // what a continue sends it
             var enemy = createEnemyLeft.GetBehaviour<EnemyController>();
             enemy?.PrepareClips();
             enemy?.CallAniMenu(enemy.aniIdleStart, 1f);
