@@ -11,7 +11,7 @@ namespace Pindara.Game.Tests.Platform;
 
 public class DesktopHttpClientTests
 {
-    static int FreePort()
+    internal static int FreePort()
     {
         var l = new TcpListener(IPAddress.Loopback, 0);
         l.Start();
