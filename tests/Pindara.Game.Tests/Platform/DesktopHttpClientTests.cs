@@ -147,15 +147,16 @@ public class DesktopHttpClientTests
         context.Response.Close();
     }
 
+    // Waits here on one thread throughout, so the reader's thread can be told from the sender's.
     [Fact]
-    public async Task APostMadeAheadLeavesWhenSentAndItsReaderHasReadTheAnswerWhenItIsDone()
+    public void APostMadeAheadLeavesWhenSentAndItsReaderHasReadTheAnswerOffTheSendersThreadWhenItIsDone()
     {
         int port = FreePort();
         using var listener = new HttpListener();
         listener.Prefixes.Add($"http://127.0.0.1:{port}/");
         listener.Start();
         using var web = new DesktopHttpClient();
-        int readerThread = -1;
+        int sender = Environment.CurrentManagedThreadId, readerThread = -1;
         var board = web.PreparePost($"http://127.0.0.1:{port}/board", new[] { new KeyValuePair<string, string>("limit", "30") }, text =>
         {
             readerThread = Environment.CurrentManagedThreadId;
@@ -166,22 +167,22 @@ public class DesktopHttpClientTests
 
         // Another request goes out first: the prepared one has not left.
         var other = web.Get($"http://127.0.0.1:{port}/other");
-        var first = await listener.GetContextAsync();
+        var first = listener.GetContext();
         Assert.Equal("/other", first.Request.Url.AbsolutePath);
         Answer(first, "x");
-        await DesktopHttpClient.Completion(other);
+        DesktopHttpClient.Completion(other).Wait();
         Assert.Null(other.result); // no reader, no result
 
         board.Send();
         board.Send(); // a second send does nothing
-        var second = await listener.GetContextAsync();
+        var second = listener.GetContext();
         Assert.Equal("/board", second.Request.Url.AbsolutePath);
-        Assert.Equal("limit=30", await new StreamReader(second.Request.InputStream).ReadToEndAsync());
+        Assert.Equal("limit=30", new StreamReader(second.Request.InputStream).ReadToEnd());
         Answer(second, "Ana;Null;9\nBo;Null;5");
-        await DesktopHttpClient.Completion(board);
+        DesktopHttpClient.Completion(board).Wait();
         Assert.Equal("", board.error);
         Assert.Equal(new[] { "Ana;Null;9", "Bo;Null;5" }, Assert.IsType<string[]>(board.result));
-        Assert.NotEqual(Environment.CurrentManagedThreadId, readerThread);
+        Assert.NotEqual(sender, readerThread);
         Assert.True(web.WaitIdle(TimeSpan.FromSeconds(10)));
     }
 
