@@ -74,7 +74,7 @@ public sealed class LoadListEnemy : Behaviour, IOpponentsLoader
 
     void DropBoardRead()
     {
-        if (boardOut) boardRead.Abandon("replaced by the next run's read");
+        if (boardOut) boardRead.Abandon("the opponents' read was dropped");
         boardRead = null;
         boardOut = false;
     }
@@ -114,8 +114,10 @@ public sealed class LoadListEnemy : Behaviour, IOpponentsLoader
     {
         if (!boardOut || ScoreService.StillWaiting(Time, boardRead, boardSentAt)) return;
         boardOut = false;
-        if (!boardRead.isDone) ScoreService.GiveUp(boardRead);
-        if (boardRead.error.Length == 0 && boardRead.result is OpponentBoard board) AddOpponents(board);
+        var read = boardRead;
+        boardRead = null; // used up: another read, if one is asked for, is made afresh
+        if (!read.isDone) ScoreService.GiveUp(read);
+        if (read.error.Length == 0 && read.result is OpponentBoard board) AddOpponents(board);
         countryLoaded = true;
     }
 
