@@ -17,6 +17,14 @@ public static class CountryCode
 
     public static void Save(string code) => SaveLoadData.SaveData(nameVarCodeCountry, code, true);
 
+    /// <summary>What the store holds for the code now, plain and scrambled, read without decoding it:
+    /// two of these differ when the code was saved again between them.</summary>
+    public static (string plain, string twin) Stored()
+    {
+        var store = GamePlatform.preferences;
+        return (store.GetString(nameVarCodeCountry, ""), store.GetString(nameVarCodeCountry + SaveLoadData.TwinSuffix, ""));
+    }
+
     public static bool AllowLocation
     {
         get => SaveLoadData.LoadData(nameVarAllowLocation, true) == "1";

@@ -2,8 +2,11 @@
 // board and keeps every player at or above the best score (highest first, so the last entry is the
 // nearest to beat). With the friends as source, the social controller's own check-and-post fills them
 // once the player is logged in.
-using System.Collections;
+// The board read usually lands in the first seconds of the run, so it is made at the reset and only
+// sent once the record is stored, its answer is read into rows where it arrives, and the frame it
+// lands in copies the rows into lists that already have their room: the run's thread builds nothing.
 using Pindara.Engine;
+using Pindara.Shared;
 using Pindara.Shared.Scores;
 
 namespace Pindara.Game;
@@ -24,6 +27,12 @@ public sealed class LoadListEnemy : Behaviour, IOpponentsLoader
     /// <summary>True once this run's country board was read (even when it had no board).</summary>
     public bool countryLoaded { get; private set; }
 
+    // This run's board read: made at the reset for the country stored then, sent once the record is stored.
+    IPreparedHttpRequest boardRead;
+    (string, string) boardCountry;
+    float boardSentAt;
+    bool boardOut;
+
     protected override void Awake() => Seams.opponents = this;
 
     protected override void OnDestroy()
@@ -38,20 +47,36 @@ public sealed class LoadListEnemy : Behaviour, IOpponentsLoader
         if (!gameObject.activeInHierarchy) return;
         CancelInvoke();
         StopAllCoroutines();
+        DropBoardRead();
         statusPost = false;
         countryLoaded = false;
         postAttempts = 0;
         friendCycle = null;
-        Modules.fbNameEnemy = new List<string>();
-        Modules.fbHighScore = new List<float>();
-        Modules.fbAvatarEnemy = new List<string>();
+        // Room for a whole board, so the rows landing mid-run go in without the lists growing.
+        Modules.fbNameEnemy = new List<string>(ServicePaths.BoardLimit);
+        Modules.fbHighScore = new List<float>(ServicePaths.BoardLimit);
+        Modules.fbAvatarEnemy = new List<string>(ServicePaths.BoardLimit);
         if (Modules.countryEnemy != 1)
         {
             if (Modules.facebookController is FacebookController { IsLoggedIn: true } social) friendCycle = social.PostScore(getEnemy: true);
             return;
         }
         StartPost();
+        PrepareBoardRead();
         Invoke(nameof(PostScoreWorld), 0f);
+    }
+
+    void PrepareBoardRead()
+    {
+        boardCountry = CountryCode.Stored();
+        boardRead = ScoreService.PrepareCountryBoard(World, OpponentBoard.Reader);
+    }
+
+    void DropBoardRead()
+    {
+        if (boardOut) boardRead.Abandon("the opponents' read was dropped");
+        boardRead = null;
+        boardOut = false;
     }
 
     void StartPost()
@@ -77,26 +102,42 @@ public sealed class LoadListEnemy : Behaviour, IOpponentsLoader
             Invoke(nameof(PostScoreWorld), 1f);
             return;
         }
-        StartCoroutine(GetScoreCountry());
+        if (boardOut) return;
+        // The country was saved again since the reset (the desktop told it meanwhile): the read asks for the new one.
+        if (boardRead == null || CountryCode.Stored() != boardCountry) PrepareBoardRead();
+        boardRead.Send();
+        boardSentAt = Time.unscaledTime;
+        boardOut = true;
     }
 
-    IEnumerator GetScoreCountry()
+    protected override void Update()
     {
-        string answer = "";
-        yield return ScoreService.GetBoard(World, ScoreService.Board.Country, a => answer = a);
-        AddOpponents(answer);
+        if (!boardOut || ScoreService.StillWaiting(Time, boardRead, boardSentAt)) return;
+        boardOut = false;
+        var read = boardRead;
+        boardRead = null; // used up: another read, if one is asked for, is made afresh
+        if (!read.isDone) ScoreService.GiveUp(read);
+        if (read.error.Length == 0 && read.result is OpponentBoard board) AddOpponents(board);
         countryLoaded = true;
     }
 
+    // A read whose owner went out of the scene is dropped, as a routine of it would be.
+    protected override void OnDisable() => DropBoardRead();
+
     /// <summary>Appends the rows at or above the best score; malformed rows are left out.</summary>
-    public static void AddOpponents(string board)
+    public static void AddOpponents(string board) => AddOpponents(OpponentBoard.Read(board));
+
+    static void AddOpponents(OpponentBoard board)
     {
-        foreach (var row in BoardText.Parse(board))
+        var rows = board.rows;
+        for (int i = 0; i < rows.Count; i++)
         {
+            var row = rows[i];
             if (row.Value < Modules.totalScore) continue;
             Modules.fbNameEnemy.Add(row.Name);
             Modules.fbHighScore.Add(row.Value);
             Modules.fbAvatarEnemy.Add(row.Avatar);
         }
+        board.MakeCurrent();
     }
 }

@@ -1,6 +1,7 @@
 // The score service's exchanges as routines: store the player's record, fetch a board. Each routine
 // starts one request, polls it on the main thread and hands its answer on in a later frame. A request
-// that never answers is given up after giveUpSeconds, so an owner's poll never hangs on it.
+// that never answers is given up after giveUpSeconds, so an owner's poll never hangs on it. The
+// country board can also be made ahead and sent later, for an owner that polls it itself.
 // Owners: the results page and the opponent loader; the online lobby's ranking tab, when it comes,
 // stores the record and reads Board.Multiplayer through these same routines.
 using System.Collections;
@@ -22,13 +23,20 @@ public static class ScoreService
     {
         var step = new WaitForSecondsRealtime(Math.Max(0.01f, Modules.requestTime));
         float since = clock.unscaledTime;
-        while (!request.isDone && clock.unscaledTime - since < giveUpSeconds) yield return step;
-        if (!request.isDone)
-        {
-            request.Abandon();
-            GamePlatform.log?.Warning("The score service did not answer in " + giveUpSeconds.ToString(CultureInfo.InvariantCulture) + " s; the request is given up.");
-        }
+        while (StillWaiting(clock, request, since)) yield return step;
+        if (!request.isDone) GiveUp(request);
         answer(request.error.Length > 0 ? "" : request.text);
+    }
+
+    /// <summary>Whether a request sent at <paramref name="since"/> (unscaled seconds) is still out and within the bound.</summary>
+    public static bool StillWaiting(Clock clock, IHttpRequest request, float since) =>
+        !request.isDone && clock.unscaledTime - since < giveUpSeconds;
+
+    /// <summary>Gives up a request that did not answer within the bound; it then reads as a transport error.</summary>
+    public static void GiveUp(IHttpRequest request)
+    {
+        request.Abandon();
+        GamePlatform.log?.Warning("The score service did not answer in " + giveUpSeconds.ToString(CultureInfo.InvariantCulture) + " s; the request is given up.");
     }
 
     /// <summary>The record the player stores: the install id and secret, name, avatar, best score,
@@ -76,12 +84,18 @@ public static class ScoreService
             Board.Country => Modules.linkGetCountry,
             _ => Modules.linkGetDataMultiplayer,
         };
-        string country = null;
-        if (board == Board.Country)
-        {
-            country = SaveLoadData.LoadData("CodeCountry", true);
-            if (country.Length == 0) country = WireText.Null;
-        }
+        string country = board == Board.Country ? BoardCountry() : null;
         yield return Await(world.clock, GameHttp.Of(world).PostForm(url, ScoreRecord.BoardForm(country)), answer);
+    }
+
+    /// <summary>Makes the country board's request for the country stored now, to be sent later; a
+    /// successful answer is read by <paramref name="read"/> where it arrives.</summary>
+    public static IPreparedHttpRequest PrepareCountryBoard(World world, HttpAnswerReader read) =>
+        GameHttp.Of(world).PreparePost(Modules.linkGetCountry, ScoreRecord.BoardForm(BoardCountry()), read);
+
+    static string BoardCountry()
+    {
+        string country = SaveLoadData.LoadData(CountryCode.nameVarCodeCountry, true);
+        return country.Length == 0 ? WireText.Null : country;
     }
 }

@@ -1,6 +1,7 @@
 // The daily challenge: pick up the letters of a word, in order, in a single run for a random reward.
 // The dialog shows the word.
 using Pindara.Engine.UI;
+using Pindara.Shared.Missions;
 
 namespace Pindara.Game;
 
@@ -20,13 +21,33 @@ public sealed class ChallengeController : DailyRecordController
     protected override string[] noteKey => AllLanguages.menuNoteChallenge;
     protected override string[] noContentKey => AllLanguages.menuNoChallenge;
 
-    protected override bool Readable(string text, out string error) => Modules.ReadChallenge(text, out error) != null;
+    protected override HttpAnswerReader reader => ReadAnswer;
 
-    public override void SetValueContent(string dataString)
+    static readonly HttpAnswerReader ReadAnswer = text =>
     {
-        if (textValueText != null) textValueText.text = dataString.Split(';')[2];
+        var record = ChallengeRecord.TryParse(text, out string error);
+        string[] f = text.Split(';');
+        // The word as the record writes it.
+        return new DailyAnswer(text, record, error, f.Length > 2 ? [f[2]] : null);
+    };
+
+    protected override bool Readable(DailyAnswer answer, out string error)
+    {
+        if (answer.record is ChallengeRecord record) return Modules.CheckChallenge(record, out error);
+        error = answer.error;
+        return false;
     }
 
-    protected override void ResetRecord() => Modules.ResetChallenge();
+    protected override void ShowRecord(DailyAnswer answer)
+    {
+        if (textValueText != null && answer.shown.Length > 0) textValueText.text = answer.shown[0];
+    }
+
+    protected override void ResetRecord(DailyAnswer applied = null)
+    {
+        if (applied?.record is ChallengeRecord record) Modules.ApplyChallenge(record);
+        else Modules.ResetChallenge();
+    }
+
     protected override void SaveUse() => Modules.SaveDataChallenge();
 }

@@ -1,7 +1,8 @@
 // What the missions dialog and the challenge dialog share: the download of today's record from the
 // score service as a routine, the empty state, apply and cancel, and the labels. The two controllers
 // sit on the main page (so the record is fetched and applied at start-up while the dialog is hidden)
-// and say only which record, which link and how the record is shown.
+// and say only which record, which link and how the record is shown. A download is read into its
+// record where it arrives, so one landing mid-run only hands the game a finished record to apply.
 using System.Collections;
 using Pindara.Engine;
 using Pindara.Engine.Rendering;
@@ -28,6 +29,8 @@ public abstract class DailyRecordController : Behaviour
 
     IHttpRequest request;
     Routine routine;
+    // The download whose text is the offered record (recordNew), as it was read.
+    DailyAnswer offered;
     // A download cut off because the page was hidden (another page opened) starts again when it shows.
     bool interrupted;
     WaitForSeconds pollWait;
@@ -43,11 +46,17 @@ public abstract class DailyRecordController : Behaviour
     protected abstract string[] infoKey { get; }
     protected abstract string[] noteKey { get; }
     protected abstract string[] noContentKey { get; }
-    /// <summary>Whether a downloaded text is a record this game can play; the reason when not.</summary>
-    protected abstract bool Readable(string text, out string error);
-    public abstract void SetValueContent(string dataString);
-    protected abstract void ResetRecord();
+    /// <summary>Reads a record's text into a DailyAnswer; it runs where a download arrives, so it reads only the text.</summary>
+    protected abstract HttpAnswerReader reader { get; }
+    /// <summary>Whether a read record is one this game can play (its catalogues hold what it names); the reason when not.</summary>
+    protected abstract bool Readable(DailyAnswer answer, out string error);
+    /// <summary>Fills the dialog with a read record.</summary>
+    protected abstract void ShowRecord(DailyAnswer answer);
+    /// <summary>Reads the applied record into the coming runs: the one given, read already, or else the applied text.</summary>
+    protected abstract void ResetRecord(DailyAnswer applied = null);
     protected abstract void SaveUse();
+
+    DailyAnswer Read(string text) => (DailyAnswer)reader(text);
 
     // The dialog's keys and buttons come back to this controller.
     protected override void Awake()
@@ -69,7 +78,7 @@ public abstract class DailyRecordController : Behaviour
         {
             StopDownload();
             autoGet = false;
-            ShowContent(recordUse);
+            ShowContent(Read(recordUse));
             SetButton(cancel: true);
             ResetRecord();
             return;
@@ -98,7 +107,7 @@ public abstract class DailyRecordController : Behaviour
     {
         loading = true;
         var fields = new[] { new KeyValuePair<string, string>("table", table) };
-        var sent = request = GameHttp.Of(World).PostForm(link, fields);
+        var sent = request = GameHttp.Of(World).PostForm(link, fields, reader);
         pollWait ??= new WaitForSeconds(requestTime);
         float waited = 0f;
         while (!sent.isDone && waited < giveUpTime)
@@ -112,14 +121,15 @@ public abstract class DailyRecordController : Behaviour
         if (request == sent) request = null;
         routine = null;
 
-        string t = sent.text;
         if (sent.error.Length > 0)
         {
             GamePlatform.log?.Warning(GetType().Name + ": download failed: " + sent.error);
             HandleFailLoad();
             yield break;
         }
-        if (!Readable(t, out string why))
+        var answer = sent.result as DailyAnswer ?? Read(sent.text);
+        string t = answer.text;
+        if (!Readable(answer, out string why))
         {
             if (t != "null" && t.Length > 0) GamePlatform.log?.Warning(GetType().Name + ": record \"" + t + "\" refused: " + why);
             HandleFailLoad();
@@ -128,18 +138,19 @@ public abstract class DailyRecordController : Behaviour
         // The record completed earlier today is not offered again.
         if (!newToday && t == recordOld) { HandleFailLoad(); yield break; }
         recordNew = t;
-        ShowContent(t);
+        offered = answer;
+        ShowContent(answer);
         SetButton(cancel: false);
         if (autoGet) GetNewRecord();
     }
 
     static readonly WaitForSeconds oneSecond = new(1f);
 
-    void ShowContent(string record)
+    void ShowContent(DailyAnswer record)
     {
         textNoContent?.gameObject.SetActive(false);
         parentContent?.SetActive(true);
-        SetValueContent(record);
+        ShowRecord(record);
     }
 
     /// <summary>The empty state: "no record" shown, the button reads Apply (and then closes the dialog).</summary>
@@ -180,7 +191,7 @@ public abstract class DailyRecordController : Behaviour
         SetButton(cancel: true);
         recordUse = recordNew;
         SaveUse();
-        ResetRecord();
+        ResetRecord(offered != null && ReferenceEquals(offered.text, recordUse) ? offered : null);
         autoGet = false;
     }
 

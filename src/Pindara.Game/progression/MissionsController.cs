@@ -2,6 +2,7 @@
 // shows the item's icon and count and the reward's icon and amount.
 using Pindara.Engine;
 using Pindara.Engine.UI;
+using Pindara.Shared.Missions;
 
 namespace Pindara.Game;
 
@@ -22,20 +23,40 @@ public sealed class MissionsController : DailyRecordController
     protected override string[] noteKey => AllLanguages.menuNoteMissions;
     protected override string[] noContentKey => AllLanguages.menuNoMissions;
 
-    protected override bool Readable(string text, out string error) => Modules.ReadMission(text, out error) != null;
+    protected override HttpAnswerReader reader => ReadAnswer;
 
-    public override void SetValueContent(string dataString)
+    static readonly HttpAnswerReader ReadAnswer = text =>
     {
-        var record = Modules.ReadMission(dataString, out _);
-        if (record == null) return;
-        if (record.ItemKind < Modules.listMissions.Count && Modules.listMissions[record.ItemKind] is ListMissionsClass item && iconRequire != null)
-            iconRequire.sprite = item.icon;
-        if (numRequire != null) numRequire.text = "x" + dataString.Split(';')[3];
-        if (record.RewardKind < Modules.listIconBonus.Count && Modules.listIconBonus[record.RewardKind] is Sprite reward && iconResult != null)
-            iconResult.sprite = reward;
-        if (numResult != null) numResult.text = "x" + dataString.Split(';')[5];
+        var record = MissionRecord.TryParse(text, out string error);
+        if (record == null) return new DailyAnswer(text, null, error, null);
+        string[] f = text.Split(';');
+        // The count and the reward as the record writes them.
+        return new DailyAnswer(text, record, null, ["x" + f[3], "x" + f[5]]);
+    };
+
+    protected override bool Readable(DailyAnswer answer, out string error)
+    {
+        if (answer.record is MissionRecord record) return Modules.CheckMission(record, out error);
+        error = answer.error;
+        return false;
     }
 
-    protected override void ResetRecord() => Modules.ResetMissions();
+    protected override void ShowRecord(DailyAnswer answer)
+    {
+        if (answer.record is not MissionRecord record || !Modules.CheckMission(record, out _)) return;
+        if (record.ItemKind < Modules.listMissions.Count && Modules.listMissions[record.ItemKind] is ListMissionsClass item && iconRequire != null)
+            iconRequire.sprite = item.icon;
+        if (numRequire != null) numRequire.text = answer.shown[0];
+        if (record.RewardKind < Modules.listIconBonus.Count && Modules.listIconBonus[record.RewardKind] is Sprite reward && iconResult != null)
+            iconResult.sprite = reward;
+        if (numResult != null) numResult.text = answer.shown[1];
+    }
+
+    protected override void ResetRecord(DailyAnswer applied = null)
+    {
+        if (applied?.record is MissionRecord record) Modules.ApplyMission(record);
+        else Modules.ResetMissions();
+    }
+
     protected override void SaveUse() => Modules.SaveDataMissions();
 }

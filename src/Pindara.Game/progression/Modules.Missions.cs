@@ -27,6 +27,12 @@ public static partial class Modules
             SaveDataMissions();
             return;
         }
+        ApplyMission(record);
+    }
+
+    /// <summary>Reads a mission, read and checked already, into the run's counters and zeroes the run's progress.</summary>
+    public static void ApplyMission(MissionRecord record)
+    {
         indexItemMissions = record.ItemKind;
         totalItemMissions = record.Count;
         indexBonusMissions = record.RewardKind;
@@ -46,6 +52,9 @@ public static partial class Modules
     /// <summary>Reads the applied challenge's word into the letters to collect and draws this run's reward.</summary>
     public static void ResetChallenge()
     {
+        // Room for the longest word: a challenge applied mid-run (a late download) fills the lists without growing them.
+        listTextRequire.EnsureCapacity(DailyRecordRules.MaxWordLength);
+        listTextColect.EnsureCapacity(DailyRecordRules.MaxWordLength);
         if (string.IsNullOrEmpty(dataChallengeUse)) return;
         var record = ReadChallenge(dataChallengeUse, out string error);
         if (record == null)
@@ -55,12 +64,34 @@ public static partial class Modules
             SaveDataChallenge();
             return;
         }
-        listTextRequire = new List<string>(record.Word.Length);
-        listTextColect = new List<string>(record.Word.Length);
-        for (int i = 0; i < record.Word.Length; i++) listTextRequire.Add(record.Word[i].ToString());
+        ApplyChallenge(record);
+    }
+
+    /// <summary>Reads a challenge, read and checked already, into the letters to collect (none collected yet) and draws this run's reward.</summary>
+    public static void ApplyChallenge(ChallengeRecord record)
+    {
+        listTextRequire.Clear();
+        listTextColect.Clear();
+        for (int i = 0; i < record.Word.Length; i++) listTextRequire.Add(LetterText(record.Word[i]));
         indexBonusChallenge = record.RewardKind;
         totalBonusChallenge = random.Range(record.Min, record.Max);
         PrepareTrackModels();
+    }
+
+    // Each letter a word may hold as a text of its own, made once.
+    static readonly string[] letterTexts = MakeLetterTexts();
+
+    static string[] MakeLetterTexts()
+    {
+        var texts = new string[DailyRecordRules.Letters.Length];
+        for (int i = 0; i < texts.Length; i++) texts[i] = DailyRecordRules.Letters[i].ToString();
+        return texts;
+    }
+
+    static string LetterText(char c)
+    {
+        int i = DailyRecordRules.Letters.IndexOf(c);
+        return i >= 0 ? letterTexts[i] : c.ToString();
     }
 
     /// <summary>
@@ -70,22 +101,34 @@ public static partial class Modules
     public static MissionRecord ReadMission(string text, out string error)
     {
         var record = MissionRecord.TryParse(text, out error);
-        if (record == null) return null;
-        if (listMissions.Count > 0 && record.ItemKind >= listMissions.Count) { error = $"item kind {record.ItemKind} is not in the mission list"; return null; }
-        if (listIconBonus.Count > 0 && record.RewardKind >= listIconBonus.Count) { error = $"reward kind {record.RewardKind} has no icon"; return null; }
-        return record;
+        return record != null && CheckMission(record, out error) ? record : null;
+    }
+
+    /// <summary>Whether a read mission fits the catalogues (its item kind and reward kind have entries); the reason when not.</summary>
+    public static bool CheckMission(MissionRecord record, out string error)
+    {
+        error = null;
+        if (listMissions.Count > 0 && record.ItemKind >= listMissions.Count) { error = $"item kind {record.ItemKind} is not in the mission list"; return false; }
+        if (listIconBonus.Count > 0 && record.RewardKind >= listIconBonus.Count) { error = $"reward kind {record.RewardKind} has no icon"; return false; }
+        return true;
     }
 
     /// <summary>A challenge record the game can play: five fields, a word whose every letter has a model, a reward kind and range.</summary>
     public static ChallengeRecord ReadChallenge(string text, out string error)
     {
         var record = ChallengeRecord.TryParse(text, out error);
-        if (record == null) return null;
-        if (listIconBonus.Count > 0 && record.RewardKind >= listIconBonus.Count) { error = $"reward kind {record.RewardKind} has no icon"; return null; }
+        return record != null && CheckChallenge(record, out error) ? record : null;
+    }
+
+    /// <summary>Whether a read challenge fits the catalogues (its reward kind has an icon, each letter a model); the reason when not.</summary>
+    public static bool CheckChallenge(ChallengeRecord record, out string error)
+    {
+        error = null;
+        if (listIconBonus.Count > 0 && record.RewardKind >= listIconBonus.Count) { error = $"reward kind {record.RewardKind} has no icon"; return false; }
         if (listChallenge.Count > 0)
             foreach (char c in record.Word)
-                if (!HasLetterModel(c)) { error = $"letter '{c}' has no model"; return null; }
-        return record;
+                if (!HasLetterModel(c)) { error = $"letter '{c}' has no model"; return false; }
+        return true;
     }
 
     static bool HasLetterModel(char c)

@@ -1,6 +1,8 @@
 // The desktop HTTP client against a real listener on loopback: a form post arrives URL-encoded and
-// its answer is read; an error status, a redirect, an answer over the size bound, a refused
-// connection, an address that is not http and an abandoned request all end as failures with a reason.
+// its answer is read (into its result, by a reader, before it counts as done); a post made ahead
+// leaves only when sent; an error status, a redirect, an answer over the size bound, a refused
+// connection, an address that is not http, a reader that throws and an abandoned request all end as
+// failures with a reason.
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
@@ -9,7 +11,7 @@ namespace Pindara.Game.Tests.Platform;
 
 public class DesktopHttpClientTests
 {
-    static int FreePort()
+    internal static int FreePort()
     {
         var l = new TcpListener(IPAddress.Loopback, 0);
         l.Start();
@@ -137,5 +139,78 @@ public class DesktopHttpClientTests
         Assert.NotEqual("", request.error);
         Assert.Equal("", request.text);
         Assert.Empty(request.bytes);
+    }
+
+    static void Answer(HttpListenerContext context, string text)
+    {
+        context.Response.OutputStream.Write(Encoding.UTF8.GetBytes(text));
+        context.Response.Close();
+    }
+
+    // Waits here on one thread throughout, so the reader's thread can be told from the sender's.
+    [Fact]
+    public void APostMadeAheadLeavesWhenSentAndItsReaderHasReadTheAnswerOffTheSendersThreadWhenItIsDone()
+    {
+        int port = FreePort();
+        using var listener = new HttpListener();
+        listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+        listener.Start();
+        using var web = new DesktopHttpClient();
+        int sender = Environment.CurrentManagedThreadId, readerThread = -1;
+        var board = web.PreparePost($"http://127.0.0.1:{port}/board", new[] { new KeyValuePair<string, string>("limit", "30") }, text =>
+        {
+            readerThread = Environment.CurrentManagedThreadId;
+            return text.Split('\n');
+        });
+        Assert.False(board.isDone);
+        Assert.Null(board.result);
+
+        // Another request goes out first: the prepared one has not left.
+        var other = web.Get($"http://127.0.0.1:{port}/other");
+        var first = listener.GetContext();
+        Assert.Equal("/other", first.Request.Url.AbsolutePath);
+        Answer(first, "x");
+        DesktopHttpClient.Completion(other).Wait();
+        Assert.Null(other.result); // no reader, no result
+
+        board.Send();
+        board.Send(); // a second send does nothing
+        var second = listener.GetContext();
+        Assert.Equal("/board", second.Request.Url.AbsolutePath);
+        Assert.Equal("limit=30", new StreamReader(second.Request.InputStream).ReadToEnd());
+        Answer(second, "Ana;Null;9\nBo;Null;5");
+        DesktopHttpClient.Completion(board).Wait();
+        Assert.Equal("", board.error);
+        Assert.Equal(new[] { "Ana;Null;9", "Bo;Null;5" }, Assert.IsType<string[]>(board.result));
+        Assert.NotEqual(sender, readerThread);
+        Assert.True(web.WaitIdle(TimeSpan.FromSeconds(10)));
+    }
+
+    [Fact]
+    public async Task AReaderThatThrowsFailsTheRequestAndAPostGivenUpBeforeItIsSentNeverLeaves()
+    {
+        int port = FreePort();
+        using var listener = new HttpListener();
+        listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+        listener.Start();
+        using var web = new DesktopHttpClient();
+
+        var never = web.PreparePost($"http://127.0.0.1:{port}/never", Array.Empty<KeyValuePair<string, string>>());
+        never.Abandon("the run was reset");
+        Assert.True(never.isDone);
+        await DesktopHttpClient.Completion(never);
+        never.Send();
+        Assert.Equal("the run was reset", never.error);
+
+        var broken = web.PostForm($"http://127.0.0.1:{port}/broken", Array.Empty<KeyValuePair<string, string>>(),
+            text => throw new FormatException("not a board: " + text));
+        var context = await listener.GetContextAsync();
+        Assert.Equal("/broken", context.Request.Url.AbsolutePath); // the given-up post never went out before it
+        Answer(context, "<html>");
+        await DesktopHttpClient.Completion(broken);
+        Assert.Equal("FormatException: not a board: <html>", broken.error);
+        Assert.Equal("", broken.text);
+        Assert.Null(broken.result);
+        Assert.True(web.WaitIdle(TimeSpan.FromSeconds(10)));
     }
 }

@@ -1,7 +1,8 @@
 // An HTTP client for tests: answers from a table keyed by whole address or by path, records every
-// request (address, method, form), and can fail an address as the wire would or leave it unanswered
-// (the request stays pending until it is given up, or until the test completes it). An address with
-// no answer set fails as "not found", so no test reaches the network.
+// request (address, method, form) as it is sent, and can fail an address as the wire would or leave it
+// unanswered (the request stays pending until it is given up, or until the test completes it). An
+// address with no answer set fails as "not found", so no test reaches the network. A request's reader
+// reads its answer as it completes, as the desktop client does before the request counts as done.
 using Pindara.Game;
 
 namespace Pindara.TestSupport;
@@ -40,29 +41,45 @@ public sealed class ScriptedHttpClient : IHttpClient
     public void Fail(string urlOrPath, string error) => answers[urlOrPath] = _ => ("", error);
     public void NeverAnswer(string urlOrPath) => answers[urlOrPath] = _ => (null, null);
 
-    public IHttpRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> form) =>
-        Record(url, MethodPost, new List<KeyValuePair<string, string>>(form));
+    public IHttpRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> form, HttpAnswerReader read = null)
+    {
+        var request = PreparePost(url, form, read);
+        request.Send();
+        return request;
+    }
 
-    public IHttpRequest Get(string url) => Record(url, MethodGet, Array.Empty<KeyValuePair<string, string>>());
+    /// <summary>The post is recorded, and answered, when it is sent.</summary>
+    public IPreparedHttpRequest PreparePost(string url, IReadOnlyList<KeyValuePair<string, string>> form, HttpAnswerReader read = null) =>
+        new ScriptedRequest(this, new Sent { url = url, method = MethodPost, fields = new List<KeyValuePair<string, string>>(form) }, read);
+
+    public IHttpRequest Get(string url) => Record(new Sent { url = url, method = MethodGet, fields = Array.Empty<KeyValuePair<string, string>>() });
 
     public IHttpRequest SendAuthorized(string url, string bearerToken, IReadOnlyList<KeyValuePair<string, string>> form = null, HttpFile file = null) =>
-        Record(url, form == null ? MethodGet : MethodPost,
-            form == null ? Array.Empty<KeyValuePair<string, string>>() : new List<KeyValuePair<string, string>>(form), bearerToken, file);
+        Record(new Sent
+        {
+            url = url, method = form == null ? MethodGet : MethodPost, bearerToken = bearerToken, file = file,
+            fields = form == null ? Array.Empty<KeyValuePair<string, string>>() : new List<KeyValuePair<string, string>>(form),
+        });
 
-    IHttpRequest Record(string url, string method, IReadOnlyList<KeyValuePair<string, string>> fields, string bearerToken = null, HttpFile file = null)
+    IHttpRequest Record(Sent s)
     {
-        var s = new Sent { url = url, method = method, fields = fields, bearerToken = bearerToken, file = file, request = new ScriptedRequest() };
+        var request = new ScriptedRequest(this, s, null);
+        request.Send();
+        return request;
+    }
+
+    void Deliver(Sent s)
+    {
         sent.Add(s);
         onSend?.Invoke(s);
-        string path = Uri.TryCreate(url, UriKind.Absolute, out var uri) ? uri.AbsolutePath : url;
-        if (!answers.TryGetValue(url, out var answer) && !answers.TryGetValue(path, out answer))
+        string path = Uri.TryCreate(s.url, UriKind.Absolute, out var uri) ? uri.AbsolutePath : s.url;
+        if (!answers.TryGetValue(s.url, out var answer) && !answers.TryGetValue(path, out answer))
             s.request.Complete("", NotFound);
         else
         {
             var (text, error) = answer(s);
             if (text != null || error != null) s.request.Complete(text ?? "", error ?? "");
         }
-        return s.request;
     }
 
     /// <summary>How many requests went to addresses ending with this path.</summary>
@@ -73,22 +90,50 @@ public sealed class ScriptedHttpClient : IHttpClient
         return n;
     }
 
-    public sealed class ScriptedRequest : IHttpRequest
+    public sealed class ScriptedRequest : IPreparedHttpRequest
     {
+        readonly ScriptedHttpClient client;
+        readonly Sent what;
+        readonly HttpAnswerReader read;
+
+        internal ScriptedRequest(ScriptedHttpClient client, Sent what, HttpAnswerReader read)
+        {
+            this.client = client;
+            this.what = what;
+            this.read = read;
+            what.request = this;
+        }
+
         public bool isDone { get; private set; }
         public bool KeepWaiting => !isDone;
         public string error { get; private set; } = "";
         public string text { get; private set; } = "";
         public byte[] bytes { get; private set; } = Array.Empty<byte>();
+        public object result { get; private set; }
+        /// <summary>True once the request was sent (and recorded).</summary>
+        public bool sent { get; private set; }
         /// <summary>True when the game gave the request up while it was still pending.</summary>
         public bool abandoned { get; private set; }
 
-        /// <summary>Ends the request with an answer, or with an error when errorText is not empty.</summary>
+        public void Send()
+        {
+            if (sent || isDone) return;
+            sent = true;
+            client.Deliver(what);
+        }
+
+        /// <summary>Ends the request with an answer, or with an error when errorText is not empty; a reader
+        /// that throws fails it with the exception's message, as on the desktop.</summary>
         public void Complete(string answer, string errorText)
         {
             if (isDone) return;
             error = errorText ?? "";
             text = error.Length > 0 ? "" : answer ?? "";
+            if (error.Length == 0 && read != null)
+            {
+                try { result = read(text); }
+                catch (Exception e) { error = e.GetType().Name + ": " + e.Message; text = ""; }
+            }
             bytes = System.Text.Encoding.UTF8.GetBytes(text);
             isDone = true;
         }

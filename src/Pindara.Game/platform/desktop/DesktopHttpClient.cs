@@ -1,6 +1,8 @@
-// The desktop HTTP client: one shared HttpClient; each request runs on the thread pool and the main
-// thread reads its outcome once it is complete. No cookies and no redirects: the game's answers come
-// from the address asked. Every request ends: with its answer, a failure, its time limit or Abandon.
+// The desktop HTTP client: one shared HttpClient; each request runs on the thread pool, where its
+// answer is decoded and read, and the main thread reads its outcome once it is complete. A request is
+// made whole before it is sent, so sending costs the sending thread nothing. No cookies and no
+// redirects: the game's answers come from the address asked. Every request ends: with its answer, a
+// failure, its time limit or Abandon.
 using System.Net.Http;
 using System.Text;
 
@@ -15,7 +17,7 @@ public sealed class DesktopHttpClient : IHttpClient, IDisposable
     public const int MaxAnswerBytes = 4 * 1024 * 1024;
 
     readonly HttpClient client;
-    readonly List<Task> inFlight = new();
+    readonly List<Task> inFlight = new(16);
 
     public DesktopHttpClient()
     {
@@ -26,41 +28,53 @@ public sealed class DesktopHttpClient : IHttpClient, IDisposable
         };
     }
 
-    public IHttpRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> form) =>
-        Start(url, uri => new HttpRequestMessage(HttpMethod.Post, uri) { Content = new FormUrlEncodedContent(form) });
+    public IHttpRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> form, HttpAnswerReader read = null) =>
+        Sent(PreparePost(url, form, read));
 
-    public IHttpRequest Get(string url) => Start(url, uri => new HttpRequestMessage(HttpMethod.Get, uri));
+    public IPreparedHttpRequest PreparePost(string url, IReadOnlyList<KeyValuePair<string, string>> form, HttpAnswerReader read = null) =>
+        Prepare(url, read, uri => new HttpRequestMessage(HttpMethod.Post, uri) { Content = new FormUrlEncodedContent(form) });
 
-    IHttpRequest Start(string url, Func<Uri, HttpRequestMessage> message)
+    public IHttpRequest Get(string url) => Sent(Prepare(url, null, uri => new HttpRequestMessage(HttpMethod.Get, uri)));
+
+    static IHttpRequest Sent(IPreparedHttpRequest request)
     {
-        var request = new Request();
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
-        {
-            request.Finish("not an http address: " + url, "", Array.Empty<byte>());
-            return request;
-        }
-        request.completion = Task.Run(() => Send(request, message(uri)));
-        Track(request.completion);
+        request.Send();
         return request;
     }
 
-    async Task Send(Request request, HttpRequestMessage message)
+    Request Prepare(string url, HttpAnswerReader read, Func<Uri, HttpRequestMessage> message)
+    {
+        var request = new Request(this, read, message);
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+            request.Finish(Outcome.Failed("not an http address: " + url));
+        else request.uri = uri;
+        return request;
+    }
+
+    // On a pool thread: the exchange, the body decoded and read, and the outcome published in one piece.
+    async Task Exchange(Request request)
     {
         try
         {
-            using (message)
+            if (request.isDone) return; // given up before it left
+            using (var message = request.message(request.uri))
             using (var response = await client.SendAsync(message, request.cancel.Token).ConfigureAwait(false))
             {
                 byte[] body = await response.Content.ReadAsByteArrayAsync(request.cancel.Token).ConfigureAwait(false);
                 if (!response.IsSuccessStatusCode)
-                    request.Finish($"HTTP {(int)response.StatusCode} {response.ReasonPhrase}".TrimEnd(), "", Array.Empty<byte>());
-                else request.Finish("", TextOf(response, body), body);
+                    request.Finish(Outcome.Failed($"HTTP {(int)response.StatusCode} {response.ReasonPhrase}".TrimEnd()));
+                else
+                {
+                    string text = TextOf(response, body);
+                    request.Finish(new Outcome("", text, body, request.read?.Invoke(text)));
+                }
             }
         }
-        catch (OperationCanceledException) { request.Finish(request.abandonReason ?? "timed out", "", Array.Empty<byte>()); }
-        catch (HttpRequestException e) { request.Finish(e.Message.Length > 0 ? e.Message : nameof(HttpRequestException), "", Array.Empty<byte>()); }
-        // Whatever else goes wrong on the way, the request ends: the game never waits on it for nothing.
-        catch (Exception e) when (e is not OutOfMemoryException) { request.Finish(e.GetType().Name + ": " + e.Message, "", Array.Empty<byte>()); }
+        catch (OperationCanceledException) { request.Finish(Outcome.Failed(request.abandonReason ?? "timed out")); }
+        catch (HttpRequestException e) { request.Finish(Outcome.Failed(e.Message.Length > 0 ? e.Message : nameof(HttpRequestException))); }
+        // Whatever else goes wrong on the way (a reader that throws too), the request ends: the game never waits on it for nothing.
+        catch (Exception e) when (e is not OutOfMemoryException) { request.Finish(Outcome.Failed(e.GetType().Name + ": " + e.Message)); }
+        finally { request.ended.TrySetResult(); }
     }
 
     /// <summary>The body decoded by the charset the answer names, UTF-8 when it names none or one unknown.</summary>
@@ -77,7 +91,7 @@ public sealed class DesktopHttpClient : IHttpClient, IDisposable
     }
 
     public IHttpRequest SendAuthorized(string url, string bearerToken, IReadOnlyList<KeyValuePair<string, string>> form = null, HttpFile file = null) =>
-        Start(url, uri =>
+        Sent(Prepare(url, null, uri =>
         {
             var message = new HttpRequestMessage(form == null ? HttpMethod.Get : HttpMethod.Post, uri);
             message.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", bearerToken);
@@ -92,13 +106,13 @@ public sealed class DesktopHttpClient : IHttpClient, IDisposable
                 message.Content = multipart;
             }
             return message;
-        });
+        }));
 
     void Track(Task task)
     {
         lock (inFlight)
         {
-            inFlight.RemoveAll(t => t.IsCompleted);
+            inFlight.RemoveAll(static t => t.IsCompleted);
             inFlight.Add(task);
         }
     }
@@ -113,41 +127,62 @@ public sealed class DesktopHttpClient : IHttpClient, IDisposable
     }
 
     /// <summary>Completes (off the game's thread) once a request from this client has ended; for tools and tests.</summary>
-    public static Task Completion(IHttpRequest request) => request is Request r ? r.completion : Task.CompletedTask;
+    public static Task Completion(IHttpRequest request) => request is Request r ? r.ended.Task : Task.CompletedTask;
 
     public void Dispose() => client.Dispose();
 
-    sealed class Request : IHttpRequest
+    /// <summary>How a request ended, published whole: the game's thread sees all of it or none.</summary>
+    sealed class Outcome(string error, string text, byte[] bytes, object result)
     {
+        public readonly string error = error ?? "", text = text ?? "";
+        public readonly byte[] bytes = bytes ?? Array.Empty<byte>();
+        public readonly object result = result;
+
+        public static Outcome Failed(string reason) => new(reason, "", Array.Empty<byte>(), null);
+    }
+
+    // Made on the caller's thread with everything it needs; sending only queues it to the pool.
+    sealed class Request(DesktopHttpClient owner, HttpAnswerReader read, Func<Uri, HttpRequestMessage> message) : IPreparedHttpRequest, IThreadPoolWorkItem
+    {
+        internal readonly HttpAnswerReader read = read;
+        internal readonly Func<Uri, HttpRequestMessage> message = message;
+        internal Uri uri;
         internal readonly CancellationTokenSource cancel = new();
-        internal Task completion = Task.CompletedTask;
+        /// <summary>Completes once nothing more runs for the request (sent and ended, or ended without being sent).</summary>
+        internal readonly TaskCompletionSource ended = new(TaskCreationOptions.RunContinuationsAsynchronously);
         internal volatile string abandonReason;
-        volatile bool done;
-        string errorText = "", answerText = "";
-        byte[] answerBytes = Array.Empty<byte>();
+        Outcome outcome;
+        int sendCalls;
 
-        public bool isDone => done;
-        public bool KeepWaiting => !done;
-        public string error => done ? errorText : "";
-        public string text => done ? answerText : "";
-        public byte[] bytes => done ? answerBytes : Array.Empty<byte>();
+        Outcome Current => Volatile.Read(ref outcome);
+        public bool isDone => Current != null;
+        public bool KeepWaiting => Current == null;
+        public string error => Current?.error ?? "";
+        public string text => Current?.text ?? "";
+        public byte[] bytes => Current?.bytes ?? Array.Empty<byte>();
+        public object result => Current?.result;
 
-        internal void Finish(string errorValue, string textValue, byte[] bytesValue)
+        public void Send()
         {
-            lock (cancel)
-            {
-                if (done) return;
-                errorText = errorValue ?? "";
-                answerText = textValue ?? "";
-                answerBytes = bytesValue ?? Array.Empty<byte>();
-                done = true;
-            }
+            if (Interlocked.Exchange(ref sendCalls, 1) != 0 || isDone) return;
+            owner.Track(ended.Task);
+            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        }
+
+        void IThreadPoolWorkItem.Execute() => _ = owner.Exchange(this);
+
+        /// <summary>The first outcome stands; a later one (an answer after Abandon) is dropped.</summary>
+        internal void Finish(Outcome value)
+        {
+            Interlocked.CompareExchange(ref outcome, value, null);
+            // Ended without being sent: nothing will run for it.
+            if (Volatile.Read(ref sendCalls) == 0) ended.TrySetResult();
         }
 
         public void Abandon(string reason = "given up")
         {
             abandonReason = reason;
-            Finish(reason, "", Array.Empty<byte>());
+            Finish(Outcome.Failed(reason));
             cancel.Cancel();
         }
     }
