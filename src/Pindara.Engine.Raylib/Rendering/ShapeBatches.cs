@@ -41,8 +41,8 @@ internal sealed unsafe class ShapeBatches : IDisposable
     }
 
     // The queue in the order shapes were added, with each one's batch, and the same sorted by batch.
-    ShapeInstance[] queue = new ShapeInstance[1024], sorted = new ShapeInstance[1024];
-    int[] queuedBatch = new int[1024];
+    ShapeInstance[] queue = new ShapeInstance[4096], sorted = new ShapeInstance[4096];
+    int[] queuedBatch = new int[4096];
     int queued;
     readonly ShapeInstance[] single = new ShapeInstance[1];
 

@@ -32,10 +32,11 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     ECamera[] order = new ECamera[8];
     // Solid shapes of one camera, drawn nearest first: sort keys (distance bits, then index) and the items.
-    long[] opaqueKeys = new long[512];
-    OpaqueItem[] opaque = new OpaqueItem[512];
+    // Room for every shape a busy stretch of track shows at once: grown mid-run, they would make garbage.
+    long[] opaqueKeys = new long[4096];
+    OpaqueItem[] opaque = new OpaqueItem[4096];
     int opaqueCount;
-    TransparentItem[] transparent = new TransparentItem[128];
+    TransparentItem[] transparent = new TransparentItem[512];
     int transparentCount;
     // A cached delegate: sorting with an IComparer would make a new one on every call.
     static readonly Comparison<TransparentItem> farFirst = (a, b) => b.distance.CompareTo(a.distance);

@@ -59,7 +59,8 @@ public sealed class ParticleEmitter : Behaviour, ISlotted
     int slot = -1;
     int ISlotted.Slot { get => slot; set => slot = value; }
 
-    static readonly List<ParticleEmitter> childBuffer = new();
+    // Room for the largest effect's emitters, so the first play of one mid-run does not grow it.
+    static readonly List<ParticleEmitter> childBuffer = new(64);
 
     /// <summary>Playing from Play until its cycle ended (not looping) and its particles died, or until Stop.</summary>
     public bool isPlaying => playing;
@@ -97,7 +98,7 @@ public sealed class ParticleEmitter : Behaviour, ISlotted
         cycleTime = 0f;
         emitAccumulator = 0f;
         EmitBurst();
-        if (withChildren) ForChildren(static (e, _) => e.Play(false), false);
+        if (withChildren) ForChildren(playChild, false);
     }
 
     /// <summary>Stops emitting; particles already out live on. With clear, they vanish at once.</summary>
@@ -105,7 +106,7 @@ public sealed class ParticleEmitter : Behaviour, ISlotted
     {
         playing = emitting = false;
         if (clear) alive = 0;
-        if (withChildren) ForChildren(static (e, c) => e.Stop(false, c), clear);
+        if (withChildren) ForChildren(stopChild, clear);
     }
 
     public void Clear() => alive = 0;
@@ -117,6 +118,9 @@ public sealed class ParticleEmitter : Behaviour, ISlotted
         if (rng == 0) rng = (uint)seed | 1u;
         for (int i = 0; i < count; i++) Spawn();
     }
+
+    // Made with the type (a lambda's cached delegate is otherwise made at its first use: the first effect of a run).
+    static readonly Action<ParticleEmitter, bool> playChild = static (e, _) => e.Play(false), stopChild = static (e, c) => e.Stop(false, c);
 
     void ForChildren(Action<ParticleEmitter, bool> action, bool arg)
     {

@@ -4,12 +4,13 @@ namespace Pindara.Engine.Rendering;
 
 public sealed class RenderRegistry
 {
-    internal readonly SlotList<Shape> shapes = new();
+    // Room for every shape a run scene shows at once (its pool's segments, the city, the effects).
+    internal readonly SlotList<Shape> shapes = new(8192);
     internal readonly SlotList<Camera> cameras = new();
     internal readonly SlotList<DirectionalLight> lights = new();
-    internal readonly SlotList<ParticleEmitter> particles = new();
-    internal readonly SlotList<BlobShadow> shadows = new();
-    internal readonly SlotList<BillboardText> texts = new();
+    internal readonly SlotList<ParticleEmitter> particles = new(256);
+    internal readonly SlotList<BlobShadow> shadows = new(256);
+    internal readonly SlotList<BillboardText> texts = new(256);
     internal readonly SlotList<Sky> skies = new();
     internal readonly SlotList<CityBackdrop> backdrops = new();
     public readonly RenderSettings settings = new();

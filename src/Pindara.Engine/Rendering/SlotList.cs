@@ -9,8 +9,11 @@ internal interface ISlotted
 
 internal sealed class SlotList<T> where T : class, ISlotted
 {
-    T[] items = new T[16];
+    T[] items;
     int count;
+
+    /// <summary>With room for that many; a list grown mid-run would make garbage in that frame.</summary>
+    public SlotList(int capacity = 64) => items = new T[capacity];
 
     public int Count => count;
     public T this[int i] => items[i];

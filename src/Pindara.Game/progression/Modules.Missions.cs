@@ -46,7 +46,11 @@ public static partial class Modules
     // pool's at once would stall that frame.
     static void PrepareTrackModels()
     {
-        if (statusGame != StatusGame.play) terrainController?.poolTerrains?.PrepareItemModels();
+        if (statusGame == StatusGame.play) return;
+        terrainController?.poolTerrains?.PrepareItemModels();
+        // The in-run panels are filled now too (a word's letters copied), not when a run first shows them.
+        UpdateValueMissions();
+        UpdateValueChallenge();
     }
 
     /// <summary>Reads the applied challenge's word into the letters to collect and draws this run's reward.</summary>

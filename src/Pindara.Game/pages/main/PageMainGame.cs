@@ -136,6 +136,7 @@ public sealed partial class PageMainGame : Behaviour, IInputHandler
         PrepareInvoke<RunEffectPanel>(nameof(RunEffectPanel.DestroyPanel));
         PrepareInvoke<TouchController>(nameof(TouchController.ResetDoubleTap));
         PrepareInvoke<ButtonItemBuy>(nameof(ButtonItemBuy.RemoveGuide));
+        PrepareInvoke(nameof(AudoHideChallenge));
         TrackHud.Prepare();
         Messages.Prepare(Modules.mesSaveMeBox, "StartShowMessage");
         HeroController.PrepareGuide(Modules.panelGameGuide);

@@ -79,7 +79,25 @@ public sealed class FilePreferencesStore : IPreferencesStore
     {
         var store = new FilePreferencesStore(Path.Combine(Path.GetFullPath(folder), FileName), log);
         store.Load();
+        store.ReadyBuffers();
         return store;
+    }
+
+    // The three snapshot buffers (building, waiting, being written), the value tables, the key lists and the
+    // JSON writer are made with the store, with room for twice the file read, so the first saves of a run
+    // (a guide's, a continue's) grow nothing.
+    void ReadyBuffers()
+    {
+        int room = Math.Max(8 * 1024, loadedLength * 2);
+        building = new ArrayBufferWriter<byte>(room);
+        pending = new ArrayBufferWriter<byte>(room);
+        writing = new ArrayBufferWriter<byte>(room);
+        // A fresh profile's keys come with their first saves, some mid-run: the tables have room for them.
+        ints.EnsureCapacity(ints.Count + 128);
+        strings.EnsureCapacity(strings.Count + 128);
+        intKeys.Capacity = Math.Max(64 + 128, ints.Count * 2 + 128);
+        stringKeys.Capacity = Math.Max(64 + 128, strings.Count * 2 + 128);
+        json = new Utf8JsonWriter(building, JsonOptions);
     }
 
     // ---- reading the file ------------------------------------------------------------------------
