@@ -117,6 +117,14 @@ public sealed class RunReport
         return slowest.GetRange(0, Math.Min(n, slowest.Count)).ToArray();
     }
 
+    /// <summary>Seconds of measured frames from the start of the steady part to a frame (for the report, not per frame).</summary>
+    double SecondsInto(int frame)
+    {
+        double ms = 0;
+        for (int i = SteadyFrom; i < frame && i < count; i++) ms += frameMs[i];
+        return ms / 1000.0;
+    }
+
     /// <summary>How many frames of the steady part allocated anything.</summary>
     public int SteadyFramesThatAllocated()
     {
@@ -187,6 +195,20 @@ public sealed class RunReport
         w.WriteString("steadyFromWhat", RunStarted ? "run under way" : "after the first fifth (no run started)");
         w.WriteNumber("steadyFrames", count - SteadyFrom);
         w.WriteNumber("steadyFramesThatAllocated", SteadyFramesThatAllocated());
+        // The first of them with their bytes and steady frame numbers, to find them again with the probe.
+        w.WriteStartArray("steadyFramesAllocating");
+        for (int i = SteadyFrom, listed = 0; i < count && listed < 20; i++)
+        {
+            if (allocated[i] <= 0) continue;
+            w.WriteStartObject();
+            w.WriteNumber("frame", i);
+            w.WriteNumber("steadyFrame", i - SteadyFrom); // the probe's numbering
+            w.WriteNumber("bytes", allocated[i]);
+            w.WriteNumber("atSecond", Math.Round(SecondsInto(i), 1));
+            w.WriteEndObject();
+            listed++;
+        }
+        w.WriteEndArray();
         var (calls, callsMax) = SteadyDrawCalls();
         var (tris, trisMax) = SteadyTriangles();
         w.WriteNumber("drawCallsPerFrame", Math.Round(calls, 1));
@@ -205,6 +227,7 @@ public sealed class RunReport
             w.WriteStartObject();
             w.WriteNumber("frame", frame);
             w.WriteNumber("ms", Math.Round(ms, 2));
+            w.WriteNumber("atSecond", Math.Round(SecondsInto(frame), 1));
             w.WriteEndObject();
         }
         w.WriteEndArray();
