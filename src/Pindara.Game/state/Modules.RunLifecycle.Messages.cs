@@ -128,8 +128,11 @@ public static partial class Modules
         }
         if (panel == null) return;
         if (indexBonus >= 0 && indexBonus < listIconBonus.Count) Ui.SetPicture(panel.FindChild("Icon"), listIconBonus[indexBonus]);
-        Ui.SetText(panel.FindChild("Number"), "x" + value.ToString(CultureInfo.InvariantCulture));
+        Ui.SetText(panel.FindChild("Number"), rewardText.Prefixed('x', value));
     }
+
+    // A reward paid mid-run (a mission or challenge done) shows its amount without building a string.
+    static readonly NumberText rewardText = new();
 
     /// <summary>A coin reward as paid: at least 100, then to the nearest hundred with a half going to the even hundred.</summary>
     public static int RoundCoinReward(int value)

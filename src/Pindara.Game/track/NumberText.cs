@@ -12,6 +12,7 @@ public sealed class NumberText
     const int MaxDigits = 19;
     readonly string[,] buffers = new string[MaxDigits + 1, 2];
     readonly string[,] ratios = new string[2 * MaxDigits + 2, 2];
+    readonly string[,] prefixed = new string[MaxDigits + 2, 2];
     int turn;
 
     // Every buffer is made here, with the label that owns the text, so a number's first new length mid-run makes nothing.
@@ -19,6 +20,7 @@ public sealed class NumberText
     {
         for (int n = 1; n < buffers.GetLength(0); n++) { buffers[n, 0] = new string('0', n); buffers[n, 1] = new string('0', n); }
         for (int n = 3; n < ratios.GetLength(0); n++) { ratios[n, 0] = new string('/', n); ratios[n, 1] = new string('/', n); }
+        for (int n = 2; n < prefixed.GetLength(0); n++) { prefixed[n, 0] = new string('x', n); prefixed[n, 1] = new string('x', n); }
     }
 
     static int Digits(long value)
@@ -51,6 +53,19 @@ public sealed class NumberText
         Write(chars, a, part);
         chars[a] = '/';
         Write(chars, n, whole);
+        return s;
+    }
+
+    /// <summary>A character and the value's digits ("x500", as a reward shows), for values of at least 0.</summary>
+    public string Prefixed(char prefix, long value)
+    {
+        if (value < 0) return prefix + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        int n = Digits(value) + 1;
+        turn ^= 1;
+        var s = prefixed[n, turn];
+        var chars = MemoryMarshal.AsMemory(s.AsMemory()).Span;
+        chars[0] = prefix;
+        Write(chars, n, value);
         return s;
     }
 

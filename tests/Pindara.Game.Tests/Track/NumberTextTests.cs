@@ -52,4 +52,25 @@ public class NumberTextTests
         Assert.False(ReferenceEquals(a, b));
         Assert.Equal(("7/25", "8/25"), (a, b));
     }
+
+    [Theory]
+    [InlineData(0L, "x0")]
+    [InlineData(7L, "x7")]
+    [InlineData(500L, "x500")]
+    [InlineData(1234567890123456789L, "x1234567890123456789")]
+    [InlineData(-3L, "x-3")]
+    public void WritesAPrefixedAmount(long value, string expected)
+    {
+        Assert.Equal(expected, new NumberText().Prefixed('x', value));
+    }
+
+    [Fact]
+    public void APrefixedAmountOfANewLengthAllocatesNothing()
+    {
+        var t = new NumberText();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        string a = t.Prefixed('x', 500), b = t.Prefixed('x', 25000);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(("x500", "x25000"), (a, b));
+    }
 }
