@@ -1,31 +1,11 @@
 // Saves that belong together are one write of the profile file: the end of a run, a continue and the
 // first-continue bonus, in the real game over the desktop preferences file of a temp profile.
-using Pindara.Game.Tests.EndToEnd;
-using Pindara.Game.Tests.Platform;
 
 namespace Pindara.Game.Tests.RunLifecycle;
 
 [Collection("Modules")]
-public class GroupedSaveTests : IDisposable
+public class GroupedSaveTests : RunOverProfileFile
 {
-    readonly TempFolder profile = new();
-    readonly GameFixture fx;
-
-    public GroupedSaveTests()
-    {
-        fx = new GameFixture(dataFolder: profile.Path);
-        fx.LaunchToMenu();
-        Modules.gameGuide = "NO";
-        fx.PlayFromMenu();
-        fx.host.Step(120);
-    }
-
-    public void Dispose()
-    {
-        fx.Dispose();
-        profile.Dispose();
-    }
-
     FilePreferencesStore File => Assert.IsType<FilePreferencesStore>(GamePlatform.preferences);
 
     FilePreferencesStore Reopened() => FilePreferencesStore.Open(profile.Path);

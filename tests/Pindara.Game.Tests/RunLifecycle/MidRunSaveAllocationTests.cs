@@ -1,32 +1,12 @@
 // What the game saves while a run goes on (a continue bought with keys, a head start or a hoverboard
 // used, a key picked up, a mission's progress) makes no garbage on the game's thread, over the real
 // profile file of a temp folder; the file ends with the newest values.
-using Pindara.Game.Tests.EndToEnd;
-using Pindara.Game.Tests.Platform;
 
 namespace Pindara.Game.Tests.RunLifecycle;
 
 [Collection("Modules")]
-public class MidRunSaveAllocationTests : IDisposable
+public class MidRunSaveAllocationTests : RunOverProfileFile
 {
-    readonly TempFolder profile = new();
-    readonly GameFixture fx;
-
-    public MidRunSaveAllocationTests()
-    {
-        fx = new GameFixture(dataFolder: profile.Path);
-        fx.LaunchToMenu();
-        Modules.gameGuide = "NO";
-        fx.PlayFromMenu();
-        fx.host.Step(120);
-    }
-
-    public void Dispose()
-    {
-        fx.Dispose();
-        profile.Dispose();
-    }
-
     // Each case: what is readied outside the measure (a crash before a continue), the save itself, and
     // the key it saves with the text it should hold.
     (Action ready, Action save, string key, Func<string> text) Case(string what)

@@ -272,7 +272,6 @@ public sealed class FilePreferencesStore : IPreferencesStore
     public void Flush()
     {
         if (!dirty && !Volatile.Read(ref retryWanted)) return;
-        building ??= new ArrayBufferWriter<byte>(Math.Max(8 * 1024, loadedLength * 2));
         Serialise(building);
         bool schedule;
         lock (writeGate)
@@ -298,8 +297,7 @@ public sealed class FilePreferencesStore : IPreferencesStore
     void Serialise(ArrayBufferWriter<byte> into)
     {
         into.ResetWrittenCount();
-        if (json == null) json = new Utf8JsonWriter(into, JsonOptions);
-        else json.Reset(into);
+        json.Reset(into);
         json.WriteStartObject();
         json.WriteString("format", Format);
         json.WriteNumber("version", FormatVersion);
