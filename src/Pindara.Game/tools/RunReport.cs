@@ -18,9 +18,13 @@ public sealed class RunReport
     readonly int[] drawCalls, triangles;
     // Where each window frame went: the world's update, drawing the world, the UI, presenting.
     readonly float[][] phaseMs = new float[4][];
+    // The time the runtime held every thread for a collection, and the oldest generation collected (-1: none).
+    readonly float[] gcPauseMs;
+    readonly sbyte[] gcGeneration;
     static readonly string[] phaseNames = { "simulate", "drawWorld", "drawUi", "present" };
     int count, unmeasured, runFrom = -1;
-    long lastTicks, lastBytes;
+    long lastTicks, lastBytes, lastPauseTicks;
+    int lastGen0, lastGen1, lastGen2;
     readonly Stopwatch wall = Stopwatch.StartNew();
 
     public RunReport(int capacity)
@@ -31,6 +35,8 @@ public sealed class RunReport
         drawCalls = new int[capacity];
         triangles = new int[capacity];
         for (int i = 0; i < phaseMs.Length; i++) phaseMs[i] = new float[capacity];
+        gcPauseMs = new float[capacity];
+        gcGeneration = new sbyte[capacity];
     }
 
     /// <summary>Whether the steady frames have begun because a run is under way.</summary>
@@ -53,6 +59,10 @@ public sealed class RunReport
     {
         lastTicks = Stopwatch.GetTimestamp();
         lastBytes = AllocationProbe.Now;
+        lastPauseTicks = GC.GetTotalPauseDuration().Ticks;
+        lastGen0 = GC.CollectionCount(0);
+        lastGen1 = GC.CollectionCount(1);
+        lastGen2 = GC.CollectionCount(2);
     }
 
     /// <summary>Ends a frame; one that saved a screenshot passes <paramref name="measured"/> false, as encoding
@@ -67,6 +77,8 @@ public sealed class RunReport
         allocated[count] = bytes;
         drawCalls[count] = drawn?.drawCalls ?? 0;
         triangles[count] = drawn?.triangles ?? 0;
+        gcPauseMs[count] = (float)TimeSpan.FromTicks(GC.GetTotalPauseDuration().Ticks - lastPauseTicks).TotalMilliseconds;
+        gcGeneration[count] = (sbyte)(GC.CollectionCount(2) != lastGen2 ? 2 : GC.CollectionCount(1) != lastGen1 ? 1 : GC.CollectionCount(0) != lastGen0 ? 0 : -1);
         if (drawn != null)
         {
             phaseMs[0][count] = drawn.simulateMs;
@@ -123,6 +135,17 @@ public sealed class RunReport
         double ms = 0;
         for (int i = SteadyFrom; i < frame && i < count; i++) ms += frameMs[i];
         return ms / 1000.0;
+    }
+
+    /// <summary>The oldest generation collected during a frame, or -1 when none was.</summary>
+    public int CollectedGeneration(int frame) => gcGeneration[frame];
+
+    /// <summary>Steady frames in which the runtime collected garbage (another thread's garbage stops this one too).</summary>
+    public int SteadyFramesWithCollection()
+    {
+        int n = 0;
+        for (int i = SteadyFrom; i < count; i++) if (gcGeneration[i] >= 0) n++;
+        return n;
     }
 
     /// <summary>How many frames of the steady part allocated anything.</summary>
@@ -195,6 +218,7 @@ public sealed class RunReport
         w.WriteString("steadyFromWhat", RunStarted ? "run under way" : "after the first fifth (no run started)");
         w.WriteNumber("steadyFrames", count - SteadyFrom);
         w.WriteNumber("steadyFramesThatAllocated", SteadyFramesThatAllocated());
+        w.WriteNumber("steadyFramesWithCollection", SteadyFramesWithCollection());
         // The first of them with their bytes and steady frame numbers, to find them again with the probe.
         w.WriteStartArray("steadyFramesAllocating");
         for (int i = SteadyFrom, listed = 0; i < count && listed < 20; i++)
@@ -228,6 +252,14 @@ public sealed class RunReport
             w.WriteNumber("frame", frame);
             w.WriteNumber("ms", Math.Round(ms, 2));
             w.WriteNumber("atSecond", Math.Round(SecondsInto(frame), 1));
+            // Where it went, to tell drawing from the runtime's own pauses.
+            if (!headless)
+                for (int p = 0; p < phaseNames.Length; p++) w.WriteNumber(phaseNames[p], Math.Round(phaseMs[p][frame], 2));
+            if (gcGeneration[frame] >= 0)
+            {
+                w.WriteNumber("collectedGeneration", gcGeneration[frame]);
+                w.WriteNumber("collectionPauseMs", Math.Round(gcPauseMs[frame], 2));
+            }
             w.WriteEndObject();
         }
         w.WriteEndArray();

@@ -33,6 +33,22 @@ public class RunReportTests
         if (!runStarts) Assert.Equal(900, report.SteadyDrawCalls().max);
     }
 
+    [Fact]
+    public void A_frame_that_held_a_collection_is_counted_with_its_generation()
+    {
+        var report = new RunReport(2);
+        report.RunUnderWay();
+        var drawn = new RenderStats();
+        report.BeginFrame();
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+        report.EndFrame(true, drawn);
+        Frame(report, drawn, 10, 0);
+
+        // Other tests may collect in the second frame too; the forced one must be seen in the first.
+        Assert.True(report.CollectedGeneration(0) >= 1);
+        Assert.InRange(report.SteadyFramesWithCollection(), 1, 2);
+    }
+
     static void Frame(RunReport report, RenderStats drawn, int calls, int bytes)
     {
         report.BeginFrame();
