@@ -21,6 +21,11 @@ public sealed class RunReport
     // The time the runtime held every thread for a collection, and the oldest generation collected (-1: none).
     readonly float[] gcPauseMs;
     readonly sbyte[] gcGeneration;
+    // When each frame began (stopwatch ticks), and the wall clock at one known tick, to line a frame up
+    // with what else the machine was doing then.
+    readonly long[] beganAt;
+    readonly long clockTicks = Stopwatch.GetTimestamp();
+    readonly DateTime clockUtc = DateTime.UtcNow;
     static readonly string[] phaseNames = { "simulate", "drawWorld", "drawUi", "present" };
     int count, unmeasured, runFrom = -1;
     long lastTicks, lastBytes, lastPauseTicks;
@@ -37,6 +42,7 @@ public sealed class RunReport
         for (int i = 0; i < phaseMs.Length; i++) phaseMs[i] = new float[capacity];
         gcPauseMs = new float[capacity];
         gcGeneration = new sbyte[capacity];
+        beganAt = new long[capacity];
     }
 
     /// <summary>Whether the steady frames have begun because a run is under way.</summary>
@@ -74,6 +80,7 @@ public sealed class RunReport
         if (!measured) { unmeasured++; return; }
         if (count >= frameMs.Length) return;
         frameMs[count] = (float)ms;
+        beganAt[count] = lastTicks;
         allocated[count] = bytes;
         drawCalls[count] = drawn?.drawCalls ?? 0;
         triangles[count] = drawn?.triangles ?? 0;
@@ -129,13 +136,12 @@ public sealed class RunReport
         return slowest.GetRange(0, Math.Min(n, slowest.Count)).ToArray();
     }
 
-    /// <summary>Seconds of measured frames from the start of the steady part to a frame (for the report, not per frame).</summary>
-    double SecondsInto(int frame)
-    {
-        double ms = 0;
-        for (int i = SteadyFrom; i < frame && i < count; i++) ms += frameMs[i];
-        return ms / 1000.0;
-    }
+    /// <summary>Seconds from the start of the steady part to a frame's start.</summary>
+    double SecondsInto(int frame) =>
+        SteadyFrom < count ? (beganAt[frame] - beganAt[SteadyFrom]) / (double)Stopwatch.Frequency : 0;
+
+    /// <summary>The wall clock when a frame began.</summary>
+    DateTime UtcAt(int frame) => clockUtc.AddTicks((long)((beganAt[frame] - clockTicks) * (TimeSpan.TicksPerSecond / (double)Stopwatch.Frequency)));
 
     /// <summary>The oldest generation collected during a frame, or -1 when none was.</summary>
     public int CollectedGeneration(int frame) => gcGeneration[frame];
@@ -252,6 +258,7 @@ public sealed class RunReport
             w.WriteNumber("frame", frame);
             w.WriteNumber("ms", Math.Round(ms, 2));
             w.WriteNumber("atSecond", Math.Round(SecondsInto(frame), 1));
+            w.WriteString("atUtc", UtcAt(frame).ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture));
             // Where it went, to tell drawing from the runtime's own pauses.
             if (!headless)
                 for (int p = 0; p < phaseNames.Length; p++) w.WriteNumber(phaseNames[p], Math.Round(phaseMs[p][frame], 2));
