@@ -34,6 +34,8 @@ public sealed unsafe class DesktopHost : IHost, IOffscreenRenderer, IWindowIcon,
     readonly FramePacer pacer;
     bool fillsScreen;
     bool drawsUi;
+    // Whether the draw states of the world and of the UI have been compiled (see DrawStateWarmUp).
+    bool drawStatesWarm, uiDrawStatesWarm;
 
     public DesktopHost(DesktopHostOptions options = null)
     {
@@ -158,6 +160,17 @@ public sealed unsafe class DesktopHost : IHost, IOffscreenRenderer, IWindowIcon,
         if (probe != null) { probe.Add("Host audio", null, AllocationProbe.Now - mark); mark = AllocationProbe.Now; }
 
         BeginDrawing();
+        if (!drawStatesWarm)
+        {
+            // Before the clear, which hides the pixel they draw.
+            DrawStateWarmUp.Draw(Renderer, w, h);
+            drawStatesWarm = true;
+        }
+        if (drawsUi && !uiDrawStatesWarm)
+        {
+            UiRenderer.WarmUp();
+            uiDrawStatesWarm = true;
+        }
         ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         long worldFrom = Stopwatch.GetTimestamp();
         Renderer.Render(World, w, h);

@@ -75,11 +75,40 @@ public static class UiRenderer
         }
     }
 
+    static Texture2D smoothStandIn;
+
+    /// <summary>Draws a pixel of every kind the UI draws (plain, lines, a bilinear texture as the glyphs are,
+    /// a mipmapped one as the sprites are; clipped and not) at the window's corner, so that a software renderer
+    /// compiles their draw states now, not in the frame that first shows one. The caller clears the pixel.</summary>
+    public static void WarmUp()
+    {
+        if (smoothStandIn.Id == 0)
+        {
+            var image = Raylib_cs.Raylib.GenImageColor(2, 2, Color.White);
+            smoothStandIn = Raylib_cs.Raylib.LoadTextureFromImage(image);
+            Raylib_cs.Raylib.UnloadImage(image);
+            Raylib_cs.Raylib.SetTextureFilter(smoothStandIn, TextureFilter.Bilinear);
+        }
+        var sprites = ImageDrawer.TextureOf(Sprites.IconAtlas);
+        var pixel = new Rectangle(0, 0, 1, 1);
+        for (int clipped = 0; clipped < 2; clipped++)
+        {
+            if (clipped == 1) Raylib_cs.Raylib.BeginScissorMode(0, 0, 1, 1);
+            Raylib_cs.Raylib.DrawRectangleRec(pixel, Color.White);
+            Raylib_cs.Raylib.DrawLine(0, 0, 1, 1, Color.White);
+            Raylib_cs.Raylib.DrawTexturePro(smoothStandIn, pixel, pixel, System.Numerics.Vector2.Zero, 0f, Color.White);
+            Raylib_cs.Raylib.DrawTexturePro(sprites, pixel, pixel, System.Numerics.Vector2.Zero, 0f, Color.White);
+            if (clipped == 1) Raylib_cs.Raylib.EndScissorMode();
+        }
+        Rlgl.DrawRenderBatchActive();
+    }
+
     /// <summary>Frees the glyph atlases and sprite textures. Call before the window closes.</summary>
     public static void Unload()
     {
         atlases?.Unload();
         atlases = null;
         ImageDrawer.UnloadAll();
+        if (smoothStandIn.Id != 0) { Raylib_cs.Raylib.UnloadTexture(smoothStandIn); smoothStandIn = default; }
     }
 }

@@ -223,6 +223,7 @@ public sealed class RunReport
         w.WriteNumber("steadyFrom", SteadyFrom);
         w.WriteString("steadyFromWhat", RunStarted ? "run under way" : "after the first fifth (no run started)");
         w.WriteNumber("steadyFrames", count - SteadyFrom);
+        if (SteadyFrom < count) w.WriteString("steadyFromUtc", UtcAt(SteadyFrom).ToString("o", System.Globalization.CultureInfo.InvariantCulture));
         w.WriteNumber("steadyFramesThatAllocated", SteadyFramesThatAllocated());
         w.WriteNumber("steadyFramesWithCollection", SteadyFramesWithCollection());
         // The first of them with their bytes and steady frame numbers, to find them again with the probe.
