@@ -1,7 +1,7 @@
 // A software renderer (Mesa's llvmpipe) compiles machine code for each shader with each draw state, target
 // format and kind of texture the first time a draw uses that combination: 10 to 30 ms, inside the frame
-// that draws it. A run meets some of them only a minute in (its first see-through shape, its first floating
-// text), and the game stutters there. So before the first frame the host draws a tiny world holding one of
+// that draws it. A run met two of them only after half a minute, long after loading, and stuttered there
+// on every first launch. So before the first frame the host draws a tiny world holding one of
 // everything the world renderer draws, through the same passes, into one pixel of the window and into a
 // small render texture; the frame then clears that pixel. With the driver's shader cache warm it costs little.
 using System.Numerics;
