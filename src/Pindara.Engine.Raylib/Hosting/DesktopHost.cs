@@ -34,8 +34,8 @@ public sealed unsafe class DesktopHost : IHost, IOffscreenRenderer, IWindowIcon,
     readonly FramePacer pacer;
     bool fillsScreen;
     bool drawsUi;
-    // Whether the draw states of the world and of the UI have been compiled (see DrawStateWarmUp).
-    bool drawStatesWarm, uiDrawStatesWarm;
+    // Whether the UI's draw states have been compiled (see DrawStateWarmUp); the world's are in the first frame.
+    bool uiDrawStatesWarm;
 
     public DesktopHost(DesktopHostOptions options = null)
     {
@@ -160,12 +160,8 @@ public sealed unsafe class DesktopHost : IHost, IOffscreenRenderer, IWindowIcon,
         if (probe != null) { probe.Add("Host audio", null, AllocationProbe.Now - mark); mark = AllocationProbe.Now; }
 
         BeginDrawing();
-        if (!drawStatesWarm)
-        {
-            // Before the clear, which hides the pixel they draw.
-            DrawStateWarmUp.Draw(Renderer, w, h);
-            drawStatesWarm = true;
-        }
+        // Before the clear, which hides the pixel they draw.
+        if (framesRun == 0) DrawStateWarmUp.Draw(Renderer, w, h);
         if (drawsUi && !uiDrawStatesWarm)
         {
             UiRenderer.WarmUp();

@@ -22,13 +22,8 @@ internal static class DrawStateWarmUp
         Add<CityBackdrop>(world, Vector3.Zero).color = Color.white;
         Add<CityBackdrop>(world, Vector3.Zero).color = new Color(1f, 1f, 1f, 0.5f);
 
-        // Every kind of solid shape, glowing and lit, and a see-through one (drawn alone, blended).
-        foreach (ShapeKind kind in Enum.GetValues<ShapeKind>())
-        {
-            var solid = Add<Shape>(world, new Vector3(0f, 0f, 5f));
-            solid.kind = kind;
-            solid.emissive = kind == ShapeKind.Box;
-        }
+        // Every kind of solid shape (each its own mesh), and a see-through one (drawn alone, blended).
+        foreach (ShapeKind kind in Enum.GetValues<ShapeKind>()) Add<Shape>(world, new Vector3(0f, 0f, 5f)).kind = kind;
         Add<Shape>(world, new Vector3(0f, 0f, 4f)).color = new Color(1f, 1f, 1f, 0.5f);
         Add<BlobShadow>(world, new Vector3(0f, -0.5f, 5f));
         Add<BillboardText>(world, new Vector3(0f, 0f, 3f)).text = "0";

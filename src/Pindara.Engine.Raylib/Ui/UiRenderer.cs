@@ -75,20 +75,16 @@ public static class UiRenderer
         }
     }
 
-    static Texture2D smoothStandIn;
-
     /// <summary>Draws a pixel of every kind the UI draws (plain, lines, a bilinear texture as the glyphs are,
     /// a mipmapped one as the sprites are; clipped and not) at the window's corner, so that a software renderer
     /// compiles their draw states now, not in the frame that first shows one. The caller clears the pixel.</summary>
     public static void WarmUp()
     {
-        if (smoothStandIn.Id == 0)
-        {
-            var image = Raylib_cs.Raylib.GenImageColor(2, 2, Color.White);
-            smoothStandIn = Raylib_cs.Raylib.LoadTextureFromImage(image);
-            Raylib_cs.Raylib.UnloadImage(image);
-            Raylib_cs.Raylib.SetTextureFilter(smoothStandIn, TextureFilter.Bilinear);
-        }
+        // The glyph atlases are built as text first needs them: a texture made the same way stands in.
+        var image = Raylib_cs.Raylib.GenImageColor(2, 2, Color.White);
+        var smooth = Raylib_cs.Raylib.LoadTextureFromImage(image);
+        Raylib_cs.Raylib.UnloadImage(image);
+        Raylib_cs.Raylib.SetTextureFilter(smooth, TextureFilter.Bilinear);
         var sprites = ImageDrawer.TextureOf(Sprites.IconAtlas);
         var pixel = new Rectangle(0, 0, 1, 1);
         for (int clipped = 0; clipped < 2; clipped++)
@@ -96,11 +92,13 @@ public static class UiRenderer
             if (clipped == 1) Raylib_cs.Raylib.BeginScissorMode(0, 0, 1, 1);
             Raylib_cs.Raylib.DrawRectangleRec(pixel, Color.White);
             Raylib_cs.Raylib.DrawLine(0, 0, 1, 1, Color.White);
-            Raylib_cs.Raylib.DrawTexturePro(smoothStandIn, pixel, pixel, System.Numerics.Vector2.Zero, 0f, Color.White);
+            Raylib_cs.Raylib.DrawTexturePro(smooth, pixel, pixel, System.Numerics.Vector2.Zero, 0f, Color.White);
             Raylib_cs.Raylib.DrawTexturePro(sprites, pixel, pixel, System.Numerics.Vector2.Zero, 0f, Color.White);
             if (clipped == 1) Raylib_cs.Raylib.EndScissorMode();
         }
+        // Drawn before the stand-in goes.
         Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Raylib.UnloadTexture(smooth);
     }
 
     /// <summary>Frees the glyph atlases and sprite textures. Call before the window closes.</summary>
@@ -109,6 +107,5 @@ public static class UiRenderer
         atlases?.Unload();
         atlases = null;
         ImageDrawer.UnloadAll();
-        if (smoothStandIn.Id != 0) { Raylib_cs.Raylib.UnloadTexture(smoothStandIn); smoothStandIn = default; }
     }
 }
