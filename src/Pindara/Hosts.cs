@@ -28,14 +28,28 @@ public static class Hosts
                 hidden = o.renderIcon != null, sound = o.renderIcon == null,
                 firstColour = PindaraGame.LoadingColour,
                 uiContentFolder = contentFolder,
+                windowFailed = e => EndWithoutWindow(e, error),
             });
             host.Renderer.PlainRaylib = o.plainRaylib;
             return host;
         }
         catch (WindowUnavailableException e)
         {
-            error.WriteLine($"pindara: cannot open the game window: {e.Message}. Play from a desktop session, run it under xvfb-run, or pass --headless.");
+            error.WriteLine(NoWindowLine(e));
             return null;
         }
+    }
+
+    /// <summary>The one line that says why no window opened and what to do about it.</summary>
+    public static string NoWindowLine(WindowUnavailableException e) => e.Graphics
+        ? $"pindara: cannot open the game window: {e.Message}. The game draws with OpenGL 3.3: update the graphics driver, or pass --headless."
+        : $"pindara: cannot open the game window: {e.Message}. Play from a desktop session, run it under xvfb-run, or pass --headless.";
+
+    // raylib cannot be stopped once its window system fails half-way; the program ends here, with the line.
+    static void EndWithoutWindow(WindowUnavailableException e, TextWriter error)
+    {
+        error.WriteLine(NoWindowLine(e));
+        error.Flush();
+        Environment.Exit(PindaraGame.ExitNoWindow);
     }
 }

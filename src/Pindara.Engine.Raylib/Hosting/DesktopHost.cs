@@ -50,10 +50,23 @@ public sealed unsafe class DesktopHost : IHost, IOffscreenRenderer, IWindowIcon,
         if (options.hidden) flags |= ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
         SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
         string noDisplay = DisplayProbe.WhyNoDisplay();
         if (noDisplay != null) throw new WindowUnavailableException(noDisplay);
-        InitWindow(w, h, options.title ?? "Pindara");
+        RaylibLog.windowFailed = options.windowFailed ?? (e =>
+        {
+            Console.Error.WriteLine("cannot open the game window: " + e.Message);
+            Environment.Exit(1);
+        });
+        try { InitWindow(w, h, options.title ?? "Pindara"); }
+        finally { RaylibLog.windowFailed = null; }
         if (!IsWindowReady()) throw new WindowUnavailableException("the window system would not open a window");
+        var (major, minor, version) = GlNative.ContextVersion();
+        if (major < 3 || (major == 3 && minor < 3))
+        {
+            CloseWindow();
+            throw new WindowUnavailableException($"the graphics driver offers OpenGL {(version.Length > 0 ? version : "older than 3.0")}, and the game needs 3.3", graphics: true);
+        }
         ShowFirstColour(options.firstColour);
         NativeBindings.BindAll();
         SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "quit"

@@ -43,5 +43,9 @@ public static class DisplayProbe
     }
 }
 
-/// <summary>The desktop host could not open its window.</summary>
-public sealed class WindowUnavailableException(string message) : Exception(message);
+/// <summary>The desktop host could not open its window; <see cref="Graphics"/> when the display is there
+/// but its graphics driver cannot give the OpenGL the game draws with.</summary>
+public sealed class WindowUnavailableException(string message, bool graphics = false) : Exception(message)
+{
+    public bool Graphics { get; } = graphics;
+}

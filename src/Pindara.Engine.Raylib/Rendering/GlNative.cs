@@ -55,4 +55,26 @@ internal static unsafe class GlNative
         fixed (byte* p = destination) glReadPixels(0, 0, width, height, Rgba, UnsignedByte, p);
         return true;
     }
+
+    const uint MajorVersion = 0x821B, MinorVersion = 0x821C, VersionText = 0x1F02;
+
+    /// <summary>The current context's OpenGL version, (0, 0) when it cannot be read (a context older than
+    /// 3.0 does not know the question), and the driver's version text.</summary>
+    public static (int major, int minor, string text) ContextVersion()
+    {
+        string[] names = OperatingSystem.IsWindows() ? new[] { "opengl32.dll" }
+            : OperatingSystem.IsMacOS() ? new[] { "/System/Library/Frameworks/OpenGL.framework/OpenGL" }
+            : new[] { "libGL.so.1", "libGL.so", "libOpenGL.so.0" };
+        foreach (var n in names)
+        {
+            if (!NativeLibrary.TryLoad(n, out var lib)) continue;
+            if (!NativeLibrary.TryGetExport(lib, "glGetIntegerv", out var getInt) || !NativeLibrary.TryGetExport(lib, "glGetString", out var getString)) continue;
+            int major = 0, minor = 0;
+            ((delegate* unmanaged<uint, int*, void>)getInt)(MajorVersion, &major);
+            ((delegate* unmanaged<uint, int*, void>)getInt)(MinorVersion, &minor);
+            var text = ((delegate* unmanaged<uint, byte*>)getString)(VersionText);
+            return (major, minor, text == null ? "" : Marshal.PtrToStringUTF8((IntPtr)text) ?? "");
+        }
+        return (0, 0, "");
+    }
 }

@@ -101,7 +101,7 @@ public sealed class ADSController : Behaviour, IAdverts, IAdNetworkListener
             interstitialState = AdsState.None;
             return;
         }
-        World.log.Info("Adverts: no interstitial ready at the end of the run");
+        World.log.Debug("Adverts: no interstitial ready at the end of the run");
         if (interstitialState != AdsState.Loading) RequestInterstitial(false);
     }
 

@@ -136,7 +136,7 @@ public sealed class PindaraGame : IDisposable
         // the old generations are left to the collector's own thread while the frames run.
         var latency = GCSettings.LatencyMode;
         GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
-        for (int frame = 0; Host.KeepRunning && (limit < 0 || frame < limit) && (gameLimit < 0f || world.clock.unscaledTime < gameLimit); frame++)
+        for (int frame = 0; Host.KeepRunning && !closeAsked && (limit < 0 || frame < limit) && (gameLimit < 0f || world.clock.unscaledTime < gameLimit); frame++)
         {
             // The probe counts the steady part, as the report does: from the run under way (or the first fifth).
             if (frame == limit / 5 && !report.RunStarted) world.allocationProbe?.Reset();
@@ -153,9 +153,10 @@ public sealed class PindaraGame : IDisposable
             if (options.race && Host.IsHeadless) KeepPaceWithWallClock(frame + 1, report);
         }
         GCSettings.LatencyMode = latency;
-        if (Host.CloseRequested) EndRunOnClose();
+        bool closed = Host.CloseRequested || closeAsked;
+        if (closed) EndRunOnClose();
         if (sessionRecording != null && !FinishSessionRecording()) return ExitNoRecording;
-        if (options.screenshot != null && limit < 0 && !Host.CloseRequested) Host.RequestScreenshot(options.screenshot);
+        if (options.screenshot != null && limit < 0 && !closed) Host.RequestScreenshot(options.screenshot);
         if (options.report != null)
         {
             try { report.Write(options.report, stats, world.clock.unscaledTime, Host.IsHeadless, options.seed, world.allocationProbe, RaceOf(world)); }
@@ -249,6 +250,12 @@ public sealed class PindaraGame : IDisposable
         }
         return 0;
     }
+
+    volatile bool closeAsked;
+
+    /// <summary>Ends the game as closing its window does, from any thread (Ctrl+C, a termination signal):
+    /// the frame under way finishes, the run banks what it has and the profile is written.</summary>
+    public void RequestClose() => closeAsked = true;
 
     /// <summary>The player closed the window: a demonstration is put back as if it never played, and a
     /// run of the player's ends as leaving it from the pause box does, banking its coins and score.</summary>
