@@ -70,9 +70,14 @@ public sealed class LaunchOptions
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
+            // A value is the next word, never another flag and never empty: "--profile --data X" would
+            // otherwise name a profile "--data", and "--data ''" quietly mean the current folder.
             string Next()
             {
                 if (i + 1 >= args.Length) throw new ArgumentException($"{a} needs a value");
+                string value = args[i + 1];
+                if (value.Length == 0 || string.IsNullOrWhiteSpace(value)) throw new ArgumentException($"{a} needs a value, not an empty one");
+                if (value.StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException($"{a} needs a value, and '{value}' is another flag");
                 return args[++i];
             }
             try

@@ -67,6 +67,22 @@ public sealed class LaunchOptionsTests
         Assert.Contains("usage: pindara", error);
     }
 
+    [Theory]
+    [InlineData(new[] { "--data", "" }, "--data needs a value, not an empty one")]
+    [InlineData(new[] { "--data", "  " }, "--data needs a value, not an empty one")]
+    [InlineData(new[] { "--profile", "--data", "somewhere" }, "--profile needs a value, and '--data' is another flag")]
+    [InlineData(new[] { "--screenshot", "--headless" }, "--screenshot needs a value, and '--headless' is another flag")]
+    [InlineData(new[] { "--server", "" }, "--server needs a value, not an empty one")]
+    [InlineData(new[] { "--report", "--frames", "10" }, "--report needs a value, and '--frames' is another flag")]
+    public void A_flag_that_needs_a_value_refuses_another_flag_or_an_empty_value(string[] args, string said)
+    {
+        var (o, exit, _, error) = Parse(args);
+        Assert.Null(o);
+        Assert.Equal(2, exit);
+        Assert.Equal("pindara: " + said, error.Split('\n')[0].TrimEnd('\r'));
+        Assert.Contains("usage: pindara", error);
+    }
+
     [Fact]
     public void Good_flags_land_in_the_options()
     {
