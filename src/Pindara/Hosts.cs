@@ -10,6 +10,17 @@ public static class Hosts
 {
     public const string Title = "Pindara";
 
+    /// <summary>False, with the reason written, when --size asks for a window larger than the screen can show.</summary>
+    public static bool SizeFits(LaunchOptions o, TextWriter error) => SizeFits(o, DisplayProbe.ScreenSize(), error);
+
+    public static bool SizeFits(LaunchOptions o, (int width, int height)? screen, TextWriter error)
+    {
+        if (o.headless || o.renderIcon != null || o.width <= 0 || screen is not (int w, int h)) return true;
+        if (o.width <= w && o.height <= h) return true;
+        error.WriteLine($"pindara: --size {o.width}x{o.height} is larger than the screen ({w}x{h}); give at most {w}x{h}, e.g. {Math.Min(540, w)}x{Math.Min(960, h)}");
+        return false;
+    }
+
     /// <summary>The host the flags ask for; null, with the reason written, when no window opens.</summary>
     public static IHost Create(LaunchOptions o, string dataFolder, string contentFolder, TextWriter error)
     {

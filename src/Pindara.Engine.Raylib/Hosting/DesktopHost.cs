@@ -46,6 +46,9 @@ public sealed unsafe class DesktopHost : IHost, IOffscreenRenderer, IWindowIcon,
         World.log.echoToConsole = options.echoLog;
 
         var (w, h) = options.rememberSize ? WindowSizeStore.Load(DataFolder, options.width, options.height) : (options.width, options.height);
+        // A size left from a larger screen opens as large as this one shows (a window far larger than
+        // the screen is refused by the window system, or takes the renderer minutes per frame).
+        if (DisplayProbe.ScreenSize() is (int screenW, int screenH)) (w, h) = (Math.Min(w, screenW), Math.Min(h, screenH));
         var flags = ConfigFlags.ResizableWindow;
         if (options.hidden) flags |= ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);

@@ -21,6 +21,39 @@ public static class DisplayProbe
         return CanConnectToX(lib, x11) ? null : $"the X display '{x11}' cannot be reached";
     }
 
+    /// <summary>The size of the X screen the window would open on, in pixels; null where that cannot be
+    /// asked before the window opens (no X display, another system).</summary>
+    public static (int width, int height)? ScreenSize()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        string x11 = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(x11) || !NativeLibrary.TryLoad("libX11.so.6", out var lib)) return null;
+        try
+        {
+            if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close)
+                || !NativeLibrary.TryGetExport(lib, "XDefaultScreen", out var defaultScreen)
+                || !NativeLibrary.TryGetExport(lib, "XDisplayWidth", out var width) || !NativeLibrary.TryGetExport(lib, "XDisplayHeight", out var height))
+                return null;
+            unsafe
+            {
+                var name = Marshal.StringToHGlobalAnsi(x11);
+                IntPtr connection;
+                try { connection = ((delegate* unmanaged<IntPtr, IntPtr>)open)(name); }
+                finally { Marshal.FreeHGlobal(name); }
+                if (connection == IntPtr.Zero) return null;
+                try
+                {
+                    int screen = ((delegate* unmanaged<IntPtr, int>)defaultScreen)(connection);
+                    int w = ((delegate* unmanaged<IntPtr, int, int>)width)(connection, screen);
+                    int h = ((delegate* unmanaged<IntPtr, int, int>)height)(connection, screen);
+                    return w > 0 && h > 0 ? (w, h) : null;
+                }
+                finally { ((delegate* unmanaged<IntPtr, int>)close)(connection); }
+            }
+        }
+        finally { NativeLibrary.Free(lib); }
+    }
+
     // Opens and closes a connection with the system's X client library; a library without those calls
     // leaves the answer to the window system itself.
     static bool CanConnectToX(IntPtr lib, string display)

@@ -37,6 +37,8 @@ public sealed class LaunchOptionsTests
     [InlineData("--size", "540", "--size takes WIDTHxHEIGHT in pixels, each at least 180 (e.g. 540x960), not '540'")]
     [InlineData("--size", "axb", "--size takes WIDTHxHEIGHT in pixels, each at least 180 (e.g. 540x960), not 'axb'")]
     [InlineData("--size", "100x960", "--size takes WIDTHxHEIGHT in pixels, each at least 180 (e.g. 540x960), not '100x960'")]
+    [InlineData("--size", "100000x100000", "--size takes at most 16384 pixels a side, not '100000x100000'")]
+    [InlineData("--size", "540x99999999999", "--size takes WIDTHxHEIGHT in pixels, each at least 180 (e.g. 540x960), not '540x99999999999'")]
     [InlineData("--crash-at", "-1", "--crash-at takes a number of seconds of at least 0, not '-1'")]
     [InlineData("--crash-at", "NaN", "--crash-at takes a number of seconds of at least 0, not 'NaN'")]
     [InlineData("--lang", "xx", "unknown language 'xx'; --lang takes one of: en, ru, fr, de, es, pt, sa, jp, kr, cn, vn")]
