@@ -277,7 +277,10 @@ public sealed unsafe class DesktopHost : IHost, IOffscreenRenderer, IWindowIcon,
         if (closed || on == fillsScreen) return;
         ToggleBorderlessWindowed();
         fillsScreen = on;
+        FullScreenChanged?.Invoke(on);
     }
+
+    public event Action<bool> FullScreenChanged;
 
     public void Dispose()
     {
