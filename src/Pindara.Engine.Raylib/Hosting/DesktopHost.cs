@@ -71,6 +71,7 @@ public sealed unsafe class DesktopHost : IHost, IOffscreenRenderer, IWindowIcon,
             throw new WindowUnavailableException($"the graphics driver offers OpenGL {(version.Length > 0 ? version : "older than 3.0")}, and the game needs 3.3", graphics: true);
         }
         ShowFirstColour(options.firstColour);
+        MouseButtonTaps.Install();
         NativeBindings.BindAll();
         SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "quit"
         // The frame rate is held by our own pacer, which wakes up closer to time than raylib's wait.
@@ -292,6 +293,7 @@ public sealed unsafe class DesktopHost : IHost, IOffscreenRenderer, IWindowIcon,
         drawsUi = false;
         realAudio?.Dispose();
         Renderer.Dispose();
+        MouseButtonTaps.Uninstall();
         CloseWindow();
     }
 }
