@@ -47,6 +47,7 @@ public static class Hosts
         catch (WindowUnavailableException e)
         {
             error.WriteLine(NoWindowLine(e));
+            TellDesktop(e);
             return null;
         }
     }
@@ -61,6 +62,10 @@ public static class Hosts
     {
         error.WriteLine(NoWindowLine(e));
         error.Flush();
+        TellDesktop(e);
         Environment.Exit(PindaraGame.ExitNoWindow);
     }
+
+    // Started from the desktop's menu, the player sees no standard error: the desktop says it instead.
+    static void TellDesktop(WindowUnavailableException e) => StartupNotice.TellDesktop(NoWindowLine(e)["pindara: ".Length..]);
 }

@@ -57,8 +57,11 @@ public sealed class PindaraGame : IDisposable
         if (profile == null)
         {
             error.WriteLine("pindara: " + reason);
+            // Started from the desktop's menu, the player would see nothing at all.
+            if (!options.headless) StartupNotice.TellDesktop(reason);
             return ExitNoProfile;
         }
+        startupNotice = StartupNotice.ProfileRecovery(profile.Preferences);
 
         // The game's types and icons are known before the window's UI drawer paints the icons; the
         // window comes before the content so it shows the loading colour while the content loads.
@@ -369,11 +372,15 @@ public sealed class PindaraGame : IDisposable
         return new RunReport.Race(manager?.verdict ?? "none", manager?.verdictOpponent, Modules.namePlayOnline, GamePlatform.device.DeviceUniqueIdentifier, Modules.totalWin, Modules.bonusWin);
     }
 
+    // What the window says once the menu is up (the profile was damaged and recovered), or null.
+    string startupNotice;
+
     void AddTools(World world)
     {
         var session = world.CreateObject("Session");
         world.KeepAcrossLoads(session);
         stats = session.AddBehaviour<RunStats>();
+        if (startupNotice != null && !Host.IsHeadless) session.AddBehaviour<StartupNotice>().text = startupNotice;
         if (options.autoplay || options.tour != null)
         {
             var pilot = session.AddBehaviour<Autopilot>();
