@@ -303,6 +303,131 @@ public class ResultsPageTests
     }
 
     [Fact]
+    public void Reached_from_another_page_after_a_run_the_page_shows_the_totals_and_never_offers_that_runs_coins_again()
+    {
+        using var fx = ResultsFixture.Scripted(http => http.Answer(ServicePaths.PostScore, ScoreRecord.Done));
+        var adverts = new VideoAdverts();
+        Seams.adverts = adverts;
+        Modules.totalScore = 5000f;
+        fx.EndRun(score: 120f, coins: 40);
+        var page = fx.Results;
+        fx.Step(80);
+        Assert.Equal("120", page.textHighScore.myText.text);
+        Assert.Equal("40", page.textHighCoin.myText.text);
+        Assert.True(page.offerOpen);
+
+        // On to the shop and back by its ranking button: no reset comes between, the run is over all the same.
+        page.ButtonShopClick();
+        fx.Step(10);
+        Assert.True(Modules.containShopItem.activeSelf);
+        int totalCoin = Modules.totalCoin;
+        Modules.containShopItem.FindChild("MainCamera").GetBehaviour<PageShopItems>().ButtonRankClick();
+        fx.Step(80);
+        Assert.True(Modules.containAchievement.activeSelf);
+        Assert.Equal("5000", page.textHighScore.myText.text);
+        Assert.Equal(totalCoin.ToString(), page.textHighCoin.myText.text);
+        Assert.False(page.offerOpen);
+        Assert.False(page.doubleCoin.interactable);
+        page.DoubleCoins();
+        page.CallReward(true);
+        Assert.Equal(0, adverts.asked);
+        Assert.Equal(totalCoin, Modules.totalCoin);
+        // The model is the hero at rest, not the stunned one of a finished run.
+        var stunned = Modules.listHeroUse.Find(h => h.GetBehaviour<HeroController>()?.idHero == Modules.codeHeroUse)?.GetBehaviour<HeroController>()?.modelIdelStun;
+        if (stunned != null) Assert.NotEqual(stunned.name, page.mainCharacter.name);
+    }
+
+    [Fact]
+    public void A_new_best_with_boxes_goes_on_to_the_boxes_which_lead_back_to_the_results()
+    {
+        using var fx = ResultsFixture.Scripted(http => http.Answer(ServicePaths.PostScore, ScoreRecord.Done));
+        Modules.totalMysteryBox = 1;
+        Modules.nextPageOpenBox = "ShopItems"; // left so by a box bought in the shop earlier
+        fx.game.PlayFromMenu();
+        fx.Step(10);
+        Modules.scorePlayer = Modules.totalScore + 500f;
+        Modules.coinPlayer = 3;
+        Modules.statusGame = StatusGame.over;
+        Modules.HandleGameOver();
+        fx.Step(2);
+        Assert.True(Modules.containHighScore.activeSelf);
+        Modules.containHighScore.GetBehaviour<PageHighScore>().TapToContinue();
+        fx.Step(2);
+        Assert.False(Modules.containHighScore.activeSelf);
+        Assert.True(Modules.containOpenBox.activeSelf);
+        Assert.False(Modules.containAchievement.activeSelf);
+        Assert.Equal("ShowAchievement", Modules.nextPageOpenBox);
+
+        // Without boxes the same tap goes straight to the results.
+        Modules.containOpenBox.SetActive(false);
+        Modules.totalMysteryBox = 0;
+        Modules.containHighScore.SetActive(true);
+        Modules.containHighScore.GetBehaviour<PageHighScore>().TapToContinue();
+        fx.Step(2);
+        Assert.False(Modules.containOpenBox.activeSelf);
+        Assert.True(Modules.containAchievement.activeSelf);
+    }
+
+    static int ShownRows(LeaderBoard board)
+    {
+        int n = 0;
+        foreach (var row in board.list.content.gameObject.Children)
+            if (!row.IsDestroyed && row.activeSelf) n++;
+        return n;
+    }
+
+    [Fact]
+    public void A_failed_read_keeps_the_board_of_an_earlier_visit_and_a_new_answer_replaces_every_row()
+    {
+        using var fx = ResultsFixture.Scripted(http =>
+        {
+            http.Answer(ServicePaths.PostScore, ScoreRecord.Done);
+            http.Answer(ServicePaths.GetScore, "Ana;Null;900\nBo;Null;800\nCy;Null;700");
+        });
+        fx.EndRun(score: 5f, coins: 0);
+        var page = fx.Results;
+        var world = page.boardWorld;
+        fx.Until(() => page.boardsAnswered == 3, "the first visit's boards");
+        Assert.Equal(3, world.rowCount);
+
+        void Visit()
+        {
+            page.ButtonGoHomeClick();
+            fx.Step(5);
+            fx.game.Page.ButtonRankingClick();
+            fx.Until(() => page.boardsAnswered == 3, "the boards");
+            fx.Step(2);
+            page.SelectTab(BoardTab.World);
+            fx.Step(2);
+        }
+
+        // The service fails: the earlier list stays, uncovered, with its rows.
+        fx.scripted.Fail(ServicePaths.GetScore, "HTTP 503 Service Unavailable");
+        Visit();
+        Assert.True(world.unreachable);
+        Assert.True(world.hasList);
+        Assert.False(world.panelLoading.activeSelf);
+        Assert.Equal(3, ShownRows(world));
+        Assert.Equal("Cy", Text(world, 3, "Name"));
+
+        // A new answer: exactly its rows, in its order.
+        fx.scripted.Answer(ServicePaths.GetScore, "Dee;Null;990\nEd;Null;10");
+        Visit();
+        Assert.False(world.unreachable);
+        Assert.Equal(2, world.rowCount);
+        Assert.Equal(2, ShownRows(world));
+        Assert.Equal(("Dee", "Ed"), (Text(world, 1, "Name"), Text(world, 2, "Name")));
+        Assert.Null(world.Row(3));
+
+        // No board any more: the rows go and the board says it is empty.
+        fx.scripted.Answer(ServicePaths.GetScore, "null");
+        Visit();
+        Assert.Equal(0, ShownRows(world));
+        Assert.True(world.panelLoading.activeSelf);
+        Assert.Equal(Localisation.Text(AllLanguages.topBoardEmpty), world.textLoading.textLoading.text);
+    }
+
+    [Fact]
     public void Opened_from_the_menu_the_page_shows_the_totals_and_offers_nothing()
     {
         using var fx = ResultsFixture.Scripted(http => http.NeverAnswer(ServicePaths.PostScore));
