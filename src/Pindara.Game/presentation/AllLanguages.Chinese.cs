@@ -203,8 +203,8 @@ public static partial class AllLanguages
         raceRoomName = "房间名",
         // empty boards and pages no browser could open
         topBoardEmpty = "此排行榜暂无成绩",
-        menuNoBrowserTitle = "没有浏览器",
-        menuNoBrowserNote = "无法打开网页浏览器。请自行打开此地址：",
+        menuNoBrowserTitle = "无法打开网页",
+        menuNoBrowserNote = "找不到可以打开网页的程序。请自行打开此地址：",
         keyNoBrowserHint = "按 Enter 或 Esc 关闭",
     };
 
