@@ -70,4 +70,24 @@ public sealed class LobbyRankingTests
         var expected = shown == "empty" ? AllLanguages.topBoardEmpty : AllLanguages.topNoConnection;
         Assert.Equal(Localisation.Text(expected), board.textLoading.textLoading.text);
     }
+
+    [Fact]
+    public void A_post_that_does_not_answer_holds_the_ranking_board_only_briefly()
+    {
+        using var fx = ResultsFixture.Scripted(http =>
+        {
+            http.Answer(ServicePaths.PostScore, ScoreRecord.Done);
+            http.Answer(ServicePaths.GetDataMultiplayer, "Ana;Null;3");
+        });
+        var loader = fx.World.FindBehaviour<LoadListEnemy>();
+        fx.Until(() => loader.countryLoaded, "the launch's record stored");
+        fx.scripted.NeverAnswer(ServicePaths.PostScore);
+        Modules.totalScore += 100f; // something new to store
+        var lobby = OpenRanking(fx);
+        fx.StepSeconds(lobby.boardWaitSeconds - 1f);
+        Assert.Equal(0, fx.scripted.Count(ServicePaths.GetDataMultiplayer));
+        fx.StepSeconds(1.5f);
+        fx.Until(() => lobby.boardRanking.hasList, "the board without the record", 2f);
+        Assert.False(lobby.statusPost);
+    }
 }

@@ -31,6 +31,8 @@ public sealed class MessageNetwork : Behaviour, IInputHandler
     public Color colorRow = new(1f, 1f, 1f, 0.1f), colorRowPicked = new(1f, 0.82f, 0.25f, 0.45f);
 
     public bool statusPost;
+    /// <summary>Longest wait (unscaled seconds) for the record's post before the ranking board loads without it.</summary>
+    public float boardWaitSeconds = 5f;
     /// <summary>The row the keys point at (-1: none).</summary>
     public int pickedRow = -1;
     /// <summary>Names of the rooms listed, in row order.</summary>
@@ -242,11 +244,13 @@ public sealed class MessageNetwork : Behaviour, IInputHandler
 
     IEnumerator LoadRanking()
     {
-        // The board waits for the record's post, stored or refused (a refused one is sent again later).
+        // The board waits for the record's post, stored or refused (a refused one is sent again later),
+        // and no longer than boardWaitSeconds.
         var poster = RecordPoster.Of(World);
         int post = poster.Store();
         var step = new WaitForSecondsRealtime(0.1f);
-        while (!poster.Answered(post)) yield return step;
+        float since = Time.unscaledTime;
+        while (!poster.Answered(post) && Time.unscaledTime - since < boardWaitSeconds) yield return step;
         statusPost = poster.IsStored();
         string board = "";
         yield return ScoreService.GetBoard(World, ScoreService.Board.Multiplayer, text => board = text);
