@@ -48,7 +48,9 @@ public static class SocialEndpoints
     static string Refusal(AuthorisationRequest request, ServerSettings settings)
     {
         if (request.ClientId != settings.SocialAppId) return "unknown app";
-        if (!Uri.TryCreate(request.RedirectUri, UriKind.Absolute, out var redirect) || redirect.Scheme != Uri.UriSchemeHttp || !redirect.IsLoopback
+        // The address goes back verbatim in a Location header: printable ASCII only (Uri would take a
+        // line break or U+2028 inside it, and the header could not be written).
+        if (!IsPrintableAscii(request.RedirectUri) || !Uri.TryCreate(request.RedirectUri, UriKind.Absolute, out var redirect) || redirect.Scheme != Uri.UriSchemeHttp || !redirect.IsLoopback
             || !string.IsNullOrEmpty(redirect.Query) || !string.IsNullOrEmpty(redirect.Fragment))
             return "the redirect address must be a plain http loopback address";
         if (request.State.Length is < 16 or > 128) return "the state parameter is missing";
@@ -56,6 +58,13 @@ public static class SocialEndpoints
         foreach (string permission in request.Scope.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
             if (Array.IndexOf(KnownPermissions, permission) < 0) return "unknown permission " + permission;
         return null;
+    }
+
+    static bool IsPrintableAscii(string text)
+    {
+        foreach (char c in text)
+            if (c is <= ' ' or > '~') return false;
+        return true;
     }
 
     static async Task ShowLoginAsync(HttpContext context, ServerSettings settings)

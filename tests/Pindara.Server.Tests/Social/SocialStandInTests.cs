@@ -67,11 +67,11 @@ public abstract class SocialStandInTests
         "/social/dialog/oauth?client_id=" + Uri.EscapeDataString(clientId) + "&redirect_uri=" + Uri.EscapeDataString(redirect)
         + "&state=" + Uri.EscapeDataString(state) + "&scope=" + Uri.EscapeDataString(scope) + "&code_challenge=" + (challenge ?? Challenge(Verifier));
 
-    static async Task<HttpResponseMessage> LogInAsync(World world, string password, string state = State)
+    static async Task<HttpResponseMessage> LogInAsync(World world, string password, string state = State, string redirect = Redirect)
     {
         var form = new Dictionary<string, string>
         {
-            ["client_id"] = "pindara-desktop", ["redirect_uri"] = Redirect, ["state"] = state,
+            ["client_id"] = "pindara-desktop", ["redirect_uri"] = redirect, ["state"] = state,
             ["scope"] = "public_profile,user_friends,publish_actions", ["code_challenge"] = Challenge(Verifier),
             ["email"] = "sam@test", ["password"] = password,
         };
@@ -98,6 +98,10 @@ public abstract class SocialStandInTests
     [InlineData("client_id", "someone-else", "unknown app")]
     [InlineData("redirect_uri", "http://evil.example/social-login/", "loopback")]
     [InlineData("redirect_uri", "https://127.0.0.1:1/", "loopback")]
+    [InlineData("redirect_uri", "http://127.0.0.1:45678/social-login/\r\nSet-Cookie: a=b", "loopback")]
+    [InlineData("redirect_uri", "http://127.0.0.1:45678/social-login/\n", "loopback")]
+    [InlineData("redirect_uri", "http://127.0.0.1:45678/social\u2028login/", "loopback")]
+    [InlineData("redirect_uri", "http://127.0.0.1:45678/social\tlogin/", "loopback")]
     [InlineData("state", "", "state")]
     [InlineData("code_challenge", "short", "code challenge")]
     [InlineData("scope", "public_profile,read_mailbox", "unknown permission")]
@@ -117,6 +121,19 @@ public abstract class SocialStandInTests
         string html = await page.Content.ReadAsStringAsync();
         Assert.Contains(said, html);
         Assert.DoesNotContain("<form", html);
+    }
+
+    [SkippableTheory]
+    [InlineData("\r\nSet-Cookie: a=b")]
+    [InlineData("\u2028")]
+    [InlineData("\u0085")]
+    public async Task A_login_whose_redirect_holds_a_line_break_is_refused_and_gives_no_code(string breakText)
+    {
+        await using var world = await StartAsync();
+        using var login = await LogInAsync(world, "right-password", redirect: Redirect + breakText);
+        Assert.Equal(HttpStatusCode.BadRequest, login.StatusCode);
+        Assert.Null(login.Headers.Location);
+        Assert.Contains("loopback", await login.Content.ReadAsStringAsync());
     }
 
     [SkippableFact]
