@@ -17,7 +17,8 @@ public sealed class ServerSettings
     public int RateLimitInstallPerMinute { get; set; } = 12;
 
     /// <summary>Hosts whose https avatar addresses are kept, separated by commas; any other address is
-    /// stored as "Null". Empty: no avatar address is kept.</summary>
+    /// stored as "Null", except the social stand-in's own pictures (<see cref="SocialPublicAddress"/>).
+    /// Empty: no other avatar address is kept.</summary>
     public string AvatarHosts { get; set; } = "graph.facebook.com,platform-lookaside.fbsbx.com";
 
     /// <summary>The allowed avatar hosts as a list.</summary>
@@ -78,6 +79,11 @@ public sealed class ServerSettings
 
     /// <summary>The most open rooms one room list holds.</summary>
     public int RelayRoomListMax { get; set; } = 10;
+    /// <summary>The address clients reach the social stand-in at (e.g. https://play.example.org/social);
+    /// avatar addresses of its pictures there are kept. Unset: each address the server listens on,
+    /// with "/social" (a wildcard address such as 0.0.0.0 names no host, so it needs this setting).</summary>
+    public string SocialPublicAddress { get; set; }
+
     /// <summary>The app id the social stand-in accepts; the game's setting must name the same.</summary>
     public string SocialAppId { get; set; } = "pindara-desktop";
 
