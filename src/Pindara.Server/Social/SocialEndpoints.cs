@@ -290,14 +290,20 @@ public static class SocialEndpoints
             await Error(context, StatusCodes.Status400BadRequest, "a photo needs an image file");
             return;
         }
-        var image = new byte[file.Length];
-        await using (var stream = file.OpenReadStream()) await stream.ReadExactlyAsync(image, context.RequestAborted);
-        if (image.Length < 8 || image[0] != 137 || image[1] != (byte)'P' || image[2] != (byte)'N' || image[3] != (byte)'G')
+        var upload = new byte[file.Length];
+        await using (var stream = file.OpenReadStream()) await stream.ReadExactlyAsync(upload, context.RequestAborted);
+        byte[] image = PhotoCheck.Checked(upload, settings.SocialMaxPhotoSide, settings.SocialMaxPhotoPixels, out string refusal);
+        if (image == null)
         {
-            await Error(context, StatusCodes.Status400BadRequest, "the image is not a PNG picture");
+            await Error(context, StatusCodes.Status400BadRequest, "the image is not a PNG picture that can be kept: " + refusal);
             return;
         }
-        long photo = await store.AddPhotoAsync(me, image, context.RequestAborted);
+        if (await store.AddPhotoAsync(me, image, settings.SocialPhotoQuotaCount, settings.SocialPhotoQuotaBytes, context.RequestAborted) is not long photo)
+        {
+            await Error(context, StatusCodes.Status403Forbidden,
+                $"the account's photos are full (at most {settings.SocialPhotoQuotaCount} photos and {settings.SocialPhotoQuotaBytes / (1024 * 1024)} MiB)", 368);
+            return;
+        }
         await Json(context, new JsonObject { ["id"] = photo.ToString(), ["post_id"] = me + "_" + photo });
     }
 
