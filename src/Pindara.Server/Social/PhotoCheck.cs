@@ -59,8 +59,9 @@ public static class PhotoCheck
             if (type == "IDAT")
             {
                 data.Write(body);
-                // Stored blocks at worst: five bytes a block of 65535, and the stream's own six.
-                if (data.Length > rawSize + rawSize / 65535 * 5 + 1024) return "the pixel data is larger than its picture";
+                // Deflate can grow noise: by a few bytes a block in stored blocks, by up to an eighth in
+                // fixed codes (a fast encoder's choice). More than that is not pixel data.
+                if (data.Length > rawSize + rawSize / 8 + 1024) return "the pixel data is larger than its picture";
             }
             if (type == "IEND") ended = true;
             if (!type.All(char.IsAsciiLetter)) return "a chunk with no name";

@@ -60,6 +60,12 @@ public static class SocialEndpoints
         return null;
     }
 
+    /// <summary>Where a player finds the sample login (the file's name only; never the password).</summary>
+    static string SampleNote(ServerSettings settings) =>
+        !settings.SocialSampleProfiles ? ""
+        : !string.IsNullOrEmpty(settings.SocialSamplePassword) ? $"Sample account: {SampleProfiles.PlayerEmail}, with the server's sample password."
+        : $"Sample account: {SampleProfiles.PlayerEmail}; its password is in the file {Path.GetFileName(settings.SocialSamplePasswordFile)} kept with the server's data.";
+
     static bool IsPrintableAscii(string text)
     {
         foreach (char c in text)
@@ -72,7 +78,7 @@ public static class SocialEndpoints
         var request = ReadRequest(name => context.Request.Query[name].ToString());
         string refusal = Refusal(request, settings);
         if (refusal != null) { await Html(context, StatusCodes.Status400BadRequest, "<p>" + System.Net.WebUtility.HtmlEncode(refusal) + "</p>"); return; }
-        await Html(context, StatusCodes.Status200OK, LoginPage.Html(request, "", ""));
+        await Html(context, StatusCodes.Status200OK, LoginPage.Html(request, "", "", SampleNote(settings)));
     }
 
     static async Task LoginAsync(HttpContext context, ServerSettings settings, SocialStore store)
@@ -86,7 +92,7 @@ public static class SocialEndpoints
         var profile = await store.CheckPasswordAsync(email, form["password"].ToString(), context.RequestAborted);
         if (profile == null)
         {
-            await Html(context, StatusCodes.Status401Unauthorized, LoginPage.Html(request, email, "Wrong email or password."));
+            await Html(context, StatusCodes.Status401Unauthorized, LoginPage.Html(request, email, "Wrong email or password.", SampleNote(settings)));
             return;
         }
         string code = await store.IssueCodeAsync(new GrantedCode(profile.Id, request.Scope, request.RedirectUri, request.CodeChallenge), context.RequestAborted);

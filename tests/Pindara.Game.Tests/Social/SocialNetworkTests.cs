@@ -13,7 +13,7 @@ public class SocialNetworkTests
         var fx = ResultsFixture.WithServer();
         SocialSettings.graphBase = fx.server.Url.TrimEnd('/') + "/social";
         SocialSettings.loginWaitSeconds = 3f;
-        var browser = new BrowserPlayer();
+        var browser = new BrowserPlayer { password = fx.SamplePassword };
         adjust?.Invoke(browser);
         fx.World.SetService<IBrowserOpener>(browser);
         var social = (FacebookController)Modules.facebookController;

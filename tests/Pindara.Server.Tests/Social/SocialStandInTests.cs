@@ -280,12 +280,21 @@ public abstract class SocialStandInTests
         }
         Assert.Equal((0, 0L), await world.store.PhotoUsageAsync(world.sam.Id));
 
+        // Noise deflated fast comes out a little larger than it went in; such a picture is kept.
+        byte[] rows = Noise(1024 * (1 + 1024 * 3));
+        for (int y = 0; y < 1024; y++) rows[y * (1 + 1024 * 3)] = 0;
+        byte[] fast = Pictures.Png(("IHDR", Pictures.Header(1024, 1024)), ("IDAT", Pictures.Zlib(rows, System.IO.Compression.CompressionLevel.Fastest)), ("IEND", []));
+        Assert.True(fast.Length > rows.Length);
+        var keptFast = await PostPhotoAsync(world, token, fast);
+        Assert.True(keptFast.Status == HttpStatusCode.OK, keptFast.Body);
+        Assert.Equal((1, (long)fast.Length), await world.store.PhotoUsageAsync(world.sam.Id));
+
         // A megabyte of text inside the picture: the picture is kept, the text is not.
         byte[] withText = [.. picture[..end], .. Pictures.Chunk("tEXt", [.. Encoding.ASCII.GetBytes("Comment\0"), .. Noise(1024 * 1024)]), .. picture[end..]];
         var kept = await PostPhotoAsync(world, token, withText);
         Assert.Equal(HttpStatusCode.OK, kept.Status);
         Assert.Equal(picture, await world.store.PhotoAsync(long.Parse(JsonNode.Parse(kept.Body)["id"].GetValue<string>())));
-        Assert.Equal((1, (long)picture.Length), await world.store.PhotoUsageAsync(world.sam.Id));
+        Assert.Equal((2, (long)fast.Length + picture.Length), await world.store.PhotoUsageAsync(world.sam.Id));
     }
 
     [SkippableFact]

@@ -61,10 +61,10 @@ public static class Pictures
         return header;
     }
 
-    public static byte[] Zlib(byte[] raw)
+    public static byte[] Zlib(byte[] raw, System.IO.Compression.CompressionLevel level = System.IO.Compression.CompressionLevel.SmallestSize)
     {
         using var data = new MemoryStream();
-        using (var zlib = new System.IO.Compression.ZLibStream(data, System.IO.Compression.CompressionLevel.SmallestSize, leaveOpen: true)) zlib.Write(raw);
+        using (var zlib = new System.IO.Compression.ZLibStream(data, level, leaveOpen: true)) zlib.Write(raw);
         return data.ToArray();
     }
 
