@@ -78,6 +78,7 @@ public static class ServerHost
 
         var app = builder.Build();
         app.Use(GuardAsync);
+        app.Use(BodyLimit.EnforceAsync);
         app.UseRateLimiter();
         ScoreEndpoints.Map(app);
         MissionEndpoints.Map(app);

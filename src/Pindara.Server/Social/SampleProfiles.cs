@@ -78,6 +78,10 @@ public sealed class SampleProfiles(SocialStore store, ServerSettings settings, I
         {
             return other; // another server made it first
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InvalidOperationException($"The sample password file {file} could not be written ({e.Message}); set SocialSamplePassword or SocialSamplePasswordFile.", e);
+        }
     }
 
     static string ReadPasswordFile(string file)

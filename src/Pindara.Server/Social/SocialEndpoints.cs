@@ -9,6 +9,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.DependencyInjection;
 using Pindara.Server.Hosting;
 
 namespace Pindara.Server.Social;
@@ -33,7 +34,8 @@ public static class SocialEndpoints
         social.MapGet("/app/scores", FriendScoresAsync);
         social.MapPost("/me/apprequests", InviteAsync);
         social.MapPost("/me/feed", ShareAsync);
-        social.MapPost("/me/photos", PhotoAsync);
+        long photoBody = app.ServiceProvider.GetRequiredService<ServerSettings>().SocialMaxPhotoBytes + 4096L;
+        social.MapPost("/me/photos", PhotoAsync).WithMetadata(new BodyLimit(photoBody));
         social.MapGet("/{id}/picture", PictureAsync);
         social.MapGet("/{id}/scores", UserScoresAsync);
     }
@@ -281,8 +283,6 @@ public static class SocialEndpoints
 
     static async Task PhotoAsync(HttpContext context, ServerSettings settings, SocialStore store)
     {
-        var size = context.Features.Get<IHttpMaxRequestBodySizeFeature>();
-        if (size is { IsReadOnly: false }) size.MaxRequestBodySize = settings.SocialMaxPhotoBytes + 4096;
         if (await CallerAsync(context, store, "publish_actions") is not long me) return;
         IFormCollection form = null;
         if (context.Request.HasFormContentType)

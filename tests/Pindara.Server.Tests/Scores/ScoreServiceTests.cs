@@ -189,7 +189,8 @@ public abstract class ScoreServiceTests
         {
             var answer = await server.PostRawAsync(ServicePaths.PostScore, body,
                 why == "not a form at all" ? "application/json" : "application/x-www-form-urlencoded");
-            Assert.True(answer.Status is HttpStatusCode.BadRequest, $"{why}: {answer.Status}");
+            var refusal = why == "body over the size limit" ? HttpStatusCode.RequestEntityTooLarge : HttpStatusCode.BadRequest;
+            Assert.True(answer.Status == refusal, $"{why}: {answer.Status}");
             Assert.NotEqual("Done", answer.Body);
             Assert.StartsWith("Failed", answer.Body);
             Assert.Equal("null", (await server.WorldAsync()).Body);
