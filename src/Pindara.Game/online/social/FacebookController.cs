@@ -151,7 +151,7 @@ public sealed class FacebookController : Behaviour
     {
         loginInProgress = false;
         lastError = failure;
-        if (failure.Length > 0) World.log.Info("Social login: " + failure);
+        if (failure.Length > 0) World.log.Info("Social login: " + LogText.Excerpt(failure, quoted: false));
     }
 
     /// <summary>After a login: the one-time reward, then the profile.</summary>
