@@ -162,6 +162,28 @@ public class SocialNetworkTests
     }
 
     [Fact]
+    public void After_a_login_the_players_picture_shows_on_each_shared_board_also_one_not_shown_when_it_filled()
+    {
+        var (fx, _, social) = Start();
+        using (fx)
+        {
+            LogIn(fx, social);
+            fx.EndRun(700f, 10);
+            var page = fx.Results;
+            fx.Until(() => page.statusPost && page.boardsAnswered == 3, "the record stored and the boards answered");
+            Assert.Equal(BoardTab.Country, page.currentTab);
+            foreach (var tab in new[] { BoardTab.Country, BoardTab.World, BoardTab.Multiplayer })
+            {
+                page.SelectTab(tab);
+                var board = tab switch { BoardTab.Country => page.boardCountry, BoardTab.World => page.boardWorld, _ => page.boardMultiplayer };
+                if (tab == BoardTab.Multiplayer) { Assert.Equal(0, board.rowCount); continue; } // no races yet
+                fx.Until(() => board.avatars.Count == 1 && board.avatars[0] != null, "the player's picture on the " + tab + " board");
+                Assert.Equal(128, board.avatars[0].width);
+            }
+        }
+    }
+
+    [Fact]
     public void On_the_results_page_Enter_on_the_friend_tab_logs_in_and_the_friend_board_fills()
     {
         var (fx, browser, social) = Start();
