@@ -37,11 +37,13 @@ public sealed record BodyLimit(long? MaxRequestBodySize) : IRequestSizeLimitMeta
 
     static Task RefuseAsync(HttpContext context, long limit)
     {
-        context.Response.OnStarting(() =>
-        {
-            context.Response.Headers.Connection = "close";
-            return Task.CompletedTask;
-        });
+        // The header is HTTP/1's own; HTTP/2 ends just the stream.
+        if (HttpProtocol.IsHttp10(context.Request.Protocol) || HttpProtocol.IsHttp11(context.Request.Protocol))
+            context.Response.OnStarting(() =>
+            {
+                context.Response.Headers.Connection = "close";
+                return Task.CompletedTask;
+            });
         return Answers.Failure(context, StatusCodes.Status413PayloadTooLarge, $"the request body is over {limit} bytes");
     }
 }

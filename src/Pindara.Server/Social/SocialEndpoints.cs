@@ -307,7 +307,7 @@ public static class SocialEndpoints
         if (await store.AddPhotoAsync(me, image, settings.SocialPhotoQuotaCount, settings.SocialPhotoQuotaBytes, context.RequestAborted) is not long photo)
         {
             await Error(context, StatusCodes.Status403Forbidden,
-                $"the account's photos are full (at most {settings.SocialPhotoQuotaCount} photos and {settings.SocialPhotoQuotaBytes / (1024 * 1024)} MiB)", 368);
+                $"the account's photos are full (at most {settings.SocialPhotoQuotaCount} photos and {settings.SocialPhotoQuotaBytes / (1024 * 1024)} MiB)");
             return;
         }
         await Json(context, new JsonObject { ["id"] = photo.ToString(), ["post_id"] = me + "_" + photo });
