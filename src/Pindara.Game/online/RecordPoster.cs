@@ -119,7 +119,7 @@ public sealed class RecordPoster : WorldSystem
         lastPause = pause;
         retryAt = world.clock.unscaledTime + pause;
         wanted = true;
-        GamePlatform.log?.Info("The record was not stored (" + lastError + "); it is sent again in "
+        GamePlatform.log?.Info("The record was not stored (" + LogText.Excerpt(lastError, quoted: false) + "); it is sent again in "
             + pause.ToString(CultureInfo.InvariantCulture) + " s.");
     }
 }

@@ -29,7 +29,7 @@ public sealed class MessageNoBrowser : Behaviour, IInputHandler
     public static void ShowAddress(World world, string page)
     {
         var box = world?.FindBehaviour<MessageNoBrowser>(includeInactive: true);
-        if (box == null) { GamePlatform.log?.Info("No browser, and no box to say so: " + page); return; }
+        if (box == null) { GamePlatform.log?.Info("No browser, and no box to say so: " + LogText.Excerpt(page)); return; }
         box.Show(page);
     }
 

@@ -109,7 +109,7 @@ public class SocialNetworkTests
             Assert.True(social.loginInProgress); // still waiting for the page to be opened
 
             // The player opens the address in a browser of their own.
-            new BrowserPlayer().Open(box.address);
+            new BrowserPlayer { password = fx.SamplePassword }.Open(box.address);
             fx.Until(() => social.profileLoaded, "the login to end");
             Assert.True(social.IsLoggedIn);
             fx.Until(() => page.boardFriend.hasList, "the friend board after the login");
