@@ -202,6 +202,28 @@ public static partial class AllLanguages
         raceStart = "ابدأ",
         racePlayerName = "اسم اللاعب",
         raceRoomName = "اسم الغرفة",
+        // volume, keys, location and country in the settings
+        menuLocation = "الموقع",
+        menuMyCountry = "بلدي",
+        menuAuto = "تلقائي",
+        menuControls = "التحكم",
+        menuResetKeys = "المفاتيح الافتراضية",
+        menuPressKey = "اضغط مفتاحًا لـ {0} (Esc للإلغاء)",
+        menuKeyRefused = "{0} محجوز لشيء آخر",
+        keyControlsHint = "↑↓ للاختيار، ←→ للمفتاح، Enter للتغيير، Esc للإغلاق",
+        actionLeft = "يسار",
+        actionRight = "يمين",
+        actionJump = "قفز",
+        actionRoll = "تدحرج",
+        actionHoverboard = "لوح التزلج",
+        actionHoverbike = "الدراجة الطائرة",
+        actionPause = "إيقاف مؤقت",
+        actionHome = "الرئيسية",
+        actionBack = "رجوع",
+        actionConfirm = "تأكيد",
+        keyNameSpace = "المسافة",
+        keyClickOr = "نقرة أو {0}",
+        keyPad = "يد التحكم",
     };
 
     static string BoardAr(string name, string length, string width, string weight)

@@ -201,6 +201,28 @@ public static partial class AllLanguages
         raceStart = "开始",
         racePlayerName = "玩家名",
         raceRoomName = "房间名",
+        // volume, keys, location and country in the settings
+        menuLocation = "位置",
+        menuMyCountry = "我的国家",
+        menuAuto = "自动",
+        menuControls = "操作",
+        menuResetKeys = "默认按键",
+        menuPressKey = "请按下{0}的按键（Esc 取消）",
+        menuKeyRefused = "{0}已用于其他操作",
+        keyControlsHint = "↑↓ 选择，←→ 按键，回车更改，Esc 关闭",
+        actionLeft = "左",
+        actionRight = "右",
+        actionJump = "跳跃",
+        actionRoll = "翻滚",
+        actionHoverboard = "悬浮滑板",
+        actionHoverbike = "悬浮摩托",
+        actionPause = "暂停",
+        actionHome = "主页",
+        actionBack = "返回",
+        actionConfirm = "确认",
+        keyNameSpace = "空格键",
+        keyClickOr = "点击或{0}",
+        keyPad = "手柄",
     };
 
     static string BoardZh(string name, string length, string width, string weight)

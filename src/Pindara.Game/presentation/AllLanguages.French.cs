@@ -202,6 +202,28 @@ public static partial class AllLanguages
         raceStart = "DÉPART",
         racePlayerName = "Nom du joueur",
         raceRoomName = "Nom du salon",
+        // volume, keys, location and country in the settings
+        menuLocation = "POSITION",
+        menuMyCountry = "MON PAYS",
+        menuAuto = "AUTO",
+        menuControls = "COMMANDES",
+        menuResetKeys = "TOUCHES PAR DÉFAUT",
+        menuPressKey = "Appuyez sur une touche pour {0} (Échap annule)",
+        menuKeyRefused = "{0} sert déjà à autre chose",
+        keyControlsHint = "↑↓ choisir, ←→ touche, Entrée change, Échap ferme",
+        actionLeft = "GAUCHE",
+        actionRight = "DROITE",
+        actionJump = "SAUT",
+        actionRoll = "ROULADE",
+        actionHoverboard = "HOVERBOARD",
+        actionHoverbike = "HOVERBIKE",
+        actionPause = "PAUSE",
+        actionHome = "ACCUEIL",
+        actionBack = "RETOUR",
+        actionConfirm = "VALIDER",
+        keyNameSpace = "Espace",
+        keyClickOr = "Clic ou {0}",
+        keyPad = "Manette",
     };
 
     static string BoardFr(string name, string length, string width, string weight)

@@ -201,6 +201,28 @@ public static partial class AllLanguages
         raceStart = "START",
         racePlayerName = "Spielername",
         raceRoomName = "Raumname",
+        // volume, keys, location and country in the settings
+        menuLocation = "STANDORT",
+        menuMyCountry = "MEIN LAND",
+        menuAuto = "AUTO",
+        menuControls = "STEUERUNG",
+        menuResetKeys = "STANDARDTASTEN",
+        menuPressKey = "Taste für {0} drücken (Esc bricht ab)",
+        menuKeyRefused = "{0} ist schon vergeben",
+        keyControlsHint = "↑↓ wählen, ←→ Taste, Enter ändert, Esc schließt",
+        actionLeft = "LINKS",
+        actionRight = "RECHTS",
+        actionJump = "SPRUNG",
+        actionRoll = "ROLLE",
+        actionHoverboard = "HOVERBOARD",
+        actionHoverbike = "HOVERBIKE",
+        actionPause = "PAUSE",
+        actionHome = "MENÜ",
+        actionBack = "ZURÜCK",
+        actionConfirm = "OK",
+        keyNameSpace = "Leertaste",
+        keyClickOr = "Klick oder {0}",
+        keyPad = "Gamepad",
     };
 
     static string BoardDe(string name, string length, string width, string weight)

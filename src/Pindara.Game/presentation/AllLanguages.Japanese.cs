@@ -201,6 +201,28 @@ public static partial class AllLanguages
         raceStart = "スタート",
         racePlayerName = "プレイヤー名",
         raceRoomName = "ルーム名",
+        // volume, keys, location and country in the settings
+        menuLocation = "位置情報",
+        menuMyCountry = "自分の国",
+        menuAuto = "自動",
+        menuControls = "操作",
+        menuResetKeys = "初期設定のキー",
+        menuPressKey = "{0}のキーを押してください（Escで取消）",
+        menuKeyRefused = "{0}は他の操作に使われています",
+        keyControlsHint = "↑↓で選択、←→でキー、Enterで変更、Escで閉じる",
+        actionLeft = "左",
+        actionRight = "右",
+        actionJump = "ジャンプ",
+        actionRoll = "ローリング",
+        actionHoverboard = "ホバーボード",
+        actionHoverbike = "ホバーバイク",
+        actionPause = "一時停止",
+        actionHome = "ホーム",
+        actionBack = "戻る",
+        actionConfirm = "決定",
+        keyNameSpace = "スペース",
+        keyClickOr = "クリックまたは{0}",
+        keyPad = "パッド",
     };
 
     static string BoardJa(string name, string length, string width, string weight)

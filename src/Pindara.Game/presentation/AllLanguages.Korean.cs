@@ -201,6 +201,28 @@ public static partial class AllLanguages
         raceStart = "시작",
         racePlayerName = "플레이어 이름",
         raceRoomName = "방 이름",
+        // volume, keys, location and country in the settings
+        menuLocation = "위치",
+        menuMyCountry = "내 국가",
+        menuAuto = "자동",
+        menuControls = "조작",
+        menuResetKeys = "기본 키",
+        menuPressKey = "{0}에 쓸 키를 누르세요 (Esc 취소)",
+        menuKeyRefused = "{0} 키는 다른 용도로 쓰입니다",
+        keyControlsHint = "↑↓ 선택, ←→ 키, Enter 변경, Esc 닫기",
+        actionLeft = "왼쪽",
+        actionRight = "오른쪽",
+        actionJump = "점프",
+        actionRoll = "구르기",
+        actionHoverboard = "호버보드",
+        actionHoverbike = "호버바이크",
+        actionPause = "일시정지",
+        actionHome = "홈",
+        actionBack = "뒤로",
+        actionConfirm = "확인",
+        keyNameSpace = "스페이스",
+        keyClickOr = "클릭 또는 {0}",
+        keyPad = "패드",
     };
 
     static string BoardKo(string name, string length, string width, string weight)

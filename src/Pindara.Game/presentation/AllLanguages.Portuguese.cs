@@ -201,6 +201,28 @@ public static partial class AllLanguages
         raceStart = "INICIAR",
         racePlayerName = "Nome do jogador",
         raceRoomName = "Nome da sala",
+        // volume, keys, location and country in the settings
+        menuLocation = "LOCALIZAÇÃO",
+        menuMyCountry = "MEU PAÍS",
+        menuAuto = "AUTO",
+        menuControls = "CONTROLES",
+        menuResetKeys = "TECLAS PADRÃO",
+        menuPressKey = "Pressione uma tecla para {0} (Esc cancela)",
+        menuKeyRefused = "{0} já é usada para outra coisa",
+        keyControlsHint = "↑↓ escolhe, ←→ tecla, Enter muda, Esc fecha",
+        actionLeft = "ESQUERDA",
+        actionRight = "DIREITA",
+        actionJump = "PULO",
+        actionRoll = "ROLAR",
+        actionHoverboard = "HOVERBOARD",
+        actionHoverbike = "HOVERBIKE",
+        actionPause = "PAUSA",
+        actionHome = "INÍCIO",
+        actionBack = "VOLTAR",
+        actionConfirm = "CONFIRMAR",
+        keyNameSpace = "Espaço",
+        keyClickOr = "Clique ou {0}",
+        keyPad = "Controle",
     };
 
     static string BoardPt(string name, string length, string width, string weight)

@@ -201,6 +201,28 @@ public static partial class AllLanguages
         raceStart = "СТАРТ",
         racePlayerName = "Имя игрока",
         raceRoomName = "Имя комнаты",
+        // volume, keys, location and country in the settings
+        menuLocation = "МЕСТОПОЛОЖЕНИЕ",
+        menuMyCountry = "МОЯ СТРАНА",
+        menuAuto = "АВТО",
+        menuControls = "УПРАВЛЕНИЕ",
+        menuResetKeys = "КЛАВИШИ ПО УМОЛЧАНИЮ",
+        menuPressKey = "Нажмите клавишу для «{0}» (Esc — отмена)",
+        menuKeyRefused = "{0} занята другим действием",
+        keyControlsHint = "↑↓ выбор, ←→ клавиша, Enter меняет, Esc закрывает",
+        actionLeft = "ВЛЕВО",
+        actionRight = "ВПРАВО",
+        actionJump = "ПРЫЖОК",
+        actionRoll = "ПЕРЕКАТ",
+        actionHoverboard = "ХОВЕРБОРД",
+        actionHoverbike = "ХОВЕРБАЙК",
+        actionPause = "ПАУЗА",
+        actionHome = "МЕНЮ",
+        actionBack = "НАЗАД",
+        actionConfirm = "ОК",
+        keyNameSpace = "Пробел",
+        keyClickOr = "Щелчок или {0}",
+        keyPad = "Геймпад",
     };
 
     static string BoardRu(string name, string length, string width, string weight)

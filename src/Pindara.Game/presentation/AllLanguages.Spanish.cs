@@ -201,6 +201,28 @@ public static partial class AllLanguages
         raceStart = "EMPEZAR",
         racePlayerName = "Nombre del jugador",
         raceRoomName = "Nombre de la sala",
+        // volume, keys, location and country in the settings
+        menuLocation = "UBICACIÓN",
+        menuMyCountry = "MI PAÍS",
+        menuAuto = "AUTO",
+        menuControls = "CONTROLES",
+        menuResetKeys = "TECLAS POR DEFECTO",
+        menuPressKey = "Pulsa una tecla para {0} (Esc cancela)",
+        menuKeyRefused = "{0} ya se usa para otra cosa",
+        keyControlsHint = "↑↓ elige, ←→ tecla, Intro cambia, Esc cierra",
+        actionLeft = "IZQUIERDA",
+        actionRight = "DERECHA",
+        actionJump = "SALTO",
+        actionRoll = "RODAR",
+        actionHoverboard = "HOVERBOARD",
+        actionHoverbike = "HOVERBIKE",
+        actionPause = "PAUSA",
+        actionHome = "INICIO",
+        actionBack = "ATRÁS",
+        actionConfirm = "ACEPTAR",
+        keyNameSpace = "Espacio",
+        keyClickOr = "Clic o {0}",
+        keyPad = "Mando",
     };
 
     static string BoardEs(string name, string length, string width, string weight)

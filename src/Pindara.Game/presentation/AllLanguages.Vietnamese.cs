@@ -202,6 +202,28 @@ public static partial class AllLanguages
         raceStart = "BẮT ĐẦU",
         racePlayerName = "Tên người chơi",
         raceRoomName = "Tên phòng",
+        // volume, keys, location and country in the settings
+        menuLocation = "VỊ TRÍ",
+        menuMyCountry = "QUỐC GIA CỦA TÔI",
+        menuAuto = "TỰ ĐỘNG",
+        menuControls = "ĐIỀU KHIỂN",
+        menuResetKeys = "PHÍM MẶC ĐỊNH",
+        menuPressKey = "Nhấn một phím cho {0} (Esc để hủy)",
+        menuKeyRefused = "{0} đã dùng cho việc khác",
+        keyControlsHint = "↑↓ chọn, ←→ phím, Enter đổi, Esc đóng",
+        actionLeft = "TRÁI",
+        actionRight = "PHẢI",
+        actionJump = "NHẢY",
+        actionRoll = "LĂN",
+        actionHoverboard = "VÁN BAY",
+        actionHoverbike = "XE BAY",
+        actionPause = "TẠM DỪNG",
+        actionHome = "TRANG CHỦ",
+        actionBack = "QUAY LẠI",
+        actionConfirm = "XÁC NHẬN",
+        keyNameSpace = "Phím cách",
+        keyClickOr = "Nhấp chuột hoặc {0}",
+        keyPad = "Tay cầm",
     };
 
     static string BoardVi(string name, string length, string width, string weight)

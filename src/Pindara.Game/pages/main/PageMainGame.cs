@@ -103,6 +103,7 @@ public sealed partial class PageMainGame : Behaviour, IInputHandler
         LanguageRelabel.Of(World).Register(gameObject, nameof(ChangeAllLanguage));
         ChangeAllLanguage();
         MessageSetting.ApplyWindowSetting(World);
+        KeyBindings.UseSaved(World);
     }
 
     protected override void OnDestroy()
