@@ -47,7 +47,7 @@ public sealed class MessageSetting : Behaviour, IInputHandler
     /// <summary>How far one press of left or right moves a slider.</summary>
     public float sliderStep = 0.05f;
     /// <summary>Room a window keeps below the screen's height for the desktop's title bar and panels.</summary>
-    public int screenMargin = 80;
+    public int screenMargin = 48;
 
     bool filling;
 
@@ -481,8 +481,14 @@ public sealed class MessageSetting : Behaviour, IInputHandler
         float overflow = MathF.Max(0f, content.size.Y - UiRect.Of(rowsView.gameObject).size.Y);
         rowsView.StopMovement();
         var p = content.anchoredPosition;
-        content.anchoredPosition = new System.Numerics.Vector2(p.X, Math.Clamp(p.Y + shift, 0f, overflow));
+        float y = Math.Clamp(p.Y + shift, 0f, overflow);
+        // The first and the last rows take the list to its end, margin and all.
+        if (y < EndSnap) y = 0f;
+        else if (y > overflow - EndSnap) y = overflow;
+        content.anchoredPosition = new System.Numerics.Vector2(p.X, y);
     }
+
+    const float EndSnap = 12f;
 
     static bool Inside(SceneObject o, SceneObject ancestor)
     {
