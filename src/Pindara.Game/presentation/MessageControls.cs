@@ -32,6 +32,7 @@ public sealed class MessageControls : Behaviour, IInputHandler
     protected override void OnEnable()
     {
         InputRouter.Of(World).Push(this, InputLayer.Dialog);
+        textStatus?.Set(Font, "");
         ShowSelection();
     }
 
@@ -57,7 +58,6 @@ public sealed class MessageControls : Behaviour, IInputHandler
         var font = Font;
         textTitle?.Set(font, Localisation.Text(AllLanguages.menuControls));
         textHint?.Set(font, Localisation.Text(AllLanguages.keyControlsHint));
-        if (!waiting) textStatus?.Set(font, "");
         for (int r = 0; r < rows.Count; r++)
         {
             var row = rows[r];
