@@ -210,7 +210,7 @@ public static partial class AllLanguages
         menuResetKeys = "المفاتيح الافتراضية",
         menuPressKey = "اضغط مفتاحًا لـ {0} (Esc للإلغاء)",
         menuKeyRefused = "{0} محجوز لشيء آخر",
-        keyControlsHint = "↑↓ للاختيار، ←→ للمفتاح، Enter للتغيير، Esc للإغلاق",
+        keyControlsHint = "أعلى/أسفل للاختيار، يسار/يمين للمفتاح، Enter للتغيير، Esc للإغلاق",
         actionLeft = "يسار",
         actionRight = "يمين",
         actionJump = "قفز",
@@ -224,6 +224,10 @@ public static partial class AllLanguages
         keyNameSpace = "المسافة",
         keyClickOr = "نقرة أو {0}",
         keyPad = "يد التحكم",
+        keyNameLeft = "يسار",
+        keyNameRight = "يمين",
+        keyNameUp = "أعلى",
+        keyNameDown = "أسفل",
     };
 
     static string BoardAr(string name, string length, string width, string weight)

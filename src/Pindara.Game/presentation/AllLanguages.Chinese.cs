@@ -223,6 +223,10 @@ public static partial class AllLanguages
         keyNameSpace = "空格键",
         keyClickOr = "点击或{0}",
         keyPad = "手柄",
+        keyNameLeft = "←",
+        keyNameRight = "→",
+        keyNameUp = "↑",
+        keyNameDown = "↓",
     };
 
     static string BoardZh(string name, string length, string width, string weight)

@@ -210,7 +210,7 @@ public static partial class AllLanguages
         menuResetKeys = "DEFAULT KEYS",
         menuPressKey = "Press a key for {0} (Esc cancels)",
         menuKeyRefused = "{0} is kept for something else",
-        keyControlsHint = "↑↓ choose, ←→ pick a key, Enter changes it, Esc closes",
+        keyControlsHint = "Up/Down choose, Left/Right pick a key, Enter changes it, Esc closes",
         actionLeft = "LEFT",
         actionRight = "RIGHT",
         actionJump = "JUMP",
@@ -224,5 +224,9 @@ public static partial class AllLanguages
         keyNameSpace = "Space",
         keyClickOr = "Click or {0}",
         keyPad = "Pad",
+        keyNameLeft = "Left",
+        keyNameRight = "Right",
+        keyNameUp = "Up",
+        keyNameDown = "Down",
     };
 }

@@ -210,7 +210,7 @@ public static partial class AllLanguages
         menuResetKeys = "TOUCHES PAR DÉFAUT",
         menuPressKey = "Appuyez sur une touche pour {0} (Échap annule)",
         menuKeyRefused = "{0} sert déjà à autre chose",
-        keyControlsHint = "↑↓ choisir, ←→ touche, Entrée change, Échap ferme",
+        keyControlsHint = "Haut/Bas choisir, Gauche/Droite touche, Entrée change, Échap ferme",
         actionLeft = "GAUCHE",
         actionRight = "DROITE",
         actionJump = "SAUT",
@@ -224,6 +224,10 @@ public static partial class AllLanguages
         keyNameSpace = "Espace",
         keyClickOr = "Clic ou {0}",
         keyPad = "Manette",
+        keyNameLeft = "Gauche",
+        keyNameRight = "Droite",
+        keyNameUp = "Haut",
+        keyNameDown = "Bas",
     };
 
     static string BoardFr(string name, string length, string width, string weight)

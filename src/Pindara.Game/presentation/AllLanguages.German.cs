@@ -209,7 +209,7 @@ public static partial class AllLanguages
         menuResetKeys = "STANDARDTASTEN",
         menuPressKey = "Taste für {0} drücken (Esc bricht ab)",
         menuKeyRefused = "{0} ist schon vergeben",
-        keyControlsHint = "↑↓ wählen, ←→ Taste, Enter ändert, Esc schließt",
+        keyControlsHint = "Oben/Unten wählen, Links/Rechts Taste, Enter ändert, Esc schließt",
         actionLeft = "LINKS",
         actionRight = "RECHTS",
         actionJump = "SPRUNG",
@@ -223,6 +223,10 @@ public static partial class AllLanguages
         keyNameSpace = "Leertaste",
         keyClickOr = "Klick oder {0}",
         keyPad = "Gamepad",
+        keyNameLeft = "Links",
+        keyNameRight = "Rechts",
+        keyNameUp = "Oben",
+        keyNameDown = "Unten",
     };
 
     static string BoardDe(string name, string length, string width, string weight)

@@ -223,6 +223,10 @@ public static partial class AllLanguages
         keyNameSpace = "スペース",
         keyClickOr = "クリックまたは{0}",
         keyPad = "パッド",
+        keyNameLeft = "←",
+        keyNameRight = "→",
+        keyNameUp = "↑",
+        keyNameDown = "↓",
     };
 
     static string BoardJa(string name, string length, string width, string weight)

@@ -206,4 +206,8 @@ internal sealed class LanguageTexts
     public required string keyNameSpace;
     public required string keyClickOr;
     public required string keyPad;
+    public required string keyNameLeft;
+    public required string keyNameRight;
+    public required string keyNameUp;
+    public required string keyNameDown;
 }

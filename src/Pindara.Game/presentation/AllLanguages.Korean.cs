@@ -223,6 +223,10 @@ public static partial class AllLanguages
         keyNameSpace = "스페이스",
         keyClickOr = "클릭 또는 {0}",
         keyPad = "패드",
+        keyNameLeft = "←",
+        keyNameRight = "→",
+        keyNameUp = "↑",
+        keyNameDown = "↓",
     };
 
     static string BoardKo(string name, string length, string width, string weight)

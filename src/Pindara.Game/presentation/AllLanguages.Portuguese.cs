@@ -209,7 +209,7 @@ public static partial class AllLanguages
         menuResetKeys = "TECLAS PADRÃO",
         menuPressKey = "Pressione uma tecla para {0} (Esc cancela)",
         menuKeyRefused = "{0} já é usada para outra coisa",
-        keyControlsHint = "↑↓ escolhe, ←→ tecla, Enter muda, Esc fecha",
+        keyControlsHint = "Cima/Baixo escolhe, Esquerda/Direita tecla, Enter muda, Esc fecha",
         actionLeft = "ESQUERDA",
         actionRight = "DIREITA",
         actionJump = "PULO",
@@ -223,6 +223,10 @@ public static partial class AllLanguages
         keyNameSpace = "Espaço",
         keyClickOr = "Clique ou {0}",
         keyPad = "Controle",
+        keyNameLeft = "Esquerda",
+        keyNameRight = "Direita",
+        keyNameUp = "Cima",
+        keyNameDown = "Baixo",
     };
 
     static string BoardPt(string name, string length, string width, string weight)

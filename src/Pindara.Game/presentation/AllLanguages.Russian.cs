@@ -209,7 +209,7 @@ public static partial class AllLanguages
         menuResetKeys = "КЛАВИШИ ПО УМОЛЧАНИЮ",
         menuPressKey = "Нажмите клавишу для «{0}» (Esc — отмена)",
         menuKeyRefused = "{0} занята другим действием",
-        keyControlsHint = "↑↓ выбор, ←→ клавиша, Enter меняет, Esc закрывает",
+        keyControlsHint = "Вверх/вниз — выбор, влево/вправо — клавиша, Enter меняет, Esc закрывает",
         actionLeft = "ВЛЕВО",
         actionRight = "ВПРАВО",
         actionJump = "ПРЫЖОК",
@@ -223,6 +223,10 @@ public static partial class AllLanguages
         keyNameSpace = "Пробел",
         keyClickOr = "Щелчок или {0}",
         keyPad = "Геймпад",
+        keyNameLeft = "Влево",
+        keyNameRight = "Вправо",
+        keyNameUp = "Вверх",
+        keyNameDown = "Вниз",
     };
 
     static string BoardRu(string name, string length, string width, string weight)

@@ -209,7 +209,7 @@ public static partial class AllLanguages
         menuResetKeys = "TECLAS POR DEFECTO",
         menuPressKey = "Pulsa una tecla para {0} (Esc cancela)",
         menuKeyRefused = "{0} ya se usa para otra cosa",
-        keyControlsHint = "↑↓ elige, ←→ tecla, Intro cambia, Esc cierra",
+        keyControlsHint = "Arriba/Abajo elige, Izquierda/Derecha tecla, Intro cambia, Esc cierra",
         actionLeft = "IZQUIERDA",
         actionRight = "DERECHA",
         actionJump = "SALTO",
@@ -223,6 +223,10 @@ public static partial class AllLanguages
         keyNameSpace = "Espacio",
         keyClickOr = "Clic o {0}",
         keyPad = "Mando",
+        keyNameLeft = "Izquierda",
+        keyNameRight = "Derecha",
+        keyNameUp = "Arriba",
+        keyNameDown = "Abajo",
     };
 
     static string BoardEs(string name, string length, string width, string weight)

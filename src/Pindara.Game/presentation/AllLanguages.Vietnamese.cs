@@ -210,7 +210,7 @@ public static partial class AllLanguages
         menuResetKeys = "PHÍM MẶC ĐỊNH",
         menuPressKey = "Nhấn một phím cho {0} (Esc để hủy)",
         menuKeyRefused = "{0} đã dùng cho việc khác",
-        keyControlsHint = "↑↓ chọn, ←→ phím, Enter đổi, Esc đóng",
+        keyControlsHint = "Lên/Xuống chọn, Trái/Phải chọn phím, Enter đổi, Esc đóng",
         actionLeft = "TRÁI",
         actionRight = "PHẢI",
         actionJump = "NHẢY",
@@ -224,6 +224,10 @@ public static partial class AllLanguages
         keyNameSpace = "Phím cách",
         keyClickOr = "Nhấp chuột hoặc {0}",
         keyPad = "Tay cầm",
+        keyNameLeft = "Trái",
+        keyNameRight = "Phải",
+        keyNameUp = "Lên",
+        keyNameDown = "Xuống",
     };
 
     static string BoardVi(string name, string length, string width, string weight)

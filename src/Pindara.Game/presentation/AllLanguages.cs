@@ -215,6 +215,10 @@ public static partial class AllLanguages
     public static string[] keyNameSpace;
     public static string[] keyClickOr;
     public static string[] keyPad;
+    public static string[] keyNameLeft;
+    public static string[] keyNameRight;
+    public static string[] keyNameUp;
+    public static string[] keyNameDown;
 
     // ---- item keys: one row of eleven texts per item ---------------------------------------------
 

@@ -72,7 +72,7 @@ public static class KeyHints
     public static string PadText(string[] key, int language)
     {
         var action = ActionOf(key);
-        string button = action == null ? null : KeyBindings.PadButton(action.Value);
+        string button = action == null ? null : KeyBindings.PadButton(action.Value, language);
         if (button == null) return KeyText(key, language);
         return Localisation.Text(AllLanguages.keyPad, language) + " " + button;
     }

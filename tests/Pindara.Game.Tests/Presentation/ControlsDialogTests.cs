@@ -146,10 +146,10 @@ public sealed class ControlsDialogTests : IDisposable
         Press(Key.G);                         // G presses the chosen row instead
         Assert.True(c.waiting);
         Press(Key.Escape);
-        Assert.Equal(AllLanguages.playSwipeLeft[0] + "\n← / J", KeyHints.Text(AllLanguages.playSwipeLeft, AllLanguages.keySwipeLeft));
+        Assert.Equal(AllLanguages.playSwipeLeft[0] + "\nLeft / J", KeyHints.Text(AllLanguages.playSwipeLeft, AllLanguages.keySwipeLeft));
         Assert.Equal(AllLanguages.menuTapToPlay[0] + "\nClick or G", KeyHints.Text(AllLanguages.menuTapToPlay, AllLanguages.keyPlay));
         Modules.indexLanguage = 3;
-        Assert.Equal(AllLanguages.playSwipeLeft[3] + "\n← / J", KeyHints.Text(AllLanguages.playSwipeLeft, AllLanguages.keySwipeLeft));
+        Assert.Equal(AllLanguages.playSwipeLeft[3] + "\nLinks / J", KeyHints.Text(AllLanguages.playSwipeLeft, AllLanguages.keySwipeLeft));
         Modules.indexLanguage = 0;
 
         // A pad button: the hints name the pad's; a key again: the keyboard's.

@@ -160,10 +160,10 @@ public static class KeyBindings
     {
         >= Key.A and <= Key.Z => ((char)('A' + (key - Key.A))).ToString(),
         >= Key.D0 and <= Key.D9 => ((char)('0' + (key - Key.D0))).ToString(),
-        Key.Left => "←",
-        Key.Right => "→",
-        Key.Up => "↑",
-        Key.Down => "↓",
+        Key.Left => Localisation.Text(AllLanguages.keyNameLeft, language),
+        Key.Right => Localisation.Text(AllLanguages.keyNameRight, language),
+        Key.Up => Localisation.Text(AllLanguages.keyNameUp, language),
+        Key.Down => Localisation.Text(AllLanguages.keyNameDown, language),
         Key.Space => Localisation.Text(AllLanguages.keyNameSpace, language),
         Key.Escape => "Esc",
         Key.None => "-",
@@ -175,12 +175,12 @@ public static class KeyBindings
         HasSlot(action, 1) ? Name(Bound(action, 0), language) + " / " + Name(Bound(action, 1), language) : Name(Bound(action, 0), language);
 
     /// <summary>The gamepad's button for an action, or null when the pad has none.</summary>
-    public static string PadButton(GameAction action) => action switch
+    public static string PadButton(GameAction action, int language) => action switch
     {
-        GameAction.Left => "←",
-        GameAction.Right => "→",
-        GameAction.Jump => "↑",
-        GameAction.Roll => "↓",
+        GameAction.Left => Name(Key.Left, language),
+        GameAction.Right => Name(Key.Right, language),
+        GameAction.Jump => Name(Key.Up, language),
+        GameAction.Roll => Name(Key.Down, language),
         GameAction.Hoverboard => "A",
         GameAction.Hoverbike => "Y",
         GameAction.Pause => "Start",
