@@ -51,12 +51,9 @@ public sealed class GeoClueLocationTests : IDisposable
         public Task StartAsync()
         {
             starts++;
+            // Knowing already, the client's property says where; else only the signal does.
             if (knowsAlready) location = new ObjectPath(LocationPath);
-            else
-            {
-                location = new ObjectPath(LocationPath);
-                OnLocationUpdated?.Invoke((new ObjectPath("/"), location));
-            }
+            else OnLocationUpdated?.Invoke((new ObjectPath("/"), new ObjectPath(LocationPath)));
             return Task.CompletedTask;
         }
 
@@ -112,10 +109,10 @@ public sealed class GeoClueLocationTests : IDisposable
         return client;
     }
 
-    // The game polls the status (every second, in its lookup); here it is polled until it settles.
-    static async Task<LocationStatus> Settled(ILocationService s)
+    // The game polls the status (every second, in its lookup); here the bus's answer is awaited.
+    static async Task<LocationStatus> Settled(DesktopLocationService s)
     {
-        for (int i = 0; i < 500 && s.status == LocationStatus.initializing; i++) await Task.Delay(10);
+        await s.Pending.WaitAsync(TimeSpan.FromSeconds(10));
         return s.status;
     }
 
@@ -137,7 +134,7 @@ public sealed class GeoClueLocationTests : IDisposable
         Assert.Equal(DesktopLocationService.CountryAccuracy, client.set["RequestedAccuracyLevel"]);
         location.Stop();
         Assert.Equal(LocationStatus.stopped, location.status);
-        for (int i = 0; i < 200 && client.stops == 0; i++) await Task.Delay(10);
+        await location.Pending.WaitAsync(TimeSpan.FromSeconds(10));
         Assert.Equal((1, 1), (client.starts, client.stops));
     }
 

@@ -50,6 +50,10 @@ public sealed class DesktopLocationService : ILocationService
     IGeoClueClient client;
     IDisposable watch;
     bool warned;
+    Task asking = Task.CompletedTask, stopping = Task.CompletedTask, reading = Task.CompletedTask;
+
+    /// <summary>Ends when the bus has answered the latest start and stop (for whoever must wait for it, as tests do).</summary>
+    public Task Pending { get { lock (gate) return Task.WhenAll(asking, stopping); } }
 
     /// <param name="busAddress">The bus to ask; the system's bus when null.</param>
     public DesktopLocationService(Log log, string busAddress = null)
@@ -75,22 +79,27 @@ public sealed class DesktopLocationService : ILocationService
             if (state == LocationStatus.failed) return;
             mine = ++attempt;
         }
-        _ = Ask(mine);
+        var task = Ask(mine);
+        lock (gate) asking = task;
     }
 
     public void Stop()
     {
-        IGeoClueClient stopping;
+        IGeoClueClient stoppingClient;
         IDisposable watching;
         lock (gate)
         {
             attempt++;
             state = LocationStatus.stopped;
-            stopping = client; client = null;
+            stoppingClient = client; client = null;
             watching = watch; watch = null;
         }
         watching?.Dispose();
-        if (stopping != null) _ = StopClient(stopping);
+        if (stoppingClient != null)
+        {
+            var task = StopClient(stoppingClient);
+            lock (gate) stopping = task;
+        }
     }
 
     async Task Ask(int mine)
@@ -103,8 +112,8 @@ public sealed class DesktopLocationService : ILocationService
             var c = connection.CreateProxy<IGeoClueClient>(Service, path);
             await c.SetAsync("DesktopId", DesktopId).ConfigureAwait(false);
             await c.SetAsync("RequestedAccuracyLevel", CountryAccuracy).ConfigureAwait(false);
-            var w = await c.WatchLocationUpdatedAsync(change => _ = Read(connection, change.@new, mine), e => Fail(e, mine))
-                .ConfigureAwait(false);
+            var w = await c.WatchLocationUpdatedAsync(change => { var r = Read(connection, change.@new, mine); lock (gate) reading = r; },
+                e => Fail(e, mine)).ConfigureAwait(false);
             lock (gate)
             {
                 if (mine != attempt) { w.Dispose(); _ = StopClient(c); return; }
@@ -114,6 +123,9 @@ public sealed class DesktopLocationService : ILocationService
             await c.StartAsync().ConfigureAwait(false);
             // A client that already knows where it is says so in its property, not by a signal.
             await Read(connection, await c.GetAsync<ObjectPath>("Location").ConfigureAwait(false), mine).ConfigureAwait(false);
+            Task signalled;
+            lock (gate) signalled = reading;
+            await signalled.ConfigureAwait(false);
         }
         catch (Exception e) when (DBusBus.IsBusFailure(e))
         {
