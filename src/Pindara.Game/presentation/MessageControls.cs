@@ -131,7 +131,7 @@ public sealed class MessageControls : Behaviour, IInputHandler
         {
             KeyBindings.ResetDefaults(World);
             textStatus?.Set(Font, "");
-            StartShowMessage();
+            Relabel();
             return;
         }
         // While waiting the keyboard reaches the dialog as it is, so any key can be told apart.
@@ -156,8 +156,12 @@ public sealed class MessageControls : Behaviour, IInputHandler
         var result = KeyBindings.Bind(World, action, selectedSlot, key);
         textStatus?.Set(Font, result == KeyBindings.Result.Refused
             ? string.Format(Localisation.Text(AllLanguages.menuKeyRefused), KeyBindings.Name(key, Localisation.Current)) : "");
-        StartShowMessage();
+        if (result == KeyBindings.Result.Refused) StartShowMessage();
+        else Relabel();
     }
+
+    // New keys: every caption that names one (the play caption among them) says so at once.
+    void Relabel() => LanguageRelabel.Of(World).RelabelAll();
 
     // ---- keys ----------------------------------------------------------------------------------------
 

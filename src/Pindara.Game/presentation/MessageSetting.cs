@@ -452,6 +452,15 @@ public sealed class MessageSetting : Behaviour, IInputHandler
         else PressSelected();
     }
 
+    /// <summary>Puts the keys on the last of the scrolled rows, scrolled into view.</summary>
+    public void SelectLastRow()
+    {
+        var content = rowsView?.content?.gameObject;
+        for (int i = rows.Count - 1; i >= 0; i--)
+            if (Usable(i) && content != null && Inside(rows[i], content)) { selectedRow = i; break; }
+        ShowSelection();
+    }
+
     public void PressSelected()
     {
         if (!Usable(selectedRow)) return;

@@ -148,6 +148,7 @@ public sealed class ControlsDialogTests : IDisposable
         Press(Key.Escape);
         Assert.Equal(AllLanguages.playSwipeLeft[0] + "\nLeft / J", KeyHints.Text(AllLanguages.playSwipeLeft, AllLanguages.keySwipeLeft));
         Assert.Equal(AllLanguages.menuTapToPlay[0] + "\nClick or G", KeyHints.Text(AllLanguages.menuTapToPlay, AllLanguages.keyPlay));
+        Assert.Equal(AllLanguages.menuTapToPlay[0] + "\nClick or G", fx.Page.textTapToPlay.text);   // the menu's caption at once
         Modules.indexLanguage = 3;
         Assert.Equal(AllLanguages.playSwipeLeft[3] + "\nLinks / J", KeyHints.Text(AllLanguages.playSwipeLeft, AllLanguages.keySwipeLeft));
         Modules.indexLanguage = 0;
@@ -156,6 +157,7 @@ public sealed class ControlsDialogTests : IDisposable
         fx.host.Script.After(0, s => s.SetPadKeyState(Key.Down, true)).After(1, s => s.SetPadKeyState(Key.Down, false));
         fx.host.Step(3);
         Assert.True(fx.World.input.padInUse);
+        Assert.Equal(AllLanguages.menuTapToPlay[0] + "\nPad X", fx.Page.textTapToPlay.text);
         Assert.Equal(AllLanguages.playUseHoverboard[0] + "\nPad A", KeyHints.Text(AllLanguages.playUseHoverboard, AllLanguages.keyHoverboard));
         Press(Key.Up);
         Assert.False(fx.World.input.padInUse);
