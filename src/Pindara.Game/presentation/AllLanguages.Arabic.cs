@@ -228,6 +228,9 @@ public static partial class AllLanguages
         keyNameRight = "يمين",
         keyNameUp = "أعلى",
         keyNameDown = "أسفل",
+        keySettingsHintBound = "{0}/{1} للاختيار، {2} للتغيير، {3} للإغلاق",
+        keyRateHintBound = "{0}/{1} أو 1-5 لاختيار النجوم، {2} للتقييم، {3} للإغلاق",
+        keyControlsHintBound = "{0}/{1} للاختيار، {2}/{3} للمفتاح، {4} للتغيير، {5} للإغلاق",
     };
 
     static string BoardAr(string name, string length, string width, string weight)

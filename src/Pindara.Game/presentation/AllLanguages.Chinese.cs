@@ -227,6 +227,9 @@ public static partial class AllLanguages
         keyNameRight = "→",
         keyNameUp = "↑",
         keyNameDown = "↓",
+        keySettingsHintBound = "{0}/{1} 选择，{2} 更改，{3} 关闭",
+        keyRateHintBound = "{0}/{1} 或 1-5 选择星级，{2} 评分，{3} 关闭",
+        keyControlsHintBound = "{0}/{1} 选择，{2}/{3} 按键，{4} 更改，{5} 关闭",
     };
 
     static string BoardZh(string name, string length, string width, string weight)

@@ -228,5 +228,8 @@ public static partial class AllLanguages
         keyNameRight = "Right",
         keyNameUp = "Up",
         keyNameDown = "Down",
+        keySettingsHintBound = "{0}/{1} choose, {2} changes, {3} closes",
+        keyRateHintBound = "{0}/{1} or 1-5 choose stars, {2} rates, {3} closes",
+        keyControlsHintBound = "{0}/{1} choose, {2}/{3} pick a key, {4} changes it, {5} closes",
     };
 }

@@ -228,6 +228,9 @@ public static partial class AllLanguages
         keyNameRight = "Droite",
         keyNameUp = "Haut",
         keyNameDown = "Bas",
+        keySettingsHintBound = "{0}/{1} pour choisir, {2} pour changer, {3} pour fermer",
+        keyRateHintBound = "{0}/{1} ou 1-5 pour les étoiles, {2} pour noter, {3} pour fermer",
+        keyControlsHintBound = "{0}/{1} choisir, {2}/{3} touche, {4} change, {5} ferme",
     };
 
     static string BoardFr(string name, string length, string width, string weight)

@@ -227,6 +227,9 @@ public static partial class AllLanguages
         keyNameRight = "Rechts",
         keyNameUp = "Oben",
         keyNameDown = "Unten",
+        keySettingsHintBound = "{0}/{1} wählen, {2} ändert, {3} schließt",
+        keyRateHintBound = "{0}/{1} oder 1-5 wählen Sterne, {2} bewertet, {3} schließt",
+        keyControlsHintBound = "{0}/{1} wählen, {2}/{3} Taste, {4} ändert, {5} schließt",
     };
 
     static string BoardDe(string name, string length, string width, string weight)

@@ -227,6 +227,9 @@ public static partial class AllLanguages
         keyNameRight = "→",
         keyNameUp = "↑",
         keyNameDown = "↓",
+        keySettingsHintBound = "{0}/{1}で選択、{2}で変更、{3}で閉じる",
+        keyRateHintBound = "{0}/{1}か1-5で星を選択、{2}で評価、{3}で閉じる",
+        keyControlsHintBound = "{0}/{1}で選択、{2}/{3}でキー、{4}で変更、{5}で閉じる",
     };
 
     static string BoardJa(string name, string length, string width, string weight)

@@ -210,4 +210,7 @@ internal sealed class LanguageTexts
     public required string keyNameRight;
     public required string keyNameUp;
     public required string keyNameDown;
+    public required string keySettingsHintBound;
+    public required string keyRateHintBound;
+    public required string keyControlsHintBound;
 }

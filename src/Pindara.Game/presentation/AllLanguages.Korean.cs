@@ -227,6 +227,9 @@ public static partial class AllLanguages
         keyNameRight = "→",
         keyNameUp = "↑",
         keyNameDown = "↓",
+        keySettingsHintBound = "{0}/{1} 선택, {2} 변경, {3} 닫기",
+        keyRateHintBound = "{0}/{1} 또는 1-5 별 선택, {2} 평가, {3} 닫기",
+        keyControlsHintBound = "{0}/{1} 선택, {2}/{3} 키, {4} 변경, {5} 닫기",
     };
 
     static string BoardKo(string name, string length, string width, string weight)

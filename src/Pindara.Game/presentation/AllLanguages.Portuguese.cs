@@ -227,6 +227,9 @@ public static partial class AllLanguages
         keyNameRight = "Direita",
         keyNameUp = "Cima",
         keyNameDown = "Baixo",
+        keySettingsHintBound = "{0}/{1} escolhe, {2} muda, {3} fecha",
+        keyRateHintBound = "{0}/{1} ou 1-5 escolhem estrelas, {2} avalia, {3} fecha",
+        keyControlsHintBound = "{0}/{1} escolhe, {2}/{3} tecla, {4} muda, {5} fecha",
     };
 
     static string BoardPt(string name, string length, string width, string weight)

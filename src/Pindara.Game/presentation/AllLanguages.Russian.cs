@@ -227,6 +227,9 @@ public static partial class AllLanguages
         keyNameRight = "Вправо",
         keyNameUp = "Вверх",
         keyNameDown = "Вниз",
+        keySettingsHintBound = "{0}/{1} — выбор, {2} меняет, {3} закрывает",
+        keyRateHintBound = "{0}/{1} или 1-5 — звёзды, {2} оценивает, {3} закрывает",
+        keyControlsHintBound = "{0}/{1} — выбор, {2}/{3} — клавиша, {4} меняет, {5} закрывает",
     };
 
     static string BoardRu(string name, string length, string width, string weight)

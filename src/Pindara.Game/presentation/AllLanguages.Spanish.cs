@@ -227,6 +227,9 @@ public static partial class AllLanguages
         keyNameRight = "Derecha",
         keyNameUp = "Arriba",
         keyNameDown = "Abajo",
+        keySettingsHintBound = "{0}/{1} elige, {2} cambia, {3} cierra",
+        keyRateHintBound = "{0}/{1} o 1-5 eligen estrellas, {2} valora, {3} cierra",
+        keyControlsHintBound = "{0}/{1} elige, {2}/{3} tecla, {4} cambia, {5} cierra",
     };
 
     static string BoardEs(string name, string length, string width, string weight)

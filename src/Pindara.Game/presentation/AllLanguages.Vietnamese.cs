@@ -228,6 +228,9 @@ public static partial class AllLanguages
         keyNameRight = "Phải",
         keyNameUp = "Lên",
         keyNameDown = "Xuống",
+        keySettingsHintBound = "{0}/{1} chọn, {2} đổi, {3} đóng",
+        keyRateHintBound = "{0}/{1} hoặc 1-5 chọn sao, {2} đánh giá, {3} đóng",
+        keyControlsHintBound = "{0}/{1} chọn, {2}/{3} chọn phím, {4} đổi, {5} đóng",
     };
 
     static string BoardVi(string name, string length, string width, string weight)

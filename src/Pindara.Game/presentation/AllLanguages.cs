@@ -219,6 +219,9 @@ public static partial class AllLanguages
     public static string[] keyNameRight;
     public static string[] keyNameUp;
     public static string[] keyNameDown;
+    public static string[] keySettingsHintBound;
+    public static string[] keyRateHintBound;
+    public static string[] keyControlsHintBound;
 
     // ---- item keys: one row of eleven texts per item ---------------------------------------------
 

@@ -77,6 +77,17 @@ public static class KeyHints
         return Localisation.Text(AllLanguages.keyPad, language) + " " + button;
     }
 
+    /// <summary>A dialog's key hint: its own words while the keys are the defaults, else the template
+    /// filled with the first key of each action, in order.</summary>
+    public static string DialogHint(string[] words, string[] template, params GameAction[] actions)
+    {
+        if (KeyBindings.AreDefaults) return Localisation.Text(words);
+        int l = Localisation.Current;
+        var names = new object[actions.Length];
+        for (int i = 0; i < actions.Length; i++) names[i] = KeyBindings.Name(KeyBindings.Bound(actions[i], 0), l);
+        return string.Format(Localisation.Text(template), names);
+    }
+
     static Joined Texts(string[] gesture, string[] key)
     {
         if (!joined.TryGetValue((gesture, key), out var j)) joined[(gesture, key)] = j = new Joined();

@@ -57,7 +57,8 @@ public sealed class MessageControls : Behaviour, IInputHandler
     {
         var font = Font;
         textTitle?.Set(font, Localisation.Text(AllLanguages.menuControls));
-        textHint?.Set(font, Localisation.Text(AllLanguages.keyControlsHint));
+        textHint?.Set(font, KeyHints.DialogHint(AllLanguages.keyControlsHint, AllLanguages.keyControlsHintBound,
+            GameAction.Jump, GameAction.Roll, GameAction.Left, GameAction.Right, GameAction.Confirm, GameAction.Back));
         for (int r = 0; r < rows.Count; r++)
         {
             var row = rows[r];

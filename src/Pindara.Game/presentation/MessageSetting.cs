@@ -94,7 +94,8 @@ public sealed class MessageSetting : Behaviour, IInputHandler
         textWindowSize?.Set(font, Localisation.Text(AllLanguages.menuWindowSize));
         textFullScreen?.Set(font, Localisation.Text(AllLanguages.menuFullScreen));
         textReminders?.Set(font, Localisation.Text(AllLanguages.menuReminders));
-        textHint?.Set(font, Localisation.Text(AllLanguages.keySettingsHint));
+        textHint?.Set(font, KeyHints.DialogHint(AllLanguages.keySettingsHint, AllLanguages.keySettingsHintBound,
+            GameAction.Jump, GameAction.Roll, GameAction.Confirm, GameAction.Back));
         textLocation?.Set(font, Localisation.Text(AllLanguages.menuLocation));
         textCountry?.Set(font, Localisation.Text(AllLanguages.menuMyCountry));
         textControls?.Set(font, Localisation.Text(AllLanguages.menuControls));

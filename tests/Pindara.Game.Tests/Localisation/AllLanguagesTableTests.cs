@@ -11,7 +11,7 @@ public class AllLanguagesTableTests
     /// <summary>The online race's keys: the find-opponent dialog, the lobby and the room.</summary>
     const int RaceKeys = 13;
     // volume, keys, location and country in the settings
-    const int SettingsKeys = 25;
+    const int SettingsKeys = 28;
 
     [Fact]
     public void LanguageListsAreInTableOrder()

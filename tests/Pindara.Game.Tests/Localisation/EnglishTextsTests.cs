@@ -167,6 +167,9 @@ public class EnglishTextsTests
     [InlineData("keyNameRight", "Right")]
     [InlineData("keyNameUp", "Up")]
     [InlineData("keyNameDown", "Down")]
+    [InlineData("keySettingsHintBound", "{0}/{1} choose, {2} changes, {3} closes")]
+    [InlineData("keyRateHintBound", "{0}/{1} or 1-5 choose stars, {2} rates, {3} closes")]
+    [InlineData("keyControlsHintBound", "{0}/{1} choose, {2}/{3} pick a key, {4} changes it, {5} closes")]
     [InlineData("raceSearching", "Looking for an opponent...")]
     [InlineData("raceOpponentFound", "Opponent found! Get ready")]
     [InlineData("shopButtonBuy", "BUY")]
@@ -243,7 +246,7 @@ public class EnglishTextsTests
         var listed = typeof(EnglishTextsTests).GetMethod(nameof(TextKeyInEnglish))!
             .GetCustomAttributes<InlineDataAttribute>().Select(a => (string)a.GetData(null!).First()[0]).ToHashSet();
         var keys = LocalisationTable.Keys().Select(k => k.key).ToHashSet();
-        Assert.Equal(147 + 13 + 25, listed.Count);
+        Assert.Equal(147 + 13 + 28, listed.Count);
         Assert.Equal(listed.Order(), keys.Order());
     }
 }

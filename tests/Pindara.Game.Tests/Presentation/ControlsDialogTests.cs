@@ -149,6 +149,8 @@ public sealed class ControlsDialogTests : IDisposable
         Assert.Equal(AllLanguages.playSwipeLeft[0] + "\nLeft / J", KeyHints.Text(AllLanguages.playSwipeLeft, AllLanguages.keySwipeLeft));
         Assert.Equal(AllLanguages.menuTapToPlay[0] + "\nClick or G", KeyHints.Text(AllLanguages.menuTapToPlay, AllLanguages.keyPlay));
         Assert.Equal(AllLanguages.menuTapToPlay[0] + "\nClick or G", fx.Page.textTapToPlay.text);   // the menu's caption at once
+        Assert.Equal("Up/Down choose, G changes, Esc closes", fx.Page.mesSetting.GetBehaviour<MessageSetting>().textHint.text);
+        Assert.Equal("Up/Down choose, Left/Right pick a key, G changes it, Esc closes", c.textHint.text);
         Modules.indexLanguage = 3;
         Assert.Equal(AllLanguages.playSwipeLeft[3] + "\nLinks / J", KeyHints.Text(AllLanguages.playSwipeLeft, AllLanguages.keySwipeLeft));
         Modules.indexLanguage = 0;
