@@ -33,9 +33,17 @@ public sealed class GetCountryPlayer : Behaviour
         else { UseRegionSetting(); finished = true; }
     }
 
-    /// <summary>Asks the desktop where it is now (the player has just allowed it), in an object of its own.</summary>
-    public static GetCountryPlayer StartLookup(World world) =>
-        world.CreateObject("Country lookup").AddBehaviour<GetCountryPlayer>();
+    public const string LookupObjectName = "Country lookup";
+
+    /// <summary>Asks the desktop where it is now (the player has just allowed it), in an object of its
+    /// own; a lookup still under way goes on instead of a second one.</summary>
+    public static GetCountryPlayer StartLookup(World world)
+    {
+        var running = world.Find("/" + LookupObjectName)?.GetBehaviour<GetCountryPlayer>();
+        if (running != null && !running.finished) return running;
+        if (running != null) world.Destroy(running.gameObject);
+        return world.CreateObject(LookupObjectName).AddBehaviour<GetCountryPlayer>();
+    }
 
     /// <summary>The settings' country changed: the chosen one is stored now; "told by the game" stores
     /// the region setting's, else the system language's guess. The desktop's position, when allowed,

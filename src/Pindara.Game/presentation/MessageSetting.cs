@@ -287,13 +287,16 @@ public sealed class MessageSetting : Behaviour, IInputHandler
     public void ButtonCountryClick() => StepCountry(1);
     public void ButtonCountryBack() => StepCountry(-1);
 
-    /// <summary>The next (or the previous) country of the list, "told by the game" before the first.</summary>
+    /// <summary>The next (or the previous) country of the list, "told by the game" before the first; from
+    /// "told by the game" the next one is the country the game has now, so one press keeps it.</summary>
     void StepCountry(int direction)
     {
         var codes = CountryChoices.Codes;
         int at = codes.IndexOf(Modules.chosenCountry); // -1: told by the game
         int n = codes.Count + 1;
         int next = ((at + 1 + direction) % n + n) % n - 1;
+        int told = codes.IndexOf(CountryCode.Load());
+        if (at < 0 && direction > 0 && told >= 0) next = told;
         Modules.chosenCountry = next < 0 ? "" : codes[next];
         Modules.SaveSettingValue();
         GetCountryPlayer.UseChoice(World);

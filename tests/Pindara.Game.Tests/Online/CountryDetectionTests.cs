@@ -244,5 +244,9 @@ public class CountryDetectionTests
         fx.host.StepUntil(() => CountryCode.Load() == "AT", "the position's country", 60 * 5);
         Assert.Equal(1, location.starts);
         Assert.Equal(1, location.stops);
+        settings.ButtonLocationClick();                   // off: the desktop is asked nothing more
+        Assert.Equal("Off", settings.valueLocation.text);
+        fx.host.Step(10);
+        Assert.Equal(1, location.starts);
     }
 }

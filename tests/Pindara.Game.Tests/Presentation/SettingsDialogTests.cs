@@ -294,11 +294,19 @@ public sealed class SettingsDialogTests : IDisposable
         }
         Assert.Equal(new[] { 2, 1, 2, 0, 1 }, seen);
         d.selectedRow = d.rows.FindIndex(r => r.name == "Country");
+        CountryCode.Save("FR");                          // what the game tells now
         fx.host.Script.KeyPress(Key.Right); fx.host.Step(2);
-        Assert.Equal("AD", Modules.chosenCountry);
+        Assert.Equal("FR", Modules.chosenCountry);       // one press keeps the country the game had
+        fx.host.Script.KeyPress(Key.Right); fx.host.Step(2);
+        Assert.Equal("GA", Modules.chosenCountry);
         fx.host.Script.KeyPress(Key.Left); fx.host.Step(2);
+        Assert.Equal("FR", Modules.chosenCountry);
+        Modules.chosenCountry = "AD";
         fx.host.Script.KeyPress(Key.Left); fx.host.Step(2);
-        Assert.Equal("ZW", Modules.chosenCountry);     // from "told by the game" back to the last
+        Assert.Equal("", Modules.chosenCountry);         // before the first: told by the game again
+        Assert.StartsWith("AUTO", d.valueCountry.text);
+        fx.host.Script.KeyPress(Key.Left); fx.host.Step(2);
+        Assert.Equal("ZW", Modules.chosenCountry);       // and before it, the last
         Assert.Equal("ZW", CountryCode.Load());         // stored for the boards at once
         Assert.Equal("ZW", d.valueCountry.text);
     }
