@@ -403,4 +403,22 @@ public sealed class SettingsDialogTests : IDisposable
         Assert.Equal("1", GamePlatform.preferences.GetString("SaveFullScreen"));
         Assert.Equal(1, Modules.fullScreen);
     }
+    [Fact]
+    public void TheRowsScrollUnderADragAndTheDraggedRowIsNotPressed()
+    {
+        fx.World.SetService<IWindowControl>(new FakeWindow());
+        var d = Open();
+        var from = fx.ScreenPoint(d.rows[d.rows.FindIndex(r => r.name == "Competitor")]);
+        int competitor = Modules.countryEnemy;
+        fx.host.Script.Drag(from, from + new System.Numerics.Vector2(0f, 300f), 8);
+        fx.host.Step(12);
+        Assert.True(d.rowsView.content.anchoredPosition.Y > 50f, "scrolled by " + d.rowsView.content.anchoredPosition.Y);
+        Assert.Equal(competitor, Modules.countryEnemy);
+        // The last row is now in view, and a click on it presses it.
+        var full = d.rows[d.rows.FindIndex(r => r.name == "FullScreen")];
+        var view = UiRect.Of(d.rowsView.gameObject).worldRect;
+        Assert.True(UiRect.Of(full).worldRect.yMin >= view.yMin - 0.5f);
+        fx.TapOn(full);
+        Assert.True(fx.World.GetService<IWindowControl>().FullScreen);
+    }
 }
