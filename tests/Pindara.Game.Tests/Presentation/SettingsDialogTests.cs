@@ -323,6 +323,11 @@ public sealed class SettingsDialogTests : IDisposable
         Assert.Equal((1, 40), (Modules.volumeBackground, Modules.volumeMusic));
         Assert.Equal("40", GamePlatform.preferences.GetString("SaveVolumeMusic"));
         Assert.Equal("40%", d.valueVolumeBG.text);
+        d.ButtonVolumeBGClick();                    // off, and on again: started afresh at its level
+        Assert.Equal(0f, music.volume);
+        d.ButtonVolumeBGClick();
+        Assert.Equal(0.4f, music.volume, 3);
+        Assert.Equal(0.4f, d.sliderMusic.value, 3);
         d.sliderMusic.Set(0f);
         Assert.Equal((0, 0f), (Modules.volumeBackground, music.volume));
         Assert.Equal("0", GamePlatform.preferences.GetString("SaveSetVolumeBG"));
