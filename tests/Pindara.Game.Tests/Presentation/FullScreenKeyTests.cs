@@ -15,6 +15,9 @@ public sealed class FullScreenKeyTests : IDisposable
         public int WindowWidth => FullScreen ? 1920 : 540;
         public int WindowHeight => FullScreen ? 1080 : 960;
         public bool FullScreen { get; private set; }
+        public int ScreenWidth => 1920;
+        public int ScreenHeight => 1080;
+        public bool RemembersSize => true;
         public event Action<bool> FullScreenChanged;
         public void SetWindowSize(int width, int height) => SetFullScreen(false);
         public void SetFullScreen(bool on)
