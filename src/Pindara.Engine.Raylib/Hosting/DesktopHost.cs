@@ -45,24 +45,29 @@ public sealed unsafe class DesktopHost : IHost, IOffscreenRenderer, IWindowIcon,
         World = new World(options.seed) { errorPolicy = options.errors, dataFolder = DataFolder };
         World.log.echoToConsole = options.echoLog;
 
-        var (w, h) = options.rememberSize ? WindowSizeStore.Load(DataFolder, options.width, options.height) : (options.width, options.height);
-        // A size left from a larger screen opens as large as this one shows (a window far larger than
-        // the screen is refused by the window system, or takes the renderer minutes per frame).
-        if (DisplayProbe.ScreenSize() is (int screenW, int screenH)) (w, h) = (Math.Min(w, screenW), Math.Min(h, screenH));
         var flags = ConfigFlags.ResizableWindow;
         if (options.hidden) flags |= ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
         SetTraceLogLevel(TraceLogLevel.Warning);
         RaylibLog.Install();
-        string noDisplay = DisplayProbe.WhyNoDisplay();
+        // Held until the window is open, so the display cannot reset between the probe and the window.
+        var display = DisplayProbe.Connect(out string noDisplay);
         if (noDisplay != null) throw new WindowUnavailableException(noDisplay);
+        var (w, h) = options.rememberSize ? WindowSizeStore.Load(DataFolder, options.width, options.height) : (options.width, options.height);
+        // A size left from a larger screen opens as large as this one shows (a window far larger than
+        // the screen is refused by the window system, or takes the renderer minutes per frame).
+        if (display?.ScreenSize is (int screenW, int screenH)) (w, h) = (Math.Min(w, screenW), Math.Min(h, screenH));
         RaylibLog.windowFailed = options.windowFailed ?? (e =>
         {
             Console.Error.WriteLine("cannot open the game window: " + e.Message);
             Environment.Exit(1);
         });
         try { InitWindow(w, h, options.title ?? "Pindara"); }
-        finally { RaylibLog.windowFailed = null; }
+        finally
+        {
+            RaylibLog.windowFailed = null;
+            display?.Dispose();
+        }
         if (!IsWindowReady()) throw new WindowUnavailableException("the window system would not open a window");
         var (major, minor, version) = GlNative.ContextVersion();
         if (major < 3 || (major == 3 && minor < 3))

@@ -58,11 +58,43 @@ public sealed class ProgramLifetimeTests
         var environment = glVersion.Length > 0 ? new Dictionary<string, string> { ["MESA_GL_VERSION_OVERRIDE"] = glVersion } : null;
         using var game = Support.GameProgram.Start(screen.Display, environment, "--frames", "30", "--data", data.Path);
 
-        Assert.Equal(6, game.WaitForExit(TimeSpan.FromSeconds(90)));
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(90)) == 6, game.Output);
         var lines = game.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         string line = Assert.Single(lines);
         Assert.StartsWith("pindara: cannot open the game window: the graphics driver offers no OpenGL 3.3", line);
         Assert.Contains("update the graphics driver", line);
+    }
+
+    // A fresh X server resets when its last client leaves and refuses connections meanwhile: a game
+    // that let go of its display check before opening the window met the reset now and then (several
+    // of sixteen starts at once). Each start must reach the driver's answer instead.
+    [SkippableFact]
+    public void Starts_at_once_on_fresh_displays_each_reach_the_drivers_answer()
+    {
+        const int starts = 8;
+        var screens = new List<VirtualScreen>();
+        var games = new List<Support.GameProgram>();
+        var folders = new List<TempDirectory>();
+        try
+        {
+            for (int i = 0; i < starts; i++) screens.Add(VirtualScreen.Start("640x480x24", "-extension", "GLX"));
+            for (int i = 0; i < starts; i++)
+            {
+                folders.Add(new TempDirectory());
+                games.Add(Support.GameProgram.Start(screens[i].Display, null, "--frames", "10", "--data", folders[i].Path));
+            }
+            foreach (var game in games)
+            {
+                Assert.True(game.WaitForExit(TimeSpan.FromSeconds(120)) == 6, game.Output);
+                Assert.Contains("the graphics driver offers no OpenGL 3.3 context (GLX: GLX extension not found)", game.Output);
+            }
+        }
+        finally
+        {
+            foreach (var g in games) g.Dispose();
+            foreach (var v in screens) v.Dispose();
+            foreach (var f in folders) f.Dispose();
+        }
     }
 
     // What a player may see in a terminal from a normal windowed run; anything else is noise.
@@ -79,7 +111,7 @@ public sealed class ProgramLifetimeTests
         using var screen = VirtualScreen.Start();
         using var game = Support.GameProgram.Start(screen.Display, null, "--frames", "200", "--data", data.Path);
 
-        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(120)));
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(120)) == 0, game.Output);
         foreach (var line in game.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
             Assert.Contains(line, PlayerLines);
     }

@@ -34,7 +34,7 @@ public sealed class WindowSizeTests
         using var data = new TempDirectory();
         using var screen = VirtualScreen.Start("1024x768x24");
         using var game = Support.GameProgram.Start(screen.Display, null, "--frames", "30", "--size", "9000x9000", "--data", data.Path);
-        Assert.Equal(2, game.WaitForExit(TimeSpan.FromSeconds(60)));
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)) == 2, game.Output);
         Assert.Equal("pindara: --size 9000x9000 is larger than the screen (1024x768); give at most 1024x768, e.g. 540x768", game.Output.Trim());
     }
 
@@ -48,7 +48,7 @@ public sealed class WindowSizeTests
         using var screen = VirtualScreen.Start("1024x768x24");
         string shot = Path.Combine(data.Path, "shot.png");
         using var game = Support.GameProgram.Start(screen.Display, null, "--frames", "20", "--screenshot", shot, "--data", data.Path);
-        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(90)));
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(90)) == 0, game.Output);
         var (width, height) = PngSize(shot);
         Assert.True(width <= 1024 && height <= 768, $"the window opened at {width}x{height}");
     }
