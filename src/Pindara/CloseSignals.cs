@@ -15,12 +15,18 @@ public sealed class CloseSignals : IDisposable
         registrations = new PosixSignalRegistration[2];
         int i = 0;
         foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
-            registrations[i++] = PosixSignalRegistration.Create(signal, context =>
+        {
+            try
             {
-                if (Interlocked.Increment(ref received) > 1) return;
-                context.Cancel = true;
-                close();
-            });
+                registrations[i++] = PosixSignalRegistration.Create(signal, context =>
+                {
+                    if (Interlocked.Increment(ref received) > 1) return;
+                    context.Cancel = true;
+                    close();
+                });
+            }
+            catch (PlatformNotSupportedException) { } // a system without that signal keeps its default
+        }
     }
 
     public static CloseSignals Install(Action close) => new(close);

@@ -69,11 +69,12 @@ public sealed unsafe class DesktopHost : IHost, IOffscreenRenderer, IWindowIcon,
             display?.Dispose();
         }
         if (!IsWindowReady()) throw new WindowUnavailableException("the window system would not open a window");
-        var (major, minor, version) = GlNative.ContextVersion();
-        if (major < 3 || (major == 3 && minor < 3))
+        // A version that cannot be read is left to the drawing (no library of that name, a driver that
+        // does not say); one that is read and too old ends here, before the first shader fails.
+        if (GlNative.ContextVersion() is var (major, minor, version) && (major < 3 || (major == 3 && minor < 3)))
         {
             CloseWindow();
-            throw new WindowUnavailableException($"the graphics driver offers OpenGL {(version.Length > 0 ? version : "older than 3.0")}, and the game needs 3.3", graphics: true);
+            throw new WindowUnavailableException($"the graphics driver offers OpenGL {version}, and the game needs 3.3", graphics: true);
         }
         ShowFirstColour(options.firstColour);
         MouseButtonTaps.Install();
