@@ -158,11 +158,10 @@ public sealed class RoomTests
 
     [Theory]
     [InlineData("v0.9", "Ann")]
-    [InlineData(RelayProtocol.AppVersion, "Ann;Bob")]
     [InlineData(RelayProtocol.AppVersion, "")]
     [InlineData(RelayProtocol.AppVersion, "   ")]
-    [InlineData(RelayProtocol.AppVersion, "A name far longer than thirty-two characters")]
-    public async Task Entering_with_a_wrong_version_or_a_bad_name_is_refused(string version, string name)
+    [InlineData(RelayProtocol.AppVersion, "\u200B\u202E;\u2028")]
+    public async Task Entering_with_a_wrong_version_or_a_name_with_nothing_to_keep_is_refused(string version, string name)
     {
         await using var server = await RelayServer.StartAsync();
         var player = new TestPlayer("x");

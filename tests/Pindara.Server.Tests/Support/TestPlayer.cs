@@ -35,6 +35,12 @@ public sealed class TestPlayer : IRelayListener, IAsyncDisposable
         return player;
     }
 
+    /// <summary>Set once the race starts: while waiting, the player reports its progress as a game does
+    /// (every 0.2 s of the wall clock, one metre further each time).</summary>
+    public bool Racing;
+    public double Distance;
+    DateTime lastReport;
+
     /// <summary>Dispatches events until <paramref name="condition"/> holds; fails naming the step after 15 s.</summary>
     public async Task UntilAsync(Func<bool> condition, string step)
     {
@@ -42,6 +48,11 @@ public sealed class TestPlayer : IRelayListener, IAsyncDisposable
         while (true)
         {
             Client.DispatchEvents(this);
+            if (Racing && Client.InRoom && DateTime.UtcNow - lastReport > TimeSpan.FromSeconds(0.2))
+            {
+                lastReport = DateTime.UtcNow;
+                Client.ReportProgress(++Distance);
+            }
             if (condition()) return;
             if (DateTime.UtcNow > deadline) Assert.Fail($"{Name}: waited in vain for {step}; saw: {string.Join(", ", Log)}");
             await Task.Delay(5);
