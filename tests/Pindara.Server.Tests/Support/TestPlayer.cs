@@ -20,16 +20,18 @@ public sealed class TestPlayer : IRelayListener, IAsyncDisposable
     public List<(RaceOutcome Outcome, string Opponent)> Results { get; } = new();
     public bool Connected, ConnectFailed, Disconnected;
 
-    public TestPlayer(string name)
+    public TestPlayer(string name, string installId = null, string secret = null)
     {
         Name = name;
-        InstallId = "install-" + name + "-" + Guid.NewGuid().ToString("N")[..8];
-        Secret = Pindara.Shared.Scores.ScoreRecord.NewSecret();
+        InstallId = installId ?? "install-" + Guid.NewGuid().ToString("N")[..12];
+        Secret = secret ?? Pindara.Shared.Scores.ScoreRecord.NewSecret();
     }
 
-    public static async Task<TestPlayer> ConnectAsync(string url, string name)
+    /// <summary>A player entered in the relay; with <paramref name="sameInstallAs"/> it is a second
+    /// connection of that player's install.</summary>
+    public static async Task<TestPlayer> ConnectAsync(string url, string name, TestPlayer sameInstallAs = null)
     {
-        var player = new TestPlayer(name);
+        var player = new TestPlayer(name, sameInstallAs?.InstallId, sameInstallAs?.Secret);
         Assert.True(player.Client.Connect(url, RelayProtocol.AppVersion, name, player.InstallId, player.Secret));
         await player.UntilAsync(() => player.Connected, "connected");
         return player;
