@@ -202,6 +202,8 @@ public static partial class AllLanguages
         raceStart = "ابدأ",
         racePlayerName = "اسم اللاعب",
         raceRoomName = "اسم الغرفة",
+        raceWaitResult = "في انتظار النتيجة",
+        raceDraw = "تعادل",
     };
 
     static string BoardAr(string name, string length, string width, string weight)

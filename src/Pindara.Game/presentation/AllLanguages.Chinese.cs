@@ -201,6 +201,8 @@ public static partial class AllLanguages
         raceStart = "开始",
         racePlayerName = "玩家名",
         raceRoomName = "房间名",
+        raceWaitResult = "等待结果",
+        raceDraw = "平局",
     };
 
     static string BoardZh(string name, string length, string width, string weight)

@@ -202,6 +202,8 @@ public static partial class AllLanguages
         raceStart = "DÉPART",
         racePlayerName = "Nom du joueur",
         raceRoomName = "Nom du salon",
+        raceWaitResult = "RÉSULTAT EN ATTENTE",
+        raceDraw = "ÉGALITÉ",
     };
 
     static string BoardFr(string name, string length, string width, string weight)

@@ -201,6 +201,8 @@ public static partial class AllLanguages
         raceStart = "START",
         racePlayerName = "Spielername",
         raceRoomName = "Raumname",
+        raceWaitResult = "WARTE AUF ERGEBNIS",
+        raceDraw = "UNENTSCHIEDEN",
     };
 
     static string BoardDe(string name, string length, string width, string weight)

@@ -201,6 +201,8 @@ public static partial class AllLanguages
         raceStart = "スタート",
         racePlayerName = "プレイヤー名",
         raceRoomName = "ルーム名",
+        raceWaitResult = "結果を待っています",
+        raceDraw = "引き分け",
     };
 
     static string BoardJa(string name, string length, string width, string weight)

@@ -183,4 +183,6 @@ internal sealed class LanguageTexts
     public required string raceStart;
     public required string racePlayerName;
     public required string raceRoomName;
+    public required string raceWaitResult;
+    public required string raceDraw;
 }

@@ -201,6 +201,8 @@ public static partial class AllLanguages
         raceStart = "INICIAR",
         racePlayerName = "Nome do jogador",
         raceRoomName = "Nome da sala",
+        raceWaitResult = "AGUARDANDO RESULTADO",
+        raceDraw = "EMPATE",
     };
 
     static string BoardPt(string name, string length, string width, string weight)

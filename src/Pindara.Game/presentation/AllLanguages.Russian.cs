@@ -201,6 +201,8 @@ public static partial class AllLanguages
         raceStart = "СТАРТ",
         racePlayerName = "Имя игрока",
         raceRoomName = "Имя комнаты",
+        raceWaitResult = "ЖДЁМ РЕЗУЛЬТАТ",
+        raceDraw = "НИЧЬЯ",
     };
 
     static string BoardRu(string name, string length, string width, string weight)

@@ -201,6 +201,8 @@ public static partial class AllLanguages
         raceStart = "EMPEZAR",
         racePlayerName = "Nombre del jugador",
         raceRoomName = "Nombre de la sala",
+        raceWaitResult = "ESPERANDO RESULTADO",
+        raceDraw = "EMPATE",
     };
 
     static string BoardEs(string name, string length, string width, string weight)

@@ -202,6 +202,8 @@ public static partial class AllLanguages
         raceStart = "BẮT ĐẦU",
         racePlayerName = "Tên người chơi",
         raceRoomName = "Tên phòng",
+        raceWaitResult = "ĐANG CHỜ KẾT QUẢ",
+        raceDraw = "HÒA",
     };
 
     static string BoardVi(string name, string length, string width, string weight)

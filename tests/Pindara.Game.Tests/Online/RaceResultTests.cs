@@ -92,14 +92,15 @@ public sealed class RaceResultTests
     sealed class RecordingRoom : IRaceRoom
     {
         public readonly List<string> calls = new();
+        public void Crashed() => calls.Add("crashed");
         public void CancelRoom() => calls.Add("leave");
         public void ResetRoom() => calls.Add("reset");
     }
 
     [Theory]
-    [InlineData(true, "leave,reset")]
+    [InlineData(true, "crashed,leave")]
     [InlineData(false, "reset")]
-    public void Falling_out_of_the_world_in_a_race_leaves_the_room_so_the_opponent_is_told(bool racing, string expected)
+    public void Falling_out_of_the_world_in_a_race_ends_it_as_a_crash_and_awaits_the_verdict(bool racing, string expected)
     {
         using var fx = GameFixture.Running();
         var room = new RecordingRoom();
@@ -108,7 +109,9 @@ public sealed class RaceResultTests
         Modules.mainCharacter.transform.position = new System.Numerics.Vector3(0f, -60f, 0f);
         fx.host.Step(1);
         Assert.Equal(expected, string.Join(",", room.calls));
-        Assert.False(Modules.startViewOnline);
+        // In a race the result is the relay's to give; outside one the run is over.
+        Assert.Equal(racing, Modules.startViewOnline);
+        Assert.Equal(StatusGame.over, Modules.statusGame);
     }
 
     [Theory]
