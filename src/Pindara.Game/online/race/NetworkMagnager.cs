@@ -227,7 +227,8 @@ public sealed class NetworkMagnager : Behaviour, IRelayListener, IRaceRoom
 
     public void OnCreatedRoom()
     {
-        if (FindDialog != null && FindDialog.isClose) { client.LeaveRoom(); return; }
+        // A room the closed find dialog asked for is left; one the open lobby made is kept.
+        if (FindDialog != null && FindDialog.isClose && Lobby == null) { client.LeaveRoom(); return; }
         Modules.listNamePlayer = new List<string> { RelayName };
     }
 
