@@ -142,6 +142,8 @@ public class EnglishTextsTests
     [InlineData("raceStart", "START")]
     [InlineData("racePlayerName", "Player name")]
     [InlineData("raceRoomName", "Room name")]
+    [InlineData("raceWaitResult", "WAITING FOR RESULT")]
+    [InlineData("raceDraw", "DRAW")]
     [InlineData("raceSearching", "Looking for an opponent...")]
     [InlineData("raceOpponentFound", "Opponent found! Get ready")]
     [InlineData("shopButtonBuy", "BUY")]
@@ -218,7 +220,7 @@ public class EnglishTextsTests
         var listed = typeof(EnglishTextsTests).GetMethod(nameof(TextKeyInEnglish))!
             .GetCustomAttributes<InlineDataAttribute>().Select(a => (string)a.GetData(null!).First()[0]).ToHashSet();
         var keys = LocalisationTable.Keys().Select(k => k.key).ToHashSet();
-        Assert.Equal(147 + 13, listed.Count);
+        Assert.Equal(147 + 15, listed.Count);
         Assert.Equal(listed.Order(), keys.Order());
     }
 }

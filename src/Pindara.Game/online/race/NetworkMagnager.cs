@@ -207,6 +207,9 @@ public sealed class NetworkMagnager : Behaviour, IRelayListener, IRaceRoom
         if (panel != null) panel.StartView(outcome);
         // A scene without the panel still counts and stops the race.
         else if (Modules.startViewOnline) Modules.startViewOnline = false;
+        // The race is over: a player still in its room leaves it now.
+        leaveAfterVerdict = true;
+        LeaveWonRace();
     }
 
     RunEffectViewEnemy Panel => Modules.panelViewEnemy?.GetBehaviour<RunEffectViewEnemy>();
@@ -345,8 +348,6 @@ public sealed class NetworkMagnager : Behaviour, IRelayListener, IRaceRoom
     {
         if (shown != null || (!Modules.startViewOnline && !awaitingVerdict)) return;
         ShowVerdict(outcome, opponent);
-        leaveAfterVerdict = true;
-        LeaveWonRace();
     }
 
     public void OnRoomListUpdated() { }
