@@ -202,7 +202,7 @@ public static partial class AllLanguages
         raceStart = "ابدأ",
         racePlayerName = "اسم اللاعب",
         raceRoomName = "اسم الغرفة",
-        raceWaitResult = "في انتظار النتيجة",
+        raceWaitResult = "في انتظار\nالنتيجة",
         raceDraw = "تعادل",
     };
 

@@ -201,7 +201,7 @@ public static partial class AllLanguages
         raceStart = "开始",
         racePlayerName = "玩家名",
         raceRoomName = "房间名",
-        raceWaitResult = "等待结果",
+        raceWaitResult = "等待\n结果",
         raceDraw = "平局",
     };
 

@@ -202,7 +202,7 @@ public static partial class AllLanguages
         raceStart = "START",
         racePlayerName = "Player name",
         raceRoomName = "Room name",
-        raceWaitResult = "WAITING FOR RESULT",
+        raceWaitResult = "WAITING FOR\nRESULT",
         raceDraw = "DRAW",
     };
 }

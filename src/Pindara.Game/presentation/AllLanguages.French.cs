@@ -202,7 +202,7 @@ public static partial class AllLanguages
         raceStart = "DÉPART",
         racePlayerName = "Nom du joueur",
         raceRoomName = "Nom du salon",
-        raceWaitResult = "RÉSULTAT EN ATTENTE",
+        raceWaitResult = "RÉSULTAT\nEN ATTENTE",
         raceDraw = "ÉGALITÉ",
     };
 

@@ -201,7 +201,7 @@ public static partial class AllLanguages
         raceStart = "START",
         racePlayerName = "Spielername",
         raceRoomName = "Raumname",
-        raceWaitResult = "WARTE AUF ERGEBNIS",
+        raceWaitResult = "WARTE AUF\nERGEBNIS",
         raceDraw = "UNENTSCHIEDEN",
     };
 

@@ -201,7 +201,7 @@ public static partial class AllLanguages
         raceStart = "スタート",
         racePlayerName = "プレイヤー名",
         raceRoomName = "ルーム名",
-        raceWaitResult = "結果を待っています",
+        raceWaitResult = "結果を\n待っています",
         raceDraw = "引き分け",
     };
 

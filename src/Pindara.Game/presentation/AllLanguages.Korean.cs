@@ -201,7 +201,7 @@ public static partial class AllLanguages
         raceStart = "시작",
         racePlayerName = "플레이어 이름",
         raceRoomName = "방 이름",
-        raceWaitResult = "결과를 기다리는 중",
+        raceWaitResult = "결과를\n기다리는 중",
         raceDraw = "무승부",
     };
 

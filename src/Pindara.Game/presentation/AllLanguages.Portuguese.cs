@@ -201,7 +201,7 @@ public static partial class AllLanguages
         raceStart = "INICIAR",
         racePlayerName = "Nome do jogador",
         raceRoomName = "Nome da sala",
-        raceWaitResult = "AGUARDANDO RESULTADO",
+        raceWaitResult = "AGUARDANDO\nRESULTADO",
         raceDraw = "EMPATE",
     };
 

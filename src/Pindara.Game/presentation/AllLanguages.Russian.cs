@@ -201,7 +201,7 @@ public static partial class AllLanguages
         raceStart = "СТАРТ",
         racePlayerName = "Имя игрока",
         raceRoomName = "Имя комнаты",
-        raceWaitResult = "ЖДЁМ РЕЗУЛЬТАТ",
+        raceWaitResult = "ЖДЁМ\nРЕЗУЛЬТАТ",
         raceDraw = "НИЧЬЯ",
     };
 

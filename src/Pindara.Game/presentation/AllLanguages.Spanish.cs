@@ -201,7 +201,7 @@ public static partial class AllLanguages
         raceStart = "EMPEZAR",
         racePlayerName = "Nombre del jugador",
         raceRoomName = "Nombre de la sala",
-        raceWaitResult = "ESPERANDO RESULTADO",
+        raceWaitResult = "ESPERANDO\nRESULTADO",
         raceDraw = "EMPATE",
     };
 

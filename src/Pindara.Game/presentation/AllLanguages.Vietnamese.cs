@@ -202,7 +202,7 @@ public static partial class AllLanguages
         raceStart = "BẮT ĐẦU",
         racePlayerName = "Tên người chơi",
         raceRoomName = "Tên phòng",
-        raceWaitResult = "ĐANG CHỜ KẾT QUẢ",
+        raceWaitResult = "ĐANG CHỜ\nKẾT QUẢ",
         raceDraw = "HÒA",
     };
 

@@ -392,6 +392,8 @@ public sealed class RelayService(ILobbyStore lobby, IHubContext<RelayHub> hub, R
             {
                 await Task.Delay(tick, clock);
                 long now = Now;
+                // Most looks find nothing to do; only a look that may change the race writes the lobby.
+                if (!await lobby.ReadAsync(state => JudgeDue(state, roomName, round, now))) continue;
                 var (done, verdict) = await lobby.ChangeAsync(state => Judge(state, roomName, round, now));
                 if (verdict != null) await AnnounceAsync(verdict, roomName);
                 if (done) return;
@@ -399,6 +401,18 @@ public sealed class RelayService(ILobbyStore lobby, IHubContext<RelayHub> hub, R
         }
         catch (Exception e) { log.LogError(e, "The verdict of the race in room {Room} failed.", roomName); }
         finally { watching.TryRemove((roomName, round), out _); }
+    }
+
+    /// <summary>Whether <see cref="Judge"/> has something to do now: the race is over or gone, a racer has
+    /// fallen silent, or the tie window after an end has passed.</summary>
+    bool JudgeDue(LobbyState state, string roomName, int round, long now)
+    {
+        if (!state.Rooms.TryGetValue(roomName, out var room) || room.Round != round || room.Stage != RoomStage.Racing) return true;
+        foreach (var seat in room.Players)
+            if (!room.HasEnded(seat.ConnectionId) && now - seat.LastReportAt > settings.RelaySilenceSeconds * 1000) return true;
+        foreach (var end in room.Ends)
+            if (now - end.NotedAt >= settings.RelayTieWindowMilliseconds) return true;
+        return false;
     }
 
     /// <summary>One look at a race: whether watching can stop, and the verdict when it is decided now. The

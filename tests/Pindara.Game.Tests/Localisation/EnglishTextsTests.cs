@@ -142,7 +142,7 @@ public class EnglishTextsTests
     [InlineData("raceStart", "START")]
     [InlineData("racePlayerName", "Player name")]
     [InlineData("raceRoomName", "Room name")]
-    [InlineData("raceWaitResult", "WAITING FOR RESULT")]
+    [InlineData("raceWaitResult", "WAITING FOR\nRESULT")]
     [InlineData("raceDraw", "DRAW")]
     [InlineData("raceSearching", "Looking for an opponent...")]
     [InlineData("raceOpponentFound", "Opponent found! Get ready")]
