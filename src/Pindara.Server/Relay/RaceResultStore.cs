@@ -32,11 +32,13 @@ public sealed class RaceResultStore(Database database, BoardCache boards, Server
     /// for <paramref name="loser"/>, a failure too when it failed; or refuses it, counting nothing.</summary>
     public async Task<RaceCount> RecordRaceAsync(Seat winner, Seat loser, bool loserFailed, CancellationToken ct = default)
     {
-        string w = Known(winner), l = Known(loser);
-        if (w != null && w == l) return RaceCount.Refused;
+        if (Known(winner) != null && Known(winner) == Known(loser)) return RaceCount.Refused;
         long at = clock.GetUtcNow().ToUnixTimeMilliseconds();
         await using var connection = await database.OpenAsync(ct);
         await using var transaction = await connection.BeginTransactionAsync(ct);
+        // Only an install whose secret matches (or one not yet registered) is logged and limited, so
+        // nobody can use up another install's allowance by entering under its id.
+        string w = await VerifiedAsync(connection, transaction, winner, ct), l = await VerifiedAsync(connection, transaction, loser, ct);
         foreach (string id in new[] { w, l })
             if (id != null && await CountAsync(connection, transaction, RacesSinceSql, ct, ("@id", id), ("@since", at - HourMilliseconds)) >= settings.RelayRacesPerInstallPerHour)
                 return RaceCount.Refused;
@@ -60,6 +62,18 @@ public sealed class RaceResultStore(Database database, BoardCache boards, Server
         await transaction.CommitAsync(ct);
         boards.Invalidate();
         return RaceCount.Counted;
+    }
+
+    static async Task<string> VerifiedAsync(System.Data.Common.DbConnection connection, System.Data.Common.DbTransaction transaction, Seat seat, CancellationToken ct)
+    {
+        string id = Known(seat);
+        if (id == null) return null;
+        await using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = "SELECT secret_hash FROM players WHERE id_user = @id";
+        Parameters.Add(command, "@id", id);
+        object hash = await command.ExecuteScalarAsync(ct);
+        return hash == null || hash is DBNull || (string)hash == seat.SecretHash ? id : null;
     }
 
     static string Known(Seat seat) =>

@@ -278,6 +278,26 @@ public sealed class ReportedRaceTests
         Assert.Equal((2L, 0L, 0L), await server.CountersAsync(ann.InstallId));
     }
 
+    [Fact]
+    public async Task Races_under_another_installs_id_without_its_secret_use_none_of_its_allowance()
+    {
+        await using var server = await RelayServer.StartAsync(("RelayTieWindowMilliseconds", Window.ToString()), ("RelayRacesPerInstallPerHour", "2"));
+        await using var ann = await TestPlayer.ConnectAsync(server.Url, "Ann");
+        await using var bob = await TestPlayer.ConnectAsync(server.Url, "Bob");
+        Assert.Equal(RaceOutcome.Win, await RaceOnceAsync(server, ann, bob));
+        // Someone enters under Ann's install id with a secret of its own and races twice.
+        var impostor = new TestPlayer("Imp", ann.InstallId);
+        await using var _ = impostor;
+        Assert.True(impostor.Client.Connect(server.Url, RelayProtocol.AppVersion, "Imp", impostor.InstallId, impostor.Secret));
+        await impostor.UntilAsync(() => impostor.Connected, "the impostor in");
+        await using var cid = await TestPlayer.ConnectAsync(server.Url, "Cid");
+        for (int i = 0; i < 2; i++) await RaceOnceAsync(server, impostor, cid);
+        // Ann's own second race of the hour still counts.
+        await using var dan = await TestPlayer.ConnectAsync(server.Url, "Dan");
+        Assert.Equal(RaceOutcome.Win, await RaceOnceAsync(server, ann, dan));
+        Assert.Equal((2L, 0L, 0L), await server.CountersAsync(ann.InstallId));
+    }
+
     [Theory]
     [InlineData("Eve\u2028Line")]
     [InlineData("\u202EeveS")]
