@@ -371,7 +371,12 @@ public sealed class PindaraGame : IDisposable
     {
         if (!options.race) return null;
         var manager = world.FindBehaviour<NetworkMagnager>();
-        return new RunReport.Race(manager?.verdict ?? "none", manager?.verdictOpponent, Modules.namePlayOnline, GamePlatform.device.DeviceUniqueIdentifier, Modules.totalWin, Modules.bonusWin);
+        // What the player saw is read from the result dialog itself.
+        var dialog = Modules.resultOnlineBox?.GetBehaviour<MessageResultOnline>();
+        string shown = dialog is not { hasShown: true } ? "none"
+            : dialog.shown switch { Pindara.Shared.Relay.RaceOutcome.Win => "win", Pindara.Shared.Relay.RaceOutcome.Lose => "lose", _ => "none" };
+        return new RunReport.Race(manager?.verdict ?? "none", shown, manager?.verdictOpponent,
+            manager?.Client?.PlayerName ?? Modules.namePlayOnline, GamePlatform.device.DeviceUniqueIdentifier, Modules.totalWin, Modules.bonusWin);
     }
 
     // What the window says once the menu is up (the profile was damaged and recovered), or null.

@@ -202,6 +202,8 @@ public static partial class AllLanguages
         raceStart = "ابدأ",
         racePlayerName = "اسم اللاعب",
         raceRoomName = "اسم الغرفة",
+        raceWaitResult = "في انتظار\nالنتيجة",
+        raceDraw = "تعادل",
         // empty boards and pages no browser could open
         topBoardEmpty = "لا توجد نتائج في هذه اللوحة بعد",
         menuNoBrowserTitle = "لا يوجد متصفح",

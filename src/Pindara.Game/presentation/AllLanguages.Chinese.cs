@@ -201,6 +201,8 @@ public static partial class AllLanguages
         raceStart = "开始",
         racePlayerName = "玩家名",
         raceRoomName = "房间名",
+        raceWaitResult = "等待\n结果",
+        raceDraw = "平局",
         // empty boards and pages no browser could open
         topBoardEmpty = "此排行榜暂无成绩",
         menuNoBrowserTitle = "无法打开网页",

@@ -202,6 +202,8 @@ public static partial class AllLanguages
         raceStart = "START",
         racePlayerName = "Player name",
         raceRoomName = "Room name",
+        raceWaitResult = "WAITING FOR\nRESULT",
+        raceDraw = "DRAW",
         // empty boards and pages no browser could open
         topBoardEmpty = "No scores on this board yet",
         menuNoBrowserTitle = "NO BROWSER",

@@ -202,6 +202,8 @@ public static partial class AllLanguages
         raceStart = "DÉPART",
         racePlayerName = "Nom du joueur",
         raceRoomName = "Nom du salon",
+        raceWaitResult = "RÉSULTAT\nEN ATTENTE",
+        raceDraw = "ÉGALITÉ",
         // empty boards and pages no browser could open
         topBoardEmpty = "Aucun score sur ce classement pour l'instant",
         menuNoBrowserTitle = "PAS DE NAVIGATEUR",

@@ -201,6 +201,8 @@ public static partial class AllLanguages
         raceStart = "START",
         racePlayerName = "Spielername",
         raceRoomName = "Raumname",
+        raceWaitResult = "WARTE AUF\nERGEBNIS",
+        raceDraw = "UNENTSCHIEDEN",
         // empty boards and pages no browser could open
         topBoardEmpty = "Noch keine Punkte in dieser Liste",
         menuNoBrowserTitle = "KEIN BROWSER",

@@ -201,6 +201,8 @@ public static partial class AllLanguages
         raceStart = "スタート",
         racePlayerName = "プレイヤー名",
         raceRoomName = "ルーム名",
+        raceWaitResult = "結果を\n待っています",
+        raceDraw = "引き分け",
         // empty boards and pages no browser could open
         topBoardEmpty = "このランキングにはまだスコアがありません",
         menuNoBrowserTitle = "ブラウザがありません",

@@ -183,6 +183,8 @@ internal sealed class LanguageTexts
     public required string raceStart;
     public required string racePlayerName;
     public required string raceRoomName;
+    public required string raceWaitResult;
+    public required string raceDraw;
 
     // empty boards and pages no browser could open
     public required string topBoardEmpty;

@@ -201,6 +201,8 @@ public static partial class AllLanguages
         raceStart = "시작",
         racePlayerName = "플레이어 이름",
         raceRoomName = "방 이름",
+        raceWaitResult = "결과를\n기다리는 중",
+        raceDraw = "무승부",
         // empty boards and pages no browser could open
         topBoardEmpty = "이 순위표에는 아직 점수가 없습니다",
         menuNoBrowserTitle = "브라우저 없음",

@@ -201,6 +201,8 @@ public static partial class AllLanguages
         raceStart = "INICIAR",
         racePlayerName = "Nome do jogador",
         raceRoomName = "Nome da sala",
+        raceWaitResult = "AGUARDANDO\nRESULTADO",
+        raceDraw = "EMPATE",
         // empty boards and pages no browser could open
         topBoardEmpty = "Ainda não há pontuações nesta classificação",
         menuNoBrowserTitle = "SEM NAVEGADOR",

@@ -201,6 +201,8 @@ public static partial class AllLanguages
         raceStart = "СТАРТ",
         racePlayerName = "Имя игрока",
         raceRoomName = "Имя комнаты",
+        raceWaitResult = "ЖДЁМ\nРЕЗУЛЬТАТ",
+        raceDraw = "НИЧЬЯ",
         // empty boards and pages no browser could open
         topBoardEmpty = "На этой доске пока нет результатов",
         menuNoBrowserTitle = "НЕТ БРАУЗЕРА",

@@ -201,6 +201,8 @@ public static partial class AllLanguages
         raceStart = "EMPEZAR",
         racePlayerName = "Nombre del jugador",
         raceRoomName = "Nombre de la sala",
+        raceWaitResult = "ESPERANDO\nRESULTADO",
+        raceDraw = "EMPATE",
         // empty boards and pages no browser could open
         topBoardEmpty = "Aún no hay puntuaciones en esta clasificación",
         menuNoBrowserTitle = "SIN NAVEGADOR",

@@ -202,6 +202,8 @@ public static partial class AllLanguages
         raceStart = "BẮT ĐẦU",
         racePlayerName = "Tên người chơi",
         raceRoomName = "Tên phòng",
+        raceWaitResult = "ĐANG CHỜ\nKẾT QUẢ",
+        raceDraw = "HÒA",
         // empty boards and pages no browser could open
         topBoardEmpty = "Bảng này chưa có điểm nào",
         menuNoBrowserTitle = "KHÔNG CÓ TRÌNH DUYỆT",

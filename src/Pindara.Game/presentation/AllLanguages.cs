@@ -100,6 +100,8 @@ public static partial class AllLanguages
     public static string[] raceStart;
     public static string[] racePlayerName;
     public static string[] raceRoomName;
+    public static string[] raceWaitResult;
+    public static string[] raceDraw;
     public static string[] menuYes;
     public static string[] menuNo;
     public static string[] menuInforDetail;

@@ -9,7 +9,7 @@ namespace Pindara.Game.Tests.Languages;
 public class AllLanguagesTableTests
 {
     /// <summary>The online race's keys: the find-opponent dialog, the lobby and the room.</summary>
-    const int RaceKeys = 13;
+    const int RaceKeys = 15;
     // An empty board, and the box for a page no browser could open.
     const int BoardAndBrowserKeys = 4;
     // volume, keys, location and country in the settings

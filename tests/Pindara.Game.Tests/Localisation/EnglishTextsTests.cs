@@ -142,6 +142,8 @@ public class EnglishTextsTests
     [InlineData("raceStart", "START")]
     [InlineData("racePlayerName", "Player name")]
     [InlineData("raceRoomName", "Room name")]
+    [InlineData("raceWaitResult", "WAITING FOR\nRESULT")]
+    [InlineData("raceDraw", "DRAW")]
     [InlineData("menuLocation", "LOCATION")]
     [InlineData("menuMyCountry", "MY COUNTRY")]
     [InlineData("menuAuto", "AUTO")]
@@ -250,7 +252,7 @@ public class EnglishTextsTests
         var listed = typeof(EnglishTextsTests).GetMethod(nameof(TextKeyInEnglish))!
             .GetCustomAttributes<InlineDataAttribute>().Select(a => (string)a.GetData(null!).First()[0]).ToHashSet();
         var keys = LocalisationTable.Keys().Select(k => k.key).ToHashSet();
-        Assert.Equal(147 + 13 + 4 + 28, listed.Count);
+        Assert.Equal(147 + 15 + 4 + 28, listed.Count);
         Assert.Equal(listed.Order(), keys.Order());
     }
 }
