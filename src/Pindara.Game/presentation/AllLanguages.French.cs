@@ -36,7 +36,7 @@ public static partial class AllLanguages
         menuGetKeys = "OBTENIR DES CLÉS",
         menuShare = "PARTAGER",
         menuButtonShare = "PARTAGER",
-        menuNoteShare = "Partagez ce jeu avec vos amis sur votre page Facebook pour débloquer <color=green>Stela</color> gratuitement.",
+        menuNoteShare = "Partagez ce jeu avec vos amis sur votre page {network} pour débloquer <color=green>{hero}</color> gratuitement.",
         menuInvite = "INVITER",
         menuButtonInvite = "INVITER",
         menuNoteInvite = "Envoyez des invitations à vos amis <color=green>(" + coinBonusInvite + " pièces/ami)</color>. Plus vous invitez d'amis, plus vous gagnez de pièces.",
@@ -115,7 +115,7 @@ public static partial class AllLanguages
         topTopCountry = "TOP PAYS",
         topTopWorld = "TOP MONDE",
         topTopMultiplayer = "MULTIJOUEUR",
-        topLoginFacebook = "CONNEXION FACEBOOK",
+        topLoginFacebook = "CONNEXION {NETWORK}",
         topNoteGetStart = "GAGNEZ",
         topNoteGetEnd = "PIÈCES IMMÉDIATEMENT",
         shopButtonBuy = "ACHETER",
@@ -202,6 +202,11 @@ public static partial class AllLanguages
         raceStart = "DÉPART",
         racePlayerName = "Nom du joueur",
         raceRoomName = "Nom du salon",
+        // hero names, the spent invite budget, the buy-keys box
+        heroNameHero = new[] { "Bleu", "Rouge", "Noir", "Willie", "Runubis", "Katy", "Kiki" },
+        menuNoteInviteSpent = "Les pièces d'invitation du jour sont toutes distribuées. Vous pouvez encore inviter vos amis, sans pièces, jusqu'à demain.",
+        keysWatchVideo = "CLÉ GRATUITE : VIDÉO",
+        keysBuyCoins = "ACHETER {keys} CLÉS : {coins} PIÈCES",
     };
 
     static string BoardFr(string name, string length, string width, string weight)

@@ -35,7 +35,7 @@ public static partial class AllLanguages
         menuGetKeys = "SCHLÜSSEL HOLEN",
         menuShare = "TEILEN",
         menuButtonShare = "JETZT TEILEN",
-        menuNoteShare = "Teile dieses Spiel mit deinen Freunden auf deiner Facebook-Seite und schalte <color=green>Stela</color> gratis frei.",
+        menuNoteShare = "Teile dieses Spiel mit deinen Freunden auf deiner {network}-Seite und schalte <color=green>{hero}</color> gratis frei.",
         menuInvite = "EINLADEN",
         menuButtonInvite = "JETZT EINLADEN",
         menuNoteInvite = "Lade deine Freunde ein <color=green>(" + coinBonusInvite + " Münzen/Freund)</color>. Je mehr Freunde du einlädst, desto mehr Münzen bekommst du.",
@@ -114,7 +114,7 @@ public static partial class AllLanguages
         topTopCountry = "TOP LAND",
         topTopWorld = "TOP WELT",
         topTopMultiplayer = "MEHRSPIELER",
-        topLoginFacebook = "FACEBOOK-LOGIN",
+        topLoginFacebook = "{NETWORK}-LOGIN",
         topNoteGetStart = "HOL DIR",
         topNoteGetEnd = "MÜNZEN SOFORT",
         shopButtonBuy = "KAUFEN",
@@ -201,6 +201,11 @@ public static partial class AllLanguages
         raceStart = "START",
         racePlayerName = "Spielername",
         raceRoomName = "Raumname",
+        // hero names, the spent invite budget, the buy-keys box
+        heroNameHero = new[] { "Blau", "Rot", "Schwarz", "Willie", "Runubis", "Katy", "Kiki" },
+        menuNoteInviteSpent = "Die Einladungsmünzen für heute sind vergeben. Du kannst deine Freunde bis morgen weiter einladen, aber ohne Münzen.",
+        keysWatchVideo = "GRATIS-SCHLÜSSEL: VIDEO",
+        keysBuyCoins = "{keys} SCHLÜSSEL KAUFEN: {coins} MÜNZEN",
     };
 
     static string BoardDe(string name, string length, string width, string weight)

@@ -183,4 +183,10 @@ internal sealed class LanguageTexts
     public required string raceStart;
     public required string racePlayerName;
     public required string raceRoomName;
+
+    // hero names (by a hero's noteHero), the spent invite budget, the buy-keys box
+    public required string[] heroNameHero;
+    public required string menuNoteInviteSpent;
+    public required string keysWatchVideo;
+    public required string keysBuyCoins;
 }
