@@ -51,7 +51,9 @@ public class ResultsPageTests
         page.ButtonGoHomeClick();
         var loader = fx.World.FindBehaviour<LoadListEnemy>();
         fx.Until(() => loader.countryLoaded, "the opponents loaded");
-        Assert.Equal(new[] { "Ana", "No name" }, Modules.fbNameEnemy);
+        // The player's own row carries its kept racer name, not a shared "No name".
+        Assert.Matches("^Play[0-9]{1,3}$", Modules.namePlayOnline);
+        Assert.Equal(new[] { "Ana", Modules.namePlayOnline }, Modules.fbNameEnemy);
         Assert.Equal(new[] { 5000f, 1234f }, Modules.fbHighScore);
     }
 
