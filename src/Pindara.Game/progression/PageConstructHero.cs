@@ -133,7 +133,7 @@ public sealed partial class PageConstructHero : Behaviour, IInputHandler
         Modules.autoTapPlay = true;
         var page = Leave();
         if (page == null) return;
-        if (Modules.statusGame == StatusGame.over) page.ResetGame();
+        if (Modules.statusGame == StatusGame.over || page.heroOutOfDate) page.ResetGame();
         else page.CheckTapNow();
     }
 
@@ -142,7 +142,7 @@ public sealed partial class PageConstructHero : Behaviour, IInputHandler
     {
         Click();
         var page = Leave();
-        if (page != null && Modules.statusGame == StatusGame.over) page.ResetGame();
+        if (page != null && (Modules.statusGame == StatusGame.over || page.heroOutOfDate)) page.ResetGame();
     }
 
     /// <summary>To the results page (when the game has one).</summary>
