@@ -206,7 +206,7 @@ public static partial class AllLanguages
         heroNameHero = new[] { "الأزرق", "الأحمر", "الأسود", "ويلي", "رونوبيس", "كاتي", "كيكي" },
         menuNoteInviteSpent = "نفدت عملات الدعوات لهذا اليوم. يمكنك دعوة أصدقائك حتى الغد، ولكن بلا عملات.",
         keysWatchVideo = "مفتاح مجاني: شاهد فيديو",
-        keysBuyCoins = "اشترِ {keys} مفاتيح: {coins} عملة",
+        keysBuyCoins = "اشترِ مفاتيح ×{keys}: {coins} عملة",
     };
 
     static string BoardAr(string name, string length, string width, string weight)

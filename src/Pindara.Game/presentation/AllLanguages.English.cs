@@ -206,6 +206,6 @@ public static partial class AllLanguages
         heroNameHero = new[] { "Blue", "Red", "Black", "Willie", "Runubis", "Katy", "Kiki" },
         menuNoteInviteSpent = "Today's invite coins are all given out. You can still invite your friends, without coins, until tomorrow.",
         keysWatchVideo = "FREE KEY: WATCH A VIDEO",
-        keysBuyCoins = "BUY {keys} KEYS: {coins} COINS",
+        keysBuyCoins = "BUY KEYS ×{keys}: {coins} COINS",
     };
 }

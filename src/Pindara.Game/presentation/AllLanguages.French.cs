@@ -206,7 +206,7 @@ public static partial class AllLanguages
         heroNameHero = new[] { "Bleu", "Rouge", "Noir", "Willie", "Runubis", "Katy", "Kiki" },
         menuNoteInviteSpent = "Les pièces d'invitation du jour sont toutes distribuées. Vous pouvez encore inviter vos amis, sans pièces, jusqu'à demain.",
         keysWatchVideo = "CLÉ GRATUITE : VIDÉO",
-        keysBuyCoins = "ACHETER {keys} CLÉS : {coins} PIÈCES",
+        keysBuyCoins = "ACHETER DES CLÉS ×{keys} : {coins} PIÈCES",
     };
 
     static string BoardFr(string name, string length, string width, string weight)

@@ -205,7 +205,7 @@ public static partial class AllLanguages
         heroNameHero = new[] { "Blau", "Rot", "Schwarz", "Willie", "Runubis", "Katy", "Kiki" },
         menuNoteInviteSpent = "Die Einladungsmünzen für heute sind vergeben. Du kannst deine Freunde bis morgen weiter einladen, aber ohne Münzen.",
         keysWatchVideo = "GRATIS-SCHLÜSSEL: VIDEO",
-        keysBuyCoins = "{keys} SCHLÜSSEL KAUFEN: {coins} MÜNZEN",
+        keysBuyCoins = "SCHLÜSSEL ×{keys} KAUFEN: {coins} MÜNZEN",
     };
 
     static string BoardDe(string name, string length, string width, string weight)

@@ -205,7 +205,7 @@ public static partial class AllLanguages
         heroNameHero = new[] { "Azul", "Vermelho", "Preto", "Willie", "Runubis", "Katy", "Kiki" },
         menuNoteInviteSpent = "As moedas de convite de hoje já acabaram. Você ainda pode convidar seus amigos, sem moedas, até amanhã.",
         keysWatchVideo = "CHAVE GRÁTIS: VER VÍDEO",
-        keysBuyCoins = "COMPRAR {keys} CHAVES: {coins} MOEDAS",
+        keysBuyCoins = "COMPRAR CHAVES ×{keys}: {coins} MOEDAS",
     };
 
     static string BoardPt(string name, string length, string width, string weight)

@@ -205,7 +205,7 @@ public static partial class AllLanguages
         heroNameHero = new[] { "Синий", "Красный", "Чёрный", "Вилли", "Рунубис", "Кэти", "Кики" },
         menuNoteInviteSpent = "Монеты за приглашения на сегодня закончились. Вы всё ещё можете пригласить друзей, но без монет, до завтра.",
         keysWatchVideo = "БЕСПЛАТНЫЙ КЛЮЧ: ВИДЕО",
-        keysBuyCoins = "КУПИТЬ КЛЮЧИ ({keys}): {coins} МОНЕТ",
+        keysBuyCoins = "КУПИТЬ КЛЮЧИ ×{keys}: {coins} МОНЕТ",
     };
 
     static string BoardRu(string name, string length, string width, string weight)

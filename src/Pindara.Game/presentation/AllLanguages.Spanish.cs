@@ -205,7 +205,7 @@ public static partial class AllLanguages
         heroNameHero = new[] { "Azul", "Rojo", "Negro", "Willie", "Runubis", "Katy", "Kiki" },
         menuNoteInviteSpent = "Ya se han repartido las monedas de invitación de hoy. Puedes seguir invitando a tus amigos, sin monedas, hasta mañana.",
         keysWatchVideo = "LLAVE GRATIS: VER VÍDEO",
-        keysBuyCoins = "COMPRAR {keys} LLAVES: {coins} MONEDAS",
+        keysBuyCoins = "COMPRAR LLAVES ×{keys}: {coins} MONEDAS",
     };
 
     static string BoardEs(string name, string length, string width, string weight)

@@ -206,7 +206,7 @@ public static partial class AllLanguages
         heroNameHero = new[] { "Xanh", "Đỏ", "Đen", "Willie", "Runubis", "Katy", "Kiki" },
         menuNoteInviteSpent = "Xu mời bạn hôm nay đã phát hết. Bạn vẫn có thể mời bạn bè đến ngày mai, nhưng không có xu.",
         keysWatchVideo = "CHÌA KHÓA MIỄN PHÍ: XEM VIDEO",
-        keysBuyCoins = "MUA {keys} CHÌA KHÓA: {coins} XU",
+        keysBuyCoins = "MUA CHÌA KHÓA ×{keys}: {coins} XU",
     };
 
     static string BoardVi(string name, string length, string width, string weight)

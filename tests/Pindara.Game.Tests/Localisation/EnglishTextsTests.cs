@@ -174,7 +174,7 @@ public class EnglishTextsTests
     [InlineData("notifiContent", "You can be the best! Hurry back and put your skills at test!")]
     [InlineData("menuNoteInviteSpent", "Today's invite coins are all given out. You can still invite your friends, without coins, until tomorrow.")]
     [InlineData("keysWatchVideo", "FREE KEY: WATCH A VIDEO")]
-    [InlineData("keysBuyCoins", "BUY {keys} KEYS: {coins} COINS")]
+    [InlineData("keysBuyCoins", "BUY KEYS ×{keys}: {coins} COINS")]
     public void TextKeyInEnglish(string key, string english)
     {
         var row = (string[])typeof(AllLanguages).GetField(key, BindingFlags.Public | BindingFlags.Static)!.GetValue(null)!;
