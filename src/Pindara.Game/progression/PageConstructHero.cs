@@ -192,6 +192,7 @@ public sealed partial class PageConstructHero : Behaviour, IInputHandler
             if (ShowingSkis) ButtonBuyHeroClick(true); else ButtonBuySkisClick(true);
         }
         else if (e.IsKey(Key.Escape)) ButtonGoHomeClick();
+        else if (e.IsKey(Key.R)) ButtonRankClick();
         else return e.kind != InputEventKind.PointerDown && e.kind != InputEventKind.FocusLost;
         return true;
     }

@@ -173,6 +173,7 @@ public sealed class PageShopItems : Behaviour, IInputHandler
         switch (e.key)
         {
             case Key.Escape: ButtonGoHomeClick(); break;
+            case Key.R: ButtonRankClick(); break;
             case Key.Tab or Key.Left or Key.Right:
                 if (BuyTabShown) ButtonUpgradesClick(); else ButtonBuyItemClick();
                 break;
