@@ -5,6 +5,7 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.DependencyInjection;
 using Pindara.Server.Hosting;
+using Pindara.Server.Social;
 using Pindara.Server.Storage;
 using Pindara.Shared;
 using Pindara.Shared.Scores;
@@ -27,7 +28,8 @@ public static class ScoreEndpoints
         var services = context.RequestServices;
         var form = await Answers.ReadFormAsync(context);
         if (form == null) { await Answers.Failure(context, StatusCodes.Status400BadRequest, "not a form"); return; }
-        var record = RecordForm.TryRead(form, services.GetRequiredService<ServerSettings>(), out string error);
+        var record = RecordForm.TryRead(form, services.GetRequiredService<ServerSettings>(), out string error,
+            services.GetRequiredService<SocialPictures>());
         if (record == null) { await Answers.Failure(context, StatusCodes.Status400BadRequest, error); return; }
         if (!services.GetRequiredService<InstallRateLimiter>().TryAcquire(record.IdUser, record.Secret))
         { await Answers.Failure(context, StatusCodes.Status429TooManyRequests, "too many posts"); return; }

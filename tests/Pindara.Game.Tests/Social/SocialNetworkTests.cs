@@ -13,7 +13,7 @@ public class SocialNetworkTests
         var fx = ResultsFixture.WithServer();
         SocialSettings.graphBase = fx.server.Url.TrimEnd('/') + "/social";
         SocialSettings.loginWaitSeconds = 3f;
-        var browser = new BrowserPlayer();
+        var browser = new BrowserPlayer { password = fx.SamplePassword };
         adjust?.Invoke(browser);
         fx.World.SetService<IBrowserOpener>(browser);
         var social = (FacebookController)Modules.facebookController;
@@ -158,6 +158,28 @@ public class SocialNetworkTests
             social.UploadPhoto(new Pindara.Engine.Rendering.Image(4, 4));
             fx.Until(() => !social.actionInProgress, "the photo");
             Assert.True(GraphAnswers.IsUserId(social.lastPhotoId), social.lastError);
+        }
+    }
+
+    [Fact]
+    public void After_a_login_the_players_picture_shows_on_each_shared_board_also_one_not_shown_when_it_filled()
+    {
+        var (fx, _, social) = Start();
+        using (fx)
+        {
+            LogIn(fx, social);
+            fx.EndRun(700f, 10);
+            var page = fx.Results;
+            fx.Until(() => page.statusPost && page.boardsAnswered == 3, "the record stored and the boards answered");
+            Assert.Equal(BoardTab.Country, page.currentTab);
+            foreach (var tab in new[] { BoardTab.Country, BoardTab.World, BoardTab.Multiplayer })
+            {
+                page.SelectTab(tab);
+                var board = tab switch { BoardTab.Country => page.boardCountry, BoardTab.World => page.boardWorld, _ => page.boardMultiplayer };
+                if (tab == BoardTab.Multiplayer) { Assert.Equal(0, board.rowCount); continue; } // no races yet
+                fx.Until(() => board.avatars.Count == 1 && board.avatars[0] != null, "the player's picture on the " + tab + " board");
+                Assert.Equal(128, board.avatars[0].width);
+            }
         }
     }
 

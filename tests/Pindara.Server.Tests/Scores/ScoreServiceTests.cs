@@ -189,7 +189,8 @@ public abstract class ScoreServiceTests
         {
             var answer = await server.PostRawAsync(ServicePaths.PostScore, body,
                 why == "not a form at all" ? "application/json" : "application/x-www-form-urlencoded");
-            Assert.True(answer.Status is HttpStatusCode.BadRequest, $"{why}: {answer.Status}");
+            var refusal = why == "body over the size limit" ? HttpStatusCode.RequestEntityTooLarge : HttpStatusCode.BadRequest;
+            Assert.True(answer.Status == refusal, $"{why}: {answer.Status}");
             Assert.NotEqual("Done", answer.Body);
             Assert.StartsWith("Failed", answer.Body);
             Assert.Equal("null", (await server.WorldAsync()).Body);
@@ -360,6 +361,50 @@ public abstract class ScoreServiceTests
             await server.PostRecordAsync(Record("Bao", 200, avatar: "https://pics.example.net/b.png"));
             await server.PostRecordAsync(Record("Cem", 100, avatar: "https://CDN.example.org/c.png"));
             Assert.Equal("Ana;Null;300\nBao;https://pics.example.net/b.png;200\nCem;https://CDN.example.org/c.png;100", (await server.WorldAsync()).Body);
+        }
+    }
+
+    [SkippableFact]
+    public async Task The_social_stand_ins_own_picture_addresses_are_kept_exactly_as_served_and_no_other_loopback_address()
+    {
+        var (backend, server) = await StartAsync(("RateLimits", "false"));
+        await using (backend) await using (server)
+        {
+            var own = new Uri(server.Url);
+            string graph = server.Url.TrimEnd('/') + "/social";
+            var cases = new (string Avatar, bool Kept)[]
+            {
+                (graph + "/123456789012345/picture?g&width=128&height=128", true),
+                (graph + "/42/picture", true),
+                ("http://127.0.0.1:" + (own.Port == 65535 ? 1 : own.Port + 1) + "/social/42/picture", false),
+                ("http://localhost:" + own.Port + "/social/42/picture", false),
+                ("https://127.0.0.1:" + own.Port + "/social/42/picture", false),
+                ("http://user@127.0.0.1:" + own.Port + "/social/42/picture", false),
+                (graph + "/me/picture", false),
+                (graph + "/42/scores", false),
+                (graph + "/42/picture/../../../PostScorePD.php", false),
+                (graph + "/4%32/picture", false),
+                (graph + "/42/picture#x", false),
+                ("http://127.0.0.1:" + own.Port + "/42/picture", false),
+            };
+            for (int i = 0; i < cases.Length; i++)
+                Assert.Equal("Done", (await server.PostRecordAsync(Record("player" + i, 1000 - i) with { Avatar = cases[i].Avatar })).Body);
+            var rows = (await server.WorldAsync()).Body.Split('\n');
+            for (int i = 0; i < cases.Length; i++)
+                Assert.Equal($"player{i};{(cases[i].Kept ? cases[i].Avatar : "Null")};{1000 - i}", rows[i]);
+        }
+    }
+
+    [SkippableFact]
+    public async Task A_configured_public_social_address_is_the_one_whose_pictures_are_kept()
+    {
+        var (backend, server) = await StartAsync(("RateLimits", "false"), ("SocialPublicAddress", "https://play.example.org/social/"));
+        await using (backend) await using (server)
+        {
+            await server.PostRecordAsync(Record("Ana", 300, avatar: "https://play.example.org/social/7/picture?g&width=128&height=128"));
+            await server.PostRecordAsync(Record("Bao", 200, avatar: server.Url.TrimEnd('/') + "/social/7/picture"));
+            await server.PostRecordAsync(Record("Cem", 100, avatar: "https://play.example.org:444/social/7/picture"));
+            Assert.Equal("Ana;https://play.example.org/social/7/picture?g&width=128&height=128;300\nBao;Null;200\nCem;Null;100", (await server.WorldAsync()).Body);
         }
     }
 

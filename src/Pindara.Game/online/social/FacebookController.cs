@@ -87,7 +87,8 @@ public sealed class FacebookController : Behaviour
     /// <summary>A request whose token the network refused logs the player out (the token is gone or revoked).</summary>
     void CheckRefusedToken(IHttpRequest request)
     {
-        if (request.error == "HTTP 401") LogOut();
+        // "HTTP 401", with or without the reason phrase the answer gave.
+        if (request.error == "HTTP 401" || request.error.StartsWith("HTTP 401 ", StringComparison.Ordinal)) LogOut();
     }
 
     /// <summary>Takes the token saved in the profile again (another window of the same profile logged in).</summary>
@@ -153,7 +154,7 @@ public sealed class FacebookController : Behaviour
     {
         loginInProgress = false;
         lastError = failure;
-        if (failure.Length > 0) World.log.Info("Social login: " + failure);
+        if (failure.Length > 0) World.log.Info("Social login: " + LogText.Excerpt(failure, quoted: false));
     }
 
     /// <summary>After a login: the one-time reward, then the profile.</summary>

@@ -34,6 +34,9 @@ public sealed class LeaderBoard : Behaviour
     public readonly List<Image> avatars = new();
 
     readonly List<SceneObject> rows = new();
+    /// <summary>Each row's avatar address, and whether its fetch is under way.</summary>
+    readonly List<string> avatarAddresses = new();
+    readonly List<bool> avatarFetching = new();
     SceneObject template;
 
     SceneObject Content => list?.content?.gameObject;
@@ -86,6 +89,8 @@ public sealed class LeaderBoard : Behaviour
         for (int i = 0; i < rows.Count; i++) Destroy(rows[i]);
         rows.Clear();
         avatars.Clear();
+        avatarAddresses.Clear();
+        avatarFetching.Clear();
         var font = Localisation.FontA() as UiFont;
         for (int i = 0; i < parsed.Count; i++)
         {
@@ -102,15 +107,36 @@ public sealed class LeaderBoard : Behaviour
             SetText(row, "Name", parsed[i].Name == WireText.Null ? Localisation.Text(AllLanguages.topNoName) : parsed[i].Name, font);
             SetText(row, "Score", parsed[i].Value.ToString(CultureInfo.InvariantCulture), null);
             avatars.Add(null);
-            if (parsed[i].Avatar != WireText.Null && gameObject.activeInHierarchy)
-                StartCoroutine(LoadAvatar(parsed[i].Avatar, i, row.FindChild("Avatar")?.GetBehaviour<ImageBox>()));
+            avatarAddresses.Add(parsed[i].Avatar);
+            avatarFetching.Add(false);
         }
+        FetchMissingAvatars();
         rowCount = parsed.Count;
         hasList = true;
         unreachable = false;
         panelLoading?.SetActive(false);
         if (list?.content != null) { list.StopMovement(); list.content.anchoredPosition = new Vector2(list.content.anchoredPosition.X, 0f); }
         return true;
+    }
+
+    // A hidden board's routines stop, so a board fetches its rows' pictures while it is shown: a list
+    // filled behind another tab gets them when its tab opens.
+    protected override void OnEnable() => FetchMissingAvatars();
+
+    protected override void OnDisable()
+    {
+        for (int i = 0; i < avatarFetching.Count; i++) avatarFetching[i] = false;
+    }
+
+    void FetchMissingAvatars()
+    {
+        if (!gameObject.activeInHierarchy) return;
+        for (int i = 0; i < rows.Count && i < avatarAddresses.Count; i++)
+        {
+            if (avatars[i] != null || avatarFetching[i] || avatarAddresses[i] == WireText.Null) continue;
+            avatarFetching[i] = true;
+            StartCoroutine(LoadAvatar(avatarAddresses[i], i, rows[i].FindChild("Avatar")?.GetBehaviour<ImageBox>()));
+        }
     }
 
     /// <summary>The row of a rank (1 first), or none.</summary>
@@ -144,6 +170,12 @@ public sealed class LeaderBoard : Behaviour
         string bytesError = null;
         var request = GameHttp.Of(World).Get(url);
         yield return ScoreService.Await(Time, request, a => bytesError = request.error);
+        if (slot < avatarFetching.Count && slot < avatarAddresses.Count && avatarAddresses[slot] == url)
+        {
+            avatarFetching[slot] = false;
+            // A picture that failed is not asked for again on every tab change.
+            if (bytesError.Length > 0) avatarAddresses[slot] = WireText.Null;
+        }
         if (bytesError.Length > 0 || picture == null || picture.gameObject.IsDestroyed) yield break;
         Image image;
         try { image = ImageCodec.Decode(request.bytes); }
