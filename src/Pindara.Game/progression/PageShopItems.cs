@@ -180,6 +180,7 @@ public sealed class PageShopItems : Behaviour, IInputHandler
             case Key.Up: MoveSelection(-1); break;
             case Key.Down: MoveSelection(1); break;
             case Key.Enter or Key.Space: PressSelected(); break;
+            case Key.I: ToggleSelectedNote(); break;
         }
         return true; // the menu under the shop gets no keys
     }
@@ -190,6 +191,14 @@ public sealed class PageShopItems : Behaviour, IInputHandler
         if (n == 0) return;
         selectedRow = (selectedRow + step + n) % n;
         ShowSelection();
+    }
+
+    /// <summary>Opens or closes the description of the selected row (single-use rows open; upgrade rows do not).</summary>
+    public void ToggleSelectedNote()
+    {
+        var rows = Rows;
+        if ((uint)selectedRow >= (uint)rows.Count || rows[selectedRow] == null) return;
+        rows[selectedRow].FindChildPath("AllElements/ButDown")?.GetBehaviour<ButtonDownItem>()?.ButtonClick();
     }
 
     /// <summary>Presses the buy or upgrade button of the selected row.</summary>

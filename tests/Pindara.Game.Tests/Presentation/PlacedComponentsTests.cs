@@ -81,4 +81,32 @@ public class PlacedComponentsTests
         Assert.True(Modules.containAchievement.activeSelf, "the medal button opens the boards");
         Assert.False(page.activeSelf);
     }
+
+    [Fact]
+    public void AShopRowOpensToShowItsDescriptionAndClosesTheOneOpenBefore()
+    {
+        using var fx = GameFixture.AtMenu();
+        fx.TapOn(fx.Page.containUIMenu.FindChildPath("Buttons/Shop"));
+        var items = Modules.containShopItem.FindChildPath("Ui/BuyItems");
+        var board = items.FindChild("Hoverboard");
+        var box = items.FindChild("ChestBox");
+        float Height(SceneObject row) => row.GetBehaviour<LayoutElement>().preferredHeight;
+        Assert.Equal(96f, Height(board));
+        float boxTop = UiRect.Of(box).worldRect.yMax;
+
+        var but = board.FindChildPath("AllElements/ButDown");
+        fx.TapOn(but);
+        fx.host.Step(15);
+        Assert.Equal(156f, Height(board));
+        Assert.True(board.FindChildPath("AllElements/ButDown").GetBehaviour<ButtonDownItem>().statusOpen);
+        Assert.True(UiRect.Of(box).worldRect.yMax < boxTop - 50f, "the rows below move down for the description");
+
+        // By keys: the next row is chosen and opened; the first closes.
+        fx.host.Script.KeyPress(Key.Down);
+        fx.host.Step(2);
+        fx.host.Script.KeyPress(Key.I);
+        fx.host.Step(15);
+        Assert.Equal(96f, Height(board));
+        Assert.Equal(156f, Height(box));
+    }
 }
