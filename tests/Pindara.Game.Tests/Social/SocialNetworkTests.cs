@@ -80,6 +80,46 @@ public class SocialNetworkTests
         }
     }
 
+    /// <summary>A desktop where no browser can be started.</summary>
+    sealed class NoBrowser : IBrowserOpener
+    {
+        public int asked;
+        public bool Open(string url) { asked++; return false; }
+    }
+
+    [Fact]
+    public void Without_a_browser_the_results_pages_login_shows_its_address_and_logs_in_once_it_is_opened_by_hand()
+    {
+        var (fx, _, social) = Start();
+        using (fx)
+        {
+            var none = new NoBrowser();
+            fx.World.SetService<IBrowserOpener>(none);
+            SocialSettings.loginWaitSeconds = 30f;
+            fx.EndRun(score: 10f, coins: 0);
+            var page = fx.Results;
+            page.ButtonTopFacebookClick();
+            fx.game.host.Script.KeyPress(Pindara.Engine.Key.Enter); // the login prompt's button
+            fx.Step(30);
+            Assert.Equal(1, none.asked);
+            var box = fx.World.FindBehaviour<MessageNoBrowser>(includeInactive: true);
+            Assert.True(box.gameObject.activeInHierarchy);
+            Assert.StartsWith(fx.server.Url.TrimEnd('/') + "/social", box.address);
+            Assert.Equal(box.address, box.textAddress.text);
+            Assert.True(social.loginInProgress); // still waiting for the page to be opened
+
+            // The player opens the address in a browser of their own.
+            new BrowserPlayer { password = fx.SamplePassword }.Open(box.address);
+            fx.Until(() => social.profileLoaded, "the login to end");
+            Assert.True(social.IsLoggedIn);
+            fx.Until(() => page.boardFriend.hasList, "the friend board after the login");
+            fx.game.host.Script.KeyPress(Pindara.Engine.Key.Escape);
+            fx.Step(60);
+            Assert.False(box.gameObject.activeInHierarchy);
+            Assert.True(Modules.containAchievement.activeSelf); // Escape closed the box, not the page
+        }
+    }
+
     [Fact]
     public void The_check_and_post_keeps_the_higher_score_and_each_caller_gets_its_own_friend_board()
     {

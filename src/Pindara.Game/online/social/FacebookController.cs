@@ -121,10 +121,16 @@ public sealed class FacebookController : Behaviour
         authorization?.Dispose();
         var auth = authorization = new LoopbackAuthorization(SocialSettings.AuthBase, SocialSettings.appId, SocialSettings.Permissions);
         var opener = World.GetService<IBrowserOpener>() ?? new DesktopBrowserOpener();
-        if (!auth.Start() || !opener.Open(auth.authorizationUrl))
+        if (!auth.Start())
         {
-            EndLogin(auth.isDone ? auth.error : "no browser could be opened");
+            EndLogin(auth.isDone ? auth.error : "the login could not be started");
             yield break;
+        }
+        // Without a browser the player is shown the address to open by hand; the login waits all the same.
+        if (!opener.Open(auth.authorizationUrl))
+        {
+            World.log.Info("Social login: no browser could be opened");
+            MessageNoBrowser.ShowAddress(World, auth.authorizationUrl);
         }
         var step = new WaitForSecondsRealtime(0.1f);
         float since = Time.unscaledTime;
