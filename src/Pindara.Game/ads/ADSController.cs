@@ -68,6 +68,8 @@ public sealed class ADSController : Behaviour, IAdverts, IAdNetworkListener
 
     // ---- banner and native adverts: the house network has no such placements of its own here ----------
 
+    public void ShowButtonInterstitial() => adsManager?.ShowInterOnClick();
+
     public void RequestBanner() { }
     public void DestroyBanner() { }
     public void HideBanner() { }

@@ -308,6 +308,10 @@ public sealed class PindaraGame : IDisposable
             SocialSettings.graphBase = given.AbsoluteUri.TrimEnd('/');
         else if (!string.IsNullOrEmpty(graph))
             error.WriteLine("pindara: PINDARA_SOCIAL_GRAPH must be an https address (or http on this machine); the social features use the game's own server.");
+        // The texts name the network: PINDARA_SOCIAL_NAME, else the given graph's host; the stand-in is the game's own.
+        string name = Environment.GetEnvironmentVariable("PINDARA_SOCIAL_NAME");
+        SocialSettings.serviceName = SocialSettings.graphBase.Length == 0 ? ""
+            : !string.IsNullOrWhiteSpace(name) ? name.Trim() : given.Host;
         if (SocialSettings.graphBase.Length == 0 && Uri.TryCreate(ServerUrl, UriKind.Absolute, out var own))
         {
             if (own.Scheme == Uri.UriSchemeHttps || own.IsLoopback) SocialSettings.graphBase = ServerUrl.TrimEnd('/') + "/social";
