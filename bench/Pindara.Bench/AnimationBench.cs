@@ -1,5 +1,6 @@
 // One frame of clip sampling for 200 figures, each a clip player looping a run clip that keys six parts
 // (four limbs' rotations, the body's height, the head's turn). Goal: zero bytes allocated per frame.
+using Pindara.Game.Tests;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Pindara.Engine;
@@ -17,7 +18,7 @@ public class AnimationBench
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost();
+        host = TestSession.Bind(new HeadlessHost());
         var world = host.World;
         var run = new AnimationClip("Run", wrapMode: WrapMode.Loop);
         float[] t = { 0f, 0.3f, 0.6f };

@@ -2,6 +2,7 @@
 // the autopilot, one simulated minute (3,600 frames) per operation after a minute of warm-up.
 // Reported per frame: time and bytes allocated. The ten-minute figures come from the program itself:
 //   dotnet run -c Release --project src/Pindara -- --headless --autoplay --seconds 600 --report run.json
+using Pindara.Game.Tests;
 using BenchmarkDotNet.Attributes;
 using Pindara.Engine;
 using Pindara.Engine.Content;
@@ -21,9 +22,9 @@ public class AutoplayBench
     [GlobalSetup]
     public void Setup()
     {
-        Modules.ResetForTests();
+        TestSession.Reset();
         var db = ProjectContent.Shared;
-        host = new HeadlessHost(7, 1f / 60f, null, BehaviourErrorPolicy.LogAndRemove);
+        host = TestSession.Bind(new HeadlessHost(7, 1f / 60f, null, BehaviourErrorPolicy.LogAndRemove));
         host.World.log.echoToConsole = false;
         db.Attach(host.World);
         host.World.scenes.LoadScene("Loading");
@@ -40,6 +41,6 @@ public class AutoplayBench
     public void Cleanup()
     {
         host.Dispose();
-        Modules.ResetForTests();
+        TestSession.Reset();
     }
 }

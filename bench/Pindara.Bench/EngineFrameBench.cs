@@ -1,5 +1,6 @@
 // One frame of the main loop with 5,000 active objects carrying one updating behaviour each, and the
 // scheduler with 1,000 pending delayed calls. Goal: under 1 ms per frame and no allocation per frame.
+using Pindara.Game.Tests;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Pindara.Engine;
@@ -33,14 +34,14 @@ public class EngineFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        objectsHost = new HeadlessHost();
+        objectsHost = TestSession.Bind(new HeadlessHost());
         for (int i = 0; i < 5000; i++)
         {
             var o = objectsHost.World.CreateObject("D" + i);
             o.transform.localPosition = new Vector3(i % 20 - 10, 0, i / 20);
             o.AddBehaviour(new Drifter { speed = 1 + i % 7 });
         }
-        schedulerHost = new HeadlessHost();
+        schedulerHost = TestSession.Bind(new HeadlessHost());
         for (int i = 0; i < 1000; i++)
         {
             var w = schedulerHost.World.CreateObject("W" + i).AddBehaviour<Waiter>();

@@ -2,6 +2,7 @@
 // barriers and vehicles in the other lanes, switching lanes, jumping and rolling on a fixed rhythm.
 // One operation is one whole frame of that world (hero update, clips, fixed steps with contacts), or
 // one fixed step alone. Goal: nothing allocated per frame once the run is going.
+using Pindara.Game.Tests;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Pindara.Engine;
@@ -16,6 +17,8 @@ namespace Pindara.Bench;
 /// <summary>Moves its children towards the hero and puts each piece that fell behind at the far end.</summary>
 public sealed class BenchTrack : Behaviour
 {
+    static Modules Modules => TestSession.Current;
+
     public float speed = 20f, length = 400f;
 
     protected override void LateUpdate()
@@ -36,6 +39,8 @@ public sealed class BenchTrack : Behaviour
 [MemoryDiagnoser]
 public class HeroBench
 {
+    static Modules Modules => TestSession.Current;
+
     HeroTrack run;
     HeadlessHost host;
     HeroController hero;

@@ -2,6 +2,7 @@
 // colliders in 20 segments of 20 (ground, vehicles, barriers, coin triggers). The moving case slides
 // every segment by position before each step, as the track does. Goal: under 0.5 ms per step and
 // nothing allocated per step.
+using Pindara.Game.Tests;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Pindara.Engine;
@@ -32,7 +33,7 @@ public class PhysicsBench
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost(frameDelta: Step);
+        host = TestSession.Bind(new HeadlessHost(frameDelta: Step));
         var world = host.World;
         physics = world.physics;
         for (int s = 0; s < Segments; s++)

@@ -5,6 +5,7 @@
 // its figure includes the models and badges made at each pickup; PowerUpSteadyBench keeps magnet,
 // sneakers, multiplier and hoverboard running for good and measures the frames in between.
 // Goal: nothing allocated per frame in the steady state.
+using Pindara.Game.Tests;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Pindara.Engine;
@@ -20,6 +21,8 @@ namespace Pindara.Bench;
 /// <summary>Moves its coins towards the hero; a coin that was collected or fell behind goes to the far end and shows again.</summary>
 public sealed class BenchCoinLoop : Behaviour
 {
+    static Modules Modules => TestSession.Current;
+
     public float speed = 22f, length = 240f;
     public readonly List<SceneObject> coins = new();
 
@@ -47,6 +50,8 @@ public sealed class BenchCoinLoop : Behaviour
 
 public abstract class PowerUpRunBenchBase
 {
+    static Modules Modules => TestSession.Current;
+
     protected HeadlessHost host;
     protected HeroController hero;
     protected EnemyController chaser;
@@ -119,6 +124,8 @@ public abstract class PowerUpRunBenchBase
 [MemoryDiagnoser]
 public class PowerUpCycleBench : PowerUpRunBenchBase
 {
+    static Modules Modules => TestSession.Current;
+
     static readonly TypeItems[] cycle =
     {
         TypeItems.magnet, TypeItems.sneaker, TypeItems.xpoint, TypeItems.jetpack, TypeItems.hoverboard,
@@ -151,6 +158,8 @@ public class PowerUpCycleBench : PowerUpRunBenchBase
 [MemoryDiagnoser]
 public class PowerUpSteadyBench : PowerUpRunBenchBase
 {
+    static Modules Modules => TestSession.Current;
+
     [GlobalSetup]
     public void Setup()
     {
@@ -176,6 +185,8 @@ public class PowerUpSteadyBench : PowerUpRunBenchBase
 [MemoryDiagnoser]
 public class ChaserCameraBench : PowerUpRunBenchBase
 {
+    static Modules Modules => TestSession.Current;
+
     [GlobalSetup]
     public void Setup()
     {

@@ -1,5 +1,6 @@
 // Building the terrain pool from the game's content: every segment of every scene (what the loading
 // screen spreads over physics steps), and each scene on its own.
+using Pindara.Game.Tests;
 using BenchmarkDotNet.Attributes;
 using Pindara.Engine;
 using Pindara.Engine.Content;
@@ -30,8 +31,8 @@ public class TrackPoolBench
     public void NewWorld()
     {
         host?.Dispose();
-        Modules.ResetForTests();
-        host = new HeadlessHost(1);
+        TestSession.Reset();
+        host = TestSession.Bind(new HeadlessHost(1));
         host.World.log.echoToConsole = false;
         db.Attach(host.World);
     }

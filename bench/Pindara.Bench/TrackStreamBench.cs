@@ -1,5 +1,6 @@
 // The terrain stream of the game scene at the top speed, headless: one minute of frames per
 // invocation, reported per frame. Goal: no allocation per frame, and a small part of a 16.7 ms frame.
+using Pindara.Game.Tests;
 using BenchmarkDotNet.Attributes;
 using Pindara.Engine;
 using Pindara.Engine.Content;
@@ -12,6 +13,8 @@ namespace Pindara.Bench;
 [MemoryDiagnoser]
 public class TrackStreamBench
 {
+    static Modules Modules => TestSession.Current;
+
     const int Minute = 60 * 60;
     ContentDatabase db;
     HeadlessHost host;
@@ -20,8 +23,8 @@ public class TrackStreamBench
     public void Setup()
     {
         db = ProjectContent.Load();
-        Modules.ResetForTests();
-        host = new HeadlessHost(9);
+        TestSession.Reset();
+        host = TestSession.Bind(new HeadlessHost(9));
         host.World.log.echoToConsole = false;
         db.Attach(host.World);
         host.World.scenes.LoadScene("MainGame");

@@ -2,6 +2,7 @@
 // price, buy button), about 250 elements. Measures the layout pass, hit testing across the page, the
 // label layouts once built, and a whole frame with a pointer dragging the list. Goal: no allocation
 // per frame in steady state.
+using Pindara.Game.Tests;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Pindara.Engine;
@@ -85,7 +86,7 @@ public class UiPageBench
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost();
+        host = TestSession.Bind(new HeadlessHost());
         BuildPage(host.World, labels);
         ui = UiSystem.Of(host.World);
         var rng = new Random(7);

@@ -7,8 +7,9 @@ namespace Pindara.TestSupport;
 
 public static class ProjectContent
 {
-    static readonly object gate = new();
-    static ContentDatabase shared;
+    // A database builds its templates as they are first asked for and serves one world at a time, so
+    // each test thread keeps its own: tests on other threads may read theirs at the same moment.
+    static readonly ThreadLocal<ContentDatabase> shared = new(Load);
 
     /// <summary>A fresh database of every content file (for a test that adds its own templates).</summary>
     public static ContentDatabase Load()
@@ -19,9 +20,6 @@ public static class ProjectContent
         return db;
     }
 
-    /// <summary>One database loaded once and shared by every world that only reads it.</summary>
-    public static ContentDatabase Shared
-    {
-        get { lock (gate) return shared ??= Load(); }
-    }
+    /// <summary>One database loaded once per test thread and shared by the worlds of that thread's tests, which only read it.</summary>
+    public static ContentDatabase Shared => shared.Value;
 }

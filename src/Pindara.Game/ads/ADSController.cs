@@ -7,9 +7,10 @@ using Pindara.Engine;
 
 namespace Pindara.Game;
 
-public sealed class ADSController : Behaviour, IAdverts, IAdNetworkListener
+public sealed class ADSController : GameBehaviour, IAdverts, IAdNetworkListener
 {
-    public static ADSController Instance;
+    /// <summary>The world's advert controller, or null while none is in its scene.</summary>
+    public static ADSController Of(World world) => world?.GetService<ADSController>();
 
     public string bannerAndroid = "banner", bannerIOS = "banner";
     public string interstitialAndroid = "interstitial", interstitialIOS = "interstitial";
@@ -35,13 +36,13 @@ public sealed class ADSController : Behaviour, IAdverts, IAdNetworkListener
 
     protected override void Awake()
     {
-        Instance = this;
+        World.SetService(this);
         Network?.Initialize(gameId, true, this);
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (ReferenceEquals(World?.GetService<ADSController>(), this)) World.SetService<ADSController>(null);
         if (ReferenceEquals(Seams.adverts, this)) Seams.adverts = new NoAdverts();
     }
 
@@ -51,7 +52,7 @@ public sealed class ADSController : Behaviour, IAdverts, IAdNetworkListener
     /// <summary>Whether adverts may show now: the player has not switched them off and no demonstration plays.</summary>
     public static bool AdvertsAllowed(World world)
     {
-        if (Modules.allowAds == 0) return false;
+        if (world == null || Modules.Of(world).allowAds == 0) return false;
         var attract = world?.FindBehaviour<AttractMode>();
         return attract == null || !attract.Demonstrating;
     }

@@ -19,13 +19,12 @@ public static class AdHeadlines
     }
 
     /// <summary>The headline of an item in the current language; empty for an unknown item.</summary>
-    public static string Of(bool hoverboard, int item)
+    public static string Of(bool hoverboard, int item, int language)
     {
         Prepare();
         var items = made[hoverboard ? 1 : 0];
         if ((uint)item >= (uint)items.Length) return "";
         var texts = items[item];
-        int language = Localisation.Current;
         return (uint)language < (uint)texts.Length ? texts[language] : texts[0];
     }
 

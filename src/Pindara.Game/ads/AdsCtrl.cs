@@ -4,7 +4,7 @@ using Pindara.Engine;
 
 namespace Pindara.Game;
 
-public sealed class AdsCtrl : Behaviour
+public sealed class AdsCtrl : GameBehaviour
 {
     /// <summary>The banner's holder.</summary>
     public SceneObject ads;

@@ -5,18 +5,12 @@ using Pindara.Engine;
 
 namespace Pindara.Game;
 
-public sealed class AdsManager : Behaviour
+public sealed class AdsManager : GameBehaviour
 {
     /// <summary>Minimum seconds between two interstitials asked for by a button.</summary>
     public int time = 20;
     public FbAds fbAds;
     public VideoNetworkAds videoAds;
-
-    /// <summary>Interstitials shown through ShowInterstitial since start.</summary>
-    public static int endgame_times;
-    /// <summary>Which network the next button interstitial uses (false: the second network).</summary>
-    public static bool fbVideoAds;
-    public static DateTime lastinterDate = DateTime.MinValue;
 
     bool found;
 
@@ -33,14 +27,14 @@ public sealed class AdsManager : Behaviour
     public void ShowInterstitial()
     {
         if (!ADSController.AdvertsAllowed(World)) return;
-        if (endgame_times % 2 == 0) { fbAds?.ShowInterstitial(); videoAds?.LoadInterstitial(); }
+        if (Modules.endgame_times % 2 == 0) { fbAds?.ShowInterstitial(); videoAds?.LoadInterstitial(); }
         else { videoAds?.ShowInterstitial(); fbAds?.LoadInterstitial(); }
-        endgame_times += 1;
+        Modules.endgame_times += 1;
     }
 
     public void LoadInterstitial()
     {
-        if (endgame_times % 2 == 1) fbAds?.LoadInterstitial();
+        if (Modules.endgame_times % 2 == 1) fbAds?.LoadInterstitial();
         else videoAds?.LoadInterstitial();
     }
 
@@ -49,18 +43,10 @@ public sealed class AdsManager : Behaviour
     {
         if (!ADSController.AdvertsAllowed(World)) return;
         var now = GamePlatform.clock.Now;
-        if (lastinterDate != DateTime.MinValue && (now - lastinterDate).TotalSeconds <= time) return;
-        lastinterDate = now;
-        if (!fbVideoAds) { fbAds?.ShowInterstitial(); videoAds?.LoadInterstitial(); }
+        if (Modules.lastinterDate != DateTime.MinValue && (now - Modules.lastinterDate).TotalSeconds <= time) return;
+        Modules.lastinterDate = now;
+        if (!Modules.fbVideoAds) { fbAds?.ShowInterstitial(); videoAds?.LoadInterstitial(); }
         else { videoAds?.ShowInterstitial(); fbAds?.LoadInterstitial(); }
-        fbVideoAds = !fbVideoAds;
-    }
-
-    /// <summary>The process-wide counters back to their start (tests).</summary>
-    public static void ResetForTests()
-    {
-        endgame_times = 0;
-        fbVideoAds = false;
-        lastinterDate = DateTime.MinValue;
+        Modules.fbVideoAds = !Modules.fbVideoAds;
     }
 }

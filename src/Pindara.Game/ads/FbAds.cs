@@ -4,7 +4,7 @@ using Pindara.Engine;
 
 namespace Pindara.Game;
 
-public sealed class FbAds : Behaviour, IAdNetworkListener
+public sealed class FbAds : GameBehaviour, IAdNetworkListener
 {
     public string INTER_PLACEMENT_ID = "interstitial";
     /// <summary>The network's game identifier (a setting).</summary>

@@ -7,7 +7,7 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public sealed class HouseAdBanner : Behaviour
+public sealed class HouseAdBanner : GameBehaviour
 {
     /// <summary>The strip itself (under the holder).</summary>
     public SceneObject strip;
@@ -28,7 +28,7 @@ public sealed class HouseAdBanner : Behaviour
         strip?.SetActive(true);
         // The banner names one of the game's hoverboards, as its full-screen adverts do.
         int count = AdHeadlines.Count(hoverboard: true);
-        caption?.Set(Localisation.FontA() as UiFont, count > 0 ? AdHeadlines.Of(true, shows++ % count) : "");
+        caption?.Set(Localisation.FontA() as UiFont, count > 0 ? AdHeadlines.Of(true, shows++ % count, Localisation.Current) : "");
     }
 
     public void Hide()

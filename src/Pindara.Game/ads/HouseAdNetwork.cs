@@ -9,7 +9,7 @@ namespace Pindara.Game;
 /// <summary>What one load of the house network ends in.</summary>
 public enum HouseFill { fill, noFill, error }
 
-public sealed class HouseAdNetwork : Behaviour, IAdNetwork
+public sealed class HouseAdNetwork : GameBehaviour, IAdNetwork
 {
     /// <summary>The network's name in the log and on its adverts.</summary>
     public string networkName = "House";

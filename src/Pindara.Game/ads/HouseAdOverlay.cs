@@ -10,7 +10,7 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public sealed class HouseAdOverlay : Behaviour, IInputHandler
+public sealed class HouseAdOverlay : GameBehaviour, IInputHandler
 {
     /// <summary>Seconds before an interstitial may be closed.</summary>
     public float closeAfterSeconds = 3f;
@@ -104,7 +104,7 @@ public sealed class HouseAdOverlay : Behaviour, IInputHandler
         bool board = (index & 1) == 1;
         int count = AdHeadlines.Count(board);
         int item = count > 0 ? (index / 2) % count : 0;
-        headline?.Set(Localisation.FontA() as UiFont, AdHeadlines.Of(board, item));
+        headline?.Set(Localisation.FontA() as UiFont, AdHeadlines.Of(board, item, Localisation.Current));
         if (featureIcon != null) featureIcon.sprite = Sprites.Get(board ? "hoverboard" : "hero");
         // The picture wears the named item's own colour (a hero's shirt, a board's deck), so the caption
         // and the figure agree; the list's colours stand in for an item the catalogue does not hold.
@@ -117,7 +117,7 @@ public sealed class HouseAdOverlay : Behaviour, IInputHandler
     }
 
     /// <summary>The main colour of the catalogue's hero (its chest) or board (its deck) whose description is that item.</summary>
-    public static bool CatalogueColour(bool board, int item, out Color colour)
+    public bool CatalogueColour(bool board, int item, out Color colour)
     {
         colour = Color.white;
         var list = board ? Modules.listSkisUse : Modules.listHeroUse;

@@ -5,7 +5,7 @@ using Pindara.Engine;
 
 namespace Pindara.Game;
 
-public sealed class VideoNetworkAds : Behaviour, IAdNetworkListener
+public sealed class VideoNetworkAds : GameBehaviour, IAdNetworkListener
 {
     /// <summary>The network's game identifier (a setting).</summary>
     public string gameId = "pindara-house-video";

@@ -7,7 +7,7 @@ using Pindara.Engine.Animation;
 
 namespace Pindara.Game;
 
-public sealed class CameraController : Behaviour, IHeroCamera
+public sealed class CameraController : GameBehaviour, IHeroCamera
 {
     /// <summary>Animator state the menu-to-run move ends in; following starts there.</summary>
     public const string RunShotState = "CameraMenuRun";

@@ -87,7 +87,7 @@ public sealed partial class HeroController
         }
     }
 
-    static TypeCollider WallTest(TypeCollider kind, BarrierInformation barrier)
+    TypeCollider WallTest(TypeCollider kind, BarrierInformation barrier)
     {
         if (barrier.isWallLeft) return TypeCollider.left;
         if (barrier.isWallRight) return TypeCollider.right;
@@ -265,7 +265,7 @@ public sealed partial class HeroController
     }
 
     // The main page's stop button, so its record icon goes back to idle too.
-    static void StopRecording()
+    void StopRecording()
     {
         if (Modules.pageMainGame != null) Modules.pageMainGame.ButtonStopRecord();
         else Seams.recorder.StopRecord();

@@ -8,7 +8,7 @@ namespace Pindara.Game;
 
 public sealed partial class HeroController
 {
-    static bool FlightActive => Modules.useJumper || Modules.useRocket || Modules.useCable;
+    bool FlightActive => Modules.useJumper || Modules.useRocket || Modules.useCable;
 
     // ---- lane changes -----------------------------------------------------------------------------
 

@@ -8,7 +8,7 @@ using Pindara.Engine.Physics;
 
 namespace Pindara.Game;
 
-public sealed partial class HeroController : Behaviour, ITerrainHero
+public sealed partial class HeroController : GameBehaviour, ITerrainHero
 {
     // ---- catalogue data -------------------------------------------------------------------------
 

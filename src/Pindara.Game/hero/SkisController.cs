@@ -4,7 +4,7 @@ using Pindara.Engine;
 
 namespace Pindara.Game;
 
-public sealed class SkisController : Behaviour
+public sealed class SkisController : GameBehaviour
 {
     /// <summary>The hoverboard's three-character code; "001" is the default board.</summary>
     public string idSkis = "001";

@@ -38,6 +38,9 @@ public sealed class PindaraGame : IDisposable
 
     public IHost Host { get; private set; }
     public World World => Host?.World;
+    /// <summary>The game session of the host's world.</summary>
+    Modules Modules => Modules.Of(World);
+    SocialSettings SocialSettings => Modules.SocialSettings;
     public ContentDatabase Content { get; private set; }
 
     public PindaraGame(LaunchOptions options, TextWriter error)
@@ -162,7 +165,7 @@ public sealed class PindaraGame : IDisposable
         if (options.screenshot != null && limit < 0 && !closed) Host.RequestScreenshot(options.screenshot);
         if (options.report != null)
         {
-            try { report.Write(options.report, stats, world.clock.unscaledTime, Host.IsHeadless, options.seed, world.allocationProbe, RaceOf(world)); }
+            try { report.Write(options.report, stats, Modules.Of(world).statusGame, world.clock.unscaledTime, Host.IsHeadless, options.seed, world.allocationProbe, RaceOf(world)); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 error.WriteLine($"pindara: could not write the report {options.report}: {e.Message}");
@@ -219,7 +222,7 @@ public sealed class PindaraGame : IDisposable
 
     // A race meets another program through the relay in real time, so a headless race runs its frames no
     // faster than the clock on the wall.
-    static void KeepPaceWithWallClock(int framesDone, RunReport report)
+    void KeepPaceWithWallClock(int framesDone, RunReport report)
     {
         double ahead = framesDone * FrameSeconds - report.WallSeconds;
         if (ahead > 0.001) Thread.Sleep(TimeSpan.FromSeconds(ahead));
@@ -350,7 +353,7 @@ public sealed class PindaraGame : IDisposable
         if (world.GetService<ILocationService>() == null) world.SetService<ILocationService>(new DesktopLocationService(world.log));
     }
 
-    static string FindScene(ContentDatabase content, string name)
+    string FindScene(ContentDatabase content, string name)
     {
         foreach (var n in content.SceneNames)
             if (string.Equals(n, name, StringComparison.OrdinalIgnoreCase)) return n;
@@ -358,14 +361,14 @@ public sealed class PindaraGame : IDisposable
     }
 
     // After the saved progress is read (the first scene's start-up), for this session only.
-    static void ApplyLanguageAfterLoad(World world, int language)
+    void ApplyLanguageAfterLoad(World world, int language)
     {
         bool applied = false;
         world.scenes.SceneLoaded += _ =>
         {
             if (applied) return;
             applied = true;
-            Modules.indexLanguage = language;
+            Modules.Of(world).indexLanguage = language;
             LanguageRelabel.Of(world).RelabelAll();
         };
     }
@@ -380,7 +383,7 @@ public sealed class PindaraGame : IDisposable
         string shown = dialog is not { hasShown: true } ? "none"
             : dialog.shown switch { Pindara.Shared.Relay.RaceOutcome.Win => "win", Pindara.Shared.Relay.RaceOutcome.Lose => "lose", _ => "none" };
         return new RunReport.Race(manager?.verdict ?? "none", shown, manager?.verdictOpponent,
-            manager?.Client?.PlayerName ?? Modules.namePlayOnline, GamePlatform.device.DeviceUniqueIdentifier, Modules.totalWin, Modules.bonusWin);
+            manager?.Client?.PlayerName ?? Modules.namePlayOnline, Modules.GamePlatform.device.DeviceUniqueIdentifier, Modules.totalWin, Modules.bonusWin);
     }
 
     // What the window says once the menu is up (the profile was damaged and recovered), or null.

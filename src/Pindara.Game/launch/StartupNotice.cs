@@ -5,7 +5,7 @@ using Pindara.Engine;
 
 namespace Pindara.Game;
 
-public sealed class StartupNotice : Behaviour
+public sealed class StartupNotice : GameBehaviour
 {
     public string text;
     const float SettleSeconds = 1.5f;

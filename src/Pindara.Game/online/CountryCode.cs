@@ -9,31 +9,30 @@ public static class CountryCode
     public const string nameVarAllowLocation = "SaveAllowLocation";
 
     /// <summary>The stored code, or "Null" when none is stored.</summary>
-    public static string Load()
+    public static string Load(Modules Modules)
     {
-        string code = SaveLoadData.LoadData(nameVarCodeCountry, true);
+        string code = Modules.SaveLoadData.LoadData(nameVarCodeCountry, true);
         return string.IsNullOrEmpty(code) ? CountryCodes.NullCode : code;
     }
 
-    public static void Save(string code) => SaveLoadData.SaveData(nameVarCodeCountry, code, true);
+    public static void Save(Modules Modules, string code) => Modules.SaveLoadData.SaveData(nameVarCodeCountry, code, true);
 
     /// <summary>What the store holds for the code now, plain and scrambled, read without decoding it:
     /// two of these differ when the code was saved again between them.</summary>
-    public static (string plain, string twin) Stored()
+    public static (string plain, string twin) Stored(Modules Modules)
     {
-        var store = GamePlatform.preferences;
+        var store = Modules.GamePlatform.preferences;
         return (store.GetString(nameVarCodeCountry, ""), store.GetString(nameVarCodeCountry + SaveLoadData.TwinSuffix, ""));
     }
 
     /// <summary>Whether the player allows the desktop's location (the saved setting, read where it is used).</summary>
-    public static bool AllowLocation
+    public static bool AllowLocation(Modules Modules) => Modules.SaveLoadData.LoadData(nameVarAllowLocation, true) == "1";
+
+    /// <summary>Sets and saves whether the player allows the desktop's location.</summary>
+    public static void SetAllowLocation(Modules Modules, bool allow)
     {
-        get => SaveLoadData.LoadData(nameVarAllowLocation, true) == "1";
-        set
-        {
-            Modules.allowLocation = value ? 1 : 0;
-            SavedProgress.AllowLocation.Save();
-        }
+        Modules.allowLocation = allow ? 1 : 0;
+        SavedProgress.AllowLocation.Save(Modules);
     }
 
     /// <summary>Two ASCII letters (either case).</summary>

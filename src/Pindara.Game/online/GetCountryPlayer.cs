@@ -8,7 +8,7 @@ using Pindara.Engine;
 
 namespace Pindara.Game;
 
-public sealed class GetCountryPlayer : Behaviour
+public sealed class GetCountryPlayer : GameBehaviour
 {
     /// <summary>Seconds the location service may stay initialising.</summary>
     public int maximumWaitStart = 20;
@@ -29,7 +29,7 @@ public sealed class GetCountryPlayer : Behaviour
     protected override void Start()
     {
         GuessFromLanguage();
-        if (CountryCode.AllowLocation) StartCoroutine(GetCountryCode());
+        if (CountryCode.AllowLocation(Modules)) StartCoroutine(GetCountryCode());
         else { UseRegionSetting(); finished = true; }
     }
 
@@ -50,9 +50,10 @@ public sealed class GetCountryPlayer : Behaviour
     /// may replace it at the next lookup.</summary>
     public static void UseChoice(World world)
     {
-        if (CountryCode.IsCode(Modules.chosenCountry)) { CountryCode.Save(Modules.chosenCountry); return; }
+        var Modules = Pindara.Game.Modules.Of(world);
+        if (CountryCode.IsCode(Modules.chosenCountry)) { CountryCode.Save(Modules, Modules.chosenCountry); return; }
         string territory = Territory(world);
-        CountryCode.Save(territory ?? CountryCodes.ToCountryCode(GamePlatform.device.SystemLanguage));
+        CountryCode.Save(Modules, territory ?? CountryCodes.ToCountryCode(Modules.GamePlatform.device.SystemLanguage));
     }
 
     static string Territory(World world)
@@ -62,10 +63,10 @@ public sealed class GetCountryPlayer : Behaviour
     }
 
     /// <summary>Stores the system language's code while no code (or "Null") is stored.</summary>
-    public static void GuessFromLanguage()
+    public void GuessFromLanguage()
     {
-        if (CountryCode.Load() != CountryCodes.NullCode) return;
-        CountryCode.Save(CountryCodes.ToCountryCode(GamePlatform.device.SystemLanguage));
+        if (CountryCode.Load(Modules) != CountryCodes.NullCode) return;
+        CountryCode.Save(Modules, CountryCodes.ToCountryCode(GamePlatform.device.SystemLanguage));
     }
 
     /// <summary>Stores the player's chosen country, else the region setting's territory when the
@@ -73,9 +74,9 @@ public sealed class GetCountryPlayer : Behaviour
     void UseRegionSetting()
     {
         string chosen = SaveLoadData.LoadData(SavedProgress.ChosenCountry.key, true);
-        if (CountryCode.IsCode(chosen)) { CountryCode.Save(chosen.ToUpperInvariant()); return; }
+        if (CountryCode.IsCode(chosen)) { CountryCode.Save(Modules, chosen.ToUpperInvariant()); return; }
         string territory = Territory(World);
-        if (territory != null) CountryCode.Save(territory);
+        if (territory != null) CountryCode.Save(Modules, territory);
     }
 
     /// <summary>The position lookup: the location service, then the geocoding answer for its position.</summary>
@@ -116,6 +117,6 @@ public sealed class GetCountryPlayer : Behaviour
         countryCode = GeocodeAnswer.ReadCountry(request.text, out string why);
         countryFound = countryCode != null;
         if (!countryFound) { World.log.Info("Country lookup found no country: " + LogText.Excerpt(why, quoted: false)); yield break; }
-        CountryCode.Save(countryCode);
+        CountryCode.Save(Modules, countryCode);
     }
 }

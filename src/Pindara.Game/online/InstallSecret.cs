@@ -10,16 +10,16 @@ public static class InstallSecret
     public const string SaveKey = "SaveScoreSecret";
 
     /// <summary>The secret, made and saved the first time it is asked for (or when the saved one is damaged).</summary>
-    public static string Get()
+    public static string Get(Modules Modules)
     {
-        string scrambled = SaveLoadData.LoadData(SaveKey, false);
+        string scrambled = Modules.SaveLoadData.LoadData(SaveKey, false);
         if (scrambled.Length > 0)
         {
-            string secret = SaveLoadData.GiaiMaVigenere(scrambled, SaveLoadData.khoaBiMat);
+            string secret = SaveLoadData.GiaiMaVigenere(scrambled, Modules.SaveLoadData.khoaBiMat);
             if (IsWellFormed(secret)) return secret;
         }
         string fresh = ScoreRecord.NewSecret();
-        SaveLoadData.SaveData(SaveKey, SaveLoadData.MaHoaVigenere(fresh, SaveLoadData.khoaBiMat), false);
+        Modules.SaveLoadData.SaveData(SaveKey, SaveLoadData.MaHoaVigenere(fresh, Modules.SaveLoadData.khoaBiMat), false);
         return fresh;
     }
 

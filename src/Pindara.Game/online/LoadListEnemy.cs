@@ -13,7 +13,7 @@ using Pindara.Shared.Scores;
 
 namespace Pindara.Game;
 
-public sealed class LoadListEnemy : Behaviour, IOpponentsLoader
+public sealed class LoadListEnemy : GameBehaviour, IOpponentsLoader
 {
     /// <summary>True once this run's record was stored (false when the post was refused and is held for later).</summary>
     public bool statusPost;
@@ -64,8 +64,8 @@ public sealed class LoadListEnemy : Behaviour, IOpponentsLoader
 
     void PrepareBoardRead()
     {
-        boardCountry = CountryCode.Stored();
-        boardRead = ScoreService.PrepareCountryBoard(World, OpponentBoard.Reader);
+        boardCountry = CountryCode.Stored(Modules);
+        boardRead = ScoreService.PrepareCountryBoard(Modules, World, OpponentBoard.Reader);
     }
 
     void DropBoardRead()
@@ -87,7 +87,7 @@ public sealed class LoadListEnemy : Behaviour, IOpponentsLoader
         statusPost = poster.failures == 0;
         if (boardOut) return;
         // The country was saved again since the reset (the desktop told it meanwhile): the read asks for the new one.
-        if (boardRead == null || CountryCode.Stored() != boardCountry) PrepareBoardRead();
+        if (boardRead == null || CountryCode.Stored(Modules) != boardCountry) PrepareBoardRead();
         boardRead.Send();
         boardSentAt = Time.unscaledTime;
         boardOut = true;
@@ -95,12 +95,12 @@ public sealed class LoadListEnemy : Behaviour, IOpponentsLoader
 
     protected override void Update()
     {
-        if (!boardOut || ScoreService.StillWaiting(Time, boardRead, boardSentAt)) return;
+        if (!boardOut || ScoreService.StillWaiting(Modules, Time, boardRead, boardSentAt)) return;
         boardOut = false;
         var read = boardRead;
         boardRead = null; // used up: another read, if one is asked for, is made afresh
-        if (!read.isDone) ScoreService.GiveUp(read);
-        if (read.error.Length == 0 && read.result is OpponentBoard board) AddOpponents(board);
+        if (!read.isDone) ScoreService.GiveUp(Modules, read);
+        if (read.error.Length == 0 && read.result is OpponentBoard board) AddOpponents(Modules, board);
         countryLoaded = true;
     }
 
@@ -108,9 +108,9 @@ public sealed class LoadListEnemy : Behaviour, IOpponentsLoader
     protected override void OnDisable() => DropBoardRead();
 
     /// <summary>Appends the rows at or above the best score; malformed rows are left out.</summary>
-    public static void AddOpponents(string board) => AddOpponents(OpponentBoard.Read(board));
+    public static void AddOpponents(Modules Modules, string board) => AddOpponents(Modules, OpponentBoard.Read(board));
 
-    static void AddOpponents(OpponentBoard board)
+    static void AddOpponents(Modules Modules, OpponentBoard board)
     {
         var rows = board.rows;
         for (int i = 0; i < rows.Count; i++)
@@ -121,6 +121,6 @@ public sealed class LoadListEnemy : Behaviour, IOpponentsLoader
             Modules.fbHighScore.Add(row.Value);
             Modules.fbAvatarEnemy.Add(row.Avatar);
         }
-        board.MakeCurrent();
+        Modules.opponentBoard = board;
     }
 }

@@ -11,9 +11,6 @@ public sealed class OpponentBoard
     public readonly List<BoardRow> rows;
     readonly string[] shownNames;
 
-    // The board the opponents were last taken from (set on the game's thread).
-    static OpponentBoard current;
-
     OpponentBoard(List<BoardRow> rows)
     {
         this.rows = rows;
@@ -26,15 +23,11 @@ public sealed class OpponentBoard
 
     public static OpponentBoard Read(string text) => new(BoardText.Parse(text));
 
-    /// <summary>The opponents now come from this board: its capitals serve the badge.</summary>
-    public void MakeCurrent() => current = this;
-
-    /// <summary>The name as the badge shows it, in capitals: the ones made with the current board for its
-    /// names, made now for a name from elsewhere (the friends).</summary>
-    public static string ShownName(string name)
+    /// <summary>The name as the badge shows it, in capitals: the ones made with the board the opponents
+    /// were last taken from (Modules.opponentBoard) for its names, made now for a name from elsewhere (the friends).</summary>
+    public static string ShownName(OpponentBoard board, string name)
     {
         if (name == null) return "";
-        var board = current;
         if (board != null)
             for (int i = 0; i < board.shownNames.Length; i++)
                 if (ReferenceEquals(board.rows[i].Name, name)) return board.shownNames[i];

@@ -40,6 +40,10 @@ public sealed class RecordPoster : WorldSystem
     bool wanted;
 
     /// <summary>The world's poster, made on first use.</summary>
+    Modules session;
+    // The session of the world this system serves.
+    Modules Modules => session ??= Modules.Of(world);
+
     public static RecordPoster Of(World world) => world.GetService<RecordPoster>() ?? world.AddSystem(new RecordPoster());
 
     /// <summary>Asks that the current record be stored: sent now unless it is already stored, already on its
@@ -47,7 +51,7 @@ public sealed class RecordPoster : WorldSystem
     /// <see cref="finished"/> reaches it (0: nothing to wait for); <see cref="IsStored"/> then tells the result.</summary>
     public int Store()
     {
-        var record = ScoreService.CurrentRecord();
+        var record = ScoreService.CurrentRecord(Modules);
         if (record.IdUser == WireText.Null || Same(record, stored)) { if (!posting) wanted = false; return 0; }
         wanted = true;
         if (posting) return posts;
@@ -62,12 +66,12 @@ public sealed class RecordPoster : WorldSystem
     /// <summary>True when the service holds the player's current record (or there is no install id to store it under).</summary>
     public bool IsStored()
     {
-        var record = ScoreService.CurrentRecord();
+        var record = ScoreService.CurrentRecord(Modules);
         return record.IdUser == WireText.Null || Same(record, stored);
     }
 
     /// <summary>The same record as far as the service is concerned: race counters still to report make it new.</summary>
-    static bool Same(ScoreRecord record, ScoreRecord stored) =>
+    bool Same(ScoreRecord record, ScoreRecord stored) =>
         stored != null && record.Win == 0 && record.Lose == 0 && record.Fail == 0
         && record with { Win = 0, Lose = 0, Fail = 0 } == stored with { Win = 0, Lose = 0, Fail = 0 };
 
@@ -83,7 +87,7 @@ public sealed class RecordPoster : WorldSystem
     {
         if (request != null)
         {
-            if (ScoreService.StillWaiting(world.clock, request, sentAt)) return;
+            if (ScoreService.StillWaiting(Modules, world.clock, request, sentAt)) return;
             Finish();
         }
         if (wanted && world.clock.unscaledTime >= retryAt) Store();
@@ -94,7 +98,7 @@ public sealed class RecordPoster : WorldSystem
         var done = request;
         request = null;
         finished++;
-        if (!done.isDone) ScoreService.GiveUp(done);
+        if (!done.isDone) ScoreService.GiveUp(Modules, done);
         var record = sending;
         sending = null;
         if (done.error.Length == 0 && done.text == ScoreRecord.Done)
@@ -119,7 +123,7 @@ public sealed class RecordPoster : WorldSystem
         lastPause = pause;
         retryAt = world.clock.unscaledTime + pause;
         wanted = true;
-        GamePlatform.log?.Info("The record was not stored (" + LogText.Excerpt(lastError, quoted: false) + "); it is sent again in "
+        Modules.GamePlatform.log?.Info("The record was not stored (" + LogText.Excerpt(lastError, quoted: false) + "); it is sent again in "
             + pause.ToString(CultureInfo.InvariantCulture) + " s.");
     }
 }

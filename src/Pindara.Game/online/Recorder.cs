@@ -1,5 +1,5 @@
 // The game's video recorder: a thin layer over the screen-recording service, one in the scene, reached
-// through Recorder.Instance and the recorder seam. While the service has not said it can record, every
+// as a service of its world (Recorder.Of) and through the recorder seam. While the service has not said it can record, every
 // operation does nothing and returns false. Sharing a recording that still runs stops it first, so the
 // shared file is a finished one and the main page's idle record button tells the truth.
 using System.Globalization;
@@ -8,9 +8,10 @@ using Pindara.Engine.Rendering;
 
 namespace Pindara.Game;
 
-public sealed class Recorder : Behaviour, IRecorder
+public sealed class Recorder : GameBehaviour, IRecorder
 {
-    public static Recorder Instance;
+    /// <summary>The world's recorder, or null while none is in its scene.</summary>
+    public static Recorder Of(World world) => world?.GetService<Recorder>();
 
     /// <summary>The recording service has reported that it can record.</summary>
     public bool isEnable;
@@ -23,7 +24,7 @@ public sealed class Recorder : Behaviour, IRecorder
 
     protected override void Awake()
     {
-        Instance = this;
+        World.SetService(this);
         Seams.recorder = this;
     }
 
@@ -36,7 +37,7 @@ public sealed class Recorder : Behaviour, IRecorder
             service.ReadyForRecording -= OnReadyForRecording;
             service.UploadCompleted -= OnUploadCompleted;
         }
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (ReferenceEquals(World?.GetService<Recorder>(), this)) World.SetService<Recorder>(null);
         if (ReferenceEquals(Seams.recorder, this)) Seams.recorder = new NoRecorder();
     }
 

@@ -15,45 +15,45 @@ namespace Pindara.Game;
 public static class ScoreService
 {
     /// <summary>After this long without an answer (unscaled seconds) a request is abandoned and read as a transport error.</summary>
-    public static float giveUpSeconds = 30f;
+    public const float giveUpSeconds = 30f;
 
     /// <summary>Waits for the request: polls every requestTime, then gives up at the bound. The answer
     /// is the text, or empty after any error.</summary>
-    public static IEnumerator Await(Clock clock, IHttpRequest request, Action<string> answer)
+    public static IEnumerator Await(Modules Modules, Clock clock, IHttpRequest request, Action<string> answer)
     {
         var step = new WaitForSecondsRealtime(Math.Max(0.01f, Modules.requestTime));
         float since = clock.unscaledTime;
-        while (StillWaiting(clock, request, since)) yield return step;
-        if (!request.isDone) GiveUp(request);
+        while (StillWaiting(Modules, clock, request, since)) yield return step;
+        if (!request.isDone) GiveUp(Modules, request);
         answer(request.error.Length > 0 ? "" : request.text);
     }
 
     /// <summary>Whether a request sent at <paramref name="since"/> (unscaled seconds) is still out and within the bound.</summary>
-    public static bool StillWaiting(Clock clock, IHttpRequest request, float since) =>
+    public static bool StillWaiting(Modules Modules, Clock clock, IHttpRequest request, float since) =>
         !request.isDone && clock.unscaledTime - since < giveUpSeconds;
 
     /// <summary>Gives up a request that did not answer within the bound; it then reads as a transport error.</summary>
-    public static void GiveUp(IHttpRequest request)
+    public static void GiveUp(Modules Modules, IHttpRequest request)
     {
         request.Abandon();
-        GamePlatform.log?.Warning("The score service did not answer in " + giveUpSeconds.ToString(CultureInfo.InvariantCulture) + " s; the request is given up.");
+        Modules.GamePlatform.log?.Warning("The score service did not answer in " + giveUpSeconds.ToString(CultureInfo.InvariantCulture) + " s; the request is given up.");
     }
 
     /// <summary>The record the player stores: the install id and secret, name, avatar, best score,
     /// country and the race counters not yet reported.</summary>
-    public static ScoreRecord CurrentRecord() => new(
-        GamePlatform.device.DeviceUniqueIdentifier ?? WireText.Null,
+    public static ScoreRecord CurrentRecord(Modules Modules) => new(
+        Modules.GamePlatform.device.DeviceUniqueIdentifier ?? WireText.Null,
         string.IsNullOrEmpty(Modules.fbName) ? WireText.Null : Modules.fbName,
         Modules.fbLinkAvatar,
         (int)Math.Clamp(Math.Round(Modules.totalScore, MidpointRounding.ToEven), 0, int.MaxValue),
-        SaveLoadData.LoadData("CodeCountry", true),
+        Modules.SaveLoadData.LoadData("CodeCountry", true),
         Modules.winNow, Modules.loseNow, Modules.failNow,
-        InstallSecret.Get());
+        InstallSecret.Get(Modules));
 
     public enum Board { World, Country, Multiplayer }
 
     /// <summary>Fetches a board; the answer is its text ("" after an error).</summary>
-    public static IEnumerator GetBoard(World world, Board board, Action<string> answer)
+    public static IEnumerator GetBoard(Modules Modules, World world, Board board, Action<string> answer)
     {
         string url = board switch
         {
@@ -61,23 +61,23 @@ public static class ScoreService
             Board.Country => Modules.linkGetCountry,
             _ => Modules.linkGetDataMultiplayer,
         };
-        string country = board == Board.Country ? BoardCountry() : null;
-        yield return Await(world.clock, GameHttp.Of(world).PostForm(url, ScoreRecord.BoardForm(country)), answer);
+        string country = board == Board.Country ? BoardCountry(Modules) : null;
+        yield return Await(Modules, world.clock, GameHttp.Of(world).PostForm(url, ScoreRecord.BoardForm(country)), answer);
     }
 
     /// <summary>Makes the country board's request for the country stored now, to be sent later; a
     /// successful answer is read by <paramref name="read"/> where it arrives. The board leaves out the
     /// player's own row (the opponents are other people).</summary>
-    public static IPreparedHttpRequest PrepareCountryBoard(World world, HttpAnswerReader read)
+    public static IPreparedHttpRequest PrepareCountryBoard(Modules Modules, World world, HttpAnswerReader read)
     {
-        string id = GamePlatform.device.DeviceUniqueIdentifier;
+        string id = Modules.GamePlatform.device.DeviceUniqueIdentifier;
         string without = string.IsNullOrEmpty(id) || id == WireText.Null ? null : id;
-        return GameHttp.Of(world).PreparePost(Modules.linkGetCountry, ScoreRecord.BoardForm(BoardCountry(), without: without), read);
+        return GameHttp.Of(world).PreparePost(Modules.linkGetCountry, ScoreRecord.BoardForm(BoardCountry(Modules), without: without), read);
     }
 
-    static string BoardCountry()
+    static string BoardCountry(Modules Modules)
     {
-        string country = SaveLoadData.LoadData(CountryCode.nameVarCodeCountry, true);
+        string country = Modules.SaveLoadData.LoadData(CountryCode.nameVarCodeCountry, true);
         return country.Length == 0 ? WireText.Null : country;
     }
 }

@@ -1,28 +1,28 @@
-// The platform services the game's static code (Modules, SaveLoadData) reaches: preferences store,
-// local clock and device. LoadDataGame points them at the world's services, or at the desktop ones
-// kept in the world's data folder; tests may set them directly.
+// The platform services one game session (Modules, SaveLoadData) reaches: preferences store, local
+// clock and device. LoadDataGame points them at the world's services, or at the desktop ones kept in
+// the world's data folder; tests may set them directly.
 using Pindara.Engine;
 
 namespace Pindara.Game;
 
-public static class GamePlatform
+public sealed class GamePlatform
 {
-    public static IPreferencesStore preferences = new MemoryPreferencesStore();
-    public static ILocalClock clock = SystemLocalClock.Instance;
-    public static IDeviceInfo device = new FixedDeviceInfo();
+    public IPreferencesStore preferences = new MemoryPreferencesStore();
+    public ILocalClock clock = SystemLocalClock.Instance;
+    public IDeviceInfo device = new FixedDeviceInfo();
     /// <summary>Opens web pages; a world without a desktop opener only logs the address.</summary>
-    public static IPageOpener opener = new LoggedPageOpener(null);
+    public IPageOpener opener = new LoggedPageOpener(null);
     /// <summary>Schedules reminders; nothing where the desktop offers no service.</summary>
-    public static INotificationService notifications = new NoNotifications();
+    public INotificationService notifications = new NoNotifications();
     /// <summary>The log of the world that installed the services; null before start-up.</summary>
-    public static Log log;
+    public Log log;
 
     /// <summary>
     /// Takes each service the world provides (SetService) and makes the desktop one for the others:
     /// the preferences file and install id in the world's data folder, the system clock and locale.
     /// A world without a data folder keeps its values in memory.
     /// </summary>
-    public static void UseWorld(World world)
+    public void UseWorld(World world)
     {
         log = world.log;
         clock = world.GetService<ILocalClock>() ?? SystemLocalClock.Instance;
@@ -46,20 +46,11 @@ public static class GamePlatform
     }
 
     /// <summary>Sets the three services at once (tests that call the static operations without a world).</summary>
-    public static void Use(IPreferencesStore store, ILocalClock localClock, IDeviceInfo deviceInfo)
+    public void Use(IPreferencesStore store, ILocalClock localClock, IDeviceInfo deviceInfo)
     {
         preferences = store;
         clock = localClock;
         device = deviceInfo;
     }
 
-    internal static void ResetForTests()
-    {
-        preferences = new MemoryPreferencesStore();
-        clock = SystemLocalClock.Instance;
-        device = new FixedDeviceInfo();
-        opener = new LoggedPageOpener(null);
-        notifications = new NoNotifications();
-        log = null;
-    }
 }

@@ -13,15 +13,9 @@ public static partial class AllLanguages
     /// <summary>Number of languages in the table.</summary>
     public const int countLanguage = 11;
 
-    /// <summary>Language icons, one per language; filled by the resources holder of the loading scene.</summary>
-    public static List<object> listIconLang = new();
-    /// <summary>Main font of each language; filled by the resources holder.</summary>
-    public static List<object> listFontLangA = new();
-    /// <summary>Second font of each language; filled by the resources holder.</summary>
-    public static List<object> listFontLangB = new();
 
-    /// <summary>Whether each language may be chosen.</summary>
-    public static readonly List<bool> listSupport = new() { true, true, true, true, true, true, true, true, true, true, true };
+    /// <summary>Whether each language may be chosen in this build (a session may offer fewer: Modules.listSupport).</summary>
+    public static readonly IReadOnlyList<bool> listSupport = Array.AsReadOnly(new[] { true, true, true, true, true, true, true, true, true, true, true });
     /// <summary>Each language's name in its own script.</summary>
     public static readonly List<string> listLanguage = new()
         { "English", "Русский", "Français", "Deutsch", "Español", "Português", "عربى", "日本語", "한국어", "中文", "Tiếng Việt" };
@@ -250,13 +244,21 @@ public static partial class AllLanguages
     /// <summary>The invite reward joined into menuNoteInvite when the table was built.</summary>
     public static int coinBonusInviteBuilt { get; private set; }
 
-    static AllLanguages() => Build();
+    // Built once per process, on first use, and never changed afterwards: every session reads the same table.
+    static AllLanguages() => Build(Modules.DefaultCoinBonusInvite);
 
-    /// <summary>Builds every row from the language columns, joining in the game name and the invite
-    /// reward Modules holds now. Runs once on first use; tests call it again after changing the reward.</summary>
-    public static void Build()
+    /// <summary>The invite note in every language for a reward, as the table would join it in.</summary>
+    public static string[] InviteNotes(int invite)
     {
-        int invite = Modules.coinBonusInvite;
+        var columns = Columns(gameName, invite.ToString(CultureInfo.InvariantCulture));
+        var notes = new string[columns.Length];
+        for (int i = 0; i < columns.Length; i++) notes[i] = columns[i].menuNoteInvite;
+        return notes;
+    }
+
+    // Builds every row from the language columns, joining in the game name and the invite reward.
+    static void Build(int invite)
+    {
         var columns = Columns(gameName, invite.ToString(CultureInfo.InvariantCulture));
         if (columns.Length != countLanguage)
             throw new InvalidOperationException($"The localisation table has {columns.Length} language columns, not {countLanguage}.");

@@ -6,7 +6,7 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public sealed class AutoScaleUILabel : Behaviour
+public sealed class AutoScaleUILabel : GameBehaviour
 {
     public float widthStart = 100f, widthPerUnit = 7f;
     public UiRect background;

@@ -3,7 +3,7 @@ using Pindara.Engine;
 
 namespace Pindara.Game;
 
-public sealed class ButtonLanguage : Behaviour
+public sealed class ButtonLanguage : GameBehaviour
 {
     public int indexLang;
     /// <summary>The list dialog that receives the click.</summary>

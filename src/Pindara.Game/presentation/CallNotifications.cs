@@ -6,7 +6,7 @@ using Pindara.Engine;
 
 namespace Pindara.Game;
 
-public sealed class CallNotifications : Behaviour
+public sealed class CallNotifications : GameBehaviour
 {
     /// <summary>One day of the week plan (the list is Monday first: entry 6 is Sunday).</summary>
     [Serializable]

@@ -6,7 +6,7 @@ using Pindara.Engine.Rendering;
 
 namespace Pindara.Game;
 
-public sealed class ChangeHeightFog : Behaviour, IHeightFog
+public sealed class ChangeHeightFog : GameBehaviour, IHeightFog
 {
     public float maxHeight = 50f;
     /// <summary>Fog start and end distances at ground level.</summary>

@@ -4,7 +4,7 @@ using Pindara.Engine;
 
 namespace Pindara.Game;
 
-public sealed class CheckActiveMain : Behaviour
+public sealed class CheckActiveMain : GameBehaviour
 {
     protected override void OnEnable() => Modules.poolTerrains?.SetActive(true);
 

@@ -7,7 +7,7 @@ using Pindara.Engine.Rendering;
 
 namespace Pindara.Game;
 
-public sealed class CurvedController : Behaviour
+public sealed class CurvedController : GameBehaviour
 {
     public float maxXBend = 1.6f, minXBend = -1.6f, maxXBias = 25f, minXBias = 0f;
     public float maxYBend = 1.4f, minYBend = 0.2f, maxYBias = 25f, minYBias = 0f;
@@ -37,7 +37,7 @@ public sealed class CurvedController : Behaviour
     }
 
     // A value at rest draws its pace and stays this step; a moving one advances and stops at a bound.
-    static float Step(float value, ref bool running, ref float change, Vector2 speed, float min, float max)
+    float Step(float value, ref bool running, ref float change, Vector2 speed, float min, float max)
     {
         if (!running)
         {

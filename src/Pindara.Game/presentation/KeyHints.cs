@@ -6,13 +6,20 @@ using Pindara.Engine;
 
 namespace Pindara.Game;
 
-public static class KeyHints
+public sealed class KeyHints
 {
+    readonly Modules Modules;
+
+    public KeyHints(Modules session) { Modules = session; }
+
+    KeyBindings KeyBindings => Modules.KeyBindings;
+    Localisation Localisation => Modules.Localisation;
+
     /// <summary>Whether keys play the game here (the touch controller reads them).</summary>
-    public static bool Shown => Modules.touchController?.useKeys ?? true;
+    public bool Shown => Modules.touchController?.useKeys ?? true;
 
     /// <summary>Whether the pad was used last, so the hints name its buttons.</summary>
-    public static bool PadShown => Modules.touchController?.World?.input.padInUse ?? false;
+    public bool PadShown => Modules.touchController?.World?.input.padInUse ?? false;
 
     sealed class Joined
     {
@@ -21,10 +28,10 @@ public static class KeyHints
     }
 
     // (gesture, key) -> the joined texts in each language; tables are compared by reference, as they are fixed.
-    static readonly Dictionary<(string[] gesture, string[] key), Joined> joined = new();
+    readonly Dictionary<(string[] gesture, string[] key), Joined> joined = new();
 
     /// <summary>The gesture's text with its key (or pad button) on the next line when keys are in use.</summary>
-    public static string Text(string[] gesture, string[] key)
+    public string Text(string[] gesture, string[] key)
     {
         if (!Shown) return Localisation.Text(gesture);
         var j = Texts(gesture, key);
@@ -33,10 +40,10 @@ public static class KeyHints
     }
 
     /// <summary>Joins a pair's texts now (while loading), so its first use mid-run builds nothing.</summary>
-    public static void Prepare(string[] gesture, string[] key) => Texts(gesture, key);
+    public void Prepare(string[] gesture, string[] key) => Texts(gesture, key);
 
     /// <summary>The pair's longest joined text over every language (for a label that makes room ahead).</summary>
-    public static int LongestText(string[] gesture, string[] key)
+    public int LongestText(string[] gesture, string[] key)
     {
         int longest = 0;
         var j = Texts(gesture, key);
@@ -60,7 +67,7 @@ public static class KeyHints
 
     /// <summary>The key's name in a language: the table's own words while the keys are the defaults,
     /// else the bound keys' names ("Click or K" to play).</summary>
-    public static string KeyText(string[] key, int language)
+    public string KeyText(string[] key, int language)
     {
         var action = ActionOf(key);
         if (action == null || KeyBindings.AreDefaults) return Localisation.Text(key, language);
@@ -69,7 +76,7 @@ public static class KeyHints
     }
 
     /// <summary>The pad's button for the key in a language ("Pad A"); the keyboard's text when the pad has none.</summary>
-    public static string PadText(string[] key, int language)
+    public string PadText(string[] key, int language)
     {
         var action = ActionOf(key);
         string button = action == null ? null : KeyBindings.PadButton(action.Value, language);
@@ -79,7 +86,7 @@ public static class KeyHints
 
     /// <summary>A dialog's key hint: its own words while the keys are the defaults, else the template
     /// filled with the first key of each action, in order.</summary>
-    public static string DialogHint(string[] words, string[] template, params GameAction[] actions)
+    public string DialogHint(string[] words, string[] template, params GameAction[] actions)
     {
         if (KeyBindings.AreDefaults) return Localisation.Text(words);
         int l = Localisation.Current;
@@ -88,7 +95,7 @@ public static class KeyHints
         return string.Format(Localisation.Text(template), names);
     }
 
-    static Joined Texts(string[] gesture, string[] key)
+    Joined Texts(string[] gesture, string[] key)
     {
         if (!joined.TryGetValue((gesture, key), out var j)) joined[(gesture, key)] = j = new Joined();
         if (j.version == KeyBindings.version) return j;

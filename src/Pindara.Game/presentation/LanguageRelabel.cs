@@ -7,6 +7,11 @@ namespace Pindara.Game;
 
 public sealed class LanguageRelabel
 {
+    // The session whose language this registry follows.
+    readonly Modules Modules;
+
+    LanguageRelabel(Modules session) { Modules = session; }
+
     // A registration is a scene object and the name of the relabel operation its behaviours have
     // (delivered as a message), or an owner and a callback. Dead targets and owners are dropped.
     struct Entry
@@ -23,7 +28,7 @@ public sealed class LanguageRelabel
     public static LanguageRelabel Of(World world)
     {
         var r = world.GetService<LanguageRelabel>();
-        if (r == null) world.SetService(r = new LanguageRelabel());
+        if (r == null) world.SetService(r = new LanguageRelabel(Modules.Of(world)));
         return r;
     }
 
@@ -80,7 +85,7 @@ public sealed class LanguageRelabel
     /// </summary>
     public bool ChangeLanguage(int language)
     {
-        if (!Localisation.IsSupported(language)) return false;
+        if (!Modules.IsSupported(language)) return false;
         Modules.indexLanguage = language;
         Modules.SaveSettingValue();
         RelabelAll();

@@ -8,7 +8,7 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public sealed class LoadController : Behaviour
+public sealed class LoadController : GameBehaviour
 {
     /// <summary>The scene opened at the end.</summary>
     public string nameSceneLoad = "MainGame";

@@ -1,24 +1,28 @@
-// Looking texts and fonts up in the localisation table for the current language (Modules.indexLanguage).
-// Lookups allocate nothing, so labels may be refreshed from per-frame code.
+// Looking texts and fonts up in the localisation table for one session's language (Modules.indexLanguage)
+// and its fonts. Lookups allocate nothing, so labels may be refreshed from per-frame code.
 namespace Pindara.Game;
 
 /// <summary>The two font styles each language has: A the main one, B the second one some widgets use.</summary>
 public enum LanguageFont { A, B }
 
-public static class Localisation
+public sealed class Localisation
 {
+    readonly Modules modules;
+
+    public Localisation(Modules modules) { this.modules = modules; }
+
     /// <summary>The current language index; an index outside the table reads as English.</summary>
-    public static int Current
+    public int Current
     {
         get
         {
-            int i = Modules.indexLanguage;
+            int i = modules.indexLanguage;
             return (uint)i < AllLanguages.countLanguage ? i : 0;
         }
     }
 
     /// <summary>The key's text in the current language.</summary>
-    public static string Text(string[] key) => Text(key, Current);
+    public string Text(string[] key) => Text(key, Current);
 
     /// <summary>The key's text in a given language; English when the language is outside the table.</summary>
     public static string Text(string[] key, int language)
@@ -29,10 +33,10 @@ public static class Localisation
 
     /// <summary>A text that names the social network ("{network}", "{NETWORK}" in capitals) with the configured
     /// network's name. Allocates: for labels filled when a box or page opens.</summary>
-    public static string WithNetwork(string text)
+    public string WithNetwork(string text)
     {
         if (string.IsNullOrEmpty(text) || text.IndexOf('{') < 0) return text ?? "";
-        string name = SocialSettings.ServiceName;
+        string name = modules.SocialSettings.ServiceName;
         return text.Replace("{network}", name).Replace("{NETWORK}", name.ToUpperInvariant());
     }
 
@@ -45,7 +49,7 @@ public static class Localisation
     }
 
     /// <summary>An item text (hero, hoverboard, prize) in the current language; empty for an unknown item.</summary>
-    public static string Item(string[][] key, int item) => Item(key, item, Current);
+    public string Item(string[][] key, int item) => Item(key, item, Current);
 
     public static string Item(string[][] key, int item, int language)
     {
@@ -54,21 +58,21 @@ public static class Localisation
     }
 
     /// <summary>The current language's font of a style, or null when the resources holder gave none.</summary>
-    public static object Font(LanguageFont style = LanguageFont.A) => Font(style, Current);
+    public object Font(LanguageFont style = LanguageFont.A) => Font(style, Current);
 
-    public static object Font(LanguageFont style, int language)
+    public object Font(LanguageFont style, int language)
     {
-        var list = style == LanguageFont.A ? AllLanguages.listFontLangA : AllLanguages.listFontLangB;
+        var list = style == LanguageFont.A ? modules.listFontLangA : modules.listFontLangB;
         return list != null && (uint)language < (uint)list.Count ? list[language] : null;
     }
 
-    public static object FontA() => Font(LanguageFont.A);
-    public static object FontB() => Font(LanguageFont.B);
+    public object FontA() => Font(LanguageFont.A);
+    public object FontB() => Font(LanguageFont.B);
 
     /// <summary>The language's icon, or null when the table has none for it.</summary>
-    public static object Icon(int language)
+    public object Icon(int language)
     {
-        var list = AllLanguages.listIconLang;
+        var list = modules.listIconLang;
         return list != null && (uint)language < (uint)list.Count ? list[language] : null;
     }
 

@@ -9,7 +9,7 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public sealed class MessageControls : Behaviour, IInputHandler
+public sealed class MessageControls : GameBehaviour, IInputHandler
 {
     public Label textTitle, textHint, textStatus;
     /// <summary>One row per action in GameAction order, then the defaults row; each row has the
@@ -24,7 +24,7 @@ public sealed class MessageControls : Behaviour, IInputHandler
     // The frame the wait began: the key that began it (still held, now read unrouted) is not the answer.
     int waitingSince;
 
-    static UiFont Font => Localisation.FontA() as UiFont;
+    UiFont Font => Localisation.FontA() as UiFont;
     int DefaultsRow => KeyBindings.ActionCount;
 
     protected override void Awake() => LanguageRelabel.Of(World).Register(gameObject, nameof(StartShowMessage));
@@ -38,7 +38,7 @@ public sealed class MessageControls : Behaviour, IInputHandler
 
     protected override void OnDisable() => StopWaiting();
 
-    static string ActionName(int a) => Localisation.Text(a switch
+    string ActionName(int a) => Localisation.Text(a switch
     {
         0 => AllLanguages.actionLeft,
         1 => AllLanguages.actionRight,
@@ -92,7 +92,7 @@ public sealed class MessageControls : Behaviour, IInputHandler
         }
     }
 
-    static void Click() => Modules.PlayAudioClipFree(Modules.audioButton, false);
+    void Click() => Modules.PlayAudioClipFree(Modules.audioButton, false);
 
     // ---- buttons ------------------------------------------------------------------------------------
 

@@ -6,7 +6,7 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public sealed class MessageListLanguage : Behaviour, IInputHandler
+public sealed class MessageListLanguage : GameBehaviour, IInputHandler
 {
     public SceneObject settingBox, pauseBox;
     /// <summary>Container of the rows; holds the template row "Item" (children "Avatar" and "Name").</summary>
@@ -40,7 +40,7 @@ public sealed class MessageListLanguage : Behaviour, IInputHandler
         for (int tries = 0; tries < n; tries++)
         {
             selectedLang = (selectedLang + step + n) % n;
-            if (Localisation.IsSupported(selectedLang)) break;
+            if (Modules.IsSupported(selectedLang)) break;
         }
         ShowSelection();
     }
@@ -70,7 +70,7 @@ public sealed class MessageListLanguage : Behaviour, IInputHandler
         if (template == null) return;
         for (int i = 0; i < AllLanguages.countLanguage; i++)
         {
-            if (!Localisation.IsSupported(i)) continue;
+            if (!Modules.IsSupported(i)) continue;
             var row = i == 0 ? template : World.Instantiate(template, contentList.transform);
             var icon = Localisation.Icon(i);
             if (icon != null) Ui.SetPicture(row.FindChild("Avatar"), icon);

@@ -8,7 +8,7 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public sealed class MessageNoBrowser : Behaviour, IInputHandler
+public sealed class MessageNoBrowser : GameBehaviour, IInputHandler
 {
     public Label textTitle, textNote, textAddress, textButton, textHint;
 
@@ -20,7 +20,7 @@ public sealed class MessageNoBrowser : Behaviour, IInputHandler
     /// <summary>Opens a page in the browser; when none can be started, the box shows its address instead.</summary>
     public static bool OpenPage(World world, string page)
     {
-        if (GamePlatform.opener.Open(page)) return true;
+        if (Modules.Of(world).GamePlatform.opener.Open(page)) return true;
         ShowAddress(world, page);
         return false;
     }
@@ -29,7 +29,7 @@ public sealed class MessageNoBrowser : Behaviour, IInputHandler
     public static void ShowAddress(World world, string page)
     {
         var box = world?.FindBehaviour<MessageNoBrowser>(includeInactive: true);
-        if (box == null) { GamePlatform.log?.Info("No browser, and no box to say so: " + LogText.Excerpt(page)); return; }
+        if (box == null) { (world == null ? null : Modules.Of(world).GamePlatform.log)?.Info("No browser, and no box to say so: " + LogText.Excerpt(page)); return; }
         box.Show(page);
     }
 

@@ -7,7 +7,7 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public sealed class MessageRate : Behaviour, IInputHandler
+public sealed class MessageRate : GameBehaviour, IInputHandler
 {
     public Label textTitle, textNote, textButton, textHint;
     public RateUs rateUs;
@@ -25,7 +25,7 @@ public sealed class MessageRate : Behaviour, IInputHandler
 
     public void ButtonRateClick()
     {
-        if (RateUs.starNum > 3)
+        if (Modules.starNum > 3)
         {
             MessageNoBrowser.OpenPage(World, Modules.linkStoreGame);
             GamePlatform.log?.Info("Open " + Modules.linkStoreGame);
@@ -49,8 +49,8 @@ public sealed class MessageRate : Behaviour, IInputHandler
         {
             case Key.Escape: ButtonCloseClick(); break;
             case Key.Enter or Key.Space: ButtonRateClick(); break;
-            case Key.Left or Key.A: Choose(Math.Max(1, RateUs.starNum - 1)); break;
-            case Key.Right or Key.D: Choose(Math.Min(5, RateUs.starNum + 1)); break;
+            case Key.Left or Key.A: Choose(Math.Max(1, Modules.starNum - 1)); break;
+            case Key.Right or Key.D: Choose(Math.Min(5, Modules.starNum + 1)); break;
             case >= Key.D1 and <= Key.D5: Choose(e.key - Key.D1 + 1); break;
         }
         return true;

@@ -11,7 +11,7 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public sealed class MessageSetting : Behaviour, IInputHandler
+public sealed class MessageSetting : GameBehaviour, IInputHandler
 {
     public Label valueLanguage, valueVolumeBG, valueVolumeAT, valueReducedEffect, valueSkyEffect, valueCountryEnemy, valueCurvedWorld;
     public SceneObject iconFlag;
@@ -78,8 +78,8 @@ public sealed class MessageSetting : Behaviour, IInputHandler
     void OnMusicSlider(float _) { if (!filling) SliderMusic(); }
     void OnSoundsSlider(float _) { if (!filling) SliderSounds(); }
 
-    static UiFont Font => Localisation.FontA() as UiFont;
-    static string OnOff(bool on) => Localisation.Text(on ? AllLanguages.menuOn : AllLanguages.menuOff);
+    UiFont Font => Localisation.FontA() as UiFont;
+    string OnOff(bool on) => Localisation.Text(on ? AllLanguages.menuOn : AllLanguages.menuOff);
     IWindowControl Window => World?.GetService<IWindowControl>();
 
     /// <summary>Fills every caption and value label in the current language.</summary>
@@ -128,7 +128,7 @@ public sealed class MessageSetting : Behaviour, IInputHandler
     }
 
     /// <summary>A level's label: "Off" while it is off or at 0, else its percent.</summary>
-    static string LevelText(bool on, int level) =>
+    string LevelText(bool on, int level) =>
         on && level > 0 ? level.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%" : OnOff(false);
 
     void ShowLevels()
@@ -148,11 +148,11 @@ public sealed class MessageSetting : Behaviour, IInputHandler
         if (valueCountry == null) return;
         if (CountryCode.IsCode(chosen)) { valueCountry.Set(Font, chosen); return; }
         // Told by the game: the code it has now, beside the word for it.
-        string now = CountryCode.Load();
+        string now = CountryCode.Load(Modules);
         valueCountry.Set(Font, Localisation.Text(AllLanguages.menuAuto) + (CountryCode.IsCode(now) ? " (" + now + ")" : ""));
     }
 
-    static string EffectLevelText(int level) => Localisation.Text(level switch
+    string EffectLevelText(int level) => Localisation.Text(level switch
     {
         2 => AllLanguages.menuLow,
         1 => AllLanguages.menuMedium,
@@ -171,10 +171,10 @@ public sealed class MessageSetting : Behaviour, IInputHandler
         valueWindowSize?.Set(Font, SizeText(window.WindowWidth, window.WindowHeight));
     }
 
-    static string SizeText(int w, int h) =>
+    string SizeText(int w, int h) =>
         w.ToString(System.Globalization.CultureInfo.InvariantCulture) + " x " + h.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    static void Click() => Modules.PlayAudioClipFree(Modules.audioButton, false);
+    void Click() => Modules.PlayAudioClipFree(Modules.audioButton, false);
 
     // ---- buttons ----------------------------------------------------------------------------------
 
@@ -199,7 +199,7 @@ public sealed class MessageSetting : Behaviour, IInputHandler
     }
 
     // Started again at the new volume: the music goes silent or loud at once.
-    static void RestartMusic()
+    void RestartMusic()
     {
         var page = Modules.pageMainGame;
         if (page != null) Modules.PlayAudioClipLoop(Modules.audioBackgrond, page.gameObject);
@@ -239,7 +239,7 @@ public sealed class MessageSetting : Behaviour, IInputHandler
         Modules.SaveSettingValue();
     }
 
-    static int Percent(float value) => Math.Clamp((int)MathF.Round(value * 100f, MidpointRounding.ToEven), 0, 100);
+    int Percent(float value) => Math.Clamp((int)MathF.Round(value * 100f, MidpointRounding.ToEven), 0, 100);
 
     public void ButtonReducedEffects() => SetEffectLevel(Modules.reducedEffect switch { 2 => 1, 1 => 0, _ => 2 });
 
@@ -286,7 +286,7 @@ public sealed class MessageSetting : Behaviour, IInputHandler
 
     public void ButtonLocationClick()
     {
-        CountryCode.AllowLocation = Modules.allowLocation != 1;
+        CountryCode.SetAllowLocation(Modules, Modules.allowLocation != 1);
         valueLocation?.Set(Font, OnOff(Modules.allowLocation == 1));
         // Allowed now, the desktop is asked now; the country the game has stays until it answers.
         if (Modules.allowLocation == 1 && World != null) GetCountryPlayer.StartLookup(World);
@@ -304,7 +304,7 @@ public sealed class MessageSetting : Behaviour, IInputHandler
         int at = codes.IndexOf(Modules.chosenCountry); // -1: told by the game
         int n = codes.Count + 1;
         int next = ((at + 1 + direction) % n + n) % n - 1;
-        int told = codes.IndexOf(CountryCode.Load());
+        int told = codes.IndexOf(CountryCode.Load(Modules));
         if (at < 0 && direction > 0 && told >= 0) next = told;
         Modules.chosenCountry = next < 0 ? "" : codes[next];
         Modules.SaveSettingValue();
@@ -417,17 +417,11 @@ public sealed class MessageSetting : Behaviour, IInputHandler
     {
         var window = world?.GetService<IWindowControl>();
         if (window == null) return;
+        var session = Modules.Of(world);
         // A size given on the command line wins over the saved full screen for this session.
-        if (window.RemembersSize && Modules.fullScreen == 1 && !window.FullScreen) window.SetFullScreen(true);
-        window.FullScreenChanged -= SaveFullScreen; // once, however often the main page starts
-        window.FullScreenChanged += SaveFullScreen;
-    }
-
-    static void SaveFullScreen(bool on)
-    {
-        if (Modules.fullScreen == (on ? 1 : 0)) return;
-        Modules.fullScreen = on ? 1 : 0;
-        Modules.SaveSettingValue();
+        if (window.RemembersSize && session.fullScreen == 1 && !window.FullScreen) window.SetFullScreen(true);
+        window.FullScreenChanged -= session.SaveFullScreen; // once, however often the main page starts
+        window.FullScreenChanged += session.SaveFullScreen;
     }
 
     // ---- keys -------------------------------------------------------------------------------------

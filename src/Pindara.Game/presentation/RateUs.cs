@@ -1,21 +1,18 @@
 // The star row of the rating prompt: a press on star k (from 0) chooses k + 1 stars and lights the
-// stars up to it. The choice is kept for the whole process, also when the prompt opens again.
+// stars up to it. The choice is kept for the whole session (Modules.starNum), also when the prompt opens again.
 using Pindara.Engine;
 using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public sealed class RateUs : Behaviour
+public sealed class RateUs : GameBehaviour
 {
     public List<SceneObject> stars = new();
     public Sprite star_yellow, star_gray;
 
-    /// <summary>Stars chosen (0 until a star is pressed).</summary>
-    public static int starNum;
-
     public void selectStars(int index)
     {
-        starNum = index + 1;
+        Modules.starNum = index + 1;
         for (int k = 0; k < stars.Count; k++)
         {
             var image = stars[k]?.GetBehaviour<ImageBox>();
@@ -29,6 +26,4 @@ public sealed class RateUs : Behaviour
     public void SelectStar3() => selectStars(2);
     public void SelectStar4() => selectStars(3);
     public void SelectStar5() => selectStars(4);
-
-    internal static void ResetForTests() => starNum = 0;
 }

@@ -5,7 +5,7 @@ using Pindara.Engine;
 
 namespace Pindara.Game;
 
-public sealed class RotateParticleSpeed : Behaviour
+public sealed class RotateParticleSpeed : GameBehaviour
 {
     public float numChange = 15f;
 

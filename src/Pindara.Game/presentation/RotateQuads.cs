@@ -4,7 +4,7 @@ using Pindara.Engine;
 
 namespace Pindara.Game;
 
-public sealed class RotateQuads : Behaviour
+public sealed class RotateQuads : GameBehaviour
 {
     /// <summary>Degrees per second.</summary>
     public float speedRotate = 100f;

@@ -5,7 +5,7 @@ using Pindara.Engine.Rendering;
 
 namespace Pindara.Game;
 
-public sealed class RotateSkyBox : Behaviour
+public sealed class RotateSkyBox : GameBehaviour
 {
     /// <summary>The sky to turn; the one on this object when not set.</summary>
     public Sky myMatSky;

@@ -5,7 +5,7 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public sealed class SettingChoice : Behaviour
+public sealed class SettingChoice : GameBehaviour
 {
     /// <summary>What Left calls; empty when the row's click also serves for Left.</summary>
     public List<UiCall> onPrevious = new();

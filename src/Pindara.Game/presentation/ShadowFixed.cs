@@ -7,7 +7,7 @@ using Pindara.Engine.Physics;
 
 namespace Pindara.Game;
 
-public sealed class ShadowFixed : Behaviour, IShadow
+public sealed class ShadowFixed : GameBehaviour, IShadow
 {
     /// <summary>The shadow's template (an object with a blob shadow).</summary>
     public SceneObject fakeShadow;

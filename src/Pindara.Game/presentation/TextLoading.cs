@@ -5,7 +5,7 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public sealed class TextLoading : Behaviour
+public sealed class TextLoading : GameBehaviour
 {
     public Label textLoading;
     public string originText = "Loading";

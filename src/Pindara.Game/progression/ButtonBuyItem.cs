@@ -9,7 +9,7 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public sealed class ButtonBuyItem : Behaviour
+public sealed class ButtonBuyItem : GameBehaviour
 {
     public int codeItem;
     /// <summary>The price in coins.</summary>
@@ -43,19 +43,19 @@ public sealed class ButtonBuyItem : Behaviour
     {
         if (textNote != null) textNote.font = Localisation.FontB() as UiFont ?? textNote.font;
         Modules.PlayAudioClipFree(Modules.audioButton, false);
-        int coins = Modules.totalCoin - PageOpenMysteryBox.PendingCharge;
+        int coins = Modules.totalCoin - Modules.boxChargePending;
         if (price > coins) return Refuse(AllLanguages.shopNotEnough, Outcome.NotEnoughCoins);
         if (codeItem == ShopItemCodes.MysteryBox)
         {
-            return PageOpenMysteryBox.OpenBought(price) ? Outcome.BoxOpened : Outcome.Unavailable;
+            return PageOpenMysteryBox.OpenBought(Modules, price) ? Outcome.BoxOpened : Outcome.Unavailable;
         }
-        if (ShopItemCodes.Stock(codeItem) >= ShopItemCodes.Limit(codeItem)) return Refuse(AllLanguages.shopMaxNumber, Outcome.AtLimit);
+        if (ShopItemCodes.Stock(Modules, codeItem) >= ShopItemCodes.Limit(Modules, codeItem)) return Refuse(AllLanguages.shopMaxNumber, Outcome.AtLimit);
         int code = codeItem;
-        if (!Purchase.Commit(price, ShopItemCodes.StockEntry(code), () => ShopItemCodes.AddStock(code, 1)))
+        if (!Purchase.Commit(Modules, price, ShopItemCodes.StockEntry(code), () => ShopItemCodes.AddStock(Modules, code, 1)))
             return Outcome.SaveFailed;
-        ShowCoins(textCoin);
+        ShowCoins(Modules, textCoin);
         CancelInvoke(nameof(ReturnValueTotal));
-        if (textNote != null) { textNote.color = originColorNote; textNote.text = BuyItemController.TotalText(codeItem); }
+        if (textNote != null) { textNote.color = originColorNote; textNote.text = BuyItemController.TotalText(Modules, codeItem); }
         return Outcome.Bought;
     }
 
@@ -75,12 +75,12 @@ public sealed class ButtonBuyItem : Behaviour
     public void ReturnValueTotal()
     {
         if (textNote == null) return;
-        textNote.text = BuyItemController.TotalText(codeItem);
+        textNote.text = BuyItemController.TotalText(Modules, codeItem);
         textNote.color = originColorNote;
     }
 
-    internal static void ShowCoins(Label label)
+    internal static void ShowCoins(Modules Modules, Label label)
     {
-        if (label != null) label.text = (Modules.totalCoin - PageOpenMysteryBox.PendingCharge).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (label != null) label.text = (Modules.totalCoin - Modules.boxChargePending).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

@@ -6,7 +6,7 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public sealed class ButtonDownItem : Behaviour
+public sealed class ButtonDownItem : GameBehaviour
 {
     /// <summary>The object whose children are all rows of the list.</summary>
     public SceneObject listItems;

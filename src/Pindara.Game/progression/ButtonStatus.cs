@@ -5,7 +5,7 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public sealed class ButtonStatus : Behaviour
+public sealed class ButtonStatus : GameBehaviour
 {
     public ImageBox myBackground;
     /// <summary>Optional.</summary>

@@ -7,7 +7,7 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public sealed class ButtonUpgradesItem : Behaviour
+public sealed class ButtonUpgradesItem : GameBehaviour
 {
     public int codeItem;
     /// <summary>The level bar's object, hidden while an error note shows.</summary>
@@ -33,14 +33,14 @@ public sealed class ButtonUpgradesItem : Behaviour
     {
         if (textNote != null) textNote.font = Localisation.FontB() as UiFont ?? textNote.font;
         Modules.PlayAudioClipFree(Modules.audioButton, false);
-        int level = ShopItemCodes.Level(codeItem);
+        int level = ShopItemCodes.Level(Modules, codeItem);
         int price = row != null ? row.Price : ShopItemCodes.UpgradePrice(level);
-        if (price > Modules.totalCoin - PageOpenMysteryBox.PendingCharge) { ShowError(Localisation.Text(AllLanguages.shopNotEnough)); return ButtonBuyItem.Outcome.NotEnoughCoins; }
+        if (price > Modules.totalCoin - Modules.boxChargePending) { ShowError(Localisation.Text(AllLanguages.shopNotEnough)); return ButtonBuyItem.Outcome.NotEnoughCoins; }
         if (level >= Modules.maxLevelItem) { ShowError(Localisation.Text(AllLanguages.shopMaxLevel)); return ButtonBuyItem.Outcome.AtLimit; }
         int code = codeItem;
-        if (!Purchase.Commit(price, ShopItemCodes.LevelEntry(code), () => ShopItemCodes.SetLevel(code, level + 1)))
+        if (!Purchase.Commit(Modules, price, ShopItemCodes.LevelEntry(code), () => ShopItemCodes.SetLevel(Modules, code, level + 1)))
             return ButtonBuyItem.Outcome.SaveFailed;
-        ButtonBuyItem.ShowCoins(textCoin);
+        ButtonBuyItem.ShowCoins(Modules, textCoin);
         row?.LoadDataNow();
         return ButtonBuyItem.Outcome.Bought;
     }

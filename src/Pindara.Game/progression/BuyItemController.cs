@@ -6,7 +6,7 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public sealed class BuyItemController : Behaviour
+public sealed class BuyItemController : GameBehaviour
 {
     public int codeItem;
     public Label textTotal;
@@ -17,11 +17,11 @@ public sealed class BuyItemController : Behaviour
     {
         if (textTotal == null) return;
         var font = Localisation.FontB() as UiFont;
-        textTotal.Set(font, TotalText(codeItem));
+        textTotal.Set(font, TotalText(Modules, codeItem));
     }
 
     /// <summary>What the row's total label says for a code.</summary>
-    public static string TotalText(int code) => code == ShopItemCodes.MysteryBox
-        ? Localisation.Text(AllLanguages.shopUseRight)
-        : Localisation.Text(AllLanguages.shopTotal) + " " + ShopItemCodes.Stock(code).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string TotalText(Modules Modules, int code) => code == ShopItemCodes.MysteryBox
+        ? Modules.Localisation.Text(AllLanguages.shopUseRight)
+        : Modules.Localisation.Text(AllLanguages.shopTotal) + " " + ShopItemCodes.Stock(Modules, code).ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

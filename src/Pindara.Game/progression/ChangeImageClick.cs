@@ -6,7 +6,7 @@ using Color = Pindara.Engine.Rendering.Color;
 
 namespace Pindara.Game;
 
-public sealed class ChangeImageClick : Behaviour
+public sealed class ChangeImageClick : GameBehaviour
 {
     /// <summary>The code of the hero or board this entry stands for.</summary>
     public string codeObject = "";

@@ -9,7 +9,7 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public abstract class CooldownReward : Behaviour, IInputHandler
+public abstract class CooldownReward : GameBehaviour, IInputHandler
 {
     /// <summary>Length of the cooldown in seconds.</summary>
     public int secondsCooldown = 15;

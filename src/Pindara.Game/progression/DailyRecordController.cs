@@ -11,7 +11,7 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public abstract class DailyRecordController : Behaviour
+public abstract class DailyRecordController : GameBehaviour
 {
     public SceneObject messageBox, parentContent;
     public ImageBox imageButApplyCancel;

@@ -7,7 +7,7 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public sealed class DailyRecordDialog : Behaviour, IInputHandler
+public sealed class DailyRecordDialog : GameBehaviour, IInputHandler
 {
     /// <summary>Set by the controller whose dialog this is.</summary>
     [NonSerialized] public DailyRecordController controller;

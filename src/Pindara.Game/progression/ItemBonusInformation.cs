@@ -5,7 +5,7 @@ using Pindara.Engine;
 
 namespace Pindara.Game;
 
-public sealed class ItemBonusInformation : Behaviour
+public sealed class ItemBonusInformation : GameBehaviour
 {
     public int codeItem;
     public int indexInfo;

@@ -4,7 +4,7 @@ using Pindara.Engine;
 
 namespace Pindara.Game;
 
-public sealed class ListCharacterUse : Behaviour
+public sealed class ListCharacterUse : GameBehaviour
 {
     public List<SceneObject> listHeroUse = new();
     public List<SceneObject> listSkisUse = new();

@@ -10,7 +10,7 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public sealed class MessageBuyKeys : Behaviour, IKeyShop, IInputHandler
+public sealed class MessageBuyKeys : GameBehaviour, IKeyShop, IInputHandler
 {
     /// <summary>The box decided (tried again or gave up): further presses wait for the next opening.</summary>
     public bool decided;
@@ -53,11 +53,11 @@ public sealed class MessageBuyKeys : Behaviour, IKeyShop, IInputHandler
     }
 
     /// <summary>Keys the next continue needs.</summary>
-    public static int KeysNeeded => 1 << Math.Clamp(Modules.timeSaveMe, 0, 30);
+    public int KeysNeeded => 1 << Math.Clamp(Modules.timeSaveMe, 0, 30);
     /// <summary>Keys short of the next continue.</summary>
-    public static int KeysMissing => Math.Max(0, KeysNeeded - Modules.totalKey);
+    public int KeysMissing => Math.Max(0, KeysNeeded - Modules.totalKey);
     /// <summary>What the missing keys cost in coins.</summary>
-    public static long PriceMissing => (long)KeysMissing * Modules.coinPriceKey;
+    public long PriceMissing => (long)KeysMissing * Modules.coinPriceKey;
 
     /// <summary>Shows the keys the next continue needs, the keys owned and the ways to get the rest.</summary>
     public void StartShowMessage()
@@ -123,7 +123,7 @@ public sealed class MessageBuyKeys : Behaviour, IKeyShop, IInputHandler
         long price = PriceMissing;
         if (missing == 0) { KeysArrived(); return; }
         if (price > Modules.totalCoin) return; // the button is greyed: too few coins
-        if (!Purchase.Commit((int)price, SavedProgress.Key, () => Modules.totalKey += missing)) return;
+        if (!Purchase.Commit(Modules, (int)price, SavedProgress.Key, () => Modules.totalKey += missing)) return;
         Modules.pageMainGame?.ShowMenuCounters();
         KeysArrived();
     }
@@ -156,7 +156,7 @@ public sealed class MessageBuyKeys : Behaviour, IKeyShop, IInputHandler
         Modules.PlayAudioClipFree(Modules.audioButton, false);
     }
 
-    static void EndRun()
+    void EndRun()
     {
         if (Modules.bonusFirst < 1) Modules.ShowBonusFirst();
         else Modules.HandleGameOver();

@@ -4,7 +4,7 @@ using Pindara.Engine;
 
 namespace Pindara.Game;
 
-public sealed class MissionsAndChallenges : Behaviour, IMissionsAndChallenges
+public sealed class MissionsAndChallenges : GameBehaviour, IMissionsAndChallenges
 {
     public MissionsController missions;
     public ChallengeController challenge;

@@ -7,7 +7,7 @@ using Pindara.Shared.Missions;
 
 namespace Pindara.Game;
 
-public static partial class Modules
+public sealed partial class Modules
 {
     /// <summary>The colour of a letter still to collect on the challenge panel (dark blue).</summary>
     public static readonly Color colorLetterToCollect = new(0f, 0.156863f, 0.27451f, 1f);
@@ -16,7 +16,7 @@ public static partial class Modules
     /// Reads the applied mission into the run's counters and zeroes the run's progress. A stored record
     /// that no longer reads (a damaged profile) is dropped, so nothing counts toward a goal that cannot be met.
     /// </summary>
-    public static void ResetMissions()
+    public void ResetMissions()
     {
         if (string.IsNullOrEmpty(dataMissionsUse)) return;
         var record = ReadMission(dataMissionsUse, out string error);
@@ -31,7 +31,7 @@ public static partial class Modules
     }
 
     /// <summary>Reads a mission, read and checked already, into the run's counters and zeroes the run's progress.</summary>
-    public static void ApplyMission(MissionRecord record)
+    public void ApplyMission(MissionRecord record)
     {
         indexItemMissions = record.ItemKind;
         totalItemMissions = record.Count;
@@ -44,7 +44,7 @@ public static partial class Modules
     // The runs show this mission's token and this word's letters: their models are copied now, not mid-run.
     // A record applied during a run (a late download) leaves them to their first showing: copying the whole
     // pool's at once would stall that frame.
-    static void PrepareTrackModels()
+    void PrepareTrackModels()
     {
         if (statusGame == StatusGame.play) return;
         terrainController?.poolTerrains?.PrepareItemModels();
@@ -54,7 +54,7 @@ public static partial class Modules
     }
 
     /// <summary>Reads the applied challenge's word into the letters to collect and draws this run's reward.</summary>
-    public static void ResetChallenge()
+    public void ResetChallenge()
     {
         // Room for the longest word: a challenge applied mid-run (a late download) fills the lists without growing them.
         listTextRequire.EnsureCapacity(DailyRecordRules.MaxWordLength);
@@ -72,7 +72,7 @@ public static partial class Modules
     }
 
     /// <summary>Reads a challenge, read and checked already, into the letters to collect (none collected yet) and draws this run's reward.</summary>
-    public static void ApplyChallenge(ChallengeRecord record)
+    public void ApplyChallenge(ChallengeRecord record)
     {
         listTextRequire.Clear();
         listTextColect.Clear();
@@ -92,7 +92,7 @@ public static partial class Modules
         return texts;
     }
 
-    static string LetterText(char c)
+    string LetterText(char c)
     {
         int i = DailyRecordRules.Letters.IndexOf(c);
         return i >= 0 ? letterTexts[i] : c.ToString();
@@ -102,14 +102,14 @@ public static partial class Modules
     /// A mission record the game can play: six fields of plain numbers, an item kind of the mission
     /// catalogue, a goal of at least one and a reward kind with a reward icon. Null, with the reason, otherwise.
     /// </summary>
-    public static MissionRecord ReadMission(string text, out string error)
+    public MissionRecord ReadMission(string text, out string error)
     {
         var record = MissionRecord.TryParse(text, out error);
         return record != null && CheckMission(record, out error) ? record : null;
     }
 
     /// <summary>Whether a read mission fits the catalogues (its item kind and reward kind have entries); the reason when not.</summary>
-    public static bool CheckMission(MissionRecord record, out string error)
+    public bool CheckMission(MissionRecord record, out string error)
     {
         error = null;
         if (listMissions.Count > 0 && record.ItemKind >= listMissions.Count) { error = $"item kind {record.ItemKind} is not in the mission list"; return false; }
@@ -118,14 +118,14 @@ public static partial class Modules
     }
 
     /// <summary>A challenge record the game can play: five fields, a word whose every letter has a model, a reward kind and range.</summary>
-    public static ChallengeRecord ReadChallenge(string text, out string error)
+    public ChallengeRecord ReadChallenge(string text, out string error)
     {
         var record = ChallengeRecord.TryParse(text, out error);
         return record != null && CheckChallenge(record, out error) ? record : null;
     }
 
     /// <summary>Whether a read challenge fits the catalogues (its reward kind has an icon, each letter a model); the reason when not.</summary>
-    public static bool CheckChallenge(ChallengeRecord record, out string error)
+    public bool CheckChallenge(ChallengeRecord record, out string error)
     {
         error = null;
         if (listIconBonus.Count > 0 && record.RewardKind >= listIconBonus.Count) { error = $"reward kind {record.RewardKind} has no icon"; return false; }
@@ -135,7 +135,7 @@ public static partial class Modules
         return true;
     }
 
-    static bool HasLetterModel(char c)
+    bool HasLetterModel(char c)
     {
         for (int i = 0; i < listChallenge.Count; i++)
             if (listChallenge[i] is ITrackItemModel m && m.Value.Length == 1 && m.Value[0] == c) return true;
@@ -143,7 +143,7 @@ public static partial class Modules
     }
 
     /// <summary>The in-run missions panel: the item's icon and the count so far of the goal.</summary>
-    public static void UpdateValueMissions()
+    public void UpdateValueMissions()
     {
         var panel = panelMissions;
         if (panel == null) return;
@@ -156,14 +156,14 @@ public static partial class Modules
     }
 
     // The panel's count is rewritten only when an item is picked up, and in place (no new string per pickup).
-    static readonly NumberText countTexts = new();
-    static string CountText(int run, int total) => countTexts.Ratio(run, total);
+    readonly NumberText countTexts = new();
+    string CountText(int run, int total) => countTexts.Ratio(run, total);
 
     /// <summary>
     /// The in-run challenge panel: one label per letter of the word under "Content", the ones collected
     /// in yellow and the rest in dark blue. The first label is the template "Text"; the others are its copies.
     /// </summary>
-    public static void UpdateValueChallenge()
+    public void UpdateValueChallenge()
     {
         var content = panelChallenge?.FindChild("Content");
         var template = content?.FindChild("Text");
@@ -187,7 +187,7 @@ public static partial class Modules
         if (n > 0) ShowChallengeLetter(template, 0);
     }
 
-    static void ShowChallengeLetter(SceneObject letter, int i)
+    void ShowChallengeLetter(SceneObject letter, int i)
     {
         var label = letter.GetBehaviour<Label>();
         if (label == null) return;

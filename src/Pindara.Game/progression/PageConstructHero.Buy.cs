@@ -42,8 +42,8 @@ public sealed partial class PageConstructHero
         int price = owned ? 0 : Modules.RoundToInt(data.costHero);
         if (price > Modules.totalCoin) { ShowMessageErrorHero(Localisation.Text(AllLanguages.heroNotEnough)); return; }
         bool done = owned
-            ? Purchase.Commit(0, ChoiceHero, () => Modules.codeHeroUse = code)
-            : Purchase.Commit(price, UnlockHero, () => { Modules.listHeroUnlock.Add(code); Modules.codeHeroUse = code; });
+            ? Purchase.Commit(Modules, 0, ChoiceHero, () => Modules.codeHeroUse = code)
+            : Purchase.Commit(Modules, price, UnlockHero, () => { Modules.listHeroUnlock.Add(code); Modules.codeHeroUse = code; });
         if (!done) return; // not saved: nothing changed
         if (!owned) ShowTotals();
         valueOriginButBuyHero = Localisation.Text(AllLanguages.heroSelected);
@@ -63,8 +63,8 @@ public sealed partial class PageConstructHero
         int price = owned ? 0 : Modules.RoundToInt(data.costSkis);
         if (price > Modules.totalCoin) { ShowMessageErrorSkis(Localisation.Text(AllLanguages.heroNotEnough)); return; }
         bool done = owned
-            ? Purchase.Commit(0, ChoiceSkis, () => Modules.codeSkisUse = code)
-            : Purchase.Commit(price, UnlockSkis, () => { Modules.listSkisUnlock.Add(code); Modules.codeSkisUse = code; });
+            ? Purchase.Commit(Modules, 0, ChoiceSkis, () => Modules.codeSkisUse = code)
+            : Purchase.Commit(Modules, price, UnlockSkis, () => { Modules.listSkisUnlock.Add(code); Modules.codeSkisUse = code; });
         if (!done) return;
         if (!owned) ShowTotals();
         valueOriginButBuySkis = Localisation.Text(AllLanguages.heroSelected);

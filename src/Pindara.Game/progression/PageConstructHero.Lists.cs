@@ -120,7 +120,7 @@ public sealed partial class PageConstructHero
     }
 
     // A board on the page is a display model: no coin pull, no sparks.
-    static void StopBoardBehaviours(SceneObject board)
+    void StopBoardBehaviours(SceneObject board)
     {
         var magnet = board.GetBehaviour<MagnetController>();
         if (magnet != null) magnet.enabled = false;
@@ -216,7 +216,7 @@ public sealed partial class PageConstructHero
         heroChooseShow.GetBehaviour<HeroController>()?.SetupShowMenu(2);
     }
 
-    static string CaptionFor(float cost, bool selected, bool unlocked) =>
+    string CaptionFor(float cost, bool selected, bool unlocked) =>
         selected ? Localisation.Text(AllLanguages.heroSelected)
         : unlocked ? Localisation.Text(AllLanguages.heroUnlocked)
         : Number(Modules.RoundToInt(cost));
@@ -246,19 +246,19 @@ public sealed partial class PageConstructHero
 
     // ---- the catalogue ----------------------------------------------------------------------------
 
-    static SceneObject FindHero(string code)
+    SceneObject FindHero(string code)
     {
         int i = IndexOfHero(code);
         return i >= 0 ? Modules.listHeroUse[i] : null;
     }
 
-    static SceneObject FindSkis(string code)
+    SceneObject FindSkis(string code)
     {
         int i = IndexOfSkis(code);
         return i >= 0 ? Modules.listSkisUse[i] : null;
     }
 
-    static int IndexOfHero(string code)
+    int IndexOfHero(string code)
     {
         var list = Modules.listHeroUse;
         for (int i = 0; i < list.Count; i++)
@@ -266,7 +266,7 @@ public sealed partial class PageConstructHero
         return -1;
     }
 
-    static int IndexOfSkis(string code)
+    int IndexOfSkis(string code)
     {
         var list = Modules.listSkisUse;
         for (int i = 0; i < list.Count; i++)

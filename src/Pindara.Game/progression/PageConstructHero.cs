@@ -11,7 +11,7 @@ using Color = Pindara.Engine.Rendering.Color;
 
 namespace Pindara.Game;
 
-public sealed partial class PageConstructHero : Behaviour, IInputHandler
+public sealed partial class PageConstructHero : GameBehaviour, IInputHandler
 {
     public Label textKey, textCoin, textHighScore;
     public SceneObject panelBuyHero, panelBuySkis;
@@ -98,7 +98,7 @@ public sealed partial class PageConstructHero : Behaviour, IInputHandler
 
     static string Number(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    static void Click() => Modules.PlayAudioClipFree(Modules.audioButton, false);
+    void Click() => Modules.PlayAudioClipFree(Modules.audioButton, false);
 
     // ---- tabs -------------------------------------------------------------------------------------
 

@@ -10,7 +10,7 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public sealed class PageOpenMysteryBox : Behaviour, IInputHandler
+public sealed class PageOpenMysteryBox : GameBehaviour, IInputHandler
 {
     /// <summary>The five reward templates, by kind (coins, keys, hoverboards, head starts, score boosters).</summary>
     public List<SceneObject> listItemBonus = new();
@@ -38,7 +38,7 @@ public sealed class PageOpenMysteryBox : Behaviour, IInputHandler
     public int lastKind = -1, lastAmount;
 
     /// <summary>Coins a bought box still owes (shown as already spent).</summary>
-    public static int PendingCharge => Modules.boxChargePending;
+    public int PendingCharge => Modules.boxChargePending;
 
     static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
@@ -48,7 +48,7 @@ public sealed class PageOpenMysteryBox : Behaviour, IInputHandler
 
     /// <summary>Opens the page for a box bought in the shop: its price is taken with its reward. False
     /// (nothing owed) when the scene has no box page.</summary>
-    public static bool OpenBought(int price)
+    public static bool OpenBought(Modules Modules, int price)
     {
         var page = Modules.containOpenBox;
         if (page == null) return false;
@@ -186,7 +186,7 @@ public sealed class PageOpenMysteryBox : Behaviour, IInputHandler
     int indexInfo;
 
     // The reward and a bought box's price are one write: a crash leaves both or neither.
-    static void ApplyReward(int kind, int amount)
+    void ApplyReward(int kind, int amount)
     {
         int code = MysteryBoxReward.StockCode(kind);
         int charge = Modules.boxChargePending;
@@ -196,12 +196,12 @@ public sealed class PageOpenMysteryBox : Behaviour, IInputHandler
         {
             using var oneWrite = SaveLoadData.Group();
             if (code == ShopItemCodes.Coins) Modules.totalCoin -= charge;
-            ShopItemCodes.AddStock(code, amount);
-            entry.Save();
+            ShopItemCodes.AddStock(Modules, code, amount);
+            entry.Save(Modules);
             return;
         }
         // A store that fails leaves coins and stock as they were: the box is neither paid nor given.
-        Purchase.Commit(charge, entry, () => ShopItemCodes.AddStock(code, amount));
+        Purchase.Commit(Modules, charge, entry, () => ShopItemCodes.AddStock(Modules, code, amount));
     }
 
     void ShowRewardTexts()

@@ -8,7 +8,7 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public sealed class PageShopItems : Behaviour, IInputHandler
+public sealed class PageShopItems : GameBehaviour, IInputHandler
 {
     public Label textKey, textCoin;
     /// <summary>Best score, counted up (EffectUpScore) on opening.</summary>
@@ -54,7 +54,7 @@ public sealed class PageShopItems : Behaviour, IInputHandler
 
     public void UpdateCoins()
     {
-        if (textCoin != null) textCoin.text = (Modules.totalCoin - PageOpenMysteryBox.PendingCharge).ToString(Invariant);
+        if (textCoin != null) textCoin.text = (Modules.totalCoin - Modules.boxChargePending).ToString(Invariant);
     }
 
     public void UpdateKeys()
@@ -90,9 +90,9 @@ public sealed class PageShopItems : Behaviour, IInputHandler
         foreach (var row in listSingleItems) row?.GetBehaviour<BuyItemController>()?.LoadDataNow();
     }
 
-    static void Caption(Label label, string[] key, UiFont font) => label?.Set(font, Localisation.Text(key));
+    void Caption(Label label, string[] key, UiFont font) => label?.Set(font, Localisation.Text(key));
 
-    static void Upgrade(Label title, Label note, int code, UiFont a, UiFont b)
+    void Upgrade(Label title, Label note, int code, UiFont a, UiFont b)
     {
         string name = Localisation.Text(ShopItemCodes.UpgradeTitle(code));
         title?.Set(a, name);
@@ -101,7 +101,7 @@ public sealed class PageShopItems : Behaviour, IInputHandler
 
     // ---- buttons ------------------------------------------------------------------------------------
 
-    static void Click() => Modules.PlayAudioClipFree(Modules.audioButton, false);
+    void Click() => Modules.PlayAudioClipFree(Modules.audioButton, false);
 
     public void ButtonBuyItemClick()
     {
@@ -125,7 +125,7 @@ public sealed class PageShopItems : Behaviour, IInputHandler
     }
 
     // A greyed tab is the one not shown; it still answers a press.
-    static void KeepPressable(ButtonStatus status)
+    void KeepPressable(ButtonStatus status)
     {
         var button = status.GetBehaviour<Button>();
         if (button != null) button.interactable = true;
@@ -158,7 +158,7 @@ public sealed class PageShopItems : Behaviour, IInputHandler
         Messages.Send(next.FindChild("MainCamera") ?? next, "CallStart");
     }
 
-    static PageMainGame BackToMain()
+    PageMainGame BackToMain()
     {
         Modules.containMainGame?.SetActive(true);
         Modules.containShopItem?.SetActive(false);

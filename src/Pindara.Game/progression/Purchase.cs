@@ -10,48 +10,48 @@ public static class Purchase
     /// <paramref name="item"/>, then saves both in one group. False (and nothing changed) when the
     /// store failed part way.
     /// </summary>
-    public static bool Commit(int price, SavedValue item, Action change) =>
-        Commit(price, item == null ? Array.Empty<SavedValue>() : new[] { item }, change);
+    public static bool Commit(Modules Modules, int price, SavedValue item, Action change) =>
+        Commit(Modules, price, item == null ? Array.Empty<SavedValue>() : new[] { item }, change);
 
     /// <summary>
     /// Takes <paramref name="price"/> coins (0: none) and applies <paramref name="change"/> to the fields
     /// of <paramref name="items"/> (an unlock and a choice, say), then saves them all in one group. False
     /// (and every value back as it was) when the change or the store failed part way.
     /// </summary>
-    public static bool Commit(int price, SavedValue[] items, Action change)
+    public static bool Commit(Modules Modules, int price, SavedValue[] items, Action change)
     {
         var coin = SavedProgress.Coin;
-        object coinsBefore = coin.Capture();
+        object coinsBefore = coin.Capture(Modules);
         var before = new object[items.Length];
-        for (int i = 0; i < items.Length; i++) before[i] = items[i]?.Capture();
-        using var oneWrite = SaveLoadData.Group();
+        for (int i = 0; i < items.Length; i++) before[i] = items[i]?.Capture(Modules);
+        using var oneWrite = Modules.SaveLoadData.Group();
         try
         {
             Modules.totalCoin -= price;
             change?.Invoke();
-            foreach (var item in items) item?.Save();
-            if (price != 0) coin.Save();
+            foreach (var item in items) item?.Save(Modules);
+            if (price != 0) coin.Save(Modules);
             return true;
         }
         catch (Exception failure)
         {
             // Put everything back before the group ends, so the flush that ends it writes none of it.
-            coin.PutBack(coinsBefore);
-            for (int i = 0; i < items.Length; i++) items[i]?.PutBack(before[i]);
-            RewriteQuietly(coin);
-            foreach (var item in items) if (item != null) RewriteQuietly(item);
-            GamePlatform.log?.Warning("A purchase could not be saved and was undone: " + failure.Message);
+            coin.PutBack(Modules, coinsBefore);
+            for (int i = 0; i < items.Length; i++) items[i]?.PutBack(Modules, before[i]);
+            RewriteQuietly(Modules, coin);
+            foreach (var item in items) if (item != null) RewriteQuietly(Modules, item);
+            Modules.GamePlatform.log?.Warning("A purchase could not be saved and was undone: " + failure.Message);
             return false;
         }
     }
 
     /// <summary>Pays <paramref name="coins"/> together with the saved change that earns them (a milestone
     /// marked paid), in one write: the same grouped write as a purchase, with the coins going the other way.</summary>
-    public static bool Earn(int coins, SavedValue item, Action change) => Commit(-coins, item, change);
+    public static bool Earn(Modules Modules, int coins, SavedValue item, Action change) => Commit(Modules, -coins, item, change);
 
-    static void RewriteQuietly(SavedValue value)
+    static void RewriteQuietly(Modules Modules, SavedValue value)
     {
-        try { value.Save(); }
+        try { value.Save(Modules); }
         catch (Exception) { /* the store refuses this key: its stored value was never changed */ }
     }
 }

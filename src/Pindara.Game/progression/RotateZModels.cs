@@ -5,7 +5,7 @@ using Pindara.Engine;
 
 namespace Pindara.Game;
 
-public sealed class RotateZModels : Behaviour
+public sealed class RotateZModels : GameBehaviour
 {
     /// <summary>Degrees a second.</summary>
     public float speedRotate = 100f;

@@ -7,7 +7,7 @@ public static class ShopItemCodes
     public const int Coins = 0, Keys = 1, Hoverboard = 2, MysteryBox = 3, HeadStart = 4, ScoreBooster = 5;
 
     /// <summary>The stock a single-use code counts (coins and keys for the plain totals); 0 for the box.</summary>
-    public static int Stock(int code) => code switch
+    public static int Stock(Modules Modules, int code) => code switch
     {
         Coins => Modules.totalCoin,
         Keys => Modules.totalKey,
@@ -18,7 +18,7 @@ public static class ShopItemCodes
     };
 
     /// <summary>The most a player may hold of a single-use code; int.MaxValue when unlimited.</summary>
-    public static int Limit(int code) => code switch
+    public static int Limit(Modules Modules, int code) => code switch
     {
         Hoverboard => Modules.maxHoverboard,
         HeadStart => Modules.maxHeadstart,
@@ -38,7 +38,7 @@ public static class ShopItemCodes
     };
 
     /// <summary>Adds to a single-use stock (the coin and key totals have no limit).</summary>
-    public static void AddStock(int code, int amount)
+    public static void AddStock(Modules Modules, int code, int amount)
     {
         switch (code)
         {
@@ -54,7 +54,7 @@ public static class ShopItemCodes
 
     public const int UpgradeCount = 6;
 
-    public static int Level(int upgrade) => upgrade switch
+    public static int Level(Modules Modules, int upgrade) => upgrade switch
     {
         0 => Modules.levelUpgradeRocket,
         1 => Modules.levelUpgradePower,
@@ -65,7 +65,7 @@ public static class ShopItemCodes
         _ => 0,
     };
 
-    public static void SetLevel(int upgrade, int level)
+    public static void SetLevel(Modules Modules, int upgrade, int level)
     {
         switch (upgrade)
         {

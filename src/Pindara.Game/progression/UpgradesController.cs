@@ -4,7 +4,7 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public sealed class UpgradesController : Behaviour
+public sealed class UpgradesController : GameBehaviour
 {
     public int codeItem;
     /// <summary>The level bar (a fill image).</summary>
@@ -20,11 +20,11 @@ public sealed class UpgradesController : Behaviour
     }
 
     /// <summary>The price of the row's next level.</summary>
-    public int Price => ShopItemCodes.UpgradePrice(ShopItemCodes.Level(codeItem), maxCost);
+    public int Price => ShopItemCodes.UpgradePrice(ShopItemCodes.Level(Modules, codeItem), maxCost);
 
     public void LoadDataNow()
     {
-        int level = ShopItemCodes.Level(codeItem);
+        int level = ShopItemCodes.Level(Modules, codeItem);
         if (textCost != null) textCost.text = Price.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (progressBox != null) progressBox.fillAmount = Modules.maxLevelItem > 0 ? Math.Clamp(level / (float)Modules.maxLevelItem, 0f, 1f) : 1f;
     }

@@ -8,7 +8,7 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public sealed class ListResourcesGame : Behaviour
+public sealed class ListResourcesGame : GameBehaviour
 {
     /// <summary>Language flags, one per language.</summary>
     public List<Sprite> listIconLang = new();
@@ -53,9 +53,9 @@ public sealed class ListResourcesGame : Behaviour
     {
         if (copied) return;
         copied = true;
-        AllLanguages.listIconLang = new List<object>(listIconLang);
-        AllLanguages.listFontLangA = new List<object>(listFontLangA);
-        AllLanguages.listFontLangB = new List<object>(listFontLangB);
+        Modules.listIconLang = new List<object>(listIconLang);
+        Modules.listFontLangA = new List<object>(listFontLangA);
+        Modules.listFontLangB = new List<object>(listFontLangB);
         Modules.listIconItem = new List<object>(listIconItem);
         Modules.listIconBonus = new List<object>(listIconBonus);
         Modules.listMissions = new List<object>(listMissions);

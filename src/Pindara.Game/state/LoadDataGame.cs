@@ -4,7 +4,7 @@ using Pindara.Engine;
 
 namespace Pindara.Game;
 
-public sealed class LoadDataGame : Behaviour
+public sealed class LoadDataGame : GameBehaviour
 {
     /// <summary>The scene's resource holder.</summary>
     public ListResourcesGame listResources;

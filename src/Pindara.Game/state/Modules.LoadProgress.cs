@@ -4,24 +4,24 @@
 // stamp with missing parts reads as its default instead of failing.
 namespace Pindara.Game;
 
-public static partial class Modules
+public sealed partial class Modules
 {
     /// <summary>Counts this launch in "SaveTotalUseGame" (at most maxTotalUseGame); the very first launch stamps both free-reward timers.</summary>
-    public static void CountLaunch()
+    public void CountLaunch()
     {
         using var oneWrite = SaveLoadData.Group();
-        SavedProgress.TotalUseGame.Load();
+        SavedProgress.TotalUseGame.Load(this);
         if (totalUseGame == 0)
         {
             SaveNewDateTime("GetSkis");
             SaveNewDateTime("GetKey");
         }
         totalUseGame = totalUseGame >= maxTotalUseGame ? maxTotalUseGame : totalUseGame + 1;
-        SavedProgress.TotalUseGame.Save();
+        SavedProgress.TotalUseGame.Save(this);
     }
 
     /// <summary>Reads all saved progress into the fields (once per process, from LoadDataGame); what it writes back is one write.</summary>
-    public static void LoadDataSave()
+    public void LoadDataSave()
     {
         using var oneWrite = SaveLoadData.Group();
 
@@ -32,7 +32,7 @@ public static partial class Modules
 
         // 2. Progress, inventory and settings, each with its default. The settings are read before
         // the language step, which may write them all back.
-        SavedProgress.LoadStep(SavedLoadStep.Start);
+        SavedProgress.LoadStep(this, SavedLoadStep.Start);
 
         // 3.–5. Language.
         ChooseStartLanguage();
@@ -48,9 +48,9 @@ public static partial class Modules
         }
 
         // 8.–9., 11.–13. Terrain resume point, tutorial, missions, online names, bonus and wins.
-        SavedProgress.LoadStep(SavedLoadStep.AfterVersionCheck);
+        SavedProgress.LoadStep(this, SavedLoadStep.AfterVersionCheck);
         // A player with no saved name keeps the one made up now, so it names the same racer every start.
-        if (SaveLoadData.LoadData(SavedProgress.NetworkNamePlay.key, true).Length == 0) SavedProgress.NetworkNamePlay.Save();
+        if (SaveLoadData.LoadData(SavedProgress.NetworkNamePlay.key, true).Length == 0) SavedProgress.NetworkNamePlay.Save(this);
         // A player not logged in to the social network goes by that name on the boards and in races.
         if (fbName == "Null") fbName = string.IsNullOrEmpty(namePlayOnline) ? GuestName(indexLanguage) : namePlayOnline;
 
@@ -62,7 +62,7 @@ public static partial class Modules
     /// The language at start-up: the device's language while the automatic check is pending and the
     /// table has it (then the check is done and remembered), else the saved code.
     /// </summary>
-    static void ChooseStartLanguage()
+    void ChooseStartLanguage()
     {
         var codes = AllLanguages.listLangShort;
         if (autoCheckLang == 1)
@@ -78,20 +78,21 @@ public static partial class Modules
                 return;
             }
         }
-        SavedProgress.SetLanguage.Load();
+        SavedProgress.SetLanguage.Load(this);
     }
 
     /// <summary>The index of a saved language code: an unknown code gives the first language; an unsupported language keeps the current index.</summary>
-    internal static int LanguageIndex(string code)
+    internal int LanguageIndex(string code)
     {
         int index = AllLanguages.listLangShort.IndexOf(code);
         if (index < 0) index = 0;
         return IsSupported(index) ? index : indexLanguage;
     }
 
-    static bool IsSupported(int index)
+    /// <summary>Whether a language may be chosen in this session.</summary>
+    internal bool IsSupported(int index)
     {
-        var support = AllLanguages.listSupport;
+        var support = listSupport;
         return index >= 0 && index < support.Count && index < AllLanguages.listLangShort.Count && support[index];
     }
 
@@ -103,7 +104,7 @@ public static partial class Modules
         return codes.Count > 0 ? codes[0] : "EN";
     }
 
-    static string GuestName(int index)
+    string GuestName(int index)
     {
         var names = AllLanguages.topNoName;
         if (names != null && index >= 0 && index < names.Length) return names[index];
@@ -111,7 +112,7 @@ public static partial class Modules
     }
 
     /// <summary>The first start-up on a new local calendar day sets the new-missions and new-challenge flags and renews the invite allowance.</summary>
-    static void DetectNewDay()
+    void DetectNewDay()
     {
         var today = GamePlatform.clock.Now;
         string stored = SaveLoadData.LoadData(SavedProgress.OldDayKey, true);

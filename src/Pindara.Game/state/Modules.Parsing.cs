@@ -2,10 +2,10 @@
 // conversion of seconds to fixed physics steps.
 namespace Pindara.Game;
 
-public static partial class Modules
+public sealed partial class Modules
 {
     /// <summary>Fixed step length that SecondsToTimePerFrame divides by; the engine's step (0.02 s).</summary>
-    public static float fixedStepSeconds = 0.02f;
+    public float fixedStepSeconds = 0.02f;
 
     /// <summary>
     /// Reads decimal digits: result = result × 10 + (character − '0') for each character, left to right.
@@ -21,7 +21,7 @@ public static partial class Modules
     }
 
     /// <summary>The number of fixed physics steps that cover <paramref name="seconds"/>, rounded up.</summary>
-    public static int SecondsToTimePerFrame(int seconds) => SecondsToTimePerFrame(seconds, fixedStepSeconds);
+    public int SecondsToTimePerFrame(int seconds) => SecondsToTimePerFrame(seconds, fixedStepSeconds);
 
     public static int SecondsToTimePerFrame(int seconds, float fixedStep)
     {

@@ -3,89 +3,91 @@
 // keys and fresh-install defaults are declared once, in the SavedProgress table.
 namespace Pindara.Game;
 
-public static partial class Modules
+public sealed partial class Modules
 {
     // ---- progress and inventory (saved) ----------------------------------------------------
 
     /// <summary>Data version of this build; a stored version that differs clears the saved terrain position.</summary>
-    public static int versionCode = 2;
+    public int versionCode = 2;
     /// <summary>Coins owned.</summary>
-    public static int totalCoin;
+    public int totalCoin;
     /// <summary>Keys owned (10 before loading; a fresh install reads 0).</summary>
-    public static int totalKey;
+    public int totalKey;
     /// <summary>Hoverboards owned.</summary>
-    public static int totalSkis;
+    public int totalSkis;
     /// <summary>Head starts owned (0 before loading; a fresh install reads 3).</summary>
-    public static int totalHeadStart;
-    public static int totalScoreBooster;
+    public int totalHeadStart;
+    public int totalScoreBooster;
     /// <summary>Best score.</summary>
-    public static float totalScore;
+    public float totalScore;
     /// <summary>Code of the chosen hero.</summary>
-    public static string codeHeroUse;
+    public string codeHeroUse;
     /// <summary>Code of the chosen hoverboard.</summary>
-    public static string codeSkisUse;
-    public static List<string> listHeroUnlock;
-    public static List<string> listSkisUnlock;
+    public string codeSkisUse;
+    public List<string> listHeroUnlock;
+    public List<string> listSkisUnlock;
     /// <summary>Upgrade levels of the hoverboard, sneakers, magnet, jetpack, score multiplier and cable power-ups.</summary>
-    public static int levelUpgradeSkis, levelUpgradePower, levelUpgradeMagnet,
+    public int levelUpgradeSkis, levelUpgradePower, levelUpgradeMagnet,
         levelUpgradeRocket, levelUpgradeXPoint, levelUpgradeCable;
 
     // ---- settings (saved) --------------------------------------------------------------------
 
     /// <summary>Index of the current language in the localisation table.</summary>
-    public static int indexLanguage;
+    public int indexLanguage;
+    /// <summary>Whether each language may be chosen in this session: the build's languages.</summary>
+    public List<bool> listSupport = new(AllLanguages.listSupport);
     /// <summary>1 until the language has once been taken from the device.</summary>
-    public static int autoCheckLang;
+    public int autoCheckLang;
     /// <summary>Music on (1) or off (0).</summary>
-    public static int volumeBackground;
+    public int volumeBackground;
     /// <summary>Sound effects on (1) or off (0).</summary>
-    public static int volumeAction;
+    public int volumeAction;
     /// <summary>Effect level 0, 1 or 2; at 2 two-sided decorations and the coin appear effect are skipped.</summary>
-    public static int reducedEffect;
+    public int reducedEffect;
     /// <summary>Shown in the settings dialog; nothing changes it, and it is never read back.</summary>
-    public static int skyEffect;
+    public int skyEffect;
     /// <summary>Touch sensitivity.</summary>
-    public static int valueSensitivity;
+    public int valueSensitivity;
     /// <summary>1: opponents to beat come from the player's country; 0: from the world.</summary>
-    public static int countryEnemy;
+    public int countryEnemy;
     /// <summary>Bent-horizon rendering on (1) or off (0).</summary>
-    public static int curvedWorld;
+    public int curvedWorld;
     /// <summary>Desktop only: the window fills the screen (1) or not (0).</summary>
-    public static int fullScreen;
+    public int fullScreen;
     /// <summary>Reminder notifications allowed (1) or not (0).</summary>
-    public static int allowRemind;
+    public int allowRemind;
     /// <summary>Music level in percent, heard only while the music is on (volumeBackground 1).</summary>
-    public static int volumeMusic = 100;
+    public int volumeMusic = 100;
     /// <summary>Sound-effect level in percent, heard only while effects are on (volumeAction 1).</summary>
-    public static int volumeSounds = 100;
+    public int volumeSounds = 100;
     /// <summary>The player lets the game ask the desktop where it is (1); off (0) by default.</summary>
-    public static int allowLocation;
+    public int allowLocation;
     /// <summary>The country the player chose for the boards, a two-letter code; "" lets the game tell.</summary>
-    public static string chosenCountry = "";
+    public string chosenCountry = "";
     /// <summary>The player's keys for the game's actions (KeyBindings' text); "" keeps the defaults.</summary>
-    public static string keyBindings = "";
+    public string keyBindings = "";
     /// <summary>1 once the player pressed the rate button.</summary>
-    public static int clickRate;
+    public int clickRate;
     /// <summary>Launch count, capped at maxTotalUseGame.</summary>
-    public static int totalUseGame;
+    public int totalUseGame;
 
     // ---- terrain resume point (saved) --------------------------------------------------------
 
     /// <summary>Scene to resume in.</summary>
-    public static int indexTypeTerrain;
+    public int indexTypeTerrain;
     /// <summary>Position in the scene's segment sequence to resume at.</summary>
-    public static int indexRunTerrain;
+    public int indexRunTerrain;
     /// <summary>Forward position of the first segment when resuming.</summary>
-    public static float pointRunTerrain;
+    public float pointRunTerrain;
     /// <summary>The hero's ground height when the point was taken.</summary>
-    public static float pointHeroTerrain;
+    public float pointHeroTerrain;
     /// <summary>";"-joined codes of the segments that were on screen.</summary>
-    public static string listCodeTerrain;
+    public string listCodeTerrain;
 
     // ---- tutorial ----------------------------------------------------------------------------
 
     /// <summary>"YES" while the tutorial is pending, "NO" after (saved).</summary>
-    public static string gameGuide;
+    public string gameGuide;
     /// <summary>Current tutorial step.</summary>
-    public static int stepGuide = 0;
+    public int stepGuide = 0;
 }

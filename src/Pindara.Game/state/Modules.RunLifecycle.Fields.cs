@@ -3,14 +3,14 @@ using Pindara.Engine;
 
 namespace Pindara.Game;
 
-public static partial class Modules
+public sealed partial class Modules
 {
     /// <summary>The chaser in play; the main page sets it when it creates the chaser.</summary>
-    public static SceneObject mainEnemy = null;
+    public SceneObject mainEnemy = null;
 
     /// <summary>The run that ended has banked its coins and score (the results page clears showScorePlay, so
     /// this keeps the end of the run from banking twice); a reset clears it.</summary>
-    public static bool runBanked = false;
+    public bool runBanked = false;
     /// <summary>A demonstration is playing: its end shows no results page, the menu comes back.</summary>
-    public static bool demonstrating = false;
+    public bool demonstrating = false;
 }

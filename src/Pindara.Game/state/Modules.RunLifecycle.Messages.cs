@@ -8,12 +8,12 @@ using Pindara.Engine.Rendering;
 
 namespace Pindara.Game;
 
-public static partial class Modules
+public sealed partial class Modules
 {
     static readonly Color MessageGreen = new(0f, 1f, 0f), MessageRed = new(1f, 0f, 0f), MessageOrange = new(1f, 0.59f, 0f);
 
     /// <summary>The bonus-road banner: 0 won, 1 lost, any other value the road starting. A won or lost message is not cut short.</summary>
-    public static void ShowMessageBonusRoad(int typeMessage)
+    public void ShowMessageBonusRoad(int typeMessage)
     {
         var banner = panelTextEffectBonus;
         if (banner == null) return;
@@ -34,7 +34,7 @@ public static partial class Modules
 
     /// <summary>The race banner: 0 won, 1 lost, 2 no winner; with a bonus and a title it also shows the
     /// coins the win paid (they were paid with the milestone, in the same write).</summary>
-    public static void ShowMessageWinLose(int typeMessage, string textTitle, int valueBonus)
+    public void ShowMessageWinLose(int typeMessage, string textTitle, int valueBonus)
     {
         var banner = panelTextEffectWinLose;
         if (banner == null) return;
@@ -48,8 +48,8 @@ public static partial class Modules
         {
             bonusTitle?.SetActive(true);
             bonusValue?.SetActive(true);
-            Ui.SetText(bonusTitle, textTitle, AllLanguages.listFontLangA);
-            Ui.SetText(bonusValue, "+" + valueBonus.ToString(CultureInfo.InvariantCulture) + " " + Localisation.Text(AllLanguages.playCoins), AllLanguages.listFontLangA);
+            Ui.SetText(bonusTitle, textTitle, listFontLangA, Localisation.Current);
+            Ui.SetText(bonusValue, "+" + valueBonus.ToString(CultureInfo.InvariantCulture) + " " + Localisation.Text(AllLanguages.playCoins), listFontLangA, Localisation.Current);
         }
         else
         {
@@ -59,17 +59,17 @@ public static partial class Modules
         PlayBanner(banner, "TextEffectWinLoseRun");
     }
 
-    static bool BannerShowing(SceneObject banner) =>
+    bool BannerShowing(SceneObject banner) =>
         banner.activeInHierarchy && (banner.GetBehaviour<ClipPlayer>()?.isPlaying ?? false);
 
-    static void SetBannerLine(SceneObject line, string text, Color color)
+    void SetBannerLine(SceneObject line, string text, Color color)
     {
         if (line == null) return;
         Ui.SetEndColor(line, color);
-        Ui.SetText(line, text, AllLanguages.listFontLangA);
+        Ui.SetText(line, text, listFontLangA, Localisation.Current);
     }
 
-    static void PlayBanner(SceneObject banner, string clip)
+    void PlayBanner(SceneObject banner, string clip)
     {
         banner.SetActive(true);
         var player = banner.GetBehaviour<ClipPlayer>();
@@ -82,7 +82,7 @@ public static partial class Modules
     /// Pays a mission or challenge reward and shows it on the reward panel: 0 coins (at least 100,
     /// in hundreds, a half going to the even hundred), 1 keys, 2 hoverboards, 3 head starts, 4 score boosters.
     /// </summary>
-    public static void BonusMissionsChallenge(int indexBonus, string title, int valueBonus, System.Numerics.Vector3 pointShow)
+    public void BonusMissionsChallenge(int indexBonus, string title, int valueBonus, System.Numerics.Vector3 pointShow)
     {
         var panel = panelBonus;
         panel?.SetActive(true);
@@ -91,7 +91,7 @@ public static partial class Modules
         else
         {
             titleLine?.SetActive(true);
-            Ui.SetText(titleLine, title, AllLanguages.listFontLangA);
+            Ui.SetText(titleLine, title, listFontLangA, Localisation.Current);
         }
         int value = valueBonus;
         switch (indexBonus)
@@ -126,15 +126,15 @@ public static partial class Modules
     }
 
     // A reward paid mid-run (a mission or challenge done) shows its amount without building a string.
-    static readonly NumberText rewardText = new();
+    readonly NumberText rewardText = new();
 
     /// <summary>A coin reward as paid: at least 100, then to the nearest hundred with a half going to the even hundred.</summary>
-    public static int RoundCoinReward(int value)
+    public int RoundCoinReward(int value)
     {
         int v = Math.Max(value, 100);
         return (int)Math.Round(v / 100.0, MidpointRounding.ToEven) * 100;
     }
 
     // The main page rebuilds its in-run item buttons.
-    static void RebuildItemButtons() => pageMainGame?.ReCreateButtonItemBuys();
+    void RebuildItemButtons() => pageMainGame?.ReCreateButtonItemBuys();
 }

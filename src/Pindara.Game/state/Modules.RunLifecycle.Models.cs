@@ -5,7 +5,7 @@ using Pindara.Engine;
 
 namespace Pindara.Game;
 
-public static partial class Modules
+public sealed partial class Modules
 {
     /// <summary>Depth-first search of an object's descendants by name.</summary>
     public static SceneObject GetChildGameObject(SceneObject obj, string name) => obj?.FindDeep(name);
@@ -14,7 +14,7 @@ public static partial class Modules
     /// Attaches a copy of a power-up model to the bone its entry for the body names, with the entry's
     /// offset (and scale factors when asked); null when the body has no entry or the bone is missing.
     /// </summary>
-    public static SceneObject SetModelUseItem(SceneObject tran, string codeBody, SceneObject itemAdd, string nameItem, bool autoScale)
+    public SceneObject SetModelUseItem(SceneObject tran, string codeBody, SceneObject itemAdd, string nameItem, bool autoScale)
     {
         if (tran == null || itemAdd == null) return null;
         var setup = itemAdd.GetBehaviour<ItemAddHero>()?.For(codeBody);
@@ -31,13 +31,13 @@ public static partial class Modules
         return copy;
     }
 
-    public static void RemoveModelUseItem(SceneObject tran, string nameItem)
+    public void RemoveModelUseItem(SceneObject tran, string nameItem)
     {
         var o = GetChildGameObject(tran, nameItem);
         if (o != null) o.World?.Destroy(o);
     }
 
-    public static SceneObject HideModelUseItem(SceneObject tran, string nameItem)
+    public SceneObject HideModelUseItem(SceneObject tran, string nameItem)
     {
         var o = GetChildGameObject(tran, nameItem);
         o?.SetActive(false);
@@ -45,14 +45,14 @@ public static partial class Modules
     }
 
     /// <summary>A "+points" label at a place under a parent that goes after some seconds (kept to be worn again).</summary>
-    public static void ShowPanelEffectAddPoint(int pointAdd, Vector3 location, SceneObject parent, float timeDestroy) =>
+    public void ShowPanelEffectAddPoint(int pointAdd, Vector3 location, SceneObject parent, float timeDestroy) =>
         AddPointLabels.Show(panelEffectAddPoint, pointAdd, location, parent, timeDestroy);
 
     /// <summary>Sets the text of the label on an object (nothing when there is none).</summary>
     public static void SetLabelText(SceneObject label, string text) => Ui.SetText(label, text);
 
     /// <summary>Locks or unlocks the head start (under ceilings and in tunnels it may not be used).</summary>
-    public static void SetAllowHoverbike(bool valueSet)
+    public void SetAllowHoverbike(bool valueSet)
     {
         if (allowUseHoverbike == valueSet) return;
         allowUseHoverbike = valueSet;
@@ -71,7 +71,7 @@ public static partial class Modules
     }
 
     /// <summary>Whether an object is an in-run item button for a code.</summary>
-    static bool IsItemButton(SceneObject o, string code) => o.GetBehaviour<ButtonItemBuy>()?.codeItem == code;
+    bool IsItemButton(SceneObject o, string code) => o.GetBehaviour<ButtonItemBuy>()?.codeItem == code;
 
     /// <summary>Puts an object (and, with includeChildren, all of its descendants) into a named layer.</summary>
     public static void SetLayer(SceneObject parent, string layerName, bool includeChildren)

@@ -4,14 +4,14 @@ using Pindara.Engine.Audio;
 
 namespace Pindara.Game;
 
-public static partial class Modules
+public sealed partial class Modules
 {
     /// <summary>
     /// Plays a sound effect on the first idle shared source (dropped when all are busy or effects are off).
     /// Coin sounds are at most one per 0.1 s; each coin within 0.5 s of the last plays 0.04 higher, up
     /// to maxPitchCoin, and a slower one starts again at minPitchCoin.
     /// </summary>
-    public static void PlayAudioClipFree(AudioClip audio, bool typeCoin)
+    public void PlayAudioClipFree(AudioClip audio, bool typeCoin)
     {
         if (audio == null || volumeAction < 1 || volumeSounds <= 0) return;
         var clock = SoundClock();
@@ -37,7 +37,7 @@ public static partial class Modules
         source.Play();
     }
 
-    static AudioSource IdleSource()
+    AudioSource IdleSource()
     {
         var list = audioSource;
         if (list == null) return null;
@@ -49,7 +49,7 @@ public static partial class Modules
         return null;
     }
 
-    static Clock SoundClock()
+    Clock SoundClock()
     {
         var list = audioSource;
         if (list != null)
@@ -59,7 +59,7 @@ public static partial class Modules
     }
 
     /// <summary>Loops a music clip on an object (given a source if it has none), at the music volume.</summary>
-    public static void PlayAudioClipLoop(AudioClip audio, SceneObject tran)
+    public void PlayAudioClipLoop(AudioClip audio, SceneObject tran)
     {
         if (tran == null) return;
         var source = tran.GetBehaviour<AudioSource>() ?? tran.AddBehaviour<AudioSource>();
@@ -70,12 +70,12 @@ public static partial class Modules
     }
 
     /// <summary>The music's volume, 0 to 1: its level while the music is on, else silence.</summary>
-    public static float MusicLevel => volumeBackground == 1 ? Math.Clamp(volumeMusic, 0, 100) / 100f : 0f;
+    public float MusicLevel => volumeBackground == 1 ? Math.Clamp(volumeMusic, 0, 100) / 100f : 0f;
     /// <summary>The sound effects' volume, 0 to 1: their level while effects are on, else silence.</summary>
-    public static float SoundsLevel => volumeAction == 1 ? Math.Clamp(volumeSounds, 0, 100) / 100f : 0f;
+    public float SoundsLevel => volumeAction == 1 ? Math.Clamp(volumeSounds, 0, 100) / 100f : 0f;
 
     /// <summary>Sets the music playing on an object to the music's volume now, without starting it again.</summary>
-    public static void ApplyMusicLevel(SceneObject tran)
+    public void ApplyMusicLevel(SceneObject tran)
     {
         var source = tran?.GetBehaviour<AudioSource>();
         if (source != null) source.volume = MusicLevel;

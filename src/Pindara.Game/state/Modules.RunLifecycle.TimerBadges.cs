@@ -20,13 +20,13 @@ public interface ITimerBadge
     void RemovePanel(bool handleContent);
 }
 
-public static partial class Modules
+public sealed partial class Modules
 {
-    static readonly List<ITimerBadge> badges = new(8);
-    static readonly List<int> badgeSlots = new(8);
+    readonly List<ITimerBadge> badges = new(8);
+    readonly List<int> badgeSlots = new(8);
 
     /// <summary>The badges under containMesItems, in child order (a shared list: copy it to keep it).</summary>
-    static List<ITimerBadge> TimerBadges()
+    List<ITimerBadge> TimerBadges()
     {
         badges.Clear();
         var contain = containMesItems;
@@ -42,7 +42,7 @@ public static partial class Modules
     }
 
     /// <summary>The badge showing an item, or null.</summary>
-    public static ITimerBadge FindTimerBadge(TypeItems item)
+    public ITimerBadge FindTimerBadge(TypeItems item)
     {
         var contain = containMesItems;
         if (contain == null) return null;
@@ -57,7 +57,7 @@ public static partial class Modules
     }
 
     /// <summary>Closes every badge showing an item, ending its power-up.</summary>
-    public static void RemoveTimerBadges(TypeItems item)
+    public void RemoveTimerBadges(TypeItems item)
     {
         var list = TimerBadges();
         for (int i = 0; i < list.Count; i++)
@@ -65,7 +65,7 @@ public static partial class Modules
     }
 
     /// <summary>Shows a timer badge for a power-up that starts, or restarts the one that shows it.</summary>
-    public static void SetPanelShowItem(TypeItems codeItem, object icon)
+    public void SetPanelShowItem(TypeItems codeItem, object icon)
     {
         var existing = FindTimerBadge(codeItem);
         if (existing != null)
@@ -99,7 +99,7 @@ public static partial class Modules
     /// <summary>Where a slot's column stands in containMesItems: the left column (even slots) at -490, the right
     /// one at 250, as laid out for the 480-wide reference screen. A wider window moves each column out by
     /// half the extra width, so the badges keep to the screen's sides instead of crowding the middle.</summary>
-    public static float BadgeColumnX(int slot)
+    public float BadgeColumnX(int slot)
     {
         float x = slot % 2 == 0 ? -490f : 250f;
         var contain = containMesItems;
@@ -113,7 +113,7 @@ public static partial class Modules
 
     /// <summary>A closed badge made from this template, waiting hidden to be worn again (the last closed
     /// first), or null.</summary>
-    static SceneObject HiddenBadge(SceneObject template)
+    SceneObject HiddenBadge(SceneObject template)
     {
         var kids = containMesItems.Children;
         for (int i = kids.Count - 1; i >= 0; i--)
@@ -127,14 +127,14 @@ public static partial class Modules
 
     /// <summary>Makes hidden badges ahead, up to <paramref name="perColumn"/> of each column, so the first
     /// power-ups of a run build none.</summary>
-    public static void PrepareTimerBadges(int perColumn)
+    public void PrepareTimerBadges(int perColumn)
     {
         if (containMesItems?.World == null) return;
         PrepareColumn(panelShowEatItemsLeft, perColumn);
         if (!ReferenceEquals(panelShowEatItemsRight, panelShowEatItemsLeft)) PrepareColumn(panelShowEatItemsRight, perColumn);
     }
 
-    static void PrepareColumn(SceneObject template, int perColumn)
+    void PrepareColumn(SceneObject template, int perColumn)
     {
         if (template == null) return;
         var kids = containMesItems.Children;
@@ -151,11 +151,11 @@ public static partial class Modules
     }
 
     // A template made in code has no name to match by, so its badges are not worn again.
-    static bool MadeFrom(SceneObject badge, SceneObject template) =>
+    bool MadeFrom(SceneObject badge, SceneObject template) =>
         template.templateName != null && string.Equals(badge.templateName, template.templateName, StringComparison.Ordinal);
 
     /// <summary>Closes every badge at the start of a run: each hides, ready to be worn again.</summary>
-    static void HideTimerBadges()
+    void HideTimerBadges()
     {
         var contain = containMesItems;
         if (contain == null) return;
@@ -167,10 +167,10 @@ public static partial class Modules
         }
     }
 
-    static readonly string[] boardsLeftTexts = new string[100];
+    readonly string[] boardsLeftTexts = new string[100];
 
     /// <summary>The spare-board count a hoverboard badge shows; each small number's text is made once.</summary>
-    static string BoardsLeftText(int count)
+    string BoardsLeftText(int count)
     {
         if (count < 0 || count >= boardsLeftTexts.Length) return count.ToString(System.Globalization.CultureInfo.InvariantCulture);
         return boardsLeftTexts[count] ??= count.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -180,7 +180,7 @@ public static partial class Modules
     /// The first free slot counting up from 0: with item buttons on screen only odd slots (the right
     /// column) qualify, and with no badge at all the first one is 1 with buttons, else 0.
     /// </summary>
-    public static int ChooseBadgeSlot(bool hasItemButtons)
+    public int ChooseBadgeSlot(bool hasItemButtons)
     {
         var list = TimerBadges();
         if (list.Count == 0) return hasItemButtons ? 1 : 0;
@@ -197,7 +197,7 @@ public static partial class Modules
     }
 
     /// <summary>The duration range of a power-up in seconds, with its upgrade level added.</summary>
-    public static Vector2 GetTimeItemUse(TypeItems codeItem)
+    public Vector2 GetTimeItemUse(TypeItems codeItem)
     {
         Vector2 range;
         int level;

@@ -14,12 +14,11 @@ internal static class Ui
         if (label != null) label.text = text ?? "";
     }
 
-    /// <summary>Sets the text in the current language's font (the fonts are the resource holder's).</summary>
-    public static void SetText(SceneObject o, string text, List<object> fonts)
+    /// <summary>Sets the text in a language's font (the fonts are the resource holder's).</summary>
+    public static void SetText(SceneObject o, string text, List<object> fonts, int i)
     {
         var label = o?.GetBehaviour<Label>();
         if (label == null) return;
-        int i = Localisation.Current;
         label.Set(fonts != null && i < fonts.Count ? fonts[i] as UiFont : null, text);
     }
 

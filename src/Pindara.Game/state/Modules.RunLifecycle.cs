@@ -7,7 +7,7 @@ using Pindara.Engine.Physics;
 
 namespace Pindara.Game;
 
-public static partial class Modules
+public sealed partial class Modules
 {
     // The multiplier's "x2", "x3"... texts, made once: a power-up raising or ending it mid-run builds no string.
     static readonly string[] multiplierTexts = MakeMultiplierTexts(64);
@@ -20,11 +20,11 @@ public static partial class Modules
     }
 
     /// <summary>"x" and the multiplier, as the run's multiplier label shows it.</summary>
-    public static string MultiplierText(int value) =>
+    public string MultiplierText(int value) =>
         value >= 0 && value < multiplierTexts.Length ? multiplierTexts[value] : "x" + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Sets the run state up for a new run and clears what the last run left on screen.</summary>
-    public static void ResetGame()
+    public void ResetGame()
     {
         statusGame = StatusGame.menu;
         startBonusRoad = false;
@@ -82,12 +82,12 @@ public static partial class Modules
         startViewOnline = false;
     }
 
-    static void ClearPowerUpFlags()
+    void ClearPowerUpFlags()
     {
         useSkis = usePower = useMagnet = useRocket = useJumper = useXPoint = useCable = useBonus = false;
     }
 
-    static void DestroyChildren(SceneObject parent)
+    void DestroyChildren(SceneObject parent)
     {
         if (parent == null) return;
         var kids = parent.Children;
@@ -95,7 +95,7 @@ public static partial class Modules
     }
 
     /// <summary>The run goes on after a continue.</summary>
-    public static void RebornGame()
+    public void RebornGame()
     {
         statusGame = StatusGame.play;
         speedAddMoreUse = 1f;
@@ -108,13 +108,13 @@ public static partial class Modules
     }
 
     /// <summary>The keys the next continue of this run costs: 1, 2, 4, 8, ...</summary>
-    public static int PriceReborn() => timeSaveMe >= 30 ? int.MaxValue : 1 << timeSaveMe;
+    public int PriceReborn() => timeSaveMe >= 30 ? int.MaxValue : 1 << timeSaveMe;
 
     /// <summary>
     /// Continues the run for 2^timeSaveMe keys: the hero starts again where it is, and the obstacles and
     /// pickups around it are cleared (gate and tunnel markers stay). False, changing nothing, without enough keys.
     /// </summary>
-    public static bool HandleReborn()
+    public bool HandleReborn()
     {
         int price = PriceReborn();
         if (totalKey < price) return false;
@@ -138,20 +138,20 @@ public static partial class Modules
         return true;
     }
 
-    static readonly object BoxedFalse = false;
+    readonly object BoxedFalse = false;
     const string HeroResetMessage = nameof(HeroController.ResetItemUse), ChaserRestartMessage = nameof(EnemyController.ReStart);
 
     /// <summary>Finds now the methods a run calls on the hero and the chaser by name (a continue's, the
     /// hoverboard's double tap), so their first call mid-run compiles nothing.</summary>
-    public static void PrepareRunMessages(SceneObject hero, SceneObject chaser)
+    public void PrepareRunMessages(SceneObject hero, SceneObject chaser)
     {
         Messages.Prepare(hero, HeroResetMessage);
         Messages.Prepare(hero, TouchController.HoverboardMessage);
         Messages.Prepare(chaser, ChaserRestartMessage);
     }
-    static readonly List<Collider> rebornColliders = new(64);
+    readonly List<Collider> rebornColliders = new(64);
 
-    static void ClearAround(SceneObject hero)
+    void ClearAround(SceneObject hero)
     {
         var world = hero.World;
         if (world == null) return;
@@ -177,7 +177,7 @@ public static partial class Modules
     }
 
     /// <summary>Ends the run: coins, best score and the track's resume point are saved in one write, and the page that follows is shown.</summary>
-    public static void HandleGameOver()
+    public void HandleGameOver()
     {
         using var oneWrite = SaveLoadData.Group();
         CheckShowAds();
@@ -202,7 +202,7 @@ public static partial class Modules
 
     /// <summary>The window is closing mid-run: the run ends as leaving it from the pause box does, banking
     /// its coins and best score. A run already over and banked (its results shown) banks nothing more.</summary>
-    public static void EndRunOnClose()
+    public void EndRunOnClose()
     {
         if (statusGame == StatusGame.menu || showScorePlay || runBanked) return;
         UpdateIndexRunTerrain();
@@ -218,7 +218,7 @@ public static partial class Modules
     }
 
     /// <summary>The page that follows a run: the main page goes, the page shows and is started.</summary>
-    static void ShowPage(SceneObject page)
+    void ShowPage(SceneObject page)
     {
         if (page == null || demonstrating) return;
         containMainGame?.SetActive(false);
@@ -228,7 +228,7 @@ public static partial class Modules
     }
 
     /// <summary>Once per install, instead of the first run's end: 5000 coins and the reward hoverboard.</summary>
-    public static void ShowBonusFirst()
+    public void ShowBonusFirst()
     {
         using var oneWrite = SaveLoadData.Group();
         totalCoin += 5000;
@@ -248,7 +248,7 @@ public static partial class Modules
     }
 
     /// <summary>Counts the ends of runs; every timeShowInterstitial-th one shows an interstitial.</summary>
-    public static void CheckShowAds()
+    public void CheckShowAds()
     {
         if (runTimeShowInterstitial < timeShowInterstitial - 1)
         {
@@ -261,10 +261,10 @@ public static partial class Modules
     }
 
     /// <summary>Interstitials CheckShowAds has asked for since start.</summary>
-    public static int interstitialsAsked = 0;
+    public int interstitialsAsked = 0;
 
     /// <summary>Pays a watched advert: hoverboards or a key, as itemBonusViewAds says.</summary>
-    public static void RewardKeysSkis()
+    public void RewardKeysSkis()
     {
         if (itemBonusViewAds == "Skis")
         {

@@ -5,7 +5,7 @@ using System.Globalization;
 
 namespace Pindara.Game;
 
-public static partial class Modules
+public sealed partial class Modules
 {
     static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
@@ -35,52 +35,60 @@ public static partial class Modules
         return negative ? -v : v;
     }
 
-    public static void SaveScore() => SavedProgress.Score.Save();
-    public static void SaveCoin() => SavedProgress.Coin.Save();
-    public static void SaveKey() => SavedProgress.Key.Save();
-    public static void SaveSkis() => SavedProgress.Skis.Save();
-    public static void SaveHeadStart() => SavedProgress.HeadStart.Save();
-    public static void SaveScoreBooster() => SavedProgress.ScoreBooster.Save();
-    public static void SaveBodyHero() => SavedProgress.BodyHero.Save();
-    public static void SaveSkisHero() => SavedProgress.SkisHero.Save();
-    public static void SaveLevelRocket() => SavedProgress.LevelRocket.Save();
-    public static void SaveLevelPower() => SavedProgress.LevelPower.Save();
-    public static void SaveLevelMagnet() => SavedProgress.LevelMagnet.Save();
-    public static void SaveLevelXPoint() => SavedProgress.LevelXPoint.Save();
-    public static void SaveLevelCable() => SavedProgress.LevelCable.Save();
-    public static void SaveLevelSkis() => SavedProgress.LevelSkis.Save();
-    public static void SaveListHeroUnlock() => SavedProgress.HeroUnlock.Save();
-    public static void SaveListSkisUnlock() => SavedProgress.SkisUnlock.Save();
-    public static void SaveBonusFacebook() => SavedProgress.BonusFacebook.Save();
-    public static void SaveCheckLanguage() => SavedProgress.CheckLanguage.Save();
+    public void SaveScore() => SavedProgress.Score.Save(this);
+    public void SaveCoin() => SavedProgress.Coin.Save(this);
+    public void SaveKey() => SavedProgress.Key.Save(this);
+    public void SaveSkis() => SavedProgress.Skis.Save(this);
+    public void SaveHeadStart() => SavedProgress.HeadStart.Save(this);
+    public void SaveScoreBooster() => SavedProgress.ScoreBooster.Save(this);
+    public void SaveBodyHero() => SavedProgress.BodyHero.Save(this);
+    public void SaveSkisHero() => SavedProgress.SkisHero.Save(this);
+    public void SaveLevelRocket() => SavedProgress.LevelRocket.Save(this);
+    public void SaveLevelPower() => SavedProgress.LevelPower.Save(this);
+    public void SaveLevelMagnet() => SavedProgress.LevelMagnet.Save(this);
+    public void SaveLevelXPoint() => SavedProgress.LevelXPoint.Save(this);
+    public void SaveLevelCable() => SavedProgress.LevelCable.Save(this);
+    public void SaveLevelSkis() => SavedProgress.LevelSkis.Save(this);
+    public void SaveListHeroUnlock() => SavedProgress.HeroUnlock.Save(this);
+    public void SaveListSkisUnlock() => SavedProgress.SkisUnlock.Save(this);
+    public void SaveBonusFacebook() => SavedProgress.BonusFacebook.Save(this);
+    public void SaveCheckLanguage() => SavedProgress.CheckLanguage.Save(this);
     /// <summary>The eight setting keys, the language as its short code, in one write.</summary>
-    public static void SaveSettingValue() => SavedProgress.SaveAll(SavedProgress.Settings);
-    public static void SaveRateGame() => SavedProgress.RateGame.Save();
-    public static void SaveCheckInviteFB() => SavedProgress.CheckInviteFB.Save();
-    public static void SaveIndexTypeTerrain() => SavedProgress.IndexTypeTerrain.Save();
-    public static void SaveIndexRunTerrain() => SavedProgress.IndexRunTerrain.Save();
-    public static void SavePointRunTerrain() => SavedProgress.PointRunTerrain.Save();
-    public static void SavePointHeroTerrain() => SavedProgress.PointHeroTerrain.Save();
-    public static void SaveCodeRunTerrain() => SavedProgress.CodeRunTerrain.Save();
-    public static void SaveGameGuide() => SavedProgress.GameGuide.Save();
-    public static void SaveDataMissions() => SavedProgress.DataMissions.Save();
-    public static void SaveDataChallenge() => SavedProgress.DataChallenge.Save();
-    public static void SaveDataMissionsOld() => SavedProgress.DataMissionsOld.Save();
-    public static void SaveDataChallengeOld() => SavedProgress.DataChallengeOld.Save();
+    public void SaveSettingValue() => SavedProgress.SaveAll(this, SavedProgress.Settings);
+    public void SaveRateGame() => SavedProgress.RateGame.Save(this);
+    public void SaveCheckInviteFB() => SavedProgress.CheckInviteFB.Save(this);
+    public void SaveIndexTypeTerrain() => SavedProgress.IndexTypeTerrain.Save(this);
+    public void SaveIndexRunTerrain() => SavedProgress.IndexRunTerrain.Save(this);
+    public void SavePointRunTerrain() => SavedProgress.PointRunTerrain.Save(this);
+    public void SavePointHeroTerrain() => SavedProgress.PointHeroTerrain.Save(this);
+    public void SaveCodeRunTerrain() => SavedProgress.CodeRunTerrain.Save(this);
+    public void SaveGameGuide() => SavedProgress.GameGuide.Save(this);
+    public void SaveDataMissions() => SavedProgress.DataMissions.Save(this);
+    public void SaveDataChallenge() => SavedProgress.DataChallenge.Save(this);
+    public void SaveDataMissionsOld() => SavedProgress.DataMissionsOld.Save(this);
+    public void SaveDataChallengeOld() => SavedProgress.DataChallengeOld.Save(this);
     /// <summary>The player name, stored with its spaces removed (a space cannot be verified by the store).</summary>
-    public static void SaveNetworkNamePlay() => SavedProgress.NetworkNamePlay.Save();
-    public static void SaveNetworkNameRoom() => SavedProgress.NetworkNameRoom.Save();
-    public static void SaveBonusWinFirst() => SavedProgress.BonusWinFirst.Save();
+    public void SaveNetworkNamePlay() => SavedProgress.NetworkNamePlay.Save(this);
+    public void SaveNetworkNameRoom() => SavedProgress.NetworkNameRoom.Save(this);
+    public void SaveBonusWinFirst() => SavedProgress.BonusWinFirst.Save(this);
 
     /// <summary>Writes the five keys of the terrain resume point from its fields, in one write.</summary>
-    public static void SaveTerrainResumeGroup() => SavedProgress.SaveAll(SavedProgress.TerrainResume);
+    public void SaveTerrainResumeGroup() => SavedProgress.SaveAll(this, SavedProgress.TerrainResume);
+
+    /// <summary>Keeps the window's full-screen state as the saved setting (the window reports each change).</summary>
+    internal void SaveFullScreen(bool on)
+    {
+        if (fullScreen == (on ? 1 : 0)) return;
+        fullScreen = on ? 1 : 0;
+        SaveSettingValue();
+    }
 
     internal static string WithoutSpaces(string s) => (s ?? "").Replace(" ", "");
 
     // ---- free-reward timers -----------------------------------------------------------------------
 
     /// <summary>Writes the current local date-time under a prefix ("GetKey", "GetSkis") as six plain integers, then flushes.</summary>
-    public static void SaveNewDateTime(string firstSave)
+    public void SaveNewDateTime(string firstSave)
     {
         var now = GamePlatform.clock.Now;
         using var oneWrite = SaveLoadData.Group();
@@ -96,7 +104,7 @@ public static partial class Modules
     /// Reads back the date-time stamped under a prefix. A missing part takes the current local
     /// time's part, so an absent stamp reads as now; a stamp that is not a real date-time reads as now too.
     /// </summary>
-    public static DateTime LoadOldDateTime(string firstSave)
+    public DateTime LoadOldDateTime(string firstSave)
     {
         var now = GamePlatform.clock.Now;
         var store = GamePlatform.preferences;

@@ -1,83 +1,53 @@
-// Modules: the game's one global state — progress, settings, run state, tuning, service settings and
-// shared scene references — plus the game-flow operations other files add to this partial class.
-// It exists once per process and is used from the main thread only.
-using System.Collections;
-using System.Reflection;
+// Modules: the state of one game session — progress, settings, run state, tuning, service settings
+// and shared scene references — plus the game-flow operations other files add to this partial class.
+// One session belongs to one world (Modules.Of), is made fresh with it and is used from that world's
+// main thread only, so two worlds live side by side in one process.
 using Pindara.Engine;
 
 namespace Pindara.Game;
 
-public static partial class Modules
+public sealed partial class Modules
 {
-    // The initial values as the field initialisers set them, taken once when the class is first used,
-    // so ResetForTests restores exactly those and can never drift from the declarations. The saved
-    // fields take theirs from the SavedProgress table instead.
-    static readonly (FieldInfo field, object value)[] initialValues;
-    // Fields whose initial value is an object this class cannot copy (ResetForTests names them).
-    static readonly List<string> unrestorable = new();
+    /// <summary>The platform services this session reaches: preferences store, local clock, device.</summary>
+    public readonly GamePlatform GamePlatform = new();
+    /// <summary>The verified preferences store of this session.</summary>
+    public readonly SaveLoadData SaveLoadData;
+    /// <summary>The subsystems this session's run calls into.</summary>
+    public readonly Seams Seams = new();
+    /// <summary>Texts and fonts in this session's language.</summary>
+    public readonly Localisation Localisation;
+    /// <summary>The player's keys for the game's actions.</summary>
+    public readonly KeyBindings KeyBindings;
+    /// <summary>The gesture texts joined with the player's keys.</summary>
+    public readonly KeyHints KeyHints;
+    /// <summary>Where the social network is and who the game is to it.</summary>
+    public readonly SocialSettings SocialSettings = new();
+    /// <summary>The in-run coin and score labels.</summary>
+    internal readonly TrackHud TrackHud;
+    /// <summary>The floating plus-points labels, made ahead.</summary>
+    public readonly AddPointLabels AddPointLabels;
 
-    static Modules()
+    /// <summary>A fresh session: every field at its initial value, the saved ones at the SavedProgress table's.</summary>
+    public Modules()
     {
-        SavedProgress.ResetAll();
-        var list = new List<(FieldInfo, object)>();
-        foreach (var f in typeof(Modules).GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
-        {
-            if (f.IsLiteral || f.IsInitOnly || SavedProgress.IsSavedField(f.Name)) continue;
-            object value = f.GetValue(null);
-            if (!TryCopy(value, out object copy)) { unrestorable.Add(f.Name); copy = value; }
-            list.Add((f, copy));
-        }
-        initialValues = list.ToArray();
+        SaveLoadData = new SaveLoadData(GamePlatform);
+        Localisation = new Localisation(this);
+        KeyBindings = new KeyBindings(this);
+        KeyHints = new KeyHints(this);
+        TrackHud = new TrackHud(this);
+        AddPointLabels = new AddPointLabels(this);
+        SavedProgress.ResetAll(this);
     }
 
-    /// <summary>
-    /// Restores every field to its initial value (collections become fresh copies), the store key of
-    /// SaveLoadData to its setting, the platform services to their defaults and the seams to their stand-ins. For tests only.
-    /// </summary>
-    public static void ResetForTests()
+    /// <summary>The world's session, made fresh (and registered with the world) on first use.</summary>
+    public static Modules Of(World world)
     {
-        if (unrestorable.Count > 0)
-            throw new InvalidOperationException("Modules cannot restore the initial value of " + string.Join(", ", unrestorable)
-                + ": give such a field a null, value, string or collection initial value.");
-        foreach (var (field, value) in initialValues)
+        var session = world.GetService<Modules>();
+        if (session == null)
         {
-            TryCopy(value, out object copy);
-            field.SetValue(null, copy);
+            session = new Modules();
+            world.SetService(session);
         }
-        SavedProgress.ResetAll();
-        SaveLoadData.ResetForTests();
-        GamePlatform.ResetForTests();
-        SocialSettings.ResetForTests();
-        KeyBindings.Load("", out _);
-        Seams.ResetForTests();
-        RateUs.ResetForTests();
-    }
-
-    // Values, strings and null are kept; collections are copied (shallowly) through their copy
-    // constructor; the random source is re-seeded. Anything else cannot be restored.
-    static bool TryCopy(object value, out object copy)
-    {
-        copy = value;
-        switch (value)
-        {
-            case null or string: return true;
-            case EngineRandom r: copy = new EngineRandom(r.Seed); return true;
-            case Array a: copy = a.Clone(); return true;
-        }
-        var t = value.GetType();
-        if (t.IsValueType) return true;
-        if (value is IEnumerable)
-        {
-            foreach (var c in t.GetConstructors())
-            {
-                var ps = c.GetParameters();
-                if (ps.Length == 1 && ps[0].ParameterType.IsAssignableFrom(t) && ps[0].ParameterType != typeof(object))
-                {
-                    copy = c.Invoke(new[] { value });
-                    return true;
-                }
-            }
-        }
-        return false;
+        return session;
     }
 }

@@ -9,15 +9,15 @@ public sealed class ProgressSnapshot
     readonly string[] fieldTexts = new string[SavedProgress.All.Length];
     readonly string[] storeTexts = new string[SavedProgress.All.Length];
 
-    public static ProgressSnapshot Take()
+    public static ProgressSnapshot Take(Modules m)
     {
         var s = new ProgressSnapshot();
         var all = SavedProgress.All;
         for (int i = 0; i < all.Length; i++)
         {
-            s.values[i] = all[i].Capture();
-            s.fieldTexts[i] = all[i].StoredText();
-            s.storeTexts[i] = all[i].InStore();
+            s.values[i] = all[i].Capture(m);
+            s.fieldTexts[i] = all[i].StoredText(m);
+            s.storeTexts[i] = all[i].InStore(m);
         }
         return s;
     }
@@ -27,15 +27,15 @@ public sealed class ProgressSnapshot
     /// the store holds what it held when the snapshot was taken. A value the run left alone is not
     /// written (a made-up online name stays unsaved).
     /// </summary>
-    public void Restore()
+    public void Restore(Modules m)
     {
-        using var oneWrite = SaveLoadData.Group();
+        using var oneWrite = m.SaveLoadData.Group();
         var all = SavedProgress.All;
         for (int i = 0; i < all.Length; i++)
         {
-            bool changed = all[i].StoredText() != fieldTexts[i] || all[i].InStore() != storeTexts[i];
-            all[i].PutBack(values[i]);
-            if (changed) all[i].Save();
+            bool changed = all[i].StoredText(m) != fieldTexts[i] || all[i].InStore(m) != storeTexts[i];
+            all[i].PutBack(m, values[i]);
+            if (changed) all[i].Save(m);
         }
     }
 }

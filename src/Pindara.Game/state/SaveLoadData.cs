@@ -8,8 +8,17 @@ using System.Collections.Concurrent;
 
 namespace Pindara.Game;
 
-public static class SaveLoadData
+public sealed class SaveLoadData
 {
+    readonly GamePlatform platform;
+
+    /// <summary>The gateway of one game session, over that session's preferences store.</summary>
+    public SaveLoadData(GamePlatform platform)
+    {
+        this.platform = platform;
+        khoaBiMat = DefaultKey;
+    }
+
     /// <summary>Suffix of the scrambled twin's key.</summary>
     public const string TwinSuffix = "mh";
     /// <summary>Environment variable that overrides the built-in default key.</summary>
@@ -34,16 +43,16 @@ public static class SaveLoadData
     /// <summary>The cipher's character table; its length, 67, is the modulus of the shift.</summary>
     public static readonly IReadOnlyList<string> banKyTu = Array.AsReadOnly(table);
 
-    static string configuredDefaultKey;
+    string configuredDefaultKey;
 
     /// <summary>The scrambling key: the default key until start-up sets the device key.</summary>
-    public static string khoaBiMat = DefaultKey;
+    public string khoaBiMat;
 
     /// <summary>
     /// The default key setting: the environment variable PINDARA_STORE_KEY, else a value from the
     /// game's settings file (ConfigureDefaultKey), else the built-in one. Never logged.
     /// </summary>
-    public static string DefaultKey
+    public string DefaultKey
     {
         get
         {
@@ -55,7 +64,7 @@ public static class SaveLoadData
     }
 
     /// <summary>Sets the default key from the game's settings file; an empty value restores the built-in one. Applies now if the device key is not set yet.</summary>
-    public static void ConfigureDefaultKey(string key)
+    public void ConfigureDefaultKey(string key)
     {
         bool usingDefault = khoaBiMat == DefaultKey;
         configuredDefaultKey = string.IsNullOrEmpty(key) ? null : key;
@@ -72,7 +81,7 @@ public static class SaveLoadData
 
     static int TableIndex(char c) => c < 128 ? indexOf[c] : -1;
 
-    static IPreferencesStore Store => GamePlatform.preferences;
+    IPreferencesStore Store => platform.preferences;
 
     // The twins' keys, made once per key.
     static readonly ConcurrentDictionary<string, string> twinKeys = new(StringComparer.Ordinal);
@@ -80,10 +89,10 @@ public static class SaveLoadData
     /// <summary>The key of a value's scrambled twin: the key plus "mh".</summary>
     public static string TwinKey(string varName) => twinKeys.GetOrAdd(varName, static k => k + TwinSuffix);
 
-    static Scrambling scrambling;
+    Scrambling scrambling;
 
     // The scrambling under the current key, made again only when the key changes.
-    static Scrambling CurrentScrambling()
+    Scrambling CurrentScrambling()
     {
         var s = scrambling;
         if (s == null || s.key != khoaBiMat) scrambling = s = new Scrambling(khoaBiMat);
@@ -98,33 +107,33 @@ public static class SaveLoadData
         public int Map(ReadOnlySpan<char> source, Span<char> into) => Shift(source, key, +1, into);
     }
 
-    static int flushesHeld;
+    int flushesHeld;
 
     /// <summary>
     /// Starts a group of saves that belong together (the end of a run, a continue, a purchase of an
     /// item for coins): every save inside holds its flush, and the store is flushed once when the
     /// outermost group ends. Use as <c>using (SaveLoadData.Group()) { ...saves... }</c>.
     /// </summary>
-    public static SaveGroup Group()
+    public SaveGroup Group()
     {
         flushesHeld++;
-        return new SaveGroup(true);
+        return new SaveGroup(this);
     }
 
     /// <summary>A group of saves; ending it (Dispose) flushes the store when no other group is open.</summary>
     public readonly struct SaveGroup : IDisposable
     {
-        readonly bool open;
-        internal SaveGroup(bool open) { this.open = open; }
+        readonly SaveLoadData owner;
+        internal SaveGroup(SaveLoadData owner) { this.owner = owner; }
 
         public void Dispose()
         {
-            if (!open || flushesHeld == 0) return;
-            if (--flushesHeld == 0) Store.Flush();
+            if (owner == null || owner.flushesHeld == 0) return;
+            if (--owner.flushesHeld == 0) owner.Store.Flush();
         }
     }
 
-    static void Flush()
+    void Flush()
     {
         if (flushesHeld == 0) Store.Flush();
     }
@@ -132,7 +141,7 @@ public static class SaveLoadData
     // ---- store gateway --------------------------------------------------------------------------
 
     /// <summary>Stores <paramref name="data"/> under the key, with its scrambled twin when <paramref name="MaHoa"/>; then flushes (unless flushes are held).</summary>
-    public static void SaveData(string varName, string data, bool MaHoa)
+    public void SaveData(string varName, string data, bool MaHoa)
     {
         data ??= "";
         var store = Store;
@@ -142,7 +151,7 @@ public static class SaveLoadData
     }
 
     /// <summary>Stores a number as SaveData stores its invariant decimal text with its twin; then flushes (unless flushes are held).</summary>
-    public static void SaveNumber(string varName, int value)
+    public void SaveNumber(string varName, int value)
     {
         var store = Store;
         store.SetNumberText(varName, value);
@@ -154,7 +163,7 @@ public static class SaveLoadData
     /// With <paramref name="MaHoa"/> false the plain value ("" when absent). With it true the plain
     /// value only when it and its twin are non-empty and the twin unscrambles to it exactly; else "".
     /// </summary>
-    public static string LoadData(string varName, bool MaHoa)
+    public string LoadData(string varName, bool MaHoa)
     {
         var store = Store;
         string plain = store.GetString(varName, "");
@@ -165,14 +174,14 @@ public static class SaveLoadData
     }
 
     /// <summary>Stores a plain integer (no twin), then flushes (unless a group holds the flush). For the few keys that are not verified.</summary>
-    public static void SavePlainInt(string varName, int value)
+    public void SavePlainInt(string varName, int value)
     {
         Store.SetInt(varName, value);
         Flush();
     }
 
     /// <summary>Deletes the key and its twin, then flushes.</summary>
-    public static void DeleteVar(string varName)
+    public void DeleteVar(string varName)
     {
         var store = Store;
         store.DeleteKey(varName);
@@ -181,7 +190,7 @@ public static class SaveLoadData
     }
 
     /// <summary>Deletes every key of the store, then flushes. The argument is not used.</summary>
-    public static void DeleteAllVar(string varName)
+    public void DeleteAllVar(string varName)
     {
         var store = Store;
         store.DeleteAll();
@@ -251,10 +260,4 @@ public static class SaveLoadData
         return s;
     }
 
-    internal static void ResetForTests()
-    {
-        configuredDefaultKey = null;
-        khoaBiMat = DefaultKey;
-        flushesHeld = 0;
-    }
 }

@@ -64,36 +64,37 @@ public abstract class SavedValue
     public bool Scrambled => kind != SavedKind.PlainInt;
 
     /// <summary>Writes the field to the store (flushed, unless a group of saves holds the flush).</summary>
-    public abstract void Save();
+    public abstract void Save(Modules m);
     /// <summary>Reads the store into the field; an absent or unverified value gives the fresh-install default.</summary>
-    public abstract void Load();
+    public abstract void Load(Modules m);
     /// <summary>Puts the field back to its initial value (the one before any load).</summary>
-    public abstract void Reset();
+    public abstract void Reset(Modules m);
     /// <summary>The field as the store would hold it.</summary>
-    public abstract string StoredText();
+    public abstract string StoredText(Modules m);
     /// <summary>What the store holds under the key (and its twin) now, as one text; "" when absent.</summary>
-    public string InStore()
+    public string InStore(Modules m)
     {
-        var store = GamePlatform.preferences;
+        var store = m.GamePlatform.preferences;
         if (!store.HasKey(key)) return "";
         if (!Scrambled) return store.GetInt(key, 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
         return store.GetString(key, "") + "\n" + store.GetString(SaveLoadData.TwinKey(key), "");
     }
 
     /// <summary>A copy of the field's current value, for PutBack.</summary>
-    public abstract object Capture();
+    public abstract object Capture(Modules m);
     /// <summary>Sets the field to a value Capture gave.</summary>
-    public abstract void PutBack(object captured);
+    public abstract void PutBack(Modules m, object captured);
 }
 
 public sealed class SavedValue<T> : SavedValue
 {
-    readonly Func<T> get;
-    readonly Action<T> set;
+    readonly Func<Modules, T> get;
+    readonly Action<Modules, T> set;
     readonly Func<T> initial;
-    readonly Func<T> freshDefault;
+    readonly Func<Modules, T> freshDefault;
     readonly Func<T, string> encode;
     readonly Func<string, T> decode;
+    readonly Func<Modules, string, T> decodeIn;
     readonly Func<T, T> copy;
     readonly Func<T, int> number;
 
@@ -104,10 +105,11 @@ public sealed class SavedValue<T> : SavedValue
     /// <param name="copy">A copy independent of the field (lists); null for values.</param>
     /// <param name="number">For a value stored as an integer's decimal text (what encode gives), that
     /// integer: the store is handed the number and makes the text itself. Null for other values.</param>
-    public SavedValue(string key, SavedKind kind, string[] fieldNames, Func<T> get, Action<T> set,
-        Func<T> initial, Func<T> freshDefault, Func<T, string> encode, Func<string, T> decode,
+    /// <param name="decodeIn">Like decode, for a value whose reading needs the session (a made-up name); replaces decode when loading.</param>
+    public SavedValue(string key, SavedKind kind, string[] fieldNames, Func<Modules, T> get, Action<Modules, T> set,
+        Func<T> initial, Func<Modules, T> freshDefault, Func<T, string> encode, Func<string, T> decode,
         SavedLoadStep loadStep = SavedLoadStep.Start, bool clearedByNewDataVersion = false, Func<T, T> copy = null,
-        Func<T, int> number = null)
+        Func<T, int> number = null, Func<Modules, string, T> decodeIn = null)
         : base(key, kind, fieldNames, loadStep, clearedByNewDataVersion)
     {
         this.get = get;
@@ -118,32 +120,33 @@ public sealed class SavedValue<T> : SavedValue
         this.decode = decode;
         this.copy = copy;
         this.number = number;
+        this.decodeIn = decodeIn;
     }
 
-    public override void Save()
+    public override void Save(Modules m)
     {
-        if (kind == SavedKind.PlainInt) SaveLoadData.SavePlainInt(key, (int)(object)get());
-        else if (number != null) SaveLoadData.SaveNumber(key, number(get()));
-        else SaveLoadData.SaveData(key, encode(get()), true);
+        if (kind == SavedKind.PlainInt) m.SaveLoadData.SavePlainInt(key, (int)(object)get(m));
+        else if (number != null) m.SaveLoadData.SaveNumber(key, number(get(m)));
+        else m.SaveLoadData.SaveData(key, encode(get(m)), true);
     }
 
-    public override void Load()
+    public override void Load(Modules m)
     {
         if (kind == SavedKind.PlainInt)
         {
-            var store = GamePlatform.preferences;
-            set(store.HasKey(key) ? (T)(object)store.GetInt(key, 0) : freshDefault());
+            var store = m.GamePlatform.preferences;
+            set(m, store.HasKey(key) ? (T)(object)store.GetInt(key, 0) : freshDefault(m));
             return;
         }
-        string text = SaveLoadData.LoadData(key, true);
-        set(text.Length == 0 ? freshDefault() : decode(text));
+        string text = m.SaveLoadData.LoadData(key, true);
+        set(m, text.Length == 0 ? freshDefault(m) : decodeIn != null ? decodeIn(m, text) : decode(text));
     }
 
-    public override void Reset() => set(initial());
+    public override void Reset(Modules m) => set(m, initial());
 
-    public override string StoredText() => encode(get());
+    public override string StoredText(Modules m) => encode(get(m));
 
-    public override object Capture() => copy != null ? copy(get()) : get();
+    public override object Capture(Modules m) => copy != null ? copy(get(m)) : get(m);
 
-    public override void PutBack(object captured) => set(copy != null ? copy((T)captured) : (T)captured);
+    public override void PutBack(Modules m, object captured) => set(m, copy != null ? copy((T)captured) : (T)captured);
 }

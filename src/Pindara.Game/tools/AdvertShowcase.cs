@@ -5,7 +5,7 @@ using Pindara.Engine;
 
 namespace Pindara.Game;
 
-public sealed class AdvertShowcase : Behaviour
+public sealed class AdvertShowcase : GameBehaviour
 {
     public const string Interstitial = "interstitial", Rewarded = "rewarded", Unavailable = "unavailable";
     public static readonly string[] Kinds = { Interstitial, Rewarded, Unavailable };
@@ -21,7 +21,7 @@ public sealed class AdvertShowcase : Behaviour
     {
         if (asked) return;
         var page = Modules.pageMainGame;
-        var controller = ADSController.Instance;
+        var controller = ADSController.Of(World);
         if (page == null || controller == null || Modules.statusGame != StatusGame.menu) return;
         if (menuSince < 0f) menuSince = Time.unscaledTime;
         if (Time.unscaledTime - menuSince < delay) return;

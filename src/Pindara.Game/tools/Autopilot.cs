@@ -8,7 +8,7 @@ using Pindara.Engine.Physics;
 
 namespace Pindara.Game;
 
-public sealed class Autopilot : Behaviour
+public sealed class Autopilot : GameBehaviour
 {
     /// <summary>React when an obstacle is this many seconds of travel ahead.</summary>
     public float reactSeconds = 0.42f;
@@ -117,7 +117,7 @@ public sealed class Autopilot : Behaviour
     {
         float now = Time.unscaledTime;
         if (advertSince < 0f) advertSince = now;
-        var overlay = ADSController.Instance?.overlay;
+        var overlay = ADSController.Of(World)?.overlay;
         if (overlay == null || !overlay.CanClose || now - advertSince < dialogDelay) return;
         overlay.ButtonCloseClick();
         advertSince = -1f;
@@ -143,8 +143,8 @@ public sealed class Autopilot : Behaviour
         return true;
     }
 
-    static TouchController Touch => Modules.touchController;
-    static PageMainGame Page => Modules.pageMainGame;
+    TouchController Touch => Modules.touchController;
+    PageMainGame Page => Modules.pageMainGame;
 
     void Paused()
     {
@@ -263,7 +263,7 @@ public sealed class Autopilot : Behaviour
         nextMove = now + 0.18f;
     }
 
-    static float WorldSpeed()
+    float WorldSpeed()
     {
         var terrain = Modules.terrainController;
         float perSpeed = terrain != null ? terrain.numEditSpeed : 28f;

@@ -15,7 +15,7 @@ public sealed class HeroPreviewStep
     public string move = "";
 }
 
-public sealed class HeroPreview : Behaviour
+public sealed class HeroPreview : GameBehaviour
 {
     public HeroController hero;
     /// <summary>Everything that scrolls: segments, obstacles, pickups.</summary>

@@ -3,7 +3,7 @@ using Pindara.Engine;
 
 namespace Pindara.Game;
 
-public sealed class HeroShowcase : Behaviour
+public sealed class HeroShowcase : GameBehaviour
 {
     public List<HeroController> heroes = new();
 

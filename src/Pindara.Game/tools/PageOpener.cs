@@ -9,7 +9,7 @@ using Pindara.Engine;
 
 namespace Pindara.Game;
 
-public sealed class PageOpener : Behaviour
+public sealed class PageOpener : GameBehaviour
 {
     public static readonly string[] Names =
         { "shop", "upgrades", "box", "heroes", "hoverboards", "buy-keys", "free-keys", "free-boards", "settings", "settings-end", "controls", "languages", "rate", "flat", "recording", "invite", "share", "friends", "online", "rooms", "ranking" };
@@ -30,7 +30,7 @@ public sealed class PageOpener : Behaviour
         if (Time.unscaledTime - menuSince < 1f) return;
         done = true;
         // A picture of the page, not of the menu buttons' interstitial over it.
-        AdsManager.lastinterDate = GamePlatform.clock.Now;
+        Modules.lastinterDate = GamePlatform.clock.Now;
         switch (page)
         {
             case "box":

@@ -17,33 +17,25 @@ public static class PreparedProfile
         var log = new Engine.Log { echoToConsole = false };
         using var profile = DesktopProfile.TryOpen(name, log, out string reason, dataHome);
         if (profile == null) return reason;
-        var (store, clock, device) = (GamePlatform.preferences, GamePlatform.clock, GamePlatform.device);
-        string key = SaveLoadData.khoaBiMat;
-        try
-        {
-            GamePlatform.Use(profile.Preferences, profile.Clock, profile.Device);
+        // A session of its own: the game's later session starts fresh from what this one wrote.
+        var Modules = new Modules();
+        Modules.GamePlatform.Use(profile.Preferences, profile.Clock, profile.Device);
             // Read first, as the game's start-up does: the device key is set and absent values take their defaults.
-            Modules.LoadDataSave();
-            Modules.totalKey = keys;
-            Modules.SaveKey();
-            if (played)
-            {
-                Modules.gameGuide = "NO";
-                Modules.SaveGameGuide();
-            }
-            profile.Preferences.Flush();
-            profile.Preferences.WaitForWrites();
-            // A write that failed is only logged by the store, so the file is read back to be sure.
-            GamePlatform.Use(FilePreferencesStore.Open(profile.Folder, log), profile.Clock, profile.Device);
-            SavedProgress.Key.Load();
-            SavedProgress.GameGuide.Load();
-            bool written = Modules.totalKey == keys && (Modules.gameGuide == "NO") == played;
-            return written ? null : $"the profile in {profile.Folder} could not be written";
-        }
-        finally
+        Modules.LoadDataSave();
+        Modules.totalKey = keys;
+        Modules.SaveKey();
+        if (played)
         {
-            GamePlatform.Use(store, clock, device);
-            SaveLoadData.khoaBiMat = key;
+            Modules.gameGuide = "NO";
+            Modules.SaveGameGuide();
         }
+        profile.Preferences.Flush();
+        profile.Preferences.WaitForWrites();
+        // A write that failed is only logged by the store, so the file is read back to be sure.
+        Modules.GamePlatform.Use(FilePreferencesStore.Open(profile.Folder, log), profile.Clock, profile.Device);
+        SavedProgress.Key.Load(Modules);
+        SavedProgress.GameGuide.Load(Modules);
+        bool written = Modules.totalKey == keys && (Modules.gameGuide == "NO") == played;
+        return written ? null : $"the profile in {profile.Folder} could not be written";
     }
 }

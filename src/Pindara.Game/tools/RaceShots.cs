@@ -5,7 +5,7 @@ using Pindara.Engine;
 
 namespace Pindara.Game;
 
-public sealed class RaceShots : Behaviour
+public sealed class RaceShots : GameBehaviour
 {
     readonly ShotTimer shots = new();
     public string folder { get => shots.folder; set => shots.folder = value; }

@@ -4,7 +4,7 @@ using Pindara.Engine;
 
 namespace Pindara.Game;
 
-public sealed class RecordingShowcase : Behaviour
+public sealed class RecordingShowcase : GameBehaviour
 {
     /// <summary>Seconds of recording before the pause box opens.</summary>
     public float pauseAfter = 4f;

@@ -8,7 +8,7 @@ using Pindara.Engine.Animation;
 
 namespace Pindara.Game;
 
-public sealed class RunFunctionItemStage : Behaviour
+public sealed class RunFunctionItemStage : GameBehaviour
 {
     public HeroController hero;
     public EnemyController chaser;

@@ -163,7 +163,7 @@ public sealed class RunReport
     }
 
     /// <summary>Mean and largest of a per-frame count over the steady part.</summary>
-    static (double mean, int max) SteadyMeanMax(int[] values, int from, int count)
+    (double mean, int max) SteadyMeanMax(int[] values, int from, int count)
     {
         if (count <= from) return (0, 0);
         long sum = 0;
@@ -196,7 +196,7 @@ public sealed class RunReport
     /// against whom.</summary>
     public sealed record Race(string result, string shown, string opponent, string player, string installId, int totalWin, int bonusWin);
 
-    public void Write(string path, RunStats stats, float simulatedSeconds, bool headless, int seed, AllocationProbe probe = null, Race race = null)
+    public void Write(string path, RunStats stats, StatusGame status, float simulatedSeconds, bool headless, int seed, AllocationProbe probe = null, Race race = null)
     {
         using var stream = File.Create(path);
         using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
@@ -210,11 +210,11 @@ public sealed class RunReport
         w.WriteNumber("distance", Math.Round(stats?.distance ?? 0, 1));
         w.WriteNumber("score", Math.Round(stats?.lastScore ?? 0));
         w.WriteNumber("bestScore", Math.Round(stats?.bestScore ?? 0));
-        w.WriteNumber("coins", stats != null ? stats.coins + (Modules.statusGame != StatusGame.menu ? stats.lastCoins : 0) : 0);
+        w.WriteNumber("coins", stats != null ? stats.coins + (status != StatusGame.menu ? stats.lastCoins : 0) : 0);
         w.WriteNumber("runs", stats?.runs ?? 0);
         w.WriteNumber("crashes", stats?.crashes ?? 0);
         w.WriteNumber("continues", stats?.continues ?? 0);
-        w.WriteString("status", Modules.statusGame.ToString());
+        w.WriteString("status", status.ToString());
         w.WriteNumber("frameTimeMedianMs", Math.Round(FramePercentile(50), 3));
         w.WriteNumber("frameTime99thMs", Math.Round(FramePercentile(99), 3));
         w.WriteNumber("frameTimeMaxMs", Math.Round(FramePercentile(100), 3));

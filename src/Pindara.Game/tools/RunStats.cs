@@ -4,7 +4,7 @@ using Pindara.Engine;
 
 namespace Pindara.Game;
 
-public sealed class RunStats : Behaviour
+public sealed class RunStats : GameBehaviour
 {
     public float distance;
     public float bestScore, lastScore;

@@ -4,7 +4,7 @@ using Pindara.Engine;
 
 namespace Pindara.Game;
 
-public sealed class TrackPreview : Behaviour
+public sealed class TrackPreview : GameBehaviour
 {
     /// <summary>Start running at once, with the tutorial skipped.</summary>
     public bool run;

@@ -5,7 +5,7 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public sealed class AutoDisableMe : Behaviour
+public sealed class AutoDisableMe : GameBehaviour
 {
     public ImageBox imageCheck;
 

@@ -7,7 +7,7 @@ using Pindara.Engine.Audio;
 
 namespace Pindara.Game;
 
-public sealed class BarrierController : Behaviour
+public sealed class BarrierController : GameBehaviour
 {
     /// <summary>Length along the forward axis.</summary>
     public float lengthBarrier;
@@ -33,7 +33,7 @@ public sealed class BarrierController : Behaviour
     /// <summary>Decides whether the obstacle is shown for this placement of its segment.</summary>
     public void CallStart()
     {
-        if (!PlacementAllowed(this, transform.position.Z - lengthBarrier * 0.5f)) { gameObject.SetActive(false); return; }
+        if (!PlacementAllowed(Modules, this, transform.position.Z - lengthBarrier * 0.5f)) { gameObject.SetActive(false); return; }
         if ((Modules.useRocket || Modules.useCable) && lengthBarrier <= 3f) { gameObject.SetActive(false); return; }
 
         int r = World.random.Range(0, 100);
@@ -56,7 +56,7 @@ public sealed class BarrierController : Behaviour
     /// not running (menu, start, balloon, or the bonus transition without the bonus road) nothing
     /// shows within the take-off range ahead; in other states nothing shows at all.
     /// </summary>
-    internal static bool PlacementAllowed(Behaviour b, float nearForward)
+    internal static bool PlacementAllowed(Modules Modules, Behaviour b, float nearForward)
     {
         if (Modules.gameGuide == "YES") return false;
         switch (Modules.statusGame)
@@ -117,7 +117,7 @@ public sealed class BarrierController : Behaviour
             var h = hero.transform.position;
             if (MathF.Abs(h.Y - p.Y) <= 7f && MathF.Abs(h.X - p.X) <= 5f && World.random.Range(0, 100) < percentPlay)
             {
-                if (audioHorn != null) TrackSound.Play(audioHorn, false);
+                if (audioHorn != null) TrackSound.Play(Modules, audioHorn, false);
                 listLights?.SetActive(true);
             }
         }

@@ -4,7 +4,7 @@ using Pindara.Engine;
 
 namespace Pindara.Game;
 
-public sealed class BarrierInformation : Behaviour
+public sealed class BarrierInformation : GameBehaviour
 {
     /// <summary>On a hoverboard a side contact lets the hero ride along this wall instead of stumbling.</summary>
     public bool supportSkis;

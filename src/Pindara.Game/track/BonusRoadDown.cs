@@ -7,7 +7,7 @@ using Pindara.Engine.Physics;
 
 namespace Pindara.Game;
 
-public sealed class BonusRoadDown : Behaviour
+public sealed class BonusRoadDown : GameBehaviour
 {
     /// <summary>The piece that moves.</summary>
     public Transform parentTran;

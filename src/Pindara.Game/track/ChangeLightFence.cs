@@ -6,7 +6,7 @@ using Pindara.Engine.Rendering;
 
 namespace Pindara.Game;
 
-public sealed class ChangeLightFence : Behaviour
+public sealed class ChangeLightFence : GameBehaviour
 {
     public Color lightRed = new(0.95f, 0.15f, 0.12f);
     public Color lightGreen = new(0.2f, 0.9f, 0.3f);

@@ -5,7 +5,7 @@ using Pindara.Engine;
 
 namespace Pindara.Game;
 
-public sealed class CreatePoolTerrains : Behaviour
+public sealed class CreatePoolTerrains : GameBehaviour
 {
     /// <summary>One template per segment kind, each with a TerrainInformation.</summary>
     public List<SceneObject> listTypeTerrain = new();

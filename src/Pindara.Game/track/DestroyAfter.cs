@@ -4,7 +4,7 @@ using Pindara.Engine;
 
 namespace Pindara.Game;
 
-public sealed class DestroyAfter : Behaviour
+public sealed class DestroyAfter : GameBehaviour
 {
     public float seconds = 1f;
 

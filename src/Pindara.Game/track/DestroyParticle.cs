@@ -6,7 +6,7 @@ using Pindara.Engine.Rendering;
 
 namespace Pindara.Game;
 
-public sealed class DestroyParticle : Behaviour
+public sealed class DestroyParticle : GameBehaviour
 {
     public AudioClip sound;
     public List<AudioClip> listSound = new();
@@ -16,7 +16,7 @@ public sealed class DestroyParticle : Behaviour
     protected override void Start()
     {
         var clip = listSound.Count > 0 ? listSound[World.random.Range(0, listSound.Count)] : sound;
-        if (clip != null) TrackSound.Play(clip, clip.name == "EatCoin");
+        if (clip != null) TrackSound.Play(Modules, clip, clip.name == "EatCoin");
         if (timeMore < 0f) return;
         var fx = GetBehaviourInChildren<ParticleEmitter>(true);
         Invoke(nameof(DestroyNow), timeMore + (fx != null ? fx.duration : 0f));

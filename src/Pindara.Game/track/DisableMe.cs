@@ -3,7 +3,7 @@ using Pindara.Engine;
 
 namespace Pindara.Game;
 
-public sealed class DisableMe : Behaviour
+public sealed class DisableMe : GameBehaviour
 {
     public void DisableObjects() => gameObject.SetActive(false);
 }

@@ -8,7 +8,7 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public sealed class Gradient : Behaviour
+public sealed class Gradient : GameBehaviour
 {
     public enum Type { Vertical = 0, Horizontal = 1 }
 

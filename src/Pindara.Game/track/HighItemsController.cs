@@ -6,7 +6,7 @@ using Pindara.Engine;
 
 namespace Pindara.Game;
 
-public sealed class HighItemsController : Behaviour
+public sealed class HighItemsController : GameBehaviour
 {
     /// <summary>Height of the air pickups.</summary>
     public float heighItems = 27f;

@@ -6,7 +6,7 @@ using Pindara.Engine;
 
 namespace Pindara.Game;
 
-public sealed class ItemInformation : Behaviour
+public sealed class ItemInformation : GameBehaviour
 {
     public TypeItems typeItem = TypeItems.coin;
     /// <summary>Chance in percent that it is shown.</summary>
@@ -38,7 +38,7 @@ public sealed class ItemInformation : Behaviour
     /// <summary>Decides whether the pickup is shown for this placement of its segment.</summary>
     public void CallStart()
     {
-        if (!BarrierController.PlacementAllowed(this, transform.position.Z)) { Hide(); return; }
+        if (!BarrierController.PlacementAllowed(Modules, this, transform.position.Z)) { Hide(); return; }
         if ((Modules.useRocket || Modules.useCable) && !heightItem) { Hide(); return; }
         if (typeItem == TypeItems.missions && string.IsNullOrEmpty(Modules.dataMissionsUse)) { Hide(); return; }
         if (typeItem == TypeItems.challenge && string.IsNullOrEmpty(Modules.dataChallengeUse)) { Hide(); return; }
@@ -87,7 +87,7 @@ public sealed class ItemInformation : Behaviour
 
     void Hide() => gameObject.SetActive(false);
 
-    static SceneObject FindLetterModel(string letter)
+    SceneObject FindLetterModel(string letter)
     {
         var list = Modules.listChallenge;
         for (int i = 0; i < list.Count; i++)

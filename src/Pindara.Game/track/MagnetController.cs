@@ -6,7 +6,7 @@ using Pindara.Engine.Physics;
 
 namespace Pindara.Game;
 
-public sealed class MagnetController : Behaviour
+public sealed class MagnetController : GameBehaviour
 {
     public float radiusMagnet = 10f;
     /// <summary>Flight of a pulled coin per physics step, and the distance at which it counts.</summary>

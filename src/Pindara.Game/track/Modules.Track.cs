@@ -1,16 +1,16 @@
 // The track's part of the shared state: the running terrain stream, and saving its resume point.
 namespace Pindara.Game;
 
-public static partial class Modules
+public sealed partial class Modules
 {
     /// <summary>The terrain stream of the game scene (set by the controller when it wakes).</summary>
-    public static TerrainController terrainController = null;
+    public TerrainController terrainController = null;
 
     /// <summary>
     /// Takes the resume point from the terrain stream and, when it names a sequence position, keeps it
     /// in the five resume fields and saves them, so the next run starts on the same stretch of track.
     /// </summary>
-    public static void UpdateIndexRunTerrain()
+    public void UpdateIndexRunTerrain()
     {
         var terrain = terrainController;
         if (terrain == null) return;

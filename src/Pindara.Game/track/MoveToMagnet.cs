@@ -8,7 +8,7 @@ using Pindara.Engine.Physics;
 
 namespace Pindara.Game;
 
-public sealed class MoveToMagnet : Behaviour
+public sealed class MoveToMagnet : GameBehaviour
 {
     public SceneObject myMagnet;
     public float speedMove = 0.1f;
@@ -59,7 +59,7 @@ public sealed class MoveToMagnet : Behaviour
         {
             Modules.poolOthers?.GetBehaviour<HighItemsController>()?.PlayEffectEatCoins(p);
             Modules.coinPlayer += 1;
-            TrackHud.ShowCoins();
+            Modules.TrackHud.ShowCoins();
             Finish();
             return;
         }
@@ -104,7 +104,7 @@ public sealed class MoveToMagnet : Behaviour
 /// The pool of coin movers of a world, on one object kept across scene loads. Made with room for
 /// the coins a magnet gathers at once; a rare burst beyond that adds movers, which stay.
 /// </summary>
-public sealed class MagnetFlights : Behaviour
+public sealed class MagnetFlights : GameBehaviour
 {
     public const string ObjectName = "MagnetFlights";
     public int startMovers = 48;

@@ -3,7 +3,7 @@ using Pindara.Engine;
 
 namespace Pindara.Game;
 
-public sealed class PlayAudioOnEnable : Behaviour
+public sealed class PlayAudioOnEnable : GameBehaviour
 {
-    protected override void OnEnable() => TrackSound.Play(Modules.audioBonusText, false);
+    protected override void OnEnable() => TrackSound.Play(Modules, Modules.audioBonusText, false);
 }

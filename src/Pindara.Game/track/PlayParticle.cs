@@ -5,14 +5,14 @@ using Pindara.Engine.Rendering;
 
 namespace Pindara.Game;
 
-public sealed class PlayParticle : Behaviour
+public sealed class PlayParticle : GameBehaviour
 {
     public AudioClip audioPlay;
 
     /// <summary>Plays the sound (with the rising coin pitch for coins), then every child's particles.</summary>
     public void Play(bool isCoins)
     {
-        TrackSound.Play(audioPlay, isCoins);
+        TrackSound.Play(Modules, audioPlay, isCoins);
         var children = gameObject.Children;
         for (int i = 0; i < children.Count; i++) children[i].GetBehaviour<ParticleEmitter>()?.Play(false);
     }

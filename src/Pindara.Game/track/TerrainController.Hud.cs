@@ -16,7 +16,7 @@ public sealed partial class TerrainController
     readonly NumberText distanceText = new();
     static readonly WaitForSeconds pollWait = new(0.1f);
 
-    void ShowScore() => TrackHud.ShowScore();
+    void ShowScore() => Modules.TrackHud.ShowScore();
 
     void ShowBonusRoadBanner() => Modules.ShowMessageBonusRoad(2);
 
@@ -44,7 +44,7 @@ public sealed partial class TerrainController
                 SetPicture(badge.FindChild("Avatar"), Modules.iconAvatarNull as Sprite);
                 LoadImage(Modules.fbAvatarEnemy[n - 2]);
                 var name = badge.FindChild("TextName")?.GetBehaviour<Label>();
-                if (name != null) name.text = OpponentBoard.ShownName(Modules.fbNameEnemy[n - 2]);
+                if (name != null) name.text = OpponentBoard.ShownName(Modules.opponentBoard, Modules.fbNameEnemy[n - 2]);
                 Modules.totalScoreNow = Modules.fbHighScore[n - 2];
             }
             Modules.fbHighScore.RemoveAt(n - 1);

@@ -8,7 +8,7 @@ using Pindara.Engine;
 
 namespace Pindara.Game;
 
-public sealed partial class TerrainController : Behaviour
+public sealed partial class TerrainController : GameBehaviour
 {
     /// <summary>Current scene: index into the pool's scene lists.</summary>
     public int indexScenesNow;
@@ -458,7 +458,7 @@ public sealed partial class TerrainController : Behaviour
         listCodeTerrain = sb.ToString();
     }
 
-    static float HeroGroundHeight()
+    float HeroGroundHeight()
     {
         var hero = Modules.mainCharacter?.GetBehaviour<ITerrainHero>();
         return hero?.GetGroundNear() ?? 0f;

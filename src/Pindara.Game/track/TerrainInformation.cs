@@ -7,7 +7,7 @@ using Pindara.Engine.Content;
 
 namespace Pindara.Game;
 
-public sealed class TerrainInformation : Behaviour
+public sealed class TerrainInformation : GameBehaviour
 {
     public string codeTerrain = "A00";
     /// <summary>Length along the forward axis; segments are placed end to end by their half lengths.</summary>

@@ -5,17 +5,20 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-internal static class TrackHud
+internal sealed class TrackHud
 {
-    static int shownCoins = int.MinValue, shownScore = int.MinValue;
-    static Label coinLabel, scoreLabel;
-    static readonly NumberText scoreText = new(), coinText = new();
+    readonly Modules Modules;
+    int shownCoins = int.MinValue, shownScore = int.MinValue;
+    Label coinLabel, scoreLabel;
+    readonly NumberText scoreText = new(), coinText = new();
+
+    public TrackHud(Modules session) { Modules = session; }
 
     /// <summary>Makes the number buffers now (while loading), not at the first score of a run shown mid-run.</summary>
-    public static void Prepare() => _ = scoreText;
+    public void Prepare() => _ = scoreText;
 
     /// <summary>The coin label shows the run's coins.</summary>
-    public static void ShowCoins()
+    public void ShowCoins()
     {
         var label = Modules.textCoinPlay as Label;
         if (label == null) return;
@@ -26,7 +29,7 @@ internal static class TrackHud
     }
 
     /// <summary>The score label shows the score rounded, left-padded with zeros to seven digits.</summary>
-    public static void ShowScore()
+    public void ShowScore()
     {
         var label = Modules.textScorePlay as Label;
         if (label == null) return;

@@ -7,6 +7,8 @@ namespace Pindara.Game.Tests.Adverts;
 
 public sealed class AdvertFixture : IDisposable
 {
+    static Modules Modules => TestSession.Current;
+
     public readonly GameFixture game;
     public readonly ADSController ads;
 

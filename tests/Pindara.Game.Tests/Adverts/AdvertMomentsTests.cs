@@ -3,10 +3,11 @@
 using Pindara.Engine;
 
 namespace Pindara.Game.Tests.Adverts;
-
-[Collection("Modules")]
 public class AdvertMomentsTests
 {
+    static Modules Modules => TestSession.Current;
+    static Seams Seams => TestSession.Current.Seams;
+
     [Fact]
     public void ADemonstrationRunShowsNoAdverts()
     {
@@ -17,7 +18,7 @@ public class AdvertMomentsTests
         Modules.CheckShowAds();
         fx.Host.Step(2);
         Assert.False(fx.Overlay.Showing);
-        Assert.Equal(0, AdsManager.endgame_times);
+        Assert.Equal(0, Modules.endgame_times);
     }
 
     [Theory]

@@ -5,10 +5,12 @@ using Pindara.Engine;
 using Pindara.Game.Tests.EndToEnd;
 
 namespace Pindara.Game.Tests.Adverts;
-
-[Collection("Modules")]
 public class InterstitialTests
 {
+    static Modules Modules => TestSession.Current;
+    static GamePlatform GamePlatform => TestSession.Current.GamePlatform;
+    static Seams Seams => TestSession.Current.Seams;
+
     // The crash interstitial as the save-me box asks for it, then the advert closed when it allows.
     static string CrashAndClose(AdvertFixture fx)
     {
@@ -31,7 +33,7 @@ public class InterstitialTests
         var shown = new List<string>();
         for (int i = 0; i < 4; i++) shown.Add(CrashAndClose(fx));
         Assert.Equal(new[] { "Social", "Video", "Social", "Video" }, shown);
-        Assert.Equal(4, AdsManager.endgame_times);
+        Assert.Equal(4, Modules.endgame_times);
     }
 
     [Fact]
@@ -177,10 +179,10 @@ public class InterstitialTests
     static Pindara.Engine.Rendering.Color? ColourNamed(string caption)
     {
         foreach (var h in Modules.listHeroUse)
-            if (AdHeadlines.Of(false, h.GetBehaviour<HeroController>().noteHero) == caption)
+            if (AdHeadlines.Of(false, h.GetBehaviour<HeroController>().noteHero, Modules.Localisation.Current) == caption)
                 return h.FindChildPath("Model/Hips/Spine/Chest").GetBehaviour<Pindara.Engine.Rendering.Shape>().color;
         foreach (var b in Modules.listSkisUse)
-            if (AdHeadlines.Of(true, b.GetBehaviour<SkisController>().noteSkis) == caption)
+            if (AdHeadlines.Of(true, b.GetBehaviour<SkisController>().noteSkis, Modules.Localisation.Current) == caption)
                 return b.FindChildPath("Deck").GetBehaviour<Pindara.Engine.Rendering.Shape>().color;
         return null;
     }

@@ -4,10 +4,11 @@
 using Pindara.Engine;
 
 namespace Pindara.Game.Tests.Adverts;
-
-[Collection("Modules")]
 public class RewardedVideoTests
 {
+    static Modules Modules => TestSession.Current;
+    static Seams Seams => TestSession.Current.Seams;
+
     /// <summary>What a caller's reward method does with the callback, counted.</summary>
     sealed class Caller
     {
@@ -159,7 +160,7 @@ public class RewardedVideoTests
         Modules.allowAds = 0;
         Modules.SaveAllowAds();
         Modules.allowAds = 1;
-        SavedProgress.AllowAds.Load();
+        SavedProgress.AllowAds.Load(Modules);
         Assert.Equal(0, Modules.allowAds);
     }
 }

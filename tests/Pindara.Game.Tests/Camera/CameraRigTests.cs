@@ -6,10 +6,10 @@ using Pindara.Engine.Animation;
 using Pindara.Game.Tests.PowerUps;
 
 namespace Pindara.Game.Tests.Camera;
-
-[Collection("Modules")]
 public class CameraRigTests
 {
+    static Modules Modules => TestSession.Current;
+
     static float AngleGap(float a, float b) => MathF.Abs(MathX.DeltaAngle(a, b));
 
     [Fact]

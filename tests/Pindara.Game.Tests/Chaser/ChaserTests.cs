@@ -5,10 +5,10 @@ using Pindara.Engine;
 using Pindara.Game.Tests.PowerUps;
 
 namespace Pindara.Game.Tests.Chaser;
-
-[Collection("Modules")]
 public class ChaserTests
 {
+    static Modules Modules => TestSession.Current;
+
     // One physics step per frame, so positions recorded after each frame line up with the steps.
     const float StepFrame = 0.02f;
 

@@ -7,10 +7,10 @@ using Pindara.Engine.UI;
 using Pindara.Game.Tests.EndToEnd;
 
 namespace Pindara.Game.Tests.Dialogs;
-
-[Collection("Modules")]
 public class InRunDialogTests
 {
+    static Modules Modules => TestSession.Current;
+
     static GameFixture Running() => GameFixture.Running();
 
     /// <summary>A crash as the hero's crash handling makes it: the run is over and the box opens.</summary>
@@ -236,7 +236,7 @@ public class InRunDialogTests
     [Fact]
     public void ACountUpOnAHundredShowsTensToAHundredAndTenThenTheTarget()
     {
-        using var host = new HeadlessHost(1, 0.02f);
+        using var host = TestSession.Bind(new HeadlessHost(1, 0.02f));
         var o = host.World.CreateObject("Score");
         o.AddBehaviour<Canvas>();
         var label = o.AddBehaviour<Label>();

@@ -1,10 +1,10 @@
 // The autopilot's one let-go for long measured runs: it lets the hero crash once at the time asked, buys
 // the continue with the keys it has, and steers again, so the run goes on past the crash.
 namespace Pindara.Game.Tests.EndToEnd;
-
-[Collection("Modules")]
 public class AutopilotCrashTests
 {
+    static Modules Modules => TestSession.Current;
+
     [Fact]
     public void The_pilot_lets_go_once_continues_and_steers_on()
     {

@@ -4,10 +4,10 @@
 using Pindara.Engine;
 
 namespace Pindara.Game.Tests.EndToEnd;
-
-[Collection("Modules")]
 public class ManyRunsTests
 {
+    static Modules Modules => TestSession.Current;
+
     static int CountObjects(World world)
     {
         int n = 0;

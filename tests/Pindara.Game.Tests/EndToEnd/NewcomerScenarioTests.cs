@@ -7,10 +7,12 @@ using Pindara.Engine;
 using Pindara.Engine.UI;
 
 namespace Pindara.Game.Tests.EndToEnd;
-
-[Collection("Modules")]
 public class NewcomerScenarioTests
 {
+    static Modules Modules => TestSession.Current;
+    static SaveLoadData SaveLoadData => TestSession.Current.SaveLoadData;
+    static KeyHints KeyHints => TestSession.Current.KeyHints;
+
     [Fact]
     public void AFirstSessionFromTheLoadingBarToTheBankedCoins()
     {

@@ -3,10 +3,10 @@
 using Pindara.Engine;
 
 namespace Pindara.Game.Tests.EndToEnd;
-
-[Collection("Modules")]
 public class SeedReplayTests
 {
+    static Modules Modules => TestSession.Current;
+
     static (float score, int coins, float heroX, float heroY, int swipes, StatusGame status) Session(int seed)
     {
         using var fx = new GameFixture(seed);

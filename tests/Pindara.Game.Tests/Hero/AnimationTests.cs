@@ -4,10 +4,10 @@ using Pindara.Engine;
 using Pindara.Engine.Animation;
 
 namespace Pindara.Game.Tests.Hero;
-
-[Collection("Modules")]
 public class AnimationTests
 {
+    static Modules Modules => TestSession.Current;
+
     [Fact]
     public void TheRunClipPlaysAtTheCappedSpeed()
     {

@@ -5,10 +5,10 @@ using Pindara.Engine.Rendering;
 using Pindara.Game.Tests.EndToEnd;
 
 namespace Pindara.Game.Tests.Hero;
-
-[Collection("Modules")]
 public class CarriedBoardTests
 {
+    static Modules Modules => TestSession.Current;
+
     static Color Deck(SceneObject board) => board.FindChild("Deck").GetBehaviour<Shape>().color;
 
     [Theory]

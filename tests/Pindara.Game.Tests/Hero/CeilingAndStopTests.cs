@@ -4,10 +4,10 @@ using System.Numerics;
 using Pindara.Engine;
 
 namespace Pindara.Game.Tests.Hero;
-
-[Collection("Modules")]
 public class CeilingAndStopTests
 {
+    static Modules Modules => TestSession.Current;
+
     [Theory]
     [InlineData("none", "", false, true)]            // open sky: allowed again
     [InlineData("roof", "QTX-Terrain", false, false)] // a roof of the track: locked

@@ -5,10 +5,11 @@ using Pindara.Engine;
 using Pindara.Engine.Animation;
 
 namespace Pindara.Game.Tests.Hero;
-
-[Collection("Modules")]
 public class CollisionTests
 {
+    static Modules Modules => TestSession.Current;
+    static Seams Seams => TestSession.Current.Seams;
+
     static readonly Vector3 LowBarrier = new(4.2f, 1.2f, 0.5f);
     static readonly Vector3 HighBarrier = new(4.3f, 2.4f, 0.5f); // from 1.4 up: a roll passes under it
 
@@ -273,6 +274,9 @@ public class CollisionTests
 
 public sealed class ChaserRecorder : Behaviour
 {
+    static Modules Modules => TestSession.Current;
+    static Seams Seams => TestSession.Current.Seams;
+
     public int nearCalls;
 
     public void SetNearFarPoint(bool newPointX)
@@ -283,6 +287,9 @@ public sealed class ChaserRecorder : Behaviour
 
 public sealed class RaceRecorder : IRaceRoom
 {
+    static Modules Modules => TestSession.Current;
+    static Seams Seams => TestSession.Current.Seams;
+
     public int crashed, cancelled, reset;
     public void Crashed() => crashed++;
     public void CancelRoom() => cancelled++;

@@ -5,8 +5,6 @@ using System.Numerics;
 using Pindara.Engine;
 
 namespace Pindara.Game.Tests.Hero;
-
-[Collection("Modules")]
 public class ContactKindTests
 {
     public enum Rule { none, normal, neverFall, alwaysFall, slowSpeed, wallLeft, wallRight }

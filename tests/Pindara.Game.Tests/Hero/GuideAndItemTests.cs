@@ -4,10 +4,11 @@ using Pindara.Engine;
 using Pindara.Engine.UI;
 
 namespace Pindara.Game.Tests.Hero;
-
-[Collection("Modules")]
 public class GuideAndItemTests
 {
+    static Modules Modules => TestSession.Current;
+    static SaveLoadData SaveLoadData => TestSession.Current.SaveLoadData;
+
     static (SceneObject panel, Label text, SceneObject arrow, SceneObject icon) Guide(HeroTrack t)
     {
         var panel = t.world.CreateObject("Guide");

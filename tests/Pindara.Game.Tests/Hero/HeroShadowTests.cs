@@ -4,10 +4,10 @@ using Pindara.Engine;
 using Pindara.Game.Tests.EndToEnd;
 
 namespace Pindara.Game.Tests.Hero;
-
-[Collection("Modules")]
 public class HeroShadowTests
 {
+    static Modules Modules => TestSession.Current;
+
     static ShadowFixed Shadow(GameFixture fx) => Modules.mainCharacter.GetBehaviour<ShadowFixed>();
 
     [Fact]

@@ -4,10 +4,10 @@ using System.Numerics;
 using Pindara.Engine;
 
 namespace Pindara.Game.Tests.Hero;
-
-[Collection("Modules")]
 public class LocomotionTests
 {
+    static Modules Modules => TestSession.Current;
+
     [Fact]
     public void ALaneChangeReachesTheNextLaneCentreAndGroundsTheHero()
     {

@@ -4,8 +4,6 @@ using System.Numerics;
 using Pindara.Engine;
 
 namespace Pindara.Game.Tests.Hero;
-
-[Collection("Modules")]
 public class ProbeTests
 {
     [Theory]

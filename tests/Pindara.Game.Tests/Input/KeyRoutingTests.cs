@@ -4,10 +4,10 @@ using Pindara.Engine;
 using Pindara.Game.Tests.EndToEnd;
 
 namespace Pindara.Game.Tests.Input;
-
-[Collection("Modules")]
 public class KeyRoutingTests
 {
+    static Modules Modules => TestSession.Current;
+
     static GameFixture InState(string state)
     {
         switch (state)

@@ -4,10 +4,10 @@ using Pindara.Engine;
 using Pindara.Game.Tests.Platform;
 
 namespace Pindara.Game.Tests.Launch;
-
-[Collection("Modules")]
 public sealed class CloseWindowTests
 {
+    static Modules Modules => TestSession.Current;
+
     sealed class Session : IDisposable
     {
         public readonly PindaraGame game;
@@ -15,12 +15,12 @@ public sealed class CloseWindowTests
 
         public Session(string data)
         {
-            Modules.ResetForTests();
+            TestSession.Reset();
             var options = LaunchOptions.Parse(new[] { "--headless", "--data", data, "--seed", "11" }, TextWriter.Null);
             game = new PindaraGame(options, TextWriter.Null);
             int started = game.Start((folder, _) =>
             {
-                host = new HeadlessHost(11, 1f / 60f, folder);
+                host = TestSession.Bind(new HeadlessHost(11, 1f / 60f, folder));
                 host.World.log.echoToConsole = false;
                 return host;
             });
@@ -49,7 +49,7 @@ public sealed class CloseWindowTests
         public void Dispose()
         {
             game.Dispose();
-            Modules.ResetForTests();
+            TestSession.Reset();
         }
     }
 

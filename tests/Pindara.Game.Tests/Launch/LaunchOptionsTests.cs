@@ -4,6 +4,8 @@ namespace Pindara.Game.Tests.Launch;
 
 public sealed class LaunchOptionsTests
 {
+    static Localisation Localisation => TestSession.Current.Localisation;
+
     static (LaunchOptions options, int exit, string output, string error) Parse(params string[] args)
     {
         var output = new StringWriter();

@@ -6,20 +6,18 @@ using Pindara.Engine.Rendering;
 using Pindara.Game.Tests.Platform;
 
 namespace Pindara.Game.Tests.Launch;
-
-[Collection("Modules")]
 public sealed class RecordFlagTests
 {
     static (int exit, PindaraGame game, string error) Start(TempFolder temp, params string[] flags)
     {
-        Modules.ResetForTests();
+        TestSession.Reset();
         var error = new StringWriter();
         var args = new List<string> { "--headless", "--data", temp.File("data") };
         args.AddRange(flags);
         var game = new PindaraGame(LaunchOptions.Parse(args.ToArray(), TextWriter.Null), error);
         int exit = game.Start((folder, _) =>
         {
-            var host = new HeadlessHost(1, 1f / 60f, folder);
+            var host = TestSession.Bind(new HeadlessHost(1, 1f / 60f, folder));
             host.World.log.echoToConsole = false;
             return host;
         });
@@ -38,7 +36,7 @@ public sealed class RecordFlagTests
             Assert.False(File.Exists(temp.File("run.mp4")));
             Assert.Equal("", game.World.scenes.activeSceneName);
         }
-        Modules.ResetForTests();
+        TestSession.Reset();
     }
 
     [Fact]
@@ -52,6 +50,6 @@ public sealed class RecordFlagTests
             Assert.Null(game.World.GetService<IScreenRecorder>());
             Assert.Null(game.World.GetService<IFrameSink>());
         }
-        Modules.ResetForTests();
+        TestSession.Reset();
     }
 }

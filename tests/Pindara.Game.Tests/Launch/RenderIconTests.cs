@@ -7,14 +7,12 @@ using Pindara.Game.Tests.Platform;
 using Pindara.Game.Tests.Presentation;
 
 namespace Pindara.Game.Tests.Launch;
-
-[Collection("Modules")]
 public sealed class RenderIconTests
 {
     [Fact]
     public void Without_a_renderer_the_icon_export_says_it_needs_a_window()
     {
-        Modules.ResetForTests();
+        TestSession.Reset();
         using var temp = new TempFolder();
         string icons = temp.File("icons");
         var error = new StringWriter();
@@ -23,7 +21,7 @@ public sealed class RenderIconTests
         HeadlessHost host = null;
         Assert.Equal(0, game.Start((folder, _) =>
         {
-            host = new HeadlessHost(1, 1f / 60f, folder);
+            host = TestSession.Bind(new HeadlessHost(1, 1f / 60f, folder));
             host.World.log.echoToConsole = false;
             return host;
         }));
@@ -33,24 +31,24 @@ public sealed class RenderIconTests
         Assert.Contains("--render-icon draws with the renderer and needs a window", error.ToString());
         Assert.False(Directory.Exists(icons));
         Assert.Equal(0, host.World.clock.frameCount);
-        Modules.ResetForTests();
+        TestSession.Reset();
     }
 
     (int exit, string error) Export(string data, string icons)
     {
-        Modules.ResetForTests();
+        TestSession.Reset();
         var error = new StringWriter();
         var options = LaunchOptions.Parse(new[] { "--headless", "--render-icon", icons, "--data", data }, TextWriter.Null);
         using var game = new PindaraGame(options, error);
         Assert.Equal(0, game.Start((folder, _) =>
         {
-            var host = new HeadlessHost(1, 1f / 60f, folder);
+            var host = TestSession.Bind(new HeadlessHost(1, 1f / 60f, folder));
             host.World.log.echoToConsole = false;
             host.World.SetService<IOffscreenRenderer>(new AppIconTests.DiscRenderer());
             return host;
         }));
         int exit = game.Run();
-        Modules.ResetForTests();
+        TestSession.Reset();
         return (exit, error.ToString());
     }
 

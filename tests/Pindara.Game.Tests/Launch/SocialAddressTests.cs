@@ -2,17 +2,17 @@
 using Pindara.Engine;
 
 namespace Pindara.Game.Tests.Launch;
-
-[Collection("Modules")]
 public class SocialAddressTests
 {
+    static Modules Modules => TestSession.Current;
+
     [Theory]
     [InlineData("http://127.0.0.1:9", "http://127.0.0.1:9/social", "")]
     [InlineData("https://scores.example", "https://scores.example/social", "")]
     [InlineData("http://192.0.2.7:8080", "", "the social login is off")]
     public void The_stand_in_on_the_server_is_used_only_over_https_or_loopback(string server, string graph, string said)
     {
-        Modules.ResetForTests();
+        TestSession.Reset();
         string data = Path.Combine(Path.GetTempPath(), "social-launch-" + Guid.NewGuid().ToString("N"));
         var error = new StringWriter();
         try
@@ -22,17 +22,17 @@ public class SocialAddressTests
             HeadlessHost host = null;
             game.Start((folder, _) =>
             {
-                host = new HeadlessHost(11, 1f / 60f, folder);
+                host = TestSession.Bind(new HeadlessHost(11, 1f / 60f, folder));
                 host.World.log.echoToConsole = false;
                 return host;
             });
-            Assert.Equal(graph, SocialSettings.graphBase);
+            Assert.Equal(graph, Modules.SocialSettings.graphBase);
             if (said.Length == 0) Assert.DoesNotContain("social", error.ToString());
             else Assert.Contains(said, error.ToString());
         }
         finally
         {
-            Modules.ResetForTests();
+            TestSession.Reset();
             if (Directory.Exists(data)) Directory.Delete(data, true);
         }
     }

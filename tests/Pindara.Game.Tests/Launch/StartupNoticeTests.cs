@@ -8,10 +8,10 @@ using Pindara.Game.Tests.Platform;
 using Tmds.DBus;
 
 namespace Pindara.Game.Tests.Launch;
-
-[Collection("Modules")]
 public sealed class StartupNoticeTests
 {
+    static Modules Modules => TestSession.Current;
+
     [Theory]
     [InlineData(false, false, null)]
     [InlineData(true, false, "Your saved progress could not be read, so its last good copy was loaded. The damaged file was kept as preferences.json.damaged-")]

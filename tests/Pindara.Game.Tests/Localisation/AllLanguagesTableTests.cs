@@ -5,7 +5,6 @@ using static Pindara.Game.Tests.Languages.LocalisationTable;
 namespace Pindara.Game.Tests.Languages;
 
 // In the Modules collection: the invite tests rebuild the table, which must not happen mid-check.
-[Collection("Modules")]
 public class AllLanguagesTableTests
 {
     /// <summary>The online race's keys: the find-opponent dialog, the lobby and the room.</summary>

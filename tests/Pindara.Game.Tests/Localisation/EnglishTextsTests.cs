@@ -3,8 +3,6 @@
 using System.Reflection;
 
 namespace Pindara.Game.Tests.Languages;
-
-[Collection("Modules")]
 public class EnglishTextsTests
 {
     static string Expand(string text) => text

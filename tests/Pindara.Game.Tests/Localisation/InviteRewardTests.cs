@@ -1,41 +1,32 @@
-// The invite note carries the invite reward Modules held when the table was built, not a later value.
+// The invite note carries the invite reward it is built with; the shared table is built once, with the
+// default reward, and a session's later reward does not change it.
 namespace Pindara.Game.Tests.Languages;
-
-[Collection("Modules")]
-public class InviteRewardTests : IDisposable
+public class InviteRewardTests
 {
-    public void Dispose()
-    {
-        Modules.ResetForTests();
-        AllLanguages.Build();
-    }
+    static Modules Modules => TestSession.Current;
 
     [Fact]
-    public void InviteNoteKeepsTheRewardHeldAtBuildTime()
+    public void InviteNoteCarriesTheRewardItIsBuiltWith()
     {
-        Modules.coinBonusInvite = 450;
-        AllLanguages.Build();
-        Modules.coinBonusInvite = 999;
-
-        Assert.Equal(450, AllLanguages.coinBonusInviteBuilt);
-        for (int i = 0; i < 11; i++)
+        var notes = AllLanguages.InviteNotes(450);
+        Assert.Equal(11, notes.Length);
+        foreach (var note in notes)
         {
-            string note = AllLanguages.menuNoteInvite[i];
             Assert.Contains("450", note);
-            Assert.DoesNotContain("999", note);
             Assert.DoesNotContain("300", note);
         }
         Assert.Equal("Send out invitations to your friends <color=green>(450 coins/ friend)</color>. The more friends you invite, the more coins you will get.",
-            AllLanguages.menuNoteInvite[0]);
+            notes[0]);
     }
 
     [Fact]
-    public void DefaultRewardIsThreeHundredInEveryLanguage()
+    public void TheTableHoldsTheDefaultRewardWhateverASessionSets()
     {
-        Modules.ResetForTests();
-        AllLanguages.Build();
+        Modules.coinBonusInvite = 999;
         Assert.Equal(300, AllLanguages.coinBonusInviteBuilt);
+        Assert.Equal(AllLanguages.InviteNotes(Modules.DefaultCoinBonusInvite), AllLanguages.menuNoteInvite);
         Assert.All(AllLanguages.menuNoteInvite, note => Assert.Contains("300", note));
+        Assert.All(AllLanguages.menuNoteInvite, note => Assert.DoesNotContain("999", note));
     }
 
     [Fact]
@@ -45,9 +36,7 @@ public class InviteRewardTests : IDisposable
         try
         {
             System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
-            Modules.coinBonusInvite = 12000;
-            AllLanguages.Build();
-            Assert.All(AllLanguages.menuNoteInvite, note => Assert.Contains("12000", note));
+            Assert.All(AllLanguages.InviteNotes(12000), note => Assert.Contains("12000", note));
         }
         finally { System.Globalization.CultureInfo.CurrentCulture = culture; }
     }

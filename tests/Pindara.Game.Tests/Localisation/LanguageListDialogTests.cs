@@ -5,28 +5,31 @@ using Pindara.Engine.Text;
 using Pindara.Engine.UI;
 
 namespace Pindara.Game.Tests.Languages;
-
-[Collection("Modules")]
 public class LanguageListDialogTests : IDisposable
 {
-    readonly HeadlessHost host = new(seed: 1);
+    static Modules Modules => TestSession.Current;
+    static SaveLoadData SaveLoadData => TestSession.Current.SaveLoadData;
+    static GamePlatform GamePlatform => TestSession.Current.GamePlatform;
+    static Localisation Localisation => TestSession.Current.Localisation;
+
+    readonly HeadlessHost host = TestSession.Bind(new HeadlessHost(seed: 1));
     readonly MemoryPreferencesStore store = new();
-    readonly List<object> keepA = AllLanguages.listFontLangA, keepB = AllLanguages.listFontLangB, keepIcons = AllLanguages.listIconLang;
+    readonly List<object> keepA = Modules.listFontLangA, keepB = Modules.listFontLangB, keepIcons = Modules.listIconLang;
 
     public LanguageListDialogTests()
     {
-        Modules.ResetForTests();
+        TestSession.Reset();
         GamePlatform.Use(store, new ManualLocalClock(new DateTime(2025, 3, 14, 10, 0, 0, DateTimeKind.Local)), new FixedDeviceInfo());
         host.World.log.echoToConsole = false;
     }
 
     public void Dispose()
     {
-        AllLanguages.listFontLangA = keepA;
-        AllLanguages.listFontLangB = keepB;
-        AllLanguages.listIconLang = keepIcons;
+        Modules.listFontLangA = keepA;
+        Modules.listFontLangB = keepB;
+        Modules.listIconLang = keepIcons;
         host.Dispose();
-        Modules.ResetForTests();
+        TestSession.Reset();
     }
 
     sealed class Relabelled : Behaviour
@@ -57,8 +60,8 @@ public class LanguageListDialogTests : IDisposable
     public void EachLanguageRowShowsItsFlagAndItsNameInItsOwnFont()
     {
         var fonts = FontLibrary.Shared;
-        AllLanguages.listFontLangA = Enumerable.Range(0, 11).Select(i => (object)fonts.Get(FontLibrary.LanguageFontA[i])).ToList();
-        AllLanguages.listIconLang = AllLanguages.listLangShort.Select(c => (object)Sprites.Get("flag-" + c.ToLowerInvariant())).ToList();
+        Modules.listFontLangA = Enumerable.Range(0, 11).Select(i => (object)fonts.Get(FontLibrary.LanguageFontA[i])).ToList();
+        Modules.listIconLang = AllLanguages.listLangShort.Select(c => (object)Sprites.Get("flag-" + c.ToLowerInvariant())).ToList();
         Modules.indexLanguage = 2;
         var dialog = Dialog(out _, out _);
         dialog.StartShowMessage();
@@ -72,8 +75,8 @@ public class LanguageListDialogTests : IDisposable
         {
             var name = rows[i].FindChild("Name").GetBehaviour<Label>();
             Assert.Equal(AllLanguages.listLanguage[i], name.text);
-            Assert.Same(AllLanguages.listFontLangA[i], name.font);
-            Assert.Same(AllLanguages.listIconLang[i], rows[i].FindChild("Avatar").GetBehaviour<ImageBox>().sprite);
+            Assert.Same(Modules.listFontLangA[i], name.font);
+            Assert.Same(Modules.listIconLang[i], rows[i].FindChild("Avatar").GetBehaviour<ImageBox>().sprite);
             Assert.Equal(i, rows[i].GetBehaviour<ButtonLanguage>().indexLang);
         }
     }

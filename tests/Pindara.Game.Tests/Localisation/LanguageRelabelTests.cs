@@ -3,24 +3,27 @@
 using Pindara.Engine;
 
 namespace Pindara.Game.Tests.Languages;
-
-[Collection("Modules")]
 public class LanguageRelabelTests : IDisposable
 {
-    readonly HeadlessHost host = new(seed: 1);
+    static Modules Modules => TestSession.Current;
+    static SaveLoadData SaveLoadData => TestSession.Current.SaveLoadData;
+    static GamePlatform GamePlatform => TestSession.Current.GamePlatform;
+    static Localisation Localisation => TestSession.Current.Localisation;
+
+    readonly HeadlessHost host = TestSession.Bind(new HeadlessHost(seed: 1));
     readonly MemoryPreferencesStore store = new();
     readonly List<string> calls = new();
 
     public LanguageRelabelTests()
     {
-        Modules.ResetForTests();
+        TestSession.Reset();
         GamePlatform.Use(store, new ManualLocalClock(new DateTime(2025, 3, 14, 10, 0, 0, DateTimeKind.Local)), new FixedDeviceInfo());
     }
 
     public void Dispose()
     {
         host.Dispose();
-        Modules.ResetForTests();
+        TestSession.Reset();
     }
 
     sealed class Page : Behaviour
@@ -81,13 +84,9 @@ public class LanguageRelabelTests : IDisposable
     public void UnsupportedLanguageCannotBeChosen()
     {
         var relabel = LanguageRelabel.Of(host.World);
-        AllLanguages.listSupport[5] = false;
-        try
-        {
-            Assert.False(relabel.ChangeLanguage(5));
-            Assert.Equal(0, Modules.indexLanguage);
-        }
-        finally { AllLanguages.listSupport[5] = true; }
+        Modules.listSupport[5] = false;
+        Assert.False(relabel.ChangeLanguage(5));
+        Assert.Equal(0, Modules.indexLanguage);
     }
 
     [Fact]
@@ -129,7 +128,7 @@ public class LanguageRelabelTests : IDisposable
     [Fact]
     public void EachWorldHasItsOwnRegistry()
     {
-        using var other = new HeadlessHost(seed: 2);
+        using var other = TestSession.Bind(new HeadlessHost(seed: 2));
         Assert.Same(LanguageRelabel.Of(host.World), LanguageRelabel.Of(host.World));
         Assert.NotSame(LanguageRelabel.Of(host.World), LanguageRelabel.Of(other.World));
     }

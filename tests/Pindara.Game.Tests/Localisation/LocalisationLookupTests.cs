@@ -1,17 +1,18 @@
 // Text, item and font lookups follow Modules.indexLanguage and stay safe at the table's edges.
 namespace Pindara.Game.Tests.Languages;
-
-[Collection("Modules")]
 public class LocalisationLookupTests : IDisposable
 {
-    readonly List<object> keepA = AllLanguages.listFontLangA, keepB = AllLanguages.listFontLangB, keepIcons = AllLanguages.listIconLang;
+    static Modules Modules => TestSession.Current;
+    static Localisation Localisation => TestSession.Current.Localisation;
+
+    readonly List<object> keepA = Modules.listFontLangA, keepB = Modules.listFontLangB, keepIcons = Modules.listIconLang;
 
     public void Dispose()
     {
-        AllLanguages.listFontLangA = keepA;
-        AllLanguages.listFontLangB = keepB;
-        AllLanguages.listIconLang = keepIcons;
-        Modules.ResetForTests();
+        Modules.listFontLangA = keepA;
+        Modules.listFontLangB = keepB;
+        Modules.listIconLang = keepIcons;
+        TestSession.Reset();
     }
 
     [Theory]
@@ -42,8 +43,8 @@ public class LocalisationLookupTests : IDisposable
     {
         var a = Enumerable.Range(0, 11).Select(i => (object)("A" + i)).ToList();
         var b = Enumerable.Range(0, 11).Select(i => (object)("B" + i)).ToList();
-        AllLanguages.listFontLangA = a;
-        AllLanguages.listFontLangB = b;
+        Modules.listFontLangA = a;
+        Modules.listFontLangB = b;
         Modules.indexLanguage = 7;
         Assert.Equal("A7", Localisation.FontA());
         Assert.Equal("B7", Localisation.FontB());
@@ -51,9 +52,9 @@ public class LocalisationLookupTests : IDisposable
         Assert.Equal("A2", Localisation.Font(LanguageFont.A, 2));
 
         // A holder that supplied fewer fonts than languages gives none rather than failing.
-        AllLanguages.listFontLangA = new List<object> { "A0" };
+        Modules.listFontLangA = new List<object> { "A0" };
         Assert.Null(Localisation.FontA());
-        AllLanguages.listIconLang = new List<object>();
+        Modules.listIconLang = new List<object>();
         Assert.Null(Localisation.Icon(0));
     }
 

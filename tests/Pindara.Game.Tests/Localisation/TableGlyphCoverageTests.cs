@@ -4,8 +4,6 @@ using System.Globalization;
 using Pindara.Engine.Text;
 
 namespace Pindara.Game.Tests.Languages;
-
-[Collection("Modules")]
 public class TableGlyphCoverageTests
 {
     public static TheoryData<int> Languages()

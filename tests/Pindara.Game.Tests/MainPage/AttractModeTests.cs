@@ -5,10 +5,12 @@ using Pindara.Engine;
 using Pindara.Game.Tests.EndToEnd;
 
 namespace Pindara.Game.Tests.MainPage;
-
-[Collection("Modules")]
 public class AttractModeTests
 {
+    static Modules Modules => TestSession.Current;
+    static SaveLoadData SaveLoadData => TestSession.Current.SaveLoadData;
+    static KeyHints KeyHints => TestSession.Current.KeyHints;
+
     // The player's progress before the demonstration: a purse, a best score and a few keys, saved.
     static void SetUpProgress()
     {

@@ -9,10 +9,10 @@ using Pindara.Engine.Text;
 using Pindara.Engine.UI;
 
 namespace Pindara.Game.Tests.MainPage;
-
-[Collection("Modules")]
 public class CaptionContrastTests
 {
+    static Modules Modules => TestSession.Current;
+
     const float Least = 4.5f;
 
     static float Linear(float c) => c <= 0.04045f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);

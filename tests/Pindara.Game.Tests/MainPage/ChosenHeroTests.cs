@@ -3,10 +3,10 @@
 using Pindara.Game.Tests.EndToEnd;
 
 namespace Pindara.Game.Tests.MainPage;
-
-[Collection("Modules")]
 public class ChosenHeroTests
 {
+    static Modules Modules => TestSession.Current;
+
     [Theory]
     [InlineData("003", "003")]
     [InlineData("999", "001")]

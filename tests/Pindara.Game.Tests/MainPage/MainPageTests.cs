@@ -6,10 +6,11 @@ using Pindara.Engine.UI;
 using Pindara.Game.Tests.EndToEnd;
 
 namespace Pindara.Game.Tests.MainPage;
-
-[Collection("Modules")]
 public class MainPageTests
 {
+    static Modules Modules => TestSession.Current;
+    static Localisation Localisation => TestSession.Current.Localisation;
+
     static GameFixture Menu() => GameFixture.AtMenu();
 
     static void Play(GameFixture fx) => fx.PlayFromMenu();

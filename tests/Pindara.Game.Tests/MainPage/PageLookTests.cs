@@ -8,10 +8,10 @@ using Pindara.Engine.UI;
 using Pindara.Game.Tests.EndToEnd;
 
 namespace Pindara.Game.Tests.MainPage;
-
-[Collection("Modules")]
 public class PageLookTests
 {
+    static Modules Modules => TestSession.Current;
+
     static GameFixture Menu() => GameFixture.AtMenu();
 
     static void Play(GameFixture fx) => fx.PlayFromMenu();

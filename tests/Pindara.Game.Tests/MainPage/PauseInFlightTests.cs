@@ -4,10 +4,11 @@ using Pindara.Engine;
 using Pindara.Game.Tests.EndToEnd;
 
 namespace Pindara.Game.Tests.MainPage;
-
-[Collection("Modules")]
 public class PauseInFlightTests
 {
+    static Modules Modules => TestSession.Current;
+    static Localisation Localisation => TestSession.Current.Localisation;
+
     static void Lift(GameFixture fx, TypeItems item)
     {
         fx.Hero.RunFunctionItem(item, fx.Hero.transform.position.X, true);

@@ -7,10 +7,12 @@ using Pindara.Shared.Geocoding;
 using Pindara.TestSupport;
 
 namespace Pindara.Game.Tests.Online;
-
-[Collection("Modules")]
 public class CountryDetectionTests
 {
+    static Modules Modules => TestSession.Current;
+    static SaveLoadData SaveLoadData => TestSession.Current.SaveLoadData;
+    static GamePlatform GamePlatform => TestSession.Current.GamePlatform;
+
     sealed class FixedRegion : IRegionSource
     {
         public string territory;
@@ -43,16 +45,16 @@ public class CountryDetectionTests
 
         public Lookup(SystemLanguage language = SystemLanguage.English, bool allowLocation = false, string region = null, string stored = null)
         {
-            Modules.ResetForTests();
+            TestSession.Reset();
             GamePlatform.Use(new MemoryPreferencesStore(), new ManualLocalClock(new DateTime(2026, 12, 25)), new FixedDeviceInfo(language: language));
-            host = new HeadlessHost(3, 1f / 60f, null);
+            host = TestSession.Bind(new HeadlessHost(3, 1f / 60f, null));
             host.World.log.echoToConsole = false;
             host.World.SetService<IHttpClient>(web);
             host.World.SetService<ILocationService>(location);
             host.World.SetService<IRegionSource>(this.region);
             this.region.territory = region;
-            if (stored != null) CountryCode.Save(stored);
-            CountryCode.AllowLocation = allowLocation;
+            if (stored != null) CountryCode.Save(Modules, stored);
+            CountryCode.SetAllowLocation(Modules, allowLocation);
         }
 
         public string Run(int seconds = 40)
@@ -60,7 +62,7 @@ public class CountryDetectionTests
             country = host.World.CreateObject("Country").AddBehaviour<GetCountryPlayer>();
             host.Step(2);
             host.StepUntil(() => country.finished, "the country lookup", seconds * 60);
-            return CountryCode.Load();
+            return CountryCode.Load(Modules);
         }
 
         public string GeocodeUrl => Modules.linkServer + "/maps/api/geocode/xml?latlng=48.2082,16.3738&sensor=true";
@@ -68,7 +70,7 @@ public class CountryDetectionTests
         public void Dispose()
         {
             host.Dispose();
-            Modules.ResetForTests();
+            TestSession.Reset();
         }
     }
 
@@ -238,7 +240,7 @@ public class CountryDetectionTests
         fx.World.SetService<IRegionSource>(new FixedRegion { territory = null });
         fx.World.SetService<IDeviceInfo>(new FixedDeviceInfo(language: SystemLanguage.Japanese));
         fx.LaunchToMenu();
-        Assert.Equal("JP", CountryCode.Load());
+        Assert.Equal("JP", CountryCode.Load(Modules));
     }
     [Fact]
     public void LocationIsOffUntilTheSettingsRowTurnsItOnWhichAsksTheDesktopAtOnce()
@@ -251,14 +253,14 @@ public class CountryDetectionTests
         fx.LaunchToMenu();
         Assert.Equal(0, Modules.allowLocation);
         Assert.Equal(0, location.starts);                 // never asked while off
-        Assert.Equal("CH", CountryCode.Load());
+        Assert.Equal("CH", CountryCode.Load(Modules));
         fx.Page.ButtonSettingClick();
         fx.host.Step(30);
         var settings = fx.Page.mesSetting.GetBehaviour<MessageSetting>();
         settings.ButtonLocationClick();
         Assert.Equal("1", SaveLoadData.LoadData("SaveAllowLocation", true));
         Assert.Equal("On", settings.valueLocation.text);
-        fx.host.StepUntil(() => CountryCode.Load() == "AT", "the position's country", 60 * 5);
+        fx.host.StepUntil(() => CountryCode.Load(Modules) == "AT", "the position's country", 60 * 5);
         Assert.Equal(1, location.starts);
         Assert.Equal(1, location.stops);
         settings.ButtonLocationClick();                   // off: the desktop is asked nothing more

@@ -8,10 +8,10 @@ using Pindara.Game.Tests.Platform;
 using Pindara.Shared.Relay;
 
 namespace Pindara.Game.Tests.Online;
-
-[Collection("Modules")]
 public sealed class LiveViewTests
 {
+    static Modules Modules => TestSession.Current;
+
     static SendViewEnemyNew Stream(HeadlessHost host, bool writing, RenderTexture render = null)
     {
         var o = host.World.CreateObject(writing ? "writer" : "reader");
@@ -29,21 +29,21 @@ public sealed class LiveViewTests
     [InlineData(30, 40)]
     public void The_frame_sent_is_always_a_60_by_80_jpeg(int width, int height)
     {
-        Modules.ResetForTests();
+        TestSession.Reset();
         using var temp = new TempFolder();
-        using var host = new HeadlessHost(1, 1f / 60f, temp.Path);
+        using var host = TestSession.Bind(new HeadlessHost(1, 1f / 60f, temp.Path));
         var frame = Stream(host, writing: true, new RenderTexture(width, height)).MakeFrame();
         Assert.True(JpegCheck.TryReadSize(frame, out int w, out int h));
         Assert.Equal((RelayProtocol.FrameWidth, RelayProtocol.FrameHeight), (w, h));
-        Modules.ResetForTests();
+        TestSession.Reset();
     }
 
     [Fact]
     public void The_reader_shows_frames_of_the_right_size_only_and_only_in_a_race()
     {
-        Modules.ResetForTests();
+        TestSession.Reset();
         using var temp = new TempFolder();
-        using var host = new HeadlessHost(1, 1f / 60f, temp.Path);
+        using var host = TestSession.Bind(new HeadlessHost(1, 1f / 60f, temp.Path));
         var reader = Stream(host, writing: false);
         var good = Stream(host, writing: true).MakeFrame();
         var wrongSize = ImageCodec.EncodeJpeg(new Image(100, 100));
@@ -66,6 +66,6 @@ public sealed class LiveViewTests
         // One picture whose pixels are replaced: a new frame makes nothing new.
         Assert.Same(first, reader.myImage.sprite);
         Assert.Equal(version + 1, first.atlas.version);
-        Modules.ResetForTests();
+        TestSession.Reset();
     }
 }

@@ -7,10 +7,11 @@ using Pindara.Shared;
 using Pindara.Shared.Scores;
 
 namespace Pindara.Game.Tests.Online;
-
-[Collection("Modules")]
 public sealed class LobbyRankingTests
 {
+    static Modules Modules => TestSession.Current;
+    static Localisation Localisation => TestSession.Current.Localisation;
+
     static MessageNetwork OpenRanking(ResultsFixture fx)
     {
         var page = fx.game.Page;

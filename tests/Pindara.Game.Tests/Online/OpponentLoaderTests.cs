@@ -11,10 +11,11 @@ using Pindara.Shared.Scores;
 using Pindara.TestSupport;
 
 namespace Pindara.Game.Tests.Online;
-
-[Collection("Modules")]
 public class OpponentLoaderTests
 {
+    static Modules Modules => TestSession.Current;
+    static GamePlatform GamePlatform => TestSession.Current.GamePlatform;
+
     /// <summary>A world with the loader in it, its country board on the given client.</summary>
     sealed class Loader : IDisposable
     {
@@ -23,9 +24,9 @@ public class OpponentLoaderTests
 
         public Loader(IHttpClient web, string installId = "install-1")
         {
-            Modules.ResetForTests();
+            TestSession.Reset();
             GamePlatform.Use(new MemoryPreferencesStore(), new ManualLocalClock(new DateTime(2026, 12, 25)), new FixedDeviceInfo(installId));
-            host = new HeadlessHost(1, 1f / 60f);
+            host = TestSession.Bind(new HeadlessHost(1, 1f / 60f));
             host.World.log.echoToConsole = false;
             host.World.SetService<IHttpClient>(web);
             loader = host.World.CreateObject("Opponents").AddBehaviour<LoadListEnemy>();
@@ -36,7 +37,7 @@ public class OpponentLoaderTests
         public void Dispose()
         {
             host.Dispose();
-            Modules.ResetForTests();
+            TestSession.Reset();
         }
     }
 
@@ -94,9 +95,9 @@ public class OpponentLoaderTests
         web.NeverAnswer(ServicePaths.PostScore);
         web.Answer(ServicePaths.GetScoreCountry, "null");
         using var l = new Loader(web);
-        if (atReset != null) CountryCode.Save(atReset);
+        if (atReset != null) CountryCode.Save(Modules, atReset);
         l.loader.LoadOpponents();
-        if (meanwhile != null) CountryCode.Save(meanwhile);
+        if (meanwhile != null) CountryCode.Save(Modules, meanwhile);
         l.host.StepSeconds(1f);
         web.sent.Find(s => s.url.EndsWith(ServicePaths.PostScore)).request.Complete(ScoreRecord.Done, "");
         l.host.StepSeconds(1.2f);
@@ -136,7 +137,7 @@ public class OpponentLoaderTests
 
             before = GC.GetAllocatedBytesForCurrentThread();
             l.host.Step();            // the answer lands
-            string shown = OpponentBoard.ShownName(Modules.fbNameEnemy[^1]); // the badge's name for the nearest
+            string shown = OpponentBoard.ShownName(Modules.opponentBoard, Modules.fbNameEnemy[^1]); // the badge's name for the nearest
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
 
             Assert.True(l.loader.countryLoaded);

@@ -10,10 +10,11 @@ using Pindara.Relay.Client;
 using Pindara.Shared.Relay;
 
 namespace Pindara.Game.Tests.Online;
-
-[Collection("Modules")]
 public sealed class RaceLobbyTests
 {
+    static Modules Modules => TestSession.Current;
+    static Localisation Localisation => TestSession.Current.Localisation;
+
     sealed class Quiet : IRelayListener
     {
         public void OnConnectedToLobby() { }

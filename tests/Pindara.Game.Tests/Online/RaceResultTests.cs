@@ -7,10 +7,14 @@ using Pindara.Game.Tests.EndToEnd;
 using Pindara.Shared.Relay;
 
 namespace Pindara.Game.Tests.Online;
-
-[Collection("Modules")]
 public sealed class RaceResultTests
 {
+    static Modules Modules => TestSession.Current;
+    static SaveLoadData SaveLoadData => TestSession.Current.SaveLoadData;
+    static GamePlatform GamePlatform => TestSession.Current.GamePlatform;
+    static Seams Seams => TestSession.Current.Seams;
+    static Localisation Localisation => TestSession.Current.Localisation;
+
     [Theory]
     [InlineData(1, 0, 0, 0)]
     [InlineData(2, 0, 0, 0)]

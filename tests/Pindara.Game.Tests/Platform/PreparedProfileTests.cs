@@ -3,16 +3,17 @@
 using Pindara.Engine;
 
 namespace Pindara.Game.Tests.Platform;
-
-[Collection("Modules")]
 public class PreparedProfileTests : IDisposable
 {
+    static Modules Modules => TestSession.Current;
+    static GamePlatform GamePlatform => TestSession.Current.GamePlatform;
+
     readonly TempFolder home = new();
     readonly Log log = new() { echoToConsole = false };
 
     public void Dispose()
     {
-        Modules.ResetForTests(); // the platform services and the store key too
+        TestSession.Reset(); // the platform services and the store key too
         home.Dispose();
     }
 
@@ -21,7 +22,7 @@ public class PreparedProfileTests : IDisposable
     {
         using var profile = DesktopProfile.TryOpen("default", log, out string reason, home.Path);
         Assert.True(profile != null, reason);
-        Modules.ResetForTests();
+        TestSession.Reset();
         GamePlatform.Use(profile.Preferences, profile.Clock, profile.Device);
         Modules.LoadDataSave();
     }

@@ -4,10 +4,11 @@ using System.Numerics;
 using Pindara.Engine;
 
 namespace Pindara.Game.Tests.PowerUps;
-
-[Collection("Modules")]
 public class BonusRoadAndTokenTests
 {
+    static Modules Modules => TestSession.Current;
+    static SaveLoadData SaveLoadData => TestSession.Current.SaveLoadData;
+
     // The lift, the switch to the bonus scene and the drop onto the road.
     static void OntoTheBonusRoad(RunWorld w)
     {

@@ -4,10 +4,11 @@ using System.Numerics;
 using Pindara.Engine;
 
 namespace Pindara.Game.Tests.PowerUps;
-
-[Collection("Modules")]
 public class FlightTests
 {
+    static Modules Modules => TestSession.Current;
+    static Seams Seams => TestSession.Current.Seams;
+
     [Theory]
     [InlineData(4.6f, 1)]
     [InlineData(1.4f, 0)]
@@ -179,6 +180,9 @@ public class FlightTests
 /// <summary>Stands in for the camera's height fog: keeps whether it is on and counts its resets.</summary>
 public sealed class HeightFogRecorder : IHeightFog
 {
+    static Modules Modules => TestSession.Current;
+    static Seams Seams => TestSession.Current.Seams;
+
     public bool enabled;
     public int resets;
     public void SetFog(bool on) => enabled = on;

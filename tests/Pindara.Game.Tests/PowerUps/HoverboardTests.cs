@@ -5,10 +5,10 @@ using Pindara.Engine;
 using Pindara.Engine.Physics;
 
 namespace Pindara.Game.Tests.PowerUps;
-
-[Collection("Modules")]
 public class HoverboardTests
 {
+    static Modules Modules => TestSession.Current;
+
     static SceneObject Obstacle(RunWorld w, float x, float z, float height = 2.5f)
     {
         var o = w.world.CreateObject("Barrier");

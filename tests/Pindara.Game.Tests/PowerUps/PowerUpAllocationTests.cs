@@ -4,10 +4,10 @@ using System.Numerics;
 using Pindara.Engine;
 
 namespace Pindara.Game.Tests.PowerUps;
-
-[Collection("Modules")]
 public class PowerUpAllocationTests
 {
+    static Modules Modules => TestSession.Current;
+
     static bool Running(TypeItems item) => item switch
     {
         TypeItems.magnet => Modules.useMagnet,

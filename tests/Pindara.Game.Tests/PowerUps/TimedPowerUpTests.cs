@@ -4,10 +4,11 @@ using System.Numerics;
 using Pindara.Engine;
 
 namespace Pindara.Game.Tests.PowerUps;
-
-[Collection("Modules")]
 public class TimedPowerUpTests
 {
+    static Modules Modules => TestSession.Current;
+    static SaveLoadData SaveLoadData => TestSession.Current.SaveLoadData;
+
     static bool Active(TypeItems item) => item switch
     {
         TypeItems.sneaker => Modules.usePower,

@@ -6,10 +6,10 @@ using Pindara.Engine.Physics;
 using Pindara.Engine.Rendering;
 
 namespace Pindara.Game.Tests.PowerUps;
-
-[Collection("Modules")]
 public class WallRideAndGateTests
 {
+    static Modules Modules => TestSession.Current;
+
     /// <summary>A long vehicle standing in lane +1 beside the hero.</summary>
     static BarrierInformation VehicleRight(RunWorld w, bool supportSkis)
     {

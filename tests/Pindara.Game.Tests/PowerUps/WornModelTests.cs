@@ -5,10 +5,10 @@ using System.Numerics;
 using Pindara.Engine;
 
 namespace Pindara.Game.Tests.PowerUps;
-
-[Collection("Modules")]
 public class WornModelTests
 {
+    static Modules Modules => TestSession.Current;
+
     static int ShownNamed(SceneObject root, string name)
     {
         int n = 0;

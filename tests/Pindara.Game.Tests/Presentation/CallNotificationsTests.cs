@@ -4,11 +4,11 @@
 using Pindara.Engine;
 
 namespace Pindara.Game.Tests.Presentation;
-
-[Collection("Modules")]
 public sealed class CallNotificationsTests : IDisposable
 {
-    readonly World world = new(3);
+    static Modules Modules => TestSession.Current;
+
+    readonly World world = TestSession.Bind(new World(3));
     readonly CallNotifications reminder;
     readonly RecordingNotifications service = new();
 
@@ -17,13 +17,13 @@ public sealed class CallNotificationsTests : IDisposable
 
     public CallNotificationsTests()
     {
-        Modules.ResetForTests();
+        TestSession.Reset();
         Modules.allowRemind = 1;
         reminder = world.CreateObject("Notifications").AddBehaviour<CallNotifications>();
         reminder.dayOfWeek = Week(allowed: "1111111", time: "19:00:00");
     }
 
-    public void Dispose() => Modules.ResetForTests();
+    public void Dispose() => TestSession.Reset();
 
     // Monday first; one character per day, '1' allowed.
     static List<CallNotifications.DayOfWeek> Week(string allowed, string time)

@@ -7,10 +7,13 @@ using Pindara.Game.Tests.EndToEnd;
 using Pindara.Game.Tests.Platform;
 
 namespace Pindara.Game.Tests.Presentation;
-
-[Collection("Modules")]
 public sealed class ControlsDialogTests : IDisposable
 {
+    static Modules Modules => TestSession.Current;
+    static GamePlatform GamePlatform => TestSession.Current.GamePlatform;
+    static KeyBindings KeyBindings => TestSession.Current.KeyBindings;
+    static KeyHints KeyHints => TestSession.Current.KeyHints;
+
     readonly TempFolder profile = new();
     GameFixture fx;
 

@@ -5,10 +5,11 @@ using Pindara.Game.Tests.EndToEnd;
 using Pindara.Game.Tests.Platform;
 
 namespace Pindara.Game.Tests.Presentation;
-
-[Collection("Modules")]
 public sealed class FullScreenKeyTests : IDisposable
 {
+    static Modules Modules => TestSession.Current;
+    static GamePlatform GamePlatform => TestSession.Current.GamePlatform;
+
     /// <summary>A window as the desktop host keeps it: F11 is <see cref="PressF11"/>.</summary>
     sealed class Window : IWindowControl
     {

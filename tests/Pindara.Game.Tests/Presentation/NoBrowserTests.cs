@@ -5,10 +5,11 @@ using Pindara.Engine.UI;
 using Pindara.Game.Tests.EndToEnd;
 
 namespace Pindara.Game.Tests.Presentation;
-
-[Collection("Modules")]
 public sealed class NoBrowserTests : IDisposable
 {
+    static Modules Modules => TestSession.Current;
+    static Localisation Localisation => TestSession.Current.Localisation;
+
     readonly RecordingOpener opener = new() { browser = false };
     readonly GameFixture fx;
 

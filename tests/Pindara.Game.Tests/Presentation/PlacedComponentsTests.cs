@@ -8,10 +8,11 @@ using Pindara.Engine.UI;
 using Pindara.Game.Tests.EndToEnd;
 
 namespace Pindara.Game.Tests.Presentation;
-
-[Collection("Modules")]
 public class PlacedComponentsTests
 {
+    static Modules Modules => TestSession.Current;
+    static Seams Seams => TestSession.Current.Seams;
+
     sealed class CountedAdverts : IAdverts
     {
         public int buttonInterstitials;

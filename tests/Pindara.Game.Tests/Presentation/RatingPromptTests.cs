@@ -5,10 +5,11 @@ using Pindara.Engine;
 using Pindara.Game.Tests.EndToEnd;
 
 namespace Pindara.Game.Tests.Presentation;
-
-[Collection("Modules")]
 public sealed class RatingPromptTests : IDisposable
 {
+    static Modules Modules => TestSession.Current;
+    static GamePlatform GamePlatform => TestSession.Current.GamePlatform;
+
     readonly RecordingOpener opener = new();
     readonly GameFixture fx;
 
@@ -64,7 +65,7 @@ public sealed class RatingPromptTests : IDisposable
         rate.rateUs.selectStars(1);
         var pictures = rate.rateUs.stars.ConvertAll(s => s.GetBehaviour<Pindara.Engine.UI.ImageBox>().sprite);
         Assert.Equal(new[] { rate.rateUs.star_yellow, rate.rateUs.star_yellow, rate.rateUs.star_gray, rate.rateUs.star_gray, rate.rateUs.star_gray }, pictures);
-        Assert.Equal(2, RateUs.starNum);
+        Assert.Equal(2, Modules.starNum);
     }
 
     [Theory]

@@ -10,10 +10,12 @@ using Pindara.Game.Tests.EndToEnd;
 using Pindara.Game.Tests.Platform;
 
 namespace Pindara.Game.Tests.Presentation;
-
-[Collection("Modules")]
 public sealed class SettingsDialogTests : IDisposable
 {
+    static Modules Modules => TestSession.Current;
+    static SaveLoadData SaveLoadData => TestSession.Current.SaveLoadData;
+    static GamePlatform GamePlatform => TestSession.Current.GamePlatform;
+
     readonly TempFolder profile = new();
     readonly RecordingOpener opener = new();
     GameFixture fx;
@@ -295,7 +297,7 @@ public sealed class SettingsDialogTests : IDisposable
         }
         Assert.Equal(new[] { 2, 1, 2, 0, 1 }, seen);
         d.selectedRow = d.rows.FindIndex(r => r.name == "Country");
-        CountryCode.Save("FR");                          // what the game tells now
+        CountryCode.Save(Modules, "FR");                          // what the game tells now
         fx.host.Script.KeyPress(Key.Right); fx.host.Step(2);
         Assert.Equal("FR", Modules.chosenCountry);       // one press keeps the country the game had
         fx.host.Script.KeyPress(Key.Right); fx.host.Step(2);
@@ -308,7 +310,7 @@ public sealed class SettingsDialogTests : IDisposable
         Assert.StartsWith("AUTO", d.valueCountry.text);
         fx.host.Script.KeyPress(Key.Left); fx.host.Step(2);
         Assert.Equal("ZW", Modules.chosenCountry);       // and before it, the last
-        Assert.Equal("ZW", CountryCode.Load());         // stored for the boards at once
+        Assert.Equal("ZW", CountryCode.Load(Modules));         // stored for the boards at once
         Assert.Equal("ZW", d.valueCountry.text);
     }
 

@@ -7,19 +7,20 @@ using Pindara.Engine.Rendering;
 using Pindara.Engine.UI;
 
 namespace Pindara.Game.Tests.Presentation;
-
-[Collection("Modules")]
 public sealed class SmallComponentsTests : IDisposable
 {
-    readonly HeadlessHost host = new(5);
+    static Modules Modules => TestSession.Current;
+    static Seams Seams => TestSession.Current.Seams;
+
+    readonly HeadlessHost host = TestSession.Bind(new HeadlessHost(5));
     World World => host.World;
 
-    public SmallComponentsTests() => Modules.ResetForTests();
+    public SmallComponentsTests() => TestSession.Reset();
 
     public void Dispose()
     {
         host.Dispose();
-        Modules.ResetForTests();
+        TestSession.Reset();
     }
 
     [Theory]

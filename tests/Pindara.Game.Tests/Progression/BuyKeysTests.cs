@@ -5,10 +5,12 @@ using Pindara.Engine;
 using Pindara.Game.Tests.EndToEnd;
 
 namespace Pindara.Game.Tests.Progression;
-
-[Collection("Modules")]
 public class BuyKeysTests
 {
+    static Modules Modules => TestSession.Current;
+    static SaveLoadData SaveLoadData => TestSession.Current.SaveLoadData;
+    static Seams Seams => TestSession.Current.Seams;
+
     /// <summary>A run crashed head-on with the given keys; the save-me box is offering its continue.</summary>
     static GameFixture Crashed(int keys, ManualLocalClock clock = null)
     {

@@ -6,10 +6,10 @@ using Pindara.Shared.Missions;
 using Pindara.TestSupport;
 
 namespace Pindara.Game.Tests.Progression;
-
-[Collection("Modules")]
 public class DailyRecordAllocationTests
 {
+    static Modules Modules => TestSession.Current;
+
     const string Mission = "m17;2026-12-25;0;3;0;500";
     const string Challenge = "c17;2026-12-25;RUN;1;2,5";
 
@@ -18,13 +18,13 @@ public class DailyRecordAllocationTests
     [InlineData(true)]
     public void AnOfferedRecordLandingMidRunMakesNoGarbage(bool challenge)
     {
-        Modules.ResetForTests();
+        TestSession.Reset();
         try
         {
             var web = new ScriptedHttpClient();
             string link = challenge ? Modules.linkGetChallenge : Modules.linkGetMissions;
             web.NeverAnswer(link);
-            using var host = new HeadlessHost(1, 1f / 60f);
+            using var host = TestSession.Bind(new HeadlessHost(1, 1f / 60f));
             host.World.log.echoToConsole = false;
             host.World.SetService<IHttpClient>(web);
             Modules.autoGetMissions = Modules.autoGetChallenge = false; // offered, not applied
@@ -50,13 +50,13 @@ public class DailyRecordAllocationTests
             }
             Assert.Equal(0, fewest);
         }
-        finally { Modules.ResetForTests(); }
+        finally { TestSession.Reset(); }
     }
 
     [Fact]
     public void ApplyingAReadRecordMidRunMakesNoGarbage()
     {
-        Modules.ResetForTests();
+        TestSession.Reset();
         try
         {
             var mission = MissionRecord.TryParse(Mission, out _);
@@ -77,6 +77,6 @@ public class DailyRecordAllocationTests
             Assert.Empty(Modules.listTextColect);
             Assert.InRange(Modules.totalBonusChallenge, 2, 4);
         }
-        finally { Modules.ResetForTests(); }
+        finally { TestSession.Reset(); }
     }
 }

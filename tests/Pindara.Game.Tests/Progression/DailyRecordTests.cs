@@ -10,10 +10,12 @@ using Pindara.Game.Tests.Platform;
 using Pindara.TestSupport;
 
 namespace Pindara.Game.Tests.Progression;
-
-[Collection("Modules")]
 public class DailyRecordTests
 {
+    static Modules Modules => TestSession.Current;
+    static SaveLoadData SaveLoadData => TestSession.Current.SaveLoadData;
+    static Seams Seams => TestSession.Current.Seams;
+
     const string Mission = "m17;2026-12-25;0;3;0;500";
     const string Challenge = "c17;2026-12-25;RUN;1;2,5";
     static readonly DateTime Christmas = new(2026, 12, 25, 10, 0, 0);
@@ -325,14 +327,14 @@ public class DailyRecordTests
         Assert.Equal(AllLanguages.menuTitleMissions[i], s.Missions.textInfo.text);
         Assert.Equal(AllLanguages.menuNoteMissions[i], s.Missions.textNote.text);
         Assert.Equal(AllLanguages.menuCancel[i], s.Missions.textApplyCancel.text);
-        Assert.Same(AllLanguages.listFontLangA[i], s.Missions.textTitle.font);
+        Assert.Same(Modules.listFontLangA[i], s.Missions.textTitle.font);
         s.fx.host.Script.KeyPress(Key.Escape);
         s.fx.host.Step(30);
         s.fx.host.Script.KeyPress(Key.C);
         s.fx.host.Step(3);
         Assert.Equal(AllLanguages.menuChallenge[i], s.ChallengeDialog.textTitle.text);
         Assert.Equal(AllLanguages.menuNoteChallenge[i], s.ChallengeDialog.textNote.text);
-        Assert.Same(AllLanguages.listFontLangB[i], s.ChallengeDialog.textNote.font);
+        Assert.Same(Modules.listFontLangB[i], s.ChallengeDialog.textNote.font);
     }
 
     [Fact]

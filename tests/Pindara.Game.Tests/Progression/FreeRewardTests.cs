@@ -4,10 +4,13 @@ using Pindara.Engine;
 using Pindara.Game.Tests.EndToEnd;
 
 namespace Pindara.Game.Tests.Progression;
-
-[Collection("Modules")]
 public class FreeRewardTests
 {
+    static Modules Modules => TestSession.Current;
+    static SaveLoadData SaveLoadData => TestSession.Current.SaveLoadData;
+    static GamePlatform GamePlatform => TestSession.Current.GamePlatform;
+    static Seams Seams => TestSession.Current.Seams;
+
     static readonly DateTime Start = new(2025, 3, 14, 10, 30, 0, DateTimeKind.Local);
 
     sealed class Fixture : IDisposable

@@ -5,10 +5,12 @@ using Pindara.Game.Tests.EndToEnd;
 using Pindara.Game.Tests.Platform;
 
 namespace Pindara.Game.Tests.Progression;
-
-[Collection("Modules")]
 public class HeroPageTests
 {
+    static Modules Modules => TestSession.Current;
+    static SaveLoadData SaveLoadData => TestSession.Current.SaveLoadData;
+    static GamePlatform GamePlatform => TestSession.Current.GamePlatform;
+
     static PageConstructHero Page => Modules.containHeroConstruct.FindChild("MainCamera").GetBehaviour<PageConstructHero>();
 
     /// <summary>Opens the page from the main page's Hero button and waits until its list is built.</summary>

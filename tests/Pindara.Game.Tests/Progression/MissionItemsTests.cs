@@ -4,10 +4,10 @@ using Pindara.Game.Tests.EndToEnd;
 using Pindara.Shared.Missions;
 
 namespace Pindara.Game.Tests.Progression;
-
-[Collection("Modules")]
 public class MissionItemsTests
 {
+    static Modules Modules => TestSession.Current;
+
     [Fact]
     public void EveryKindsIconShowsTheItemItsTrackModelIs()
     {

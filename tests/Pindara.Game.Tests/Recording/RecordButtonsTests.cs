@@ -8,17 +8,19 @@ using Pindara.Engine.UI;
 using Pindara.Game.Tests.EndToEnd;
 
 namespace Pindara.Game.Tests.Recording;
-
-[Collection("Modules")]
 public class RecordButtonsTests
 {
+    static Modules Modules => TestSession.Current;
+    static Seams Seams => TestSession.Current.Seams;
+    static Localisation Localisation => TestSession.Current.Localisation;
+
     static (GameFixture fx, FakeScreenRecorder service) RunningWithRecorder(bool ready = true)
     {
         var fx = GameFixture.Running();
         var service = new FakeScreenRecorder { CanRecord = ready };
-        Assert.NotNull(Recorder.Instance);
-        Assert.Same(Recorder.Instance, Seams.recorder);
-        Recorder.Instance.Use(service);
+        Assert.NotNull(Recorder.Of(fx.World));
+        Assert.Same(Recorder.Of(fx.World), Seams.recorder);
+        Recorder.Of(fx.World).Use(service);
         return (fx, service);
     }
 
@@ -81,9 +83,9 @@ public class RecordButtonsTests
             var page = fx.Page;
             page.ButtonRecord();
             Assert.Equal(0, page.statusRecord);
-            Assert.False(Recorder.Instance.TakeThumbnail());
-            Assert.False(Recorder.Instance.PlayRecord());
-            Assert.False(Recorder.Instance.ShareRecord());
+            Assert.False(Recorder.Of(fx.World).TakeThumbnail());
+            Assert.False(Recorder.Of(fx.World).PlayRecord());
+            Assert.False(Recorder.Of(fx.World).ShareRecord());
             Assert.Empty(service.calls);
             page.ButtonUploadVideo(page.butShareVideo);
             Assert.False(page.butShareVideo.GetBehaviour<Button>().interactable);
@@ -111,7 +113,7 @@ public class RecordButtonsTests
             Assert.Equal(0, page.statusRecord);
             Assert.Equal(page.colorRecordStop, Icon(page));
             // Shared: the video is no longer available, so the next press greys the button.
-            Assert.False(Recorder.Instance.isAvailableVideo);
+            Assert.False(Recorder.Of(fx.World).isAvailableVideo);
             page.ButtonUploadVideo(page.butShareVideo);
             Assert.False(page.butShareVideo.GetBehaviour<Button>().interactable);
         }
@@ -150,7 +152,7 @@ public class RecordButtonsTests
             Assert.True(Modules.mesSaveMeBox.activeSelf);
             Assert.Equal("Stop", service.calls[^1]);
             Assert.Equal(0, fx.Page.statusRecord);
-            Assert.True(Recorder.Instance.isAvailableVideo);
+            Assert.True(Recorder.Of(fx.World).isAvailableVideo);
         }
     }
 
@@ -175,7 +177,7 @@ public class RecordButtonsTests
     {
         using var fx = GameFixture.AtMenu();
         var service = new FakeScreenRecorder();
-        Recorder.Instance.Use(service);
+        Recorder.Of(fx.World).Use(service);
         fx.host.Script.KeyPress(Key.V);
         fx.host.Step(2);
         Assert.False(fx.Page.butShareVideo.GetBehaviour<Button>().interactable);

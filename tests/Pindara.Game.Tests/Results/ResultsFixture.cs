@@ -10,6 +10,8 @@ namespace Pindara.Game.Tests.Results;
 
 public sealed class ResultsFixture : IDisposable
 {
+    static Modules Modules => TestSession.Current;
+
     public readonly GameFixture game;
     public readonly EmbeddedServer server;
     public readonly DesktopHttpClient desktop;

@@ -7,10 +7,14 @@ using Pindara.Shared;
 using Pindara.Shared.Scores;
 
 namespace Pindara.Game.Tests.Results;
-
-[Collection("Modules")]
 public class ResultsPageTests
 {
+    static Modules Modules => TestSession.Current;
+    static SaveLoadData SaveLoadData => TestSession.Current.SaveLoadData;
+    static GamePlatform GamePlatform => TestSession.Current.GamePlatform;
+    static Seams Seams => TestSession.Current.Seams;
+    static Localisation Localisation => TestSession.Current.Localisation;
+
     static string Text(LeaderBoard board, int rank, string child) =>
         board.Row(rank)?.FindChild(child)?.GetBehaviour<Label>()?.text;
 

@@ -5,12 +5,13 @@ using Pindara.TestSupport;
 using Pindara.Shared.Scores;
 
 namespace Pindara.Game.Tests.Results;
-
-[Collection("Modules")]
 public class ScoreClientTests : IDisposable
 {
-    public ScoreClientTests() => Modules.ResetForTests();
-    public void Dispose() => Modules.ResetForTests();
+    static Modules Modules => TestSession.Current;
+    static GamePlatform GamePlatform => TestSession.Current.GamePlatform;
+
+    public ScoreClientTests() => TestSession.Reset();
+    public void Dispose() => TestSession.Reset();
 
     [Theory]
     [InlineData(500f, "A;Null;900\nB;Null;500\nC;Null;499", new[] { "A", "B" })] // a score equal to the best is one
@@ -20,7 +21,7 @@ public class ScoreClientTests : IDisposable
     public void The_country_board_gives_the_opponents_at_or_above_the_best_score(float best, string board, string[] names)
     {
         Modules.totalScore = best;
-        LoadListEnemy.AddOpponents(board);
+        LoadListEnemy.AddOpponents(Modules, board);
         Assert.Equal(names, Modules.fbNameEnemy);
         Assert.Equal(names.Length, Modules.fbHighScore.Count);
         Assert.Equal(names.Length, Modules.fbAvatarEnemy.Count);
@@ -31,8 +32,8 @@ public class ScoreClientTests : IDisposable
     {
         var store = new MemoryPreferencesStore();
         GamePlatform.Use(store, new ManualLocalClock(new DateTime(2026, 12, 25)), new FixedDeviceInfo("install-123"));
-        string secret = InstallSecret.Get();
-        Assert.Equal(secret, InstallSecret.Get());
+        string secret = InstallSecret.Get(Modules);
+        Assert.Equal(secret, InstallSecret.Get(Modules));
         Assert.InRange(secret.Length, ScoreRecord.SecretMinLength, ScoreRecord.SecretMaxLength);
         string kept = store.GetString(InstallSecret.SaveKey, "");
         Assert.NotEqual("", kept);
@@ -41,7 +42,7 @@ public class ScoreClientTests : IDisposable
             Assert.DoesNotContain(secret, store.GetString(key, ""));
 
         Modules.totalScore = 1234.5f;
-        var record = ScoreService.CurrentRecord();
+        var record = ScoreService.CurrentRecord(Modules);
         Assert.Equal(("install-123", 1234, secret), (record.IdUser, record.Score, record.Secret)); // a half rounds to even
     }
 
@@ -50,7 +51,7 @@ public class ScoreClientTests : IDisposable
     {
         var http = new ScriptedHttpClient();
         http.NeverAnswer(Pindara.Shared.ServicePaths.PostScore);
-        using var host = new HeadlessHost(1, 1f / 60f);
+        using var host = TestSession.Bind(new HeadlessHost(1, 1f / 60f));
         host.World.SetService<IHttpClient>(http);
         var poster = RecordPoster.Of(host.World);
         Modules.winNow = 2;
@@ -72,7 +73,7 @@ public class ScoreClientTests : IDisposable
     {
         var http = new ScriptedHttpClient();
         http.Answer(Pindara.Shared.ServicePaths.PostScore, ScoreRecord.Done);
-        using var host = new HeadlessHost(1, 1f / 60f);
+        using var host = TestSession.Bind(new HeadlessHost(1, 1f / 60f));
         host.World.SetService<IHttpClient>(http);
         GamePlatform.Use(new MemoryPreferencesStore(), new ManualLocalClock(new DateTime(2026, 12, 25)), new FixedDeviceInfo("install-123"));
         var poster = RecordPoster.Of(host.World);
@@ -103,7 +104,7 @@ public class ScoreClientTests : IDisposable
         var http = new ScriptedHttpClient();
         if (failure.Length > 0) http.Fail(Pindara.Shared.ServicePaths.PostScore, failure);
         else http.Answer(Pindara.Shared.ServicePaths.PostScore, "busy");
-        using var host = new HeadlessHost(1, 1f / 60f);
+        using var host = TestSession.Bind(new HeadlessHost(1, 1f / 60f));
         host.World.SetService<IHttpClient>(http);
         GamePlatform.Use(new MemoryPreferencesStore(), new ManualLocalClock(new DateTime(2026, 12, 25)), new FixedDeviceInfo("install-123"));
         var poster = RecordPoster.Of(host.World);

@@ -4,17 +4,17 @@ using Pindara.Engine;
 using Pindara.Engine.Audio;
 
 namespace Pindara.Game.Tests.RunLifecycle;
-
-[Collection("Modules")]
 public class CoinPitchTests : IDisposable
 {
-    readonly HeadlessHost host = new(1);
+    static Modules Modules => TestSession.Current;
+
+    readonly HeadlessHost host = TestSession.Bind(new HeadlessHost(1));
     readonly AudioClip coin = new("coin", new float[441], 44100); // 0.01 s
     readonly List<AudioSource> sources = new();
 
     public CoinPitchTests()
     {
-        Modules.ResetForTests();
+        TestSession.Reset();
         host.World.log.echoToConsole = false;
         var holder = host.World.CreateObject("Sounds");
         for (int i = 0; i < 3; i++) sources.Add(holder.AddBehaviour<AudioSource>());
@@ -25,7 +25,7 @@ public class CoinPitchTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        Modules.ResetForTests();
+        TestSession.Reset();
     }
 
     /// <summary>Plays a coin after a gap and returns the pitch it played at, or -1 when it was silent.</summary>

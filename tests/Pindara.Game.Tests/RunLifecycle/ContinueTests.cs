@@ -5,10 +5,11 @@ using Pindara.Engine;
 using Pindara.Game.Tests.Hero;
 
 namespace Pindara.Game.Tests.RunLifecycle;
-
-[Collection("Modules")]
 public class ContinueTests
 {
+    static Modules Modules => TestSession.Current;
+    static SaveLoadData SaveLoadData => TestSession.Current.SaveLoadData;
+
     [Fact]
     public void ContinuesCostOneTwoThenFourKeysAndWithThreeKeysTheThirdIsRefused()
     {
@@ -106,6 +107,9 @@ public class ContinueTests
 
 public sealed class ChaserRestartRecorder : Behaviour
 {
+    static Modules Modules => TestSession.Current;
+    static SaveLoadData SaveLoadData => TestSession.Current.SaveLoadData;
+
     public int restarts;
     public void ReStart(bool firstStart) { if (!firstStart) restarts++; }
 }

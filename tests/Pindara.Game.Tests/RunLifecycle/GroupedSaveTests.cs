@@ -2,10 +2,12 @@
 // first-continue bonus, in the real game over the desktop preferences file of a temp profile.
 
 namespace Pindara.Game.Tests.RunLifecycle;
-
-[Collection("Modules")]
 public class GroupedSaveTests : RunOverProfileFile
 {
+    static Modules Modules => TestSession.Current;
+    static SaveLoadData SaveLoadData => TestSession.Current.SaveLoadData;
+    static GamePlatform GamePlatform => TestSession.Current.GamePlatform;
+
     FilePreferencesStore File => Assert.IsType<FilePreferencesStore>(GamePlatform.preferences);
 
     FilePreferencesStore Reopened() => FilePreferencesStore.Open(profile.Path);

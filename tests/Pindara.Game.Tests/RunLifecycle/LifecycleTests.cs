@@ -5,22 +5,23 @@ using Pindara.Engine;
 using Pindara.Engine.Animation;
 
 namespace Pindara.Game.Tests.RunLifecycle;
-
-[Collection("Modules")]
 public class LifecycleTests : IDisposable
 {
-    readonly HeadlessHost host = new(3);
+    static Modules Modules => TestSession.Current;
+    static SaveLoadData SaveLoadData => TestSession.Current.SaveLoadData;
+
+    readonly HeadlessHost host = TestSession.Bind(new HeadlessHost(3));
 
     public LifecycleTests()
     {
-        Modules.ResetForTests();
+        TestSession.Reset();
         host.World.log.echoToConsole = false;
     }
 
     public void Dispose()
     {
         host.Dispose();
-        Modules.ResetForTests();
+        TestSession.Reset();
     }
 
     SceneObject Page(string name)
@@ -286,12 +287,18 @@ public class LifecycleTests : IDisposable
 
 public sealed class PageRecorder : Behaviour
 {
+    static Modules Modules => TestSession.Current;
+    static SaveLoadData SaveLoadData => TestSession.Current.SaveLoadData;
+
     public int started;
     public void CallStart() => started++;
 }
 
 public sealed class TestBadge : Behaviour, ITimerBadge
 {
+    static Modules Modules => TestSession.Current;
+    static SaveLoadData SaveLoadData => TestSession.Current.SaveLoadData;
+
     public int slot;
     public TypeItems item;
     public int restarts;

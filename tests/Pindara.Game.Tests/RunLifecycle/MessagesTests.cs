@@ -7,22 +7,22 @@ using Pindara.Engine.Rendering;
 using Pindara.Engine.UI;
 
 namespace Pindara.Game.Tests.RunLifecycle;
-
-[Collection("Modules")]
 public class MessagesTests : IDisposable
 {
-    readonly HeadlessHost host = new(2);
+    static Modules Modules => TestSession.Current;
+
+    readonly HeadlessHost host = TestSession.Bind(new HeadlessHost(2));
 
     public MessagesTests()
     {
-        Modules.ResetForTests();
+        TestSession.Reset();
         host.World.log.echoToConsole = false;
     }
 
     public void Dispose()
     {
         host.Dispose();
-        Modules.ResetForTests();
+        TestSession.Reset();
     }
 
     SceneObject Line(SceneObject parent, string name)

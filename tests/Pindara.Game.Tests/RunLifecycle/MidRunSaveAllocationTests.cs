@@ -3,10 +3,12 @@
 // profile file of a temp folder; the file ends with the newest values.
 
 namespace Pindara.Game.Tests.RunLifecycle;
-
-[Collection("Modules")]
 public class MidRunSaveAllocationTests : RunOverProfileFile
 {
+    static Modules Modules => TestSession.Current;
+    static SaveLoadData SaveLoadData => TestSession.Current.SaveLoadData;
+    static GamePlatform GamePlatform => TestSession.Current.GamePlatform;
+
     // Each case: what is readied outside the measure (a crash before a continue), the save itself, and
     // the key it saves with the text it should hold.
     (Action ready, Action save, string key, Func<string> text) Case(string what)

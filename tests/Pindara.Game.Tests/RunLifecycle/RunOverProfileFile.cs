@@ -7,6 +7,8 @@ namespace Pindara.Game.Tests.RunLifecycle;
 
 public abstract class RunOverProfileFile : IDisposable
 {
+    static Modules Modules => TestSession.Current;
+
     protected readonly TempFolder profile = new();
     protected readonly GameFixture fx;
 

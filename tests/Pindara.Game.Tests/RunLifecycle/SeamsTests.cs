@@ -10,6 +10,9 @@ namespace Pindara.Game.Tests.RunLifecycle;
 /// <summary>Stands in for every seam and writes down each call, in order.</summary>
 public sealed class SeamCalls : IAdverts, IRecorder, IMissionsAndChallenges, IRaceRoom, IOpponentsLoader, IKeyShop, IHeightFog
 {
+    static Modules Modules => TestSession.Current;
+    static Seams Seams => TestSession.Current.Seams;
+
     public readonly List<string> calls = new();
     public bool keyShopOpens;
 
@@ -58,16 +61,17 @@ public sealed class SeamCalls : IAdverts, IRecorder, IMissionsAndChallenges, IRa
     public void SetFog(bool on) => calls.Add("SetFog(" + on + ")");
     public void ResetValue() => calls.Add("ResetValue");
 }
-
-[Collection("Modules")]
 public class SeamsTests
 {
+    static Modules Modules => TestSession.Current;
+    static Seams Seams => TestSession.Current.Seams;
+
     [Theory]
     [InlineData(1, 6)]
     [InlineData(3, 2)]
     public void TheEndsOfRunsAskTheAdvertSeamForAnInterstitialOnTheCounter(int every, int expected)
     {
-        Modules.ResetForTests();
+        TestSession.Reset();
         try
         {
             var seams = new SeamCalls().RegisterEverywhere();
@@ -75,7 +79,7 @@ public class SeamsTests
             for (int i = 0; i < 6; i++) Modules.HandleGameOver();
             Assert.Equal(expected, seams.Count("ShowInterstitial"));
         }
-        finally { Modules.ResetForTests(); }
+        finally { TestSession.Reset(); }
     }
 
     [Fact]
@@ -174,19 +178,20 @@ public class SeamsTests
     }
 
     [Fact]
-    public void ResettingForTestsPutsEverySeamBackToItsStandIn()
+    public void ANewSessionHasEverySeamAtItsStandInWhateverAnotherOneRegistered()
     {
-        Modules.ResetForTests();
-        var fields = typeof(Seams).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static);
+        var fields = typeof(Seams).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance);
+        Assert.Equal(7, fields.Length);
         var standIns = new Dictionary<string, Type>();
-        foreach (var f in fields) standIns[f.Name] = f.GetValue(null)?.GetType();
+        var first = new Modules();
+        foreach (var f in fields) standIns[f.Name] = f.GetValue(first.Seams)?.GetType();
         var fake = new SeamCalls();
-        foreach (var f in fields) if (f.FieldType.IsInstanceOfType(fake)) f.SetValue(null, fake);
-        Modules.ResetForTests();
+        foreach (var f in fields) if (f.FieldType.IsInstanceOfType(fake)) f.SetValue(first.Seams, fake);
+        var second = new Modules();
         foreach (var f in fields)
         {
             Assert.NotNull(standIns[f.Name]);
-            Assert.Equal(standIns[f.Name], f.GetValue(null)?.GetType());
+            Assert.Equal(standIns[f.Name], f.GetValue(second.Seams)?.GetType());
         }
     }
 
@@ -195,7 +200,7 @@ public class SeamsTests
     [InlineData(false)]
     public void AButtonStatusSwitchesTheButtonAndItsColours(bool on)
     {
-        using var host = new HeadlessHost(1);
+        using var host = TestSession.Bind(new HeadlessHost(1));
         var o = host.World.CreateObject("Pause");
         var button = o.AddBehaviour<Button>();
         button.interactable = !on;

@@ -2,10 +2,10 @@
 using Pindara.Game.Tests.EndToEnd;
 
 namespace Pindara.Game.Tests.Shop;
-
-[Collection("Modules")]
 public class BoxesFromARunTests
 {
+    static Modules Modules => TestSession.Current;
+
     [Fact]
     public void ARunThatPickedUpBoxesEndsOnTheBoxPageReadyToOpen()
     {

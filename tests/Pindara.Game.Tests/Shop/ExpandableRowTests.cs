@@ -4,17 +4,15 @@ using Pindara.Engine;
 using Pindara.Engine.UI;
 
 namespace Pindara.Game.Tests.Shop;
-
-[Collection("Modules")]
 public class ExpandableRowTests : IDisposable
 {
-    readonly HeadlessHost host = new(1, 0.02f);
+    readonly HeadlessHost host = TestSession.Bind(new HeadlessHost(1, 0.02f));
     readonly ScrollList scroll;
     readonly List<(LayoutElement height, ButtonDownItem button)> rows = new();
 
     public ExpandableRowTests()
     {
-        Modules.ResetForTests();
+        TestSession.Reset();
         var world = host.World;
         var list = world.CreateObject("List");
         scroll = list.AddBehaviour<ScrollList>();
@@ -38,7 +36,7 @@ public class ExpandableRowTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        Modules.ResetForTests();
+        TestSession.Reset();
     }
 
     void Steps(int n) => host.Step(n); // one physics step a frame here: 0.02 s frames

@@ -1,10 +1,12 @@
 // A purchase whose save breaks between its two values (coins and the item) leaves both or neither, in
 // memory and in the profile file; one that goes through is one write of the file.
 namespace Pindara.Game.Tests.Shop;
-
-[Collection("Modules")]
 public class InterruptedPurchaseTests
 {
+    static Modules Modules => TestSession.Current;
+    static SaveLoadData SaveLoadData => TestSession.Current.SaveLoadData;
+    static GamePlatform GamePlatform => TestSession.Current.GamePlatform;
+
     /// <summary>The desktop profile file, failing (as a crash would stop it) when one key is written.</summary>
     sealed class BreakingStore : IPreferencesStore
     {
@@ -38,7 +40,7 @@ public class InterruptedPurchaseTests
         var file = Assert.IsType<FilePreferencesStore>(GamePlatform.preferences);
         Modules.totalCoin = 5000;
         Modules.totalHeadStart = 2;
-        SavedProgress.SaveAll(new SavedValue[] { SavedProgress.Coin, SavedProgress.HeadStart });
+        SavedProgress.SaveAll(Modules, new SavedValue[] { SavedProgress.Coin, SavedProgress.HeadStart });
         shop.Page.UpdateCoins();
         var store = new BreakingStore(file) { breakOn = breakOn };
         GamePlatform.preferences = store;
@@ -74,7 +76,7 @@ public class InterruptedPurchaseTests
         var file = Assert.IsType<FilePreferencesStore>(GamePlatform.preferences);
         Modules.totalCoin = 600;
         Modules.levelUpgradeRocket = 0;
-        SavedProgress.SaveAll(new SavedValue[] { SavedProgress.Coin, SavedProgress.LevelRocket });
+        SavedProgress.SaveAll(Modules, new SavedValue[] { SavedProgress.Coin, SavedProgress.LevelRocket });
         GamePlatform.preferences = new BreakingStore(file) { breakOn = breakOn };
 
         var outcome = shop.UpgradeButton(0).Upgrade();

@@ -4,10 +4,12 @@
 using Pindara.Engine;
 
 namespace Pindara.Game.Tests.Shop;
-
-[Collection("Modules")]
 public class MysteryBoxTests
 {
+    static Modules Modules => TestSession.Current;
+    static SaveLoadData SaveLoadData => TestSession.Current.SaveLoadData;
+    static GamePlatform GamePlatform => TestSession.Current.GamePlatform;
+
     [Theory]
     [InlineData(0, MysteryBoxReward.Coins)]
     [InlineData(39, MysteryBoxReward.Coins)]

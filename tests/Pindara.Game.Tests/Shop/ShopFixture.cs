@@ -7,6 +7,8 @@ namespace Pindara.Game.Tests.Shop;
 
 public sealed class ShopFixture : IDisposable
 {
+    static Modules Modules => TestSession.Current;
+
     public readonly GameFixture fx;
 
     public ShopFixture(string dataFolder = null)

@@ -4,10 +4,11 @@
 using Pindara.Engine;
 
 namespace Pindara.Game.Tests.Shop;
-
-[Collection("Modules")]
 public class ShopPurchaseTests
 {
+    static Modules Modules => TestSession.Current;
+    static SaveLoadData SaveLoadData => TestSession.Current.SaveLoadData;
+
     const int Hoverboard = 2, Box = 3, HeadStart = 4, ScoreBooster = 5;
 
     [Theory]
@@ -30,7 +31,7 @@ public class ShopPurchaseTests
         Assert.Equal(outcome, button.Buy());
 
         Assert.Equal(coinsAfter, Modules.totalCoin);
-        Assert.Equal(stockAfter, ShopItemCodes.Stock(code));
+        Assert.Equal(stockAfter, ShopItemCodes.Stock(Modules, code));
         if (outcome == ButtonBuyItem.Outcome.Bought)
         {
             Assert.Equal(coinsAfter.ToString(), SaveLoadData.LoadData("SaveCoin", true));

@@ -3,10 +3,11 @@
 using System.Numerics;
 
 namespace Pindara.Game.Tests.Shop;
-
-[Collection("Modules")]
 public class UpgradeTests
 {
+    static Modules Modules => TestSession.Current;
+    static SaveLoadData SaveLoadData => TestSession.Current.SaveLoadData;
+
     const int Magnet = 2;
 
     [Theory]

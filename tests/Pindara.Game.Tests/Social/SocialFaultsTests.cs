@@ -4,10 +4,10 @@ using Pindara.Game.Tests.Results;
 using Pindara.TestSupport;
 
 namespace Pindara.Game.Tests.Social;
-
-[Collection("Modules")]
 public class SocialFaultsTests
 {
+    static Modules Modules => TestSession.Current;
+
     const string Me = "/social/me", OwnScores = "/social/42/scores", PostScore = "/social/me/scores", FriendScores = "/social/app/scores";
 
     static (ResultsFixture, FacebookController) LoggedIn(Action<ScriptedHttpClient> script)
@@ -20,8 +20,8 @@ public class SocialFaultsTests
             http.Answer(FriendScores, "{\"data\":[]}");
             script(http);
         });
-        SocialSettings.graphBase = "http://scripted.test/social";
-        SocialToken.Save("scripted-token");
+        Modules.SocialSettings.graphBase = "http://scripted.test/social";
+        SocialToken.Save(Modules, "scripted-token");
         var social = (FacebookController)Modules.facebookController;
         social.UseSavedToken();
         fx.Until(() => social.profileLoaded, "the profile");
@@ -68,7 +68,7 @@ public class SocialFaultsTests
             var cycle = social.PostScore(true);
             fx.Until(() => cycle.Finished, "the cycle");
             Assert.False(social.IsLoggedIn);
-            Assert.Equal("", SocialToken.Load());
+            Assert.Equal("", SocialToken.Load(Modules));
             Assert.Equal(0, fx.scripted.Count(PostScore));
         }
     }

@@ -4,15 +4,17 @@
 using Pindara.Game.Tests.Results;
 
 namespace Pindara.Game.Tests.Social;
-
-[Collection("Modules")]
 public class SocialNetworkTests
 {
+    static Modules Modules => TestSession.Current;
+    static SaveLoadData SaveLoadData => TestSession.Current.SaveLoadData;
+    static Localisation Localisation => TestSession.Current.Localisation;
+
     static (ResultsFixture fx, BrowserPlayer browser, FacebookController social) Start(Action<BrowserPlayer> adjust = null)
     {
         var fx = ResultsFixture.WithServer();
-        SocialSettings.graphBase = fx.server.Url.TrimEnd('/') + "/social";
-        SocialSettings.loginWaitSeconds = 3f;
+        Modules.SocialSettings.graphBase = fx.server.Url.TrimEnd('/') + "/social";
+        Modules.SocialSettings.loginWaitSeconds = 3f;
         var browser = new BrowserPlayer { password = fx.SamplePassword };
         adjust?.Invoke(browser);
         fx.World.SetService<IBrowserOpener>(browser);
@@ -39,14 +41,14 @@ public class SocialNetworkTests
             Assert.True(social.IsLoggedIn);
             Assert.Equal("Sam", Modules.fbName);
             Assert.True(GraphAnswers.IsUserId(Modules.fbID));
-            Assert.Equal(SocialSettings.graphBase + "/" + Modules.fbID + "/picture?g&width=128&height=128", Modules.fbLinkAvatar);
+            Assert.Equal(Modules.SocialSettings.graphBase + "/" + Modules.fbID + "/picture?g&width=128&height=128", Modules.fbLinkAvatar);
             Assert.Equal(128, Modules.fbMyAvatar.width);
             Assert.Equal(coins + FacebookController.LoginReward, Modules.totalCoin);
             Assert.Equal("Yes", Modules.bonusFacebook);
             string stored = SaveLoadData.LoadData(SocialToken.SaveKey, false);
             Assert.NotEqual("", stored);
-            Assert.Equal(SocialToken.Load(), SaveLoadData.GiaiMaVigenere(stored, SaveLoadData.khoaBiMat));
-            Assert.DoesNotContain(SocialToken.Load(), stored);
+            Assert.Equal(SocialToken.Load(Modules), SaveLoadData.GiaiMaVigenere(stored, SaveLoadData.khoaBiMat));
+            Assert.DoesNotContain(SocialToken.Load(Modules), stored);
 
             LogIn(fx, social); // a second login pays nothing
             Assert.Equal(coins + FacebookController.LoginReward, Modules.totalCoin);
@@ -69,7 +71,7 @@ public class SocialNetworkTests
             LogIn(fx, social);
             Assert.False(social.IsLoggedIn);
             Assert.Equal(coins, Modules.totalCoin);
-            Assert.Equal("", SocialToken.Load());
+            Assert.Equal("", SocialToken.Load(Modules));
             if (fault == "wrong-password")
             {
                 Assert.Equal(System.Net.HttpStatusCode.Unauthorized, browser.loginStatus);
@@ -95,7 +97,7 @@ public class SocialNetworkTests
         {
             var none = new NoBrowser();
             fx.World.SetService<IBrowserOpener>(none);
-            SocialSettings.loginWaitSeconds = 30f;
+            Modules.SocialSettings.loginWaitSeconds = 30f;
             fx.EndRun(score: 10f, coins: 0);
             var page = fx.Results;
             page.ButtonTopFacebookClick();
@@ -154,8 +156,8 @@ public class SocialNetworkTests
             fx.Until(() => loader.friendCycle is { Finished: true }, "the loader's cycle");
             Assert.Equal(new[] { "Anna", "Kenji", "Léa" }, Modules.fbNameEnemy);
 
-            string text = FacebookController.BoardText(again.scores);
-            Assert.StartsWith("Anna;" + SocialSettings.graphBase + "/", text);
+            string text = FacebookController.BoardText(Modules.SocialSettings, again.scores);
+            Assert.StartsWith("Anna;" + Modules.SocialSettings.graphBase + "/", text);
         }
     }
 

@@ -4,16 +4,17 @@ using Pindara.Engine;
 using Pindara.Game.Tests.Platform;
 
 namespace Pindara.Game.Tests.State;
-
-[Collection("Modules")]
 public class HeadlessRestartTests : IDisposable
 {
+    static Modules Modules => TestSession.Current;
+    static GamePlatform GamePlatform => TestSession.Current.GamePlatform;
+
     readonly TempFolder data = new();
 
     public void Dispose()
     {
         WaitForTheFile();
-        Modules.ResetForTests();
+        TestSession.Reset();
         data.Dispose();
     }
 
@@ -21,8 +22,8 @@ public class HeadlessRestartTests : IDisposable
     HeadlessHost Launch(SystemLanguage language = SystemLanguage.English, int seed = 1)
     {
         WaitForTheFile(); // as the previous process did when it ended
-        Modules.ResetForTests();
-        var host = new HeadlessHost(seed, dataFolder: data.Path);
+        TestSession.Reset();
+        var host = TestSession.Bind(new HeadlessHost(seed, dataFolder: data.Path));
         host.World.log.echoToConsole = false;
         host.World.SetService<IDeviceInfo>(new DesktopDeviceInfo(data.Path, host.World.log, language));
         var root = host.World.CreateObject("LoadingState");
@@ -154,8 +155,8 @@ public class HeadlessRestartTests : IDisposable
     [Fact]
     public void LoadingStartsTimeAndUsesTheWorldsRandomAndStep()
     {
-        Modules.ResetForTests();
-        using var host = new HeadlessHost(7, dataFolder: data.Path);
+        TestSession.Reset();
+        using var host = TestSession.Bind(new HeadlessHost(7, dataFolder: data.Path));
         host.World.log.echoToConsole = false;
         host.World.clock.timeScale = 0f;
         host.World.clock.fixedDeltaTime = 0.03f;

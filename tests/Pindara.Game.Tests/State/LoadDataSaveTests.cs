@@ -1,13 +1,15 @@
 // Start-up loading of the saved progress: what a first start-up adds, day detection, the version gate,
 // the launch counter, online names, damaged or foreign values, and the free-reward stamps.
 namespace Pindara.Game.Tests.State;
-
-[Collection("Modules")]
 public class LoadDataSaveTests : IDisposable
 {
+    static Modules Modules => TestSession.Current;
+    static SaveLoadData SaveLoadData => TestSession.Current.SaveLoadData;
+    static GamePlatform GamePlatform => TestSession.Current.GamePlatform;
+
     readonly StartupFixture dev = new();
 
-    public void Dispose() => Modules.ResetForTests();
+    public void Dispose() => TestSession.Reset();
 
     // Each saved value's fresh-install default is checked from the table (SavedProgressTableTests);
     // these are what a first start-up adds to them.
@@ -24,7 +26,7 @@ public class LoadDataSaveTests : IDisposable
         Assert.Equal(name, SaveLoadData.LoadData("NetworkNamePlay", true));
         for (int seed = 0; seed < 5; seed++)
         {
-            Modules.ResetForTests();
+            TestSession.Reset();
             GamePlatform.Use(dev.store, dev.clock, dev.device);
             Modules.random = new Pindara.Engine.EngineRandom(100 + seed); // a restart that would draw another name
             Modules.CountLaunch();
@@ -233,7 +235,7 @@ public class LoadDataSaveTests : IDisposable
         var seen = new HashSet<string>();
         for (int seed = 0; seed < 20; seed++)
         {
-            Modules.ResetForTests();
+            TestSession.Reset();
             GamePlatform.Use(dev.store, dev.clock, dev.device);
             Modules.random = new Pindara.Engine.EngineRandom(seed);
             dev.store.DeleteKey("NetworkNamePlay"); // no name kept yet: one is drawn

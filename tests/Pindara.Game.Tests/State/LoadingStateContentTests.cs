@@ -5,19 +5,20 @@ using Pindara.Engine.Audio;
 using Pindara.Game.Tests.Content;
 
 namespace Pindara.Game.Tests.State;
-
-[Collection("Modules")]
 public class LoadingStateContentTests : IDisposable
 {
-    public void Dispose() => Modules.ResetForTests();
+    static Modules Modules => TestSession.Current;
+    static SaveLoadData SaveLoadData => TestSession.Current.SaveLoadData;
+
+    public void Dispose() => TestSession.Reset();
 
     [Fact]
     public void LoadingStateLoadsProgressAndKeepsTheResourcesAcrossASceneLoad()
     {
-        Modules.ResetForTests();
+        TestSession.Reset();
         var db = AllContentTests.LoadProjectContent();
         db.LoadText("test-next.yaml", "scenes:\n  NextForTest:\n    objects:\n      - name: Other\n");
-        using var host = new HeadlessHost(3);
+        using var host = TestSession.Bind(new HeadlessHost(3));
         host.World.log.echoToConsole = false;
         host.World.SetService<IDeviceInfo>(new FixedDeviceInfo("abcdef0123456789abcdef0123456789", SystemLanguage.French));
         db.Attach(host.World);
@@ -42,20 +43,20 @@ public class LoadingStateContentTests : IDisposable
     [Fact]
     public void TheResourcesGiveEveryLanguageFontsThatDrawItAndEverySoundAClip()
     {
-        Modules.ResetForTests();
+        TestSession.Reset();
         var db = AllContentTests.LoadProjectContent();
-        using var host = new HeadlessHost(3);
+        using var host = TestSession.Bind(new HeadlessHost(3));
         host.World.log.echoToConsole = false;
         host.World.SetService<IDeviceInfo>(new FixedDeviceInfo("abcdef0123456789", SystemLanguage.Japanese));
         db.Attach(host.World);
-        AllLanguages.listFontLangA = new();
-        AllLanguages.listFontLangB = new();
-        AllLanguages.listIconLang = new();
+        Modules.listFontLangA = new();
+        Modules.listFontLangB = new();
+        Modules.listIconLang = new();
         host.World.scenes.LoadScene("Loading");
         host.Step(2);
         Assert.NotNull(Modules.listResources);
 
-        foreach (var fonts in new[] { AllLanguages.listFontLangA, AllLanguages.listFontLangB })
+        foreach (var fonts in new[] { Modules.listFontLangA, Modules.listFontLangB })
         {
             Assert.Equal(AllLanguages.countLanguage, fonts.Count);
             for (int i = 0; i < fonts.Count; i++)
@@ -67,19 +68,19 @@ public class LoadingStateContentTests : IDisposable
                         Assert.True(font.HasGlyph(c), $"{AllLanguages.listLangShort[i]} font {font.name} lacks U+{(int)c:X4}");
             }
         }
-        Assert.Equal(AllLanguages.countLanguage, AllLanguages.listIconLang.Count);
-        Assert.All(AllLanguages.listIconLang, Assert.NotNull);
+        Assert.Equal(AllLanguages.countLanguage, Modules.listIconLang.Count);
+        Assert.All(Modules.listIconLang, Assert.NotNull);
         Assert.Equal(6, Modules.listIconItem.Count);
         Assert.Equal(5, Modules.listIconBonus.Count);
         Assert.NotNull(Modules.iconAvatarNull);
 
         var clips = typeof(Modules).GetFields().Where(f => f.FieldType == typeof(AudioClip)).ToList();
         Assert.Equal(24, clips.Count);
-        Assert.All(clips, f => Assert.True(f.GetValue(null) is AudioClip c && c.name == f.Name, f.Name + " has no clip of its name"));
+        Assert.All(clips, f => Assert.True(f.GetValue(Modules) is AudioClip c && c.name == f.Name, f.Name + " has no clip of its name"));
 
         // The please-wait label speaks the device's language in its second font.
         var wait = host.World.Find("LoadingCanvas/TextWait").GetBehaviour<Pindara.Engine.UI.Label>();
         Assert.Equal(AllLanguages.menuWaitMoment[7], wait.text);
-        Assert.Same(AllLanguages.listFontLangB[7], wait.font);
+        Assert.Same(Modules.listFontLangB[7], wait.font);
     }
 }

@@ -1,18 +1,17 @@
-// ResetForTests restores every field, so tests that share the static state cannot leak into each other.
+// A fresh session holds every field at its initial value and shares no changeable object with another
+// session, so two worlds (or two tests) cannot leak into each other.
 using System.Collections;
 using System.Numerics;
 using System.Reflection;
 using Pindara.Engine;
 
 namespace Pindara.Game.Tests.State;
-
-[Collection("Modules")]
-public class ModulesResetTests : IDisposable
+public class ModulesResetTests
 {
-    public void Dispose() => Modules.ResetForTests();
+    static Modules Modules => TestSession.Current;
 
     static IEnumerable<FieldInfo> Fields() =>
-        typeof(Modules).GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic)
+        typeof(Modules).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
             .Where(f => !f.IsLiteral && !f.IsInitOnly);
 
     static object Sentinel(Type t)
@@ -36,32 +35,33 @@ public class ModulesResetTests : IDisposable
     }
 
     [Fact]
-    public void EveryFieldIsRestored()
+    public void ANewSessionStartsFromTheInitialValuesWhateverAnotherOneChanged()
     {
-        Modules.ResetForTests();
-        var before = Fields().ToDictionary(f => f, f => f.GetValue(null) is IList l ? l.Cast<object>().ToList() : f.GetValue(null));
+        var initial = new Modules();
+        var used = new Modules();
+        var before = Fields().ToDictionary(f => f, f => f.GetValue(initial) is IList l ? l.Cast<object>().ToList() : f.GetValue(initial));
         var changed = new List<FieldInfo>();
         foreach (var f in Fields())
         {
-            object s = f.FieldType == typeof(bool) ? !(bool)f.GetValue(null) : Sentinel(f.FieldType);
+            object s = f.FieldType == typeof(bool) ? !(bool)f.GetValue(used) : Sentinel(f.FieldType);
             if (s == null) continue;
-            if (s is IList && f.GetValue(null) is IList current)
+            if (s is IList && f.GetValue(used) is IList current)
             {
-                // put something into the list itself, so a reset that keeps the same list shows
-                current.Add(Sentinel(f.FieldType.GetGenericArguments()[0]));
+                // put something into the list itself, so a list two sessions share shows
+                var element = f.FieldType.GetGenericArguments()[0];
+                current.Add(element == typeof(bool) ? true : Sentinel(element));
                 changed.Add(f);
                 continue;
             }
-            f.SetValue(null, s);
+            f.SetValue(used, s);
             changed.Add(f);
         }
         Assert.True(changed.Count > 150, $"only {changed.Count} fields were changed");
 
-        Modules.ResetForTests();
-
+        var fresh = new Modules();
         foreach (var f in changed)
         {
-            object now = f.GetValue(null), was = before[f];
+            object now = f.GetValue(fresh), was = before[f];
             if (was is IList a) Assert.Equal(a.Cast<object>(), ((IList)now).Cast<object>());
             else if (was is EngineRandom r) Assert.Equal(r.Seed, ((EngineRandom)now).Seed);
             else Assert.True(Equals(was, now), $"{f.Name} is {now}, not {was}");
@@ -69,18 +69,31 @@ public class ModulesResetTests : IDisposable
     }
 
     [Fact]
+    public void TwoSessionsShareNoChangeableObject()
+    {
+        var a = new Modules();
+        var b = new Modules();
+        foreach (var f in typeof(Modules).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            object x = f.GetValue(a), y = f.GetValue(b);
+            if (x == null || x is string || f.FieldType.IsValueType) continue;
+            Assert.False(ReferenceEquals(x, y), $"{f.Name} is one object in both sessions");
+        }
+    }
+
+    [Fact]
     public void ListsAreFreshCopiesAfterAReset()
     {
-        Modules.ResetForTests();
+        TestSession.Reset();
         Modules.listHeroUnlock.Add("009");
-        Modules.ResetForTests();
+        TestSession.Reset();
         Assert.Equal(new[] { "001" }, Modules.listHeroUnlock);
     }
 
     [Fact]
     public void InitialValuesAreTheDesignedOnes()
     {
-        Modules.ResetForTests();
+        TestSession.Reset();
         Assert.Equal((2, 0, 10, 5, 0, 0, 100f), (Modules.versionCode, Modules.totalCoin, Modules.totalKey, Modules.totalSkis,
             Modules.totalHeadStart, Modules.totalScoreBooster, Modules.totalScore));
         Assert.Equal(StatusGame.menu, Modules.statusGame);

@@ -3,6 +3,8 @@ namespace Pindara.Game.Tests.State;
 
 public class ParsingTests
 {
+    static Modules Modules => TestSession.Current;
+
     [Theory]
     [InlineData("007", 7)]
     [InlineData("", 0)]

@@ -3,6 +3,8 @@ namespace Pindara.Game.Tests.State;
 
 public static class SavedProgressSample
 {
+    static Modules Modules => TestSession.Current;
+
     /// <summary>Sets every saved field to a non-default value and calls its writer.</summary>
     public static void WriteAll()
     {

@@ -5,13 +5,14 @@ using System.Text.RegularExpressions;
 using Pindara.Game.Tests.Platform;
 
 namespace Pindara.Game.Tests.State;
-
-[Collection("Modules")]
 public class SavedProgressTableTests : IDisposable
 {
+    static Modules Modules => TestSession.Current;
+    static GamePlatform GamePlatform => TestSession.Current.GamePlatform;
+
     readonly StartupFixture dev = new();
 
-    public void Dispose() => Modules.ResetForTests();
+    public void Dispose() => TestSession.Reset();
 
     // key, the field's initial value and what a fresh install loads, both as the store writes them
     // (a pattern for the made-up online names).
@@ -84,11 +85,11 @@ public class SavedProgressTableTests : IDisposable
         // the reset puts a written value back to the initial one
         dev.Start();
         SavedProgressSample.WriteAll();
-        Modules.ResetForTests();
-        AssertText(initial, Entry(key).StoredText(), key);
+        TestSession.Reset();
+        AssertText(initial, Entry(key).StoredText(Modules), key);
 
         new StartupFixture().Start();
-        AssertText(fresh, Entry(key).StoredText(), key);
+        AssertText(fresh, Entry(key).StoredText(Modules), key);
     }
 
     [Fact]
@@ -99,7 +100,7 @@ public class SavedProgressTableTests : IDisposable
         Assert.Equal(SavedProgress.All.Length, SavedProgress.All.Select(v => v.key).Distinct().Count());
         foreach (var v in SavedProgress.All)
             foreach (var name in v.fieldNames)
-                Assert.True(typeof(Modules).GetField(name, BindingFlags.Public | BindingFlags.Static) != null, $"{v.key} names no field {name}");
+                Assert.True(typeof(Modules).GetField(name, BindingFlags.Public | BindingFlags.Instance) != null, $"{v.key} names no field {name}");
     }
 
     [Fact]
@@ -108,13 +109,13 @@ public class SavedProgressTableTests : IDisposable
         dev.Start();
         SavedProgressSample.WriteAll();
         WriteNewerThanTheSample();
-        var written = SavedProgress.All.ToDictionary(v => v.key, v => v.StoredText());
+        var written = SavedProgress.All.ToDictionary(v => v.key, v => v.StoredText(Modules));
         dev.Start();
         foreach (var v in SavedProgress.All)
         {
             if (v.loadStep is SavedLoadStep.Never or SavedLoadStep.Launch) continue;
             if (v == SavedProgress.CheckLanguage) continue; // the sample never writes it: the language check stays pending
-            Assert.True(written[v.key] == v.StoredText(), $"{v.key} was written as \"{written[v.key]}\" and read back as \"{v.StoredText()}\"");
+            Assert.True(written[v.key] == v.StoredText(Modules), $"{v.key} was written as \"{written[v.key]}\" and read back as \"{v.StoredText(Modules)}\"");
             // the sample changes every value, so a value read back as its default shows
             Assert.NotEqual(Defaults.Single(row => (string)row[0] == v.key)[2], written[v.key]);
         }
@@ -150,7 +151,7 @@ public class SavedProgressTableTests : IDisposable
 
     void StartOn(FilePreferencesStore store)
     {
-        Modules.ResetForTests();
+        TestSession.Reset();
         GamePlatform.Use(store, dev.clock, dev.device);
         Modules.CountLaunch();
         Modules.LoadDataSave();

@@ -1,13 +1,13 @@
 // The language chosen at start-up: the device's language while the automatic check is pending, else
 // the saved code.
 namespace Pindara.Game.Tests.State;
-
-[Collection("Modules")]
 public class StartLanguageTests : IDisposable
 {
+    static Modules Modules => TestSession.Current;
+
     readonly StartupFixture dev = new();
 
-    public void Dispose() => Modules.ResetForTests();
+    public void Dispose() => TestSession.Reset();
 
     static int IndexOf(string code) => AllLanguages.listLangShort.IndexOf(code);
 

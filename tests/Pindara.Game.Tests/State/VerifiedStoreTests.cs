@@ -1,19 +1,20 @@
 // The verified gateway: plain value plus scrambled twin, and every way a value reads as absent.
 namespace Pindara.Game.Tests.State;
-
-[Collection("Modules")]
 public class VerifiedStoreTests : IDisposable
 {
+    static SaveLoadData SaveLoadData => TestSession.Current.SaveLoadData;
+    static GamePlatform GamePlatform => TestSession.Current.GamePlatform;
+
     readonly MemoryPreferencesStore store = new();
 
     public VerifiedStoreTests()
     {
-        Modules.ResetForTests();
+        TestSession.Reset();
         GamePlatform.preferences = store;
         SaveLoadData.khoaBiMat = "0a1b2";
     }
 
-    public void Dispose() => Modules.ResetForTests();
+    public void Dispose() => TestSession.Reset();
 
     [Fact]
     public void SavedValueReadsBackAndKeepsItsPlainTextAndTwin()

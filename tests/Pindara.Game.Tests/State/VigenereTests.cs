@@ -4,6 +4,8 @@ namespace Pindara.Game.Tests.State;
 
 public class VigenereTests
 {
+    static SaveLoadData SaveLoadData => TestSession.Current.SaveLoadData;
+
     const string Digits = "0123456789";
 
     static int Index(char c)

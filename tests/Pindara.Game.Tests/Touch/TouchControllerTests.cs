@@ -3,10 +3,10 @@ using System.Numerics;
 using Pindara.Engine;
 
 namespace Pindara.Game.Tests.Touch;
-
-[Collection("Modules")]
 public class TouchControllerTests
 {
+    static Modules Modules => TestSession.Current;
+
     [Theory]
     [InlineData(60, 48f)]
     [InlineData(50, 50f)]

@@ -13,6 +13,8 @@ public readonly record struct Hazard(float xMin, float xMax, float zMin, float z
 
 public static class LaneCheck
 {
+    static Modules Modules => TestSession.Current;
+
     // What the check assumes of the hero: its half width, how long a jump and a roll keep it clear of
     // the ground or low, how long a lane change takes, and when in a jump it is high enough.
     public const float HeroHalfWidth = 0.6f, JumpSeconds = 0.8f, RollSeconds = 0.8f, LaneSeconds = 0.3f;

@@ -6,17 +6,17 @@ using Pindara.Engine.UI;
 using Pindara.Game.Tests.Content;
 
 namespace Pindara.Game.Tests.Track;
-
-[Collection("Modules")]
 public class LoadingSceneTests : IDisposable
 {
+    static Modules Modules => TestSession.Current;
+
     static readonly Lazy<ContentDatabase> content = new(AllContentTests.LoadProjectContent);
     readonly HeadlessHost host;
 
     public LoadingSceneTests()
     {
-        Modules.ResetForTests();
-        host = new HeadlessHost(21);
+        TestSession.Reset();
+        host = TestSession.Bind(new HeadlessHost(21));
         host.World.log.echoToConsole = false;
         host.World.SetService<IDeviceInfo>(new FixedDeviceInfo("abcdef0123456789abcdef0123456789", SystemLanguage.English));
         content.Value.Attach(host.World);
@@ -25,7 +25,7 @@ public class LoadingSceneTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        Modules.ResetForTests();
+        TestSession.Reset();
     }
 
     [Fact]

@@ -4,10 +4,10 @@ using Pindara.Engine;
 using Pindara.Engine.UI;
 
 namespace Pindara.Game.Tests.Track;
-
-[Collection("Modules")]
 public class OpponentBadgeTests
 {
+    static Modules Modules => TestSession.Current;
+
     sealed class Badge
     {
         public SceneObject panel, popups;

@@ -5,22 +5,20 @@ using Pindara.Engine.Rendering;
 using Pindara.Engine.UI;
 
 namespace Pindara.Game.Tests.Track;
-
-[Collection("Modules")]
 public class SmallEffectTests : IDisposable
 {
-    readonly HeadlessHost host = new(3, frameDelta: 0.02f);
+    readonly HeadlessHost host = TestSession.Bind(new HeadlessHost(3, frameDelta: 0.02f));
 
     public SmallEffectTests()
     {
-        Modules.ResetForTests();
+        TestSession.Reset();
         host.World.log.echoToConsole = false;
     }
 
     public void Dispose()
     {
         host.Dispose();
-        Modules.ResetForTests();
+        TestSession.Reset();
     }
 
     [Theory]

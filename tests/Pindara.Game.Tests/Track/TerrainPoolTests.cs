@@ -4,10 +4,10 @@ using System.Numerics;
 using Pindara.Engine;
 
 namespace Pindara.Game.Tests.Track;
-
-[Collection("Modules")]
 public class TerrainPoolTests
 {
+    static Modules Modules => TestSession.Current;
+
     const string Missing = """
 templates:
   PoolWithAGap:

@@ -5,10 +5,10 @@ using System.Numerics;
 using Pindara.Engine;
 
 namespace Pindara.Game.Tests.Track;
-
-[Collection("Modules")]
 public class TerrainStreamTests
 {
+    static Modules Modules => TestSession.Current;
+
     static TrackFixture Running(float frameDelta = 1f / 60f, int seed = 5)
     {
         var fx = new TrackFixture(frameDelta, seed: seed);

@@ -7,8 +7,6 @@ using Pindara.Engine.Physics;
 using Pindara.Game.Tests.Content;
 
 namespace Pindara.Game.Tests.Track;
-
-[Collection("Modules")]
 public class TrackContentTests
 {
     static readonly Lazy<ContentDatabase> content = new(AllContentTests.LoadProjectContent);

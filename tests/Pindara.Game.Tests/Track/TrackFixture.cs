@@ -7,6 +7,8 @@ namespace Pindara.Game.Tests.Track;
 
 public sealed class TrackFixture : IDisposable
 {
+    static Modules Modules => TestSession.Current;
+
     public const string Yaml = """
 templates:
   ^Seg:
@@ -58,12 +60,12 @@ templates:
 
     public TrackFixture(float frameDelta = 1f / 60f, string extraYaml = null, int seed = 5)
     {
-        Modules.ResetForTests();
+        TestSession.Reset();
         db = new ContentDatabase();
         GameContent.Register(db);
         db.LoadText("track-fixture.yaml", Yaml);
         if (extraYaml != null) db.LoadText("track-fixture-extra.yaml", extraYaml);
-        host = new HeadlessHost(seed, frameDelta);
+        host = TestSession.Bind(new HeadlessHost(seed, frameDelta));
         host.World.log.echoToConsole = false;
         db.Attach(host.World);
     }
@@ -86,6 +88,6 @@ templates:
     public void Dispose()
     {
         host.Dispose();
-        Modules.ResetForTests();
+        TestSession.Reset();
     }
 }

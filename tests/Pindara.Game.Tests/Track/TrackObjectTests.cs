@@ -8,25 +8,25 @@ using Pindara.Engine.Rendering;
 using Pindara.Game.Tests.Content;
 
 namespace Pindara.Game.Tests.Track;
-
-[Collection("Modules")]
 public class TrackObjectTests : IDisposable
 {
+    static Modules Modules => TestSession.Current;
+
     readonly HeadlessHost host;
     World W => host.World;
 
     public TrackObjectTests()
     {
-        Modules.ResetForTests();
+        TestSession.Reset();
         Modules.gameGuide = "NO";
-        host = new HeadlessHost(7, frameDelta: 0.02f);
+        host = TestSession.Bind(new HeadlessHost(7, frameDelta: 0.02f));
         host.World.log.echoToConsole = false;
     }
 
     public void Dispose()
     {
         host.Dispose();
-        Modules.ResetForTests();
+        TestSession.Reset();
     }
 
     BarrierController Obstacle(float z, float length = 1f, float x = 0f)

@@ -9,6 +9,9 @@ namespace Pindara.Game.Tests.EndToEnd;
 
 public sealed class GameFixture : IDisposable
 {
+    static Modules Modules => TestSession.Current;
+    static GamePlatform GamePlatform => TestSession.Current.GamePlatform;
+
     public readonly HeadlessHost host;
     public readonly ContentDatabase db;
     /// <summary>The world's HTTP client: every address answers "not found" unless a test scripts it.</summary>
@@ -16,9 +19,9 @@ public sealed class GameFixture : IDisposable
 
     public GameFixture(int seed = 11, string dataFolder = null)
     {
-        Modules.ResetForTests();
+        TestSession.Reset();
         db = ProjectContent.Shared;
-        host = new HeadlessHost(seed, 1f / 60f, dataFolder);
+        host = TestSession.Bind(new HeadlessHost(seed, 1f / 60f, dataFolder));
         host.World.log.echoToConsole = false;
         // No test reaches the network unless it installs the desktop client itself.
         host.World.SetService<IHttpClient>(http);
@@ -101,6 +104,6 @@ public sealed class GameFixture : IDisposable
         host.Dispose();
         // The profile's last writes land before its temp folder goes.
         (GamePlatform.preferences as FilePreferencesStore)?.WaitForWrites();
-        Modules.ResetForTests();
+        TestSession.Reset();
     }
 }

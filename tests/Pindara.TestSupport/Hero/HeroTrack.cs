@@ -9,6 +9,8 @@ namespace Pindara.Game.Tests.Hero;
 
 public sealed class HeroTrack : IDisposable
 {
+    static Modules Modules => TestSession.Current;
+
     public readonly HeadlessHost host;
     public readonly World world;
     public readonly ContentDatabase db;
@@ -33,11 +35,11 @@ public sealed class HeroTrack : IDisposable
 
     public HeroTrack(string heroTemplate = "HeroBlue", bool start = true, int seed = 7)
     {
-        Modules.ResetForTests();
+        TestSession.Reset();
         Modules.gameGuide = "NO";
         Modules.distanceEnemy = 2;
         db = LoadHeroContent();
-        host = new HeadlessHost(seed);
+        host = TestSession.Bind(new HeadlessHost(seed));
         world = host.World;
         world.log.echoToConsole = false;
         db.Attach(world);
@@ -107,13 +109,15 @@ public sealed class HeroTrack : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        Modules.ResetForTests();
+        TestSession.Reset();
     }
 }
 
 /// <summary>Moves a track object towards the hero while the run plays, as the terrain stream does.</summary>
 public sealed class TrackMover : Behaviour
 {
+    static Modules Modules => TestSession.Current;
+
     public HeroTrack track;
 
     protected override void LateUpdate()
@@ -127,6 +131,8 @@ public sealed class TrackMover : Behaviour
 /// <summary>Records the calls the save-me box receives.</summary>
 public sealed class SaveMeRecorder : Behaviour
 {
+    static Modules Modules => TestSession.Current;
+
     public int shown;
     public float shownAt = -1;
 

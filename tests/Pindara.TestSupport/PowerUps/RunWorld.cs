@@ -12,6 +12,8 @@ namespace Pindara.Game.Tests.PowerUps;
 
 public sealed class RunWorld : IDisposable
 {
+    static Modules Modules => TestSession.Current;
+
     const string Yaml = """
 templates:
   TestBadge:
@@ -34,11 +36,11 @@ templates:
         string badgeTemplate = "TestBadge")
     {
         this.realTrack = realTrack;
-        Modules.ResetForTests();
+        TestSession.Reset();
         Modules.gameGuide = "NO";
         db = ProjectContent.Load();
         db.LoadText("run-world.yaml", Yaml);
-        host = new HeadlessHost(seed, frameDelta);
+        host = TestSession.Bind(new HeadlessHost(seed, frameDelta));
         world = host.World;
         world.log.echoToConsole = false;
         db.Attach(world);
@@ -114,13 +116,15 @@ templates:
     public void Dispose()
     {
         host.Dispose();
-        Modules.ResetForTests();
+        TestSession.Reset();
     }
 }
 
 /// <summary>Moves a placed object towards the hero at the world's speed, as segments move.</summary>
 public sealed class FlatMover : Behaviour
 {
+    static Modules Modules => TestSession.Current;
+
     public RunWorld world;
 
     protected override void LateUpdate()

@@ -4,13 +4,17 @@ namespace Pindara.Game.Tests.State;
 
 public sealed class StartupFixture
 {
+    static Modules Modules => TestSession.Current;
+    static SaveLoadData SaveLoadData => TestSession.Current.SaveLoadData;
+    static GamePlatform GamePlatform => TestSession.Current.GamePlatform;
+
     public readonly MemoryPreferencesStore store = new();
     public readonly ManualLocalClock clock = new(new DateTime(2025, 3, 14, 10, 30, 0, DateTimeKind.Local));
     public readonly FixedDeviceInfo device = new("0a1b2c3d4e5f60718293a4b5c6d7e8f9", SystemLanguage.English);
 
     public void Start()
     {
-        Modules.ResetForTests();
+        TestSession.Reset();
         GamePlatform.Use(store, clock, device);
         Modules.CountLaunch();
         Modules.LoadDataSave();

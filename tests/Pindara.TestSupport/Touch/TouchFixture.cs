@@ -9,6 +9,8 @@ namespace Pindara.Game.Tests.Touch;
 
 public sealed class TouchFixture : IDisposable
 {
+    static Modules Modules => TestSession.Current;
+
     public readonly HeadlessHost host;
     public readonly TouchController touch;
     public readonly HeroController hero;
@@ -17,10 +19,10 @@ public sealed class TouchFixture : IDisposable
 
     public TouchFixture(int width = 480, int height = 800, int sensitivity = 60)
     {
-        Modules.ResetForTests();
+        TestSession.Reset();
         Modules.valueSensitivity = sensitivity;
         Modules.gameGuide = "NO";
-        host = new HeadlessHost(3);
+        host = TestSession.Bind(new HeadlessHost(3));
         host.World.log.echoToConsole = false;
         var input = host.World.input;
         input.screenWidth = width;
@@ -75,6 +77,6 @@ public sealed class TouchFixture : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        Modules.ResetForTests();
+        TestSession.Reset();
     }
 }

@@ -4,7 +4,7 @@ using Pindara.Engine;
 
 namespace Pindara.Game;
 
-public sealed class AddChangeMesh : Behaviour
+public sealed class AddChangeMesh : GameBehaviour
 {
     public SceneObject objectCheck;
     bool added;

@@ -6,7 +6,7 @@ using Pindara.Engine.Rendering;
 
 namespace Pindara.Game;
 
-public sealed class ChangeMeshHoverboard : Behaviour
+public sealed class ChangeMeshHoverboard : GameBehaviour
 {
     public List<SetupMeshHoverboard> listHoverboard = new();
 

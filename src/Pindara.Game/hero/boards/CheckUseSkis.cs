@@ -4,7 +4,7 @@ using Pindara.Engine;
 
 namespace Pindara.Game;
 
-public sealed class CheckUseSkis : Behaviour
+public sealed class CheckUseSkis : GameBehaviour
 {
     /// <summary>The bone a ridden hoverboard is put on.</summary>
     public SceneObject boneControllSkis;

@@ -58,10 +58,10 @@ public sealed partial class HeroController
     }
 
     // The height fog on the main camera follows the balloon flight.
-    static void SetHeightFog(bool on) => Seams.heightFog.SetFog(on);
+    void SetHeightFog(bool on) => Seams.heightFog.SetFog(on);
 
     // After the balloon has landed: the fog and backdrop colours go back to normal and the effect stops.
-    static void ResetHeightFog()
+    void ResetHeightFog()
     {
         Seams.heightFog.ResetValue();
         Seams.heightFog.SetFog(false);

@@ -16,7 +16,7 @@ public sealed partial class HeroController
     static readonly Vector3 BonusShotPoint = new(0f, 19.5f, -5.5f), BonusShotAngle = new(25f, 0f, 0f);
 
     // A missing panel (or one without its animation) counts as covering the screen, so the switch still happens.
-    static bool BonusPanelShown()
+    bool BonusPanelShown()
     {
         var panel = Modules.panelBGEffectBonus;
         var anim = panel != null ? panel.GetBehaviour<Animator>() : null;

@@ -19,7 +19,7 @@ public sealed partial class HeroController
         {
             case TypeItems.coin:
                 Modules.coinPlayer += 1;
-                TrackHud.ShowCoins();
+                Modules.TrackHud.ShowCoins();
                 break;
             case TypeItems.key:
                 Modules.totalKey += 1;
@@ -53,7 +53,7 @@ public sealed partial class HeroController
     }
 
     /// <summary>The icon of a power-up by its index in listIconItem, or null.</summary>
-    static object ItemIcon(int index)
+    object ItemIcon(int index)
     {
         var list = Modules.listIconItem;
         return list != null && index >= 0 && index < list.Count ? list[index] : null;

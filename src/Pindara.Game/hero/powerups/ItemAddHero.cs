@@ -3,7 +3,7 @@ using Pindara.Engine;
 
 namespace Pindara.Game;
 
-public sealed class ItemAddHero : Behaviour
+public sealed class ItemAddHero : GameBehaviour
 {
     public List<SetupItemBody> setupItem = new();
 

@@ -4,7 +4,7 @@ using Pindara.Engine.Rendering;
 
 namespace Pindara.Game;
 
-public sealed class PlaySparksSkis : Behaviour
+public sealed class PlaySparksSkis : GameBehaviour
 {
     public ParticleEmitter parLeft;
     public ParticleEmitter parRight;

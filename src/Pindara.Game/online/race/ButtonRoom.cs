@@ -3,7 +3,7 @@ using Pindara.Engine;
 
 namespace Pindara.Game;
 
-public sealed class ButtonRoom : Behaviour
+public sealed class ButtonRoom : GameBehaviour
 {
     public string nameRoom = "Room1";
     public SceneObject networkManagerBox;

@@ -9,7 +9,7 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public sealed class MessageFindOpponent : Behaviour, IInputHandler
+public sealed class MessageFindOpponent : GameBehaviour, IInputHandler
 {
     public ImageBox myAvatar, enemyAvatar;
     public SceneObject iconLoading;
@@ -111,7 +111,7 @@ public sealed class MessageFindOpponent : Behaviour, IInputHandler
 
     public void UpdateAvatarEnemy() => SetPicture(enemyAvatar, Modules.fbEnemyAvatar);
 
-    static void SetPicture(ImageBox box, Pindara.Engine.Rendering.Image picture)
+    void SetPicture(ImageBox box, Pindara.Engine.Rendering.Image picture)
     {
         if (box == null) return;
         if (picture != null) box.sprite = Sprite.FromImage("avatar", picture);

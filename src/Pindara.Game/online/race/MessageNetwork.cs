@@ -12,7 +12,7 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public sealed class MessageNetwork : Behaviour, IInputHandler
+public sealed class MessageNetwork : GameBehaviour, IInputHandler
 {
     public const int MaxRooms = 10;
 
@@ -40,7 +40,7 @@ public sealed class MessageNetwork : Behaviour, IInputHandler
     readonly List<SceneObject> rows = new();
 
     NetworkMagnager Manager => Modules.networkManager as NetworkMagnager;
-    static UiFont FontA => Localisation.FontA() as UiFont;
+    UiFont FontA => Localisation.FontA() as UiFont;
 
     protected override void OnEnable() => InputRouter.Of(World).Push(this, InputLayer.Dialog);
     protected override void OnDisable() => InputRouter.Of(World).Pop(this);
@@ -109,7 +109,7 @@ public sealed class MessageNetwork : Behaviour, IInputHandler
         {
             var row = World.Instantiate(template, contentListRoom.transform);
             row.name = "Room" + i.ToString(CultureInfo.InvariantCulture);
-            Ui.SetText(row.FindChild("Member"), rooms[i].PlayerCount.ToString(CultureInfo.InvariantCulture) + "/" + rooms[i].MaxPlayers.ToString(CultureInfo.InvariantCulture), AllLanguages.listFontLangA);
+            Ui.SetText(row.FindChild("Member"), rooms[i].PlayerCount.ToString(CultureInfo.InvariantCulture) + "/" + rooms[i].MaxPlayers.ToString(CultureInfo.InvariantCulture), Modules.listFontLangA, Localisation.Current);
             var name = row.FindChild("Name")?.GetBehaviour<Label>();
             if (name != null) name.text = rooms[i].Name;
             var button = row.GetBehaviour<ButtonRoom>();
@@ -131,9 +131,9 @@ public sealed class MessageNetwork : Behaviour, IInputHandler
         }
     }
 
-    public bool CheckAndSavePlay() => CheckAndSave(inputNamePlay, ref Modules.namePlayOnline, SavedProgress.NetworkNamePlay.Save, nameof(ReturnColorPlay));
+    public bool CheckAndSavePlay() => CheckAndSave(inputNamePlay, ref Modules.namePlayOnline, () => SavedProgress.NetworkNamePlay.Save(Modules), nameof(ReturnColorPlay));
 
-    public bool CheckAndSaveRoom() => CheckAndSave(inputNameRoom, ref Modules.nameRoomOnline, SavedProgress.NetworkNameRoom.Save, nameof(ReturnColorRoom));
+    public bool CheckAndSaveRoom() => CheckAndSave(inputNameRoom, ref Modules.nameRoomOnline, () => SavedProgress.NetworkNameRoom.Save(Modules), nameof(ReturnColorRoom));
 
     bool CheckAndSave(InputField input, ref string value, Action save, string restore)
     {
@@ -256,11 +256,11 @@ public sealed class MessageNetwork : Behaviour, IInputHandler
         while (!poster.Answered(post) && Time.unscaledTime - since < boardWaitSeconds) yield return step;
         statusPost = poster.IsStored();
         string board = "";
-        yield return ScoreService.GetBoard(World, ScoreService.Board.Multiplayer, text => board = text);
+        yield return ScoreService.GetBoard(Modules, World, ScoreService.Board.Multiplayer, text => board = text);
         if (boardRanking == null) yield break;
         if (board.Length == 0) boardRanking.ShowUnreachable();
         else if (!boardRanking.Fill(board)) boardRanking.ShowEmpty();
     }
 
-    static void Click() => Modules.PlayAudioClipFree(Modules.audioButton, false);
+    void Click() => Modules.PlayAudioClipFree(Modules.audioButton, false);
 }

@@ -8,7 +8,7 @@ using Pindara.Shared.Relay;
 
 namespace Pindara.Game;
 
-public sealed class MessageResultOnline : Behaviour, IInputHandler
+public sealed class MessageResultOnline : GameBehaviour, IInputHandler
 {
     public Label textButOkay, textTitle, textBonus;
     public SceneObject stage;

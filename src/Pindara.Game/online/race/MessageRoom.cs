@@ -6,7 +6,7 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public sealed class MessageRoom : Behaviour, IInputHandler
+public sealed class MessageRoom : GameBehaviour, IInputHandler
 {
     public Label textTitleMessage, nameCompetitor, textKick, textStart;
     public ButtonStatus butKick, butStart;

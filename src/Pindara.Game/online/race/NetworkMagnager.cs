@@ -12,7 +12,7 @@ using Pindara.Shared.Scores;
 
 namespace Pindara.Game;
 
-public sealed class NetworkMagnager : Behaviour, IRelayListener, IRaceRoom
+public sealed class NetworkMagnager : GameBehaviour, IRelayListener, IRaceRoom
 {
     /// <summary>The find-opponent dialog.</summary>
     public SceneObject messageFindBox;
@@ -82,7 +82,7 @@ public sealed class NetworkMagnager : Behaviour, IRelayListener, IRaceRoom
         Modules.namePlayOnline = CleanName(Modules.namePlayOnline);
         lastProblem = null;
         return client.Connect(Modules.linkServer, RelayProtocol.AppVersion, Modules.namePlayOnline,
-            GamePlatform.device.DeviceUniqueIdentifier, InstallSecret.Get());
+            GamePlatform.device.DeviceUniqueIdentifier, InstallSecret.Get(Modules));
     }
 
     /// <summary>The name cleaned as the relay and the score service clean every shown name (no ";", no

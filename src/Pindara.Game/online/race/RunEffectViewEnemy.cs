@@ -11,7 +11,7 @@ using Pindara.Shared.Relay;
 
 namespace Pindara.Game;
 
-public sealed class RunEffectViewEnemy : Behaviour, IOpponentView
+public sealed class RunEffectViewEnemy : GameBehaviour, IOpponentView
 {
     public Label textMessage;
     public Color colorWin = new(0.18f, 0.8f, 0.35f, 1f), colorLose = new(0.9f, 0.2f, 0.2f, 1f);
@@ -112,7 +112,7 @@ public sealed class RunEffectViewEnemy : Behaviour, IOpponentView
     {
         if (Modules.totalWin > 99) return;
         var (coins, level, caption) = Milestone(Modules.totalWin + 1, Modules.bonusWin);
-        bool saved = Purchase.Earn(coins, SavedProgress.BonusWinFirst, () =>
+        bool saved = Purchase.Earn(Modules, coins, SavedProgress.BonusWinFirst, () =>
         {
             Modules.totalWin++;
             if (coins > 0) Modules.bonusWin = level;

@@ -8,7 +8,7 @@ using Pindara.Shared.Relay;
 
 namespace Pindara.Game;
 
-public sealed class SendViewEnemyNew : Behaviour
+public sealed class SendViewEnemyNew : GameBehaviour
 {
     public RenderTexture myRender;
     public ImageBox myImage;

@@ -24,7 +24,7 @@ public sealed class FriendScoreCycle
     public bool Finished => isGetDone || error.Length > 0;
 }
 
-public sealed class FacebookController : Behaviour
+public sealed class FacebookController : GameBehaviour
 {
     public const int LoginReward = 10000;
     public const string Title = "Quorvane";
@@ -53,7 +53,7 @@ public sealed class FacebookController : Behaviour
     protected override void Awake()
     {
         Modules.facebookController = this;
-        token = SocialToken.Load();
+        token = SocialToken.Load(Modules);
     }
 
     protected override void Start()
@@ -78,7 +78,7 @@ public sealed class FacebookController : Behaviour
     }
 
     /// <summary>The error of a finished request, from the wire or the graph's error answer.</summary>
-    static string Failure(IHttpRequest request)
+    string Failure(IHttpRequest request)
     {
         if (request.error.Length > 0) return request.error;
         return GraphAnswers.ErrorMessage(request.text) ?? "";
@@ -94,7 +94,7 @@ public sealed class FacebookController : Behaviour
     /// <summary>Takes the token saved in the profile again (another window of the same profile logged in).</summary>
     public void UseSavedToken()
     {
-        token = SocialToken.Load();
+        token = SocialToken.Load(Modules);
         profileLoaded = false;
         if (IsLoggedIn) SetInit();
     }
@@ -102,7 +102,7 @@ public sealed class FacebookController : Behaviour
     public void LogOut()
     {
         token = "";
-        SocialToken.Forget();
+        SocialToken.Forget(Modules);
         profileLoaded = false;
     }
 
@@ -151,7 +151,7 @@ public sealed class FacebookController : Behaviour
         string fresh = exchange.error.Length == 0 ? GraphAnswers.Member(exchange.text, "access_token") ?? "" : "";
         if (!SocialToken.IsWellFormed(fresh)) { EndLogin("the login was refused: " + (Failure(exchange) is { Length: > 0 } f ? f : "no token")); yield break; }
         token = fresh;
-        SocialToken.Save(token);
+        SocialToken.Save(Modules, token);
         EndLogin("");
         LoginReadCallback();
     }
@@ -196,7 +196,7 @@ public sealed class FacebookController : Behaviour
         profileLoaded = true;
     }
 
-    static Image Decode(byte[] bytes)
+    Image Decode(byte[] bytes)
     {
         try
         {
@@ -257,7 +257,7 @@ public sealed class FacebookController : Behaviour
 
     /// <summary>Friends at or above the best score become the opponents, highest first; the player is
     /// not an opponent of their own.</summary>
-    static void FillOpponents(List<FriendScore> scores)
+    void FillOpponents(List<FriendScore> scores)
     {
         Modules.fbNameEnemy = new List<string>();
         Modules.fbHighScore = new List<float>();
@@ -272,7 +272,7 @@ public sealed class FacebookController : Behaviour
     }
 
     /// <summary>The friends' scores as board lines ("name;avatar;score"), for the leaderboard widget.</summary>
-    public static string BoardText(List<FriendScore> scores)
+    public static string BoardText(SocialSettings SocialSettings, List<FriendScore> scores)
     {
         var text = new System.Text.StringBuilder();
         foreach (var entry in scores)
@@ -321,7 +321,7 @@ public sealed class FacebookController : Behaviour
 
     /// <summary>Pays for the distinct real recipients an invite answer names, within the day's budget;
     /// returns the coins paid.</summary>
-    public static int RewardInviteFB(string answer)
+    public int RewardInviteFB(string answer)
     {
         int n = GraphAnswers.Recipients(answer);
         if (n == 0) return 0;
@@ -372,10 +372,10 @@ public sealed class FacebookController : Behaviour
     }
 
     /// <summary>The share's reward hero is already won.</summary>
-    public static bool CheckReceivedFB() => Modules.listHeroUnlock.Contains(Modules.codeHeroReward);
+    public static bool CheckReceivedFB(Modules Modules) => Modules.listHeroUnlock.Contains(Modules.codeHeroReward);
 
     /// <summary>Unlocks the reward hero once.</summary>
-    public static void RewardShareFB()
+    public void RewardShareFB()
     {
         if (Modules.listHeroUnlock.Contains(Modules.codeHeroReward)) return;
         Modules.listHeroUnlock.Add(Modules.codeHeroReward);

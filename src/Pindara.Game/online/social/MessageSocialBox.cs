@@ -7,7 +7,7 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public abstract class MessageSocialBox : Behaviour, IInputHandler
+public abstract class MessageSocialBox : GameBehaviour, IInputHandler
 {
     public Label textTitle, textNote, textButton;
 
@@ -18,7 +18,7 @@ public abstract class MessageSocialBox : Behaviour, IInputHandler
     /// <summary>The note as shown (a box may join in what it offers).</summary>
     protected virtual string NoteText() => Localisation.WithNetwork(Localisation.Text(NoteKey));
 
-    protected static FacebookController Social => Modules.facebookController as FacebookController;
+    protected FacebookController Social => Modules.facebookController as FacebookController;
 
     protected override void Awake() => LanguageRelabel.Of(World).Register(gameObject, nameof(StartShowMessage));
 
@@ -90,7 +90,7 @@ public sealed class MessageShareFB : MessageSocialBox
     protected override string[] ButtonKey => AllLanguages.menuButtonShare;
     protected override void Act(FacebookController social) => social.ClickShareFB();
     // The hero the share unlocks, named from the catalogue.
-    protected override string NoteText() => base.NoteText().Replace("{hero}", HeroCatalogue.Name(Modules.listHeroUse, Modules.codeHeroReward));
+    protected override string NoteText() => base.NoteText().Replace("{hero}", HeroCatalogue.Name(Localisation, Modules.listHeroUse, Modules.codeHeroReward));
 
     public void ButtonShareClick() => ButtonClick();
 }

@@ -7,17 +7,17 @@ public static class SocialToken
     public const string SaveKey = "SaveSocialToken";
 
     /// <summary>The saved token, or empty.</summary>
-    public static string Load()
+    public static string Load(Modules Modules)
     {
-        string scrambled = SaveLoadData.LoadData(SaveKey, false);
+        string scrambled = Modules.SaveLoadData.LoadData(SaveKey, false);
         if (scrambled.Length == 0) return "";
-        string token = SaveLoadData.GiaiMaVigenere(scrambled, SaveLoadData.khoaBiMat);
+        string token = SaveLoadData.GiaiMaVigenere(scrambled, Modules.SaveLoadData.khoaBiMat);
         return IsWellFormed(token) ? token : "";
     }
 
-    public static void Save(string token) => SaveLoadData.SaveData(SaveKey, SaveLoadData.MaHoaVigenere(token, SaveLoadData.khoaBiMat), false);
+    public static void Save(Modules Modules, string token) => Modules.SaveLoadData.SaveData(SaveKey, SaveLoadData.MaHoaVigenere(token, Modules.SaveLoadData.khoaBiMat), false);
 
-    public static void Forget() => SaveLoadData.SaveData(SaveKey, "", false);
+    public static void Forget(Modules Modules) => Modules.SaveLoadData.SaveData(SaveKey, "", false);
 
     /// <summary>Tokens are printable ASCII without spaces.</summary>
     public static bool IsWellFormed(string token)

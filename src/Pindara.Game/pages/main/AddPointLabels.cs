@@ -8,17 +8,21 @@ using Pindara.Engine.Animation;
 
 namespace Pindara.Game;
 
-public static class AddPointLabels
+public sealed class AddPointLabels
 {
+    readonly Modules Modules;
+
+    public AddPointLabels(Modules session) { Modules = session; }
+
     /// <summary>Labels made ahead, and the numbers whose "+n" texts are made ahead.</summary>
     public const int KeptLabels = 6, KeptTexts = 100;
 
-    static readonly List<SceneObject> labels = new(KeptLabels * 2);
-    static readonly string[] texts = new string[KeptTexts];
-    static SceneObject madeFrom;
+    readonly List<SceneObject> labels = new(KeptLabels * 2);
+    readonly string[] texts = new string[KeptTexts];
+    SceneObject madeFrom;
 
     /// <summary>Makes the labels and texts ahead, hidden under <paramref name="home"/> (the page's label container).</summary>
-    public static void Prepare(SceneObject template, SceneObject home)
+    public void Prepare(SceneObject template, SceneObject home)
     {
         if (template == null || home == null) return;
         Adopt(template);
@@ -35,7 +39,7 @@ public static class AddPointLabels
 
     /// <summary>Shows "+points" at a place (as a copy of the template placed there would be) under a parent
     /// for some seconds.</summary>
-    public static void Show(SceneObject template, int points, Vector3 location, SceneObject parent, float seconds)
+    public void Show(SceneObject template, int points, Vector3 location, SceneObject parent, float seconds)
     {
         if (template == null) return;
         Adopt(template);
@@ -62,7 +66,7 @@ public static class AddPointLabels
     }
 
     /// <summary>Labels of another template (a new scene, another test's world) are let go.</summary>
-    static void Adopt(SceneObject template)
+    void Adopt(SceneObject template)
     {
         if (madeFrom == template) return;
         madeFrom = template;
@@ -70,14 +74,14 @@ public static class AddPointLabels
     }
 
     /// <summary>Whether a kept label is hidden and may be worn; one destroyed with its scene is dropped.</summary>
-    static bool Free(int i)
+    bool Free(int i)
     {
         var label = labels[i];
         if (label.IsDestroyed) { labels.RemoveAt(i); return false; }
         return !label.activeSelf;
     }
 
-    static SceneObject Make(SceneObject template, World world)
+    SceneObject Make(SceneObject template, World world)
     {
         var label = world.Instantiate(template, Vector3.Zero, template.transform.rotation);
         if (label.GetBehaviour<HideAfter>() == null) label.AddBehaviour<HideAfter>();

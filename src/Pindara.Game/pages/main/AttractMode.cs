@@ -9,7 +9,7 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public sealed class AttractMode : Behaviour, IInputHandler
+public sealed class AttractMode : GameBehaviour, IInputHandler
 {
     /// <summary>Seconds of an untouched menu before the demonstration starts.</summary>
     public float idleSeconds = 30f;
@@ -65,7 +65,7 @@ public sealed class AttractMode : Behaviour, IInputHandler
 
     void Begin()
     {
-        progress = ProgressSnapshot.Take();
+        progress = ProgressSnapshot.Take(Modules);
         demonstrating = true;
         Modules.demonstrating = true;
         runSeen = false;
@@ -111,7 +111,7 @@ public sealed class AttractMode : Behaviour, IInputHandler
         ShowCaption(false);
         pilot.enabled = false;
         if (Modules.statusGame != StatusGame.menu || !Dialogs.Shown(Page?.containUIMenu)) AbandonRun();
-        progress.Restore();
+        progress.Restore(Modules);
         progress = null;
         Page?.ShowMenuCounters();
     }

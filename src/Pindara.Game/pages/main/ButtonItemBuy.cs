@@ -6,7 +6,7 @@ using Pindara.Engine;
 
 namespace Pindara.Game;
 
-public sealed class ButtonItemBuy : Behaviour
+public sealed class ButtonItemBuy : GameBehaviour
 {
     public const string HeadStart = "headStart", ScoreBooster = "scoreBooster";
     /// <summary>Height between two stacked buttons.</summary>
@@ -18,7 +18,7 @@ public sealed class ButtonItemBuy : Behaviour
     bool closed;
 
     /// <summary>The hoverbike key: does what a tap on the head-start button shown in the run does.</summary>
-    public static void PressHeadStart()
+    public static void PressHeadStart(Modules Modules)
     {
         var contain = Modules.containButtonBuy;
         if (contain == null) return;
@@ -73,7 +73,7 @@ public sealed class ButtonItemBuy : Behaviour
 
     void ShowStock(int stock) => Ui.SetText(gameObject.FindChild("Number"), stock.ToString(CultureInfo.InvariantCulture));
 
-    static void RunItem(TypeItems item)
+    void RunItem(TypeItems item)
     {
         var hero = Modules.mainCharacter?.GetBehaviour<HeroController>();
         hero?.RunFunctionItem(item, hero.transform.position.X, true);

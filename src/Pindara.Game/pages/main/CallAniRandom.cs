@@ -5,7 +5,7 @@ using Pindara.Engine.Animation;
 
 namespace Pindara.Game;
 
-public sealed class CallAniRandom : Behaviour
+public sealed class CallAniRandom : GameBehaviour
 {
     public Animator myAnimator;
     public string nameTrigger = "TriPlay";

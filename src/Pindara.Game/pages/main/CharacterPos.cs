@@ -4,7 +4,7 @@ using Pindara.Engine;
 
 namespace Pindara.Game;
 
-public sealed class CharacterPos : Behaviour
+public sealed class CharacterPos : GameBehaviour
 {
     public static readonly Vector3 Point = new(-1.4f, 0.81f, 0f);
     public const string HeroName = "HeroVexel(Clone)", IdleName = "VexelIdleArristed(Clone)";

@@ -4,7 +4,7 @@ using Pindara.Engine.Rendering;
 
 namespace Pindara.Game;
 
-public sealed class ColorBGWinLose : Behaviour
+public sealed class ColorBGWinLose : GameBehaviour
 {
     /// <summary>The stage's background and glow surfaces.</summary>
     public Shape matBackground, matGlow;

@@ -4,7 +4,7 @@ using Pindara.Engine;
 
 namespace Pindara.Game;
 
-public sealed class DeactiveMessageBox : Behaviour
+public sealed class DeactiveMessageBox : GameBehaviour
 {
     public void DeactiveBox() => gameObject.SetActive(false);
 

@@ -7,7 +7,7 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public sealed class EffectUpScore : Behaviour
+public sealed class EffectUpScore : GameBehaviour
 {
     public int timeEffect = 10;
     public int runTime;

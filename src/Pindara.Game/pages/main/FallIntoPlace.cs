@@ -5,7 +5,7 @@ using Pindara.Engine;
 
 namespace Pindara.Game;
 
-public sealed class FallIntoPlace : Behaviour
+public sealed class FallIntoPlace : GameBehaviour
 {
     /// <summary>Canvas units per second of the fall.</summary>
     public float speed = 1600f;

@@ -8,7 +8,7 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public sealed class GuideArrow : Behaviour
+public sealed class GuideArrow : GameBehaviour
 {
     /// <summary>The angle to show instead of the object's own turn (below 0: follow the object).</summary>
     public float fixedDegrees = -1f;

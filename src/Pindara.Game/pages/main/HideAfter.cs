@@ -4,7 +4,7 @@ using Pindara.Engine;
 
 namespace Pindara.Game;
 
-public sealed class HideAfter : Behaviour
+public sealed class HideAfter : GameBehaviour
 {
     public float seconds = 1f;
 

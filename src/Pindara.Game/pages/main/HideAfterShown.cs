@@ -4,7 +4,7 @@ using Pindara.Engine;
 
 namespace Pindara.Game;
 
-public sealed class HideAfterShown : Behaviour
+public sealed class HideAfterShown : GameBehaviour
 {
     public float seconds = 3f;
 

@@ -4,15 +4,20 @@
 // default it replaces, and a default no longer chosen to nothing, so every page, dialog and the run's
 // touch surface follow without knowing of it. A key already used by another action is swapped with
 // it; keys the game keeps for its own buttons (recording, sharing, the number keys of the rating,
-// F11, ...) are refused. Saved at once, as text: one action per ";", its keys joined by ",".
+// F11, ...) are refused. Saved at once, as text: one action per ";", its keys joined by ",". Each game
+// session has its own keys.
 using Pindara.Engine;
 
 namespace Pindara.Game;
 
 public enum GameAction { Left, Right, Jump, Roll, Hoverboard, Hoverbike, Pause, Home, Back, Confirm }
 
-public static class KeyBindings
+public sealed class KeyBindings
 {
+    readonly Modules modules;
+
+    public KeyBindings(Modules modules) { this.modules = modules; }
+
     public const int ActionCount = 10;
     /// <summary>Places for keys per action: the moves have two (the arrow and the letter).</summary>
     public const int Slots = 2;
@@ -34,23 +39,23 @@ public static class KeyBindings
         Key.F1, Key.F2, Key.F3, Key.F4, Key.F5, Key.F6, Key.F7, Key.F8, Key.F9, Key.F10, Key.F11, Key.F12,
     };
 
-    static readonly Key[,] bound = (Key[,])defaults.Clone();
+    readonly Key[,] bound = (Key[,])defaults.Clone();
 
     /// <summary>Grows at every change, so texts built from the keys know when to be built again.</summary>
-    public static int version { get; private set; }
+    public int version { get; private set; }
 
     public enum Result { Bound, Swapped, Refused, Unchanged }
 
     /// <summary>The key the game's code reads for an action's place (Key.None: the action has no such place).</summary>
     public static Key Default(GameAction action, int slot) => defaults[(int)action, slot];
     /// <summary>The player's key in that place.</summary>
-    public static Key Bound(GameAction action, int slot) => bound[(int)action, slot];
+    public Key Bound(GameAction action, int slot) => bound[(int)action, slot];
     public static bool HasSlot(GameAction action, int slot) => (uint)slot < Slots && defaults[(int)action, slot] != Key.None;
 
     public static bool IsReserved(Key key) => Array.IndexOf(reserved, key) >= 0;
 
     /// <summary>Whether every key is its default.</summary>
-    public static bool AreDefaults
+    public bool AreDefaults
     {
         get
         {
@@ -63,7 +68,7 @@ public static class KeyBindings
 
     /// <summary>Puts a key in an action's place: a key of another place is swapped into this one's old key,
     /// a reserved key is refused. Saved and applied to the world's input at once.</summary>
-    public static Result Bind(World world, GameAction action, int slot, Key key)
+    public Result Bind(World world, GameAction action, int slot, Key key)
     {
         if (!HasSlot(action, slot) || IsReserved(key)) return Result.Refused;
         int a = (int)action;
@@ -82,22 +87,22 @@ public static class KeyBindings
     }
 
     /// <summary>Every key back to its default, saved and applied.</summary>
-    public static void ResetDefaults(World world)
+    public void ResetDefaults(World world)
     {
         Array.Copy(defaults, bound, defaults.Length);
         Changed(world);
     }
 
-    static void Changed(World world)
+    void Changed(World world)
     {
-        Modules.keyBindings = AreDefaults ? "" : Text();
-        SavedProgress.KeyBindings.Save();
+        modules.keyBindings = AreDefaults ? "" : Text();
+        SavedProgress.KeyBindings.Save(modules);
         version++;
         if (world != null) Apply(world.input);
     }
 
     /// <summary>The keys as saved: "Left,A;Right,D;...", one action per ";" in action order.</summary>
-    public static string Text()
+    public string Text()
     {
         var parts = new string[ActionCount];
         for (int a = 0; a < ActionCount; a++)
@@ -107,7 +112,7 @@ public static class KeyBindings
 
     /// <summary>Takes the saved keys (the defaults for ""). A text that does not read as one key per
     /// place, each a key no other place has and none reserved, gives the defaults and says why.</summary>
-    public static bool Load(string text, out string why)
+    public bool Load(string text, out string why)
     {
         why = null;
         Array.Copy(defaults, bound, defaults.Length);
@@ -136,14 +141,14 @@ public static class KeyBindings
 
     /// <summary>Loads the saved keys (Modules.keyBindings) into the world's input; a damaged text is
     /// logged and the defaults play.</summary>
-    public static void UseSaved(World world)
+    public void UseSaved(World world)
     {
-        if (!Load(Modules.keyBindings, out string why)) world?.log.Warning("The saved keys are damaged (" + why + "): the default keys play.");
+        if (!Load(modules.keyBindings, out string why)) world?.log.Warning("The saved keys are damaged (" + why + "): the default keys play.");
         if (world != null) Apply(world.input);
     }
 
     /// <summary>Routes each chosen key to the default it stands for, and each default nobody chose to nothing.</summary>
-    public static void Apply(InputState input)
+    public void Apply(InputState input)
     {
         input.ClearKeyRoutes();
         for (int a = 0; a < ActionCount; a++)
@@ -171,7 +176,7 @@ public static class KeyBindings
     };
 
     /// <summary>The names of an action's keys, "← / A" for the moves.</summary>
-    public static string Names(GameAction action, int language) =>
+    public string Names(GameAction action, int language) =>
         HasSlot(action, 1) ? Name(Bound(action, 0), language) + " / " + Name(Bound(action, 1), language) : Name(Bound(action, 0), language);
 
     /// <summary>The gamepad's button for an action, or null when the pad has none.</summary>
@@ -189,7 +194,7 @@ public static class KeyBindings
         _ => null,
     };
 
-    static bool IsChosen(Key key)
+    bool IsChosen(Key key)
     {
         for (int a = 0; a < ActionCount; a++)
             for (int s = 0; s < Slots; s++)

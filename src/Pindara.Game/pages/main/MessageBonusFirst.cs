@@ -3,7 +3,7 @@ using Pindara.Engine;
 
 namespace Pindara.Game;
 
-public sealed class MessageBonusFirst : Behaviour, IInputHandler
+public sealed class MessageBonusFirst : GameBehaviour, IInputHandler
 {
     bool closed;
 

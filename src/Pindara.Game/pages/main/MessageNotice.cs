@@ -7,7 +7,7 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public sealed class MessageNotice : Behaviour, IInputHandler
+public sealed class MessageNotice : GameBehaviour, IInputHandler
 {
     public Label textNote;
 

@@ -6,7 +6,7 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public sealed class MessagePauseGame : Behaviour, IInputHandler
+public sealed class MessagePauseGame : GameBehaviour, IInputHandler
 {
     /// <summary>The countdown panel (carries MessageTimeCount).</summary>
     public SceneObject countTimeResume;
@@ -40,7 +40,7 @@ public sealed class MessagePauseGame : Behaviour, IInputHandler
         SetText(textButUpVideo, AllLanguages.menuUpVideo);
     }
 
-    static void SetText(Label label, string[] key) => label?.Set(Localisation.FontA() as Pindara.Engine.Text.UiFont, Localisation.Text(key));
+    void SetText(Label label, string[] key) => label?.Set(Localisation.FontA() as Pindara.Engine.Text.UiFont, Localisation.Text(key));
 
     // The back key resumes, and so does the pause key (P, Pause, a gamepad's Start); H or Home leaves
     // the run as the home button does. The key that opened the box was taken by the page, so it does

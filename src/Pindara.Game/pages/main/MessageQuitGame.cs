@@ -6,7 +6,7 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public sealed class MessageQuitGame : Behaviour, IInputHandler
+public sealed class MessageQuitGame : GameBehaviour, IInputHandler
 {
     public Label textQuestion, textYes, textNo;
 

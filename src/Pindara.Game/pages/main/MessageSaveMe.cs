@@ -9,7 +9,7 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public sealed class MessageSaveMe : Behaviour, IInputHandler
+public sealed class MessageSaveMe : GameBehaviour, IInputHandler
 {
     /// <summary>The shrinking timer ring (a fill image).</summary>
     public ImageBox iconCooldown;
@@ -64,7 +64,7 @@ public sealed class MessageSaveMe : Behaviour, IInputHandler
         decided = false;
     }
 
-    static void SetText(Label label, string text)
+    void SetText(Label label, string text)
     {
         if (label == null) return;
         label.Set(Localisation.FontA() as Pindara.Engine.Text.UiFont, text);
@@ -133,7 +133,7 @@ public sealed class MessageSaveMe : Behaviour, IInputHandler
         gameObject.SetActive(false);
     }
 
-    static void EndRun()
+    void EndRun()
     {
         if (Modules.bonusFirst < 1) Modules.ShowBonusFirst();
         else Modules.HandleGameOver();

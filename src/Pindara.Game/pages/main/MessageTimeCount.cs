@@ -5,7 +5,7 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public sealed class MessageTimeCount : Behaviour
+public sealed class MessageTimeCount : GameBehaviour
 {
     /// <summary>Template of the number effect.</summary>
     public SceneObject effectTimeShow;

@@ -1,8 +1,8 @@
 // The main page as the shared state knows it: dialogs and other pages reach its reset and buttons here.
 namespace Pindara.Game;
 
-public static partial class Modules
+public sealed partial class Modules
 {
     /// <summary>The main page's controller; set when it is created.</summary>
-    public static PageMainGame pageMainGame = null;
+    public PageMainGame pageMainGame = null;
 }

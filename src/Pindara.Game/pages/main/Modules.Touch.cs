@@ -2,11 +2,11 @@
 // shift of its swipe thresholds.
 namespace Pindara.Game;
 
-public static partial class Modules
+public sealed partial class Modules
 {
     /// <summary>The main page's touch input; set when it is created.</summary>
-    public static TouchController touchController = null;
+    public TouchController touchController = null;
 
     /// <summary>Shifts the swipe thresholds by the sensitivity setting (at creation and when the setting changes).</summary>
-    public static void UpdateValueSensitivity() => touchController?.ApplySensitivity(valueSensitivity);
+    public void UpdateValueSensitivity() => touchController?.ApplySensitivity(valueSensitivity);
 }

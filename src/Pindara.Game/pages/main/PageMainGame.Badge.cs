@@ -51,7 +51,7 @@ public sealed partial class PageMainGame
         if (n > 0)
         {
             if (Modules.fbAvatarEnemy.Count > 0) LoadImage(Modules.fbAvatarEnemy[Modules.fbAvatarEnemy.Count - 1]);
-            if (text != null && Modules.fbNameEnemy.Count > 0) text.text = OpponentBoard.ShownName(Modules.fbNameEnemy[Modules.fbNameEnemy.Count - 1]);
+            if (text != null && Modules.fbNameEnemy.Count > 0) text.text = OpponentBoard.ShownName(Modules.opponentBoard, Modules.fbNameEnemy[Modules.fbNameEnemy.Count - 1]);
             Modules.totalScoreNow = Modules.fbHighScore[n - 1];
         }
         else if (Modules.fbMyAvatar != null)

@@ -15,7 +15,7 @@ public sealed partial class PageMainGame
         && !Dialogs.Shown(inviteFBBox) && !Dialogs.Shown(networkBox) && !Dialogs.Shown(roomBox) && !Dialogs.Shown(findOpponentsBox)
         && !Dialogs.Shown(bonusFirstBox) && !Dialogs.Shown(resultOnlineBox) && !Dialogs.Shown(quitBox);
 
-    static void Click() => Modules.PlayAudioClipFree(Modules.audioButton, false);
+    void Click() => Modules.PlayAudioClipFree(Modules.audioButton, false);
 
     /// <summary>
     /// Pauses the run (not during an online race), also in a balloon flight or on the bonus road: the
@@ -140,8 +140,8 @@ public sealed partial class PageMainGame
 
     public void UpdateKeys() => ShowCount(textTotalKeySave, Modules.totalKey);
 
-    static UiFont FontA => Localisation.FontA() as UiFont;
-    static UiFont FontB => Localisation.FontB() as UiFont;
+    UiFont FontA => Localisation.FontA() as UiFont;
+    UiFont FontB => Localisation.FontB() as UiFont;
 
     /// <summary>Every caption of the page in the current language and its fonts.</summary>
     public void ChangeAllLanguage()
@@ -168,5 +168,5 @@ public sealed partial class PageMainGame
         if (guide != null && FontA != null) guide.font = FontA;
     }
 
-    static void Caption(Label label, string[] key, UiFont font) => label?.Set(font, Localisation.Text(key));
+    void Caption(Label label, string[] key, UiFont font) => label?.Set(font, Localisation.Text(key));
 }

@@ -16,7 +16,7 @@ public sealed partial class PageMainGame
     public void ButtonShareFacebook()
     {
         var social = Modules.facebookController as FacebookController;
-        if (FacebookController.CheckReceivedFB() && social is { IsLoggedIn: true })
+        if (FacebookController.CheckReceivedFB(Modules) && social is { IsLoggedIn: true })
         {
             Click();
             social.ClickShareFB();

@@ -10,7 +10,7 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public sealed partial class PageMainGame : Behaviour, IInputHandler
+public sealed partial class PageMainGame : GameBehaviour, IInputHandler
 {
     // ---- pages and controls -----------------------------------------------------------------------
     public SceneObject containMainGame, containHeroConstruct, containAchievement, containShopItem, containHighScore, containOpenBox;
@@ -146,9 +146,9 @@ public sealed partial class PageMainGame : Behaviour, IInputHandler
         PrepareInvoke<TouchController>(nameof(TouchController.ResetDoubleTap));
         PrepareInvoke<ButtonItemBuy>(nameof(ButtonItemBuy.RemoveGuide));
         PrepareInvoke(nameof(AudoHideChallenge));
-        TrackHud.Prepare();
+        Modules.TrackHud.Prepare();
         Messages.Prepare(Modules.mesSaveMeBox, "StartShowMessage");
-        HeroController.PrepareGuide(Modules.panelGameGuide);
+        HeroController.PrepareGuide(KeyHints, Modules.panelGameGuide);
     }
 
     void ShareWithModules()
@@ -169,7 +169,7 @@ public sealed partial class PageMainGame : Behaviour, IInputHandler
         Modules.panelShowEatItemsLeft = panelShowEatItemsLeft;
         Modules.panelShowEatItemsRight = panelShowEatItemsRight;
         Modules.panelEffectAddPoint = panelEffectAddPoint;
-        AddPointLabels.Prepare(panelEffectAddPoint, containEffectAddPoint);
+        Modules.AddPointLabels.Prepare(panelEffectAddPoint, containEffectAddPoint);
         Modules.panelHighScoreNow = panelHighScoreNow;
         Modules.panelViewEnemy = panelViewEnemy;
         Modules.panelGameGuide = panelGameGuide;
@@ -329,9 +329,9 @@ public sealed partial class PageMainGame : Behaviour, IInputHandler
     }
 
     /// <summary>The chosen hero's template; a stored code that names no hero gives the default hero "001".</summary>
-    static SceneObject FindHero(string code) => HeroCatalogue.FindTemplate(Modules.listHeroUse, code);
+    SceneObject FindHero(string code) => HeroCatalogue.FindTemplate(Modules.listHeroUse, code);
 
-    static SceneObject FindSkis(string code)
+    SceneObject FindSkis(string code)
     {
         var list = Modules.listSkisUse;
         for (int i = 0; i < list.Count; i++)
@@ -496,7 +496,7 @@ public sealed partial class PageMainGame : Behaviour, IInputHandler
     bool MenuTakesKeys => Modules.statusGame == StatusGame.menu && !waitCameraMove && Dialogs.Shown(containUIMenu);
 
     /// <summary>A run that a pause may stop: running, flying the balloon or on the bonus road.</summary>
-    static bool RunCanPause => Modules.statusGame is StatusGame.play or StatusGame.flyScene or StatusGame.bonusEffect;
+    bool RunCanPause => Modules.statusGame is StatusGame.play or StatusGame.flyScene or StatusGame.bonusEffect;
 
     void RunIn()
     {

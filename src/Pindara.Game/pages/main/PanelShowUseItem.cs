@@ -8,7 +8,7 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public sealed class PanelShowUseItem : Behaviour, ITimerBadge
+public sealed class PanelShowUseItem : GameBehaviour, ITimerBadge
 {
     public const float RowHeight = 60f;
 

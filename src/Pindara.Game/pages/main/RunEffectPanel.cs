@@ -5,7 +5,7 @@ using Pindara.Engine.Animation;
 
 namespace Pindara.Game;
 
-public sealed class RunEffectPanel : Behaviour
+public sealed class RunEffectPanel : GameBehaviour
 {
     public bool startOpen = true;
     /// <summary>Seconds the opening effect lives before its object is destroyed.</summary>

@@ -10,7 +10,7 @@ namespace Pindara.Game;
 
 public enum SwipeDirection { None, Left, Right, Up, Down }
 
-public sealed class TouchController : Behaviour, IInputHandler
+public sealed class TouchController : GameBehaviour, IInputHandler
 {
     /// <summary>Pointer position when the current touch began.</summary>
     public Vector2 startPos;
@@ -160,7 +160,7 @@ public sealed class TouchController : Behaviour, IInputHandler
         if (hero != null) Messages.Send(hero, HoverboardMessage);
     }
 
-    static HeroController Hero => Modules.mainCharacter?.GetBehaviour<HeroController>();
+    HeroController Hero => Modules.mainCharacter?.GetBehaviour<HeroController>();
 
     public static string Name(SwipeDirection d) => d switch
     {
@@ -186,7 +186,7 @@ public sealed class TouchController : Behaviour, IInputHandler
         var swipe = KeySwipe(e.key);
         if (swipe != SwipeDirection.None) { SwipeOnce(swipe); return true; }
         if (e.key == Key.Space && Modules.statusGame != StatusGame.menu) { DoubleTap(); return true; }
-        if (e.key == Key.E && Modules.statusGame == StatusGame.play) { ButtonItemBuy.PressHeadStart(); return true; }
+        if (e.key == Key.E && Modules.statusGame == StatusGame.play) { ButtonItemBuy.PressHeadStart(Modules); return true; }
         return false;
     }
 

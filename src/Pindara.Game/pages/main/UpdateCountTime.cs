@@ -6,7 +6,7 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public sealed class UpdateCountTime : Behaviour
+public sealed class UpdateCountTime : GameBehaviour
 {
     /// <summary>The countdown panel to hide at the end.</summary>
     public SceneObject parentMe;

@@ -14,7 +14,7 @@ using Pindara.Shared.Scores;
 
 namespace Pindara.Game;
 
-public sealed class LeaderBoard : Behaviour
+public sealed class LeaderBoard : GameBehaviour
 {
     public SceneObject panelLoading;
     public TextLoading textLoading;
@@ -196,7 +196,7 @@ public sealed class LeaderBoard : Behaviour
     {
         string bytesError = null;
         var request = GameHttp.Of(World).Get(url);
-        yield return ScoreService.Await(Time, request, a => bytesError = request.error);
+        yield return ScoreService.Await(Modules, Time, request, a => bytesError = request.error);
         if (slot < avatarFetching.Count && slot < avatarAddresses.Count && avatarAddresses[slot] == url)
         {
             avatarFetching[slot] = false;

@@ -1,8 +1,8 @@
 // The results pages as the shared state knows them.
 namespace Pindara.Game;
 
-public static partial class Modules
+public sealed partial class Modules
 {
     /// <summary>The results page's controller; set when it is created.</summary>
-    public static PageAchievement pageAchievement = null;
+    public PageAchievement pageAchievement = null;
 }

@@ -50,7 +50,7 @@ public sealed partial class PageAchievement
     IEnumerator GetBoard(ScoreService.Board kind, LeaderBoard board)
     {
         string answer = "";
-        yield return ScoreService.GetBoard(World, kind, a => answer = a);
+        yield return ScoreService.GetBoard(Modules, World, kind, a => answer = a);
         boardsAnswered++;
         if (answer.Length == 0 && ++boardsFailed == 3) unreachable = true;
         if (board == null) yield break;
@@ -63,7 +63,7 @@ public sealed partial class PageAchievement
         string id = GamePlatform.device.DeviceUniqueIdentifier;
         if (string.IsNullOrEmpty(id) || id == WireText.Null) yield break;
         string answer = "";
-        yield return ScoreService.Await(Time, GameHttp.Of(World).PostForm(Modules.linkServer + ServicePaths.GetRank,
+        yield return ScoreService.Await(Modules, Time, GameHttp.Of(World).PostForm(Modules.linkServer + ServicePaths.GetRank,
             Pindara.Shared.Scores.ScoreRecord.RankForm(id)), a => answer = a);
         if (int.TryParse(answer, NumberStyles.None, CultureInfo.InvariantCulture, out int rank) && rank > 0)
         {

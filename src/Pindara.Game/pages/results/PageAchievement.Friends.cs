@@ -8,7 +8,7 @@ public sealed partial class PageAchievement
     /// <summary>This visit's own check-and-post, apart from the opponent loader's.</summary>
     public FriendScoreCycle friendCycle { get; private set; }
 
-    static FacebookController Social => Modules.facebookController as FacebookController;
+    FacebookController Social => Modules.facebookController as FacebookController;
 
     void StartFriendBoard()
     {
@@ -28,7 +28,7 @@ public sealed partial class PageAchievement
         var cycle = friendCycle;
         if (cycle == null || boardFriend == null) return;
         if (!cycle.Finished) { Invoke(nameof(GetBoardScoreFacebook), 1f); return; }
-        if (cycle.isGetDone && cycle.scores.Count > 0 && boardFriend.Fill(FacebookController.BoardText(cycle.scores))) return;
+        if (cycle.isGetDone && cycle.scores.Count > 0 && boardFriend.Fill(FacebookController.BoardText(Modules.SocialSettings, cycle.scores))) return;
         if (cycle.isGetDone) boardFriend.panelLoading?.SetActive(false);
         else boardFriend.ShowUnreachable();
     }

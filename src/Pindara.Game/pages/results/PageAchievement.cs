@@ -16,7 +16,7 @@ namespace Pindara.Game;
 
 public enum BoardTab { Friend = 0, Country = 1, World = 2, Multiplayer = 3 }
 
-public sealed partial class PageAchievement : Behaviour, IInputHandler
+public sealed partial class PageAchievement : GameBehaviour, IInputHandler
 {
     public Label textKey, textCoin;
     public EffectUpScore textHighScore, textHighCoin;
@@ -135,7 +135,7 @@ public sealed partial class PageAchievement : Behaviour, IInputHandler
         }
     }
 
-    static SceneObject FindHero()
+    SceneObject FindHero()
     {
         var list = Modules.listHeroUse;
         for (int i = 0; i < list.Count; i++)
@@ -324,7 +324,7 @@ public sealed partial class PageAchievement : Behaviour, IInputHandler
         return Modules.pageMainGame;
     }
 
-    static void Click() => Modules.PlayAudioClipFree(Modules.audioButton, false);
+    void Click() => Modules.PlayAudioClipFree(Modules.audioButton, false);
 
     // ---- captions -----------------------------------------------------------------------------------
 
@@ -359,9 +359,9 @@ public sealed partial class PageAchievement : Behaviour, IInputHandler
         }
     }
 
-    static void Caption(Label label, string[] key, UiFont font) => label?.Set(font, Localisation.Text(key));
+    void Caption(Label label, string[] key, UiFont font) => label?.Set(font, Localisation.Text(key));
 
-    static void Captions(List<Label> labels, string[] key, UiFont font)
+    void Captions(List<Label> labels, string[] key, UiFont font)
     {
         for (int i = 0; i < labels.Count; i++) Caption(labels[i], key, font);
     }

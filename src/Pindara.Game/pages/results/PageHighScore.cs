@@ -7,7 +7,7 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public sealed class PageHighScore : Behaviour, IInputHandler
+public sealed class PageHighScore : GameBehaviour, IInputHandler
 {
     public EffectUpScore textHighScore;
     public Vector3 pointBeginHero = new(-3, 0, 0), pointShowHero = new(0, 0, 0), angleBeginHero = new(0, 90, 0);

@@ -1,0 +1,42 @@
+// The base of the game's behaviours: reaches the game session of the behaviour's world, so behaviour
+// code reads `Modules.speedGame`, `Seams.adverts` or `SaveLoadData.SaveData` of its own world.
+using Pindara.Engine;
+
+namespace Pindara.Game;
+
+public abstract class GameBehaviour : Behaviour
+{
+    // The session of the world it was last asked for: a property read costs one comparison, no lookup.
+    Modules session;
+    World sessionWorld;
+
+    /// <summary>The game session of this behaviour's world (made with the world's first behaviour that asks).</summary>
+    public Modules Modules
+    {
+        get
+        {
+            var world = World;
+            if (!ReferenceEquals(world, sessionWorld))
+            {
+                session = world == null ? null : Modules.Of(world);
+                sessionWorld = world;
+            }
+            return session;
+        }
+    }
+
+    /// <summary>The seams of this world's session.</summary>
+    public Seams Seams => Modules.Seams;
+    /// <summary>The platform services of this world's session.</summary>
+    public GamePlatform GamePlatform => Modules.GamePlatform;
+    /// <summary>The verified preferences store of this world's session.</summary>
+    public SaveLoadData SaveLoadData => Modules.SaveLoadData;
+    /// <summary>Texts and fonts in this world's session language.</summary>
+    public Localisation Localisation => Modules.Localisation;
+    /// <summary>The player's keys in this world's session.</summary>
+    public KeyBindings KeyBindings => Modules.KeyBindings;
+    /// <summary>The gesture texts with this world's keys.</summary>
+    public KeyHints KeyHints => Modules.KeyHints;
+    /// <summary>The social network settings of this world's session.</summary>
+    public SocialSettings SocialSettings => Modules.SocialSettings;
+}
