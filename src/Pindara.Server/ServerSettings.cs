@@ -61,9 +61,11 @@ public sealed class ServerSettings
     /// <summary>The largest view frame kept, in bytes.</summary>
     public int RelayMaxFrameBytes { get; set; } = 8 * 1024;
 
-    /// <summary>Decode every view frame whole before passing it on; false checks its markers, segments and
-    /// 60 x 80 header only, which costs a fraction of the CPU (avatars are always decoded).</summary>
-    public bool RelayDecodeFrames { get; set; } = true;
+    /// <summary>Decode every view frame whole before passing it on. Off by default: a frame is checked by its
+    /// markers, segment lengths, 60 x 80 header and scan (what a decoder could trip on is the receiving
+    /// game's to survive, and it does), at a fraction of the CPU; avatars, which the relay keeps and
+    /// passes on once, are always decoded.</summary>
+    public bool RelayDecodeFrames { get; set; }
 
     /// <summary>The largest avatar picture kept, in bytes, and its largest side in pixels.</summary>
     public int RelayMaxAvatarBytes { get; set; } = 48 * 1024;

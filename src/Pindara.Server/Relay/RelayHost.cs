@@ -19,6 +19,7 @@ public static class RelayHost
         }).AddMessagePackProtocol();
         services.AddSingleton<RaceResultStore>();
         services.AddSingleton<RelayService>();
+        services.AddSingleton<LocalPlayers>();
         if (string.IsNullOrWhiteSpace(settings.Redis))
         {
             services.AddSingleton<ILobbyStore, MemoryLobbyStore>();

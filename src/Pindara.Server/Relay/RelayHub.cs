@@ -5,7 +5,7 @@ using Pindara.Shared.Relay;
 
 namespace Pindara.Server.Relay;
 
-public sealed class RelayHub(RelayService relay) : Hub
+public sealed class RelayHub(RelayService relay, LocalPlayers local) : Hub
 {
     RelayPlayer Player => Context.Items.TryGetValue(RelayPlayer.ItemKey, out object p) ? (RelayPlayer)p : null;
 
@@ -13,7 +13,11 @@ public sealed class RelayHub(RelayService relay) : Hub
     {
         if (Player != null) return new EnterAnswer { Error = "already entered" };
         var answer = relay.CheckEnter(appVersion, name, installId, secret, out var player);
-        if (player != null) Context.Items[RelayPlayer.ItemKey] = player;
+        if (player != null)
+        {
+            Context.Items[RelayPlayer.ItemKey] = player;
+            local.Add(Context.ConnectionId, player);
+        }
         return answer;
     }
 
@@ -43,7 +47,11 @@ public sealed class RelayHub(RelayService relay) : Hub
 
     public override async Task OnDisconnectedAsync(Exception exception)
     {
-        if (Player != null) await relay.LeaveAsync(Context.ConnectionId, dropped: true);
+        if (Player != null)
+        {
+            await relay.LeaveAsync(Context.ConnectionId, dropped: true);
+            local.Remove(Context.ConnectionId);
+        }
         await base.OnDisconnectedAsync(exception);
     }
 
