@@ -99,4 +99,65 @@ public sealed class SharedLobbyTests
         Assert.Equal((1L, 0L, 0L), await RelayServer.ReadCountersAsync(store, bob.InstallId));
         await ann.DisposeAsync();
     }
+
+    [SkippableFact]
+    public async Task A_killed_process_leaves_none_of_its_rooms_listed()
+    {
+        await using var database = new SqliteBackend();
+        var (one, two) = await StartPairAsync(database);
+        await using var _ = one;
+        await using var __ = two;
+        var ann = await TestPlayer.ConnectAsync(one.Http.BaseAddress!.ToString(), "Ann");
+        var cid = await TestPlayer.ConnectAsync(one.Http.BaseAddress!.ToString(), "Cid");
+        await using var bob = await TestPlayer.ConnectAsync(two.Http.BaseAddress!.ToString(), "Bob");
+        await using var dan = await TestPlayer.ConnectAsync(two.Http.BaseAddress!.ToString(), "Dan");
+        Assert.True(ann.Client.CreateRoom("Ann's"));
+        Assert.True(cid.Client.CreateRoom(""));
+        Assert.True(dan.Client.CreateRoom("Dan's"));
+        await bob.UntilAsync(() => bob.Client.Rooms.Length == 3, "three rooms listed");
+
+        await one.DisposeAsync();
+        await bob.UntilAsync(() => bob.Client.Rooms.Length == 1, "the killed process's rooms gone from the list");
+        Assert.Equal("Dan's", bob.Client.Rooms[0].Name);
+        Assert.True(bob.Client.JoinRandomRoom());
+        await bob.UntilAsync(() => bob.Client.InRoom, "Bob joined");
+        Assert.Equal("Dan's", bob.Client.RoomName);
+        await ann.DisposeAsync();
+        await cid.DisposeAsync();
+    }
+
+    [SkippableFact]
+    public async Task A_stream_ends_on_every_process_when_the_peer_leaves_so_its_frames_never_follow_the_peer_into_a_new_race()
+    {
+        await using var database = new SqliteBackend();
+        var (one, two) = await StartPairAsync(database);
+        await using var _ = one;
+        await using var __ = two;
+        await using var ann = await TestPlayer.ConnectAsync(one.Http.BaseAddress!.ToString(), "Ann");
+        await using var cid = await TestPlayer.ConnectAsync(one.Http.BaseAddress!.ToString(), "Cid");
+        await using var bob = await TestPlayer.ConnectAsync(two.Http.BaseAddress!.ToString(), "Bob");
+        Assert.True(ann.Client.CreateRoom("First"));
+        await ann.UntilAsync(() => ann.Client.InRoom, "Ann's room");
+        Assert.True(bob.Client.JoinRoom("First"));
+        await ann.UntilAsync(() => ann.Client.PlayerCount == 2, "Bob's arrival");
+        await RaceSteps.StartAsync(ann, bob);
+        Assert.True(bob.Client.LeaveRoom());
+        await ann.UntilAsync(() => ann.Results.Count == 1, "Ann's verdict");
+        await bob.UntilAsync(() => !bob.Client.InRoom && bob.Results.Count == 1, "Bob out with his verdict");
+        bob.Log.Clear();
+        bob.Objects.Clear();
+
+        Assert.True(cid.Client.CreateRoom("Second"));
+        await cid.UntilAsync(() => cid.Client.InRoom, "Cid's room");
+        Assert.True(bob.Client.JoinRoom("Second"));
+        await cid.UntilAsync(() => cid.Client.PlayerCount == 2, "Bob's arrival");
+        await RaceSteps.StartAsync(cid, bob);
+
+        // Ann's and Cid's frames reach Bob's process in the order they were sent (one channel each way).
+        Assert.True(ann.Client.SendViewFrame(Pictures.Frame(1)));
+        await ann.RoundTripAsync();
+        Assert.True(cid.Client.SendViewFrame(Pictures.Frame(2)));
+        await bob.UntilAsync(() => bob.Frames.Count > 0, "Cid's frame");
+        Assert.Equal(Pictures.Frame(2), Assert.Single(bob.Frames));
+    }
 }
