@@ -1,8 +1,11 @@
 // Two server processes sharing one Redis serve one lobby: players connected to different processes
 // meet, race, and their verdict lands in the one database both processes use.
+using System.Net;
 using Pindara.Server.Storage;
 using Pindara.Server.Tests.Support;
+using Pindara.Shared;
 using Pindara.Shared.Relay;
+using Pindara.Shared.Scores;
 
 namespace Pindara.Server.Tests.Relay;
 
@@ -159,5 +162,28 @@ public sealed class SharedLobbyTests
         Assert.True(cid.Client.SendViewFrame(Pictures.Frame(2)));
         await bob.UntilAsync(() => bob.Frames.Count > 0, "Cid's frame");
         Assert.Equal(Pictures.Frame(2), Assert.Single(bob.Frames));
+    }
+
+    [SkippableFact]
+    public async Task Two_processes_on_one_redis_count_the_rate_limits_together()
+    {
+        await using var database = new SqliteBackend();
+        string[] args = ["--Redis", RedisServer.Address(), "--RedisPrefix", RedisServer.NewPrefix(),
+                         "--RateLimitInstallPerMinute", "3", "--RateLimitAddressPerMinute", "8"];
+        await using var one = await ServerProcess.StartAsync(database.ConnectionString, args);
+        await using var two = await ServerProcess.StartAsync(database.ConnectionString, args);
+        HttpClient[] servers = [one.Http, two.Http];
+
+        // Ana's posts alternate between the processes: three in a minute in all, not three on each.
+        var posts = new List<System.Net.HttpStatusCode>();
+        for (int i = 0; i < 5; i++)
+            posts.Add((await TestServer.PostAsync(servers[i % 2], ServicePaths.PostScore, Players.Record("Ana", 100 + i).ToForm())).Status);
+        Assert.Equal([HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.TooManyRequests, HttpStatusCode.TooManyRequests], posts);
+
+        // The address has made 5 of its 8 requests; 3 more pass, on either process, then none does.
+        for (int i = 0; i < 3; i++)
+            Assert.Equal(HttpStatusCode.OK, (await TestServer.PostAsync(servers[i % 2], ServicePaths.GetScore, ScoreRecord.BoardForm())).Status);
+        foreach (var server in servers)
+            Assert.Equal(HttpStatusCode.TooManyRequests, (await TestServer.PostAsync(server, ServicePaths.GetScore, ScoreRecord.BoardForm())).Status);
     }
 }
