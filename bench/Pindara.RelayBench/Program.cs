@@ -113,10 +113,14 @@ double handshakeSeconds = handshake.Elapsed.TotalSeconds;
 // The view streams.
 long sentFrames = 0;
 var stream = Stopwatch.StartNew();
-await Parallel.ForEachAsync(players, new ParallelOptions { MaxDegreeOfParallelism = players.Length }, async (hub, ct) =>
+// Players' frame clocks are not in step (each game started its race on its own frame), so each player's
+// frames start at its own offset within the period rather than all players sending in one burst.
+long streamStart = Stopwatch.GetTimestamp();
+await Parallel.ForEachAsync(Enumerable.Range(0, players.Length), new ParallelOptions { MaxDegreeOfParallelism = players.Length }, async (index, ct) =>
 {
+    var hub = players[index];
     var period = TimeSpan.FromSeconds(1.0 / rate);
-    var start = Stopwatch.GetTimestamp();
+    var start = streamStart + (long)(period.TotalSeconds * Stopwatch.Frequency * index / players.Length);
     for (int n = 0; n < rate * seconds; n++)
     {
         var due = start + (long)(n * period.TotalSeconds * Stopwatch.Frequency);

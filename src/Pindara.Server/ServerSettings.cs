@@ -52,6 +52,11 @@ public sealed class ServerSettings
     /// process silent for longer loses its players' seats (they count as dropped).</summary>
     public double RelayProcessLifetimeSeconds { get; set; } = 15;
 
+    /// <summary>While the oldest open room is younger than this (milliseconds), a searcher takes the oldest
+    /// open room whose master is on its own process, if there is one, so the two players' frames stay in
+    /// one process; an older room goes to the next searcher from any process. 0: always the oldest.</summary>
+    public long RelaySameProcessWaitMilliseconds { get; set; } = 2000;
+
     /// <summary>Seconds the race's start handshake may take before the room is closed.</summary>
     public double RelayHandshakeSeconds { get; set; } = 10;
 

@@ -34,6 +34,8 @@ public sealed class Room
     // room), so they stay out of the room's serialised body.
     [JsonIgnore] public string Name { get; set; }
     [JsonIgnore] public long Order { get; set; }
+    /// <summary>When the room was made (Unix milliseconds).</summary>
+    [JsonIgnore] public long OpenedAt { get; set; }
     public bool Open { get; set; } = true;
     public RoomStage Stage { get; set; }
     /// <summary>The players, the master first.</summary>
@@ -90,7 +92,7 @@ public sealed class Room
     /// <summary>A copy that shares nothing changeable with this room.</summary>
     public Room Copy() => new()
     {
-        Name = Name, Order = Order, Open = Open, Stage = Stage, Players = new List<Seat>(Players),
+        Name = Name, Order = Order, OpenedAt = OpenedAt, Open = Open, Stage = Stage, Players = new List<Seat>(Players),
         Objects = new List<string[]>(Objects), Ends = new List<RaceEnd>(Ends), Round = Round, ClientSynced = ClientSynced,
         Removed = Removed,
     };

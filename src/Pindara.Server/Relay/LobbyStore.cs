@@ -4,7 +4,9 @@
 // room is one script in Redis, so two searchers on different processes never both take the last seat;
 // any other change to a room reads that one room, applies the rule here and writes it back only if the
 // room's version is still the one read (else it reads again), so rules stay in C# and rooms never wait
-// for each other.
+// for each other. A searcher takes the oldest open room, except that while that room is young it takes
+// the oldest one whose master is on its own process, if any: two players of one process race without
+// their frames crossing Redis, and no room waits past the short preference for a searcher from any process.
 using System.Text.Json;
 using StackExchange.Redis;
 
@@ -16,8 +18,9 @@ public readonly record struct OrphanSeat(string ConnectionId, string Process);
 public interface ILobbyStore
 {
     /// <summary>Creates a room (an empty name: a generated one), joins a named open room, joins the oldest
-    /// open room, or joins the oldest and creates one when there is none, as one step.</summary>
-    Task<JoinOutcome> EnterRoomAsync(JoinMode mode, string name, Seat seat);
+    /// open room, or joins the oldest and creates one when there is none, as one step; <paramref name="now"/>
+    /// in Unix milliseconds.</summary>
+    Task<JoinOutcome> EnterRoomAsync(JoinMode mode, string name, Seat seat, long now);
 
     /// <summary>Runs <paramref name="change"/> on the named room (null when there is none) as one step; the
     /// change may take players out or <see cref="Room.Remove"/> the room, and its answer must hold copies,
@@ -49,7 +52,7 @@ public interface ILobbyStore
     event Action<string> StreamDropped;
 }
 
-public sealed class MemoryLobbyStore : ILobbyStore
+public sealed class MemoryLobbyStore(long sameProcessWaitMilliseconds = 0) : ILobbyStore
 {
     readonly Dictionary<string, Room> rooms = new(StringComparer.Ordinal);
     /// <summary>Where each connection sits.</summary>
@@ -61,18 +64,18 @@ public sealed class MemoryLobbyStore : ILobbyStore
 
     public event Action<string> StreamDropped;
 
-    public Task<JoinOutcome> EnterRoomAsync(JoinMode mode, string name, Seat seat)
+    public Task<JoinOutcome> EnterRoomAsync(JoinMode mode, string name, Seat seat, long now)
     {
-        lock (gate) return Task.FromResult(Enter(mode, name, seat));
+        lock (gate) return Task.FromResult(Enter(mode, name, seat, now));
     }
 
-    JoinOutcome Enter(JoinMode mode, string name, Seat seat)
+    JoinOutcome Enter(JoinMode mode, string name, Seat seat, long now)
     {
         if (roomOf.ContainsKey(seat.ConnectionId)) return new(JoinResult.AlreadySeated, null);
         switch (mode)
         {
             case JoinMode.Any or JoinMode.AnyOrCreate when listed.Count > 0:
-                return Join(rooms[listed.Min.Name], seat);
+                return Join(PickAny(seat, now), seat);
             case JoinMode.Any:
                 return new(JoinResult.NoRoom, null);
             case JoinMode.AnyOrCreate:
@@ -89,12 +92,25 @@ public sealed class MemoryLobbyStore : ILobbyStore
             while (rooms.ContainsKey(name));
         }
         else if (rooms.ContainsKey(name)) return new(JoinResult.NameTaken, null);
-        var room = new Room { Name = name, Order = order };
+        var room = new Room { Name = name, Order = order, OpenedAt = now };
         room.Players.Add(seat);
         rooms[name] = room;
         roomOf[seat.ConnectionId] = name;
         listed.Add((order, name));
         return new(JoinResult.Created, room.Copy());
+    }
+
+    /// <summary>The oldest open room, or while it is young the oldest whose master shares the seat's process.</summary>
+    Room PickAny(Seat seat, long now)
+    {
+        var oldest = rooms[listed.Min.Name];
+        if (sameProcessWaitMilliseconds <= 0 || now - oldest.OpenedAt >= sameProcessWaitMilliseconds) return oldest;
+        foreach (var (_, name) in listed)
+        {
+            var room = rooms[name];
+            if (room.Players[0].Process == seat.Process) return room;
+        }
+        return oldest;
     }
 
     JoinOutcome Join(Room room, Seat seat)
@@ -167,15 +183,18 @@ public sealed class MemoryLobbyStore : ILobbyStore
 public sealed class RedisLobbyStore : ILobbyStore
 {
     readonly IConnectionMultiplexer redis;
-    readonly string roomPrefix, processPrefix, alivePrefix;
+    readonly long sameProcessWaitMilliseconds;
+    readonly string roomPrefix, processPrefix, alivePrefix, listedPrefix;
     readonly RedisKey seats, listed, counter, processes;
     readonly RedisChannel dropChannel;
 
     public event Action<string> StreamDropped;
 
-    public RedisLobbyStore(IConnectionMultiplexer redis, string prefix)
+    public RedisLobbyStore(IConnectionMultiplexer redis, string prefix, long sameProcessWaitMilliseconds = 0)
     {
         this.redis = redis;
+        this.sameProcessWaitMilliseconds = sameProcessWaitMilliseconds;
+        listedPrefix = prefix + ":relay:listed-by:";
         roomPrefix = prefix + ":relay:room:";
         processPrefix = prefix + ":relay:process:";
         alivePrefix = prefix + ":relay:alive:";
@@ -193,15 +212,23 @@ public sealed class RedisLobbyStore : ILobbyStore
     IDatabase Db => redis.GetDatabase();
     RedisKey SeatsOf(string process) => processPrefix + process + ":seats";
 
-    // KEYS: seats, listed, order counter, known processes. ARGV: connection, seat, room key prefix, the
-    // process's seat set, mode, name, body of a new room, most players, the process. A listed room is exactly a member of the sorted
-    // set, which every write keeps true, so the script needs no rule of its own beyond "not full".
+    // KEYS: seats, listed, order counter, known processes, the rooms listed by this process's masters.
+    // ARGV: connection, seat, room key prefix, the process's seat set, mode, name, body of a new room,
+    // most players, the process, now, the same-process preference (ms), prefix of the per-process lists.
+    // A listed room is exactly a member of the sorted set (and of its master's process's), which every
+    // write keeps true, so the script needs no rule of its own beyond "not full". A room's field "lp" names
+    // the process list that holds it.
     const string EnterScript = """
         local seats, listed, counter = KEYS[1], KEYS[2], KEYS[3]
         local conn, seat, roomPrefix, mine, mode, name, body, max = ARGV[1], ARGV[2], ARGV[3], ARGV[4], ARGV[5], ARGV[6], ARGV[7], tonumber(ARGV[8])
         if redis.call('HEXISTS', seats, conn) == 1 then return {'seated'} end
         if mode == 'any' or mode == 'anyOrCreate' then
           local oldest = redis.call('ZRANGE', listed, 0, 0)
+          local now, wait = tonumber(ARGV[10]), tonumber(ARGV[11])
+          if #oldest > 0 and wait > 0 and now - tonumber(redis.call('HGET', roomPrefix .. oldest[1], 'at')) < wait then
+            local mine = redis.call('ZRANGE', KEYS[5], 0, 0)
+            if #mine > 0 then oldest = mine end
+          end
           if #oldest > 0 then mode = 'join'; name = oldest[1]
           elseif mode == 'any' then return {'none'}
           else mode = 'create'; name = '' end
@@ -215,15 +242,21 @@ public sealed class RedisLobbyStore : ILobbyStore
           local n = tonumber(redis.call('HGET', key, 'n'))
           redis.call('HSET', key, 'p' .. n, seat, 'n', n + 1)
           redis.call('HINCRBY', key, 'v', 1)
-          if n + 1 >= max then redis.call('ZREM', listed, name) end
+          if n + 1 >= max then
+            redis.call('ZREM', listed, name)
+            local lp = redis.call('HGET', key, 'lp')
+            if lp then redis.call('ZREM', ARGV[12] .. lp, name) end
+            redis.call('HDEL', key, 'lp')
+          end
         else
           local order = redis.call('INCR', counter)
           if name == '' then
             repeat name = 'Room#' .. redis.call('INCR', counter) until redis.call('EXISTS', roomPrefix .. name) == 0
           elseif redis.call('EXISTS', roomPrefix .. name) == 1 then return {'taken'} end
           key = roomPrefix .. name
-          redis.call('HSET', key, 'name', name, 'order', order, 'v', 1, 'n', 1, 'p0', seat, 'body', body)
+          redis.call('HSET', key, 'name', name, 'order', order, 'at', ARGV[10], 'v', 1, 'n', 1, 'p0', seat, 'body', body, 'lp', ARGV[9])
           redis.call('ZADD', listed, order, name)
+          redis.call('ZADD', KEYS[5], order, name)
         end
         redis.call('HSET', seats, conn, name)
         redis.call('SADD', mine, conn)
@@ -235,7 +268,8 @@ public sealed class RedisLobbyStore : ILobbyStore
 
     // KEYS: room, seats, listed. ARGV: version read, room name, process key prefix, delete (1/0),
     // listed (1/0), body, count of seats that left and (connection, process) for each, count of players
-    // and each player's seat. Writes only when the room is still at the version read; 0 when it is not.
+    // and each player's seat, then the prefix of the per-process lists and the master's process.
+    // Writes only when the room is still at the version read; 0 when it is not.
     const string WriteScript = """
         local room, seats, listed = KEYS[1], KEYS[2], KEYS[3]
         if redis.call('HGET', room, 'v') ~= ARGV[1] then return 0 end
@@ -247,12 +281,15 @@ public sealed class RedisLobbyStore : ILobbyStore
           if redis.call('HGET', seats, conn) == name then redis.call('HDEL', seats, conn) end
           redis.call('SREM', ARGV[3] .. proc .. ':seats', conn)
         end
+        local lp = redis.call('HGET', room, 'lp')
+        local n = tonumber(ARGV[i])
+        local byPrefix, master = ARGV[i + n + 1], ARGV[i + n + 2]
+        if lp then redis.call('ZREM', byPrefix .. lp, name) end
         if ARGV[4] == '1' then
           redis.call('DEL', room)
           redis.call('ZREM', listed, name)
           return 1
         end
-        local n = tonumber(ARGV[i])
         i = i + 1
         local old = tonumber(redis.call('HGET', room, 'n'))
         for k = 0, n - 1 do
@@ -262,8 +299,15 @@ public sealed class RedisLobbyStore : ILobbyStore
         for k = n, old - 1 do redis.call('HDEL', room, 'p' .. k) end
         redis.call('HSET', room, 'n', n, 'body', ARGV[6])
         redis.call('HINCRBY', room, 'v', 1)
-        if ARGV[5] == '1' then redis.call('ZADD', listed, redis.call('HGET', room, 'order'), name)
-        else redis.call('ZREM', listed, name) end
+        if ARGV[5] == '1' then
+          local order = redis.call('HGET', room, 'order')
+          redis.call('ZADD', listed, order, name)
+          redis.call('ZADD', byPrefix .. master, order, name)
+          redis.call('HSET', room, 'lp', master)
+        else
+          redis.call('ZREM', listed, name)
+          redis.call('HDEL', room, 'lp')
+        end
         return 1
         """;
 
@@ -287,13 +331,13 @@ public sealed class RedisLobbyStore : ILobbyStore
 
     static readonly string NewRoomBody = JsonSerializer.Serialize(new Room());
 
-    public async Task<JoinOutcome> EnterRoomAsync(JoinMode mode, string name, Seat seat)
+    public async Task<JoinOutcome> EnterRoomAsync(JoinMode mode, string name, Seat seat, long now)
     {
         string modeText = mode switch { JoinMode.Create => "create", JoinMode.ByName => "name", JoinMode.Any => "any", _ => "anyOrCreate" };
-        var result = (RedisResult[])await Db.ScriptEvaluateAsync(EnterScript, [seats, listed, counter, processes],
+        var result = (RedisResult[])await Db.ScriptEvaluateAsync(EnterScript, [seats, listed, counter, processes, listedPrefix + (seat.Process ?? "")],
         [
             seat.ConnectionId, JsonSerializer.Serialize(seat), roomPrefix, (string)SeatsOf(seat.Process), modeText, name ?? "",
-            NewRoomBody, Shared.Relay.RelayProtocol.MaxPlayers, seat.Process ?? "",
+            NewRoomBody, Shared.Relay.RelayProtocol.MaxPlayers, seat.Process ?? "", now, sameProcessWaitMilliseconds, listedPrefix,
         ]);
         string status = (string)result[0];
         return status switch
@@ -346,6 +390,8 @@ public sealed class RedisLobbyStore : ILobbyStore
         args[6] = left;
         args.Add(room.Players.Count);
         foreach (var seat in room.Players) args.Add(JsonSerializer.Serialize(seat));
+        args.Add(listedPrefix);
+        args.Add(room.Players.Count > 0 ? room.Players[0].Process ?? "" : "");
         return (int)await db.ScriptEvaluateAsync(WriteScript, [roomPrefix + room.Name, seats, listed], args.ToArray()) == 1;
     }
 
@@ -380,6 +426,7 @@ public sealed class RedisLobbyStore : ILobbyStore
         var room = JsonSerializer.Deserialize<Room>(body);
         room.Name = fields["name"];
         room.Order = long.Parse(fields["order"], System.Globalization.CultureInfo.InvariantCulture);
+        room.OpenedAt = long.Parse(fields["at"], System.Globalization.CultureInfo.InvariantCulture);
         int count = int.Parse(fields["n"], System.Globalization.CultureInfo.InvariantCulture);
         for (int i = 0; i < count; i++) room.Players.Add(JsonSerializer.Deserialize<Seat>(fields["p" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)]));
         return (room, fields["v"]);

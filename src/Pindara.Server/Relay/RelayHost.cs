@@ -22,7 +22,7 @@ public static class RelayHost
         services.AddSingleton<LocalPlayers>();
         if (string.IsNullOrWhiteSpace(settings.Redis))
         {
-            services.AddSingleton<ILobbyStore, MemoryLobbyStore>();
+            services.AddSingleton<ILobbyStore>(new MemoryLobbyStore(settings.RelaySameProcessWaitMilliseconds));
             return;
         }
         string prefix = string.IsNullOrWhiteSpace(settings.RedisPrefix) ? "pindara" : settings.RedisPrefix;
@@ -37,7 +37,7 @@ public static class RelayHost
             throw new ArgumentException($"The Redis setting \"{settings.Redis}\" is not a Redis address: {e.Message}", e);
         }
         services.AddSingleton<IConnectionMultiplexer>(redis);
-        services.AddSingleton<ILobbyStore>(new RedisLobbyStore(redis, prefix));
+        services.AddSingleton<ILobbyStore>(new RedisLobbyStore(redis, prefix, settings.RelaySameProcessWaitMilliseconds));
         services.AddHostedService<OrphanSweeper>();
         signalR.AddStackExchangeRedis(options =>
         {

@@ -61,7 +61,7 @@ public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubCont
     {
         string error = CheckName(name, allowEmpty: true);
         if (error != null) return new RoomAnswer { Error = error };
-        var outcome = await lobby.EnterRoomAsync(JoinMode.Create, name, player.ToSeat(connectionId));
+        var outcome = await lobby.EnterRoomAsync(JoinMode.Create, name, player.ToSeat(connectionId), Now);
         return outcome.Result switch
         {
             JoinResult.AlreadySeated => new RoomAnswer { Error = "already in a room" },
@@ -72,7 +72,7 @@ public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubCont
 
     public async Task<RoomAnswer> JoinAsync(string connectionId, RelayPlayer player, string name)
     {
-        var outcome = await lobby.EnterRoomAsync(JoinMode.ByName, name, player.ToSeat(connectionId));
+        var outcome = await lobby.EnterRoomAsync(JoinMode.ByName, name, player.ToSeat(connectionId), Now);
         if (!outcome.Ok) return new RoomAnswer { Error = "no open room of that name" };
         await TellJoinedAsync(outcome.Room, connectionId, player);
         return Answer(outcome.Room, connectionId, created: false);
@@ -82,7 +82,7 @@ public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubCont
     /// made in the same step when there is none, so two searchers always meet.</summary>
     public async Task<RoomAnswer> JoinAnyAsync(string connectionId, RelayPlayer player, bool createWhenNone)
     {
-        var outcome = await lobby.EnterRoomAsync(createWhenNone ? JoinMode.AnyOrCreate : JoinMode.Any, null, player.ToSeat(connectionId));
+        var outcome = await lobby.EnterRoomAsync(createWhenNone ? JoinMode.AnyOrCreate : JoinMode.Any, null, player.ToSeat(connectionId), Now);
         if (!outcome.Ok) return new RoomAnswer { Error = "no open room" };
         bool created = outcome.Result == JoinResult.Created;
         if (!created) await TellJoinedAsync(outcome.Room, connectionId, player);
