@@ -5,7 +5,9 @@
 # limits off, runs bench/Pindara.RelayBench with --connect to all of them and the given arguments, and
 # stops what it started, by process id.
 #   bash bench/relay-processes.sh K [bench arguments...]      e.g. bash bench/relay-processes.sh 2 --rooms 1500
-# K=0 runs one server with the lobby in memory (no Redis), for comparison.
+# K=0 runs one server with the lobby in memory (no Redis), for comparison. PIN=N pins server i to its
+# own N cores (taskset; cores from 0 up, the benchmark and Redis on the rest), so the servers, not the
+# shared benchmark client, are what runs out first.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 count="${1:?how many server processes}"
@@ -45,7 +47,9 @@ fi
 urls=""
 for i in $(seq "$(( count > 0 ? count : 1 ))"); do
   port=$(free_port)
-  dotnet "$server_dll" --urls "http://127.0.0.1:$port" --Database "Data Source=$work/bench.db" "${lobby[@]}" \
+  pin=()
+  if [ -n "${PIN:-}" ]; then pin=(taskset -c "$(( (i - 1) * PIN ))-$(( i * PIN - 1 ))"); fi
+  "${pin[@]}" dotnet "$server_dll" --urls "http://127.0.0.1:$port" --Database "Data Source=$work/bench.db" "${lobby[@]}" \
     --RateLimits false --RelayFramesPerSecond 1000000 --RelayFrameBurst 1000000 --RelayStrikeLimit 1000000000 \
     --Logging:LogLevel:Default Warning >"$work/server$i.log" 2>&1 &
   pids+=("$!")
@@ -53,4 +57,6 @@ for i in $(seq "$(( count > 0 ? count : 1 ))"); do
   urls="${urls:+$urls,}http://127.0.0.1:$port"
 done
 echo "== $count server process(es) on ${lobby[1]:-memory}: $urls"
-dotnet bench/Pindara.RelayBench/bin/Release/net10.0/Pindara.RelayBench.dll --connect "$urls" "$@"
+client=()
+if [ -n "${PIN:-}" ]; then client=(taskset -c "$(( (count > 0 ? count : 1) * PIN ))-$(( $(nproc) - 1 ))"); fi
+"${client[@]}" dotnet bench/Pindara.RelayBench/bin/Release/net10.0/Pindara.RelayBench.dll --connect "$urls" "$@"

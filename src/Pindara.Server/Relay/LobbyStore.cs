@@ -456,7 +456,13 @@ public sealed class RedisLobbyStore : ILobbyStore
         return orphans;
     }
 
-    public Task ForgetAsync(OrphanSeat seat) => Db.SetRemoveAsync(SeatsOf(seat.Process), seat.ConnectionId);
+    public async Task ForgetAsync(OrphanSeat seat)
+    {
+        // The connection died with its process: whatever still names it goes.
+        var db = Db;
+        await db.HashDeleteAsync(seats, seat.ConnectionId);
+        await db.SetRemoveAsync(SeatsOf(seat.Process), seat.ConnectionId);
+    }
 
     public Task DropStreamsAsync(IReadOnlyList<string> connections) =>
         connections.Count == 0 ? Task.CompletedTask : redis.GetSubscriber().PublishAsync(dropChannel, string.Join('\n', connections));
