@@ -82,10 +82,10 @@ public sealed class GetCountryPlayer : Behaviour
         }
         if (!request.isDone) request.Abandon($"no answer in {giveUpTime:0} s");
         finished = true;
-        if (request.error.Length > 0) { World.log.Warning("Country lookup failed: " + request.error); yield break; }
+        if (request.error.Length > 0) { World.log.Warning("Country lookup failed: " + LogText.Excerpt(request.error, quoted: false)); yield break; }
         countryCode = GeocodeAnswer.ReadCountry(request.text, out string why);
         countryFound = countryCode != null;
-        if (!countryFound) { World.log.Info("Country lookup found no country: " + why); yield break; }
+        if (!countryFound) { World.log.Info("Country lookup found no country: " + LogText.Excerpt(why, quoted: false)); yield break; }
         CountryCode.Save(countryCode);
     }
 }

@@ -202,6 +202,11 @@ public static partial class AllLanguages
         raceStart = "ابدأ",
         racePlayerName = "اسم اللاعب",
         raceRoomName = "اسم الغرفة",
+        // empty boards and pages no browser could open
+        topBoardEmpty = "لا توجد نتائج في هذه اللوحة بعد",
+        menuNoBrowserTitle = "لا يوجد متصفح",
+        menuNoBrowserNote = "تعذّر فتح متصفح الويب. افتح هذا العنوان بنفسك:",
+        keyNoBrowserHint = "Enter أو Esc للإغلاق",
     };
 
     static string BoardAr(string name, string length, string width, string weight)

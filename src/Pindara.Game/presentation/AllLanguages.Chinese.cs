@@ -201,6 +201,11 @@ public static partial class AllLanguages
         raceStart = "开始",
         racePlayerName = "玩家名",
         raceRoomName = "房间名",
+        // empty boards and pages no browser could open
+        topBoardEmpty = "此排行榜暂无成绩",
+        menuNoBrowserTitle = "无法打开网页",
+        menuNoBrowserNote = "找不到可以打开网页的程序。请自行打开此地址：",
+        keyNoBrowserHint = "按 Enter 或 Esc 关闭",
     };
 
     static string BoardZh(string name, string length, string width, string weight)

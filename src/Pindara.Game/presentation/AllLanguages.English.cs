@@ -202,5 +202,10 @@ public static partial class AllLanguages
         raceStart = "START",
         racePlayerName = "Player name",
         raceRoomName = "Room name",
+        // empty boards and pages no browser could open
+        topBoardEmpty = "No scores on this board yet",
+        menuNoBrowserTitle = "NO BROWSER",
+        menuNoBrowserNote = "No web browser could be opened. Open this address in one yourself:",
+        keyNoBrowserHint = "Enter or Esc closes",
     };
 }

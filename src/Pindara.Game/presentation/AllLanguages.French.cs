@@ -202,6 +202,11 @@ public static partial class AllLanguages
         raceStart = "DÉPART",
         racePlayerName = "Nom du joueur",
         raceRoomName = "Nom du salon",
+        // empty boards and pages no browser could open
+        topBoardEmpty = "Aucun score sur ce classement pour l'instant",
+        menuNoBrowserTitle = "PAS DE NAVIGATEUR",
+        menuNoBrowserNote = "Aucun navigateur n'a pu être ouvert. Ouvrez vous-même cette adresse\u00A0:",
+        keyNoBrowserHint = "Entrée ou Échap ferme",
     };
 
     static string BoardFr(string name, string length, string width, string weight)

@@ -201,6 +201,11 @@ public static partial class AllLanguages
         raceStart = "START",
         racePlayerName = "Spielername",
         raceRoomName = "Raumname",
+        // empty boards and pages no browser could open
+        topBoardEmpty = "Noch keine Punkte in dieser Liste",
+        menuNoBrowserTitle = "KEIN BROWSER",
+        menuNoBrowserNote = "Es konnte kein Browser geöffnet werden. Öffne diese Adresse selbst:",
+        keyNoBrowserHint = "Enter oder Esc schließt",
     };
 
     static string BoardDe(string name, string length, string width, string weight)

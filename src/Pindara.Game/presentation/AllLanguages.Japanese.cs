@@ -201,6 +201,11 @@ public static partial class AllLanguages
         raceStart = "スタート",
         racePlayerName = "プレイヤー名",
         raceRoomName = "ルーム名",
+        // empty boards and pages no browser could open
+        topBoardEmpty = "このランキングにはまだスコアがありません",
+        menuNoBrowserTitle = "ブラウザがありません",
+        menuNoBrowserNote = "ブラウザを開けませんでした。このアドレスを自分で開いてください：",
+        keyNoBrowserHint = "EnterかEscで閉じる",
     };
 
     static string BoardJa(string name, string length, string width, string weight)

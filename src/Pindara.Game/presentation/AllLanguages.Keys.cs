@@ -183,4 +183,10 @@ internal sealed class LanguageTexts
     public required string raceStart;
     public required string racePlayerName;
     public required string raceRoomName;
+
+    // empty boards and pages no browser could open
+    public required string topBoardEmpty;
+    public required string menuNoBrowserTitle;
+    public required string menuNoBrowserNote;
+    public required string keyNoBrowserHint;
 }

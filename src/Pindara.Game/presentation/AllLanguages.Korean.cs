@@ -201,6 +201,11 @@ public static partial class AllLanguages
         raceStart = "시작",
         racePlayerName = "플레이어 이름",
         raceRoomName = "방 이름",
+        // empty boards and pages no browser could open
+        topBoardEmpty = "이 순위표에는 아직 점수가 없습니다",
+        menuNoBrowserTitle = "브라우저 없음",
+        menuNoBrowserNote = "웹 브라우저를 열 수 없습니다. 이 주소를 직접 여세요:",
+        keyNoBrowserHint = "Enter 또는 Esc로 닫기",
     };
 
     static string BoardKo(string name, string length, string width, string weight)

@@ -201,6 +201,11 @@ public static partial class AllLanguages
         raceStart = "INICIAR",
         racePlayerName = "Nome do jogador",
         raceRoomName = "Nome da sala",
+        // empty boards and pages no browser could open
+        topBoardEmpty = "Ainda não há pontuações nesta classificação",
+        menuNoBrowserTitle = "SEM NAVEGADOR",
+        menuNoBrowserNote = "Não foi possível abrir um navegador. Abra você mesmo este endereço:",
+        keyNoBrowserHint = "Enter ou Esc fecha",
     };
 
     static string BoardPt(string name, string length, string width, string weight)

@@ -201,6 +201,11 @@ public static partial class AllLanguages
         raceStart = "СТАРТ",
         racePlayerName = "Имя игрока",
         raceRoomName = "Имя комнаты",
+        // empty boards and pages no browser could open
+        topBoardEmpty = "На этой доске пока нет результатов",
+        menuNoBrowserTitle = "НЕТ БРАУЗЕРА",
+        menuNoBrowserNote = "Не удалось открыть браузер. Откройте этот адрес сами:",
+        keyNoBrowserHint = "Enter или Esc закрывает",
     };
 
     static string BoardRu(string name, string length, string width, string weight)

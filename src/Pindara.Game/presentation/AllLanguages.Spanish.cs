@@ -201,6 +201,11 @@ public static partial class AllLanguages
         raceStart = "EMPEZAR",
         racePlayerName = "Nombre del jugador",
         raceRoomName = "Nombre de la sala",
+        // empty boards and pages no browser could open
+        topBoardEmpty = "Aún no hay puntuaciones en esta clasificación",
+        menuNoBrowserTitle = "SIN NAVEGADOR",
+        menuNoBrowserNote = "No se pudo abrir ningún navegador. Abre tú mismo esta dirección:",
+        keyNoBrowserHint = "Enter o Esc cierra",
     };
 
     static string BoardEs(string name, string length, string width, string weight)

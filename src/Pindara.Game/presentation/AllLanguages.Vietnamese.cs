@@ -202,6 +202,11 @@ public static partial class AllLanguages
         raceStart = "BẮT ĐẦU",
         racePlayerName = "Tên người chơi",
         raceRoomName = "Tên phòng",
+        // empty boards and pages no browser could open
+        topBoardEmpty = "Bảng này chưa có điểm nào",
+        menuNoBrowserTitle = "KHÔNG CÓ TRÌNH DUYỆT",
+        menuNoBrowserNote = "Không mở được trình duyệt web. Hãy tự mở địa chỉ này:",
+        keyNoBrowserHint = "Enter hoặc Esc để đóng",
     };
 
     static string BoardVi(string name, string length, string width, string weight)

@@ -193,6 +193,11 @@ public static partial class AllLanguages
     public static string[] menuReminders;
     public static string[] keySettingsHint;
     public static string[] keyRateHint;
+    // empty boards and pages no browser could open
+    public static string[] topBoardEmpty;
+    public static string[] menuNoBrowserTitle;
+    public static string[] menuNoBrowserNote;
+    public static string[] keyNoBrowserHint;
 
     // ---- item keys: one row of eleven texts per item ---------------------------------------------
 

@@ -26,7 +26,7 @@ public sealed class MessageRate : Behaviour, IInputHandler
     {
         if (RateUs.starNum > 3)
         {
-            GamePlatform.opener.Open(Modules.linkStoreGame);
+            MessageNoBrowser.OpenPage(World, Modules.linkStoreGame);
             GamePlatform.log?.Info("Open " + Modules.linkStoreGame);
         }
         Modules.clickRate = 1;

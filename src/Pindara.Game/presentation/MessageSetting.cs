@@ -229,7 +229,7 @@ public sealed class MessageSetting : Behaviour, IInputHandler
         Modules.SaveSettingValue();
     }
 
-    public void ButtonPrivacyPolicy() => GamePlatform.opener.Open(linkPrivacyPolicy);
+    public void ButtonPrivacyPolicy() => MessageNoBrowser.OpenPage(World, linkPrivacyPolicy);
 
     /// <summary>Quits; a run left from the pause box's settings banks its coins and score first, as
     /// closing the window does.</summary>

@@ -4,7 +4,7 @@
 // row), rate (the rating prompt, four stars chosen), flat (the bent horizon turned off in the
 // settings, which then close), recording (a run with the record button pressed, then the pause box),
 // invite, share, friends (the results page on its friend tab, logging in when logged out), online
-// (the find-opponent dialog) and rooms (the room lobby).
+// (the find-opponent dialog), rooms (the room lobby) and ranking (the lobby's multiplayer board).
 using Pindara.Engine;
 
 namespace Pindara.Game;
@@ -12,7 +12,7 @@ namespace Pindara.Game;
 public sealed class PageOpener : Behaviour
 {
     public static readonly string[] Names =
-        { "shop", "upgrades", "box", "heroes", "hoverboards", "buy-keys", "free-keys", "free-boards", "settings", "languages", "rate", "flat", "recording", "invite", "share", "friends", "online", "rooms" };
+        { "shop", "upgrades", "box", "heroes", "hoverboards", "buy-keys", "free-keys", "free-boards", "settings", "languages", "rate", "flat", "recording", "invite", "share", "friends", "online", "rooms", "ranking" };
 
     public string page = "shop";
     bool done;
@@ -77,9 +77,10 @@ public sealed class PageOpener : Behaviour
                 if (Modules.facebookController is FacebookController { IsLoggedIn: false }) Modules.pageAchievement?.ButtonLoginFacebook();
                 break;
             case "online": main.ButtonOnlineClick(); break;
-            case "rooms":
+            case "rooms" or "ranking":
                 main.ButtonOnlineClick();
                 main.findOpponentsBox?.GetBehaviour<MessageFindOpponent>()?.ButtonRooms();
+                if (page == "ranking") World.FindBehaviour<MessageNetwork>()?.ButtonRanking();
                 break;
         }
     }

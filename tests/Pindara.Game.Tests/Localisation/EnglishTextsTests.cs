@@ -172,6 +172,10 @@ public class EnglishTextsTests
     [InlineData("otherTapOpen", "Tap to open!")]
     [InlineData("notifiTitle", "{game}")]
     [InlineData("notifiContent", "You can be the best! Hurry back and put your skills at test!")]
+    [InlineData("topBoardEmpty", "No scores on this board yet")]
+    [InlineData("menuNoBrowserTitle", "NO BROWSER")]
+    [InlineData("menuNoBrowserNote", "No web browser could be opened. Open this address in one yourself:")]
+    [InlineData("keyNoBrowserHint", "Enter or Esc closes")]
     public void TextKeyInEnglish(string key, string english)
     {
         var row = (string[])typeof(AllLanguages).GetField(key, BindingFlags.Public | BindingFlags.Static)!.GetValue(null)!;
@@ -218,7 +222,7 @@ public class EnglishTextsTests
         var listed = typeof(EnglishTextsTests).GetMethod(nameof(TextKeyInEnglish))!
             .GetCustomAttributes<InlineDataAttribute>().Select(a => (string)a.GetData(null!).First()[0]).ToHashSet();
         var keys = LocalisationTable.Keys().Select(k => k.key).ToHashSet();
-        Assert.Equal(147 + 13, listed.Count);
+        Assert.Equal(147 + 13 + 4, listed.Count);
         Assert.Equal(listed.Order(), keys.Order());
     }
 }

@@ -133,6 +133,23 @@ public class CountryDetectionTests
         Assert.False(l.country.countryFound);
     }
 
+    [Theory]
+    [InlineData("fail")]
+    [InlineData("status")]
+    public void AHostileGeocodingAnswerIsLoggedAsAShortEscapedExcerpt(string answer)
+    {
+        using var l = new Lookup(SystemLanguage.English, allowLocation: true);
+        string flood = "owned\u2028\u202e\r\nwarning: a fake line " + new string('x', 100_000);
+        if (answer == "fail") l.web.Fail(l.GeocodeUrl, "HTTP 503 \u001b[2J\0" + flood);
+        else l.web.Answer(l.GeocodeUrl, "<GeocodeResponse><status>" + flood + "</status></GeocodeResponse>");
+        Assert.Equal("US", l.Run());
+        var lines = l.host.World.log.Lines.Where(line => line.Contains("owned")).ToList();
+        Assert.Single(lines);
+        Assert.Contains("owned\\u2028\\u202e", lines[0]); // XML reads the line break as "\n" alone
+        Assert.Contains("\\nwarning: a fake line xx", lines[0]);
+        Platform.LogTextTests.AssertSafe(lines);
+    }
+
     [Fact]
     public void ALocationServiceThatNeverStartsIsStoppedAfterTwentySecondsAndTheRegionIsUsed()
     {
