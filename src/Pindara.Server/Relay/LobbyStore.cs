@@ -355,29 +355,41 @@ public sealed class RedisLobbyStore : ILobbyStore
     public Task<T> ChangeRoomOfAsync<T>(string connectionId, Func<Room, T> change) =>
         ChangeAsync(db => ReadRoomOfAsync(db, connectionId), connectionId, change);
 
-    async Task<(Room Room, string Version)> ReadRoomOfAsync(IDatabase db, string connectionId) =>
+    async Task<(Room Room, Dictionary<string, string> Fields)> ReadRoomOfAsync(IDatabase db, string connectionId) =>
         ReadRoom((RedisResult[])await db.ScriptEvaluateAsync(RoomOfScript, [seats], [connectionId, roomPrefix]), 0);
 
-    async Task<T> ChangeAsync<T>(Func<IDatabase, Task<(Room Room, string Version)>> read, string member, Func<Room, T> change)
+    async Task<T> ChangeAsync<T>(Func<IDatabase, Task<(Room Room, Dictionary<string, string> Fields)>> read, string member, Func<Room, T> change)
     {
         var db = Db;
         for (int attempt = 0; ; attempt++)
         {
-            var (room, version) = await read(db);
+            var (room, fields) = await read(db);
             if (room == null || (member != null && room.IndexOf(member) < 0)) return change(null);
             var before = room.Players.ToArray();
             T answer = change(room);
-            if (await WriteAsync(db, room, version, before)) return answer;
+            string body = room.Removed ? "" : JsonSerializer.Serialize(room);
+            var players = new string[room.Players.Count];
+            for (int i = 0; i < players.Length; i++) players[i] = JsonSerializer.Serialize(room.Players[i]);
+            // A look that changed nothing (a refused call, a check) writes nothing: it read the room as it was.
+            if (!room.Removed && Unchanged(fields, body, players)) return answer;
+            if (await WriteAsync(db, room, fields["v"], before, body, players)) return answer;
             if (attempt > 1000) throw new InvalidOperationException($"The room \"{room.Name}\" in Redis changed too often to apply a change.");
         }
     }
 
-    async Task<bool> WriteAsync(IDatabase db, Room room, string version, Seat[] before)
+    static bool Unchanged(Dictionary<string, string> fields, string body, string[] players)
+    {
+        if (fields["body"] != body || fields["n"] != players.Length.ToString(System.Globalization.CultureInfo.InvariantCulture)) return false;
+        for (int i = 0; i < players.Length; i++)
+            if (fields["p" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)] != players[i]) return false;
+        return true;
+    }
+
+    async Task<bool> WriteAsync(IDatabase db, Room room, string version, Seat[] before, string body, string[] players)
     {
         var args = new List<RedisValue>(16)
         {
-            version, room.Name, processPrefix, room.Removed ? "1" : "0", room.Listed ? "1" : "0",
-            room.Removed ? "" : JsonSerializer.Serialize(room), 0,
+            version, room.Name, processPrefix, room.Removed ? "1" : "0", room.Listed ? "1" : "0", body, 0,
         };
         int left = 0;
         foreach (var seat in before)
@@ -388,8 +400,8 @@ public sealed class RedisLobbyStore : ILobbyStore
                 left++;
             }
         args[6] = left;
-        args.Add(room.Players.Count);
-        foreach (var seat in room.Players) args.Add(JsonSerializer.Serialize(seat));
+        args.Add(players.Length);
+        foreach (string seat in players) args.Add(seat);
         args.Add(listedPrefix);
         args.Add(room.Players.Count > 0 ? room.Players[0].Process ?? "" : "");
         return (int)await db.ScriptEvaluateAsync(WriteScript, [roomPrefix + room.Name, seats, listed], args.ToArray()) == 1;
@@ -405,22 +417,22 @@ public sealed class RedisLobbyStore : ILobbyStore
         return open;
     }
 
-    /// <summary>A room from its hash's field-value pairs starting at <paramref name="from"/>, and its version.</summary>
-    static (Room Room, string Version) ReadRoom(RedisResult[] pairs, int from)
+    /// <summary>A room from its hash's field-value pairs starting at <paramref name="from"/>, and the fields.</summary>
+    static (Room Room, Dictionary<string, string> Fields) ReadRoom(RedisResult[] pairs, int from)
     {
         var fields = new Dictionary<string, string>(StringComparer.Ordinal);
         for (int i = from; i + 1 < pairs.Length; i += 2) fields[(string)pairs[i]] = (string)pairs[i + 1];
         return ReadRoom(fields);
     }
 
-    static (Room Room, string Version) ReadRoom(HashEntry[] entries)
+    static (Room Room, Dictionary<string, string> Fields) ReadRoom(HashEntry[] entries)
     {
         var fields = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var entry in entries) fields[entry.Name] = entry.Value;
         return ReadRoom(fields);
     }
 
-    static (Room Room, string Version) ReadRoom(Dictionary<string, string> fields)
+    static (Room Room, Dictionary<string, string> Fields) ReadRoom(Dictionary<string, string> fields)
     {
         if (!fields.TryGetValue("body", out string body)) return default;
         var room = JsonSerializer.Deserialize<Room>(body);
@@ -429,7 +441,7 @@ public sealed class RedisLobbyStore : ILobbyStore
         room.OpenedAt = long.Parse(fields["at"], System.Globalization.CultureInfo.InvariantCulture);
         int count = int.Parse(fields["n"], System.Globalization.CultureInfo.InvariantCulture);
         for (int i = 0; i < count; i++) room.Players.Add(JsonSerializer.Deserialize<Seat>(fields["p" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)]));
-        return (room, fields["v"]);
+        return (room, fields);
     }
 
     public async Task BeatAsync(string process, TimeSpan lifetime)
