@@ -9,7 +9,8 @@
 // --decode runs the relay with RelayDecodeFrames true (every frame decoded whole); --redis keeps the
 // lobby in that Redis and sends through its backplane, as several processes would; --connect drives
 // servers already running (started with the frame allowance lifted, see bench/relay-processes.sh),
-// player i on server i mod K, so the figures are those of real server processes.
+// player i on server i mod K, so the figures are those of real server processes. --lobby-only measures
+// the lobby stores alone (LobbyOnly.cs).
 using System.Buffers.Binary;
 using System.Diagnostics;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -25,6 +26,11 @@ using StbImageWriteSharp;
 int rooms = Option("--rooms", 100), rate = Option("--rate", 10), seconds = Option("--seconds", 10);
 bool decode = Array.IndexOf(args, "--decode") >= 0;
 string redis = Text("--redis"), connect = Text("--connect");
+if (Array.IndexOf(args, "--lobby-only") >= 0)
+{
+    await LobbyOnly.RunAsync(Option("--rooms", 5000), Math.Max(1, Option("--meet-rounds", 5)), redis, Option("--stores", 1));
+    return 0;
+}
 string folder = null;
 Microsoft.AspNetCore.Builder.WebApplication app = null;
 string[] urls;
@@ -86,7 +92,8 @@ for (int round = 0; round < meetRounds; round++)
     meetTimes[round] = setup.Elapsed.TotalSeconds;
 }
 double meetSeconds = meetTimes[0];
-double warmMeetSeconds = meetRounds > 1 ? meetTimes[1..].Average() : meetTimes[0];
+// The median of the warm rounds: one round stalled by something else on the machine does not move it.
+double warmMeetSeconds = meetRounds > 1 ? meetTimes[1..].Order().ElementAt((meetRounds - 1) / 2) : meetTimes[0];
 var byRoom = new Dictionary<string, (int Master, int Other)>();
 for (int i = 0; i < players.Length; i++)
 {
@@ -151,7 +158,7 @@ string where = connect != null ? $"{urls.Length} running server process(es)"
 Console.WriteLine($"relay bench: {rooms} rooms ({players.Length} players), {rate} frames/s each for {seconds} s, frame {baseFrame.Length + 12} bytes, {where}, {Environment.ProcessorCount} cores");
 Console.WriteLine($"  meeting:   {rooms / meetSeconds,10:F0} rooms/s  ({players.Length} join-or-create at once in {meetSeconds * 1000:F0} ms, cold)");
 if (meetRounds > 1)
-    Console.WriteLine($"  meeting:   {rooms / warmMeetSeconds,10:F0} rooms/s  (warm, mean of {meetRounds - 1} more rounds: {string.Join(", ", meetTimes[1..].Select(t => (t * 1000).ToString("F0")))} ms)");
+    Console.WriteLine($"  meeting:   {rooms / warmMeetSeconds,10:F0} rooms/s  (warm, median of {meetRounds - 1} more rounds: {string.Join(", ", meetTimes[1..].Select(t => (t * 1000).ToString("F0")))} ms)");
 Console.WriteLine($"  handshake: {rooms / handshakeSeconds,10:F0} rooms/s  (5 checked calls per room, {handshakeSeconds * 1000:F0} ms)");
 Console.WriteLine($"  frames:    {received / streamSeconds,10:F0} relayed/s (offered {sentFrames / sendSeconds:F0}/s; {received} of {sentFrames} delivered)");
 Console.WriteLine($"  latency:   p50 {P(all, 0.50):F2} ms  p95 {P(all, 0.95):F2} ms  p99 {P(all, 0.99):F2} ms  max {(all.Length > 0 ? all[^1] : 0):F2} ms");
