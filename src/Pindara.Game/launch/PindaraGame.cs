@@ -325,13 +325,15 @@ public sealed class PindaraGame : IDisposable
         profile = null;
     }
 
-    // A player's window opens pages and schedules reminders on the desktop; headless runs (bots, tests)
-    // keep the logging and silent stand-ins, so they never start a browser or a timer.
+    // A player's window opens pages, schedules reminders and (when the player allows it) asks where it is
+    // on the desktop; headless runs (bots, tests) keep the logging and silent stand-ins, so they never
+    // start a browser or a timer, or ask the desktop's location.
     void InstallDesktopServices(World world)
     {
         if (Host.IsHeadless) return;
         if (world.GetService<IPageOpener>() == null) world.SetService<IPageOpener>(new DesktopPageOpener(world.log));
         if (world.GetService<INotificationService>() == null) world.SetService(DesktopNotifications.Create(world.log));
+        if (world.GetService<ILocationService>() == null) world.SetService<ILocationService>(new DesktopLocationService(world.log));
     }
 
     static string FindScene(ContentDatabase content, string name)
@@ -359,7 +361,12 @@ public sealed class PindaraGame : IDisposable
     {
         if (!options.race) return null;
         var manager = world.FindBehaviour<NetworkMagnager>();
-        return new RunReport.Race(manager?.verdict ?? "none", manager?.verdictOpponent, Modules.namePlayOnline, GamePlatform.device.DeviceUniqueIdentifier, Modules.totalWin, Modules.bonusWin);
+        // What the player saw is read from the result dialog itself.
+        var dialog = Modules.resultOnlineBox?.GetBehaviour<MessageResultOnline>();
+        string shown = dialog is not { hasShown: true } ? "none"
+            : dialog.shown switch { Pindara.Shared.Relay.RaceOutcome.Win => "win", Pindara.Shared.Relay.RaceOutcome.Lose => "lose", _ => "none" };
+        return new RunReport.Race(manager?.verdict ?? "none", shown, manager?.verdictOpponent,
+            manager?.Client?.PlayerName ?? Modules.namePlayOnline, GamePlatform.device.DeviceUniqueIdentifier, Modules.totalWin, Modules.bonusWin);
     }
 
     void AddTools(World world)

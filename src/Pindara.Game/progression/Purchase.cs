@@ -36,6 +36,10 @@ public static class Purchase
         }
     }
 
+    /// <summary>Pays <paramref name="coins"/> together with the saved change that earns them (a milestone
+    /// marked paid), in one write: the same grouped write as a purchase, with the coins going the other way.</summary>
+    public static bool Earn(int coins, SavedValue item, Action change) => Commit(-coins, item, change);
+
     static void RewriteQuietly(SavedValue value)
     {
         try { value.Save(); }

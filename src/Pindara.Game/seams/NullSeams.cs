@@ -40,6 +40,7 @@ public sealed class NoMissionsAndChallenges : IMissionsAndChallenges
 /// <summary>No online race: there is never a room to leave.</summary>
 public sealed class NoRaceRoom : IRaceRoom
 {
+    public void Crashed() { }
     public void CancelRoom() { }
     public void ResetRoom() { }
 }

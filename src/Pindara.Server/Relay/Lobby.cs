@@ -18,14 +18,25 @@ public sealed class Seat
     public string SecretHash { get; set; }
     /// <summary>The server process holding the connection; a process that stops beating loses its seats.</summary>
     public string Process { get; set; }
+    /// <summary>During a race: when the relay last heard this racer's progress (the start counts as one),
+    /// and the distance it last said it had run.</summary>
+    public long LastReportAt { get; set; }
+    public double Distance { get; set; }
+
+    public Seat Copy() => (Seat)MemberwiseClone();
 }
 
-/// <summary>A player whose race ended: when, and whether by dropping the connection.</summary>
+/// <summary>A player whose race ended: when, and how: by a crash it reported, by leaving, by dropping
+/// the connection, or by falling silent (then <see cref="At"/> is when it was last heard).</summary>
 public sealed class RaceEnd
 {
     public Seat Seat { get; set; }
     public long At { get; set; }
     public bool Dropped { get; set; }
+    public bool Crashed { get; set; }
+    public bool Silent { get; set; }
+    /// <summary>When the relay learnt of the end (later than At for a silent racer).</summary>
+    public long NotedAt { get; set; }
 }
 
 public sealed class Room
@@ -47,6 +58,16 @@ public sealed class Room
     public int Round { get; set; }
     /// <summary>The other player has answered the master's first handshake call.</summary>
     public bool ClientSynced { get; set; }
+    /// <summary>When the race started (the master's start call).</summary>
+    public long StartedAt { get; set; }
+
+    /// <summary>True when the seat of <paramref name="connectionId"/> has its race end noted.</summary>
+    public bool HasEnded(string connectionId)
+    {
+        foreach (var end in Ends)
+            if (end.Seat.ConnectionId == connectionId) return true;
+        return false;
+    }
 
     /// <summary>Set by a change that ends the room: the store deletes it and frees every seat in it.</summary>
     [JsonIgnore] public bool Removed { get; private set; }
@@ -71,10 +92,11 @@ public sealed class Room
         var seat = Players[index];
         Players.RemoveAt(index);
         bool firstEnd = false;
-        if (Stage == RoomStage.Racing)
+        // A racer that reported its crash ended then; leaving afterwards changes nothing.
+        if (Stage == RoomStage.Racing && !HasEnded(connectionId))
         {
             firstEnd = Ends.Count == 0;
-            Ends.Add(new RaceEnd { Seat = seat, At = now, Dropped = dropped });
+            Ends.Add(new RaceEnd { Seat = seat, At = now, Dropped = dropped, NotedAt = now });
         }
         else if (Stage == RoomStage.Handshake)
         {
@@ -92,9 +114,9 @@ public sealed class Room
     /// <summary>A copy that shares nothing changeable with this room.</summary>
     public Room Copy() => new()
     {
-        Name = Name, Order = Order, OpenedAt = OpenedAt, Open = Open, Stage = Stage, Players = new List<Seat>(Players),
+        Name = Name, Order = Order, OpenedAt = OpenedAt, Open = Open, Stage = Stage, Players = Players.ConvertAll(p => p.Copy()),
         Objects = new List<string[]>(Objects), Ends = new List<RaceEnd>(Ends), Round = Round, ClientSynced = ClientSynced,
-        Removed = Removed,
+        StartedAt = StartedAt, Removed = Removed,
     };
 }
 

@@ -33,6 +33,9 @@ public interface ILobbyStore
     /// <summary>A copy of the room the connection sits in, or null.</summary>
     Task<Room> RoomOfAsync(string connectionId);
 
+    /// <summary>Reads the named room (null when there is none) without changing it.</summary>
+    Task<T> ReadRoomAsync<T>(string roomName, Func<Room, T> read);
+
     /// <summary>The open rooms, oldest first, at most <paramref name="max"/>: names and player counts.</summary>
     Task<List<(string Name, int PlayerCount)>> OpenRoomsAsync(int max);
 
@@ -150,6 +153,11 @@ public sealed class MemoryLobbyStore(long sameProcessWaitMilliseconds = 0) : ILo
     public Task<Room> RoomOfAsync(string connectionId)
     {
         lock (gate) return Task.FromResult(RoomOf(connectionId)?.Copy());
+    }
+
+    public Task<T> ReadRoomAsync<T>(string roomName, Func<Room, T> read)
+    {
+        lock (gate) return Task.FromResult(read(roomName != null && rooms.TryGetValue(roomName, out var room) ? room : null));
     }
 
     public Task<List<(string Name, int PlayerCount)>> OpenRoomsAsync(int max)
@@ -408,6 +416,9 @@ public sealed class RedisLobbyStore : ILobbyStore
     }
 
     public async Task<Room> RoomOfAsync(string connectionId) => (await ReadRoomOfAsync(Db, connectionId)).Room;
+
+    public async Task<T> ReadRoomAsync<T>(string roomName, Func<Room, T> read) =>
+        read(roomName == null ? null : ReadRoom(await Db.HashGetAllAsync(roomPrefix + roomName)).Room);
 
     public async Task<List<(string Name, int PlayerCount)>> OpenRoomsAsync(int max)
     {

@@ -142,6 +142,36 @@ public class EnglishTextsTests
     [InlineData("raceStart", "START")]
     [InlineData("racePlayerName", "Player name")]
     [InlineData("raceRoomName", "Room name")]
+    [InlineData("raceWaitResult", "WAITING FOR\nRESULT")]
+    [InlineData("raceDraw", "DRAW")]
+    [InlineData("menuLocation", "LOCATION")]
+    [InlineData("menuMyCountry", "MY COUNTRY")]
+    [InlineData("menuAuto", "AUTO")]
+    [InlineData("menuControls", "CONTROLS")]
+    [InlineData("menuResetKeys", "DEFAULT KEYS")]
+    [InlineData("menuPressKey", "Press a key for {0} (Esc cancels)")]
+    [InlineData("menuKeyRefused", "{0} is kept for something else")]
+    [InlineData("keyControlsHint", "Up/Down choose, Left/Right pick a key, Enter changes it, Esc closes")]
+    [InlineData("actionLeft", "LEFT")]
+    [InlineData("actionRight", "RIGHT")]
+    [InlineData("actionJump", "JUMP")]
+    [InlineData("actionRoll", "ROLL")]
+    [InlineData("actionHoverboard", "HOVERBOARD")]
+    [InlineData("actionHoverbike", "HOVERBIKE")]
+    [InlineData("actionPause", "PAUSE")]
+    [InlineData("actionHome", "HOME")]
+    [InlineData("actionBack", "BACK")]
+    [InlineData("actionConfirm", "CONFIRM")]
+    [InlineData("keyNameSpace", "Space")]
+    [InlineData("keyClickOr", "Click or {0}")]
+    [InlineData("keyPad", "Pad")]
+    [InlineData("keyNameLeft", "Left")]
+    [InlineData("keyNameRight", "Right")]
+    [InlineData("keyNameUp", "Up")]
+    [InlineData("keyNameDown", "Down")]
+    [InlineData("keySettingsHintBound", "{0}/{1} choose, {2} changes, {3} closes")]
+    [InlineData("keyRateHintBound", "{0}/{1} or 1-5 choose stars, {2} rates, {3} closes")]
+    [InlineData("keyControlsHintBound", "{0}/{1} choose, {2}/{3} pick a key, {4} changes it, {5} closes")]
     [InlineData("raceSearching", "Looking for an opponent...")]
     [InlineData("raceOpponentFound", "Opponent found! Get ready")]
     [InlineData("shopButtonBuy", "BUY")]
@@ -222,7 +252,7 @@ public class EnglishTextsTests
         var listed = typeof(EnglishTextsTests).GetMethod(nameof(TextKeyInEnglish))!
             .GetCustomAttributes<InlineDataAttribute>().Select(a => (string)a.GetData(null!).First()[0]).ToHashSet();
         var keys = LocalisationTable.Keys().Select(k => k.key).ToHashSet();
-        Assert.Equal(147 + 13 + 4, listed.Count);
+        Assert.Equal(147 + 15 + 4 + 28, listed.Count);
         Assert.Equal(listed.Order(), keys.Order());
     }
 }
