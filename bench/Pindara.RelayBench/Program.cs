@@ -3,7 +3,9 @@
 // and finish the start handshake, then every player streams 60 x 80 JPEG frames at RATE a second for
 // SECONDS. Reports rooms set up per second, frames relayed per second and the delivery latency
 // percentiles (each frame carries its send time in a comment segment; all clocks are this process's),
-// and last every player leaves its room and creates a new one, all at once (lobby churn).
+// and last every player leaves its room and creates a new one, all at once (lobby churn). While
+// streaming, each player also reports its race's progress every RelayProtocol.ProgressSeconds, as the
+// game does, so the relay's lobby carries the race's own load beside the frames.
 //   dotnet run -c Release --project bench/Pindara.RelayBench -- [--rooms 100] [--rate 10] [--seconds 10] [--decode] [--redis HOST:PORT]
 //   dotnet run -c Release --project bench/Pindara.RelayBench -- --connect http://127.0.0.1:5001,http://127.0.0.1:5002 [...]
 // --decode runs the relay with RelayDecodeFrames true (every frame decoded whole); --redis keeps the
@@ -123,6 +125,7 @@ var stream = Stopwatch.StartNew();
 // Players' frame clocks are not in step (each game started its race on its own frame), so each player's
 // frames start at its own offset within the period rather than all players sending in one burst.
 long streamStart = Stopwatch.GetTimestamp();
+int progressEvery = Math.Max(1, (int)Math.Round(RelayProtocol.ProgressSeconds * rate));
 await Parallel.ForEachAsync(Enumerable.Range(0, players.Length), new ParallelOptions { MaxDegreeOfParallelism = players.Length }, async (index, ct) =>
 {
     var hub = players[index];
@@ -135,6 +138,9 @@ await Parallel.ForEachAsync(Enumerable.Range(0, players.Length), new ParallelOpt
         if (wait > TimeSpan.Zero) await Task.Delay(wait, ct);
         await hub.SendAsync(RelayProtocol.SendFrame, Stamped(baseFrame), ct);
         Interlocked.Increment(ref sentFrames);
+        // The race's progress report, as the game sends it, at 10 m a second.
+        if (n % progressEvery == 0)
+            await hub.SendAsync(RelayProtocol.ReportProgress, 10.0 * n / rate, false, ct);
     }
 });
 double sendSeconds = stream.Elapsed.TotalSeconds;
