@@ -55,8 +55,8 @@ public sealed class RelayHub(RelayService relay, LocalPlayers local) : Hub
     {
         if (Player != null)
         {
-            await relay.LeaveAsync(Context.ConnectionId, dropped: true);
-            local.Remove(Context.ConnectionId);
+            try { await relay.LeaveAsync(Context.ConnectionId, dropped: true); }
+            finally { local.Remove(Context.ConnectionId); }
         }
         await base.OnDisconnectedAsync(exception);
     }
