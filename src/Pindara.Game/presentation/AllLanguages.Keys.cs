@@ -220,4 +220,10 @@ internal sealed class LanguageTexts
     public required string keySettingsHintBound;
     public required string keyRateHintBound;
     public required string keyControlsHintBound;
+
+    // hero names (by a hero's noteHero), the spent invite budget, the buy-keys box
+    public required string[] heroNameHero;
+    public required string menuNoteInviteSpent;
+    public required string keysWatchVideo;
+    public required string keysBuyCoins;
 }

@@ -98,7 +98,7 @@ public sealed class RaceLobbyTests
         lobby.inputNamePlay.text = "  Zoe Quinn  ";
         lobby.ButtonJoinSelect("Hall");
         Until(fx, () => eve.calls.Exists(c => c.Call == RelayCalls.AskJoinRoom), "the game's ask", other, eve);
-        Assert.NotEqual(entered, "Zoe Quinn");
+        Assert.NotEqual("Zoe Quinn", entered);
         Assert.Equal(["Zoe Quinn"], eve.joined);
         Assert.Equal((RelayCalls.AskJoinRoom, "Zoe Quinn"), eve.calls.Find(c => c.Call == RelayCalls.AskJoinRoom));
         Assert.Equal("Zoe Quinn", Modules.namePlayOnline);
