@@ -6,7 +6,7 @@
 // and last every player leaves its room and creates a new one, all at once (lobby churn). While
 // streaming, each player also reports its race's progress every RelayProtocol.ProgressSeconds, as the
 // game does, so the relay's lobby carries the race's own load beside the frames.
-//   dotnet run -c Release --project bench/Pindara.RelayBench -- [--rooms 100] [--rate 10] [--seconds 10] [--decode] [--redis HOST:PORT]
+//   dotnet run -c Release --project bench/Pindara.RelayBench -- [--rooms 100] [--rate 10] [--seconds 10] [--warmup 2] [--decode] [--redis HOST:PORT]
 //   dotnet run -c Release --project bench/Pindara.RelayBench -- --connect http://127.0.0.1:5001,http://127.0.0.1:5002 [...]
 // --decode runs the relay with RelayDecodeFrames true (every frame decoded whole); --redis keeps the
 // lobby in that Redis and sends through its backplane, as several processes would; --connect drives
@@ -55,6 +55,9 @@ else
 byte[] baseFrame = EncodeFrame();
 var latencies = new List<double>[rooms * 2];
 long received = 0;
+// Frames sent before this timestamp (the warm-up: fresh code, growing heaps) are delivered but not timed.
+long timeFrom = long.MaxValue;
+double warmup = Option("--warmup", 2);
 var players = new HubConnection[rooms * 2];
 for (int i = 0; i < players.Length; i++)
 {
@@ -67,7 +70,7 @@ for (int i = 0; i < players.Length; i++)
     hub.On<byte[]>(RelayProtocol.OnFrame, frame =>
     {
         long sent = BinaryPrimitives.ReadInt64LittleEndian(frame.AsSpan(6, 8));
-        latencies[index].Add(Stopwatch.GetElapsedTime(sent).TotalMilliseconds);
+        if (sent >= Interlocked.Read(ref timeFrom)) latencies[index].Add(Stopwatch.GetElapsedTime(sent).TotalMilliseconds);
         Interlocked.Increment(ref received);
     });
     players[i] = hub;
@@ -125,13 +128,14 @@ var stream = Stopwatch.StartNew();
 // Players' frame clocks are not in step (each game started its race on its own frame), so each player's
 // frames start at its own offset within the period rather than all players sending in one burst.
 long streamStart = Stopwatch.GetTimestamp();
+Interlocked.Exchange(ref timeFrom, streamStart + (long)(warmup * Stopwatch.Frequency));
 int progressEvery = Math.Max(1, (int)Math.Round(RelayProtocol.ProgressSeconds * rate));
 await Parallel.ForEachAsync(Enumerable.Range(0, players.Length), new ParallelOptions { MaxDegreeOfParallelism = players.Length }, async (index, ct) =>
 {
     var hub = players[index];
     var period = TimeSpan.FromSeconds(1.0 / rate);
     var start = streamStart + (long)(period.TotalSeconds * Stopwatch.Frequency * index / players.Length);
-    for (int n = 0; n < rate * seconds; n++)
+    for (int n = 0; n < rate * (seconds + warmup); n++)
     {
         var due = start + (long)(n * period.TotalSeconds * Stopwatch.Frequency);
         var wait = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), due);
@@ -161,7 +165,7 @@ double churnSeconds = churn.Elapsed.TotalSeconds;
 var all = latencies.SelectMany(l => l).Order().ToArray();
 string where = connect != null ? $"{urls.Length} running server process(es)"
     : $"the server in this process, lobby {(redis == null ? "in memory" : "in Redis")}, frames {(decode ? "decoded" : "header-checked")}";
-Console.WriteLine($"relay bench: {rooms} rooms ({players.Length} players), {rate} frames/s each for {seconds} s, frame {baseFrame.Length + 12} bytes, {where}, {Environment.ProcessorCount} cores");
+Console.WriteLine($"relay bench: {rooms} rooms ({players.Length} players), {rate} frames/s each for {seconds} s after {warmup} s of warm-up, frame {baseFrame.Length + 12} bytes, {where}, {Environment.ProcessorCount} cores");
 Console.WriteLine($"  meeting:   {rooms / meetSeconds,10:F0} rooms/s  ({players.Length} join-or-create at once in {meetSeconds * 1000:F0} ms, cold)");
 if (meetRounds > 1)
     Console.WriteLine($"  meeting:   {rooms / warmMeetSeconds,10:F0} rooms/s  (warm, median of {meetRounds - 1} more rounds: {string.Join(", ", meetTimes[1..].Select(t => (t * 1000).ToString("F0")))} ms)");
