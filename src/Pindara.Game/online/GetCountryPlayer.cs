@@ -85,12 +85,13 @@ public sealed class GetCountryPlayer : Behaviour
         if (!location.isEnabledByUser) { UseRegionSetting(); finished = true; yield break; }
         location.Start();
         maximumWait = maximumWaitStart;
-        while (location.status == LocationStatus.initializing && maximumWait > 0)
+        while (location.status == LocationStatus.initializing && maximumWait > 0 && Modules.allowLocation == 1)
         {
             yield return oneSecond;
             maximumWait--;
         }
-        if (maximumWait <= 0 || location.status != LocationStatus.running)
+        // Turned off in the settings while the desktop was being asked: its position is not used.
+        if (maximumWait <= 0 || location.status != LocationStatus.running || Modules.allowLocation != 1)
         {
             location.Stop();
             UseRegionSetting();

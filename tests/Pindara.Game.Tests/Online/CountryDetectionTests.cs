@@ -177,6 +177,23 @@ public class CountryDetectionTests
     }
 
     [Fact]
+    public void LocationTurnedOffWhileTheDesktopIsAskedSendsNoPosition()
+    {
+        using var l = new Lookup(SystemLanguage.English, allowLocation: true, region: "IE");
+        l.web.Answer(l.GeocodeUrl, GeocodeXml.WriteCountry("AT", "Austria"));
+        l.location.whenStarted = LocationStatus.initializing;
+        l.country = l.host.World.CreateObject("Country").AddBehaviour<GetCountryPlayer>();
+        l.host.Step(30);
+        Assert.Equal(1, l.location.starts);
+        CountryCode.AllowLocation = false;
+        l.location.current = LocationStatus.running;   // the desktop answers after all
+        l.host.StepUntil(() => l.country.finished, "the country lookup", 60 * 30);
+        Assert.Empty(l.web.sent);
+        Assert.Equal(1, l.location.stops);
+        Assert.Equal("IE", CountryCode.Load());
+    }
+
+    [Fact]
     public void ASilentGeocodingServiceIsGivenUp()
     {
         using var l = new Lookup(SystemLanguage.English, allowLocation: true);
