@@ -165,7 +165,7 @@ public sealed class DesktopLocationService : ILocationService
             if (warned) return;
             warned = true;
         }
-        log?.Info("No desktop location service: " + e.Message);
+        log?.Info("No desktop location service: " + LogText.Excerpt(e.Message, quoted: false)); // the bus and the service write it
     }
 
     static async Task StopClient(IGeoClueClient c)
