@@ -121,6 +121,10 @@ public sealed class DesktopLocationService : ILocationService
                 watch = w;
             }
             await c.StartAsync().ConfigureAwait(false);
+            // Stopped while the start was being sent: its stop may have reached GeoClue first.
+            bool stale;
+            lock (gate) stale = mine != attempt;
+            if (stale) { await StopClient(c).ConfigureAwait(false); return; }
             // A client that already knows where it is says so in its property, not by a signal.
             await Read(connection, await c.GetAsync<ObjectPath>("Location").ConfigureAwait(false), mine).ConfigureAwait(false);
             Task signalled;
