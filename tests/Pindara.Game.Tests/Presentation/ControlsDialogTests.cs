@@ -68,6 +68,20 @@ public sealed class ControlsDialogTests : IDisposable
         Assert.False(fx.Page.mesSetting.activeSelf);
     }
 
+    [Theory]
+    [InlineData(6)]   // Arabic
+    [InlineData(7)]   // Japanese
+    public void EveryRowsCaptionIsInTheLanguagesFont(int language)
+    {
+        var c = OpenControls();
+        Modules.indexLanguage = language;
+        c.StartShowMessage();
+        var font = Localisation.FontA();
+        Assert.NotNull(font);
+        foreach (var row in c.rows)
+            Assert.Same(font, row.FindChild("Caption").GetBehaviour<Pindara.Engine.UI.Label>().font);
+    }
+
     [Fact]
     public void ANewKeyPlaysTheMoveAndTheOldOneNoLongerDoesEvenAfterARestart()
     {
