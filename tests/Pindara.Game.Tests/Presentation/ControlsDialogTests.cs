@@ -83,6 +83,19 @@ public sealed class ControlsDialogTests : IDisposable
     }
 
     [Fact]
+    public void NoRowsCaptionReachesUnderItsKeys()
+    {
+        var c = OpenControls();
+        foreach (var row in c.rows)
+        {
+            var caption = Pindara.Engine.UI.UiRect.Of(row.FindChild("Caption")).worldRect;
+            var key = row.FindChild("Key1");
+            // A right-to-left language puts the caption's text at its right end, next to the keys.
+            if (key != null) Assert.True(caption.xMax <= Pindara.Engine.UI.UiRect.Of(key).worldRect.xMin, row.name + "'s caption reaches under its key");
+        }
+    }
+
+    [Fact]
     public void ANewKeyPlaysTheMoveAndTheOldOneNoLongerDoesEvenAfterARestart()
     {
         var c = OpenControls();
