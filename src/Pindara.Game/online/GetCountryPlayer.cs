@@ -103,7 +103,8 @@ public sealed class GetCountryPlayer : Behaviour
         // The location service is stopped before anything is sent.
         location.Stop();
         link = Modules.linkServer + Pindara.Shared.ServicePaths.Geocode + Pindara.Shared.Geocoding.GeocodeXml.Query(latitude, longitude);
-        World.log.Info("Country lookup: " + link);
+        // The position is the player's own: the log says that it was asked, not where the desktop is.
+        World.log.Info("Country lookup: the server's geocoding is asked for the desktop's position");
         var request = GameHttp.Of(World).Get(link);
         float waited = 0f;
         while (!request.isDone && waited < giveUpTime)

@@ -127,6 +127,7 @@ public class CountryDetectionTests
         Assert.Equal(l.GeocodeUrl, Assert.Single(l.web.sent).url);
         Assert.True(l.country.countryFound);
         Assert.Equal("AT", SaveLoadData.LoadData("CodeCountry", true));
+        Assert.DoesNotContain(l.host.World.log.Lines, line => line.Contains("48.2") || line.Contains("16.3"));
     }
 
     [Theory]
