@@ -315,6 +315,16 @@ public abstract class SocialStandInTests
     }
 
     [SkippableFact]
+    public async Task Photos_sent_at_once_cannot_pass_the_quota_together()
+    {
+        await using var world = await StartAsync();
+        byte[] image = Pictures.NoisePng(8, 8);
+        var added = await Task.WhenAll(Enumerable.Range(0, 12).Select(_ => Task.Run(() => world.store.AddPhotoAsync(world.sam.Id, image, 3, long.MaxValue))));
+        Assert.Equal(3, added.Count(id => id != null));
+        Assert.Equal(3, (await world.store.PhotoUsageAsync(world.sam.Id)).Count);
+    }
+
+    [SkippableFact]
     public async Task Sample_profiles_come_only_when_asked_with_a_made_password_kept_in_its_file_and_never_logged()
     {
         await using var backend = Backend.Create(Kind);
