@@ -46,13 +46,14 @@ public sealed class GetCountryPlayer : Behaviour
     }
 
     /// <summary>The settings' country changed: the chosen one is stored now; "told by the game" stores
-    /// the region setting's, else the system language's guess. The desktop's position, when allowed,
-    /// may replace it at the next lookup.</summary>
+    /// the region setting's, else the system language's guess, and, when location is allowed, asks the
+    /// desktop again, whose position then replaces it.</summary>
     public static void UseChoice(World world)
     {
         if (CountryCode.IsCode(Modules.chosenCountry)) { CountryCode.Save(Modules.chosenCountry); return; }
         string territory = Territory(world);
         CountryCode.Save(territory ?? CountryCodes.ToCountryCode(GamePlatform.device.SystemLanguage));
+        if (Modules.allowLocation == 1 && world != null) StartLookup(world);
     }
 
     static string Territory(World world)

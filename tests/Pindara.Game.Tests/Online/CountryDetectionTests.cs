@@ -259,6 +259,28 @@ public class CountryDetectionTests
         Assert.Equal("JP", CountryCode.Load());
     }
     [Fact]
+    public void BackToTheGamesOwnCountryWithLocationOnTheDesktopIsAskedAgain()
+    {
+        using var fx = new GameFixture();
+        var location = new FakeLocation();
+        fx.World.SetService<ILocationService>(location);
+        fx.World.SetService<IRegionSource>(new FixedRegion { territory = "CH" });
+        fx.http.Answer(Modules.linkServer + "/maps/api/geocode/xml?latlng=48.2082,16.3738&sensor=true", GeocodeXml.WriteCountry("AT", "Austria"));
+        fx.LaunchToMenu();
+        fx.Page.ButtonSettingClick();
+        fx.host.Step(30);
+        var settings = fx.Page.mesSetting.GetBehaviour<MessageSetting>();
+        settings.ButtonLocationClick();
+        fx.host.StepUntil(() => CountryCode.Load() == "AT", "the position's country", 60 * 5);
+        settings.ButtonCountryBack();                     // the last of the list, chosen
+        Assert.Equal("ZW", CountryCode.Load());
+        settings.ButtonCountryClick();                    // told by the game again: the position tells it
+        Assert.Equal("", Modules.chosenCountry);
+        fx.host.StepUntil(() => CountryCode.Load() == "AT", "the position's country again", 60 * 5);
+        Assert.Equal(2, location.starts);
+    }
+
+    [Fact]
     public void LocationIsOffUntilTheSettingsRowTurnsItOnWhichAsksTheDesktopAtOnce()
     {
         using var fx = new GameFixture();
