@@ -366,6 +366,21 @@ public abstract class SocialStandInTests
     }
 
     [SkippableFact]
+    public async Task A_blank_sample_password_file_left_by_a_start_cut_short_is_made_again()
+    {
+        await using var backend = Backend.Create(Kind);
+        var folder = Directory.CreateTempSubdirectory("pindara-sample-");
+        using var _ = new Deleting(folder);
+        string file = Path.Combine(folder.FullName, "sample-password.txt");
+        File.WriteAllText(file, "\n");
+        await using var server = await TestServer.StartAsync(backend.ConnectionString, ("SocialSampleProfiles", "true"), ("SocialSamplePasswordFile", file));
+        string password = File.ReadAllText(file).Trim();
+        Assert.True(password.Length >= 16);
+        Assert.NotNull(await server.Services.GetRequiredService<SocialStore>().CheckPasswordAsync(SampleProfiles.PlayerEmail, password));
+        Assert.Equal([Path.GetFileName(file)], folder.GetFiles().Select(f => f.Name)); // no half-made file is left beside it
+    }
+
+    [SkippableFact]
     public async Task Samples_left_with_the_old_built_in_password_lose_it_at_the_next_start()
     {
         await using var backend = Backend.Create(Kind);
