@@ -262,8 +262,7 @@ public sealed class MessageNetwork : Behaviour, IInputHandler
         string board = "";
         yield return ScoreService.GetBoard(World, ScoreService.Board.Multiplayer, text => board = text);
         if (boardRanking == null) yield break;
-        if (board.Length == 0) boardRanking.ShowUnreachable();
-        else if (!boardRanking.Fill(board)) boardRanking.ShowEmpty();
+        boardRanking.ShowAnswer(board);
     }
 
     static void Click() => Modules.PlayAudioClipFree(Modules.audioButton, false);
