@@ -3,6 +3,7 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Pindara.Shared.Relay;
 using StackExchange.Redis;
 
@@ -22,7 +23,8 @@ public static class RelayHost
         services.AddSingleton<LocalPlayers>();
         if (string.IsNullOrWhiteSpace(settings.Redis))
         {
-            services.AddSingleton<ILobbyStore>(new MemoryLobbyStore(settings.RelaySameProcessWaitMilliseconds));
+            // A lobby the host registered first (a test's) stands.
+            services.TryAddSingleton<ILobbyStore>(new MemoryLobbyStore(settings.RelaySameProcessWaitMilliseconds));
             return;
         }
         string prefix = string.IsNullOrWhiteSpace(settings.RedisPrefix) ? "pindara" : settings.RedisPrefix;
