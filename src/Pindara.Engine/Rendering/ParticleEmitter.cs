@@ -59,15 +59,20 @@ public sealed class ParticleEmitter : Behaviour, ISlotted
     int slot = -1;
     int ISlotted.Slot { get => slot; set => slot = value; }
 
-    // Room for the largest effect's emitters, so the first play of one mid-run does not grow it.
-    static readonly List<ParticleEmitter> childBuffer = new(64);
+    // Room for the largest effect's emitters, so the first play of one mid-run does not grow it. One per
+    // thread (made when an emitter wakes), as worlds on other threads play their effects at the same time.
+    [ThreadStatic] static List<ParticleEmitter> childBuffer;
 
     /// <summary>Playing from Play until its cycle ended (not looping) and its particles died, or until Stop.</summary>
     public bool isPlaying => playing;
     public bool isEmitting => emitting;
     public int particleCount => alive;
 
-    protected internal override void Awake() => Ensure();
+    protected internal override void Awake()
+    {
+        childBuffer ??= new List<ParticleEmitter>(64);
+        Ensure();
+    }
 
     protected internal override void OnEnable()
     {
@@ -124,6 +129,7 @@ public sealed class ParticleEmitter : Behaviour, ISlotted
 
     void ForChildren(Action<ParticleEmitter, bool> action, bool arg)
     {
+        var childBuffer = ParticleEmitter.childBuffer ??= new List<ParticleEmitter>(64);
         childBuffer.Clear();
         gameObject.GetBehavioursInChildren(childBuffer, includeInactive: false);
         for (int i = 0; i < childBuffer.Count; i++)

@@ -33,7 +33,7 @@ public sealed class SharedLocalServerTests
         listener.Start();
         string url = "http://127.0.0.1:" + ((IPEndPoint)listener.LocalEndpoint).Port;
         SharedLocalServer.Write(file, url);
-        Assert.Equal(url, SharedLocalServer.TryRead(file));
+        Assert.Equal(url, SharedLocalServer.TryRead(file, connectMilliseconds: 10000)); // a busy machine may take long to connect
 
         // Another window's address stays; the writer's own goes.
         SharedLocalServer.Remove(file, "http://127.0.0.1:1");

@@ -10,7 +10,7 @@ namespace Pindara.Game;
 
 public sealed partial class HeroController
 {
-    static readonly List<Collider> rebornHits = new(64);
+    readonly List<Collider> rebornHits = new(64);
 
     // Picked up on the track it goes to the stock, up to the most one may own.
     void AddHoverboardToStock()
