@@ -28,12 +28,13 @@ public static class TestSession
         }
     }
 
-    /// <summary>A fresh session for this test; the host it made last (not yet started) plays on it.</summary>
+    /// <summary>A fresh session for this test; the host it made last plays on it if nothing runs in it yet.</summary>
     public static Modules Reset()
     {
         var s = Here;
         s.session = new Modules();
-        s.world?.SetService(s.session);
+        if (s.world != null && s.world.Roots.Count == 0) s.world.SetService(s.session);
+        else s.world = null;
         return s.session;
     }
 

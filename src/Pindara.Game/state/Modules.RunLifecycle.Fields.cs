@@ -8,9 +8,6 @@ public sealed partial class Modules
     /// <summary>The chaser in play; the main page sets it when it creates the chaser.</summary>
     public SceneObject mainEnemy = null;
 
-    /// <summary>The run that ended has banked its coins and score (the results page clears showScorePlay, so
-    /// this keeps the end of the run from banking twice); a reset clears it.</summary>
-    public bool runBanked = false;
     /// <summary>A demonstration is playing: its end shows no results page, the menu comes back.</summary>
     public bool demonstrating = false;
 }

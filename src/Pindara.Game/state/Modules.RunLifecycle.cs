@@ -26,26 +26,7 @@ public sealed partial class Modules
     /// <summary>Sets the run state up for a new run and clears what the last run left on screen.</summary>
     public void ResetGame()
     {
-        statusGame = StatusGame.menu;
-        startBonusRoad = false;
-        speedGame = 0.78f;
-        speedAddMoreUse = 1f;
-        coinPlayer = 0;
-        scorePlayer = 0f;
-        xPointPlayer = 1;
-        numberXpoint = 1;
-        ClearPowerUpFlags();
-        allowUseHoverbike = true;
-        distanceEnemy = 1;
-        timeSaveMe = 0;
-        totalMysteryBox = 0;
-        pitchCoin = 0.95f;
-        oldTime = 0f;
-        oldTimePlayCoin = 0f;
-        showScorePlay = false;
-        runBanked = false;
-        runGameOverEffect = false;
-        getPointFirst = false;
+        run = new RunState();
 
         Seams.missions.ResetMissions();
         Seams.missions.ResetChallenge();

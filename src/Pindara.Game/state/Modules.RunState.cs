@@ -1,44 +1,13 @@
-// The state of the current run; ResetGame sets it up again before every run.
+// The state of the current run and the page flow around it. What a reset starts afresh lives in a RunState
+// (ResetGame makes a new one), read here under its own names.
 using Pindara.Engine;
 
 namespace Pindara.Game;
 
 public sealed partial class Modules
 {
-    public StatusGame statusGame = StatusGame.menu;
-    /// <summary>World speed; 0.78 at run start, grows to maxSpeedGame.</summary>
-    public float speedGame = 0.78f;
-    /// <summary>Factor on the world speed: 1 normally, speedAddUseRocket while flying, speedSlowCollider after a stumble.</summary>
-    public float speedAddMoreUse = 1f;
-    /// <summary>Coins collected in this run.</summary>
-    public int coinPlayer = 0;
-    /// <summary>Score of this run.</summary>
-    public float scorePlayer = 0f;
-    /// <summary>Score multiplier.</summary>
-    public int xPointPlayer = 1;
-    /// <summary>What the score-multiplier power-up added to xPointPlayer, taken off again when it ends.</summary>
-    public int numberXpoint = 1;
-    /// <summary>Continues used in this run; the next continue costs 2 to this power in keys.</summary>
-    public int timeSaveMe = 0;
-    /// <summary>Chaser distance level: 2 far, 1 near, 0 caught.</summary>
-    public int distanceEnemy = 1;
-    /// <summary>Mystery boxes picked up in this run.</summary>
-    public int totalMysteryBox = 0;
-    /// <summary>Power-ups in effect: hoverboard, sneakers, magnet, jetpack, trampoline, multiplier, cable, bonus road.</summary>
-    public bool useSkis = false, usePower = false, useMagnet = false, useRocket = false,
-        useJumper = false, useXPoint = false, useCable = false, useBonus = false;
-    /// <summary>Whether the head-start button may be used now; false inside tunnels and on the bonus road.</summary>
-    public bool allowUseHoverbike = true;
-    /// <summary>Set when the bonus-road scene has been run through.</summary>
-    public bool startBonusRoad = false;
     /// <summary>Set when the drop back from the bonus road has finished.</summary>
     public bool runAffterDownBonus = false;
-    /// <summary>Set when the crash slide-back of the track is done.</summary>
-    public bool runGameOverEffect = false;
-    /// <summary>Set when the crash slide-back has taken its start point.</summary>
-    public bool getPointFirst = false;
-    /// <summary>Set at game over; tells the results page that a run just ended.</summary>
-    public bool showScorePlay = false;
     /// <summary>Set by pages whose play button should start a run as soon as the main page shows.</summary>
     public bool autoTapPlay = false;
     /// <summary>Page to show after the mystery-box page: "ShowAchievement" or "ShopItems".</summary>
@@ -47,8 +16,6 @@ public sealed partial class Modules
     public float totalScoreNow = 0f;
     /// <summary>Type of the last centre message shown.</summary>
     public int oldTypeMessage = 2;
-    /// <summary>Coin-sound pitch state.</summary>
-    public float pitchCoin = 0.95f, oldTime = 0f, oldTimePlayCoin = 0f;
     /// <summary>Set while an online race is running.</summary>
     public bool startViewOnline = false;
 
@@ -57,4 +24,38 @@ public sealed partial class Modules
     /// rewards). LoadDataGame points it at the world's seeded random so a seed replays a session.
     /// </summary>
     public EngineRandom random = new(0);
+
+    // ---- the run: fields of the current RunState under their own names ---------------------------------
+
+    /// <summary>The current run; ResetGame replaces it with a fresh one.</summary>
+    public RunState run = new();
+
+    /// <summary>Where the game is: menu, start, play, pause, flyScene, over, bonusEffect or stop.</summary>
+    public StatusGame statusGame { get => run.statusGame; set => run.statusGame = value; }
+    public float speedGame { get => run.speedGame; set => run.speedGame = value; }
+    public float speedAddMoreUse { get => run.speedAddMoreUse; set => run.speedAddMoreUse = value; }
+    public int coinPlayer { get => run.coinPlayer; set => run.coinPlayer = value; }
+    public float scorePlayer { get => run.scorePlayer; set => run.scorePlayer = value; }
+    public int xPointPlayer { get => run.xPointPlayer; set => run.xPointPlayer = value; }
+    public int numberXpoint { get => run.numberXpoint; set => run.numberXpoint = value; }
+    public int timeSaveMe { get => run.timeSaveMe; set => run.timeSaveMe = value; }
+    public int distanceEnemy { get => run.distanceEnemy; set => run.distanceEnemy = value; }
+    public int totalMysteryBox { get => run.totalMysteryBox; set => run.totalMysteryBox = value; }
+    public bool useSkis { get => run.useSkis; set => run.useSkis = value; }
+    public bool usePower { get => run.usePower; set => run.usePower = value; }
+    public bool useMagnet { get => run.useMagnet; set => run.useMagnet = value; }
+    public bool useRocket { get => run.useRocket; set => run.useRocket = value; }
+    public bool useJumper { get => run.useJumper; set => run.useJumper = value; }
+    public bool useXPoint { get => run.useXPoint; set => run.useXPoint = value; }
+    public bool useCable { get => run.useCable; set => run.useCable = value; }
+    public bool useBonus { get => run.useBonus; set => run.useBonus = value; }
+    public bool allowUseHoverbike { get => run.allowUseHoverbike; set => run.allowUseHoverbike = value; }
+    public bool startBonusRoad { get => run.startBonusRoad; set => run.startBonusRoad = value; }
+    public bool runGameOverEffect { get => run.runGameOverEffect; set => run.runGameOverEffect = value; }
+    public bool getPointFirst { get => run.getPointFirst; set => run.getPointFirst = value; }
+    public bool showScorePlay { get => run.showScorePlay; set => run.showScorePlay = value; }
+    public float pitchCoin { get => run.pitchCoin; set => run.pitchCoin = value; }
+    public float oldTime { get => run.oldTime; set => run.oldTime = value; }
+    public float oldTimePlayCoin { get => run.oldTimePlayCoin; set => run.oldTimePlayCoin = value; }
+    public bool runBanked { get => run.runBanked; set => run.runBanked = value; }
 }

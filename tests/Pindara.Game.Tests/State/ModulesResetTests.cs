@@ -12,7 +12,7 @@ public class ModulesResetTests
 
     static IEnumerable<FieldInfo> Fields() =>
         typeof(Modules).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
-            .Where(f => !f.IsLiteral && !f.IsInitOnly);
+            .Where(f => !f.IsLiteral && !f.IsInitOnly && f.FieldType != typeof(RunState));
 
     static object Sentinel(Type t)
     {
@@ -66,6 +66,25 @@ public class ModulesResetTests
             else if (was is EngineRandom r) Assert.Equal(r.Seed, ((EngineRandom)now).Seed);
             else Assert.True(Equals(was, now), $"{f.Name} is {now}, not {was}");
         }
+    }
+
+    [Fact]
+    public void AResetStartsTheRunFromAFreshStateWhateverTheLastRunLeft()
+    {
+        var m = new Modules();
+        var fields = typeof(RunState).GetFields();
+        Assert.True(fields.Length >= 25, $"only {fields.Length} run fields");
+        var last = m.run;
+        foreach (var f in fields)
+        {
+            object s = f.FieldType == typeof(bool) ? !(bool)f.GetValue(last) : Sentinel(f.FieldType);
+            if (s != null) f.SetValue(last, s);
+        }
+        m.ResetGame();
+        Assert.NotSame(last, m.run);
+        var fresh = new RunState();
+        foreach (var f in fields) Assert.True(Equals(f.GetValue(fresh), f.GetValue(m.run)), $"{f.Name} is {f.GetValue(m.run)} after a reset");
+        Assert.Equal((StatusGame.menu, 0.78f, 1, 1, 0.95f), (m.statusGame, m.speedGame, m.distanceEnemy, m.xPointPlayer, m.pitchCoin));
     }
 
     [Fact]

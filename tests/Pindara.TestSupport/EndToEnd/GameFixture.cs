@@ -9,19 +9,25 @@ namespace Pindara.Game.Tests.EndToEnd;
 
 public sealed class GameFixture : IDisposable
 {
-    static Modules Modules => TestSession.Current;
-    static GamePlatform GamePlatform => TestSession.Current.GamePlatform;
+    /// <summary>The game session of this game's world.</summary>
+    public Modules Modules => Modules.Of(host.World);
+    GamePlatform GamePlatform => Modules.GamePlatform;
 
     public readonly HeadlessHost host;
     public readonly ContentDatabase db;
     /// <summary>The world's HTTP client: every address answers "not found" unless a test scripts it.</summary>
     public readonly ScriptedHttpClient http = new();
 
-    public GameFixture(int seed = 11, string dataFolder = null)
+    /// <param name="ownSession">The world keeps a session of its own instead of the test's (for games side by side).</param>
+    public GameFixture(int seed = 11, string dataFolder = null, bool ownSession = false)
     {
-        TestSession.Reset();
         db = ProjectContent.Shared;
-        host = TestSession.Bind(new HeadlessHost(seed, 1f / 60f, dataFolder));
+        host = new HeadlessHost(seed, 1f / 60f, dataFolder);
+        if (!ownSession)
+        {
+            TestSession.Reset();
+            TestSession.Bind(host);
+        }
         host.World.log.echoToConsole = false;
         // No test reaches the network unless it installs the desktop client itself.
         host.World.SetService<IHttpClient>(http);
@@ -48,7 +54,7 @@ public sealed class GameFixture : IDisposable
     {
         var fx = new GameFixture();
         fx.LaunchToMenu();
-        Modules.gameGuide = "NO";
+        fx.Modules.gameGuide = "NO";
         return fx;
     }
 
