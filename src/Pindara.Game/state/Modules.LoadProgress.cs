@@ -20,7 +20,7 @@ public sealed partial class Modules
         SavedProgress.TotalUseGame.Save(this);
     }
 
-    /// <summary>Reads all saved progress into the fields (once per process, from LoadDataGame); what it writes back is one write.</summary>
+    /// <summary>Reads all saved progress into the fields (once per session, from LoadDataGame); what it writes back is one write.</summary>
     public void LoadDataSave()
     {
         using var oneWrite = SaveLoadData.Group();

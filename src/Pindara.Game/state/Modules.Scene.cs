@@ -49,7 +49,8 @@ public sealed partial class Modules
     /// <summary>The terrain pool object and the holder of shared track effects (set by the loading screen).</summary>
     public SceneObject poolTerrains = null, poolOthers = null;
     /// <summary>The social and online-race controllers (set by themselves when created).</summary>
-    public Behaviour facebookController = null, networkManager = null;
+    public FacebookController facebookController = null;
+    public NetworkMagnager networkManager = null;
     /// <summary>Hero and hoverboard template objects.</summary>
     public List<SceneObject> listHeroUse = new();
     public List<SceneObject> listSkisUse = new();
