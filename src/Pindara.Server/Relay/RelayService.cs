@@ -464,11 +464,20 @@ public sealed class RelayService(ILobbyStore lobby, IHubContext<RelayHub> hub, R
     {
         var loser = verdict.Loser;
         var winner = verdict.Winner;
-        bool counted = !verdict.NoResult
-                       && await results.RecordRaceAsync(winner, loser, verdict.LoserFailed) == RaceCount.Counted;
+        bool counted = false, stored = true;
+        if (!verdict.NoResult)
+        {
+            // A counter store that fails leaves the race uncounted; the racers still hear that it is over.
+            try { counted = await results.RecordRaceAsync(winner, loser, verdict.LoserFailed) == RaceCount.Counted; }
+            catch (Exception e) when (e is System.Data.Common.DbException or InvalidOperationException or TimeoutException)
+            {
+                stored = false;
+                log.LogError(e, "The race in room {Room} could not be counted; it gives no result.", roomName);
+            }
+        }
         if (!counted)
         {
-            if (!verdict.NoResult) log.LogInformation("A race in room {Room} counts for no one: its players are past their race allowance.", roomName);
+            if (!verdict.NoResult && stored) log.LogInformation("A race in room {Room} counts for no one: its players are past their race allowance.", roomName);
             await TellResultAsync(loser, RaceOutcome.None, winner?.Name);
             if (winner != null) await TellResultAsync(winner, RaceOutcome.None, loser.Name);
             return;
