@@ -36,6 +36,7 @@ public sealed class RaceResultStore(Database database, BoardCache boards, Server
         long at = clock.GetUtcNow().ToUnixTimeMilliseconds();
         await using var connection = await database.OpenAsync(ct);
         await using var transaction = await connection.BeginTransactionAsync(ct);
+        await LockInstallsAsync(connection, transaction, Known(winner), Known(loser), ct);
         // Only an install whose secret matches (or one not yet registered) is logged and limited, so
         // nobody can use up another install's allowance by entering under its id.
         string w = await VerifiedAsync(connection, transaction, winner, ct), l = await VerifiedAsync(connection, transaction, loser, ct);
@@ -62,6 +63,25 @@ public sealed class RaceResultStore(Database database, BoardCache boards, Server
         await transaction.CommitAsync(ct);
         boards.Invalidate();
         return RaceCount.Counted;
+    }
+
+    // SQLite's write transaction already runs alone. On PostgreSQL two races of one install decided at
+    // once would both read its count before either wrote, and two races writing the same two rows in
+    // opposite orders would deadlock: each install's lock is taken first, in one order.
+    async Task LockInstallsAsync(System.Data.Common.DbConnection connection, System.Data.Common.DbTransaction transaction,
+        string a, string b, CancellationToken ct)
+    {
+        if (database.Kind != DatabaseKind.Postgres) return;
+        if (a != null && b != null && string.CompareOrdinal(a, b) > 0) (a, b) = (b, a);
+        foreach (string id in new[] { a, b })
+        {
+            if (id == null) continue;
+            await using var command = connection.CreateCommand();
+            command.Transaction = transaction;
+            command.CommandText = "SELECT pg_advisory_xact_lock(hashtext(@key))";
+            Parameters.Add(command, "@key", "race:" + id);
+            await command.ExecuteNonQueryAsync(ct);
+        }
     }
 
     static async Task<string> VerifiedAsync(System.Data.Common.DbConnection connection, System.Data.Common.DbTransaction transaction, Seat seat, CancellationToken ct)
