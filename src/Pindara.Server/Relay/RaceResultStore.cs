@@ -28,6 +28,10 @@ public sealed class RaceResultStore(Database database, BoardCache boards, Server
 
     const string LogSql = "INSERT INTO race_log (winner, loser, at) VALUES (@winner, @loser, @at)";
 
+    // The allowances look back a day at most: an install's older rows go as it races again, so the log
+    // holds about a day of races, not every race ever counted.
+    const string PruneSql = "DELETE FROM race_log WHERE winner = @id AND at < @before; DELETE FROM race_log WHERE loser = @id AND at < @before";
+
     /// <summary>Counts a decided race: a win for <paramref name="winner"/> (which may be null) and a loss
     /// for <paramref name="loser"/>, a failure too when it failed; or refuses it, counting nothing.</summary>
     public async Task<RaceCount> RecordRaceAsync(Seat winner, Seat loser, bool loserFailed, CancellationToken ct = default)
@@ -56,6 +60,16 @@ public sealed class RaceResultStore(Database database, BoardCache boards, Server
                 Parameters.Add(log, "@loser", l ?? "");
                 Parameters.Add(log, "@at", at);
                 await log.ExecuteNonQueryAsync(ct);
+            }
+            foreach (string id in new[] { w, l })
+            {
+                if (id == null) continue;
+                await using var prune = connection.CreateCommand();
+                prune.Transaction = transaction;
+                prune.CommandText = PruneSql;
+                Parameters.Add(prune, "@id", id);
+                Parameters.Add(prune, "@before", at - 2 * DayMilliseconds);
+                await prune.ExecuteNonQueryAsync(ct);
             }
         }
         if (winner != null) await AddAsync(connection, transaction, winner, 1, 0, 0, at, ct);

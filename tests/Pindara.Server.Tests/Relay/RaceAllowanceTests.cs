@@ -49,4 +49,27 @@ public abstract class RaceAllowanceTests
             Task.Run(() => i % 2 == 0 ? store.RecordRaceAsync(ann, bob, false) : store.RecordRaceAsync(bob, ann, false))));
         Assert.All(counted, c => Assert.Equal(RaceCount.Counted, c));
     }
+
+    [SkippableFact]
+    public async Task The_log_keeps_no_race_older_than_the_allowances_look_back()
+    {
+        await using var backend = Backend.Create(Kind);
+        await using var server = await TestServer.StartAsync(backend.ConnectionString);
+        var clock = new Microsoft.Extensions.Time.Testing.FakeTimeProvider(DateTimeOffset.UtcNow);
+        var database = server.Services.GetRequiredService<Pindara.Server.Storage.Database>();
+        var store = new RaceResultStore(database, server.Services.GetRequiredService<Pindara.Server.Scores.BoardCache>(),
+            server.Services.GetRequiredService<Pindara.Server.ServerSettings>(), clock);
+        var ann = Racer("Ann");
+        for (int day = 0; day < 5; day++)
+        {
+            Assert.Equal(RaceCount.Counted, await store.RecordRaceAsync(ann, Racer("Bob"), false));
+            Assert.Equal(RaceCount.Counted, await store.RecordRaceAsync(Racer("Cid"), ann, false));
+            clock.Advance(TimeSpan.FromDays(1));
+        }
+        await using var connection = await database.OpenAsync();
+        await using var command = connection.CreateCommand();
+        command.CommandText = "SELECT COUNT(*) FROM race_log";
+        // The last two days' races (and the day between), not all five days'.
+        Assert.True(Convert.ToInt64(await command.ExecuteScalarAsync()) <= 6);
+    }
 }
