@@ -15,7 +15,12 @@ public sealed class Database : IAsyncDisposable
 
     public DatabaseKind Kind { get; }
 
-    public Database(string connectionString)
+    /// <summary>The connection string as given (it may name a password: never logged).</summary>
+    public string ConnectionString => connectionString;
+
+    readonly string sqlitePragmas;
+
+    public Database(string connectionString, int sqliteCacheMegabytes = 64)
     {
         if (string.IsNullOrWhiteSpace(connectionString)) throw new ArgumentException("The Database setting is empty.");
         Kind = IsPostgres(connectionString) ? DatabaseKind.Postgres : DatabaseKind.Sqlite;
@@ -29,6 +34,10 @@ public sealed class Database : IAsyncDisposable
             var builder = new SqliteConnectionStringBuilder(connectionString) { Pooling = true, DefaultTimeout = 30 };
             if (string.IsNullOrEmpty(builder.DataSource)) throw new ArgumentException("The SQLite connection string names no Data Source file.");
             this.connectionString = builder.ToString();
+            // The file is read through memory mapping, and each connection keeps its pages in memory, so a
+            // write to a random player finds the index pages it touches without reading the file.
+            long cacheKib = Math.Max(2, sqliteCacheMegabytes) * 1024L;
+            sqlitePragmas = $"PRAGMA busy_timeout = 30000; PRAGMA synchronous = FULL; PRAGMA wal_autocheckpoint = 0; PRAGMA cache_size = -{cacheKib}; PRAGMA mmap_size = {cacheKib * 1024 * 16};";
         }
     }
 
@@ -50,7 +59,7 @@ public sealed class Database : IAsyncDisposable
         var connection = new SqliteConnection(connectionString);
         await connection.OpenAsync(ct);
         using var pragma = connection.CreateCommand();
-        pragma.CommandText = "PRAGMA busy_timeout = 30000; PRAGMA synchronous = FULL;";
+        pragma.CommandText = sqlitePragmas;
         await pragma.ExecuteNonQueryAsync(ct);
         return connection;
     }

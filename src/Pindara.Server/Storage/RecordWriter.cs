@@ -1,22 +1,29 @@
-// Group commit: record posts queue here and one writer stores whatever has queued in a single
+// Group commit: record posts queue here and a writer stores whatever has queued in a single
 // transaction, so many posts share one durable commit. A post learns its outcome only after that
-// commit has returned, so "Done" is never said of a record that could still be lost.
+// commit has returned, so "Done" is never said of a record that could still be lost. On PostgreSQL
+// several writers commit side by side, so one group is written while another waits for its flush.
 using System.Threading.Channels;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
+using Pindara.Server.Operations;
 using Pindara.Shared.Scores;
 
 namespace Pindara.Server.Storage;
 
-public sealed class RecordWriter(PlayerStore store, ServerSettings settings, ILogger<RecordWriter> log) : BackgroundService
+public sealed class RecordWriter(PlayerStore store, ServerSettings settings, ILogger<RecordWriter> log) : BackgroundService, IHostedLifecycleService
 {
     sealed record Pending(PlayerRecord Record, TaskCompletionSource<StoreOutcome> Outcome);
 
-    readonly Channel<Pending> queue = Channel.CreateBounded<Pending>(new BoundedChannelOptions(20000) { SingleReader = true });
+    readonly Channel<Pending> queue = Channel.CreateBounded<Pending>(new BoundedChannelOptions(20000));
     long lastStamp;
+    static double PROBE_total; static long PROBE_n, PROBE_rows;
 
-    /// <summary>Raised after each commit, so cached boards are dropped.</summary>
-    public event Action Committed;
+    /// <summary>Raised after each commit with what it changed, so cached boards can be dropped.</summary>
+    public event Action<IReadOnlyList<BoardChange>> Committed;
+
+    /// <summary>Writers committing side by side: the setting, or one on SQLite (a single file lock) and
+    /// four on PostgreSQL.</summary>
+    int Writers => Math.Max(1, settings.GroupCommitWriters ?? (store.Database.Kind == DatabaseKind.Postgres ? 4 : 1));
 
     /// <summary>Queues a record and waits until it is committed (or refused for a wrong secret).</summary>
     public async Task<StoreOutcome> StoreAsync(ScoreRecord record, CancellationToken ct)
@@ -38,7 +45,14 @@ public sealed class RecordWriter(PlayerStore store, ServerSettings settings, ILo
         }
     }
 
-    protected override async Task ExecuteAsync(CancellationToken stoppingToken)
+    protected override Task ExecuteAsync(CancellationToken stoppingToken)
+    {
+        var writers = new Task[Writers];
+        for (int i = 0; i < writers.Length; i++) writers[i] = Task.Run(() => WriteAsync(stoppingToken), CancellationToken.None);
+        return Task.WhenAll(writers);
+    }
+
+    async Task WriteAsync(CancellationToken stoppingToken)
     {
         var batch = new List<Pending>(settings.GroupCommitMax);
         var records = new List<PlayerRecord>(settings.GroupCommitMax);
@@ -49,24 +63,28 @@ public sealed class RecordWriter(PlayerStore store, ServerSettings settings, ILo
             {
                 batch.Clear();
                 while (batch.Count < settings.GroupCommitMax && reader.TryRead(out var next)) batch.Add(next);
-                await CommitAsync(batch, records, stoppingToken);
+                if (batch.Count > 0) await CommitAsync(batch, records, stoppingToken);
             }
         }
         catch (OperationCanceledException) when (stoppingToken.IsCancellationRequested) { }
-        // Whatever is still queued at shutdown is refused, never left hanging.
+        // Whatever is still queued when the writers are forced to stop is refused, never left hanging.
         while (reader.TryRead(out var left)) left.Outcome.TrySetException(new OperationCanceledException("The server is stopping."));
     }
 
     async Task CommitAsync(List<Pending> batch, List<PlayerRecord> records, CancellationToken ct)
     {
-        // Rows are locked in id order, so two processes committing at once cannot deadlock.
+        // Rows are locked in id order, so two writers committing at once cannot deadlock.
         batch.Sort((a, b) => string.CompareOrdinal(a.Record.Record.IdUser, b.Record.Record.IdUser));
         records.Clear();
         foreach (var p in batch) records.Add(p.Record);
+        var changes = new List<BoardChange>();
         try
         {
-            var outcomes = await store.StoreAsync(records, ct);
-            Committed?.Invoke();
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            var outcomes = await store.StoreAsync(records, ct, changes);
+            PROBE_total += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds; PROBE_n++; PROBE_rows += batch.Count;
+            if (PROBE_n % 2000 == 0) Console.Error.WriteLine($"PROBE store {PROBE_total / PROBE_n:F3} ms/commit, {PROBE_rows / (double)PROBE_n:F1} rows");
+            Counted(batch.Count, changes);
             for (int i = 0; i < batch.Count; i++) batch[i].Outcome.TrySetResult(outcomes[i]);
             return;
         }
@@ -83,17 +101,28 @@ public sealed class RecordWriter(PlayerStore store, ServerSettings settings, ILo
         {
             try
             {
-                var outcome = await store.StoreAsync([p.Record], ct);
-                Committed?.Invoke();
+                changes.Clear();
+                var outcome = await store.StoreAsync([p.Record], ct, changes);
+                Counted(1, changes);
                 p.Outcome.TrySetResult(outcome[0]);
             }
             catch (Exception e) { p.Outcome.TrySetException(e); }
         }
     }
 
-    public override async Task StopAsync(CancellationToken cancellationToken)
+    void Counted(int records, List<BoardChange> changes)
     {
-        // Posts already queued are still committed and answered before the writer stops.
+        ServerMetrics.PostsCommitted.Add(records);
+        ServerMetrics.GroupSize.Record(records);
+        if (changes.Count > 0) Committed?.Invoke(changes);
+    }
+
+    // The writers stop last, after the web server has stopped taking requests and has answered the
+    // ones it had: those posts are still committed and answered.
+    public override Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+    public async Task StoppedAsync(CancellationToken cancellationToken)
+    {
         queue.Writer.TryComplete();
         if (ExecuteTask != null)
         {
@@ -102,4 +131,8 @@ public sealed class RecordWriter(PlayerStore store, ServerSettings settings, ILo
         }
         await base.StopAsync(cancellationToken);
     }
+
+    public Task StartingAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+    public Task StartedAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+    public Task StoppingAsync(CancellationToken cancellationToken) => Task.CompletedTask;
 }
