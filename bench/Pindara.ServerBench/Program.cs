@@ -59,6 +59,7 @@ Console.WriteLine($"seeded in {seedClock.Elapsed.TotalSeconds:F1} s");
 var cases = new (string Name, string CacheSeconds, Func<HttpClient, Random, Task<bool>> Work, bool PostsBeside)[]
 {
     ("record post", "30", PostAsync, false),
+    ("record post, best again", "30", PostBestAsync, false),
     ("country board, no cache", "0", CountryAsync, false),
     ("country board, cache", "30", CountryAsync, false),
     ("country board, cache, posts beside", "30", CountryAsync, true),
@@ -102,6 +103,7 @@ if (options.Peer != null)
             string url = $"http://127.0.0.1:{port}";
             // The peer has no board cache: its one board case stands beside each of ours.
             peer.Add(await RunAsync("record post", url, PostAsync, false, "php peer"));
+            peer.Add(await RunAsync("record post, best again", url, PostBestAsync, false, "php peer"));
             peer.Add(await RunAsync("country board", url, CountryAsync, false, "php peer"));
             peer.Add(await RunAsync("country board, posts beside", url, CountryAsync, true, "php peer"));
         }
@@ -120,7 +122,7 @@ if (options.Peer != null)
     Console.WriteLine("|---|---|---|---|---|---|");
     foreach (var o in ours)
     {
-        var p = o.Name == "record post" ? peer[0] : o.PostsBeside ? peer[2] : peer[1];
+        var p = o.Name.StartsWith("record post", StringComparison.Ordinal) ? peer.Find(x => x.Name == o.Name) : o.PostsBeside ? peer[3] : peer[2];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"| {o.Name} | {o.Rate:N0} | {o.P99:F2} ms | {p.Rate:N0} | {p.P99:F2} ms | {o.Rate / p.Rate:F2}x |"));
     }
@@ -194,6 +196,16 @@ async Task<bool> PostAsync(HttpClient http, Random random)
 {
     int i = random.Next(options.Players);
     var record = Seeded(i) with { Score = random.Next(100, 3_000_000), Win = 0 };
+    using var response = await http.PostAsync(ServicePaths.PostScore, new FormUrlEncodedContent(record.ToForm()));
+    return await response.Content.ReadAsStringAsync() == ScoreRecord.Done;
+}
+
+// As the game posts: its best score after every run, so nine posts in ten bring no new best.
+async Task<bool> PostBestAsync(HttpClient http, Random random)
+{
+    int i = random.Next(options.Players);
+    var record = Seeded(i) with { Win = 0 };
+    if (random.Next(10) == 0) record = record with { Score = random.Next(100, 3_000_000) };
     using var response = await http.PostAsync(ServicePaths.PostScore, new FormUrlEncodedContent(record.ToForm()));
     return await response.Content.ReadAsStringAsync() == ScoreRecord.Done;
 }

@@ -33,31 +33,54 @@ public sealed class BoardFeed(Database database, BoardCache cache, TimeProvider 
             : "pindara_boards_" + Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(path)))[..40];
     }
 
-    public override Task StartAsync(CancellationToken cancellationToken)
+    NpgsqlConnection first;
+
+    /// <summary>Listens before the server takes requests, so the boards it caches from its first request
+    /// on are heard about; if the database cannot be reached now, the feed keeps trying meanwhile.</summary>
+    public override async Task StartAsync(CancellationToken cancellationToken)
     {
         if (Active)
         {
             cache.SetListening(false);
             cache.Published += changes => outgoing.Writer.TryWrite(changes);
+            try { first = await ListenOnAsync(cancellationToken); }
+            catch (Exception e) when (e is not OperationCanceledException) { LogLost(e); }
         }
-        return base.StartAsync(cancellationToken);
+        await base.StartAsync(cancellationToken);
     }
 
     protected override Task ExecuteAsync(CancellationToken stoppingToken) =>
         Active ? Task.WhenAll(ListenAsync(stoppingToken), PublishAsync(stoppingToken)) : Task.CompletedTask;
 
+    async Task<NpgsqlConnection> ListenOnAsync(CancellationToken ct)
+    {
+        var connection = (NpgsqlConnection)await database.OpenAsync(ct);
+        try
+        {
+            connection.Notification += (_, e) => Heard(e.Payload);
+            await using (var listen = new NpgsqlCommand($"LISTEN \"{ChannelName(database.ConnectionString)}\"", connection))
+                await listen.ExecuteNonQueryAsync(ct);
+            cache.SetListening(true);
+            return connection;
+        }
+        catch
+        {
+            await connection.DisposeAsync();
+            throw;
+        }
+    }
+
+    void LogLost(Exception e) =>
+        log.LogWarning(e, "The board feed has no database connection; boards are not cached until it has one again.");
+
     async Task ListenAsync(CancellationToken ct)
     {
-        string channel = ChannelName(database.ConnectionString);
         while (!ct.IsCancellationRequested)
         {
             try
             {
-                await using var connection = (NpgsqlConnection)await database.OpenAsync(ct);
-                connection.Notification += (_, e) => Heard(e.Payload);
-                await using (var listen = new NpgsqlCommand($"LISTEN \"{channel}\"", connection))
-                    await listen.ExecuteNonQueryAsync(ct);
-                cache.SetListening(true);
+                await using var connection = first ?? await ListenOnAsync(ct);
+                first = null;
                 while (true)
                 {
                     // A quiet spell is checked with a query, so a connection that died silently is noticed.
@@ -66,11 +89,12 @@ public sealed class BoardFeed(Database database, BoardCache cache, TimeProvider 
                 }
             }
             catch (OperationCanceledException) when (ct.IsCancellationRequested) { }
-            catch (Exception e)
+            catch (Exception e) { LogLost(e); }
+            finally
             {
-                log.LogWarning(e, "The board feed lost its database connection; boards are not cached until it is back.");
+                first = null;
+                cache.SetListening(false);
             }
-            finally { cache.SetListening(false); }
             try { await Task.Delay(Retry, clock, ct); }
             catch (OperationCanceledException) { }
         }

@@ -51,6 +51,7 @@ public sealed record BoardChange(string IdUser, string OldCountry, string Countr
         var changes = new List<BoardChange>();
         foreach (string row in (text ?? "").Split(RowSeparator, StringSplitOptions.RemoveEmptyEntries))
         {
+            if (row == EverythingText) { changes.Add(Everything); continue; }
             string[] f = row.Split(FieldSeparator);
             if (f.Length == 8 && f[0].Length > 0 && f[2].Length > 0
                 && long.TryParse(f[3], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long score)

@@ -23,7 +23,6 @@ public sealed record RankedRow(string IdUser, string Name, string Avatar, long V
 public sealed class PlayerStore(Database database)
 {
     const long IntMax = int.MaxValue;
-    static readonly double[] PROBE = new double[6];
 
     public Database Database => database;
 
@@ -54,9 +53,7 @@ public sealed class PlayerStore(Database database)
     /// given, receives what the commit did to the rows the boards show.</summary>
     public async Task<StoreOutcome[]> StoreAsync(IReadOnlyList<PlayerRecord> batch, CancellationToken ct = default, List<BoardChange> changes = null)
     {
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         await using var connection = await database.OpenAsync(ct);
-        PROBE[0] += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         var outcomes = await TryStoreAtOnceAsync(connection, batch, changes, ct);
         if (outcomes != null) return outcomes;
         outcomes = await StoreOneByOneAsync(connection, batch, ct);
@@ -69,14 +66,13 @@ public sealed class PlayerStore(Database database)
     {
         public string Hash, Name, Avatar, Country, OldCountry;
         public long Score, ScoreAt, Wins, Losses, Fails, WinsAt, UpdatedAt;
-        public bool Exists, Touched, Shown, Ranked, Counted;
+        public bool Exists, Shown, Ranked, Counted;
 
         /// <summary>Applies one record. Records of one id may come in any order (two batches can commit
         /// out of arrival order), so the arrival stamps decide: the latest name wins, the first to reach
         /// the best score keeps its place.</summary>
         public void Apply(ScoreRecord r, long at)
         {
-            Touched = true;
             if (at > UpdatedAt)
             {
                 if (r.Name != Name || r.Avatar != Avatar) Shown = true;
@@ -98,14 +94,13 @@ public sealed class PlayerStore(Database database)
     /// <summary>The quick way: one query reads (and on PostgreSQL locks) every row of the batch, the new
     /// rows are worked out here, and each kind of write is one statement for the whole batch: new rows,
     /// rows whose name alone changed (no index holds it), rows whose place on a score board changed, and
-    /// rows whose race counters changed. Null (and nothing stored) when another process registered one
+    /// rows whose race counters changed. A row that no record changes is not written (updated_at is when
+    /// a row last changed). Null (and nothing stored) when another process registered one
     /// of the new ids meanwhile.</summary>
     async Task<StoreOutcome[]> TryStoreAtOnceAsync(DbConnection connection, IReadOnlyList<PlayerRecord> batch, List<BoardChange> changes, CancellationToken ct)
     {
         var outcomes = new StoreOutcome[batch.Count];
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         await using var transaction = await connection.BeginTransactionAsync(ct);
-        PROBE[1] += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds; t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         var rows = new Dictionary<string, Row>(batch.Count, StringComparer.Ordinal);
         await using (var select = connection.CreateCommand())
         {
@@ -134,7 +129,6 @@ public sealed class PlayerStore(Database database)
             }
         }
 
-        PROBE[2] += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds; t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         for (int i = 0; i < batch.Count; i++)
         {
             var (r, at) = (batch[i].Record, batch[i].ArrivedAt);
@@ -162,7 +156,8 @@ public sealed class PlayerStore(Database database)
             if (!row.Exists) inserts.Add((id, row));
             else if (row.Counted) counted.Add((id, row));
             else if (row.Ranked) ranked.Add((id, row));
-            else if (row.Touched) named.Add((id, row));
+            // A record that changes nothing shown (the game posts its best score after every run) writes nothing.
+            else if (row.Shown) named.Add((id, row));
         }
         if (inserts.Count > 0 && await InsertAsync(connection, transaction, inserts, ct) != inserts.Count)
         {
@@ -172,10 +167,7 @@ public sealed class PlayerStore(Database database)
         await UpdateAsync(connection, transaction, named, NamedColumns, ct);
         await UpdateAsync(connection, transaction, ranked, RankedColumns, ct);
         await UpdateAsync(connection, transaction, counted, CountedColumns, ct);
-        PROBE[3] += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds; t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         await transaction.CommitAsync(ct);
-        PROBE[4] += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds; PROBE[5]++; if (batch.Count > 500) Array.Clear(PROBE);
-        if (PROBE[5] % 2000 == 0) Console.Error.WriteLine($"PROBE open {PROBE[0]/PROBE[5]:F3} begin {PROBE[1]/PROBE[5]:F3} select {PROBE[2]/PROBE[5]:F3} write {PROBE[3]/PROBE[5]:F3} commit {PROBE[4]/PROBE[5]:F3}");
 
         if (changes != null)
             foreach (var (id, row) in rows)

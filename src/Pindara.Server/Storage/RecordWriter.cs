@@ -16,7 +16,6 @@ public sealed class RecordWriter(PlayerStore store, ServerSettings settings, ILo
 
     readonly Channel<Pending> queue = Channel.CreateBounded<Pending>(new BoundedChannelOptions(20000));
     long lastStamp;
-    static double PROBE_total; static long PROBE_n, PROBE_rows;
 
     /// <summary>Raised after each commit with what it changed, so cached boards can be dropped.</summary>
     public event Action<IReadOnlyList<BoardChange>> Committed;
@@ -80,10 +79,7 @@ public sealed class RecordWriter(PlayerStore store, ServerSettings settings, ILo
         var changes = new List<BoardChange>();
         try
         {
-            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             var outcomes = await store.StoreAsync(records, ct, changes);
-            PROBE_total += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds; PROBE_n++; PROBE_rows += batch.Count;
-            if (PROBE_n % 2000 == 0) Console.Error.WriteLine($"PROBE store {PROBE_total / PROBE_n:F3} ms/commit, {PROBE_rows / (double)PROBE_n:F1} rows");
             Counted(batch.Count, changes);
             for (int i = 0; i < batch.Count; i++) batch[i].Outcome.TrySetResult(outcomes[i]);
             return;

@@ -63,6 +63,25 @@ public sealed class ServerProcess : IAsyncDisposable
         return code + "\n" + string.Join("\n", said.TakeLast(40));
     }
 
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int signal);
+
+    const int SigTerm = 15;
+
+    /// <summary>Sends SIGTERM, as an operator's service manager does to stop the server.</summary>
+    public void Terminate()
+    {
+        if (kill(process.Id, SigTerm) != 0) throw new InvalidOperationException("kill failed: " + System.Runtime.InteropServices.Marshal.GetLastPInvokeError());
+    }
+
+    /// <summary>The exit code once the process has ended by itself (it is killed after the timeout).</summary>
+    public async Task<int> WaitForExitAsync(TimeSpan timeout)
+    {
+        using var limit = new CancellationTokenSource(timeout);
+        await process.WaitForExitAsync(limit.Token);
+        return process.ExitCode;
+    }
+
     bool disposed;
 
     /// <summary>Kills the process (once; a second call does nothing).</summary>
