@@ -5,6 +5,7 @@
 //   dotnet run -c Release --project bench/Pindara.ServerBench -- [--backend sqlite|postgres]
 //       [--postgres CONN] [--players 100000] [--connections 32] [--seconds 10] [--peer FOLDER]
 //       [--url URL]   (a server already running on the database of --postgres, e.g. tools/cluster.sh's)
+//       [--set Name=Value]   (a server setting, repeatable)
 using System.Diagnostics;
 using System.Globalization;
 using Microsoft.AspNetCore.Builder;
@@ -74,7 +75,7 @@ foreach (var c in cases)
         ours.Add(await RunAsync(c.Name, options.Url, c.Work, c.PostsBeside));
         continue;
     }
-    var app = ServerHost.Build(["--urls", "http://127.0.0.1:0", "--Database", connection, "--RateLimits", "false", "--BoardCacheSeconds", c.CacheSeconds],
+    var app = ServerHost.Build(["--urls", "http://127.0.0.1:0", "--Database", connection, "--RateLimits", "false", "--BoardCacheSeconds", c.CacheSeconds, .. options.Settings],
         builder => builder.Logging.ClearProviders());
     await app.StartAsync();
     string url = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>().Addresses.First();
@@ -280,6 +281,7 @@ sealed class Options
     public double Seconds = 10;
     public string Peer;
     public string Url;
+    public List<string> Settings = [];
 
     public static Options Parse(string[] args)
     {
@@ -296,6 +298,7 @@ sealed class Options
                 case "--seconds": o.Seconds = double.Parse(value, CultureInfo.InvariantCulture); break;
                 case "--peer": o.Peer = value; break;
                 case "--url": o.Url = value.TrimEnd('/'); break;
+                case "--set": o.Settings.AddRange(["--" + value.Split('=', 2)[0], value.Split('=', 2)[1]]); break;
                 default: throw new ArgumentException("unknown flag " + args[i]);
             }
         }

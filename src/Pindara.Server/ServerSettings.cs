@@ -32,8 +32,13 @@ public sealed class ServerSettings
     public int GroupCommitMax { get; set; } = 128;
 
     /// <summary>Transactions of record posts committing side by side. Unset: 1 on SQLite (one writer
-    /// at a time), 4 on PostgreSQL.</summary>
+    /// at a time), 8 on PostgreSQL.</summary>
     public int? GroupCommitWriters { get; set; }
+
+    /// <summary>Addresses (or networks, "172.28.0.0/16") of the proxies in front (nginx), separated by
+    /// commas: requests through them count against the client's address from X-Forwarded-For in the
+    /// rate limits. Empty: none.</summary>
+    public string TrustedProxies { get; set; } = "";
 
     /// <summary>Serve /metrics (Prometheus text) with the server's own and ASP.NET Core's measurements.</summary>
     public bool Metrics { get; set; } = true;

@@ -78,6 +78,7 @@ public static class ServerHost
 
         var app = builder.Build();
         app.Use(GuardAsync);
+        OperationsHost.UseForwardedHeaders(app, settings);
         app.UseRateLimiter();
         ScoreEndpoints.Map(app);
         MissionEndpoints.Map(app);

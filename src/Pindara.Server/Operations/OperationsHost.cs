@@ -3,7 +3,9 @@
 // stopping server may take to answer what it took.
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Diagnostics.HealthChecks;
+using System.Net;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Diagnostics.HealthChecks;
@@ -39,6 +41,21 @@ public static class OperationsHost
         app.MapHealthChecks(ReadyPath, new HealthCheckOptions { Predicate = check => check.Tags.Contains(HealthChecks.Ready), ResponseWriter = WriteAsync })
             .DisableRateLimiting();
         if (settings.Metrics) app.MapPrometheusScrapingEndpoint(MetricsPath).DisableRateLimiting();
+    }
+
+    /// <summary>Behind trusted proxies the client's own address is the one the rate limits count.</summary>
+    public static void UseForwardedHeaders(WebApplication app, ServerSettings settings)
+    {
+        string[] proxies = (settings.TrustedProxies ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        if (proxies.Length == 0) return;
+        var options = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor, ForwardLimit = 1 };
+        foreach (string proxy in proxies)
+        {
+            if (IPAddress.TryParse(proxy, out var address)) options.KnownProxies.Add(address);
+            else if (System.Net.IPNetwork.TryParse(proxy, out var network)) options.KnownIPNetworks.Add(network);
+            else throw new ArgumentException($"The TrustedProxies entry \"{proxy}\" is neither an address nor a network.");
+        }
+        app.UseForwardedHeaders(options);
     }
 
     /// <summary>"Healthy", or the status and one line per failing check.</summary>

@@ -105,6 +105,7 @@ public sealed class RelayService(ILobbyStore lobby, IHubContext<RelayHub> hub, R
 
     async Task TellJoinedAsync(RoomAnswer answer, string connectionId, RelayPlayer player)
     {
+        if (answer.Ok && answer.Created) Operations.ServerMetrics.RoomsOpened.Add(1);
         if (!answer.Ok || answer.Created) return;
         var others = await OthersAsync(connectionId);
         if (others.Count > 0) await hub.Clients.Clients(others).SendAsync(RelayProtocol.OnOtherJoined, player.Name);
@@ -295,6 +296,7 @@ public sealed class RelayService(ILobbyStore lobby, IHubContext<RelayHub> hub, R
         var (room, peer) = player.Stream;
         if (peer == null || !await lobby.BothSeatedAsync(connectionId, peer, room)) return false;
         await hub.Clients.Client(peer).SendAsync(RelayProtocol.OnFrame, frame);
+        Operations.ServerMetrics.FramesRelayed.Add(1);
         return true;
     }
 
@@ -339,6 +341,7 @@ public sealed class RelayService(ILobbyStore lobby, IHubContext<RelayHub> hub, R
                 return new Verdict(first, other, tie);
             });
             if (verdict == null) return;
+            Operations.ServerMetrics.RacesFinished.Add(1);
             var loser = verdict.First.Seat;
             if (verdict.Tie)
             {

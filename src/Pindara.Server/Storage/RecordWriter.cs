@@ -21,8 +21,8 @@ public sealed class RecordWriter(PlayerStore store, ServerSettings settings, ILo
     public event Action<IReadOnlyList<BoardChange>> Committed;
 
     /// <summary>Writers committing side by side: the setting, or one on SQLite (a single file lock) and
-    /// four on PostgreSQL.</summary>
-    int Writers => Math.Max(1, settings.GroupCommitWriters ?? (store.Database.Kind == DatabaseKind.Postgres ? 4 : 1));
+    /// eight on PostgreSQL.</summary>
+    int Writers => Math.Max(1, settings.GroupCommitWriters ?? (store.Database.Kind == DatabaseKind.Postgres ? 8 : 1));
 
     /// <summary>Queues a record and waits until it is committed (or refused for a wrong secret).</summary>
     public async Task<StoreOutcome> StoreAsync(ScoreRecord record, CancellationToken ct)
