@@ -51,7 +51,8 @@ public static class ServerHost
         var database = new Database(settings.Database, settings.SqliteCacheMegabytes);
         builder.Services.AddSingleton(settings);
         builder.Services.TryAddSingleton(TimeProvider.System);
-        builder.Services.AddSingleton(database);
+        // Made by a factory, so the container disposes it (and its pooled connections) with the server.
+        builder.Services.AddSingleton(_ => database);
         builder.Services.AddSingleton<PlayerStore>();
         builder.Services.AddSingleton(services => new BoardCache(TimeSpan.FromSeconds(settings.BoardCacheSeconds), services.GetRequiredService<TimeProvider>()));
         builder.Services.AddSingleton<InstallRateLimiter>();

@@ -33,14 +33,20 @@ public sealed class BoardCache(TimeSpan lifetime, TimeProvider clock)
         }
     }
 
+    /// <summary>One read of a board under way. Requests that miss join it, unless a commit that may
+    /// change the board has come in since it started: then it is left (and not kept) and the next
+    /// request starts a new read, so no request is answered from before a commit it came after.</summary>
+    sealed class Load
+    {
+        public Task<Entry> Task;
+        public bool Left;
+    }
+
     /// <summary>One board's state; every field is guarded by locking the slot.</summary>
     sealed class Slot
     {
         public Entry Entry;
-        public Task<Entry> Loading;
-        /// <summary>Changes committed while a load was under way, judged against its rows once it is back.</summary>
-        public List<BoardChange> Pending;
-        public bool PendingDropsAll;
+        public Load Load;
     }
 
     readonly ConcurrentDictionary<BoardKey, Slot> slots = new();
@@ -69,12 +75,14 @@ public sealed class BoardCache(TimeSpan lifetime, TimeProvider clock)
         {
             lock (slot)
             {
-                if (slot.Loading != null)
-                {
+                if (slot.Load != null)
                     foreach (var change in changes)
-                        if (change.IsEverything) slot.PendingDropsAll = true;
-                        else if (Concerns(key, change)) (slot.Pending ??= []).Add(change);
-                }
+                        if (change.IsEverything || Concerns(key, change))
+                        {
+                            slot.Load.Left = true;
+                            slot.Load = null;
+                            break;
+                        }
                 if (slot.Entry == null) continue;
                 foreach (var change in changes)
                     if (Changes(key, slot.Entry, change))
@@ -115,13 +123,18 @@ public sealed class BoardCache(TimeSpan lifetime, TimeProvider clock)
                 return slot.Entry.Answer(limit);
             }
             slot.Entry = null;
-            loading = slot.Loading ??= LoadAsync(key, slot, load);
+            if (slot.Load == null)
+            {
+                slot.Load = new Load();
+                slot.Load.Task = LoadAsync(slot, slot.Load, load);
+            }
+            loading = slot.Load.Task;
         }
         ServerMetrics.BoardCacheMisses.Add(1);
         return (await loading).Answer(limit);
     }
 
-    async Task<Entry> LoadAsync(BoardKey key, Slot slot, Func<int, Task<List<RankedRow>>> load)
+    async Task<Entry> LoadAsync(Slot slot, Load self, Func<int, Task<List<RankedRow>>> load)
     {
         await Task.Yield(); // the caller's lock is released before the read starts
         Entry entry = null;
@@ -134,16 +147,9 @@ public sealed class BoardCache(TimeSpan lifetime, TimeProvider clock)
         {
             lock (slot)
             {
-                // The read may or may not have seen what was committed while it ran; kept only when none
-                // of that changes the rows it read.
-                bool keep = entry != null && !slot.PendingDropsAll && !deaf;
-                if (keep && slot.Pending != null)
-                    foreach (var change in slot.Pending)
-                        if (Changes(key, entry, change)) { keep = false; break; }
-                if (keep) slot.Entry = entry;
-                slot.Loading = null;
-                slot.Pending = null;
-                slot.PendingDropsAll = false;
+                // Kept only when no commit that may change the board came in while it was read.
+                if (!self.Left && entry != null && !deaf) slot.Entry = entry;
+                if (slot.Load == self) slot.Load = null;
             }
         }
     }

@@ -82,6 +82,12 @@ public static class Migrations
                 created_at BIGINT NOT NULL
             );
             """),
+        // The race board holds only players who have raced: a record post of anyone else (most players)
+        // then has one index fewer to keep.
+        (3, """
+            DROP INDEX players_multiplayer;
+            CREATE INDEX players_multiplayer ON players (wins DESC, wins_at, id_user) WHERE wins + losses + fails > 0;
+            """),
     ];
 
     public static int LatestVersion => Steps[^1].Version;
