@@ -10,6 +10,8 @@ using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Diagnostics.HealthChecks;
 using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Console;
 using OpenTelemetry.Metrics;
 using Pindara.Server.Scores;
 using Pindara.Server.Storage;
@@ -30,6 +32,14 @@ public static class OperationsHost
             builder.Services.AddOpenTelemetry().WithMetrics(metrics => metrics
                 .AddMeter(ServerMetrics.MeterName, "Microsoft.AspNetCore.Hosting", "Microsoft.AspNetCore.Server.Kestrel")
                 .AddPrometheusExporter());
+        // The slim host's console log is the simple one; a formatter named in the settings ("json",
+        // "systemd") is honoured after it.
+        string format = builder.Configuration["Logging:Console:FormatterName"];
+        if (!string.IsNullOrWhiteSpace(format))
+        {
+            builder.Logging.AddConsole();
+            builder.Services.PostConfigure<ConsoleLoggerOptions>(console => console.FormatterName = format);
+        }
         builder.Services.AddHostedService<BoardFeed>();
         builder.Services.AddHostedService<SqliteCheckpointer>();
         builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = TimeSpan.FromSeconds(Math.Max(1, settings.ShutdownSeconds)));
