@@ -1,5 +1,6 @@
-// The server run inside the game: loopback only, a free port, its SQLite file in the given folder,
-// and nothing written to the console (warnings go to the caller's logger, when one is given).
+// The server run inside the game: loopback only, a free port, its SQLite file in the given folder with
+// the social stand-in's sample profiles (their password in a file beside it), and nothing written to
+// the console (warnings go to the caller's logger, when one is given).
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
@@ -12,6 +13,8 @@ namespace Pindara.Server;
 public sealed class EmbeddedServer : IAsyncDisposable
 {
     public const string DatabaseFileName = "pindara-server.db";
+    /// <summary>The sample profiles' password, in the data folder (readable by its owner only).</summary>
+    public const string SamplePasswordFileName = "social-sample-password.txt";
 
     readonly WebApplication app;
 
@@ -34,6 +37,10 @@ public sealed class EmbeddedServer : IAsyncDisposable
         {
             "--urls", "http://127.0.0.1:0",
             "--Database", "Data Source=" + Path.Combine(dataFolder, DatabaseFileName),
+            // Local play logs in to the social stand-in's sample player; its password is made once and
+            // kept beside the database.
+            "--SocialSampleProfiles", "true",
+            "--SocialSamplePasswordFile", Path.Combine(dataFolder, SamplePasswordFileName),
         };
         if (settings != null)
             foreach (var (key, value) in settings) { args.Add("--" + key); args.Add(value); }

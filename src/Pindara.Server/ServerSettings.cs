@@ -17,7 +17,8 @@ public sealed class ServerSettings
     public int RateLimitInstallPerMinute { get; set; } = 12;
 
     /// <summary>Hosts whose https avatar addresses are kept, separated by commas; any other address is
-    /// stored as "Null". Empty: no avatar address is kept.</summary>
+    /// stored as "Null", except the social stand-in's own pictures (<see cref="SocialPublicAddress"/>).
+    /// Empty: no other avatar address is kept.</summary>
     public string AvatarHosts { get; set; } = "graph.facebook.com,platform-lookaside.fbsbx.com";
 
     /// <summary>The allowed avatar hosts as a list.</summary>
@@ -96,13 +97,30 @@ public sealed class ServerSettings
 
     /// <summary>The most open rooms one room list holds.</summary>
     public int RelayRoomListMax { get; set; } = 10;
+    /// <summary>The address clients reach the social stand-in at (e.g. https://play.example.org/social);
+    /// avatar addresses of its pictures there are kept. Unset: each address the server listens on,
+    /// with "/social" (a wildcard address such as 0.0.0.0 names no host, so it needs this setting).</summary>
+    public string SocialPublicAddress { get; set; }
+
     /// <summary>The app id the social stand-in accepts; the game's setting must name the same.</summary>
     public string SocialAppId { get; set; } = "pindara-desktop";
 
-    /// <summary>Password of the stand-in's sample profiles (a setting so no password is built in);
-    /// empty: no sample profiles are made.</summary>
-    public string SocialSamplePassword { get; set; } = "pindara";
+    /// <summary>True: the stand-in makes its sample profiles (a player and four friends) in an empty store.</summary>
+    public bool SocialSampleProfiles { get; set; }
 
-    /// <summary>Largest photo the stand-in takes, in bytes.</summary>
+    /// <summary>Password of the sample profiles. Empty: one is made at random and kept in
+    /// <see cref="SocialSamplePasswordFile"/>, which is where an operator reads it.</summary>
+    public string SocialSamplePassword { get; set; } = "";
+
+    /// <summary>File that keeps a made sample password (readable by its owner only), read again at the next start.</summary>
+    public string SocialSamplePasswordFile { get; set; } = "social-sample-password.txt";
+
+    /// <summary>Largest photo file the stand-in takes, in bytes, its largest side and its most pixels.</summary>
     public int SocialMaxPhotoBytes { get; set; } = 8 * 1024 * 1024;
+    public int SocialMaxPhotoSide { get; set; } = 8192;
+    public long SocialMaxPhotoPixels { get; set; } = 3840 * 2160;
+
+    /// <summary>Photos one account may keep, and their bytes together.</summary>
+    public int SocialPhotoQuotaCount { get; set; } = 100;
+    public long SocialPhotoQuotaBytes { get; set; } = 32 * 1024 * 1024;
 }

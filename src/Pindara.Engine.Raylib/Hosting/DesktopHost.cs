@@ -247,6 +247,9 @@ public sealed unsafe class DesktopHost : IHost, IOffscreenRenderer, IWindowIcon,
     public int WindowWidth => GetScreenWidth();
     public int WindowHeight => GetScreenHeight();
     public bool FullScreen => fillsScreen;
+    public int ScreenWidth => closed ? 0 : GetMonitorWidth(GetCurrentMonitor());
+    public int ScreenHeight => closed ? 0 : GetMonitorHeight(GetCurrentMonitor());
+    public bool RemembersSize => options.rememberSize;
 
     public void SetWindowSize(int width, int height)
     {

@@ -325,13 +325,15 @@ public sealed class PindaraGame : IDisposable
         profile = null;
     }
 
-    // A player's window opens pages and schedules reminders on the desktop; headless runs (bots, tests)
-    // keep the logging and silent stand-ins, so they never start a browser or a timer.
+    // A player's window opens pages, schedules reminders and (when the player allows it) asks where it is
+    // on the desktop; headless runs (bots, tests) keep the logging and silent stand-ins, so they never
+    // start a browser or a timer, or ask the desktop's location.
     void InstallDesktopServices(World world)
     {
         if (Host.IsHeadless) return;
         if (world.GetService<IPageOpener>() == null) world.SetService<IPageOpener>(new DesktopPageOpener(world.log));
         if (world.GetService<INotificationService>() == null) world.SetService(DesktopNotifications.Create(world.log));
+        if (world.GetService<ILocationService>() == null) world.SetService<ILocationService>(new DesktopLocationService(world.log));
     }
 
     static string FindScene(ContentDatabase content, string name)

@@ -12,7 +12,7 @@ public sealed class LoggedPageOpener : IPageOpener
 
     public bool Open(string address)
     {
-        log?.Info("Not opened (no desktop): " + address);
+        log?.Info("Not opened (no desktop): " + LogText.Excerpt(address));
         return false;
     }
 }

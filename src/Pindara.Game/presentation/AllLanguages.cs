@@ -193,6 +193,40 @@ public static partial class AllLanguages
     public static string[] menuReminders;
     public static string[] keySettingsHint;
     public static string[] keyRateHint;
+    // empty boards and pages no browser could open
+    public static string[] topBoardEmpty;
+    public static string[] menuNoBrowserTitle;
+    public static string[] menuNoBrowserNote;
+    public static string[] keyNoBrowserHint;
+    // volume, keys, location and country in the settings
+    public static string[] menuLocation;
+    public static string[] menuMyCountry;
+    public static string[] menuAuto;
+    public static string[] menuControls;
+    public static string[] menuResetKeys;
+    public static string[] menuPressKey;
+    public static string[] menuKeyRefused;
+    public static string[] keyControlsHint;
+    public static string[] actionLeft;
+    public static string[] actionRight;
+    public static string[] actionJump;
+    public static string[] actionRoll;
+    public static string[] actionHoverboard;
+    public static string[] actionHoverbike;
+    public static string[] actionPause;
+    public static string[] actionHome;
+    public static string[] actionBack;
+    public static string[] actionConfirm;
+    public static string[] keyNameSpace;
+    public static string[] keyClickOr;
+    public static string[] keyPad;
+    public static string[] keyNameLeft;
+    public static string[] keyNameRight;
+    public static string[] keyNameUp;
+    public static string[] keyNameDown;
+    public static string[] keySettingsHintBound;
+    public static string[] keyRateHintBound;
+    public static string[] keyControlsHintBound;
 
     // ---- item keys: one row of eleven texts per item ---------------------------------------------
 

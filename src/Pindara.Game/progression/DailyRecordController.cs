@@ -123,7 +123,7 @@ public abstract class DailyRecordController : Behaviour
 
         if (sent.error.Length > 0)
         {
-            GamePlatform.log?.Warning(GetType().Name + ": download failed: " + sent.error);
+            GamePlatform.log?.Warning(GetType().Name + ": download failed: " + LogText.Excerpt(sent.error, quoted: false));
             HandleFailLoad();
             yield break;
         }
@@ -131,7 +131,7 @@ public abstract class DailyRecordController : Behaviour
         string t = answer.text;
         if (!Readable(answer, out string why))
         {
-            if (t != "null" && t.Length > 0) GamePlatform.log?.Warning(GetType().Name + ": record \"" + t + "\" refused: " + why);
+            if (t != "null" && t.Length > 0) GamePlatform.log?.Warning(GetType().Name + ": record " + LogText.Excerpt(t) + " refused: " + LogText.Excerpt(why, quoted: false));
             HandleFailLoad();
             yield break;
         }

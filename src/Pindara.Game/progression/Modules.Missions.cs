@@ -22,7 +22,7 @@ public static partial class Modules
         var record = ReadMission(dataMissionsUse, out string error);
         if (record == null)
         {
-            GamePlatform.log?.Warning("The applied mission \"" + dataMissionsUse + "\" is dropped: " + error);
+            GamePlatform.log?.Warning("The applied mission " + LogText.Excerpt(dataMissionsUse) + " is dropped: " + LogText.Excerpt(error, quoted: false));
             dataMissionsUse = "";
             SaveDataMissions();
             return;
@@ -63,7 +63,7 @@ public static partial class Modules
         var record = ReadChallenge(dataChallengeUse, out string error);
         if (record == null)
         {
-            GamePlatform.log?.Warning("The applied challenge \"" + dataChallengeUse + "\" is dropped: " + error);
+            GamePlatform.log?.Warning("The applied challenge " + LogText.Excerpt(dataChallengeUse) + " is dropped: " + LogText.Excerpt(error, quoted: false));
             dataChallengeUse = "";
             SaveDataChallenge();
             return;

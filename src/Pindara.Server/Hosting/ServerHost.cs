@@ -60,6 +60,7 @@ public static class ServerHost
         builder.Services.AddSingleton(new CountryBordersLoader(Path.Combine(content, CountryBorders.FileName)));
         builder.Services.AddHostedService<StartupWork>();
         builder.Services.AddSingleton<SocialStore>();
+        builder.Services.AddSingleton<SocialPictures>();
         builder.Services.AddHostedService<SampleProfiles>();
         builder.Services.AddSingleton<RecordWriter>();
         builder.Services.AddHostedService(services => services.GetRequiredService<RecordWriter>());
@@ -79,6 +80,7 @@ public static class ServerHost
 
         var app = builder.Build();
         app.Use(GuardAsync);
+        app.Use(BodyLimit.EnforceAsync);
         OperationsHost.UseForwardedHeaders(app, settings);
         app.UseRateLimiter();
         ScoreEndpoints.Map(app);

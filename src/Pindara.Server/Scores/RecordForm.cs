@@ -1,9 +1,10 @@
 // Reads and checks the form of a record post. Every field is checked against its range; names are
 // cleaned of the row and field separators and control characters; an avatar address is kept only
-// when it is https on an allowed host. A form that fails any check is refused whole.
+// when it is https on an allowed host or a picture of the social stand-in. A form that fails any check is refused whole.
 using System.Globalization;
 using System.Text;
 using Microsoft.AspNetCore.Http;
+using Pindara.Server.Social;
 using Pindara.Shared;
 using Pindara.Shared.Scores;
 
@@ -13,8 +14,9 @@ public static class RecordForm
 {
     const int MaxAvatarLength = 512;
 
-    /// <summary>The checked record, or null with the reason in <paramref name="error"/>.</summary>
-    public static ScoreRecord TryRead(IFormCollection form, ServerSettings settings, out string error)
+    /// <summary>The checked record, or null with the reason in <paramref name="error"/>; an avatar of the
+    /// social stand-in's own pictures (<paramref name="socialPictures"/>) is kept too.</summary>
+    public static ScoreRecord TryRead(IFormCollection form, ServerSettings settings, out string error, SocialPictures socialPictures = null)
     {
         error = null;
         if (!TryField(form, ScoreRecord.FieldTable, out string table, ref error)) return null;
@@ -35,7 +37,7 @@ public static class RecordForm
             || !TryCount(lose, settings.MaxRacesPerPost, out int loseValue)
             || !TryCount(fail, settings.MaxRacesPerPost, out int failValue)) { error = "bad race counters"; return null; }
         if (!IsSecret(secret)) { error = "bad secret"; return null; }
-        return new ScoreRecord(id, CleanName(name, settings.MaxNameLength), CleanAvatar(avatar, settings.AvatarHostList()),
+        return new ScoreRecord(id, CleanName(name, settings.MaxNameLength), CleanAvatar(avatar, settings.AvatarHostList(), socialPictures),
             scoreValue, country, winValue, loseValue, failValue, secret);
     }
 
@@ -115,12 +117,14 @@ public static class RecordForm
     }
 
     /// <summary>The address when it is https on an allowed host, with no user part, odd port or
-    /// separator characters; otherwise "Null", so no client fetches an address another player chose.</summary>
-    public static string CleanAvatar(string avatar, IReadOnlyCollection<string> allowedHosts)
+    /// separator characters, or one of the social stand-in's own pictures; otherwise "Null", so no client
+    /// fetches an address another player chose.</summary>
+    public static string CleanAvatar(string avatar, IReadOnlyCollection<string> allowedHosts, SocialPictures socialPictures = null)
     {
         if (avatar == WireText.Null || avatar.Length > MaxAvatarLength) return WireText.Null;
         foreach (char c in avatar)
             if (c == ';' || c <= ' ' || c > '~') return WireText.Null;
+        if (socialPictures != null && socialPictures.IsOwnPicture(avatar)) return avatar;
         if (!Uri.TryCreate(avatar, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps
             || uri.UserInfo.Length > 0 || !uri.IsDefaultPort) return WireText.Null;
         foreach (string host in allowedHosts)

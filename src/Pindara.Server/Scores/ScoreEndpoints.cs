@@ -5,6 +5,7 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.DependencyInjection;
 using Pindara.Server.Hosting;
+using Pindara.Server.Social;
 using Pindara.Server.Storage;
 using Pindara.Shared;
 using Pindara.Shared.Scores;
@@ -27,7 +28,8 @@ public static class ScoreEndpoints
         var services = context.RequestServices;
         var form = await Answers.ReadFormAsync(context);
         if (form == null) { await Answers.Failure(context, StatusCodes.Status400BadRequest, "not a form"); return; }
-        var record = RecordForm.TryRead(form, services.GetRequiredService<ServerSettings>(), out string error);
+        var record = RecordForm.TryRead(form, services.GetRequiredService<ServerSettings>(), out string error,
+            services.GetRequiredService<SocialPictures>());
         if (record == null) { await Answers.Failure(context, StatusCodes.Status400BadRequest, error); return; }
         if (!services.GetRequiredService<InstallRateLimiter>().TryAcquire(record.IdUser, record.Secret))
         { await Answers.Failure(context, StatusCodes.Status429TooManyRequests, "too many posts"); return; }
@@ -56,8 +58,18 @@ public static class ScoreEndpoints
             // A player whose country is not known yet is shown the world board.
             if (country == WireText.Null) kind = BoardKind.World;
         }
+        // A board asked without one install's row (the opponents of that player) is read for it alone.
+        string without = null;
+        if (form.ContainsKey(ScoreRecord.FieldWithout)
+            && (!RecordForm.TryField(form, ScoreRecord.FieldWithout, out without, ref error) || !RecordForm.IsInstallId(without)))
+        { await Answers.Failure(context, StatusCodes.Status400BadRequest, "bad board request"); return; }
         var services = context.RequestServices;
         var store = services.GetRequiredService<PlayerStore>();
+        if (without != null)
+        {
+            await Answers.Text(context, BoardText.Write(await store.ReadBoardAsync(kind, country, limit, without, context.RequestAborted)));
+            return;
+        }
         var key = new BoardCache.BoardKey(kind, kind == BoardKind.Country ? country : null);
         // A shared read serves every request waiting for it, so it is not cut short by one going away.
         string answer = await services.GetRequiredService<BoardCache>().GetAsync(key, limit,

@@ -8,10 +8,11 @@ public sealed record AuthorisationRequest(string ClientId, string RedirectUri, s
 
 public static class LoginPage
 {
-    public static string Html(AuthorisationRequest request, string email, string error)
+    public static string Html(AuthorisationRequest request, string email, string error, string note = "")
     {
         static string E(string value) => WebUtility.HtmlEncode(value ?? "");
         string message = string.IsNullOrEmpty(error) ? "" : $"<p class=\"error\" role=\"alert\">{E(error)}</p>";
+        string sample = string.IsNullOrEmpty(note) ? "" : $"<p class=\"note\">{E(note)}</p>";
         return $$"""
             <!DOCTYPE html>
             <html lang="en"><head><meta charset="utf-8"><title>Log in</title>
@@ -44,6 +45,7 @@ public static class LoginPage
             <input id="password" type="password" name="password" autocomplete="current-password" required>
             <button type="submit">Log in</button>
             </form>
+            {{sample}}
             </main></body></html>
             """;
     }

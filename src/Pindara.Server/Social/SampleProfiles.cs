@@ -1,13 +1,21 @@
 // Sample profiles for local play: a player and a few friends with scores, made once in an empty store
-// when the server has a sample password set.
+// when the setting SocialSampleProfiles asks for them. Their password is the setting SocialSamplePassword
+// or, unset, one made at random and kept in a file only its owner can read; the log names the file,
+// never the password. Samples left by an older server with the password it had built in get a new one.
 using System.Data.Common;
+using System.Security.Cryptography;
 using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
 
 namespace Pindara.Server.Social;
 
-public sealed class SampleProfiles(SocialStore store, ServerSettings settings) : IHostedService
+public sealed class SampleProfiles(SocialStore store, ServerSettings settings, ILogger<SampleProfiles> log) : IHostedService
 {
     public const string PlayerEmail = "player@pindara.local";
+
+    /// <summary>The password older servers gave their samples without being asked; it is published, so
+    /// a store whose samples still take it has them changed at start.</summary>
+    const string RetiredPassword = "pindara";
 
     static readonly (string Email, string Name, long? Score)[] Friends =
     [
@@ -19,9 +27,20 @@ public sealed class SampleProfiles(SocialStore store, ServerSettings settings) :
 
     public async Task StartAsync(CancellationToken cancellationToken)
     {
-        if (string.IsNullOrEmpty(settings.SocialSamplePassword) || await store.HasProfilesAsync(cancellationToken)) return;
+        string password = settings.SocialSampleProfiles ? Password() : null;
+        bool hasProfiles = await store.HasProfilesAsync(cancellationToken);
+        if (hasProfiles && password != RetiredPassword && await store.CheckPasswordAsync(PlayerEmail, RetiredPassword, cancellationToken) != null)
+        {
+            // Without samples asked for, the old ones keep a password nobody knows.
+            string replacement = password ?? Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(24));
+            await store.SetPasswordAsync(PlayerEmail, replacement, cancellationToken);
+            foreach (var (email, _, _) in Friends) await store.SetPasswordAsync(email, replacement, cancellationToken);
+            log.LogWarning("The sample profiles had the old built-in password; it was changed{Where}.",
+                password == null ? " to one nobody knows (SocialSampleProfiles is off)" : "");
+        }
+        if (password == null || hasProfiles) return;
         SocialProfile player;
-        try { player = await store.AddProfileAsync(PlayerEmail, "Sam Rivers", settings.SocialSamplePassword, cancellationToken); }
+        try { player = await store.AddProfileAsync(PlayerEmail, "Sam Rivers", password, cancellationToken); }
         catch (DbException)
         {
             // Servers starting together on one database: another one made the samples between our look
@@ -31,10 +50,57 @@ public sealed class SampleProfiles(SocialStore store, ServerSettings settings) :
         }
         foreach (var (email, name, score) in Friends)
         {
-            var friend = await store.AddProfileAsync(email, name, settings.SocialSamplePassword, cancellationToken);
+            var friend = await store.AddProfileAsync(email, name, password, cancellationToken);
             if (score != null) await store.SetScoreAsync(friend.Id, score.Value, cancellationToken);
             await store.BefriendAsync(player.Id, friend.Id, cancellationToken);
         }
+    }
+
+    /// <summary>The setting's password, else the one kept in the password file, made there the first time.</summary>
+    string Password()
+    {
+        if (!string.IsNullOrEmpty(settings.SocialSamplePassword)) return settings.SocialSamplePassword;
+        string file = Path.GetFullPath(settings.SocialSamplePasswordFile);
+        string kept = ReadPasswordFile(file);
+        if (kept != null) return kept;
+        string made = MakePassword();
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            using (var stream = new FileStream(file, options))
+            using (var writer = new StreamWriter(stream)) writer.WriteLine(made);
+            log.LogInformation("The sample profiles' password was made and is kept in {File}.", file);
+            return made;
+        }
+        catch (IOException) when (ReadPasswordFile(file) is { } other)
+        {
+            return other; // another server made it first
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InvalidOperationException($"The sample password file {file} could not be written ({e.Message}); set SocialSamplePassword or SocialSamplePasswordFile.", e);
+        }
+    }
+
+    static string ReadPasswordFile(string file)
+    {
+        try
+        {
+            string text = File.ReadAllText(file).Trim();
+            return text.Length > 0 ? text : null;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return null; }
+    }
+
+    /// <summary>Four groups of four letters and digits that are hard to mix up.</summary>
+    static string MakePassword()
+    {
+        const string alphabet = "abcdefghjkmnpqrstuvwxyz23456789";
+        var text = new char[19];
+        for (int i = 0; i < text.Length; i++) text[i] = i % 5 == 4 ? '-' : alphabet[RandomNumberGenerator.GetInt32(alphabet.Length)];
+        return new string(text);
     }
 
     public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;

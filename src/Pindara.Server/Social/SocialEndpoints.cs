@@ -9,6 +9,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.DependencyInjection;
 using Pindara.Server.Hosting;
 
 namespace Pindara.Server.Social;
@@ -33,7 +34,8 @@ public static class SocialEndpoints
         social.MapGet("/app/scores", FriendScoresAsync);
         social.MapPost("/me/apprequests", InviteAsync);
         social.MapPost("/me/feed", ShareAsync);
-        social.MapPost("/me/photos", PhotoAsync);
+        long photoBody = app.ServiceProvider.GetRequiredService<ServerSettings>().SocialMaxPhotoBytes + 4096L;
+        social.MapPost("/me/photos", PhotoAsync).WithMetadata(new BodyLimit(photoBody));
         social.MapGet("/{id}/picture", PictureAsync);
         social.MapGet("/{id}/scores", UserScoresAsync);
     }
@@ -48,7 +50,9 @@ public static class SocialEndpoints
     static string Refusal(AuthorisationRequest request, ServerSettings settings)
     {
         if (request.ClientId != settings.SocialAppId) return "unknown app";
-        if (!Uri.TryCreate(request.RedirectUri, UriKind.Absolute, out var redirect) || redirect.Scheme != Uri.UriSchemeHttp || !redirect.IsLoopback
+        // The address goes back verbatim in a Location header: printable ASCII only (Uri would take a
+        // line break or U+2028 inside it, and the header could not be written).
+        if (!IsPrintableAscii(request.RedirectUri) || !Uri.TryCreate(request.RedirectUri, UriKind.Absolute, out var redirect) || redirect.Scheme != Uri.UriSchemeHttp || !redirect.IsLoopback
             || !string.IsNullOrEmpty(redirect.Query) || !string.IsNullOrEmpty(redirect.Fragment))
             return "the redirect address must be a plain http loopback address";
         if (request.State.Length is < 16 or > 128) return "the state parameter is missing";
@@ -58,12 +62,25 @@ public static class SocialEndpoints
         return null;
     }
 
+    /// <summary>Where a player finds the sample login (the file's name only; never the password).</summary>
+    static string SampleNote(ServerSettings settings) =>
+        !settings.SocialSampleProfiles ? ""
+        : !string.IsNullOrEmpty(settings.SocialSamplePassword) ? $"Sample account: {SampleProfiles.PlayerEmail}, with the server's sample password."
+        : $"Sample account: {SampleProfiles.PlayerEmail}; its password is in the file {Path.GetFileName(settings.SocialSamplePasswordFile)} kept with the server's data.";
+
+    static bool IsPrintableAscii(string text)
+    {
+        foreach (char c in text)
+            if (c is <= ' ' or > '~') return false;
+        return true;
+    }
+
     static async Task ShowLoginAsync(HttpContext context, ServerSettings settings)
     {
         var request = ReadRequest(name => context.Request.Query[name].ToString());
         string refusal = Refusal(request, settings);
         if (refusal != null) { await Html(context, StatusCodes.Status400BadRequest, "<p>" + System.Net.WebUtility.HtmlEncode(refusal) + "</p>"); return; }
-        await Html(context, StatusCodes.Status200OK, LoginPage.Html(request, "", ""));
+        await Html(context, StatusCodes.Status200OK, LoginPage.Html(request, "", "", SampleNote(settings)));
     }
 
     static async Task LoginAsync(HttpContext context, ServerSettings settings, SocialStore store)
@@ -77,7 +94,7 @@ public static class SocialEndpoints
         var profile = await store.CheckPasswordAsync(email, form["password"].ToString(), context.RequestAborted);
         if (profile == null)
         {
-            await Html(context, StatusCodes.Status401Unauthorized, LoginPage.Html(request, email, "Wrong email or password."));
+            await Html(context, StatusCodes.Status401Unauthorized, LoginPage.Html(request, email, "Wrong email or password.", SampleNote(settings)));
             return;
         }
         string code = await store.IssueCodeAsync(new GrantedCode(profile.Id, request.Scope, request.RedirectUri, request.CodeChallenge), context.RequestAborted);
@@ -266,8 +283,6 @@ public static class SocialEndpoints
 
     static async Task PhotoAsync(HttpContext context, ServerSettings settings, SocialStore store)
     {
-        var size = context.Features.Get<IHttpMaxRequestBodySizeFeature>();
-        if (size is { IsReadOnly: false }) size.MaxRequestBodySize = settings.SocialMaxPhotoBytes + 4096;
         if (await CallerAsync(context, store, "publish_actions") is not long me) return;
         IFormCollection form = null;
         if (context.Request.HasFormContentType)
@@ -281,14 +296,20 @@ public static class SocialEndpoints
             await Error(context, StatusCodes.Status400BadRequest, "a photo needs an image file");
             return;
         }
-        var image = new byte[file.Length];
-        await using (var stream = file.OpenReadStream()) await stream.ReadExactlyAsync(image, context.RequestAborted);
-        if (image.Length < 8 || image[0] != 137 || image[1] != (byte)'P' || image[2] != (byte)'N' || image[3] != (byte)'G')
+        var upload = new byte[file.Length];
+        await using (var stream = file.OpenReadStream()) await stream.ReadExactlyAsync(upload, context.RequestAborted);
+        byte[] image = PhotoCheck.Checked(upload, settings.SocialMaxPhotoSide, settings.SocialMaxPhotoPixels, out string refusal);
+        if (image == null)
         {
-            await Error(context, StatusCodes.Status400BadRequest, "the image is not a PNG picture");
+            await Error(context, StatusCodes.Status400BadRequest, "the image is not a PNG picture that can be kept: " + refusal);
             return;
         }
-        long photo = await store.AddPhotoAsync(me, image, context.RequestAborted);
+        if (await store.AddPhotoAsync(me, image, settings.SocialPhotoQuotaCount, settings.SocialPhotoQuotaBytes, context.RequestAborted) is not long photo)
+        {
+            await Error(context, StatusCodes.Status403Forbidden,
+                $"the account's photos are full (at most {settings.SocialPhotoQuotaCount} photos and {settings.SocialPhotoQuotaBytes / (1024 * 1024)} MiB)");
+            return;
+        }
         await Json(context, new JsonObject { ["id"] = photo.ToString(), ["post_id"] = me + "_" + photo });
     }
 

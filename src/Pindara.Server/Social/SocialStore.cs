@@ -153,13 +153,51 @@ public sealed class SocialStore(Database database, TimeProvider time)
         return id;
     }
 
-    public async Task<long> AddPhotoAsync(long userId, byte[] image, CancellationToken ct = default)
+    /// <summary>Keeps a photo when the user's photos stay within <paramref name="maxCount"/> and
+    /// <paramref name="maxBytes"/> with it; null when they would not. The user's profile row is locked
+    /// while counting, so uploads at once cannot pass the quota together.</summary>
+    public async Task<long?> AddPhotoAsync(long userId, byte[] image, int maxCount, long maxBytes, CancellationToken ct = default)
     {
+        await using var connection = await database.OpenAsync(ct);
+        await using var transaction = await connection.BeginTransactionAsync(ct);
+        await using (var lockRow = Command(connection, "SELECT id FROM social_profiles WHERE id = @u" + database.ForUpdate, ("@u", userId)))
+        {
+            lockRow.Transaction = transaction;
+            await lockRow.ExecuteScalarAsync(ct);
+        }
+        var (count, bytes) = await PhotoUsageAsync(connection, transaction, userId, ct);
+        if (count + 1 > maxCount || bytes + image.Length > maxBytes) return null;
         long id = NewId();
-        await ExecuteAsync("INSERT INTO social_photos (id, user_id, image, created_at) VALUES (@id, @u, @i, @t)",
-            ct, ("@id", id), ("@u", userId), ("@i", image), ("@t", Now));
+        await using (var insert = Command(connection, "INSERT INTO social_photos (id, user_id, image, created_at) VALUES (@id, @u, @i, @t)",
+            ("@id", id), ("@u", userId), ("@i", image), ("@t", Now)))
+        {
+            insert.Transaction = transaction;
+            await insert.ExecuteNonQueryAsync(ct);
+        }
+        await transaction.CommitAsync(ct);
         return id;
     }
+
+    /// <summary>How many photos a user has and their bytes.</summary>
+    public async Task<(int Count, long Bytes)> PhotoUsageAsync(long userId, CancellationToken ct = default)
+    {
+        await using var connection = await database.OpenAsync(ct);
+        return await PhotoUsageAsync(connection, null, userId, ct);
+    }
+
+    static async Task<(int Count, long Bytes)> PhotoUsageAsync(DbConnection connection, DbTransaction transaction, long userId, CancellationToken ct)
+    {
+        await using var command = Command(connection, "SELECT COUNT(*), COALESCE(SUM(LENGTH(image)), 0) FROM social_photos WHERE user_id = @u", ("@u", userId));
+        command.Transaction = transaction;
+        await using var reader = await command.ExecuteReaderAsync(ct);
+        await reader.ReadAsync(ct);
+        return ((int)reader.GetInt64(0), reader.GetInt64(1));
+    }
+
+    /// <summary>Gives a profile a new password (only its salted hash is kept).</summary>
+    public Task SetPasswordAsync(string email, string password, CancellationToken ct = default) =>
+        ExecuteAsync("UPDATE social_profiles SET password_hash = @p WHERE email = @e", ct,
+            ("@p", PasswordHash.Make(password)), ("@e", email.Trim().ToLowerInvariant()));
 
     public async Task<byte[]> PhotoAsync(long id, CancellationToken ct = default)
     {

@@ -41,7 +41,7 @@ public sealed class LaunchOptionsTests
     [InlineData("--crash-at", "NaN", "--crash-at takes a number of seconds of at least 0, not 'NaN'")]
     [InlineData("--lang", "xx", "unknown language 'xx'; --lang takes one of: en, ru, fr, de, es, pt, sa, jp, kr, cn, vn")]
     [InlineData("--profile", "../up", "a profile name is letters, digits, '-' and '_' ('../up' is not)")]
-    [InlineData("--open", "attic", "--open takes one of shop, upgrades, box, heroes, hoverboards, buy-keys, free-keys, free-boards, settings, languages, rate, flat, recording, invite, share, friends, online, rooms, not 'attic'")]
+    [InlineData("--open", "attic", "--open takes one of shop, upgrades, box, heroes, hoverboards, buy-keys, free-keys, free-boards, settings, settings-end, controls, languages, rate, flat, recording, invite, share, friends, online, rooms, ranking, not 'attic'")]
     [InlineData("--server", "127.0.0.1:8080", "--server takes an http:// or https:// address such as http://127.0.0.1:5860, not '127.0.0.1:8080'")]
     [InlineData("--server", "file:///etc/passwd", "--server takes an http:// or https:// address such as http://127.0.0.1:5860, not 'file:///etc/passwd'")]
     [InlineData("--server", "http://user:pw@host", "--server takes an http:// or https:// address such as http://127.0.0.1:5860, not 'http://user:pw@host'")]

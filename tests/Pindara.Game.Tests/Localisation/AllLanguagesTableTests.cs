@@ -10,6 +10,10 @@ public class AllLanguagesTableTests
 {
     /// <summary>The online race's keys: the find-opponent dialog, the lobby and the room.</summary>
     const int RaceKeys = 13;
+    // An empty board, and the box for a page no browser could open.
+    const int BoardAndBrowserKeys = 4;
+    // volume, keys, location and country in the settings
+    const int SettingsKeys = 28;
 
     [Fact]
     public void LanguageListsAreInTableOrder()
@@ -38,7 +42,7 @@ public class AllLanguagesTableTests
                 Assert.DoesNotContain('\t', t);
             }
         }
-        Assert.Equal(147 + 7 + 10 + 5 + 5 + RaceKeys, keys);
+        Assert.Equal(147 + 7 + 10 + 5 + 5 + RaceKeys + BoardAndBrowserKeys + SettingsKeys, keys);
     }
 
     [Fact]

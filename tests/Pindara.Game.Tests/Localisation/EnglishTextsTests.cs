@@ -142,6 +142,34 @@ public class EnglishTextsTests
     [InlineData("raceStart", "START")]
     [InlineData("racePlayerName", "Player name")]
     [InlineData("raceRoomName", "Room name")]
+    [InlineData("menuLocation", "LOCATION")]
+    [InlineData("menuMyCountry", "MY COUNTRY")]
+    [InlineData("menuAuto", "AUTO")]
+    [InlineData("menuControls", "CONTROLS")]
+    [InlineData("menuResetKeys", "DEFAULT KEYS")]
+    [InlineData("menuPressKey", "Press a key for {0} (Esc cancels)")]
+    [InlineData("menuKeyRefused", "{0} is kept for something else")]
+    [InlineData("keyControlsHint", "Up/Down choose, Left/Right pick a key, Enter changes it, Esc closes")]
+    [InlineData("actionLeft", "LEFT")]
+    [InlineData("actionRight", "RIGHT")]
+    [InlineData("actionJump", "JUMP")]
+    [InlineData("actionRoll", "ROLL")]
+    [InlineData("actionHoverboard", "HOVERBOARD")]
+    [InlineData("actionHoverbike", "HOVERBIKE")]
+    [InlineData("actionPause", "PAUSE")]
+    [InlineData("actionHome", "HOME")]
+    [InlineData("actionBack", "BACK")]
+    [InlineData("actionConfirm", "CONFIRM")]
+    [InlineData("keyNameSpace", "Space")]
+    [InlineData("keyClickOr", "Click or {0}")]
+    [InlineData("keyPad", "Pad")]
+    [InlineData("keyNameLeft", "Left")]
+    [InlineData("keyNameRight", "Right")]
+    [InlineData("keyNameUp", "Up")]
+    [InlineData("keyNameDown", "Down")]
+    [InlineData("keySettingsHintBound", "{0}/{1} choose, {2} changes, {3} closes")]
+    [InlineData("keyRateHintBound", "{0}/{1} or 1-5 choose stars, {2} rates, {3} closes")]
+    [InlineData("keyControlsHintBound", "{0}/{1} choose, {2}/{3} pick a key, {4} changes it, {5} closes")]
     [InlineData("raceSearching", "Looking for an opponent...")]
     [InlineData("raceOpponentFound", "Opponent found! Get ready")]
     [InlineData("shopButtonBuy", "BUY")]
@@ -172,6 +200,10 @@ public class EnglishTextsTests
     [InlineData("otherTapOpen", "Tap to open!")]
     [InlineData("notifiTitle", "{game}")]
     [InlineData("notifiContent", "You can be the best! Hurry back and put your skills at test!")]
+    [InlineData("topBoardEmpty", "No scores on this board yet")]
+    [InlineData("menuNoBrowserTitle", "NO BROWSER")]
+    [InlineData("menuNoBrowserNote", "No web browser could be opened. Open this address in one yourself:")]
+    [InlineData("keyNoBrowserHint", "Enter or Esc closes")]
     public void TextKeyInEnglish(string key, string english)
     {
         var row = (string[])typeof(AllLanguages).GetField(key, BindingFlags.Public | BindingFlags.Static)!.GetValue(null)!;
@@ -218,7 +250,7 @@ public class EnglishTextsTests
         var listed = typeof(EnglishTextsTests).GetMethod(nameof(TextKeyInEnglish))!
             .GetCustomAttributes<InlineDataAttribute>().Select(a => (string)a.GetData(null!).First()[0]).ToHashSet();
         var keys = LocalisationTable.Keys().Select(k => k.key).ToHashSet();
-        Assert.Equal(147 + 13, listed.Count);
+        Assert.Equal(147 + 13 + 4 + 28, listed.Count);
         Assert.Equal(listed.Order(), keys.Order());
     }
 }

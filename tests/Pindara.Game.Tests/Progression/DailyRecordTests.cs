@@ -252,6 +252,21 @@ public class DailyRecordTests
     }
 
     [Fact]
+    public void AHostileRecordOrErrorFromTheServerIsLoggedAsAShortEscapedExcerpt()
+    {
+        string flood = "\u001b[2J\u001b]0;owned\u0007\0\r\nwarning: a fake line\u2028" + new string('x', 100_000);
+        using var s = new Session(mission: "a;b;" + flood + ";3;0;500", challenge: null);
+        s.web.Fail(Modules.linkGetChallenge, "HTTP 500 " + flood);
+        s.fx.Page.ButtonChallengeClick();
+        s.fx.host.Step(3);
+        var lines = s.fx.World.log.Lines.ToList();
+        Assert.Contains(lines, l => l.Contains("MissionsController: record \"a;b;\\u001b[2J\\u001b]0;owned\\u0007\\u0000\\r\\nwarning: a fake line\\u2028xx"));
+        Assert.Contains(lines, l => l.Contains("ChallengeController: download failed: HTTP 500 \\u001b[2J"));
+        Assert.Contains(lines, l => l.Contains("more characters)"));
+        Platform.LogTextTests.AssertSafe(lines.Where(l => l.Contains("owned")));
+    }
+
+    [Fact]
     public void AFailedOrSilentServiceLeavesNoRecordAndASilentOneIsGivenUp()
     {
         using var s = new Session(mission: null, challenge: null);

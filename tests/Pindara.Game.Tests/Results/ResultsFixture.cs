@@ -53,6 +53,9 @@ public sealed class ResultsFixture : IDisposable
 
     string serverFolder;
 
+    /// <summary>The password the embedded server made for its sample profiles, read where it keeps it.</summary>
+    public string SamplePassword => File.ReadAllText(Path.Combine(serverFolder, EmbeddedServer.SamplePasswordFileName)).Trim();
+
     /// <summary>The server's own database (its SQLite file), for seeding what only the relay writes.</summary>
     public string ServerDatabase => "Data Source=" + Path.Combine(serverFolder, EmbeddedServer.DatabaseFileName);
 

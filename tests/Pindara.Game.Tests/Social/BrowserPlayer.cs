@@ -8,7 +8,8 @@ namespace Pindara.Game.Tests.Social;
 
 public sealed partial class BrowserPlayer : IBrowserOpener
 {
-    public string email = "player@pindara.local", password = "pindara";
+    /// <summary>The stand-in's sample player; its password is the one the server made for its samples.</summary>
+    public string email = "player@pindara.local", password;
     /// <summary>Replaces the state on the way back (a redirect the game did not start).</summary>
     public string forgedState;
     public HttpStatusCode loginStatus;

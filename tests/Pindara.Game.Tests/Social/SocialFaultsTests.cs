@@ -57,10 +57,12 @@ public class SocialFaultsTests
         }
     }
 
-    [Fact]
-    public void A_refused_token_logs_the_player_out_and_forgets_it()
+    [Theory]
+    [InlineData("HTTP 401")]
+    [InlineData("HTTP 401 Unauthorized")] // as the desktop client says it, with the reason phrase
+    public void A_refused_token_logs_the_player_out_and_forgets_it(string refusal)
     {
-        var (fx, social) = LoggedIn(http => http.Fail(OwnScores, "HTTP 401"));
+        var (fx, social) = LoggedIn(http => http.Fail(OwnScores, refusal));
         using (fx)
         {
             var cycle = social.PostScore(true);

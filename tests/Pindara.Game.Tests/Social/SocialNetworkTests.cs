@@ -13,7 +13,7 @@ public class SocialNetworkTests
         var fx = ResultsFixture.WithServer();
         SocialSettings.graphBase = fx.server.Url.TrimEnd('/') + "/social";
         SocialSettings.loginWaitSeconds = 3f;
-        var browser = new BrowserPlayer();
+        var browser = new BrowserPlayer { password = fx.SamplePassword };
         adjust?.Invoke(browser);
         fx.World.SetService<IBrowserOpener>(browser);
         var social = (FacebookController)Modules.facebookController;
@@ -77,6 +77,46 @@ public class SocialNetworkTests
                 Assert.Equal("the login took too long", social.lastError);
             }
             else Assert.Equal("the login came back with another state", social.lastError);
+        }
+    }
+
+    /// <summary>A desktop where no browser can be started.</summary>
+    sealed class NoBrowser : IBrowserOpener
+    {
+        public int asked;
+        public bool Open(string url) { asked++; return false; }
+    }
+
+    [Fact]
+    public void Without_a_browser_the_results_pages_login_shows_its_address_and_logs_in_once_it_is_opened_by_hand()
+    {
+        var (fx, _, social) = Start();
+        using (fx)
+        {
+            var none = new NoBrowser();
+            fx.World.SetService<IBrowserOpener>(none);
+            SocialSettings.loginWaitSeconds = 30f;
+            fx.EndRun(score: 10f, coins: 0);
+            var page = fx.Results;
+            page.ButtonTopFacebookClick();
+            fx.game.host.Script.KeyPress(Pindara.Engine.Key.Enter); // the login prompt's button
+            fx.Step(30);
+            Assert.Equal(1, none.asked);
+            var box = fx.World.FindBehaviour<MessageNoBrowser>(includeInactive: true);
+            Assert.True(box.gameObject.activeInHierarchy);
+            Assert.StartsWith(fx.server.Url.TrimEnd('/') + "/social", box.address);
+            Assert.Equal(box.address, box.textAddress.text);
+            Assert.True(social.loginInProgress); // still waiting for the page to be opened
+
+            // The player opens the address in a browser of their own.
+            new BrowserPlayer { password = fx.SamplePassword }.Open(box.address);
+            fx.Until(() => social.profileLoaded, "the login to end");
+            Assert.True(social.IsLoggedIn);
+            fx.Until(() => page.boardFriend.hasList, "the friend board after the login");
+            fx.game.host.Script.KeyPress(Pindara.Engine.Key.Escape);
+            fx.Step(60);
+            Assert.False(box.gameObject.activeInHierarchy);
+            Assert.True(Modules.containAchievement.activeSelf); // Escape closed the box, not the page
         }
     }
 
@@ -158,6 +198,28 @@ public class SocialNetworkTests
             social.UploadPhoto(new Pindara.Engine.Rendering.Image(4, 4));
             fx.Until(() => !social.actionInProgress, "the photo");
             Assert.True(GraphAnswers.IsUserId(social.lastPhotoId), social.lastError);
+        }
+    }
+
+    [Fact]
+    public void After_a_login_the_players_picture_shows_on_each_shared_board_also_one_not_shown_when_it_filled()
+    {
+        var (fx, _, social) = Start();
+        using (fx)
+        {
+            LogIn(fx, social);
+            fx.EndRun(700f, 10);
+            var page = fx.Results;
+            fx.Until(() => page.statusPost && page.boardsAnswered == 3, "the record stored and the boards answered");
+            Assert.Equal(BoardTab.Country, page.currentTab);
+            foreach (var tab in new[] { BoardTab.Country, BoardTab.World, BoardTab.Multiplayer })
+            {
+                page.SelectTab(tab);
+                var board = tab switch { BoardTab.Country => page.boardCountry, BoardTab.World => page.boardWorld, _ => page.boardMultiplayer };
+                if (tab == BoardTab.Multiplayer) { Assert.Equal(0, board.rowCount); continue; } // no races yet
+                fx.Until(() => board.avatars.Count == 1 && board.avatars[0] != null, "the player's picture on the " + tab + " board");
+                Assert.Equal(128, board.avatars[0].width);
+            }
         }
     }
 

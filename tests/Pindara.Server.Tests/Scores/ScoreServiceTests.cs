@@ -189,7 +189,8 @@ public abstract class ScoreServiceTests
         {
             var answer = await server.PostRawAsync(ServicePaths.PostScore, body,
                 why == "not a form at all" ? "application/json" : "application/x-www-form-urlencoded");
-            Assert.True(answer.Status is HttpStatusCode.BadRequest, $"{why}: {answer.Status}");
+            var refusal = why == "body over the size limit" ? HttpStatusCode.RequestEntityTooLarge : HttpStatusCode.BadRequest;
+            Assert.True(answer.Status == refusal, $"{why}: {answer.Status}");
             Assert.NotEqual("Done", answer.Body);
             Assert.StartsWith("Failed", answer.Body);
             Assert.Equal("null", (await server.WorldAsync()).Body);
@@ -200,8 +201,31 @@ public abstract class ScoreServiceTests
         }
     }
 
+    [SkippableFact]
+    public async Task A_board_asked_without_an_install_leaves_only_that_installs_row_out()
+    {
+        var (backend, server) = await StartAsync(("RateLimits", "false"), ("BoardCacheSeconds", "60"));
+        await using (backend) await using (server)
+        {
+            Assert.Equal("Done", (await server.PostRecordAsync(Record("Ana", 900, "FR"))).Body);
+            Assert.Equal("Done", (await server.PostRecordAsync(Record("Bao", 500, "FR"))).Body);
+            Assert.Equal("Done", (await server.PostRecordAsync(Record("Cem", 700, "DE"))).Body);
+            Assert.Equal("Ana;Null;900\nBao;Null;500", (await server.CountryAsync("FR")).Body); // cached now
+            Assert.Equal("Ana;Null;900", (await server.PostAsync(ServicePaths.GetScoreCountry, ScoreRecord.BoardForm("FR", without: IdOf("Bao")))).Body);
+            Assert.Equal("Bao;Null;500", (await server.PostAsync(ServicePaths.GetScoreCountry, ScoreRecord.BoardForm("FR", without: IdOf("Ana")))).Body);
+            Assert.Equal("Ana;Null;900\nBao;Null;500", (await server.PostAsync(ServicePaths.GetScoreCountry, ScoreRecord.BoardForm("FR", without: IdOf("Cem")))).Body);
+            // Not yet known country: the world board, without the asker.
+            Assert.Equal("Ana;Null;900\nCem;Null;700", (await server.PostAsync(ServicePaths.GetScoreCountry, ScoreRecord.BoardForm("Null", without: IdOf("Bao")))).Body);
+            Assert.Equal("null", (await server.PostAsync(ServicePaths.GetScoreCountry, ScoreRecord.BoardForm("DE", without: IdOf("Cem")))).Body);
+            // The cached board is untouched by the reads without a row.
+            Assert.Equal("Ana;Null;900\nBao;Null;500", (await server.CountryAsync("FR")).Body);
+        }
+    }
+
     public static TheoryData<string, string, string> HostileBoardForms => new()
     {
+        { ServicePaths.GetScoreCountry, "without as SQL", "table=usePindara&limit=30&country=FR&without=x%27%20OR%20%271%27%3D%271" },
+        { ServicePaths.GetScoreCountry, "two withouts", "table=usePindara&limit=30&country=FR&without=abcdef&without=ghijkl" },
         { ServicePaths.GetScore, "no table", "limit=30" },
         { ServicePaths.GetScore, "table as SQL", "table=usePindara%27%3B%20DROP%20TABLE%20players%3B--&limit=30" },
         { ServicePaths.GetScore, "limit as text", "table=usePindara&limit=thirty" },
@@ -360,6 +384,50 @@ public abstract class ScoreServiceTests
             await server.PostRecordAsync(Record("Bao", 200, avatar: "https://pics.example.net/b.png"));
             await server.PostRecordAsync(Record("Cem", 100, avatar: "https://CDN.example.org/c.png"));
             Assert.Equal("Ana;Null;300\nBao;https://pics.example.net/b.png;200\nCem;https://CDN.example.org/c.png;100", (await server.WorldAsync()).Body);
+        }
+    }
+
+    [SkippableFact]
+    public async Task The_social_stand_ins_own_picture_addresses_are_kept_exactly_as_served_and_no_other_loopback_address()
+    {
+        var (backend, server) = await StartAsync(("RateLimits", "false"));
+        await using (backend) await using (server)
+        {
+            var own = new Uri(server.Url);
+            string graph = server.Url.TrimEnd('/') + "/social";
+            var cases = new (string Avatar, bool Kept)[]
+            {
+                (graph + "/123456789012345/picture?g&width=128&height=128", true),
+                (graph + "/42/picture", true),
+                ("http://127.0.0.1:" + (own.Port == 65535 ? 1 : own.Port + 1) + "/social/42/picture", false),
+                ("http://localhost:" + own.Port + "/social/42/picture", false),
+                ("https://127.0.0.1:" + own.Port + "/social/42/picture", false),
+                ("http://user@127.0.0.1:" + own.Port + "/social/42/picture", false),
+                (graph + "/me/picture", false),
+                (graph + "/42/scores", false),
+                (graph + "/42/picture/../../../PostScorePD.php", false),
+                (graph + "/4%32/picture", false),
+                (graph + "/42/picture#x", false),
+                ("http://127.0.0.1:" + own.Port + "/42/picture", false),
+            };
+            for (int i = 0; i < cases.Length; i++)
+                Assert.Equal("Done", (await server.PostRecordAsync(Record("player" + i, 1000 - i) with { Avatar = cases[i].Avatar })).Body);
+            var rows = (await server.WorldAsync()).Body.Split('\n');
+            for (int i = 0; i < cases.Length; i++)
+                Assert.Equal($"player{i};{(cases[i].Kept ? cases[i].Avatar : "Null")};{1000 - i}", rows[i]);
+        }
+    }
+
+    [SkippableFact]
+    public async Task A_configured_public_social_address_is_the_one_whose_pictures_are_kept()
+    {
+        var (backend, server) = await StartAsync(("RateLimits", "false"), ("SocialPublicAddress", "https://play.example.org/social/"));
+        await using (backend) await using (server)
+        {
+            await server.PostRecordAsync(Record("Ana", 300, avatar: "https://play.example.org/social/7/picture?g&width=128&height=128"));
+            await server.PostRecordAsync(Record("Bao", 200, avatar: server.Url.TrimEnd('/') + "/social/7/picture"));
+            await server.PostRecordAsync(Record("Cem", 100, avatar: "https://play.example.org:444/social/7/picture"));
+            Assert.Equal("Ana;https://play.example.org/social/7/picture?g&width=128&height=128;300\nBao;Null;200\nCem;Null;100", (await server.WorldAsync()).Body);
         }
     }
 

@@ -49,10 +49,10 @@ public abstract class SocialStandInTests
         }
     }
 
-    async Task<World> StartAsync()
+    async Task<World> StartAsync(params (string, string)[] settings)
     {
         var world = new World { backend = Backend.Create(Kind) };
-        world.server = await TestServer.StartAsync(world.backend.ConnectionString, ("RateLimits", "false"), ("SocialSamplePassword", ""));
+        world.server = await TestServer.StartAsync(world.backend.ConnectionString, [("RateLimits", "false"), .. settings]);
         world.store = world.server.Services.GetRequiredService<SocialStore>();
         world.sam = await world.store.AddProfileAsync("sam@test", "Sam Rivers", "right-password");
         world.anna = await world.store.AddProfileAsync("anna@test", "Anna Maria Smith", "other");
@@ -67,15 +67,18 @@ public abstract class SocialStandInTests
         "/social/dialog/oauth?client_id=" + Uri.EscapeDataString(clientId) + "&redirect_uri=" + Uri.EscapeDataString(redirect)
         + "&state=" + Uri.EscapeDataString(state) + "&scope=" + Uri.EscapeDataString(scope) + "&code_challenge=" + (challenge ?? Challenge(Verifier));
 
-    static async Task<HttpResponseMessage> LogInAsync(World world, string password, string state = State)
+    static Task<HttpResponseMessage> LogInAsync(World world, string password, string state = State, string redirect = Redirect) =>
+        LogInAsync(world.browser, "sam@test", password, state, redirect);
+
+    static async Task<HttpResponseMessage> LogInAsync(HttpClient browser, string email, string password, string state = State, string redirect = Redirect)
     {
         var form = new Dictionary<string, string>
         {
-            ["client_id"] = "pindara-desktop", ["redirect_uri"] = Redirect, ["state"] = state,
+            ["client_id"] = "pindara-desktop", ["redirect_uri"] = redirect, ["state"] = state,
             ["scope"] = "public_profile,user_friends,publish_actions", ["code_challenge"] = Challenge(Verifier),
-            ["email"] = "sam@test", ["password"] = password,
+            ["email"] = email, ["password"] = password,
         };
-        return await world.browser.PostAsync("/social/dialog/oauth", new FormUrlEncodedContent(form));
+        return await browser.PostAsync("/social/dialog/oauth", new FormUrlEncodedContent(form));
     }
 
     static async Task<(HttpStatusCode, JsonNode)> ExchangeAsync(World world, string code, string verifier = Verifier, string redirect = Redirect)
@@ -98,6 +101,10 @@ public abstract class SocialStandInTests
     [InlineData("client_id", "someone-else", "unknown app")]
     [InlineData("redirect_uri", "http://evil.example/social-login/", "loopback")]
     [InlineData("redirect_uri", "https://127.0.0.1:1/", "loopback")]
+    [InlineData("redirect_uri", "http://127.0.0.1:45678/social-login/\r\nSet-Cookie: a=b", "loopback")]
+    [InlineData("redirect_uri", "http://127.0.0.1:45678/social-login/\n", "loopback")]
+    [InlineData("redirect_uri", "http://127.0.0.1:45678/social\u2028login/", "loopback")]
+    [InlineData("redirect_uri", "http://127.0.0.1:45678/social\tlogin/", "loopback")]
     [InlineData("state", "", "state")]
     [InlineData("code_challenge", "short", "code challenge")]
     [InlineData("scope", "public_profile,read_mailbox", "unknown permission")]
@@ -117,6 +124,19 @@ public abstract class SocialStandInTests
         string html = await page.Content.ReadAsStringAsync();
         Assert.Contains(said, html);
         Assert.DoesNotContain("<form", html);
+    }
+
+    [SkippableTheory]
+    [InlineData("\r\nSet-Cookie: a=b")]
+    [InlineData("\u2028")]
+    [InlineData("\u0085")]
+    public async Task A_login_whose_redirect_holds_a_line_break_is_refused_and_gives_no_code(string breakText)
+    {
+        await using var world = await StartAsync();
+        using var login = await LogInAsync(world, "right-password", redirect: Redirect + breakText);
+        Assert.Equal(HttpStatusCode.BadRequest, login.StatusCode);
+        Assert.Null(login.Headers.Location);
+        Assert.Contains("loopback", await login.Content.ReadAsStringAsync());
     }
 
     [SkippableFact]
@@ -218,5 +238,141 @@ public abstract class SocialStandInTests
 
         Assert.Equal(HttpStatusCode.BadRequest, (await Post("/social/me/scores", new FormUrlEncodedContent(new Dictionary<string, string> { ["score"] = "-3" }))).Item1);
         Assert.Equal(HttpStatusCode.BadRequest, (await Post("/social/me/feed", new FormUrlEncodedContent(new Dictionary<string, string> { ["link"] = "javascript:alert(1)" }))).Item1);
+    }
+
+    async Task<(HttpStatusCode Status, string Body)> PostPhotoAsync(World world, string token, byte[] file)
+    {
+        using var message = new HttpRequestMessage(HttpMethod.Post, "/social/me/photos")
+        {
+            Content = new MultipartFormDataContent { { new ByteArrayContent(file), "image", "Screenshot.png" } },
+        };
+        message.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        using var answer = await world.browser.SendAsync(message);
+        return (answer.StatusCode, await answer.Content.ReadAsStringAsync());
+    }
+
+    [SkippableFact]
+    public async Task A_photo_is_kept_only_when_it_decodes_within_its_size_and_only_its_picture_chunks_are_kept()
+    {
+        await using var world = await StartAsync();
+        string token = await TokenAsync(world);
+        var random = new Random(7);
+        byte[] Noise(int length) { var bytes = new byte[length]; random.NextBytes(bytes); return bytes; }
+        byte[] picture = Pictures.NoisePng(64, 48);
+        int end = picture.Length - 12; // where its IEND chunk starts
+        byte[] header = Pictures.Header(64, 48);
+        var hostile = new (string What, byte[] File)[]
+        {
+            ("a PNG signature and 8 MiB of noise", [.. Pictures.PngSignature, .. Noise(8 * 1024 * 1024 - 8)]),
+            ("a header of 100000 x 100000", Pictures.Png(("IHDR", Pictures.Header(100_000, 100_000)), ("IDAT", Pictures.Zlib(new byte[1000])), ("IEND", []))),
+            ("64 x 48 whose data inflates to 64 MiB", Pictures.Png(("IHDR", header), ("IDAT", Pictures.Zlib(new byte[64 * 1024 * 1024])), ("IEND", []))),
+            ("data that inflates short", Pictures.Png(("IHDR", header), ("IDAT", Pictures.Zlib(new byte[100])), ("IEND", []))),
+            ("a data stream cut in the middle", Pictures.Png(("IHDR", header), ("IDAT", Pictures.Zlib(Noise(48 * (1 + 64 * 3)))[..2000]), ("IEND", []))),
+            ("a megabyte after the end", [.. picture, .. Noise(1024 * 1024)]),
+            ("a wrong checksum", [.. picture[..^13], (byte)(picture[^13] ^ 1), .. picture[^12..]]),
+            ("no end", picture[..end]),
+            ("an unknown critical chunk", [.. picture[..end], .. Pictures.Chunk("ZZZZ", [1, 2, 3]), .. picture[end..]]),
+        };
+        foreach (var (what, file) in hostile)
+        {
+            var (status, body) = await PostPhotoAsync(world, token, file);
+            Assert.True(status == HttpStatusCode.BadRequest, what + ": " + status + " " + body);
+        }
+        Assert.Equal((0, 0L), await world.store.PhotoUsageAsync(world.sam.Id));
+
+        // Noise deflated fast comes out a little larger than it went in; such a picture is kept.
+        byte[] rows = Noise(1024 * (1 + 1024 * 3));
+        for (int y = 0; y < 1024; y++) rows[y * (1 + 1024 * 3)] = 0;
+        byte[] fast = Pictures.Png(("IHDR", Pictures.Header(1024, 1024)), ("IDAT", Pictures.Zlib(rows, System.IO.Compression.CompressionLevel.Fastest)), ("IEND", []));
+        Assert.True(fast.Length > rows.Length);
+        var keptFast = await PostPhotoAsync(world, token, fast);
+        Assert.True(keptFast.Status == HttpStatusCode.OK, keptFast.Body);
+        Assert.Equal((1, (long)fast.Length), await world.store.PhotoUsageAsync(world.sam.Id));
+
+        // A megabyte of text inside the picture: the picture is kept, the text is not.
+        byte[] withText = [.. picture[..end], .. Pictures.Chunk("tEXt", [.. Encoding.ASCII.GetBytes("Comment\0"), .. Noise(1024 * 1024)]), .. picture[end..]];
+        var kept = await PostPhotoAsync(world, token, withText);
+        Assert.Equal(HttpStatusCode.OK, kept.Status);
+        Assert.Equal(picture, await world.store.PhotoAsync(long.Parse(JsonNode.Parse(kept.Body)["id"].GetValue<string>())));
+        Assert.Equal((2, (long)fast.Length + picture.Length), await world.store.PhotoUsageAsync(world.sam.Id));
+    }
+
+    [SkippableFact]
+    public async Task An_accounts_photos_stop_at_its_quota_of_count_and_bytes()
+    {
+        byte[] large = Pictures.NoisePng(200, 200), small = Pictures.NoisePng(8, 8);
+        await using var world = await StartAsync(("SocialPhotoQuotaBytes", (2 * large.Length + 3 * small.Length).ToString()), ("SocialPhotoQuotaCount", "4"));
+        string token = await TokenAsync(world);
+        Assert.Equal(HttpStatusCode.OK, (await PostPhotoAsync(world, token, large)).Status);
+        Assert.Equal(HttpStatusCode.OK, (await PostPhotoAsync(world, token, large)).Status);
+        var full = await PostPhotoAsync(world, token, large);
+        Assert.Equal(HttpStatusCode.Forbidden, full.Status);
+        Assert.Contains("photos are full", full.Body);
+        Assert.Equal(HttpStatusCode.OK, (await PostPhotoAsync(world, token, small)).Status);
+        Assert.Equal(HttpStatusCode.OK, (await PostPhotoAsync(world, token, small)).Status);
+        Assert.Equal(HttpStatusCode.Forbidden, (await PostPhotoAsync(world, token, small)).Status); // the fifth, though its bytes would fit
+        Assert.Equal((4, 2L * large.Length + 2 * small.Length), await world.store.PhotoUsageAsync(world.sam.Id));
+    }
+
+    [SkippableFact]
+    public async Task Sample_profiles_come_only_when_asked_with_a_made_password_kept_in_its_file_and_never_logged()
+    {
+        await using var backend = Backend.Create(Kind);
+        var folder = Directory.CreateTempSubdirectory("pindara-sample-");
+        using var _ = new Deleting(folder);
+        string file = Path.Combine(folder.FullName, "sample-password.txt");
+        async Task<HttpStatusCode> LogInAs(TestServer server, string password)
+        {
+            using var browser = new HttpClient(new HttpClientHandler { AllowAutoRedirect = false }) { BaseAddress = new Uri(server.Url) };
+            using var answer = await LogInAsync(browser, SampleProfiles.PlayerEmail, password);
+            return answer.StatusCode;
+        }
+
+        await using (var plain = await TestServer.StartAsync(backend.ConnectionString))
+        {
+            Assert.False(await plain.Services.GetRequiredService<SocialStore>().HasProfilesAsync());
+            Assert.Equal(HttpStatusCode.Unauthorized, await LogInAs(plain, "pindara"));
+        }
+        var log = new List<string>();
+        string password;
+        await using (var asked = await TestServer.StartAsync(backend.ConnectionString, log, ("SocialSampleProfiles", "true"), ("SocialSamplePasswordFile", file)))
+        {
+            password = File.ReadAllText(file).Trim();
+            Assert.True(password.Length >= 16);
+            if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+            Assert.Equal(HttpStatusCode.Redirect, await LogInAs(asked, password));
+            Assert.Equal(HttpStatusCode.Unauthorized, await LogInAs(asked, "pindara"));
+            Assert.Equal(5, (await asked.Services.GetRequiredService<SocialStore>().FriendsAsync(
+                (await asked.Services.GetRequiredService<SocialStore>().CheckPasswordAsync(SampleProfiles.PlayerEmail, password)).Id)).Count + 1);
+        }
+        lock (log)
+        {
+            Assert.Contains(log, line => line.Contains(file));
+            Assert.DoesNotContain(log, line => line.Contains(password));
+        }
+        // The next start reads the same file: the profiles keep their password.
+        await using (var again = await TestServer.StartAsync(backend.ConnectionString, ("SocialSampleProfiles", "true"), ("SocialSamplePasswordFile", file)))
+            Assert.Equal(HttpStatusCode.Redirect, await LogInAs(again, password));
+    }
+
+    [SkippableFact]
+    public async Task Samples_left_with_the_old_built_in_password_lose_it_at_the_next_start()
+    {
+        await using var backend = Backend.Create(Kind);
+        await using (var old = await TestServer.StartAsync(backend.ConnectionString))
+        {
+            var store = old.Services.GetRequiredService<SocialStore>();
+            await store.AddProfileAsync(SampleProfiles.PlayerEmail, "Sam Rivers", "pindara");
+            await store.AddProfileAsync("anna@pindara.local", "Anna Maria Smith", "pindara");
+        }
+        await using var server = await TestServer.StartAsync(backend.ConnectionString);
+        var check = server.Services.GetRequiredService<SocialStore>();
+        Assert.Null(await check.CheckPasswordAsync(SampleProfiles.PlayerEmail, "pindara"));
+        Assert.Null(await check.CheckPasswordAsync("anna@pindara.local", "pindara"));
+    }
+
+    sealed class Deleting(DirectoryInfo folder) : IDisposable
+    {
+        public void Dispose() { try { folder.Delete(recursive: true); } catch (IOException) { } }
     }
 }

@@ -30,11 +30,19 @@ public sealed class TestServer : IAsyncDisposable
     }
 
     /// <summary>Starts a server on the database; settings are extra "--Key value" pairs.</summary>
-    public static async Task<TestServer> StartAsync(string connectionString, params (string Key, string Value)[] settings)
+    public static Task<TestServer> StartAsync(string connectionString, params (string Key, string Value)[] settings) =>
+        StartAsync(connectionString, null, settings);
+
+    /// <summary>As above, with every line the server logs (all levels) added to <paramref name="log"/>.</summary>
+    public static async Task<TestServer> StartAsync(string connectionString, List<string> log, params (string Key, string Value)[] settings)
     {
         var args = new List<string> { "--urls", "http://127.0.0.1:0", "--Database", connectionString };
         foreach (var (key, value) in settings) { args.Add("--" + key); args.Add(value); }
-        var app = ServerHost.Build(args.ToArray(), builder => builder.Logging.ClearProviders());
+        var app = ServerHost.Build(args.ToArray(), builder =>
+        {
+            builder.Logging.ClearProviders();
+            if (log != null) builder.Logging.AddProvider(new ListLoggerProvider(log)).SetMinimumLevel(LogLevel.Trace);
+        });
         try { await app.StartAsync(); }
         catch
         {
@@ -79,4 +87,17 @@ public sealed class TestServer : IAsyncDisposable
         await app.StopAsync();
         await app.DisposeAsync();
     }
+}
+
+/// <summary>Keeps each log line's text (with its exception) in a list.</summary>
+sealed class ListLoggerProvider(List<string> lines) : ILoggerProvider, ILogger
+{
+    public ILogger CreateLogger(string categoryName) => this;
+    public IDisposable BeginScope<TState>(TState state) where TState : notnull => null;
+    public bool IsEnabled(LogLevel logLevel) => true;
+    public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception exception, Func<TState, Exception, string> formatter)
+    {
+        lock (lines) lines.Add(formatter(state, exception) + (exception != null ? " " + exception : ""));
+    }
+    public void Dispose() { }
 }

@@ -147,7 +147,7 @@ public sealed class NetworkMagnager : Behaviour, IRelayListener, IRaceRoom
     public void OnConnectFailed(string reason)
     {
         lastProblem = reason;
-        GamePlatform.log?.Warning("The race relay refused the connection: " + reason);
+        GamePlatform.log?.Warning("The race relay refused the connection: " + LogText.Excerpt(reason, quoted: false));
     }
 
     public void OnCreatedRoom()

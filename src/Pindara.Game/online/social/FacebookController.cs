@@ -85,7 +85,8 @@ public sealed class FacebookController : Behaviour
     /// <summary>A request whose token the network refused logs the player out (the token is gone or revoked).</summary>
     void CheckRefusedToken(IHttpRequest request)
     {
-        if (request.error == "HTTP 401") LogOut();
+        // "HTTP 401", with or without the reason phrase the answer gave.
+        if (request.error == "HTTP 401" || request.error.StartsWith("HTTP 401 ", StringComparison.Ordinal)) LogOut();
     }
 
     /// <summary>Takes the token saved in the profile again (another window of the same profile logged in).</summary>
@@ -118,10 +119,16 @@ public sealed class FacebookController : Behaviour
         authorization?.Dispose();
         var auth = authorization = new LoopbackAuthorization(SocialSettings.AuthBase, SocialSettings.appId, SocialSettings.Permissions);
         var opener = World.GetService<IBrowserOpener>() ?? new DesktopBrowserOpener();
-        if (!auth.Start() || !opener.Open(auth.authorizationUrl))
+        if (!auth.Start())
         {
-            EndLogin(auth.isDone ? auth.error : "no browser could be opened");
+            EndLogin(auth.isDone ? auth.error : "the login could not be started");
             yield break;
+        }
+        // Without a browser the player is shown the address to open by hand; the login waits all the same.
+        if (!opener.Open(auth.authorizationUrl))
+        {
+            World.log.Info("Social login: no browser could be opened");
+            MessageNoBrowser.ShowAddress(World, auth.authorizationUrl);
         }
         var step = new WaitForSecondsRealtime(0.1f);
         float since = Time.unscaledTime;
@@ -151,7 +158,7 @@ public sealed class FacebookController : Behaviour
     {
         loginInProgress = false;
         lastError = failure;
-        if (failure.Length > 0) World.log.Info("Social login: " + failure);
+        if (failure.Length > 0) World.log.Info("Social login: " + LogText.Excerpt(failure, quoted: false));
     }
 
     /// <summary>After a login: the one-time reward, then the profile.</summary>

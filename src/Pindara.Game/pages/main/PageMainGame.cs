@@ -103,6 +103,7 @@ public sealed partial class PageMainGame : Behaviour, IInputHandler
         LanguageRelabel.Of(World).Register(gameObject, nameof(ChangeAllLanguage));
         ChangeAllLanguage();
         MessageSetting.ApplyWindowSetting(World);
+        KeyBindings.UseSaved(World);
     }
 
     protected override void OnDestroy()
@@ -413,7 +414,15 @@ public sealed partial class PageMainGame : Behaviour, IInputHandler
         }
         if (mesAniStart) RunIn();
         WatchRunEnd();
+        // The play caption names the pad's button or the keyboard's key, whichever was used last.
+        if (World.input.padInUse != captionForPad)
+        {
+            captionForPad = World.input.padInUse;
+            textTapToPlay?.Set(FontA, KeyHints.Text(AllLanguages.menuTapToPlay, AllLanguages.keyPlay));
+        }
     }
+
+    bool captionForPad;
 
     /// <summary>
     /// The page's keys, under any open dialog: the back key pauses a run or asks whether to quit the

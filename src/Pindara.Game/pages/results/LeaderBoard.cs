@@ -1,6 +1,7 @@
-// One board of the results page: its loading panel (with the animated word, or the note that the
-// service cannot be reached), its list built from a board answer (rank, avatar, name, score per row,
-// odd rows tinted), and its scroll. The rows are copies of the list's template row "Item".
+// One board of the results page (and of the lobby's ranking tab): its loading panel (with the animated
+// word, or the note that the service cannot be reached or that the board is empty), its list built
+// from a board answer (rank, avatar, name, score per row, odd rows tinted), and its scroll. The rows
+// are copies of the list's template row "Item".
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -34,6 +35,9 @@ public sealed class LeaderBoard : Behaviour
     public readonly List<Image> avatars = new();
 
     readonly List<SceneObject> rows = new();
+    /// <summary>Each row's avatar address, and whether its fetch is under way.</summary>
+    readonly List<string> avatarAddresses = new();
+    readonly List<bool> avatarFetching = new();
     SceneObject template;
 
     SceneObject Content => list?.content?.gameObject;
@@ -56,6 +60,7 @@ public sealed class LeaderBoard : Behaviour
     public void Prepare()
     {
         unreachable = false;
+        empty = false;
         if (hasList) { panelLoading?.SetActive(false); return; }
         ShowLoading();
     }
@@ -71,10 +76,38 @@ public sealed class LeaderBoard : Behaviour
     {
         unreachable = true;
         if (hasList) return;
+        ShowNote(AllLanguages.topNoConnection);
+    }
+
+    /// <summary>The service answered that the board has no rows: the panel says it is empty, in place of any old list.</summary>
+    public void ShowEmpty()
+    {
+        unreachable = false;
+        empty = true;
+        ClearRows();
+        rowCount = 0;
+        hasList = false;
+        ShowNote(AllLanguages.topBoardEmpty);
+    }
+
+    /// <summary>The board's answer said it has no rows (its panel says so).</summary>
+    public bool empty { get; private set; }
+
+    void ShowNote(string[] key)
+    {
         panelLoading?.SetActive(true);
         textLoading?.CancelInvoke();
         var label = textLoading?.textLoading;
-        label?.Set(Localisation.FontA() as UiFont, Localisation.Text(AllLanguages.topNoConnection));
+        label?.Set(Localisation.FontA() as UiFont, Localisation.Text(key));
+    }
+
+    void ClearRows()
+    {
+        for (int i = 0; i < rows.Count; i++) Destroy(rows[i]);
+        rows.Clear();
+        avatars.Clear();
+        avatarAddresses.Clear();
+        avatarFetching.Clear();
     }
 
     /// <summary>Builds the list from a board answer; false (nothing changed) when it has no board.
@@ -83,9 +116,7 @@ public sealed class LeaderBoard : Behaviour
     {
         var parsed = BoardText.Parse(answer);
         if (parsed.Count == 0 || template == null) return false;
-        for (int i = 0; i < rows.Count; i++) Destroy(rows[i]);
-        rows.Clear();
-        avatars.Clear();
+        ClearRows();
         var font = Localisation.FontA() as UiFont;
         for (int i = 0; i < parsed.Count; i++)
         {
@@ -102,15 +133,37 @@ public sealed class LeaderBoard : Behaviour
             SetText(row, "Name", parsed[i].Name == WireText.Null ? Localisation.Text(AllLanguages.topNoName) : parsed[i].Name, font);
             SetText(row, "Score", parsed[i].Value.ToString(CultureInfo.InvariantCulture), null);
             avatars.Add(null);
-            if (parsed[i].Avatar != WireText.Null && gameObject.activeInHierarchy)
-                StartCoroutine(LoadAvatar(parsed[i].Avatar, i, row.FindChild("Avatar")?.GetBehaviour<ImageBox>()));
+            avatarAddresses.Add(parsed[i].Avatar);
+            avatarFetching.Add(false);
         }
+        FetchMissingAvatars();
         rowCount = parsed.Count;
         hasList = true;
         unreachable = false;
+        empty = false;
         panelLoading?.SetActive(false);
         if (list?.content != null) { list.StopMovement(); list.content.anchoredPosition = new Vector2(list.content.anchoredPosition.X, 0f); }
         return true;
+    }
+
+    // A hidden board's routines stop, so a board fetches its rows' pictures while it is shown: a list
+    // filled behind another tab gets them when its tab opens.
+    protected override void OnEnable() => FetchMissingAvatars();
+
+    protected override void OnDisable()
+    {
+        for (int i = 0; i < avatarFetching.Count; i++) avatarFetching[i] = false;
+    }
+
+    void FetchMissingAvatars()
+    {
+        if (!gameObject.activeInHierarchy) return;
+        for (int i = 0; i < rows.Count && i < avatarAddresses.Count; i++)
+        {
+            if (avatars[i] != null || avatarFetching[i] || avatarAddresses[i] == WireText.Null) continue;
+            avatarFetching[i] = true;
+            StartCoroutine(LoadAvatar(avatarAddresses[i], i, rows[i].FindChild("Avatar")?.GetBehaviour<ImageBox>()));
+        }
     }
 
     /// <summary>The row of a rank (1 first), or none.</summary>
@@ -144,6 +197,12 @@ public sealed class LeaderBoard : Behaviour
         string bytesError = null;
         var request = GameHttp.Of(World).Get(url);
         yield return ScoreService.Await(Time, request, a => bytesError = request.error);
+        if (slot < avatarFetching.Count && slot < avatarAddresses.Count && avatarAddresses[slot] == url)
+        {
+            avatarFetching[slot] = false;
+            // A picture that failed is not asked for again on every tab change.
+            if (bytesError.Length > 0) avatarAddresses[slot] = WireText.Null;
+        }
         if (bytesError.Length > 0 || picture == null || picture.gameObject.IsDestroyed) yield break;
         Image image;
         try { image = ImageCodec.Decode(request.bytes); }

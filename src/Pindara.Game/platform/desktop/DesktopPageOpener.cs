@@ -42,7 +42,7 @@ public sealed class DesktopPageOpener : IPageOpener
     {
         if (!IsWebAddress(address))
         {
-            log?.Warning("Not a web page address, not opened: " + address);
+            log?.Warning("Not a web page address, not opened: " + LogText.Excerpt(address));
             return false;
         }
         return start(StartInfo(address));

@@ -1,6 +1,6 @@
 // The render sample: opens a window on the sample street and either saves a screenshot or measures
 // frame times. Run under a bare X server, for example:
-//   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project src/Pindara.Engine.Raylib/RenderSampleApp -- \
+//   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project tools/RenderSample -- \
 //     --screenshot docs/screenshots/render-fog-bend-on.png [--fog off] [--bend off]
 //   ... -- --thumbnail view.jpg     also draws a 60 x 80 view into a render texture and saves it
 //   ... -- --sound --frames 1200     plays every one of the game's synthesised clips in turn
