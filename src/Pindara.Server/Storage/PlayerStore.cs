@@ -50,10 +50,12 @@ public sealed class PlayerStore(Database database)
     /// <summary>Stores a batch of records in one transaction and commits it; the outcomes are known only
     /// once the commit has returned. A record of an id already registered is stored only when its secret
     /// matches; the best score is kept, the race counters are added up. <paramref name="changes"/>, when
-    /// given, receives what the commit did to the rows the boards show.</summary>
-    public async Task<StoreOutcome[]> StoreAsync(IReadOnlyList<PlayerRecord> batch, CancellationToken ct = default, List<BoardChange> changes = null)
+    /// given, receives what the commit did to the rows the boards show. <paramref name="flushLater"/>: see
+    /// <see cref="Database.OpenAsync(bool, CancellationToken)"/>.</summary>
+    public async Task<StoreOutcome[]> StoreAsync(IReadOnlyList<PlayerRecord> batch, CancellationToken ct = default, List<BoardChange> changes = null,
+        bool flushLater = false)
     {
-        await using var connection = await database.OpenAsync(ct);
+        await using var connection = await database.OpenAsync(flushLater, ct);
         var outcomes = await TryStoreAtOnceAsync(connection, batch, changes, ct);
         if (outcomes != null) return outcomes;
         outcomes = await StoreOneByOneAsync(connection, batch, ct);

@@ -15,6 +15,9 @@ public sealed class RecordWriter(PlayerStore store, ServerSettings settings, ILo
     sealed record Pending(PlayerRecord Record, TaskCompletionSource<StoreOutcome> Outcome);
 
     readonly Channel<Pending> queue = Channel.CreateBounded<Pending>(new BoundedChannelOptions(20000));
+    /// <summary>SQLite groups committed but not yet flushed to disk, with their outcomes.</summary>
+    readonly Channel<List<(Pending Post, StoreOutcome Outcome)>> unflushed =
+        Channel.CreateUnbounded<List<(Pending, StoreOutcome)>>(new UnboundedChannelOptions { SingleReader = true });
     long lastStamp;
 
     /// <summary>Raised after each commit with what it changed, so cached boards can be dropped.</summary>
@@ -44,11 +47,50 @@ public sealed class RecordWriter(PlayerStore store, ServerSettings settings, ILo
         }
     }
 
-    protected override Task ExecuteAsync(CancellationToken stoppingToken)
+    /// <summary>On SQLite the one writer commits without waiting for the disk, and another task flushes
+    /// the log and only then answers the groups it covers: the next group is written while the last one
+    /// is flushed, and one flush serves every group committed before it.</summary>
+    bool FlushBehind => store.Database.Kind == DatabaseKind.Sqlite && Writers == 1;
+
+    protected override async Task ExecuteAsync(CancellationToken stoppingToken)
     {
         var writers = new Task[Writers];
         for (int i = 0; i < writers.Length; i++) writers[i] = Task.Run(() => WriteAsync(stoppingToken), CancellationToken.None);
-        return Task.WhenAll(writers);
+        var flusher = FlushBehind ? Task.Run(FlushAsync, CancellationToken.None) : Task.CompletedTask;
+        try { await Task.WhenAll(writers); }
+        finally
+        {
+            unflushed.Writer.TryComplete();
+            await flusher;
+        }
+    }
+
+    async Task FlushAsync()
+    {
+        var groups = new List<List<(Pending Post, StoreOutcome Outcome)>>();
+        while (await unflushed.Reader.WaitToReadAsync())
+        {
+            groups.Clear();
+            while (unflushed.Reader.TryRead(out var group)) groups.Add(group);
+            Exception failed = null;
+            try { store.Database.FlushSqliteLog(); }
+            catch (Exception e)
+            {
+                failed = e;
+                log.LogError(e, "The database's log could not be flushed to disk; its last posts are refused.");
+            }
+            foreach (var group in groups)
+                foreach (var (post, outcome) in group)
+                    if (failed == null) post.Outcome.TrySetResult(outcome);
+                    else post.Outcome.TrySetException(failed);
+        }
+    }
+
+    /// <summary>A committed outcome: answered now, or once the log is on disk.</summary>
+    void Settle(List<(Pending Post, StoreOutcome Outcome)> group)
+    {
+        if (FlushBehind && unflushed.Writer.TryWrite(group)) return;
+        foreach (var (post, outcome) in group) post.Outcome.TrySetResult(outcome);
     }
 
     async Task WriteAsync(CancellationToken stoppingToken)
@@ -79,9 +121,11 @@ public sealed class RecordWriter(PlayerStore store, ServerSettings settings, ILo
         var changes = new List<BoardChange>();
         try
         {
-            var outcomes = await store.StoreAsync(records, ct, changes);
+            var outcomes = await store.StoreAsync(records, ct, changes, FlushBehind);
             Counted(batch.Count, changes);
-            for (int i = 0; i < batch.Count; i++) batch[i].Outcome.TrySetResult(outcomes[i]);
+            var group = new List<(Pending, StoreOutcome)>(batch.Count);
+            for (int i = 0; i < batch.Count; i++) group.Add((batch[i], outcomes[i]));
+            Settle(group);
             return;
         }
         catch (Exception e) when (batch.Count > 1 && e is not OperationCanceledException)
@@ -98,9 +142,9 @@ public sealed class RecordWriter(PlayerStore store, ServerSettings settings, ILo
             try
             {
                 changes.Clear();
-                var outcome = await store.StoreAsync([p.Record], ct, changes);
+                var outcome = await store.StoreAsync([p.Record], ct, changes, FlushBehind);
                 Counted(1, changes);
-                p.Outcome.TrySetResult(outcome[0]);
+                Settle([(p, outcome[0])]);
             }
             catch (Exception e) { p.Outcome.TrySetException(e); }
         }
