@@ -26,6 +26,17 @@ public sealed class OperationsTests
             Assert.Contains(name, metrics.Body);
     }
 
+    [Fact]
+    public async Task Logs_are_one_json_object_a_line_when_asked()
+    {
+        await using var backend = new SqliteBackend();
+        await using var server = await ServerProcess.StartAsync(backend.ConnectionString, "--Logging:Console:FormatterName", "json");
+        using var line = System.Text.Json.JsonDocument.Parse(server.ListeningLine);
+        Assert.StartsWith("Now listening on: http://127.0.0.1:", line.RootElement.GetProperty("Message").GetString());
+        Assert.Equal("Information", line.RootElement.GetProperty("LogLevel").GetString());
+        Assert.Equal(HttpStatusCode.OK, (await server.Http.GetAsync("/health/live")).StatusCode);
+    }
+
     [SkippableFact]
     public async Task Ready_fails_while_the_database_cannot_be_reached_and_recovers_with_it()
     {

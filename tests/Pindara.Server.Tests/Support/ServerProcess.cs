@@ -9,6 +9,9 @@ public sealed class ServerProcess : IAsyncDisposable
     readonly Process process;
     public HttpClient Http { get; }
 
+    /// <summary>The line of its output that said where it listens.</summary>
+    public string ListeningLine { get; private init; }
+
     ServerProcess(Process process, string url)
     {
         this.process = process;
@@ -43,9 +46,11 @@ public sealed class ServerProcess : IAsyncDisposable
                 int at = line.IndexOf(marker, StringComparison.Ordinal);
                 if (at < 0) continue;
                 string url = line[(at + marker.Length)..].Trim();
+                // A structured (JSON) line goes on after the address.
+                if (url.IndexOf('"') is int quote and >= 0) url = url[..quote];
                 // Keep reading its output so the process never blocks on a full pipe.
                 _ = Task.Run(async () => { while (await process.StandardOutput.ReadLineAsync() != null) { } });
-                return new ServerProcess(process, url);
+                return new ServerProcess(process, url) { ListeningLine = line };
             }
         }
         catch
