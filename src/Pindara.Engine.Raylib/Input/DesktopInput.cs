@@ -102,7 +102,10 @@ public static class DesktopInput
 
         var mouse = GetMousePosition();
         bool down = IsMouseButtonDown(MouseButton.Left) || IsMouseButtonPressed(MouseButton.Left);
-        input.SetPointer(0, down, new Vector2(mouse.X, height - mouse.Y));
+        var at = new Vector2(mouse.X, height - mouse.Y);
+        // A click pressed and released since the last frame counts as a tap, as keys do.
+        if (MouseButtonTaps.TakePresses(0) > 0) input.SetPointer(0, true, at);
+        input.SetPointer(0, down, at);
 
         // A real touch screen reports several points; one point is the mouse again, already fed above.
         int touches = GetTouchPointCount();

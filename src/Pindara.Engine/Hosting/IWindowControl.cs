@@ -16,4 +16,7 @@ public interface IWindowControl
     /// <summary>Gives the window this size (leaving full screen first).</summary>
     void SetWindowSize(int width, int height);
     void SetFullScreen(bool on);
+    /// <summary>The window filled the screen or gave it back, whoever asked (the game, or the host's own
+    /// F11); it tells the new state.</summary>
+    event Action<bool> FullScreenChanged;
 }

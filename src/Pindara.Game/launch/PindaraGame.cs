@@ -57,8 +57,11 @@ public sealed class PindaraGame : IDisposable
         if (profile == null)
         {
             error.WriteLine("pindara: " + reason);
+            // Started from the desktop's menu, the player would see nothing at all.
+            if (!options.headless) StartupNotice.TellDesktop(reason);
             return ExitNoProfile;
         }
+        startupNotice = StartupNotice.ProfileRecovery(profile.Preferences);
 
         // The game's types and icons are known before the window's UI drawer paints the icons; the
         // window comes before the content so it shows the loading colour while the content loads.
@@ -136,7 +139,7 @@ public sealed class PindaraGame : IDisposable
         // the old generations are left to the collector's own thread while the frames run.
         var latency = GCSettings.LatencyMode;
         GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
-        for (int frame = 0; Host.KeepRunning && (limit < 0 || frame < limit) && (gameLimit < 0f || world.clock.unscaledTime < gameLimit); frame++)
+        for (int frame = 0; Host.KeepRunning && !closeAsked && (limit < 0 || frame < limit) && (gameLimit < 0f || world.clock.unscaledTime < gameLimit); frame++)
         {
             // The probe counts the steady part, as the report does: from the run under way (or the first fifth).
             if (frame == limit / 5 && !report.RunStarted) world.allocationProbe?.Reset();
@@ -153,9 +156,10 @@ public sealed class PindaraGame : IDisposable
             if (options.race && Host.IsHeadless) KeepPaceWithWallClock(frame + 1, report);
         }
         GCSettings.LatencyMode = latency;
-        if (Host.CloseRequested) EndRunOnClose();
+        bool closed = Host.CloseRequested || closeAsked;
+        if (closed) EndRunOnClose();
         if (sessionRecording != null && !FinishSessionRecording()) return ExitNoRecording;
-        if (options.screenshot != null && limit < 0 && !Host.CloseRequested) Host.RequestScreenshot(options.screenshot);
+        if (options.screenshot != null && limit < 0 && !closed) Host.RequestScreenshot(options.screenshot);
         if (options.report != null)
         {
             try { report.Write(options.report, stats, world.clock.unscaledTime, Host.IsHeadless, options.seed, world.allocationProbe, RaceOf(world)); }
@@ -250,6 +254,12 @@ public sealed class PindaraGame : IDisposable
         return 0;
     }
 
+    volatile bool closeAsked;
+
+    /// <summary>Ends the game as closing its window does, from any thread (Ctrl+C, a termination signal):
+    /// the frame under way finishes, the run banks what it has and the profile is written.</summary>
+    public void RequestClose() => closeAsked = true;
+
     /// <summary>The player closed the window: a demonstration is put back as if it never played, and a
     /// run of the player's ends as leaving it from the pause box does, banking its coins and score.</summary>
     public void EndRunOnClose()
@@ -298,6 +308,10 @@ public sealed class PindaraGame : IDisposable
             SocialSettings.graphBase = given.AbsoluteUri.TrimEnd('/');
         else if (!string.IsNullOrEmpty(graph))
             error.WriteLine("pindara: PINDARA_SOCIAL_GRAPH must be an https address (or http on this machine); the social features use the game's own server.");
+        // The texts name the network: PINDARA_SOCIAL_NAME, else the given graph's host; the stand-in is the game's own.
+        string name = Environment.GetEnvironmentVariable("PINDARA_SOCIAL_NAME");
+        SocialSettings.serviceName = SocialSettings.graphBase.Length == 0 ? ""
+            : !string.IsNullOrWhiteSpace(name) ? name.Trim() : given.Host;
         if (SocialSettings.graphBase.Length == 0 && Uri.TryCreate(ServerUrl, UriKind.Absolute, out var own))
         {
             if (own.Scheme == Uri.UriSchemeHttps || own.IsLoopback) SocialSettings.graphBase = ServerUrl.TrimEnd('/') + "/social";
@@ -361,14 +375,23 @@ public sealed class PindaraGame : IDisposable
     {
         if (!options.race) return null;
         var manager = world.FindBehaviour<NetworkMagnager>();
-        return new RunReport.Race(manager?.verdict ?? "none", manager?.verdictOpponent, Modules.namePlayOnline, GamePlatform.device.DeviceUniqueIdentifier, Modules.totalWin, Modules.bonusWin);
+        // What the player saw is read from the result dialog itself.
+        var dialog = Modules.resultOnlineBox?.GetBehaviour<MessageResultOnline>();
+        string shown = dialog is not { hasShown: true } ? "none"
+            : dialog.shown switch { Pindara.Shared.Relay.RaceOutcome.Win => "win", Pindara.Shared.Relay.RaceOutcome.Lose => "lose", _ => "none" };
+        return new RunReport.Race(manager?.verdict ?? "none", shown, manager?.verdictOpponent,
+            manager?.Client?.PlayerName ?? Modules.namePlayOnline, GamePlatform.device.DeviceUniqueIdentifier, Modules.totalWin, Modules.bonusWin);
     }
+
+    // What the window says once the menu is up (the profile was damaged and recovered), or null.
+    string startupNotice;
 
     void AddTools(World world)
     {
         var session = world.CreateObject("Session");
         world.KeepAcrossLoads(session);
         stats = session.AddBehaviour<RunStats>();
+        if (startupNotice != null && !Host.IsHeadless) session.AddBehaviour<StartupNotice>().text = startupNotice;
         if (options.autoplay || options.tour != null)
         {
             var pilot = session.AddBehaviour<Autopilot>();

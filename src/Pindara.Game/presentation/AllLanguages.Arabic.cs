@@ -36,7 +36,7 @@ public static partial class AllLanguages
         menuGetKeys = "احصل على مفاتيح",
         menuShare = "مشاركة",
         menuButtonShare = "شارك الآن",
-        menuNoteShare = "شارك هذه اللعبة مع أصدقائك على صفحتك في فيسبوك لتفتح <color=green>Stela</color> مجانًا.",
+        menuNoteShare = "شارك هذه اللعبة مع أصدقائك على صفحتك في {network} لتفتح <color=green>{hero}</color> مجانًا.",
         menuInvite = "دعوة",
         menuButtonInvite = "ادعُ الآن",
         menuNoteInvite = "أرسل دعوات إلى أصدقائك <color=green>(" + coinBonusInvite + " عملة لكل صديق)</color>. كلما دعوت أصدقاء أكثر، حصلت على عملات أكثر.",
@@ -115,7 +115,7 @@ public static partial class AllLanguages
         topTopCountry = "الأفضل في البلد",
         topTopWorld = "الأفضل في العالم",
         topTopMultiplayer = "متعدد اللاعبين",
-        topLoginFacebook = "الدخول بفيسبوك",
+        topLoginFacebook = "الدخول بـ {network}",
         topNoteGetStart = "احصل على",
         topNoteGetEnd = "عملة فورًا",
         shopButtonBuy = "شراء",
@@ -202,6 +202,8 @@ public static partial class AllLanguages
         raceStart = "ابدأ",
         racePlayerName = "اسم اللاعب",
         raceRoomName = "اسم الغرفة",
+        raceWaitResult = "في انتظار\nالنتيجة",
+        raceDraw = "تعادل",
         // empty boards and pages no browser could open
         topBoardEmpty = "لا توجد نتائج في هذه اللوحة بعد",
         menuNoBrowserTitle = "لا يوجد متصفح",
@@ -236,6 +238,11 @@ public static partial class AllLanguages
         keySettingsHintBound = "{0}/{1} للاختيار، {2} للتغيير، {3} للإغلاق",
         keyRateHintBound = "{0}/{1} أو 1-5 لاختيار النجوم، {2} للتقييم، {3} للإغلاق",
         keyControlsHintBound = "{0}/{1} للاختيار، {2}/{3} للمفتاح، {4} للتغيير، {5} للإغلاق",
+        // hero names, the spent invite budget, the buy-keys box
+        heroNameHero = new[] { "الأزرق", "الأحمر", "الأسود", "ويلي", "رونوبيس", "كاتي", "كيكي" },
+        menuNoteInviteSpent = "نفدت عملات الدعوات لهذا اليوم. يمكنك دعوة أصدقائك حتى الغد، ولكن بلا عملات.",
+        keysWatchVideo = "مفتاح مجاني: شاهد فيديو",
+        keysBuyCoins = "اشترِ مفاتيح ×{keys}: {coins} عملة",
     };
 
     static string BoardAr(string name, string length, string width, string weight)

@@ -35,7 +35,7 @@ public static partial class AllLanguages
         menuGetKeys = "领取钥匙",
         menuShare = "分享",
         menuButtonShare = "立即分享",
-        menuNoteShare = "在你的 Facebook 主页上与好友分享这款游戏，即可免费解锁<color=green>Stela</color>。",
+        menuNoteShare = "在你的 {network} 主页上与好友分享这款游戏，即可免费解锁<color=green>{hero}</color>。",
         menuInvite = "邀请",
         menuButtonInvite = "立即邀请",
         menuNoteInvite = "向好友发送邀请<color=green>（每位好友" + coinBonusInvite + "金币）</color>。邀请的好友越多，获得的金币就越多。",
@@ -114,7 +114,7 @@ public static partial class AllLanguages
         topTopCountry = "国家排行",
         topTopWorld = "世界排行",
         topTopMultiplayer = "多人对战",
-        topLoginFacebook = "Facebook 登录",
+        topLoginFacebook = "{network} 登录",
         topNoteGetStart = "立即获得",
         topNoteGetEnd = "金币",
         shopButtonBuy = "购买",
@@ -201,6 +201,8 @@ public static partial class AllLanguages
         raceStart = "开始",
         racePlayerName = "玩家名",
         raceRoomName = "房间名",
+        raceWaitResult = "等待\n结果",
+        raceDraw = "平局",
         // empty boards and pages no browser could open
         topBoardEmpty = "此排行榜暂无成绩",
         menuNoBrowserTitle = "无法打开网页",
@@ -235,6 +237,11 @@ public static partial class AllLanguages
         keySettingsHintBound = "{0}/{1} 选择，{2} 更改，{3} 关闭",
         keyRateHintBound = "{0}/{1} 或 1-5 选择星级，{2} 评分，{3} 关闭",
         keyControlsHintBound = "{0}/{1} 选择，{2}/{3} 按键，{4} 更改，{5} 关闭",
+        // hero names, the spent invite budget, the buy-keys box
+        heroNameHero = new[] { "小蓝", "小红", "小黑", "威利", "鲁努比斯", "凯蒂", "琪琪" },
+        menuNoteInviteSpent = "今天的邀请金币已全部发放。明天之前你仍可邀请好友，但没有金币。",
+        keysWatchVideo = "免费钥匙：观看视频",
+        keysBuyCoins = "购买 {keys} 把钥匙：{coins} 金币",
     };
 
     static string BoardZh(string name, string length, string width, string weight)

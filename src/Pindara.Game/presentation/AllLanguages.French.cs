@@ -36,7 +36,7 @@ public static partial class AllLanguages
         menuGetKeys = "OBTENIR DES CLÉS",
         menuShare = "PARTAGER",
         menuButtonShare = "PARTAGER",
-        menuNoteShare = "Partagez ce jeu avec vos amis sur votre page Facebook pour débloquer <color=green>Stela</color> gratuitement.",
+        menuNoteShare = "Partagez ce jeu avec vos amis sur votre page {network} pour débloquer <color=green>{hero}</color> gratuitement.",
         menuInvite = "INVITER",
         menuButtonInvite = "INVITER",
         menuNoteInvite = "Envoyez des invitations à vos amis <color=green>(" + coinBonusInvite + " pièces/ami)</color>. Plus vous invitez d'amis, plus vous gagnez de pièces.",
@@ -115,7 +115,7 @@ public static partial class AllLanguages
         topTopCountry = "TOP PAYS",
         topTopWorld = "TOP MONDE",
         topTopMultiplayer = "MULTIJOUEUR",
-        topLoginFacebook = "CONNEXION FACEBOOK",
+        topLoginFacebook = "CONNEXION {NETWORK}",
         topNoteGetStart = "GAGNEZ",
         topNoteGetEnd = "PIÈCES IMMÉDIATEMENT",
         shopButtonBuy = "ACHETER",
@@ -202,6 +202,8 @@ public static partial class AllLanguages
         raceStart = "DÉPART",
         racePlayerName = "Nom du joueur",
         raceRoomName = "Nom du salon",
+        raceWaitResult = "RÉSULTAT\nEN ATTENTE",
+        raceDraw = "ÉGALITÉ",
         // empty boards and pages no browser could open
         topBoardEmpty = "Aucun score sur ce classement pour l'instant",
         menuNoBrowserTitle = "PAS DE NAVIGATEUR",
@@ -236,6 +238,11 @@ public static partial class AllLanguages
         keySettingsHintBound = "{0}/{1} pour choisir, {2} pour changer, {3} pour fermer",
         keyRateHintBound = "{0}/{1} ou 1-5 pour les étoiles, {2} pour noter, {3} pour fermer",
         keyControlsHintBound = "{0}/{1} choisir, {2}/{3} touche, {4} change, {5} ferme",
+        // hero names, the spent invite budget, the buy-keys box
+        heroNameHero = new[] { "Bleu", "Rouge", "Noir", "Willie", "Runubis", "Katy", "Kiki" },
+        menuNoteInviteSpent = "Les pièces d'invitation du jour sont toutes distribuées. Vous pouvez encore inviter vos amis, sans pièces, jusqu'à demain.",
+        keysWatchVideo = "CLÉ GRATUITE : VIDÉO",
+        keysBuyCoins = "ACHETER DES CLÉS ×{keys} : {coins} PIÈCES",
     };
 
     static string BoardFr(string name, string length, string width, string weight)

@@ -35,7 +35,7 @@ public static partial class AllLanguages
         menuGetKeys = "SCHLÜSSEL HOLEN",
         menuShare = "TEILEN",
         menuButtonShare = "JETZT TEILEN",
-        menuNoteShare = "Teile dieses Spiel mit deinen Freunden auf deiner Facebook-Seite und schalte <color=green>Stela</color> gratis frei.",
+        menuNoteShare = "Teile dieses Spiel mit deinen Freunden auf deiner {network}-Seite und schalte <color=green>{hero}</color> gratis frei.",
         menuInvite = "EINLADEN",
         menuButtonInvite = "JETZT EINLADEN",
         menuNoteInvite = "Lade deine Freunde ein <color=green>(" + coinBonusInvite + " Münzen/Freund)</color>. Je mehr Freunde du einlädst, desto mehr Münzen bekommst du.",
@@ -114,7 +114,7 @@ public static partial class AllLanguages
         topTopCountry = "TOP LAND",
         topTopWorld = "TOP WELT",
         topTopMultiplayer = "MEHRSPIELER",
-        topLoginFacebook = "FACEBOOK-LOGIN",
+        topLoginFacebook = "{NETWORK}-LOGIN",
         topNoteGetStart = "HOL DIR",
         topNoteGetEnd = "MÜNZEN SOFORT",
         shopButtonBuy = "KAUFEN",
@@ -201,6 +201,8 @@ public static partial class AllLanguages
         raceStart = "START",
         racePlayerName = "Spielername",
         raceRoomName = "Raumname",
+        raceWaitResult = "WARTE AUF\nERGEBNIS",
+        raceDraw = "UNENTSCHIEDEN",
         // empty boards and pages no browser could open
         topBoardEmpty = "Noch keine Punkte in dieser Liste",
         menuNoBrowserTitle = "KEIN BROWSER",
@@ -235,6 +237,11 @@ public static partial class AllLanguages
         keySettingsHintBound = "{0}/{1} wählen, {2} ändert, {3} schließt",
         keyRateHintBound = "{0}/{1} oder 1-5 wählen Sterne, {2} bewertet, {3} schließt",
         keyControlsHintBound = "{0}/{1} wählen, {2}/{3} Taste, {4} ändert, {5} schließt",
+        // hero names, the spent invite budget, the buy-keys box
+        heroNameHero = new[] { "Blau", "Rot", "Schwarz", "Willie", "Runubis", "Katy", "Kiki" },
+        menuNoteInviteSpent = "Die Einladungsmünzen für heute sind vergeben. Du kannst deine Freunde bis morgen weiter einladen, aber ohne Münzen.",
+        keysWatchVideo = "GRATIS-SCHLÜSSEL: VIDEO",
+        keysBuyCoins = "SCHLÜSSEL ×{keys} KAUFEN: {coins} MÜNZEN",
     };
 
     static string BoardDe(string name, string length, string width, string weight)

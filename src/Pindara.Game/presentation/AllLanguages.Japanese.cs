@@ -35,7 +35,7 @@ public static partial class AllLanguages
         menuGetKeys = "カギをゲット",
         menuShare = "シェア",
         menuButtonShare = "今すぐシェア",
-        menuNoteShare = "Facebookページで友だちにこのゲームをシェアすると、<color=green>Stela</color>を無料でアンロックできます。",
+        menuNoteShare = "{network}ページで友だちにこのゲームをシェアすると、<color=green>{hero}</color>を無料でアンロックできます。",
         menuInvite = "招待",
         menuButtonInvite = "今すぐ招待",
         menuNoteInvite = "友だちに招待を送ろう<color=green>(友だち一人につき" + coinBonusInvite + "コイン)</color>。招待する友だちが多いほど、たくさんのコインがもらえます。",
@@ -114,7 +114,7 @@ public static partial class AllLanguages
         topTopCountry = "国内ランキング",
         topTopWorld = "世界ランキング",
         topTopMultiplayer = "マルチプレイ",
-        topLoginFacebook = "Facebookでログイン",
+        topLoginFacebook = "{network}でログイン",
         topNoteGetStart = "今すぐ",
         topNoteGetEnd = "コインをゲット",
         shopButtonBuy = "購入",
@@ -201,6 +201,8 @@ public static partial class AllLanguages
         raceStart = "スタート",
         racePlayerName = "プレイヤー名",
         raceRoomName = "ルーム名",
+        raceWaitResult = "結果を\n待っています",
+        raceDraw = "引き分け",
         // empty boards and pages no browser could open
         topBoardEmpty = "このランキングにはまだスコアがありません",
         menuNoBrowserTitle = "ブラウザがありません",
@@ -235,6 +237,11 @@ public static partial class AllLanguages
         keySettingsHintBound = "{0}/{1}で選択、{2}で変更、{3}で閉じる",
         keyRateHintBound = "{0}/{1}か1-5で星を選択、{2}で評価、{3}で閉じる",
         keyControlsHintBound = "{0}/{1}で選択、{2}/{3}でキー、{4}で変更、{5}で閉じる",
+        // hero names, the spent invite budget, the buy-keys box
+        heroNameHero = new[] { "ブルー", "レッド", "ブラック", "ウィリー", "ルヌビス", "ケイティ", "キキ" },
+        menuNoteInviteSpent = "今日の招待コインはすべて配られました。明日まではコインなしで友だちを招待できます。",
+        keysWatchVideo = "無料の鍵：動画を見る",
+        keysBuyCoins = "鍵を{keys}個購入：{coins}コイン",
     };
 
     static string BoardJa(string name, string length, string width, string weight)

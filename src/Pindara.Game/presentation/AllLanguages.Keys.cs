@@ -183,6 +183,8 @@ internal sealed class LanguageTexts
     public required string raceStart;
     public required string racePlayerName;
     public required string raceRoomName;
+    public required string raceWaitResult;
+    public required string raceDraw;
 
     // empty boards and pages no browser could open
     public required string topBoardEmpty;
@@ -218,4 +220,10 @@ internal sealed class LanguageTexts
     public required string keySettingsHintBound;
     public required string keyRateHintBound;
     public required string keyControlsHintBound;
+
+    // hero names (by a hero's noteHero), the spent invite budget, the buy-keys box
+    public required string[] heroNameHero;
+    public required string menuNoteInviteSpent;
+    public required string keysWatchVideo;
+    public required string keysBuyCoins;
 }

@@ -35,7 +35,7 @@ public static partial class AllLanguages
         menuGetKeys = "열쇠 받기",
         menuShare = "공유",
         menuButtonShare = "지금 공유",
-        menuNoteShare = "Facebook 페이지에서 친구들에게 이 게임을 공유하고 <color=green>Stela</color>를 무료로 잠금 해제하세요.",
+        menuNoteShare = "{network} 페이지에서 친구들에게 이 게임을 공유하고 <color=green>{hero}</color>를 무료로 잠금 해제하세요.",
         menuInvite = "초대",
         menuButtonInvite = "지금 초대",
         menuNoteInvite = "친구에게 초대장을 보내세요 <color=green>(친구당 " + coinBonusInvite + "코인)</color>. 더 많은 친구를 초대할수록 더 많은 코인을 받습니다.",
@@ -114,7 +114,7 @@ public static partial class AllLanguages
         topTopCountry = "국가 랭킹",
         topTopWorld = "세계 랭킹",
         topTopMultiplayer = "멀티플레이",
-        topLoginFacebook = "Facebook 로그인",
+        topLoginFacebook = "{network} 로그인",
         topNoteGetStart = "즉시",
         topNoteGetEnd = "코인 획득",
         shopButtonBuy = "구매",
@@ -201,6 +201,8 @@ public static partial class AllLanguages
         raceStart = "시작",
         racePlayerName = "플레이어 이름",
         raceRoomName = "방 이름",
+        raceWaitResult = "결과를\n기다리는 중",
+        raceDraw = "무승부",
         // empty boards and pages no browser could open
         topBoardEmpty = "이 순위표에는 아직 점수가 없습니다",
         menuNoBrowserTitle = "브라우저 없음",
@@ -235,6 +237,11 @@ public static partial class AllLanguages
         keySettingsHintBound = "{0}/{1} 선택, {2} 변경, {3} 닫기",
         keyRateHintBound = "{0}/{1} 또는 1-5 별 선택, {2} 평가, {3} 닫기",
         keyControlsHintBound = "{0}/{1} 선택, {2}/{3} 키, {4} 변경, {5} 닫기",
+        // hero names, the spent invite budget, the buy-keys box
+        heroNameHero = new[] { "블루", "레드", "블랙", "윌리", "루누비스", "케이티", "키키" },
+        menuNoteInviteSpent = "오늘의 초대 코인이 모두 지급되었습니다. 내일까지는 코인 없이 친구를 초대할 수 있습니다.",
+        keysWatchVideo = "무료 열쇠: 동영상 보기",
+        keysBuyCoins = "열쇠 {keys}개 구매: {coins} 코인",
     };
 
     static string BoardKo(string name, string length, string width, string weight)

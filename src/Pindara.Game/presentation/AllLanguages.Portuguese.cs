@@ -35,7 +35,7 @@ public static partial class AllLanguages
         menuGetKeys = "GANHAR CHAVES",
         menuShare = "COMPARTILHAR",
         menuButtonShare = "COMPARTILHAR JÁ",
-        menuNoteShare = "Compartilhe este jogo com seus amigos na sua página do Facebook para desbloquear <color=green>Stela</color> de graça.",
+        menuNoteShare = "Compartilhe este jogo com seus amigos na sua página do {network} para desbloquear <color=green>{hero}</color> de graça.",
         menuInvite = "CONVIDAR",
         menuButtonInvite = "CONVIDAR JÁ",
         menuNoteInvite = "Envie convites para seus amigos <color=green>(" + coinBonusInvite + " moedas/amigo)</color>. Quanto mais amigos você convidar, mais moedas vai ganhar.",
@@ -114,7 +114,7 @@ public static partial class AllLanguages
         topTopCountry = "TOP PAÍS",
         topTopWorld = "TOP MUNDIAL",
         topTopMultiplayer = "MULTIJOGADOR",
-        topLoginFacebook = "ENTRAR COM FACEBOOK",
+        topLoginFacebook = "ENTRAR COM {NETWORK}",
         topNoteGetStart = "GANHE",
         topNoteGetEnd = "MOEDAS NA HORA",
         shopButtonBuy = "COMPRAR",
@@ -201,6 +201,8 @@ public static partial class AllLanguages
         raceStart = "INICIAR",
         racePlayerName = "Nome do jogador",
         raceRoomName = "Nome da sala",
+        raceWaitResult = "AGUARDANDO\nRESULTADO",
+        raceDraw = "EMPATE",
         // empty boards and pages no browser could open
         topBoardEmpty = "Ainda não há pontuações nesta classificação",
         menuNoBrowserTitle = "SEM NAVEGADOR",
@@ -235,6 +237,11 @@ public static partial class AllLanguages
         keySettingsHintBound = "{0}/{1} escolhe, {2} muda, {3} fecha",
         keyRateHintBound = "{0}/{1} ou 1-5 escolhem estrelas, {2} avalia, {3} fecha",
         keyControlsHintBound = "{0}/{1} escolhe, {2}/{3} tecla, {4} muda, {5} fecha",
+        // hero names, the spent invite budget, the buy-keys box
+        heroNameHero = new[] { "Azul", "Vermelho", "Preto", "Willie", "Runubis", "Katy", "Kiki" },
+        menuNoteInviteSpent = "As moedas de convite de hoje já acabaram. Você ainda pode convidar seus amigos, sem moedas, até amanhã.",
+        keysWatchVideo = "CHAVE GRÁTIS: VER VÍDEO",
+        keysBuyCoins = "COMPRAR CHAVES ×{keys}: {coins} MOEDAS",
     };
 
     static string BoardPt(string name, string length, string width, string weight)

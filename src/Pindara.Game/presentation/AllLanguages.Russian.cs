@@ -35,7 +35,7 @@ public static partial class AllLanguages
         menuGetKeys = "ПОЛУЧИТЬ КЛЮЧИ",
         menuShare = "ПОДЕЛИТЬСЯ",
         menuButtonShare = "ПОДЕЛИТЬСЯ",
-        menuNoteShare = "Поделитесь игрой с друзьями на своей странице Facebook и бесплатно откройте <color=green>Stela</color>.",
+        menuNoteShare = "Поделитесь игрой с друзьями на своей странице {network} и бесплатно откройте <color=green>{hero}</color>.",
         menuInvite = "ПРИГЛАСИТЬ",
         menuButtonInvite = "ПРИГЛАСИТЬ",
         menuNoteInvite = "Отправьте приглашения друзьям <color=green>(" + coinBonusInvite + " монет за друга)</color>. Чем больше друзей вы пригласите, тем больше монет получите.",
@@ -114,7 +114,7 @@ public static partial class AllLanguages
         topTopCountry = "ЛУЧШИЕ В СТРАНЕ",
         topTopWorld = "ЛУЧШИЕ В МИРЕ",
         topTopMultiplayer = "МУЛЬТИПЛЕЕР",
-        topLoginFacebook = "ВОЙТИ ЧЕРЕЗ FACEBOOK",
+        topLoginFacebook = "ВОЙТИ ЧЕРЕЗ {NETWORK}",
         topNoteGetStart = "ПОЛУЧИТЕ",
         topNoteGetEnd = "МОНЕТ СРАЗУ",
         shopButtonBuy = "КУПИТЬ",
@@ -201,6 +201,8 @@ public static partial class AllLanguages
         raceStart = "СТАРТ",
         racePlayerName = "Имя игрока",
         raceRoomName = "Имя комнаты",
+        raceWaitResult = "ЖДЁМ\nРЕЗУЛЬТАТ",
+        raceDraw = "НИЧЬЯ",
         // empty boards and pages no browser could open
         topBoardEmpty = "На этой доске пока нет результатов",
         menuNoBrowserTitle = "НЕТ БРАУЗЕРА",
@@ -235,6 +237,11 @@ public static partial class AllLanguages
         keySettingsHintBound = "{0}/{1} — выбор, {2} меняет, {3} закрывает",
         keyRateHintBound = "{0}/{1} или 1-5 — звёзды, {2} оценивает, {3} закрывает",
         keyControlsHintBound = "{0}/{1} — выбор, {2}/{3} — клавиша, {4} меняет, {5} закрывает",
+        // hero names, the spent invite budget, the buy-keys box
+        heroNameHero = new[] { "Синий", "Красный", "Чёрный", "Вилли", "Рунубис", "Кэти", "Кики" },
+        menuNoteInviteSpent = "Монеты за приглашения на сегодня закончились. Вы всё ещё можете пригласить друзей, но без монет, до завтра.",
+        keysWatchVideo = "БЕСПЛАТНЫЙ КЛЮЧ: ВИДЕО",
+        keysBuyCoins = "КУПИТЬ КЛЮЧИ ×{keys}: {coins} МОНЕТ",
     };
 
     static string BoardRu(string name, string length, string width, string weight)

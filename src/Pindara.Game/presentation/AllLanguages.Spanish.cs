@@ -35,7 +35,7 @@ public static partial class AllLanguages
         menuGetKeys = "CONSEGUIR LLAVES",
         menuShare = "COMPARTIR",
         menuButtonShare = "COMPARTIR YA",
-        menuNoteShare = "Comparte este juego con tus amigos en tu página de Facebook para desbloquear a <color=green>Stela</color> gratis.",
+        menuNoteShare = "Comparte este juego con tus amigos en tu página de {network} para desbloquear a <color=green>{hero}</color> gratis.",
         menuInvite = "INVITAR",
         menuButtonInvite = "INVITAR YA",
         menuNoteInvite = "Envía invitaciones a tus amigos <color=green>(" + coinBonusInvite + " monedas/amigo)</color>. Cuantos más amigos invites, más monedas conseguirás.",
@@ -114,7 +114,7 @@ public static partial class AllLanguages
         topTopCountry = "TOP PAÍS",
         topTopWorld = "TOP MUNDIAL",
         topTopMultiplayer = "MULTIJUGADOR",
-        topLoginFacebook = "ENTRAR CON FACEBOOK",
+        topLoginFacebook = "ENTRAR CON {NETWORK}",
         topNoteGetStart = "CONSIGUE",
         topNoteGetEnd = "MONEDAS AL INSTANTE",
         shopButtonBuy = "COMPRAR",
@@ -201,6 +201,8 @@ public static partial class AllLanguages
         raceStart = "EMPEZAR",
         racePlayerName = "Nombre del jugador",
         raceRoomName = "Nombre de la sala",
+        raceWaitResult = "ESPERANDO\nRESULTADO",
+        raceDraw = "EMPATE",
         // empty boards and pages no browser could open
         topBoardEmpty = "Aún no hay puntuaciones en esta clasificación",
         menuNoBrowserTitle = "SIN NAVEGADOR",
@@ -235,6 +237,11 @@ public static partial class AllLanguages
         keySettingsHintBound = "{0}/{1} elige, {2} cambia, {3} cierra",
         keyRateHintBound = "{0}/{1} o 1-5 eligen estrellas, {2} valora, {3} cierra",
         keyControlsHintBound = "{0}/{1} elige, {2}/{3} tecla, {4} cambia, {5} cierra",
+        // hero names, the spent invite budget, the buy-keys box
+        heroNameHero = new[] { "Azul", "Rojo", "Negro", "Willie", "Runubis", "Katy", "Kiki" },
+        menuNoteInviteSpent = "Ya se han repartido las monedas de invitación de hoy. Puedes seguir invitando a tus amigos, sin monedas, hasta mañana.",
+        keysWatchVideo = "LLAVE GRATIS: VER VÍDEO",
+        keysBuyCoins = "COMPRAR LLAVES ×{keys}: {coins} MONEDAS",
     };
 
     static string BoardEs(string name, string length, string width, string weight)

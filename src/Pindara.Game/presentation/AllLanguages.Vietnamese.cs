@@ -36,7 +36,7 @@ public static partial class AllLanguages
         menuGetKeys = "NHẬN CHÌA KHÓA",
         menuShare = "CHIA SẺ",
         menuButtonShare = "CHIA SẺ NGAY",
-        menuNoteShare = "Chia sẻ trò chơi này với bạn bè trên trang Facebook của bạn để mở khóa <color=green>Stela</color> miễn phí.",
+        menuNoteShare = "Chia sẻ trò chơi này với bạn bè trên trang {network} của bạn để mở khóa <color=green>{hero}</color> miễn phí.",
         menuInvite = "MỜI",
         menuButtonInvite = "MỜI NGAY",
         menuNoteInvite = "Gửi lời mời đến bạn bè <color=green>(" + coinBonusInvite + " xu/ bạn)</color>. Mời càng nhiều bạn, bạn càng nhận được nhiều xu.",
@@ -115,7 +115,7 @@ public static partial class AllLanguages
         topTopCountry = "TOP QUỐC GIA",
         topTopWorld = "TOP THẾ GIỚI",
         topTopMultiplayer = "NHIỀU NGƯỜI CHƠI",
-        topLoginFacebook = "ĐĂNG NHẬP FACEBOOK",
+        topLoginFacebook = "ĐĂNG NHẬP {NETWORK}",
         topNoteGetStart = "NHẬN NGAY",
         topNoteGetEnd = "XU",
         shopButtonBuy = "MUA",
@@ -202,6 +202,8 @@ public static partial class AllLanguages
         raceStart = "BẮT ĐẦU",
         racePlayerName = "Tên người chơi",
         raceRoomName = "Tên phòng",
+        raceWaitResult = "ĐANG CHỜ\nKẾT QUẢ",
+        raceDraw = "HÒA",
         // empty boards and pages no browser could open
         topBoardEmpty = "Bảng này chưa có điểm nào",
         menuNoBrowserTitle = "KHÔNG CÓ TRÌNH DUYỆT",
@@ -236,6 +238,11 @@ public static partial class AllLanguages
         keySettingsHintBound = "{0}/{1} chọn, {2} đổi, {3} đóng",
         keyRateHintBound = "{0}/{1} hoặc 1-5 chọn sao, {2} đánh giá, {3} đóng",
         keyControlsHintBound = "{0}/{1} chọn, {2}/{3} chọn phím, {4} đổi, {5} đóng",
+        // hero names, the spent invite budget, the buy-keys box
+        heroNameHero = new[] { "Xanh", "Đỏ", "Đen", "Willie", "Runubis", "Katy", "Kiki" },
+        menuNoteInviteSpent = "Xu mời bạn hôm nay đã phát hết. Bạn vẫn có thể mời bạn bè đến ngày mai, nhưng không có xu.",
+        keysWatchVideo = "CHÌA KHÓA MIỄN PHÍ: XEM VIDEO",
+        keysBuyCoins = "MUA CHÌA KHÓA ×{keys}: {coins} XU",
     };
 
     static string BoardVi(string name, string length, string width, string weight)

@@ -24,7 +24,7 @@ public static partial class AllLanguages
     public static readonly List<bool> listSupport = new() { true, true, true, true, true, true, true, true, true, true, true };
     /// <summary>Each language's name in its own script.</summary>
     public static readonly List<string> listLanguage = new()
-        { "English", "Русский", "Français", "Deutsche", "Español", "Português", "عربى", "日本語", "한국어", "中文", "Tiếng Việt" };
+        { "English", "Русский", "Français", "Deutsch", "Español", "Português", "عربى", "日本語", "한국어", "中文", "Tiếng Việt" };
     /// <summary>Each language's code, as saved under "SaveSetLanguage".</summary>
     public static readonly List<string> listLangShort = new()
         { "EN", "RU", "FR", "DE", "ES", "PT", "SA", "JP", "KR", "CN", "VN" };
@@ -100,6 +100,8 @@ public static partial class AllLanguages
     public static string[] raceStart;
     public static string[] racePlayerName;
     public static string[] raceRoomName;
+    public static string[] raceWaitResult;
+    public static string[] raceDraw;
     public static string[] menuYes;
     public static string[] menuNo;
     public static string[] menuInforDetail;
@@ -237,6 +239,13 @@ public static partial class AllLanguages
     /// <summary>Mystery-box prize names and descriptions, by prize kind.</summary>
     public static string[][] otherNameItemBonus;
     public static string[][] otherInfoItemBonus;
+
+    // hero names, the spent invite budget, the buy-keys box
+    /// <summary>Hero names, by a hero's noteHero.</summary>
+    public static string[][] heroNameHero;
+    public static string[] menuNoteInviteSpent;
+    public static string[] keysWatchVideo;
+    public static string[] keysBuyCoins;
 
     /// <summary>The invite reward joined into menuNoteInvite when the table was built.</summary>
     public static int coinBonusInviteBuilt { get; private set; }

@@ -63,7 +63,16 @@ public sealed class MessageSetting : Behaviour, IInputHandler
     {
         InputRouter.Of(World).Push(this, InputLayer.Dialog);
         ShowSelection();
+        // F11 may change the window while the dialog is open: the row follows.
+        if (Window is { } window) window.FullScreenChanged += ShowFullScreen;
     }
+
+    protected override void OnDisable()
+    {
+        if (Window is { } window) window.FullScreenChanged -= ShowFullScreen;
+    }
+
+    void ShowFullScreen(bool on) => valueFullScreen?.Set(Font, OnOff(on));
 
     void OnSlider(float _) { if (!filling) SliderSensitivity(); }
     void OnMusicSlider(float _) { if (!filling) SliderMusic(); }
@@ -402,12 +411,23 @@ public sealed class MessageSetting : Behaviour, IInputHandler
         Dialogs.Close(gameObject);
     }
 
-    /// <summary>Puts the window back in full screen when the player left it so (at the game's start).</summary>
+    /// <summary>Puts the window back in full screen when the player left it so (at the game's start), and
+    /// from then on saves each change of it, F11's too, at once.</summary>
     public static void ApplyWindowSetting(World world)
     {
         var window = world?.GetService<IWindowControl>();
+        if (window == null) return;
         // A size given on the command line wins over the saved full screen for this session.
-        if (window != null && window.RemembersSize && Modules.fullScreen == 1 && !window.FullScreen) window.SetFullScreen(true);
+        if (window.RemembersSize && Modules.fullScreen == 1 && !window.FullScreen) window.SetFullScreen(true);
+        window.FullScreenChanged -= SaveFullScreen; // once, however often the main page starts
+        window.FullScreenChanged += SaveFullScreen;
+    }
+
+    static void SaveFullScreen(bool on)
+    {
+        if (Modules.fullScreen == (on ? 1 : 0)) return;
+        Modules.fullScreen = on ? 1 : 0;
+        Modules.SaveSettingValue();
     }
 
     // ---- keys -------------------------------------------------------------------------------------

@@ -81,7 +81,8 @@ public static class SavedProgress
     public static readonly SavedValue<string> DataChallenge = Text("SaveDataChallenge", nameof(dataChallengeUse), () => dataChallengeUse, v => dataChallengeUse = v, "", "", SavedLoadStep.AfterVersionCheck);
     public static readonly SavedValue<string> DataMissionsOld = Text("SaveDataMissionsOld", nameof(dataMissionsOld), () => dataMissionsOld, v => dataMissionsOld = v, "", "", SavedLoadStep.AfterVersionCheck);
     public static readonly SavedValue<string> DataChallengeOld = Text("SaveDataChallengeOld", nameof(dataChallengeOld), () => dataChallengeOld, v => dataChallengeOld = v, "", "", SavedLoadStep.AfterVersionCheck);
-    // Stored without spaces (a space cannot be verified); an absent name is made up and not written back.
+    // Stored without spaces (a space cannot be verified); an absent name is made up (the player's is then
+    // written back by LoadDataSave, so it is kept; the room's is not).
     public static readonly SavedValue<string> NetworkNamePlay = OnlineName("NetworkNamePlay", nameof(namePlayOnline), () => namePlayOnline, v => namePlayOnline = v, "Play");
     public static readonly SavedValue<string> NetworkNameRoom = OnlineName("NetworkNameRoom", nameof(nameRoomOnline), () => nameRoomOnline, v => nameRoomOnline = v, "Room");
     public static readonly SavedValue<(int, int, int)> BonusWinFirst = new("SaveBonusWinFirst", SavedKind.IntTriple,

@@ -29,6 +29,8 @@ public sealed class PageOpener : Behaviour
         if (menuSince < 0f) { menuSince = Time.unscaledTime; return; }
         if (Time.unscaledTime - menuSince < 1f) return;
         done = true;
+        // A picture of the page, not of the menu buttons' interstitial over it.
+        AdsManager.lastinterDate = GamePlatform.clock.Now;
         switch (page)
         {
             case "box":

@@ -82,9 +82,19 @@ public static class Migrations
                 created_at BIGINT NOT NULL
             );
             """),
+        // The relay's counted races, for its allowances (wins over one opponent a day, races an hour).
+        (3, """
+            CREATE TABLE race_log (
+                winner TEXT NOT NULL,
+                loser  TEXT NOT NULL,
+                at     BIGINT NOT NULL
+            );
+            CREATE INDEX race_log_winner ON race_log (winner, loser, at);
+            CREATE INDEX race_log_loser ON race_log (loser, at);
+            """),
         // The race board holds only players who have raced: a record post of anyone else (most players)
         // then has one index fewer to keep.
-        (3, """
+        (4, """
             DROP INDEX players_multiplayer;
             CREATE INDEX players_multiplayer ON players (wins DESC, wins_at, id_user) WHERE wins + losses + fails > 0;
             """),

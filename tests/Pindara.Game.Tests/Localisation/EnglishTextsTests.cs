@@ -31,7 +31,7 @@ public class EnglishTextsTests
     [InlineData("menuTitleChallenge", "Collect letters")]
     [InlineData("menuNoMissions", "No missions")]
     [InlineData("menuNoChallenge", "No challenge")]
-    [InlineData("menuNoteMissions", "While running, you will see different items on your way. Pick them up, if you collect the neccessary number, you will be rewarded with the gift as shown above.")]
+    [InlineData("menuNoteMissions", "While running, you will see different items on your way. Pick them up, if you collect the necessary number, you will be rewarded with the gift as shown above.")]
     [InlineData("menuNoteChallenge", "While running, you will see the alphabet shown on the road. Pick them up, if you collect the full letters in the word above, you will be rewarded with a random gift.")]
     [InlineData("menuTopRun", "TOP RUN")]
     [InlineData("menuHero", "HERO")]
@@ -42,7 +42,7 @@ public class EnglishTextsTests
     [InlineData("menuGetKeys", "GET KEYS")]
     [InlineData("menuShare", "SHARE")]
     [InlineData("menuButtonShare", "SHARE NOW")]
-    [InlineData("menuNoteShare", "Share this game with your friends on your Facebook page to unlock <color=green>Stela</color> for free.")]
+    [InlineData("menuNoteShare", "Share this game with your friends on your {network} page to unlock <color=green>{hero}</color> for free.")]
     [InlineData("menuNoVideo", "No video available right now")]
     [InlineData("menuInvite", "INVITE")]
     [InlineData("menuButtonInvite", "INVITE NOW")]
@@ -127,7 +127,7 @@ public class EnglishTextsTests
     [InlineData("topTopCountry", "TOP COUNTRY")]
     [InlineData("topTopWorld", "TOP WORLD")]
     [InlineData("topTopMultiplayer", "MULTIPLAYER")]
-    [InlineData("topLoginFacebook", "FACEBOOK LOG IN")]
+    [InlineData("topLoginFacebook", "LOG IN: {NETWORK}")]
     [InlineData("topNoteGetStart", "GET")]
     [InlineData("topNoteGetEnd", "COINS IMMEDIATELY")]
     [InlineData("topNoConnection", "Score board out of reach")]
@@ -142,6 +142,8 @@ public class EnglishTextsTests
     [InlineData("raceStart", "START")]
     [InlineData("racePlayerName", "Player name")]
     [InlineData("raceRoomName", "Room name")]
+    [InlineData("raceWaitResult", "WAITING FOR\nRESULT")]
+    [InlineData("raceDraw", "DRAW")]
     [InlineData("menuLocation", "LOCATION")]
     [InlineData("menuMyCountry", "MY COUNTRY")]
     [InlineData("menuAuto", "AUTO")]
@@ -178,7 +180,7 @@ public class EnglishTextsTests
     [InlineData("shopSingleUse", "SINGLE USE")]
     [InlineData("shopTotal", "Total:")]
     [InlineData("shopUseRight", "Use right after purchase")]
-    [InlineData("shopNotEnough", "Not enough coin")]
+    [InlineData("shopNotEnough", "Not enough coins")]
     [InlineData("shopMaxLevel", "Maximum level")]
     [InlineData("shopMaxNumber", "Maximum number")]
     [InlineData("shopHoverboard", "HOVERBOARD")]
@@ -192,7 +194,7 @@ public class EnglishTextsTests
     [InlineData("shopHoverbike", "HOVERBIKE")]
     [InlineData("shopDetailUpgrades", "Increase time to use")]
     [InlineData("shopDetailHoverboard", "If you hit an object while riding a hoverboard, your run won't end.")]
-    [InlineData("shopDetailChestbox", "It is a mystery gift box, with ramdom prizes inside, such as, coins, keys, hoverboards and more.")]
+    [InlineData("shopDetailChestbox", "It is a mystery gift box, with random prizes inside, such as, coins, keys, hoverboards and more.")]
     [InlineData("shopDetailHeadstart", "Lets you use HOVERBIKE at any time.")]
     [InlineData("shopDetailScoreBooster", "Boost your score while running.")]
     [InlineData("otherNewHighScore", "NEW HIGH SCORE")]
@@ -204,6 +206,9 @@ public class EnglishTextsTests
     [InlineData("menuNoBrowserTitle", "NO BROWSER")]
     [InlineData("menuNoBrowserNote", "No web browser could be opened. Open this address in one yourself:")]
     [InlineData("keyNoBrowserHint", "Enter or Esc closes")]
+    [InlineData("menuNoteInviteSpent", "Today's invite coins are all given out. You can still invite your friends, without coins, until tomorrow.")]
+    [InlineData("keysWatchVideo", "FREE KEY: WATCH A VIDEO")]
+    [InlineData("keysBuyCoins", "BUY KEYS ×{keys}: {coins} COINS")]
     public void TextKeyInEnglish(string key, string english)
     {
         var row = (string[])typeof(AllLanguages).GetField(key, BindingFlags.Public | BindingFlags.Static)!.GetValue(null)!;
@@ -238,6 +243,10 @@ public class EnglishTextsTests
     [InlineData("otherInfoItemBonus", 2, "Double-click to use when you are running.")]
     [InlineData("otherInfoItemBonus", 3, "Lets you use HOVERBIKE at any time.")]
     [InlineData("otherInfoItemBonus", 4, "Boost your score on the go.")]
+    [InlineData("heroNameHero", 0, "Blue")]
+    [InlineData("heroNameHero", 1, "Red")]
+    [InlineData("heroNameHero", 4, "Runubis")]
+    [InlineData("heroNameHero", 6, "Kiki")]
     public void ItemInEnglish(string key, int item, string english)
     {
         var rows = (string[][])typeof(AllLanguages).GetField(key, BindingFlags.Public | BindingFlags.Static)!.GetValue(null)!;
@@ -250,7 +259,7 @@ public class EnglishTextsTests
         var listed = typeof(EnglishTextsTests).GetMethod(nameof(TextKeyInEnglish))!
             .GetCustomAttributes<InlineDataAttribute>().Select(a => (string)a.GetData(null!).First()[0]).ToHashSet();
         var keys = LocalisationTable.Keys().Select(k => k.key).ToHashSet();
-        Assert.Equal(147 + 13 + 4 + 28, listed.Count);
+        Assert.Equal(147 + 15 + 4 + 28 + 3, listed.Count);
         Assert.Equal(listed.Order(), keys.Order());
     }
 }

@@ -117,6 +117,22 @@ public sealed class ControlsDialogTests : IDisposable
         Assert.False(fx.Page.mesPauseGame.activeSelf);
     }
 
+    // Keys that pages and boxes read for their own buttons: the menu's record and invite, the need-keys
+    // box's video and buy, the shop's ranking and notes. An action bound to one would fire both.
+    [Theory]
+    [InlineData(Key.R)]
+    [InlineData(Key.T)]
+    [InlineData(Key.V)]
+    [InlineData(Key.B)]
+    [InlineData(Key.I)]
+    [InlineData(Key.F)]
+    public void AKeyAPageReadsForItsOwnButtonIsRefused(Key key)
+    {
+        var c = OpenControls();
+        Rebind(c, GameAction.Roll, 0, key);
+        Assert.Equal(Key.Down, KeyBindings.Bound(GameAction.Roll, 0));
+    }
+
     [Fact]
     public void EscapeGivesUpTheWaitAndTheDefaultsRowPutsEveryKeyBack()
     {

@@ -239,6 +239,7 @@ public sealed class SettingsDialogTests : IDisposable
         public bool RemembersSize { get; set; } = true;
         public void SetWindowSize(int width, int height) { (WindowWidth, WindowHeight) = (width, height); FullScreen = false; }
         public void SetFullScreen(bool on) => FullScreen = on;
+        public event Action<bool> FullScreenChanged { add { } remove { } }
     }
 
     [Fact]

@@ -28,7 +28,7 @@ public class ResultsPageTests
         var seat = new Pindara.Server.Relay.Seat { Name = "Ana", InstallId = "other-install-1", SecretHash = Convert.ToHexStringLower(Pindara.Server.Storage.PlayerStore.HashSecret(secret)) };
         await using (var database = new Pindara.Server.Storage.Database(fx.ServerDatabase))
             Assert.Equal(Pindara.Server.Relay.RaceRecordOutcome.Stored,
-                await new Pindara.Server.Relay.RaceResultStore(database, new Pindara.Server.Scores.BoardCache(TimeSpan.Zero, TimeProvider.System), TimeProvider.System)
+                await new Pindara.Server.Relay.RaceResultStore(database, new Pindara.Server.Scores.BoardCache(TimeSpan.Zero, TimeProvider.System), new Pindara.Server.ServerSettings(), TimeProvider.System)
                     .AddAsync(seat, 1, 0, 0));
 
         fx.EndRun(score: 1234f, coins: 7);

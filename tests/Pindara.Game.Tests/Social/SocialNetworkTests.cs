@@ -260,7 +260,8 @@ public class SocialNetworkTests
             Press(Pindara.Engine.Key.I);
             Assert.True(main.inviteFBBox.activeSelf);
             var invite = main.inviteFBBox.GetBehaviour<MessageInviteFB>();
-            Assert.Equal(Localisation.Text(AllLanguages.topLoginFacebook), invite.textButton.text);
+            // The texts name the network the login goes to: the game's own stand-in here.
+            Assert.Equal("LOG IN: PINDARA", invite.textButton.text);
             Press(Pindara.Engine.Key.Enter); // logged out: the button logs in and the box stays
             fx.Until(() => social.profileLoaded, "the login from the box");
             fx.StepSeconds(1f);
@@ -271,8 +272,25 @@ public class SocialNetworkTests
             fx.Until(() => !social.actionInProgress && !main.inviteFBBox.activeSelf, "the invite and the box closed");
             Assert.Equal(4 * Modules.coinBonusInvite, Modules.totalCoin - coins);
 
+            // With today's invite coins given out, the button still opens the box, which says so; its invite pays nothing.
+            Modules.coinMaxInvite = 0;
+            fx.StepSeconds(1f);
+            int requests = social.invitesSent;
+            Press(Pindara.Engine.Key.I);
+            Assert.True(main.inviteFBBox.activeSelf, "the box opens: one press never invites every friend");
+            Assert.Equal(requests, social.invitesSent);
+            Assert.Equal(Localisation.Text(AllLanguages.menuNoteInviteSpent), invite.textNote.text);
+            coins = Modules.totalCoin;
+            Press(Pindara.Engine.Key.Enter);
+            fx.Until(() => !social.actionInProgress && !main.inviteFBBox.activeSelf, "the unpaid invite and the box closed");
+            Assert.Equal(requests + 1, social.invitesSent);
+            Assert.Equal(coins, Modules.totalCoin);
+
             Press(Pindara.Engine.Key.F);
             Assert.True(main.shareFBBox.activeSelf);
+            // The share box names the network and the hero the share unlocks, from the catalogue.
+            var share = main.shareFBBox.GetBehaviour<MessageShareFB>();
+            Assert.Equal("Share this game with your friends on your Pindara page to unlock <color=green>Red</color> for free.", share.textNote.text);
             Press(Pindara.Engine.Key.Escape);
             fx.StepSeconds(1f);
             Assert.False(main.shareFBBox.activeSelf);

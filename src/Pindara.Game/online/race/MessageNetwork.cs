@@ -152,12 +152,15 @@ public sealed class MessageNetwork : Behaviour, IInputHandler
     public void ReturnColorPlay() { if (inputNamePlay?.placeholder != null) inputNamePlay.placeholder.color = originColorPlay; }
     public void ReturnColorRoom() { if (inputNameRoom?.placeholder != null) inputNameRoom.placeholder.color = originColorRoom; }
 
-    /// <summary>A new connection takes the typed name; one already made keeps the name it entered with.</summary>
+    /// <summary>The typed name is saved and goes with the request: the relay takes it for the room, so the
+    /// room lists this player by it (and its master can kick by it).</summary>
     bool ReadyToAsk()
     {
         if (!CheckAndSavePlay()) return false;
         var manager = Manager;
-        return manager != null && manager.IsConnected && !manager.InRoom;
+        if (manager == null || !manager.IsConnected || manager.InRoom) return false;
+        manager.TakeName(Modules.namePlayOnline);
+        return true;
     }
 
     public void ButtonCreateRoom()

@@ -43,6 +43,8 @@ public sealed class FacebookController : Behaviour
 
     /// <summary>Invite and share outcomes, for the boxes and tests.</summary>
     public int lastInviteReward { get; private set; } = -1;
+    /// <summary>Invites sent to the network in this session.</summary>
+    public int invitesSent { get; private set; }
     public bool lastShareCompleted { get; private set; }
     public bool actionInProgress { get; private set; }
 
@@ -303,6 +305,7 @@ public sealed class FacebookController : Behaviour
         var ids = Failure(friends).Length == 0 ? GraphAnswers.UserIds(friends.text) : new List<string>();
         if (ids.Count == 0) { Finish(Failure(friends) is { Length: > 0 } f ? f : "no friends to invite"); lastInviteReward = 0; yield break; }
         if (ids.Count > 100) ids.RemoveRange(100, ids.Count - 100);
+        invitesSent++;
         var request = GameHttp.Of(World).SendAuthorized(Graph("/me/apprequests"), token, new[]
         {
             new KeyValuePair<string, string>("message", message),

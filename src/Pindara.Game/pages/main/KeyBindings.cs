@@ -27,7 +27,7 @@ public static class KeyBindings
     /// <summary>Keys the game reads for buttons of its own, which no action may take.</summary>
     static readonly Key[] reserved =
     {
-        Key.None, Key.R, Key.T, Key.V, Key.M, Key.C, Key.I, Key.F, Key.K,
+        Key.None, Key.R, Key.T, Key.V, Key.B, Key.M, Key.C, Key.I, Key.F, Key.K,
         Key.D1, Key.D2, Key.D3, Key.D4, Key.D5,
         Key.Tab, Key.Backspace, Key.Delete, Key.Home, Key.End, Key.Pause,
         Key.LeftShift, Key.RightShift, Key.LeftControl, Key.RightControl,

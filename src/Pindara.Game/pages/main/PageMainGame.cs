@@ -125,8 +125,16 @@ public sealed partial class PageMainGame : Behaviour, IInputHandler
     {
         Modules.PrepareTimerBadges(3); // three a column: the first power-ups of a run build no badge
         PrepareRunCalls();
+        var heroPage = containHeroConstruct?.FindChild("MainCamera")?.GetBehaviour<PageConstructHero>();
+        if (heroPage != null) heroPage.ChoiceChanged += OnRunChoiceChanged;
         ResetGame();
     }
+
+    /// <summary>The hero or board chosen for runs changed since this page built its hero: coming back
+    /// rebuilds it (ResetGame, through CreateCharacters).</summary>
+    public bool heroOutOfDate;
+
+    void OnRunChoiceChanged(RunChoice choice) => heroOutOfDate = true;
 
     // The delayed calls and messages of what first wakes up mid-run (a badge, a reward panel, the save-me
     // box, a double tap), found now: finding one the first time compiles it, which a run should not pay for.
@@ -259,6 +267,7 @@ public sealed partial class PageMainGame : Behaviour, IInputHandler
     /// <summary>Places the hero, its board, the police car and the chaser in their menu poses.</summary>
     public void CreateCharacters()
     {
+        heroOutOfDate = false;
         float ground = Modules.pointHeroTerrain;
         if (parentCam != null) parentCam.transform.position = new Vector3(0f, ground, 0f);
         var world = World;

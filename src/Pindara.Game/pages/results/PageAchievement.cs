@@ -341,7 +341,7 @@ public sealed partial class PageAchievement : Behaviour, IInputHandler
         Captions(textTopWorld, AllLanguages.topTopWorld, font);
         Captions(textTopMultiplayer, AllLanguages.topTopMultiplayer, font);
         Captions(textLoading, AllLanguages.topLoading, font);
-        if (textLoginFB != null) textLoginFB.text = Localisation.Text(AllLanguages.topLoginFacebook);
+        if (textLoginFB != null) textLoginFB.text = Localisation.WithNetwork(Localisation.Text(AllLanguages.topLoginFacebook));
         textNoteBonus?.Set(font, Localisation.Text(AllLanguages.topNoteGetStart) + " 10000 " + Localisation.Text(AllLanguages.topNoteGetEnd));
         if (Modules.containShopItem == null && focusButtons.Count > 0) GreyMissingPages();
     }
