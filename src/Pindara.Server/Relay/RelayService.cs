@@ -105,6 +105,7 @@ public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubCont
 
     static RoomAnswer Answer(Room room, string connectionId, bool created)
     {
+        if (created) Operations.ServerMetrics.RoomsOpened.Add(1);
         var names = new string[room.Players.Count];
         for (int i = 0; i < names.Length; i++) names[i] = room.Players[i].Name;
         return new RoomAnswer { Ok = true, RoomName = room.Name, Created = created, IsMaster = room.IndexOf(connectionId) == 0, Players = names };
@@ -350,6 +351,7 @@ public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubCont
         var (_, peer) = player.Stream;
         if (peer == null) return false;
         await hub.Clients.Client(peer).SendAsync(RelayProtocol.OnFrame, frame);
+        Operations.ServerMetrics.FramesRelayed.Add(1);
         return true;
     }
 
@@ -491,6 +493,7 @@ public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubCont
     /// on both sides, too many wins over this opponent today, too many races in the hour) gives no result.</summary>
     async Task AnnounceAsync(Verdict verdict, string roomName)
     {
+        Operations.ServerMetrics.RacesFinished.Add(1);
         var loser = verdict.Loser;
         var winner = verdict.Winner;
         bool counted = !verdict.NoResult
