@@ -62,6 +62,8 @@ public sealed partial class HeroController : Behaviour, ITerrainHero
 
     /// <summary>Above 0: a display model in a menu that never moves.</summary>
     public int onlyShowMenu;
+    /// <summary>The frame whose update the hero last ran (a replay places each action before or after it).</summary>
+    public int updatedAtFrame = -1;
     public StatusHero statusHero = StatusHero.run;
     public int numberLaneOld, numberLaneNew;
     public bool mesStartMove, doneMoveLeftRight = true, stopMoveLeftRight;
@@ -195,6 +197,7 @@ public sealed partial class HeroController : Behaviour, ITerrainHero
 
     protected override void Update()
     {
+        updatedAtFrame = Time.frameCount;
         if (onlyShowMenu > 0 || Modules.statusGame == StatusGame.stop) return;
         ReturnRunBasic();
         RunMoveHero();

@@ -46,8 +46,24 @@ public sealed class ReplayStart
     public string terrainCodes = "";
     /// <summary>The mission and challenge records applied to the run ("" for none).</summary>
     public string mission = "", challenge = "";
+    /// <summary>The one-time bonus for a first declined continue is still to come.</summary>
+    public bool firstBonus;
     /// <summary>Random numbers drawn when the play began (the menu may draw some between reset and play).</summary>
     public long playDraws;
+
+    public ReplayStart Copy() => (ReplayStart)MemberwiseClone();
+
+    public void CopyTo(ReplayStart other)
+    {
+        other.hero = hero; other.board = board;
+        other.levelRocket = levelRocket; other.levelPower = levelPower; other.levelMagnet = levelMagnet;
+        other.levelXPoint = levelXPoint; other.levelCable = levelCable; other.levelSkis = levelSkis;
+        other.keys = keys; other.hoverboards = hoverboards; other.headStarts = headStarts; other.scoreBoosters = scoreBoosters;
+        other.guide = guide;
+        other.terrainScene = terrainScene; other.terrainRun = terrainRun; other.terrainPoint = terrainPoint; other.heroPoint = heroPoint;
+        other.terrainCodes = terrainCodes; other.mission = mission; other.challenge = challenge;
+        other.firstBonus = firstBonus; other.playDraws = playDraws;
+    }
 }
 
 /// <summary>One action of the player: its kind, its frame (counted from the reset) and its flags.</summary>

@@ -81,6 +81,7 @@ public static class ReplayReader
         s.terrainCodes = c.Text("track codes", ReplayFormat.MaxRecordChars, printable: true);
         s.mission = c.Text("mission", ReplayFormat.MaxRecordChars, printable: false);
         s.challenge = c.Text("challenge", ReplayFormat.MaxRecordChars, printable: false);
+        s.firstBonus = c.Flag("first bonus");
         s.playDraws = (long)c.Range("random draws at play", 0, ReplayFormat.MaxDraws);
 
         int count = (int)c.Range("input count", 0, ReplayFormat.MaxInputs);

@@ -28,6 +28,7 @@ public static class ReplayWriter
         w.Varint((ulong)s.terrainScene); w.Varint((ulong)s.terrainRun);
         w.Float(s.terrainPoint); w.Float(s.heroPoint);
         w.Text(s.terrainCodes); w.Text(s.mission); w.Text(s.challenge);
+        w.Byte(s.firstBonus ? (byte)1 : (byte)0);
         w.Varint((ulong)s.playDraws);
 
         w.Varint((ulong)r.inputCount);

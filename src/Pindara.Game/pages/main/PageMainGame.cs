@@ -95,6 +95,8 @@ public sealed partial class PageMainGame : Behaviour, IInputHandler
     protected override void Awake()
     {
         Modules.pageMainGame = this;
+        // Every run of the world is recorded for its replay.
+        if (RunRecorder.Of(World) == null) World.AddSystem(new RunRecorder());
         // Placed inside the main container, the page takes it as the main page when none was set.
         if (containMainGame == null) containMainGame = gameObject.Parent ?? gameObject;
         // The touch input keeps its own unshifted thresholds; shifting again here would count the setting twice.
@@ -194,6 +196,7 @@ public sealed partial class PageMainGame : Behaviour, IInputHandler
     /// <summary>Resets the world for a new run and shows the menu.</summary>
     public void ResetGame()
     {
+        RunRecorder.Of(World)?.RunReset();
         Seams.adverts.RequestInterstitial(false);
         parSpeedFly?.GetBehaviour<Pindara.Engine.Rendering.ParticleEmitter>()?.Stop();
         ButtonStopRecord();
@@ -365,6 +368,7 @@ public sealed partial class PageMainGame : Behaviour, IInputHandler
         containUIMenu?.SetActive(false);
         waitCameraMove = true;
         runsStarted++;
+        RunRecorder.Of(World)?.Play();
     }
 
     /// <summary>The run begins as the camera starts its swing.</summary>
