@@ -38,7 +38,7 @@ public sealed class EngineRandom
         get
         {
             Draws++;
-            return (float)(rng.Next(0, int.MaxValue) / (double)(int.MaxValue - 1));
+                return (float)(rng.Next(0, int.MaxValue) / (double)(int.MaxValue - 1));
         }
     }
 }

@@ -198,6 +198,13 @@ public sealed partial class HeroController : Behaviour, ITerrainHero
     protected override void Update()
     {
         updatedAtFrame = Time.frameCount;
+        UpdateHero();
+        // A replay hands over here the actions that came after the hero's update.
+        ReplayPlayer.Of(World)?.Passed(Pindara.Shared.Replays.ReplayPhase.AfterHero);
+    }
+
+    void UpdateHero()
+    {
         if (onlyShowMenu > 0 || Modules.statusGame == StatusGame.stop) return;
         ReturnRunBasic();
         RunMoveHero();

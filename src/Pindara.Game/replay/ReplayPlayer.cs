@@ -1,8 +1,8 @@
-// Plays a replay into a world that has just loaded the game: once the menu is up it puts back what the
-// run started with, the world's clocks and random draws of the run's reset, resets the run as the main
-// page does, and then hands each recorded action to the game at its frame, before or after the hero's
-// own update as it came. The world's recorder records the replayed run, and its result is compared
-// with the one the file claims.
+// Plays a replay into a world that loads the game afresh: at the main page's first reset it puts back
+// what the run started with and the world's clocks and random draws of the recorded reset; then it
+// hands each recorded action to the game at its frame, at the point of the frame where it came (before
+// the main page's update, after it, or after the hero's). The world's recorder records the replayed
+// run, and its result is compared with the one the file claims.
 using Pindara.Engine;
 using Pindara.Shared.Replays;
 
@@ -12,12 +12,12 @@ public sealed class ReplayPlayer : WorldSystem
 {
     /// <summary>Frames the replayed run may go on past the end the file names before it is given up.</summary>
     public const int GraceFrames = 600;
-    /// <summary>Frames the game may take to load and show its menu.</summary>
+    /// <summary>Frames the game may take to load and reach its main page.</summary>
     public const int LoadFrames = 60 * 60;
 
     readonly Replay replay;
+    readonly ReplayAdverts adverts = new();
     int next, resetFrame = -1, waited;
-    AfterHeroInputs afterHero;
 
     public bool Done { get; private set; }
     /// <summary>The replayed run reached the result the file claims.</summary>
@@ -26,21 +26,31 @@ public sealed class ReplayPlayer : WorldSystem
     public string Reason { get; private set; }
     /// <summary>What the replayed run reached.</summary>
     public ReplayResult Result { get; private set; }
+    /// <summary>Actions handed to the game so far.</summary>
+    public int Applied => next;
 
     public ReplayPlayer(Replay replay) => this.replay = replay;
+
+    public static ReplayPlayer Of(World world) => world?.GetService<ReplayPlayer>();
 
     int Step => world.clock.frameCount - resetFrame;
 
     protected override void BeforeUpdate(float dt)
     {
         if (Done) return;
-        if (resetFrame < 0) { TryReset(); return; }
-        Feed(afterHeroUpdate: false);
+        if (resetFrame < 0)
+        {
+            if (++waited > LoadFrames) Finish(false, "the game's main page did not come up");
+            return;
+        }
+        Passed(ReplayPhase.BeforePage);
     }
 
     protected override void AfterLateUpdate(float dt)
     {
         if (Done || resetFrame < 0) return;
+        // Actions of a frame whose page or hero did not update (hidden) still come in that frame.
+        Feed(ReplayPhase.AfterHero, Step);
         var recorder = RunRecorder.Of(world);
         if (recorder == null) { Finish(false, "the world records no runs"); return; }
         // The file's run ended there without a game over (the session ended mid-run): so does this one.
@@ -49,36 +59,36 @@ public sealed class ReplayPlayer : WorldSystem
         if (Step > replay.result.endStep + GraceFrames) Finish(false, $"the replayed run had not ended {GraceFrames} frames after the file's end");
     }
 
-    void TryReset()
+    /// <summary>The main page's first reset of a run (as its scene starts): from here the world is put
+    /// where the recorded run's reset found it.</summary>
+    internal void AtRunReset()
     {
-        var page = Modules.pageMainGame;
-        if (++waited > LoadFrames) { Finish(false, "the game's menu did not come up"); return; }
-        if (page == null || Modules.statusGame != StatusGame.menu || page.waitCameraMove || page.mesAniStart) return;
-        if (!Dialogs.Shown(page.containMainGame) || !page.CheckNoMessageShow()) return;
+        if (resetFrame >= 0 || Done) return;
         // Nothing plays on its own in a replay.
         var attract = world.FindBehaviour<AttractMode>();
         if (attract != null) attract.enabled = false;
         ApplyStart(replay.start);
+        // Adverts come and go where the recorded run had them, and no other shows.
+        Seams.adverts = adverts;
         world.random.Restore(replay.seed, replay.randomDraws);
         var c = replay.clock;
         world.clock.Restore(new ClockState(c.time, c.unscaledTime, c.fixedTime, c.fixedAccumulator, c.frameCount, c.fixedStepCount));
         resetFrame = world.clock.frameCount;
-        page.ResetGame();
-        // Made after the hero, so it updates after the hero does.
-        afterHero = world.CreateObject("ReplayAfterHero").AddBehaviour<AfterHeroInputs>();
-        afterHero.player = this;
-        Feed(afterHeroUpdate: false);
     }
 
-    internal void Feed(bool afterHeroUpdate)
+    /// <summary>The frame has come to <paramref name="phase"/>: the actions recorded there are handed over.</summary>
+    public void Passed(ReplayPhase phase)
     {
-        int step = Step;
+        if (Done || resetFrame < 0) return;
+        Feed(phase, Step);
+    }
+
+    void Feed(ReplayPhase phase, int step)
+    {
         while (next < replay.inputCount)
         {
             var input = replay.inputs[next];
-            if (input.step > step) break;
-            // An after-hero action waits for the hero's update of its own frame.
-            if (input.step == step && input.afterHero && !afterHeroUpdate) break;
+            if (input.step > step || (input.step == step && input.phase > phase)) break;
             next++;
             Apply(input);
         }
@@ -106,6 +116,9 @@ public sealed class ReplayPlayer : WorldSystem
             case ReplayAction.Pause: page?.ButtonPauseGameClick(); break;
             case ReplayAction.Resume: page?.mesPauseGame?.GetBehaviour<MessagePauseGame>()?.ButtonCloseClick(); break;
             case ReplayAction.LeaveRun: page?.mesPauseGame?.GetBehaviour<MessagePauseGame>()?.ButtonHomeClick(); break;
+            case ReplayAction.Crash: Modules.mainCharacter?.GetBehaviour<HeroController>()?.ColliderWithBarrier(TypeFalling.front); break;
+            case ReplayAction.AdvertShown: adverts.onScreen = true; break;
+            case ReplayAction.AdvertGone: adverts.onScreen = false; break;
             case ReplayAction.CloseBonus: Modules.bonusFirstBox?.GetBehaviour<MessageBonusFirst>()?.ButtonCloseBox(); break;
         }
     }
@@ -151,21 +164,22 @@ public sealed class ReplayPlayer : WorldSystem
         Finish(wrong == null, wrong == null ? null : "the replayed run reached " + wrong);
     }
 
+    /// <summary>The adverts of a replay: none is shown; the screen is covered when the recorded run's was.</summary>
+    sealed class ReplayAdverts : IAdverts
+    {
+        public bool onScreen;
+        public void ShowInterstitial() { }
+        public void RequestInterstitial(bool autoShow) { }
+        public void ShowCrashInterstitial() { }
+        public void RequestRewardedVideo(bool autoShow, Action<bool> callBack) => callBack?.Invoke(false);
+        public bool RewardedVideoAvailable => false;
+        public bool AdvertOnScreen => onScreen;
+    }
+
     void Finish(bool reached, string reason)
     {
         Done = true;
         Reached = reached;
         Reason = reason;
-    }
-
-    /// <summary>Hands the player's after-hero actions to the game once the hero has updated.</summary>
-    public sealed class AfterHeroInputs : Behaviour
-    {
-        internal ReplayPlayer player;
-
-        protected override void Update()
-        {
-            if (player != null && !player.Done) player.Feed(afterHeroUpdate: true);
-        }
     }
 }

@@ -26,6 +26,7 @@ public sealed class RunRecorder : WorldSystem
     ReplayStart start = new();
     float distance;
     int crashes;
+    bool advertNoted;
     StatusGame before;
 
     // The last run that ended.
@@ -61,6 +62,8 @@ public sealed class RunRecorder : WorldSystem
     public void RunReset()
     {
         if (playing) FinishRun();
+        // A replay being played puts the world where its run was reset, before the reset reads it.
+        world.GetService<ReplayPlayer>()?.AtRunReset();
         armed = true;
         playing = false;
         overflowed = false;
@@ -80,6 +83,7 @@ public sealed class RunRecorder : WorldSystem
         playing = true;
         distance = 0f;
         crashes = 0;
+        advertNoted = false;
         before = Modules.statusGame;
         Note(ReplayAction.Play);
     }
@@ -89,9 +93,12 @@ public sealed class RunRecorder : WorldSystem
     {
         if (!playing) return;
         if (count == inputs.Length) { overflowed = true; return; }
+        int frame = world.clock.frameCount;
         var hero = Modules.mainCharacter?.GetBehaviour<HeroController>();
-        bool afterHero = hero != null && hero.updatedAtFrame == world.clock.frameCount;
-        inputs[count++] = new ReplayInput(world.clock.frameCount - resetFrame, action, remember && ReplayReader.IsSwipe(action), afterHero);
+        var page = Modules.pageMainGame;
+        var phase = hero != null && hero.updatedAtFrame == frame ? ReplayPhase.AfterHero
+            : page != null && page.updatedAtFrame == frame ? ReplayPhase.AfterPage : ReplayPhase.BeforePage;
+        inputs[count++] = new ReplayInput(world.clock.frameCount - resetFrame, action, remember && ReplayReader.IsSwipe(action), phase);
     }
 
     /// <summary>Ends the run being recorded now (the session ends, the window closes).</summary>
@@ -142,9 +149,16 @@ public sealed class RunRecorder : WorldSystem
                 distance += terrain.numEditSpeed * Modules.speedGame * Modules.speedAddMoreUse * world.clock.deltaTime;
         }
         if (now == StatusGame.over && before != StatusGame.over) crashes++;
+        // An advert over the screen holds the save-me offer's time: when it came and went is part of the run.
+        bool advert = Seams.adverts.AdvertOnScreen;
+        if (advert != advertNoted)
+        {
+            advertNoted = advert;
+            Note(advert ? ReplayAction.AdvertShown : ReplayAction.AdvertGone);
+        }
         before = now;
-        // The run has ended when its score is shown (the new-best, mystery-box or results page follows).
-        if (Modules.showScorePlay) FinishRun();
+        // The run has ended when it has banked its coins and score (the new-best, mystery-box or results page follows).
+        if (Modules.runBanked) FinishRun();
     }
 
     void FinishRun()

@@ -73,16 +73,24 @@ public struct ReplayInput
     public ReplayAction action;
     /// <summary>A swipe the hero remembers when it cannot run at once.</summary>
     public bool remember;
-    /// <summary>It came after the hero's own update of that frame.</summary>
-    public bool afterHero;
+    /// <summary>Where in its frame it came: before the main page's update, after it, or after the hero's too.</summary>
+    public ReplayPhase phase;
 
-    public ReplayInput(int step, ReplayAction action, bool remember = false, bool afterHero = false)
+    public ReplayInput(int step, ReplayAction action, bool remember = false, ReplayPhase phase = ReplayPhase.BeforePage)
     {
         this.step = step;
         this.action = action;
         this.remember = remember;
-        this.afterHero = afterHero;
+        this.phase = phase;
     }
+}
+
+/// <summary>Where in a frame an action came, as the game updates its main page and then its hero.</summary>
+public enum ReplayPhase : byte
+{
+    BeforePage = 0,
+    AfterPage = 1,
+    AfterHero = 2,
 }
 
 public enum ReplayAction : byte
@@ -101,6 +109,11 @@ public enum ReplayAction : byte
     Resume = 12,
     LeaveRun = 13,
     CloseBonus = 14,
+    /// <summary>A head-on crash asked for by a driving tool (the autopilot's crash on cue); it only ever costs the run.</summary>
+    Crash = 15,
+    /// <summary>An advert came over the screen (the save-me offer waits under it), and went.</summary>
+    AdvertShown = 16,
+    AdvertGone = 17,
 }
 
 /// <summary>The result a run claims, and the frame at which it ended.</summary>

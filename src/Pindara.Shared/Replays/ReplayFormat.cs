@@ -2,7 +2,7 @@
 //   "PNRP", the format version (varint), the body, and a CRC-32 of everything before it (4 bytes, LE).
 // Body: build (text), frames per second, seed (zigzag), random draws, the clock (4 floats, 2 varints),
 // the start (texts, varints, floats), the inputs (count, then per input the frames since the last one
-// and one code byte: action in the low 5 bits, 0x40 remember, 0x80 after the hero), the result.
+// and one code byte: action in the low 5 bits, 0x20 after the page, 0x40 remember, 0x80 after the hero), the result.
 // Texts are a varint byte length and UTF-8; floats are their 4 IEEE bytes, little-endian.
 namespace Pindara.Shared.Replays;
 
@@ -19,8 +19,8 @@ public static class ReplayFormat
     public const int MaxLevel = 1000, MaxCount = 10_000_000;
     public const long MaxDraws = 1L << 40;
 
-    internal const byte ActionMask = 0x1F, RememberBit = 0x40, AfterHeroBit = 0x80;
-    internal const ReplayAction LastAction = ReplayAction.CloseBonus;
+    internal const byte ActionMask = 0x1F, AfterPageBit = 0x20, RememberBit = 0x40, AfterHeroBit = 0x80;
+    internal const ReplayAction LastAction = ReplayAction.AdvertGone;
 }
 
 /// <summary>A replay file that cannot be read: damaged, cut short, too large or not a replay at all.</summary>

@@ -96,11 +96,14 @@ public static class ReplayReader
             if (step > ReplayFormat.MaxSteps) throw Field("input frame");
             byte code = c.Byte();
             var action = (ReplayAction)(code & ReplayFormat.ActionMask);
-            if ((code & 0x20) != 0 || action < ReplayAction.Play || action > ReplayFormat.LastAction)
+            if (action < ReplayAction.Play || action > ReplayFormat.LastAction)
                 throw new ReplayFormatException($"the replay holds an unknown action (code {code}) at input {i + 1}");
             bool remember = (code & ReplayFormat.RememberBit) != 0;
             if (remember && !IsSwipe(action)) throw Field("input flags");
-            r.inputs[i] = new ReplayInput((int)step, action, remember, (code & ReplayFormat.AfterHeroBit) != 0);
+            bool afterPage = (code & ReplayFormat.AfterPageBit) != 0, afterHero = (code & ReplayFormat.AfterHeroBit) != 0;
+            if (afterPage && afterHero) throw Field("input flags");
+            var phase = afterHero ? ReplayPhase.AfterHero : afterPage ? ReplayPhase.AfterPage : ReplayPhase.BeforePage;
+            r.inputs[i] = new ReplayInput((int)step, action, remember, phase);
         }
 
         var res = new ReplayResult

@@ -40,7 +40,8 @@ public static class ReplayWriter
             last = input.step;
             byte code = (byte)input.action;
             if (input.remember) code |= ReplayFormat.RememberBit;
-            if (input.afterHero) code |= ReplayFormat.AfterHeroBit;
+            if (input.phase == ReplayPhase.AfterPage) code |= ReplayFormat.AfterPageBit;
+            else if (input.phase == ReplayPhase.AfterHero) code |= ReplayFormat.AfterHeroBit;
             w.Byte(code);
         }
 

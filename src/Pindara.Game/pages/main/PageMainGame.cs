@@ -229,6 +229,7 @@ public sealed partial class PageMainGame : Behaviour, IInputHandler
         cam?.GetBehaviour<TerrainController>()?.ResetTerrain();
         cam?.GetBehaviour<CameraController>()?.CallStart();
         Seams.heightFog.ResetValue();
+        CurvedController.ResetAll(World);
         Seams.heightFog.SetFog(false);
         CreateCharacters();
         ShowAvailableButtons();
@@ -406,7 +407,18 @@ public sealed partial class PageMainGame : Behaviour, IInputHandler
         Invoke(nameof(HideCarPolice), 5f);
     }
 
+    /// <summary>The frame whose update the page last ran (a replay places each action before or after it).</summary>
+    public int updatedAtFrame = -1;
+
     protected override void Update()
+    {
+        updatedAtFrame = Time.frameCount;
+        UpdatePage();
+        // A replay hands over here the actions that came after the page's update.
+        ReplayPlayer.Of(World)?.Passed(Pindara.Shared.Replays.ReplayPhase.AfterPage);
+    }
+
+    void UpdatePage()
     {
         if (Time.timeScale == 0f) return; // paused: the touch input ends its touch; nothing else runs
         if (waitCameraMove)
