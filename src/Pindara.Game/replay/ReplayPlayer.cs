@@ -31,6 +31,14 @@ public sealed class ReplayPlayer : WorldSystem
 
     public ReplayPlayer(Replay replay) => this.replay = replay;
 
+    /// <summary>Adds a player for the replay to a world that has not loaded the game yet, after the world's
+    /// recorder (whose late work of a frame then comes before the player's).</summary>
+    public static ReplayPlayer Install(World world, Replay replay)
+    {
+        if (RunRecorder.Of(world) == null) world.AddSystem(new RunRecorder());
+        return world.AddSystem(new ReplayPlayer(replay));
+    }
+
     public static ReplayPlayer Of(World world) => world?.GetService<ReplayPlayer>();
 
     int Step => world.clock.frameCount - resetFrame;
@@ -119,6 +127,8 @@ public sealed class ReplayPlayer : WorldSystem
             case ReplayAction.Crash: Modules.mainCharacter?.GetBehaviour<HeroController>()?.ColliderWithBarrier(TypeFalling.front); break;
             case ReplayAction.AdvertShown: adverts.onScreen = true; break;
             case ReplayAction.AdvertGone: adverts.onScreen = false; break;
+            case ReplayAction.MissionRecord: world.FindBehaviour<MissionsController>(includeInactive: true)?.ApplyRecord(input.text); break;
+            case ReplayAction.ChallengeRecord: world.FindBehaviour<ChallengeController>(includeInactive: true)?.ApplyRecord(input.text); break;
             case ReplayAction.CloseBonus: Modules.bonusFirstBox?.GetBehaviour<MessageBonusFirst>()?.ButtonCloseBox(); break;
         }
     }

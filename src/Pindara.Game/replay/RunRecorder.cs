@@ -101,6 +101,14 @@ public sealed class RunRecorder : WorldSystem
         inputs[count++] = new ReplayInput(world.clock.frameCount - resetFrame, action, remember && ReplayReader.IsSwipe(action), phase);
     }
 
+    /// <summary>A mission or challenge record applied during the run, with its text.</summary>
+    public void NoteRecord(ReplayAction action, string record)
+    {
+        int before = count;
+        Note(action);
+        if (count > before) inputs[count - 1].text = record ?? "";
+    }
+
     /// <summary>Ends the run being recorded now (the session ends, the window closes).</summary>
     public void EndRun()
     {

@@ -75,6 +75,8 @@ public struct ReplayInput
     public bool remember;
     /// <summary>Where in its frame it came: before the main page's update, after it, or after the hero's too.</summary>
     public ReplayPhase phase;
+    /// <summary>The record of a MissionRecord or ChallengeRecord action; null for the others.</summary>
+    public string text;
 
     public ReplayInput(int step, ReplayAction action, bool remember = false, ReplayPhase phase = ReplayPhase.BeforePage)
     {
@@ -114,6 +116,9 @@ public enum ReplayAction : byte
     /// <summary>An advert came over the screen (the save-me offer waits under it), and went.</summary>
     AdvertShown = 16,
     AdvertGone = 17,
+    /// <summary>A mission or challenge record arrived and was applied during the run (the input holds its text).</summary>
+    MissionRecord = 18,
+    ChallengeRecord = 19,
 }
 
 /// <summary>The result a run claims, and the frame at which it ended.</summary>

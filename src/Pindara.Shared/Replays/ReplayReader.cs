@@ -104,6 +104,7 @@ public static class ReplayReader
             if (afterPage && afterHero) throw Field("input flags");
             var phase = afterHero ? ReplayPhase.AfterHero : afterPage ? ReplayPhase.AfterPage : ReplayPhase.BeforePage;
             r.inputs[i] = new ReplayInput((int)step, action, remember, phase);
+            if (ReplayFormat.HasText(action)) r.inputs[i].text = c.Text(action == ReplayAction.MissionRecord ? "mission record" : "challenge record", ReplayFormat.MaxRecordChars, printable: false);
         }
 
         var res = new ReplayResult

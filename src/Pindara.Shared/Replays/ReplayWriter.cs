@@ -43,6 +43,7 @@ public static class ReplayWriter
             if (input.phase == ReplayPhase.AfterPage) code |= ReplayFormat.AfterPageBit;
             else if (input.phase == ReplayPhase.AfterHero) code |= ReplayFormat.AfterHeroBit;
             w.Byte(code);
+            if (ReplayFormat.HasText(input.action)) w.Text(input.text);
         }
 
         var res = r.result;

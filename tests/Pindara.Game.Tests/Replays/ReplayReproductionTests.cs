@@ -13,7 +13,7 @@ public class ReplayReproductionTests
     internal static ReplayPlayer Check(Replay replay, int worldSeed = 3)
     {
         using var fx = new GameFixture(worldSeed);
-        var player = fx.World.AddSystem(new ReplayPlayer(replay));
+        var player = ReplayPlayer.Install(fx.World, replay);
         fx.World.scenes.LoadScene("Loading");
         fx.host.StepUntil(() => player.Done, "the replay's end", replay.result.endStep + ReplayPlayer.LoadFrames + ReplayPlayer.GraceFrames + 60);
         return player;
