@@ -19,6 +19,7 @@ public class ReplayReproductionTests
         return player;
     }
 
+    /// <summary>The first run of a session of the autopilot (with the first-run guide), through the file form.</summary>
     static Replay RecordAutopilotRun(int seed, float steerFor, float crashAt = -1f)
     {
         using var fx = new GameFixture(seed);
@@ -28,8 +29,7 @@ public class ReplayReproductionTests
         pilot.crashAt = crashAt;
         pilot.steerFor = steerFor;
         fx.World.scenes.LoadScene("Loading");
-        try { fx.host.StepUntil(() => RunRecorder.Of(fx.World) != null && RunRecorder.Of(fx.World).RunsRecorded > 0, "a run's end", 60 * 60 * 10); }
-        catch (TimeoutException) { throw new Exception($"status {Modules.statusGame} scene {fx.World.scenes.activeSceneName} rec {RunRecorder.Of(fx.World)?.Recording} t {fx.World.clock.unscaledTime} log {string.Join("\n", fx.World.log.Lines)}"); }
+        fx.host.StepUntil(() => RunRecorder.Of(fx.World) != null && RunRecorder.Of(fx.World).RunsRecorded > 0, "a run's end", 60 * 60 * 10);
         var r = RunRecorder.Of(fx.World).LastReplay();
         // Through the file form, as a replay travels.
         return ReplayReader.Read(ReplayWriter.ToBytes(r));
@@ -39,6 +39,11 @@ public class ReplayReproductionTests
     [InlineData(1, 20f)]
     [InlineData(2, 35f)]
     [InlineData(5, 60f)]
+    [InlineData(10, 45f)]
+    [InlineData(21, 90f)]
+    [InlineData(33, 25f)]
+    [InlineData(47, 120f)]
+    [InlineData(58, 30f)]
     public void An_autopilot_run_replays_to_the_same_result(int seed, float steerFor)
     {
         var replay = RecordAutopilotRun(seed, steerFor);
@@ -46,13 +51,13 @@ public class ReplayReproductionTests
         var player = Check(replay);
         Assert.True(player.Reached, player.Reason);
         Assert.Equal(replay.result, player.Result);
-        File.AppendAllText("/tmp/replay-debug.txt", $"seed {seed} inputs {replay.inputCount} end {replay.result.endStep} d {replay.result.distance} s {replay.result.score} c {replay.result.coins} cr {replay.result.crashes} co {replay.result.continues} guide {replay.start.guide} bytes {ReplayWriter.ToBytes(replay).Length}\n");
-        // One swipe less: the run goes elsewhere.
+        // One swipe less: the run goes elsewhere, and the replay says it does not reach its result.
         var changed = ReplayReader.Read(ReplayWriter.ToBytes(replay));
         int drop = Array.FindIndex(changed.inputs, i => i.action == ReplayAction.SwipeLeft || i.action == ReplayAction.SwipeRight);
         Array.Copy(changed.inputs, drop + 1, changed.inputs, drop, changed.inputCount - drop - 1);
         changed.inputCount--;
         var other = Check(changed);
-        File.AppendAllText("/tmp/replay-debug.txt", $"  dropped {drop}: reached {other.Reached} {other.Reason}\n");
+        Assert.False(other.Reached);
+        Assert.StartsWith("the replayed run reached ", other.Reason);
     }
 }

@@ -33,7 +33,7 @@ public class ReplaySessionTests
             if (Modules.useXPoint) run |= Seen.Multiplier;
             if (Modules.useCable) run |= Seen.Hoverbike;
             if (Modules.useBonus) run |= Seen.Balloon;
-            if (Modules.startBonusRoad) run |= Seen.BonusRoad;
+            if (Modules.startBonusRoad || Modules.statusGame == StatusGame.bonusEffect) run |= Seen.BonusRoad;
             if (Modules.statusGame == StatusGame.flyScene) run |= Seen.Flight;
             if (Modules.timeSaveMe > 0) run |= Seen.Continue;
             if (Time.timeScale == 0f && Modules.statusGame == StatusGame.play) run |= Seen.Pause;
@@ -59,6 +59,38 @@ public class ReplaySessionTests
         }
     }
 
+    /// <summary>Swipes, as a player would, into the lane of a jetpack, a balloon or the bonus road's gate ahead (test only).</summary>
+    sealed class Seeker : Behaviour
+    {
+        int wait;
+        protected override void Update()
+        {
+            if (Modules.statusGame != StatusGame.play || Modules.gameGuide == "YES" || Time.timeScale == 0f || --wait > 0) return;
+            wait = 6;
+            var terrain = Modules.terrainController;
+            var hero = Modules.mainCharacter?.GetBehaviour<HeroController>();
+            if (terrain == null || hero == null) return;
+            float best = 70f;
+            int lane = 9;
+            foreach (var segment in terrain.listShowTerrain)
+                if (segment != null && segment.gameObject.activeInHierarchy) Look(segment.gameObject, ref best, ref lane);
+            if (lane == 9 || lane == hero.numberLaneNew) return;
+            Modules.touchController?.SwipeOnce(lane < hero.numberLaneNew ? SwipeDirection.Left : SwipeDirection.Right);
+        }
+
+        static void Look(SceneObject o, ref float best, ref int lane)
+        {
+            if (!o.activeInHierarchy) return;
+            var item = o.GetBehaviour<ItemInformation>();
+            if (item != null && item.typeItem is TypeItems.jetpack or TypeItems.balloon or TypeItems.roadBonus)
+            {
+                var p = o.transform.position;
+                if (p.Z > 4f && p.Z < best) { best = p.Z; lane = Math.Clamp((int)MathF.Round(p.X / 5f), -1, 1); }
+            }
+            foreach (var c in o.Children) Look(c, ref best, ref lane);
+        }
+    }
+
     internal sealed class Session
     {
         public readonly List<Replay> replays = new();
@@ -67,7 +99,7 @@ public class ReplaySessionTests
 
     /// <summary>The autopilot plays <paramref name="runs"/> runs; each steers for about <paramref name="steerSeconds"/>.</summary>
     static Session Record(int seed, int runs, float steerSeconds, int keys = 0, float crashAt = -1f, bool items = false,
-        bool pause = false)
+        bool pause = false, int scene = -1, int position = -1, bool seek = false)
     {
         var result = new Session();
         using var fx = new GameFixture(seed);
@@ -81,6 +113,7 @@ public class ReplaySessionTests
         presser.items = items;
         presser.pause = pause;
         var pilot = session.AddBehaviour<Autopilot>();
+        if (seek) session.AddBehaviour<Seeker>();
         pilot.crashAt = crashAt;
         pilot.steerFor = steerSeconds;
         var recorder = RunRecorder.Of(world);
@@ -101,6 +134,8 @@ public class ReplaySessionTests
             // What the next run starts with, set before the page resets for it (the first run has a fresh install's).
             Modules.totalKey = keys;
             if (items) { Modules.totalHeadStart = 2; Modules.totalScoreBooster = 2; }
+            // The next run resumes the track where asked (a stretch with a jetpack, the bonus road's gate).
+            if (scene >= 0) { Modules.indexTypeTerrain = scene; Modules.indexRunTerrain = position; Modules.listCodeTerrain = ""; }
             fx.host.StepUntil(() => Modules.statusGame == StatusGame.menu, "the menu after the run", 60 * 60);
         }
         result.seen = watch.seen;
@@ -121,24 +156,39 @@ public class ReplaySessionTests
     internal static string Show(ReplayResult r) =>
         $"end {r.endStep} distance {r.distance:R} score {r.score} coins {r.coins} crashes {r.crashes} continues {r.continues} head starts {r.headStartsUsed} boosters {r.scoreBoostersUsed}";
 
-    public static readonly TheoryData<int, int, float, int, float, bool, bool> Sessions = new()
+    // seed, runs, steering seconds, keys, crash at, items, pause, track scene and position for the runs after the first
+    static readonly (int seed, int runs, float steer, int keys, float crashAt, bool items, bool pause, int scene, int position, bool seek)[] Sessions =
     {
-        // seed, runs, steering seconds, keys, crash at, items, pause
-        { 3, 3, 40f, 0, -1f, false, false },
-        { 8, 3, 20f, 2, 5f, true, true },
-        { 4, 2, 90f, 6, 15f, true, false },
-        { 6, 3, 60f, 3, 25f, true, true },
-        { 7, 2, 150f, 10, 40f, true, true },
-        { 9, 4, 30f, 1, 8f, false, true },
+        (3, 3, 40f, 0, -1f, false, false, -1, -1, false),
+        (8, 3, 20f, 2, 5f, true, true, -1, -1, false),
+        (4, 2, 90f, 6, 15f, true, false, -1, -1, false),
+        (6, 3, 60f, 3, 25f, true, true, -1, -1, false),
+        (7, 2, 150f, 10, 40f, true, true, -1, -1, false),
+        (9, 4, 30f, 1, 8f, false, true, -1, -1, false),
+        (12, 2, 60f, 5, -1f, false, false, 1, 19, false),
+        (13, 2, 90f, 5, -1f, true, false, 0, 24, false),
+        // Seeking the jetpacks, balloons and the bonus road's gate: the gate is near the end of the easy street.
+        (14, 3, 120f, 5, -1f, false, false, 0, 25, true),
+        (15, 3, 120f, 5, -1f, false, false, 1, 19, true),
     };
 
-    static Seen seenAcross;
+    const Seen Everything = Seen.Hoverboard | Seen.Sneakers | Seen.Magnet | Seen.Jetpack | Seen.Trampoline | Seen.Multiplier
+        | Seen.Hoverbike | Seen.Balloon | Seen.BonusRoad | Seen.Flight | Seen.Continue | Seen.Pause | Seen.HeadStart | Seen.ScoreBooster;
 
-    [Theory]
-    [MemberData(nameof(Sessions))]
-    public void Every_run_of_a_session_replays_to_its_result(int seed, int runs, float steer, int keys, float crashAt, bool items, bool pause)
+    [Fact]
+    public void Every_run_of_every_session_replays_to_its_result_and_the_sessions_meet_every_feature()
     {
-        var s = Record(seed, runs, steer, keys, crashAt, items, pause);
-        AllReplay(s);
+        var seen = Seen.None;
+        int runs = 0;
+        foreach (var x in Sessions)
+        {
+            var s = Record(x.seed, x.runs, x.steer, x.keys, x.crashAt, x.items, x.pause, x.scene, x.position, x.seek);
+            seen |= s.seen;
+            try { AllReplay(s); }
+            catch (Exception e) { throw new Exception($"session of seed {x.seed}: {e.Message}", e); }
+            runs += s.replays.Count;
+        }
+        Assert.Equal(27, runs);
+        Assert.True((seen & Everything) == Everything, $"the sessions met {seen}; never {Everything & ~seen}");
     }
 }

@@ -230,6 +230,7 @@ public sealed partial class PageMainGame : Behaviour, IInputHandler
         cam?.GetBehaviour<CameraController>()?.CallStart();
         Seams.heightFog.ResetValue();
         CurvedController.ResetAll(World);
+        World.FindBehaviour<HighItemsController>(includeInactive: true)?.ResetForRun();
         Seams.heightFog.SetFog(false);
         CreateCharacters();
         ShowAvailableButtons();
