@@ -25,6 +25,10 @@ public sealed class RelayClient : IAsyncDisposable
     public double RoomListSeconds { get; set; } = 2;
     public double PingSeconds { get; set; } = 1;
 
+    /// <summary>The name this player entered the relay with, or last took with <see cref="Rename"/>, as the
+    /// relay cleaned it (before the relay's answer: the name asked for).</summary>
+    public string PlayerName { get; private set; }
+
     public bool IsConnecting { get; private set; }
     public bool IsConnected { get; private set; }
     /// <summary>Connected and not in a room.</summary>
@@ -47,6 +51,8 @@ public sealed class RelayClient : IAsyncDisposable
     {
         if (IsConnected || IsConnecting) return false;
         IsConnecting = true;
+        PlayerName = playerName;
+        nameToTake = null;
         var hub = new HubConnectionBuilder()
             .WithUrl(serverUrl.TrimEnd('/') + RelayProtocol.HubPath, options =>
             {
@@ -85,7 +91,7 @@ public sealed class RelayClient : IAsyncDisposable
                 await hub.DisposeAsync();
                 return;
             }
-            events.Enqueue(new RelayEvent(RelayEventKind.Connected));
+            events.Enqueue(new RelayEvent(RelayEventKind.Connected, answer.Name ?? playerName));
             _ = KeepMeasuringAsync(hub, ct);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -140,12 +146,34 @@ public sealed class RelayClient : IAsyncDisposable
     /// the relay, so two players searching at once meet in one room.</summary>
     public bool JoinOrCreateRoom() => RoomRequestOf(RoomRequest.JoinOrCreate, RelayProtocol.JoinOrCreateRoom, null);
 
+    string nameToTake;
+
+    /// <summary>Takes a new name for the rooms this player creates or joins from now on: the next room
+    /// request first tells the relay, which cleans and checks it as at entering. Only in the lobby.</summary>
+    public bool Rename(string name)
+    {
+        if (!InLobby || string.IsNullOrEmpty(name)) return false;
+        nameToTake = name == PlayerName ? null : name;
+        return true;
+    }
+
     bool RoomRequestOf(RoomRequest request, string method, string argument)
     {
         if (!InLobby || pendingRoomRequest) return false;
         pendingRoomRequest = true;
+        string rename = nameToTake;
         bool sent = Send(async hub =>
         {
+            if (rename != null)
+            {
+                var renamed = await hub.InvokeAsync<EnterAnswer>(RelayProtocol.Rename, rename);
+                if (renamed is not { Ok: true })
+                {
+                    events.Enqueue(new RelayEvent(RelayEventKind.RoomRequestFailed, renamed?.Error ?? "no answer", Number: (int)request));
+                    return;
+                }
+                events.Enqueue(new RelayEvent(RelayEventKind.Renamed, renamed.Name ?? rename));
+            }
             var answer = argument == null
                 ? await hub.InvokeAsync<RoomAnswer>(method)
                 : await hub.InvokeAsync<RoomAnswer>(method, argument);
@@ -155,6 +183,7 @@ public sealed class RelayClient : IAsyncDisposable
                 : new RelayEvent(RelayEventKind.RoomRequestFailed, answer?.Error ?? "no answer", Number: (int)request));
         }, () => events.Enqueue(new RelayEvent(RelayEventKind.RoomRequestFailed, "the request failed", Number: (int)request)));
         if (!sent) pendingRoomRequest = false;
+        else nameToTake = null;
         return sent;
     }
 
@@ -179,6 +208,12 @@ public sealed class RelayClient : IAsyncDisposable
     /// <summary>Makes this player's network object from one of the two templates on every peer.</summary>
     public bool CreateNetworkObject(string template) =>
         InRoom && Send(hub => hub.InvokeAsync<bool>(RelayProtocol.CreateObject, template));
+
+    /// <summary>During a race: the distance run so far (metres) and whether the hero has crashed, sent at
+    /// a steady rate (<see cref="RelayProtocol.ProgressSeconds"/>); the report with the crash ends this
+    /// player's race on the relay. A racer that stops reporting loses.</summary>
+    public bool ReportProgress(double distance, bool crashed = false) =>
+        InRoom && Send(hub => hub.SendAsync(RelayProtocol.ReportProgress, distance, crashed));
 
     /// <summary>Sends one encoded frame of this player's view stream.</summary>
     public bool SendViewFrame(byte[] frame) => InRoom && Send(hub => hub.SendAsync(RelayProtocol.SendFrame, frame));
@@ -219,6 +254,7 @@ public sealed class RelayClient : IAsyncDisposable
         switch (e.Kind)
         {
             case RelayEventKind.Connected:
+                PlayerName = e.Text;
                 IsConnecting = false;
                 IsConnected = true;
                 listener.OnConnectedToLobby();
@@ -247,6 +283,9 @@ public sealed class RelayClient : IAsyncDisposable
                 earlyJoiner = null;
                 if (e.Room.Created) listener.OnCreatedRoom();
                 listener.OnJoinedRoom();
+                break;
+            case RelayEventKind.Renamed:
+                PlayerName = e.Text;
                 break;
             case RelayEventKind.RoomRequestFailed:
                 pendingRoomRequest = false;

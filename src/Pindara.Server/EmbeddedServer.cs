@@ -5,6 +5,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Pindara.Server.Hosting;
 
@@ -46,6 +47,9 @@ public sealed class EmbeddedServer : IAsyncDisposable
             foreach (var (key, value) in settings) { args.Add("--" + key); args.Add(value); }
         var app = ServerHost.Build(args.ToArray(), builder =>
         {
+            // The game owns the process: Ctrl+C and termination signals are its to handle, and it stops
+            // this server on its way out. The console lifetime would swallow them and keep the game running.
+            builder.Services.AddSingleton<IHostLifetime, GameOwnedLifetime>();
             builder.Logging.ClearProviders();
             if (logger != null) builder.Logging.AddProvider(new ForwardingLoggerProvider(logger)).SetMinimumLevel(LogLevel.Warning);
         });
@@ -63,6 +67,13 @@ public sealed class EmbeddedServer : IAsyncDisposable
     {
         await app.StopAsync();
         await app.DisposeAsync();
+    }
+
+    /// <summary>A lifetime that listens to no signal: the server starts and stops when the game says.</summary>
+    sealed class GameOwnedLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
     }
 
     /// <summary>Hands the server's log lines to one logger of the caller.</summary>

@@ -59,16 +59,42 @@ public sealed class ServerSettings
     /// <summary>Two players whose races end this close together (milliseconds) get no result.</summary>
     public int RelayTieWindowMilliseconds { get; set; } = 500;
 
+    /// <summary>Seconds a racer may go without reporting its progress; a racer silent for longer has
+    /// lost, as of when it was last heard.</summary>
+    public double RelaySilenceSeconds { get; set; } = 3;
+
+    /// <summary>The fastest a racer can run, in metres a second: a report of more distance than this
+    /// allows since the start is refused (and a racer that only sends such reports falls silent).</summary>
+    public double RelayMaxRaceSpeed { get; set; } = 250;
+
+    /// <summary>A race whose first end comes sooner than this after its start (seconds) counts for no
+    /// one: both players are told there is no result.</summary>
+    public double RelayMinRaceSeconds { get; set; } = 10;
+
+    /// <summary>Wins of one install over the same opponent install counted in one day (UTC); past it, a
+    /// race between the two gives no result.</summary>
+    public int RelayWinsPerOpponentPerDay { get; set; } = 5;
+
+    /// <summary>Counted races one install may take part in within an hour; past it, its races give no
+    /// result.</summary>
+    public int RelayRacesPerInstallPerHour { get; set; } = 20;
+
     /// <summary>The largest view frame kept, in bytes.</summary>
     public int RelayMaxFrameBytes { get; set; } = 8 * 1024;
 
     /// <summary>Decode every view frame whole before passing it on; false checks its markers, segments and
-    /// 60 x 80 header only, which costs a fraction of the CPU (avatars are always decoded).</summary>
+    /// 60 x 80 header only, which costs a fraction of the CPU (avatars are always decoded, once their
+    /// header's size has passed).</summary>
     public bool RelayDecodeFrames { get; set; } = true;
 
     /// <summary>The largest avatar picture kept, in bytes, and its largest side in pixels.</summary>
     public int RelayMaxAvatarBytes { get; set; } = 48 * 1024;
     public int RelayMaxAvatarSide { get; set; } = 256;
+
+    /// <summary>Avatars one connection may have decoded in a minute, and how many at once; an avatar past
+    /// the allowance is refused without decoding.</summary>
+    public double RelayAvatarDecodesPerMinute { get; set; } = 6;
+    public int RelayAvatarDecodeBurst { get; set; } = 3;
 
     /// <summary>View frames a player may send each second, and how many may come at once.</summary>
     public double RelayFramesPerSecond { get; set; } = 12;

@@ -4,6 +4,8 @@ using Pindara.Game;
 
 var options = LaunchOptions.Parse(args, Console.Out, Console.Error, out int exit);
 if (options == null) return exit;
+if (!Hosts.SizeFits(options, Console.Error)) return 2;
 using var game = new PindaraGame(options, Console.Error) { startServer = LocalServer.Start };
+using var signals = CloseSignals.Install(game.RequestClose);
 int started = game.Start((dataFolder, contentFolder) => Hosts.Create(options, dataFolder, contentFolder, Console.Error));
 return started != 0 ? started : game.Run();

@@ -36,6 +36,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         try
         {
+            SilenceAlsa();
             InitAudioDevice();
             if (!IsAudioDeviceReady()) return null;
             return new RaylibAudioDevice();
@@ -45,6 +46,23 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             return null;
         }
     }
+
+    // ALSA writes a screenful of its own errors to standard error when it finds no sound card; the
+    // host says "No sound device" once instead. The library stays loaded: the handler is its global.
+    static bool alsaSilenced;
+
+    static void SilenceAlsa()
+    {
+        if (alsaSilenced || !OperatingSystem.IsLinux()) return;
+        alsaSilenced = true;
+        if (!NativeLibrary.TryLoad("libasound.so.2", out var alsa)) return;
+        if (NativeLibrary.TryGetExport(alsa, "snd_lib_error_set_handler", out var setHandler))
+            ((delegate* unmanaged<delegate* unmanaged[Cdecl]<sbyte*, int, sbyte*, int, sbyte*, void>, int>)setHandler)(&IgnoreAlsaError);
+    }
+
+    // ALSA's handler is variadic; the extra arguments are the caller's to clean up, so ignoring them is safe.
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    static void IgnoreAlsaError(sbyte* file, int line, sbyte* function, int error, sbyte* format) { }
 
     public bool IsAudible => !disposed;
 

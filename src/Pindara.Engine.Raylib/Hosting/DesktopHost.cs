@@ -45,16 +45,39 @@ public sealed unsafe class DesktopHost : IHost, IOffscreenRenderer, IWindowIcon,
         World = new World(options.seed) { errorPolicy = options.errors, dataFolder = DataFolder };
         World.log.echoToConsole = options.echoLog;
 
-        var (w, h) = options.rememberSize ? WindowSizeStore.Load(DataFolder, options.width, options.height) : (options.width, options.height);
         var flags = ConfigFlags.ResizableWindow;
         if (options.hidden) flags |= ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
         SetTraceLogLevel(TraceLogLevel.Warning);
-        string noDisplay = DisplayProbe.WhyNoDisplay();
+        RaylibLog.Install();
+        // Held until the window is open, so the display cannot reset between the probe and the window.
+        var display = DisplayProbe.Connect(out string noDisplay);
         if (noDisplay != null) throw new WindowUnavailableException(noDisplay);
-        InitWindow(w, h, options.title ?? "Pindara");
+        var (w, h) = options.rememberSize ? WindowSizeStore.Load(DataFolder, options.width, options.height) : (options.width, options.height);
+        // A size left from a larger screen opens as large as this one shows (a window far larger than
+        // the screen is refused by the window system, or takes the renderer minutes per frame).
+        if (display?.ScreenSize is (int screenW, int screenH)) (w, h) = (Math.Min(w, screenW), Math.Min(h, screenH));
+        RaylibLog.windowFailed = options.windowFailed ?? (e =>
+        {
+            Console.Error.WriteLine("cannot open the game window: " + e.Message);
+            Environment.Exit(1);
+        });
+        try { InitWindow(w, h, options.title ?? "Pindara"); }
+        finally
+        {
+            RaylibLog.windowFailed = null;
+            display?.Dispose();
+        }
         if (!IsWindowReady()) throw new WindowUnavailableException("the window system would not open a window");
+        // A version that cannot be read is left to the drawing (no library of that name, a driver that
+        // does not say); one that is read and too old ends here, before the first shader fails.
+        if (GlNative.ContextVersion() is var (major, minor, version) && (major < 3 || (major == 3 && minor < 3)))
+        {
+            CloseWindow();
+            throw new WindowUnavailableException($"the graphics driver offers OpenGL {version}, and the game needs 3.3", graphics: true);
+        }
         ShowFirstColour(options.firstColour);
+        MouseButtonTaps.Install();
         NativeBindings.BindAll();
         SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "quit"
         // The frame rate is held by our own pacer, which wakes up closer to time than raylib's wait.
@@ -280,6 +303,9 @@ public sealed unsafe class DesktopHost : IHost, IOffscreenRenderer, IWindowIcon,
     public int WindowWidth => GetScreenWidth();
     public int WindowHeight => GetScreenHeight();
     public bool FullScreen => fillsScreen;
+    public int ScreenWidth => closed ? 0 : GetMonitorWidth(GetCurrentMonitor());
+    public int ScreenHeight => closed ? 0 : GetMonitorHeight(GetCurrentMonitor());
+    public bool RemembersSize => options.rememberSize;
 
     public void SetWindowSize(int width, int height)
     {
@@ -294,7 +320,10 @@ public sealed unsafe class DesktopHost : IHost, IOffscreenRenderer, IWindowIcon,
         if (closed || on == fillsScreen) return;
         ToggleBorderlessWindowed();
         fillsScreen = on;
+        FullScreenChanged?.Invoke(on);
     }
+
+    public event Action<bool> FullScreenChanged;
 
     public void Dispose()
     {
@@ -306,6 +335,7 @@ public sealed unsafe class DesktopHost : IHost, IOffscreenRenderer, IWindowIcon,
         drawsUi = false;
         realAudio?.Dispose();
         Renderer.Dispose();
+        MouseButtonTaps.Uninstall();
         CloseWindow();
     }
 }

@@ -24,6 +24,9 @@ public sealed class DesktopHostOptions
     public bool hidden;
     /// <summary>What the window shows from its first frame, before anything has loaded.</summary>
     public Pindara.Engine.Rendering.Color firstColour = new(0f, 0f, 0f, 1f);
+    /// <summary>Called when the window system fails in the middle of opening the window, where raylib
+    /// cannot be stopped from crashing: it says why and ends the program (it must not return).</summary>
+    public Action<WindowUnavailableException> windowFailed;
     /// <summary>Content folder whose fonts the UI drawer loads (null: no UI is drawn).</summary>
     public string uiContentFolder;
 }

@@ -1,7 +1,8 @@
 // Feeds a frame's desktop input into the engine's InputState: the mouse as pointer 0 (y flipped so the
 // origin is bottom-left), extra touch points as pointers 1.., every mapped key, the first gamepad as
 // keys, and typed characters.
-// Keys only land in InputState; turning arrows or WASD into the game's moves is the game's business.
+// Keys only land in InputState; turning arrows or WASD into the game's moves is the game's business,
+// and so is routing the player's own keys (InputState.RouteKey).
 using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -41,13 +42,15 @@ public static class DesktopInput
     }
 
     /// <summary>Gamepad buttons read as keys: the D-pad and the left stick are the arrows, A is Space,
-    /// X is Enter, B is the back key and Start is Pause.</summary>
+    /// X is Enter, B is the back key, Y is the hoverbike's E and Start is Pause. They stand for the
+    /// game's default keys, whatever keys the player chose for the keyboard.</summary>
     static readonly (GamepadButton from, Key to)[] padMap =
     {
         (GamepadButton.LeftFaceLeft, Key.Left), (GamepadButton.LeftFaceRight, Key.Right),
         (GamepadButton.LeftFaceUp, Key.Up), (GamepadButton.LeftFaceDown, Key.Down),
         (GamepadButton.RightFaceDown, Key.Space), (GamepadButton.RightFaceLeft, Key.Enter),
-        (GamepadButton.RightFaceRight, Key.Escape), (GamepadButton.MiddleRight, Key.Pause),
+        (GamepadButton.RightFaceRight, Key.Escape), (GamepadButton.RightFaceUp, Key.E),
+        (GamepadButton.MiddleRight, Key.Pause),
     };
 
     static readonly StickDirections stick = new();
@@ -55,15 +58,16 @@ public static class DesktopInput
     // Held pad buttons add to the keyboard's keys; they never release a key the keyboard holds.
     static void PollGamepad(InputState input)
     {
+        for (int i = 0; i < padMap.Length; i++) input.SetPadKeyState(padMap[i].to, false);
         if (!IsGamepadAvailable(0)) return;
         for (int i = 0; i < padMap.Length; i++)
-            if (IsGamepadButtonDown(0, padMap[i].from)) input.SetKeyState(padMap[i].to, true);
+            if (IsGamepadButtonDown(0, padMap[i].from)) input.SetPadKeyState(padMap[i].to, true);
         // raylib's stick y grows downwards.
         stick.Update(GetGamepadAxisMovement(0, GamepadAxis.LeftX), -GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-        if (stick.left) input.SetKeyState(Key.Left, true);
-        if (stick.right) input.SetKeyState(Key.Right, true);
-        if (stick.up) input.SetKeyState(Key.Up, true);
-        if (stick.down) input.SetKeyState(Key.Down, true);
+        if (stick.left) input.SetPadKeyState(Key.Left, true);
+        if (stick.right) input.SetPadKeyState(Key.Right, true);
+        if (stick.up) input.SetPadKeyState(Key.Up, true);
+        if (stick.down) input.SetPadKeyState(Key.Down, true);
     }
 
     /// <summary>The engine key a raylib key maps to, or Key.None.</summary>
@@ -98,7 +102,10 @@ public static class DesktopInput
 
         var mouse = GetMousePosition();
         bool down = IsMouseButtonDown(MouseButton.Left) || IsMouseButtonPressed(MouseButton.Left);
-        input.SetPointer(0, down, new Vector2(mouse.X, height - mouse.Y));
+        var at = new Vector2(mouse.X, height - mouse.Y);
+        // A click pressed and released since the last frame counts as a tap, as keys do.
+        if (MouseButtonTaps.TakePresses(0) > 0) input.SetPointer(0, true, at);
+        input.SetPointer(0, down, at);
 
         // A real touch screen reports several points; one point is the mouse again, already fed above.
         int touches = GetTouchPointCount();

@@ -1,7 +1,8 @@
 // The engine's log: diagnostic lines kept in memory (tests read them) and echoed to standard error.
+// Debug lines (the game's own traces: advert events, the reminder's countdown) are kept, never echoed.
 namespace Pindara.Engine;
 
-public enum LogLevel { Info, Warning, Error }
+public enum LogLevel { Info, Warning, Error, Debug }
 
 public sealed class Log
 {
@@ -15,6 +16,7 @@ public sealed class Log
 
     public IReadOnlyCollection<string> Lines => lines;
 
+    public void Debug(string message) => Write(LogLevel.Debug, message);
     public void Info(string message) => Write(LogLevel.Info, message);
     public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);
@@ -28,7 +30,7 @@ public sealed class Log
             lines.Enqueue(line);
             while (lines.Count > capacity) lines.Dequeue();
         }
-        if (echoToConsole) Console.Error.WriteLine(line);
+        if (echoToConsole && level != LogLevel.Debug) Console.Error.WriteLine(line);
         Written?.Invoke(level, message);
     }
 

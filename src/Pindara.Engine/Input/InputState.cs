@@ -1,6 +1,8 @@
 // The input of one frame: pointers (touches, or the mouse as pointer 0) with screen positions whose
 // origin is the bottom-left corner and y grows upwards, keys pressed / held / released, typed text and
-// the back key. Hosts feed raw device state; scripted input feeds the same path in tests.
+// the back key. Hosts feed raw device state; scripted input feeds the same path in tests. A keyboard
+// key may be routed to the key the game reads for it (the player's own keys), or to none; gamepad
+// buttons arrive as the keys they stand for and are never routed.
 using System.Numerics;
 
 namespace Pindara.Engine;
@@ -23,6 +25,13 @@ public sealed class InputState
     readonly bool[] keysBefore = new bool[(int)Key.Count];
     readonly bool[] rawKeys = new bool[(int)Key.Count];
     readonly bool[] rawKeyTapped = new bool[(int)Key.Count];
+    readonly bool[] rawPadKeys = new bool[(int)Key.Count];
+    readonly bool[] rawPadTapped = new bool[(int)Key.Count];
+    // Keyboard key -> the key the game reads for it (itself unless routed).
+    readonly Key[] route = IdentityRoutes();
+    // This frame's keys after routing, before the tap rule.
+    readonly bool[] routedDown = new bool[(int)Key.Count];
+    readonly bool[] routedTapped = new bool[(int)Key.Count];
 
     readonly bool[] rawDown = new bool[MaxPointers];
     readonly Vector2[] rawPos = new Vector2[MaxPointers];
@@ -68,6 +77,9 @@ public sealed class InputState
     /// <summary>The window had the focus last frame and has lost it in this one (the player switched away).</summary>
     public bool focusLost => focusedBefore && !focusedNow;
 
+    /// <summary>Whether a gamepad was used last (a pad button went down after any key or pointer press).</summary>
+    public bool padInUse { get; private set; }
+
     /// <summary>Characters typed this frame.</summary>
     public ReadOnlySpan<char> typedText => text.AsSpan(0, textLength);
 
@@ -82,6 +94,33 @@ public sealed class InputState
     {
         rawKeys[(int)k] = down;
         if (down) rawKeyTapped[(int)k] = true;
+    }
+
+    /// <summary>A gamepad button, as the key it stands for; it reaches the game as that key, unrouted.</summary>
+    public void SetPadKeyState(Key k, bool down)
+    {
+        rawPadKeys[(int)k] = down;
+        if (down) rawPadTapped[(int)k] = true;
+    }
+
+    /// <summary>From now on the keyboard key <paramref name="physical"/> reaches the game as
+    /// <paramref name="read"/> (Key.None: not at all).</summary>
+    public void RouteKey(Key physical, Key read) => route[(int)physical] = read;
+
+    /// <summary>Every keyboard key reaches the game as itself again.</summary>
+    public void ClearKeyRoutes()
+    {
+        for (int i = 0; i < route.Length; i++) route[i] = (Key)i;
+    }
+
+    /// <summary>The key the game reads for a keyboard key.</summary>
+    public Key RoutedKey(Key physical) => route[(int)physical];
+
+    static Key[] IdentityRoutes()
+    {
+        var r = new Key[(int)Key.Count];
+        for (int i = 0; i < r.Length; i++) r[i] = (Key)i;
+        return r;
     }
 
     /// <summary>Pointer state in screen pixels, origin bottom-left, y up.</summary>
@@ -107,12 +146,26 @@ public sealed class InputState
         script?.Apply(this);
         focusedBefore = focusedNow;
         focusedNow = rawFocused;
+        bool keyboardPressed = false, padPressed = false;
+        Array.Clear(routedDown);
+        Array.Clear(routedTapped);
+        for (int i = 1; i < keysNow.Length; i++)
+        {
+            var to = (int)route[i];
+            if (to == (int)Key.None) continue;
+            routedDown[to] |= rawKeys[i];
+            routedTapped[to] |= rawKeyTapped[i];
+        }
         for (int i = 0; i < keysNow.Length; i++)
         {
             keysBefore[i] = keysNow[i];
             // A press and release between two frames still counts as a press for one frame.
-            keysNow[i] = rawKeys[i] || (rawKeyTapped[i] && !keysBefore[i]);
+            bool keyboard = routedDown[i] || (routedTapped[i] && !keysBefore[i]);
+            bool pad = rawPadKeys[i] || (rawPadTapped[i] && !keysBefore[i]);
+            keysNow[i] = keyboard || pad;
+            if (keysNow[i] && !keysBefore[i]) { keyboardPressed |= keyboard; padPressed |= pad && !keyboard; }
             rawKeyTapped[i] = false;
+            rawPadTapped[i] = false;
         }
         pointerCount = 0;
         for (int id = 0; id < MaxPointers; id++)
@@ -135,6 +188,9 @@ public sealed class InputState
                 phase = phase,
             };
         }
+        for (int i = 0; i < pointerCount && !keyboardPressed; i++) keyboardPressed = pointers[i].phase == PointerPhase.Began;
+        if (keyboardPressed) padInUse = false;
+        else if (padPressed) padInUse = true;
         Array.Copy(rawText, text, rawTextLength);
         textLength = rawTextLength;
         rawTextLength = 0;

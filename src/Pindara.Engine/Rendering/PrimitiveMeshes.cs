@@ -83,9 +83,9 @@ public static class PrimitiveMeshes
 
         var b = new Builder();
         var shared = new Dictionary<(Vector3, Vector3), int>();
+        Span<int> ids = stackalloc int[3];
         foreach (var tri in tris)
         {
-            Span<int> ids = stackalloc int[3];
             for (int c = 0; c < 3; c++)
             {
                 var v = tri[c];

@@ -68,6 +68,8 @@ public sealed class ADSController : Behaviour, IAdverts, IAdNetworkListener
 
     // ---- banner and native adverts: the house network has no such placements of its own here ----------
 
+    public void ShowButtonInterstitial() => adsManager?.ShowInterOnClick();
+
     public void RequestBanner() { }
     public void DestroyBanner() { }
     public void HideBanner() { }
@@ -101,7 +103,7 @@ public sealed class ADSController : Behaviour, IAdverts, IAdNetworkListener
             interstitialState = AdsState.None;
             return;
         }
-        World.log.Info("Adverts: no interstitial ready at the end of the run");
+        World.log.Debug("Adverts: no interstitial ready at the end of the run");
         if (interstitialState != AdsState.Loading) RequestInterstitial(false);
     }
 

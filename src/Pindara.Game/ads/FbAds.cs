@@ -23,7 +23,7 @@ public sealed class FbAds : Behaviour, IAdNetworkListener
     {
         if (!isLoaded || Network == null)
         {
-            World.log.Info("Adverts: the second network has no interstitial loaded");
+            World.log.Debug("Adverts: the second network has no interstitial loaded");
             return;
         }
         if (Network.Show(AdFormat.Interstitial, INTER_PLACEMENT_ID)) isLoaded = false;
@@ -34,11 +34,11 @@ public sealed class FbAds : Behaviour, IAdNetworkListener
         if (f != AdFormat.Interstitial) return;
         isLoaded = true;
         didClose = false;
-        World.log.Info("Adverts: second network interstitial loaded");
+        World.log.Debug("Adverts: second network interstitial loaded");
     }
 
-    public void OnAdFailedToLoad(IAdNetwork n, AdFormat f, string error) => World.log.Info("Adverts: second network could not load: " + error);
-    public void OnAdOpened(IAdNetwork n, AdFormat f) => World.log.Info("Adverts: second network impression");
+    public void OnAdFailedToLoad(IAdNetwork n, AdFormat f, string error) => World.log.Debug("Adverts: second network could not load: " + error);
+    public void OnAdOpened(IAdNetwork n, AdFormat f) => World.log.Debug("Adverts: second network impression");
     public void OnAdCompleted(IAdNetwork n, AdFormat f) { }
     public void OnAdClosed(IAdNetwork n, AdFormat f, bool completed) => didClose = true;
 }

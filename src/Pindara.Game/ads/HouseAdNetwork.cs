@@ -47,7 +47,7 @@ public sealed class HouseAdNetwork : Behaviour, IAdNetwork
         if (initialised || initialising) return;
         initialising = true;
         initLeft = initSeconds;
-        World?.log.Info($"Adverts: {networkName} initialising (game {gameId}, test mode {testMode})");
+        World?.log.Debug($"Adverts: {networkName} initialising (game {gameId}, test mode {testMode})");
     }
 
     public void Load(AdFormat format, string placementId)

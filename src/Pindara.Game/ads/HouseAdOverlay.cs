@@ -106,9 +106,33 @@ public sealed class HouseAdOverlay : Behaviour, IInputHandler
         int item = count > 0 ? (index / 2) % count : 0;
         headline?.Set(Localisation.FontA() as UiFont, AdHeadlines.Of(board, item));
         if (featureIcon != null) featureIcon.sprite = Sprites.Get(board ? "hoverboard" : "hero");
-        if (featureColours.Count == 0) return;
-        var colour = featureColours[index % featureColours.Count];
+        // The picture wears the named item's own colour (a hero's shirt, a board's deck), so the caption
+        // and the figure agree; the list's colours stand in for an item the catalogue does not hold.
+        if (!CatalogueColour(board, item, out var colour))
+        {
+            if (featureColours.Count == 0) return;
+            colour = featureColours[index % featureColours.Count];
+        }
         for (int i = 0; i < tinted.Count; i++) if (tinted[i] != null) tinted[i].color = colour;
+    }
+
+    /// <summary>The main colour of the catalogue's hero (its chest) or board (its deck) whose description is that item.</summary>
+    public static bool CatalogueColour(bool board, int item, out Color colour)
+    {
+        colour = Color.white;
+        var list = board ? Modules.listSkisUse : Modules.listHeroUse;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var entry = list[i];
+            if (entry == null) continue;
+            int note = board ? entry.GetBehaviour<SkisController>()?.noteSkis ?? -1 : entry.GetBehaviour<HeroController>()?.noteHero ?? -1;
+            if (note != item) continue;
+            var part = entry.FindChildPath(board ? "Deck" : "Model/Hips/Spine/Chest")?.GetBehaviour<Pindara.Engine.Rendering.Shape>();
+            if (part == null) return false;
+            colour = part.color;
+            return true;
+        }
+        return false;
     }
 
     // Unscaled: the game under the advert may be paused.

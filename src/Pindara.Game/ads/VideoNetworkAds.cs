@@ -43,7 +43,7 @@ public sealed class VideoNetworkAds : Behaviour, IAdNetworkListener
     }
 
     public void OnAdLoaded(IAdNetwork n, AdFormat f) => World.log.Info(Line(loaded, f));
-    public void OnAdFailedToLoad(IAdNetwork n, AdFormat f, string error) => World.log.Info("Adverts: video network could not load " + f + ": " + error);
+    public void OnAdFailedToLoad(IAdNetwork n, AdFormat f, string error) => World.log.Debug("Adverts: video network could not load " + f + ": " + error);
     public void OnAdOpened(IAdNetwork n, AdFormat f) => World.log.Info(Line(shows, f));
     public void OnAdCompleted(IAdNetwork n, AdFormat f) { }
     public void OnAdClosed(IAdNetwork n, AdFormat f, bool completed) => World.log.Info(Line(closed, f));

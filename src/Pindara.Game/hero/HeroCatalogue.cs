@@ -19,6 +19,13 @@ public static class HeroCatalogue
         return null;
     }
 
+    /// <summary>The name of the hero with that code in the current language (by its noteHero); empty when the catalogue has no such hero.</summary>
+    public static string Name(IReadOnlyList<SceneObject> heroes, string code)
+    {
+        var hero = heroes == null ? null : Find(heroes, code)?.GetBehaviour<HeroController>();
+        return hero == null ? "" : Localisation.Item(AllLanguages.heroNameHero, hero.noteHero);
+    }
+
     static SceneObject Find(IReadOnlyList<SceneObject> heroes, string code)
     {
         for (int i = 0; i < heroes.Count; i++)

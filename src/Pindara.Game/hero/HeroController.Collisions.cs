@@ -233,6 +233,8 @@ public sealed partial class HeroController
         }
         Modules.panelChallenge?.SetActive(false);
         Modules.statusGame = StatusGame.over;
+        // In a race the crash is the end of this player's race, told to the relay at this moment.
+        if (Modules.startViewOnline) Seams.raceRoom.Crashed();
         Invoke(nameof(ShowBoxSaveMe), delay);
     }
 

@@ -221,10 +221,15 @@ public sealed partial class HeroController : Behaviour, ITerrainHero
         }
         if (p.Y < -50f || p.X > 10f || p.X < -10f)
         {
-            // A fall ends a race as a crash does: the room is left, so the opponent is told and wins.
-            bool racing = Modules.startViewOnline;
-            Modules.startViewOnline = false;
-            if (racing) Seams.raceRoom.CancelRoom();
+            // A fall ends a race as a crash does: the relay is told, the room is left, and the race's
+            // result is awaited from the relay; outside a race it is the run's game over.
+            if (Modules.startViewOnline)
+            {
+                Modules.statusGame = StatusGame.over;
+                Seams.raceRoom.Crashed();
+                Seams.raceRoom.CancelRoom();
+                return;
+            }
             Seams.raceRoom.ResetRoom();
             Modules.statusGame = StatusGame.over;
             Modules.HandleGameOver();

@@ -74,9 +74,14 @@ public sealed class LaunchOptions
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
+            // A value is the next word, never another flag and never empty: "--profile --data X" would
+            // otherwise name a profile "--data", and "--data ''" quietly mean the current folder.
             string Next()
             {
                 if (i + 1 >= args.Length) throw new ArgumentException($"{a} needs a value");
+                string value = args[i + 1];
+                if (value.Length == 0 || string.IsNullOrWhiteSpace(value)) throw new ArgumentException($"{a} needs a value, not an empty one");
+                if (value.StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException($"{a} needs a value, and '{value}' is another flag");
                 return args[++i];
             }
             try
@@ -155,6 +160,9 @@ public sealed class LaunchOptions
                                 || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out o.height)
                                 || o.width < 180 || o.height < 180)
                                 return Wrong(error, "--size takes WIDTHxHEIGHT in pixels, each at least 180 (e.g. 540x960), not '" + args[i] + "'");
+                            // No screen is larger; the window's own check against the screen comes when it opens.
+                            if (o.width > MaxWindowSide || o.height > MaxWindowSide)
+                                return Wrong(error, $"--size takes at most {MaxWindowSide} pixels a side, not '{args[i]}'");
                             break;
                         }
                     case "--help" or "-h":
@@ -181,6 +189,8 @@ public sealed class LaunchOptions
             return Wrong(error, $"a profile name is letters, digits, '-' and '_' ('{o.profile}' is not)");
         return o;
     }
+
+    public const int MaxWindowSide = 16384;
 
     static LaunchOptions Wrong(TextWriter error, string why)
     {

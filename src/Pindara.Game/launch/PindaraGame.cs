@@ -75,8 +75,11 @@ public sealed class PindaraGame : IDisposable
         if (profile == null)
         {
             error.WriteLine("pindara: " + reason);
+            // Started from the desktop's menu, the player would see nothing at all.
+            if (!options.headless) StartupNotice.TellDesktop(reason);
             return ExitNoProfile;
         }
+        startupNotice = StartupNotice.ProfileRecovery(profile.Preferences);
 
         // The game's types and icons are known before the window's UI drawer paints the icons; the
         // window comes before the content so it shows the loading colour while the content loads.
@@ -156,7 +159,7 @@ public sealed class PindaraGame : IDisposable
         // the old generations are left to the collector's own thread while the frames run.
         var latency = GCSettings.LatencyMode;
         GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
-        for (int frame = 0; Host.KeepRunning && (limit < 0 || frame < limit) && (gameLimit < 0f || world.clock.unscaledTime < gameLimit); frame++)
+        for (int frame = 0; Host.KeepRunning && !closeAsked && (limit < 0 || frame < limit) && (gameLimit < 0f || world.clock.unscaledTime < gameLimit); frame++)
         {
             // The probe counts the steady part, as the report does: from the run under way (or the first fifth).
             if (frame == limit / 5 && !report.RunStarted) world.allocationProbe?.Reset();
@@ -173,12 +176,13 @@ public sealed class PindaraGame : IDisposable
             if (options.race && Host.IsHeadless) KeepPaceWithWallClock(frame + 1, report);
         }
         GCSettings.LatencyMode = latency;
-        if (Host.CloseRequested) EndRunOnClose();
+        bool closed = Host.CloseRequested || closeAsked;
+        if (closed) EndRunOnClose();
         // A run still under way when the session ends is recorded as far as it went.
         var recorder = RunRecorder.Of(world);
         recorder?.EndRun();
         if (sessionRecording != null && !FinishSessionRecording()) return ExitNoRecording;
-        if (options.screenshot != null && limit < 0 && !Host.CloseRequested) Host.RequestScreenshot(options.screenshot);
+        if (options.screenshot != null && limit < 0 && !closed) Host.RequestScreenshot(options.screenshot);
         if (options.report != null)
         {
             int replayBytes = recorder?.LastReplay() is { } last ? Pindara.Shared.Replays.ReplayWriter.ToBytes(last).Length : -1;
@@ -298,6 +302,12 @@ public sealed class PindaraGame : IDisposable
         return 0;
     }
 
+    volatile bool closeAsked;
+
+    /// <summary>Ends the game as closing its window does, from any thread (Ctrl+C, a termination signal):
+    /// the frame under way finishes, the run banks what it has and the profile is written.</summary>
+    public void RequestClose() => closeAsked = true;
+
     /// <summary>The player closed the window: a demonstration is put back as if it never played, and a
     /// run of the player's ends as leaving it from the pause box does, banking its coins and score.</summary>
     public void EndRunOnClose()
@@ -348,6 +358,10 @@ public sealed class PindaraGame : IDisposable
             SocialSettings.graphBase = given.AbsoluteUri.TrimEnd('/');
         else if (!string.IsNullOrEmpty(graph))
             error.WriteLine("pindara: PINDARA_SOCIAL_GRAPH must be an https address (or http on this machine); the social features use the game's own server.");
+        // The texts name the network: PINDARA_SOCIAL_NAME, else the given graph's host; the stand-in is the game's own.
+        string name = Environment.GetEnvironmentVariable("PINDARA_SOCIAL_NAME");
+        SocialSettings.serviceName = SocialSettings.graphBase.Length == 0 ? ""
+            : !string.IsNullOrWhiteSpace(name) ? name.Trim() : given.Host;
         if (SocialSettings.graphBase.Length == 0 && Uri.TryCreate(ServerUrl, UriKind.Absolute, out var own))
         {
             if (own.Scheme == Uri.UriSchemeHttps || own.IsLoopback) SocialSettings.graphBase = ServerUrl.TrimEnd('/') + "/social";
@@ -375,13 +389,15 @@ public sealed class PindaraGame : IDisposable
         profile = null;
     }
 
-    // A player's window opens pages and schedules reminders on the desktop; headless runs (bots, tests)
-    // keep the logging and silent stand-ins, so they never start a browser or a timer.
+    // A player's window opens pages, schedules reminders and (when the player allows it) asks where it is
+    // on the desktop; headless runs (bots, tests) keep the logging and silent stand-ins, so they never
+    // start a browser or a timer, or ask the desktop's location.
     void InstallDesktopServices(World world)
     {
         if (Host.IsHeadless) return;
         if (world.GetService<IPageOpener>() == null) world.SetService<IPageOpener>(new DesktopPageOpener(world.log));
         if (world.GetService<INotificationService>() == null) world.SetService(DesktopNotifications.Create(world.log));
+        if (world.GetService<ILocationService>() == null) world.SetService<ILocationService>(new DesktopLocationService(world.log));
     }
 
     static string FindScene(ContentDatabase content, string name)
@@ -409,14 +425,23 @@ public sealed class PindaraGame : IDisposable
     {
         if (!options.race) return null;
         var manager = world.FindBehaviour<NetworkMagnager>();
-        return new RunReport.Race(manager?.verdict ?? "none", manager?.verdictOpponent, Modules.namePlayOnline, GamePlatform.device.DeviceUniqueIdentifier, Modules.totalWin, Modules.bonusWin);
+        // What the player saw is read from the result dialog itself.
+        var dialog = Modules.resultOnlineBox?.GetBehaviour<MessageResultOnline>();
+        string shown = dialog is not { hasShown: true } ? "none"
+            : dialog.shown switch { Pindara.Shared.Relay.RaceOutcome.Win => "win", Pindara.Shared.Relay.RaceOutcome.Lose => "lose", _ => "none" };
+        return new RunReport.Race(manager?.verdict ?? "none", shown, manager?.verdictOpponent,
+            manager?.Client?.PlayerName ?? Modules.namePlayOnline, GamePlatform.device.DeviceUniqueIdentifier, Modules.totalWin, Modules.bonusWin);
     }
+
+    // What the window says once the menu is up (the profile was damaged and recovered), or null.
+    string startupNotice;
 
     void AddTools(World world)
     {
         var session = world.CreateObject("Session");
         world.KeepAcrossLoads(session);
         stats = session.AddBehaviour<RunStats>();
+        if (startupNotice != null && !Host.IsHeadless) session.AddBehaviour<StartupNotice>().text = startupNotice;
         if (options.autoplay || options.tour != null)
         {
             var pilot = session.AddBehaviour<Autopilot>();

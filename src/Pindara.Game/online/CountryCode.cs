@@ -25,10 +25,15 @@ public static class CountryCode
         return (store.GetString(nameVarCodeCountry, ""), store.GetString(nameVarCodeCountry + SaveLoadData.TwinSuffix, ""));
     }
 
+    /// <summary>Whether the player allows the desktop's location (the saved setting, read where it is used).</summary>
     public static bool AllowLocation
     {
         get => SaveLoadData.LoadData(nameVarAllowLocation, true) == "1";
-        set => SaveLoadData.SaveData(nameVarAllowLocation, value ? "1" : "0", true);
+        set
+        {
+            Modules.allowLocation = value ? 1 : 0;
+            SavedProgress.AllowLocation.Save();
+        }
     }
 
     /// <summary>Two ASCII letters (either case).</summary>

@@ -1,8 +1,8 @@
 // Finds the player's country for the country board and opponents. At once: a guess from the system
 // language while no code is stored. Then, only when the player allows location: the desktop's
 // location service and the reverse-geocoding script of the game's server; otherwise (or when the
-// location service cannot tell) the system's region setting. Each better answer replaces the
-// stored code; a failure keeps it.
+// location service cannot tell) the country the player chose in the settings, else the system's
+// region setting. Each better answer replaces the stored code; a failure keeps it.
 using System.Collections;
 using Pindara.Engine;
 
@@ -33,6 +33,34 @@ public sealed class GetCountryPlayer : Behaviour
         else { UseRegionSetting(); finished = true; }
     }
 
+    public const string LookupObjectName = "Country lookup";
+
+    /// <summary>Asks the desktop where it is now (the player has just allowed it), in an object of its
+    /// own; a lookup still under way goes on instead of a second one.</summary>
+    public static GetCountryPlayer StartLookup(World world)
+    {
+        var running = world.Find("/" + LookupObjectName)?.GetBehaviour<GetCountryPlayer>();
+        if (running != null && !running.finished) return running;
+        if (running != null) world.Destroy(running.gameObject);
+        return world.CreateObject(LookupObjectName).AddBehaviour<GetCountryPlayer>();
+    }
+
+    /// <summary>The settings' country changed: the chosen one is stored now; "told by the game" stores
+    /// the region setting's, else the system language's guess. The desktop's position, when allowed,
+    /// may replace it at the next lookup.</summary>
+    public static void UseChoice(World world)
+    {
+        if (CountryCode.IsCode(Modules.chosenCountry)) { CountryCode.Save(Modules.chosenCountry); return; }
+        string territory = Territory(world);
+        CountryCode.Save(territory ?? CountryCodes.ToCountryCode(GamePlatform.device.SystemLanguage));
+    }
+
+    static string Territory(World world)
+    {
+        var region = world?.GetService<IRegionSource>();
+        return region != null ? region.Territory() : RegionSetting.Territory();
+    }
+
     /// <summary>Stores the system language's code while no code (or "Null") is stored.</summary>
     public static void GuessFromLanguage()
     {
@@ -40,18 +68,20 @@ public sealed class GetCountryPlayer : Behaviour
         CountryCode.Save(CountryCodes.ToCountryCode(GamePlatform.device.SystemLanguage));
     }
 
-    /// <summary>Stores the region setting's territory, when the environment names one.</summary>
+    /// <summary>Stores the player's chosen country, else the region setting's territory when the
+    /// environment names one.</summary>
     void UseRegionSetting()
     {
-        var region = World.GetService<IRegionSource>();
-        string territory = region != null ? region.Territory() : RegionSetting.Territory();
+        string chosen = SaveLoadData.LoadData(SavedProgress.ChosenCountry.key, true);
+        if (CountryCode.IsCode(chosen)) { CountryCode.Save(chosen.ToUpperInvariant()); return; }
+        string territory = Territory(World);
         if (territory != null) CountryCode.Save(territory);
     }
 
     /// <summary>The position lookup: the location service, then the geocoding answer for its position.</summary>
     IEnumerator GetCountryCode()
     {
-        var location = World.GetService<ILocationService>() ?? new DesktopLocationService();
+        var location = World.GetService<ILocationService>() ?? NoLocationService.Instance;
         if (!location.isEnabledByUser) { UseRegionSetting(); finished = true; yield break; }
         location.Start();
         maximumWait = maximumWaitStart;

@@ -1,9 +1,11 @@
-// Loads the opponents to beat before each run: it stores the player's record, then reads the country
-// board and keeps every player at or above the best score (highest first, so the last entry is the
-// nearest to beat). With the friends as source, the social controller's own check-and-post fills them
-// once the player is logged in.
+// Loads the opponents to beat before each run: it has the player's record stored (the world's
+// RecordPoster sends it only when the service does not hold it yet), then reads the country board
+// without the player's own row and keeps every player at or above the best score (highest first, so the
+// last entry is the nearest to beat). A record the service refused is sent again later by the poster;
+// the board is read all the same. With the friends as source, the social controller's own
+// check-and-post fills them once the player is logged in.
 // The board read usually lands in the first seconds of the run, so it is made at the reset and only
-// sent once the record is stored, its answer is read into rows where it arrives, and the frame it
+// sent once the post has its outcome, its answer is read into rows where it arrives, and the frame it
 // lands in copies the rows into lists that already have their room: the run's thread builds nothing.
 using Pindara.Engine;
 using Pindara.Shared;
@@ -13,15 +15,8 @@ namespace Pindara.Game;
 
 public sealed class LoadListEnemy : Behaviour, IOpponentsLoader
 {
-    /// <summary>Seconds between attempts to store a record the service refused or never answered.</summary>
-    public float retryPostSeconds = 5f;
-    /// <summary>Attempts to store one run's record before giving up until the next run.</summary>
-    public int maxPostAttempts = 5;
-
-    /// <summary>True once this run's record was stored.</summary>
+    /// <summary>True once this run's record was stored (false when the post was refused and is held for later).</summary>
     public bool statusPost;
-    /// <summary>Attempts made for this run's record.</summary>
-    public int postAttempts { get; private set; }
     /// <summary>This run's friend-score cycle when the opponents are friends; none otherwise.</summary>
     public FriendScoreCycle friendCycle { get; private set; }
     /// <summary>True once this run's country board was read (even when it had no board).</summary>
@@ -32,6 +27,8 @@ public sealed class LoadListEnemy : Behaviour, IOpponentsLoader
     (string, string) boardCountry;
     float boardSentAt;
     bool boardOut;
+    // The record's post this run's board read waits for (0: none).
+    int post;
 
     protected override void Awake() => Seams.opponents = this;
 
@@ -50,7 +47,6 @@ public sealed class LoadListEnemy : Behaviour, IOpponentsLoader
         DropBoardRead();
         statusPost = false;
         countryLoaded = false;
-        postAttempts = 0;
         friendCycle = null;
         // Room for a whole board, so the rows landing mid-run go in without the lists growing.
         Modules.fbNameEnemy = new List<string>(ServicePaths.BoardLimit);
@@ -61,7 +57,7 @@ public sealed class LoadListEnemy : Behaviour, IOpponentsLoader
             if (Modules.facebookController is FacebookController { IsLoggedIn: true } social) friendCycle = social.PostScore(getEnemy: true);
             return;
         }
-        StartPost();
+        post = RecordPoster.Of(World).Store();
         PrepareBoardRead();
         Invoke(nameof(PostScoreWorld), 0f);
     }
@@ -79,29 +75,16 @@ public sealed class LoadListEnemy : Behaviour, IOpponentsLoader
         boardOut = false;
     }
 
-    void StartPost()
-    {
-        postAttempts++;
-        StartCoroutine(ScoreService.PostScore(World, stored =>
-        {
-            statusPost = stored;
-            if (!stored && postAttempts < maxPostAttempts) Invoke(nameof(RetryPost), retryPostSeconds);
-        }));
-    }
-
-    public void RetryPost()
-    {
-        if (!statusPost) StartPost();
-    }
-
-    /// <summary>Once the record is stored, reads the country board; until then asks again every second.</summary>
+    /// <summary>Once the record's post has its outcome, reads the country board; until then asks again every second.</summary>
     public void PostScoreWorld()
     {
-        if (!statusPost)
+        var poster = RecordPoster.Of(World);
+        if (!poster.Answered(post))
         {
             Invoke(nameof(PostScoreWorld), 1f);
             return;
         }
+        statusPost = poster.failures == 0;
         if (boardOut) return;
         // The country was saved again since the reset (the desktop told it meanwhile): the read asks for the new one.
         if (boardRead == null || CountryCode.Stored() != boardCountry) PrepareBoardRead();

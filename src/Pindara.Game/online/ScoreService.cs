@@ -2,8 +2,8 @@
 // starts one request, polls it on the main thread and hands its answer on in a later frame. A request
 // that never answers is given up after giveUpSeconds, so an owner's poll never hangs on it. The
 // country board can also be made ahead and sent later, for an owner that polls it itself.
-// Owners: the results page and the opponent loader; the online lobby's ranking tab, when it comes,
-// stores the record and reads Board.Multiplayer through these same routines.
+// Owners: the results page, the opponent loader and the online lobby's ranking tab; the record itself
+// is stored by the world's RecordPoster.
 using System.Collections;
 using System.Globalization;
 using Pindara.Engine;
@@ -50,29 +50,6 @@ public static class ScoreService
         Modules.winNow, Modules.loseNow, Modules.failNow,
         InstallSecret.Get());
 
-    /// <summary>Stores the record; stored(true) once the service answered "Done". A stored record
-    /// takes off the race counters it carried (races ended meanwhile stay for the next record). An
-    /// install without an id sends nothing and counts as stored.</summary>
-    public static IEnumerator PostScore(World world, Action<bool> stored)
-    {
-        var record = CurrentRecord();
-        if (record.IdUser == WireText.Null)
-        {
-            stored(true);
-            yield break;
-        }
-        string answer = null;
-        yield return Await(world.clock, GameHttp.Of(world).PostForm(Modules.linkPost, record.ToForm()), a => answer = a);
-        if (answer == ScoreRecord.Done)
-        {
-            Modules.winNow = Math.Max(0, Modules.winNow - record.Win);
-            Modules.loseNow = Math.Max(0, Modules.loseNow - record.Lose);
-            Modules.failNow = Math.Max(0, Modules.failNow - record.Fail);
-            stored(true);
-        }
-        else stored(false);
-    }
-
     public enum Board { World, Country, Multiplayer }
 
     /// <summary>Fetches a board; the answer is its text ("" after an error).</summary>
@@ -89,9 +66,14 @@ public static class ScoreService
     }
 
     /// <summary>Makes the country board's request for the country stored now, to be sent later; a
-    /// successful answer is read by <paramref name="read"/> where it arrives.</summary>
-    public static IPreparedHttpRequest PrepareCountryBoard(World world, HttpAnswerReader read) =>
-        GameHttp.Of(world).PreparePost(Modules.linkGetCountry, ScoreRecord.BoardForm(BoardCountry()), read);
+    /// successful answer is read by <paramref name="read"/> where it arrives. The board leaves out the
+    /// player's own row (the opponents are other people).</summary>
+    public static IPreparedHttpRequest PrepareCountryBoard(World world, HttpAnswerReader read)
+    {
+        string id = GamePlatform.device.DeviceUniqueIdentifier;
+        string without = string.IsNullOrEmpty(id) || id == WireText.Null ? null : id;
+        return GameHttp.Of(world).PreparePost(Modules.linkGetCountry, ScoreRecord.BoardForm(BoardCountry(), without: without), read);
+    }
 
     static string BoardCountry()
     {

@@ -183,4 +183,47 @@ internal sealed class LanguageTexts
     public required string raceStart;
     public required string racePlayerName;
     public required string raceRoomName;
+    public required string raceWaitResult;
+    public required string raceDraw;
+
+    // empty boards and pages no browser could open
+    public required string topBoardEmpty;
+    public required string menuNoBrowserTitle;
+    public required string menuNoBrowserNote;
+    public required string keyNoBrowserHint;
+    // volume, keys, location and country in the settings
+    public required string menuLocation;
+    public required string menuMyCountry;
+    public required string menuAuto;
+    public required string menuControls;
+    public required string menuResetKeys;
+    public required string menuPressKey;
+    public required string menuKeyRefused;
+    public required string keyControlsHint;
+    public required string actionLeft;
+    public required string actionRight;
+    public required string actionJump;
+    public required string actionRoll;
+    public required string actionHoverboard;
+    public required string actionHoverbike;
+    public required string actionPause;
+    public required string actionHome;
+    public required string actionBack;
+    public required string actionConfirm;
+    public required string keyNameSpace;
+    public required string keyClickOr;
+    public required string keyPad;
+    public required string keyNameLeft;
+    public required string keyNameRight;
+    public required string keyNameUp;
+    public required string keyNameDown;
+    public required string keySettingsHintBound;
+    public required string keyRateHintBound;
+    public required string keyControlsHintBound;
+
+    // hero names (by a hero's noteHero), the spent invite budget, the buy-keys box
+    public required string[] heroNameHero;
+    public required string menuNoteInviteSpent;
+    public required string keysWatchVideo;
+    public required string keysBuyCoins;
 }

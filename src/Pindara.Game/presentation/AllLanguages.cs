@@ -24,7 +24,7 @@ public static partial class AllLanguages
     public static readonly List<bool> listSupport = new() { true, true, true, true, true, true, true, true, true, true, true };
     /// <summary>Each language's name in its own script.</summary>
     public static readonly List<string> listLanguage = new()
-        { "English", "Русский", "Français", "Deutsche", "Español", "Português", "عربى", "日本語", "한국어", "中文", "Tiếng Việt" };
+        { "English", "Русский", "Français", "Deutsch", "Español", "Português", "عربى", "日本語", "한국어", "中文", "Tiếng Việt" };
     /// <summary>Each language's code, as saved under "SaveSetLanguage".</summary>
     public static readonly List<string> listLangShort = new()
         { "EN", "RU", "FR", "DE", "ES", "PT", "SA", "JP", "KR", "CN", "VN" };
@@ -100,6 +100,8 @@ public static partial class AllLanguages
     public static string[] raceStart;
     public static string[] racePlayerName;
     public static string[] raceRoomName;
+    public static string[] raceWaitResult;
+    public static string[] raceDraw;
     public static string[] menuYes;
     public static string[] menuNo;
     public static string[] menuInforDetail;
@@ -193,6 +195,40 @@ public static partial class AllLanguages
     public static string[] menuReminders;
     public static string[] keySettingsHint;
     public static string[] keyRateHint;
+    // empty boards and pages no browser could open
+    public static string[] topBoardEmpty;
+    public static string[] menuNoBrowserTitle;
+    public static string[] menuNoBrowserNote;
+    public static string[] keyNoBrowserHint;
+    // volume, keys, location and country in the settings
+    public static string[] menuLocation;
+    public static string[] menuMyCountry;
+    public static string[] menuAuto;
+    public static string[] menuControls;
+    public static string[] menuResetKeys;
+    public static string[] menuPressKey;
+    public static string[] menuKeyRefused;
+    public static string[] keyControlsHint;
+    public static string[] actionLeft;
+    public static string[] actionRight;
+    public static string[] actionJump;
+    public static string[] actionRoll;
+    public static string[] actionHoverboard;
+    public static string[] actionHoverbike;
+    public static string[] actionPause;
+    public static string[] actionHome;
+    public static string[] actionBack;
+    public static string[] actionConfirm;
+    public static string[] keyNameSpace;
+    public static string[] keyClickOr;
+    public static string[] keyPad;
+    public static string[] keyNameLeft;
+    public static string[] keyNameRight;
+    public static string[] keyNameUp;
+    public static string[] keyNameDown;
+    public static string[] keySettingsHintBound;
+    public static string[] keyRateHintBound;
+    public static string[] keyControlsHintBound;
 
     // ---- item keys: one row of eleven texts per item ---------------------------------------------
 
@@ -203,6 +239,13 @@ public static partial class AllLanguages
     /// <summary>Mystery-box prize names and descriptions, by prize kind.</summary>
     public static string[][] otherNameItemBonus;
     public static string[][] otherInfoItemBonus;
+
+    // hero names, the spent invite budget, the buy-keys box
+    /// <summary>Hero names, by a hero's noteHero.</summary>
+    public static string[][] heroNameHero;
+    public static string[] menuNoteInviteSpent;
+    public static string[] keysWatchVideo;
+    public static string[] keysBuyCoins;
 
     /// <summary>The invite reward joined into menuNoteInvite when the table was built.</summary>
     public static int coinBonusInviteBuilt { get; private set; }

@@ -39,7 +39,7 @@ public sealed class CallNotifications : Behaviour
         if (Modules.allowRemind == 0) return false;
         if (!TryDelay(now, out int delay)) return false;
         timeDelay = delay;
-        GamePlatform.log?.Info("=====\nRimind after: " + lastDays.ToString(CultureInfo.InvariantCulture)
+        GamePlatform.log?.Debug("=====\nRimind after: " + lastDays.ToString(CultureInfo.InvariantCulture)
             + " days count down: " + delay.ToString(CultureInfo.InvariantCulture) + " secs\n======");
         var request = new ReminderRequest(ReminderId, timeDelay, loopRemind ? timeDelay : 0,
             Localisation.Text(AllLanguages.notifiTitle), Localisation.Text(AllLanguages.notifiContent),

@@ -27,6 +27,15 @@ public static class Localisation
         return (uint)language < (uint)key.Length ? key[language] : key[0];
     }
 
+    /// <summary>A text that names the social network ("{network}", "{NETWORK}" in capitals) with the configured
+    /// network's name. Allocates: for labels filled when a box or page opens.</summary>
+    public static string WithNetwork(string text)
+    {
+        if (string.IsNullOrEmpty(text) || text.IndexOf('{') < 0) return text ?? "";
+        string name = SocialSettings.ServiceName;
+        return text.Replace("{network}", name).Replace("{NETWORK}", name.ToUpperInvariant());
+    }
+
     /// <summary>The length of the key's longest text over every language (for labels that make room ahead).</summary>
     public static int LongestText(string[] key)
     {

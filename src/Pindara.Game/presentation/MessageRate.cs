@@ -19,14 +19,15 @@ public sealed class MessageRate : Behaviour, IInputHandler
         textTitle?.Set(Localisation.FontA() as UiFont, Localisation.Text(AllLanguages.menuRate));
         textNote?.Set(Localisation.FontB() as UiFont, Localisation.Text(AllLanguages.menuNoteRate));
         textButton?.Set(Localisation.FontA() as UiFont, Localisation.Text(AllLanguages.menuButtonRate));
-        textHint?.Set(Localisation.FontA() as UiFont, Localisation.Text(AllLanguages.keyRateHint));
+        textHint?.Set(Localisation.FontA() as UiFont, KeyHints.DialogHint(AllLanguages.keyRateHint, AllLanguages.keyRateHintBound,
+            GameAction.Left, GameAction.Right, GameAction.Confirm, GameAction.Back));
     }
 
     public void ButtonRateClick()
     {
         if (RateUs.starNum > 3)
         {
-            GamePlatform.opener.Open(Modules.linkStoreGame);
+            MessageNoBrowser.OpenPage(World, Modules.linkStoreGame);
             GamePlatform.log?.Info("Open " + Modules.linkStoreGame);
         }
         Modules.clickRate = 1;

@@ -1,7 +1,12 @@
 // The box that opens when a continue is pressed with too few keys: it says how many keys are needed
-// and how many the player has, and lets the player try again (Enter) or give up (Escape). It is the
-// game's key shop: the save-me offer reaches it through Seams.keyShop.
+// and how many the player has, and offers ways to get them: the free-key video when its cooldown is
+// over (V), and the missing keys for coins (B). Once the keys are there the run goes on by itself.
+// Enter tries again, Escape gives up. It is the game's key shop: the save-me offer reaches it through
+// Seams.keyShop.
+using System.Globalization;
 using Pindara.Engine;
+using Pindara.Engine.Text;
+using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
@@ -9,8 +14,35 @@ public sealed class MessageBuyKeys : Behaviour, IKeyShop, IInputHandler
 {
     /// <summary>The box decided (tried again or gave up): further presses wait for the next opening.</summary>
     public bool decided;
+    /// <summary>The free-key video's button and caption (shown while the free-key box could give one).</summary>
+    public SceneObject butVideo;
+    public Label textVideo;
+    /// <summary>The buy button and its caption (the missing keys and their price).</summary>
+    public SceneObject butBuyKeys;
+    public Label textBuyKeys;
+    /// <summary>The main page's free-key box, whose cooldown the video shares; found on the page when not set.</summary>
+    public CooldownKey freeKeys;
+    /// <summary>A video was asked for and has not answered yet.</summary>
+    public bool waitingForVideo;
+
+    Action<bool> videoAnswer;
+
+    protected override void Awake()
+    {
+        videoAnswer = CallRewardVideo;
+        LanguageRelabel.Of(World).Register(gameObject, nameof(RelabelOpen));
+    }
 
     protected override void OnEnable() => InputRouter.Of(World).Push(this, InputLayer.Dialog);
+
+    protected override void OnDisable() => CancelInvoke(nameof(UpdateVideo));
+
+    /// <summary>Once a second while open: the video button shows as soon as the free-key cooldown is over.</summary>
+    public void UpdateVideo()
+    {
+        bool ready = FreeKeyReady();
+        if (butVideo != null && butVideo.activeSelf != ready) butVideo.SetActive(ready);
+    }
 
     /// <summary>Opens the box over the ended run.</summary>
     public bool ShowNotEnoughKeys()
@@ -20,13 +52,88 @@ public sealed class MessageBuyKeys : Behaviour, IKeyShop, IInputHandler
         return true;
     }
 
-    /// <summary>Shows the keys the next continue needs and the keys owned.</summary>
+    /// <summary>Keys the next continue needs.</summary>
+    public static int KeysNeeded => 1 << Math.Clamp(Modules.timeSaveMe, 0, 30);
+    /// <summary>Keys short of the next continue.</summary>
+    public static int KeysMissing => Math.Max(0, KeysNeeded - Modules.totalKey);
+    /// <summary>What the missing keys cost in coins.</summary>
+    public static long PriceMissing => (long)KeysMissing * Modules.coinPriceKey;
+
+    /// <summary>Shows the keys the next continue needs, the keys owned and the ways to get the rest.</summary>
     public void StartShowMessage()
     {
         decided = false;
         var page = Modules.pageMainGame;
-        page?.UpdateNeedKeys(1 << Math.Clamp(Modules.timeSaveMe, 0, 30));
+        page?.UpdateNeedKeys(KeysNeeded);
         page?.UpdateKeys();
+        var font = Localisation.FontA() as UiFont;
+        butVideo?.SetActive(FreeKeyReady());
+        CancelInvoke(nameof(UpdateVideo));
+        InvokeRepeating(nameof(UpdateVideo), 1f, 1f);
+        textVideo?.Set(font, Localisation.Text(AllLanguages.keysWatchVideo));
+        textBuyKeys?.Set(font, Localisation.Text(AllLanguages.keysBuyCoins)
+            .Replace("{keys}", KeysMissing.ToString(CultureInfo.InvariantCulture))
+            .Replace("{coins}", PriceMissing.ToString(CultureInfo.InvariantCulture)));
+        var status = butBuyKeys?.GetBehaviour<ButtonStatus>();
+        if (status != null) { if (Modules.totalCoin >= PriceMissing) status.Enable(); else status.Disable(); }
+    }
+
+    public void RelabelOpen()
+    {
+        if (Dialogs.Shown(gameObject)) StartShowMessage();
+    }
+
+    CooldownKey FreeKeys => freeKeys ??= Modules.pageMainGame?.getKeysBox?.GetBehaviour<CooldownKey>();
+
+    /// <summary>Whether the free-key box's cooldown is over and a video can be shown.</summary>
+    public bool FreeKeyReady()
+    {
+        var box = FreeKeys;
+        return box != null && !waitingForVideo && Seams.adverts.RewardedVideoAvailable
+            && box.ElapsedSeconds() >= Math.Max(1, box.secondsCooldown);
+    }
+
+    /// <summary>The free-key video: as the free-key box would, it restarts the cooldown and asks for the video.</summary>
+    public void ButtonViewVideo()
+    {
+        if (decided || !FreeKeyReady()) return;
+        Modules.PlayAudioClipFree(Modules.audioButton, false);
+        Modules.SaveNewDateTime("GetKey");
+        Modules.itemBonusViewAds = "Key";
+        waitingForVideo = true;
+        butVideo?.SetActive(false);
+        Seams.adverts.RequestRewardedVideo(true, videoAnswer);
+    }
+
+    /// <summary>The video's answer: watched to the end pays a key, then the run goes on if that is enough.</summary>
+    public void CallRewardVideo(bool ok)
+    {
+        waitingForVideo = false;
+        if (ok) Modules.RewardKeysSkis();
+        Modules.pageMainGame?.ShowMenuCounters();
+        KeysArrived();
+    }
+
+    /// <summary>Buys the missing keys for coins (one write of coins and keys) and goes on.</summary>
+    public void ButtonBuyKeys()
+    {
+        if (decided) return;
+        Modules.PlayAudioClipFree(Modules.audioButton, false);
+        int missing = KeysMissing;
+        long price = PriceMissing;
+        if (missing == 0) { KeysArrived(); return; }
+        if (price > Modules.totalCoin) return; // the button is greyed: too few coins
+        if (!Purchase.Commit((int)price, SavedProgress.Key, () => Modules.totalKey += missing)) return;
+        Modules.pageMainGame?.ShowMenuCounters();
+        KeysArrived();
+    }
+
+    // With the keys now there the continue is paid and the run goes on; otherwise the box shows the new counts.
+    void KeysArrived()
+    {
+        if (decided || !gameObject.activeSelf) return;
+        if (Modules.totalKey >= KeysNeeded) ButtonApply();
+        else StartShowMessage();
     }
 
     /// <summary>Tries the continue again; with still too few keys the run ends as giving up would.</summary>
@@ -59,6 +166,8 @@ public sealed class MessageBuyKeys : Behaviour, IKeyShop, IInputHandler
     {
         if (e.IsKey(Key.Enter)) ButtonApply();
         else if (e.IsKey(Key.Escape, Key.Backspace)) ButtonCancel();
+        else if (e.IsKey(Key.V)) ButtonViewVideo();
+        else if (e.IsKey(Key.B)) ButtonBuyKeys();
         return true;
     }
 }

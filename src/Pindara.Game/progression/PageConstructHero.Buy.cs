@@ -1,6 +1,6 @@
 // Showing, buying and choosing on the hero page. The price is the catalogue's number, never the
-// caption's text; a purchase (coins, the unlock and the choice) is one write of the profile, so the
-// coins are never spent without the item.
+// caption's text; a purchase (coins, the unlock and the choice) is one Purchase.Commit: one write of the
+// profile, undone in memory and on disk when the store fails, so the coins are never spent without the item.
 using Pindara.Engine;
 
 namespace Pindara.Game;
@@ -26,6 +26,10 @@ public sealed partial class PageConstructHero
         LoadSkisChoose();
     }
 
+    /// <summary>Raised once the hero or the board used in runs changed (bought or chosen); the main page
+    /// rebuilds its hero on the way back.</summary>
+    public event Action<RunChoice> ChoiceChanged;
+
     /// <summary>Chooses the shown hero when it is owned, else buys it when the coins suffice.</summary>
     public void ButtonCoinHeroClick()
     {
@@ -33,30 +37,18 @@ public sealed partial class PageConstructHero
         Click();
         var data = FindHero(codeHeroChoose)?.GetBehaviour<HeroController>();
         if (data == null) return;
-        if (!Modules.listHeroUnlock.Contains(codeHeroChoose))
-        {
-            int price = Modules.RoundToInt(data.costHero);
-            if (price > Modules.totalCoin) { ShowMessageErrorHero(Localisation.Text(AllLanguages.heroNotEnough)); return; }
-            using (SaveLoadData.Group())
-            {
-                Modules.totalCoin -= price;
-                Modules.SaveCoin();
-                Modules.listHeroUnlock.Add(codeHeroChoose);
-                Modules.SaveListHeroUnlock();
-                Modules.codeHeroUse = codeHeroChoose;
-                Modules.SaveBodyHero();
-            }
-            ShowTotals();
-        }
-        else
-        {
-            Modules.codeHeroUse = codeHeroChoose;
-            Modules.SaveBodyHero();
-        }
+        string code = codeHeroChoose;
+        bool owned = Modules.listHeroUnlock.Contains(code);
+        int price = owned ? 0 : Modules.RoundToInt(data.costHero);
+        if (price > Modules.totalCoin) { ShowMessageErrorHero(Localisation.Text(AllLanguages.heroNotEnough)); return; }
+        bool done = owned
+            ? Purchase.Commit(0, ChoiceHero, () => Modules.codeHeroUse = code)
+            : Purchase.Commit(price, UnlockHero, () => { Modules.listHeroUnlock.Add(code); Modules.codeHeroUse = code; });
+        if (!done) return; // not saved: nothing changed
+        if (!owned) ShowTotals();
         valueOriginButBuyHero = Localisation.Text(AllLanguages.heroSelected);
         if (textValueHero != null) textValueHero.text = valueOriginButBuyHero;
-        // Leaving the page now rebuilds the main page's hero.
-        Modules.statusGame = StatusGame.over;
+        ChoiceChanged?.Invoke(new RunChoice(Modules.codeHeroUse, Modules.codeSkisUse));
     }
 
     /// <summary>Chooses the shown board when it is owned, else buys it when the coins suffice.</summary>
@@ -66,30 +58,25 @@ public sealed partial class PageConstructHero
         Click();
         var data = FindSkis(codeSkisChoose)?.GetBehaviour<SkisController>();
         if (data == null) return;
-        if (!Modules.listSkisUnlock.Contains(codeSkisChoose))
-        {
-            int price = Modules.RoundToInt(data.costSkis);
-            if (price > Modules.totalCoin) { ShowMessageErrorSkis(Localisation.Text(AllLanguages.heroNotEnough)); return; }
-            using (SaveLoadData.Group())
-            {
-                Modules.totalCoin -= price;
-                Modules.SaveCoin();
-                Modules.listSkisUnlock.Add(codeSkisChoose);
-                Modules.SaveListSkisUnlock();
-                Modules.codeSkisUse = codeSkisChoose;
-                Modules.SaveSkisHero();
-            }
-            ShowTotals();
-        }
-        else
-        {
-            Modules.codeSkisUse = codeSkisChoose;
-            Modules.SaveSkisHero();
-        }
+        string code = codeSkisChoose;
+        bool owned = Modules.listSkisUnlock.Contains(code);
+        int price = owned ? 0 : Modules.RoundToInt(data.costSkis);
+        if (price > Modules.totalCoin) { ShowMessageErrorSkis(Localisation.Text(AllLanguages.heroNotEnough)); return; }
+        bool done = owned
+            ? Purchase.Commit(0, ChoiceSkis, () => Modules.codeSkisUse = code)
+            : Purchase.Commit(price, UnlockSkis, () => { Modules.listSkisUnlock.Add(code); Modules.codeSkisUse = code; });
+        if (!done) return;
+        if (!owned) ShowTotals();
         valueOriginButBuySkis = Localisation.Text(AllLanguages.heroSelected);
         if (textValueSkis != null) textValueSkis.text = valueOriginButBuySkis;
-        Modules.statusGame = StatusGame.over;
+        ChoiceChanged?.Invoke(new RunChoice(Modules.codeHeroUse, Modules.codeSkisUse));
     }
+
+    // What a choice and a purchase write, each as one write of the profile.
+    static readonly SavedValue[] ChoiceHero = { SavedProgress.BodyHero };
+    static readonly SavedValue[] UnlockHero = { SavedProgress.HeroUnlock, SavedProgress.BodyHero };
+    static readonly SavedValue[] ChoiceSkis = { SavedProgress.SkisHero };
+    static readonly SavedValue[] UnlockSkis = { SavedProgress.SkisUnlock, SavedProgress.SkisHero };
 
     public void ShowMessageErrorHero(string textError)
     {

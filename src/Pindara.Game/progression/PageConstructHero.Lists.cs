@@ -238,7 +238,9 @@ public sealed partial class PageConstructHero
         if (audioPlay == null) return;
         voiceSource ??= GetBehaviour<Pindara.Engine.Audio.AudioSource>();
         if (voiceSource == null) { Modules.PlayAudioClipFree(audioPlay, false); return; }
+        if (Modules.SoundsLevel <= 0f) return;
         voiceSource.clip = audioPlay;
+        voiceSource.volume = Modules.SoundsLevel;
         voiceSource.Play();
     }
 

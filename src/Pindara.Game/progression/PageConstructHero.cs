@@ -133,7 +133,7 @@ public sealed partial class PageConstructHero : Behaviour, IInputHandler
         Modules.autoTapPlay = true;
         var page = Leave();
         if (page == null) return;
-        if (Modules.statusGame == StatusGame.over) page.ResetGame();
+        if (Modules.statusGame == StatusGame.over || page.heroOutOfDate) page.ResetGame();
         else page.CheckTapNow();
     }
 
@@ -142,7 +142,7 @@ public sealed partial class PageConstructHero : Behaviour, IInputHandler
     {
         Click();
         var page = Leave();
-        if (page != null && Modules.statusGame == StatusGame.over) page.ResetGame();
+        if (page != null && (Modules.statusGame == StatusGame.over || page.heroOutOfDate)) page.ResetGame();
     }
 
     /// <summary>To the results page (when the game has one).</summary>
@@ -192,6 +192,7 @@ public sealed partial class PageConstructHero : Behaviour, IInputHandler
             if (ShowingSkis) ButtonBuyHeroClick(true); else ButtonBuySkisClick(true);
         }
         else if (e.IsKey(Key.Escape)) ButtonGoHomeClick();
+        else if (e.IsKey(Key.R)) ButtonRankClick();
         else return e.kind != InputEventKind.PointerDown && e.kind != InputEventKind.FocusLost;
         return true;
     }

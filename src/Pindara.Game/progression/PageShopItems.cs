@@ -173,12 +173,14 @@ public sealed class PageShopItems : Behaviour, IInputHandler
         switch (e.key)
         {
             case Key.Escape: ButtonGoHomeClick(); break;
+            case Key.R: ButtonRankClick(); break;
             case Key.Tab or Key.Left or Key.Right:
                 if (BuyTabShown) ButtonUpgradesClick(); else ButtonBuyItemClick();
                 break;
             case Key.Up: MoveSelection(-1); break;
             case Key.Down: MoveSelection(1); break;
             case Key.Enter or Key.Space: PressSelected(); break;
+            case Key.I: ToggleSelectedNote(); break;
         }
         return true; // the menu under the shop gets no keys
     }
@@ -189,6 +191,14 @@ public sealed class PageShopItems : Behaviour, IInputHandler
         if (n == 0) return;
         selectedRow = (selectedRow + step + n) % n;
         ShowSelection();
+    }
+
+    /// <summary>Opens or closes the description of the selected row (single-use rows open; upgrade rows do not).</summary>
+    public void ToggleSelectedNote()
+    {
+        var rows = Rows;
+        if ((uint)selectedRow >= (uint)rows.Count || rows[selectedRow] == null) return;
+        rows[selectedRow].FindChildPath("AllElements/ButDown")?.GetBehaviour<ButtonDownItem>()?.ButtonClick();
     }
 
     /// <summary>Presses the buy or upgrade button of the selected row.</summary>

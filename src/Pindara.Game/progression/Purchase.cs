@@ -1,6 +1,6 @@
-// Spending coins on something that is saved: the coins and the thing bought are written as one write
-// of the profile. A store that fails between the two writes leaves both values as they were, in memory
-// and on disk, so a crash can never keep the coins spent with the item missing (or the other way round).
+// Spending coins on something that is saved: the coins and the things bought are written as one write
+// of the profile. A store that fails part way leaves every value as it was, in memory and on disk, so
+// a crash can never keep the coins spent with the item missing (or the other way round).
 namespace Pindara.Game;
 
 public static class Purchase
@@ -10,31 +10,44 @@ public static class Purchase
     /// <paramref name="item"/>, then saves both in one group. False (and nothing changed) when the
     /// store failed part way.
     /// </summary>
-    public static bool Commit(int price, SavedValue item, Action change)
+    public static bool Commit(int price, SavedValue item, Action change) =>
+        Commit(price, item == null ? Array.Empty<SavedValue>() : new[] { item }, change);
+
+    /// <summary>
+    /// Takes <paramref name="price"/> coins (0: none) and applies <paramref name="change"/> to the fields
+    /// of <paramref name="items"/> (an unlock and a choice, say), then saves them all in one group. False
+    /// (and every value back as it was) when the change or the store failed part way.
+    /// </summary>
+    public static bool Commit(int price, SavedValue[] items, Action change)
     {
         var coin = SavedProgress.Coin;
         object coinsBefore = coin.Capture();
-        object itemBefore = item?.Capture();
+        var before = new object[items.Length];
+        for (int i = 0; i < items.Length; i++) before[i] = items[i]?.Capture();
         using var oneWrite = SaveLoadData.Group();
         try
         {
             Modules.totalCoin -= price;
             change?.Invoke();
-            item?.Save();
-            coin.Save();
+            foreach (var item in items) item?.Save();
+            if (price != 0) coin.Save();
             return true;
         }
         catch (Exception failure)
         {
-            // Put both back before the group ends, so the flush that ends it writes neither.
+            // Put everything back before the group ends, so the flush that ends it writes none of it.
             coin.PutBack(coinsBefore);
-            if (item != null) item.PutBack(itemBefore);
+            for (int i = 0; i < items.Length; i++) items[i]?.PutBack(before[i]);
             RewriteQuietly(coin);
-            if (item != null) RewriteQuietly(item);
+            foreach (var item in items) if (item != null) RewriteQuietly(item);
             GamePlatform.log?.Warning("A purchase could not be saved and was undone: " + failure.Message);
             return false;
         }
     }
+
+    /// <summary>Pays <paramref name="coins"/> together with the saved change that earns them (a milestone
+    /// marked paid), in one write: the same grouped write as a purchase, with the coins going the other way.</summary>
+    public static bool Earn(int coins, SavedValue item, Action change) => Commit(-coins, item, change);
 
     static void RewriteQuietly(SavedValue value)
     {

@@ -12,6 +12,10 @@ public interface IAdverts
     /// <summary>Shows the interstitial that goes with a crash (the save-me box opening), alternating networks.</summary>
     void ShowCrashInterstitial();
 
+    /// <summary>A menu button's interstitial (opening the shop, the hero page or the boards): at most one
+    /// every twenty seconds, alternating networks.</summary>
+    void ShowButtonInterstitial() { }
+
     /// <summary>
     /// Asks for a rewarded video; callBack receives true when the video was watched to the end and the
     /// reward is due, false when it was skipped or none could be shown.

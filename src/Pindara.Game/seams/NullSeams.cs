@@ -1,6 +1,7 @@
 // The subsystems the run calls into that this game does not have yet. Each stands in until the real
 // one registers itself in Seams; this file is the list of what is still missing. Components found on an
-// object by interface (IShadow on the hero, IOpponentView on the race badge) are simply absent until built.
+// object by interface (IShadow on the hero, ShadowFixed; IOpponentView on the race badge) are looked up
+// there and skipped where an object has none.
 namespace Pindara.Game;
 
 /// <summary>No adverts: nothing is shown, and a rewarded video is never watched.</summary>
@@ -40,6 +41,7 @@ public sealed class NoMissionsAndChallenges : IMissionsAndChallenges
 /// <summary>No online race: there is never a room to leave.</summary>
 public sealed class NoRaceRoom : IRaceRoom
 {
+    public void Crashed() { }
     public void CancelRoom() { }
     public void ResetRoom() { }
 }

@@ -37,7 +37,6 @@ public static partial class Modules
         // 3.–5. Language.
         ChooseStartLanguage();
         if (indexLanguage < 0) indexLanguage = 0;
-        if (fbName == "Null") fbName = GuestName(indexLanguage);
 
         // 7. Version gate: a build with another data version starts the track from its beginning.
         var store = GamePlatform.preferences;
@@ -50,6 +49,10 @@ public static partial class Modules
 
         // 8.–9., 11.–13. Terrain resume point, tutorial, missions, online names, bonus and wins.
         SavedProgress.LoadStep(SavedLoadStep.AfterVersionCheck);
+        // A player with no saved name keeps the one made up now, so it names the same racer every start.
+        if (SaveLoadData.LoadData(SavedProgress.NetworkNamePlay.key, true).Length == 0) SavedProgress.NetworkNamePlay.Save();
+        // A player not logged in to the social network goes by that name on the boards and in races.
+        if (fbName == "Null") fbName = string.IsNullOrEmpty(namePlayOnline) ? GuestName(indexLanguage) : namePlayOnline;
 
         // 10. Day detection.
         DetectNewDay();

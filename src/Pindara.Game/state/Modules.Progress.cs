@@ -54,6 +54,16 @@ public static partial class Modules
     public static int fullScreen;
     /// <summary>Reminder notifications allowed (1) or not (0).</summary>
     public static int allowRemind;
+    /// <summary>Music level in percent, heard only while the music is on (volumeBackground 1).</summary>
+    public static int volumeMusic = 100;
+    /// <summary>Sound-effect level in percent, heard only while effects are on (volumeAction 1).</summary>
+    public static int volumeSounds = 100;
+    /// <summary>The player lets the game ask the desktop where it is (1); off (0) by default.</summary>
+    public static int allowLocation;
+    /// <summary>The country the player chose for the boards, a two-letter code; "" lets the game tell.</summary>
+    public static string chosenCountry = "";
+    /// <summary>The player's keys for the game's actions (KeyBindings' text); "" keeps the defaults.</summary>
+    public static string keyBindings = "";
     /// <summary>1 once the player pressed the rate button.</summary>
     public static int clickRate;
     /// <summary>Launch count, capped at maxTotalUseGame.</summary>

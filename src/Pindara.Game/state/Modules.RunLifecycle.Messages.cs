@@ -1,4 +1,4 @@
-// The centre messages (bonus road won, lost or starting; race won or lost) and the reward panel of
+// The centre messages (bonus road won, lost or starting; race won, lost or drawn) and the reward panel of
 // missions and challenges. A banner has a title line "TextTitle" and a second line "TextContent";
 // winning and losing races also use "TextBonusTitle" and "TextBonusValue".
 using System.Globalization;
@@ -32,20 +32,16 @@ public static partial class Modules
         PlayBanner(banner, "TextEffectBonusRoadRun");
     }
 
-    /// <summary>The race banner: 0 won, 1 lost; with a bonus and a title it also pays and shows the coins.</summary>
+    /// <summary>The race banner: 0 won, 1 lost, 2 no winner; with a bonus and a title it also shows the
+    /// coins the win paid (they were paid with the milestone, in the same write).</summary>
     public static void ShowMessageWinLose(int typeMessage, string textTitle, int valueBonus)
     {
-        bool pays = valueBonus >= 1 && !string.IsNullOrEmpty(textTitle);
         var banner = panelTextEffectWinLose;
-        if (banner == null)
-        {
-            // No banner in this scene: the milestone is still paid.
-            if (pays) { totalCoin += valueBonus; SaveCoin(); }
-            return;
-        }
+        if (banner == null) return;
         var title = banner.FindChild("TextTitle");
         if (typeMessage == 0) SetBannerLine(title, Localisation.Text(AllLanguages.playYouWin), MessageGreen);
         else if (typeMessage == 1) SetBannerLine(title, Localisation.Text(AllLanguages.playYouLose), MessageRed);
+        else SetBannerLine(title, Localisation.Text(AllLanguages.raceDraw), MessageOrange);
         var bonusTitle = banner.FindChild("TextBonusTitle");
         var bonusValue = banner.FindChild("TextBonusValue");
         if (valueBonus >= 1 && !string.IsNullOrEmpty(textTitle))
@@ -54,8 +50,6 @@ public static partial class Modules
             bonusValue?.SetActive(true);
             Ui.SetText(bonusTitle, textTitle, AllLanguages.listFontLangA);
             Ui.SetText(bonusValue, "+" + valueBonus.ToString(CultureInfo.InvariantCulture) + " " + Localisation.Text(AllLanguages.playCoins), AllLanguages.listFontLangA);
-            totalCoin += valueBonus;
-            SaveCoin();
         }
         else
         {

@@ -13,7 +13,7 @@ public static partial class Modules
     /// </summary>
     public static void PlayAudioClipFree(AudioClip audio, bool typeCoin)
     {
-        if (audio == null || volumeAction < 1) return;
+        if (audio == null || volumeAction < 1 || volumeSounds <= 0) return;
         var clock = SoundClock();
         float now = clock?.time ?? 0f;
         if (typeCoin)
@@ -33,6 +33,7 @@ public static partial class Modules
             oldTimePlayCoin = MathF.Max(now, 1e-6f);
         }
         else source.pitch = 1f;
+        source.volume = SoundsLevel;
         source.Play();
     }
 
@@ -63,8 +64,20 @@ public static partial class Modules
         if (tran == null) return;
         var source = tran.GetBehaviour<AudioSource>() ?? tran.AddBehaviour<AudioSource>();
         source.clip = audio;
-        source.volume = volumeBackground;
+        source.volume = MusicLevel;
         source.loop = true;
         source.Play();
+    }
+
+    /// <summary>The music's volume, 0 to 1: its level while the music is on, else silence.</summary>
+    public static float MusicLevel => volumeBackground == 1 ? Math.Clamp(volumeMusic, 0, 100) / 100f : 0f;
+    /// <summary>The sound effects' volume, 0 to 1: their level while effects are on, else silence.</summary>
+    public static float SoundsLevel => volumeAction == 1 ? Math.Clamp(volumeSounds, 0, 100) / 100f : 0f;
+
+    /// <summary>Sets the music playing on an object to the music's volume now, without starting it again.</summary>
+    public static void ApplyMusicLevel(SceneObject tran)
+    {
+        var source = tran?.GetBehaviour<AudioSource>();
+        if (source != null) source.volume = MusicLevel;
     }
 }

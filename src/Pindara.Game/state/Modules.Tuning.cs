@@ -57,6 +57,8 @@ public static partial class Modules
     public static Vector2 numberSkisBonus = new(1, 3);
     /// <summary>Keys paid by a rewarded advert, same rule.</summary>
     public static Vector2 numberKeyBonus = new(1, 2);
+    /// <summary>Coins a key costs in the box that opens when a continue lacks keys.</summary>
+    public static int coinPriceKey = 500;
     /// <summary>Hoverboard given with the first-continue bonus.</summary>
     public static string codeSkisReward = "002";
     /// <summary>Hero given for a share.</summary>

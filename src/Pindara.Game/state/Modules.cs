@@ -48,6 +48,7 @@ public static partial class Modules
         SaveLoadData.ResetForTests();
         GamePlatform.ResetForTests();
         SocialSettings.ResetForTests();
+        KeyBindings.Load("", out _);
         Seams.ResetForTests();
         RateUs.ResetForTests();
     }

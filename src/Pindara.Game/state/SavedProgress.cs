@@ -51,6 +51,15 @@ public static class SavedProgress
     // The desktop's own two settings, written with the others.
     public static readonly SavedValue<int> FullScreen = Int("SaveFullScreen", nameof(fullScreen), () => fullScreen, v => fullScreen = v, 0, 0);
     public static readonly SavedValue<int> AllowRemind = Int("SaveAllowRemind", nameof(allowRemind), () => allowRemind, v => allowRemind = v, 1, 1);
+    // Levels of the music and the sounds in percent; a profile written before them plays at full level
+    // while its on/off value is on, and silent while it is off.
+    public static readonly SavedValue<int> VolumeMusic = Int("SaveVolumeMusic", nameof(volumeMusic), () => volumeMusic, v => volumeMusic = Math.Clamp(v, 0, 100), 100, 100);
+    public static readonly SavedValue<int> VolumeSounds = Int("SaveVolumeSounds", nameof(volumeSounds), () => volumeSounds, v => volumeSounds = Math.Clamp(v, 0, 100), 100, 100);
+    // Where the country comes from: the desktop's position only when allowed, else the chosen one.
+    public static readonly SavedValue<int> AllowLocation = Int(CountryCode.nameVarAllowLocation, nameof(allowLocation), () => allowLocation, v => allowLocation = v == 1 ? 1 : 0, 0, 0);
+    public static readonly SavedValue<string> ChosenCountry = Text("SaveChosenCountry", nameof(chosenCountry), () => chosenCountry,
+        v => chosenCountry = CountryCode.IsCode(v) ? v.ToUpperInvariant() : "", "", "");
+    public static readonly SavedValue<string> KeyBindings = Text("SaveKeyBindings", nameof(keyBindings), () => keyBindings, v => keyBindings = v ?? "", "", "");
     public static readonly SavedValue<int> RateGame = Int("SaveRateGame", nameof(clickRate), () => clickRate, v => clickRate = v, 0, 0);
     // Adverts on (1) or off (0).
     public static readonly SavedValue<int> AllowAds = Int("SaveAllowAds", nameof(allowAds), () => allowAds, v => allowAds = v, 1, 1);
@@ -72,7 +81,8 @@ public static class SavedProgress
     public static readonly SavedValue<string> DataChallenge = Text("SaveDataChallenge", nameof(dataChallengeUse), () => dataChallengeUse, v => dataChallengeUse = v, "", "", SavedLoadStep.AfterVersionCheck);
     public static readonly SavedValue<string> DataMissionsOld = Text("SaveDataMissionsOld", nameof(dataMissionsOld), () => dataMissionsOld, v => dataMissionsOld = v, "", "", SavedLoadStep.AfterVersionCheck);
     public static readonly SavedValue<string> DataChallengeOld = Text("SaveDataChallengeOld", nameof(dataChallengeOld), () => dataChallengeOld, v => dataChallengeOld = v, "", "", SavedLoadStep.AfterVersionCheck);
-    // Stored without spaces (a space cannot be verified); an absent name is made up and not written back.
+    // Stored without spaces (a space cannot be verified); an absent name is made up (the player's is then
+    // written back by LoadDataSave, so it is kept; the room's is not).
     public static readonly SavedValue<string> NetworkNamePlay = OnlineName("NetworkNamePlay", nameof(namePlayOnline), () => namePlayOnline, v => namePlayOnline = v, "Play");
     public static readonly SavedValue<string> NetworkNameRoom = OnlineName("NetworkNameRoom", nameof(nameRoomOnline), () => nameRoomOnline, v => nameRoomOnline = v, "Room");
     public static readonly SavedValue<(int, int, int)> BonusWinFirst = new("SaveBonusWinFirst", SavedKind.IntTriple,
@@ -102,15 +112,16 @@ public static class SavedProgress
         LevelRocket, LevelPower, LevelMagnet, LevelXPoint, LevelCable, LevelSkis,
         HeroUnlock, SkisUnlock, BonusFacebook, CheckLanguage,
         SetLanguage, SetVolumeBG, SetVolumeAT, ReducedEffect, SkyEffect, Sensitivity, CountryEnemy, CurvedWorld,
-        FullScreen, AllowRemind, RateGame, CheckInviteFB,
+        FullScreen, AllowRemind, VolumeMusic, VolumeSounds, AllowLocation, ChosenCountry, KeyBindings, RateGame, CheckInviteFB,
         IndexTypeTerrain, IndexRunTerrain, PointRunTerrain, PointHeroTerrain, CodeRunTerrain, GameGuide,
         DataMissions, DataChallenge, DataMissionsOld, DataChallengeOld, NetworkNamePlay, NetworkNameRoom, BonusWinFirst,
         TotalUseGame,
         AllowAds,
     };
 
-    /// <summary>The settings, written together: the eight of every build and the desktop's two.</summary>
-    public static readonly SavedValue[] Settings = { SetLanguage, SetVolumeBG, SetVolumeAT, ReducedEffect, SkyEffect, Sensitivity, CountryEnemy, CurvedWorld, FullScreen, AllowRemind };
+    /// <summary>The settings, written together: the eight of every build and the desktop's own.</summary>
+    public static readonly SavedValue[] Settings = { SetLanguage, SetVolumeBG, SetVolumeAT, ReducedEffect, SkyEffect, Sensitivity, CountryEnemy, CurvedWorld, FullScreen, AllowRemind,
+        VolumeMusic, VolumeSounds, AllowLocation, ChosenCountry, KeyBindings };
 
     /// <summary>The terrain resume point, written together.</summary>
     public static readonly SavedValue[] TerrainResume = { IndexTypeTerrain, IndexRunTerrain, PointRunTerrain, PointHeroTerrain, CodeRunTerrain };

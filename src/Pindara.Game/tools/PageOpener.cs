@@ -1,10 +1,10 @@
 // Opens a page or dialog once the menu is up, as a player would, so a picture of it can be taken from
 // the command line: shop, upgrades (then Tab), box (a box picked up, opened with one tap), heroes,
-// hoverboards, buy-keys, free-keys, free-boards, settings (the gear), languages (then the language
-// row), rate (the rating prompt, four stars chosen), flat (the bent horizon turned off in the
+// hoverboards, buy-keys, free-keys, free-boards, settings (the gear), settings-end (scrolled to its
+// last rows), controls (the keys dialog), languages (then the language row), rate (the rating prompt, four stars chosen), flat (the bent horizon turned off in the
 // settings, which then close), recording (a run with the record button pressed, then the pause box),
 // invite, share, friends (the results page on its friend tab, logging in when logged out), online
-// (the find-opponent dialog) and rooms (the room lobby).
+// (the find-opponent dialog), rooms (the room lobby) and ranking (the lobby's multiplayer board).
 using Pindara.Engine;
 
 namespace Pindara.Game;
@@ -12,7 +12,7 @@ namespace Pindara.Game;
 public sealed class PageOpener : Behaviour
 {
     public static readonly string[] Names =
-        { "shop", "upgrades", "box", "heroes", "hoverboards", "buy-keys", "free-keys", "free-boards", "settings", "languages", "rate", "flat", "recording", "invite", "share", "friends", "online", "rooms" };
+        { "shop", "upgrades", "box", "heroes", "hoverboards", "buy-keys", "free-keys", "free-boards", "settings", "settings-end", "controls", "languages", "rate", "flat", "recording", "invite", "share", "friends", "online", "rooms", "ranking" };
 
     public string page = "shop";
     bool done;
@@ -29,6 +29,8 @@ public sealed class PageOpener : Behaviour
         if (menuSince < 0f) { menuSince = Time.unscaledTime; return; }
         if (Time.unscaledTime - menuSince < 1f) return;
         done = true;
+        // A picture of the page, not of the menu buttons' interstitial over it.
+        AdsManager.lastinterDate = GamePlatform.clock.Now;
         switch (page)
         {
             case "box":
@@ -53,10 +55,12 @@ public sealed class PageOpener : Behaviour
             case "buy-keys": Seams.keyShop.ShowNotEnoughKeys(); break;
             case "free-keys": main.ButtonKeyMenuClick(); break;
             case "free-boards": main.ButtonSkisMenuClick(); break;
-            case "settings" or "languages" or "flat":
+            case "settings" or "settings-end" or "controls" or "languages" or "flat":
                 main.ButtonSettingClick();
                 var settings = main.mesSetting?.GetBehaviour<MessageSetting>();
                 if (page == "languages") settings?.ButtonLanguageClick();
+                if (page == "controls") settings?.ButtonControlsClick();
+                if (page == "settings-end" && settings != null) settings.Invoke(nameof(MessageSetting.SelectLastRow), 0.3f);
                 if (page == "flat" && settings != null)
                 {
                     if (Modules.curvedWorld == 1) settings.ButtonCurvedWorld();
@@ -77,9 +81,10 @@ public sealed class PageOpener : Behaviour
                 if (Modules.facebookController is FacebookController { IsLoggedIn: false }) Modules.pageAchievement?.ButtonLoginFacebook();
                 break;
             case "online": main.ButtonOnlineClick(); break;
-            case "rooms":
+            case "rooms" or "ranking":
                 main.ButtonOnlineClick();
                 main.findOpponentsBox?.GetBehaviour<MessageFindOpponent>()?.ButtonRooms();
+                if (page == "ranking") World.FindBehaviour<MessageNetwork>()?.ButtonRanking();
                 break;
         }
     }

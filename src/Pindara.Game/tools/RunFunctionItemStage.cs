@@ -49,7 +49,11 @@ public sealed class RunFunctionItemStage : Behaviour
         Modules.itemRocket = rocket;
         Modules.itemCable = cable;
         if (hero != null) hero.mySkis = board;
-        if (speedLines != null && rig != null) Modules.parSpeedFly = World.Instantiate(speedLines, rig.transform);
+        if (speedLines != null && rig != null)
+        {
+            var lines = World.Instantiate(speedLines, rig.transform);
+            Modules.parSpeedFly = lines.FindChild("Lines") ?? lines; // the emitter sits under the holder that turns
+        }
         if (boardBurst != null) Modules.parSkisCollider = World.Instantiate(boardBurst);
         if (rebornBurst != null && rig != null) Modules.parReborn = World.Instantiate(rebornBurst, rig.transform);
         if (badge != null)

@@ -192,8 +192,9 @@ public sealed class RunReport
         return sum;
     }
 
-    /// <summary>How a race of the session ended, by the relay's verdict, and against whom.</summary>
-    public sealed record Race(string result, string opponent, string player, string installId, int totalWin, int bonusWin);
+    /// <summary>How a race of the session ended, by the relay's verdict, what the player was shown, and
+    /// against whom.</summary>
+    public sealed record Race(string result, string shown, string opponent, string player, string installId, int totalWin, int bonusWin);
 
     public void Write(string path, RunStats stats, float simulatedSeconds, bool headless, int seed, AllocationProbe probe = null, Race race = null, int replayBytes = -1)
     {
@@ -282,6 +283,7 @@ public sealed class RunReport
         {
             w.WriteStartObject("race");
             w.WriteString("result", race.result);
+            w.WriteString("shown", race.shown);
             if (race.opponent != null) w.WriteString("opponent", race.opponent);
             else w.WriteNull("opponent");
             w.WriteString("player", race.player);

@@ -15,14 +15,23 @@ public sealed class Seat
     public string SecretHash { get; set; }
     /// <summary>The server process holding the connection; a process that stops beating loses its seats.</summary>
     public string Process { get; set; }
+    /// <summary>During a race: when the relay last heard this racer's progress (the start counts as one),
+    /// and the distance it last said it had run.</summary>
+    public long LastReportAt { get; set; }
+    public double Distance { get; set; }
 }
 
-/// <summary>A player whose race ended: when, and whether by dropping the connection.</summary>
+/// <summary>A player whose race ended: when, and how: by a crash it reported, by leaving, by dropping
+/// the connection, or by falling silent (then <see cref="At"/> is when it was last heard).</summary>
 public sealed class RaceEnd
 {
     public Seat Seat { get; set; }
     public long At { get; set; }
     public bool Dropped { get; set; }
+    public bool Crashed { get; set; }
+    public bool Silent { get; set; }
+    /// <summary>When the relay learnt of the end (later than At for a silent racer).</summary>
+    public long NotedAt { get; set; }
 }
 
 public sealed class Room
@@ -40,6 +49,16 @@ public sealed class Room
     public int Round { get; set; }
     /// <summary>The other player has answered the master's first handshake call.</summary>
     public bool ClientSynced { get; set; }
+    /// <summary>When the race started (the master's start call).</summary>
+    public long StartedAt { get; set; }
+
+    /// <summary>True when the seat of <paramref name="connectionId"/> has its race end noted.</summary>
+    public bool HasEnded(string connectionId)
+    {
+        foreach (var end in Ends)
+            if (end.Seat.ConnectionId == connectionId) return true;
+        return false;
+    }
 
     [System.Text.Json.Serialization.JsonIgnore]
     public bool Listed => Open && Stage == RoomStage.Waiting && Players.Count is > 0 and < Shared.Relay.RelayProtocol.MaxPlayers;
@@ -125,10 +144,11 @@ public sealed class LobbyState
         var seat = room.Players[index];
         room.Players.RemoveAt(index);
         bool firstEnd = false;
-        if (room.Stage == RoomStage.Racing)
+        // A racer that reported its crash ended then; leaving afterwards changes nothing.
+        if (room.Stage == RoomStage.Racing && !room.HasEnded(connectionId))
         {
             firstEnd = room.Ends.Count == 0;
-            room.Ends.Add(new RaceEnd { Seat = seat, At = now, Dropped = dropped });
+            room.Ends.Add(new RaceEnd { Seat = seat, At = now, Dropped = dropped, NotedAt = now });
         }
         else if (room.Stage == RoomStage.Handshake)
         {

@@ -1,6 +1,7 @@
 // Whether bytes from a client are a picture the relay may pass on: a well-formed JPEG by its markers and
-// frame header, that also decodes whole to the size its header gives (to grey: the colours do not
-// matter to the check, only that every block decodes).
+// frame header, of a size the caller accepts, that also decodes whole to that size (to grey: the colours
+// do not matter to the check, only that every block decodes). The size comes from the frame header
+// before anything is decoded, so a picture too large costs the relay no decoding at all.
 using Pindara.Shared.Relay;
 using StbImageSharp;
 
@@ -8,12 +9,18 @@ namespace Pindara.Server.Relay;
 
 public static class PictureCheck
 {
-    /// <summary>True when the bytes are a JPEG that decodes, with its size in the out values. Without
-    /// <paramref name="decode"/> only the markers, segments and frame header are checked.</summary>
-    public static bool IsJpeg(byte[] data, out int width, out int height, bool decode = true)
+    /// <summary>True when the bytes are a JPEG whose header gives a size within <paramref name="maxWidth"/>
+    /// by <paramref name="maxHeight"/> (exactly that size with <paramref name="exact"/>), and, when
+    /// <paramref name="mayDecode"/> is given, which it allows and which then decodes. The pixels decoded are
+    /// added to <paramref name="decodedPixels"/>. Without <paramref name="mayDecode"/> only the markers,
+    /// segments and frame header are checked.</summary>
+    public static bool IsJpeg(byte[] data, int maxWidth, int maxHeight, bool exact, Func<bool> mayDecode, ref long decodedPixels)
     {
-        if (!JpegCheck.TryReadSize(data, out width, out height)) return false;
-        if (!decode) return true;
+        if (!JpegCheck.TryReadSize(data, out int width, out int height)) return false;
+        if (exact ? width != maxWidth || height != maxHeight : width > maxWidth || height > maxHeight) return false;
+        if (mayDecode == null) return true;
+        if (!mayDecode()) return false;
+        Interlocked.Add(ref decodedPixels, (long)width * height);
         try
         {
             var picture = ImageResult.FromMemory(data, ColorComponents.Grey);

@@ -17,6 +17,9 @@ public sealed class RelayHub(RelayService relay) : Hub
         return answer;
     }
 
+    public Task<EnterAnswer> Rename(string name) =>
+        Player == null ? Task.FromResult(new EnterAnswer { Error = "enter the relay first" }) : relay.RenameAsync(Context.ConnectionId, Player, name);
+
     public Task<RoomListing[]> ListRooms() => Player == null ? Task.FromResult(Array.Empty<RoomListing>()) : relay.ListRoomsAsync();
 
     public Task<RoomAnswer> CreateRoom(string name) => Guard(() => relay.CreateAsync(Context.ConnectionId, Player, name));
@@ -38,6 +41,9 @@ public sealed class RelayHub(RelayService relay) : Hub
         Refusable(relay.CreateObjectAsync(Context.ConnectionId, Player, template));
 
     public Task SendFrame(byte[] frame) => Refusable(relay.FrameAsync(Context.ConnectionId, Player, frame));
+
+    public Task ReportProgress(double distance, bool crashed) =>
+        Refusable(relay.ProgressAsync(Context.ConnectionId, Player, distance, crashed));
 
     public long Ping(long stamp) => stamp;
 

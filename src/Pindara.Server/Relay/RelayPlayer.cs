@@ -1,11 +1,18 @@
-// What the relay knows of one connection on this process: who entered, and its frame allowance.
+// What the relay knows of one connection on this process: who entered, and its frame and avatar-decode
+// allowances.
 namespace Pindara.Server.Relay;
 
 public sealed class RelayPlayer
 {
     public const string ItemKey = "pindara.relay.player";
 
-    public string Name { get; init; }
+    volatile string name;
+
+    /// <summary>The name the player shows; it may change only while the player sits in no room, so a
+    /// room's seats keep the name they were taken with.</summary>
+    public string Name { get => name; init => name = value; }
+
+    public void Rename(string newName) => name = newName;
     public string InstallId { get; init; }
     public string SecretHash { get; init; }
     /// <summary>The server process holding this connection.</summary>
@@ -14,6 +21,9 @@ public sealed class RelayPlayer
     /// <summary>Frames that may still be sent now, refilled with time (a token bucket).</summary>
     double frameTokens = -1;
     long lastRefill;
+    /// <summary>Avatar decodes that may still be made now, refilled with time.</summary>
+    double decodeTokens = -1;
+    long lastDecodeRefill;
     int strikes;
     readonly Lock gate = new();
 
@@ -43,6 +53,20 @@ public sealed class RelayPlayer
             lastRefill = now;
             if (frameTokens < 1) return false;
             frameTokens -= 1;
+            return true;
+        }
+    }
+
+    /// <summary>Takes one avatar decode from the allowance; false when the player has had its share.</summary>
+    public bool TryTakeDecode(long now, double perMinute, int burst, TimeProvider clock)
+    {
+        lock (gate)
+        {
+            if (decodeTokens < 0) { decodeTokens = burst; lastDecodeRefill = now; }
+            decodeTokens = Math.Min(burst, decodeTokens + clock.GetElapsedTime(lastDecodeRefill, now).TotalMinutes * perMinute);
+            lastDecodeRefill = now;
+            if (decodeTokens < 1) return false;
+            decodeTokens -= 1;
             return true;
         }
     }

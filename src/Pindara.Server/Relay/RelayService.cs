@@ -1,11 +1,12 @@
 // The race relay's rules: entering, rooms of two, the master, remote calls and what each may carry, the
-// network objects, the view stream, the start handshake's time limit, and the verdict of a race, which
-// the relay alone decides and adds to the players' race counters.
+// network objects, the view stream, the start handshake's time limit, the racers' progress reports, and
+// the verdict of a race, which the relay alone decides and adds to the players' race counters.
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.Extensions.Logging;
 using Pindara.Server.Scores;
 using Pindara.Server.Storage;
 using Pindara.Shared.Relay;
+using Pindara.Shared.Scores;
 
 namespace Pindara.Server.Relay;
 
@@ -19,13 +20,14 @@ public sealed class RelayService(ILobbyStore lobby, IHubContext<RelayHub> hub, R
 
     long Now => clock.GetUtcNow().ToUnixTimeMilliseconds();
 
-    /// <summary>Checks what a client enters with; the player, or null and the reason.</summary>
+    /// <summary>Checks what a client enters with; the player, or null and the reason. The name is cleaned
+    /// by the rule every shown name follows, as a score post's is.</summary>
     public EnterAnswer CheckEnter(string appVersion, string name, string installId, string secret, out RelayPlayer player)
     {
         player = null;
         if (appVersion != RelayProtocol.AppVersion) return new EnterAnswer { Error = "this relay serves version " + RelayProtocol.AppVersion };
-        string error = CheckName(name);
-        if (error != null) return new EnterAnswer { Error = error };
+        string clean = PlayerName.Clean(name, settings.MaxNameLength);
+        if (clean.Length == 0) return new EnterAnswer { Error = "the name is empty" };
         string hash = null;
         if (!string.IsNullOrEmpty(installId) || !string.IsNullOrEmpty(secret))
         {
@@ -33,18 +35,30 @@ public sealed class RelayService(ILobbyStore lobby, IHubContext<RelayHub> hub, R
             if (secret == null || !RecordForm.IsSecret(secret)) return new EnterAnswer { Error = "bad secret" };
             hash = Convert.ToHexStringLower(PlayerStore.HashSecret(secret));
         }
-        player = new RelayPlayer { Name = name.Trim(), InstallId = hash == null ? null : installId, SecretHash = hash, Process = Process };
-        return new EnterAnswer { Ok = true };
+        player = new RelayPlayer { Name = clean, InstallId = hash == null ? null : installId, SecretHash = hash, Process = Process };
+        return new EnterAnswer { Ok = true, Name = clean };
     }
 
-    /// <summary>Null for a name a player may carry: not blank, at most the longest name, no ";" (the name
-    /// list's separator) and no control characters.</summary>
-    public string CheckName(string name, bool allowEmpty = false)
+    /// <summary>Takes a new name for a player who sits in no room, cleaned as at entering.</summary>
+    public async Task<EnterAnswer> RenameAsync(string connectionId, RelayPlayer player, string name)
+    {
+        string clean = PlayerName.Clean(name, settings.MaxNameLength);
+        if (clean.Length == 0) return new EnterAnswer { Error = "the name is empty" };
+        bool seated = await lobby.ReadAsync(state => state.RoomOf.ContainsKey(connectionId));
+        if (seated) return new EnterAnswer { Error = "a name cannot change in a room" };
+        player.Rename(clean);
+        return new EnterAnswer { Ok = true, Name = clean };
+    }
+
+    /// <summary>Null for a name a player may carry in a call, or a room's name: not blank, at most the
+    /// longest name, and only characters a shown name keeps (no ";", the name list's separator). A
+    /// player's name must also be clean as a whole (trimmed); a room's keeps the spaces it was typed with.</summary>
+    public string CheckName(string name, bool allowEmpty = false, bool roomName = false)
     {
         if (string.IsNullOrWhiteSpace(name)) return allowEmpty && string.IsNullOrEmpty(name) ? null : "the name is empty";
         if (name.Length > settings.MaxNameLength) return "the name is longer than " + settings.MaxNameLength + " characters";
-        foreach (char c in name)
-            if (c == RelayCalls.NameSeparator || char.IsControl(c)) return "the name may not hold \";\" or control characters";
+        if (roomName ? PlayerName.Clean(name, settings.MaxNameLength) != name.Trim() : !PlayerName.IsClean(name, settings.MaxNameLength))
+            return "the name may not hold \";\", control, separator or format characters";
         return null;
     }
 
@@ -59,7 +73,7 @@ public sealed class RelayService(ILobbyStore lobby, IHubContext<RelayHub> hub, R
 
     public async Task<RoomAnswer> CreateAsync(string connectionId, RelayPlayer player, string name)
     {
-        string error = CheckName(name, allowEmpty: true);
+        string error = CheckName(name, allowEmpty: true, roomName: true);
         if (error != null) return new RoomAnswer { Error = error };
         return await lobby.ChangeAsync(state =>
         {
@@ -125,16 +139,17 @@ public sealed class RelayService(ILobbyStore lobby, IHubContext<RelayHub> hub, R
     public async Task<bool> LeaveAsync(string connectionId, bool dropped)
     {
         long now = Now;
-        var (left, roomName, remaining, firstEnd) = await lobby.ChangeAsync(state =>
+        var (left, roomName, round, remaining, firstEnd) = await lobby.ChangeAsync(state =>
         {
             var outcome = state.Leave(connectionId, now, dropped);
             var ids = new List<string>(1);
             if (outcome.Room != null)
                 foreach (var seat in outcome.Room.Players) ids.Add(seat.ConnectionId);
-            return (outcome.Room != null, outcome.Room?.Name, ids, outcome.FirstRaceEnd);
+            return (outcome.Room != null, outcome.Room?.Name, outcome.Room?.Round ?? 0, ids, outcome.FirstRaceEnd);
         });
         if (!left) return false;
-        if (firstEnd) _ = JudgeLaterAsync(roomName);
+        // The process that sees the first end watches the race too, in case the one that started it is gone.
+        if (firstEnd) EnsureWatching(roomName, round);
         if (remaining.Count > 0) await hub.Clients.Clients(remaining).SendAsync(RelayProtocol.OnOtherLeft, true);
         return true;
     }
@@ -152,10 +167,11 @@ public sealed class RelayService(ILobbyStore lobby, IHubContext<RelayHub> hub, R
     public async Task<bool> CallAsync(string connectionId, RelayPlayer player, string call, RelayTarget target, string text, byte[] bytes)
     {
         if (player == null || call == null || !RelayCalls.TryGetRule(call, out var rule) || target != rule.Target) return false;
-        if (!ArgumentFits(rule.Argument, text, bytes)) return false;
+        if (!ArgumentFits(rule.Argument, text, bytes, player)) return false;
         // A player asks in under the name it entered with, never another's.
         if (call == RelayCalls.AskJoinRoom && text != player.Name) return false;
         string kicked = null, roomName = null;
+        long now = Now;
         var (ok, ids, round) = await lobby.ChangeAsync(state =>
         {
             kicked = null;
@@ -187,13 +203,16 @@ public sealed class RelayService(ILobbyStore lobby, IHubContext<RelayHub> hub, R
                     room.ClientSynced = false;
                     room.Round++;
                     break;
+                // A room with one player starts nothing: a handshake whose other side left goes no further.
                 case RelayCalls.SendSyncClient:
-                    if (room.Stage != RoomStage.Handshake || room.ClientSynced) return (false, null, 0);
+                    if (room.Stage != RoomStage.Handshake || room.ClientSynced || room.Players.Count != RelayProtocol.MaxPlayers) return (false, null, 0);
                     room.ClientSynced = true;
                     break;
                 case RelayCalls.SendStartGame:
-                    if (room.Stage != RoomStage.Handshake || !room.ClientSynced) return (false, null, 0);
+                    if (room.Stage != RoomStage.Handshake || !room.ClientSynced || room.Players.Count != RelayProtocol.MaxPlayers) return (false, null, 0);
                     room.Stage = RoomStage.Racing;
+                    room.StartedAt = now;
+                    foreach (var seat in room.Players) { seat.LastReportAt = now; seat.Distance = 0; }
                     break;
                 default:
                     if (room.Stage is RoomStage.Racing or RoomStage.Finished) return (false, null, 0);
@@ -207,7 +226,7 @@ public sealed class RelayService(ILobbyStore lobby, IHubContext<RelayHub> hub, R
                     targets.Add(room.Players[i].ConnectionId);
             }
             roomName = room.Name;
-            return (true, targets, call == RelayCalls.SendSyncServer ? room.Round : 0);
+            return (true, targets, call is RelayCalls.SendSyncServer or RelayCalls.SendStartGame ? room.Round : 0);
         });
         if (!ok) return false;
         if (kicked != null)
@@ -216,7 +235,8 @@ public sealed class RelayService(ILobbyStore lobby, IHubContext<RelayHub> hub, R
             await hub.Clients.Client(connectionId).SendAsync(RelayProtocol.OnOtherLeft, true);
             return true;
         }
-        if (round > 0) _ = HandshakeDeadlineAsync(roomName, round);
+        if (round > 0 && call == RelayCalls.SendSyncServer) _ = HandshakeDeadlineAsync(roomName, round);
+        if (round > 0 && call == RelayCalls.SendStartGame) _ = WatchRaceAsync(roomName, round);
         if (ids is { Count: > 0 }) await hub.Clients.Clients(ids).SendAsync(RelayProtocol.OnCall, call, text, bytes);
         return true;
     }
@@ -228,7 +248,11 @@ public sealed class RelayService(ILobbyStore lobby, IHubContext<RelayHub> hub, R
         return false;
     }
 
-    bool ArgumentFits(RelayArgument argument, string text, byte[] bytes)
+    /// <summary>Pixels of avatars and frames this relay has decoded to check them.</summary>
+    public long PixelsDecoded => Interlocked.Read(ref pixelsDecoded);
+    long pixelsDecoded;
+
+    bool ArgumentFits(RelayArgument argument, string text, byte[] bytes, RelayPlayer player)
     {
         switch (argument)
         {
@@ -242,9 +266,11 @@ public sealed class RelayService(ILobbyStore lobby, IHubContext<RelayHub> hub, R
                     if (CheckName(name) != null) return false;
                 return true;
             case RelayArgument.Avatar:
+                // The header's size first, then the connection's decode allowance, and only then a decode.
                 return text == null && bytes != null && bytes.Length <= settings.RelayMaxAvatarBytes
-                       && PictureCheck.IsJpeg(bytes, out int w, out int h)
-                       && w <= settings.RelayMaxAvatarSide && h <= settings.RelayMaxAvatarSide;
+                       && PictureCheck.IsJpeg(bytes, settings.RelayMaxAvatarSide, settings.RelayMaxAvatarSide, exact: false,
+                           () => player.TryTakeDecode(clock.GetTimestamp(), settings.RelayAvatarDecodesPerMinute, settings.RelayAvatarDecodeBurst, clock),
+                           ref pixelsDecoded);
             default: return false;
         }
     }
@@ -291,7 +317,8 @@ public sealed class RelayService(ILobbyStore lobby, IHubContext<RelayHub> hub, R
         if (player == null || frame == null || frame.Length > settings.RelayMaxFrameBytes) return false;
         // The allowance is taken before the decode, so a flood costs the relay no decoding.
         if (!player.TryTakeFrame(clock.GetTimestamp(), settings.RelayFramesPerSecond, settings.RelayFrameBurst, clock)) return false;
-        if (!PictureCheck.IsJpeg(frame, out int w, out int h, settings.RelayDecodeFrames) || w != RelayProtocol.FrameWidth || h != RelayProtocol.FrameHeight) return false;
+        if (!PictureCheck.IsJpeg(frame, RelayProtocol.FrameWidth, RelayProtocol.FrameHeight, exact: true,
+                settings.RelayDecodeFrames ? static () => true : null, ref pixelsDecoded)) return false;
         var (room, peer) = player.Stream;
         if (peer == null || !await lobby.BothSeatedAsync(connectionId, peer, room)) return false;
         await hub.Clients.Client(peer).SendAsync(RelayProtocol.OnFrame, frame);
@@ -321,44 +348,139 @@ public sealed class RelayService(ILobbyStore lobby, IHubContext<RelayHub> hub, R
         catch (Exception e) { log.LogError(e, "The handshake deadline of a room failed."); }
     }
 
-    /// <summary>After the first end of a race, waits the tie window and then decides: both ended within it,
-    /// no result; otherwise the first to end loses (and failed, when it dropped) and the other wins.</summary>
-    async Task JudgeLaterAsync(string roomName)
+    /// <summary>A racer's progress: the distance it has run and, once, its crash, which ends its race. A
+    /// report is refused when the sender is not racing, or its distance goes back or runs ahead of what the
+    /// fastest run since the start allows; reports after the sender's end or the verdict are ignored.</summary>
+    public async Task<bool> ProgressAsync(string connectionId, RelayPlayer player, double distance, bool crashed)
+    {
+        if (player == null || !double.IsFinite(distance) || distance < 0) return false;
+        long now = Now;
+        var (ok, roomName, round) = await lobby.ChangeAsync(state =>
+        {
+            var room = state.RoomOfConnection(connectionId);
+            int index = room?.IndexOf(connectionId) ?? -1;
+            if (index < 0 || room.Stage is RoomStage.Waiting or RoomStage.Handshake) return (false, null, 0);
+            if (room.Stage == RoomStage.Finished || room.HasEnded(connectionId)) return (true, null, 0);
+            var seat = room.Players[index];
+            double allowed = settings.RelayMaxRaceSpeed * ((now - room.StartedAt) / 1000.0 + settings.RelaySilenceSeconds);
+            if (distance < seat.Distance || distance > allowed) return (false, null, 0);
+            seat.Distance = distance;
+            seat.LastReportAt = now;
+            if (crashed) room.Ends.Add(new RaceEnd { Seat = seat, At = now, Crashed = true, NotedAt = now });
+            return (true, room.Name, room.Round);
+        });
+        if (ok && roomName != null) EnsureWatching(roomName, round);
+        return ok;
+    }
+
+    readonly System.Collections.Concurrent.ConcurrentDictionary<(string Room, int Round), bool> watching = new();
+
+    /// <summary>Makes sure this process watches the race: one watcher per race and process.</summary>
+    void EnsureWatching(string roomName, int round)
+    {
+        if (roomName != null && watching.TryAdd((roomName, round), true)) _ = WatchRaceAsync(roomName, round);
+    }
+
+    /// <summary>Watches a race until its verdict: racers silent too long end as of when they were last
+    /// heard, and once the tie window after the first end has passed the race is judged.</summary>
+    async Task WatchRaceAsync(string roomName, int round)
     {
         try
         {
-            await Task.Delay(TimeSpan.FromMilliseconds(settings.RelayTieWindowMilliseconds), clock);
-            var verdict = await lobby.ChangeAsync(state =>
+            var tick = TimeSpan.FromMilliseconds(Math.Clamp(settings.RelayTieWindowMilliseconds / 2, 20, 250));
+            while (true)
             {
-                if (!state.Rooms.TryGetValue(roomName, out var room) || room.Stage != RoomStage.Racing || room.Ends.Count == 0) return null;
-                room.Stage = RoomStage.Finished;
-                var first = room.Ends[0];
-                Seat other = room.Players.Count > 0 ? room.Players[0] : room.Ends.Count > 1 ? room.Ends[1].Seat : null;
-                bool tie = room.Ends.Count > 1 && room.Ends[1].At - first.At <= settings.RelayTieWindowMilliseconds;
-                if (room.Players.Count == 0) state.Remove(room);
-                return new Verdict(first, other, tie);
-            });
-            if (verdict == null) return;
-            var loser = verdict.First.Seat;
-            if (verdict.Tie)
-            {
-                await TellResultAsync(loser, RaceOutcome.None, verdict.Other?.Name);
-                if (verdict.Other != null) await TellResultAsync(verdict.Other, RaceOutcome.None, loser.Name);
-                return;
-            }
-            await results.AddAsync(loser, 0, 1, verdict.First.Dropped ? 1 : 0);
-            await TellResultAsync(loser, RaceOutcome.Lose, verdict.Other?.Name);
-            if (verdict.Other != null)
-            {
-                await results.AddAsync(verdict.Other, 1, 0, 0);
-                await TellResultAsync(verdict.Other, RaceOutcome.Win, loser.Name);
+                await Task.Delay(tick, clock);
+                long now = Now;
+                // Most looks find nothing to do; only a look that may change the race writes the lobby.
+                if (!await lobby.ReadAsync(state => JudgeDue(state, roomName, round, now))) continue;
+                var (done, verdict) = await lobby.ChangeAsync(state => Judge(state, roomName, round, now));
+                if (verdict != null) await AnnounceAsync(verdict, roomName);
+                if (done) return;
             }
         }
         catch (Exception e) { log.LogError(e, "The verdict of the race in room {Room} failed.", roomName); }
+        finally { watching.TryRemove((roomName, round), out _); }
+    }
+
+    /// <summary>Whether <see cref="Judge"/> has something to do now: the race is over or gone, a racer has
+    /// fallen silent, or the tie window after an end has passed.</summary>
+    bool JudgeDue(LobbyState state, string roomName, int round, long now)
+    {
+        if (!state.Rooms.TryGetValue(roomName, out var room) || room.Round != round || room.Stage != RoomStage.Racing) return true;
+        foreach (var seat in room.Players)
+            if (!room.HasEnded(seat.ConnectionId) && now - seat.LastReportAt > settings.RelaySilenceSeconds * 1000) return true;
+        foreach (var end in room.Ends)
+            if (now - end.NotedAt >= settings.RelayTieWindowMilliseconds) return true;
+        return false;
+    }
+
+    /// <summary>One look at a race: whether watching can stop, and the verdict when it is decided now. The
+    /// first end loses; a second within the tie window makes a tie; a racer still running wins once it
+    /// has been heard from since the first end (so a racer that went silent before the other crashed
+    /// does not win by it); a race whose first end came before the minimum time gives no result.</summary>
+    (bool Done, Verdict Verdict) Judge(LobbyState state, string roomName, int round, long now)
+    {
+        if (!state.Rooms.TryGetValue(roomName, out var room) || room.Round != round || room.Stage != RoomStage.Racing) return (true, null);
+        long silence = (long)(settings.RelaySilenceSeconds * 1000);
+        foreach (var seat in room.Players)
+            if (!room.HasEnded(seat.ConnectionId) && now - seat.LastReportAt > silence)
+                room.Ends.Add(new RaceEnd { Seat = seat, At = seat.LastReportAt, Silent = true, NotedAt = now });
+        if (room.Ends.Count == 0) return (false, null);
+        long firstNoted = long.MaxValue;
+        foreach (var end in room.Ends) firstNoted = Math.Min(firstNoted, end.NotedAt);
+        if (now - firstNoted < settings.RelayTieWindowMilliseconds) return (false, null);
+        var ends = new List<RaceEnd>(room.Ends);
+        ends.Sort((a, b) => a.At.CompareTo(b.At));
+        var first = ends[0];
+        Seat other = null;
+        bool tie = false;
+        if (ends.Count > 1)
+        {
+            other = ends[1].Seat;
+            tie = ends[1].At - first.At <= settings.RelayTieWindowMilliseconds;
+        }
+        else
+        {
+            foreach (var seat in room.Players)
+                if (seat.ConnectionId != first.Seat.ConnectionId) other = seat;
+            if (other != null && other.LastReportAt < first.At) return (false, null);
+        }
+        room.Stage = RoomStage.Finished;
+        bool tooShort = first.At - room.StartedAt < settings.RelayMinRaceSeconds * 1000;
+        if (room.Players.Count == 0) state.Remove(room);
+        return (true, new Verdict(Copy(first.Seat), first.Dropped || first.Silent, other == null ? null : Copy(other), tie || tooShort));
+    }
+
+    static Seat Copy(Seat seat) => new()
+    {
+        ConnectionId = seat.ConnectionId, Name = seat.Name, InstallId = seat.InstallId, SecretHash = seat.SecretHash,
+        Process = seat.Process, LastReportAt = seat.LastReportAt, Distance = seat.Distance,
+    };
+
+    /// <summary>Counts the verdict and tells both players; a race the counting refuses (the same install
+    /// on both sides, too many wins over this opponent today, too many races in the hour) gives no result.</summary>
+    async Task AnnounceAsync(Verdict verdict, string roomName)
+    {
+        var loser = verdict.Loser;
+        var winner = verdict.Winner;
+        bool counted = !verdict.NoResult
+                       && await results.RecordRaceAsync(winner, loser, verdict.LoserFailed) == RaceCount.Counted;
+        if (!counted)
+        {
+            if (!verdict.NoResult) log.LogInformation("A race in room {Room} counts for no one: its players are past their race allowance.", roomName);
+            await TellResultAsync(loser, RaceOutcome.None, winner?.Name);
+            if (winner != null) await TellResultAsync(winner, RaceOutcome.None, loser.Name);
+            return;
+        }
+        await TellResultAsync(loser, RaceOutcome.Lose, winner?.Name);
+        if (winner != null) await TellResultAsync(winner, RaceOutcome.Win, loser.Name);
     }
 
     Task TellResultAsync(Seat seat, RaceOutcome outcome, string opponent) =>
         hub.Clients.Client(seat.ConnectionId).SendAsync(RelayProtocol.OnRaceResult, outcome, opponent ?? "");
 
-    sealed record Verdict(RaceEnd First, Seat Other, bool Tie);
+    /// <summary>A decided race: who ended first (and whether by failing: dropped or silent), the other
+    /// racer, and whether it gives no result (a tie or a race too short).</summary>
+    sealed record Verdict(Seat Loser, bool LoserFailed, Seat Winner, bool NoResult);
 }

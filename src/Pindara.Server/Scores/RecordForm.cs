@@ -2,7 +2,6 @@
 // cleaned of the row and field separators and control characters; an avatar address is kept only
 // when it is https on an allowed host or a picture of the social stand-in. A form that fails any check is refused whole.
 using System.Globalization;
-using System.Text;
 using Microsoft.AspNetCore.Http;
 using Pindara.Server.Social;
 using Pindara.Shared;
@@ -85,35 +84,12 @@ public static class RecordForm
         return true;
     }
 
-    /// <summary>The name without ";", line breaks or other control and separator characters, trimmed
-    /// and cut to the longest kept (never inside a character pair); nothing left gives "Null".</summary>
+    /// <summary>The name cleaned by the rule every shown name follows (<see cref="PlayerName"/>);
+    /// nothing left gives "Null".</summary>
     public static string CleanName(string name, int maxLength)
     {
-        var clean = new StringBuilder(Math.Min(name.Length, maxLength + 1));
-        foreach (char c in name)
-        {
-            if (c == ';' || char.IsControl(c)) continue;
-            var category = char.GetUnicodeCategory(c);
-            if (category is UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator or UnicodeCategory.Format) continue;
-            clean.Append(c);
-        }
-        string text = clean.ToString().Trim();
-        if (text.Length > maxLength)
-        {
-            int cut = maxLength;
-            if (char.IsHighSurrogate(text[cut - 1])) cut--;
-            text = text[..cut].TrimEnd();
-        }
-        // A lone half of a character pair would break the client's text; drop any.
-        var whole = new StringBuilder(text.Length);
-        for (int i = 0; i < text.Length; i++)
-        {
-            char c = text[i];
-            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) { whole.Append(c).Append(text[++i]); continue; }
-            if (char.IsSurrogate(c)) continue;
-            whole.Append(c);
-        }
-        return whole.Length == 0 ? WireText.Null : whole.ToString();
+        string clean = PlayerName.Clean(name, maxLength);
+        return clean.Length == 0 ? WireText.Null : clean;
     }
 
     /// <summary>The address when it is https on an allowed host, with no user part, odd port or

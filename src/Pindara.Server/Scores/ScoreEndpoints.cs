@@ -58,11 +58,21 @@ public static class ScoreEndpoints
             // A player whose country is not known yet is shown the world board.
             if (country == WireText.Null) kind = BoardKind.World;
         }
+        // A board asked without one install's row (the opponents of that player) is read for it alone.
+        string without = null;
+        if (form.ContainsKey(ScoreRecord.FieldWithout)
+            && (!RecordForm.TryField(form, ScoreRecord.FieldWithout, out without, ref error) || !RecordForm.IsInstallId(without)))
+        { await Answers.Failure(context, StatusCodes.Status400BadRequest, "bad board request"); return; }
         var services = context.RequestServices;
         var store = services.GetRequiredService<PlayerStore>();
+        if (without != null)
+        {
+            await Answers.Text(context, BoardText.Write(await store.ReadBoardAsync(kind, country, limit, without, context.RequestAborted)));
+            return;
+        }
         string key = kind == BoardKind.Country ? $"{kind}:{country}:{limit}" : $"{kind}:{limit}";
         string answer = await services.GetRequiredService<BoardCache>().GetAsync(key,
-            async () => BoardText.Write(await store.ReadBoardAsync(kind, country, limit, context.RequestAborted)));
+            async () => BoardText.Write(await store.ReadBoardAsync(kind, country, limit, ct: context.RequestAborted)));
         await Answers.Text(context, answer);
     }
 

@@ -82,6 +82,16 @@ public static class Migrations
                 created_at BIGINT NOT NULL
             );
             """),
+        // The relay's counted races, for its allowances (wins over one opponent a day, races an hour).
+        (3, """
+            CREATE TABLE race_log (
+                winner TEXT NOT NULL,
+                loser  TEXT NOT NULL,
+                at     BIGINT NOT NULL
+            );
+            CREATE INDEX race_log_winner ON race_log (winner, loser, at);
+            CREATE INDEX race_log_loser ON race_log (loser, at);
+            """),
     ];
 
     public static int LatestVersion => Steps[^1].Version;

@@ -176,19 +176,22 @@ public sealed class PlayerStore(Database database)
         return outcomes;
     }
 
-    /// <summary>The top rows of a board, best first; equal values rank by who reached them first.</summary>
-    public async Task<List<BoardRow>> ReadBoardAsync(BoardKind kind, string country, int limit, CancellationToken ct = default)
+    /// <summary>The top rows of a board, best first; equal values rank by who reached them first. With
+    /// <paramref name="without"/> that install's row is left out.</summary>
+    public async Task<List<BoardRow>> ReadBoardAsync(BoardKind kind, string country, int limit, string without = null, CancellationToken ct = default)
     {
+        string skip = without == null ? "" : kind == BoardKind.World ? " WHERE id_user <> @without" : " AND id_user <> @without";
         string sql = kind switch
         {
-            BoardKind.Country => "SELECT name, avatar, score FROM players WHERE country = @country ORDER BY score DESC, score_at, id_user LIMIT @limit",
-            BoardKind.Multiplayer => "SELECT name, avatar, wins FROM players WHERE wins + losses + fails > 0 ORDER BY wins DESC, wins_at, id_user LIMIT @limit",
-            _ => "SELECT name, avatar, score FROM players ORDER BY score DESC, score_at, id_user LIMIT @limit",
+            BoardKind.Country => "SELECT name, avatar, score FROM players WHERE country = @country" + skip + " ORDER BY score DESC, score_at, id_user LIMIT @limit",
+            BoardKind.Multiplayer => "SELECT name, avatar, wins FROM players WHERE wins + losses + fails > 0" + skip + " ORDER BY wins DESC, wins_at, id_user LIMIT @limit",
+            _ => "SELECT name, avatar, score FROM players" + skip + " ORDER BY score DESC, score_at, id_user LIMIT @limit",
         };
         await using var connection = await database.OpenAsync(ct);
         await using var command = connection.CreateCommand();
         command.CommandText = sql;
         if (kind == BoardKind.Country) Parameters.Add(command, "@country", country);
+        if (without != null) Parameters.Add(command, "@without", without);
         Parameters.Add(command, "@limit", limit);
         var rows = new List<BoardRow>(limit);
         await using var reader = await command.ExecuteReaderAsync(ct);

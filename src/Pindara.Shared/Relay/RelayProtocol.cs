@@ -15,11 +15,17 @@ public static class RelayProtocol
     /// <summary>The view frame's size in pixels.</summary>
     public const int FrameWidth = 60, FrameHeight = 80;
 
+    /// <summary>Seconds between a racer's progress reports; the relay takes a racer silent for a few of
+    /// these as having lost.</summary>
+    public const double ProgressSeconds = 0.5;
+
     /// <summary>The two templates network objects are made from.</summary>
     public const string TemplateServer = "PreSyncServer", TemplateClient = "PreSyncClient";
 
     // Methods the client invokes.
     public const string Enter = nameof(Enter);
+    /// <summary>Takes a new name for the next room (name); refused while in a room.</summary>
+    public const string Rename = nameof(Rename);
     public const string ListRooms = nameof(ListRooms);
     public const string CreateRoom = nameof(CreateRoom);
     public const string JoinRoom = nameof(JoinRoom);
@@ -30,6 +36,9 @@ public static class RelayProtocol
     public const string Call = nameof(Call);
     public const string CreateObject = nameof(CreateObject);
     public const string SendFrame = nameof(SendFrame);
+    /// <summary>During a race, at a steady rate: the distance run (metres) and whether the hero has
+    /// crashed; the report with the crash ends the sender's race.</summary>
+    public const string ReportProgress = nameof(ReportProgress);
     public const string Ping = nameof(Ping);
 
     // Messages the relay sends.
@@ -42,11 +51,12 @@ public static class RelayProtocol
     public const string OnRaceResult = nameof(OnRaceResult);
 }
 
-/// <summary>The answer to entering the relay.</summary>
+/// <summary>The answer to entering the relay (or to a new name): the name as the relay took it, cleaned.</summary>
 public sealed class EnterAnswer
 {
     public bool Ok { get; set; }
     public string Error { get; set; }
+    public string Name { get; set; }
 }
 
 /// <summary>One open room as the lobby lists it.</summary>
@@ -72,5 +82,5 @@ public sealed class RoomAnswer
 /// <summary>Why a player is no longer in a room.</summary>
 public enum RemovedReason { Left = 0, Kicked = 1, HandshakeTimedOut = 2, Closed = 3 }
 
-/// <summary>The relay's verdict of a race.</summary>
+/// <summary>The relay's verdict of a race; None is a tie or a race that counts for no one.</summary>
 public enum RaceOutcome { None = 0, Win = 1, Lose = 2 }

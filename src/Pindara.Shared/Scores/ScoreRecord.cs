@@ -17,6 +17,8 @@ public sealed record ScoreRecord(
     /// and every later post of that id must carry the same one.</summary>
     public const string FieldSecret = "secret";
     public const string FieldLimit = "limit";
+    /// <summary>On a board request: the install whose row the board leaves out (the asking player's own).</summary>
+    public const string FieldWithout = "without";
 
     /// <summary>The answer of a stored record; any other answer is a failure.</summary>
     public const string Done = "Done";
@@ -39,8 +41,9 @@ public sealed record ScoreRecord(
         new(FieldSecret, Secret),
     ];
 
-    /// <summary>The form of a board request; country only for the country board.</summary>
-    public static IReadOnlyList<KeyValuePair<string, string>> BoardForm(string country = null, int limit = ServicePaths.BoardLimit)
+    /// <summary>The form of a board request; country only for the country board; with <paramref name="without"/>
+    /// the board leaves out that install's row.</summary>
+    public static IReadOnlyList<KeyValuePair<string, string>> BoardForm(string country = null, int limit = ServicePaths.BoardLimit, string without = null)
     {
         var form = new List<KeyValuePair<string, string>>
         {
@@ -48,6 +51,7 @@ public sealed record ScoreRecord(
             new(FieldLimit, limit.ToString(System.Globalization.CultureInfo.InvariantCulture)),
         };
         if (country != null) form.Add(new(FieldCountry, string.IsNullOrEmpty(country) ? WireText.Null : country));
+        if (without != null) form.Add(new(FieldWithout, without));
         return form;
     }
 

@@ -205,7 +205,7 @@ public class BodyTests
         s.World.Destroy(body); // a display model keeps its box but no body
         s.Steps(5);
         Assert.Equal(1, rec.Count("exit", "Ground"));
-        Assert.Equal(0, s.Physics.Bodies.Count);
+        Assert.Empty(s.Physics.Bodies);
         Assert.True(s.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit));
         Assert.Equal("Box", hit.gameObject.name);
         Assert.Null(hit.body);

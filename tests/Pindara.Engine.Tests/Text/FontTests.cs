@@ -45,7 +45,7 @@ public class FontTests
     [Fact]
     public void Every_language_name_draws_in_its_own_font()
     {
-        string[] names = { "English", "Русский", "Français", "Deutsche", "Español", "Português", "عربى", "日本語", "한국어", "中文", "Tiếng Việt" };
+        string[] names = { "English", "Русский", "Français", "Deutsch", "Español", "Português", "عربى", "日本語", "한국어", "中文", "Tiếng Việt" };
         for (int i = 0; i < names.Length; i++) Assert.Empty(GlyphCoverage.MissingGlyphs(library, i, names[i]));
     }
 

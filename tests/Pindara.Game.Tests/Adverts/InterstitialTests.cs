@@ -153,4 +153,35 @@ public class InterstitialTests
         fx.Host.Step(2);
         Assert.True(holder.activeSelf);
     }
+
+    [Fact]
+    public void TheFigureWearsTheColourOfTheHeroOrBoardTheCaptionNames()
+    {
+        using var fx = new AdvertFixture();
+        for (int shown = 0; shown < 6; shown++) // heroes and boards in turn: Blue, a board, Red, a board, Black, a board
+        {
+            Seams.adverts.ShowCrashInterstitial();
+            fx.Host.Step(1);
+            Assert.True(fx.Overlay.Showing);
+            string caption = fx.Overlay.headline.text;
+            var expected = ColourNamed(caption);
+            Assert.True(expected.HasValue, $"no hero or board is called {caption}");
+            Assert.True(expected.Value == fx.Overlay.tinted[0].color, $"\"{caption}\" over a figure of another colour");
+            fx.Host.StepSeconds(fx.Overlay.closeAfterSeconds + 0.1f);
+            fx.Press(Key.Escape);
+            fx.Host.StepSeconds(1.5f);
+        }
+    }
+
+    // The colour of the catalogue item whose advert headline is that caption: a hero's chest, a board's deck.
+    static Pindara.Engine.Rendering.Color? ColourNamed(string caption)
+    {
+        foreach (var h in Modules.listHeroUse)
+            if (AdHeadlines.Of(false, h.GetBehaviour<HeroController>().noteHero) == caption)
+                return h.FindChildPath("Model/Hips/Spine/Chest").GetBehaviour<Pindara.Engine.Rendering.Shape>().color;
+        foreach (var b in Modules.listSkisUse)
+            if (AdHeadlines.Of(true, b.GetBehaviour<SkisController>().noteSkis) == caption)
+                return b.FindChildPath("Deck").GetBehaviour<Pindara.Engine.Rendering.Shape>().color;
+        return null;
+    }
 }

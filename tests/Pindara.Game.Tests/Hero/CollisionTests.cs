@@ -218,7 +218,7 @@ public class CollisionTests
     }
 
     [Fact]
-    public void InAnOnlineRaceACrashLeavesTheRoomInsteadOfOfferingAContinue()
+    public void InAnOnlineRaceACrashIsToldAtOnceAndLeavesTheRoomInsteadOfOfferingAContinue()
     {
         using var t = new HeroTrack();
         var box = t.world.CreateObject("SaveMe");
@@ -228,7 +228,11 @@ public class CollisionTests
         Seams.raceRoom = race;
         Modules.startViewOnline = true;
         t.hero.ColliderWithBarrier(TypeFalling.front);
+        // The relay hears of the crash at the moment of the crash, not when the room is left.
+        Assert.Equal(1, race.crashed);
+        Assert.Equal(0, race.cancelled);
         t.StepSeconds(1.5f);
+        Assert.Equal(1, race.crashed);
         Assert.Equal(0, recorder.shown);
         Assert.Equal(1, race.cancelled);
     }
@@ -279,7 +283,8 @@ public sealed class ChaserRecorder : Behaviour
 
 public sealed class RaceRecorder : IRaceRoom
 {
-    public int cancelled, reset;
+    public int crashed, cancelled, reset;
+    public void Crashed() => crashed++;
     public void CancelRoom() => cancelled++;
     public void ResetRoom() => reset++;
 }

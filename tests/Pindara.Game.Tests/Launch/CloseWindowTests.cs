@@ -104,4 +104,25 @@ public sealed class CloseWindowTests
         }
         Assert.Equal(before, Reopened(data.Path).coins);
     }
+
+    // Ctrl+C or a termination signal asks from the runtime's signal thread, while the frames run.
+    [Fact]
+    public void A_close_asked_from_another_thread_mid_run_ends_the_frames_and_banks_the_run()
+    {
+        using var data = new TempFolder();
+        int before;
+        using (var s = new Session(data.Path))
+        {
+            before = Modules.totalCoin;
+            s.Play();
+            Modules.coinPlayer = 23;
+            Modules.scorePlayer = 777f;
+            var asker = new Thread(s.game.RequestClose);
+            asker.Start();
+            asker.Join();
+            Assert.Equal(0, s.game.Run()); // no frame limit: only the close ends it
+            s.game.Dispose();
+        }
+        Assert.Equal((before + 23, 777f), Reopened(data.Path));
+    }
 }

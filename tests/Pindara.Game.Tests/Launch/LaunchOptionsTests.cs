@@ -37,11 +37,13 @@ public sealed class LaunchOptionsTests
     [InlineData("--size", "540", "--size takes WIDTHxHEIGHT in pixels, each at least 180 (e.g. 540x960), not '540'")]
     [InlineData("--size", "axb", "--size takes WIDTHxHEIGHT in pixels, each at least 180 (e.g. 540x960), not 'axb'")]
     [InlineData("--size", "100x960", "--size takes WIDTHxHEIGHT in pixels, each at least 180 (e.g. 540x960), not '100x960'")]
+    [InlineData("--size", "100000x100000", "--size takes at most 16384 pixels a side, not '100000x100000'")]
+    [InlineData("--size", "540x99999999999", "--size takes WIDTHxHEIGHT in pixels, each at least 180 (e.g. 540x960), not '540x99999999999'")]
     [InlineData("--crash-at", "-1", "--crash-at takes a number of seconds of at least 0, not '-1'")]
     [InlineData("--crash-at", "NaN", "--crash-at takes a number of seconds of at least 0, not 'NaN'")]
     [InlineData("--lang", "xx", "unknown language 'xx'; --lang takes one of: en, ru, fr, de, es, pt, sa, jp, kr, cn, vn")]
     [InlineData("--profile", "../up", "a profile name is letters, digits, '-' and '_' ('../up' is not)")]
-    [InlineData("--open", "attic", "--open takes one of shop, upgrades, box, heroes, hoverboards, buy-keys, free-keys, free-boards, settings, languages, rate, flat, recording, invite, share, friends, online, rooms, not 'attic'")]
+    [InlineData("--open", "attic", "--open takes one of shop, upgrades, box, heroes, hoverboards, buy-keys, free-keys, free-boards, settings, settings-end, controls, languages, rate, flat, recording, invite, share, friends, online, rooms, ranking, not 'attic'")]
     [InlineData("--server", "127.0.0.1:8080", "--server takes an http:// or https:// address such as http://127.0.0.1:5860, not '127.0.0.1:8080'")]
     [InlineData("--server", "file:///etc/passwd", "--server takes an http:// or https:// address such as http://127.0.0.1:5860, not 'file:///etc/passwd'")]
     [InlineData("--server", "http://user:pw@host", "--server takes an http:// or https:// address such as http://127.0.0.1:5860, not 'http://user:pw@host'")]
@@ -64,6 +66,22 @@ public sealed class LaunchOptionsTests
         Assert.Null(o);
         Assert.Equal(2, exit);
         Assert.Contains(flag, error.Split('\n')[0]);
+        Assert.Contains("usage: pindara", error);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--data", "" }, "--data needs a value, not an empty one")]
+    [InlineData(new[] { "--data", "  " }, "--data needs a value, not an empty one")]
+    [InlineData(new[] { "--profile", "--data", "somewhere" }, "--profile needs a value, and '--data' is another flag")]
+    [InlineData(new[] { "--screenshot", "--headless" }, "--screenshot needs a value, and '--headless' is another flag")]
+    [InlineData(new[] { "--server", "" }, "--server needs a value, not an empty one")]
+    [InlineData(new[] { "--report", "--frames", "10" }, "--report needs a value, and '--frames' is another flag")]
+    public void A_flag_that_needs_a_value_refuses_another_flag_or_an_empty_value(string[] args, string said)
+    {
+        var (o, exit, _, error) = Parse(args);
+        Assert.Null(o);
+        Assert.Equal(2, exit);
+        Assert.Equal("pindara: " + said, error.Split('\n')[0].TrimEnd('\r'));
         Assert.Contains("usage: pindara", error);
     }
 

@@ -9,13 +9,17 @@ namespace Pindara.Game.Tests.Languages;
 public class AllLanguagesTableTests
 {
     /// <summary>The online race's keys: the find-opponent dialog, the lobby and the room.</summary>
-    const int RaceKeys = 13;
+    const int RaceKeys = 15;
+    // An empty board, and the box for a page no browser could open.
+    const int BoardAndBrowserKeys = 4;
+    // volume, keys, location and country in the settings
+    const int SettingsKeys = 28;
 
     [Fact]
     public void LanguageListsAreInTableOrder()
     {
         Assert.Equal(new[] { "EN", "RU", "FR", "DE", "ES", "PT", "SA", "JP", "KR", "CN", "VN" }, AllLanguages.listLangShort);
-        Assert.Equal(new[] { "English", "Русский", "Français", "Deutsche", "Español", "Português", "عربى", "日本語", "한국어", "中文", "Tiếng Việt" },
+        Assert.Equal(new[] { "English", "Русский", "Français", "Deutsch", "Español", "Português", "عربى", "日本語", "한국어", "中文", "Tiếng Việt" },
             AllLanguages.listLanguage);
         Assert.Equal(Enumerable.Repeat(true, 11), AllLanguages.listSupport);
         Assert.Equal("Pindara - Multiplayer Runner", AllLanguages.gameName);
@@ -38,7 +42,8 @@ public class AllLanguagesTableTests
                 Assert.DoesNotContain('\t', t);
             }
         }
-        Assert.Equal(147 + 7 + 10 + 5 + 5 + RaceKeys, keys);
+        Assert.Equal(147 + 7 + 10 + 5 + 5 + RaceKeys + BoardAndBrowserKeys + SettingsKeys
+            + 7 + 3, keys); // hero names, the spent invites and the buy-keys box last
     }
 
     [Fact]
@@ -61,7 +66,8 @@ public class AllLanguagesTableTests
         Assert.Equal(10, AllLanguages.heroInfoHoverboard.Length);
         Assert.Equal(5, AllLanguages.otherNameItemBonus.Length);
         Assert.Equal(5, AllLanguages.otherInfoItemBonus.Length);
-        Assert.Equal(4, ItemKeys().Count());
+        Assert.Equal(7, AllLanguages.heroNameHero.Length);
+        Assert.Equal(5, ItemKeys().Count());
     }
 
     [Fact]

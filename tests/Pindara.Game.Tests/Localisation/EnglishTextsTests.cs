@@ -31,7 +31,7 @@ public class EnglishTextsTests
     [InlineData("menuTitleChallenge", "Collect letters")]
     [InlineData("menuNoMissions", "No missions")]
     [InlineData("menuNoChallenge", "No challenge")]
-    [InlineData("menuNoteMissions", "While running, you will see different items on your way. Pick them up, if you collect the neccessary number, you will be rewarded with the gift as shown above.")]
+    [InlineData("menuNoteMissions", "While running, you will see different items on your way. Pick them up, if you collect the necessary number, you will be rewarded with the gift as shown above.")]
     [InlineData("menuNoteChallenge", "While running, you will see the alphabet shown on the road. Pick them up, if you collect the full letters in the word above, you will be rewarded with a random gift.")]
     [InlineData("menuTopRun", "TOP RUN")]
     [InlineData("menuHero", "HERO")]
@@ -42,7 +42,7 @@ public class EnglishTextsTests
     [InlineData("menuGetKeys", "GET KEYS")]
     [InlineData("menuShare", "SHARE")]
     [InlineData("menuButtonShare", "SHARE NOW")]
-    [InlineData("menuNoteShare", "Share this game with your friends on your Facebook page to unlock <color=green>Stela</color> for free.")]
+    [InlineData("menuNoteShare", "Share this game with your friends on your {network} page to unlock <color=green>{hero}</color> for free.")]
     [InlineData("menuNoVideo", "No video available right now")]
     [InlineData("menuInvite", "INVITE")]
     [InlineData("menuButtonInvite", "INVITE NOW")]
@@ -127,7 +127,7 @@ public class EnglishTextsTests
     [InlineData("topTopCountry", "TOP COUNTRY")]
     [InlineData("topTopWorld", "TOP WORLD")]
     [InlineData("topTopMultiplayer", "MULTIPLAYER")]
-    [InlineData("topLoginFacebook", "FACEBOOK LOG IN")]
+    [InlineData("topLoginFacebook", "LOG IN: {NETWORK}")]
     [InlineData("topNoteGetStart", "GET")]
     [InlineData("topNoteGetEnd", "COINS IMMEDIATELY")]
     [InlineData("topNoConnection", "Score board out of reach")]
@@ -142,6 +142,36 @@ public class EnglishTextsTests
     [InlineData("raceStart", "START")]
     [InlineData("racePlayerName", "Player name")]
     [InlineData("raceRoomName", "Room name")]
+    [InlineData("raceWaitResult", "WAITING FOR\nRESULT")]
+    [InlineData("raceDraw", "DRAW")]
+    [InlineData("menuLocation", "LOCATION")]
+    [InlineData("menuMyCountry", "MY COUNTRY")]
+    [InlineData("menuAuto", "AUTO")]
+    [InlineData("menuControls", "CONTROLS")]
+    [InlineData("menuResetKeys", "DEFAULT KEYS")]
+    [InlineData("menuPressKey", "Press a key for {0} (Esc cancels)")]
+    [InlineData("menuKeyRefused", "{0} is kept for something else")]
+    [InlineData("keyControlsHint", "Up/Down choose, Left/Right pick a key, Enter changes it, Esc closes")]
+    [InlineData("actionLeft", "LEFT")]
+    [InlineData("actionRight", "RIGHT")]
+    [InlineData("actionJump", "JUMP")]
+    [InlineData("actionRoll", "ROLL")]
+    [InlineData("actionHoverboard", "HOVERBOARD")]
+    [InlineData("actionHoverbike", "HOVERBIKE")]
+    [InlineData("actionPause", "PAUSE")]
+    [InlineData("actionHome", "HOME")]
+    [InlineData("actionBack", "BACK")]
+    [InlineData("actionConfirm", "CONFIRM")]
+    [InlineData("keyNameSpace", "Space")]
+    [InlineData("keyClickOr", "Click or {0}")]
+    [InlineData("keyPad", "Pad")]
+    [InlineData("keyNameLeft", "Left")]
+    [InlineData("keyNameRight", "Right")]
+    [InlineData("keyNameUp", "Up")]
+    [InlineData("keyNameDown", "Down")]
+    [InlineData("keySettingsHintBound", "{0}/{1} choose, {2} changes, {3} closes")]
+    [InlineData("keyRateHintBound", "{0}/{1} or 1-5 choose stars, {2} rates, {3} closes")]
+    [InlineData("keyControlsHintBound", "{0}/{1} choose, {2}/{3} pick a key, {4} changes it, {5} closes")]
     [InlineData("raceSearching", "Looking for an opponent...")]
     [InlineData("raceOpponentFound", "Opponent found! Get ready")]
     [InlineData("shopButtonBuy", "BUY")]
@@ -150,7 +180,7 @@ public class EnglishTextsTests
     [InlineData("shopSingleUse", "SINGLE USE")]
     [InlineData("shopTotal", "Total:")]
     [InlineData("shopUseRight", "Use right after purchase")]
-    [InlineData("shopNotEnough", "Not enough coin")]
+    [InlineData("shopNotEnough", "Not enough coins")]
     [InlineData("shopMaxLevel", "Maximum level")]
     [InlineData("shopMaxNumber", "Maximum number")]
     [InlineData("shopHoverboard", "HOVERBOARD")]
@@ -164,7 +194,7 @@ public class EnglishTextsTests
     [InlineData("shopHoverbike", "HOVERBIKE")]
     [InlineData("shopDetailUpgrades", "Increase time to use")]
     [InlineData("shopDetailHoverboard", "If you hit an object while riding a hoverboard, your run won't end.")]
-    [InlineData("shopDetailChestbox", "It is a mystery gift box, with ramdom prizes inside, such as, coins, keys, hoverboards and more.")]
+    [InlineData("shopDetailChestbox", "It is a mystery gift box, with random prizes inside, such as, coins, keys, hoverboards and more.")]
     [InlineData("shopDetailHeadstart", "Lets you use HOVERBIKE at any time.")]
     [InlineData("shopDetailScoreBooster", "Boost your score while running.")]
     [InlineData("otherNewHighScore", "NEW HIGH SCORE")]
@@ -172,6 +202,13 @@ public class EnglishTextsTests
     [InlineData("otherTapOpen", "Tap to open!")]
     [InlineData("notifiTitle", "{game}")]
     [InlineData("notifiContent", "You can be the best! Hurry back and put your skills at test!")]
+    [InlineData("topBoardEmpty", "No scores on this board yet")]
+    [InlineData("menuNoBrowserTitle", "NO BROWSER")]
+    [InlineData("menuNoBrowserNote", "No web browser could be opened. Open this address in one yourself:")]
+    [InlineData("keyNoBrowserHint", "Enter or Esc closes")]
+    [InlineData("menuNoteInviteSpent", "Today's invite coins are all given out. You can still invite your friends, without coins, until tomorrow.")]
+    [InlineData("keysWatchVideo", "FREE KEY: WATCH A VIDEO")]
+    [InlineData("keysBuyCoins", "BUY KEYS ×{keys}: {coins} COINS")]
     public void TextKeyInEnglish(string key, string english)
     {
         var row = (string[])typeof(AllLanguages).GetField(key, BindingFlags.Public | BindingFlags.Static)!.GetValue(null)!;
@@ -206,6 +243,10 @@ public class EnglishTextsTests
     [InlineData("otherInfoItemBonus", 2, "Double-click to use when you are running.")]
     [InlineData("otherInfoItemBonus", 3, "Lets you use HOVERBIKE at any time.")]
     [InlineData("otherInfoItemBonus", 4, "Boost your score on the go.")]
+    [InlineData("heroNameHero", 0, "Blue")]
+    [InlineData("heroNameHero", 1, "Red")]
+    [InlineData("heroNameHero", 4, "Runubis")]
+    [InlineData("heroNameHero", 6, "Kiki")]
     public void ItemInEnglish(string key, int item, string english)
     {
         var rows = (string[][])typeof(AllLanguages).GetField(key, BindingFlags.Public | BindingFlags.Static)!.GetValue(null)!;
@@ -218,7 +259,7 @@ public class EnglishTextsTests
         var listed = typeof(EnglishTextsTests).GetMethod(nameof(TextKeyInEnglish))!
             .GetCustomAttributes<InlineDataAttribute>().Select(a => (string)a.GetData(null!).First()[0]).ToHashSet();
         var keys = LocalisationTable.Keys().Select(k => k.key).ToHashSet();
-        Assert.Equal(147 + 13, listed.Count);
+        Assert.Equal(147 + 15 + 4 + 28 + 3, listed.Count);
         Assert.Equal(listed.Order(), keys.Order());
     }
 }

@@ -1,5 +1,6 @@
-// The player's country: the system language's guess at once, the region setting when location is
-// not allowed or cannot tell, and the geocoding answer for the desktop's position when it is.
+// The player's country: the system language's guess at once, the country chosen in the settings, else
+// the region setting, when location is not allowed or cannot tell, and the geocoding answer for the
+// desktop's position when it is.
 using Pindara.Engine;
 using Pindara.Game.Tests.EndToEnd;
 using Pindara.Shared.Geocoding;
@@ -81,6 +82,20 @@ public class CountryDetectionTests
         Assert.Equal(code, l.Run());
         Assert.Equal(0, l.location.starts); // nothing is asked of the desktop while location is off
         Assert.Empty(l.web.sent);
+    }
+
+    [Theory]
+    [InlineData(false, LocationStatus.running, "BR")]   // not allowed: the chosen country, not the region's
+    [InlineData(true, LocationStatus.failed, "BR")]     // allowed, but the desktop cannot tell
+    [InlineData(true, LocationStatus.running, "AT")]    // allowed and told: the position wins
+    public void TheChosenCountryStandsWhereThePositionDoesNot(bool allowLocation, LocationStatus located, string code)
+    {
+        using var l = new Lookup(SystemLanguage.German, allowLocation: allowLocation, region: "CH");
+        SaveLoadData.SaveData("SaveChosenCountry", "BR", true);
+        l.location.whenStarted = located;
+        l.web.Answer(l.GeocodeUrl, GeocodeXml.WriteCountry("AT", "Austria"));
+        Assert.Equal(code, l.Run());
+        Assert.Equal(allowLocation ? 1 : 0, l.location.starts);
     }
 
     [Fact]
@@ -224,5 +239,31 @@ public class CountryDetectionTests
         fx.World.SetService<IDeviceInfo>(new FixedDeviceInfo(language: SystemLanguage.Japanese));
         fx.LaunchToMenu();
         Assert.Equal("JP", CountryCode.Load());
+    }
+    [Fact]
+    public void LocationIsOffUntilTheSettingsRowTurnsItOnWhichAsksTheDesktopAtOnce()
+    {
+        using var fx = new GameFixture();
+        var location = new FakeLocation();
+        fx.World.SetService<ILocationService>(location);
+        fx.World.SetService<IRegionSource>(new FixedRegion { territory = "CH" });
+        fx.http.Answer(Modules.linkServer + "/maps/api/geocode/xml?latlng=48.2082,16.3738&sensor=true", GeocodeXml.WriteCountry("AT", "Austria"));
+        fx.LaunchToMenu();
+        Assert.Equal(0, Modules.allowLocation);
+        Assert.Equal(0, location.starts);                 // never asked while off
+        Assert.Equal("CH", CountryCode.Load());
+        fx.Page.ButtonSettingClick();
+        fx.host.Step(30);
+        var settings = fx.Page.mesSetting.GetBehaviour<MessageSetting>();
+        settings.ButtonLocationClick();
+        Assert.Equal("1", SaveLoadData.LoadData("SaveAllowLocation", true));
+        Assert.Equal("On", settings.valueLocation.text);
+        fx.host.StepUntil(() => CountryCode.Load() == "AT", "the position's country", 60 * 5);
+        Assert.Equal(1, location.starts);
+        Assert.Equal(1, location.stops);
+        settings.ButtonLocationClick();                   // off: the desktop is asked nothing more
+        Assert.Equal("Off", settings.valueLocation.text);
+        fx.host.Step(10);
+        Assert.Equal(1, location.starts);
     }
 }

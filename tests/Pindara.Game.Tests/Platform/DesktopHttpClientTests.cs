@@ -147,8 +147,10 @@ public class DesktopHttpClientTests
         context.Response.Close();
     }
 
-    // Waits here on one thread throughout, so the reader's thread can be told from the sender's.
+    // Waits here on one thread throughout, so the reader's thread can be told from the sender's: the
+    // blocking waits are the point, not an oversight.
     [Fact]
+#pragma warning disable xUnit1031
     public void APostMadeAheadLeavesWhenSentAndItsReaderHasReadTheAnswerOffTheSendersThreadWhenItIsDone()
     {
         int port = FreePort();
@@ -185,6 +187,8 @@ public class DesktopHttpClientTests
         Assert.NotEqual(sender, readerThread);
         Assert.True(web.WaitIdle(TimeSpan.FromSeconds(10)));
     }
+
+#pragma warning restore xUnit1031
 
     [Fact]
     public async Task AReaderThatThrowsFailsTheRequestAndAPostGivenUpBeforeItIsSentNeverLeaves()

@@ -1,6 +1,6 @@
 // The reminder's schedule: the worked examples of the week plan, a time already past today, a time
-// that does not parse, days on which no reminder may fall, and one reminder pending however often the
-// game starts.
+// that does not parse, days on which no reminder may fall, starts on every day of the week and at times
+// with minutes and seconds, and one reminder pending however often the game starts.
 using Pindara.Engine;
 
 namespace Pindara.Game.Tests.Presentation;
@@ -103,5 +103,33 @@ public sealed class CallNotificationsTests : IDisposable
         reminder.loopRemind = false;
         reminder.Schedule(Sunday(10), service);
         Assert.Equal(0, service.scheduled[0].repeatSeconds);
+    }
+    // A plan whose entry k is at (8 + k):15:30, so the entry the time is read from shows in the delay.
+    static List<CallNotifications.DayOfWeek> StaggeredWeek(string allowed)
+    {
+        var list = Week(allowed, "");
+        for (int k = 0; k < 7; k++) list[k].time = (8 + k).ToString("00") + ":15:30";
+        return list;
+    }
+
+    // 2026-12-28 is a Monday; started at 10:40:45. The time comes from entry (days - 1).
+    [Theory]
+    [InlineData(1, "1111111", 4)]   // Monday: m = 5, entry 4 allowed
+    [InlineData(3, "1111111", 4)]   // Wednesday: m = 7, not wrapped
+    [InlineData(3, "1111110", 5)]   // Wednesday: m = 7, Sunday not allowed: one more day
+    [InlineData(4, "1111111", 4)]   // Thursday: m = 8 wraps to 1
+    [InlineData(4, "0111111", 5)]   // Thursday: wraps to Monday, which is not allowed
+    [InlineData(6, "1101111", 5)]   // Saturday: m = 10 wraps to 3, Wednesday not allowed
+    [InlineData(6, "0011111", 6)]   // Saturday: Wednesday allowed, yet the two days before it count (from the top of the list)
+    [InlineData(5, "1011111", 5)]   // Friday: m = 9 wraps to 2, Tuesday not allowed
+    public void OnOtherDaysTheTargetWrapsRoundTheWeekAndMinutesAndSecondsCount(int weekday, string allowed, int days)
+    {
+        reminder.dayOfWeek = StaggeredWeek(allowed);
+        var now = new DateTime(2026, 12, 28, 10, 40, 45).AddDays(weekday - 1);
+        Assert.Equal(weekday, (int)now.DayOfWeek);
+        Assert.True(reminder.TryDelay(now, out int delay));
+        int hour = 8 + days - 1;
+        int secs = (hour - 10) * 3600 + (15 - 40) * 60 + (30 - 45);
+        Assert.Equal(days * 86400 + secs, delay);
     }
 }

@@ -1,5 +1,6 @@
 // The rating prompt: more than three stars open the store page, any rating stops the prompt from
-// coming back on its own, closing leaves it to come back; keys choose and rate.
+// coming back on its own, closing leaves it to come back; keys choose and rate; it offers itself a
+// second after the menu from the third launch on, until the player has rated.
 using Pindara.Engine;
 using Pindara.Game.Tests.EndToEnd;
 
@@ -79,5 +80,21 @@ public sealed class RatingPromptTests : IDisposable
         Assert.Equal(store, opener.opened.Count == 1);
         Assert.False(fx.Page.rateBox.activeSelf);
         Assert.Equal(keys[^1] == Key.Enter ? 1 : 0, Modules.clickRate);
+    }
+    [Theory]
+    [InlineData(2, 0, false)]
+    [InlineData(3, 0, true)]    // the third launch is the first to ask
+    [InlineData(4, 0, true)]
+    [InlineData(3, 1, false)]   // rated once: never again on its own
+    public void ThePromptOffersItselfASecondAfterTheMenuFromTheThirdLaunch(int launches, int rated, bool shown)
+    {
+        Assert.False(fx.Page.rateBox.activeSelf);   // the fixture's first launch did not ask
+        Modules.totalUseGame = launches;
+        Modules.clickRate = rated;
+        fx.Page.CheckTapNow();
+        fx.host.StepSeconds(0.9f);
+        Assert.False(fx.Page.rateBox.activeSelf);
+        fx.host.StepSeconds(0.3f);
+        Assert.Equal(shown, fx.Page.rateBox.activeSelf);
     }
 }

@@ -4,7 +4,9 @@ namespace Pindara.Game.Tests.Presentation;
 public sealed class RecordingOpener : IPageOpener
 {
     public readonly List<string> opened = new();
-    public bool Open(string address) { opened.Add(address); return true; }
+    /// <summary>False plays a desktop where no browser can be started.</summary>
+    public bool browser = true;
+    public bool Open(string address) { opened.Add(address); return browser; }
 }
 
 public sealed class RecordingNotifications : INotificationService

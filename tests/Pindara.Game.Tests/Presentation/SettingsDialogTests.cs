@@ -1,6 +1,8 @@
 // The settings dialog on the real main page: every change saved and still set after a restart on the
 // same profile, the effect level's cycle, the slider's rounding, the bent horizon switched at once,
-// the keys, the privacy page through the desktop's opener, and the gear in the pause box.
+// the keys, the privacy page through the desktop's opener, and the gear in the pause box; the music's
+// and the sounds' levels, every row reached by Down and scrolled into view, Left and Right only on
+// sliders and choices, window sizes that fit the screen and a command-line size that is not saved.
 using Pindara.Engine;
 using Pindara.Engine.Rendering;
 using Pindara.Engine.UI;
@@ -134,9 +136,9 @@ public sealed class SettingsDialogTests : IDisposable
         Assert.True(d.rows[1].FindChild("Selection").activeSelf);
         Assert.False(d.rows[0].FindChild("Selection").activeSelf);
 
-        // sounds, effects, then the slider: the sky row, shown only, is not one of the rows the keys walk
-        for (int i = 0; i < 3; i++) { fx.host.Script.KeyPress(Key.Down); fx.host.Step(2); }
-        Assert.NotNull(d.rows[d.selectedRow].GetBehaviourInChildren<Slider>());
+        // sounds, effects, the sky (shown only), then the sensitivity slider
+        for (int i = 0; i < 4; i++) { fx.host.Script.KeyPress(Key.Down); fx.host.Step(2); }
+        Assert.Equal("Sensitivity", d.rows[d.selectedRow].name);
         int was = Modules.valueSensitivity;
         fx.host.Script.KeyPress(Key.Right);
         fx.host.Step(2);
@@ -226,5 +228,203 @@ public sealed class SettingsDialogTests : IDisposable
         var d = Open();
         Assert.False(d.rowWindowSize.activeSelf);
         Assert.False(d.rowFullScreen.activeSelf);
+    }
+    sealed class FakeWindow : IWindowControl
+    {
+        public int WindowWidth { get; set; } = 540;
+        public int WindowHeight { get; set; } = 960;
+        public bool FullScreen { get; set; }
+        public int ScreenWidth { get; set; } = 1280;
+        public int ScreenHeight { get; set; } = 1024;
+        public bool RemembersSize { get; set; } = true;
+        public void SetWindowSize(int width, int height) { (WindowWidth, WindowHeight) = (width, height); FullScreen = false; }
+        public void SetFullScreen(bool on) => FullScreen = on;
+        public event Action<bool> FullScreenChanged { add { } remove { } }
+    }
+
+    [Fact]
+    public void DownReachesEveryRowAndScrollsItIntoViewThenWrapsToTheTop()
+    {
+        fx.World.SetService<IWindowControl>(new FakeWindow());
+        var d = Open();
+        var view = UiRect.Of(d.rowsView.gameObject);
+        var seen = new List<string>();
+        for (int i = 0; i < d.rows.Count; i++)
+        {
+            seen.Add(d.rows[d.selectedRow].name);
+            fx.host.Step(1);
+            var row = UiRect.Of(d.rows[d.selectedRow]).worldRect;
+            if (d.rows[d.selectedRow].Parent == d.rowsView.content.gameObject)
+                Assert.True(row.yMin >= view.worldRect.yMin - 0.5f && row.yMax <= view.worldRect.yMax + 0.5f, d.rows[d.selectedRow].name + " is out of view");
+            fx.host.Script.KeyPress(Key.Down);
+            fx.host.Step(2);
+        }
+        Assert.Equal(new[] { "Language", "Music", "Sounds", "Effects", "Sky", "Sensitivity", "Competitor", "CurvedWorld", "Reminders",
+            "Location", "Country", "Controls", "WindowSize", "FullScreen", "Privacy", "QuitGame" }, seen);
+        Assert.Equal(0, d.selectedRow);
+        fx.host.Step(1);
+        Assert.Equal(0f, d.rowsView.content.anchoredPosition.Y, 1);   // back at the top
+    }
+
+    [Theory]
+    [InlineData(0)]    // the language row opens no list
+    [InlineData(12)]   // the privacy page is not opened
+    [InlineData(13)]   // and the game does not quit
+    public void LeftAndRightLeaveRowsWithoutASliderOrAChoiceAlone(int row)
+    {
+        var d = Open();
+        d.selectedRow = row;
+        foreach (var k in new[] { Key.Left, Key.Right, Key.A, Key.D }) { fx.host.Script.KeyPress(k); fx.host.Step(2); }
+        Assert.False(fx.Page.listLanguageBox.activeSelf);
+        Assert.Empty(opener.opened);
+        Assert.False(fx.World.quitRequested);
+        Assert.True(fx.Page.mesSetting.activeSelf);
+    }
+
+    [Fact]
+    public void LeftAndRightStepAChoiceBothWays()
+    {
+        var d = Open();
+        d.selectedRow = d.rows.FindIndex(r => r.name == "Effects");
+        var seen = new List<int>();
+        foreach (var k in new[] { Key.Right, Key.Right, Key.Left, Key.Left, Key.Left })
+        {
+            fx.host.Script.KeyPress(k);
+            fx.host.Step(2);
+            seen.Add(Modules.reducedEffect);
+        }
+        Assert.Equal(new[] { 2, 1, 2, 0, 1 }, seen);
+        d.selectedRow = d.rows.FindIndex(r => r.name == "Country");
+        CountryCode.Save("FR");                          // what the game tells now
+        fx.host.Script.KeyPress(Key.Right); fx.host.Step(2);
+        Assert.Equal("FR", Modules.chosenCountry);       // one press keeps the country the game had
+        fx.host.Script.KeyPress(Key.Right); fx.host.Step(2);
+        Assert.Equal("GA", Modules.chosenCountry);
+        fx.host.Script.KeyPress(Key.Left); fx.host.Step(2);
+        Assert.Equal("FR", Modules.chosenCountry);
+        Modules.chosenCountry = "AD";
+        fx.host.Script.KeyPress(Key.Left); fx.host.Step(2);
+        Assert.Equal("", Modules.chosenCountry);         // before the first: told by the game again
+        Assert.StartsWith("AUTO", d.valueCountry.text);
+        fx.host.Script.KeyPress(Key.Left); fx.host.Step(2);
+        Assert.Equal("ZW", Modules.chosenCountry);       // and before it, the last
+        Assert.Equal("ZW", CountryCode.Load());         // stored for the boards at once
+        Assert.Equal("ZW", d.valueCountry.text);
+    }
+
+    [Fact]
+    public void TheMusicSliderSetsItsLevelAtOnceAndAZeroLevelTurnsItOff()
+    {
+        var d = Open();
+        var music = fx.Page.gameObject.GetBehaviour<Pindara.Engine.Audio.AudioSource>();
+        Assert.Equal(1f, music.volume);
+        d.sliderMusic.Set(0.4f);
+        Assert.Equal(0.4f, music.volume, 3);
+        Assert.True(music.isPlaying);
+        Assert.Equal((1, 40), (Modules.volumeBackground, Modules.volumeMusic));
+        Assert.Equal("40", GamePlatform.preferences.GetString("SaveVolumeMusic"));
+        Assert.Equal("40%", d.valueVolumeBG.text);
+        d.ButtonVolumeBGClick();                    // off, and on again: started afresh at its level
+        Assert.Equal(0f, music.volume);
+        d.ButtonVolumeBGClick();
+        Assert.Equal(0.4f, music.volume, 3);
+        Assert.Equal(0.4f, d.sliderMusic.value, 3);
+        d.sliderMusic.Set(0f);
+        Assert.Equal((0, 0f), (Modules.volumeBackground, music.volume));
+        Assert.Equal("0", GamePlatform.preferences.GetString("SaveSetVolumeBG"));
+        Assert.Equal("Off", d.valueVolumeBG.text);
+        d.ButtonVolumeBGClick();                    // on again: at full level, as it had none
+        Assert.Equal((1, 100, 1f), (Modules.volumeBackground, Modules.volumeMusic, music.volume));
+    }
+
+    [Fact]
+    public void SoundsPlayAtTheirLevelAndTheRowTurnsThemOffKeepingIt()
+    {
+        var d = Open();
+        d.sliderSounds.Set(0.3f);
+        d.ButtonReducedEffects();    // plays the button sound
+        var played = Modules.audioSource.Where(s => s.clip == Modules.audioButton).ToList();
+        Assert.NotEmpty(played);
+        Assert.All(played, s => Assert.Equal(0.3f, s.volume, 3));
+        d.ButtonVolumeATClick();
+        Assert.Equal((0, 30), (Modules.volumeAction, Modules.volumeSounds));
+        Assert.Equal(0f, d.sliderSounds.value);
+        d.ButtonVolumeATClick();
+        Assert.Equal((1, 30), (Modules.volumeAction, Modules.volumeSounds));
+        Assert.Equal(0.3f, d.sliderSounds.value, 3);
+    }
+
+    [Theory]
+    [InlineData("0", "0", 0f, 0f, "Off")]     // a profile from before the levels: off stays off
+    [InlineData("1", "1", 1f, 1f, "100%")]    // and on plays at full level
+    public void AProfileFromBeforeTheLevelsKeepsItsOnAndOff(string music, string sounds, float musicVolume, float soundsLevel, string label)
+    {
+        // What an older build wrote: the on/off values, no levels.
+        SaveLoadData.SaveData("SaveSetVolumeBG", music, true);
+        SaveLoadData.SaveData("SaveSetVolumeAT", sounds, true);
+        foreach (var key in new[] { "SaveVolumeMusic", "SaveVolumeSounds" })
+        {
+            GamePlatform.preferences.DeleteKey(key);
+            GamePlatform.preferences.DeleteKey(key + "mh");
+        }
+        GamePlatform.preferences.Flush();
+        fx.Dispose();
+        fx = Launch();
+        Assert.Equal(musicVolume, fx.Page.gameObject.GetBehaviour<Pindara.Engine.Audio.AudioSource>().volume, 3);
+        Assert.Equal(soundsLevel, Modules.SoundsLevel, 3);
+        Assert.Equal(label, Open().valueVolumeBG.text);
+    }
+
+    [Fact]
+    public void OnlySizesThatFitTheScreenAreOffered()
+    {
+        var window = new FakeWindow();   // 540 x 960 on a 1280 x 1024 screen
+        fx.World.SetService<IWindowControl>(window);
+        var d = Open();
+        Assert.Equal(new[] { (405, 720), (540, 960) }, d.FittingSizes());
+        d.ButtonWindowSizeClick();
+        Assert.Equal((405, 720), (window.WindowWidth, window.WindowHeight));
+        d.ButtonWindowSizeClick();
+        Assert.Equal((540, 960), (window.WindowWidth, window.WindowHeight));   // never 720 x 1280
+        window.ScreenHeight = 1440;
+        Assert.Equal(3, d.FittingSizes().Count);
+        window.ScreenHeight = 600;                                             // none fits: one of the same shape that does
+        Assert.Equal(new[] { (310, 552) }, d.FittingSizes());
+    }
+
+    [Fact]
+    public void ASizeFromTheCommandLineIsNotSavedOverThePlayersChoice()
+    {
+        Modules.fullScreen = 1;
+        Modules.SaveSettingValue();
+        var window = new FakeWindow { RemembersSize = false };
+        fx.World.SetService<IWindowControl>(window);
+        MessageSetting.ApplyWindowSetting(fx.World);
+        Assert.False(window.FullScreen);            // this session keeps the size it was given
+        var d = Open();
+        d.ButtonVolumeATClick();                    // any change saves the settings
+        d.ButtonWindowSizeClick();
+        d.ButtonFullScreenClick();
+        Assert.True(window.FullScreen);
+        Assert.Equal("1", GamePlatform.preferences.GetString("SaveFullScreen"));
+        Assert.Equal(1, Modules.fullScreen);
+    }
+    [Fact]
+    public void TheRowsScrollUnderADragAndTheDraggedRowIsNotPressed()
+    {
+        fx.World.SetService<IWindowControl>(new FakeWindow());
+        var d = Open();
+        var from = fx.ScreenPoint(d.rows[d.rows.FindIndex(r => r.name == "Competitor")]);
+        int competitor = Modules.countryEnemy;
+        fx.host.Script.Drag(from, from + new System.Numerics.Vector2(0f, 300f), 8);
+        fx.host.Step(12);
+        Assert.True(d.rowsView.content.anchoredPosition.Y > 50f, "scrolled by " + d.rowsView.content.anchoredPosition.Y);
+        Assert.Equal(competitor, Modules.countryEnemy);
+        // The last row is now in view, and a click on it presses it.
+        var full = d.rows[d.rows.FindIndex(r => r.name == "FullScreen")];
+        var view = UiRect.Of(d.rowsView.gameObject).worldRect;
+        Assert.True(UiRect.Of(full).worldRect.yMin >= view.yMin - 0.5f);
+        fx.TapOn(full);
+        Assert.True(fx.World.GetService<IWindowControl>().FullScreen);
     }
 }

@@ -1,5 +1,6 @@
 // The small components whose look follows a setting or the run: the balloon flight's fog, the turning
-// sky, the effect angle fitted to the screen's shape and the label background that grows with its text.
+// sky, the effect angle fitted to the screen's shape, the label background that grows with its text and
+// the bent horizon's pace, drawn afresh at each bound.
 using System.Numerics;
 using Pindara.Engine;
 using Pindara.Engine.Rendering;
@@ -84,5 +85,33 @@ public sealed class SmallComponentsTests : IDisposable
         Assert.Equal(20f, auto.deltaWidth);
         Assert.Equal(new Vector2(170f, 40f), bg.sizeDelta);
         Assert.Equal(new Vector2(150f, 40f), textObject.GetBehaviour<UiRect>().sizeDelta);
+    }
+    [Fact]
+    public void TheBentHorizonMovesAtAPaceTimesTheWorldsSpeedAndDrawsANewOneAtEachBound()
+    {
+        Modules.curvedWorld = 1;
+        var o = World.CreateObject("Curved");
+        var bend = o.AddBehaviour<HorizonBend>();
+        var c = o.AddBehaviour<CurvedController>();
+        (c.minXBend, c.maxXBend) = (-1f, 1f);
+        bend.horizontalBend = 0.5f;
+        c.speedXBend = new Vector2(0.05f, 0.05f);
+        c.speedYBend = c.speedXBias = c.speedYBias = Vector2.Zero;
+        Modules.speedGame = 2f;
+        Modules.statusGame = StatusGame.play;
+
+        host.StepUntil(() => c.mesRunXBend, "a pace drawn");
+        Assert.Equal(0.1f, c.valueXBend, 5);                     // the pace times the world's speed
+        // What the next pace would be: the value keeps its own until it reaches the top.
+        c.speedXBend = new Vector2(-0.03f, -0.03f);
+        Modules.speedGame = 3f;
+        host.Step(2);
+        Assert.Equal(0.1f, c.valueXBend, 5);
+        host.StepUntil(() => c.valueXBend < 0f, "a new pace at the top", 200);
+        Assert.Equal(-0.09f, c.valueXBend, 5);
+        Assert.True(bend.horizontalBend <= 1f);
+        float top = bend.horizontalBend;
+        host.Step(6);
+        Assert.InRange(bend.horizontalBend, -1f, top - 0.09f);   // on its way down
     }
 }

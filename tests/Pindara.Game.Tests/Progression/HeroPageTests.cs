@@ -159,6 +159,12 @@ public class HeroPageTests
         Assert.Equal("005", Modules.codeHeroUse);
         Assert.Equal(3, Modules.totalCoin);
         Assert.Equal("SELECTED", page.textValueHero.text);
+        // The choice is saved at once: a restart keeps it.
+        Assert.Equal("005", SaveLoadData.LoadData("SaveBodyHero", true));
+        // Back on the menu the hero is rebuilt as the chosen one, and the menu is still the menu.
+        Press(fx, Key.Escape);
+        Assert.Equal(StatusGame.menu, Modules.statusGame);
+        Assert.Equal("005", fx.Hero.idHero);
     }
 
     [Fact]
@@ -265,9 +271,39 @@ public class HeroPageTests
         page.ButtonHeroClick("002");
         var store = new DyingStore(GamePlatform.preferences, "SaveCoin", "SaveHeroUnlock", "SaveBodyHero") { dieAtKey = dieAt };
         GamePlatform.preferences = store;
-        Assert.ThrowsAny<IOException>(() => page.ButtonCoinHeroClick());
+        page.ButtonCoinHeroClick();
         Assert.Equal("12345", store.OnDisk("SaveCoin"));
         Assert.Equal("001", store.OnDisk("SaveHeroUnlock"));
         Assert.Equal("001", store.OnDisk("SaveBodyHero"));
+        // And the game goes on with what the profile holds: coins, unlocks and choice as they were.
+        Assert.Equal(12345, Modules.totalCoin);
+        Assert.DoesNotContain("002", Modules.listHeroUnlock);
+        Assert.Equal("001", Modules.codeHeroUse);
+        Assert.NotEqual("SELECTED", page.textValueHero.text);
+        Assert.False(fx.Page.heroOutOfDate);
+    }
+
+    [Theory]
+    [InlineData("SaveSkisUnlock")] // between the coins and the unlock
+    [InlineData("SaveSkisHero")]   // between the unlock and the choice
+    public void ABoardPurchaseInterruptedBetweenItsSavesIsUndoneInMemoryAndOnDisk(string dieAt)
+    {
+        using var fx = GameFixture.AtMenu();
+        Modules.totalCoin = 50000;
+        Modules.SaveCoin();
+        Modules.SaveListSkisUnlock();
+        Modules.SaveSkisHero();
+        var page = Open(fx);
+        page.ButtonBuySkisClick(false);
+        page.ButtonSkisClick("005");
+        var store = new DyingStore(GamePlatform.preferences, "SaveCoin", "SaveSkisUnlock", "SaveSkisHero") { dieAtKey = dieAt };
+        GamePlatform.preferences = store;
+        page.ButtonCoinSkisClick();
+        Assert.Equal("50000", store.OnDisk("SaveCoin"));
+        Assert.Equal("001", store.OnDisk("SaveSkisUnlock"));
+        Assert.Equal("001", store.OnDisk("SaveSkisHero"));
+        Assert.Equal(50000, Modules.totalCoin);
+        Assert.DoesNotContain("005", Modules.listSkisUnlock);
+        Assert.Equal("001", Modules.codeSkisUse);
     }
 }

@@ -233,5 +233,13 @@ public class VideoEncoderTests
         Assert.True(recorder.WaitUntilWritten());
         Assert.NotNull(recorder.LastError);
         Assert.StartsWith("ffmpeg stopped (1)", recorder.LastError);
+
+        // Sharing that video reports no share: the share button stays for a recording that works.
+        int shared = 0;
+        recorder.UploadCompleted += _ => shared++;
+        recorder.ShowShareDialog();
+        Assert.True(recorder.WaitUntilWritten());
+        recorder.DeliverReports();
+        Assert.Equal(0, shared);
     }
 }

@@ -28,14 +28,13 @@ public class ResultsPageTests
         var seat = new Pindara.Server.Relay.Seat { Name = "Ana", InstallId = "other-install-1", SecretHash = Convert.ToHexStringLower(Pindara.Server.Storage.PlayerStore.HashSecret(secret)) };
         await using (var database = new Pindara.Server.Storage.Database(fx.ServerDatabase))
             Assert.Equal(Pindara.Server.Relay.RaceRecordOutcome.Stored,
-                await new Pindara.Server.Relay.RaceResultStore(database, new Pindara.Server.Scores.BoardCache(TimeSpan.Zero, TimeProvider.System), TimeProvider.System)
+                await new Pindara.Server.Relay.RaceResultStore(database, new Pindara.Server.Scores.BoardCache(TimeSpan.Zero, TimeProvider.System), new Pindara.Server.ServerSettings(), TimeProvider.System)
                     .AddAsync(seat, 1, 0, 0));
 
         fx.EndRun(score: 1234f, coins: 7);
         var page = fx.Results;
         fx.Until(() => page.statusPost && page.boardsAnswered == 3 && page.ownRank > 0, "the record stored and the boards answered");
 
-        Assert.Equal(1, page.postAttempts);
         // The country is not known yet: the country board is the world's.
         Assert.Equal(2, page.boardCountry.rowCount);
         Assert.Equal("Ana", Text(page.boardWorld, 1, "Name"));
@@ -47,12 +46,13 @@ public class ResultsPageTests
         Assert.Equal(2, page.ownRank);
         Assert.Equal("2", page.fbIndex.text);
 
-        // The opponent loader of the next run finds Ana on the country board, the only score above the best.
+        // The opponent loader of the next run finds Ana on the country board, the only score above the
+        // best: the player's own row, level with the best, is no opponent.
         page.ButtonGoHomeClick();
         var loader = fx.World.FindBehaviour<LoadListEnemy>();
         fx.Until(() => loader.countryLoaded, "the opponents loaded");
-        Assert.Equal(new[] { "Ana", "No name" }, Modules.fbNameEnemy);
-        Assert.Equal(new[] { 5000f, 1234f }, Modules.fbHighScore);
+        Assert.Equal(new[] { "Ana" }, Modules.fbNameEnemy);
+        Assert.Equal(new[] { 5000f }, Modules.fbHighScore);
     }
 
     [Fact]
@@ -61,56 +61,118 @@ public class ResultsPageTests
         using var fx = ResultsFixture.Unreachable();
         fx.EndRun(score: 300f, coins: 3);
         var page = fx.Results;
-        fx.Until(() => page.unreachable, "the posts given up", 60f);
-        Assert.Equal(page.maxPostAttempts, page.postAttempts);
+        fx.Until(() => page.unreachable, "every board's read failed", 60f);
         foreach (var board in new[] { page.boardCountry, page.boardWorld, page.boardMultiplayer })
         {
             Assert.True(board.panelLoading.activeSelf);
             Assert.Equal(Localisation.Text(AllLanguages.topNoConnection), board.textLoading.textLoading.text);
         }
+        Assert.True(RecordPoster.Of(fx.World).held); // the record waits for a later post
         Assert.Equal(300f, Modules.totalScore); // the run is banked all the same
         page.ButtonPlayClick();
         fx.Until(() => Modules.statusGame == StatusGame.play, "the next run");
     }
 
-    [Fact]
-    public void A_refused_post_is_tried_again_and_the_boards_load_once_it_is_stored()
+    [Theory]
+    [InlineData("HTTP 429 Too Many Requests", 60f)] // the post limit's window is waited out
+    [InlineData("HTTP 503 Service Unavailable", 5f)]
+    public void A_refused_post_leaves_the_boards_loading_and_the_record_is_sent_again_later(string refusal, float retry)
     {
-        int refusals = 0;
         using var fx = ResultsFixture.Scripted(http =>
         {
-            http.Answer(ServicePaths.PostScore, _ => refusals-- > 0 ? "busy" : ScoreRecord.Done);
+            http.Answer(ServicePaths.PostScore, ScoreRecord.Done);
+            http.Answer(ServicePaths.GetScore, "Ana;Null;900");
+            http.Answer(ServicePaths.GetScoreCountry, "Ana;Null;900");
+            http.Answer(ServicePaths.GetDataMultiplayer, "Ana;Null;2");
+            http.Answer(ServicePaths.GetRank, "2");
+        });
+        var loader = fx.World.FindBehaviour<LoadListEnemy>();
+        fx.Until(() => loader.countryLoaded, "the launch's record stored and the opponents loaded");
+        fx.scripted.Fail(ServicePaths.PostScore, refusal);
+        fx.EndRun(score: Modules.totalScore + 950f, coins: 1); // a new best: the results page has a record to store
+        var page = fx.Results;
+        int posts = fx.scripted.Count(ServicePaths.PostScore);
+        fx.Until(() => page.boardsAnswered == 3, "the boards, though the post was refused");
+        Assert.False(page.statusPost);
+        Assert.False(page.unreachable);
+        foreach (var board in new[] { page.boardCountry, page.boardWorld, page.boardMultiplayer })
+        {
+            Assert.True(board.hasList);
+            Assert.False(board.panelLoading.activeSelf);
+        }
+
+        // Kept, and sent once more when its pause is over, not before.
+        fx.scripted.Answer(ServicePaths.PostScore, ScoreRecord.Done);
+        fx.StepSeconds(retry - 1.5f);
+        Assert.Equal(posts, fx.scripted.Count(ServicePaths.PostScore));
+        fx.StepSeconds(2f);
+        Assert.Equal(posts + 1, fx.scripted.Count(ServicePaths.PostScore));
+        Assert.Equal(((int)Modules.totalScore).ToString(), fx.scripted.sent.FindLast(s => s.url.EndsWith(ServicePaths.PostScore)).Field(ScoreRecord.FieldScore));
+        Assert.True(RecordPoster.Of(fx.World).IsStored());
+        Assert.False(RecordPoster.Of(fx.World).held);
+    }
+
+    [Fact]
+    public void A_run_stores_its_record_once_and_a_record_already_stored_is_not_sent_again()
+    {
+        using var fx = ResultsFixture.Scripted(http =>
+        {
+            http.Answer(ServicePaths.PostScore, ScoreRecord.Done);
             http.Answer(ServicePaths.GetScore, "Ana;Null;900");
             http.Answer(ServicePaths.GetScoreCountry, "Ana;Null;900");
             http.Answer(ServicePaths.GetDataMultiplayer, "null");
             http.Answer(ServicePaths.GetRank, "1");
         });
-        refusals = 1; // the results page's first post is refused
-        fx.EndRun(score: 900f, coins: 1);
-        var page = fx.Results;
-        int boardsBefore = fx.scripted.Count(ServicePaths.GetScore);
-        fx.StepSeconds(1f);
-        Assert.False(page.statusPost);
-        Assert.Equal(boardsBefore, fx.scripted.Count(ServicePaths.GetScore));
-        fx.Until(() => page.boardsAnswered == 3, "the boards after the second post");
-        Assert.Equal(2, page.postAttempts);
-        Assert.True(page.boardWorld.hasList);
+        var loader = fx.World.FindBehaviour<LoadListEnemy>();
+        fx.Until(() => loader.countryLoaded, "the first opponents");
+        Assert.Equal(1, fx.scripted.Count(ServicePaths.PostScore)); // the launch's reset stored the record
+
+        // A new best: the results page stores it; the reset that follows has nothing new to send.
+        fx.EndRun(score: Modules.totalScore + 700f, coins: 2);
+        fx.Until(() => fx.Results.boardsAnswered == 3, "the boards");
+        Assert.Equal(2, fx.scripted.Count(ServicePaths.PostScore));
+        fx.Results.ButtonGoHomeClick();
+        fx.Until(() => loader.countryLoaded, "the next run's opponents");
+        Assert.Equal(2, fx.scripted.Count(ServicePaths.PostScore));
+
+        // No new best: neither the results page nor the reset sends anything.
+        fx.EndRun(score: Modules.totalScore - 1f, coins: 1);
+        fx.Until(() => fx.Results.boardsAnswered == 3, "the boards");
+        fx.Results.ButtonGoHomeClick();
+        fx.Until(() => loader.countryLoaded, "the opponents");
+        Assert.Equal(2, fx.scripted.Count(ServicePaths.PostScore));
+        // The opponents' board leaves the player's own row out.
+        Assert.Equal(GamePlatform.device.DeviceUniqueIdentifier,
+            fx.scripted.sent.FindLast(s => s.url.EndsWith(ServicePaths.GetScoreCountry)).Field(ScoreRecord.FieldWithout));
     }
 
     [Fact]
-    public void A_post_that_never_answers_is_given_up_after_the_bound_and_tried_again()
+    public void A_post_that_never_answers_holds_the_boards_only_briefly_and_is_given_up_and_sent_again()
     {
-        using var fx = ResultsFixture.Scripted(http => http.NeverAnswer(ServicePaths.PostScore));
-        fx.EndRun(score: 50f, coins: 0);
+        using var fx = ResultsFixture.Scripted(http =>
+        {
+            http.Answer(ServicePaths.PostScore, ScoreRecord.Done);
+            http.Answer(ServicePaths.GetScore, "Ana;Null;900");
+        });
+        var loader = fx.World.FindBehaviour<LoadListEnemy>();
+        fx.Until(() => loader.countryLoaded, "the launch's record stored");
+        fx.scripted.NeverAnswer(ServicePaths.PostScore);
+        fx.EndRun(score: Modules.totalScore + 50f, coins: 0); // a new best, to be stored
         var page = fx.Results;
         var first = fx.scripted.sent.FindLast(s => s.url.EndsWith(ServicePaths.PostScore));
-        fx.StepSeconds(ScoreService.giveUpSeconds - 1f);
+        int boards = fx.scripted.Count(ServicePaths.GetScore);
+        fx.StepSeconds(page.boardWaitSeconds - 1f);
+        Assert.Equal(boards, fx.scripted.Count(ServicePaths.GetScore));
+        fx.StepSeconds(2.5f); // the page looks once a second
+        Assert.Equal(boards + 1, fx.scripted.Count(ServicePaths.GetScore));
+        fx.Until(() => page.boardWorld.hasList, "the world board without the record");
+        int posts = fx.scripted.Count(ServicePaths.PostScore);
+        fx.StepSeconds(ScoreService.giveUpSeconds - page.boardWaitSeconds - 3f);
         Assert.False(first.request.isDone);
         fx.StepSeconds(2f);
         Assert.True(first.request.abandoned);
-        Assert.Equal(Localisation.Text(AllLanguages.topNoConnection), page.boardWorld.textLoading.textLoading.text);
-        fx.StepSeconds(page.retryPostSeconds + 0.5f);
-        Assert.Equal(2, page.postAttempts);
+        fx.StepSeconds(RecordPoster.Of(fx.World).firstRetrySeconds + 0.5f);
+        Assert.Equal(posts + 1, fx.scripted.Count(ServicePaths.PostScore));
     }
 
     [Fact]
@@ -128,8 +190,11 @@ public class ResultsPageTests
         fx.EndRun(score: 100f, coins: 0);
         var page = fx.Results;
         fx.Until(() => page.boardsAnswered == 3, "the boards");
+        // "null" is a board with no rows: it says so rather than loading for ever.
         Assert.False(page.boardCountry.hasList);
         Assert.True(page.boardCountry.panelLoading.activeSelf);
+        Assert.True(page.boardCountry.empty);
+        Assert.Equal(Localisation.Text(AllLanguages.topBoardEmpty), page.boardCountry.textLoading.textLoading.text);
         Assert.Equal(2, page.boardWorld.rowCount);
         Assert.Equal("Ana", Text(page.boardWorld, 1, "Name"));
         Assert.Equal(Localisation.Text(AllLanguages.topNoName), Text(page.boardWorld, 2, "Name"));
@@ -235,6 +300,131 @@ public class ResultsPageTests
         Assert.Equal(StatusGame.menu, Modules.statusGame);
         Assert.True(Modules.containMainGame.activeSelf);
         Assert.False(Modules.containAchievement.activeSelf);
+    }
+
+    [Fact]
+    public void Reached_from_another_page_after_a_run_the_page_shows_the_totals_and_never_offers_that_runs_coins_again()
+    {
+        using var fx = ResultsFixture.Scripted(http => http.Answer(ServicePaths.PostScore, ScoreRecord.Done));
+        var adverts = new VideoAdverts();
+        Seams.adverts = adverts;
+        Modules.totalScore = 5000f;
+        fx.EndRun(score: 120f, coins: 40);
+        var page = fx.Results;
+        fx.Step(80);
+        Assert.Equal("120", page.textHighScore.myText.text);
+        Assert.Equal("40", page.textHighCoin.myText.text);
+        Assert.True(page.offerOpen);
+
+        // On to the shop and back by its ranking button: no reset comes between, the run is over all the same.
+        page.ButtonShopClick();
+        fx.Step(10);
+        Assert.True(Modules.containShopItem.activeSelf);
+        int totalCoin = Modules.totalCoin;
+        Modules.containShopItem.FindChild("MainCamera").GetBehaviour<PageShopItems>().ButtonRankClick();
+        fx.Step(80);
+        Assert.True(Modules.containAchievement.activeSelf);
+        Assert.Equal("5000", page.textHighScore.myText.text);
+        Assert.Equal(totalCoin.ToString(), page.textHighCoin.myText.text);
+        Assert.False(page.offerOpen);
+        Assert.False(page.doubleCoin.interactable);
+        page.DoubleCoins();
+        page.CallReward(true);
+        Assert.Equal(0, adverts.asked);
+        Assert.Equal(totalCoin, Modules.totalCoin);
+        // The model is the hero at rest, not the stunned one of a finished run.
+        var stunned = Modules.listHeroUse.Find(h => h.GetBehaviour<HeroController>()?.idHero == Modules.codeHeroUse)?.GetBehaviour<HeroController>()?.modelIdelStun;
+        if (stunned != null) Assert.NotEqual(stunned.name, page.mainCharacter.name);
+    }
+
+    [Fact]
+    public void A_new_best_with_boxes_goes_on_to_the_boxes_which_lead_back_to_the_results()
+    {
+        using var fx = ResultsFixture.Scripted(http => http.Answer(ServicePaths.PostScore, ScoreRecord.Done));
+        Modules.totalMysteryBox = 1;
+        Modules.nextPageOpenBox = "ShopItems"; // left so by a box bought in the shop earlier
+        fx.game.PlayFromMenu();
+        fx.Step(10);
+        Modules.scorePlayer = Modules.totalScore + 500f;
+        Modules.coinPlayer = 3;
+        Modules.statusGame = StatusGame.over;
+        Modules.HandleGameOver();
+        fx.Step(2);
+        Assert.True(Modules.containHighScore.activeSelf);
+        Modules.containHighScore.GetBehaviour<PageHighScore>().TapToContinue();
+        fx.Step(2);
+        Assert.False(Modules.containHighScore.activeSelf);
+        Assert.True(Modules.containOpenBox.activeSelf);
+        Assert.False(Modules.containAchievement.activeSelf);
+        Assert.Equal("ShowAchievement", Modules.nextPageOpenBox);
+
+        // Without boxes the same tap goes straight to the results.
+        Modules.containOpenBox.SetActive(false);
+        Modules.totalMysteryBox = 0;
+        Modules.containHighScore.SetActive(true);
+        Modules.containHighScore.GetBehaviour<PageHighScore>().TapToContinue();
+        fx.Step(2);
+        Assert.False(Modules.containOpenBox.activeSelf);
+        Assert.True(Modules.containAchievement.activeSelf);
+    }
+
+    static int ShownRows(LeaderBoard board)
+    {
+        int n = 0;
+        foreach (var row in board.list.content.gameObject.Children)
+            if (!row.IsDestroyed && row.activeSelf) n++;
+        return n;
+    }
+
+    [Fact]
+    public void A_failed_read_keeps_the_board_of_an_earlier_visit_and_a_new_answer_replaces_every_row()
+    {
+        using var fx = ResultsFixture.Scripted(http =>
+        {
+            http.Answer(ServicePaths.PostScore, ScoreRecord.Done);
+            http.Answer(ServicePaths.GetScore, "Ana;Null;900\nBo;Null;800\nCy;Null;700");
+        });
+        fx.EndRun(score: 5f, coins: 0);
+        var page = fx.Results;
+        var world = page.boardWorld;
+        fx.Until(() => page.boardsAnswered == 3, "the first visit's boards");
+        Assert.Equal(3, world.rowCount);
+
+        void Visit()
+        {
+            page.ButtonGoHomeClick();
+            fx.Step(5);
+            fx.game.Page.ButtonRankingClick();
+            fx.Until(() => page.boardsAnswered == 3, "the boards");
+            fx.Step(2);
+            page.SelectTab(BoardTab.World);
+            fx.Step(2);
+        }
+
+        // The service fails: the earlier list stays, uncovered, with its rows.
+        fx.scripted.Fail(ServicePaths.GetScore, "HTTP 503 Service Unavailable");
+        Visit();
+        Assert.True(world.unreachable);
+        Assert.True(world.hasList);
+        Assert.False(world.panelLoading.activeSelf);
+        Assert.Equal(3, ShownRows(world));
+        Assert.Equal("Cy", Text(world, 3, "Name"));
+
+        // A new answer: exactly its rows, in its order.
+        fx.scripted.Answer(ServicePaths.GetScore, "Dee;Null;990\nEd;Null;10");
+        Visit();
+        Assert.False(world.unreachable);
+        Assert.Equal(2, world.rowCount);
+        Assert.Equal(2, ShownRows(world));
+        Assert.Equal(("Dee", "Ed"), (Text(world, 1, "Name"), Text(world, 2, "Name")));
+        Assert.Null(world.Row(3));
+
+        // No board any more: the rows go and the board says it is empty.
+        fx.scripted.Answer(ServicePaths.GetScore, "null");
+        Visit();
+        Assert.Equal(0, ShownRows(world));
+        Assert.True(world.panelLoading.activeSelf);
+        Assert.Equal(Localisation.Text(AllLanguages.topBoardEmpty), world.textLoading.textLoading.text);
     }
 
     [Fact]

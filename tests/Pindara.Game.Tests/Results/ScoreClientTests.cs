@@ -52,19 +52,74 @@ public class ScoreClientTests : IDisposable
         http.NeverAnswer(Pindara.Shared.ServicePaths.PostScore);
         using var host = new HeadlessHost(1, 1f / 60f);
         host.World.SetService<IHttpClient>(http);
-        var owner = host.World.CreateObject("Poster").AddBehaviour<Probe>();
+        var poster = RecordPoster.Of(host.World);
         Modules.winNow = 2;
         Modules.loseNow = 1;
-        bool? stored = null;
-        owner.StartCoroutine(ScoreService.PostScore(host.World, s => stored = s));
-        host.Step(3);
+        poster.Store();
         var sent = http.sent[^1];
         Assert.Equal("2", sent.Field(ScoreRecord.FieldWin));
         Modules.winNow = 3; // a race ended while the record was on its way
         sent.request.Complete(ScoreRecord.Done, "");
-        host.Step(10);
-        Assert.True(stored);
+        host.Step(2);
         Assert.Equal((1, 0, 0), (Modules.winNow, Modules.loseNow, Modules.failNow));
+        // The race still to report makes the record new: it goes in the next post, at once.
+        Assert.Equal(2, poster.posts);
+        Assert.Equal("1", http.sent[^1].Field(ScoreRecord.FieldWin));
+    }
+
+    [Fact]
+    public void The_same_record_is_sent_once_and_a_changed_one_again()
+    {
+        var http = new ScriptedHttpClient();
+        http.Answer(Pindara.Shared.ServicePaths.PostScore, ScoreRecord.Done);
+        using var host = new HeadlessHost(1, 1f / 60f);
+        host.World.SetService<IHttpClient>(http);
+        GamePlatform.Use(new MemoryPreferencesStore(), new ManualLocalClock(new DateTime(2026, 12, 25)), new FixedDeviceInfo("install-123"));
+        var poster = RecordPoster.Of(host.World);
+        Modules.totalScore = 100f;
+        poster.Store();
+        host.Step();
+        poster.Store();
+        host.Step();
+        Assert.Equal(1, poster.posts);
+        Assert.True(poster.IsStored());
+        Modules.totalScore = 120f; // a new best
+        Assert.False(poster.IsStored());
+        poster.Store();
+        host.Step();
+        Modules.fbName = "Ana"; // logged in: the name changes
+        poster.Store();
+        host.Step();
+        Assert.Equal(3, poster.posts);
+        Assert.Equal("Ana", http.sent[^1].Field(ScoreRecord.FieldName));
+    }
+
+    [Theory]
+    [InlineData("HTTP 503 Service Unavailable", new[] { 5f, 10f, 20f, 40f, 60f, 60f })]
+    [InlineData("HTTP 429 Too Many Requests", new[] { 60f, 60f, 60f })]
+    [InlineData("", new[] { 5f, 10f, 20f })] // answered, but not "Done"
+    public void A_refused_record_is_sent_again_after_a_growing_pause(string failure, float[] pauses)
+    {
+        var http = new ScriptedHttpClient();
+        if (failure.Length > 0) http.Fail(Pindara.Shared.ServicePaths.PostScore, failure);
+        else http.Answer(Pindara.Shared.ServicePaths.PostScore, "busy");
+        using var host = new HeadlessHost(1, 1f / 60f);
+        host.World.SetService<IHttpClient>(http);
+        GamePlatform.Use(new MemoryPreferencesStore(), new ManualLocalClock(new DateTime(2026, 12, 25)), new FixedDeviceInfo("install-123"));
+        var poster = RecordPoster.Of(host.World);
+        poster.Store();
+        host.Step();
+        for (int i = 0; i < pauses.Length; i++)
+        {
+            Assert.True(poster.held);
+            Assert.Equal(pauses[i], poster.lastPause);
+            poster.Store(); // asked again meanwhile: still held, nothing sent
+            Assert.Equal(i + 1, poster.posts);
+            host.StepSeconds(poster.retryAt - host.World.clock.unscaledTime - 0.1f);
+            Assert.Equal(i + 1, poster.posts);
+            host.StepSeconds(0.2f);
+            Assert.Equal(i + 2, poster.posts);
+        }
     }
 
     public sealed class Probe : Behaviour { }

@@ -78,18 +78,18 @@ public class MessagesTests : IDisposable
     }
 
     [Fact]
-    public void TheRaceBannerPaysItsBonusAndShowsIt()
+    public void TheRaceBannerShowsTheBonusTheWinPaidWithoutPayingItAgain()
     {
         var banner = Banner("TextEffectWinLoseRun");
         Modules.panelTextEffectWinLose = banner;
         Modules.totalCoin = 100;
         Modules.ShowMessageWinLose(0, "3 wins", 500);
-        Assert.Equal(600, Modules.totalCoin);
+        Assert.Equal(100, Modules.totalCoin);
         Assert.Equal("3 wins", Text(banner, "TextBonusTitle"));
         Assert.StartsWith("+500 ", Text(banner, "TextBonusValue"));
         Assert.True(banner.FindChild("TextBonusValue").activeSelf);
         Modules.ShowMessageWinLose(1, "", 500);
-        Assert.Equal(600, Modules.totalCoin);
+        Assert.Equal(100, Modules.totalCoin);
         Assert.False(banner.FindChild("TextBonusValue").activeSelf);
         Assert.Equal(new Color(1f, 0f, 0f), End(banner, "TextTitle"));
     }

@@ -50,6 +50,7 @@ public sealed class SeamCalls : IAdverts, IRecorder, IMissionsAndChallenges, IRa
     public void UpdateValueChallenge() => calls.Add("UpdateValueChallenge");
     public void UpdateLanguageMissions() => calls.Add("UpdateLanguageMissions");
     public void UpdateLanguageChallenge() => calls.Add("UpdateLanguageChallenge");
+    public void Crashed() => calls.Add("Crashed");
     public void CancelRoom() => calls.Add("CancelRoom");
     public void ResetRoom() => calls.Add("ResetRoom");
     public void LoadOpponents() => calls.Add("LoadOpponents");
@@ -90,15 +91,16 @@ public class SeamsTests
     }
 
     [Fact]
-    public void InARaceFallingOffTheWorldResetsTheRoom()
+    public void InARaceFallingOffTheWorldIsTheRacesEndAsACrashIs()
     {
         using var fx = GameFixture.Running();
         var seams = new SeamCalls().RegisterEverywhere();
         Modules.startViewOnline = true;
         fx.Hero.transform.position = new System.Numerics.Vector3(0, -60, 0);
         fx.host.Step(2);
-        Assert.Equal(1, seams.Count("ResetRoom"));
-        Assert.False(Modules.startViewOnline);
+        Assert.Equal(1, seams.Count("Crashed"));
+        Assert.Equal(1, seams.Count("CancelRoom"));
+        Assert.Equal(0, seams.Count("ResetRoom"));
     }
 
     [Theory]

@@ -41,7 +41,7 @@ public class ShopPurchaseTests
     }
 
     [Theory]
-    [InlineData(0, 10, "Not enough coin")]
+    [InlineData(0, 10, "Not enough coins")]
     [InlineData(99999, 10, "Maximum number")]
     public void ARefusalIsSaidInRedForASecondAndThenTheTotalComesBack(int coins, int headStarts, string said)
     {

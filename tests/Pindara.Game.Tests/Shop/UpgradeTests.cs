@@ -43,7 +43,7 @@ public class UpgradeTests
 
     [Theory]
     [InlineData(300000, "Maximum level")]
-    [InlineData(255999, "Not enough coin")] // short of coins at the last level: the coins are said
+    [InlineData(255999, "Not enough coins")] // short of coins at the last level: the coins are said
     public void AfterTheLastLevelAClickIsRefusedAndTheBarComesBackASecondLater(int coins, string said)
     {
         using var shop = new ShopFixture();

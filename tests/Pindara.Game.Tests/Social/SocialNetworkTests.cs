@@ -80,6 +80,46 @@ public class SocialNetworkTests
         }
     }
 
+    /// <summary>A desktop where no browser can be started.</summary>
+    sealed class NoBrowser : IBrowserOpener
+    {
+        public int asked;
+        public bool Open(string url) { asked++; return false; }
+    }
+
+    [Fact]
+    public void Without_a_browser_the_results_pages_login_shows_its_address_and_logs_in_once_it_is_opened_by_hand()
+    {
+        var (fx, _, social) = Start();
+        using (fx)
+        {
+            var none = new NoBrowser();
+            fx.World.SetService<IBrowserOpener>(none);
+            SocialSettings.loginWaitSeconds = 30f;
+            fx.EndRun(score: 10f, coins: 0);
+            var page = fx.Results;
+            page.ButtonTopFacebookClick();
+            fx.game.host.Script.KeyPress(Pindara.Engine.Key.Enter); // the login prompt's button
+            fx.Step(30);
+            Assert.Equal(1, none.asked);
+            var box = fx.World.FindBehaviour<MessageNoBrowser>(includeInactive: true);
+            Assert.True(box.gameObject.activeInHierarchy);
+            Assert.StartsWith(fx.server.Url.TrimEnd('/') + "/social", box.address);
+            Assert.Equal(box.address, box.textAddress.text);
+            Assert.True(social.loginInProgress); // still waiting for the page to be opened
+
+            // The player opens the address in a browser of their own.
+            new BrowserPlayer { password = fx.SamplePassword }.Open(box.address);
+            fx.Until(() => social.profileLoaded, "the login to end");
+            Assert.True(social.IsLoggedIn);
+            fx.Until(() => page.boardFriend.hasList, "the friend board after the login");
+            fx.game.host.Script.KeyPress(Pindara.Engine.Key.Escape);
+            fx.Step(60);
+            Assert.False(box.gameObject.activeInHierarchy);
+            Assert.True(Modules.containAchievement.activeSelf); // Escape closed the box, not the page
+        }
+    }
+
     [Fact]
     public void The_check_and_post_keeps_the_higher_score_and_each_caller_gets_its_own_friend_board()
     {
@@ -220,7 +260,8 @@ public class SocialNetworkTests
             Press(Pindara.Engine.Key.I);
             Assert.True(main.inviteFBBox.activeSelf);
             var invite = main.inviteFBBox.GetBehaviour<MessageInviteFB>();
-            Assert.Equal(Localisation.Text(AllLanguages.topLoginFacebook), invite.textButton.text);
+            // The texts name the network the login goes to: the game's own stand-in here.
+            Assert.Equal("LOG IN: PINDARA", invite.textButton.text);
             Press(Pindara.Engine.Key.Enter); // logged out: the button logs in and the box stays
             fx.Until(() => social.profileLoaded, "the login from the box");
             fx.StepSeconds(1f);
@@ -231,8 +272,25 @@ public class SocialNetworkTests
             fx.Until(() => !social.actionInProgress && !main.inviteFBBox.activeSelf, "the invite and the box closed");
             Assert.Equal(4 * Modules.coinBonusInvite, Modules.totalCoin - coins);
 
+            // With today's invite coins given out, the button still opens the box, which says so; its invite pays nothing.
+            Modules.coinMaxInvite = 0;
+            fx.StepSeconds(1f);
+            int requests = social.invitesSent;
+            Press(Pindara.Engine.Key.I);
+            Assert.True(main.inviteFBBox.activeSelf, "the box opens: one press never invites every friend");
+            Assert.Equal(requests, social.invitesSent);
+            Assert.Equal(Localisation.Text(AllLanguages.menuNoteInviteSpent), invite.textNote.text);
+            coins = Modules.totalCoin;
+            Press(Pindara.Engine.Key.Enter);
+            fx.Until(() => !social.actionInProgress && !main.inviteFBBox.activeSelf, "the unpaid invite and the box closed");
+            Assert.Equal(requests + 1, social.invitesSent);
+            Assert.Equal(coins, Modules.totalCoin);
+
             Press(Pindara.Engine.Key.F);
             Assert.True(main.shareFBBox.activeSelf);
+            // The share box names the network and the hero the share unlocks, from the catalogue.
+            var share = main.shareFBBox.GetBehaviour<MessageShareFB>();
+            Assert.Equal("Share this game with your friends on your Pindara page to unlock <color=green>Red</color> for free.", share.textNote.text);
             Press(Pindara.Engine.Key.Escape);
             fx.StepSeconds(1f);
             Assert.False(main.shareFBBox.activeSelf);

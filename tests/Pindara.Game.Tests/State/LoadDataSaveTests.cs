@@ -17,7 +17,21 @@ public class LoadDataSaveTests : IDisposable
         dev.Start();
         Assert.Equal(1, Modules.totalUseGame);
         Assert.Equal(5000, Modules.coinMaxInvite);
-        Assert.Equal(AllLanguages.topNoName[0], Modules.fbName);
+        // The guest is named by a made-up racer name, kept: two guests on a board or in a race differ.
+        Assert.Matches("^Play[0-9]{1,3}$", Modules.namePlayOnline);
+        Assert.Equal(Modules.namePlayOnline, Modules.fbName);
+        string name = Modules.namePlayOnline;
+        Assert.Equal(name, SaveLoadData.LoadData("NetworkNamePlay", true));
+        for (int seed = 0; seed < 5; seed++)
+        {
+            Modules.ResetForTests();
+            GamePlatform.Use(dev.store, dev.clock, dev.device);
+            Modules.random = new Pindara.Engine.EngineRandom(100 + seed); // a restart that would draw another name
+            Modules.CountLaunch();
+            Modules.LoadDataSave();
+            Assert.Equal(name, Modules.namePlayOnline);
+            Assert.Equal(name, Modules.fbName);
+        }
     }
 
     [Fact]
@@ -222,6 +236,7 @@ public class LoadDataSaveTests : IDisposable
             Modules.ResetForTests();
             GamePlatform.Use(dev.store, dev.clock, dev.device);
             Modules.random = new Pindara.Engine.EngineRandom(seed);
+            dev.store.DeleteKey("NetworkNamePlay"); // no name kept yet: one is drawn
             Modules.LoadDataSave();
             seen.Add(Modules.namePlayOnline);
             Assert.InRange(int.Parse(Modules.namePlayOnline[4..]), 0, 999);

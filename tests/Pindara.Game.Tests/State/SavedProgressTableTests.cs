@@ -45,6 +45,11 @@ public class SavedProgressTableTests : IDisposable
         { "SaveCurvedWorld", "1", "1" },
         { "SaveFullScreen", "0", "0" },
         { "SaveAllowRemind", "1", "1" },
+        { "SaveVolumeMusic", "100", "100" },
+        { "SaveVolumeSounds", "100", "100" },
+        { "SaveAllowLocation", "0", "0" },
+        { "SaveChosenCountry", "", "" },
+        { "SaveKeyBindings", "", "" },
         { "SaveRateGame", "0", "0" },
         { "SaveCheckInviteFB", "5000", "5000" },
         { "SaveIndexTypeTerrain", "0", "0" },
@@ -120,7 +125,18 @@ public class SavedProgressTableTests : IDisposable
     {
         Modules.allowAds = 0;
         Modules.SaveAllowAds();
+        (Modules.volumeMusic, Modules.volumeSounds, Modules.allowLocation, Modules.chosenCountry) = (40, 30, 1, "AT");
+        Modules.keyBindings = "Left,J;Right,L;Up,I;Down,S;Space;E;P;H;Escape;Enter";
+        Modules.SaveSettingValue();
     }
+
+    // Keys the settings gained after the sample profile was written: written with the settings, so
+    // the same progress writes them besides what the sample holds.
+    static readonly string[] newerSettings = { "SaveVolumeMusic", "SaveVolumeSounds", "SaveAllowLocation", "SaveChosenCountry", "SaveKeyBindings" };
+
+    static string WithoutNewerSettings(string file) => Regex.Replace(string.Join("\n", file.Split('\n')
+        .Where(line => !newerSettings.Any(k => line.TrimStart().StartsWith("\"" + k + "\"") || line.TrimStart().StartsWith("\"" + k + "mh\"")))),
+        ",(\n\\s*})", "$1");
 
     // ---- a profile file written before the table ------------------------------------------------------
 
@@ -158,6 +174,6 @@ public class SavedProgressTableTests : IDisposable
         StartOn(store);
         SavedProgressSample.WriteAll();
         store.FlushAndWait();
-        Assert.Equal(System.Text.Encoding.UTF8.GetString(SampleProfile()), File.ReadAllText(folder.File(FilePreferencesStore.FileName)));
+        Assert.Equal(System.Text.Encoding.UTF8.GetString(SampleProfile()), WithoutNewerSettings(File.ReadAllText(folder.File(FilePreferencesStore.FileName))));
     }
 }

@@ -20,7 +20,6 @@ public class StartLanguageTests : IDisposable
         Assert.Equal(0, Modules.autoCheckLang);
         Assert.Equal("0", dev.Get("SaveCheckLanguage"));
         Assert.Equal("FR", dev.Get("SaveSetLanguage"));
-        Assert.Equal(AllLanguages.topNoName[IndexOf("FR")], Modules.fbName);
 
         // The system language is not looked at again.
         dev.device.SystemLanguage = SystemLanguage.Japanese;

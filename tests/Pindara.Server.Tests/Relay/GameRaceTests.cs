@@ -1,8 +1,9 @@
 // Two game programs (two profiles) race each other through the relay on loopback, as two windows on one
 // machine would: each finds the other through the find-opponent dialog, both count down and start, one
 // crashes on purpose, and the other wins. The verdict reaches the server's counters once (the records
-// the games post afterwards add nothing) and each profile keeps its win count. The same race runs with
-// the two games on two server processes that share one Redis lobby.
+// the games post afterwards add nothing), each game shows the relay's verdict and each profile keeps
+// its win count. The same race runs with the two games on two server processes that share one Redis
+// lobby; and two games that crash at the same moment both show a draw.
 using System.Text.Json;
 using Pindara.Server.Storage;
 using Pindara.Server.Tests.Support;
@@ -12,9 +13,10 @@ namespace Pindara.Server.Tests.Relay;
 public sealed class GameRaceTests
 {
     static readonly TimeSpan Limit = TimeSpan.FromSeconds(120);
-    // Long enough for finding, the count-down, the run-in, the crash at 4 s, the effect and the result dialog.
-    static readonly string[] Winner = ["--autoplay", "--race", "--seconds", "30"];
-    static readonly string[] Loser = ["--autoplay", "--race", "--crash-at", "4", "--seconds", "30"];
+    // Long enough for finding, the count-down, the run-in, the crash at 12 s (past the relay's minimum race
+    // time of 10 s), the effect and the result dialog.
+    static readonly string[] Winner = ["--autoplay", "--race", "--seconds", "40"];
+    static readonly string[] Loser = ["--autoplay", "--race", "--crash-at", "12", "--seconds", "40"];
 
     [Fact]
     public async Task Two_games_race_through_one_server_and_the_one_that_crashes_loses()
@@ -36,6 +38,40 @@ public sealed class GameRaceTests
         await RaceAsync(database, one.Http.BaseAddress!.ToString().TrimEnd('/'), two.Http.BaseAddress!.ToString().TrimEnd('/'));
     }
 
+    [Fact]
+    public async Task Two_games_that_crash_within_the_tie_window_both_show_a_draw_and_count_nothing()
+    {
+        await using var database = new SqliteBackend();
+        await using var server = await ServerProcess.StartAsync(database.ConnectionString);
+        string url = server.Http.BaseAddress!.ToString().TrimEnd('/');
+        var folder = Directory.CreateTempSubdirectory("race-games-");
+        try
+        {
+            // Both start on the same relay message and crash 12 s into their runs: a few frames apart.
+            string[] crasher = ["--autoplay", "--race", "--crash-at", "12", "--seconds", "40"];
+            var ann = new GameProcess(Path.Combine(folder.FullName, "ann"), "ann");
+            var bob = new GameProcess(Path.Combine(folder.FullName, "bob"), "bob");
+            var annRun = ann.RunAsync(url, Limit, crasher);
+            var bobRun = bob.RunAsync(url, Limit, crasher);
+            var reports = new[] { await annRun, await bobRun };
+            foreach (var report in reports)
+            {
+                var race = report.GetProperty("race");
+                Assert.Equal("none", race.GetProperty("result").GetString());
+                Assert.Equal("none", race.GetProperty("shown").GetString());
+                Assert.Equal(1, report.GetProperty("crashes").GetInt32());
+                Assert.Equal(0, race.GetProperty("totalWin").GetInt32());
+                Assert.Equal("menu", report.GetProperty("status").GetString());
+                await using var store = new Database(database.ConnectionString);
+                Assert.Equal((0L, 0L, 0L), await RelayServer.ReadCountersAsync(store, race.GetProperty("installId").GetString()!) ?? (0L, 0L, 0L));
+            }
+        }
+        finally
+        {
+            try { folder.Delete(recursive: true); } catch (IOException) { }
+        }
+    }
+
     static async Task RaceAsync(SqliteBackend database, string winnerServer, string loserServer)
     {
         var folder = Directory.CreateTempSubdirectory("race-games-");
@@ -52,8 +88,10 @@ public sealed class GameRaceTests
             var bobRace = bobReport.GetProperty("race");
             string annName = annRace.GetProperty("player").GetString()!, bobName = bobRace.GetProperty("player").GetString()!;
             Assert.Equal("win", annRace.GetProperty("result").GetString());
+            Assert.Equal("win", annRace.GetProperty("shown").GetString());
             Assert.Equal(bobName, annRace.GetProperty("opponent").GetString());
             Assert.Equal("lose", bobRace.GetProperty("result").GetString());
+            Assert.Equal("lose", bobRace.GetProperty("shown").GetString());
             Assert.Equal(annName, bobRace.GetProperty("opponent").GetString());
             Assert.Equal(0, annReport.GetProperty("crashes").GetInt32());
             Assert.Equal(1, bobReport.GetProperty("crashes").GetInt32());

@@ -1,6 +1,7 @@
 // Every check the relay makes, against a client that sends what an honest game never would: calls
 // reserved to the master, wrong targets and arguments, bad names, oversized and malformed pictures,
-// a flood of frames, and a handshake that is never finished.
+// a flood of frames or of large avatars, a handshake that is never finished or finished alone, and a
+// racer that goes silent instead of running.
 using Microsoft.AspNetCore.SignalR.Client;
 using Pindara.Server.Tests.Support;
 using Pindara.Shared.Relay;
@@ -310,6 +311,119 @@ public sealed class HostileClientTests
         try { await stranger.CallAsync(RelayCalls.SendNullAvatar, RelayTarget.Others); }
         catch (Exception) { }
         await stranger.Closed.Task.WaitAsync(TimeSpan.FromSeconds(15));
+    }
+
+    [Fact]
+    public async Task A_racer_that_does_the_handshake_and_then_nothing_loses_to_one_that_keeps_reporting()
+    {
+        var (server, ann, mallory) = await RoomAsync(("RelaySilenceSeconds", "3"));
+        await using var _ = server;
+        await using var __ = ann;
+        await using var ___ = mallory;
+        await StartRaceAsync(ann, mallory);
+        // Ann runs and reports every second of the relay's clock; Mallory says nothing after the start.
+        for (int second = 1; second <= 5 && ann.Results.Count == 0; second++)
+        {
+            server.Clock.Advance(TimeSpan.FromSeconds(1));
+            Assert.True(ann.Client.ReportProgress(second * 20));
+            await ann.RoundTripAsync();
+        }
+        server.Clock.Advance(TimeSpan.FromSeconds(1));
+        await ann.UntilAsync(() => ann.Results.Count == 1, "the verdict");
+        Assert.Equal((RaceOutcome.Win, "Mallory"), ann.Results[0]);
+        Assert.Equal((1L, 0L, 0L), await server.CountersAsync(ann.InstallId));
+        lock (mallory.Results) Assert.Equal([RaceOutcome.Lose], mallory.Results);
+    }
+
+    [Theory]
+    [InlineData(-1.0)]
+    [InlineData(double.NaN)]
+    [InlineData(1e9)]
+    [InlineData(10.0)]
+    public async Task Progress_reports_that_cannot_be_true_are_refused_and_keep_no_racer_alive(double lie)
+    {
+        var (server, ann, mallory) = await RoomAsync(("RelaySilenceSeconds", "3"));
+        await using var _ = server;
+        await using var __ = ann;
+        await using var ___ = mallory;
+        await StartRaceAsync(ann, mallory);
+        await mallory.ReportAsync(50);
+        // Each second Ann reports honestly; Mallory only says what cannot be (10 is behind its own 50).
+        for (int second = 1; second <= 6 && ann.Results.Count == 0; second++)
+        {
+            server.Clock.Advance(TimeSpan.FromSeconds(1));
+            await mallory.ReportAsync(lie);
+            Assert.True(ann.Client.ReportProgress(second * 20));
+            await ann.RoundTripAsync();
+        }
+        server.Clock.Advance(TimeSpan.FromSeconds(1));
+        await ann.UntilAsync(() => ann.Results.Count == 1, "the verdict");
+        Assert.Equal(RaceOutcome.Win, ann.Results[0].Outcome);
+    }
+
+    [Fact]
+    public async Task The_guest_left_alone_in_a_handshake_cannot_start_the_race()
+    {
+        var (server, ann, mallory) = await RoomAsync();
+        await using var _ = server;
+        await using var __ = ann;
+        await using var ___ = mallory;
+        var sync = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var subscription = mallory.Hub.On<string, string, byte[]>(RelayProtocol.OnCall, (call, _, _) => sync.TrySetResult());
+        Assert.True(ann.Client.CreateNetworkObject(RelayProtocol.TemplateServer));
+        Assert.True(ann.Client.SendCall(RelayCalls.SendSyncServer, RelayTarget.Others));
+        await sync.Task.WaitAsync(TimeSpan.FromSeconds(15));
+        Assert.True(await mallory.CreateObjectAsync(RelayProtocol.TemplateClient));
+        Assert.True(await mallory.CallAsync(RelayCalls.SendSyncClient, RelayTarget.Master));
+        await ann.UntilAsync(() => ann.Saw("call " + RelayCalls.SendSyncClient), "the answer");
+        // The master goes; Mallory is the room's master now, alone, with the handshake answered.
+        Assert.True(ann.Client.LeaveRoom());
+        await ann.UntilAsync(() => !ann.Client.InRoom, "Ann out");
+        Assert.False(await mallory.CallAsync(RelayCalls.SendStartGame, RelayTarget.All));
+        Assert.False(await mallory.CallAsync(RelayCalls.SendSyncServer, RelayTarget.Others));
+    }
+
+    [Fact]
+    public async Task The_master_left_alone_after_the_guests_answer_cannot_start_the_race()
+    {
+        var (server, ann, mallory) = await RoomAsync();
+        await using var _ = server;
+        await using var __ = ann;
+        await using var ___ = mallory;
+        var sync = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var subscription = mallory.Hub.On<string, string, byte[]>(RelayProtocol.OnCall, (call, _, _) => sync.TrySetResult());
+        Assert.True(ann.Client.CreateNetworkObject(RelayProtocol.TemplateServer));
+        Assert.True(ann.Client.SendCall(RelayCalls.SendSyncServer, RelayTarget.Others));
+        await sync.Task.WaitAsync(TimeSpan.FromSeconds(15));
+        Assert.True(await mallory.CallAsync(RelayCalls.SendSyncClient, RelayTarget.Master));
+        await ann.UntilAsync(() => ann.Saw("call " + RelayCalls.SendSyncClient), "the answer");
+        await mallory.Hub.InvokeAsync<bool>(RelayProtocol.LeaveRoom);
+        await ann.UntilAsync(() => ann.Saw("other left"), "Mallory out");
+        Assert.True(ann.Client.SendCall(RelayCalls.SendStartGame, RelayTarget.All));
+        await ann.RoundTripAsync();
+        Assert.DoesNotContain(ann.Calls, c => c.Call == RelayCalls.SendStartGame);
+    }
+
+    [Fact]
+    public async Task Large_avatars_are_refused_by_their_header_without_decoding_and_decodes_are_rationed_per_connection()
+    {
+        var (server, ann, mallory) = await RoomAsync(("RelayAvatarDecodeBurst", "3"), ("RelayAvatarDecodesPerMinute", "6"));
+        await using var _ = server;
+        await using var __ = ann;
+        await using var ___ = mallory;
+        byte[] huge = Pictures.Claiming(2500, 2500);
+        Assert.True(Pindara.Shared.Relay.JpegCheck.TryReadSize(huge, out int w, out int h) && (w, h) == (2500, 2500));
+        for (int i = 0; i < 20; i++) Assert.False(await mallory.CallAsync(RelayCalls.SendSyncAvatar, RelayTarget.Others, bytes: huge));
+        Assert.Equal(0, server.Relay.PixelsDecoded);
+
+        // Avatars of an allowed size: the burst is decoded, the rest refused until the allowance refills.
+        byte[] face = Pictures.Jpeg(128, 128);
+        for (int i = 0; i < 3; i++) Assert.True(await mallory.CallAsync(RelayCalls.SendSyncAvatar, RelayTarget.Others, bytes: face));
+        Assert.False(await mallory.CallAsync(RelayCalls.SendSyncAvatar, RelayTarget.Others, bytes: face));
+        Assert.Equal(3 * 128 * 128, server.Relay.PixelsDecoded);
+        server.Clock.Advance(TimeSpan.FromSeconds(10));
+        Assert.True(await mallory.CallAsync(RelayCalls.SendSyncAvatar, RelayTarget.Others, bytes: face));
+        Assert.Equal(4 * 128 * 128, server.Relay.PixelsDecoded);
     }
 
     /// <summary>The handshake with Mallory as the other player, done honestly.</summary>

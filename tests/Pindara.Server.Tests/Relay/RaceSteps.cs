@@ -34,5 +34,6 @@ public static class RaceSteps
         Assert.True(master.Client.SendCall(RelayCalls.SendStartGame, RelayTarget.All));
         await master.UntilAsync(() => master.Saw("call " + RelayCalls.SendStartGame), "own SendStartGame");
         await other.UntilAsync(() => other.Saw("call " + RelayCalls.SendStartGame), "SendStartGame");
+        master.Racing = other.Racing = true;
     }
 }

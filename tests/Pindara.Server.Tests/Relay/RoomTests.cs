@@ -1,5 +1,6 @@
 // Meeting in rooms through the real relay: by name, any open room, join-or-create under contention,
 // refusals, the master's change when it leaves, the kick, and the room list.
+using Microsoft.AspNetCore.SignalR.Client;
 using Pindara.Server.Tests.Support;
 using Pindara.Shared.Relay;
 
@@ -156,13 +157,38 @@ public sealed class RoomTests
         foreach (var h in hosts) await h.DisposeAsync();
     }
 
+    [Fact]
+    public async Task A_name_taken_in_the_lobby_is_the_one_the_room_knows_and_the_master_can_kick()
+    {
+        await using var server = await RelayServer.StartAsync();
+        await using var ann = await TestPlayer.ConnectAsync(server.Url, "Ann");
+        await using var bob = await TestPlayer.ConnectAsync(server.Url, "Play123");
+        Assert.True(ann.Client.CreateRoom("Den"));
+        await ann.UntilAsync(() => ann.Client.InRoom, "Ann's room");
+        // Bob typed a new name in the lobby: the join carries it, cleaned as at entering.
+        Assert.True(bob.Client.Rename("  Bob\u200B  "));
+        Assert.True(bob.Client.JoinRoom("Den"));
+        await bob.UntilAsync(() => bob.Client.InRoom, "Bob in");
+        Assert.Equal("Bob", bob.Client.PlayerName);
+        await ann.UntilAsync(() => ann.Saw("other joined Bob"), "Bob's arrival under his new name");
+        Assert.True(bob.Client.SendCall(RelayCalls.AskJoinRoom, RelayTarget.Master, bob.Client.PlayerName));
+        await ann.UntilAsync(() => ann.Calls.Any(c => c.Call == RelayCalls.AskJoinRoom && c.Text == "Bob"), "the ask");
+        Assert.True(ann.Client.SendCall(RelayCalls.SendKickPlayer, RelayTarget.Others, "Bob"));
+        await bob.UntilAsync(() => !bob.Client.InRoom, "Bob kicked");
+        Assert.Equal([RemovedReason.Kicked], bob.Removed);
+        // In a room the name stays what the room knows.
+        await using var hostile = await HostileClient.ConnectAsync(server.Url, "Eve");
+        Assert.True((await hostile.JoinAsync("Den")).Ok);
+        Assert.False((await hostile.Hub.InvokeAsync<EnterAnswer>(RelayProtocol.Rename, "Ann")).Ok);
+        Assert.False((await hostile.Hub.InvokeAsync<EnterAnswer>(RelayProtocol.Rename, "\u202E")).Ok);
+    }
+
     [Theory]
     [InlineData("v0.9", "Ann")]
-    [InlineData(RelayProtocol.AppVersion, "Ann;Bob")]
     [InlineData(RelayProtocol.AppVersion, "")]
     [InlineData(RelayProtocol.AppVersion, "   ")]
-    [InlineData(RelayProtocol.AppVersion, "A name far longer than thirty-two characters")]
-    public async Task Entering_with_a_wrong_version_or_a_bad_name_is_refused(string version, string name)
+    [InlineData(RelayProtocol.AppVersion, "\u200B\u202E;\u2028")]
+    public async Task Entering_with_a_wrong_version_or_a_name_with_nothing_to_keep_is_refused(string version, string name)
     {
         await using var server = await RelayServer.StartAsync();
         var player = new TestPlayer("x");

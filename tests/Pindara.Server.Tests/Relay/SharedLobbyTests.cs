@@ -12,7 +12,7 @@ public sealed class SharedLobbyTests
     {
         string redis = RedisServer.Address();
         string[] args = ["--Redis", redis, "--RedisPrefix", RedisServer.NewPrefix(), "--RelayTieWindowMilliseconds", "300",
-                         "--RelayProcessLifetimeSeconds", "2"];
+                         "--RelayProcessLifetimeSeconds", "2", "--RelayMinRaceSeconds", "0"];
         var first = await ServerProcess.StartAsync(database.ConnectionString, args);
         try { return (first, await ServerProcess.StartAsync(database.ConnectionString, args)); }
         catch

@@ -201,8 +201,31 @@ public abstract class ScoreServiceTests
         }
     }
 
+    [SkippableFact]
+    public async Task A_board_asked_without_an_install_leaves_only_that_installs_row_out()
+    {
+        var (backend, server) = await StartAsync(("RateLimits", "false"), ("BoardCacheSeconds", "60"));
+        await using (backend) await using (server)
+        {
+            Assert.Equal("Done", (await server.PostRecordAsync(Record("Ana", 900, "FR"))).Body);
+            Assert.Equal("Done", (await server.PostRecordAsync(Record("Bao", 500, "FR"))).Body);
+            Assert.Equal("Done", (await server.PostRecordAsync(Record("Cem", 700, "DE"))).Body);
+            Assert.Equal("Ana;Null;900\nBao;Null;500", (await server.CountryAsync("FR")).Body); // cached now
+            Assert.Equal("Ana;Null;900", (await server.PostAsync(ServicePaths.GetScoreCountry, ScoreRecord.BoardForm("FR", without: IdOf("Bao")))).Body);
+            Assert.Equal("Bao;Null;500", (await server.PostAsync(ServicePaths.GetScoreCountry, ScoreRecord.BoardForm("FR", without: IdOf("Ana")))).Body);
+            Assert.Equal("Ana;Null;900\nBao;Null;500", (await server.PostAsync(ServicePaths.GetScoreCountry, ScoreRecord.BoardForm("FR", without: IdOf("Cem")))).Body);
+            // Not yet known country: the world board, without the asker.
+            Assert.Equal("Ana;Null;900\nCem;Null;700", (await server.PostAsync(ServicePaths.GetScoreCountry, ScoreRecord.BoardForm("Null", without: IdOf("Bao")))).Body);
+            Assert.Equal("null", (await server.PostAsync(ServicePaths.GetScoreCountry, ScoreRecord.BoardForm("DE", without: IdOf("Cem")))).Body);
+            // The cached board is untouched by the reads without a row.
+            Assert.Equal("Ana;Null;900\nBao;Null;500", (await server.CountryAsync("FR")).Body);
+        }
+    }
+
     public static TheoryData<string, string, string> HostileBoardForms => new()
     {
+        { ServicePaths.GetScoreCountry, "without as SQL", "table=usePindara&limit=30&country=FR&without=x%27%20OR%20%271%27%3D%271" },
+        { ServicePaths.GetScoreCountry, "two withouts", "table=usePindara&limit=30&country=FR&without=abcdef&without=ghijkl" },
         { ServicePaths.GetScore, "no table", "limit=30" },
         { ServicePaths.GetScore, "table as SQL", "table=usePindara%27%3B%20DROP%20TABLE%20players%3B--&limit=30" },
         { ServicePaths.GetScore, "limit as text", "table=usePindara&limit=thirty" },

@@ -11,12 +11,14 @@ public sealed class HostileClient : IAsyncDisposable
 {
     public HubConnection Hub { get; }
     public List<RemovedReason> Removed { get; } = new();
+    public List<RaceOutcome> Results { get; } = new();
     public TaskCompletionSource Closed { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     HostileClient(HubConnection hub)
     {
         Hub = hub;
         hub.On<RemovedReason>(RelayProtocol.OnRemovedFromRoom, reason => { lock (Removed) Removed.Add(reason); });
+        hub.On<RaceOutcome, string>(RelayProtocol.OnRaceResult, (outcome, _) => { lock (Results) Results.Add(outcome); });
         hub.Closed += _ => { Closed.TrySetResult(); return Task.CompletedTask; };
     }
 
@@ -44,6 +46,8 @@ public sealed class HostileClient : IAsyncDisposable
     public Task<bool> CreateObjectAsync(string template) => Hub.InvokeAsync<bool>(RelayProtocol.CreateObject, template);
 
     public Task FrameAsync(byte[] frame) => Hub.InvokeAsync(RelayProtocol.SendFrame, frame);
+
+    public Task ReportAsync(double distance, bool crashed = false) => Hub.InvokeAsync(RelayProtocol.ReportProgress, distance, crashed);
 
     public async ValueTask DisposeAsync() => await Hub.DisposeAsync();
 }

@@ -1,5 +1,6 @@
 // The real server with its relay on a free loopback port, a temp SQLite database and a manual clock,
-// so handshake deadlines, verdict windows and frame allowances move only when a test moves them.
+// so handshake deadlines, verdict windows and frame allowances move only when a test moves them. A race
+// counts from its first second unless a test asks for a minimum time (RelayMinRaceSeconds).
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
@@ -17,6 +18,8 @@ public sealed class RelayServer : IAsyncDisposable
     readonly SqliteBackend backend;
 
     public FakeTimeProvider Clock { get; }
+    /// <summary>The server's relay, for what only it can say (the pixels it has decoded).</summary>
+    public Pindara.Server.Relay.RelayService Relay => app.Services.GetRequiredService<Pindara.Server.Relay.RelayService>();
     public string Url { get; }
 
     RelayServer(WebApplication app, SqliteBackend backend, FakeTimeProvider clock, string url)
@@ -32,6 +35,7 @@ public sealed class RelayServer : IAsyncDisposable
         var backend = new SqliteBackend();
         var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
         var args = new List<string> { "--urls", "http://127.0.0.1:0", "--Database", backend.ConnectionString };
+        if (!settings.Any(s => s.Key == "RelayMinRaceSeconds")) args.AddRange(["--RelayMinRaceSeconds", "0"]);
         foreach (var (key, value) in settings) { args.Add("--" + key); args.Add(value); }
         var app = ServerHost.Build(args.ToArray(), builder =>
         {

@@ -20,20 +20,28 @@ public sealed class TestPlayer : IRelayListener, IAsyncDisposable
     public List<(RaceOutcome Outcome, string Opponent)> Results { get; } = new();
     public bool Connected, ConnectFailed, Disconnected;
 
-    public TestPlayer(string name)
+    public TestPlayer(string name, string installId = null, string secret = null)
     {
         Name = name;
-        InstallId = "install-" + name + "-" + Guid.NewGuid().ToString("N")[..8];
-        Secret = Pindara.Shared.Scores.ScoreRecord.NewSecret();
+        InstallId = installId ?? "install-" + Guid.NewGuid().ToString("N")[..12];
+        Secret = secret ?? Pindara.Shared.Scores.ScoreRecord.NewSecret();
     }
 
-    public static async Task<TestPlayer> ConnectAsync(string url, string name)
+    /// <summary>A player entered in the relay; with <paramref name="sameInstallAs"/> it is a second
+    /// connection of that player's install.</summary>
+    public static async Task<TestPlayer> ConnectAsync(string url, string name, TestPlayer sameInstallAs = null)
     {
-        var player = new TestPlayer(name);
+        var player = new TestPlayer(name, sameInstallAs?.InstallId, sameInstallAs?.Secret);
         Assert.True(player.Client.Connect(url, RelayProtocol.AppVersion, name, player.InstallId, player.Secret));
         await player.UntilAsync(() => player.Connected, "connected");
         return player;
     }
+
+    /// <summary>Set once the race starts: while waiting, the player reports its progress as a game does
+    /// (every 0.2 s of the wall clock, one metre further each time).</summary>
+    public bool Racing;
+    public double Distance;
+    DateTime lastReport;
 
     /// <summary>Dispatches events until <paramref name="condition"/> holds; fails naming the step after 15 s.</summary>
     public async Task UntilAsync(Func<bool> condition, string step)
@@ -42,6 +50,11 @@ public sealed class TestPlayer : IRelayListener, IAsyncDisposable
         while (true)
         {
             Client.DispatchEvents(this);
+            if (Racing && Client.InRoom && DateTime.UtcNow - lastReport > TimeSpan.FromSeconds(0.2))
+            {
+                lastReport = DateTime.UtcNow;
+                Client.ReportProgress(++Distance);
+            }
             if (condition()) return;
             if (DateTime.UtcNow > deadline) Assert.Fail($"{Name}: waited in vain for {step}; saw: {string.Join(", ", Log)}");
             await Task.Delay(5);

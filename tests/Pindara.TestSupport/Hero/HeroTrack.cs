@@ -25,6 +25,9 @@ public sealed class HeroTrack : IDisposable
         var folder = Path.Combine(ContentDatabase.FindContentFolder(), "hero");
         foreach (var file in new[] { "hero-clips.yaml", "heroes.yaml" })
             db.LoadText(file, File.ReadAllText(Path.Combine(folder, file)));
+        // The boards: a hero carries the chosen one, dressed from the catalogue's models.
+        const string boards = "powerups/powerups.yaml";
+        db.LoadText(boards, File.ReadAllText(Path.Combine(ContentDatabase.FindContentFolder(), boards)));
         return db;
     }
 

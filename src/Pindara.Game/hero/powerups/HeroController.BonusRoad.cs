@@ -110,8 +110,7 @@ public sealed partial class HeroController
     // The hero's shadow and body parts, hidden while the screen is covered for the bonus road.
     void SetHeroShown(bool shown)
     {
-        var shadow = GetBehaviour<BlobShadow>();
-        if (shadow != null) shadow.enabled = shown;
+        GetBehaviour<ShadowFixed>()?.SetActiveShadow(shown);
         var kids = gameObject.Children;
         for (int i = 0; i < kids.Count; i++) kids[i].SetActive(shown);
     }

@@ -1,14 +1,14 @@
 // The room lobby: the player types a player name and a room name, sees the open rooms (refreshed every
 // 3 s, at most 10), creates or joins a room, or joins any open one. Its quick messages say what the relay
 // answered: a refused create, no open room, a room that can no longer be joined. The ranking tab shows
-// the multiplayer board. Keys: Up/Down pick a room, Enter joins it, Escape closes.
+// the multiplayer board. Keys: Up/Down pick a room (on the ranking tab they scroll the board), Enter
+// joins it, Escape closes.
 using System.Collections;
 using System.Globalization;
 using Pindara.Engine;
 using Pindara.Engine.Rendering;
 using Pindara.Engine.Text;
 using Pindara.Engine.UI;
-using Pindara.Shared.Scores;
 
 namespace Pindara.Game;
 
@@ -20,7 +20,9 @@ public sealed class MessageNetwork : Behaviour, IInputHandler
     public InputField inputNamePlay, inputNameRoom;
     public SceneObject contentListRoom;
     public SceneObject quickMessageBox;
-    public Label textContentMessage, textTitle, textCreate, textJoinRandom, textTabNetwork, textTabRanking, textRanking;
+    public Label textContentMessage, textTitle, textCreate, textJoinRandom, textTabNetwork, textTabRanking;
+    /// <summary>The ranking tab's multiplayer board, drawn as the results page draws its boards.</summary>
+    public LeaderBoard boardRanking;
     public SceneObject panelNetwork, panelRanking;
     /// <summary>The room dialog opened once this player is in a room.</summary>
     public SceneObject roomBox;
@@ -29,6 +31,8 @@ public sealed class MessageNetwork : Behaviour, IInputHandler
     public Color colorRow = new(1f, 1f, 1f, 0.1f), colorRowPicked = new(1f, 0.82f, 0.25f, 0.45f);
 
     public bool statusPost;
+    /// <summary>Longest wait (unscaled seconds) for the record's post before the ranking board loads without it.</summary>
+    public float boardWaitSeconds = 5f;
     /// <summary>The row the keys point at (-1: none).</summary>
     public int pickedRow = -1;
     /// <summary>Names of the rooms listed, in row order.</summary>
@@ -44,6 +48,7 @@ public sealed class MessageNetwork : Behaviour, IInputHandler
     public bool HandleInput(in InputEvent e)
     {
         if (e.IsKey(Key.Escape)) ButtonCloseBox();
+        else if (panelRanking != null && panelRanking.activeSelf && e.IsKey(Key.Down, Key.Up)) boardRanking?.Scroll(e.IsKey(Key.Down) ? 1 : -1);
         else if (e.IsKey(Key.Down)) Pick(pickedRow + 1);
         else if (e.IsKey(Key.Up)) Pick(pickedRow - 1);
         else if (e.IsKey(Key.Enter))
@@ -147,12 +152,15 @@ public sealed class MessageNetwork : Behaviour, IInputHandler
     public void ReturnColorPlay() { if (inputNamePlay?.placeholder != null) inputNamePlay.placeholder.color = originColorPlay; }
     public void ReturnColorRoom() { if (inputNameRoom?.placeholder != null) inputNameRoom.placeholder.color = originColorRoom; }
 
-    /// <summary>A new connection takes the typed name; one already made keeps the name it entered with.</summary>
+    /// <summary>The typed name is saved and goes with the request: the relay takes it for the room, so the
+    /// room lists this player by it (and its master can kick by it).</summary>
     bool ReadyToAsk()
     {
         if (!CheckAndSavePlay()) return false;
         var manager = Manager;
-        return manager != null && manager.IsConnected && !manager.InRoom;
+        if (manager == null || !manager.IsConnected || manager.InRoom) return false;
+        manager.TakeName(Modules.namePlayOnline);
+        return true;
     }
 
     public void ButtonCreateRoom()
@@ -224,12 +232,12 @@ public sealed class MessageNetwork : Behaviour, IInputHandler
         Click();
         panelNetwork?.SetActive(false);
         panelRanking?.SetActive(true);
-        contentFullB?.SetActive(false);
-        loadingTextB?.SetActive(true);
+        contentFullB?.SetActive(true);
+        boardRanking?.Prepare();
         StartLoadRanking();
     }
 
-    /// <summary>Stores the record, then shows the multiplayer board (name and wins, best first).</summary>
+    /// <summary>Has the record stored, then shows the multiplayer board (avatar, name and wins, best first).</summary>
     public void StartLoadRanking()
     {
         StopAllCoroutines();
@@ -239,16 +247,19 @@ public sealed class MessageNetwork : Behaviour, IInputHandler
 
     IEnumerator LoadRanking()
     {
-        yield return ScoreService.PostScore(World, stored => statusPost = stored);
-        string board = null;
+        // The board waits for the record's post, stored or refused (a refused one is sent again later),
+        // and no longer than boardWaitSeconds.
+        var poster = RecordPoster.Of(World);
+        int post = poster.Store();
+        var step = new WaitForSecondsRealtime(0.1f);
+        float since = Time.unscaledTime;
+        while (!poster.Answered(post) && Time.unscaledTime - since < boardWaitSeconds) yield return step;
+        statusPost = poster.IsStored();
+        string board = "";
         yield return ScoreService.GetBoard(World, ScoreService.Board.Multiplayer, text => board = text);
-        var rows = BoardText.Parse(board ?? "");
-        var lines = new System.Text.StringBuilder();
-        for (int i = 0; i < rows.Count; i++)
-            lines.Append(i + 1).Append(". ").Append(rows[i].Name).Append("  ").Append(rows[i].Value).Append('\n');
-        textRanking?.Set(Localisation.FontB() as UiFont, lines.Length > 0 ? lines.ToString().TrimEnd() : Localisation.Text(AllLanguages.topNoConnection));
-        contentFullB?.SetActive(true);
-        loadingTextB?.SetActive(false);
+        if (boardRanking == null) yield break;
+        if (board.Length == 0) boardRanking.ShowUnreachable();
+        else if (!boardRanking.Fill(board)) boardRanking.ShowEmpty();
     }
 
     static void Click() => Modules.PlayAudioClipFree(Modules.audioButton, false);

@@ -1,9 +1,10 @@
-// The race's result dialog: who won, the milestone coins a win paid, and OK (Enter, Escape or a click),
-// which banks the run's coins and best score and goes back to the menu.
+// The race's result dialog: who won (or that nobody did), the milestone coins a win paid, and OK (Enter,
+// Escape or a click), which banks the run's coins and best score and goes back to the menu.
 using System.Globalization;
 using Pindara.Engine;
 using Pindara.Engine.Text;
 using Pindara.Engine.UI;
+using Pindara.Shared.Relay;
 
 namespace Pindara.Game;
 
@@ -12,9 +13,13 @@ public sealed class MessageResultOnline : Behaviour, IInputHandler
     public Label textButOkay, textTitle, textBonus;
     public SceneObject stage;
     public Pindara.Engine.Rendering.Color colorWin = new(0.18f, 0.8f, 0.35f, 1f), colorLose = new(0.9f, 0.2f, 0.2f, 1f);
+    public Pindara.Engine.Rendering.Color colorDraw = new(1f, 0.59f, 0f, 1f);
 
     /// <summary>The result this dialog shows (for the report and the autopilot).</summary>
     public bool shownWin;
+    public RaceOutcome shown;
+    /// <summary>The dialog has shown a result in this session.</summary>
+    public bool hasShown;
 
     protected override void OnEnable() => InputRouter.Of(World).Push(this, InputLayer.Dialog);
 
@@ -26,13 +31,22 @@ public sealed class MessageResultOnline : Behaviour, IInputHandler
         return true;
     }
 
-    public void ShowMessageBox(bool win, string title, int coins)
+    public void ShowMessageBox(bool win, string title, int coins) => ShowMessageBox(win ? RaceOutcome.Win : RaceOutcome.Lose, title, coins);
+
+    public void ShowMessageBox(RaceOutcome outcome, string title, int coins)
     {
-        shownWin = win;
+        shown = outcome;
+        hasShown = true;
+        shownWin = outcome == RaceOutcome.Win;
         UpdateLanguages();
         var font = Localisation.FontA() as UiFont;
-        textTitle?.Set(font, Localisation.Text(win ? AllLanguages.playYouWin : AllLanguages.playYouLose));
-        if (textTitle != null) textTitle.color = win ? colorWin : colorLose;
+        textTitle?.Set(font, Localisation.Text(outcome switch
+        {
+            RaceOutcome.Win => AllLanguages.playYouWin,
+            RaceOutcome.Lose => AllLanguages.playYouLose,
+            _ => AllLanguages.raceDraw,
+        }));
+        if (textTitle != null) textTitle.color = outcome switch { RaceOutcome.Win => colorWin, RaceOutcome.Lose => colorLose, _ => colorDraw };
         if (textBonus != null)
         {
             textBonus.gameObject.SetActive(coins > 0);

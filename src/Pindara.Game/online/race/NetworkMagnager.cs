@@ -1,12 +1,14 @@
 // The race's side of the connection: it connects to the relay, answers the relay's callbacks, sends and
-// receives the remote calls of the start handshake and the avatars, makes the two view streams, counts
-// the results and brings everything back to "in no room" when a room is left. Every callback arrives on
-// the main thread, from Update, in the order the relay sent it.
+// receives the remote calls of the start handshake and the avatars, makes the two view streams, reports
+// the race's progress and the crash to the relay, shows the relay's verdict (the one result of a race)
+// and brings everything back to "in no room" when a room is left. Every callback arrives on the main
+// thread, from Update, in the order the relay sent it.
 using Pindara.Engine;
 using Pindara.Engine.Rendering;
 using Pindara.Engine.UI;
 using Pindara.Relay.Client;
 using Pindara.Shared.Relay;
+using Pindara.Shared.Scores;
 
 namespace Pindara.Game;
 
@@ -24,10 +26,16 @@ public sealed class NetworkMagnager : Behaviour, IRelayListener, IRaceRoom
     RelayClient client;
     readonly List<string> remoteObjects = new(2);
 
-    /// <summary>The relay's last verdict ("win", "lose", "none"; null before the first race ends) and the
-    /// opponent it named.</summary>
+    /// <summary>The relay's verdict of the last race ("win", "lose", "none"; null before the first race
+    /// ends), the opponent it named, and what the player was shown (always the verdict).</summary>
     public string verdict;
     public string verdictOpponent;
+    public string shown;
+    /// <summary>Seconds the result is awaited from the relay before the race is shown as giving none.</summary>
+    public float verdictWaitSeconds = 10f;
+    /// <summary>The distance this player has run in the current race, in metres, as reported.</summary>
+    public double raceDistance;
+    bool crashReported, awaitingVerdict;
     /// <summary>Why the last connection failed or ended (null while none has).</summary>
     public string lastProblem;
 
@@ -52,7 +60,15 @@ public sealed class NetworkMagnager : Behaviour, IRelayListener, IRaceRoom
         if (c != null) _ = c.DisposeAsync().AsTask();
     }
 
-    protected override void Update() => client?.DispatchEvents(this);
+    protected override void Update()
+    {
+        client?.DispatchEvents(this);
+        if (Modules.startViewOnline && Modules.statusGame == StatusGame.play && !crashReported && Modules.gameGuide != "YES")
+        {
+            var terrain = Modules.terrainController;
+            if (terrain != null) raceDistance += terrain.numEditSpeed * Modules.speedGame * Modules.speedAddMoreUse * Time.deltaTime;
+        }
+    }
 
     // ---- requests ------------------------------------------------------------------------------------
 
@@ -69,20 +85,24 @@ public sealed class NetworkMagnager : Behaviour, IRelayListener, IRaceRoom
             GamePlatform.device.DeviceUniqueIdentifier, InstallSecret.Get());
     }
 
-    /// <summary>A name the relay takes: no ";" and no control characters, at most 32 characters, not
-    /// blank (then "Play" and a number).</summary>
+    /// <summary>The name cleaned as the relay and the score service clean every shown name (no ";", no
+    /// control, separator or format characters, trimmed, at most 32 characters); a blank one becomes
+    /// "Play" and a number.</summary>
     public static string CleanName(string name)
     {
-        var chars = new System.Text.StringBuilder(32);
-        foreach (char c in name ?? "")
-        {
-            if (c == RelayCalls.NameSeparator || char.IsControl(c) || char.IsSurrogate(c)) continue;
-            if (chars.Length >= 32) break;
-            chars.Append(c);
-        }
-        string clean = chars.ToString().Trim();
+        string clean = PlayerName.Clean(name);
         return clean.Length > 0 ? clean : "Play" + Random.Shared.Next(0, 1000).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
+
+    /// <summary>The lobby's typed name: the next room this player creates or joins carries it.</summary>
+    public void TakeName(string name)
+    {
+        if (client == null || !client.IsConnected) return;
+        client.Rename(CleanName(name));
+    }
+
+    /// <summary>The name the relay knows this player by (the one the room lists).</summary>
+    string RelayName => client?.PlayerName ?? Modules.namePlayOnline;
 
     /// <summary>Joins any open room, or makes a nameless one when there is none, in one step.</summary>
     public bool JoinOrCreateRoom() => client != null && client.JoinOrCreateRoom();
@@ -121,7 +141,8 @@ public sealed class NetworkMagnager : Behaviour, IRelayListener, IRaceRoom
 
     public void DisconectNetwork() => client?.Disconnect();
 
-    /// <summary>Back to no room: the streams go, the name list empties, a running race counts as lost.</summary>
+    /// <summary>Back to no room: the streams go, the name list empties; a race still running awaits the
+    /// relay's verdict, which reaches this player out of the room too.</summary>
     public void ResetRoom()
     {
         leaveAfterVerdict = false;
@@ -130,11 +151,68 @@ public sealed class NetworkMagnager : Behaviour, IRelayListener, IRaceRoom
         remoteObjects.Clear();
         cameraRender?.SetActive(false);
         Modules.listNamePlayer = new List<string>();
-        if (Modules.startViewOnline && Modules.panelViewEnemy != null && Modules.panelViewEnemy.activeSelf)
-            Modules.panelViewEnemy.GetBehaviour<RunEffectViewEnemy>()?.StartView(false);
+        if (Modules.startViewOnline) AwaitVerdict();
         Modules.pageMainGame?.SetPauseEnabled(true);
         Dialogs.Close(messageFindBox);
     }
+
+    // ---- the race's end ------------------------------------------------------------------------------
+
+    /// <summary>The local hero crashed or fell: the relay hears it now (its time decides the race), the
+    /// progress reports stop and the result is awaited.</summary>
+    public void Crashed()
+    {
+        if (!Modules.startViewOnline || crashReported) return;
+        crashReported = true;
+        CancelInvoke(nameof(ReportProgress));
+        client?.ReportProgress(raceDistance, crashed: true);
+        AwaitVerdict();
+    }
+
+    /// <summary>Sent at a steady rate while the race runs: a racer the relay stops hearing from loses.</summary>
+    public void ReportProgress()
+    {
+        if (!Modules.startViewOnline || crashReported) { CancelInvoke(nameof(ReportProgress)); return; }
+        client?.ReportProgress(raceDistance);
+    }
+
+    /// <summary>The race has ended here or the opponent has gone: the panel says the result is awaited,
+    /// for at most <see cref="verdictWaitSeconds"/>.</summary>
+    void AwaitVerdict()
+    {
+        if (awaitingVerdict || shown != null) return;
+        awaitingVerdict = true;
+        Panel?.ShowAwaiting();
+        Invoke(nameof(VerdictOverdue), verdictWaitSeconds);
+    }
+
+    /// <summary>No verdict came in time (the relay never answered): the race shows no result.</summary>
+    public void VerdictOverdue()
+    {
+        if (shown != null) return;
+        GamePlatform.log?.Warning("The race relay gave no result in time; the race counts for no one here.");
+        ShowVerdict(RaceOutcome.None, verdictOpponent);
+    }
+
+    /// <summary>Shows the one result of the race, the relay's; later verdicts change nothing.</summary>
+    void ShowVerdict(RaceOutcome outcome, string opponent)
+    {
+        if (shown != null) return;
+        CancelInvoke(nameof(VerdictOverdue));
+        CancelInvoke(nameof(ReportProgress));
+        awaitingVerdict = false;
+        verdict = shown = outcome switch { RaceOutcome.Win => "win", RaceOutcome.Lose => "lose", _ => "none" };
+        verdictOpponent = opponent;
+        var panel = Panel;
+        if (panel != null) panel.StartView(outcome);
+        // A scene without the panel still counts and stops the race.
+        else if (Modules.startViewOnline) Modules.startViewOnline = false;
+        // The race is over: a player still in its room leaves it now.
+        leaveAfterVerdict = true;
+        LeaveWonRace();
+    }
+
+    RunEffectViewEnemy Panel => Modules.panelViewEnemy?.GetBehaviour<RunEffectViewEnemy>();
 
     public static string ImportDataArray(List<string> listInput, char charSplit) => string.Join(charSplit, listInput);
 
@@ -152,8 +230,9 @@ public sealed class NetworkMagnager : Behaviour, IRelayListener, IRaceRoom
 
     public void OnCreatedRoom()
     {
-        if (FindDialog != null && FindDialog.isClose) { client.LeaveRoom(); return; }
-        Modules.listNamePlayer = new List<string> { Modules.namePlayOnline };
+        // A room the closed find dialog asked for is left; one the open lobby made is kept.
+        if (FindDialog != null && FindDialog.isClose && Lobby == null) { client.LeaveRoom(); return; }
+        Modules.listNamePlayer = new List<string> { RelayName };
     }
 
     // The lobby's quick messages say what the relay answered (a refused create, no room, a join refused).
@@ -165,7 +244,7 @@ public sealed class NetworkMagnager : Behaviour, IRelayListener, IRaceRoom
 
     public void OnJoinedRoom()
     {
-        if (!IsMaster) client.SendCall(RelayCalls.AskJoinRoom, RelayTarget.Master, Modules.namePlayOnline);
+        if (!IsMaster) client.SendCall(RelayCalls.AskJoinRoom, RelayTarget.Master, RelayName);
         Lobby?.JoinedRoom();
     }
 
@@ -185,14 +264,15 @@ public sealed class NetworkMagnager : Behaviour, IRelayListener, IRaceRoom
 
     public void OnOtherPlayerJoined(string name) { }
 
-    // The winner stays in the room until the relay's verdict has come (or the effect has shown): leaving
-    // at once would end its own race within the relay's tie window, and the race would count for no one.
+    // The opponent gone during the race is no result yet: the relay decides (the opponent may have
+    // crashed after this player, or within the tie window). This player stays in the room, running,
+    // until the verdict: leaving at once would end its own race.
     public void OnOtherPlayerLeft()
     {
         if (Modules.startViewOnline)
         {
-            Modules.panelViewEnemy?.GetBehaviour<RunEffectViewEnemy>()?.StartView(true);
             leaveAfterVerdict = true;
+            AwaitVerdict();
             return;
         }
         CancelRoom();
@@ -208,10 +288,16 @@ public sealed class NetworkMagnager : Behaviour, IRelayListener, IRaceRoom
         CancelRoom();
     }
 
+    // With the connection gone no verdict can come: the relay counts a racer whose connection dropped
+    // as ending its race then, and that is what the player is shown.
     public void OnDisconnected(string reason)
     {
         lastProblem = reason;
-        if (Modules.startViewOnline) Modules.failNow++;
+        if (Modules.startViewOnline)
+        {
+            Modules.failNow++;
+            ShowVerdict(RaceOutcome.Lose, verdictOpponent);
+        }
         ResetRoom();
     }
 
@@ -260,9 +346,8 @@ public sealed class NetworkMagnager : Behaviour, IRelayListener, IRaceRoom
 
     public void OnRaceResult(RaceOutcome outcome, string opponent)
     {
-        verdict = outcome switch { RaceOutcome.Win => "win", RaceOutcome.Lose => "lose", _ => "none" };
-        verdictOpponent = opponent;
-        LeaveWonRace();
+        if (shown != null || (!Modules.startViewOnline && !awaitingVerdict)) return;
+        ShowVerdict(outcome, opponent);
     }
 
     public void OnRoomListUpdated() { }
@@ -284,6 +369,12 @@ public sealed class NetworkMagnager : Behaviour, IRelayListener, IRaceRoom
     void StartRace()
     {
         cameraRender?.SetActive(true);
+        verdict = shown = verdictOpponent = null;
+        crashReported = awaitingVerdict = false;
+        raceDistance = 0;
+        CancelInvoke(nameof(VerdictOverdue));
+        InvokeRepeating(nameof(ReportProgress), (float)RelayProtocol.ProgressSeconds, (float)RelayProtocol.ProgressSeconds);
+        if (PlayerCount > 1) verdictOpponent = IsMaster ? client.Players[1] : client.Players[0];
         Modules.startViewOnline = true;
         Modules.pageMainGame?.ClickPlayGame(false);
         Dialogs.Close(messageFindBox);

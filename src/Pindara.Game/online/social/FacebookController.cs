@@ -43,6 +43,8 @@ public sealed class FacebookController : Behaviour
 
     /// <summary>Invite and share outcomes, for the boxes and tests.</summary>
     public int lastInviteReward { get; private set; } = -1;
+    /// <summary>Invites sent to the network in this session.</summary>
+    public int invitesSent { get; private set; }
     public bool lastShareCompleted { get; private set; }
     public bool actionInProgress { get; private set; }
 
@@ -119,10 +121,16 @@ public sealed class FacebookController : Behaviour
         authorization?.Dispose();
         var auth = authorization = new LoopbackAuthorization(SocialSettings.AuthBase, SocialSettings.appId, SocialSettings.Permissions);
         var opener = World.GetService<IBrowserOpener>() ?? new DesktopBrowserOpener();
-        if (!auth.Start() || !opener.Open(auth.authorizationUrl))
+        if (!auth.Start())
         {
-            EndLogin(auth.isDone ? auth.error : "no browser could be opened");
+            EndLogin(auth.isDone ? auth.error : "the login could not be started");
             yield break;
+        }
+        // Without a browser the player is shown the address to open by hand; the login waits all the same.
+        if (!opener.Open(auth.authorizationUrl))
+        {
+            World.log.Info("Social login: no browser could be opened");
+            MessageNoBrowser.ShowAddress(World, auth.authorizationUrl);
         }
         var step = new WaitForSecondsRealtime(0.1f);
         float since = Time.unscaledTime;
@@ -297,6 +305,7 @@ public sealed class FacebookController : Behaviour
         var ids = Failure(friends).Length == 0 ? GraphAnswers.UserIds(friends.text) : new List<string>();
         if (ids.Count == 0) { Finish(Failure(friends) is { Length: > 0 } f ? f : "no friends to invite"); lastInviteReward = 0; yield break; }
         if (ids.Count > 100) ids.RemoveRange(100, ids.Count - 100);
+        invitesSent++;
         var request = GameHttp.Of(World).SendAuthorized(Graph("/me/apprequests"), token, new[]
         {
             new KeyValuePair<string, string>("message", message),

@@ -15,6 +15,8 @@ public abstract class MessageSocialBox : Behaviour, IInputHandler
     protected abstract string[] NoteKey { get; }
     protected abstract string[] ButtonKey { get; }
     protected abstract void Act(FacebookController social);
+    /// <summary>The note as shown (a box may join in what it offers).</summary>
+    protected virtual string NoteText() => Localisation.WithNetwork(Localisation.Text(NoteKey));
 
     protected static FacebookController Social => Modules.facebookController as FacebookController;
 
@@ -28,9 +30,9 @@ public abstract class MessageSocialBox : Behaviour, IInputHandler
     {
         var fontA = Localisation.FontA() as UiFont;
         textTitle?.Set(fontA, Localisation.Text(TitleKey));
-        textNote?.Set(Localisation.FontB() as UiFont, Localisation.Text(NoteKey));
+        textNote?.Set(Localisation.FontB() as UiFont, NoteText());
         bool loggedIn = Social is { IsLoggedIn: true };
-        textButton?.Set(fontA, Localisation.Text(loggedIn ? ButtonKey : AllLanguages.topLoginFacebook));
+        textButton?.Set(fontA, Localisation.WithNetwork(Localisation.Text(loggedIn ? ButtonKey : AllLanguages.topLoginFacebook)));
     }
 
     public bool HandleInput(in InputEvent e)
@@ -72,9 +74,11 @@ public abstract class MessageSocialBox : Behaviour, IInputHandler
 public sealed class MessageInviteFB : MessageSocialBox
 {
     protected override string[] TitleKey => AllLanguages.menuInvite;
-    protected override string[] NoteKey => AllLanguages.menuNoteInvite;
+    // Once today's invite coins are given out the box says so, and the invite it sends pays nothing.
+    protected override string[] NoteKey => Modules.coinMaxInvite > 0 ? AllLanguages.menuNoteInvite : AllLanguages.menuNoteInviteSpent;
     protected override string[] ButtonKey => AllLanguages.menuButtonInvite;
-    protected override void Act(FacebookController social) => social.InviteFriends(Localisation.Text(AllLanguages.menuMessageInvite), rewarded: true);
+    protected override void Act(FacebookController social) =>
+        social.InviteFriends(Localisation.Text(AllLanguages.menuMessageInvite), rewarded: Modules.coinMaxInvite > 0);
 
     public void ButtonInviteClick() => ButtonClick();
 }
@@ -85,6 +89,8 @@ public sealed class MessageShareFB : MessageSocialBox
     protected override string[] NoteKey => AllLanguages.menuNoteShare;
     protected override string[] ButtonKey => AllLanguages.menuButtonShare;
     protected override void Act(FacebookController social) => social.ClickShareFB();
+    // The hero the share unlocks, named from the catalogue.
+    protected override string NoteText() => base.NoteText().Replace("{hero}", HeroCatalogue.Name(Modules.listHeroUse, Modules.codeHeroReward));
 
     public void ButtonShareClick() => ButtonClick();
 }

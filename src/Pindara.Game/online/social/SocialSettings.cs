@@ -9,6 +9,8 @@ public static class SocialSettings
     /// <summary>The authorisation pages' base address; empty: the graph's.</summary>
     public static string authBase = "";
     public static string appId = "pindara-desktop";
+    /// <summary>The network's name the texts show (a setting); empty: the game's own network, named "Pindara".</summary>
+    public static string serviceName = "";
     /// <summary>Only what the game uses: name and picture, friends' scores, and posting scores, shares and photos.</summary>
     public const string Permissions = "public_profile,user_friends,publish_actions";
     /// <summary>How long the login waits for the browser to come back.</summary>
@@ -16,12 +18,15 @@ public static class SocialSettings
 
     public static bool Configured => graphBase.Length > 0;
     public static string AuthBase => authBase.Length > 0 ? authBase : graphBase;
+    public static string ServiceName => string.IsNullOrWhiteSpace(serviceName) ? OwnServiceName : serviceName.Trim();
+    public const string OwnServiceName = "Pindara";
 
     internal static void ResetForTests()
     {
         graphBase = "";
         authBase = "";
         appId = "pindara-desktop";
+        serviceName = "";
         loginWaitSeconds = 300f;
     }
 }

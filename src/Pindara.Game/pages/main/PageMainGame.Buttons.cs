@@ -39,7 +39,8 @@ public sealed partial class PageMainGame
     public void ButtonHeroClick() => OpenPage(containHeroConstruct);
     public void ButtonShopClick() => OpenPage(containShopItem);
 
-    /// <summary>Hides the main page and starts another page (its controller is on its child "MainCamera").</summary>
+    /// <summary>Hides the main page and starts another page (its controller is on its child "MainCamera");
+    /// the menu buttons' interstitial may show over it.</summary>
     void OpenPage(SceneObject page)
     {
         Click();
@@ -47,6 +48,7 @@ public sealed partial class PageMainGame
         containMainGame?.SetActive(false);
         page.SetActive(true);
         Messages.Send(page.FindChild("MainCamera") ?? page, "CallStart");
+        Seams.adverts.ShowButtonInterstitial();
     }
 
     public void ButtonOnlineClick() => OpenWith(findOpponentsBox, "CallStart");

@@ -1,6 +1,5 @@
-// The menu's share and invite buttons (keys F and I). Invites open the box while today's invite coins
-// last, and go out at once without a reward after that; the share opens the box until the reward hero
-// is won, and shares at once after that.
+// The menu's share and invite buttons (keys F and I). Invites always open the box (with or without
+// today's invite coins left); the share opens the box until the reward hero is won, and shares at once after that.
 using Pindara.Engine;
 using Pindara.Engine.UI;
 
@@ -10,17 +9,9 @@ public sealed partial class PageMainGame
 {
     public Label textButShare, textButInvite;
 
-    public void ButtonInviteFacebook()
-    {
-        var social = Modules.facebookController as FacebookController;
-        if (Modules.coinMaxInvite > 0 || social is not { IsLoggedIn: true })
-        {
-            OpenWith(inviteFBBox, nameof(MessageInviteFB.StartShowMessage));
-            return;
-        }
-        Click();
-        social.InviteFriends(Localisation.Text(AllLanguages.menuMessageInvite), rewarded: false);
-    }
+    // Always through the box: an invite goes to every friend, so it is never sent by one press of the
+    // menu; the box tells whether today's invite coins still pay.
+    public void ButtonInviteFacebook() => OpenWith(inviteFBBox, nameof(MessageInviteFB.StartShowMessage));
 
     public void ButtonShareFacebook()
     {

@@ -105,6 +105,7 @@ public sealed partial class PageMainGame : Behaviour, IInputHandler
         LanguageRelabel.Of(World).Register(gameObject, nameof(ChangeAllLanguage));
         ChangeAllLanguage();
         MessageSetting.ApplyWindowSetting(World);
+        KeyBindings.UseSaved(World);
     }
 
     protected override void OnDestroy()
@@ -126,8 +127,16 @@ public sealed partial class PageMainGame : Behaviour, IInputHandler
     {
         Modules.PrepareTimerBadges(3); // three a column: the first power-ups of a run build no badge
         PrepareRunCalls();
+        var heroPage = containHeroConstruct?.FindChild("MainCamera")?.GetBehaviour<PageConstructHero>();
+        if (heroPage != null) heroPage.ChoiceChanged += OnRunChoiceChanged;
         ResetGame();
     }
+
+    /// <summary>The hero or board chosen for runs changed since this page built its hero: coming back
+    /// rebuilds it (ResetGame, through CreateCharacters).</summary>
+    public bool heroOutOfDate;
+
+    void OnRunChoiceChanged(RunChoice choice) => heroOutOfDate = true;
 
     // The delayed calls and messages of what first wakes up mid-run (a badge, a reward panel, the save-me
     // box, a double tap), found now: finding one the first time compiles it, which a run should not pay for.
@@ -263,6 +272,7 @@ public sealed partial class PageMainGame : Behaviour, IInputHandler
     /// <summary>Places the hero, its board, the police car and the chaser in their menu poses.</summary>
     public void CreateCharacters()
     {
+        heroOutOfDate = false;
         float ground = Modules.pointHeroTerrain;
         if (parentCam != null) parentCam.transform.position = new Vector3(0f, ground, 0f);
         var world = World;
@@ -430,7 +440,15 @@ public sealed partial class PageMainGame : Behaviour, IInputHandler
         }
         if (mesAniStart) RunIn();
         WatchRunEnd();
+        // The play caption names the pad's button or the keyboard's key, whichever was used last.
+        if (World.input.padInUse != captionForPad)
+        {
+            captionForPad = World.input.padInUse;
+            textTapToPlay?.Set(FontA, KeyHints.Text(AllLanguages.menuTapToPlay, AllLanguages.keyPlay));
+        }
     }
+
+    bool captionForPad;
 
     /// <summary>
     /// The page's keys, under any open dialog: the back key pauses a run or asks whether to quit the

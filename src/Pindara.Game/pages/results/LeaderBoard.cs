@@ -1,6 +1,7 @@
-// One board of the results page: its loading panel (with the animated word, or the note that the
-// service cannot be reached), its list built from a board answer (rank, avatar, name, score per row,
-// odd rows tinted), and its scroll. The rows are copies of the list's template row "Item".
+// One board of the results page (and of the lobby's ranking tab): its loading panel (with the animated
+// word, or the note that the service cannot be reached or that the board is empty), its list built
+// from a board answer (rank, avatar, name, score per row, odd rows tinted), and its scroll. The rows
+// are copies of the list's template row "Item".
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -59,6 +60,7 @@ public sealed class LeaderBoard : Behaviour
     public void Prepare()
     {
         unreachable = false;
+        empty = false;
         if (hasList) { panelLoading?.SetActive(false); return; }
         ShowLoading();
     }
@@ -74,10 +76,38 @@ public sealed class LeaderBoard : Behaviour
     {
         unreachable = true;
         if (hasList) return;
+        ShowNote(AllLanguages.topNoConnection);
+    }
+
+    /// <summary>The service answered that the board has no rows: the panel says it is empty, in place of any old list.</summary>
+    public void ShowEmpty()
+    {
+        unreachable = false;
+        empty = true;
+        ClearRows();
+        rowCount = 0;
+        hasList = false;
+        ShowNote(AllLanguages.topBoardEmpty);
+    }
+
+    /// <summary>The board's answer said it has no rows (its panel says so).</summary>
+    public bool empty { get; private set; }
+
+    void ShowNote(string[] key)
+    {
         panelLoading?.SetActive(true);
         textLoading?.CancelInvoke();
         var label = textLoading?.textLoading;
-        label?.Set(Localisation.FontA() as UiFont, Localisation.Text(AllLanguages.topNoConnection));
+        label?.Set(Localisation.FontA() as UiFont, Localisation.Text(key));
+    }
+
+    void ClearRows()
+    {
+        for (int i = 0; i < rows.Count; i++) Destroy(rows[i]);
+        rows.Clear();
+        avatars.Clear();
+        avatarAddresses.Clear();
+        avatarFetching.Clear();
     }
 
     /// <summary>Builds the list from a board answer; false (nothing changed) when it has no board.
@@ -86,11 +116,7 @@ public sealed class LeaderBoard : Behaviour
     {
         var parsed = BoardText.Parse(answer);
         if (parsed.Count == 0 || template == null) return false;
-        for (int i = 0; i < rows.Count; i++) Destroy(rows[i]);
-        rows.Clear();
-        avatars.Clear();
-        avatarAddresses.Clear();
-        avatarFetching.Clear();
+        ClearRows();
         var font = Localisation.FontA() as UiFont;
         for (int i = 0; i < parsed.Count; i++)
         {
@@ -114,6 +140,7 @@ public sealed class LeaderBoard : Behaviour
         rowCount = parsed.Count;
         hasList = true;
         unreachable = false;
+        empty = false;
         panelLoading?.SetActive(false);
         if (list?.content != null) { list.StopMovement(); list.content.anchoredPosition = new Vector2(list.content.anchoredPosition.X, 0f); }
         return true;

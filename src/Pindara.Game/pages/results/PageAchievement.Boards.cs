@@ -1,6 +1,8 @@
-// The results page's exchanges with the score service: store this visit's record (a refused or lost
-// post is tried again a few times), then load the country, world and multiplayer boards and the
-// player's own rank.
+// The results page's exchanges with the score service: have this visit's record stored (the world's
+// RecordPoster sends it only when the service does not hold it yet, and keeps a refused one for later),
+// then load the country, world and multiplayer boards and the player's own rank. The boards load once
+// the post has its outcome, stored or not, and at the latest after boardWaitSeconds: a post the
+// service refuses never keeps them from loading.
 using System.Collections;
 using System.Globalization;
 using Pindara.Engine;
@@ -10,54 +12,35 @@ namespace Pindara.Game;
 
 public sealed partial class PageAchievement
 {
-    /// <summary>Seconds between attempts to store a record that was refused or never answered.</summary>
-    public float retryPostSeconds = 3f;
-    public int maxPostAttempts = 5;
-    public int postAttempts { get; private set; }
+    /// <summary>Longest wait (unscaled seconds) for the record's post before the boards load without it.</summary>
+    public float boardWaitSeconds = 5f;
     /// <summary>The boards of this visit that have had their answer (or failure).</summary>
     public int boardsAnswered { get; private set; }
-    /// <summary>The service could not be reached on this visit.</summary>
+    /// <summary>The service could not be reached on this visit (every board's read failed).</summary>
     public bool unreachable { get; private set; }
 
-    IEnumerator PostScore()
+    float postAskedAt;
+    int boardsFailed, post;
+
+    void StartPost()
     {
-        postAttempts = 0;
         boardsAnswered = 0;
+        boardsFailed = 0;
         unreachable = false;
-        while (true)
-        {
-            postAttempts++;
-            bool stored = false;
-            yield return ScoreService.PostScore(World, s => stored = s);
-            statusPost = stored;
-            if (stored) yield break;
-            if (postAttempts >= maxPostAttempts)
-            {
-                // No record could be stored: say so on every board that has nothing to show.
-                unreachable = true;
-                boardCountry?.ShowUnreachable();
-                boardWorld?.ShowUnreachable();
-                boardMultiplayer?.ShowUnreachable();
-                yield break;
-            }
-            if (postAttempts == 1)
-            {
-                boardCountry?.ShowUnreachable();
-                boardWorld?.ShowUnreachable();
-                boardMultiplayer?.ShowUnreachable();
-            }
-            yield return new WaitForSecondsRealtime(retryPostSeconds);
-        }
+        post = RecordPoster.Of(World).Store();
+        postAskedAt = Time.unscaledTime;
     }
 
-    /// <summary>Once the record is stored, loads the boards; until then asks again every second.</summary>
+    /// <summary>Once the record's post has its outcome (or the wait is over), loads the boards; until then asks again every second.</summary>
     public void PostScoreWorld()
     {
-        if (!statusPost)
+        var poster = RecordPoster.Of(World);
+        if (!poster.Answered(post) && Time.unscaledTime - postAskedAt < boardWaitSeconds)
         {
-            Invoke(nameof(PostScoreWorld), 1f);
+            Invoke(nameof(PostScoreWorld), Math.Min(1f, boardWaitSeconds));
             return;
         }
+        statusPost = poster.Answered(post) && poster.IsStored();
         StartCoroutine(GetBoard(ScoreService.Board.Country, boardCountry));
         StartCoroutine(GetBoard(ScoreService.Board.World, boardWorld));
         StartCoroutine(GetBoard(ScoreService.Board.Multiplayer, boardMultiplayer));
@@ -69,14 +52,10 @@ public sealed partial class PageAchievement
         string answer = "";
         yield return ScoreService.GetBoard(World, kind, a => answer = a);
         boardsAnswered++;
+        if (answer.Length == 0 && ++boardsFailed == 3) unreachable = true;
         if (board == null) yield break;
         if (answer.Length == 0) board.ShowUnreachable();
-        else if (!board.Fill(answer))
-        {
-            // No board yet: the country and world boards show their loading panel again; the
-            // multiplayer board keeps what it had.
-            if (kind != ScoreService.Board.Multiplayer) board.ShowLoading();
-        }
+        else if (!board.Fill(answer)) board.ShowEmpty();
     }
 
     IEnumerator GetRank()

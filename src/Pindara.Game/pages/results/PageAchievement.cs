@@ -1,7 +1,7 @@
 // The results page: the run's score and coins counting up (or the totals, opened from the menu), the
 // hero, the double-coins offer for a rewarded video, the player's own row with the real rank, and four
-// boards on tabs (friends, country, world, multiplayer). Opening it stores the record on the score
-// service; once stored, the country, world and multiplayer boards load. Keys: Tab or Left/Right switch
+// boards on tabs (friends, country, world, multiplayer). Opening it has the record stored on the score
+// service; once the post has its outcome, the country, world and multiplayer boards load. Keys: Tab or Left/Right switch
 // tabs, Up/Down scroll, Space moves the button focus, Enter presses it (on the friend tab's login
 // prompt it logs in), Escape goes home.
 using System.Collections;
@@ -101,7 +101,7 @@ public sealed partial class PageAchievement : Behaviour, IInputHandler
         statusPost = false;
         if (gameObject.activeInHierarchy)
         {
-            StartCoroutine(PostScore());
+            StartPost();
             Invoke(nameof(PostScoreWorld), 0f);
         }
     }
@@ -341,7 +341,7 @@ public sealed partial class PageAchievement : Behaviour, IInputHandler
         Captions(textTopWorld, AllLanguages.topTopWorld, font);
         Captions(textTopMultiplayer, AllLanguages.topTopMultiplayer, font);
         Captions(textLoading, AllLanguages.topLoading, font);
-        if (textLoginFB != null) textLoginFB.text = Localisation.Text(AllLanguages.topLoginFacebook);
+        if (textLoginFB != null) textLoginFB.text = Localisation.WithNetwork(Localisation.Text(AllLanguages.topLoginFacebook));
         textNoteBonus?.Set(font, Localisation.Text(AllLanguages.topNoteGetStart) + " 10000 " + Localisation.Text(AllLanguages.topNoteGetEnd));
         if (Modules.containShopItem == null && focusButtons.Count > 0) GreyMissingPages();
     }

@@ -20,8 +20,7 @@ public sealed class DBusNotifier
 
     readonly Log log;
     readonly string appName;
-    readonly string address;
-    Connection connection;
+    readonly DBusBus bus;
     bool warned;
 
     /// <param name="busAddress">The bus to ask; the session's bus when null.</param>
@@ -29,37 +28,28 @@ public sealed class DBusNotifier
     {
         this.log = log;
         this.appName = appName;
-        address = busAddress ?? Address.Session;
+        bus = DBusBus.Session(busAddress);
     }
 
     /// <summary>Whether this session has a bus to ask at all.</summary>
     public static bool HasSessionBus() => !string.IsNullOrEmpty(Address.Session);
 
-    async Task<Connection> Connected()
-    {
-        if (connection != null) return connection;
-        var c = new Connection(address);
-        await c.ConnectAsync().ConfigureAwait(false);
-        return connection = c;
-    }
-
     /// <summary>Shows the reminder's title and text; returns when the service answered or failed.</summary>
     public async Task<bool> ShowAsync(ReminderRequest r)
     {
-        if (string.IsNullOrEmpty(address)) return false;
+        if (!bus.HasAddress) return false;
         try
         {
-            var proxy = (await Connected().ConfigureAwait(false)).CreateProxy<IFreedesktopNotifications>(Service, ObjectPath);
+            var proxy = (await bus.Connected().ConfigureAwait(false)).CreateProxy<IFreedesktopNotifications>(Service, ObjectPath);
             var hints = new Dictionary<string, object> { ["urgency"] = (byte)1 };
             if (!r.sound) hints["suppress-sound"] = true;
             await proxy.NotifyAsync(appName, 0, r.largeIcon ?? "", r.title ?? "", r.text ?? "", Array.Empty<string>(), hints, -1)
                 .ConfigureAwait(false);
             return true;
         }
-        catch (Exception e) when (e is DBusException or ConnectException or DisconnectedException or InvalidOperationException or IOException)
+        catch (Exception e) when (DBusBus.IsBusFailure(e))
         {
-            // A bus that went away is dialled again next time.
-            if (e is DisconnectedException or ConnectException) { connection?.Dispose(); connection = null; }
+            bus.Failed(e);
             if (!warned) log?.Info("No desktop notification service: " + e.Message);
             warned = true;
             return false;

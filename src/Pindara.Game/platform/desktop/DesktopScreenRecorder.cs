@@ -23,6 +23,9 @@ public sealed class DesktopScreenRecorder : IScreenRecorder, IFrameSink, IDispos
     string currentFile;
     Image thumbnailTarget;
     readonly Dictionary<string, string> metadata = new();
+    // Guarded by metadata's lock: videos whose encoding failed, and shares finished on the worker.
+    readonly HashSet<string> failedVideos = new();
+    readonly Queue<int> sharedVideos = new();
     double nextFrameTime = -1;
     int videos;
 
@@ -60,6 +63,7 @@ public sealed class DesktopScreenRecorder : IScreenRecorder, IFrameSink, IDispos
         currentFile = fixedFile ?? VideosFolder.NewFile(folder, DateTime.Now, LastVideo);
         LastVideo = currentFile;
         LastError = null;
+        lock (metadata) failedVideos.Remove(currentFile); // the fixed file is written afresh
         IsRecording = true;
         IsPaused = false;
         nextFrameTime = -1;
@@ -83,7 +87,7 @@ public sealed class DesktopScreenRecorder : IScreenRecorder, IFrameSink, IDispos
             {
                 FramesWritten += done.FramesWritten;
                 FramesDropped += done.FramesDropped;
-                if (!ok) LastError = done.Error;
+                if (!ok) { LastError = done.Error; failedVideos.Add(done.file); }
             }
             if (!ok) log?.Error("The video " + done.file + " could not be written: " + done.Error);
             else log?.Info($"Video saved: {done.file} ({done.FramesWritten} frames, {done.FramesDropped} dropped)");
@@ -130,12 +134,33 @@ public sealed class DesktopScreenRecorder : IScreenRecorder, IFrameSink, IDispos
         if (video == null) return;
         var tags = new List<KeyValuePair<string, string>>();
         lock (metadata) foreach (var kv in metadata) tags.Add(kv);
+        int number = videos;
         AfterFinishing(() =>
         {
-            if (File.Exists(video)) VideoMetadata.Write(ffmpegPath, video, tags, log);
+            string failure;
+            lock (metadata) failure = failedVideos.Contains(video) ? LastError ?? "it could not be written" : null;
+            if (failure == null && !File.Exists(video)) failure = "no frame of it was recorded";
+            if (failure != null)
+            {
+                log?.Error("The video " + video + " cannot be shared: " + failure);
+                return;
+            }
+            VideoMetadata.Write(ffmpegPath, video, tags, log);
             Show(FileShower.ShowInFolderCommand(video));
+            lock (metadata) sharedVideos.Enqueue(number);
         });
-        UploadCompleted?.Invoke(videos);
+    }
+
+    /// <summary>Raises, on the caller's thread, the shares the worker finished since the last call (the
+    /// window calls it every frame through WantsFrame). A video that failed to encode is never reported shared.</summary>
+    public void DeliverReports()
+    {
+        while (true)
+        {
+            int number;
+            lock (metadata) { if (!sharedVideos.TryDequeue(out number)) return; }
+            UploadCompleted?.Invoke(number);
+        }
     }
 
     public void SetThumbnailTarget(Image texture) => thumbnailTarget = texture;
@@ -158,6 +183,7 @@ public sealed class DesktopScreenRecorder : IScreenRecorder, IFrameSink, IDispos
 
     public bool WantsFrame(double unscaledTime)
     {
+        DeliverReports();
         if (!IsRecording) return false;
         double step = 1.0 / FramesPerSecond;
         if (nextFrameTime < 0) nextFrameTime = unscaledTime;
@@ -189,6 +215,7 @@ public sealed class DesktopScreenRecorder : IScreenRecorder, IFrameSink, IDispos
             catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException or ArgumentException or UnauthorizedAccessException)
             {
                 LastError = "could not start the video " + currentFile + ": " + e.Message;
+                lock (metadata) failedVideos.Add(currentFile);
                 log?.Error(LastError);
                 IsRecording = false;
                 return null;

@@ -20,6 +20,7 @@ public static class GameIcons
         ("check", Check), ("shop", Cart), ("hero", Person), ("online", Globe), ("share", Share), ("video", VideoCam),
         ("sound", Speaker), ("music", Music), ("gift", Gift), ("timer", Timer), ("plus", Plus), ("arrow", Arrow),
         ("friends", Friends), ("medal", Medal), ("circle", WhiteCircle), ("ring", WhiteRing), ("avatar", Avatar),
+        ("gem", Gem), ("cup", Cup), ("ball", Ball),
         ("flag-en", FlagEn), ("flag-ru", FlagRu), ("flag-fr", FlagFr), ("flag-de", FlagDe), ("flag-es", FlagEs),
         ("flag-pt", FlagPt), ("flag-sa", FlagSa), ("flag-jp", FlagJp), ("flag-kr", FlagKr), ("flag-cn", FlagCn),
         ("flag-vn", FlagVn),
@@ -278,6 +279,27 @@ public static class GameIcons
         p.Fill(Polygon(0.7f, 0.08f, 0.54f, 0.08f, 0.44f, 0.4f, 0.58f, 0.46f), C(0xE8393B), O, Ink);
         p.Fill(Circle(0.5f, 0.64f, 0.24f), C(0xF5B700), O, C(0x8A5A00));
         p.Fill(Star(0.5f, 0.65f, 0.13f), C(0xFFF1A8));
+    }
+
+    // The daily mission's items, drawn like the models the track lays for them.
+    static void Gem(IconPainter p)
+    {
+        p.Fill(Polygon(0.5f, 0.1f, 0.88f, 0.5f, 0.5f, 0.9f, 0.12f, 0.5f), C(0x00D1B2), O, C(0x00695C));
+        p.Fill(Polygon(0.5f, 0.22f, 0.72f, 0.5f, 0.5f, 0.5f), C(0x8CF5E4));
+    }
+
+    static void Cup(IconPainter p)
+    {
+        p.Fill(Subtract(Circle(0.5f, 0.26f, 0.3f), Box(-1f, -1f, 2f, 0.26f)), C(0xFFC83D), O, C(0x8A5A00));
+        p.Fill(Box(0.2f, 0.14f, 0.8f, 0.28f, 0.02f), C(0xFFC83D), O, C(0x8A5A00));
+        p.Fill(Box(0.44f, 0.56f, 0.56f, 0.76f), C(0xE0A020), O, C(0x8A5A00));
+        p.Fill(Box(0.28f, 0.76f, 0.72f, 0.88f, 0.03f), C(0x8E5A00));
+    }
+
+    static void Ball(IconPainter p)
+    {
+        p.Fill(Circle(0.5f, 0.5f, 0.4f), C(0x8E44D9), O, C(0x3E1A66));
+        p.Fill(Intersect(Circle(0.5f, 0.5f, 0.4f), Box(0f, 0.45f, 1f, 0.55f)), C(0xFFFFFF));
     }
 
     static void WhiteCircle(IconPainter p) => p.Fill(Circle(0.5f, 0.5f, 0.48f), Color.white);

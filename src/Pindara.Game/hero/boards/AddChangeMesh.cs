@@ -1,0 +1,18 @@
+// Gives its object an extra child made from a template when it is first enabled (the carried
+// hoverboard gets the part that dresses it as the chosen board this way).
+using Pindara.Engine;
+
+namespace Pindara.Game;
+
+public sealed class AddChangeMesh : Behaviour
+{
+    public SceneObject objectCheck;
+    bool added;
+
+    protected override void OnEnable()
+    {
+        if (added || objectCheck == null) return;
+        added = true;
+        World.Instantiate(objectCheck, transform);
+    }
+}

@@ -1,0 +1,125 @@
+// The one place that stores the player's record on the score service. The results page, the opponent
+// loader and the lobby's ranking tab all ask it; it sends a record only when it holds something the
+// service has not stored yet (a better score, another name, avatar or country, race counters), so a run
+// costs at most one post against the service's per-install limit. A refused or lost post is kept and
+// sent again later, after a pause that grows with each failure (a refusal for too many posts waits out
+// the limit's whole window); the askers never wait on it beyond the one post in flight.
+using System.Globalization;
+using Pindara.Engine;
+using Pindara.Shared;
+using Pindara.Shared.Scores;
+
+namespace Pindara.Game;
+
+public sealed class RecordPoster : WorldSystem
+{
+    /// <summary>Seconds before the first retry of a refused post; each further failure doubles it, up to <see cref="maxRetrySeconds"/>.</summary>
+    public float firstRetrySeconds = 5f;
+    public float maxRetrySeconds = 60f;
+    /// <summary>The service's window for its per-install post limit: a refusal for too many posts waits this long.</summary>
+    public float limitWindowSeconds = 60f;
+
+    /// <summary>Posts sent since this world started, and those that have had their outcome.</summary>
+    public int posts { get; private set; }
+    public int finished { get; private set; }
+    /// <summary>Failed posts in a row (0 after a stored one).</summary>
+    public int failures { get; private set; }
+    /// <summary>A post is out now.</summary>
+    public bool posting => request != null;
+    /// <summary>A record the service has not stored is kept for a later post.</summary>
+    public bool held => wanted;
+    /// <summary>Unscaled time of the next attempt while a record is held, and the pause (seconds) that led to it.</summary>
+    public float retryAt { get; private set; }
+    public float lastPause { get; private set; }
+    /// <summary>The last post's failure ("" after a stored one, or before any).</summary>
+    public string lastError { get; private set; } = "";
+
+    ScoreRecord stored, sending;
+    IHttpRequest request;
+    float sentAt;
+    bool wanted;
+
+    /// <summary>The world's poster, made on first use.</summary>
+    public static RecordPoster Of(World world) => world.GetService<RecordPoster>() ?? world.AddSystem(new RecordPoster());
+
+    /// <summary>Asks that the current record be stored: sent now unless it is already stored, already on its
+    /// way, or held until its retry time. Answers the post to wait for: the asker has its outcome once
+    /// <see cref="finished"/> reaches it (0: nothing to wait for); <see cref="IsStored"/> then tells the result.</summary>
+    public int Store()
+    {
+        var record = ScoreService.CurrentRecord();
+        if (record.IdUser == WireText.Null || Same(record, stored)) { if (!posting) wanted = false; return 0; }
+        wanted = true;
+        if (posting) return posts;
+        if (failures > 0 && world.clock.unscaledTime < retryAt) return 0;
+        Send(record);
+        return posts;
+    }
+
+    /// <summary>Whether the post <see cref="Store"/> answered has had its outcome.</summary>
+    public bool Answered(int post) => finished >= post;
+
+    /// <summary>True when the service holds the player's current record (or there is no install id to store it under).</summary>
+    public bool IsStored()
+    {
+        var record = ScoreService.CurrentRecord();
+        return record.IdUser == WireText.Null || Same(record, stored);
+    }
+
+    /// <summary>The same record as far as the service is concerned: race counters still to report make it new.</summary>
+    static bool Same(ScoreRecord record, ScoreRecord stored) =>
+        stored != null && record.Win == 0 && record.Lose == 0 && record.Fail == 0
+        && record with { Win = 0, Lose = 0, Fail = 0 } == stored with { Win = 0, Lose = 0, Fail = 0 };
+
+    void Send(ScoreRecord record)
+    {
+        sending = record;
+        sentAt = world.clock.unscaledTime;
+        posts++;
+        request = GameHttp.Of(world).PostForm(Modules.linkPost, record.ToForm());
+    }
+
+    protected override void BeforeUpdate(float dt)
+    {
+        if (request != null)
+        {
+            if (ScoreService.StillWaiting(world.clock, request, sentAt)) return;
+            Finish();
+        }
+        if (wanted && world.clock.unscaledTime >= retryAt) Store();
+    }
+
+    void Finish()
+    {
+        var done = request;
+        request = null;
+        finished++;
+        if (!done.isDone) ScoreService.GiveUp(done);
+        var record = sending;
+        sending = null;
+        if (done.error.Length == 0 && done.text == ScoreRecord.Done)
+        {
+            // A stored record takes off the race counters it carried; races ended meanwhile stay for the next.
+            Modules.winNow = Math.Max(0, Modules.winNow - record.Win);
+            Modules.loseNow = Math.Max(0, Modules.loseNow - record.Lose);
+            Modules.failNow = Math.Max(0, Modules.failNow - record.Fail);
+            stored = record with { Win = 0, Lose = 0, Fail = 0 };
+            failures = 0;
+            lastError = "";
+            // Something changed while it was on its way (a new best, a race): that goes in the next post.
+            wanted = !IsStored();
+            retryAt = 0f;
+            return;
+        }
+        failures++;
+        lastError = done.error.Length > 0 ? done.error : "the service did not say the record was stored";
+        float pause = lastError.StartsWith("HTTP 429", StringComparison.Ordinal)
+            ? limitWindowSeconds
+            : Math.Min(maxRetrySeconds, firstRetrySeconds * MathF.Pow(2f, Math.Min(failures - 1, 16)));
+        lastPause = pause;
+        retryAt = world.clock.unscaledTime + pause;
+        wanted = true;
+        GamePlatform.log?.Info("The record was not stored (" + LogText.Excerpt(lastError, quoted: false) + "); it is sent again in "
+            + pause.ToString(CultureInfo.InvariantCulture) + " s.");
+    }
+}

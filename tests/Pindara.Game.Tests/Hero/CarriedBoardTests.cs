@@ -1,0 +1,45 @@
+// The chosen hoverboard goes with the hero into a run: carried on its back while boards are in stock
+// and none is ridden, dressed as the chosen board, and the ridden board is that board too.
+using Pindara.Engine;
+using Pindara.Engine.Rendering;
+using Pindara.Game.Tests.EndToEnd;
+
+namespace Pindara.Game.Tests.Hero;
+
+[Collection("Modules")]
+public class CarriedBoardTests
+{
+    static Color Deck(SceneObject board) => board.FindChild("Deck").GetBehaviour<Shape>().color;
+
+    [Theory]
+    [InlineData("001")]
+    [InlineData("004")]
+    [InlineData("010")]
+    public void TheChosenBoardIsCarriedAndRiddenInARun(string code)
+    {
+        using var fx = GameFixture.AtMenu();
+        Modules.listSkisUnlock.Add(code);
+        Modules.codeSkisUse = code;
+        Modules.totalSkis = 2;
+        fx.Page.CreateCharacters();
+        fx.PlayFromMenu();
+        fx.host.Step(20);
+        var template = Modules.listSkisUse.Find(b => b.GetBehaviour<SkisController>().idSkis == code);
+        var carried = Modules.mainCharacter.FindChildPath("Model/Hips/Spine/Back/CarriedBoard");
+        Assert.True(carried.activeInHierarchy, "boards in stock, none ridden: one is carried");
+        Assert.Equal(Deck(template), Deck(carried));
+
+        fx.Hero.UseSkis();
+        fx.host.Step(5);
+        Assert.False(carried.activeSelf, "riding: the board is under the hero, not on its back");
+        var ridden = Modules.GetChildGameObject(Modules.mainCharacter, "Skis");
+        Assert.Equal(code, ridden.GetBehaviour<SkisController>().idSkis);
+
+        fx.Hero.RemoveSkisItem(true);
+        fx.host.Step(3);
+        Assert.True(carried.activeSelf, "one left in stock: carried again");
+        Modules.totalSkis = 0;
+        fx.host.Step(3);
+        Assert.False(carried.activeSelf, "none in stock: nothing carried");
+    }
+}
