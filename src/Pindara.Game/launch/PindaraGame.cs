@@ -185,8 +185,10 @@ public sealed class PindaraGame : IDisposable
         if (options.screenshot != null && limit < 0 && !closed) Host.RequestScreenshot(options.screenshot);
         if (options.report != null)
         {
-            int replayBytes = recorder?.LastReplay() is { } last ? Pindara.Shared.Replays.ReplayWriter.ToBytes(last).Length : -1;
-            try { report.Write(options.report, stats, world.clock.unscaledTime, Host.IsHeadless, options.seed, world.allocationProbe, RaceOf(world), replayBytes); }
+            var last = recorder?.LastReplay();
+            int replayBytes = last != null ? Pindara.Shared.Replays.ReplayWriter.ToBytes(last).Length : -1;
+            float replaySeconds = last != null ? last.result.endStep * RunRecorder.StepSeconds : 0f;
+            try { report.Write(options.report, stats, world.clock.unscaledTime, Host.IsHeadless, options.seed, world.allocationProbe, RaceOf(world), replayBytes, replaySeconds); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 error.WriteLine($"pindara: could not write the report {options.report}: {e.Message}");

@@ -49,7 +49,9 @@ public sealed class VerifyFlagTests
             "--report", report, "--save-replay", file);
         Assert.True(exit == 0, error);
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
-        Assert.Equal(new FileInfo(file).Length, doc.RootElement.GetProperty("replay").GetProperty("bytes").GetInt32());
+        var replay = doc.RootElement.GetProperty("replay");
+        Assert.Equal(new FileInfo(file).Length, replay.GetProperty("bytes").GetInt32());
+        Assert.True(replay.GetProperty("runSeconds").GetDouble() > 5);
         return file;
     }
 
