@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Replays: how large a run's replay is per minute of run, and how fast a replay is checked headless.
-# For each seed the autopilot plays a headless session (a crash on cue, the continue its keys pay for)
-# and saves its last run's replay; then --verify plays it back in a fresh process, and the CPU time of
+# For each seed the autopilot plays a headless session (with --crash-at, a crash on cue too) and saves
+# its last run's replay (a run still under way at the end counts as far as it went); then --verify plays it back in a fresh process, and the CPU time of
 # that process (user + system, with the game's start-up: content, the loading scene) is measured.
 # One line per seed: run seconds, replay bytes, bytes per minute, verdict, CPU seconds, run seconds
 # checked per CPU second; then the totals.
@@ -9,7 +9,7 @@
 #   bench/replay-check.sh [--seeds "1 2 3"] [--game-seconds N] [--crash-at S] [--out FOLDER]
 set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
-seeds="1 2 3 4 5" game_seconds=240 crash_at=60 out=""
+seeds="1 2 3 4 5" game_seconds=600 crash_at="" out=""
 while [[ $# -gt 0 ]]; do
     case "$1" in
         --seeds) seeds="$2"; shift 2 ;;
@@ -28,7 +28,7 @@ total_bytes=0 total_run=0 total_cpu=0
 printf "seed\trunSeconds\tbytes\tbytesPerMinute\tverdict\tcpuSeconds\trunSecondsPerCpuSecond\n"
 for seed in $seeds; do
     replay="$out/seed-$seed.replay"
-    dotnet "$game" --headless --autoplay --seed "$seed" --crash-at "$crash_at" --game-seconds "$game_seconds" \
+    dotnet "$game" --headless --autoplay --seed "$seed" ${crash_at:+--crash-at "$crash_at"} --game-seconds "$game_seconds" \
         --data "$out/data-$seed" --save-replay "$replay" --report "$out/report-$seed.json" >"$out/record-$seed.log" 2>&1
     bytes=$(stat -c %s "$replay")
     run=$(jq -r '.replay.runSeconds' "$out/report-$seed.json")
