@@ -110,4 +110,15 @@ public sealed class VerifyFlagTests
         Assert.False(v.GetProperty("checked").GetBoolean());
         Assert.Contains(reason, v.GetProperty("reason").GetString());
     }
+
+    [Fact]
+    public void Verify_plays_on_its_own_headless()
+    {
+        var error = new StringWriter();
+        Assert.Null(LaunchOptions.Parse(new[] { "--verify", "a.replay", "--autoplay" }, error));
+        Assert.Contains("--verify plays the replay on its own", error.ToString());
+        var o = LaunchOptions.Parse(new[] { "--verify", "a.replay" }, TextWriter.Null);
+        Assert.True(o.headless);
+        Assert.Equal("a.replay", o.verify);
+    }
 }
