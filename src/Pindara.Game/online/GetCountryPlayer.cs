@@ -46,13 +46,14 @@ public sealed class GetCountryPlayer : Behaviour
     }
 
     /// <summary>The settings' country changed: the chosen one is stored now; "told by the game" stores
-    /// the region setting's, else the system language's guess. The desktop's position, when allowed,
-    /// may replace it at the next lookup.</summary>
+    /// the region setting's, else the system language's guess, and, when location is allowed, asks the
+    /// desktop again, whose position then replaces it.</summary>
     public static void UseChoice(World world)
     {
         if (CountryCode.IsCode(Modules.chosenCountry)) { CountryCode.Save(Modules.chosenCountry); return; }
         string territory = Territory(world);
         CountryCode.Save(territory ?? CountryCodes.ToCountryCode(GamePlatform.device.SystemLanguage));
+        if (Modules.allowLocation == 1 && world != null) StartLookup(world);
     }
 
     static string Territory(World world)
@@ -85,12 +86,13 @@ public sealed class GetCountryPlayer : Behaviour
         if (!location.isEnabledByUser) { UseRegionSetting(); finished = true; yield break; }
         location.Start();
         maximumWait = maximumWaitStart;
-        while (location.status == LocationStatus.initializing && maximumWait > 0)
+        while (location.status == LocationStatus.initializing && maximumWait > 0 && Modules.allowLocation == 1)
         {
             yield return oneSecond;
             maximumWait--;
         }
-        if (maximumWait <= 0 || location.status != LocationStatus.running)
+        // Turned off in the settings while the desktop was being asked: its position is not used.
+        if (maximumWait <= 0 || location.status != LocationStatus.running || Modules.allowLocation != 1)
         {
             location.Stop();
             UseRegionSetting();
@@ -102,7 +104,8 @@ public sealed class GetCountryPlayer : Behaviour
         // The location service is stopped before anything is sent.
         location.Stop();
         link = Modules.linkServer + Pindara.Shared.ServicePaths.Geocode + Pindara.Shared.Geocoding.GeocodeXml.Query(latitude, longitude);
-        World.log.Info("Country lookup: " + link);
+        // The position is the player's own: the log says that it was asked, not where the desktop is.
+        World.log.Info("Country lookup: the server's geocoding is asked for the desktop's position");
         var request = GameHttp.Of(World).Get(link);
         float waited = 0f;
         while (!request.isDone && waited < giveUpTime)

@@ -71,6 +71,19 @@ public sealed class RecordPoster : WorldSystem
         stored != null && record.Win == 0 && record.Lose == 0 && record.Fail == 0
         && record with { Win = 0, Lose = 0, Fail = 0 } == stored with { Win = 0, Lose = 0, Fail = 0 };
 
+    /// <summary>Whether the player's record is still <paramref name="sent"/>, read field by field where it is
+    /// kept so that an answer landing mid-run builds nothing (the country's plain copy stands for it, and
+    /// the install's secret does not change while it is out).</summary>
+    static bool NothingNewSince(ScoreRecord sent)
+    {
+        if (Modules.winNow != 0 || Modules.loseNow != 0 || Modules.failNow != 0) return false;
+        string name = string.IsNullOrEmpty(Modules.fbName) ? WireText.Null : Modules.fbName;
+        return sent.IdUser == (GamePlatform.device.DeviceUniqueIdentifier ?? WireText.Null)
+            && sent.Name == name && sent.Avatar == Modules.fbLinkAvatar
+            && sent.Score == ScoreService.BestScore()
+            && sent.Country == CountryCode.Stored().plain;
+    }
+
     void Send(ScoreRecord record)
     {
         sending = record;
@@ -103,11 +116,11 @@ public sealed class RecordPoster : WorldSystem
             Modules.winNow = Math.Max(0, Modules.winNow - record.Win);
             Modules.loseNow = Math.Max(0, Modules.loseNow - record.Lose);
             Modules.failNow = Math.Max(0, Modules.failNow - record.Fail);
-            stored = record with { Win = 0, Lose = 0, Fail = 0 };
+            stored = record; // its counters are never compared
             failures = 0;
             lastError = "";
             // Something changed while it was on its way (a new best, a race): that goes in the next post.
-            wanted = !IsStored();
+            wanted = !NothingNewSince(record);
             retryAt = 0f;
             return;
         }

@@ -39,13 +39,16 @@ public static class ScoreService
         GamePlatform.log?.Warning("The score service did not answer in " + giveUpSeconds.ToString(CultureInfo.InvariantCulture) + " s; the request is given up.");
     }
 
+    /// <summary>The best score as the record carries it: whole points, a half rounding to even.</summary>
+    public static int BestScore() => (int)Math.Clamp(Math.Round(Modules.totalScore, MidpointRounding.ToEven), 0, int.MaxValue);
+
     /// <summary>The record the player stores: the install id and secret, name, avatar, best score,
     /// country and the race counters not yet reported.</summary>
     public static ScoreRecord CurrentRecord() => new(
         GamePlatform.device.DeviceUniqueIdentifier ?? WireText.Null,
         string.IsNullOrEmpty(Modules.fbName) ? WireText.Null : Modules.fbName,
         Modules.fbLinkAvatar,
-        (int)Math.Clamp(Math.Round(Modules.totalScore, MidpointRounding.ToEven), 0, int.MaxValue),
+        BestScore(),
         SaveLoadData.LoadData("CodeCountry", true),
         Modules.winNow, Modules.loseNow, Modules.failNow,
         InstallSecret.Get());

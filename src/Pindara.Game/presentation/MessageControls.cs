@@ -63,7 +63,7 @@ public sealed class MessageControls : Behaviour, IInputHandler
         {
             var row = rows[r];
             if (row == null) continue;
-            Ui.SetText(row.FindChild("Caption"), r < DefaultsRow ? ActionName(r) : Localisation.Text(AllLanguages.menuResetKeys));
+            row.FindChild("Caption")?.GetBehaviour<Label>()?.Set(font, r < DefaultsRow ? ActionName(r) : Localisation.Text(AllLanguages.menuResetKeys));
             if (r >= DefaultsRow) continue;
             for (int s = 0; s < KeyBindings.Slots; s++)
             {

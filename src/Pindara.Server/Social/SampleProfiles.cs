@@ -64,23 +64,34 @@ public sealed class SampleProfiles(SocialStore store, ServerSettings settings, I
         string kept = ReadPasswordFile(file);
         if (kept != null) return kept;
         string made = MakePassword();
+        // Written beside it and moved in whole, so a start cut short leaves no blank password file.
+        string part = file + "." + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(6)) + ".part";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
             var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
             if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-            using (var stream = new FileStream(file, options))
+            using (var stream = new FileStream(part, options))
             using (var writer = new StreamWriter(stream)) writer.WriteLine(made);
+            try { File.Move(part, file, overwrite: false); }
+            catch (IOException) when (ReadPasswordFile(file) is { } other)
+            {
+                return other; // another server made it first
+            }
+            catch (IOException)
+            {
+                File.Move(part, file, overwrite: true); // a blank file, left by an older start cut short
+            }
             log.LogInformation("The sample profiles' password was made and is kept in {File}.", file);
             return made;
-        }
-        catch (IOException) when (ReadPasswordFile(file) is { } other)
-        {
-            return other; // another server made it first
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new InvalidOperationException($"The sample password file {file} could not be written ({e.Message}); set SocialSamplePassword or SocialSamplePasswordFile.", e);
+        }
+        finally
+        {
+            try { File.Delete(part); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
 

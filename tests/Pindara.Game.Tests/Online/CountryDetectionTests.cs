@@ -127,6 +127,7 @@ public class CountryDetectionTests
         Assert.Equal(l.GeocodeUrl, Assert.Single(l.web.sent).url);
         Assert.True(l.country.countryFound);
         Assert.Equal("AT", SaveLoadData.LoadData("CodeCountry", true));
+        Assert.DoesNotContain(l.host.World.log.Lines, line => line.Contains("48.2") || line.Contains("16.3"));
     }
 
     [Theory]
@@ -174,6 +175,23 @@ public class CountryDetectionTests
         Assert.Equal(0, l.country.maximumWait);
         Assert.Equal(1, l.location.stops);
         Assert.Empty(l.web.sent);
+    }
+
+    [Fact]
+    public void LocationTurnedOffWhileTheDesktopIsAskedSendsNoPosition()
+    {
+        using var l = new Lookup(SystemLanguage.English, allowLocation: true, region: "IE");
+        l.web.Answer(l.GeocodeUrl, GeocodeXml.WriteCountry("AT", "Austria"));
+        l.location.whenStarted = LocationStatus.initializing;
+        l.country = l.host.World.CreateObject("Country").AddBehaviour<GetCountryPlayer>();
+        l.host.Step(30);
+        Assert.Equal(1, l.location.starts);
+        CountryCode.AllowLocation = false;
+        l.location.current = LocationStatus.running;   // the desktop answers after all
+        l.host.StepUntil(() => l.country.finished, "the country lookup", 60 * 30);
+        Assert.Empty(l.web.sent);
+        Assert.Equal(1, l.location.stops);
+        Assert.Equal("IE", CountryCode.Load());
     }
 
     [Fact]
@@ -240,6 +258,28 @@ public class CountryDetectionTests
         fx.LaunchToMenu();
         Assert.Equal("JP", CountryCode.Load());
     }
+    [Fact]
+    public void BackToTheGamesOwnCountryWithLocationOnTheDesktopIsAskedAgain()
+    {
+        using var fx = new GameFixture();
+        var location = new FakeLocation();
+        fx.World.SetService<ILocationService>(location);
+        fx.World.SetService<IRegionSource>(new FixedRegion { territory = "CH" });
+        fx.http.Answer(Modules.linkServer + "/maps/api/geocode/xml?latlng=48.2082,16.3738&sensor=true", GeocodeXml.WriteCountry("AT", "Austria"));
+        fx.LaunchToMenu();
+        fx.Page.ButtonSettingClick();
+        fx.host.Step(30);
+        var settings = fx.Page.mesSetting.GetBehaviour<MessageSetting>();
+        settings.ButtonLocationClick();
+        fx.host.StepUntil(() => CountryCode.Load() == "AT", "the position's country", 60 * 5);
+        settings.ButtonCountryBack();                     // the last of the list, chosen
+        Assert.Equal("ZW", CountryCode.Load());
+        settings.ButtonCountryClick();                    // told by the game again: the position tells it
+        Assert.Equal("", Modules.chosenCountry);
+        fx.host.StepUntil(() => CountryCode.Load() == "AT", "the position's country again", 60 * 5);
+        Assert.Equal(2, location.starts);
+    }
+
     [Fact]
     public void LocationIsOffUntilTheSettingsRowTurnsItOnWhichAsksTheDesktopAtOnce()
     {

@@ -52,6 +52,37 @@ public sealed class LobbyRankingTests
     }
 
     [Theory]
+    [InlineData(Key.Tab)]
+    [InlineData(Key.Right)]
+    [InlineData(Key.Left)]
+    public void The_tabs_turn_with_the_keys_and_Enter_on_the_ranking_tab_joins_no_room(Key key)
+    {
+        using var fx = ResultsFixture.Scripted(http =>
+        {
+            http.Answer(ServicePaths.PostScore, ScoreRecord.Done);
+            http.Answer(ServicePaths.GetDataMultiplayer, "Ana;Null;3");
+        });
+        var page = fx.game.Page;
+        page.ButtonOnlineClick();
+        fx.game.host.Script.KeyPress(Key.R);
+        fx.Step(2);
+        var lobby = page.networkBox.GetBehaviour<MessageNetwork>();
+        lobby.inputNamePlay.text = "";
+        var placeholder = lobby.inputNamePlay.placeholder.color;
+        fx.game.host.Script.KeyPress(key);
+        fx.Step(2);
+        Assert.True(lobby.panelRanking.activeSelf);
+        fx.Until(() => lobby.boardRanking.hasList, "the multiplayer board");
+        fx.game.host.Script.KeyPress(Key.Enter);
+        fx.Step(2);
+        Assert.Equal(placeholder, lobby.inputNamePlay.placeholder.color); // no join was tried: the empty name is not flagged
+        fx.game.host.Script.KeyPress(key);
+        fx.Step(2);
+        Assert.True(lobby.panelNetwork.activeSelf);
+        Assert.False(lobby.panelRanking.activeSelf);
+    }
+
+    [Theory]
     [InlineData("null", null, "empty")]
     [InlineData(null, "HTTP 503 Service Unavailable", "unreachable")]
     public void A_board_with_no_rows_says_it_is_empty_and_a_failed_read_says_the_board_is_out_of_reach(string answer, string failure, string shown)

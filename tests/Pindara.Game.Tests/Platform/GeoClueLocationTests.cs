@@ -147,6 +147,30 @@ public sealed class GeoClueLocationTests : IDisposable
         Assert.Equal(LocationStatus.failed, await Settled(location));
     }
 
+    sealed class RefusingManager : IGeoClueManager
+    {
+        public ObjectPath ObjectPath => new(DesktopLocationService.ManagerPath);
+        public Task<ObjectPath> GetClientAsync() =>
+            throw new DBusException("org.freedesktop.DBus.Error.AccessDenied", "denied\u2028\u202e\r\nerror: a fake line " + new string('x', 5000));
+    }
+
+    [Fact]
+    public async Task GeoClueRefusingIsLoggedAsAShortEscapedExcerpt()
+    {
+        if (string.IsNullOrEmpty(address)) return;
+        using var serviceSide = new Connection(address);
+        await serviceSide.ConnectAsync();
+        await serviceSide.RegisterObjectAsync(new RefusingManager());
+        await serviceSide.RegisterServiceAsync(DesktopLocationService.Service);
+        var log = new Pindara.Engine.Log { echoToConsole = false };
+        var location = new DesktopLocationService(log, address);
+        location.Start();
+        Assert.Equal(LocationStatus.failed, await Settled(location));
+        var line = Assert.Single(log.Lines, l => l.Contains("denied"));
+        Assert.Contains("denied\\u2028\\u202e\\r\\nerror: a fake line", line);
+        LogTextTests.AssertSafe(log.Lines);
+    }
+
     [Fact]
     public void NoBusCannotBeAsked()
     {

@@ -68,6 +68,33 @@ public sealed class ControlsDialogTests : IDisposable
         Assert.False(fx.Page.mesSetting.activeSelf);
     }
 
+    [Theory]
+    [InlineData(6)]   // Arabic
+    [InlineData(7)]   // Japanese
+    public void EveryRowsCaptionIsInTheLanguagesFont(int language)
+    {
+        var c = OpenControls();
+        Modules.indexLanguage = language;
+        c.StartShowMessage();
+        var font = Localisation.FontA();
+        Assert.NotNull(font);
+        foreach (var row in c.rows)
+            Assert.Same(font, row.FindChild("Caption").GetBehaviour<Pindara.Engine.UI.Label>().font);
+    }
+
+    [Fact]
+    public void NoRowsCaptionReachesUnderItsKeys()
+    {
+        var c = OpenControls();
+        foreach (var row in c.rows)
+        {
+            var caption = Pindara.Engine.UI.UiRect.Of(row.FindChild("Caption")).worldRect;
+            var key = row.FindChild("Key1");
+            // A right-to-left language puts the caption's text at its right end, next to the keys.
+            if (key != null) Assert.True(caption.xMax <= Pindara.Engine.UI.UiRect.Of(key).worldRect.xMin, row.name + "'s caption reaches under its key");
+        }
+    }
+
     [Fact]
     public void ANewKeyPlaysTheMoveAndTheOldOneNoLongerDoesEvenAfterARestart()
     {

@@ -376,6 +376,31 @@ public class ResultsPageTests
         return n;
     }
 
+    [Theory]
+    [InlineData("<html><body>502 Bad Gateway</body></html>", false)] // not a board: the earlier list stays
+    [InlineData("null", true)]                                       // the service's word for no rows
+    public void Only_the_services_no_board_answer_empties_a_board_an_answer_it_cannot_read_keeps_the_earlier_one(string answer, bool empty)
+    {
+        using var fx = ResultsFixture.Scripted(http =>
+        {
+            http.Answer(ServicePaths.PostScore, ScoreRecord.Done);
+            http.Answer(ServicePaths.GetScore, "Ana;Null;900\nBo;Null;800");
+        });
+        fx.EndRun(score: 5f, coins: 0);
+        var page = fx.Results;
+        var world = page.boardWorld;
+        fx.Until(() => page.boardsAnswered == 3, "the first visit's boards");
+        fx.scripted.Answer(ServicePaths.GetScore, answer);
+        page.ButtonGoHomeClick();
+        fx.Step(5);
+        fx.game.Page.ButtonRankingClick();
+        fx.Until(() => page.boardsAnswered == 3, "the boards");
+        fx.Step(2);
+        Assert.Equal(empty, world.empty);
+        Assert.Equal(empty ? 0 : 2, world.rowCount);
+        Assert.Equal(!empty, world.unreachable);
+    }
+
     [Fact]
     public void A_failed_read_keeps_the_board_of_an_earlier_visit_and_a_new_answer_replaces_every_row()
     {

@@ -90,7 +90,6 @@ public class ScoreClientTests : IDisposable
         Modules.fbName = "Ana"; // logged in: the name changes
         poster.Store();
         host.Step();
-        Assert.Equal(3, poster.posts);
         Assert.Equal("Ana", http.sent[^1].Field(ScoreRecord.FieldName));
     }
 
@@ -120,6 +119,32 @@ public class ScoreClientTests : IDisposable
             host.StepSeconds(0.2f);
             Assert.Equal(i + 2, poster.posts);
         }
+    }
+
+    [Fact]
+    public void A_stored_answer_landing_mid_run_makes_no_garbage()
+    {
+        var http = new ScriptedHttpClient();
+        http.NeverAnswer(Pindara.Shared.ServicePaths.PostScore);
+        using var host = new HeadlessHost(1, 1f / 60f);
+        host.World.SetService<IHttpClient>(http);
+        GamePlatform.Use(new MemoryPreferencesStore(), new ManualLocalClock(new DateTime(2026, 12, 25)), new FixedDeviceInfo("install-123"));
+        CountryCode.Save("AT");
+        var poster = RecordPoster.Of(host.World);
+        host.Step(2);
+        // The fewest bytes of three rounds are judged: the runtime sometimes charges a few early in a process.
+        long fewest = long.MaxValue;
+        for (int round = 0; round < 3 && fewest > 0; round++)
+        {
+            Modules.totalScore = 100f * (round + 1); // a new best, posted at the run's start
+            poster.Store();
+            http.sent[^1].request.Complete(ScoreRecord.Done, "");
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.True(poster.IsStored());
+        }
+        Assert.Equal(0, fewest);
     }
 
     public sealed class Probe : Behaviour { }

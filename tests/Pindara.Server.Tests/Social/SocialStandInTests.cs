@@ -315,6 +315,16 @@ public abstract class SocialStandInTests
     }
 
     [SkippableFact]
+    public async Task Photos_sent_at_once_cannot_pass_the_quota_together()
+    {
+        await using var world = await StartAsync();
+        byte[] image = Pictures.NoisePng(8, 8);
+        var added = await Task.WhenAll(Enumerable.Range(0, 12).Select(_ => Task.Run(() => world.store.AddPhotoAsync(world.sam.Id, image, 3, long.MaxValue))));
+        Assert.Equal(3, added.Count(id => id != null));
+        Assert.Equal(3, (await world.store.PhotoUsageAsync(world.sam.Id)).Count);
+    }
+
+    [SkippableFact]
     public async Task Sample_profiles_come_only_when_asked_with_a_made_password_kept_in_its_file_and_never_logged()
     {
         await using var backend = Backend.Create(Kind);
@@ -353,6 +363,21 @@ public abstract class SocialStandInTests
         // The next start reads the same file: the profiles keep their password.
         await using (var again = await TestServer.StartAsync(backend.ConnectionString, ("SocialSampleProfiles", "true"), ("SocialSamplePasswordFile", file)))
             Assert.Equal(HttpStatusCode.Redirect, await LogInAs(again, password));
+    }
+
+    [SkippableFact]
+    public async Task A_blank_sample_password_file_left_by_a_start_cut_short_is_made_again()
+    {
+        await using var backend = Backend.Create(Kind);
+        var folder = Directory.CreateTempSubdirectory("pindara-sample-");
+        using var _ = new Deleting(folder);
+        string file = Path.Combine(folder.FullName, "sample-password.txt");
+        File.WriteAllText(file, "\n");
+        await using var server = await TestServer.StartAsync(backend.ConnectionString, ("SocialSampleProfiles", "true"), ("SocialSamplePasswordFile", file));
+        string password = File.ReadAllText(file).Trim();
+        Assert.True(password.Length >= 16);
+        Assert.NotNull(await server.Services.GetRequiredService<SocialStore>().CheckPasswordAsync(SampleProfiles.PlayerEmail, password));
+        Assert.Equal([Path.GetFileName(file)], folder.GetFiles().Select(f => f.Name)); // no half-made file is left beside it
     }
 
     [SkippableFact]

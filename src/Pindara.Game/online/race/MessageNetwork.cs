@@ -1,8 +1,8 @@
 // The room lobby: the player types a player name and a room name, sees the open rooms (refreshed every
 // 3 s, at most 10), creates or joins a room, or joins any open one. Its quick messages say what the relay
 // answered: a refused create, no open room, a room that can no longer be joined. The ranking tab shows
-// the multiplayer board. Keys: Up/Down pick a room (on the ranking tab they scroll the board), Enter
-// joins it, Escape closes.
+// the multiplayer board. Keys: Tab, Left or Right turn the tab, Up/Down pick a room (on the ranking tab
+// they scroll the board), Enter joins it, Escape closes.
 using System.Collections;
 using System.Globalization;
 using Pindara.Engine;
@@ -47,8 +47,12 @@ public sealed class MessageNetwork : Behaviour, IInputHandler
 
     public bool HandleInput(in InputEvent e)
     {
+        bool ranking = panelRanking != null && panelRanking.activeSelf;
         if (e.IsKey(Key.Escape)) ButtonCloseBox();
-        else if (panelRanking != null && panelRanking.activeSelf && e.IsKey(Key.Down, Key.Up)) boardRanking?.Scroll(e.IsKey(Key.Down) ? 1 : -1);
+        // Tab, Left and Right turn to the other tab (the name fields take no arrows).
+        else if (e.IsKey(Key.Tab) || e.IsKey(Key.Left, Key.Right)) { if (ranking) ButtonNetwork(); else ButtonRanking(); }
+        else if (ranking && e.IsKey(Key.Down, Key.Up)) boardRanking?.Scroll(e.IsKey(Key.Down) ? 1 : -1);
+        else if (ranking && e.IsKey(Key.Enter)) { } // the rooms are not on this tab
         else if (e.IsKey(Key.Down)) Pick(pickedRow + 1);
         else if (e.IsKey(Key.Up)) Pick(pickedRow - 1);
         else if (e.IsKey(Key.Enter))
@@ -258,8 +262,7 @@ public sealed class MessageNetwork : Behaviour, IInputHandler
         string board = "";
         yield return ScoreService.GetBoard(World, ScoreService.Board.Multiplayer, text => board = text);
         if (boardRanking == null) yield break;
-        if (board.Length == 0) boardRanking.ShowUnreachable();
-        else if (!boardRanking.Fill(board)) boardRanking.ShowEmpty();
+        boardRanking.ShowAnswer(board);
     }
 
     static void Click() => Modules.PlayAudioClipFree(Modules.audioButton, false);

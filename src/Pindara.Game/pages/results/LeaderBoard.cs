@@ -110,6 +110,16 @@ public sealed class LeaderBoard : Behaviour
         avatarFetching.Clear();
     }
 
+    /// <summary>Shows a board read's answer ("" after a failed read): its rows; the empty note only when the
+    /// service said the board has none; an answer that is no board at all (a proxy's page, say) is a
+    /// failed read, which keeps an earlier list.</summary>
+    public void ShowAnswer(string answer)
+    {
+        if (answer.Length > 0 && Fill(answer)) return;
+        if (answer.Trim() == BoardText.NoBoard) ShowEmpty();
+        else ShowUnreachable();
+    }
+
     /// <summary>Builds the list from a board answer; false (nothing changed) when it has no board.
     /// Malformed lines are left out; ranks count the rows shown.</summary>
     public bool Fill(string answer)

@@ -54,8 +54,7 @@ public sealed partial class PageAchievement
         boardsAnswered++;
         if (answer.Length == 0 && ++boardsFailed == 3) unreachable = true;
         if (board == null) yield break;
-        if (answer.Length == 0) board.ShowUnreachable();
-        else if (!board.Fill(answer)) board.ShowEmpty();
+        board.ShowAnswer(answer);
     }
 
     IEnumerator GetRank()

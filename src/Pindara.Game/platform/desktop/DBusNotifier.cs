@@ -50,7 +50,7 @@ public sealed class DBusNotifier
         catch (Exception e) when (DBusBus.IsBusFailure(e))
         {
             bus.Failed(e);
-            if (!warned) log?.Info("No desktop notification service: " + e.Message);
+            if (!warned) log?.Info("No desktop notification service: " + LogText.Excerpt(e.Message, quoted: false));
             warned = true;
             return false;
         }

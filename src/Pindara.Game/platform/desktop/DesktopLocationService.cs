@@ -121,6 +121,10 @@ public sealed class DesktopLocationService : ILocationService
                 watch = w;
             }
             await c.StartAsync().ConfigureAwait(false);
+            // Stopped while the start was being sent: its stop may have reached GeoClue first.
+            bool stale;
+            lock (gate) stale = mine != attempt;
+            if (stale) { await StopClient(c).ConfigureAwait(false); return; }
             // A client that already knows where it is says so in its property, not by a signal.
             await Read(connection, await c.GetAsync<ObjectPath>("Location").ConfigureAwait(false), mine).ConfigureAwait(false);
             Task signalled;
@@ -165,7 +169,7 @@ public sealed class DesktopLocationService : ILocationService
             if (warned) return;
             warned = true;
         }
-        log?.Info("No desktop location service: " + e.Message);
+        log?.Info("No desktop location service: " + LogText.Excerpt(e.Message, quoted: false)); // the bus and the service write it
     }
 
     static async Task StopClient(IGeoClueClient c)
