@@ -228,9 +228,7 @@ public sealed unsafe class DesktopHost : IHost, IOffscreenRenderer, IWindowIcon,
 
     /// <summary>Length of one world frame in a paced window.</summary>
     public const float StepSeconds = 1f / 60f;
-    // The most world frames one drawn frame catches up; a longer stall is let go, not hurried through.
-    const int MaxCatchUp = 4;
-    double timeOwed;
+    readonly FixedStepper stepper = new(StepSeconds);
     long lastStepStamp;
 
     // How many world frames this drawn frame runs, and how long each is. A paced window steps the world
@@ -244,13 +242,9 @@ public sealed unsafe class DesktopHost : IHost, IOffscreenRenderer, IWindowIcon,
         dt = StepSeconds;
         long now = Stopwatch.GetTimestamp();
         if (framesRun == 0 || lastStepStamp == 0) { lastStepStamp = now; return 1; }
-        timeOwed += (now - lastStepStamp) / (double)Stopwatch.Frequency;
+        double elapsed = (now - lastStepStamp) / (double)Stopwatch.Frequency;
         lastStepStamp = now;
-        // A quarter step of slack: a frame the pacer hands over a little early still steps once.
-        int due = (int)((timeOwed + StepSeconds * 0.25) / StepSeconds);
-        if (due > MaxCatchUp) { due = MaxCatchUp; timeOwed = 0; }
-        else timeOwed -= due * (double)StepSeconds;
-        return due;
+        return stepper.Due(elapsed);
     }
 
     // A recorder that wants this frame gets it read back into one of its own buffers (before the swap).
