@@ -53,6 +53,11 @@ public sealed class ServerSettings
     /// process silent for longer loses its players' seats (they count as dropped).</summary>
     public double RelayProcessLifetimeSeconds { get; set; } = 15;
 
+    /// <summary>While the oldest open room is younger than this (milliseconds), a searcher takes the oldest
+    /// open room whose master is on its own process, if there is one, so the two players' frames stay in
+    /// one process; an older room goes to the next searcher from any process. 0: always the oldest.</summary>
+    public long RelaySameProcessWaitMilliseconds { get; set; } = 2000;
+
     /// <summary>Seconds the race's start handshake may take before the room is closed.</summary>
     public double RelayHandshakeSeconds { get; set; } = 10;
 
@@ -82,10 +87,11 @@ public sealed class ServerSettings
     /// <summary>The largest view frame kept, in bytes.</summary>
     public int RelayMaxFrameBytes { get; set; } = 8 * 1024;
 
-    /// <summary>Decode every view frame whole before passing it on; false checks its markers, segments and
-    /// 60 x 80 header only, which costs a fraction of the CPU (avatars are always decoded, once their
-    /// header's size has passed).</summary>
-    public bool RelayDecodeFrames { get; set; } = true;
+    /// <summary>Decode every view frame whole before passing it on. Off by default: a frame is checked by its
+    /// markers, segment lengths, 60 x 80 header and scan (what a decoder could trip on is the receiving
+    /// game's to survive, and it does), at a fraction of the CPU; avatars, which the relay keeps and
+    /// passes on once, are always decoded, once their header's size has passed.</summary>
+    public bool RelayDecodeFrames { get; set; }
 
     /// <summary>The largest avatar picture kept, in bytes, and its largest side in pixels.</summary>
     public int RelayMaxAvatarBytes { get; set; } = 48 * 1024;

@@ -64,6 +64,9 @@ public static class ServerHost
         builder.Services.AddSingleton<RecordWriter>();
         builder.Services.AddHostedService(services => services.GetRequiredService<RecordWriter>());
         RelayHost.Add(builder.Services, settings);
+        // With Redis, the rate limits count across every process of the deployment.
+        bool sharedLimits = settings.RateLimits && !string.IsNullOrWhiteSpace(settings.Redis);
+        if (sharedLimits) builder.Services.AddSingleton<SharedRateLimits>();
         builder.Services.AddRateLimiter(options =>
         {
             options.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
@@ -80,12 +83,29 @@ public static class ServerHost
         app.Use(GuardAsync);
         app.Use(BodyLimit.EnforceAsync);
         app.UseRateLimiter();
+        if (sharedLimits) app.Use(SharedAddressLimitAsync);
         ScoreEndpoints.Map(app);
         MissionEndpoints.Map(app);
         GeocodeEndpoints.Map(app);
         RelayHost.Map(app);
         SocialEndpoints.Map(app);
         return app;
+    }
+
+    /// <summary>The per-address limit counted in Redis, after the in-process one (which then only holds a
+    /// flood back before it reaches Redis): an address spreading its requests over N processes still gets
+    /// the one minute's allowance in all.</summary>
+    static async Task SharedAddressLimitAsync(HttpContext context, RequestDelegate next)
+    {
+        var services = context.RequestServices;
+        int permits = Math.Max(1, services.GetRequiredService<ServerSettings>().RateLimitAddressPerMinute);
+        string address = context.Connection.RemoteIpAddress?.ToString() ?? "";
+        if (await services.GetRequiredService<SharedRateLimits>().TryTakeAsync("address", address, permits, TimeSpan.FromMinutes(1)) == false)
+        {
+            await Answers.Failure(context, StatusCodes.Status429TooManyRequests, "too many requests");
+            return;
+        }
+        await next(context);
     }
 
     /// <summary>Any fault while answering becomes the path's failure answer (never an error page), and

@@ -31,7 +31,7 @@ public static class ScoreEndpoints
         var record = RecordForm.TryRead(form, services.GetRequiredService<ServerSettings>(), out string error,
             services.GetRequiredService<SocialPictures>());
         if (record == null) { await Answers.Failure(context, StatusCodes.Status400BadRequest, error); return; }
-        if (!services.GetRequiredService<InstallRateLimiter>().TryAcquire(record.IdUser, record.Secret))
+        if (!await services.GetRequiredService<InstallRateLimiter>().TryAcquireAsync(record.IdUser, record.Secret))
         { await Answers.Failure(context, StatusCodes.Status429TooManyRequests, "too many posts"); return; }
         // The race counters come from the relay's verdicts alone; the fields a game still sends are read
         // (a malformed one is refused as before) but add nothing, or each race would count twice.
