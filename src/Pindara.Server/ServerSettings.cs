@@ -25,13 +25,31 @@ public sealed class ServerSettings
     public string[] AvatarHostList() =>
         (AvatarHosts ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
-    /// <summary>How long a board answer may be served from memory; a post on this process empties the
-    /// cache at once. Unset: 5 seconds on SQLite (one process owns the file), 0 (no cache) on
-    /// PostgreSQL, where other processes write too.</summary>
-    public double? BoardCacheSeconds { get; set; }
+    /// <summary>The longest a board answer is served from memory; a commit that changes a board drops it
+    /// at once (on PostgreSQL the server processes tell each other). 0 turns the cache off.</summary>
+    public double BoardCacheSeconds { get; set; } = 30;
 
     /// <summary>The most record posts one transaction commits together.</summary>
     public int GroupCommitMax { get; set; } = 128;
+
+    /// <summary>Transactions of record posts committing side by side. Unset: 1 on SQLite (one writer
+    /// at a time), 8 on PostgreSQL.</summary>
+    public int? GroupCommitWriters { get; set; }
+
+    /// <summary>Addresses (or networks, "172.28.0.0/16") of the proxies in front (nginx), separated by
+    /// commas: requests through them count against the client's address from X-Forwarded-For in the
+    /// rate limits. Empty: none.</summary>
+    public string TrustedProxies { get; set; } = "";
+
+    /// <summary>Serve /metrics (Prometheus text) with the server's own and ASP.NET Core's measurements.</summary>
+    public bool Metrics { get; set; } = true;
+
+    /// <summary>Seconds a stopping server waits for the requests it took, and the posts it queued, to be
+    /// answered before it exits anyway.</summary>
+    public double ShutdownSeconds { get; set; } = 30;
+
+    /// <summary>Megabytes of database pages each SQLite connection keeps in memory.</summary>
+    public int SqliteCacheMegabytes { get; set; } = 64;
 
     /// <summary>Races won, lost or failed that one post may report.</summary>
     public int MaxRacesPerPost { get; set; } = 1000;
@@ -52,6 +70,11 @@ public sealed class ServerSettings
     /// <summary>Seconds a server process on a shared lobby counts as alive after its last sign of life; a
     /// process silent for longer loses its players' seats (they count as dropped).</summary>
     public double RelayProcessLifetimeSeconds { get; set; } = 15;
+
+    /// <summary>While the oldest open room is younger than this (milliseconds), a searcher takes the oldest
+    /// open room whose master is on its own process, if there is one, so the two players' frames stay in
+    /// one process; an older room goes to the next searcher from any process. 0: always the oldest.</summary>
+    public long RelaySameProcessWaitMilliseconds { get; set; } = 2000;
 
     /// <summary>Seconds the race's start handshake may take before the room is closed.</summary>
     public double RelayHandshakeSeconds { get; set; } = 10;
@@ -82,10 +105,11 @@ public sealed class ServerSettings
     /// <summary>The largest view frame kept, in bytes.</summary>
     public int RelayMaxFrameBytes { get; set; } = 8 * 1024;
 
-    /// <summary>Decode every view frame whole before passing it on; false checks its markers, segments and
-    /// 60 x 80 header only, which costs a fraction of the CPU (avatars are always decoded, once their
-    /// header's size has passed).</summary>
-    public bool RelayDecodeFrames { get; set; } = true;
+    /// <summary>Decode every view frame whole before passing it on. Off by default: a frame is checked by its
+    /// markers, segment lengths, 60 x 80 header and scan (what a decoder could trip on is the receiving
+    /// game's to survive, and it does), at a fraction of the CPU; avatars, which the relay keeps and
+    /// passes on once, are always decoded, once their header's size has passed.</summary>
+    public bool RelayDecodeFrames { get; set; }
 
     /// <summary>The largest avatar picture kept, in bytes, and its largest side in pixels.</summary>
     public int RelayMaxAvatarBytes { get; set; } = 48 * 1024;

@@ -1,6 +1,9 @@
-// Every room of the relay and the rules that change them. The state is plain data so that one process
-// can hold it in memory or several can share it through Redis; each change runs as one step against
-// the whole lobby, so joins, creations and leaves never interleave.
+// Every room of the relay and the rules that change one room. The state is plain data so that one
+// process can hold it in memory or several can share it through Redis, where each room is its own
+// record: a change to a room runs as one step against that room alone, so the rooms of a busy lobby
+// never wait for each other. Finding, creating and joining rooms (the directory) is the store's.
+using System.Text.Json.Serialization;
+
 namespace Pindara.Server.Relay;
 
 public enum RoomStage { Waiting = 0, Handshake = 1, Racing = 2, Finished = 3 }
@@ -19,6 +22,8 @@ public sealed class Seat
     /// and the distance it last said it had run.</summary>
     public long LastReportAt { get; set; }
     public double Distance { get; set; }
+
+    public Seat Copy() => (Seat)MemberwiseClone();
 }
 
 /// <summary>A player whose race ended: when, and how: by a crash it reported, by leaving, by dropping
@@ -36,12 +41,16 @@ public sealed class RaceEnd
 
 public sealed class Room
 {
-    public string Name { get; set; }
-    public long Order { get; set; }
+    // Name, order and players are kept beside the rest in Redis (a join adds a player without reading the
+    // room), so they stay out of the room's serialised body.
+    [JsonIgnore] public string Name { get; set; }
+    [JsonIgnore] public long Order { get; set; }
+    /// <summary>When the room was made (Unix milliseconds).</summary>
+    [JsonIgnore] public long OpenedAt { get; set; }
     public bool Open { get; set; } = true;
     public RoomStage Stage { get; set; }
     /// <summary>The players, the master first.</summary>
-    public List<Seat> Players { get; set; } = new();
+    [JsonIgnore] public List<Seat> Players { get; set; } = new();
     /// <summary>Network objects made in the room: template and owner's connection.</summary>
     public List<string[]> Objects { get; set; } = new();
     public List<RaceEnd> Ends { get; set; } = new();
@@ -60,8 +69,12 @@ public sealed class Room
         return false;
     }
 
-    [System.Text.Json.Serialization.JsonIgnore]
-    public bool Listed => Open && Stage == RoomStage.Waiting && Players.Count is > 0 and < Shared.Relay.RelayProtocol.MaxPlayers;
+    /// <summary>Set by a change that ends the room: the store deletes it and frees every seat in it.</summary>
+    [JsonIgnore] public bool Removed { get; private set; }
+
+    /// <summary>Open to joiners and shown in the room list.</summary>
+    [JsonIgnore]
+    public bool Listed => !Removed && Open && Stage == RoomStage.Waiting && Players.Count is > 0 and < Shared.Relay.RelayProtocol.MaxPlayers;
 
     public int IndexOf(string connectionId)
     {
@@ -69,105 +82,56 @@ public sealed class Room
             if (Players[i].ConnectionId == connectionId) return i;
         return -1;
     }
-}
 
-public sealed class LobbyState
-{
-    public Dictionary<string, Room> Rooms { get; set; } = new(StringComparer.Ordinal);
-    /// <summary>Where each connection sits.</summary>
-    public Dictionary<string, string> RoomOf { get; set; } = new(StringComparer.Ordinal);
-    public long NextOrder { get; set; }
-
-    public Room RoomOfConnection(string connectionId) =>
-        RoomOf.TryGetValue(connectionId, out string name) && Rooms.TryGetValue(name, out var room) ? room : null;
-
-    /// <summary>The open rooms, oldest first, at most <paramref name="max"/>.</summary>
-    public List<Room> OpenRooms(int max)
-    {
-        var open = new List<Room>();
-        foreach (var room in Rooms.Values)
-            if (room.Listed) open.Add(room);
-        open.Sort((a, b) => a.Order.CompareTo(b.Order));
-        if (open.Count > max) open.RemoveRange(max, open.Count - max);
-        return open;
-    }
-
-    /// <summary>A new room holding only <paramref name="seat"/>; null when the name is taken or the player
-    /// is in a room already. An empty name gets a generated one.</summary>
-    public Room Create(string name, Seat seat)
-    {
-        if (RoomOf.ContainsKey(seat.ConnectionId)) return null;
-        long order = NextOrder++;
-        if (string.IsNullOrEmpty(name))
-        {
-            // A generated name steps past any room a player named the same way.
-            do name = "Room#" + (NextOrder++).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            while (Rooms.ContainsKey(name));
-        }
-        else if (Rooms.ContainsKey(name)) return null;
-        var room = new Room { Name = name, Order = order };
-        room.Players.Add(seat);
-        Rooms[name] = room;
-        RoomOf[seat.ConnectionId] = name;
-        return room;
-    }
-
-    /// <summary>Joins a named room; null when it does not exist, is full, closed or racing.</summary>
-    public Room Join(string name, Seat seat)
-    {
-        if (RoomOf.ContainsKey(seat.ConnectionId)) return null;
-        if (name == null || !Rooms.TryGetValue(name, out var room) || !room.Listed) return null;
-        room.Players.Add(seat);
-        RoomOf[seat.ConnectionId] = name;
-        return room;
-    }
-
-    /// <summary>Joins the oldest open room; null when there is none.</summary>
-    public Room JoinAny(Seat seat)
-    {
-        if (RoomOf.ContainsKey(seat.ConnectionId)) return null;
-        Room best = null;
-        foreach (var room in Rooms.Values)
-            if (room.Listed && (best == null || room.Order < best.Order)) best = room;
-        return best == null ? null : Join(best.Name, seat);
-    }
-
-    /// <summary>Takes a player out of its room. During a race the end is noted for the judge; an empty
+    /// <summary>Takes a player out of the room. During a race the end is noted for the judge; an empty
     /// room goes unless a race in it still waits for its verdict.</summary>
     public LeaveOutcome Leave(string connectionId, long now, bool dropped)
     {
-        var room = RoomOfConnection(connectionId);
-        RoomOf.Remove(connectionId);
-        if (room == null) return default;
-        int index = room.IndexOf(connectionId);
+        int index = IndexOf(connectionId);
         if (index < 0) return default;
-        var seat = room.Players[index];
-        room.Players.RemoveAt(index);
+        var seat = Players[index];
+        Players.RemoveAt(index);
         bool firstEnd = false;
         // A racer that reported its crash ended then; leaving afterwards changes nothing.
-        if (room.Stage == RoomStage.Racing && !room.HasEnded(connectionId))
+        if (Stage == RoomStage.Racing && !HasEnded(connectionId))
         {
-            firstEnd = room.Ends.Count == 0;
-            room.Ends.Add(new RaceEnd { Seat = seat, At = now, Dropped = dropped, NotedAt = now });
+            firstEnd = Ends.Count == 0;
+            Ends.Add(new RaceEnd { Seat = seat, At = now, Dropped = dropped, NotedAt = now });
         }
-        else if (room.Stage == RoomStage.Handshake)
+        else if (Stage == RoomStage.Handshake)
         {
             // A race that never started cannot go on with one player.
-            room.Open = false;
+            Open = false;
         }
-        room.Objects.RemoveAll(o => o[1] == connectionId);
-        if (room.Players.Count == 0 && (room.Stage != RoomStage.Racing)) Rooms.Remove(room.Name);
-        return new LeaveOutcome(room, seat, index == 0, firstEnd);
+        Objects.RemoveAll(o => o[1] == connectionId);
+        if (Players.Count == 0 && (Stage != RoomStage.Racing)) Removed = true;
+        return new LeaveOutcome(this, seat, index == 0, firstEnd);
     }
 
-    /// <summary>Removes a room whose verdict is out and who is still in it, or who sat in it.</summary>
-    public void Remove(Room room)
+    /// <summary>Ends the room: its verdict is out, or its handshake ran out of time.</summary>
+    public void Remove() => Removed = true;
+
+    /// <summary>A copy that shares nothing changeable with this room.</summary>
+    public Room Copy() => new()
     {
-        Rooms.Remove(room.Name);
-        foreach (var seat in room.Players) RoomOf.Remove(seat.ConnectionId);
-    }
+        Name = Name, Order = Order, OpenedAt = OpenedAt, Open = Open, Stage = Stage, Players = Players.ConvertAll(p => p.Copy()),
+        Objects = new List<string[]>(Objects), Ends = new List<RaceEnd>(Ends), Round = Round, ClientSynced = ClientSynced,
+        StartedAt = StartedAt, Removed = Removed,
+    };
 }
 
 /// <summary>What a leave did: the room (null when the player was in none), the seat, whether it was the
 /// master's, and whether it was the first end of a race.</summary>
 public readonly record struct LeaveOutcome(Room Room, Seat Seat, bool WasMaster, bool FirstRaceEnd);
+
+/// <summary>How a search for a room ended.</summary>
+public enum JoinResult { Joined, Created, NoRoom, NameTaken, AlreadySeated }
+
+/// <summary>The room a search, join or creation put the player in (a copy), or why there is none.</summary>
+public readonly record struct JoinOutcome(JoinResult Result, Room Room)
+{
+    public bool Ok => Result is JoinResult.Joined or JoinResult.Created;
+}
+
+/// <summary>How a player asks for a room.</summary>
+public enum JoinMode { Create, ByName, Any, AnyOrCreate }

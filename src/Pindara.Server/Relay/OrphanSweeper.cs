@@ -17,10 +17,10 @@ public sealed class OrphanSweeper(ILobbyStore lobby, RelayService relay, ServerS
             try
             {
                 await lobby.BeatAsync(relay.Process, lifetime);
-                foreach (string connection in await lobby.OrphansAsync())
+                foreach (var seat in await lobby.OrphansAsync())
                 {
-                    log.LogWarning("A player's server process stopped; its seat {Connection} is taken out of its room.", connection);
-                    await relay.LeaveAsync(connection, dropped: true);
+                    log.LogWarning("A player's server process stopped; its seat {Connection} is taken out of its room.", seat.ConnectionId);
+                    if (!await relay.LeaveAsync(seat.ConnectionId, dropped: true)) await lobby.ForgetAsync(seat);
                 }
             }
             catch (Exception e) when (e is not OperationCanceledException) { log.LogError(e, "The relay's sweep of stopped processes failed."); }

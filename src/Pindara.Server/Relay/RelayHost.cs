@@ -3,6 +3,7 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Pindara.Shared.Relay;
 using StackExchange.Redis;
 
@@ -19,9 +20,11 @@ public static class RelayHost
         }).AddMessagePackProtocol();
         services.AddSingleton<RaceResultStore>();
         services.AddSingleton<RelayService>();
+        services.AddSingleton<LocalPlayers>();
         if (string.IsNullOrWhiteSpace(settings.Redis))
         {
-            services.AddSingleton<ILobbyStore, MemoryLobbyStore>();
+            // A lobby the host registered first (a test's) stands.
+            services.TryAddSingleton<ILobbyStore>(new MemoryLobbyStore(settings.RelaySameProcessWaitMilliseconds));
             return;
         }
         string prefix = string.IsNullOrWhiteSpace(settings.RedisPrefix) ? "pindara" : settings.RedisPrefix;
@@ -36,7 +39,7 @@ public static class RelayHost
             throw new ArgumentException($"The Redis setting \"{settings.Redis}\" is not a Redis address: {e.Message}", e);
         }
         services.AddSingleton<IConnectionMultiplexer>(redis);
-        services.AddSingleton<ILobbyStore>(new RedisLobbyStore(redis, prefix));
+        services.AddSingleton<ILobbyStore>(new RedisLobbyStore(redis, prefix, settings.RelaySameProcessWaitMilliseconds));
         services.AddHostedService<OrphanSweeper>();
         signalR.AddStackExchangeRedis(options =>
         {

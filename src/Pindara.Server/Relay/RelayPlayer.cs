@@ -71,6 +71,34 @@ public sealed class RelayPlayer
         }
     }
 
+    /// <summary>The player's progress reports on their way to the lobby, one after another.</summary>
+    Task reports = Task.CompletedTask;
+    int reportsWaiting;
+
+    /// <summary>Runs <paramref name="report"/> after this player's earlier reports without the caller
+    /// waiting for it; false, and nothing runs, when <paramref name="max"/> are waiting already.</summary>
+    public bool TryQueueReport(Func<Task> report, int max)
+    {
+        lock (gate)
+        {
+            if (reportsWaiting >= max) return false;
+            reportsWaiting++;
+            reports = reports.ContinueWith(async _ =>
+            {
+                try { await report(); }
+                finally { lock (gate) reportsWaiting--; }
+            }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default).Unwrap();
+            return true;
+        }
+    }
+
+    /// <summary>Completes once every report queued so far has been applied (a report's own failure is its
+    /// own: this never faults).</summary>
+    public Task ReportsDone
+    {
+        get { lock (gate) return reports.ContinueWith(static _ => { }, TaskScheduler.Default); }
+    }
+
     /// <summary>Counts one refused message; true once the limit is passed.</summary>
     public bool Strike(int limit) => Interlocked.Increment(ref strikes) > limit;
 }

@@ -10,7 +10,7 @@ using Pindara.Shared.Scores;
 
 namespace Pindara.Server.Relay;
 
-public sealed class RelayService(ILobbyStore lobby, IHubContext<RelayHub> hub, RaceResultStore results,
+public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubContext<RelayHub> hub, RaceResultStore results,
     ServerSettings settings, TimeProvider clock, ILogger<RelayService> log)
 {
     public int StrikeLimit => settings.RelayStrikeLimit;
@@ -44,7 +44,7 @@ public sealed class RelayService(ILobbyStore lobby, IHubContext<RelayHub> hub, R
     {
         string clean = PlayerName.Clean(name, settings.MaxNameLength);
         if (clean.Length == 0) return new EnterAnswer { Error = "the name is empty" };
-        bool seated = await lobby.ReadAsync(state => state.RoomOf.ContainsKey(connectionId));
+        bool seated = await lobby.RoomOfAsync(connectionId) != null;
         if (seated) return new EnterAnswer { Error = "a name cannot change in a room" };
         player.Rename(clean);
         return new EnterAnswer { Ok = true, Name = clean };
@@ -62,102 +62,123 @@ public sealed class RelayService(ILobbyStore lobby, IHubContext<RelayHub> hub, R
         return null;
     }
 
-    public Task<RoomListing[]> ListRoomsAsync() => lobby.ReadAsync(state =>
+    public async Task<RoomListing[]> ListRoomsAsync()
     {
-        var open = state.OpenRooms(settings.RelayRoomListMax);
+        var open = await lobby.OpenRoomsAsync(settings.RelayRoomListMax);
         var list = new RoomListing[open.Count];
         for (int i = 0; i < open.Count; i++)
-            list[i] = new RoomListing { Name = open[i].Name, PlayerCount = open[i].Players.Count, MaxPlayers = RelayProtocol.MaxPlayers };
+            list[i] = new RoomListing { Name = open[i].Name, PlayerCount = open[i].PlayerCount, MaxPlayers = RelayProtocol.MaxPlayers };
         return list;
-    });
+    }
 
     public async Task<RoomAnswer> CreateAsync(string connectionId, RelayPlayer player, string name)
     {
         string error = CheckName(name, allowEmpty: true, roomName: true);
         if (error != null) return new RoomAnswer { Error = error };
-        return await lobby.ChangeAsync(state =>
+        var outcome = await lobby.EnterRoomAsync(JoinMode.Create, name, player.ToSeat(connectionId), Now);
+        return outcome.Result switch
         {
-            if (state.RoomOf.ContainsKey(connectionId)) return new RoomAnswer { Error = "already in a room" };
-            var room = state.Create(name, player.ToSeat(connectionId));
-            return room == null ? new RoomAnswer { Error = "a room of that name exists" } : Answer(room, connectionId, created: true);
-        });
+            JoinResult.AlreadySeated => new RoomAnswer { Error = "already in a room" },
+            JoinResult.NameTaken => new RoomAnswer { Error = "a room of that name exists" },
+            _ => Answer(outcome.Room, connectionId, created: true),
+        };
     }
 
     public async Task<RoomAnswer> JoinAsync(string connectionId, RelayPlayer player, string name)
     {
-        var answer = await lobby.ChangeAsync(state =>
-        {
-            var room = state.Join(name, player.ToSeat(connectionId));
-            return room == null ? new RoomAnswer { Error = "no open room of that name" } : Answer(room, connectionId, created: false);
-        });
-        await TellJoinedAsync(answer, connectionId, player);
-        return answer;
+        var outcome = await lobby.EnterRoomAsync(JoinMode.ByName, name, player.ToSeat(connectionId), Now);
+        if (!outcome.Ok) return new RoomAnswer { Error = "no open room of that name" };
+        await TellJoinedAsync(outcome.Room, connectionId, player);
+        return Answer(outcome.Room, connectionId, created: false);
     }
 
     /// <summary>Joins the oldest open room; with <paramref name="createWhenNone"/> a new nameless room is
     /// made in the same step when there is none, so two searchers always meet.</summary>
     public async Task<RoomAnswer> JoinAnyAsync(string connectionId, RelayPlayer player, bool createWhenNone)
     {
-        var answer = await lobby.ChangeAsync(state =>
-        {
-            var seat = player.ToSeat(connectionId);
-            var room = state.JoinAny(seat);
-            if (room != null) return Answer(room, connectionId, created: false);
-            room = createWhenNone ? state.Create(null, seat) : null;
-            return room == null ? new RoomAnswer { Error = "no open room" } : Answer(room, connectionId, created: true);
-        });
-        await TellJoinedAsync(answer, connectionId, player);
-        return answer;
+        var outcome = await lobby.EnterRoomAsync(createWhenNone ? JoinMode.AnyOrCreate : JoinMode.Any, null, player.ToSeat(connectionId), Now);
+        if (!outcome.Ok) return new RoomAnswer { Error = "no open room" };
+        bool created = outcome.Result == JoinResult.Created;
+        if (!created) await TellJoinedAsync(outcome.Room, connectionId, player);
+        return Answer(outcome.Room, connectionId, created);
     }
 
     static RoomAnswer Answer(Room room, string connectionId, bool created)
     {
+        if (created) Operations.ServerMetrics.RoomsOpened.Add(1);
         var names = new string[room.Players.Count];
         for (int i = 0; i < names.Length; i++) names[i] = room.Players[i].Name;
         return new RoomAnswer { Ok = true, RoomName = room.Name, Created = created, IsMaster = room.IndexOf(connectionId) == 0, Players = names };
     }
 
-    async Task TellJoinedAsync(RoomAnswer answer, string connectionId, RelayPlayer player)
+    /// <summary>Tells the others in the room the joiner found that it arrived.</summary>
+    Task TellJoinedAsync(Room room, string connectionId, RelayPlayer player)
     {
-        if (!answer.Ok || answer.Created) return;
-        var others = await OthersAsync(connectionId);
-        if (others.Count > 0) await hub.Clients.Clients(others).SendAsync(RelayProtocol.OnOtherJoined, player.Name);
+        var others = new List<string>(1);
+        foreach (var seat in room.Players)
+            if (seat.ConnectionId != connectionId) others.Add(seat.ConnectionId);
+        return SendToAsync(others, RelayProtocol.OnOtherJoined, player.Name);
     }
 
-    Task<List<string>> OthersAsync(string connectionId) => lobby.ReadAsync(state =>
+    /// <summary>Sends to each connection on its own: one held by this process is written to directly, only
+    /// the others' go through the backplane.</summary>
+    Task SendToAsync(List<string> connections, string method, object argument)
     {
-        var list = new List<string>(1);
-        var room = state.RoomOfConnection(connectionId);
-        if (room != null)
-            foreach (var seat in room.Players)
-                if (seat.ConnectionId != connectionId) list.Add(seat.ConnectionId);
-        return list;
-    });
+        if (connections == null || connections.Count == 0) return Task.CompletedTask;
+        if (connections.Count == 1) return hub.Clients.Client(connections[0]).SendAsync(method, argument);
+        var sends = new Task[connections.Count];
+        for (int i = 0; i < sends.Length; i++) sends[i] = hub.Clients.Client(connections[i]).SendAsync(method, argument);
+        return Task.WhenAll(sends);
+    }
+
+    Task SendToAsync(List<string> connections, string method, object first, object second, object third)
+    {
+        if (connections == null || connections.Count == 0) return Task.CompletedTask;
+        var sends = new Task[connections.Count];
+        for (int i = 0; i < sends.Length; i++) sends[i] = hub.Clients.Client(connections[i]).SendAsync(method, first, second, third);
+        return Task.WhenAll(sends);
+    }
+
+    /// <summary>Ends the view streams of players who left a room or stayed in one that someone left: here
+    /// at once, elsewhere through the lobby.</summary>
+    Task DropStreamsAsync(List<Seat> seats)
+    {
+        List<string> elsewhere = null;
+        foreach (var seat in seats)
+        {
+            if (seat == null) continue;
+            if (seat.Process == Process) local.DropStream(seat.ConnectionId);
+            else (elsewhere ??= new List<string>(1)).Add(seat.ConnectionId);
+        }
+        return elsewhere == null ? Task.CompletedTask : lobby.DropStreamsAsync(elsewhere);
+    }
 
     /// <summary>Leaves the room; the other player is told, and becomes master when the master left.
     /// During a race this is the end of the leaver's race, and the first end starts the verdict.</summary>
     public async Task<bool> LeaveAsync(string connectionId, bool dropped)
     {
         long now = Now;
-        var (left, roomName, round, remaining, firstEnd) = await lobby.ChangeAsync(state =>
+        var (left, roomName, round, remaining, firstEnd, seats) = await lobby.ChangeRoomOfAsync(connectionId, room =>
         {
-            var outcome = state.Leave(connectionId, now, dropped);
+            if (room == null) return default;
+            var seated = new List<Seat>(room.Players);
+            var outcome = room.Leave(connectionId, now, dropped);
             var ids = new List<string>(1);
             if (outcome.Room != null)
                 foreach (var seat in outcome.Room.Players) ids.Add(seat.ConnectionId);
-            return (outcome.Room != null, outcome.Room?.Name, outcome.Room?.Round ?? 0, ids, outcome.FirstRaceEnd);
+            return (outcome.Room != null, outcome.Room?.Name, outcome.Room?.Round ?? 0, ids, outcome.FirstRaceEnd, seated);
         });
         if (!left) return false;
+        await DropStreamsAsync(seats);
         // The process that sees the first end watches the race too, in case the one that started it is gone.
         if (firstEnd) EnsureWatching(roomName, round);
-        if (remaining.Count > 0) await hub.Clients.Clients(remaining).SendAsync(RelayProtocol.OnOtherLeft, true);
+        await SendToAsync(remaining, RelayProtocol.OnOtherLeft, true);
         return true;
     }
 
     /// <summary>The master closes its room to new players.</summary>
-    public Task<bool> CloseAsync(string connectionId) => lobby.ChangeAsync(state =>
+    public Task<bool> CloseAsync(string connectionId) => lobby.ChangeRoomOfAsync(connectionId, room =>
     {
-        var room = state.RoomOfConnection(connectionId);
         if (room == null || room.IndexOf(connectionId) != 0) return false;
         room.Open = false;
         return true;
@@ -171,11 +192,12 @@ public sealed class RelayService(ILobbyStore lobby, IHubContext<RelayHub> hub, R
         // A player asks in under the name it entered with, never another's.
         if (call == RelayCalls.AskJoinRoom && text != player.Name) return false;
         string kicked = null, roomName = null;
+        Seat kickedSeat = null;
         long now = Now;
-        var (ok, ids, round) = await lobby.ChangeAsync(state =>
+        var (ok, ids, round) = await lobby.ChangeRoomOfAsync(connectionId, room =>
         {
             kicked = null;
-            var room = state.RoomOfConnection(connectionId);
+            kickedSeat = null;
             int index = room?.IndexOf(connectionId) ?? -1;
             if (index < 0 || (rule.MasterOnly && index != 0) || (rule.OtherOnly && index == 0)) return (false, null, 0);
             switch (call)
@@ -186,7 +208,8 @@ public sealed class RelayService(ILobbyStore lobby, IHubContext<RelayHub> hub, R
                         if (room.Players[i].Name == text)
                         {
                             kicked = room.Players[i].ConnectionId;
-                            state.Leave(kicked, 0, dropped: false);
+                            kickedSeat = room.Players[i];
+                            room.Leave(kicked, 0, dropped: false);
                             break;
                         }
                     return (true, null, 0);
@@ -231,13 +254,14 @@ public sealed class RelayService(ILobbyStore lobby, IHubContext<RelayHub> hub, R
         if (!ok) return false;
         if (kicked != null)
         {
+            await DropStreamsAsync([kickedSeat, player.ToSeat(connectionId)]);
             await hub.Clients.Client(kicked).SendAsync(RelayProtocol.OnRemovedFromRoom, RemovedReason.Kicked);
             await hub.Clients.Client(connectionId).SendAsync(RelayProtocol.OnOtherLeft, true);
             return true;
         }
         if (round > 0 && call == RelayCalls.SendSyncServer) _ = HandshakeDeadlineAsync(roomName, round);
         if (round > 0 && call == RelayCalls.SendStartGame) _ = WatchRaceAsync(roomName, round);
-        if (ids is { Count: > 0 }) await hub.Clients.Clients(ids).SendAsync(RelayProtocol.OnCall, call, text, bytes);
+        await SendToAsync(ids, RelayProtocol.OnCall, call, text, bytes);
         return true;
     }
 
@@ -282,9 +306,8 @@ public sealed class RelayService(ILobbyStore lobby, IHubContext<RelayHub> hub, R
     {
         if (player == null || template is not (RelayProtocol.TemplateServer or RelayProtocol.TemplateClient)) return false;
         string roomName = null;
-        var others = await lobby.ChangeAsync(state =>
+        var others = await lobby.ChangeRoomOfAsync(connectionId, room =>
         {
-            var room = state.RoomOfConnection(connectionId);
             int index = room?.IndexOf(connectionId) ?? -1;
             if (index < 0 || (index == 0) != (template == RelayProtocol.TemplateServer)) return null;
             // The master makes its stream just before its first handshake call; the other player's
@@ -304,8 +327,12 @@ public sealed class RelayService(ILobbyStore lobby, IHubContext<RelayHub> hub, R
         });
         if (others == null) return false;
         // Frames of this stream go to the other player of this room, while both still sit in it.
-        player.SetStream(roomName, others.Count > 0 ? others[0] : null);
-        if (others.Count > 0) await hub.Clients.Clients(others).SendAsync(RelayProtocol.OnObjectCreated, template);
+        string peer = others.Count > 0 ? others[0] : null;
+        player.SetStream(roomName, peer);
+        // A leave between the change and now may have dropped the stream before it was set.
+        var now = await lobby.RoomOfAsync(connectionId);
+        if (now == null || now.Name != roomName || (peer != null && now.IndexOf(peer) < 0)) player.SetStream(null, null);
+        await SendToAsync(others, RelayProtocol.OnObjectCreated, template);
         return true;
     }
 
@@ -319,9 +346,12 @@ public sealed class RelayService(ILobbyStore lobby, IHubContext<RelayHub> hub, R
         if (!player.TryTakeFrame(clock.GetTimestamp(), settings.RelayFramesPerSecond, settings.RelayFrameBurst, clock)) return false;
         if (!PictureCheck.IsJpeg(frame, RelayProtocol.FrameWidth, RelayProtocol.FrameHeight, exact: true,
                 settings.RelayDecodeFrames ? static () => true : null, ref pixelsDecoded)) return false;
-        var (room, peer) = player.Stream;
-        if (peer == null || !await lobby.BothSeatedAsync(connectionId, peer, room)) return false;
+        // The peer is kept in this process and dropped when either player leaves the room, so a frame
+        // asks nothing of the lobby.
+        var (_, peer) = player.Stream;
+        if (peer == null) return false;
         await hub.Clients.Client(peer).SendAsync(RelayProtocol.OnFrame, frame);
+        Operations.ServerMetrics.FramesRelayed.Add(1);
         return true;
     }
 
@@ -331,18 +361,20 @@ public sealed class RelayService(ILobbyStore lobby, IHubContext<RelayHub> hub, R
         try
         {
             await Task.Delay(TimeSpan.FromSeconds(settings.RelayHandshakeSeconds), clock);
-            var ids = await lobby.ChangeAsync(state =>
+            var seated = await lobby.ChangeRoomAsync(roomName, room =>
             {
-                if (!state.Rooms.TryGetValue(roomName, out var room) || room.Round != round || room.Stage != RoomStage.Handshake) return null;
-                var list = new List<string>(2);
-                foreach (var seat in room.Players) list.Add(seat.ConnectionId);
-                state.Remove(room);
+                if (room == null || room.Round != round || room.Stage != RoomStage.Handshake) return null;
+                var list = new List<Seat>(room.Players);
+                room.Remove();
                 return list;
             });
-            if (ids is { Count: > 0 })
+            if (seated is { Count: > 0 })
             {
                 log.LogInformation("A race's start handshake did not finish in {Seconds} s; its room is closed.", settings.RelayHandshakeSeconds);
-                await hub.Clients.Clients(ids).SendAsync(RelayProtocol.OnRemovedFromRoom, RemovedReason.HandshakeTimedOut);
+                await DropStreamsAsync(seated);
+                var ids = new List<string>(seated.Count);
+                foreach (var seat in seated) ids.Add(seat.ConnectionId);
+                await SendToAsync(ids, RelayProtocol.OnRemovedFromRoom, RemovedReason.HandshakeTimedOut);
             }
         }
         catch (Exception e) { log.LogError(e, "The handshake deadline of a room failed."); }
@@ -355,9 +387,8 @@ public sealed class RelayService(ILobbyStore lobby, IHubContext<RelayHub> hub, R
     {
         if (player == null || !double.IsFinite(distance) || distance < 0) return false;
         long now = Now;
-        var (ok, roomName, round) = await lobby.ChangeAsync(state =>
+        var (ok, roomName, round) = await lobby.ChangeRoomOfAsync(connectionId, room =>
         {
-            var room = state.RoomOfConnection(connectionId);
             int index = room?.IndexOf(connectionId) ?? -1;
             if (index < 0 || room.Stage is RoomStage.Waiting or RoomStage.Handshake) return (false, null, 0);
             if (room.Stage == RoomStage.Finished || room.HasEnded(connectionId)) return (true, null, 0);
@@ -393,8 +424,8 @@ public sealed class RelayService(ILobbyStore lobby, IHubContext<RelayHub> hub, R
                 await Task.Delay(tick, clock);
                 long now = Now;
                 // Most looks find nothing to do; only a look that may change the race writes the lobby.
-                if (!await lobby.ReadAsync(state => JudgeDue(state, roomName, round, now))) continue;
-                var (done, verdict) = await lobby.ChangeAsync(state => Judge(state, roomName, round, now));
+                if (!await lobby.ReadRoomAsync(roomName, room => JudgeDue(room, round, now))) continue;
+                var (done, verdict) = await lobby.ChangeRoomAsync(roomName, room => Judge(room, round, now));
                 if (verdict != null) await AnnounceAsync(verdict, roomName);
                 if (done) return;
             }
@@ -405,9 +436,9 @@ public sealed class RelayService(ILobbyStore lobby, IHubContext<RelayHub> hub, R
 
     /// <summary>Whether <see cref="Judge"/> has something to do now: the race is over or gone, a racer has
     /// fallen silent, or the tie window after an end has passed.</summary>
-    bool JudgeDue(LobbyState state, string roomName, int round, long now)
+    bool JudgeDue(Room room, int round, long now)
     {
-        if (!state.Rooms.TryGetValue(roomName, out var room) || room.Round != round || room.Stage != RoomStage.Racing) return true;
+        if (room == null || room.Round != round || room.Stage != RoomStage.Racing) return true;
         foreach (var seat in room.Players)
             if (!room.HasEnded(seat.ConnectionId) && now - seat.LastReportAt > settings.RelaySilenceSeconds * 1000) return true;
         foreach (var end in room.Ends)
@@ -419,9 +450,9 @@ public sealed class RelayService(ILobbyStore lobby, IHubContext<RelayHub> hub, R
     /// first end loses; a second within the tie window makes a tie; a racer still running wins once it
     /// has been heard from since the first end (so a racer that went silent before the other crashed
     /// does not win by it); a race whose first end came before the minimum time gives no result.</summary>
-    (bool Done, Verdict Verdict) Judge(LobbyState state, string roomName, int round, long now)
+    (bool Done, Verdict Verdict) Judge(Room room, int round, long now)
     {
-        if (!state.Rooms.TryGetValue(roomName, out var room) || room.Round != round || room.Stage != RoomStage.Racing) return (true, null);
+        if (room == null || room.Round != round || room.Stage != RoomStage.Racing) return (true, null);
         long silence = (long)(settings.RelaySilenceSeconds * 1000);
         foreach (var seat in room.Players)
             if (!room.HasEnded(seat.ConnectionId) && now - seat.LastReportAt > silence)
@@ -448,7 +479,7 @@ public sealed class RelayService(ILobbyStore lobby, IHubContext<RelayHub> hub, R
         }
         room.Stage = RoomStage.Finished;
         bool tooShort = first.At - room.StartedAt < settings.RelayMinRaceSeconds * 1000;
-        if (room.Players.Count == 0) state.Remove(room);
+        if (room.Players.Count == 0) room.Remove();
         return (true, new Verdict(Copy(first.Seat), first.Dropped || first.Silent, other == null ? null : Copy(other), tie || tooShort));
     }
 
@@ -462,6 +493,7 @@ public sealed class RelayService(ILobbyStore lobby, IHubContext<RelayHub> hub, R
     /// on both sides, too many wins over this opponent today, too many races in the hour) gives no result.</summary>
     async Task AnnounceAsync(Verdict verdict, string roomName)
     {
+        Operations.ServerMetrics.RacesFinished.Add(1);
         var loser = verdict.Loser;
         var winner = verdict.Winner;
         bool counted = false, stored = true;

@@ -31,7 +31,7 @@ public static class ScoreEndpoints
         var record = RecordForm.TryRead(form, services.GetRequiredService<ServerSettings>(), out string error,
             services.GetRequiredService<SocialPictures>());
         if (record == null) { await Answers.Failure(context, StatusCodes.Status400BadRequest, error); return; }
-        if (!services.GetRequiredService<InstallRateLimiter>().TryAcquire(record.IdUser, record.Secret))
+        if (!await services.GetRequiredService<InstallRateLimiter>().TryAcquireAsync(record.IdUser, record.Secret))
         { await Answers.Failure(context, StatusCodes.Status429TooManyRequests, "too many posts"); return; }
         // The race counters come from the relay's verdicts alone; the fields a game still sends are read
         // (a malformed one is refused as before) but add nothing, or each race would count twice.
@@ -70,9 +70,10 @@ public static class ScoreEndpoints
             await Answers.Text(context, BoardText.Write(await store.ReadBoardAsync(kind, country, limit, without, context.RequestAborted)));
             return;
         }
-        string key = kind == BoardKind.Country ? $"{kind}:{country}:{limit}" : $"{kind}:{limit}";
-        string answer = await services.GetRequiredService<BoardCache>().GetAsync(key,
-            async () => BoardText.Write(await store.ReadBoardAsync(kind, country, limit, ct: context.RequestAborted)));
+        var key = new BoardCache.BoardKey(kind, kind == BoardKind.Country ? country : null);
+        // A shared read serves every request waiting for it, so it is not cut short by one going away.
+        string answer = await services.GetRequiredService<BoardCache>().GetAsync(key, limit,
+            rows => store.ReadRankedBoardAsync(kind, key.Country, rows));
         await Answers.Text(context, answer);
     }
 

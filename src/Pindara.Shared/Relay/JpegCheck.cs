@@ -49,7 +49,13 @@ public static class JpegCheck
     {
         while (at < data.Length - 2)
         {
-            if (data[at] != 0xFF) { at++; continue; }
+            if (data[at] != 0xFF)
+            {
+                // Entropy-coded bytes up to the next marker byte, skipped in one vectorised search.
+                int marker = data[at..^2].IndexOf((byte)0xFF);
+                at = marker < 0 ? data.Length - 2 : at + marker;
+                continue;
+            }
             byte next = data[at + 1];
             if (next == 0x00 || next is >= 0xD0 and <= 0xD7 || next == 0xFF) { at += next == 0xFF ? 1 : 2; continue; }
             // A segment between scans (progressive files): tables or another scan header.

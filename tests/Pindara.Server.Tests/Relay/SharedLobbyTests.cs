@@ -1,8 +1,11 @@
 // Two server processes sharing one Redis serve one lobby: players connected to different processes
 // meet, race, and their verdict lands in the one database both processes use.
+using System.Net;
 using Pindara.Server.Storage;
 using Pindara.Server.Tests.Support;
+using Pindara.Shared;
 using Pindara.Shared.Relay;
+using Pindara.Shared.Scores;
 
 namespace Pindara.Server.Tests.Relay;
 
@@ -98,5 +101,89 @@ public sealed class SharedLobbyTests
         Assert.Equal((0L, 1L, 1L), await RelayServer.ReadCountersAsync(store, ann.InstallId));
         Assert.Equal((1L, 0L, 0L), await RelayServer.ReadCountersAsync(store, bob.InstallId));
         await ann.DisposeAsync();
+    }
+
+    [SkippableFact]
+    public async Task A_killed_process_leaves_none_of_its_rooms_listed()
+    {
+        await using var database = new SqliteBackend();
+        var (one, two) = await StartPairAsync(database);
+        await using var _ = one;
+        await using var __ = two;
+        var ann = await TestPlayer.ConnectAsync(one.Http.BaseAddress!.ToString(), "Ann");
+        var cid = await TestPlayer.ConnectAsync(one.Http.BaseAddress!.ToString(), "Cid");
+        await using var bob = await TestPlayer.ConnectAsync(two.Http.BaseAddress!.ToString(), "Bob");
+        await using var dan = await TestPlayer.ConnectAsync(two.Http.BaseAddress!.ToString(), "Dan");
+        Assert.True(ann.Client.CreateRoom("Ann's"));
+        Assert.True(cid.Client.CreateRoom(""));
+        Assert.True(dan.Client.CreateRoom("Dan's"));
+        await bob.UntilAsync(() => bob.Client.Rooms.Length == 3, "three rooms listed");
+
+        await one.DisposeAsync();
+        await bob.UntilAsync(() => bob.Client.Rooms.Length == 1, "the killed process's rooms gone from the list");
+        Assert.Equal("Dan's", bob.Client.Rooms[0].Name);
+        Assert.True(bob.Client.JoinRandomRoom());
+        await bob.UntilAsync(() => bob.Client.InRoom, "Bob joined");
+        Assert.Equal("Dan's", bob.Client.RoomName);
+        await ann.DisposeAsync();
+        await cid.DisposeAsync();
+    }
+
+    [SkippableFact]
+    public async Task A_stream_ends_on_every_process_when_the_peer_leaves_so_its_frames_never_follow_the_peer_into_a_new_race()
+    {
+        await using var database = new SqliteBackend();
+        var (one, two) = await StartPairAsync(database);
+        await using var _ = one;
+        await using var __ = two;
+        await using var ann = await TestPlayer.ConnectAsync(one.Http.BaseAddress!.ToString(), "Ann");
+        await using var cid = await TestPlayer.ConnectAsync(one.Http.BaseAddress!.ToString(), "Cid");
+        await using var bob = await TestPlayer.ConnectAsync(two.Http.BaseAddress!.ToString(), "Bob");
+        Assert.True(ann.Client.CreateRoom("First"));
+        await ann.UntilAsync(() => ann.Client.InRoom, "Ann's room");
+        Assert.True(bob.Client.JoinRoom("First"));
+        await ann.UntilAsync(() => ann.Client.PlayerCount == 2, "Bob's arrival");
+        await RaceSteps.StartAsync(ann, bob);
+        Assert.True(bob.Client.LeaveRoom());
+        await ann.UntilAsync(() => ann.Results.Count == 1, "Ann's verdict");
+        await bob.UntilAsync(() => !bob.Client.InRoom && bob.Results.Count == 1, "Bob out with his verdict");
+        bob.Log.Clear();
+        bob.Objects.Clear();
+
+        Assert.True(cid.Client.CreateRoom("Second"));
+        await cid.UntilAsync(() => cid.Client.InRoom, "Cid's room");
+        Assert.True(bob.Client.JoinRoom("Second"));
+        await cid.UntilAsync(() => cid.Client.PlayerCount == 2, "Bob's arrival");
+        await RaceSteps.StartAsync(cid, bob);
+
+        // Ann's and Cid's frames reach Bob's process in the order they were sent (one channel each way).
+        Assert.True(ann.Client.SendViewFrame(Pictures.Frame(1)));
+        await ann.RoundTripAsync();
+        Assert.True(cid.Client.SendViewFrame(Pictures.Frame(2)));
+        await bob.UntilAsync(() => bob.Frames.Count > 0, "Cid's frame");
+        Assert.Equal(Pictures.Frame(2), Assert.Single(bob.Frames));
+    }
+
+    [SkippableFact]
+    public async Task Two_processes_on_one_redis_count_the_rate_limits_together()
+    {
+        await using var database = new SqliteBackend();
+        string[] args = ["--Redis", RedisServer.Address(), "--RedisPrefix", RedisServer.NewPrefix(),
+                         "--RateLimitInstallPerMinute", "3", "--RateLimitAddressPerMinute", "8"];
+        await using var one = await ServerProcess.StartAsync(database.ConnectionString, args);
+        await using var two = await ServerProcess.StartAsync(database.ConnectionString, args);
+        HttpClient[] servers = [one.Http, two.Http];
+
+        // Ana's posts alternate between the processes: three in a minute in all, not three on each.
+        var posts = new List<System.Net.HttpStatusCode>();
+        for (int i = 0; i < 5; i++)
+            posts.Add((await TestServer.PostAsync(servers[i % 2], ServicePaths.PostScore, Players.Record("Ana", 100 + i).ToForm())).Status);
+        Assert.Equal([HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.TooManyRequests, HttpStatusCode.TooManyRequests], posts);
+
+        // The address has made 5 of its 8 requests; 3 more pass, on either process, then none does.
+        for (int i = 0; i < 3; i++)
+            Assert.Equal(HttpStatusCode.OK, (await TestServer.PostAsync(servers[i % 2], ServicePaths.GetScore, ScoreRecord.BoardForm())).Status);
+        foreach (var server in servers)
+            Assert.Equal(HttpStatusCode.TooManyRequests, (await TestServer.PostAsync(server, ServicePaths.GetScore, ScoreRecord.BoardForm())).Status);
     }
 }

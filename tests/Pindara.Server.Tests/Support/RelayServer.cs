@@ -30,7 +30,10 @@ public sealed class RelayServer : IAsyncDisposable
         Url = url;
     }
 
-    public static async Task<RelayServer> StartAsync(params (string Key, string Value)[] settings)
+    public static Task<RelayServer> StartAsync(params (string Key, string Value)[] settings) => StartAsync(null, settings);
+
+    /// <summary>The same with the relay's lobby given by the test (the in-memory one when null).</summary>
+    public static async Task<RelayServer> StartAsync(Pindara.Server.Relay.ILobbyStore lobby, params (string Key, string Value)[] settings)
     {
         var backend = new SqliteBackend();
         var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
@@ -41,6 +44,7 @@ public sealed class RelayServer : IAsyncDisposable
         {
             builder.Logging.ClearProviders();
             builder.Services.AddSingleton<TimeProvider>(clock);
+            if (lobby != null) builder.Services.AddSingleton(lobby);
         });
         await app.StartAsync();
         string url = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>().Addresses.First();

@@ -1,0 +1,62 @@
+#!/usr/bin/env bash
+# Runs the relay benchmark against K real server processes on one Redis: builds the server and the
+# benchmark (Release), starts a private redis-server on a free loopback port (unless REDIS=host:port is
+# given), starts K servers on free ports with one lobby prefix, the frame allowance lifted and the rate
+# limits off, runs bench/Pindara.RelayBench with --connect to all of them and the given arguments, and
+# stops what it started, by process id.
+#   bash bench/relay-processes.sh K [bench arguments...]      e.g. bash bench/relay-processes.sh 2 --rooms 1500
+# K=0 runs one server with the lobby in memory (no Redis), for comparison. PIN=N pins server i to its
+# own N cores (taskset; cores from 0 up, the benchmark and Redis on the rest), so the servers, not the
+# shared benchmark client, are what runs out first.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+count="${1:?how many server processes}"
+shift
+
+free_port() { python3 -c 'import socket; s=socket.socket(); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1])'; }
+
+work="$(mktemp -d /tmp/pindara-relay-procs.XXXXXX)"
+pids=()
+redis_pid=""
+stop() {
+  for pid in "${pids[@]}"; do kill "$pid" 2>/dev/null || true; done
+  for pid in "${pids[@]}"; do wait "$pid" 2>/dev/null || true; done
+  [ -n "$redis_pid" ] && kill "$redis_pid" 2>/dev/null
+  rm -rf "$work"
+}
+trap stop EXIT
+
+dotnet build -c Release src/Pindara.Server -v q -nologo >/dev/null
+dotnet build -c Release bench/Pindara.RelayBench -v q -nologo >/dev/null
+server_dll="src/Pindara.Server/bin/Release/net10.0/Pindara.Server.dll"
+
+lobby=()
+if [ "$count" -gt 0 ]; then
+  redis="${REDIS:-}"
+  if [ -z "$redis" ]; then
+    port=$(free_port)
+    redis-server --bind 127.0.0.1 --port "$port" --save '' --appendonly no --dir "$work" \
+      --daemonize yes --pidfile "$work/redis.pid" --logfile "$work/redis.log" >/dev/null
+    for _ in $(seq 50); do [ -s "$work/redis.pid" ] && break; sleep 0.1; done
+    redis_pid="$(cat "$work/redis.pid")"
+    redis="127.0.0.1:$port"
+  fi
+  lobby=(--Redis "$redis" --RedisPrefix "pindara-bench-$$")
+fi
+
+urls=""
+for i in $(seq "$(( count > 0 ? count : 1 ))"); do
+  port=$(free_port)
+  pin=()
+  if [ -n "${PIN:-}" ]; then pin=(taskset -c "$(( (i - 1) * PIN ))-$(( i * PIN - 1 ))"); fi
+  "${pin[@]}" dotnet "$server_dll" --urls "http://127.0.0.1:$port" --Database "Data Source=$work/bench.db" "${lobby[@]}" \
+    --RateLimits false --RelayFramesPerSecond 1000000 --RelayFrameBurst 1000000 --RelayStrikeLimit 1000000000 \
+    --Logging:LogLevel:Default Warning >"$work/server$i.log" 2>&1 &
+  pids+=("$!")
+  for _ in $(seq 300); do curl -s -o /dev/null "http://127.0.0.1:$port/" && break; sleep 0.1; done
+  urls="${urls:+$urls,}http://127.0.0.1:$port"
+done
+echo "== $count server process(es) on ${lobby[1]:-memory}: $urls"
+client=()
+if [ -n "${PIN:-}" ]; then client=(taskset -c "$(( (count > 0 ? count : 1) * PIN ))-$(( $(nproc) - 1 ))"); fi
+"${client[@]}" dotnet bench/Pindara.RelayBench/bin/Release/net10.0/Pindara.RelayBench.dll --connect "$urls" "$@"

@@ -1,0 +1,49 @@
+// The board cache's shared reads, driven by hand: each read waits until the test lets it finish.
+using Pindara.Server.Scores;
+using Pindara.Server.Storage;
+
+namespace Pindara.Server.Tests.Scores;
+
+public sealed class BoardCacheReadTests
+{
+    static readonly BoardCache.BoardKey France = new(BoardKind.Country, "FR");
+
+    static List<RankedRow> Rows(string name) => [new RankedRow("id-" + name, name, "Null", 900, 1)];
+
+    [Fact]
+    public async Task A_request_after_a_commit_does_not_join_a_read_that_started_before_it()
+    {
+        var cache = new BoardCache(TimeSpan.FromMinutes(10), TimeProvider.System);
+        var before = new TaskCompletionSource<List<RankedRow>>();
+        int reads = 0;
+        var first = cache.GetAsync(France, 30, _ => { reads++; return before.Task; });
+        var second = cache.GetAsync(France, 30, _ => { reads++; return before.Task; });
+        Assert.Equal(1, reads); // requests that miss together share one read
+
+        // A French record is committed (and answered) while that read is under way.
+        cache.Changed([new BoardChange("id-Cem", null, "FR", 950, 2, false, 0, 2)]);
+        var third = cache.GetAsync(France, 30, _ => { reads++; return Task.FromResult(Rows("Cem")); });
+        Assert.Equal(2, reads);
+        Assert.Equal("Cem;Null;900", await third);
+
+        before.SetResult(Rows("Ana"));
+        Assert.Equal("Ana;Null;900", await first);
+        Assert.Equal("Ana;Null;900", await second);
+        // The read from before the commit is not kept; the one after it is.
+        Assert.Equal("Cem;Null;900", await cache.GetAsync(France, 30, _ => throw new InvalidOperationException("read again")));
+    }
+
+    [Fact]
+    public async Task A_commit_elsewhere_during_a_read_leaves_it_shared_and_kept()
+    {
+        var cache = new BoardCache(TimeSpan.FromMinutes(10), TimeProvider.System);
+        var read = new TaskCompletionSource<List<RankedRow>>();
+        var first = cache.GetAsync(France, 30, _ => read.Task);
+        cache.Changed([new BoardChange("id-Bao", "DE", "DE", 5000, 2, false, 0, 2)]);
+        var second = cache.GetAsync(France, 30, _ => throw new InvalidOperationException("a second read"));
+        read.SetResult(Rows("Ana"));
+        Assert.Equal("Ana;Null;900", await first);
+        Assert.Equal("Ana;Null;900", await second);
+        Assert.Equal("Ana;Null;900", await cache.GetAsync(France, 30, _ => throw new InvalidOperationException("read again")));
+    }
+}
