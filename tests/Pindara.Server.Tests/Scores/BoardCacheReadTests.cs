@@ -15,16 +15,20 @@ public sealed class BoardCacheReadTests
     {
         var cache = new BoardCache(TimeSpan.FromMinutes(10), TimeProvider.System);
         var before = new TaskCompletionSource<List<RankedRow>>();
+        var started = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         int reads = 0;
-        var first = cache.GetAsync(France, 30, _ => { reads++; return before.Task; });
-        var second = cache.GetAsync(France, 30, _ => { reads++; return before.Task; });
-        Assert.Equal(1, reads); // requests that miss together share one read
+        // A read starts on the pool once the cache's lock is released, so the test waits for it to begin.
+        Func<int, Task<List<RankedRow>>> slow = _ => { Interlocked.Increment(ref reads); started.TrySetResult(); return before.Task; };
+        var first = cache.GetAsync(France, 30, slow);
+        var second = cache.GetAsync(France, 30, slow);
+        await started.Task;
+        Assert.Equal(1, Volatile.Read(ref reads)); // requests that miss together share one read
 
         // A French record is committed (and answered) while that read is under way.
         cache.Changed([new BoardChange("id-Cem", null, "FR", 950, 2, false, 0, 2)]);
-        var third = cache.GetAsync(France, 30, _ => { reads++; return Task.FromResult(Rows("Cem")); });
-        Assert.Equal(2, reads);
+        var third = cache.GetAsync(France, 30, _ => { Interlocked.Increment(ref reads); return Task.FromResult(Rows("Cem")); });
         Assert.Equal("Cem;Null;900", await third);
+        Assert.Equal(2, Volatile.Read(ref reads));
 
         before.SetResult(Rows("Ana"));
         Assert.Equal("Ana;Null;900", await first);
