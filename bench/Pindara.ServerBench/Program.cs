@@ -1,13 +1,17 @@
 // Server benchmark: fills a database with many players, starts the real server on loopback and
 // measures requests per second and latency (p50, p99, max) of record posts and country boards with
-// a number of concurrent connections, each for a fixed time.
+// a number of concurrent connections, each for a fixed time. With --peer it seeds the PHP peer's
+// database with the same players, starts it (nginx + php-fpm) and runs the same cases against it.
 //   dotnet run -c Release --project bench/Pindara.ServerBench -- [--backend sqlite|postgres]
-//       [--postgres CONN] [--players 100000] [--connections 32] [--seconds 10]
+//       [--postgres CONN] [--players 100000] [--connections 32] [--seconds 10] [--peer FOLDER]
+//       [--url URL]   (a server already running on the database of --postgres, e.g. tools/cluster.sh's)
+//       [--set Name=Value]   (a server setting, repeatable)
 using System.Diagnostics;
 using System.Globalization;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Npgsql;
@@ -20,23 +24,23 @@ var options = Options.Parse(args);
 string[] countries = ["US", "FR", "DE", "VN", "JP", "BR", "GB", "ES", "IT", "RU", "KR", "CN", "IN", "MX", "CA", "AU", "PL", "TR", "SE", "Null"];
 
 string connection;
-string folder = null;
+string folder = Directory.CreateTempSubdirectory("pindara-serverbench-").FullName;
 if (options.Backend == "postgres")
 {
     if (string.IsNullOrEmpty(options.Postgres)) { Console.Error.WriteLine("--backend postgres needs --postgres CONN"); return 2; }
-    string schema = "bench_" + Guid.NewGuid().ToString("N")[..8];
-    await using (var admin = new NpgsqlConnection(options.Postgres))
+    if (options.Url != null) connection = options.Postgres;
+    else
     {
-        await admin.OpenAsync();
-        await new NpgsqlCommand($"CREATE SCHEMA {schema}", admin).ExecuteNonQueryAsync();
+        string schema = "bench_" + Guid.NewGuid().ToString("N")[..8];
+        await using (var admin = new NpgsqlConnection(options.Postgres))
+        {
+            await admin.OpenAsync();
+            await new NpgsqlCommand($"CREATE SCHEMA {schema}", admin).ExecuteNonQueryAsync();
+        }
+        connection = options.Postgres.TrimEnd(';') + ";Search Path=" + schema + ";Maximum Pool Size=100";
     }
-    connection = options.Postgres.TrimEnd(';') + ";Search Path=" + schema + ";Maximum Pool Size=100";
 }
-else
-{
-    folder = Directory.CreateTempSubdirectory("pindara-serverbench-").FullName;
-    connection = "Data Source=" + Path.Combine(folder, "bench.db");
-}
+else connection = "Data Source=" + Path.Combine(folder, "bench.db");
 
 Console.WriteLine($"backend {options.Backend}, {options.Players:N0} players, {options.Connections} connections, {options.Seconds} s a case");
 var seedClock = Stopwatch.StartNew();
@@ -44,42 +48,110 @@ await using (var database = new Database(connection))
 {
     await Migrations.ApplyAsync(database);
     var store = new PlayerStore(database);
-    var random = new Random(1);
     var batch = new List<PlayerRecord>(2000);
     for (int i = 0; i < options.Players; i++)
     {
-        batch.Add(new PlayerRecord(Player(i, random.Next(100, 2_000_000), countries[i % countries.Length], random.Next(0, 50)), i));
+        batch.Add(new PlayerRecord(Seeded(i), i));
         if (batch.Count == batch.Capacity || i == options.Players - 1) { await store.StoreAsync(batch); batch.Clear(); }
     }
 }
 Console.WriteLine($"seeded in {seedClock.Elapsed.TotalSeconds:F1} s");
 
-var results = new List<string>();
-foreach (var (name, cacheSeconds, work) in new (string, string, Func<HttpClient, Random, Task<bool>>)[]
-         {
-             ("record post", "0", PostAsync),
-             ("country board, no cache", "0", CountryAsync),
-             ("country board, cache", "5", CountryAsync),
-         })
+var cases = new (string Name, string CacheSeconds, Func<HttpClient, Random, Task<bool>> Work, bool PostsBeside)[]
 {
-    if (options.Backend == "postgres" && cacheSeconds != "0" && !options.CacheOnPostgres) continue;
-    var app = ServerHost.Build(["--urls", "http://127.0.0.1:0", "--Database", connection, "--RateLimits", "false", "--BoardCacheSeconds", cacheSeconds],
+    ("record post", "30", PostAsync, false),
+    ("record post, best again", "30", PostBestAsync, false),
+    ("country board, no cache", "0", CountryAsync, false),
+    ("country board, cache", "30", CountryAsync, false),
+    ("country board, cache, posts beside", "30", CountryAsync, true),
+};
+
+var ours = new List<Result>();
+foreach (var c in cases)
+{
+    if (options.Url != null)
+    {
+        if (c.CacheSeconds == "0") continue; // a running server keeps its own settings
+        ours.Add(await RunAsync(c.Name, options.Url, c.Work, c.PostsBeside));
+        continue;
+    }
+    var app = ServerHost.Build(["--urls", "http://127.0.0.1:0", "--Database", connection, "--RateLimits", "false", "--BoardCacheSeconds", c.CacheSeconds, .. options.Settings],
         builder => builder.Logging.ClearProviders());
     await app.StartAsync();
     string url = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>().Addresses.First();
-    using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = options.Connections }) { BaseAddress = new Uri(url) };
-    await work(http, new Random(7)); // warm up
-    string line = await RunAsync(name, http, work);
-    Console.WriteLine(line);
-    results.Add(line);
+    ours.Add(await RunAsync(c.Name, url, c.Work, c.PostsBeside));
     await app.StopAsync();
     await app.DisposeAsync();
 }
-if (folder != null) { Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools(); Directory.Delete(folder, true); }
+
+var peer = new List<Result>();
+if (options.Peer != null)
+{
+    string peerDb = Path.Combine(folder, "peer.sqlite");
+    seedClock.Restart();
+    SeedPeer(peerDb);
+    Console.WriteLine($"peer seeded in {seedClock.Elapsed.TotalSeconds:F1} s");
+    int port = FreePort();
+    var start = new ProcessStartInfo("bash", [Path.Combine(options.Peer, "run.sh")]) { RedirectStandardOutput = true, UseShellExecute = false };
+    start.Environment["PORT"] = port.ToString(CultureInfo.InvariantCulture);
+    start.Environment["SCORE_DB"] = peerDb;
+    using (var run = Process.Start(start)!)
+    {
+        string runFolder = (await run.StandardOutput.ReadToEndAsync()).Trim().Split('\n')[^1];
+        await run.WaitForExitAsync();
+        try
+        {
+            string url = $"http://127.0.0.1:{port}";
+            // The peer has no board cache: its one board case stands beside each of ours.
+            peer.Add(await RunAsync("record post", url, PostAsync, false, "php peer"));
+            peer.Add(await RunAsync("record post, best again", url, PostBestAsync, false, "php peer"));
+            peer.Add(await RunAsync("country board", url, CountryAsync, false, "php peer"));
+            peer.Add(await RunAsync("country board, posts beside", url, CountryAsync, true, "php peer"));
+        }
+        finally
+        {
+            foreach (string pidFile in new[] { "nginx.pid", "fpm.pid" })
+            {
+                string path = Path.Combine(runFolder, pidFile);
+                if (File.Exists(path) && int.TryParse(File.ReadAllText(path).Trim(), out int pid))
+                    try { Process.GetProcessById(pid).Kill(); } catch (ArgumentException) { }
+            }
+        }
+    }
+    Console.WriteLine();
+    Console.WriteLine($"| case | {options.Backend} req/s | p99 | php peer req/s | p99 | ratio |");
+    Console.WriteLine("|---|---|---|---|---|---|");
+    foreach (var o in ours)
+    {
+        var p = o.Name.StartsWith("record post", StringComparison.Ordinal) ? peer.Find(x => x.Name == o.Name) : o.PostsBeside ? peer[3] : peer[2];
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"| {o.Name} | {o.Rate:N0} | {o.P99:F2} ms | {p.Rate:N0} | {p.P99:F2} ms | {o.Rate / p.Rate:F2}x |"));
+    }
+}
+SqliteConnection.ClearAllPools();
+Directory.Delete(folder, true);
 return 0;
 
-async Task<string> RunAsync(string name, HttpClient http, Func<HttpClient, Random, Task<bool>> work)
+async Task<Result> RunAsync(string name, string url, Func<HttpClient, Random, Task<bool>> work, bool postsBeside, string label = null)
 {
+    using var http = Client(url);
+    using var postHttp = Client(url);
+    await work(http, new Random(7)); // warm up
+    using var stopPosts = new CancellationTokenSource();
+    var beside = new List<Task<int>>();
+    var postClock = Stopwatch.StartNew();
+    if (postsBeside)
+        for (int w = 0; w < options.Connections / 2; w++)
+        {
+            int seed = 1000 + w;
+            beside.Add(Task.Run(async () =>
+            {
+                var random = new Random(seed);
+                int n = 0;
+                while (!stopPosts.IsCancellationRequested) { await PostAsync(postHttp, random); n++; }
+                return n;
+            }));
+        }
     var stop = Stopwatch.StartNew();
     var duration = TimeSpan.FromSeconds(options.Seconds);
     var workers = new Task<(List<double> Times, int Failures)>[options.Connections];
@@ -105,16 +177,36 @@ async Task<string> RunAsync(string name, HttpClient http, Func<HttpClient, Rando
     int failed = 0;
     foreach (var (times, failures) in await Task.WhenAll(workers)) { all.AddRange(times); failed += failures; }
     double seconds = stop.Elapsed.TotalSeconds;
+    stopPosts.Cancel();
+    int posts = 0;
+    foreach (var t in beside) posts += await t;
+    double postSeconds = postClock.Elapsed.TotalSeconds;
     all.Sort();
     double P(double q) => all[Math.Min(all.Count - 1, (int)(q * all.Count))];
-    return string.Create(CultureInfo.InvariantCulture,
-        $"{options.Backend,-8} {name,-24} {all.Count / seconds,8:F0} req/s  p50 {P(0.50),6:F2} ms  p99 {P(0.99),6:F2} ms  max {all[^1],7:F2} ms  ({all.Count:N0} requests, {failed} failed)");
+    var result = new Result(name, all.Count / seconds, P(0.50), P(0.99), all[^1], postsBeside);
+    string besideText = postsBeside ? string.Create(CultureInfo.InvariantCulture, $", {posts / postSeconds:F0} posts/s beside") : "";
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"{label ?? options.Backend,-8} {name,-36} {result.Rate,8:F0} req/s  p50 {result.P50,6:F2} ms  p99 {result.P99,6:F2} ms  max {result.Max,7:F2} ms  ({all.Count:N0} requests, {failed} failed{besideText})"));
+    return result;
 }
+
+HttpClient Client(string url) =>
+    new(new SocketsHttpHandler { MaxConnectionsPerServer = options.Connections * 2 }) { BaseAddress = new Uri(url) };
 
 async Task<bool> PostAsync(HttpClient http, Random random)
 {
     int i = random.Next(options.Players);
-    var record = Player(i, random.Next(100, 3_000_000), countries[i % countries.Length], random.Next(0, 2));
+    var record = Seeded(i) with { Score = random.Next(100, 3_000_000), Win = 0 };
+    using var response = await http.PostAsync(ServicePaths.PostScore, new FormUrlEncodedContent(record.ToForm()));
+    return await response.Content.ReadAsStringAsync() == ScoreRecord.Done;
+}
+
+// As the game posts: its best score after every run, so nine posts in ten bring no new best.
+async Task<bool> PostBestAsync(HttpClient http, Random random)
+{
+    int i = random.Next(options.Players);
+    var record = Seeded(i) with { Win = 0 };
+    if (random.Next(10) == 0) record = record with { Score = random.Next(100, 3_000_000) };
     using var response = await http.PostAsync(ServicePaths.PostScore, new FormUrlEncodedContent(record.ToForm()));
     return await response.Content.ReadAsStringAsync() == ScoreRecord.Done;
 }
@@ -127,9 +219,58 @@ async Task<bool> CountryAsync(HttpClient http, Random random)
     return response.IsSuccessStatusCode && body.Split('\n').Length == ServicePaths.BoardLimit;
 }
 
-static ScoreRecord Player(int i, int score, string country, int wins) =>
+// Player i as seeded: the same on both servers (a score from a fixed sequence, one country in 20).
+ScoreRecord Seeded(int i) =>
     new("bench" + i.ToString("D8", CultureInfo.InvariantCulture), "Player " + i.ToString(CultureInfo.InvariantCulture), "Null",
-        score, country, wins, 0, 0, "bench-secret-" + i.ToString("D8", CultureInfo.InvariantCulture));
+        100 + (int)((i * 2654435761L) % 1_999_900), countries[i % countries.Length], i % 50, 0, 0,
+        "bench-secret-" + i.ToString("D8", CultureInfo.InvariantCulture));
+
+// The peer's own schema (its db.php), filled with the same players in one transaction.
+void SeedPeer(string file)
+{
+    using var db = new SqliteConnection("Data Source=" + file);
+    db.Open();
+    using (var schema = db.CreateCommand())
+    {
+        schema.CommandText = """
+            PRAGMA journal_mode=WAL;
+            CREATE TABLE IF NOT EXISTS players (id_user TEXT PRIMARY KEY, name TEXT NOT NULL, avatar TEXT NOT NULL,
+                country TEXT NOT NULL, score INTEGER NOT NULL, win INTEGER NOT NULL DEFAULT 0, lose INTEGER NOT NULL DEFAULT 0,
+                fail INTEGER NOT NULL DEFAULT 0, updated INTEGER NOT NULL);
+            CREATE INDEX IF NOT EXISTS players_score ON players(score DESC);
+            CREATE INDEX IF NOT EXISTS players_country ON players(country, score DESC);
+            CREATE INDEX IF NOT EXISTS players_win ON players(win DESC);
+            """;
+        schema.ExecuteNonQuery();
+    }
+    using var transaction = db.BeginTransaction();
+    using var insert = db.CreateCommand();
+    insert.Transaction = transaction;
+    insert.CommandText = "INSERT INTO players VALUES ($id, $name, 'Null', $country, $score, $win, 0, 0, 0)";
+    var id = insert.Parameters.Add("$id", SqliteType.Text);
+    var pname = insert.Parameters.Add("$name", SqliteType.Text);
+    var country = insert.Parameters.Add("$country", SqliteType.Text);
+    var score = insert.Parameters.Add("$score", SqliteType.Integer);
+    var win = insert.Parameters.Add("$win", SqliteType.Integer);
+    for (int i = 0; i < options.Players; i++)
+    {
+        var r = Seeded(i);
+        (id.Value, pname.Value, country.Value, score.Value, win.Value) = (r.IdUser, r.Name, r.Country, r.Score, r.Win);
+        insert.ExecuteNonQuery();
+    }
+    transaction.Commit();
+}
+
+static int FreePort()
+{
+    var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+    listener.Start();
+    int port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+    listener.Stop();
+    return port;
+}
+
+sealed record Result(string Name, double Rate, double P50, double P99, double Max, bool PostsBeside);
 
 sealed class Options
 {
@@ -138,7 +279,9 @@ sealed class Options
     public int Players = 100_000;
     public int Connections = 32;
     public double Seconds = 10;
-    public bool CacheOnPostgres = true;
+    public string Peer;
+    public string Url;
+    public List<string> Settings = [];
 
     public static Options Parse(string[] args)
     {
@@ -153,6 +296,9 @@ sealed class Options
                 case "--players": o.Players = int.Parse(value, CultureInfo.InvariantCulture); break;
                 case "--connections": o.Connections = int.Parse(value, CultureInfo.InvariantCulture); break;
                 case "--seconds": o.Seconds = double.Parse(value, CultureInfo.InvariantCulture); break;
+                case "--peer": o.Peer = value; break;
+                case "--url": o.Url = value.TrimEnd('/'); break;
+                case "--set": o.Settings.AddRange(["--" + value.Split('=', 2)[0], value.Split('=', 2)[1]]); break;
                 default: throw new ArgumentException("unknown flag " + args[i]);
             }
         }

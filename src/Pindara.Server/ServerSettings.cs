@@ -25,13 +25,31 @@ public sealed class ServerSettings
     public string[] AvatarHostList() =>
         (AvatarHosts ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
-    /// <summary>How long a board answer may be served from memory; a post on this process empties the
-    /// cache at once. Unset: 5 seconds on SQLite (one process owns the file), 0 (no cache) on
-    /// PostgreSQL, where other processes write too.</summary>
-    public double? BoardCacheSeconds { get; set; }
+    /// <summary>The longest a board answer is served from memory; a commit that changes a board drops it
+    /// at once (on PostgreSQL the server processes tell each other). 0 turns the cache off.</summary>
+    public double BoardCacheSeconds { get; set; } = 30;
 
     /// <summary>The most record posts one transaction commits together.</summary>
     public int GroupCommitMax { get; set; } = 128;
+
+    /// <summary>Transactions of record posts committing side by side. Unset: 1 on SQLite (one writer
+    /// at a time), 8 on PostgreSQL.</summary>
+    public int? GroupCommitWriters { get; set; }
+
+    /// <summary>Addresses (or networks, "172.28.0.0/16") of the proxies in front (nginx), separated by
+    /// commas: requests through them count against the client's address from X-Forwarded-For in the
+    /// rate limits. Empty: none.</summary>
+    public string TrustedProxies { get; set; } = "";
+
+    /// <summary>Serve /metrics (Prometheus text) with the server's own and ASP.NET Core's measurements.</summary>
+    public bool Metrics { get; set; } = true;
+
+    /// <summary>Seconds a stopping server waits for the requests it took, and the posts it queued, to be
+    /// answered before it exits anyway.</summary>
+    public double ShutdownSeconds { get; set; } = 30;
+
+    /// <summary>Megabytes of database pages each SQLite connection keeps in memory.</summary>
+    public int SqliteCacheMegabytes { get; set; } = 64;
 
     /// <summary>Races won, lost or failed that one post may report.</summary>
     public int MaxRacesPerPost { get; set; } = 1000;

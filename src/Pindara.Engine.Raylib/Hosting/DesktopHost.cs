@@ -1,5 +1,5 @@
 // The desktop host: a resizable raylib window that feeds mouse, touch, keys and typed text into the
-// world, runs World.Frame with the measured frame time, draws the 3D world and then the overlay (UI),
+// world, runs World.Frame in fixed steps of 1/60 s as the clock asks, draws the 3D world and then the overlay (UI),
 // plays sound through raylib (silently when there is no device), and can save screenshots. The host
 // owns the UI drawer: it loads the fonts once the window is open and lets go of them before it closes.
 // It also draws pictures off screen for the game (its icon) and gives the window its icon.
@@ -168,14 +168,20 @@ public sealed unsafe class DesktopHost : IHost, IOffscreenRenderer, IWindowIcon,
         var probe = World.allocationProbe;
         long mark = probe != null ? AllocationProbe.Now : 0;
         DesktopInput.Poll(World.input, w, h);
-        World.input.BeginFrame();
+        int worldFrames = WorldFramesDue(out float dt);
+        // No world frame this time: what was polled waits for the next one (the taps are kept).
+        if (worldFrames > 0) World.input.BeginFrame();
         // F11 fills the screen with a borderless window, and gives the window back (read from the
         // frame's keys, which keep a tap that was pressed and let go between two frames).
-        if (World.input.GetKeyDown(Key.F11)) SetFullScreen(!fillsScreen);
+        if (worldFrames > 0 && World.input.GetKeyDown(Key.F11)) SetFullScreen(!fillsScreen);
         if (probe != null) { probe.Add("Host input", null, AllocationProbe.Now - mark); mark = AllocationProbe.Now; }
-        float dt = options.fixedFrameSeconds > 0f ? options.fixedFrameSeconds : framesRun == 0 ? 1f / 60f : GetFrameTime();
         long simulateFrom = Stopwatch.GetTimestamp();
-        World.Frame(dt);
+        for (int i = 0; i < worldFrames; i++)
+        {
+            // A catching-up frame sees the keys still held but no new press.
+            if (i > 0) World.input.BeginFrame();
+            World.Frame(dt);
+        }
         long simulateTo = Stopwatch.GetTimestamp();
         if (World.quitRequested) Quit();
         if (probe != null) { probe.Add("Host world frame (all)", null, AllocationProbe.Now - mark); mark = AllocationProbe.Now; }
@@ -218,6 +224,27 @@ public sealed unsafe class DesktopHost : IHost, IOffscreenRenderer, IWindowIcon,
         phases.presentMs = (float)((Stopwatch.GetTimestamp() - presentFrom) * toMs);
         if (probe != null) { probe.Add("Host present", null, AllocationProbe.Now - mark); probe.frames++; }
         pacer?.WaitForNextFrame();
+    }
+
+    /// <summary>Length of one world frame in a paced window.</summary>
+    public const float StepSeconds = 1f / 60f;
+    readonly FixedStepper stepper = new(StepSeconds);
+    long lastStepStamp;
+
+    // How many world frames this drawn frame runs, and how long each is. A paced window steps the world
+    // by a fixed 1/60 s, as many times as the clock on the wall asks (usually once), so the same actions
+    // at the same frames give the same run (replays). --fixed-step runs one such frame per drawn frame
+    // whatever the clock says; an uncapped window (benchmarks) gives each frame its measured time.
+    int WorldFramesDue(out float dt)
+    {
+        if (options.fixedFrameSeconds > 0f) { dt = options.fixedFrameSeconds; return 1; }
+        if (options.targetFps <= 0) { dt = framesRun == 0 ? StepSeconds : GetFrameTime(); return 1; }
+        dt = StepSeconds;
+        long now = Stopwatch.GetTimestamp();
+        if (framesRun == 0 || lastStepStamp == 0) { lastStepStamp = now; return 1; }
+        double elapsed = (now - lastStepStamp) / (double)Stopwatch.Frequency;
+        lastStepStamp = now;
+        return stepper.Due(elapsed);
     }
 
     // A recorder that wants this frame gets it read back into one of its own buffers (before the swap).

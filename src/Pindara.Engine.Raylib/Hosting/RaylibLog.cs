@@ -62,8 +62,16 @@ public static unsafe class RaylibLog
         return new WindowUnavailableException(description != null ? $"the window system would not open a window ({description})" : "the window system would not open a window");
     }
 
+    // Called from inside raylib, on whichever thread logs (the audio thread too): an exception must not
+    // leave it, as the runtime would end the process on the spot with no line said.
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     static void OnLine(int level, sbyte* format, sbyte* args)
+    {
+        try { Take(level, format, args); }
+        catch (Exception) { } // a line that cannot be said is left unsaid
+    }
+
+    static void Take(int level, sbyte* format, sbyte* args)
     {
         string pattern = Marshal.PtrToStringUTF8((IntPtr)format) ?? "";
         string text = Format(format, args) ?? pattern;
@@ -74,8 +82,10 @@ public static unsafe class RaylibLog
             var failure = FailureOf(text, lastWindowError);
             if (failure != null)
             {
-                handler(failure);
-                Environment.Exit(1); // the handler should have ended the program
+                // The handler should end the program; one that fails still may not return into raylib.
+                try { handler(failure); }
+                catch (Exception) { Console.Error.WriteLine("cannot open the game window: " + failure.Message); }
+                Environment.Exit(1);
             }
             if (windowError)
             {

@@ -26,6 +26,19 @@ public sealed class Clock
     public long fixedStepCount { get; internal set; }
     public bool InFixedStep => inFixedStep;
 
+    /// <summary>The clocks as they stand, to put back exactly (a replay starts where its run was reset).</summary>
+    public ClockState Capture() => new(time, unscaledTime, fixedTime, fixedAccumulator, frameCount, fixedStepCount);
+
+    public void Restore(in ClockState s)
+    {
+        time = s.time;
+        unscaledTime = s.unscaledTime;
+        fixedTime = s.fixedTime;
+        fixedAccumulator = s.fixedAccumulator;
+        frameCount = s.frameCount;
+        fixedStepCount = s.fixedStepCount;
+    }
+
     /// <summary>Advances by one frame and returns how many fixed steps are due.</summary>
     internal int BeginFrame(float unscaledDt)
     {
@@ -49,3 +62,5 @@ public sealed class Clock
         return steps;
     }
 }
+
+public readonly record struct ClockState(float time, float unscaledTime, float fixedTime, float fixedAccumulator, int frameCount, long fixedStepCount);

@@ -62,6 +62,8 @@ public sealed partial class HeroController : GameBehaviour, ITerrainHero
 
     /// <summary>Above 0: a display model in a menu that never moves.</summary>
     public int onlyShowMenu;
+    /// <summary>The frame whose update the hero last ran (a replay places each action before or after it).</summary>
+    public int updatedAtFrame = -1;
     public StatusHero statusHero = StatusHero.run;
     public int numberLaneOld, numberLaneNew;
     public bool mesStartMove, doneMoveLeftRight = true, stopMoveLeftRight;
@@ -194,6 +196,14 @@ public sealed partial class HeroController : GameBehaviour, ITerrainHero
     // ---- every frame ------------------------------------------------------------------------------
 
     protected override void Update()
+    {
+        updatedAtFrame = Time.frameCount;
+        UpdateHero();
+        // A replay hands over here the actions that came after the hero's update.
+        ReplayPlayer.Of(World)?.Passed(Pindara.Shared.Replays.ReplayPhase.AfterHero);
+    }
+
+    void UpdateHero()
     {
         if (onlyShowMenu > 0 || Modules.statusGame == StatusGame.stop) return;
         ReturnRunBasic();

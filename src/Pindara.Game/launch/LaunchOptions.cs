@@ -56,6 +56,10 @@ public sealed class LaunchOptions
     public float crashAt = -1f;
     /// <summary>Folder for the pictures of a race (find dialog, live view, effect, result).</summary>
     public string raceShots;
+    /// <summary>A file the session's last run's replay is written to.</summary>
+    public string saveReplay;
+    /// <summary>A replay file to play headless and check against the result it claims.</summary>
+    public string verify;
 
     /// <summary>Parses the flags; returns null and writes the reason when they are wrong.</summary>
     public static LaunchOptions Parse(string[] args, TextWriter error) => Parse(args, error, error, out _);
@@ -88,6 +92,8 @@ public sealed class LaunchOptions
                     case "--autoplay": o.autoplay = true; break;
                     case "--race": o.race = true; break;
                     case "--race-shots": o.raceShots = Next(); break;
+                    case "--save-replay": o.saveReplay = Next(); break;
+                    case "--verify": o.verify = Next(); break;
                     case "--frames":
                         if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out o.frames) || o.frames < 1)
                             return Wrong(error, "--frames takes a whole number of at least 1, not '" + args[i] + "'");
@@ -176,6 +182,9 @@ public sealed class LaunchOptions
             return Wrong(error, "--game-seconds, --frames and --seconds each say how long to run; give one");
         if ((o.race || o.crashAt >= 0f) && !o.autoplay)
             return Wrong(error, "--race and --crash-at drive the autopilot and need --autoplay");
+        if (o.verify != null && (o.autoplay || o.tour != null || o.open != null || o.advert != null || o.record != null || o.saveReplay != null))
+            return Wrong(error, "--verify plays the replay on its own; it takes no --autoplay, --tour, --open, --advert, --record or --save-replay");
+        if (o.verify != null) o.headless = true;
         if (!IsSafeProfileName(o.profile))
             return Wrong(error, $"a profile name is letters, digits, '-' and '_' ('{o.profile}' is not)");
         return o;
@@ -219,5 +228,6 @@ public sealed class LaunchOptions
         "               [--data FOLDER] [--size WxH] [--uncapped] [--fixed-step] [--plain-raylib]\n" +
         "               [--tour FOLDER] [--alloc-probe] [--alloc-stacks] [--open PAGE] [--render-icon FOLDER] [--server URL]\n" +
         "               [--advert interstitial|rewarded|unavailable] [--record FILE.mp4]\n" +
-        "               [--race] [--crash-at SECONDS] [--race-shots FOLDER]";
+        "               [--race] [--crash-at SECONDS] [--race-shots FOLDER]\n" +
+        "               [--save-replay FILE] [--verify FILE]";
 }

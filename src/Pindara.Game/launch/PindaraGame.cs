@@ -19,6 +19,10 @@ public sealed class PindaraGame : IDisposable
     public static readonly Color LoadingColour = Color.FromBytes(0x3F, 0x8E, 0xE8);
 
     public const int ExitBrokenContent = 3, ExitNoProfile = 4, ExitNoReport = 5, ExitNoWindow = 6, ExitWrongScene = 2, ExitNoIcon = 7, ExitNoRecording = 8;
+    /// <summary>--verify: the replay did not reach its claimed result (1), or could not be read (2).</summary>
+    public const int ExitReplayNotReached = 1, ExitReplayUnreadable = 2;
+    /// <summary>--save-replay: no run was played, or the file could not be written.</summary>
+    public const int ExitNoReplay = 9;
 
     const float FrameSeconds = 1f / 60f;
 
@@ -35,6 +39,11 @@ public sealed class PindaraGame : IDisposable
 
     /// <summary>The score service's base address this session uses (null before Start).</summary>
     public string ServerUrl { get; private set; }
+
+    /// <summary>Where --verify writes its one line of JSON.</summary>
+    public TextWriter output = Console.Out;
+    Pindara.Shared.Replays.Replay replayToVerify;
+    ReplayPlayer replayPlayer;
 
     public IHost Host { get; private set; }
     public World World => Host?.World;
@@ -53,6 +62,15 @@ public sealed class PindaraGame : IDisposable
     /// program's exit code after saying what went wrong.</summary>
     public int Start(HostFactory createHost)
     {
+        if (options.verify != null)
+        {
+            try { replayToVerify = Pindara.Shared.Replays.ReplayReader.ReadFile(options.verify); }
+            catch (Pindara.Shared.Replays.ReplayFormatException e)
+            {
+                ReplayCheck.WriteVerdict(output, default, false, e.Message);
+                return ExitReplayUnreadable;
+            }
+        }
         // Headless runs (bots, CI) and the icon export keep their files in a throw-away folder unless told otherwise.
         string dataHome = options.dataFolder
             ?? (options.headless || options.renderIcon != null ? Path.Combine(Path.GetTempPath(), "pindara-headless-" + Environment.ProcessId) : null);
@@ -120,6 +138,7 @@ public sealed class PindaraGame : IDisposable
         content.Attach(world);
         AdvertsInstall.Into(world, content);
         if (options.language >= 0) ApplyLanguageAfterLoad(world, options.language);
+        if (replayToVerify != null) replayPlayer = ReplayPlayer.Install(world, replayToVerify);
         world.scenes.LoadScene(scene);
         AddTools(world);
         return 0;
@@ -130,6 +149,7 @@ public sealed class PindaraGame : IDisposable
     public int Run()
     {
         if (options.renderIcon != null) return ExportIcon();
+        if (replayPlayer != null) return ReplayCheck.Run(Host, replayPlayer, replayToVerify, output);
         int limit = options.frames >= 0 ? options.frames
             : options.seconds >= 0 ? (int)MathF.Ceiling(options.seconds / FrameSeconds) : -1;
         // Game time in a window passes at the frames' own pace: room for frames of 1/480 s, and the clock decides.
@@ -161,16 +181,46 @@ public sealed class PindaraGame : IDisposable
         GCSettings.LatencyMode = latency;
         bool closed = Host.CloseRequested || closeAsked;
         if (closed) EndRunOnClose();
+        // A run still under way when the session ends is recorded as far as it went.
+        var recorder = RunRecorder.Of(world);
+        recorder?.EndRun();
         if (sessionRecording != null && !FinishSessionRecording()) return ExitNoRecording;
         if (options.screenshot != null && limit < 0 && !closed) Host.RequestScreenshot(options.screenshot);
         if (options.report != null)
         {
-            try { report.Write(options.report, stats, Modules.Of(world).statusGame, world.clock.unscaledTime, Host.IsHeadless, options.seed, world.allocationProbe, RaceOf(world)); }
+            var last = recorder?.LastReplay();
+            int replayBytes = last != null ? Pindara.Shared.Replays.ReplayWriter.ToBytes(last).Length : -1;
+            float replaySeconds = last != null ? last.result.endStep * RunRecorder.StepSeconds : 0f;
+            try { report.Write(options.report, stats, Modules.Of(world).statusGame, world.clock.unscaledTime, Host.IsHeadless, options.seed, world.allocationProbe, RaceOf(world), replayBytes, replaySeconds); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 error.WriteLine($"pindara: could not write the report {options.report}: {e.Message}");
                 return ExitNoReport;
             }
+        }
+        if (options.saveReplay != null) return SaveReplay(recorder);
+        return 0;
+    }
+
+    // --save-replay: the session's last run, as its replay file.
+    int SaveReplay(RunRecorder recorder)
+    {
+        var replay = recorder?.LastReplay();
+        if (replay == null)
+        {
+            error.WriteLine($"pindara: no run was played to its recording, so there is no replay to write to {options.saveReplay}");
+            return ExitNoReplay;
+        }
+        try
+        {
+            string folder = Path.GetDirectoryName(Path.GetFullPath(options.saveReplay));
+            if (folder != null) Directory.CreateDirectory(folder);
+            Pindara.Shared.Replays.ReplayWriter.Write(options.saveReplay, replay);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"pindara: could not write the replay {options.saveReplay}: {e.Message}");
+            return ExitNoReplay;
         }
         return 0;
     }
@@ -276,6 +326,8 @@ public sealed class PindaraGame : IDisposable
     // game playable: the boards say the service cannot be reached.
     void UseServer()
     {
+        // A replay is checked on its own: no score server, no social network.
+        if (options.verify != null) return;
         ServerUrl = options.server;
         // Another window of this machine may run the game's server already: racing it needs the same one.
         string shared = Path.Combine(Path.GetDirectoryName(profile.Folder) ?? profile.Folder, SharedLocalServer.FileName);

@@ -22,6 +22,8 @@ public static class SharedLocalServer
         {
             using var client = new TcpClient();
             if (!client.ConnectAsync("127.0.0.1", port).Wait(connectMilliseconds) || !client.Connected) return null;
+            // With nothing listening, a client given that very port as its own connects to itself.
+            if (client.Client.LocalEndPoint is System.Net.IPEndPoint local && local.Port == port) return null;
         }
         catch (Exception e) when (e is SocketException or AggregateException) { return null; }
         return text;

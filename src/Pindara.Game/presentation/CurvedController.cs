@@ -20,11 +20,31 @@ public sealed class CurvedController : GameBehaviour
     public float valueXBend, valueYBend, valueXBias, valueYBias;
 
     HorizonBend bend;
+    float startXBend, startYBend, startXBias, startYBias;
+
+    /// <summary>The world's bent horizon back to its start (found once a reset, not a frame).</summary>
+    public static void ResetAll(World world) => world.FindBehaviour<CurvedController>(includeInactive: true)?.ResetWander();
 
     protected override void Awake()
     {
         bend = GetBehaviour<HorizonBend>();
+        if (bend != null)
+        {
+            startXBend = bend.horizontalBend; startYBend = bend.verticalBend;
+            startXBias = bend.horizontalBias; startYBias = bend.verticalBias;
+        }
         if (Modules.curvedWorld == 0) gameObject.SetActive(false);
+    }
+
+    /// <summary>A new run starts from the horizon the scene gives, with no pace drawn: what it draws then
+    /// from the game's random numbers is the same for every run, the first of a session or a later one.</summary>
+    public void ResetWander()
+    {
+        mesRunXBend = mesRunYBend = mesRunXBias = mesRunYBias = false;
+        valueXBend = valueYBend = valueXBias = valueYBias = 0f;
+        if (bend == null) return;
+        bend.horizontalBend = startXBend; bend.verticalBend = startYBend;
+        bend.horizontalBias = startXBias; bend.verticalBias = startYBias;
     }
 
     protected override void FixedUpdate()

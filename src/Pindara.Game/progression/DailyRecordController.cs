@@ -193,6 +193,15 @@ public abstract class DailyRecordController : GameBehaviour
         SaveUse();
         ResetRecord(offered != null && ReferenceEquals(offered.text, recordUse) ? offered : null);
         autoGet = false;
+        // A record that arrives during a run changes what the run counts: its replay holds it.
+        RunRecorder.Of(World)?.NoteRecord(this is ChallengeController ? Pindara.Shared.Replays.ReplayAction.ChallengeRecord : Pindara.Shared.Replays.ReplayAction.MissionRecord, recordUse);
+    }
+
+    /// <summary>Applies a record as if it had just been downloaded (a replay gives the one its run got).</summary>
+    public void ApplyRecord(string record)
+    {
+        recordNew = record;
+        GetNewRecord();
     }
 
     public void ButtonCloseClick()

@@ -89,6 +89,7 @@ public sealed class Autopilot : GameBehaviour
                 if (crashAt >= 0f && !crashed && now - runSince >= crashAt)
                 {
                     crashed = true;
+                    RunRecorder.Of(World)?.Note(Pindara.Shared.Replays.ReplayAction.Crash);
                     Modules.mainCharacter?.GetBehaviour<HeroController>()?.ColliderWithBarrier(TypeFalling.front);
                     return;
                 }

@@ -196,7 +196,7 @@ public sealed class RunReport
     /// against whom.</summary>
     public sealed record Race(string result, string shown, string opponent, string player, string installId, int totalWin, int bonusWin);
 
-    public void Write(string path, RunStats stats, StatusGame status, float simulatedSeconds, bool headless, int seed, AllocationProbe probe = null, Race race = null)
+    public void Write(string path, RunStats stats, StatusGame status, float simulatedSeconds, bool headless, int seed, AllocationProbe probe = null, Race race = null, int replayBytes = -1, float replaySeconds = 0f)
     {
         using var stream = File.Create(path);
         using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
@@ -272,6 +272,14 @@ public sealed class RunReport
             w.WriteEndObject();
         }
         w.WriteEndArray();
+        // The replay of the session's last run, when one was recorded.
+        if (replayBytes >= 0)
+        {
+            w.WriteStartObject("replay");
+            w.WriteNumber("bytes", replayBytes);
+            w.WriteNumber("runSeconds", Math.Round(replaySeconds, 1));
+            w.WriteEndObject();
+        }
         if (race != null)
         {
             w.WriteStartObject("race");

@@ -35,7 +35,28 @@ public sealed class HighItemsController : GameBehaviour
     const float laneWidth = 5f;
     readonly List<SceneObject> candidates = new(16);
 
-    protected override void Awake() => World.KeepAcrossLoads(gameObject);
+    // The lane run as the scene set it, for each new run (see ResetForRun).
+    int startIndexCoins, startRunCoinLane, startTotalCoinLane, startIndexLane, startOldLane;
+    bool startLock, started;
+
+    protected override void Awake()
+    {
+        World.KeepAcrossLoads(gameObject);
+        startIndexCoins = oldIndexCoins; startRunCoinLane = runCoinLane; startTotalCoinLane = totalCoinLane;
+        startIndexLane = indexLane; startOldLane = oldLane; startLock = lockAllItem;
+        started = true;
+    }
+
+    /// <summary>A new run's reset: the air items hidden and the lane run back where the scene set it, so a
+    /// run lays its air coins (and draws for them) the same whatever the runs before it did.</summary>
+    public void ResetForRun()
+    {
+        // Not awake yet: nothing has moved from where the scene set it.
+        if (!started) return;
+        ResetAllItems();
+        oldIndexCoins = startIndexCoins; runCoinLane = startRunCoinLane; totalCoinLane = startTotalCoinLane;
+        indexLane = startIndexLane; oldLane = startOldLane; lockAllItem = startLock;
+    }
 
     /// <summary>Hides every air coin and air item.</summary>
     public void ResetAllItems()

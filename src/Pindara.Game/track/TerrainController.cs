@@ -131,6 +131,7 @@ public sealed partial class TerrainController : GameBehaviour
         if (runCodeTerrain < 0 || runCodeTerrain >= SceneCount) runCodeTerrain = 0;
 
         ClearRow();
+        PutPoolBackAsBuilt();
         for (int i = 0; i < maxShowTerrainFront; i++) AddNewTerrain(i > 0);
         Invoke(nameof(UpdateSpeedMap), timeChangeSpeed);
     }
@@ -196,6 +197,19 @@ public sealed partial class TerrainController : GameBehaviour
 
     /// <summary>The same as SetBonusScene; the hero passes a number it does not use.</summary>
     public void SetBonusScene(int unused) => SetBonusScene();
+
+    // Every hidden segment of the pool as it was built (see TerrainInformation.PutBackAsBuilt).
+    void PutPoolBackAsBuilt()
+    {
+        var scenes = poolTerrains?.listUseTerrain;
+        if (scenes == null) return;
+        for (int s = 0; s < scenes.Count; s++)
+        {
+            var segments = scenes[s]?.listTerrain;
+            if (segments == null) continue;
+            for (int i = 0; i < segments.Count; i++) segments[i]?.PutBackAsBuilt();
+        }
+    }
 
     void ClearRow()
     {

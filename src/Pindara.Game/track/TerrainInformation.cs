@@ -69,6 +69,10 @@ public sealed class TerrainInformation : GameBehaviour
         listOriginPointInsteads.Clear();
         for (int i = 0; i < listDisplays.Count; i++) listOriginPointDisplays.Add(listDisplays[i].transform.localPosition);
         for (int i = 0; i < listInsteads.Count; i++) listOriginPointInsteads.Add(listInsteads[i].transform.localPosition);
+        builtParts.Clear();
+        builtShown.Clear();
+        var kids = gameObject.Children;
+        for (int i = 0; i < kids.Count; i++) NoteAsBuilt(kids[i]);
 
         displayBarriers = new BarrierController[listDisplays.Count];
         displayItems = new ItemInformation[listDisplays.Count];
@@ -86,6 +90,42 @@ public sealed class TerrainInformation : GameBehaviour
     {
         for (int i = 0; i < displayItems.Length; i++) displayItems[i]?.PrepareModels();
         for (int i = 0; i < insteadItems.Length; i++) insteadItems[i]?.PrepareModels();
+    }
+
+    // Every part under the segment and whether it was shown when the segment was built.
+    readonly List<SceneObject> builtParts = new();
+    readonly List<bool> builtShown = new();
+
+    void NoteAsBuilt(SceneObject o)
+    {
+        builtParts.Add(o);
+        builtShown.Add(o.activeSelf);
+        var kids = o.Children;
+        for (int i = 0; i < kids.Count; i++) NoteAsBuilt(kids[i]);
+    }
+
+    /// <summary>
+    /// A hidden segment back as it was built: its pickups and obstacles where they stood, and every part
+    /// shown or hidden as it was (a continue hides the obstacles around the hero). A new run's reset does
+    /// this for the whole pool, so what the run finds, and what its placements draw from the random
+    /// numbers, does not depend on the runs before it.
+    /// </summary>
+    public void PutBackAsBuilt()
+    {
+        if (gameObject.activeSelf) return;
+        startReset = false;
+        for (int i = 0; i < listDisplays.Count && i < listOriginPointDisplays.Count; i++)
+        {
+            if (displayItems.Length > i) displayItems[i]?.Mover?.Cancel();
+            listDisplays[i].transform.localPosition = listOriginPointDisplays[i];
+        }
+        for (int i = 0; i < listInsteads.Count && i < listOriginPointInsteads.Count; i++)
+        {
+            if (insteadItems.Length > i) insteadItems[i]?.Mover?.Cancel();
+            listInsteads[i].transform.localPosition = listOriginPointInsteads[i];
+        }
+        for (int i = 0; i < builtParts.Count; i++)
+            if (!builtParts[i].IsDestroyed) builtParts[i].SetActive(builtShown[i]);
     }
 
     static void AddChildren(SceneObject parent, List<SceneObject> into)

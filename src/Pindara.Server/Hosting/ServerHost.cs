@@ -11,6 +11,7 @@ using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Pindara.Server.Geocoding;
 using Pindara.Server.Missions;
+using Pindara.Server.Operations;
 using Pindara.Server.Relay;
 using Pindara.Server.Scores;
 using Pindara.Server.Social;
@@ -47,13 +48,13 @@ public static class ServerHost
             form.ValueLengthLimit = 4096;
         });
 
-        var database = new Database(settings.Database);
-        double cacheSeconds = settings.BoardCacheSeconds ?? (database.Kind == DatabaseKind.Sqlite ? 5 : 0);
+        var database = new Database(settings.Database, settings.SqliteCacheMegabytes);
         builder.Services.AddSingleton(settings);
         builder.Services.TryAddSingleton(TimeProvider.System);
-        builder.Services.AddSingleton(database);
+        // Made by a factory, so the container disposes it (and its pooled connections) with the server.
+        builder.Services.AddSingleton(_ => database);
         builder.Services.AddSingleton<PlayerStore>();
-        builder.Services.AddSingleton(services => new BoardCache(TimeSpan.FromSeconds(cacheSeconds), services.GetRequiredService<TimeProvider>()));
+        builder.Services.AddSingleton(services => new BoardCache(TimeSpan.FromSeconds(settings.BoardCacheSeconds), services.GetRequiredService<TimeProvider>()));
         builder.Services.AddSingleton<InstallRateLimiter>();
         builder.Services.AddSingleton(DailyCatalogue.Load(Path.Combine(content, DailyCatalogue.FileName)));
         builder.Services.AddSingleton(new CountryBordersLoader(Path.Combine(content, CountryBorders.FileName)));
@@ -67,6 +68,7 @@ public static class ServerHost
         // With Redis, the rate limits count across every process of the deployment.
         bool sharedLimits = settings.RateLimits && !string.IsNullOrWhiteSpace(settings.Redis);
         if (sharedLimits) builder.Services.AddSingleton<SharedRateLimits>();
+        OperationsHost.Add(builder, settings);
         builder.Services.AddRateLimiter(options =>
         {
             options.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
@@ -82,6 +84,7 @@ public static class ServerHost
         var app = builder.Build();
         app.Use(GuardAsync);
         app.Use(BodyLimit.EnforceAsync);
+        OperationsHost.UseForwardedHeaders(app, settings);
         app.UseRateLimiter();
         if (sharedLimits) app.Use(SharedAddressLimitAsync);
         ScoreEndpoints.Map(app);
@@ -89,6 +92,7 @@ public static class ServerHost
         GeocodeEndpoints.Map(app);
         RelayHost.Map(app);
         SocialEndpoints.Map(app);
+        OperationsHost.Map(app, settings);
         return app;
     }
 
@@ -132,7 +136,7 @@ public static class ServerHost
         public async Task StartAsync(CancellationToken cancellationToken)
         {
             borders.Begin();
-            writer.Committed += cache.Invalidate;
+            writer.Committed += cache.Changed;
             await Migrations.ApplyAsync(database, cancellationToken);
         }
 

@@ -28,6 +28,10 @@ public sealed class RaceResultStore(Database database, BoardCache boards, Server
 
     const string LogSql = "INSERT INTO race_log (winner, loser, at) VALUES (@winner, @loser, @at)";
 
+    // The allowances look back a day at most: an install's older rows go as it races again, so the log
+    // holds about a day of races, not every race ever counted.
+    const string PruneSql = "DELETE FROM race_log WHERE winner = @id AND at < @before; DELETE FROM race_log WHERE loser = @id AND at < @before";
+
     /// <summary>Counts a decided race: a win for <paramref name="winner"/> (which may be null) and a loss
     /// for <paramref name="loser"/>, a failure too when it failed; or refuses it, counting nothing.</summary>
     public async Task<RaceCount> RecordRaceAsync(Seat winner, Seat loser, bool loserFailed, CancellationToken ct = default)
@@ -36,6 +40,7 @@ public sealed class RaceResultStore(Database database, BoardCache boards, Server
         long at = clock.GetUtcNow().ToUnixTimeMilliseconds();
         await using var connection = await database.OpenAsync(ct);
         await using var transaction = await connection.BeginTransactionAsync(ct);
+        await LockInstallsAsync(connection, transaction, Known(winner), Known(loser), ct);
         // Only an install whose secret matches (or one not yet registered) is logged and limited, so
         // nobody can use up another install's allowance by entering under its id.
         string w = await VerifiedAsync(connection, transaction, winner, ct), l = await VerifiedAsync(connection, transaction, loser, ct);
@@ -56,12 +61,41 @@ public sealed class RaceResultStore(Database database, BoardCache boards, Server
                 Parameters.Add(log, "@at", at);
                 await log.ExecuteNonQueryAsync(ct);
             }
+            foreach (string id in new[] { w, l })
+            {
+                if (id == null) continue;
+                await using var prune = connection.CreateCommand();
+                prune.Transaction = transaction;
+                prune.CommandText = PruneSql;
+                Parameters.Add(prune, "@id", id);
+                Parameters.Add(prune, "@before", at - 2 * DayMilliseconds);
+                await prune.ExecuteNonQueryAsync(ct);
+            }
         }
         if (winner != null) await AddAsync(connection, transaction, winner, 1, 0, 0, at, ct);
         await AddAsync(connection, transaction, loser, 0, 1, loserFailed ? 1 : 0, at, ct);
         await transaction.CommitAsync(ct);
         boards.Invalidate();
         return RaceCount.Counted;
+    }
+
+    // SQLite's write transaction already runs alone. On PostgreSQL two races of one install decided at
+    // once would both read its count before either wrote, and two races writing the same two rows in
+    // opposite orders would deadlock: each install's lock is taken first, in one order.
+    async Task LockInstallsAsync(System.Data.Common.DbConnection connection, System.Data.Common.DbTransaction transaction,
+        string a, string b, CancellationToken ct)
+    {
+        if (database.Kind != DatabaseKind.Postgres) return;
+        if (a != null && b != null && string.CompareOrdinal(a, b) > 0) (a, b) = (b, a);
+        foreach (string id in new[] { a, b })
+        {
+            if (id == null) continue;
+            await using var command = connection.CreateCommand();
+            command.Transaction = transaction;
+            command.CommandText = "SELECT pg_advisory_xact_lock(hashtext(@key))";
+            Parameters.Add(command, "@key", "race:" + id);
+            await command.ExecuteNonQueryAsync(ct);
+        }
     }
 
     static async Task<string> VerifiedAsync(System.Data.Common.DbConnection connection, System.Data.Common.DbTransaction transaction, Seat seat, CancellationToken ct)

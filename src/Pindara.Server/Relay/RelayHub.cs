@@ -107,6 +107,7 @@ public sealed class RelayHub(RelayService relay, LocalPlayers local, ILogger<Rel
     async Task<bool> Refusable(Task<bool> work)
     {
         bool ok = Player != null && await work;
+        if (!ok) Operations.ServerMetrics.MessagesRefused.Add(1);
         if (!ok && (Player == null || Player.Strike(relay.StrikeLimit))) Context.Abort();
         return ok;
     }

@@ -105,6 +105,7 @@ public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubCont
 
     static RoomAnswer Answer(Room room, string connectionId, bool created)
     {
+        if (created) Operations.ServerMetrics.RoomsOpened.Add(1);
         var names = new string[room.Players.Count];
         for (int i = 0; i < names.Length; i++) names[i] = room.Players[i].Name;
         return new RoomAnswer { Ok = true, RoomName = room.Name, Created = created, IsMaster = room.IndexOf(connectionId) == 0, Players = names };
@@ -350,6 +351,7 @@ public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubCont
         var (_, peer) = player.Stream;
         if (peer == null) return false;
         await hub.Clients.Client(peer).SendAsync(RelayProtocol.OnFrame, frame);
+        Operations.ServerMetrics.FramesRelayed.Add(1);
         return true;
     }
 
@@ -491,13 +493,23 @@ public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubCont
     /// on both sides, too many wins over this opponent today, too many races in the hour) gives no result.</summary>
     async Task AnnounceAsync(Verdict verdict, string roomName)
     {
+        Operations.ServerMetrics.RacesFinished.Add(1);
         var loser = verdict.Loser;
         var winner = verdict.Winner;
-        bool counted = !verdict.NoResult
-                       && await results.RecordRaceAsync(winner, loser, verdict.LoserFailed) == RaceCount.Counted;
+        bool counted = false, stored = true;
+        if (!verdict.NoResult)
+        {
+            // A counter store that fails leaves the race uncounted; the racers still hear that it is over.
+            try { counted = await results.RecordRaceAsync(winner, loser, verdict.LoserFailed) == RaceCount.Counted; }
+            catch (Exception e) when (e is System.Data.Common.DbException or InvalidOperationException or TimeoutException)
+            {
+                stored = false;
+                log.LogError(e, "The race in room {Room} could not be counted; it gives no result.", roomName);
+            }
+        }
         if (!counted)
         {
-            if (!verdict.NoResult) log.LogInformation("A race in room {Room} counts for no one: its players are past their race allowance.", roomName);
+            if (!verdict.NoResult && stored) log.LogInformation("A race in room {Room} counts for no one: its players are past their race allowance.", roomName);
             await TellResultAsync(loser, RaceOutcome.None, winner?.Name);
             if (winner != null) await TellResultAsync(winner, RaceOutcome.None, loser.Name);
             return;

@@ -70,9 +70,10 @@ public static class ScoreEndpoints
             await Answers.Text(context, BoardText.Write(await store.ReadBoardAsync(kind, country, limit, without, context.RequestAborted)));
             return;
         }
-        string key = kind == BoardKind.Country ? $"{kind}:{country}:{limit}" : $"{kind}:{limit}";
-        string answer = await services.GetRequiredService<BoardCache>().GetAsync(key,
-            async () => BoardText.Write(await store.ReadBoardAsync(kind, country, limit, ct: context.RequestAborted)));
+        var key = new BoardCache.BoardKey(kind, kind == BoardKind.Country ? country : null);
+        // A shared read serves every request waiting for it, so it is not cut short by one going away.
+        string answer = await services.GetRequiredService<BoardCache>().GetAsync(key, limit,
+            rows => store.ReadRankedBoardAsync(kind, key.Country, rows));
         await Answers.Text(context, answer);
     }
 

@@ -92,6 +92,12 @@ public static class Migrations
             CREATE INDEX race_log_winner ON race_log (winner, loser, at);
             CREATE INDEX race_log_loser ON race_log (loser, at);
             """),
+        // The race board holds only players who have raced: a record post of anyone else (most players)
+        // then has one index fewer to keep.
+        (4, """
+            DROP INDEX players_multiplayer;
+            CREATE INDEX players_multiplayer ON players (wins DESC, wins_at, id_user) WHERE wins + losses + fails > 0;
+            """),
     ];
 
     public static int LatestVersion => Steps[^1].Version;

@@ -14,6 +14,12 @@ public sealed record PlayerRecord(ScoreRecord Record, long ArrivedAt);
 
 public enum BoardKind { World, Country, Multiplayer }
 
+/// <summary>A board row with the player's id and the moment its value was reached, which rank it.</summary>
+public sealed record RankedRow(string IdUser, string Name, string Avatar, long Value, long At)
+{
+    public BoardRow ToBoardRow() => new(Name, Avatar, Value);
+}
+
 public sealed class PlayerStore(Database database)
 {
     const long IntMax = int.MaxValue;
@@ -43,105 +49,214 @@ public sealed class PlayerStore(Database database)
 
     /// <summary>Stores a batch of records in one transaction and commits it; the outcomes are known only
     /// once the commit has returned. A record of an id already registered is stored only when its secret
-    /// matches; the best score is kept, the race counters are added up.</summary>
-    public async Task<StoreOutcome[]> StoreAsync(IReadOnlyList<PlayerRecord> batch, CancellationToken ct = default)
+    /// matches; the best score is kept, the race counters are added up. <paramref name="changes"/>, when
+    /// given, receives what the commit did to the rows the boards show. <paramref name="flushLater"/>: see
+    /// <see cref="Database.OpenAsync(bool, CancellationToken)"/>.</summary>
+    public async Task<StoreOutcome[]> StoreAsync(IReadOnlyList<PlayerRecord> batch, CancellationToken ct = default, List<BoardChange> changes = null,
+        bool flushLater = false)
     {
-        await using var connection = await database.OpenAsync(ct);
-        var outcomes = await TryStoreAtOnceAsync(connection, batch, ct);
-        return outcomes ?? await StoreOneByOneAsync(connection, batch, ct);
-    }
-
-    /// <summary>The quick way: one query reads every secret of the batch, and the writes go in one round
-    /// trip where the database takes batches. Null (and nothing stored) when another process registered
-    /// one of the new ids meanwhile.</summary>
-    async Task<StoreOutcome[]> TryStoreAtOnceAsync(DbConnection connection, IReadOnlyList<PlayerRecord> batch, CancellationToken ct)
-    {
-        var outcomes = new StoreOutcome[batch.Count];
-        await using var transaction = await connection.BeginTransactionAsync(ct);
-        var hashes = new Dictionary<string, string>(batch.Count, StringComparer.Ordinal);
-        await using (var select = connection.CreateCommand())
-        {
-            select.Transaction = transaction;
-            var text = new StringBuilder("SELECT id_user, secret_hash FROM players WHERE id_user IN (");
-            for (int i = 0; i < batch.Count; i++)
-            {
-                if (i > 0) text.Append(", ");
-                text.Append("@i").Append(i);
-                Parameters.Add(select, "@i" + i, batch[i].Record.IdUser);
-            }
-            select.CommandText = text.Append(')').Append(database.ForUpdate).ToString();
-            await using var reader = await select.ExecuteReaderAsync(ct);
-            while (await reader.ReadAsync(ct)) hashes[reader.GetString(0)] = reader.GetString(1);
-        }
-
-        var writes = new List<(DbCommand Command, bool Insert)>(batch.Count);
-        try
-        {
-            for (int i = 0; i < batch.Count; i++)
-            {
-                var (r, at) = (batch[i].Record, batch[i].ArrivedAt);
-                byte[] hash = HashSecret(r.Secret);
-                if (!hashes.TryGetValue(r.IdUser, out string stored))
-                {
-                    string hex = Convert.ToHexStringLower(hash);
-                    hashes[r.IdUser] = hex;
-                    var insert = Command(connection, transaction, InsertSql, [.. RecordParameters, "@hash"]);
-                    Set(insert, r, at);
-                    insert.Parameters["@hash"].Value = hex;
-                    writes.Add((insert, true));
-                }
-                else if (!SecretMatches(hash, stored)) { outcomes[i] = StoreOutcome.WrongSecret; continue; }
-                else
-                {
-                    var update = Command(connection, transaction, UpdateSql, RecordParameters);
-                    Set(update, r, at);
-                    writes.Add((update, false));
-                }
-                outcomes[i] = StoreOutcome.Stored;
-            }
-            if (!await WriteAllAsync(connection, transaction, writes, ct))
-            {
-                await transaction.RollbackAsync(ct);
-                return null;
-            }
-        }
-        finally
-        {
-            foreach (var (command, _) in writes) await command.DisposeAsync();
-        }
-        await transaction.CommitAsync(ct);
+        await using var connection = await database.OpenAsync(flushLater, ct);
+        var outcomes = await TryStoreAtOnceAsync(connection, batch, changes, ct);
+        if (outcomes != null) return outcomes;
+        outcomes = await StoreOneByOneAsync(connection, batch, ct);
+        changes?.Add(BoardChange.Everything);
         return outcomes;
     }
 
-    /// <summary>Runs the writes in order; false when an insert found its id already taken.</summary>
-    static async Task<bool> WriteAllAsync(DbConnection connection, DbTransaction transaction, List<(DbCommand Command, bool Insert)> writes, CancellationToken ct)
+    /// <summary>A player's row as it will be once the batch is committed.</summary>
+    sealed class Row
     {
-        if (writes.Count == 0) return true;
-        if (!connection.CanCreateBatch)
+        public string Hash, Name, Avatar, Country, OldCountry;
+        public long Score, ScoreAt, Wins, Losses, Fails, WinsAt, UpdatedAt;
+        public bool Exists, Shown, Ranked, Counted;
+
+        /// <summary>Applies one record. Records of one id may come in any order (two batches can commit
+        /// out of arrival order), so the arrival stamps decide: the latest name wins, the first to reach
+        /// the best score keeps its place.</summary>
+        public void Apply(ScoreRecord r, long at)
         {
-            foreach (var (command, insert) in writes)
-                if (await command.ExecuteNonQueryAsync(ct) != 1 && insert) return false;
-            return true;
-        }
-        await using var dbBatch = connection.CreateBatch();
-        dbBatch.Transaction = transaction;
-        foreach (var (command, _) in writes)
-        {
-            var entry = dbBatch.CreateBatchCommand();
-            entry.CommandText = command.CommandText;
-            foreach (DbParameter p in command.Parameters)
+            if (at > UpdatedAt)
             {
-                var copy = entry.CreateParameter();
-                copy.ParameterName = p.ParameterName;
-                copy.Value = p.Value;
-                entry.Parameters.Add(copy);
+                if (r.Name != Name || r.Avatar != Avatar) Shown = true;
+                if (r.Country != Country) Ranked = true;
+                (Name, Avatar, Country, UpdatedAt) = (r.Name, r.Avatar, r.Country, at);
             }
-            dbBatch.BatchCommands.Add(entry);
+            if (r.Score > Score || (r.Score == Score && at < ScoreAt)) { (Score, ScoreAt, Ranked) = (r.Score, at, true); }
+            if (r.Win > 0) { Wins = Add(Wins, r.Win); WinsAt = Math.Max(WinsAt, at); }
+            if (r.Lose > 0) Losses = Add(Losses, r.Lose);
+            if (r.Fail > 0) Fails = Add(Fails, r.Fail);
+            if (r.Win > 0 || r.Lose > 0 || r.Fail > 0) Counted = true;
         }
-        await dbBatch.ExecuteNonQueryAsync(ct);
-        for (int i = 0; i < writes.Count; i++)
-            if (writes[i].Insert && dbBatch.BatchCommands[i].RecordsAffected != 1) return false;
-        return true;
+
+        static long Add(long a, long b) => Math.Min(IntMax, a + b);
+    }
+
+    const string RowColumns = "id_user, secret_hash, name, avatar, country, score, score_at, wins, losses, fails, wins_at, updated_at";
+
+    /// <summary>The quick way: one query reads (and on PostgreSQL locks) every row of the batch, the new
+    /// rows are worked out here, and each kind of write is one statement for the whole batch: new rows,
+    /// rows whose name alone changed (no index holds it), rows whose place on a score board changed, and
+    /// rows whose race counters changed. A row that no record changes is not written (updated_at is when
+    /// a row last changed). Null (and nothing stored) when another process registered one
+    /// of the new ids meanwhile.</summary>
+    async Task<StoreOutcome[]> TryStoreAtOnceAsync(DbConnection connection, IReadOnlyList<PlayerRecord> batch, List<BoardChange> changes, CancellationToken ct)
+    {
+        var outcomes = new StoreOutcome[batch.Count];
+        await using var transaction = await connection.BeginTransactionAsync(ct);
+        var rows = new Dictionary<string, Row>(batch.Count, StringComparer.Ordinal);
+        await using (var select = connection.CreateCommand())
+        {
+            select.Transaction = transaction;
+            var text = new StringBuilder("SELECT ").Append(RowColumns).Append(" FROM players WHERE id_user IN (");
+            var ids = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var p in batch)
+            {
+                if (!ids.Add(p.Record.IdUser)) continue;
+                if (ids.Count > 1) text.Append(", ");
+                text.Append("@i").Append(ids.Count);
+                Parameters.Add(select, "@i" + ids.Count, p.Record.IdUser);
+            }
+            select.CommandText = text.Append(')').Append(database.ForUpdate).ToString();
+            await using var reader = await select.ExecuteReaderAsync(ct);
+            while (await reader.ReadAsync(ct))
+            {
+                string country = reader.GetString(4);
+                rows[reader.GetString(0)] = new Row
+                {
+                    Exists = true, Hash = reader.GetString(1), Name = reader.GetString(2), Avatar = reader.GetString(3),
+                    Country = country, OldCountry = country, Score = reader.GetInt64(5), ScoreAt = reader.GetInt64(6),
+                    Wins = reader.GetInt64(7), Losses = reader.GetInt64(8), Fails = reader.GetInt64(9),
+                    WinsAt = reader.GetInt64(10), UpdatedAt = reader.GetInt64(11),
+                };
+            }
+        }
+
+        for (int i = 0; i < batch.Count; i++)
+        {
+            var (r, at) = (batch[i].Record, batch[i].ArrivedAt);
+            byte[] hash = HashSecret(r.Secret);
+            if (!rows.TryGetValue(r.IdUser, out var row))
+            {
+                rows[r.IdUser] = new Row
+                {
+                    Hash = Convert.ToHexStringLower(hash), Name = r.Name, Avatar = r.Avatar, Country = r.Country,
+                    Score = r.Score, ScoreAt = at, Wins = Math.Min(IntMax, r.Win), Losses = Math.Min(IntMax, r.Lose),
+                    Fails = Math.Min(IntMax, r.Fail), WinsAt = at, UpdatedAt = at, Shown = true, Ranked = true, Counted = true,
+                };
+            }
+            else if (!SecretMatches(hash, row.Hash)) { outcomes[i] = StoreOutcome.WrongSecret; continue; }
+            else row.Apply(r, at);
+            outcomes[i] = StoreOutcome.Stored;
+        }
+
+        var inserts = new List<(string Id, Row Row)>();
+        var named = new List<(string Id, Row Row)>();
+        var ranked = new List<(string Id, Row Row)>();
+        var counted = new List<(string Id, Row Row)>();
+        foreach (var (id, row) in rows)
+        {
+            if (!row.Exists) inserts.Add((id, row));
+            else if (row.Counted) counted.Add((id, row));
+            else if (row.Ranked) ranked.Add((id, row));
+            // A record that changes nothing shown (the game posts its best score after every run) writes nothing.
+            else if (row.Shown) named.Add((id, row));
+        }
+        if (inserts.Count > 0 && await InsertAsync(connection, transaction, inserts, ct) != inserts.Count)
+        {
+            await transaction.RollbackAsync(ct);
+            return null;
+        }
+        await UpdateAsync(connection, transaction, named, NamedColumns, ct);
+        await UpdateAsync(connection, transaction, ranked, RankedColumns, ct);
+        await UpdateAsync(connection, transaction, counted, CountedColumns, ct);
+        await transaction.CommitAsync(ct);
+
+        if (changes != null)
+            foreach (var (id, row) in rows)
+                if (row.Ranked || row.Counted || row.Shown)
+                    changes.Add(new BoardChange(id, row.Exists ? row.OldCountry : null, row.Country, row.Score, row.ScoreAt,
+                        row.Wins + row.Losses + row.Fails > 0, row.Wins, row.WinsAt));
+        return outcomes;
+    }
+
+    /// <summary>Rows written in one statement at most (well within both databases' parameter limits).</summary>
+    const int RowsPerStatement = 256;
+
+    static readonly string[] NamedColumns = ["name", "avatar", "updated_at"];
+    static readonly string[] RankedColumns = ["name", "avatar", "country", "score", "score_at", "updated_at"];
+    static readonly string[] CountedColumns = ["name", "avatar", "country", "score", "score_at", "wins", "losses", "fails", "wins_at", "updated_at"];
+    static readonly string[] AllColumns = RowColumns.Split(", ");
+
+    static object Value(string id, Row row, string column) => column switch
+    {
+        "id_user" => id,
+        "secret_hash" => row.Hash,
+        "name" => row.Name,
+        "avatar" => row.Avatar,
+        "country" => row.Country,
+        "score" => row.Score,
+        "score_at" => row.ScoreAt,
+        "wins" => row.Wins,
+        "losses" => row.Losses,
+        "fails" => row.Fails,
+        "wins_at" => row.WinsAt,
+        "updated_at" => row.UpdatedAt,
+        _ => throw new ArgumentOutOfRangeException(nameof(column)),
+    };
+
+    /// <summary>Appends "(@p0, @p1, ...), (...)" for the rows and adds their values.</summary>
+    static void AppendValues(StringBuilder text, DbCommand command, List<(string Id, Row Row)> rows, int from, int count, string[] columns)
+    {
+        int n = 0;
+        for (int i = from; i < from + count; i++)
+        {
+            if (i > from) text.Append(", ");
+            text.Append('(');
+            for (int c = 0; c < columns.Length; c++)
+            {
+                if (c > 0) text.Append(", ");
+                string name = "@p" + n++;
+                text.Append(name);
+                Parameters.Add(command, name, Value(rows[i].Id, rows[i].Row, columns[c]));
+            }
+            text.Append(')');
+        }
+    }
+
+    /// <summary>Inserts new rows; the number inserted (fewer when another process took an id first).</summary>
+    static async Task<int> InsertAsync(DbConnection connection, DbTransaction transaction, List<(string Id, Row Row)> rows, CancellationToken ct)
+    {
+        int inserted = 0;
+        for (int from = 0; from < rows.Count; from += RowsPerStatement)
+        {
+            int count = Math.Min(RowsPerStatement, rows.Count - from);
+            await using var command = connection.CreateCommand();
+            command.Transaction = transaction;
+            var text = new StringBuilder("INSERT INTO players (").Append(RowColumns).Append(") VALUES ");
+            AppendValues(text, command, rows, from, count, AllColumns);
+            command.CommandText = text.Append(" ON CONFLICT (id_user) DO NOTHING").ToString();
+            inserted += await command.ExecuteNonQueryAsync(ct);
+        }
+        return inserted;
+    }
+
+    /// <summary>Sets the named columns of existing rows, one statement per slice of rows.</summary>
+    static async Task UpdateAsync(DbConnection connection, DbTransaction transaction, List<(string Id, Row Row)> rows, string[] columns, CancellationToken ct)
+    {
+        string[] withId = ["id_user", .. columns];
+        for (int from = 0; from < rows.Count; from += RowsPerStatement)
+        {
+            int count = Math.Min(RowsPerStatement, rows.Count - from);
+            await using var command = connection.CreateCommand();
+            command.Transaction = transaction;
+            var text = new StringBuilder("WITH v (").Append(string.Join(", ", withId)).Append(") AS (VALUES ");
+            AppendValues(text, command, rows, from, count, withId);
+            text.Append(") UPDATE players SET ");
+            for (int c = 0; c < columns.Length; c++)
+                text.Append(c > 0 ? ", " : "").Append(columns[c]).Append(" = v.").Append(columns[c]);
+            command.CommandText = text.Append(" FROM v WHERE players.id_user = v.id_user").ToString();
+            await command.ExecuteNonQueryAsync(ct);
+        }
     }
 
     /// <summary>The careful way, record by record, re-reading a secret that another process has just
@@ -178,14 +293,18 @@ public sealed class PlayerStore(Database database)
 
     /// <summary>The top rows of a board, best first; equal values rank by who reached them first. With
     /// <paramref name="without"/> that install's row is left out.</summary>
-    public async Task<List<BoardRow>> ReadBoardAsync(BoardKind kind, string country, int limit, string without = null, CancellationToken ct = default)
+    public async Task<List<BoardRow>> ReadBoardAsync(BoardKind kind, string country, int limit, string without = null, CancellationToken ct = default) =>
+        (await ReadRankedBoardAsync(kind, country, limit, without, ct)).ConvertAll(r => r.ToBoardRow());
+
+    /// <summary>The top rows of a board with the keys that rank them.</summary>
+    public async Task<List<RankedRow>> ReadRankedBoardAsync(BoardKind kind, string country, int limit, string without = null, CancellationToken ct = default)
     {
         string skip = without == null ? "" : kind == BoardKind.World ? " WHERE id_user <> @without" : " AND id_user <> @without";
         string sql = kind switch
         {
-            BoardKind.Country => "SELECT name, avatar, score FROM players WHERE country = @country" + skip + " ORDER BY score DESC, score_at, id_user LIMIT @limit",
-            BoardKind.Multiplayer => "SELECT name, avatar, wins FROM players WHERE wins + losses + fails > 0" + skip + " ORDER BY wins DESC, wins_at, id_user LIMIT @limit",
-            _ => "SELECT name, avatar, score FROM players" + skip + " ORDER BY score DESC, score_at, id_user LIMIT @limit",
+            BoardKind.Country => "SELECT id_user, name, avatar, score, score_at FROM players WHERE country = @country" + skip + " ORDER BY score DESC, score_at, id_user LIMIT @limit",
+            BoardKind.Multiplayer => "SELECT id_user, name, avatar, wins, wins_at FROM players WHERE wins + losses + fails > 0" + skip + " ORDER BY wins DESC, wins_at, id_user LIMIT @limit",
+            _ => "SELECT id_user, name, avatar, score, score_at FROM players" + skip + " ORDER BY score DESC, score_at, id_user LIMIT @limit",
         };
         await using var connection = await database.OpenAsync(ct);
         await using var command = connection.CreateCommand();
@@ -193,10 +312,10 @@ public sealed class PlayerStore(Database database)
         if (kind == BoardKind.Country) Parameters.Add(command, "@country", country);
         if (without != null) Parameters.Add(command, "@without", without);
         Parameters.Add(command, "@limit", limit);
-        var rows = new List<BoardRow>(limit);
+        var rows = new List<RankedRow>(limit);
         await using var reader = await command.ExecuteReaderAsync(ct);
         while (await reader.ReadAsync(ct))
-            rows.Add(new BoardRow(reader.GetString(0), reader.GetString(1), reader.GetInt64(2)));
+            rows.Add(new RankedRow(reader.GetString(0), reader.GetString(1), reader.GetString(2), reader.GetInt64(3), reader.GetInt64(4)));
         return rows;
     }
 

@@ -108,10 +108,7 @@ public class OpponentLoaderTests
     [Fact]
     public void SendingTheBoardReadAndTakingItsAnswerMidRunMakeNoGarbageOnTheGameThread()
     {
-        int port = DesktopHttpClientTests.FreePort();
-        using var listener = new HttpListener();
-        listener.Prefixes.Add($"http://127.0.0.1:{port}/");
-        listener.Start();
+        using var listener = DesktopHttpClientTests.StartListener(out int port);
         using var desktop = new DesktopHttpClient();
         using var l = new Loader(desktop, installId: null); // no install id: the record counts as stored at once
         Modules.SetServiceHost($"http://127.0.0.1:{port}");

@@ -11,6 +11,27 @@ namespace Pindara.Game.Tests.Platform;
 
 public class DesktopHttpClientTests
 {
+    // A free port can be taken by another process between finding it and listening on it, so the
+    // listener tries again on another one.
+    internal static HttpListener StartListener(out int port)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            port = FreePort();
+            var listener = new HttpListener();
+            listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+            try
+            {
+                listener.Start();
+                return listener;
+            }
+            catch (HttpListenerException) when (attempt < 20)
+            {
+                listener.Close();
+            }
+        }
+    }
+
     internal static int FreePort()
     {
         var l = new TcpListener(IPAddress.Loopback, 0);
@@ -23,10 +44,7 @@ public class DesktopHttpClientTests
     [Fact]
     public async Task AFormPostArrivesEncodedAndItsAnswerIsRead()
     {
-        int port = FreePort();
-        using var listener = new HttpListener();
-        listener.Prefixes.Add($"http://127.0.0.1:{port}/");
-        listener.Start();
+        using var listener = StartListener(out int port);
         using var web = new DesktopHttpClient();
         var request = web.PostForm($"http://127.0.0.1:{port}/GetMissions.php", new[] { new KeyValuePair<string, string>("table", "Missions Qelvo&1") });
         Assert.False(request.isDone);
@@ -70,10 +88,7 @@ public class DesktopHttpClientTests
     [Fact]
     public async Task AnAbandonedRequestEndsAtOnceAsFailed()
     {
-        int port = FreePort();
-        using var listener = new HttpListener();
-        listener.Prefixes.Add($"http://127.0.0.1:{port}/");
-        listener.Start();
+        using var listener = StartListener(out int port);
         using var http = new DesktopHttpClient();
         var request = http.Get($"http://127.0.0.1:{port}/slow");
         var context = await listener.GetContextAsync(); // arrives, never answered
@@ -88,10 +103,7 @@ public class DesktopHttpClientTests
     [Fact]
     public async Task ARedirectIsNotFollowedAndACookieIsNotSentBack()
     {
-        int port = FreePort();
-        using var listener = new HttpListener();
-        listener.Prefixes.Add($"http://127.0.0.1:{port}/");
-        listener.Start();
+        using var listener = StartListener(out int port);
         using var http = new DesktopHttpClient();
 
         var moved = http.Get($"http://127.0.0.1:{port}/avatar.png");
@@ -119,10 +131,7 @@ public class DesktopHttpClientTests
     [Fact]
     public async Task AnAnswerLargerThanTheBoundFailsInsteadOfBeingRead()
     {
-        int port = FreePort();
-        using var listener = new HttpListener();
-        listener.Prefixes.Add($"http://127.0.0.1:{port}/");
-        listener.Start();
+        using var listener = StartListener(out int port);
         using var http = new DesktopHttpClient();
         var request = http.Get($"http://127.0.0.1:{port}/huge");
         var context = await listener.GetContextAsync();
@@ -153,10 +162,7 @@ public class DesktopHttpClientTests
 #pragma warning disable xUnit1031
     public void APostMadeAheadLeavesWhenSentAndItsReaderHasReadTheAnswerOffTheSendersThreadWhenItIsDone()
     {
-        int port = FreePort();
-        using var listener = new HttpListener();
-        listener.Prefixes.Add($"http://127.0.0.1:{port}/");
-        listener.Start();
+        using var listener = StartListener(out int port);
         using var web = new DesktopHttpClient();
         int sender = Environment.CurrentManagedThreadId, readerThread = -1;
         var board = web.PreparePost($"http://127.0.0.1:{port}/board", new[] { new KeyValuePair<string, string>("limit", "30") }, text =>
@@ -193,10 +199,7 @@ public class DesktopHttpClientTests
     [Fact]
     public async Task AReaderThatThrowsFailsTheRequestAndAPostGivenUpBeforeItIsSentNeverLeaves()
     {
-        int port = FreePort();
-        using var listener = new HttpListener();
-        listener.Prefixes.Add($"http://127.0.0.1:{port}/");
-        listener.Start();
+        using var listener = StartListener(out int port);
         using var web = new DesktopHttpClient();
 
         var never = web.PreparePost($"http://127.0.0.1:{port}/never", Array.Empty<KeyValuePair<string, string>>());

@@ -127,7 +127,7 @@ public class ScoreClientTests : IDisposable
     {
         var http = new ScriptedHttpClient();
         http.NeverAnswer(Pindara.Shared.ServicePaths.PostScore);
-        using var host = new HeadlessHost(1, 1f / 60f);
+        using var host = TestSession.Bind(new HeadlessHost(1, 1f / 60f));
         host.World.SetService<IHttpClient>(http);
         GamePlatform.Use(new MemoryPreferencesStore(), new ManualLocalClock(new DateTime(2026, 12, 25)), new FixedDeviceInfo("install-123"));
         CountryCode.Save(Modules, "AT");

@@ -279,6 +279,24 @@ public sealed class ReportedRaceTests
     }
 
     [Fact]
+    public async Task A_race_the_counters_cannot_store_still_ends_for_both_with_no_result()
+    {
+        await using var server = await RelayServer.StartAsync(("RelayTieWindowMilliseconds", Window.ToString()));
+        await using var ann = await TestPlayer.ConnectAsync(server.Url, "Ann");
+        await using var bob = await TestPlayer.ConnectAsync(server.Url, "Bob");
+        await using (var connection = await server.Database.OpenAsync())
+        await using (var command = connection.CreateCommand())
+        {
+            command.CommandText = "DROP TABLE race_log";
+            await command.ExecuteNonQueryAsync();
+        }
+        Assert.Equal(RaceOutcome.None, await RaceOnceAsync(server, ann, bob));
+        await bob.UntilAsync(() => bob.Results.Count == 1, "Bob's verdict");
+        Assert.Equal(RaceOutcome.None, bob.Results[0].Outcome);
+        Assert.Null(await server.CountersAsync(ann.InstallId));
+    }
+
+    [Fact]
     public async Task Races_under_another_installs_id_without_its_secret_use_none_of_its_allowance()
     {
         await using var server = await RelayServer.StartAsync(("RelayTieWindowMilliseconds", Window.ToString()), ("RelayRacesPerInstallPerHour", "2"));

@@ -33,9 +33,9 @@ public sealed class SharedDatabaseTests
                 Assert.Equal("null", (await Board(http, ServicePaths.GetDataMultiplayer)).Body);
             }
 
-            // A read on one process right after a post on the other sees the post (no stale cache).
+            // A post on one process reaches the other's cached board as soon as it hears of the commit.
             Assert.Equal("Done", (await Post(a.Http, Record("Cem", 2000, "FR"))).Body);
-            Assert.StartsWith("Cem;Null;2000", (await Board(b.Http, ServicePaths.GetScore)).Body);
+            Assert.StartsWith("Cem;Null;2000", await EventuallyAsync(b.Http, ServicePaths.GetScore, null, body => body.StartsWith("Cem;Null;2000")));
             // An id registered through one process is guarded on the other.
             Assert.NotEqual("Done", (await Post(b.Http, Record("Ana", 5) with { Secret = "not-ana-secret-0001" })).Body);
         }
@@ -70,6 +70,52 @@ public sealed class SharedDatabaseTests
             Assert.Equal([Storage.StoreOutcome.WrongSecret], await intruder);
             Assert.Equal([Storage.StoreOutcome.Stored], await rightful);
             Assert.Equal([new BoardRow("Ana", "Null", 1000)], await store.ReadBoardAsync(Storage.BoardKind.World, null, 30));
+        }
+    }
+
+    [SkippableFact]
+    public async Task A_board_cached_on_one_process_is_dropped_by_a_commit_on_the_other_and_kept_by_one_elsewhere()
+    {
+        var backend = Backend.Create("postgres");
+        await using (backend)
+        {
+            // The cache's own lifetime is far longer than the test: only the other process's word drops a board.
+            await using var a = await ServerProcess.StartAsync(backend.ConnectionString, "--BoardCacheSeconds", "600");
+            await using var b = await ServerProcess.StartAsync(backend.ConnectionString, "--BoardCacheSeconds", "600");
+            Assert.Equal("Done", (await Post(a.Http, Record("Ana", 900, "FR"))).Body);
+            Assert.Equal("Done", (await Post(a.Http, Record("Bao", 800, "DE"))).Body);
+            Assert.Equal("Ana;Null;900", await EventuallyAsync(b.Http, ServicePaths.GetScoreCountry, "FR", body => body == "Ana;Null;900"));
+            Assert.Equal("Bao;Null;800", await EventuallyAsync(b.Http, ServicePaths.GetScoreCountry, "DE", body => body == "Bao;Null;800"));
+
+            // Renamed straight in the database, so no process hears of it: B answers from memory.
+            await using (var database = new Storage.Database(backend.ConnectionString))
+            await using (var connection = await database.OpenAsync())
+            await using (var rename = connection.CreateCommand())
+            {
+                rename.CommandText = "UPDATE players SET name = 'Anna' WHERE country = 'FR'; UPDATE players SET name = 'Bert' WHERE country = 'DE'";
+                await rename.ExecuteNonQueryAsync();
+            }
+            Assert.Equal("Ana;Null;900", (await Board(b.Http, ServicePaths.GetScoreCountry, "FR")).Body);
+
+            // A French record committed on A drops France's board on B, and B reads it again.
+            Assert.Equal("Done", (await Post(a.Http, Record("Cem", 1500, "FR"))).Body);
+            Assert.Equal("Cem;Null;1500\nAnna;Null;900",
+                await EventuallyAsync(b.Http, ServicePaths.GetScoreCountry, "FR", body => body.StartsWith("Cem")));
+            // Germany's board on B was not changed by it and is still the one from memory.
+            Assert.Equal("Bao;Null;800", (await Board(b.Http, ServicePaths.GetScoreCountry, "DE")).Body);
+        }
+    }
+
+    /// <summary>The board's answer once <paramref name="until"/> holds for it; the other process hears
+    /// of a commit a moment after it, so this asks again until then (for at most 15 seconds).</summary>
+    static async Task<string> EventuallyAsync(HttpClient http, string path, string country, Func<string, bool> until)
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(15);
+        while (true)
+        {
+            string body = (await Board(http, path, country)).Body;
+            if (until(body) || DateTime.UtcNow > deadline) return body;
+            await Task.Delay(20);
         }
     }
 

@@ -51,6 +51,9 @@ public sealed class RelayServer : IAsyncDisposable
         return new RelayServer(app, backend, clock, url);
     }
 
+    /// <summary>The server's database, for a test that damages it under the server.</summary>
+    public Database Database => app.Services.GetRequiredService<Database>();
+
     /// <summary>The race counters stored for an install: wins, losses, fails; null when it has no row.</summary>
     public Task<(long Wins, long Losses, long Fails)?> CountersAsync(string installId) =>
         ReadCountersAsync(app.Services.GetRequiredService<Database>(), installId);

@@ -9,6 +9,9 @@ public sealed class ServerProcess : IAsyncDisposable
     readonly Process process;
     public HttpClient Http { get; }
 
+    /// <summary>The line of its output that said where it listens.</summary>
+    public string ListeningLine { get; private init; }
+
     ServerProcess(Process process, string url)
     {
         this.process = process;
@@ -43,9 +46,11 @@ public sealed class ServerProcess : IAsyncDisposable
                 int at = line.IndexOf(marker, StringComparison.Ordinal);
                 if (at < 0) continue;
                 string url = line[(at + marker.Length)..].Trim();
+                // A structured (JSON) line goes on after the address.
+                if (url.IndexOf('"') is int quote and >= 0) url = url[..quote];
                 // Keep reading its output so the process never blocks on a full pipe.
                 _ = Task.Run(async () => { while (await process.StandardOutput.ReadLineAsync() != null) { } });
-                return new ServerProcess(process, url);
+                return new ServerProcess(process, url) { ListeningLine = line };
             }
         }
         catch
@@ -61,6 +66,25 @@ public sealed class ServerProcess : IAsyncDisposable
         process.WaitForExit(5000);
         string code = process.HasExited ? "code " + process.ExitCode : "still running";
         return code + "\n" + string.Join("\n", said.TakeLast(40));
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int signal);
+
+    const int SigTerm = 15;
+
+    /// <summary>Sends SIGTERM, as an operator's service manager does to stop the server.</summary>
+    public void Terminate()
+    {
+        if (kill(process.Id, SigTerm) != 0) throw new InvalidOperationException("kill failed: " + System.Runtime.InteropServices.Marshal.GetLastPInvokeError());
+    }
+
+    /// <summary>The exit code once the process has ended by itself (it is killed after the timeout).</summary>
+    public async Task<int> WaitForExitAsync(TimeSpan timeout)
+    {
+        using var limit = new CancellationTokenSource(timeout);
+        await process.WaitForExitAsync(limit.Token);
+        return process.ExitCode;
     }
 
     bool disposed;

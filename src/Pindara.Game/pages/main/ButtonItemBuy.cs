@@ -3,6 +3,7 @@
 // During the first-run guide only the head start of its last step is accepted, and it ends the guide.
 using System.Globalization;
 using Pindara.Engine;
+using Pindara.Shared.Replays;
 
 namespace Pindara.Game;
 
@@ -18,7 +19,10 @@ public sealed class ButtonItemBuy : GameBehaviour
     bool closed;
 
     /// <summary>The hoverbike key: does what a tap on the head-start button shown in the run does.</summary>
-    public static void PressHeadStart(Modules Modules)
+    public static void PressHeadStart(Modules Modules) => Press(Modules, HeadStart);
+
+    /// <summary>Taps the shown button of an item ("headStart" or "scoreBooster"), if there is one.</summary>
+    public static void Press(Modules Modules, string code)
     {
         var contain = Modules.containButtonBuy;
         if (contain == null) return;
@@ -28,12 +32,13 @@ public sealed class ButtonItemBuy : GameBehaviour
             var k = kids[i];
             if (k.IsDestroyed || !k.activeInHierarchy) continue;
             var button = k.GetBehaviour<ButtonItemBuy>();
-            if (button != null && button.codeItem == HeadStart) { button.ClickButton(); return; }
+            if (button != null && button.codeItem == code) { button.ClickButton(); return; }
         }
     }
 
     public void ClickButton()
     {
+        RunRecorder.Of(World)?.Note(codeItem == HeadStart ? ReplayAction.HeadStart : ReplayAction.ScoreBooster);
         if (closed || Modules.statusGame != StatusGame.play) return;
         if (codeItem == HeadStart) UseHeadStart();
         else if (codeItem == ScoreBooster) UseScoreBooster();

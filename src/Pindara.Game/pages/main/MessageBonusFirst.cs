@@ -22,6 +22,7 @@ public sealed class MessageBonusFirst : GameBehaviour, IInputHandler
 
     public void ButtonCloseBox()
     {
+        RunRecorder.Of(World)?.Note(Pindara.Shared.Replays.ReplayAction.CloseBonus);
         if (closed) return; // a second click while it hides must not end the run again
         closed = true;
         gameObject.SetActive(false);

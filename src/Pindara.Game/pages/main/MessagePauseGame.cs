@@ -56,6 +56,7 @@ public sealed class MessagePauseGame : GameBehaviour, IInputHandler
     /// <summary>Resume: the box closes and the countdown starts.</summary>
     public void ButtonCloseClick()
     {
+        RunRecorder.Of(World)?.Note(Pindara.Shared.Replays.ReplayAction.Resume);
         if (closing) return;
         closing = true;
         Dialogs.Close(gameObject);
@@ -77,6 +78,7 @@ public sealed class MessagePauseGame : GameBehaviour, IInputHandler
     /// <summary>Leaves the run for the menu, keeping its best score, coins and resume point (one write).</summary>
     public void ButtonHomeClick()
     {
+        RunRecorder.Of(World)?.Note(Pindara.Shared.Replays.ReplayAction.LeaveRun);
         if (closing) return;
         closing = true;
         using var oneWrite = SaveLoadData.Group();

@@ -98,6 +98,7 @@ public sealed class MessageSaveMe : GameBehaviour, IInputHandler
     /// <summary>Buys the continue, accepted only while the offer runs.</summary>
     public void ButtonSaveMeClick()
     {
+        RunRecorder.Of(World)?.Note(Pindara.Shared.Replays.ReplayAction.Continue);
         if (decided || !mesShow || tunTime >= totalTime) return;
         decided = true;
         Modules.PlayAudioClipFree(Modules.audioButton, false);
@@ -126,6 +127,7 @@ public sealed class MessageSaveMe : GameBehaviour, IInputHandler
     /// <summary>A tap outside the box declines at once.</summary>
     public void PanelOutsideClick()
     {
+        RunRecorder.Of(World)?.Note(Pindara.Shared.Replays.ReplayAction.Decline);
         if (decided) return;
         decided = true;
         mesShow = false;

@@ -24,6 +24,7 @@ public sealed partial class PageMainGame
     /// </summary>
     public void ButtonPauseGameClick()
     {
+        RunRecorder.Of(World)?.Note(Pindara.Shared.Replays.ReplayAction.Pause);
         if (Modules.startViewOnline || !RunCanPause) return;
         // Already paused, or the resume countdown is running: a second pause would let the countdown's
         // end restart time under an open pause box.

@@ -95,6 +95,8 @@ public sealed partial class PageMainGame : GameBehaviour, IInputHandler
     protected override void Awake()
     {
         Modules.pageMainGame = this;
+        // Every run of the world is recorded for its replay.
+        if (RunRecorder.Of(World) == null) World.AddSystem(new RunRecorder());
         // Placed inside the main container, the page takes it as the main page when none was set.
         if (containMainGame == null) containMainGame = gameObject.Parent ?? gameObject;
         // The touch input keeps its own unshifted thresholds; shifting again here would count the setting twice.
@@ -203,6 +205,7 @@ public sealed partial class PageMainGame : GameBehaviour, IInputHandler
     /// <summary>Resets the world for a new run and shows the menu.</summary>
     public void ResetGame()
     {
+        RunRecorder.Of(World)?.RunReset();
         Seams.adverts.RequestInterstitial(false);
         parSpeedFly?.GetBehaviour<Pindara.Engine.Rendering.ParticleEmitter>()?.Stop();
         ButtonStopRecord();
@@ -235,6 +238,8 @@ public sealed partial class PageMainGame : GameBehaviour, IInputHandler
         cam?.GetBehaviour<TerrainController>()?.ResetTerrain();
         cam?.GetBehaviour<CameraController>()?.CallStart();
         Seams.heightFog.ResetValue();
+        CurvedController.ResetAll(World);
+        World.FindBehaviour<HighItemsController>(includeInactive: true)?.ResetForRun();
         Seams.heightFog.SetFog(false);
         CreateCharacters();
         ShowAvailableButtons();
@@ -375,6 +380,7 @@ public sealed partial class PageMainGame : GameBehaviour, IInputHandler
         containUIMenu?.SetActive(false);
         waitCameraMove = true;
         runsStarted++;
+        RunRecorder.Of(World)?.Play();
     }
 
     /// <summary>The run begins as the camera starts its swing.</summary>
@@ -412,7 +418,18 @@ public sealed partial class PageMainGame : GameBehaviour, IInputHandler
         Invoke(nameof(HideCarPolice), 5f);
     }
 
+    /// <summary>The frame whose update the page last ran (a replay places each action before or after it).</summary>
+    public int updatedAtFrame = -1;
+
     protected override void Update()
+    {
+        updatedAtFrame = Time.frameCount;
+        UpdatePage();
+        // A replay hands over here the actions that came after the page's update.
+        ReplayPlayer.Of(World)?.Passed(Pindara.Shared.Replays.ReplayPhase.AfterPage);
+    }
+
+    void UpdatePage()
     {
         if (Time.timeScale == 0f) return; // paused: the touch input ends its touch; nothing else runs
         if (waitCameraMove)

@@ -5,6 +5,7 @@
 // Desktop keys (arrows and WASD, space) go through the same swipe and double-tap steps as the pointer.
 using System.Numerics;
 using Pindara.Engine;
+using Pindara.Shared.Replays;
 
 namespace Pindara.Game;
 
@@ -122,9 +123,12 @@ public sealed class TouchController : GameBehaviour, IInputHandler
     // ---- the moves --------------------------------------------------------------------------------
 
     /// <summary>One swipe: the move is remembered by the hero only for the first swipe since a release.</summary>
-    public void Swipe(SwipeDirection direction)
+    public void Swipe(SwipeDirection direction) => ApplySwipe(direction, oldSwipe.Length == 0);
+
+    /// <summary>One swipe that the hero remembers or not, as told (a replay says which it was).</summary>
+    public void ApplySwipe(SwipeDirection direction, bool remember)
     {
-        bool remember = oldSwipe.Length == 0;
+        RunRecorder.Of(World)?.Note(ReplayActionOf(direction), remember);
         oldSwipe = Name(direction);
         swipeCount++;
         lastSwipe = direction;
@@ -153,6 +157,7 @@ public sealed class TouchController : GameBehaviour, IInputHandler
     /// <summary>A double tap calls the hoverboard.</summary>
     public void DoubleTap()
     {
+        RunRecorder.Of(World)?.Note(ReplayAction.DoubleTap);
         oldTap = FarAway;
         CancelInvoke(nameof(ResetDoubleTap));
         doubleTapCount++;
@@ -161,6 +166,14 @@ public sealed class TouchController : GameBehaviour, IInputHandler
     }
 
     HeroController Hero => Modules.mainCharacter?.GetBehaviour<HeroController>();
+
+    static ReplayAction ReplayActionOf(SwipeDirection d) => d switch
+    {
+        SwipeDirection.Left => ReplayAction.SwipeLeft,
+        SwipeDirection.Right => ReplayAction.SwipeRight,
+        SwipeDirection.Up => ReplayAction.SwipeUp,
+        _ => ReplayAction.SwipeDown,
+    };
 
     public static string Name(SwipeDirection d) => d switch
     {
