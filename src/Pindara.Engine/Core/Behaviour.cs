@@ -85,7 +85,25 @@ public abstract class Behaviour : EngineObject
     public void CancelInvoke(string methodName) => owner?.world?.scheduler.Cancel(this, methodName);
     public void CancelInvoke() => owner?.world?.scheduler.CancelAll(this);
     public bool IsInvoking(string methodName) => owner?.world != null && owner.world.scheduler.IsPending(this, methodName);
-    public bool IsInvoking() => owner?.world != null && owner.world.scheduler.IsPending(this, null);
+    public bool IsInvoking() => owner?.world != null && owner.world.scheduler.IsPending(this, (string)null);
+
+    // ---- delayed calls by delegate ---------------------------------------------------------
+    // A delegate made from a method group allocates each time it is made: keep it in a field (made once, in
+    // Awake or at construction) and pass that same delegate to schedule, cancel and query the call.
+
+    /// <summary>Calls <paramref name="call"/> once after a delay in scaled seconds.</summary>
+    public void Schedule(Action call, float delay) => World.scheduler.Schedule(this, call, delay, -1f);
+
+    /// <summary>Calls <paramref name="call"/> after a delay, then every <paramref name="repeatRate"/> scaled seconds.</summary>
+    public void ScheduleRepeating(Action call, float delay, float repeatRate)
+    {
+        if (repeatRate <= 0f) throw new ArgumentOutOfRangeException(nameof(repeatRate), "A repeating call needs a positive rate.");
+        World.scheduler.Schedule(this, call, delay, repeatRate);
+    }
+
+    /// <summary>Cancels every pending call of this behaviour made with an equal delegate.</summary>
+    public void CancelScheduled(Action call) => owner?.world?.scheduler.Cancel(this, call);
+    public bool IsScheduled(Action call) => owner?.world != null && owner.world.scheduler.IsPending(this, call);
 
     // ---- messages and routines -------------------------------------------------------------
 

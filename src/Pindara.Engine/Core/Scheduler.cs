@@ -1,5 +1,6 @@
-// Delayed calls by method name on scaled time: once, repeating, cancel one name or all of a behaviour.
-// Names are resolved to compiled calls once per type; an unknown name fails when it is scheduled.
+// Delayed calls on scaled time: once, repeating, cancel one call or all of a behaviour. A call is either a
+// delegate (matched by delegate equality when cancelled or queried) or a method name, resolved to a compiled
+// call once per type; an unknown name fails when it is scheduled.
 namespace Pindara.Engine;
 
 public sealed class Scheduler
@@ -9,6 +10,7 @@ public sealed class Scheduler
         public Behaviour target;
         public string method;
         public Action<Behaviour> call;
+        public Action action;
         public float due;
         public float repeat; // < 0: once
     }
@@ -32,11 +34,34 @@ public sealed class Scheduler
         entries.Add(new Entry { target = target, method = methodName, call = call, due = world.clock.time + MathF.Max(0f, delay), repeat = repeat });
     }
 
+    internal void Schedule(Behaviour target, Action action, float delay, float repeat)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        entries.Add(new Entry { target = target, action = action, due = world.clock.time + MathF.Max(0f, delay), repeat = repeat });
+    }
+
+    internal void Cancel(Behaviour target, Action action)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(entries);
+        for (int i = 0; i < span.Length; i++)
+            if (ReferenceEquals(span[i].target, target) && span[i].action != null && span[i].action.Equals(action)) { span[i].target = null; holes = true; }
+    }
+
+    internal bool IsPending(Behaviour target, Action action)
+    {
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (ReferenceEquals(e.target, target) && e.action != null && e.action.Equals(action)) return true;
+        }
+        return false;
+    }
+
     internal void Cancel(Behaviour target, string methodName)
     {
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(entries);
         for (int i = 0; i < span.Length; i++)
-            if (ReferenceEquals(span[i].target, target) && span[i].method == methodName) { span[i].target = null; holes = true; }
+            if (ReferenceEquals(span[i].target, target) && span[i].method != null && span[i].method == methodName) { span[i].target = null; holes = true; }
     }
 
     internal void CancelAll(Behaviour target)
@@ -51,7 +76,7 @@ public sealed class Scheduler
         for (int i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
-            if (ReferenceEquals(e.target, target) && (methodName == null || e.method == methodName)) return true;
+            if (ReferenceEquals(e.target, target) && (methodName == null || (e.method != null && e.method == methodName))) return true;
         }
         return false;
     }
@@ -75,7 +100,8 @@ public sealed class Scheduler
             }
             var probe = world.allocationProbe;
             long mark = probe != null ? AllocationProbe.Now : 0;
-            world.RunGuarded(e.target, e.call);
+            if (e.action != null) world.RunGuarded(e.target, e.action);
+            else world.RunGuarded(e.target, e.call);
             if (probe != null) probe.Add("Delayed call", e.target.GetType(), AllocationProbe.Now - mark);
         }
         if (holes) Compact();
@@ -84,7 +110,7 @@ public sealed class Scheduler
     void Clear(int i)
     {
         var e = entries[i];
-        e.target = null; e.call = null; e.method = null;
+        e.target = null; e.call = null; e.action = null; e.method = null;
         entries[i] = e;
         holes = true;
     }

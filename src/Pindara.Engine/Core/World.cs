@@ -464,6 +464,11 @@ public sealed partial class World
         try { call(b); } catch (Exception e) { ReportError(b, e); }
     }
 
+    internal void RunGuarded(Behaviour b, Action call)
+    {
+        try { call(); } catch (Exception e) { ReportError(b, e); }
+    }
+
     internal void RunGuarded(Behaviour b, Action<Behaviour, object> call, object arg)
     {
         try { call(b, arg); } catch (Exception e) { ReportError(b, e); }
