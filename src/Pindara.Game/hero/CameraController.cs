@@ -9,6 +9,15 @@ namespace Pindara.Game;
 
 public sealed class CameraController : GameBehaviour, IHeroCamera
 {
+    // Delayed calls, made once so that scheduling them allocates nothing.
+    readonly Action checkDoneAnimationCall, startAllowFollowCall;
+
+    public CameraController()
+    {
+        checkDoneAnimationCall = CheckDoneAnimation;
+        startAllowFollowCall = StartAllowFollow;
+    }
+
     /// <summary>Animator state the menu-to-run move ends in; following starts there.</summary>
     public const string RunShotState = "CameraMenuRun";
 
@@ -52,7 +61,7 @@ public sealed class CameraController : GameBehaviour, IHeroCamera
     protected override void OnEnable()
     {
         CancelInvoke();
-        Invoke(nameof(CheckDoneAnimation), 0.1f);
+        Schedule(checkDoneAnimationCall, 0.1f);
     }
 
     protected override void OnDisable() => CancelInvoke();
@@ -66,7 +75,7 @@ public sealed class CameraController : GameBehaviour, IHeroCamera
         allowFollow = true;
         ResetPointAngle();
         timeFollow = originTimeFollow;
-        Invoke(nameof(CheckDoneAnimation), 0.1f);
+        Schedule(checkDoneAnimationCall, 0.1f);
     }
 
     public void ResetPointAngle()
@@ -80,7 +89,7 @@ public sealed class CameraController : GameBehaviour, IHeroCamera
     {
         if (animatorCamera == null || !animatorCamera.IsInState(RunShotState))
         {
-            Invoke(nameof(CheckDoneAnimation), 0.1f);
+            Schedule(checkDoneAnimationCall, 0.1f);
             return;
         }
         objectFollow = Modules.mainCharacter;
@@ -104,7 +113,7 @@ public sealed class CameraController : GameBehaviour, IHeroCamera
         allowFollow = false;
         transform.position = newPoint;
         transform.eulerAngles = newAngle;
-        Invoke(nameof(StartAllowFollow), timeStay);
+        Schedule(startAllowFollowCall, timeStay);
     }
 
     public void StartAllowFollow() => allowFollow = true;

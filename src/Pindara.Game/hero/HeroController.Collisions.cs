@@ -176,8 +176,8 @@ public sealed partial class HeroController
         {
             Modules.speedAddMoreUse = Modules.speedSlowCollider;
             // The world stops for a moment only: a slow-down met in the run clip has no move to end it.
-            Invoke(nameof(RemoveSpeedSlow), timeStopStumble);
-            Invoke(nameof(UpdateFarEnemy), Modules.timeFarEnemy);
+            Schedule(removeSpeedSlowCall, timeStopStumble);
+            Schedule(updateFarEnemyCall, Modules.timeFarEnemy);
         }
         Modules.PlayAudioClipFree(Modules.audioCollider, false);
     }
@@ -235,7 +235,7 @@ public sealed partial class HeroController
         Modules.statusGame = StatusGame.over;
         // In a race the crash is the end of this player's race, told to the relay at this moment.
         if (Modules.startViewOnline) Seams.raceRoom.Crashed();
-        Invoke(nameof(ShowBoxSaveMe), delay);
+        Schedule(showBoxSaveMeCall, delay);
     }
 
     /// <summary>The camera follows the hero again; a gate's camera point goes back to its segment.</summary>

@@ -29,7 +29,7 @@ public sealed partial class HeroController
                     Modules.SetLabelText(panel?.FindChild("TextGuide"), Localisation.Text(AllLanguages.playBeginMove));
                     Modules.gameGuide = "NO";
                     Modules.SaveGameGuide();
-                    Invoke(nameof(RemoveGuide), 1f);
+                    Schedule(removeGuideCall, 1f);
                 }
                 else
                 {

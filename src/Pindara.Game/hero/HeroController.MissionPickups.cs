@@ -46,7 +46,7 @@ public sealed partial class HeroController
         }
         Seams.missions.UpdateValueChallenge();
         Modules.panelChallenge?.SetActive(true);
-        Invoke(nameof(AudoHideChallenge), 2f);
+        Schedule(audoHideChallengeCall, 2f);
     }
 
     public void AudoHideChallenge() => Modules.panelChallenge?.SetActive(false);

@@ -37,7 +37,7 @@ public sealed partial class HeroController
                     LendGateCamera(volume);
                     Camera?.SetObjectFollow(item.pointFllow);
                     CameraSetTimeFollow(0.5f);
-                    Invoke(nameof(SetBackObjectFollow), 2f);
+                    Schedule(setBackObjectFollowCall, 2f);
                 }
                 else RunFunctionItem(item.typeItem, vp.X, false);
                 return;

@@ -10,6 +10,32 @@ namespace Pindara.Game;
 
 public sealed partial class HeroController : GameBehaviour, ITerrainHero
 {
+    // Delayed calls, made once so that scheduling them allocates nothing.
+    readonly Action audoHideChallengeCall,
+        checkCeintBlockCall,
+        checkEffectBonusDoneCall,
+        destroyBalloonCall,
+        removeGuideCall,
+        removeSpeedSlowCall,
+        setBackObjectFollowCall,
+        showBoxSaveMeCall,
+        updateFarEnemyCall,
+        updateXPointCall;
+
+    public HeroController()
+    {
+        audoHideChallengeCall = AudoHideChallenge;
+        checkCeintBlockCall = CheckCeintBlock;
+        checkEffectBonusDoneCall = CheckEffectBonusDone;
+        destroyBalloonCall = DestroyBalloon;
+        removeGuideCall = RemoveGuide;
+        removeSpeedSlowCall = RemoveSpeedSlow;
+        setBackObjectFollowCall = SetBackObjectFollow;
+        showBoxSaveMeCall = ShowBoxSaveMe;
+        updateFarEnemyCall = UpdateFarEnemy;
+        updateXPointCall = UpdateXPoint;
+    }
+
     // ---- catalogue data -------------------------------------------------------------------------
 
     public string idHero = "001";
@@ -119,16 +145,7 @@ public sealed partial class HeroController : GameBehaviour, ITerrainHero
         animationHero ??= GetBehaviour<ClipPlayer>();
         body = GetBehaviour<PhysicsBody>();
         ReadColliderShape();
-        for (int i = 0; i < DelayedCalls.Length; i++) PrepareInvoke(DelayedCalls[i]);
     }
-
-    // The hero's delayed calls, found ahead: finding one the first time compiles its call, which a pickup
-    // or a crash mid-run should not pay for.
-    static readonly string[] DelayedCalls =
-    {
-        nameof(AudoHideChallenge), nameof(CheckCeintBlock), nameof(DestroyBalloon), nameof(RemoveGuide), nameof(RemoveSpeedSlow),
-        nameof(SetBackObjectFollow), nameof(ShowBoxSaveMe), nameof(UpdateFarEnemy), nameof(UpdateXPoint), nameof(CheckEffectBonusDone),
-    };
 
     void ReadColliderShape()
     {
@@ -168,8 +185,8 @@ public sealed partial class HeroController : GameBehaviour, ITerrainHero
         CallAniNew(aniRunNormal, TypeAniRun.runNormal, true, 1f, Modules.moreSpeedAni, Modules.maxSpeedAni);
         ReturnGateCamera(); // a run left within a gate's two seconds still gives its segment the gate back
         CancelInvoke();
-        Invoke(nameof(UpdateFarEnemy), Modules.timeFarEnemy);
-        InvokeRepeating(nameof(CheckCeintBlock), 0.5f, 0.5f);
+        Schedule(updateFarEnemyCall, Modules.timeFarEnemy);
+        ScheduleRepeating(checkCeintBlockCall, 0.5f, 0.5f);
     }
 
     /// <summary>Clears the three motions.</summary>

@@ -9,6 +9,14 @@ namespace Pindara.Game;
 
 public sealed class BonusRoadDown : GameBehaviour
 {
+    // Delayed calls, made once so that scheduling them allocates nothing.
+    readonly Action startTrapCall;
+
+    public BonusRoadDown()
+    {
+        startTrapCall = StartTrap;
+    }
+
     /// <summary>The piece that moves.</summary>
     public Transform parentTran;
     /// <summary>Random wait in seconds between coming back up and dropping away.</summary>
@@ -30,7 +38,7 @@ public sealed class BonusRoadDown : GameBehaviour
         statusRun = false;
         runStart = runEnd = runTrap = 0f;
         startRunStart = startRunEnd = startRunTrap = false;
-        CancelInvoke(nameof(StartTrap));
+        CancelScheduled(startTrapCall);
     }
 
     protected override void OnCollisionEnter(Collision collision)
@@ -65,7 +73,7 @@ public sealed class BonusRoadDown : GameBehaviour
             if (runEnd >= timeDownEnd)
             {
                 startRunEnd = false;
-                Invoke(nameof(StartTrap), World.random.Range(timeFall.X, timeFall.Y));
+                Schedule(startTrapCall, World.random.Range(timeFall.X, timeFall.Y));
             }
         }
         else if (startRunTrap)

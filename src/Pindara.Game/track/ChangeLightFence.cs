@@ -8,6 +8,14 @@ namespace Pindara.Game;
 
 public sealed class ChangeLightFence : GameBehaviour
 {
+    // Delayed calls, made once so that scheduling them allocates nothing.
+    readonly Action changeLightCall;
+
+    public ChangeLightFence()
+    {
+        changeLightCall = ChangeLight;
+    }
+
     public Color lightRed = new(0.95f, 0.15f, 0.12f);
     public Color lightGreen = new(0.2f, 0.9f, 0.3f);
     /// <summary>Fully transparent means no yellow phase.</summary>
@@ -19,21 +27,21 @@ public sealed class ChangeLightFence : GameBehaviour
 
     protected override void OnEnable()
     {
-        CancelInvoke(nameof(ChangeLight));
+        CancelScheduled(changeLightCall);
         SetRed();
     }
 
-    protected override void OnDisable() => CancelInvoke(nameof(ChangeLight));
+    protected override void OnDisable() => CancelScheduled(changeLightCall);
 
     void SetRed()
     {
         lightRedNow = true;
         lightYellowNow = false;
         if (myMesh != null) myMesh.color = lightRed;
-        Schedule();
+        ScheduleChange();
     }
 
-    void Schedule() => Invoke(nameof(ChangeLight), World.random.Range(timeChange.X, timeChange.Y));
+    void ScheduleChange() => Schedule(changeLightCall, World.random.Range(timeChange.X, timeChange.Y));
 
     void ChangeLight()
     {
@@ -41,13 +49,13 @@ public sealed class ChangeLightFence : GameBehaviour
         {
             lightRedNow = false;
             if (myMesh != null) myMesh.color = lightGreen;
-            Schedule();
+            ScheduleChange();
         }
         else if (!lightYellowNow && lightYellow.a > 0f)
         {
             lightYellowNow = true;
             if (myMesh != null) myMesh.color = lightYellow;
-            Schedule();
+            ScheduleChange();
         }
         else SetRed();
     }

@@ -6,9 +6,17 @@ namespace Pindara.Game;
 
 public sealed class DestroyAfter : GameBehaviour
 {
+    // Delayed calls, made once so that scheduling them allocates nothing.
+    readonly Action destroyNowCall;
+
+    public DestroyAfter()
+    {
+        destroyNowCall = DestroyNow;
+    }
+
     public float seconds = 1f;
 
-    protected override void Start() => Invoke(nameof(DestroyNow), seconds);
+    protected override void Start() => Schedule(destroyNowCall, seconds);
 
     public void DestroyNow() => Destroy(gameObject);
 }

@@ -8,6 +8,14 @@ namespace Pindara.Game;
 
 public sealed class DestroyParticle : GameBehaviour
 {
+    // Delayed calls, made once so that scheduling them allocates nothing.
+    readonly Action destroyNowCall;
+
+    public DestroyParticle()
+    {
+        destroyNowCall = DestroyNow;
+    }
+
     public AudioClip sound;
     public List<AudioClip> listSound = new();
     /// <summary>Seconds after the particle effect's duration before the object goes; negative keeps it.</summary>
@@ -19,7 +27,7 @@ public sealed class DestroyParticle : GameBehaviour
         if (clip != null) TrackSound.Play(Modules, clip, clip.name == "EatCoin");
         if (timeMore < 0f) return;
         var fx = GetBehaviourInChildren<ParticleEmitter>(true);
-        Invoke(nameof(DestroyNow), timeMore + (fx != null ? fx.duration : 0f));
+        Schedule(destroyNowCall, timeMore + (fx != null ? fx.duration : 0f));
     }
 
     void DestroyNow() => Destroy(gameObject);

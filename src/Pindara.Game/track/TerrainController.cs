@@ -10,6 +10,15 @@ namespace Pindara.Game;
 
 public sealed partial class TerrainController : GameBehaviour
 {
+    // Delayed calls, made once so that scheduling them allocates nothing.
+    readonly Action updateSpeedBackCall, updateSpeedMapCall;
+
+    public TerrainController()
+    {
+        updateSpeedBackCall = UpdateSpeedBack;
+        updateSpeedMapCall = UpdateSpeedMap;
+    }
+
     /// <summary>Current scene: index into the pool's scene lists.</summary>
     public int indexScenesNow;
     public List<int> listIndexScenesNormal = new();
@@ -108,8 +117,8 @@ public sealed partial class TerrainController : GameBehaviour
     public void ResetTerrain()
     {
         EnsureReady();
-        CancelInvoke(nameof(UpdateSpeedBack));
-        CancelInvoke(nameof(UpdateSpeedMap));
+        CancelScheduled(updateSpeedBackCall);
+        CancelScheduled(updateSpeedMapCall);
         oldIndexScenesNow = -1;
         Modules.panelFakeCity?.SetActive(true);
         maxShowTerrainFront = originMaxShowFront;
@@ -133,7 +142,7 @@ public sealed partial class TerrainController : GameBehaviour
         ClearRow();
         PutPoolBackAsBuilt();
         for (int i = 0; i < maxShowTerrainFront; i++) AddNewTerrain(i > 0);
-        Invoke(nameof(UpdateSpeedMap), timeChangeSpeed);
+        Schedule(updateSpeedMapCall, timeChangeSpeed);
     }
 
     /// <summary>Switches to a normal scene; -1 asks for the scene to return to, or a random other one.</summary>
@@ -192,7 +201,7 @@ public sealed partial class TerrainController : GameBehaviour
         pointCodeTerrain = 0f;
         listCodeTerrain = "";
         for (int i = 0; i < maxShowTerrainBack; i++) AddNewTerrain(true);
-        Invoke(nameof(UpdateSpeedBack), Modules.timeShowChest);
+        Schedule(updateSpeedBackCall, Modules.timeShowChest);
     }
 
     /// <summary>The same as SetBonusScene; the hero passes a number it does not use.</summary>
@@ -235,7 +244,7 @@ public sealed partial class TerrainController : GameBehaviour
             // The backwards pass has used the scene's first code: turn the row around.
             runCodeTerrain = listShowTerrain.Count;
             listShowTerrain.Reverse();
-            CancelInvoke(nameof(UpdateSpeedBack));
+            CancelScheduled(updateSpeedBackCall);
             Modules.speedGame = oldSpeedGame;
             Modules.startBonusRoad = true;
             runFront = 1;
@@ -407,14 +416,14 @@ public sealed partial class TerrainController : GameBehaviour
             }
             Modules.speedGame += stepSpeedMove;
         }
-        Invoke(nameof(UpdateSpeedMap), timeChangeSpeed);
+        Schedule(updateSpeedMapCall, timeChangeSpeed);
     }
 
     /// <summary>The bonus scene's fly-in: the speed climbs by 0.75 every quarter second up to 10.</summary>
     public void UpdateSpeedBack()
     {
         Modules.speedGame += 0.75f;
-        if (Modules.speedGame < 10f) Invoke(nameof(UpdateSpeedBack), 0.25f);
+        if (Modules.speedGame < 10f) Schedule(updateSpeedBackCall, 0.25f);
     }
 
     // ---- resume point ---------------------------------------------------------------------------

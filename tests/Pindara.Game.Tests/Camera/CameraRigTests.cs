@@ -107,7 +107,7 @@ public class CameraRigTests
         // A stand-in for the hero, so its height stays where the test puts it.
         var stand = w.world.CreateObject("Stand");
         rig.SetObjectFollow(stand);
-        w.hero.CancelInvoke(nameof(HeroController.CheckCeintBlock)); // its probe would decide the ceiling instead
+        w.hero.CancelScheduled(w.hero.CheckCeintBlock); // its probe would decide the ceiling instead
         Modules.allowUseHoverbike = !underCeiling;
         w.StepSeconds(3f);
         float low = rig.transform.position.Y;

@@ -71,7 +71,7 @@ public class ChaserTests
     {
         using var w = new RunWorld();
         var c = w.chaser;
-        w.hero.CancelInvoke(nameof(HeroController.UpdateFarEnemy)); // only this test's stumble recovers
+        w.hero.CancelScheduled(w.hero.UpdateFarEnemy); // only this test's stumble recovers
         Modules.distanceEnemy = 2;
         w.StepUntil(() => !c.mesMoveNearFar && !Shown(c), "the chaser far and hidden after the start");
         Assert.Equal(c.pointZFar, c.transform.position.Z, 3);

@@ -22,7 +22,7 @@ public class CeilingAndStopTests
         if (situation == "guide") { Modules.gameGuide = "YES"; Modules.stepGuide = 9; }
         if (situation == "bonus") Modules.useBonus = true;
         Modules.allowUseHoverbike = allowedBefore;
-        Assert.True(t.hero.IsInvoking(nameof(HeroController.CheckCeintBlock))); // repeating since the start of the run
+        Assert.True(t.hero.IsScheduled(t.hero.CheckCeintBlock)); // repeating since the start of the run
         t.StepSeconds(0.55f);
         Assert.Equal(allowedAfter, Modules.allowUseHoverbike);
     }
@@ -40,8 +40,8 @@ public class CeilingAndStopTests
         Assert.Equal(StatusGame.stop, Modules.statusGame);
         Assert.Equal(StatusHero.fallB, t.hero.statusHero);
         Assert.Equal(TypeAniRun.idleMenu, t.hero.mesAniRunNow);
-        Assert.False(t.hero.IsInvoking(nameof(HeroController.UpdateFarEnemy)));
-        Assert.False(t.hero.IsInvoking(nameof(HeroController.CheckCeintBlock)));
+        Assert.False(t.hero.IsScheduled(t.hero.UpdateFarEnemy));
+        Assert.False(t.hero.IsScheduled(t.hero.CheckCeintBlock));
         float x = t.Position.X;
         t.StepSeconds(1f);
         Assert.Equal(x, t.Position.X); // the lane change does not go on

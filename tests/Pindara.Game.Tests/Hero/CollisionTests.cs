@@ -22,7 +22,7 @@ public class CollisionTests
         Assert.Equal(TypeCollider.front, t.hero.typeCollider);
         Assert.Equal(StatusHero.fallA, t.hero.statusHero);
         Assert.Equal(TypeAniRun.dieFront, t.hero.mesAniRunNow);
-        Assert.True(t.hero.IsInvoking(nameof(HeroController.ShowBoxSaveMe)));
+        Assert.True(t.hero.IsScheduled(t.hero.ShowBoxSaveMe));
     }
 
     [Fact]
@@ -245,7 +245,7 @@ public class CollisionTests
         Modules.useBonus = true;
         t.hero.ColliderWithBarrier(TypeFalling.front);
         Assert.NotEqual(StatusGame.over, Modules.statusGame); // the hero is taken off the bonus road instead
-        Assert.False(t.hero.IsInvoking(nameof(HeroController.ShowBoxSaveMe)));
+        Assert.False(t.hero.IsScheduled(t.hero.ShowBoxSaveMe));
     }
 
     [Fact]

@@ -59,8 +59,8 @@ public class ContinueTests
         Assert.Equal(StatusHero.run, t.hero.statusHero);
         Assert.Equal(TypeAniRun.runNormal, t.hero.mesAniRunNow);
         Assert.Equal(1, chaser.restarts);
-        Assert.False(t.hero.IsInvoking(nameof(HeroController.ShowBoxSaveMe)));
-        Assert.True(t.hero.IsInvoking(nameof(HeroController.UpdateFarEnemy)));
+        Assert.False(t.hero.IsScheduled(t.hero.ShowBoxSaveMe));
+        Assert.True(t.hero.IsScheduled(t.hero.UpdateFarEnemy));
     }
 
     [Fact]

@@ -170,7 +170,7 @@ public class TerrainStreamTests
         Modules.speedGame = Modules.maxSpeedGame + 0.0005f;
         fx.host.StepSeconds(3.2f);
         Assert.Equal(Modules.maxSpeedGame, Modules.speedGame);
-        Assert.False(fx.stream.IsInvoking(nameof(TerrainController.UpdateSpeedMap)));
+        Assert.False(fx.stream.IsScheduled(fx.stream.UpdateSpeedMap));
     }
 
     [Fact]
@@ -199,7 +199,7 @@ public class TerrainStreamTests
         fx.host.StepUntil(() => Modules.startBonusRoad, "the turn of the bonus scene", 60 * 30);
         Assert.Equal(1, fx.stream.runFront);
         Assert.Equal(1.1f, Modules.speedGame);
-        Assert.False(fx.stream.IsInvoking(nameof(TerrainController.UpdateSpeedBack)));
+        Assert.False(fx.stream.IsScheduled(fx.stream.UpdateSpeedBack));
         var pos = fx.Positions();
         for (int i = 1; i < pos.Length; i++) Assert.True(pos[i] > pos[i - 1], "the row runs forwards after the turn");
         Assert.Same(fx.Scene(2)[0], fx.stream.listShowTerrain[0]);

@@ -544,7 +544,7 @@ public class TrackObjectTests : IDisposable
         Assert.True(trap.startRunEnd);
         host.StepSeconds(0.42f);
         Assert.False(trap.startRunEnd);
-        Assert.True(trap.IsInvoking(nameof(BonusRoadDown.StartTrap)));
+        Assert.True(trap.IsScheduled(trap.StartTrap));
         host.StepUntil(() => trap.startRunTrap, "the drop", 40);
         host.StepSeconds(2.1f);
         Assert.False(trap.startRunTrap);

@@ -120,7 +120,7 @@ public sealed partial class HeroController
         if (myHotAirBalloon != null)
         {
             myHotAirBalloon.SetParent(ground, true);
-            Invoke(nameof(DestroyBalloon), 3f);
+            Schedule(destroyBalloonCall, 3f);
         }
         ResetHeightFog();
     }

@@ -68,7 +68,7 @@ public sealed partial class HeroController
             panel.SetActive(true);
             FireTrigger(panel, "TriOpen");
         }
-        Invoke(nameof(CheckEffectBonusDone), 0.1f);
+        Schedule(checkEffectBonusDoneCall, 0.1f);
     }
 
     /// <summary>Once the panel covers the screen the hero is put back over the normal track, falling, and the run goes on.</summary>
@@ -76,7 +76,7 @@ public sealed partial class HeroController
     {
         if (!BonusPanelShown())
         {
-            Invoke(nameof(CheckEffectBonusDone), 0.1f);
+            Schedule(checkEffectBonusDoneCall, 0.1f);
             return;
         }
         RemoveSpeedSlow();
@@ -95,7 +95,7 @@ public sealed partial class HeroController
         if (Modules.distanceEnemy < 2)
         {
             Modules.mainEnemy?.GetBehaviour<EnemyController>()?.ShowMesh();
-            Invoke(nameof(UpdateFarEnemy), Modules.timeFarEnemy);
+            Schedule(updateFarEnemyCall, Modules.timeFarEnemy);
         }
         CameraResetFollow();
         Modules.terrainController?.SetNewScene(-1);

@@ -13,7 +13,7 @@ public sealed partial class HeroController
             Modules.numberXpoint = Modules.xPointPlayer;
             Modules.xPointPlayer += Modules.numberXpoint;
             Modules.ShowPanelEffectAddPoint(Modules.numberXpoint, Vector3.Zero, Modules.containEffectAddPoint, 0.3f);
-            Invoke(nameof(UpdateXPoint), 0.3f);
+            Schedule(updateXPointCall, 0.3f);
         }
         Modules.useXPoint = true;
         Modules.SetPanelShowItem(TypeItems.xpoint, ItemIcon(4));
@@ -26,7 +26,7 @@ public sealed partial class HeroController
         {
             Modules.xPointPlayer += 1;
             Modules.ShowPanelEffectAddPoint(1, Vector3.Zero, Modules.containEffectAddPoint, 0.3f);
-            Invoke(nameof(UpdateXPoint), 0.3f);
+            Schedule(updateXPointCall, 0.3f);
         }
         else
         {
