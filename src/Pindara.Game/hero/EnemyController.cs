@@ -7,7 +7,7 @@ using Pindara.Engine.Animation;
 
 namespace Pindara.Game;
 
-public sealed class EnemyController : GameBehaviour
+public sealed class EnemyController : GameBehaviour, IChaser
 {
     // ---- clips ------------------------------------------------------------------------------------
 

@@ -227,7 +227,7 @@ public sealed partial class HeroController
                 statusHero = StatusHero.fallC;
                 Once(aniDieCatch, TypeAniRun.dieCatch, 1f);
                 Modules.distanceEnemy = 0;
-                if (Modules.mainEnemy != null) Messages.Send(Modules.mainEnemy, "SetNearFarPoint", BoxedFalse);
+                if (Modules.mainEnemy != null) Modules.mainEnemy.GetBehaviour<IChaser>()?.SetNearFarPoint(false);
                 delay = 3f;
                 break;
         }

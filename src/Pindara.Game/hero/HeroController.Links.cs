@@ -23,8 +23,6 @@ public sealed partial class HeroController
 
     void CameraLowerPitch(float degrees) => Camera?.LowerPitch(degrees);
 
-    static readonly object BoxedFalse = false;
-
     /// <summary>Fires an animation trigger on the object's animator, if it has one.</summary>
     static void FireTrigger(SceneObject target, string triggerName) =>
         target?.GetBehaviour<Pindara.Engine.Animation.Animator>()?.SetTrigger(triggerName);

@@ -15,6 +15,14 @@ namespace Pindara.Game;
 
 public sealed class LoadListEnemy : GameBehaviour, IOpponentsLoader
 {
+    // Delayed calls, made once so that scheduling them allocates nothing.
+    readonly Action postScoreWorldCall;
+
+    public LoadListEnemy()
+    {
+        postScoreWorldCall = PostScoreWorld;
+    }
+
     /// <summary>True once this run's record was stored (false when the post was refused and is held for later).</summary>
     public bool statusPost;
     /// <summary>This run's friend-score cycle when the opponents are friends; none otherwise.</summary>
@@ -59,7 +67,7 @@ public sealed class LoadListEnemy : GameBehaviour, IOpponentsLoader
         }
         post = RecordPoster.Of(World).Store();
         PrepareBoardRead();
-        Invoke(nameof(PostScoreWorld), 0f);
+        Schedule(postScoreWorldCall, 0f);
     }
 
     void PrepareBoardRead()
@@ -81,7 +89,7 @@ public sealed class LoadListEnemy : GameBehaviour, IOpponentsLoader
         var poster = RecordPoster.Of(World);
         if (!poster.Answered(post))
         {
-            Invoke(nameof(PostScoreWorld), 1f);
+            Schedule(postScoreWorldCall, 1f);
             return;
         }
         statusPost = poster.failures == 0;

@@ -11,6 +11,6 @@ public sealed class ButtonLanguage : GameBehaviour
 
     public void ClickButton()
     {
-        if (listLanguageBox != null) Messages.Send(listLanguageBox, "ChangeLanguage", indexLang);
+        if (listLanguageBox != null) listLanguageBox.GetBehaviour<MessageListLanguage>()?.ChangeLanguage(indexLang);
     }
 }

@@ -10,6 +10,16 @@ namespace Pindara.Game;
 
 public sealed class LoadController : GameBehaviour
 {
+    // Delayed calls, made once so that scheduling them allocates nothing.
+    readonly Action callRunCall, checkProgressCall, nextSceneCall;
+
+    public LoadController()
+    {
+        callRunCall = CallRun;
+        checkProgressCall = CheckProgress;
+        nextSceneCall = NextScene;
+    }
+
     /// <summary>The scene opened at the end.</summary>
     public string nameSceneLoad = "MainGame";
     /// <summary>The terrain pool (carries CreatePoolTerrains), kept across the scene change.</summary>
@@ -32,14 +42,14 @@ public sealed class LoadController : GameBehaviour
     {
         Modules.poolTerrains = poolTerrains;
         Modules.poolOthers = poolOthers;
-        Invoke(nameof(CallRun), 1f);
+        Schedule(callRunCall, 1f);
     }
 
     public void CallRun()
     {
         pool = poolTerrains?.GetBehaviour<CreatePoolTerrains>();
         pool?.CallStart();
-        Invoke(nameof(CheckProgress), 0.02f);
+        Schedule(checkProgressCall, 0.02f);
     }
 
     public void CheckProgress()
@@ -53,9 +63,9 @@ public sealed class LoadController : GameBehaviour
         if (fill >= 1f)
         {
             CoverScreen();
-            Invoke(nameof(NextScene), 1.2f);
+            Schedule(nextSceneCall, 1.2f);
         }
-        else Invoke(nameof(CheckProgress), 0.02f);
+        else Schedule(checkProgressCall, 0.02f);
     }
 
     void CoverScreen()

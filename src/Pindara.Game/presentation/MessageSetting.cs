@@ -184,7 +184,7 @@ public sealed class MessageSetting : GameBehaviour, IInputHandler
         if (listLanguages == null) return;
         listLanguages.SetActive(true);
         Dialogs.Open(listLanguages);
-        Messages.Send(listLanguages, "StartShowMessage");
+        listLanguages.GetBehaviour<MessageListLanguage>()?.StartShowMessage();
     }
 
     /// <summary>Turns the music off, or on again at its level (full when its level was 0).</summary>
@@ -319,7 +319,7 @@ public sealed class MessageSetting : GameBehaviour, IInputHandler
         if (controlsBox == null) return;
         controlsBox.SetActive(true);
         Dialogs.Open(controlsBox);
-        Messages.Send(controlsBox, "StartShowMessage");
+        controlsBox.GetBehaviour<MessageControls>()?.StartShowMessage();
     }
 
     public void ButtonWindowSizeClick() => StepWindowSize(1);

@@ -7,6 +7,14 @@ namespace Pindara.Game;
 
 public sealed class TextLoading : GameBehaviour
 {
+    // Delayed calls, made once so that scheduling them allocates nothing.
+    readonly Action updateTextCall;
+
+    public TextLoading()
+    {
+        updateTextCall = UpdateText;
+    }
+
     public Label textLoading;
     public string originText = "Loading";
     /// <summary>Full stops shown now, 0 to 3.</summary>
@@ -20,17 +28,17 @@ public sealed class TextLoading : GameBehaviour
     {
         originText = Localisation.Text(AllLanguages.topLoading);
         for (int i = 0; i < texts.Length; i++) texts[i] = originText + new string('.', i);
-        CancelInvoke(nameof(UpdateText));
+        CancelScheduled(updateTextCall);
         numDots = 0;
         Show();
-        Invoke(nameof(UpdateText), 0.25f);
+        Schedule(updateTextCall, 0.25f);
     }
 
     public void UpdateText()
     {
         numDots = numDots >= 3 ? 0 : numDots + 1;
         Show();
-        Invoke(nameof(UpdateText), 1f);
+        Schedule(updateTextCall, 1f);
     }
 
     void Show()

@@ -11,6 +11,14 @@ namespace Pindara.Game;
 
 public sealed class ButtonBuyItem : GameBehaviour
 {
+    // Delayed calls, made once so that scheduling them allocates nothing.
+    readonly Action returnValueTotalCall;
+
+    public ButtonBuyItem()
+    {
+        returnValueTotalCall = ReturnValueTotal;
+    }
+
     public int codeItem;
     /// <summary>The price in coins.</summary>
     public int price;
@@ -54,7 +62,7 @@ public sealed class ButtonBuyItem : GameBehaviour
         if (!Purchase.Commit(Modules, price, ShopItemCodes.StockEntry(code), () => ShopItemCodes.AddStock(Modules, code, 1)))
             return Outcome.SaveFailed;
         ShowCoins(Modules, textCoin);
-        CancelInvoke(nameof(ReturnValueTotal));
+        CancelScheduled(returnValueTotalCall);
         if (textNote != null) { textNote.color = originColorNote; textNote.text = BuyItemController.TotalText(Modules, codeItem); }
         return Outcome.Bought;
     }
@@ -66,8 +74,8 @@ public sealed class ButtonBuyItem : GameBehaviour
             textNote.text = Localisation.Text(key);
             textNote.color = colorNotCoin;
         }
-        CancelInvoke(nameof(ReturnValueTotal));
-        Invoke(nameof(ReturnValueTotal), 1f);
+        CancelScheduled(returnValueTotalCall);
+        Schedule(returnValueTotalCall, 1f);
         return outcome;
     }
 

@@ -9,6 +9,14 @@ namespace Pindara.Game;
 
 public sealed class ButtonUpgradesItem : GameBehaviour
 {
+    // Delayed calls, made once so that scheduling them allocates nothing.
+    readonly Action returnValueTotalCall;
+
+    public ButtonUpgradesItem()
+    {
+        returnValueTotalCall = ReturnValueTotal;
+    }
+
     public int codeItem;
     /// <summary>The level bar's object, hidden while an error note shows.</summary>
     public SceneObject progressBox;
@@ -54,8 +62,8 @@ public sealed class ButtonUpgradesItem : GameBehaviour
             textNote.text = errorData;
             textNote.color = colorError;
         }
-        CancelInvoke(nameof(ReturnValueTotal));
-        Invoke(nameof(ReturnValueTotal), 1f);
+        CancelScheduled(returnValueTotalCall);
+        Schedule(returnValueTotalCall, 1f);
     }
 
     public void ReturnValueTotal()

@@ -11,6 +11,14 @@ namespace Pindara.Game;
 
 public abstract class CooldownReward : GameBehaviour, IInputHandler
 {
+    // Delayed calls, made once so that scheduling them allocates nothing.
+    readonly Action updateTimeCall;
+
+    public CooldownReward()
+    {
+        updateTimeCall = UpdateTime;
+    }
+
     /// <summary>Length of the cooldown in seconds.</summary>
     public int secondsCooldown = 15;
     /// <summary>The ring that fills while the cooldown runs.</summary>
@@ -43,7 +51,7 @@ public abstract class CooldownReward : GameBehaviour, IInputHandler
 
     protected override void OnEnable() => InputRouter.Of(World).Push(this, InputLayer.Dialog);
 
-    protected override void OnDisable() => CancelInvoke(nameof(UpdateTime));
+    protected override void OnDisable() => CancelScheduled(updateTimeCall);
 
     SceneObject Box => messageBox ?? gameObject;
 
@@ -56,8 +64,8 @@ public abstract class CooldownReward : GameBehaviour, IInputHandler
         if (textStatus != null && a != null) textStatus.font = a;
         waitingForVideo = false;
         ShowStatus(runProgress != null && runProgress.fillAmount >= 1f);
-        CancelInvoke(nameof(UpdateTime));
-        InvokeRepeating(nameof(UpdateTime), 0f, 1f);
+        CancelScheduled(updateTimeCall);
+        ScheduleRepeating(updateTimeCall, 0f, 1f);
     }
 
     public void RelabelOpen()
@@ -118,7 +126,7 @@ public abstract class CooldownReward : GameBehaviour, IInputHandler
     public void ButtonCloseClick()
     {
         Modules.PlayAudioClipFree(Modules.audioButton, false);
-        CancelInvoke(nameof(UpdateTime));
+        CancelScheduled(updateTimeCall);
         Dialogs.Close(Box);
     }
 

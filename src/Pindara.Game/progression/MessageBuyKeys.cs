@@ -12,6 +12,14 @@ namespace Pindara.Game;
 
 public sealed class MessageBuyKeys : GameBehaviour, IKeyShop, IInputHandler
 {
+    // Delayed calls, made once so that scheduling them allocates nothing.
+    readonly Action updateVideoCall;
+
+    public MessageBuyKeys()
+    {
+        updateVideoCall = UpdateVideo;
+    }
+
     /// <summary>The box decided (tried again or gave up): further presses wait for the next opening.</summary>
     public bool decided;
     /// <summary>The free-key video's button and caption (shown while the free-key box could give one).</summary>
@@ -35,7 +43,7 @@ public sealed class MessageBuyKeys : GameBehaviour, IKeyShop, IInputHandler
 
     protected override void OnEnable() => InputRouter.Of(World).Push(this, InputLayer.Dialog);
 
-    protected override void OnDisable() => CancelInvoke(nameof(UpdateVideo));
+    protected override void OnDisable() => CancelScheduled(updateVideoCall);
 
     /// <summary>Once a second while open: the video button shows as soon as the free-key cooldown is over.</summary>
     public void UpdateVideo()
@@ -68,8 +76,8 @@ public sealed class MessageBuyKeys : GameBehaviour, IKeyShop, IInputHandler
         page?.UpdateKeys();
         var font = Localisation.FontA() as UiFont;
         butVideo?.SetActive(FreeKeyReady());
-        CancelInvoke(nameof(UpdateVideo));
-        InvokeRepeating(nameof(UpdateVideo), 1f, 1f);
+        CancelScheduled(updateVideoCall);
+        ScheduleRepeating(updateVideoCall, 1f, 1f);
         textVideo?.Set(font, Localisation.Text(AllLanguages.keysWatchVideo));
         textBuyKeys?.Set(font, Localisation.Text(AllLanguages.keysBuyCoins)
             .Replace("{keys}", KeysMissing.ToString(CultureInfo.InvariantCulture))

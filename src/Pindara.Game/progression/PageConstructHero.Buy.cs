@@ -82,14 +82,14 @@ public sealed partial class PageConstructHero
     {
         showErrorHero = true;
         if (textValueHero != null) { textValueHero.text = textError; textValueHero.color = colorError; }
-        Invoke(nameof(ResetValueOriginHero), timeShowError);
+        Schedule(resetValueOriginHeroCall, timeShowError);
     }
 
     public void ShowMessageErrorSkis(string textError)
     {
         showErrorSkis = true;
         if (textValueSkis != null) { textValueSkis.text = textError; textValueSkis.color = colorError; }
-        Invoke(nameof(ResetValueOriginSkis), timeShowError);
+        Schedule(resetValueOriginSkisCall, timeShowError);
     }
 
     public void ResetValueOriginHero()

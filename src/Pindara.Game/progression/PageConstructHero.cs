@@ -13,6 +13,15 @@ namespace Pindara.Game;
 
 public sealed partial class PageConstructHero : GameBehaviour, IInputHandler
 {
+    // Delayed calls, made once so that scheduling them allocates nothing.
+    readonly Action resetValueOriginHeroCall, resetValueOriginSkisCall;
+
+    public PageConstructHero()
+    {
+        resetValueOriginHeroCall = ResetValueOriginHero;
+        resetValueOriginSkisCall = ResetValueOriginSkis;
+    }
+
     public Label textKey, textCoin, textHighScore;
     public SceneObject panelBuyHero, panelBuySkis;
     public Label textValueHero, textValueSkis;
@@ -64,8 +73,8 @@ public sealed partial class PageConstructHero : GameBehaviour, IInputHandler
         codeHeroChoose = Modules.codeHeroUse;
         codeSkisChoose = Modules.codeSkisUse;
         showErrorHero = showErrorSkis = false;
-        CancelInvoke(nameof(ResetValueOriginHero));
-        CancelInvoke(nameof(ResetValueOriginSkis));
+        CancelScheduled(resetValueOriginHeroCall);
+        CancelScheduled(resetValueOriginSkisCall);
         var effect = textHighScore?.gameObject.GetBehaviour<EffectUpScore>();
         if (effect != null) effect.StartEffect(Modules.totalScore);
         else if (textHighScore != null) textHighScore.text = Number(Modules.RoundToInt(Modules.totalScore));

@@ -12,6 +12,16 @@ namespace Pindara.Game;
 
 public sealed class PageOpenMysteryBox : GameBehaviour, IInputHandler
 {
+    // Delayed calls, made once so that scheduling them allocates nothing.
+    readonly Action allowClickTapCall, createItemBonusCall, destroyOpenedBoxCall;
+
+    public PageOpenMysteryBox()
+    {
+        allowClickTapCall = AllowClickTap;
+        createItemBonusCall = CreateItemBonus;
+        destroyOpenedBoxCall = DestroyOpenedBox;
+    }
+
     /// <summary>The five reward templates, by kind (coins, keys, hoverboards, head starts, score boosters).</summary>
     public List<SceneObject> listItemBonus = new();
     public SceneObject containItemBonus;
@@ -116,11 +126,11 @@ public sealed class PageOpenMysteryBox : GameBehaviour, IInputHandler
             Modules.PlayAudioClipFree(Modules.audioOpenBox, false);
             var anim = mysteryBoxUse?.GetBehaviour<Animator>();
             anim?.SetTrigger("TriOpen");
-            Invoke(nameof(DestroyOpenedBox), 0.4f);
+            Schedule(destroyOpenedBoxCall, 0.4f);
             if (effectExplosion != null)
                 effectExplosionUse = Instantiate(effectExplosion, (stage ?? Modules.containOpenBox ?? gameObject).transform);
-            Invoke(nameof(CreateItemBonus), timeCreateItem);
-            Invoke(nameof(AllowClickTap), 1f);
+            Schedule(createItemBonusCall, timeCreateItem);
+            Schedule(allowClickTapCall, 1f);
             return;
         }
         Modules.PlayAudioClipFree(Modules.audioButton, false);

@@ -104,7 +104,7 @@ public sealed partial class Modules
         SaveKey();
         var heroObject = mainCharacter;
         var hero = heroObject?.GetBehaviour<HeroController>();
-        if (heroObject != null) Messages.Send(heroObject, HeroResetMessage);
+        hero?.ResetItemUse();
         RebornGame();
         hero?.ReStart();
         if (parReborn != null)
@@ -114,22 +114,11 @@ public sealed partial class Modules
         }
         PlayAudioClipFree(audioParReborn, false);
         if (heroObject != null) ClearAround(heroObject);
-        if (mainEnemy != null) Messages.Send(mainEnemy, ChaserRestartMessage, BoxedFalse);
+        if (mainEnemy != null) mainEnemy.GetBehaviour<IChaser>()?.ReStart(false);
         hero?.SetReturnRunBasic(false);
         return true;
     }
 
-    readonly object BoxedFalse = false;
-    const string HeroResetMessage = nameof(HeroController.ResetItemUse), ChaserRestartMessage = nameof(EnemyController.ReStart);
-
-    /// <summary>Finds now the methods a run calls on the hero and the chaser by name (a continue's, the
-    /// hoverboard's double tap), so their first call mid-run compiles nothing.</summary>
-    public void PrepareRunMessages(SceneObject hero, SceneObject chaser)
-    {
-        Messages.Prepare(hero, HeroResetMessage);
-        Messages.Prepare(hero, TouchController.HoverboardMessage);
-        Messages.Prepare(chaser, ChaserRestartMessage);
-    }
     readonly List<Collider> rebornColliders = new(64);
 
     void ClearAround(SceneObject hero)

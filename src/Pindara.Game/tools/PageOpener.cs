@@ -40,7 +40,7 @@ public sealed class PageOpener : GameBehaviour
                 Modules.containOpenBox?.SetActive(true);
                 var box = Modules.containOpenBox?.FindChild("MainCamera")?.GetBehaviour<PageOpenMysteryBox>();
                 box?.CallStart();
-                box?.Invoke(nameof(PageOpenMysteryBox.TapScene), 0.6f);
+                box?.Schedule(box.TapScene, 0.6f);
                 break;
             case "shop": main.ButtonShopClick(); break;
             case "upgrades":
@@ -60,7 +60,7 @@ public sealed class PageOpener : GameBehaviour
                 var settings = main.mesSetting?.GetBehaviour<MessageSetting>();
                 if (page == "languages") settings?.ButtonLanguageClick();
                 if (page == "controls") settings?.ButtonControlsClick();
-                if (page == "settings-end" && settings != null) settings.Invoke(nameof(MessageSetting.SelectLastRow), 0.3f);
+                if (page == "settings-end" && settings != null) settings.Schedule(settings.SelectLastRow, 0.3f);
                 if (page == "flat" && settings != null)
                 {
                     if (Modules.curvedWorld == 1) settings.ButtonCurvedWorld();

@@ -10,6 +10,15 @@ namespace Pindara.Game;
 
 public sealed class RunFunctionItemStage : GameBehaviour
 {
+    // Delayed calls, made once so that scheduling them allocates nothing.
+    readonly Action applyCall, continueCall;
+
+    public RunFunctionItemStage()
+    {
+        applyCall = Apply;
+        continueCall = Continue;
+    }
+
     public HeroController hero;
     public EnemyController chaser;
     public CameraController rig;
@@ -80,7 +89,7 @@ public sealed class RunFunctionItemStage : GameBehaviour
         hero?.ReStart();
         chaser?.ReStart(false);
         rig?.GetBehaviour<Animator>()?.SetTrigger("TriPlay");
-        Invoke(nameof(Apply), delay);
+        Schedule(applyCall, delay);
     }
 
     public void Apply()
@@ -97,7 +106,7 @@ public sealed class RunFunctionItemStage : GameBehaviour
         {
             Modules.totalKey = Math.Max(Modules.totalKey, 1);
             hero.ColliderWithBarrier(TypeFalling.front);
-            Invoke(nameof(Continue), 1f);
+            Schedule(continueCall, 1f);
         }
         else if (pickup != null) PlaceOnTrack(pickup, new Vector3(0f, 0f, pickupDistance));
         else if (applyItem) hero.RunFunctionItem(item, hero.transform.position.X, false);

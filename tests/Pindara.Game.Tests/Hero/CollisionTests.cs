@@ -272,7 +272,7 @@ public class CollisionTests
     }
 }
 
-public sealed class ChaserRecorder : Behaviour
+public sealed class ChaserRecorder : Behaviour, IChaser
 {
     static Modules Modules => TestSession.Current;
     static Seams Seams => TestSession.Current.Seams;
@@ -283,6 +283,8 @@ public sealed class ChaserRecorder : Behaviour
     {
         if (!newPointX) nearCalls++;
     }
+
+    public void ReStart(bool firstStart) { }
 }
 
 public sealed class RaceRecorder : IRaceRoom

@@ -75,7 +75,7 @@ public class MainPageTests
         fx.Page.ResetGame();
         Assert.False(Modules.autoTapPlay);
         Assert.True(fx.Page.waitCameraMove || Modules.statusGame != StatusGame.menu);
-        Assert.False(fx.Page.IsInvoking("ShowRateBox"));
+        Assert.False(fx.Page.IsScheduled(fx.Page.ShowRateBox));
         fx.host.StepUntil(() => Modules.statusGame == StatusGame.play, "the run");
     }
 
@@ -86,12 +86,12 @@ public class MainPageTests
         Modules.totalUseGame = 3;
         Modules.clickRate = 0;
         fx.Page.ResetGame();
-        Assert.True(fx.Page.IsInvoking("ShowRateBox"));
+        Assert.True(fx.Page.IsScheduled(fx.Page.ShowRateBox));
         Modules.clickRate = 1;
         fx.Page.ResetGame();
-        fx.Page.CancelInvoke("ShowRateBox");
+        fx.Page.CancelScheduled(fx.Page.ShowRateBox);
         fx.Page.ResetGame();
-        Assert.False(fx.Page.IsInvoking("ShowRateBox"));
+        Assert.False(fx.Page.IsScheduled(fx.Page.ShowRateBox));
     }
 
     [Fact]
@@ -155,9 +155,9 @@ public class MainPageTests
     {
         using var fx = Menu();
         Play(fx);
-        Assert.True(fx.Page.IsInvoking("HideCarPolice"));
+        Assert.True(fx.Page.IsScheduled(fx.Page.HideCarPolice));
         fx.Page.ResetGame();
-        Assert.False(fx.Page.IsInvoking("HideCarPolice"));
+        Assert.False(fx.Page.IsScheduled(fx.Page.HideCarPolice));
         fx.host.StepSeconds(6f);
         Assert.True(fx.Page.carPolice.activeSelf);
     }

@@ -105,11 +105,12 @@ public class ContinueTests
     }
 }
 
-public sealed class ChaserRestartRecorder : Behaviour
+public sealed class ChaserRestartRecorder : Behaviour, IChaser
 {
     static Modules Modules => TestSession.Current;
     static SaveLoadData SaveLoadData => TestSession.Current.SaveLoadData;
 
     public int restarts;
     public void ReStart(bool firstStart) { if (!firstStart) restarts++; }
+    public void SetNearFarPoint(bool newPointX) { }
 }

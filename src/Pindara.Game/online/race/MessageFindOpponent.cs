@@ -11,6 +11,15 @@ namespace Pindara.Game;
 
 public sealed class MessageFindOpponent : GameBehaviour, IInputHandler
 {
+    // Delayed calls, made once so that scheduling them allocates nothing.
+    readonly Action checkRoomsCall, runCountTimeCall;
+
+    public MessageFindOpponent()
+    {
+        checkRoomsCall = CheckRooms;
+        runCountTimeCall = RunCountTime;
+    }
+
     public ImageBox myAvatar, enemyAvatar;
     public SceneObject iconLoading;
     public Label numLoading, textTitle, textStatus, textRooms;
@@ -78,13 +87,13 @@ public sealed class MessageFindOpponent : GameBehaviour, IInputHandler
             numLoading?.gameObject.SetActive(true);
             ShowCount();
             textStatus?.Set(Localisation.FontB() as UiFont, Localisation.Text(AllLanguages.raceOpponentFound));
-            Invoke(nameof(RunCountTime), 1f);
+            Schedule(runCountTimeCall, 1f);
             return;
         }
         if (!manager.InRoom && manager.IsConnected && !randomRoom) randomRoom = manager.JoinOrCreateRoom();
         // A connection that dropped or never came is tried again.
         if (!manager.IsConnected) { randomRoom = false; manager.Connect(); }
-        Invoke(nameof(CheckRooms), 1f);
+        Schedule(checkRoomsCall, 1f);
     }
 
     /// <summary>The relay found no room to join: the next check asks again.</summary>
@@ -100,7 +109,7 @@ public sealed class MessageFindOpponent : GameBehaviour, IInputHandler
             Manager?.StartGame();
             return;
         }
-        Invoke(nameof(RunCountTime), 1f);
+        Schedule(runCountTimeCall, 1f);
     }
 
     void ShowCount()

@@ -14,6 +14,15 @@ namespace Pindara.Game;
 
 public sealed class MessageNetwork : GameBehaviour, IInputHandler
 {
+    // Delayed calls, made once so that scheduling them allocates nothing.
+    readonly Action hideQuickMessageCall, updateRoomsCall;
+
+    public MessageNetwork()
+    {
+        hideQuickMessageCall = HideQuickMessage;
+        updateRoomsCall = UpdateRooms;
+    }
+
     public const int MaxRooms = 10;
 
     public SceneObject contentFullA, loadingTextA, contentFullB, loadingTextB;
@@ -76,7 +85,7 @@ public sealed class MessageNetwork : GameBehaviour, IInputHandler
         pickedRow = -1;
         UpdateLanguages();
         ButtonNetwork(false);
-        InvokeRepeating(nameof(UpdateRooms), 0f, 3f);
+        ScheduleRepeating(updateRoomsCall, 0f, 3f);
     }
 
     public void UpdateLanguages()
@@ -206,10 +215,10 @@ public sealed class MessageNetwork : GameBehaviour, IInputHandler
 
     public void ShowQuickMessage(string messageInput, float timeHide)
     {
-        CancelInvoke(nameof(HideQuickMessage));
+        CancelScheduled(hideQuickMessageCall);
         quickMessageBox?.SetActive(true);
         textContentMessage?.Set(Localisation.FontB() as UiFont, messageInput);
-        Invoke(nameof(HideQuickMessage), timeHide);
+        Schedule(hideQuickMessageCall, timeHide);
     }
 
     public void HideQuickMessage() => quickMessageBox?.SetActive(false);

@@ -8,6 +8,14 @@ namespace Pindara.Game;
 
 public sealed class MessageRoom : GameBehaviour, IInputHandler
 {
+    // Delayed calls, made once so that scheduling them allocates nothing.
+    readonly Action updateStatusCall;
+
+    public MessageRoom()
+    {
+        updateStatusCall = UpdateStatus;
+    }
+
     public Label textTitleMessage, nameCompetitor, textKick, textStart;
     public ButtonStatus butKick, butStart;
 
@@ -31,7 +39,7 @@ public sealed class MessageRoom : GameBehaviour, IInputHandler
         textStart?.Set(font, Localisation.Text(AllLanguages.raceStart));
         ResetDefault();
         CancelInvoke();
-        InvokeRepeating(nameof(UpdateStatus), 0.5f, 0.5f);
+        ScheduleRepeating(updateStatusCall, 0.5f, 0.5f);
     }
 
     string RoomName => Manager?.Client?.RoomName ?? "";

@@ -14,6 +14,15 @@ namespace Pindara.Game;
 
 public sealed class NetworkMagnager : GameBehaviour, IRelayListener, IRaceRoom
 {
+    // Delayed calls, made once so that scheduling them allocates nothing.
+    readonly Action reportProgressCall, verdictOverdueCall;
+
+    public NetworkMagnager()
+    {
+        reportProgressCall = ReportProgress;
+        verdictOverdueCall = VerdictOverdue;
+    }
+
     /// <summary>The find-opponent dialog.</summary>
     public SceneObject messageFindBox;
     /// <summary>Where the opponent's live view shows.</summary>
@@ -164,7 +173,7 @@ public sealed class NetworkMagnager : GameBehaviour, IRelayListener, IRaceRoom
     {
         if (!Modules.startViewOnline || crashReported) return;
         crashReported = true;
-        CancelInvoke(nameof(ReportProgress));
+        CancelScheduled(reportProgressCall);
         client?.ReportProgress(raceDistance, crashed: true);
         AwaitVerdict();
     }
@@ -172,7 +181,7 @@ public sealed class NetworkMagnager : GameBehaviour, IRelayListener, IRaceRoom
     /// <summary>Sent at a steady rate while the race runs: a racer the relay stops hearing from loses.</summary>
     public void ReportProgress()
     {
-        if (!Modules.startViewOnline || crashReported) { CancelInvoke(nameof(ReportProgress)); return; }
+        if (!Modules.startViewOnline || crashReported) { CancelScheduled(reportProgressCall); return; }
         client?.ReportProgress(raceDistance);
     }
 
@@ -183,7 +192,7 @@ public sealed class NetworkMagnager : GameBehaviour, IRelayListener, IRaceRoom
         if (awaitingVerdict || shown != null) return;
         awaitingVerdict = true;
         Panel?.ShowAwaiting();
-        Invoke(nameof(VerdictOverdue), verdictWaitSeconds);
+        Schedule(verdictOverdueCall, verdictWaitSeconds);
     }
 
     /// <summary>No verdict came in time (the relay never answered): the race shows no result.</summary>
@@ -198,8 +207,8 @@ public sealed class NetworkMagnager : GameBehaviour, IRelayListener, IRaceRoom
     void ShowVerdict(RaceOutcome outcome, string opponent)
     {
         if (shown != null) return;
-        CancelInvoke(nameof(VerdictOverdue));
-        CancelInvoke(nameof(ReportProgress));
+        CancelScheduled(verdictOverdueCall);
+        CancelScheduled(reportProgressCall);
         awaitingVerdict = false;
         verdict = shown = outcome switch { RaceOutcome.Win => "win", RaceOutcome.Lose => "lose", _ => "none" };
         verdictOpponent = opponent;
@@ -372,8 +381,8 @@ public sealed class NetworkMagnager : GameBehaviour, IRelayListener, IRaceRoom
         verdict = shown = verdictOpponent = null;
         crashReported = awaitingVerdict = false;
         raceDistance = 0;
-        CancelInvoke(nameof(VerdictOverdue));
-        InvokeRepeating(nameof(ReportProgress), (float)RelayProtocol.ProgressSeconds, (float)RelayProtocol.ProgressSeconds);
+        CancelScheduled(verdictOverdueCall);
+        ScheduleRepeating(reportProgressCall, (float)RelayProtocol.ProgressSeconds, (float)RelayProtocol.ProgressSeconds);
         if (PlayerCount > 1) verdictOpponent = IsMaster ? client.Players[1] : client.Players[0];
         Modules.startViewOnline = true;
         Modules.pageMainGame?.ClickPlayGame(false);

@@ -13,6 +13,14 @@ namespace Pindara.Game;
 
 public sealed class RunEffectViewEnemy : GameBehaviour, IOpponentView
 {
+    // Delayed calls, made once so that scheduling them allocates nothing.
+    readonly Action hideEffectCall;
+
+    public RunEffectViewEnemy()
+    {
+        hideEffectCall = HideEffect;
+    }
+
     public Label textMessage;
     public Color colorWin = new(0.18f, 0.8f, 0.35f, 1f), colorLose = new(0.9f, 0.2f, 0.2f, 1f);
     public Color colorDraw = new(1f, 0.59f, 0f, 1f), colorWait = new(1f, 1f, 1f, 1f);
@@ -95,7 +103,7 @@ public sealed class RunEffectViewEnemy : GameBehaviour, IOpponentView
                 break;
         }
         if (audioEffect != null) Modules.PlayAudioClipFree(audioEffect, false);
-        Invoke(nameof(HideEffect), effectSeconds);
+        Schedule(hideEffectCall, effectSeconds);
     }
 
     void ShowText(UiFont font, string[] top, string[] bottom, Color colour)

@@ -10,6 +10,14 @@ namespace Pindara.Game;
 
 public sealed class SendViewEnemyNew : GameBehaviour
 {
+    // Delayed calls, made once so that scheduling them allocates nothing.
+    readonly Action updateSendImageCall;
+
+    public SendViewEnemyNew()
+    {
+        updateSendImageCall = UpdateSendImage;
+    }
+
     public RenderTexture myRender;
     public ImageBox myImage;
     public int widthImage = RelayProtocol.FrameWidth, heighImage = RelayProtocol.FrameHeight;
@@ -32,7 +40,7 @@ public sealed class SendViewEnemyNew : GameBehaviour
     {
         statusSend = false;
         frameImage = new Image(widthImage, heighImage);
-        if (isWriting) InvokeRepeating(nameof(UpdateSendImage), frameSeconds, frameSeconds);
+        if (isWriting) ScheduleRepeating(updateSendImageCall, frameSeconds, frameSeconds);
         else
         {
             atlas = new SpriteAtlas("live view", frameImage);

@@ -9,6 +9,14 @@ namespace Pindara.Game;
 
 public abstract class MessageSocialBox : GameBehaviour, IInputHandler
 {
+    // Delayed calls, made once so that scheduling them allocates nothing.
+    readonly Action watchLoginCall;
+
+    public MessageSocialBox()
+    {
+        watchLoginCall = WatchLogin;
+    }
+
     public Label textTitle, textNote, textButton;
 
     protected abstract string[] TitleKey { get; }
@@ -50,7 +58,7 @@ public abstract class MessageSocialBox : GameBehaviour, IInputHandler
         {
             Modules.PlayAudioClipFree(Modules.audioButton, false);
             social.FBlogin();
-            Invoke(nameof(WatchLogin), 0.5f);
+            Schedule(watchLoginCall, 0.5f);
             return;
         }
         Act(social);
@@ -60,7 +68,7 @@ public abstract class MessageSocialBox : GameBehaviour, IInputHandler
     /// <summary>Relabels the button once the login is in, so the next press invites or shares.</summary>
     public void WatchLogin()
     {
-        if (Social is { loginInProgress: true }) { Invoke(nameof(WatchLogin), 0.5f); return; }
+        if (Social is { loginInProgress: true }) { Schedule(watchLoginCall, 0.5f); return; }
         StartShowMessage();
     }
 

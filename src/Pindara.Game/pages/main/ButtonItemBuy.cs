@@ -9,6 +9,14 @@ namespace Pindara.Game;
 
 public sealed class ButtonItemBuy : GameBehaviour
 {
+    // Delayed calls, made once so that scheduling them allocates nothing.
+    readonly Action removeGuideCall;
+
+    public ButtonItemBuy()
+    {
+        removeGuideCall = RemoveGuide;
+    }
+
     public const string HeadStart = "headStart", ScoreBooster = "scoreBooster";
     /// <summary>Height between two stacked buttons.</summary>
     public const float Spacing = 120f;
@@ -56,7 +64,7 @@ public sealed class ButtonItemBuy : GameBehaviour
             Ui.SetImageEnabled(panel?.FindChild("IconItemBuy"), false);
             Modules.gameGuide = "NO";
             Modules.SaveGameGuide();
-            Invoke(nameof(RemoveGuide), 1f);
+            Schedule(removeGuideCall, 1f);
         }
         if (Modules.totalHeadStart < 1) return;
         Modules.totalHeadStart -= 1;

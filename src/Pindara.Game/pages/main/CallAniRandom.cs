@@ -7,6 +7,14 @@ namespace Pindara.Game;
 
 public sealed class CallAniRandom : GameBehaviour
 {
+    // Delayed calls, made once so that scheduling them allocates nothing.
+    readonly Action playAnimationCall;
+
+    public CallAniRandom()
+    {
+        playAnimationCall = PlayAnimation;
+    }
+
     public Animator myAnimator;
     public string nameTrigger = "TriPlay";
     /// <summary>Seconds between two triggers: a random time from x to y, both ends included.</summary>
@@ -18,7 +26,7 @@ public sealed class CallAniRandom : GameBehaviour
     {
         if (scheduled) return;
         scheduled = true;
-        Invoke(nameof(PlayAnimation), World.random.Range(timeRandom.X, timeRandom.Y));
+        Schedule(playAnimationCall, World.random.Range(timeRandom.X, timeRandom.Y));
     }
 
     public void PlayAnimation()
@@ -27,6 +35,6 @@ public sealed class CallAniRandom : GameBehaviour
         var main = Modules.containMainGame;
         if (gameObject.activeSelf && (parent == null || parent.activeSelf) && main != null && main.activeSelf)
             myAnimator?.SetTrigger(nameTrigger);
-        Invoke(nameof(PlayAnimation), World.random.Range(timeRandom.X, timeRandom.Y));
+        Schedule(playAnimationCall, World.random.Range(timeRandom.X, timeRandom.Y));
     }
 }

@@ -6,12 +6,20 @@ namespace Pindara.Game;
 
 public sealed class HideAfterShown : GameBehaviour
 {
+    // Delayed calls, made once so that scheduling them allocates nothing.
+    readonly Action hideNowCall;
+
+    public HideAfterShown()
+    {
+        hideNowCall = HideNow;
+    }
+
     public float seconds = 3f;
 
     protected override void OnEnable()
     {
-        CancelInvoke(nameof(HideNow));
-        Invoke(nameof(HideNow), seconds);
+        CancelScheduled(hideNowCall);
+        Schedule(hideNowCall, seconds);
     }
 
     public void HideNow() => gameObject.SetActive(false);

@@ -32,7 +32,7 @@ public sealed partial class PageMainGame
             Runtime = 0;
             UpdateAvatarEnemy();
         }
-        else Invoke(nameof(CheckAvatarEnemy), 1f);
+        else Schedule(checkAvatarEnemyCall, 1f);
     }
 
     public void UpdateAvatarEnemy()

@@ -13,13 +13,13 @@ public sealed partial class PageMainGame
         if (Modules.totalSkis != oldValueSkis)
         {
             Modules.ShowPanelEffectAddPoint(Modules.totalSkis - oldValueSkis, AnchorOf(parentSkis), parentSkis, 0.3f);
-            Invoke(nameof(UpdateNewTotalSkis), 0.3f);
+            Schedule(updateNewTotalSkisCall, 0.3f);
             oldValueSkis = Modules.totalSkis;
         }
         if (Modules.totalKey != oldValueKeys)
         {
             Modules.ShowPanelEffectAddPoint(Modules.totalKey - oldValueKeys, AnchorOf(parentKey), parentKey, 0.3f);
-            Invoke(nameof(UpdateNewTotalKey), 0.3f);
+            Schedule(updateNewTotalKeyCall, 0.3f);
             oldValueKeys = Modules.totalKey;
         }
     }

@@ -76,7 +76,7 @@ public sealed partial class PageMainGame
         {
             Seams.missions.UpdateValueChallenge();
             Modules.panelChallenge?.SetActive(true);
-            Invoke(nameof(AudoHideChallenge), 2f);
+            Schedule(audoHideChallengeCall, 2f);
         }
     }
 

@@ -12,6 +12,26 @@ namespace Pindara.Game;
 
 public sealed partial class PageMainGame : GameBehaviour, IInputHandler
 {
+    // Delayed calls, made once so that scheduling them allocates nothing.
+    readonly Action audoHideChallengeCall,
+        checkAvatarEnemyCall,
+        effectAddSkisKeysCall,
+        hideCarPoliceCall,
+        showRateBoxCall,
+        updateNewTotalKeyCall,
+        updateNewTotalSkisCall;
+
+    public PageMainGame()
+    {
+        audoHideChallengeCall = AudoHideChallenge;
+        checkAvatarEnemyCall = CheckAvatarEnemy;
+        effectAddSkisKeysCall = EffectAddSkisKeys;
+        hideCarPoliceCall = HideCarPolice;
+        showRateBoxCall = ShowRateBox;
+        updateNewTotalKeyCall = UpdateNewTotalKey;
+        updateNewTotalSkisCall = UpdateNewTotalSkis;
+    }
+
     // ---- pages and controls -----------------------------------------------------------------------
     public SceneObject containMainGame, containHeroConstruct, containAchievement, containShopItem, containHighScore, containOpenBox;
     public SceneObject containUIMenu, containUIPlay;
@@ -120,7 +140,7 @@ public sealed partial class PageMainGame : GameBehaviour, IInputHandler
         InputRouter.Of(World).Push(this, InputLayer.Page);
         if (repeating) return;
         repeating = true;
-        InvokeRepeating(nameof(EffectAddSkisKeys), 2f, 2f);
+        ScheduleRepeating(effectAddSkisKeysCall, 2f, 2f);
     }
 
     protected override void Start()
@@ -138,16 +158,10 @@ public sealed partial class PageMainGame : GameBehaviour, IInputHandler
 
     void OnRunChoiceChanged(RunChoice choice) => heroOutOfDate = true;
 
-    // The delayed calls and messages of what first wakes up mid-run (a badge, a reward panel, the save-me
-    // box, a double tap), found now: finding one the first time compiles it, which a run should not pay for.
+    // The messages of what first wakes up mid-run (the save-me box), found now: finding one the first time
+    // compiles it, which a run should not pay for.
     void PrepareRunCalls()
     {
-        PrepareInvoke<PanelShowUseItem>(nameof(PanelShowUseItem.DestroyPanel));
-        PrepareInvoke<HideAfterShown>(nameof(HideAfterShown.HideNow));
-        PrepareInvoke<RunEffectPanel>(nameof(RunEffectPanel.DestroyPanel));
-        PrepareInvoke<TouchController>(nameof(TouchController.ResetDoubleTap));
-        PrepareInvoke<ButtonItemBuy>(nameof(ButtonItemBuy.RemoveGuide));
-        PrepareInvoke(nameof(AudoHideChallenge));
         Modules.TrackHud.Prepare();
         Messages.Prepare(Modules.mesSaveMeBox, "StartShowMessage");
         HeroController.PrepareGuide(KeyHints, Modules.panelGameGuide);
@@ -301,7 +315,7 @@ public sealed partial class PageMainGame : GameBehaviour, IInputHandler
             if (hero != null && skis != null) hero.mySkis = skis;
         }
 
-        CancelInvoke(nameof(HideCarPolice));
+        CancelScheduled(hideCarPoliceCall);
         var carAt = pointPoliceCar + new Vector3(0f, ground, 0f);
         if (policeCar != null)
         {
@@ -330,7 +344,6 @@ public sealed partial class PageMainGame : GameBehaviour, IInputHandler
             enemy?.PrepareClips();
             enemy?.CallAniMenu(enemy.aniIdleStart, 1f);
         }
-        Modules.PrepareRunMessages(Modules.mainCharacter, Modules.mainEnemy);
     }
 
     /// <summary>The chosen hero's template; a stored code that names no hero gives the default hero "001".</summary>
@@ -359,7 +372,7 @@ public sealed partial class PageMainGame : GameBehaviour, IInputHandler
             Modules.autoTapPlay = false;
             ClickPlayGame(false);
         }
-        else if (Modules.totalUseGame >= 3 && Modules.clickRate == 0) Invoke(nameof(ShowRateBox), 1f);
+        else if (Modules.totalUseGame >= 3 && Modules.clickRate == 0) Schedule(showRateBoxCall, 1f);
     }
 
     public void ShowRateBox()
@@ -415,7 +428,7 @@ public sealed partial class PageMainGame : GameBehaviour, IInputHandler
             enemy.CallAniMenu(enemy.aniRun, 1f);
             pointEnemyLeftTarget = new Vector3(enemy.pointX, createEnemyLeft.transform.position.Y, enemy.pointZNear);
         }
-        Invoke(nameof(HideCarPolice), 5f);
+        Schedule(hideCarPoliceCall, 5f);
     }
 
     /// <summary>The frame whose update the page last ran (a replay places each action before or after it).</summary>
@@ -535,7 +548,7 @@ public sealed partial class PageMainGame : GameBehaviour, IInputHandler
         SetPauseEnabled(!Modules.startViewOnline);
         CreateButtonItemBuys();
         SetupCharacterPlay();
-        Invoke(nameof(CheckAvatarEnemy), 1f);
+        Schedule(checkAvatarEnemyCall, 1f);
         panelMissions?.SetActive(false);
         panelChallenge?.SetActive(false);
         if (Modules.gameGuide == "YES")

@@ -10,6 +10,14 @@ namespace Pindara.Game;
 
 public sealed class PanelShowUseItem : GameBehaviour, ITimerBadge
 {
+    // Delayed calls, made once so that scheduling them allocates nothing.
+    readonly Action destroyPanelCall;
+
+    public PanelShowUseItem()
+    {
+        destroyPanelCall = DestroyPanel;
+    }
+
     public const float RowHeight = 60f;
 
     /// <summary>Slot number; slots of one stack differ by 2.</summary>
@@ -34,7 +42,6 @@ public sealed class PanelShowUseItem : GameBehaviour, ITimerBadge
     {
         imgProgressBar ??= gameObject.FindChild("RunTime")?.GetBehaviour<ImageBox>();
         fall = GetBehaviour<FallIntoPlace>();
-        PrepareInvoke(nameof(DestroyPanel));
     }
 
     /// <summary>The messages a closing badge sends the hero, found ahead on a new hero (see EndPowerUp).</summary>
@@ -84,7 +91,7 @@ public sealed class PanelShowUseItem : GameBehaviour, ITimerBadge
         totalTime = Modules.SecondsToTimePerFrame(Modules.RoundToInt(seconds));
         runTimeCool = 0;
         closing = false;
-        CancelInvoke(nameof(DestroyPanel));
+        CancelScheduled(destroyPanelCall);
         SetFill(1f);
     }
 
@@ -132,7 +139,7 @@ public sealed class PanelShowUseItem : GameBehaviour, ITimerBadge
         if (closing) return;
         closing = true;
         GetBehaviour<Pindara.Engine.Animation.Animator>()?.SetTrigger("TriClose");
-        Invoke(nameof(DestroyPanel), 0.3f);
+        Schedule(destroyPanelCall, 0.3f);
     }
 
     public void DestroyPanel()
@@ -161,7 +168,7 @@ public sealed class PanelShowUseItem : GameBehaviour, ITimerBadge
     {
         gone = true;
         closing = false;
-        CancelInvoke(nameof(DestroyPanel));
+        CancelScheduled(destroyPanelCall);
         gameObject.SetActive(false);
         transform.SetAsLastSibling(); // the badge closed last is worn first
     }
@@ -173,18 +180,17 @@ public sealed class PanelShowUseItem : GameBehaviour, ITimerBadge
         fall.FallTo(fall.restY - RowHeight);
     }
 
-    static readonly object True = true;
-
     void EndPowerUp()
     {
-        var hero = Modules.mainCharacter;
+        var heroObject = Modules.mainCharacter;
+        var hero = heroObject != null ? heroObject.GetBehaviour<HeroController>() : null;
         if (hero == null) return;
         switch (codeItemNow)
         {
-            case TypeItems.sneaker: Messages.Send(hero, "RemovePowerItem"); break;
-            case TypeItems.magnet: Messages.Send(hero, "RemoveMagnetItem", True); break;
-            case TypeItems.xpoint: Messages.Send(hero, "RemoveXPointItem"); break;
-            case TypeItems.hoverboard: Messages.Send(hero, "RemoveSkisItem", True); break;
+            case TypeItems.sneaker: hero.RemovePowerItem(); break;
+            case TypeItems.magnet: hero.RemoveMagnetItem(true); break;
+            case TypeItems.xpoint: hero.RemoveXPointItem(); break;
+            case TypeItems.hoverboard: hero.RemoveSkisItem(true); break;
         }
     }
 }

@@ -7,6 +7,14 @@ namespace Pindara.Game;
 
 public sealed class RunEffectPanel : GameBehaviour
 {
+    // Delayed calls, made once so that scheduling them allocates nothing.
+    readonly Action destroyPanelCall;
+
+    public RunEffectPanel()
+    {
+        destroyPanelCall = DestroyPanel;
+    }
+
     public bool startOpen = true;
     /// <summary>Seconds the opening effect lives before its object is destroyed.</summary>
     public float timeRun = 1.1f;
@@ -18,7 +26,7 @@ public sealed class RunEffectPanel : GameBehaviour
         if (started || !startOpen) return;
         started = true;
         GetBehaviour<Animator>()?.SetTrigger("TriOpen");
-        Invoke(nameof(DestroyPanel), timeRun);
+        Schedule(destroyPanelCall, timeRun);
     }
 
     public void DestroyPanel() => Destroy(gameObject);

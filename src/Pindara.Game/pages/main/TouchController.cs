@@ -13,6 +13,14 @@ public enum SwipeDirection { None, Left, Right, Up, Down }
 
 public sealed class TouchController : GameBehaviour, IInputHandler
 {
+    // Delayed calls, made once so that scheduling them allocates nothing.
+    readonly Action resetDoubleTapCall;
+
+    public TouchController()
+    {
+        resetDoubleTapCall = ResetDoubleTap;
+    }
+
     /// <summary>Pointer position when the current touch began.</summary>
     public Vector2 startPos;
     /// <summary>The last tap still eligible as the first half of a double tap.</summary>
@@ -87,8 +95,8 @@ public sealed class TouchController : GameBehaviour, IInputHandler
         else
         {
             oldTap = p;
-            CancelInvoke(nameof(ResetDoubleTap));
-            Invoke(nameof(ResetDoubleTap), doubleTapWindow);
+            CancelScheduled(resetDoubleTapCall);
+            Schedule(resetDoubleTapCall, doubleTapWindow);
         }
         startPos = p;
         firstSwipe = true;
@@ -151,18 +159,14 @@ public sealed class TouchController : GameBehaviour, IInputHandler
         if (!Input.GetPointer(0)) oldSwipe = "";
     }
 
-    /// <summary>What a double tap sends the hero: the hoverboard's call.</summary>
-    public const string HoverboardMessage = nameof(HeroController.UseSkis);
-
     /// <summary>A double tap calls the hoverboard.</summary>
     public void DoubleTap()
     {
         RunRecorder.Of(World)?.Note(ReplayAction.DoubleTap);
         oldTap = FarAway;
-        CancelInvoke(nameof(ResetDoubleTap));
+        CancelScheduled(resetDoubleTapCall);
         doubleTapCount++;
-        var hero = Modules.mainCharacter;
-        if (hero != null) Messages.Send(hero, HoverboardMessage);
+        Hero?.UseSkis();
     }
 
     HeroController Hero => Modules.mainCharacter?.GetBehaviour<HeroController>();

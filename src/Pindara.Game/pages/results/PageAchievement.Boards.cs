@@ -37,7 +37,7 @@ public sealed partial class PageAchievement
         var poster = RecordPoster.Of(World);
         if (!poster.Answered(post) && Time.unscaledTime - postAskedAt < boardWaitSeconds)
         {
-            Invoke(nameof(PostScoreWorld), Math.Min(1f, boardWaitSeconds));
+            Schedule(postScoreWorldCall, Math.Min(1f, boardWaitSeconds));
             return;
         }
         statusPost = poster.Answered(post) && poster.IsStored();

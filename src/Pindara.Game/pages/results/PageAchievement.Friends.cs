@@ -12,14 +12,14 @@ public sealed partial class PageAchievement
 
     void StartFriendBoard()
     {
-        CancelInvoke(nameof(GetBoardScoreFacebook));
+        CancelScheduled(getBoardScoreFacebookCall);
         bool loggedIn = Social is { IsLoggedIn: true };
         panelFBLogin?.SetActive(!loggedIn);
         friendCycle = null;
         if (!loggedIn) { boardFriend?.panelLoading?.SetActive(false); return; }
         boardFriend?.Prepare();
         friendCycle = Social.PostScore(getEnemy: false);
-        if (gameObject.activeInHierarchy) Invoke(nameof(GetBoardScoreFacebook), 0f);
+        if (gameObject.activeInHierarchy) Schedule(getBoardScoreFacebookCall, 0f);
     }
 
     /// <summary>Polls this visit's cycle once a second; the board fills when the friends' scores are in.</summary>
@@ -27,7 +27,7 @@ public sealed partial class PageAchievement
     {
         var cycle = friendCycle;
         if (cycle == null || boardFriend == null) return;
-        if (!cycle.Finished) { Invoke(nameof(GetBoardScoreFacebook), 1f); return; }
+        if (!cycle.Finished) { Schedule(getBoardScoreFacebookCall, 1f); return; }
         if (cycle.isGetDone && cycle.scores.Count > 0 && boardFriend.Fill(FacebookController.BoardText(Modules.SocialSettings, cycle.scores))) return;
         if (cycle.isGetDone) boardFriend.panelLoading?.SetActive(false);
         else boardFriend.ShowUnreachable();
@@ -39,7 +39,7 @@ public sealed partial class PageAchievement
         var social = Social;
         if (social == null || social.IsLoggedIn) return;
         social.FBlogin();
-        Invoke(nameof(WatchLogin), 0.5f);
+        Schedule(watchLoginCall, 0.5f);
     }
 
     /// <summary>Waits for the login; once in, shows the reward's coins, the own row and the board.</summary>
@@ -49,7 +49,7 @@ public sealed partial class PageAchievement
         if (social == null) return;
         if (social.loginInProgress || (social.IsLoggedIn && !social.profileLoaded && social.lastError.Length == 0))
         {
-            Invoke(nameof(WatchLogin), 0.5f);
+            Schedule(watchLoginCall, 0.5f);
             return;
         }
         if (!social.IsLoggedIn) return;

@@ -18,6 +18,20 @@ public enum BoardTab { Friend = 0, Country = 1, World = 2, Multiplayer = 3 }
 
 public sealed partial class PageAchievement : GameBehaviour, IInputHandler
 {
+    // Delayed calls, made once so that scheduling them allocates nothing.
+    readonly Action blinkDoubleCoinCall,
+        getBoardScoreFacebookCall,
+        postScoreWorldCall,
+        watchLoginCall;
+
+    public PageAchievement()
+    {
+        blinkDoubleCoinCall = BlinkDoubleCoin;
+        getBoardScoreFacebookCall = GetBoardScoreFacebook;
+        postScoreWorldCall = PostScoreWorld;
+        watchLoginCall = WatchLogin;
+    }
+
     public Label textKey, textCoin;
     public EffectUpScore textHighScore, textHighCoin;
     public Vector3 pointShowHero = new(0, 0, 0), scaleShowHero = new(1, 1, 1);
@@ -77,7 +91,7 @@ public sealed partial class PageAchievement : GameBehaviour, IInputHandler
     public void CallStart()
     {
         ChangeAllLanguage();
-        CancelInvoke(nameof(BlinkDoubleCoin));
+        CancelScheduled(blinkDoubleCoinCall);
         bool afterRun = Modules.showScorePlay;
         float score = afterRun ? Modules.scorePlayer : Modules.totalScore;
         float coins = afterRun ? Modules.coinPlayer : Modules.totalCoin;
@@ -102,7 +116,7 @@ public sealed partial class PageAchievement : GameBehaviour, IInputHandler
         if (gameObject.activeInHierarchy)
         {
             StartPost();
-            Invoke(nameof(PostScoreWorld), 0f);
+            Schedule(postScoreWorldCall, 0f);
         }
     }
 
@@ -204,7 +218,7 @@ public sealed partial class PageAchievement : GameBehaviour, IInputHandler
         Modules.SaveCoin();
         ShowCount(textCoin, Modules.totalCoin);
         textHighCoin?.StartEffect(Modules.coinPlayer * 2f);
-        CancelInvoke(nameof(BlinkDoubleCoin));
+        CancelScheduled(blinkDoubleCoinCall);
         if (doubleCoin != null) doubleCoin.interactable = false;
         SetOfferColours(colorBlinkCoinA, colorBlinkTextA);
     }
@@ -214,7 +228,7 @@ public sealed partial class PageAchievement : GameBehaviour, IInputHandler
         var look = doubleCoin?.GetBehaviour<ImageBox>();
         if (look != null && look.color == colorBlinkCoinA) SetOfferColours(colorBlinkCoinB, colorBlinkTextB);
         else SetOfferColours(colorBlinkCoinA, colorBlinkTextA);
-        Invoke(nameof(BlinkDoubleCoin), 0.5f);
+        Schedule(blinkDoubleCoinCall, 0.5f);
     }
 
     // ---- tabs and keys --------------------------------------------------------------------------------
