@@ -36,18 +36,36 @@ public static class GeocodeXml
     public static string Query(float latitude, float longitude) =>
         "?latlng=" + latitude.ToString(CultureInfo.InvariantCulture) + "," + longitude.ToString(CultureInfo.InvariantCulture) + "&sensor=true";
 
+    // The answer comes from outside: no document type declarations, nothing fetched, a bounded size.
+    static readonly XmlReaderSettings readerSettings = new()
+    {
+        DtdProcessing = DtdProcessing.Prohibit,
+        XmlResolver = null,
+        MaxCharactersInDocument = 1 << 20,
+    };
+
     /// <summary>Reads an answer by the game's rules: the status must be "OK"; the walk over the first
     /// result's address components keeps the last "short_name" read and stops at the first component
-    /// whose "type" is "country". Null when no country is found or the text is not XML.</summary>
-    public static string ReadCountry(string xml)
+    /// whose "type" is "country". The country's two-letter code, upper-cased; null when the answer gives
+    /// none or is not XML.</summary>
+    public static string ReadCountry(string xml) => ReadCountry(xml, out _);
+
+    /// <summary>As <see cref="ReadCountry(string)"/>, with the reason when no country is read.</summary>
+    public static string ReadCountry(string xml, out string error)
     {
-        XmlDocument doc = new();
-        try { doc.LoadXml(xml); }
-        catch (XmlException) { return null; }
+        error = null;
+        var doc = new XmlDocument { XmlResolver = null };
+        try
+        {
+            using var reader = XmlReader.Create(new StringReader(xml ?? ""), readerSettings);
+            doc.Load(reader);
+        }
+        catch (XmlException e) { error = "not XML: " + e.Message; return null; }
         var status = doc.GetElementsByTagName("status");
-        if (status.Count == 0 || status[0].FirstChild?.Value != StatusOk) return null;
+        string value = status.Count > 0 ? status[0].FirstChild?.Value : null;
+        if (value != StatusOk) { error = "status " + (value ?? "missing"); return null; }
         var results = doc.GetElementsByTagName("result");
-        if (results.Count == 0) return null;
+        if (results.Count == 0) { error = "no result"; return null; }
         string code = null;
         bool found = false;
         foreach (XmlNode component in results[0].ChildNodes)
@@ -60,6 +78,16 @@ public static class GeocodeXml
             }
             if (found) break;
         }
-        return found ? code : null;
+        if (!found) { error = "no country component"; return null; }
+        if (!IsTwoLetters(code)) { error = "country code \"" + code + "\" is not two letters"; return null; }
+        return code.ToUpperInvariant();
+    }
+
+    static bool IsTwoLetters(string text)
+    {
+        if (text == null || text.Length != 2) return false;
+        foreach (char c in text)
+            if (!((c >= 'A' && c <= 'Z') || (c >= 'a' && c <= 'z'))) return false;
+        return true;
     }
 }

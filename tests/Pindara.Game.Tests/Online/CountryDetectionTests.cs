@@ -239,7 +239,7 @@ public class CountryDetectionTests
             + "<address_component><short_name>at</short_name><type>country</type><type>political</type></address_component>"
             + "<address_component><short_name>EU</short_name><type>continent</type></address_component>"
             + "</result><result><address_component><short_name>DE</short_name><type>country</type></address_component></result></GeocodeResponse>";
-        Assert.Equal("AT", GeocodeAnswer.ReadCountry(xml, out _));
+        Assert.Equal("AT", Pindara.Shared.Geocoding.GeocodeXml.ReadCountry(xml, out _));
     }
 
     [Fact]
@@ -247,7 +247,7 @@ public class CountryDetectionTests
     {
         const string xml = "<?xml version=\"1.0\"?><!DOCTYPE r [<!ENTITY a \"aaaaaaaaaa\"><!ENTITY b \"&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;\">]>"
             + "<GeocodeResponse><status>OK</status><result><address_component><short_name>&b;</short_name><type>country</type></address_component></result></GeocodeResponse>";
-        Assert.Null(GeocodeAnswer.ReadCountry(xml, out string error));
+        Assert.Null(Pindara.Shared.Geocoding.GeocodeXml.ReadCountry(xml, out string error));
         Assert.StartsWith("not XML", error);
     }
 
