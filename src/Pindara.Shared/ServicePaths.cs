@@ -9,6 +9,9 @@ public static class ServicePaths
     public const string GetDataMultiplayer = "/GetDataMultiplayerPD.php";
     /// <summary>The player's own place on the world board, for a row the board does not carry.</summary>
     public const string GetRank = "/GetRankPD.php";
+    /// <summary>The replay of a board row's best run: form field idUser; the answer is the replay's bytes
+    /// (application/octet-stream), 404 when the row has none.</summary>
+    public const string GetReplay = "/GetReplayPD.php";
     public const string GetMissions = "/GetMissions.php";
     public const string GetChallenge = "/GetChallenge.php";
     public const string Geocode = "/maps/api/geocode/xml";

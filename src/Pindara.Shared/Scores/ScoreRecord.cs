@@ -16,6 +16,8 @@ public sealed record ScoreRecord(
     /// <summary>The install's own secret, sent after the other fields; the first post of an id registers it
     /// and every later post of that id must carry the same one.</summary>
     public const string FieldSecret = "secret";
+    /// <summary>The run's replay, a file part of a multipart post (optional; size-capped by the server).</summary>
+    public const string FieldReplay = "replay";
     public const string FieldLimit = "limit";
     /// <summary>On a board request: the install whose row the board leaves out (the asking player's own).</summary>
     public const string FieldWithout = "without";
