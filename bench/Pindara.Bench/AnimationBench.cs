@@ -3,7 +3,7 @@
 using Pindara.Game.Tests;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Pindara.Engine;
+using Pindara.Engine.Hosting;
 using Pindara.Engine.Animation;
 
 namespace Pindara.Bench;

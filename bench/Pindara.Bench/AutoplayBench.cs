@@ -4,7 +4,8 @@
 //   dotnet run -c Release --project src/Pindara -- --headless --autoplay --seconds 600 --report run.json
 using Pindara.Game.Tests;
 using BenchmarkDotNet.Attributes;
-using Pindara.Engine;
+using Pindara.Engine.Core;
+using Pindara.Engine.Hosting;
 using Pindara.Engine.Content;
 using Pindara.Game;
 

@@ -3,7 +3,8 @@
 using Pindara.Game.Tests;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Pindara.Engine;
+using Pindara.Engine.Core;
+using Pindara.Engine.Hosting;
 
 namespace Pindara.Bench;
 

@@ -5,7 +5,8 @@
 using Pindara.Game.Tests;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Pindara.Engine;
+using Pindara.Engine.Core;
+using Pindara.Engine.Hosting;
 using Pindara.Engine.Physics;
 
 namespace Pindara.Bench;

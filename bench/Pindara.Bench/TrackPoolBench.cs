@@ -2,7 +2,7 @@
 // screen spreads over physics steps), and each scene on its own.
 using Pindara.Game.Tests;
 using BenchmarkDotNet.Attributes;
-using Pindara.Engine;
+using Pindara.Engine.Hosting;
 using Pindara.Engine.Content;
 using Pindara.Game;
 

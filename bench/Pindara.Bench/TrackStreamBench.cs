@@ -2,7 +2,7 @@
 // invocation, reported per frame. Goal: no allocation per frame, and a small part of a 16.7 ms frame.
 using Pindara.Game.Tests;
 using BenchmarkDotNet.Attributes;
-using Pindara.Engine;
+using Pindara.Engine.Hosting;
 using Pindara.Engine.Content;
 using Pindara.Game;
 

@@ -1,6 +1,7 @@
 // Picks the host for the flags: a desktop window for players, or the headless host for bots and CI.
 // The window shows the loading screen's colour from its first frame and draws the UI over the world.
-using Pindara.Engine;
+using Pindara.Engine.Core;
+using Pindara.Engine.Hosting;
 using Pindara.Engine.Raylib.Hosting;
 using Pindara.Game;
 

@@ -2,7 +2,8 @@
 // parallel each on their own): a test reads and sets it as `Modules`, and every headless host it makes
 // (TestSession.Bind) plays on it, as a game would on the session of its one world. A test that starts
 // afresh (a new install, a restart) takes a new session with Reset.
-using Pindara.Engine;
+using Pindara.Engine.Core;
+using Pindara.Engine.Hosting;
 
 namespace Pindara.Game.Tests;
 

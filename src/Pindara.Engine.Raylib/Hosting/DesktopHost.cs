@@ -5,6 +5,9 @@
 // It also draws pictures off screen for the game (its icon) and gives the window its icon.
 using System.Diagnostics;
 using Pindara.Engine.Audio;
+using Pindara.Engine.Core;
+using Pindara.Engine.Hosting;
+using Pindara.Engine.Input;
 using Pindara.Engine.Raylib.Audio;
 using Pindara.Engine.Raylib.Input;
 using Pindara.Engine.Raylib.Rendering;

@@ -1,4 +1,6 @@
 // How a desktop window is opened: title, default size, data folder, seed, fault policy, sound, captures.
+using Pindara.Engine.Core;
+
 namespace Pindara.Engine.Raylib.Hosting;
 
 public sealed class DesktopHostOptions

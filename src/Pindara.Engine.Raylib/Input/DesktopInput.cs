@@ -5,6 +5,7 @@
 // and so is routing the player's own keys (InputState.RouteKey).
 using System.Numerics;
 using Raylib_cs;
+using Pindara.Engine.Input;
 using static Raylib_cs.Raylib;
 
 namespace Pindara.Engine.Raylib.Input;

@@ -5,6 +5,7 @@
 // everything the world renderer draws, through the same passes, into one pixel of the window and into a
 // small render texture; the frame then clears that pixel. With the driver's shader cache warm it costs little.
 using System.Numerics;
+using Pindara.Engine.Core;
 using Pindara.Engine.Rendering;
 
 namespace Pindara.Engine.Raylib.Rendering;

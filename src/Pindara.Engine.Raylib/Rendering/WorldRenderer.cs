@@ -6,6 +6,7 @@
 // Axes: matrices come from RenderMath, which mirrors the game's left-handed world into GL's eye space
 // once; no game number is converted anywhere else. Drawing a frame allocates nothing.
 using System.Numerics;
+using Pindara.Engine.Core;
 using Pindara.Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;

@@ -2,6 +2,7 @@
 // host (input, world update, every render pass), or raylib alone drawing the same primitives from
 // arrays (same meshes and matrices, raylib's default shader; no scene walk, sky, fog or bend).
 using System.Numerics;
+using Pindara.Engine.Core;
 using Pindara.Engine.Raylib.Hosting;
 using Pindara.Engine.Raylib.Rendering;
 using Pindara.Engine.Raylib.Ui;
@@ -10,6 +11,7 @@ using Pindara.Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RColor = Raylib_cs.Color;
+using Transform = Pindara.Engine.Core.Transform;
 
 namespace Pindara.Engine.Raylib.Samples;
 

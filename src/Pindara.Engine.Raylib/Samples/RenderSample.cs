@@ -3,6 +3,7 @@
 // runner with a blob shadow, sparkles and letters over the track. Used for renderer screenshots and
 // for the frame-time benchmark; it needs no content files.
 using System.Numerics;
+using Pindara.Engine.Core;
 using Pindara.Engine.Rendering;
 
 namespace Pindara.Engine.Raylib.Samples;

@@ -1,6 +1,7 @@
 // Draws the UI of a world over the 3D picture: every canvas in sorting order, every element in
 // hierarchy order, clipped by its masks with the scissor. The window host calls Load once after the
 // window opens, Draw after the 3D pass each frame, and Unload before the window closes.
+using Pindara.Engine.Core;
 using Pindara.Engine.Raylib.Text;
 using Pindara.Engine.Text;
 using Pindara.Engine.UI;

@@ -3,6 +3,8 @@
 // raylib window, drives it with the mouse and keyboard, and can save a screenshot:
 //   UiSample.Run(["--frames", "40", "--screenshot", "ui-sample.png"])
 using System.Numerics;
+using Pindara.Engine.Core;
+using Pindara.Engine.Input;
 using Pindara.Engine.Text;
 using Pindara.Engine.UI;
 using Pindara.Engine.UI.Icons;

@@ -1,5 +1,7 @@
 // Advances every enabled clip player and animator once per frame, after the updates and before the late
 // updates, so poses chosen in Update show in the same frame and LateUpdate (the camera) sees them.
+using Pindara.Engine.Core;
+
 namespace Pindara.Engine.Animation;
 
 public sealed class AnimationSystem : WorldSystem

@@ -2,6 +2,8 @@
 // transitions taken on a trigger or when a state's clip has played to its end, and clip events that call
 // methods by name on the object. While enabled it drives the transforms its clips name.
 // Showing the object again starts it over in its entry state with no triggers set.
+using Pindara.Engine.Core;
+
 namespace Pindara.Engine.Animation;
 
 public enum AnimatorUpdateMode

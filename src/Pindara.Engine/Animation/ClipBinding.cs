@@ -3,6 +3,7 @@
 using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
+using Pindara.Engine.Core;
 
 namespace Pindara.Engine.Animation;
 

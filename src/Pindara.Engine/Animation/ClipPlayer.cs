@@ -1,6 +1,8 @@
 // Plays named clips on an object and its descendants (a figure's body clips). Each clip has a state with
 // speed, time, wrap and layer; playing one by name stops the others of its layer and starts it from its
 // state's time. A once clip that reaches its end leaves its last pose, stops and rewinds.
+using Pindara.Engine.Core;
+
 namespace Pindara.Engine.Animation;
 
 public sealed class ClipPlayer : Behaviour

@@ -1,5 +1,7 @@
 // The playback of one clip on one object: speed, time, wrap, layer and whether it plays. Advancing it
 // moves the time, writes the pose and calls the clip's events that the time passed.
+using Pindara.Engine.Core;
+
 namespace Pindara.Engine.Animation;
 
 public sealed class ClipState

@@ -1,6 +1,8 @@
 // Plays a clip on an object: volume, pitch, looping, Play / Stop / isPlaying. Playback time is kept on
 // the world's unscaled clock (sound goes on when the game's time scale is 0), advancing by pitch, so
 // isPlaying turns false when a clip has run out, with or without a sound device.
+using Pindara.Engine.Core;
+
 namespace Pindara.Engine.Audio;
 
 public sealed class AudioSource : Behaviour

@@ -1,5 +1,7 @@
 // The sound output a host provides as a world service. Voices are handles to sounds playing now; a
 // handle of a voice that has ended (or was reused) is simply ignored, so callers never need to check.
+using Pindara.Engine.Core;
+
 namespace Pindara.Engine.Audio;
 
 public interface IAudioDevice

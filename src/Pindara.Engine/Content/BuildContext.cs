@@ -1,6 +1,7 @@
 // State of building one object tree from content: where errors go, and the references to objects
 // and templates that can only be resolved once the whole tree exists.
 using YamlDotNet.RepresentationModel;
+using Pindara.Engine.Core;
 
 namespace Pindara.Engine.Content;
 

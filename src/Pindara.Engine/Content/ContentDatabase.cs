@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Reflection;
 using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
+using Pindara.Engine.Core;
 
 namespace Pindara.Engine.Content;
 

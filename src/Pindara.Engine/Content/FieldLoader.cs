@@ -7,6 +7,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using YamlDotNet.RepresentationModel;
+using Pindara.Engine.Core;
 
 namespace Pindara.Engine.Content;
 

@@ -1,5 +1,6 @@
 // Behaviour types by their class name, from the assemblies registered with the content database.
 using System.Reflection;
+using Pindara.Engine.Core;
 
 namespace Pindara.Engine.Content;
 

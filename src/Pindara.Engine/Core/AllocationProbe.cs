@@ -2,7 +2,7 @@
 // the loop measures the managed bytes of each behaviour callback, delayed call, routine step and
 // system by type; a host adds its own phases (input, drawing). Bytes are read with
 // GC.GetAllocatedBytesForCurrentThread, so the figures are exact and repeatable, not sampled.
-namespace Pindara.Engine;
+namespace Pindara.Engine.Core;
 
 public sealed class AllocationProbe
 {

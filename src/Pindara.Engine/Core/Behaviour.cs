@@ -2,9 +2,10 @@
 // Update, LateUpdate, FixedUpdate, OnDisable, OnDestroy; contact and trigger callbacks from physics.
 // Public fields are the per-object settings that content files fill.
 using System.Collections;
+using Pindara.Engine.Input;
 using Pindara.Engine.Physics;
 
-namespace Pindara.Engine;
+namespace Pindara.Engine.Core;
 
 public abstract class Behaviour : EngineObject
 {

@@ -4,7 +4,7 @@ using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
 
-namespace Pindara.Engine;
+namespace Pindara.Engine.Core;
 
 internal sealed class BehaviourTypeInfo
 {

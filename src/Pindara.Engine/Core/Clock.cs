@@ -1,6 +1,6 @@
 // The world's clocks: scaled frame time, unscaled time, the fixed step and the frame count.
 // A time scale of 0 stops scaled time and fixed steps while unscaled time goes on.
-namespace Pindara.Engine;
+namespace Pindara.Engine.Core;
 
 public sealed class Clock
 {

@@ -6,7 +6,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Pindara.Engine;
+namespace Pindara.Engine.Core;
 
 /// <summary>Marks a non-public field that content may set and copies must keep.</summary>
 [AttributeUsage(AttributeTargets.Field)]

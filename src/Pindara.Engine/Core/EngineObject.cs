@@ -1,6 +1,6 @@
 // Base of everything that lives in a world: scene objects and their behaviours.
 // A destroyed object compares equal to null, so references held elsewhere test as gone.
-namespace Pindara.Engine;
+namespace Pindara.Engine.Core;
 
 public abstract class EngineObject
 {

@@ -1,6 +1,6 @@
 // Seeded randomness for the game: integer ranges are half-open, float ranges closed, so the same seed
 // replays the same run.
-namespace Pindara.Engine;
+namespace Pindara.Engine.Core;
 
 public sealed class EngineRandom
 {

@@ -1,6 +1,6 @@
 // Named layers (up to 32) shared by physics masks, camera culling and content files. "Default" is 0;
 // other names get the next free index the first time they are used, so content and code agree.
-namespace Pindara.Engine;
+namespace Pindara.Engine.Core;
 
 public static class Layers
 {

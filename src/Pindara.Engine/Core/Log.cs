@@ -1,6 +1,6 @@
 // The engine's log: diagnostic lines kept in memory (tests read them) and echoed to standard error.
 // Debug lines (the game's own traces: advert events, the reminder's countdown) are kept, never echoed.
-namespace Pindara.Engine;
+namespace Pindara.Engine.Core;
 
 public enum LogLevel { Info, Warning, Error, Debug }
 

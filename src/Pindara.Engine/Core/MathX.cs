@@ -2,7 +2,7 @@
 // Euler angles are in degrees and apply Z, then X, then Y, the convention every angle in the game uses.
 using System.Numerics;
 
-namespace Pindara.Engine;
+namespace Pindara.Engine.Core;
 
 public static class MathX
 {

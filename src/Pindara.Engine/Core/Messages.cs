@@ -1,5 +1,5 @@
 // Messages by method name: every behaviour of an object that has the method receives the call.
-namespace Pindara.Engine;
+namespace Pindara.Engine.Core;
 
 public static class Messages
 {

@@ -3,7 +3,7 @@
 // IWaitCondition such as a web request. Wait objects hold no state, so one instance can be reused.
 using System.Collections;
 
-namespace Pindara.Engine;
+namespace Pindara.Engine.Core;
 
 /// <summary>Anything a routine can wait on; the routine resumes once it stops waiting.</summary>
 public interface IWaitCondition

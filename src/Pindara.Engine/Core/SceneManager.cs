@@ -1,6 +1,6 @@
 // Loading scenes: a scene is a list of root object trees built from content. Loading replaces every
 // root not kept across loads; the asynchronous form builds a few roots per frame and reports progress.
-namespace Pindara.Engine;
+namespace Pindara.Engine.Core;
 
 /// <summary>Where a scene's objects come from (content files, or code in tests).</summary>
 public interface ISceneSource

@@ -2,7 +2,7 @@
 // An object belongs to a world once it is added to one or parented under one; templates never do.
 using System.Numerics;
 
-namespace Pindara.Engine;
+namespace Pindara.Engine.Core;
 
 public sealed class SceneObject : EngineObject
 {

@@ -1,7 +1,7 @@
 // Delayed calls on scaled time: once, repeating, cancel one call or all of a behaviour. A call is either a
 // delegate (matched by delegate equality when cancelled or queried) or a method name, resolved to a compiled
 // call once per type; an unknown name fails when it is scheduled.
-namespace Pindara.Engine;
+namespace Pindara.Engine.Core;
 
 public sealed class Scheduler
 {

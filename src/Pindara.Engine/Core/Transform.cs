@@ -2,7 +2,7 @@
 // lazily. Euler angles are kept exactly as they were set; the quaternion underneath is what composes.
 using System.Numerics;
 
-namespace Pindara.Engine;
+namespace Pindara.Engine.Core;
 
 public sealed class Transform
 {

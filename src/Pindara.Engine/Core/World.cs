@@ -3,7 +3,9 @@
 // update (the input router), Update, delayed
 // calls, routines, systems after update (animation), LateUpdate, systems after late update,
 // scene loading, then the destroys requested during the frame.
-namespace Pindara.Engine;
+using Pindara.Engine.Input;
+
+namespace Pindara.Engine.Core;
 
 public enum BehaviourErrorPolicy
 {

@@ -1,5 +1,5 @@
 // Engine services that hook into the main loop (physics, animation, rendering models).
-namespace Pindara.Engine;
+namespace Pindara.Engine.Core;
 
 public abstract class WorldSystem
 {

@@ -2,7 +2,7 @@
 // in whole steps, carrying the rest to the next frame. A quarter step of slack lets a frame that comes a
 // little early still take its step (a 60 Hz window then steps once a frame, not 0, 2, 0, 2); a stall
 // longer than a few steps is let go rather than hurried through.
-namespace Pindara.Engine;
+namespace Pindara.Engine.Hosting;
 
 public sealed class FixedStepper
 {

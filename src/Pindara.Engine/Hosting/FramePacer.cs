@@ -4,7 +4,7 @@
 // last two milliseconds, because a sleeping thread wakes up late often enough to show as an uneven frame.
 using System.Diagnostics;
 
-namespace Pindara.Engine;
+namespace Pindara.Engine.Hosting;
 
 public sealed class FramePacer
 {

@@ -1,6 +1,9 @@
 // A real host with drawing, sound and input devices switched off: each frame advances the clock by a
 // fixed step, as fast as the machine can. Tests, bots and benchmarks use it.
-namespace Pindara.Engine;
+using Pindara.Engine.Core;
+using Pindara.Engine.Input;
+
+namespace Pindara.Engine.Hosting;
 
 public sealed class HeadlessHost : IHost
 {

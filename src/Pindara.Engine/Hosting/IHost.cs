@@ -1,5 +1,7 @@
 // What a host gives the game: a world to run, where files go, and whether a window is drawn.
-namespace Pindara.Engine;
+using Pindara.Engine.Core;
+
+namespace Pindara.Engine.Hosting;
 
 public interface IHost : IDisposable
 {

@@ -1,7 +1,7 @@
 // What a host with a window lets the game change: its size and whether it fills the screen; and what
 // the game needs to offer sizes: the screen's size, and whether the window's size is the player's.
 // Hosts without a window offer none (World.GetService returns null).
-namespace Pindara.Engine;
+namespace Pindara.Engine.Hosting;
 
 public interface IWindowControl
 {

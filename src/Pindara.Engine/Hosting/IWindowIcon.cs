@@ -1,7 +1,7 @@
 // A host whose window shows an icon in the title bar and the task switcher.
 using Pindara.Engine.Rendering;
 
-namespace Pindara.Engine;
+namespace Pindara.Engine.Hosting;
 
 public interface IWindowIcon
 {

@@ -1,7 +1,7 @@
 // One thing the player did this frame, as the input router hands it to handlers: a key that went
 // down (gamepad buttons arrive as the keys they stand for), a pointer that went down, or the window
 // losing the keyboard focus.
-namespace Pindara.Engine;
+namespace Pindara.Engine.Input;
 
 public enum InputEventKind { KeyDown, PointerDown, FocusLost }
 

@@ -4,7 +4,9 @@
 // travel down only while no handler takes them. It runs once a frame after the fixed steps and
 // before any behaviour's Update, and allocates nothing. A behaviour joins with one line in OnEnable,
 // InputRouter.Of(World).Push(this, InputLayer.Dialog), and leaves by itself when its object hides.
-namespace Pindara.Engine;
+using Pindara.Engine.Core;
+
+namespace Pindara.Engine.Input;
 
 public sealed class InputRouter : WorldSystem
 {

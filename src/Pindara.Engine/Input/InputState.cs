@@ -5,7 +5,7 @@
 // buttons arrive as the keys they stand for and are never routed.
 using System.Numerics;
 
-namespace Pindara.Engine;
+namespace Pindara.Engine.Input;
 
 public enum PointerPhase { None, Began, Moved, Stationary, Ended }
 

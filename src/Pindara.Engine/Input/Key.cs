@@ -1,5 +1,5 @@
 // Keys the game and its text fields read; the desktop backend maps its key codes onto these.
-namespace Pindara.Engine;
+namespace Pindara.Engine.Input;
 
 public enum Key
 {

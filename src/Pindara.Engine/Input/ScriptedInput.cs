@@ -2,7 +2,7 @@
 // path as a real device, so scripted swipes reach the game exactly as mouse drags do.
 using System.Numerics;
 
-namespace Pindara.Engine;
+namespace Pindara.Engine.Input;
 
 public sealed class ScriptedInput
 {

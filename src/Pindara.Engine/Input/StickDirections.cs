@@ -2,7 +2,7 @@
 // way and let go once it comes back under 0.3, so a flick is one press and a stick resting near the
 // threshold does not chatter. A new direction is taken on the stronger axis only, so a diagonal flick
 // is one move, not two.
-namespace Pindara.Engine;
+namespace Pindara.Engine.Input;
 
 public sealed class StickDirections
 {

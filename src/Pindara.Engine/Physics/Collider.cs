@@ -1,6 +1,7 @@
 // Box collider on a scene object: a box in the object's frame (centre, size, an optional turn for ramps),
 // scaled and moved with the object. It takes part in physics while it is enabled on an active object.
 using System.Numerics;
+using Pindara.Engine.Core;
 
 namespace Pindara.Engine.Physics;
 

@@ -1,6 +1,7 @@
 // Contact information handed to the contact callbacks of both objects. The physics world keeps one
 // instance per side of each touching pair and refills it, so a callback must not keep it.
 using System.Numerics;
+using Pindara.Engine.Core;
 
 namespace Pindara.Engine.Physics;
 

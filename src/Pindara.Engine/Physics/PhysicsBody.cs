@@ -2,6 +2,7 @@
 // gravity, keep a velocity and are pushed out of the colliders they overlap; kinematic ones are moved by
 // scripts only. A script may also move a dynamic body by position at any time: physics goes on from there.
 using System.Numerics;
+using Pindara.Engine.Core;
 
 namespace Pindara.Engine.Physics;
 

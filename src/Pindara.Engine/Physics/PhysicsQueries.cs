@@ -2,6 +2,7 @@
 // first) and sphere overlaps, filtered by a layer mask. Colliders are seen where their objects are now,
 // also between fixed steps. A ray that starts inside a collider does not hit that collider.
 using System.Numerics;
+using Pindara.Engine.Core;
 
 namespace Pindara.Engine.Physics;
 

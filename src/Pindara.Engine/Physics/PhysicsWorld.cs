@@ -4,6 +4,7 @@
 // compared with the last step and enter / stay / exit callbacks go to both objects. Nothing allocates per
 // step once the pair pool and lists have grown to the scene's needs.
 using System.Numerics;
+using Pindara.Engine.Core;
 
 namespace Pindara.Engine.Physics;
 

@@ -1,5 +1,6 @@
 // What a ray cast reports: the collider hit, the point and surface normal there, and the distance.
 using System.Numerics;
+using Pindara.Engine.Core;
 
 namespace Pindara.Engine.Physics;
 

@@ -1,5 +1,7 @@
 // Letters drawn in the 3D world (letters on the track, labels over objects): either turned to face the
 // camera or lying in the object's own x-y plane, centred on the object.
+using Pindara.Engine.Core;
+
 namespace Pindara.Engine.Rendering;
 
 public sealed class BillboardText : Behaviour, ISlotted

@@ -1,4 +1,6 @@
 // A soft dark disc lying on the ground under a character: cheap shadow that reads well in a toy world.
+using Pindara.Engine.Core;
+
 namespace Pindara.Engine.Rendering;
 
 public sealed class BlobShadow : Behaviour, ISlotted

@@ -1,6 +1,7 @@
 // A view into the world: perspective, clip distances, what it clears to, which layers it draws, its order
 // among cameras, and where it draws (the screen, a part of it, or a render texture).
 using System.Numerics;
+using Pindara.Engine.Core;
 
 namespace Pindara.Engine.Rendering;
 

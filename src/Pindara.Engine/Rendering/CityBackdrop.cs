@@ -1,6 +1,7 @@
 // A distant city skyline drawn in front of the sky, behind the world, always at the horizon of the
 // camera that sees it. Its colour's alpha fades it (a balloon flight lifts the hero above the city).
 using System.Numerics;
+using Pindara.Engine.Core;
 
 namespace Pindara.Engine.Rendering;
 

@@ -1,4 +1,6 @@
 // Sunlight: shines along the object's forward direction with a colour and an intensity.
+using Pindara.Engine.Core;
+
 namespace Pindara.Engine.Rendering;
 
 public sealed class DirectionalLight : Behaviour, ISlotted

@@ -1,5 +1,7 @@
 // Carries the four values of the bent horizon; while enabled and active its values are the world's
 // bend, and hiding the object (the player turned the bent horizon off) makes the world flat again.
+using Pindara.Engine.Core;
+
 namespace Pindara.Engine.Rendering;
 
 public sealed class HorizonBend : Behaviour

@@ -1,5 +1,7 @@
 // Draws a world that is not the one on screen (a picture studio): the cameras of that world that
 // have a target texture are drawn into their textures at once, and can be read back afterwards.
+using Pindara.Engine.Core;
+
 namespace Pindara.Engine.Rendering;
 
 public interface IOffscreenRenderer

@@ -2,6 +2,7 @@
 // speed, size and colour over life, simulated on the world's scaled clock with its own seeded random
 // numbers, so a replay is identical and the game's random sequence is untouched.
 using System.Numerics;
+using Pindara.Engine.Core;
 
 namespace Pindara.Engine.Rendering;
 

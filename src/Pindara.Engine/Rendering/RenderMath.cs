@@ -5,6 +5,7 @@
 // handedness, primitive meshes are wound so that their outsides face the eye counter-clockwise
 // after it (see PrimitiveMeshes). All matrices use System.Numerics' row-vector convention (v * M).
 using System.Numerics;
+using Pindara.Engine.Core;
 
 namespace Pindara.Engine.Rendering;
 

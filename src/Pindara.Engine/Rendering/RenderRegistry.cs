@@ -1,5 +1,7 @@
 // Every enabled visible component of one world, kept in flat lists so the renderer walks them without
 // searching the scene or allocating. Components add themselves when enabled and leave when disabled.
+using Pindara.Engine.Core;
+
 namespace Pindara.Engine.Rendering;
 
 public sealed class RenderRegistry

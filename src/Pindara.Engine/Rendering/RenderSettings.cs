@@ -1,5 +1,7 @@
 // The look of the whole world: ambient light, linear fog, the bent horizon and the effect level.
 // One per world (RenderSettings.Of); game code changes it directly, the renderer reads it every frame.
+using Pindara.Engine.Core;
+
 namespace Pindara.Engine.Rendering;
 
 public sealed class RenderSettings

@@ -1,4 +1,6 @@
 // Scene content that sets the world's ambient light and fog when it is enabled (a scene's lighting object).
+using Pindara.Engine.Core;
+
 namespace Pindara.Engine.Rendering;
 
 public sealed class SceneLighting : Behaviour

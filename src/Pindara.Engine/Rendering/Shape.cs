@@ -1,4 +1,6 @@
 // A visible primitive: mesh kind and flat colour; size, place and turn come from the object's transform.
+using Pindara.Engine.Core;
+
 namespace Pindara.Engine.Rendering;
 
 public sealed class Shape : Behaviour, ISlotted

@@ -1,5 +1,7 @@
 // The sky cameras clear to: a vertical gradient with soft clouds that turn about the vertical axis
 // (rotation in degrees; a sky-rotating component sets it from the game time unless effects are low).
+using Pindara.Engine.Core;
+
 namespace Pindara.Engine.Rendering;
 
 public sealed class Sky : Behaviour, ISlotted

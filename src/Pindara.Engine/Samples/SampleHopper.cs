@@ -1,7 +1,7 @@
 // The sample scene's moving piece: it hops to the next spot every half second by a delayed call and
 // glides there, so the sample shows the scheduler and transforms at work.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 
 namespace Pindara.Engine.Samples;
 

@@ -1,6 +1,7 @@
 // A button: a click calls its calls by method name (and the C# event). The look follows its state:
 // the target graphic is tinted normal, hovered, pressed or disabled (the tint multiplies the graphic's
 // own colour, which other scripts may set freely), and the button can shrink a little while pressed.
+using Pindara.Engine.Core;
 using Pindara.Engine.Rendering;
 
 namespace Pindara.Engine.UI;

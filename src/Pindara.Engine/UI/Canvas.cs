@@ -4,6 +4,7 @@
 // window gets a wider canvas; anchors keep edge widgets at the edges). MatchWidthOrHeight blends the two
 // ratios in log space as mobile games do (0: match width, 1: match height).
 using System.Numerics;
+using Pindara.Engine.Core;
 
 namespace Pindara.Engine.UI;
 

@@ -1,5 +1,7 @@
 // A number label that counts up (or down) to a new value over a short time, on unscaled time.
 // The text is rewritten only when the shown whole number changes.
+using Pindara.Engine.Core;
+
 namespace Pindara.Engine.UI;
 
 public sealed class CountUpLabel : Behaviour

@@ -1,6 +1,9 @@
 // A one-line text field: a click gives it the keyboard; typed characters are added at the end,
 // Backspace removes the last one (repeating while held), Enter or a press elsewhere ends the edit.
 // Its label shows the text with a blinking caret; the placeholder shows while the text is empty.
+using Pindara.Engine.Core;
+using Pindara.Engine.Input;
+
 namespace Pindara.Engine.UI;
 
 public enum InputContent { Standard, IntegerNumber, Alphanumeric, Name }

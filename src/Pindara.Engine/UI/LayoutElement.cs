@@ -1,4 +1,6 @@
 // The size a layout group gives an element (rows of a list whose height changes when they open).
+using Pindara.Engine.Core;
+
 namespace Pindara.Engine.UI;
 
 public sealed class LayoutElement : Behaviour

@@ -2,6 +2,7 @@
 // padding and spacing, and can size the element to fit them (the content of a scroll list). Children
 // are placed from the top-left corner each layout, so their anchors and positions are set by the group.
 using System.Numerics;
+using Pindara.Engine.Core;
 using Pindara.Engine.Text;
 
 namespace Pindara.Engine.UI;

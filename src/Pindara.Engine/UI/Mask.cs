@@ -1,4 +1,6 @@
 // Clips the element's children to its rectangle, in drawing and in hit testing (scroll lists, panels).
+using Pindara.Engine.Core;
+
 namespace Pindara.Engine.UI;
 
 public sealed class Mask : Behaviour

@@ -3,6 +3,7 @@
 // rubber and springs back (elastic), or stops at the end (clamped). Elasticity and deceleration can be
 // set to 0 while rows resize so the list holds still. Runs on unscaled time.
 using System.Numerics;
+using Pindara.Engine.Core;
 
 namespace Pindara.Engine.UI;
 

@@ -2,6 +2,7 @@
 // the handle follow. Setting the value field from code is noticed on the next UI pass and reported
 // like a drag; Set() reports at once.
 using System.Numerics;
+using Pindara.Engine.Core;
 
 namespace Pindara.Engine.UI;
 

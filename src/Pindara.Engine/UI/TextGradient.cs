@@ -1,5 +1,6 @@
 // Colours a label with a gradient between two colours, top to bottom or left to right, over the
 // block of its text (the big banners in the middle of the screen). Multiplies the label's colour.
+using Pindara.Engine.Core;
 using Pindara.Engine.Rendering;
 
 namespace Pindara.Engine.UI;

@@ -1,5 +1,6 @@
 // A drop shadow or an outline drawn under a label's glyphs in one colour (readable text over the 3D scene).
 using System.Numerics;
+using Pindara.Engine.Core;
 using Pindara.Engine.Rendering;
 
 namespace Pindara.Engine.UI;

@@ -1,5 +1,7 @@
 // An on/off switch: a click flips it, its mark shows while it is on, and the change is reported.
 // Setting isOn from code is noticed on the next UI pass; Set() reports at once.
+using Pindara.Engine.Core;
+
 namespace Pindara.Engine.UI;
 
 public sealed class Toggle : Behaviour, IPointerClickHandler, IUiTick

@@ -2,6 +2,8 @@
 // target that has the method receives it), with an optional fixed argument. Content wires them:
 //   onClick: [{ target: /Canvas/Page, method: ButtonPlayClick }]
 //   onClick: [{ target: ../List, method: ChangeLanguage, argument: int, intValue: 3 }]
+using Pindara.Engine.Core;
+
 namespace Pindara.Engine.UI;
 
 public enum UiCallArgument

@@ -1,6 +1,7 @@
 // Base of everything the UI draws (labels, images): a colour, whether it catches the pointer, and a
 // tint that buttons apply on top of the colour without changing it (so colour scripts and button
 // states do not fight).
+using Pindara.Engine.Core;
 using Pindara.Engine.Rendering;
 
 namespace Pindara.Engine.UI;

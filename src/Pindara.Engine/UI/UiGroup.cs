@@ -1,4 +1,6 @@
 // Fades a whole subtree and switches its input off or on (dialogs fading in, pages greyed out).
+using Pindara.Engine.Core;
+
 namespace Pindara.Engine.UI;
 
 public sealed class UiGroup : Behaviour

@@ -4,6 +4,7 @@
 // the object's local scale (x, y) scales the element and its children about the pivot. Rotation is not
 // applied to UI. Layout fills the computed fields once a frame (canvas units: origin bottom-left, y up).
 using System.Numerics;
+using Pindara.Engine.Core;
 
 namespace Pindara.Engine.UI;
 

@@ -3,6 +3,8 @@
 // drawn (what the player saw) and events go to the topmost element's handlers; animated widgets step
 // on unscaled time; then every canvas is laid out again for drawing.
 using System.Numerics;
+using Pindara.Engine.Core;
+using Pindara.Engine.Input;
 
 namespace Pindara.Engine.UI;
 

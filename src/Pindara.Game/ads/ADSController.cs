@@ -3,7 +3,7 @@
 // AdsState per kind. A rewarded video pays only once it was watched to its end, and once per video:
 // the callback gets true at the video's completion and false when it was skipped or could not load.
 // With adverts switched off nothing is shown and every rewarded video reports itself unavailable.
-using Pindara.Engine;
+using Pindara.Engine.Core;
 
 namespace Pindara.Game;
 

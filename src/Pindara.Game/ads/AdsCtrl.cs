@@ -1,6 +1,6 @@
 // Shows or hides the banner's holder by the page on screen: hidden over the results page, shown over
 // a run, and hidden over the menu, whose buttons sit where the banner is; never shown with adverts off.
-using Pindara.Engine;
+using Pindara.Engine.Core;
 
 namespace Pindara.Game;
 

@@ -1,7 +1,7 @@
 // Puts the advert subsystem into a world: one copy of the content's Adverts template, kept across scene
 // loads, whose controller becomes the game's advert seam. The program does this at start; tests that
 // want real adverts do the same.
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Content;
 
 namespace Pindara.Game;

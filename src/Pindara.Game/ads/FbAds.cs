@@ -1,6 +1,6 @@
 // The adapter of the second ad network: its interstitial is loaded, shown once and let go when it
 // closes, so it must be loaded again before the next show (the alternation of AdsManager does that).
-using Pindara.Engine;
+using Pindara.Engine.Core;
 
 namespace Pindara.Game;
 

@@ -2,7 +2,7 @@
 // for interstitials and rewarded videos, the banner strip). It behaves as a hosted network does: it
 // takes a moment to initialise and to load, it may have no advert to fill a request, and it reports
 // through its listener. Its fill is a setting, and tests script the outcome of each load.
-using Pindara.Engine;
+using Pindara.Engine.Core;
 
 namespace Pindara.Game;
 

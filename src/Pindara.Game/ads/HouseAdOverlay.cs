@@ -3,7 +3,8 @@
 // is over; a rewarded video runs to its end (then its end card shows the reward) or is skipped, which
 // pays nothing. While shown it is a dialog on top of every other: it takes the keys (Escape closes or
 // skips when the advert allows it, Enter presses the close or collect button) and every press.
-using Pindara.Engine;
+using Pindara.Engine.Core;
+using Pindara.Engine.Input;
 using Pindara.Engine.Rendering;
 using Pindara.Engine.Text;
 using Pindara.Engine.UI;

@@ -1,7 +1,7 @@
 // The adapter of the video ad network: it initialises the network, loads and shows its interstitial,
 // and shows its banner once the network is ready.
 using System.Collections;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 
 namespace Pindara.Game;
 

@@ -2,7 +2,7 @@
 // carried it to the run shot ("CameraMenuRun") it follows the hero with a smooth-damped offset and
 // angle, damps its rise under ceilings, and can hold a fixed shot for a while.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Animation;
 
 namespace Pindara.Game;

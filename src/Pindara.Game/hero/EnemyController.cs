@@ -2,7 +2,7 @@
 // position and action state and replays them a fixed number of steps late, stands near (shown) or far
 // (hidden) by the shared chaser distance, and plays its own clips in step with the replayed state.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Animation;
 
 namespace Pindara.Game;

@@ -1,6 +1,6 @@
 // Finding a hero body in the catalogue by its code. A saved code whose template is gone (a renamed or
 // removed hero) falls back to the default hero "001", then to the first template, so a run can start.
-using Pindara.Engine;
+using Pindara.Engine.Core;
 
 namespace Pindara.Game;
 

@@ -3,7 +3,7 @@
 // their clip and the save-me box that follows.
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Physics;
 
 namespace Pindara.Game;

@@ -1,7 +1,7 @@
 // The first-run guide: while it is pending each expected move advances it one step and the guide
 // panel shows the next instruction.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 
 namespace Pindara.Game;
 

@@ -1,6 +1,6 @@
 // The hero's links to the camera rig, the animation triggers it fires on dialogs and effects, and the
 // item operation the pickups and item buttons call.
-using Pindara.Engine;
+using Pindara.Engine.Core;
 
 namespace Pindara.Game;
 

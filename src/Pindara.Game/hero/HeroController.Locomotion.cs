@@ -1,7 +1,7 @@
 // The hero's moves: lane changes, jumps and flights with their hang at the top, the roll, falls and
 // landings, the remembered move, and the ground and ceiling probes.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Physics;
 
 namespace Pindara.Game;

@@ -1,7 +1,7 @@
 // Item volumes the hero runs into: coins and power-ups are collected, a few kinds place the hero or
 // steer the camera, tunnel markers lock and unlock the head start.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Physics;
 
 namespace Pindara.Game;

@@ -2,7 +2,7 @@
 // sideways between three lanes and up and down. This file holds its settings and state, its start of
 // a run and its per-frame order; moves, clips, contacts and the guide live in the other parts.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Animation;
 using Pindara.Engine.Physics;
 

@@ -1,6 +1,5 @@
 // The data a hoverboard template carries in the catalogue: its code, compared with the chosen and the
 // unlocked hoverboards.
-using Pindara.Engine;
 
 namespace Pindara.Game;
 

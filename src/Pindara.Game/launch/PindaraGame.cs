@@ -3,7 +3,8 @@
 // tour, run counters and report), and runs frames until the player quits or the frames are done.
 // When the player closes the window mid-run, the run ends and banks what it has before the host goes.
 using System.Runtime;
-using Pindara.Engine;
+using Pindara.Engine.Core;
+using Pindara.Engine.Hosting;
 using Pindara.Engine.Content;
 using Pindara.Engine.Rendering;
 

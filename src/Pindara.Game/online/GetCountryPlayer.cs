@@ -4,7 +4,7 @@
 // location service cannot tell) the country the player chose in the settings, else the system's
 // region setting. Each better answer replaces the stored code; a failure keeps it.
 using System.Collections;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 
 namespace Pindara.Game;
 

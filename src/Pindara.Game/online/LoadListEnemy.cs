@@ -7,7 +7,6 @@
 // The board read usually lands in the first seconds of the run, so it is made at the reset and only
 // sent once the post has its outcome, its answer is read into rows where it arrives, and the frame it
 // lands in copies the rows into lists that already have their room: the run's thread builds nothing.
-using Pindara.Engine;
 using Pindara.Shared;
 using Pindara.Shared.Scores;
 

@@ -5,7 +5,7 @@
 // sent again later, after a pause that grows with each failure (a refusal for too many posts waits out
 // the limit's whole window); the askers never wait on it beyond the one post in flight.
 using System.Globalization;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Shared;
 using Pindara.Shared.Scores;
 

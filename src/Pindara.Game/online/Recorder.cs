@@ -3,7 +3,7 @@
 // operation does nothing and returns false. Sharing a recording that still runs stops it first, so the
 // shared file is a finished one and the main page's idle record button tells the truth.
 using System.Globalization;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Rendering;
 
 namespace Pindara.Game;

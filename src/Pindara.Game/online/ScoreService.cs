@@ -6,7 +6,7 @@
 // is stored by the world's RecordPoster.
 using System.Collections;
 using System.Globalization;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Shared;
 using Pindara.Shared.Scores;
 

@@ -3,7 +3,7 @@
 // where it arrives (a reader), and a post can be made ahead and sent later, so an answer landing
 // mid-run leaves the game's thread only a finished result to pick up. A world may provide its own
 // client as a service (tests give a scripted one); otherwise the desktop client is used.
-using Pindara.Engine;
+using Pindara.Engine.Core;
 
 namespace Pindara.Game;
 

@@ -1,6 +1,6 @@
 // The opener of a world without a desktop (headless runs, tests): it writes what it would open and
 // starts nothing.
-using Pindara.Engine;
+using Pindara.Engine.Core;
 
 namespace Pindara.Game;
 

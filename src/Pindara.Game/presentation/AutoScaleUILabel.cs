@@ -1,7 +1,6 @@
 // A label's background that grows with its text: widthStart plus widthPerUnit per character, the
 // label keeping the margin it had at creation.
 using System.Numerics;
-using Pindara.Engine;
 using Pindara.Engine.UI;
 
 namespace Pindara.Game;

@@ -1,5 +1,5 @@
 // One row of the language list: a click chooses its language through the list dialog.
-using Pindara.Engine;
+using Pindara.Engine.Core;
 
 namespace Pindara.Game;
 

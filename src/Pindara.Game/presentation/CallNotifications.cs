@@ -2,7 +2,6 @@
 // some days ahead, on a day of the week on which reminders are allowed, at that day's time. A player
 // who keeps playing never sees it. The desktop's notification service shows it (GamePlatform).
 using System.Globalization;
-using Pindara.Engine;
 
 namespace Pindara.Game;
 

@@ -1,7 +1,6 @@
 // The fog of the balloon flight: the higher the hero floats, the closer the fog and the fainter the
 // distant city. Joins the run as its height fog (Seams.heightFog) while it exists.
 using System.Numerics;
-using Pindara.Engine;
 using Pindara.Engine.Rendering;
 
 namespace Pindara.Game;

@@ -2,7 +2,7 @@
 // random pace that grows with the world's speed, and draws a new pace at each bound. With the bent
 // horizon off the object hides itself at creation, which leaves the world flat.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Rendering;
 
 namespace Pindara.Game;

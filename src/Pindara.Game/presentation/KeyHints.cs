@@ -2,7 +2,6 @@
 // player at a keyboard knows what to press: the player's own keys, or the gamepad's buttons while a
 // pad is in use. Each pair's texts are joined once per language and kept until the keys change, so a
 // guide step mid-run builds no string.
-using Pindara.Engine;
 
 namespace Pindara.Game;
 

@@ -1,7 +1,7 @@
 // Relabelling when the language changes. Components that must show a new language at once (the main
 // page, the settings and pause dialogs) register here; hidden pages relabel themselves when next shown.
 // One registry per world, kept as a world service.
-using Pindara.Engine;
+using Pindara.Engine.Core;
 
 namespace Pindara.Game;
 

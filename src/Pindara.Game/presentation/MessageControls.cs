@@ -3,7 +3,8 @@
 // Left and Right one of its two keys, Enter (or a click on a key) waits for the next key pressed,
 // which takes the place: a key of another action is swapped, a key the game keeps is refused with a
 // word why. Escape closes, or, while waiting, gives up the wait. Saved at once.
-using Pindara.Engine;
+using Pindara.Engine.Core;
+using Pindara.Engine.Input;
 using Pindara.Engine.Text;
 using Pindara.Engine.UI;
 

@@ -1,6 +1,7 @@
 // The language list dialog: one row per supported language (its flag and its name in its own font);
 // choosing a row sets and saves the language and relabels the main page and the open dialogs.
-using Pindara.Engine;
+using Pindara.Engine.Core;
+using Pindara.Engine.Input;
 using Pindara.Engine.Text;
 using Pindara.Engine.UI;
 

@@ -2,7 +2,8 @@
 // address for the player to open by hand (the store page of the rating, the privacy policy, the social
 // login that the invite, share and friend boards start). It stands over every page. Enter, Space or
 // Escape close it, as do its OK button and a click beside it.
-using Pindara.Engine;
+using Pindara.Engine.Core;
+using Pindara.Engine.Input;
 using Pindara.Engine.Text;
 using Pindara.Engine.UI;
 

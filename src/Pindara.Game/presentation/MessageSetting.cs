@@ -5,7 +5,9 @@
 // rows scroll inside the box. Keys: Up and Down choose a row (every row, scrolled into view), Left and
 // Right move the row's slider or step its choice and do nothing on other rows, Enter or Space presses
 // it, Escape closes.
-using Pindara.Engine;
+using Pindara.Engine.Core;
+using Pindara.Engine.Hosting;
+using Pindara.Engine.Input;
 using Pindara.Engine.Text;
 using Pindara.Engine.UI;
 

@@ -1,6 +1,5 @@
 // A decoration that spins about its own depth axis at a steady pace.
 using System.Numerics;
-using Pindara.Engine;
 
 namespace Pindara.Game;
 

@@ -1,6 +1,5 @@
 // Turns the sky's clouds with the game time, unless the effect level is low (the sky then keeps its
 // last angle).
-using Pindara.Engine;
 using Pindara.Engine.Rendering;
 
 namespace Pindara.Game;

@@ -2,7 +2,7 @@
 // so it stays on the ground while the hero jumps or flies. It is its own object, made on demand under
 // the page the hero is shown on, and goes with RemoveShadow before the hero is destroyed.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Physics;
 
 namespace Pindara.Game;

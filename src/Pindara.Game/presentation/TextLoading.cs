@@ -1,6 +1,5 @@
 // An animated "Loading" label for pages that wait for the score service: the word, then one, two and
 // three full stops and the word again, one step a second.
-using Pindara.Engine;
 using Pindara.Engine.UI;
 
 namespace Pindara.Game;

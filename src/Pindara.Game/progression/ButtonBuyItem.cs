@@ -2,7 +2,6 @@
 // label only shows it). The coin check comes before the stock limit, so a player at the limit without
 // the coins is told about the coins. Coins and the item are saved in one write; the mystery box is not
 // charged here but when its reward is drawn, together with the reward.
-using Pindara.Engine;
 using Pindara.Engine.Rendering;
 using Pindara.Engine.Text;
 using Pindara.Engine.UI;

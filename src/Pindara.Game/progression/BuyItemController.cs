@@ -1,6 +1,5 @@
 // The "total" label of a single-use row: how many the player holds, or, for the mystery box, that it
 // is opened right after purchase.
-using Pindara.Engine;
 using Pindara.Engine.Text;
 using Pindara.Engine.UI;
 

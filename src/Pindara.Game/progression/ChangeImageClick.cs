@@ -1,6 +1,6 @@
 // One entry of the hero page's lists: pressing it asks the page to show its item, and it lights up as
 // the shown one (its board thumbnail turning) or dims back.
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.UI;
 using Color = Pindara.Engine.Rendering.Color;
 

@@ -3,7 +3,8 @@
 // the reward. The key box and the hoverboard box are this class twice (CooldownKey, CooldownSkis).
 // A stamp in the future (the clock was set back) counts as now: the cooldown starts again and the
 // player keeps everything owned. Until adverts exist, the box says no video is available.
-using Pindara.Engine;
+using Pindara.Engine.Core;
+using Pindara.Engine.Input;
 using Pindara.Engine.Text;
 using Pindara.Engine.UI;
 

@@ -4,7 +4,7 @@
 // and say only which record, which link and how the record is shown. A download is read into its
 // record where it arrives, so one landing mid-run only hands the game a finished record to apply.
 using System.Collections;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Rendering;
 using Pindara.Engine.Text;
 using Pindara.Engine.UI;

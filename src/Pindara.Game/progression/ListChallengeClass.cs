@@ -1,5 +1,5 @@
 // An entry of the challenge catalogue: one letter and the 3D model of it that the track places.
-using Pindara.Engine;
+using Pindara.Engine.Core;
 
 namespace Pindara.Game;
 

@@ -1,6 +1,6 @@
 // Publishes the catalogue: the hero and hoverboard templates, in catalogue order, for the main page,
 // the hero page and the run.
-using Pindara.Engine;
+using Pindara.Engine.Core;
 
 namespace Pindara.Game;
 

@@ -1,6 +1,6 @@
 // An entry of the mission catalogue: the icon the dialog and the in-run panel show for an item kind,
 // and the model of the token the track places.
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.UI;
 
 namespace Pindara.Game;

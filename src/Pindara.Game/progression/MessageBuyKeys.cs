@@ -4,7 +4,8 @@
 // Enter tries again, Escape gives up. It is the game's key shop: the save-me offer reaches it through
 // Seams.keyShop.
 using System.Globalization;
-using Pindara.Engine;
+using Pindara.Engine.Core;
+using Pindara.Engine.Input;
 using Pindara.Engine.Text;
 using Pindara.Engine.UI;
 

@@ -1,6 +1,6 @@
 // The applied mission and challenge records read into the run's counters, the in-run panels that
 // show them, and the check every record passes before the game keeps it.
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Rendering;
 using Pindara.Engine.UI;
 using Pindara.Shared.Missions;

@@ -2,7 +2,7 @@
 // thumbnail copies of heroes and boards never stall a frame; each thumbnail stands in the page's 3D
 // space just behind its entry, so it is seen through the entry's frame.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Rendering;
 using Pindara.Engine.UI;
 

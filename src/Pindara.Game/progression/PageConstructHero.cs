@@ -4,7 +4,8 @@
 // This file holds the settings, the opening, the tabs and the keys; the lists and the buying have
 // their own files.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
+using Pindara.Engine.Input;
 using Pindara.Engine.Text;
 using Pindara.Engine.UI;
 using Color = Pindara.Engine.Rendering.Color;

@@ -3,7 +3,8 @@
 // one after the other; a box bought in the shop is opened at once. When no box is left the page goes
 // back where it came from: the results page after a run, the shop after a purchase.
 using System.Globalization;
-using Pindara.Engine;
+using Pindara.Engine.Core;
+using Pindara.Engine.Input;
 using Pindara.Engine.Animation;
 using Pindara.Engine.Text;
 using Pindara.Engine.UI;

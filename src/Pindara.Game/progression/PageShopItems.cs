@@ -2,7 +2,8 @@
 // Keys work as well as the mouse: Up/Down move the selection, Enter (or Space) presses its buy button,
 // Tab or Left/Right switch tabs and Escape goes home.
 using System.Globalization;
-using Pindara.Engine;
+using Pindara.Engine.Core;
+using Pindara.Engine.Input;
 using Pindara.Engine.Text;
 using Pindara.Engine.UI;
 

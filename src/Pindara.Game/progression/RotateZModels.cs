@@ -1,7 +1,7 @@
 // Turns a hoverboard thumbnail about its own length while its entry is the shown one; stopping puts
 // it back at its resting angle.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 
 namespace Pindara.Game;
 

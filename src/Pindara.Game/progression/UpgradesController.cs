@@ -1,5 +1,4 @@
 // An upgrade row: the price of its next level and its level bar.
-using Pindara.Engine;
 using Pindara.Engine.UI;
 
 namespace Pindara.Game;

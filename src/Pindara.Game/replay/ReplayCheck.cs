@@ -2,7 +2,7 @@
 // the replayed run reached and whether that is the result the file claims.
 using System.Text;
 using System.Text.Json;
-using Pindara.Engine;
+using Pindara.Engine.Hosting;
 using Pindara.Shared.Replays;
 
 namespace Pindara.Game;

@@ -3,7 +3,7 @@
 // hands each recorded action to the game at its frame, at the point of the frame where it came (before
 // the main page's update, after it, or after the hero's). The world's recorder records the replayed
 // run, and its result is compared with the one the file claims.
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Shared.Replays;
 
 namespace Pindara.Game;

@@ -3,7 +3,7 @@
 // (counted from the reset), and at the end the result the run reaches. The input buffers are made
 // once and swapped when a run ends, so recording allocates nothing per frame, nor at a run's end;
 // the replay itself is built only when someone asks for it.
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Shared.Replays;
 
 namespace Pindara.Game;

@@ -1,5 +1,5 @@
 // Shared state the run lifecycle needs beyond the game state's own fields.
-using Pindara.Engine;
+using Pindara.Engine.Core;
 
 namespace Pindara.Game;
 

@@ -2,7 +2,7 @@
 // missions and challenges. A banner has a title line "TextTitle" and a second line "TextContent";
 // winning and losing races also use "TextBonusTitle" and "TextBonusValue".
 using System.Globalization;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Animation;
 using Pindara.Engine.Rendering;
 

@@ -1,7 +1,7 @@
 // Power-up models on the hero's bones, the floating plus-points labels, the head-start lock and layers.
 using System.Globalization;
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 
 namespace Pindara.Game;
 

@@ -1,5 +1,5 @@
 // The shared sound player, with the coin pitch that rises while coins come quickly, and the music loop.
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Audio;
 
 namespace Pindara.Game;

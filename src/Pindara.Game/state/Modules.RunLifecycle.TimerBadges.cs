@@ -3,7 +3,7 @@
 // closes stays hidden under containMesItems and the next power-up of its column wears it again, so a
 // pickup in a run makes no new objects once each column has made its badges.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 
 namespace Pindara.Game;
 

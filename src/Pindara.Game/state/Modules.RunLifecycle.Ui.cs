@@ -1,5 +1,5 @@
 // Small helpers the run lifecycle uses on the widgets of its panels: a missing object or widget is skipped.
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Rendering;
 using Pindara.Engine.Text;
 using Pindara.Engine.UI;

@@ -2,7 +2,7 @@
 // the end of a run and the page that follows, the one-time first-continue bonus, the interstitial
 // counter and the reward of a watched advert.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Physics;
 
 namespace Pindara.Game;

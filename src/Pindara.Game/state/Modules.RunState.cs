@@ -1,6 +1,6 @@
 // The state of the current run and the page flow around it. What a reset starts afresh lives in a RunState
 // (ResetGame makes a new one), read here under its own names.
-using Pindara.Engine;
+using Pindara.Engine.Core;
 
 namespace Pindara.Game;
 

@@ -2,7 +2,7 @@
 // scene objects when it is created, and the resource holder copies the icons, catalogues and sounds.
 // Text labels are behaviours of the UI model; icons and catalogue entries are held as the asset
 // objects content resolves for them.
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Audio;
 
 namespace Pindara.Game;

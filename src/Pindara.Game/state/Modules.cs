@@ -2,7 +2,7 @@
 // and shared scene references — plus the game-flow operations other files add to this partial class.
 // One session belongs to one world (Modules.Of), is made fresh with it and is used from that world's
 // main thread only, so two worlds live side by side in one process.
-using Pindara.Engine;
+using Pindara.Engine.Core;
 
 namespace Pindara.Game;
 

@@ -3,7 +3,7 @@
 // continue when it has the keys and declines otherwise. Its moves go through the touch controller, as
 // the player's swipes do. It drives bots, benchmarks and the main page's attract mode.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Physics;
 
 namespace Pindara.Game;

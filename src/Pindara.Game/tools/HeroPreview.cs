@@ -2,7 +2,7 @@
 // hero at a fixed speed, makes the moves of a short script at their times and keeps a camera behind
 // the hero. For looking at the hero's moves and taking pictures of them.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 
 namespace Pindara.Game;
 

@@ -1,5 +1,4 @@
 // A row of hero display models in a preview scene, each playing a menu clip: for looking at the bodies.
-using Pindara.Engine;
 
 namespace Pindara.Game;
 

@@ -5,7 +5,7 @@
 // settings, which then close), recording (a run with the record button pressed, then the pause box),
 // invite, share, friends (the results page on its friend tab, logging in when logged out), online
 // (the find-opponent dialog), rooms (the room lobby) and ranking (the lobby's multiplayer board).
-using Pindara.Engine;
+using Pindara.Engine.Core;
 
 namespace Pindara.Game;
 

@@ -14,7 +14,7 @@ public static class PreparedProfile
     public static string Write(string dataHome, int keys, string name = ProfileFolders.DefaultProfile, bool played = false)
     {
         if (keys < 0) return "the number of keys cannot be below 0";
-        var log = new Engine.Log { echoToConsole = false };
+        var log = new Engine.Core.Log { echoToConsole = false };
         using var profile = DesktopProfile.TryOpen(name, log, out string reason, dataHome);
         if (profile == null) return reason;
         // A session of its own: the game's later session starts fresh from what this one wrote.

@@ -3,7 +3,7 @@
 // obstacles left out (as during the first-run guide), and after a delay applies one item to the
 // hero, so a window or a screenshot shows that power-up at work.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Animation;
 
 namespace Pindara.Game;

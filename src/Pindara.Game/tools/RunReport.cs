@@ -6,7 +6,7 @@
 // recorded into arrays made once; nothing is allocated per frame.
 using System.Diagnostics;
 using System.Text.Json;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Rendering;
 
 namespace Pindara.Game;

@@ -1,6 +1,5 @@
 // Hides its own object once a picture has arrived in the image it watches (a placeholder shown while
 // an avatar downloads).
-using Pindara.Engine;
 using Pindara.Engine.UI;
 
 namespace Pindara.Game;

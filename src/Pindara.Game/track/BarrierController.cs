@@ -2,7 +2,7 @@
 // stand-in instead), moves towards the hero once near when it is a moving vehicle, sounds its horn
 // and lights once, and hides itself when it has passed behind the hero.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Audio;
 
 namespace Pindara.Game;

@@ -2,7 +2,7 @@
 // after a short random wait it drops away for good. It returns to its place when its segment is
 // placed again.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Physics;
 
 namespace Pindara.Game;

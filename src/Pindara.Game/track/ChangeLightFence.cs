@@ -1,7 +1,7 @@
 // A signal light on a fence: red, then green, then yellow (when a yellow colour is set), then red
 // again, each phase lasting a random time within timeChange seconds.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Rendering;
 
 namespace Pindara.Game;

@@ -1,7 +1,7 @@
 // The pool of terrain segments: every segment of every scene is copied from its template once, one
 // per physics step while the loading screen shows its progress, and kept across scene loads. During
 // a run segments are only shown, moved and hidden.
-using Pindara.Engine;
+using Pindara.Engine.Core;
 
 namespace Pindara.Game;
 

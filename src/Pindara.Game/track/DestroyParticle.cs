@@ -1,6 +1,6 @@
 // A one-shot effect object: plays a sound (one of a list at random) when it first runs and destroys
 // itself once its particles are done.
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Audio;
 using Pindara.Engine.Rendering;
 

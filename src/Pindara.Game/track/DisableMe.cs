@@ -1,5 +1,4 @@
 // Lets an animation event hide the object it plays on.
-using Pindara.Engine;
 
 namespace Pindara.Game;
 

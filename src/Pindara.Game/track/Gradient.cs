@@ -2,7 +2,6 @@
 // bottom (or left) to StartColor at the top (or right), shifted by Offset. It drives the label's
 // TextGradient, and Apply colours any vertex set the same way.
 using System.Numerics;
-using Pindara.Engine;
 using Pindara.Engine.Rendering;
 using Pindara.Engine.UI;
 

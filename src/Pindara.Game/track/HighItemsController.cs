@@ -2,7 +2,7 @@
 // and the shared appear and collect effects. Lives on the shared effects holder, kept across scenes;
 // every object it places is pre-made and is only shown, moved and hidden.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 
 namespace Pindara.Game;
 

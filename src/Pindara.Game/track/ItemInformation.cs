@@ -2,7 +2,7 @@
 // whether it shows, spins its model, keeps coin visuals hidden until they are near and reveals them
 // with an effect, and hides itself once it has passed behind the hero.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 
 namespace Pindara.Game;
 

@@ -1,6 +1,5 @@
 // The created segments of one scene, one per code in sequence order; a code that matches no template
 // leaves a null entry.
-using Pindara.Engine;
 
 namespace Pindara.Game;
 

@@ -1,7 +1,7 @@
 // A coin puller worn by the hero. Ten times a second it looks for coins near it: the magnet pulls every
 // visible coin around; sneakers and the hoverboard only gather the coins the hero jumped over in its
 // own lane. A pulled coin is flown in by a MoveToMagnet from the world's pool of movers.
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Physics;
 
 namespace Pindara.Game;

@@ -3,7 +3,7 @@
 // uncounted. The movers are made once and kept in a pool (MagnetFlights), so a pull allocates
 // nothing: a mover is given a coin, enabled for its flight and disabled again when the flight ends.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Physics;
 
 namespace Pindara.Game;

@@ -1,5 +1,4 @@
 // Plays the bonus-text sound whenever its object is shown (the centre banners).
-using Pindara.Engine;
 
 namespace Pindara.Game;
 

@@ -4,7 +4,7 @@
 // to the next score to beat is Modules.textHighScore.
 using System.Collections;
 using System.Globalization;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Rendering;
 using Pindara.Engine.UI;
 

@@ -4,7 +4,7 @@
 // Also here: the speed schedule, the score, the bonus-road scene (a stretch run through backwards at
 // high speed, then forwards), the crash slide-back, the next-opponent badge and the resume point.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 
 namespace Pindara.Game;
 

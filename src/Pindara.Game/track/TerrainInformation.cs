@@ -2,7 +2,7 @@
 // objects it restores every time it is placed again (at once, or ten a frame so a placement costs
 // little). The lists are gathered once, when the pool makes the segment.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Content;
 
 namespace Pindara.Game;

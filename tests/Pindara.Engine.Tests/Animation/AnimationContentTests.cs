@@ -3,6 +3,7 @@
 using System.Numerics;
 using Pindara.Engine.Animation;
 using Pindara.Engine.Content;
+using Pindara.Engine.Hosting;
 using Pindara.Engine.Physics;
 
 namespace Pindara.Engine.Tests.Animation;

@@ -3,6 +3,8 @@
 using System.Numerics;
 using Pindara.Engine.Animation;
 using Pindara.Engine.Content;
+using Pindara.Engine.Core;
+using Pindara.Engine.Hosting;
 
 namespace Pindara.Engine.Tests.Animation;
 

@@ -2,6 +2,8 @@
 // copies of templates and the unscaled clock.
 using System.Numerics;
 using Pindara.Engine.Animation;
+using Pindara.Engine.Core;
+using Pindara.Engine.Hosting;
 
 namespace Pindara.Engine.Tests.Animation;
 

@@ -3,6 +3,8 @@
 // and for names two clips share.
 using System.Numerics;
 using Pindara.Engine.Animation;
+using Pindara.Engine.Core;
+using Pindara.Engine.Hosting;
 
 namespace Pindara.Engine.Tests.Animation;
 

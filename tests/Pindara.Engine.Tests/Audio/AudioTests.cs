@@ -1,4 +1,6 @@
 using Pindara.Engine.Audio;
+using Pindara.Engine.Core;
+using Pindara.Engine.Hosting;
 
 namespace Pindara.Engine.Tests.Audio;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
+using Pindara.Engine.Hosting;
 using Pindara.Engine.Content;
 
 namespace Pindara.Engine.Tests.Content;

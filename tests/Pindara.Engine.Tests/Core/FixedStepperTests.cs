@@ -1,5 +1,7 @@
 // A paced window's world steps: once per frame at 60 Hz (also when frames come a little early or late),
 // as the clock asks on a faster screen, and a stall is let go after a few steps rather than hurried.
+using Pindara.Engine.Hosting;
+
 namespace Pindara.Engine.Tests.Core;
 
 public class FixedStepperTests

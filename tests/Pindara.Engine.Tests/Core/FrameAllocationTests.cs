@@ -6,6 +6,8 @@
 using System.Collections;
 using System.Numerics;
 using Pindara.Engine.Animation;
+using Pindara.Engine.Core;
+using Pindara.Engine.Hosting;
 using Pindara.Engine.Physics;
 using Pindara.Engine.Text;
 using Pindara.Engine.UI;

@@ -1,6 +1,7 @@
 // Frame deadlines of the window's pacer, on a clock the test states: one period after the last
 // deadline while frames end in time, and from the end of a late frame without hurrying after it.
 using System.Diagnostics;
+using Pindara.Engine.Hosting;
 
 namespace Pindara.Engine.Tests.Core;
 

@@ -1,6 +1,6 @@
 // The window focus as the game reads it: losing the focus is an edge seen once, and a window that never
 // had the focus (no window manager, as under a virtual screen) never loses it.
-using Pindara.Engine;
+using Pindara.Engine.Input;
 
 namespace Pindara.Engine.Tests.Core;
 

@@ -2,7 +2,7 @@
 // stands for (a tap between two frames included), a key routed to none does not reach it at all, pad
 // buttons are never routed, and the input tells whether a pad or the keyboard was used last.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Input;
 
 namespace Pindara.Engine.Tests.Core;
 

@@ -3,6 +3,8 @@
 // behaviour prepares once, hidden or shown, before its Awake, in copies as in originals.
 using System.Numerics;
 using Pindara.Engine.Animation;
+using Pindara.Engine.Core;
+using Pindara.Engine.Hosting;
 using Pindara.Engine.UI;
 
 namespace Pindara.Engine.Tests.Core;

@@ -1,6 +1,8 @@
 // A replay puts the world's randomness and clocks back where a run's reset found them: a generator
 // restored from its seed and draw count goes on with the same numbers, over every kind of draw (a
 // range wider than int.MaxValue takes two), and the clocks come back field for field.
+using Pindara.Engine.Core;
+
 namespace Pindara.Engine.Tests.Core;
 
 public class RandomAndClockRestoreTests

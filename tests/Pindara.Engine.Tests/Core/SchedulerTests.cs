@@ -1,5 +1,6 @@
 using System.Collections;
-using Pindara.Engine;
+using Pindara.Engine.Core;
+using Pindara.Engine.Hosting;
 
 namespace Pindara.Engine.Tests.Core;
 

@@ -1,5 +1,7 @@
 // A thumbstick as direction keys: one press per flick, no chatter near the threshold, one move for a
 // diagonal flick.
+using Pindara.Engine.Input;
+
 namespace Pindara.Engine.Tests.Core;
 
 public class StickDirectionsTests

@@ -1,4 +1,5 @@
-using Pindara.Engine;
+using Pindara.Engine.Core;
+using Pindara.Engine.Hosting;
 
 namespace Pindara.Engine.Tests.Core;
 

@@ -1,7 +1,8 @@
 // The focus stack: layers keep dialogs over pages over surfaces whatever order they join in, the
 // handler that joined last is on top of its layer, an event not taken travels down and a taken one
 // stops, and a handler whose object hides leaves the stack by itself.
-using Pindara.Engine;
+using Pindara.Engine.Core;
+using Pindara.Engine.Input;
 
 namespace Pindara.Engine.Tests.Input;
 

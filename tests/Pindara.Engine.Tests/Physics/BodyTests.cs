@@ -1,5 +1,6 @@
 // Body rules: velocity changes, kinematic bodies, sleep and wake, frozen axes, interpolation and triggers.
 using System.Numerics;
+using Pindara.Engine.Core;
 using Pindara.Engine.Physics;
 
 namespace Pindara.Engine.Tests.Physics;

@@ -1,6 +1,7 @@
 // Contacts between a falling or resting body and boxes: landing, push-out by moving boxes, ramps,
 // edges, side and front hits, and contacts ending when objects leave.
 using System.Numerics;
+using Pindara.Engine.Core;
 using Pindara.Engine.Physics;
 
 namespace Pindara.Engine.Tests.Physics;

@@ -1,6 +1,8 @@
 // Small scenes for the physics tests: a ground, boxes, a hero-like body with a scaled child box, and
 // behaviours that record callbacks and slide objects by position the way the track moves.
 using System.Numerics;
+using Pindara.Engine.Core;
+using Pindara.Engine.Hosting;
 using Pindara.Engine.Physics;
 
 namespace Pindara.Engine.Tests.Physics;

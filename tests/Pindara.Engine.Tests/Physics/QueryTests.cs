@@ -1,5 +1,6 @@
 // Ray casts, sphere overlaps and bounds tests against colliders where their objects are now.
 using System.Numerics;
+using Pindara.Engine.Core;
 using Pindara.Engine.Physics;
 
 namespace Pindara.Engine.Tests.Physics;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pindara.Engine.Core;
 using Pindara.Engine.Rendering;
 
 namespace Pindara.Engine.Tests.Rendering;

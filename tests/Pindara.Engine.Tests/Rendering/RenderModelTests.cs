@@ -1,4 +1,6 @@
 using System.Numerics;
+using Pindara.Engine.Core;
+using Pindara.Engine.Hosting;
 using Pindara.Engine.Rendering;
 
 namespace Pindara.Engine.Tests.Rendering;

@@ -1,5 +1,6 @@
 // Pointer events: presses, clicks, drags, holds; buttons calling methods by name; the full-screen input surface.
 using System.Numerics;
+using Pindara.Engine.Core;
 using Pindara.Engine.UI;
 
 namespace Pindara.Engine.Tests.UI;

@@ -1,5 +1,6 @@
 // Which element the pointer hits: the topmost in drawing order that takes the pointer, inside its masks.
 using System.Numerics;
+using Pindara.Engine.Core;
 using Pindara.Engine.UI;
 
 namespace Pindara.Engine.Tests.UI;

@@ -1,5 +1,7 @@
 // A small canvas in a headless world for UI tests: elements are made in code and laid out by stepping.
 using System.Numerics;
+using Pindara.Engine.Core;
+using Pindara.Engine.Hosting;
 using Pindara.Engine.UI;
 
 namespace Pindara.Engine.Tests.UI;

@@ -1,5 +1,7 @@
 // Scroll lists (drag, inertia, springing back), sliders, toggles and input fields, driven by scripted input.
 using System.Numerics;
+using Pindara.Engine.Core;
+using Pindara.Engine.Input;
 using Pindara.Engine.UI;
 
 namespace Pindara.Engine.Tests.UI;

@@ -1,6 +1,7 @@
 // The whole game at its menu with the real advert subsystem installed, as the program installs it,
 // and steps that read as a player's: see an advert, wait, press a key.
-using Pindara.Engine;
+using Pindara.Engine.Hosting;
+using Pindara.Engine.Input;
 using Pindara.Game.Tests.EndToEnd;
 
 namespace Pindara.Game.Tests.Adverts;

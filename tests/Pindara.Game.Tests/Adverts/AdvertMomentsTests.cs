@@ -1,6 +1,5 @@
 // When adverts may not show at all: over the main page's demonstration run, which nobody is watching;
 // and the flag that shows one for a picture takes only the kinds it knows.
-using Pindara.Engine;
 
 namespace Pindara.Game.Tests.Adverts;
 public class AdvertMomentsTests

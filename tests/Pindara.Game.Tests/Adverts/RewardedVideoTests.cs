@@ -1,7 +1,7 @@
 // Rewarded videos through the advert seam, as the free key and hoverboard boxes and the results page's
 // double-coins offer ask for them: a video watched to its end pays once, a skipped one pays nothing, one
 // that could not load pays nothing and says so, and a second completion event pays nothing more.
-using Pindara.Engine;
+using Pindara.Engine.Input;
 
 namespace Pindara.Game.Tests.Adverts;
 public class RewardedVideoTests

@@ -1,7 +1,7 @@
 // The camera rig: the swing from the menu shot into following, the smooth-damped follow that never
 // spins round, held shots, the damping under ceilings, the flight pitch and the balloon's raised offset.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Animation;
 using Pindara.Game.Tests.PowerUps;
 

@@ -1,7 +1,6 @@
 // The chaser in a running world: its replay of the hero ten physics steps late, its near and far
 // depths with their sounds and visibility, its catch, and the clips it plays for each replayed state.
 using System.Numerics;
-using Pindara.Engine;
 using Pindara.Game.Tests.PowerUps;
 
 namespace Pindara.Game.Tests.Chaser;

@@ -4,7 +4,7 @@
 // animators' triggers gathered here are also those the code's trigger names are checked against.
 using System.Collections;
 using System.Reflection;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Animation;
 using Pindara.Engine.Content;
 using Pindara.Engine.UI;

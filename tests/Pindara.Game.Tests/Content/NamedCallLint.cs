@@ -6,7 +6,7 @@
 using System.Reflection;
 using System.Text;
 using System.Text.RegularExpressions;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 
 namespace Pindara.Game.Tests.Content;
 

@@ -1,6 +1,6 @@
 // Every name the game calls by (delayed calls, messages, animation triggers, widget calls and clip
 // events bound in content) has something that answers it; a misspelt name fails here, not silently in play.
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Content;
 
 namespace Pindara.Game.Tests.Content;

@@ -2,7 +2,9 @@
 // box and its countdown (one countdown however often resume is pressed), timer badges and the
 // count-up effect.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
+using Pindara.Engine.Hosting;
+using Pindara.Engine.Input;
 using Pindara.Engine.UI;
 using Pindara.Game.Tests.EndToEnd;
 

@@ -3,7 +3,8 @@
 // running, a crash with the save-me box, a continue paid in keys, a pause with its 3-2-1, a second
 // crash declined, the first-bonus box, and the menu again with the coins banked and the best saved.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
+using Pindara.Engine.Input;
 using Pindara.Engine.UI;
 
 namespace Pindara.Game.Tests.EndToEnd;

@@ -1,6 +1,6 @@
 // The hero's clip states: playback speeds of the run rule, once and loop starts, clips that are
 // missing or lists that are empty, the return to the run clip, and finding a hero body by its code.
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Animation;
 
 namespace Pindara.Game.Tests.Hero;

@@ -1,6 +1,6 @@
 // The chosen hoverboard goes with the hero into a run: carried on its back while boards are in stock
 // and none is ridden, dressed as the chosen board, and the ridden board is that board too.
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Rendering;
 using Pindara.Game.Tests.EndToEnd;
 

@@ -1,7 +1,6 @@
 // The ceiling probe that locks the head start under roofs and in tunnels, and the stop at the end of
 // an online race that freezes the hero.
 using System.Numerics;
-using Pindara.Engine;
 
 namespace Pindara.Game.Tests.Hero;
 public class CeilingAndStopTests

@@ -1,7 +1,7 @@
 // The hero against obstacles that come towards it: jumping over and rolling under barriers, the ramp
 // onto a vehicle roof, side bumps and the bounce-back, stumbles and the chaser, and every crash kind.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Animation;
 
 namespace Pindara.Game.Tests.Hero;

@@ -2,7 +2,7 @@
 // bottom lines, the hero's own lane, obstacles behind, and the obstacle's own rules (walls, always
 // fall, never fall, slow down). Each case puts a real object beside the real hero and judges one point.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 
 namespace Pindara.Game.Tests.Hero;
 public class ContactKindTests

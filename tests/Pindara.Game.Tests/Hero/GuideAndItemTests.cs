@@ -1,6 +1,6 @@
 // The first-run guide driven by the expected moves, and item volumes the hero runs into.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.UI;
 
 namespace Pindara.Game.Tests.Hero;

@@ -1,6 +1,7 @@
 // The hero's shadow is laid on what is below the hero: it stays on the road while the hero jumps,
 // follows it along the lanes, goes during the bonus-road cover and is removed with its hero.
-using Pindara.Engine;
+using Pindara.Engine.Core;
+using Pindara.Engine.Input;
 using Pindara.Game.Tests.EndToEnd;
 
 namespace Pindara.Game.Tests.Hero;

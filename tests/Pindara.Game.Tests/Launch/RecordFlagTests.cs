@@ -1,7 +1,7 @@
 // --record FILE records what the window shows: a headless game has no window, so it says so and ends
 // with its own code, writing no file and loading no scene; a headless game without the flag has no
 // recording service, so the recorder reports itself unavailable.
-using Pindara.Engine;
+using Pindara.Engine.Hosting;
 using Pindara.Engine.Rendering;
 using Pindara.Game.Tests.Platform;
 

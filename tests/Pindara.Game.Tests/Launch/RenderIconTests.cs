@@ -1,7 +1,7 @@
 // --render-icon draws with the renderer: on a host without one it says so and ends with the
 // no-window code, writing nothing and loading no scene; with one it writes the icon theme's files,
 // and a folder it cannot write is named.
-using Pindara.Engine;
+using Pindara.Engine.Hosting;
 using Pindara.Engine.Rendering;
 using Pindara.Game.Tests.Platform;
 using Pindara.Game.Tests.Presentation;

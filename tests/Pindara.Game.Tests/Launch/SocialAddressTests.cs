@@ -1,5 +1,5 @@
 // Where the launch points the social network: the token may travel only over https or to this machine.
-using Pindara.Engine;
+using Pindara.Engine.Hosting;
 
 namespace Pindara.Game.Tests.Launch;
 public class SocialAddressTests

@@ -2,7 +2,8 @@
 // recovered is said on the main page once the menu is up (and closes with a key), and a start that
 // cannot go on is said as a desktop notification, here to a stand-in service on a private bus.
 using System.Diagnostics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
+using Pindara.Engine.Input;
 using Pindara.Game.Tests.EndToEnd;
 using Pindara.Game.Tests.Platform;
 using Tmds.DBus;

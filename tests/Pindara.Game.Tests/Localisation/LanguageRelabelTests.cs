@@ -1,6 +1,7 @@
 // Choosing a language sets and saves it and relabels every registered component at once; dead ones are
 // dropped; an index that is no language changes nothing.
-using Pindara.Engine;
+using Pindara.Engine.Core;
+using Pindara.Engine.Hosting;
 
 namespace Pindara.Game.Tests.Languages;
 public class LanguageRelabelTests : IDisposable

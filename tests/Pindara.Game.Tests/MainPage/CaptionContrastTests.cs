@@ -2,7 +2,7 @@
 // at least 4.5 to 1 (relative luminance, as for readable text): a caption on a panel against the
 // panel, an outlined caption over the moving world against its outline. Colour tags count too, in
 // every language, and a caption or panel drawn see-through fails, since the world would show through.
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Rendering;
 using Pindara.Game.Tests.EndToEnd;
 using Pindara.Engine.Text;

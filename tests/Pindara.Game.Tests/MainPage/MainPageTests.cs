@@ -1,7 +1,6 @@
 // The main page on the real game scene: the start-of-run item buttons, the play buttons of other pages,
 // the rating prompt, the opponent badge's timing, the menu counters and the police car.
 using System.Numerics;
-using Pindara.Engine;
 using Pindara.Engine.UI;
 using Pindara.Game.Tests.EndToEnd;
 

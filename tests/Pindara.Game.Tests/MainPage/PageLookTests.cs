@@ -2,7 +2,6 @@
 // take no press, every timer badge and item button carries its own item's pictogram, the save-me price
 // warns when the keys are too few, and the opponent's avatar download (cropped, bounded, never for "Null").
 using System.Numerics;
-using Pindara.Engine;
 using Pindara.Engine.Rendering;
 using Pindara.Engine.UI;
 using Pindara.Game.Tests.EndToEnd;

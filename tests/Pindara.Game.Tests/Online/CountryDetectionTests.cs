@@ -1,7 +1,7 @@
 // The player's country: the system language's guess at once, the country chosen in the settings, else
 // the region setting, when location is not allowed or cannot tell, and the geocoding answer for the
 // desktop's position when it is.
-using Pindara.Engine;
+using Pindara.Engine.Hosting;
 using Pindara.Game.Tests.EndToEnd;
 using Pindara.Shared.Geocoding;
 using Pindara.TestSupport;

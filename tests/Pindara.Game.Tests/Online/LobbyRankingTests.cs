@@ -1,6 +1,6 @@
 // The room lobby's ranking tab: the multiplayer board drawn as the results page draws its boards (rank,
 // avatar, name, wins per row), a board with no rows said to be empty, an unreachable service said so.
-using Pindara.Engine;
+using Pindara.Engine.Input;
 using Pindara.Engine.UI;
 using Pindara.Game.Tests.Results;
 using Pindara.Shared;

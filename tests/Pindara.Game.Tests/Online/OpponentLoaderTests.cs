@@ -4,7 +4,7 @@
 // desktop client, the read makes no garbage on the game's thread.
 using System.Net;
 using System.Text;
-using Pindara.Engine;
+using Pindara.Engine.Hosting;
 using Pindara.Game.Tests.Platform;
 using Pindara.Shared;
 using Pindara.Shared.Scores;

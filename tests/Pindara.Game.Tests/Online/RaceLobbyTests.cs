@@ -4,7 +4,7 @@
 // saved trimmed; the find-opponent dialog counts down a second a step. The other player is a bare relay
 // client. Frames are stepped while the relay's answers travel.
 using System.Diagnostics;
-using Pindara.Engine;
+using Pindara.Engine.Input;
 using Pindara.Game.Tests.Results;
 using Pindara.Relay.Client;
 using Pindara.Shared.Relay;

@@ -2,7 +2,7 @@
 // the win milestones (skipped ones paid with the next, none after the 100th counted win, coins and the
 // milestone in one write), the result dialog banking the run, a fall in a race ending it as a crash,
 // and the names the game connects with.
-using Pindara.Engine;
+using Pindara.Engine.Input;
 using Pindara.Game.Tests.EndToEnd;
 using Pindara.Shared.Relay;
 

@@ -1,6 +1,6 @@
 // The desktop preferences file: values, persistence across reopen, atomic writes, the background
 // writer, and damaged files that are moved aside instead of stopping the game.
-using Pindara.Engine;
+using Pindara.Engine.Core;
 
 namespace Pindara.Game.Tests.Platform;
 

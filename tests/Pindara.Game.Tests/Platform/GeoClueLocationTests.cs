@@ -162,7 +162,7 @@ public sealed class GeoClueLocationTests : IDisposable
         await serviceSide.ConnectAsync();
         await serviceSide.RegisterObjectAsync(new RefusingManager());
         await serviceSide.RegisterServiceAsync(DesktopLocationService.Service);
-        var log = new Pindara.Engine.Log { echoToConsole = false };
+        var log = new Pindara.Engine.Core.Log { echoToConsole = false };
         var location = new DesktopLocationService(log, address);
         location.Start();
         Assert.Equal(LocationStatus.failed, await Settled(location));

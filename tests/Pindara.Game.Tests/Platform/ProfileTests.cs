@@ -1,7 +1,7 @@
 // Player profiles on a desktop: where their folders are, the lock that keeps two windows from
 // sharing one, and the install id kept in each.
 using System.Globalization;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 
 namespace Pindara.Game.Tests.Platform;
 

@@ -1,7 +1,6 @@
 // The bonus road over the real track (lift, the road, the drop back, never the end of the run), and
 // the collectibles that count: inventory caps, mission tokens and challenge letters.
 using System.Numerics;
-using Pindara.Engine;
 
 namespace Pindara.Game.Tests.PowerUps;
 public class BonusRoadAndTokenTests

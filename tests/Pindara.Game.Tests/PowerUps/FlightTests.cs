@@ -1,7 +1,7 @@
 // The flights: the snap to the item's lane, the trampoline's hang at the top, the jetpack over the
 // real track (air coins, short obstacles left out), one flight taking over from another, the balloon.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 
 namespace Pindara.Game.Tests.PowerUps;
 public class FlightTests

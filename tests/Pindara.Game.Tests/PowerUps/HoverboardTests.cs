@@ -1,7 +1,7 @@
 // The hoverboard called by a double tap: what it needs, the board model, and the one crash or catch it
 // absorbs in the hero's place.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Physics;
 
 namespace Pindara.Game.Tests.PowerUps;

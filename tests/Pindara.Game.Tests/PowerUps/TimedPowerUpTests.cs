@@ -1,7 +1,6 @@
 // Timed power-ups: their durations with upgrades, the score multiplier's one-time doubling, the
 // magnet's pull on every coin around and the sneakers' pull on the coins jumped over.
 using System.Numerics;
-using Pindara.Engine;
 
 namespace Pindara.Game.Tests.PowerUps;
 public class TimedPowerUpTests

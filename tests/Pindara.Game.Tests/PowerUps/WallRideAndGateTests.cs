@@ -1,7 +1,7 @@
 // The hoverboard's wall ride along a vehicle that allows it, and the gate that lends the camera to a
 // point of its own for a moment.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Physics;
 using Pindara.Engine.Rendering;
 

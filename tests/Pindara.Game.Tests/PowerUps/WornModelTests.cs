@@ -2,7 +2,7 @@
 // power-up ends, the same model worn again at the next pickup, and the board hidden in a flight that
 // outlives the hoverboard staying hidden after the landing.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 
 namespace Pindara.Game.Tests.PowerUps;
 public class WornModelTests

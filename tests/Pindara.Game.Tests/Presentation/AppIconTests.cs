@@ -1,6 +1,6 @@
 // The game's desktop icon: the studio is built from the content's Coin without touching the template,
 // the export writes the icon theme's folders that install.sh copies, and it needs a renderer.
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Rendering;
 using Pindara.Game.Tests.Platform;
 using Pindara.TestSupport;

@@ -1,7 +1,7 @@
 // The reminder's schedule: the worked examples of the week plan, a time already past today, a time
 // that does not parse, days on which no reminder may fall, starts on every day of the week and at times
 // with minutes and seconds, and one reminder pending however often the game starts.
-using Pindara.Engine;
+using Pindara.Engine.Core;
 
 namespace Pindara.Game.Tests.Presentation;
 public sealed class CallNotificationsTests : IDisposable

@@ -2,7 +2,7 @@
 // while the old one no longer does, a key of another action is swapped, a key the game keeps is
 // refused, the choice is saved and still set after a restart, the defaults come back, and the guide's
 // and the play caption's hints name the player's keys, or the pad's buttons while a pad is in use.
-using Pindara.Engine;
+using Pindara.Engine.Input;
 using Pindara.Game.Tests.EndToEnd;
 using Pindara.Game.Tests.Platform;
 

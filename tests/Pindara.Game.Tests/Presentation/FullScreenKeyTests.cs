@@ -1,6 +1,6 @@
 // The window's full screen changed behind the settings dialog's back (the host's F11): the choice is
 // saved at once, so the next start opens as the player left it, and an open dialog's row follows.
-using Pindara.Engine;
+using Pindara.Engine.Hosting;
 using Pindara.Game.Tests.EndToEnd;
 using Pindara.Game.Tests.Platform;
 

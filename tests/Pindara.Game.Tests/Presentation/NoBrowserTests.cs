@@ -1,6 +1,6 @@
 // A desktop where no browser can be started: the store page of the rating and the privacy page show
 // their address in a box over the page instead of doing nothing, and the box closes by keys and mouse.
-using Pindara.Engine;
+using Pindara.Engine.Input;
 using Pindara.Engine.UI;
 using Pindara.Game.Tests.EndToEnd;
 

@@ -3,7 +3,8 @@
 // opponent badge grows with the name it shows, the shop and hero pages open the boards, and opening a
 // page from the menu asks for the menu buttons' interstitial.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
+using Pindara.Engine.Input;
 using Pindara.Engine.UI;
 using Pindara.Game.Tests.EndToEnd;
 

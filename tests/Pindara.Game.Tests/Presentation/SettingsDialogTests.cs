@@ -3,7 +3,8 @@
 // the keys, the privacy page through the desktop's opener, and the gear in the pause box; the music's
 // and the sounds' levels, every row reached by Down and scrolled into view, Left and Right only on
 // sliders and choices, window sizes that fit the screen and a command-line size that is not saved.
-using Pindara.Engine;
+using Pindara.Engine.Hosting;
+using Pindara.Engine.Input;
 using Pindara.Engine.Rendering;
 using Pindara.Engine.UI;
 using Pindara.Game.Tests.EndToEnd;

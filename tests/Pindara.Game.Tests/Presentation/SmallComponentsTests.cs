@@ -2,7 +2,8 @@
 // sky, the effect angle fitted to the screen's shape, the label background that grows with its text and
 // the bent horizon's pace, drawn afresh at each bound.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
+using Pindara.Engine.Hosting;
 using Pindara.Engine.Rendering;
 using Pindara.Engine.UI;
 

@@ -2,7 +2,8 @@
 // here) at start-up and applied, counted in a run by the hero's real pickups, paid once, not offered
 // again the same day, and refused when the record does not read.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
+using Pindara.Engine.Input;
 using Pindara.Engine.Rendering;
 using Pindara.Engine.UI;
 using Pindara.Game.Tests.EndToEnd;

@@ -1,6 +1,6 @@
 // The free-key and free-board boxes on the real main page, with a local clock that the test runs,
 // stops and sets back; the rewarded video comes through the advert seam.
-using Pindara.Engine;
+using Pindara.Engine.Input;
 using Pindara.Game.Tests.EndToEnd;
 
 namespace Pindara.Game.Tests.Progression;

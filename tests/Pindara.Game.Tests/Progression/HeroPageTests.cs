@@ -1,6 +1,6 @@
 // The hero page in the real game scene, driven with the keys a player would press: unlocking and
 // choosing heroes and boards, running with them, too few coins, and purchases that are one write.
-using Pindara.Engine;
+using Pindara.Engine.Input;
 using Pindara.Game.Tests.EndToEnd;
 using Pindara.Game.Tests.Platform;
 

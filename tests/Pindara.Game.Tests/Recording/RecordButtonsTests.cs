@@ -2,7 +2,7 @@
 // a recording fake under the recorder: the state and icon colours they step through, what an unready
 // recorder does, and the two mended faults (sharing stops a running recording first; a greyed share
 // button lights again when a new video exists).
-using Pindara.Engine;
+using Pindara.Engine.Input;
 using Pindara.Engine.Rendering;
 using Pindara.Engine.UI;
 using Pindara.Game.Tests.EndToEnd;

@@ -1,6 +1,5 @@
 // A recorded run played again in a fresh world reaches the same distance, score, coins, crashes and
 // continues, exactly.
-using Pindara.Engine;
 using Pindara.Game.Tests.EndToEnd;
 using Pindara.Shared.Replays;
 

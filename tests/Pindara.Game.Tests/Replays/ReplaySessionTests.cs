@@ -2,7 +2,7 @@
 // hoverboards, pauses and keys pressed through the real input path: every run's replay, played in a
 // fresh world, reaches its result exactly. Together the sessions meet every power-up, the bonus road,
 // a flight and a continue, and a test says so.
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Game.Tests.EndToEnd;
 using Pindara.Shared.Replays;
 

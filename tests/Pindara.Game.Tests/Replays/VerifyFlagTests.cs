@@ -2,7 +2,7 @@
 // reaches its claimed result (exit 0); a forged score is caught (exit 1); a file that cannot be read is
 // refused with one line of JSON naming the reason (exit 2); the run report names the replay's size.
 using System.Text.Json;
-using Pindara.Engine;
+using Pindara.Engine.Hosting;
 using Pindara.Game.Tests.Platform;
 using Pindara.Shared.Replays;
 

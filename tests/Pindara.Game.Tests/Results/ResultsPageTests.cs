@@ -1,7 +1,7 @@
 // The results page against the game's own server on loopback, and against scripted answers for the
 // faults a real server does not make on cue: a refused post, a request that never answers, "null" and
 // malformed boards, no server at all.
-using Pindara.Engine;
+using Pindara.Engine.Input;
 using Pindara.Engine.UI;
 using Pindara.Shared;
 using Pindara.Shared.Scores;

@@ -1,6 +1,7 @@
 // The score service's client rules that need no page: who becomes an opponent, what a record carries,
 // how the install's secret is kept, and which race counters a stored record takes off.
-using Pindara.Engine;
+using Pindara.Engine.Core;
+using Pindara.Engine.Hosting;
 using Pindara.TestSupport;
 using Pindara.Shared.Scores;
 

@@ -1,6 +1,6 @@
 // The shared sound player: coin sounds rise in pitch while they come quickly, fall back after a pause,
 // are limited to ten a second, and every sound is dropped when all sources are busy or effects are off.
-using Pindara.Engine;
+using Pindara.Engine.Hosting;
 using Pindara.Engine.Audio;
 
 namespace Pindara.Game.Tests.RunLifecycle;

@@ -1,7 +1,7 @@
 // Continuing a run with keys: the doubling price, the refusal that changes nothing, and the track
 // cleared around the hero with gate and tunnel markers kept.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Game.Tests.Hero;
 
 namespace Pindara.Game.Tests.RunLifecycle;

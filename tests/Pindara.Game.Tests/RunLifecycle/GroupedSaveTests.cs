@@ -40,7 +40,7 @@ public class GroupedSaveTests : RunOverProfileFile
     {
         Modules.coinPlayer = 12;
         Modules.scorePlayer = Modules.totalScore + 500f;
-        fx.host.Script.KeyPress(Pindara.Engine.Key.Escape);
+        fx.host.Script.KeyPress(Pindara.Engine.Input.Key.Escape);
         fx.host.Step(3);
         var pause = fx.Page.mesPauseGame.GetBehaviour<MessagePauseGame>();
         Assert.True(fx.Page.mesPauseGame.activeSelf);

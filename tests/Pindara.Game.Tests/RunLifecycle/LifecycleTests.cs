@@ -1,7 +1,8 @@
 // The run lifecycle's other operations: the reset before a run, the end of a run and the page that
 // follows, the first-continue bonus, the advert counter and reward, coin rewards, timer-badge slots.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
+using Pindara.Engine.Hosting;
 using Pindara.Engine.Animation;
 
 namespace Pindara.Game.Tests.RunLifecycle;

@@ -1,7 +1,8 @@
 // The centre messages, the reward panel's lines, the floating plus-points label and the head-start lock
 // on real UI labels.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
+using Pindara.Engine.Hosting;
 using Pindara.Engine.Animation;
 using Pindara.Engine.Rendering;
 using Pindara.Engine.UI;

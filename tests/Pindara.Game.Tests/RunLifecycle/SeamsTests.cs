@@ -1,6 +1,7 @@
 // The run reaches the subsystems it calls into through the seams registered in Seams: a recording fake
 // registered there sees each call the run makes, where calls by name used to vanish on the way.
-using Pindara.Engine;
+using Pindara.Engine.Core;
+using Pindara.Engine.Hosting;
 using Pindara.Engine.Rendering;
 using Pindara.Engine.UI;
 using Pindara.Game.Tests.EndToEnd;

@@ -1,7 +1,7 @@
 // The mystery box page in the real game: the weights' boundaries, coin amounts in whole hundreds, the
 // stock limits, three boxes from a run opened in a row, a box bought in the shop (paid with its reward,
 // in one write) and the keys that open it.
-using Pindara.Engine;
+using Pindara.Engine.Input;
 
 namespace Pindara.Game.Tests.Shop;
 public class MysteryBoxTests

@@ -1,5 +1,5 @@
 // The real game opened at its shop: the main page's Shop button pressed, the page's rows at hand.
-using Pindara.Engine;
+using Pindara.Engine.Input;
 using Pindara.Engine.UI;
 using Pindara.Game.Tests.EndToEnd;
 

@@ -1,7 +1,7 @@
 // Buying single-use items in the shop of the real game: the coin check before the stock limit, the
 // limits, the price taken from the row's number and never from its label, the note that says why a
 // purchase was refused and comes back after a second, and the keys that work the page.
-using Pindara.Engine;
+using Pindara.Engine.Input;
 
 namespace Pindara.Game.Tests.Shop;
 public class ShopPurchaseTests

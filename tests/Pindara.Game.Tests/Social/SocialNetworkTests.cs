@@ -101,7 +101,7 @@ public class SocialNetworkTests
             fx.EndRun(score: 10f, coins: 0);
             var page = fx.Results;
             page.ButtonTopFacebookClick();
-            fx.game.host.Script.KeyPress(Pindara.Engine.Key.Enter); // the login prompt's button
+            fx.game.host.Script.KeyPress(Pindara.Engine.Input.Key.Enter); // the login prompt's button
             fx.Step(30);
             Assert.Equal(1, none.asked);
             var box = fx.World.FindBehaviour<MessageNoBrowser>(includeInactive: true);
@@ -115,7 +115,7 @@ public class SocialNetworkTests
             fx.Until(() => social.profileLoaded, "the login to end");
             Assert.True(social.IsLoggedIn);
             fx.Until(() => page.boardFriend.hasList, "the friend board after the login");
-            fx.game.host.Script.KeyPress(Pindara.Engine.Key.Escape);
+            fx.game.host.Script.KeyPress(Pindara.Engine.Input.Key.Escape);
             fx.Step(60);
             Assert.False(box.gameObject.activeInHierarchy);
             Assert.True(Modules.containAchievement.activeSelf); // Escape closed the box, not the page
@@ -235,7 +235,7 @@ public class SocialNetworkTests
             var page = fx.Results;
             Assert.True(page.panelFBLogin.activeSelf);
             page.ButtonTopFacebookClick();
-            fx.game.host.Script.KeyPress(Pindara.Engine.Key.Enter);
+            fx.game.host.Script.KeyPress(Pindara.Engine.Input.Key.Enter);
             fx.Until(() => page.boardFriend.hasList, "the friend board after the login");
             Assert.Equal(1, browser.opened);
             Assert.False(page.panelFBLogin.activeSelf);
@@ -253,24 +253,24 @@ public class SocialNetworkTests
         var (fx, browser, social) = Start();
         using (fx)
         {
-            void Press(Pindara.Engine.Key key) { fx.game.host.Script.KeyPress(key); fx.Step(2); }
+            void Press(Pindara.Engine.Input.Key key) { fx.game.host.Script.KeyPress(key); fx.Step(2); }
             var main = Modules.pageMainGame;
             Modules.coinMaxInvite = 5000;
             Modules.linkStoreGame = fx.server.Url;
             Modules.listHeroUnlock.Remove(Modules.codeHeroReward);
 
-            Press(Pindara.Engine.Key.I);
+            Press(Pindara.Engine.Input.Key.I);
             Assert.True(main.inviteFBBox.activeSelf);
             var invite = main.inviteFBBox.GetBehaviour<MessageInviteFB>();
             // The texts name the network the login goes to: the game's own stand-in here.
             Assert.Equal("LOG IN: PINDARA", invite.textButton.text);
-            Press(Pindara.Engine.Key.Enter); // logged out: the button logs in and the box stays
+            Press(Pindara.Engine.Input.Key.Enter); // logged out: the button logs in and the box stays
             fx.Until(() => social.profileLoaded, "the login from the box");
             fx.StepSeconds(1f);
             Assert.True(main.inviteFBBox.activeSelf);
             Assert.Equal(Localisation.Text(AllLanguages.menuButtonInvite), invite.textButton.text);
             int coins = Modules.totalCoin;
-            Press(Pindara.Engine.Key.Enter);
+            Press(Pindara.Engine.Input.Key.Enter);
             fx.Until(() => !social.actionInProgress && !main.inviteFBBox.activeSelf, "the invite and the box closed");
             Assert.Equal(4 * Modules.coinBonusInvite, Modules.totalCoin - coins);
 
@@ -278,32 +278,32 @@ public class SocialNetworkTests
             Modules.coinMaxInvite = 0;
             fx.StepSeconds(1f);
             int requests = social.invitesSent;
-            Press(Pindara.Engine.Key.I);
+            Press(Pindara.Engine.Input.Key.I);
             Assert.True(main.inviteFBBox.activeSelf, "the box opens: one press never invites every friend");
             Assert.Equal(requests, social.invitesSent);
             Assert.Equal(Localisation.Text(AllLanguages.menuNoteInviteSpent), invite.textNote.text);
             coins = Modules.totalCoin;
-            Press(Pindara.Engine.Key.Enter);
+            Press(Pindara.Engine.Input.Key.Enter);
             fx.Until(() => !social.actionInProgress && !main.inviteFBBox.activeSelf, "the unpaid invite and the box closed");
             Assert.Equal(requests + 1, social.invitesSent);
             Assert.Equal(coins, Modules.totalCoin);
 
-            Press(Pindara.Engine.Key.F);
+            Press(Pindara.Engine.Input.Key.F);
             Assert.True(main.shareFBBox.activeSelf);
             // The share box names the network and the hero the share unlocks, from the catalogue.
             var share = main.shareFBBox.GetBehaviour<MessageShareFB>();
             Assert.Equal("Share this game with your friends on your Pindara page to unlock <color=green>Red</color> for free.", share.textNote.text);
-            Press(Pindara.Engine.Key.Escape);
+            Press(Pindara.Engine.Input.Key.Escape);
             fx.StepSeconds(1f);
             Assert.False(main.shareFBBox.activeSelf);
             Assert.DoesNotContain(Modules.codeHeroReward, Modules.listHeroUnlock);
-            Press(Pindara.Engine.Key.F);
-            Press(Pindara.Engine.Key.Enter);
+            Press(Pindara.Engine.Input.Key.F);
+            Press(Pindara.Engine.Input.Key.Enter);
             fx.Until(() => !social.actionInProgress && !main.shareFBBox.activeSelf, "the share and the box closed");
             Assert.Contains(Modules.codeHeroReward, Modules.listHeroUnlock);
 
             // With the hero won, the share button shares at once, without the box.
-            Press(Pindara.Engine.Key.F);
+            Press(Pindara.Engine.Input.Key.F);
             Assert.False(main.shareFBBox.activeSelf);
             fx.Until(() => !social.actionInProgress, "the direct share");
             Assert.True(social.lastShareCompleted);

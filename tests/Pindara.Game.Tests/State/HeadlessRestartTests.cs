@@ -1,6 +1,7 @@
 // Saved progress across restarts of the headless host over one data folder: the loading scene's
 // start-up object with the desktop preferences file and install id, and a damaged file at start.
-using Pindara.Engine;
+using Pindara.Engine.Core;
+using Pindara.Engine.Hosting;
 using Pindara.Game.Tests.Platform;
 
 namespace Pindara.Game.Tests.State;

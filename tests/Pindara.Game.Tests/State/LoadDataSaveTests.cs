@@ -28,7 +28,7 @@ public class LoadDataSaveTests : IDisposable
         {
             TestSession.Reset();
             GamePlatform.Use(dev.store, dev.clock, dev.device);
-            Modules.random = new Pindara.Engine.EngineRandom(100 + seed); // a restart that would draw another name
+            Modules.random = new Pindara.Engine.Core.EngineRandom(100 + seed); // a restart that would draw another name
             Modules.CountLaunch();
             Modules.LoadDataSave();
             Assert.Equal(name, Modules.namePlayOnline);
@@ -237,7 +237,7 @@ public class LoadDataSaveTests : IDisposable
         {
             TestSession.Reset();
             GamePlatform.Use(dev.store, dev.clock, dev.device);
-            Modules.random = new Pindara.Engine.EngineRandom(seed);
+            Modules.random = new Pindara.Engine.Core.EngineRandom(seed);
             dev.store.DeleteKey("NetworkNamePlay"); // no name kept yet: one is drawn
             Modules.LoadDataSave();
             seen.Add(Modules.namePlayOnline);

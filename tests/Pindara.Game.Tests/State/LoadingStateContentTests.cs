@@ -1,6 +1,6 @@
 // The loading scene's start-up objects as content builds them: the progress is loaded, the
 // resources are shared, and the resource holder with its sound sources outlives the scene.
-using Pindara.Engine;
+using Pindara.Engine.Hosting;
 using Pindara.Engine.Audio;
 using Pindara.Game.Tests.Content;
 

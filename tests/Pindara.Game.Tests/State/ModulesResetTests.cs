@@ -3,7 +3,7 @@
 using System.Collections;
 using System.Numerics;
 using System.Reflection;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 
 namespace Pindara.Game.Tests.State;
 public class ModulesResetTests

@@ -1,6 +1,6 @@
 // Swipes, double taps, sensitivity and the desktop keys, driven through the play area as a player would.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Input;
 
 namespace Pindara.Game.Tests.Touch;
 public class TouchControllerTests

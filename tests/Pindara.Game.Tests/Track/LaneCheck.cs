@@ -2,7 +2,7 @@
 // jump, roll under, or go round, and a search over lane, distance and action (run, jump, roll,
 // change lane) looks for a way from every starting lane to the end. Action lengths grow with speed.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Physics;
 
 namespace Pindara.Game.Tests.Track;

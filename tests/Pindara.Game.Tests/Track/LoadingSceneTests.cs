@@ -1,6 +1,7 @@
 // The loading scene and the game scene with the real content: the pool is made behind the bar, the game
 // scene keeps it and runs on it, and the small loading components.
-using Pindara.Engine;
+using Pindara.Engine.Core;
+using Pindara.Engine.Hosting;
 using Pindara.Engine.Content;
 using Pindara.Engine.UI;
 using Pindara.Game.Tests.Content;

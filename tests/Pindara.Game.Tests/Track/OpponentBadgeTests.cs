@@ -1,6 +1,6 @@
 // The next-opponent badge while running: the distance to the next score to beat, the pop-up when it
 // is passed, the next opponent taking its place, and the badge going once the last one is passed.
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.UI;
 
 namespace Pindara.Game.Tests.Track;

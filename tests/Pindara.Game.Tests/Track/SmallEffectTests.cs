@@ -1,6 +1,6 @@
 // The small effect components of the track: one-shot effects that go when done, reusable effects
 // that tell whether they play, and objects hidden by an animation or by a picture arriving.
-using Pindara.Engine;
+using Pindara.Engine.Hosting;
 using Pindara.Engine.Rendering;
 using Pindara.Engine.UI;
 

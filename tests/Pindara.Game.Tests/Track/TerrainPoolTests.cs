@@ -1,7 +1,7 @@
 // The pool: one segment made per physics step, the progress it reports, empty entries for codes that
 // no template has, and segments that restore their objects when they are placed again.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 
 namespace Pindara.Game.Tests.Track;
 public class TerrainPoolTests

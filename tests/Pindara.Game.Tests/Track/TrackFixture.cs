@@ -1,6 +1,6 @@
 // A small track for stream and pool tests: a few plain segments of known lengths in three scenes
 // (two normal, one bonus), a pool built from them and a stream on a camera, in a headless world.
-using Pindara.Engine;
+using Pindara.Engine.Hosting;
 using Pindara.Engine.Content;
 
 namespace Pindara.Game.Tests.Track;

@@ -2,7 +2,8 @@
 // the coin trail in the air, the magnet pull and the flying coin, the falling bonus-road tiles, the
 // signal light, the ramp geometry of the content and the text gradient.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
+using Pindara.Engine.Hosting;
 using Pindara.Engine.Physics;
 using Pindara.Engine.Rendering;
 using Pindara.Game.Tests.Content;

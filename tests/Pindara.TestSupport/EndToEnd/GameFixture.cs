@@ -1,7 +1,8 @@
 // The whole game in a headless host: the project's content, the loading scene, then the main page, as
 // the program opens it (a fresh profile in a temp folder). Steps read as a player's: tap, swipe, wait.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
+using Pindara.Engine.Hosting;
 using Pindara.Engine.Content;
 using Pindara.TestSupport;
 

@@ -1,7 +1,8 @@
 // A small test track in a headless world: a long ground strip, the real hero template on it, and
 // helpers that place obstacles, ceilings, ramps and item volumes which come towards the hero.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
+using Pindara.Engine.Hosting;
 using Pindara.Engine.Content;
 using Pindara.Engine.Physics;
 

@@ -2,7 +2,8 @@
 // content: either on a flat strip where the test places coins and items, or on the real terrain
 // stream. Timer badges are the in-run badge behaviour on a bare object, or a badge template of content.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
+using Pindara.Engine.Hosting;
 using Pindara.Engine.Animation;
 using Pindara.Engine.Content;
 using Pindara.Engine.Physics;

@@ -2,7 +2,9 @@
 // over part of it, and a hero that is running: presses reach the touch controller exactly as the
 // player's would, through the UI's hit testing.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
+using Pindara.Engine.Hosting;
+using Pindara.Engine.Input;
 using Pindara.Engine.UI;
 
 namespace Pindara.Game.Tests.Touch;

@@ -1,6 +1,6 @@
 // Gives its object an extra child made from a template when it is first enabled (the carried
 // hoverboard gets the part that dresses it as the chosen board this way).
-using Pindara.Engine;
+using Pindara.Engine.Core;
 
 namespace Pindara.Game;
 

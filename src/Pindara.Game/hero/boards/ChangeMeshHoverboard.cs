@@ -1,7 +1,7 @@
 // Makes its parent look like the hoverboard chosen for runs: whenever it is enabled, the parent takes
 // the visible parts of the record whose id is Modules.codeSkisUse (copies of that model's shapes). A
 // code with no record leaves the parent as it is; the same code twice builds nothing again.
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Rendering;
 
 namespace Pindara.Game;

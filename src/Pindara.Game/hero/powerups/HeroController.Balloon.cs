@@ -2,7 +2,7 @@
 // Also: the landing contact in React (Collisions), its clips (aniMoveUp, aniDriver, aniMoveDown) and their
 // ends in ReturnRunBasic.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Physics;
 
 namespace Pindara.Game;

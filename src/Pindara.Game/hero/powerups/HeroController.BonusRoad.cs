@@ -2,7 +2,7 @@
 // the hero back to the track. Also: the crash in ColliderWithBarrier, the hang in SetFallJumpHero, the clip
 // aniRunBonus.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Animation;
 using Pindara.Engine.Rendering;
 

@@ -2,7 +2,7 @@
 // its contacts in React (Collisions), worn model "Skis" (mySkis, ItemAddHero) with PlaySparksSkis, its badge
 // in Modules' timer badges, *Skis* clips.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Physics;
 using Pindara.Engine.Rendering;
 

@@ -2,7 +2,7 @@
 // models, the flight effect, badges and base states. Each power-up's own file says where the rest of it
 // lives.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Rendering;
 
 namespace Pindara.Game;

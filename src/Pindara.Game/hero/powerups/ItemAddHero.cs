@@ -1,5 +1,4 @@
 // On a power-up model template (shoes, magnet, jetpack, cable): how it attaches to each hero body.
-using Pindara.Engine;
 
 namespace Pindara.Game;
 

@@ -1,5 +1,4 @@
 // On a hoverboard model: the sparks on either side that fly while the board rides along a wall.
-using Pindara.Engine;
 using Pindara.Engine.Rendering;
 
 namespace Pindara.Game;

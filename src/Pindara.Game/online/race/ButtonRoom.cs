@@ -1,5 +1,5 @@
 // One row of the lobby's room list: a click asks the lobby to join the room by its name.
-using Pindara.Engine;
+using Pindara.Engine.Core;
 
 namespace Pindara.Game;
 

@@ -3,7 +3,8 @@
 // down 3, 2, 1, 0 once the room is full; the master's count-down starts the race. Escape or the close
 // button leaves. Checks run once a second by delayed calls.
 using System.Globalization;
-using Pindara.Engine;
+using Pindara.Engine.Core;
+using Pindara.Engine.Input;
 using Pindara.Engine.Text;
 using Pindara.Engine.UI;
 

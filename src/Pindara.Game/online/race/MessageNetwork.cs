@@ -5,7 +5,8 @@
 // they scroll the board), Enter joins it, Escape closes.
 using System.Collections;
 using System.Globalization;
-using Pindara.Engine;
+using Pindara.Engine.Core;
+using Pindara.Engine.Input;
 using Pindara.Engine.Rendering;
 using Pindara.Engine.Text;
 using Pindara.Engine.UI;

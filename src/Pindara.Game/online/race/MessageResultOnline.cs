@@ -1,7 +1,8 @@
 // The race's result dialog: who won (or that nobody did), the milestone coins a win paid, and OK (Enter,
 // Escape or a click), which banks the run's coins and best score and goes back to the menu.
 using System.Globalization;
-using Pindara.Engine;
+using Pindara.Engine.Core;
+using Pindara.Engine.Input;
 using Pindara.Engine.Text;
 using Pindara.Engine.UI;
 using Pindara.Shared.Relay;

@@ -3,7 +3,7 @@
 // the race's progress and the crash to the relay, shows the relay's verdict (the one result of a race)
 // and brings everything back to "in no room" when a room is left. Every callback arrives on the main
 // thread, from Update, in the order the relay sent it.
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Rendering;
 using Pindara.Engine.UI;
 using Pindara.Relay.Client;

@@ -2,7 +2,7 @@
 // that its result is awaited, and the one result the relay gave: "YOU WIN", "YOU LOSE" or a draw, with
 // the win milestones paid on a win (coins and the milestone in one write). After the effect has shown,
 // the hero stops and the race's result dialog opens.
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Audio;
 using Pindara.Engine.Rendering;
 using Pindara.Engine.Text;

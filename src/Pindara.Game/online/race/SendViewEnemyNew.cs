@@ -1,7 +1,6 @@
 // One player's live view stream in a race. The writing copy reads the race camera's picture every 0.1 s
 // while the ping allows, takes the 60 x 80 lower-left corner and sends it as a JPEG; the reading copy
 // shows each frame that arrives in the opponent picture. Both keep one frame buffer, made once.
-using Pindara.Engine;
 using Pindara.Engine.Rendering;
 using Pindara.Engine.UI;
 using Pindara.Shared.Relay;

@@ -4,7 +4,7 @@
 // the token in its header; answers are polled on the main thread by routines.
 using System.Collections;
 using System.Globalization;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Rendering;
 
 namespace Pindara.Game;

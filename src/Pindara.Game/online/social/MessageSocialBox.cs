@@ -1,7 +1,7 @@
 // The invite and share boxes of the main page: a title, a note and one button. Logged out, the button
 // logs in first (its caption says so); logged in, it invites or shares and the box closes.
 // Keys: Enter presses the button, Escape closes the box.
-using Pindara.Engine;
+using Pindara.Engine.Input;
 using Pindara.Engine.Text;
 using Pindara.Engine.UI;
 

@@ -3,7 +3,7 @@
 // numbers are made when the page is set up; more are made only if that many show at once.
 using System.Globalization;
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Animation;
 
 namespace Pindara.Game;

@@ -3,7 +3,8 @@
 // A demonstration leaves no trace in the player's progress: whatever its run banked or saved (coins,
 // best score, keys picked up, the track's resume point) is put back when it ends, and it never starts
 // while the first-run guide is still to be played.
-using Pindara.Engine;
+using Pindara.Engine.Core;
+using Pindara.Engine.Input;
 using Pindara.Engine.Rendering;
 using Pindara.Engine.UI;
 

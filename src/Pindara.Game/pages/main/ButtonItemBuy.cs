@@ -2,7 +2,6 @@
 // booster, each with its stock. The last use closes the button and the other falls into its place.
 // During the first-run guide only the head start of its last step is accepted, and it ends the guide.
 using System.Globalization;
-using Pindara.Engine;
 using Pindara.Shared.Replays;
 
 namespace Pindara.Game;

@@ -1,6 +1,6 @@
 // Menu decorations: fires an animation trigger at random intervals while the main page shows.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Animation;
 
 namespace Pindara.Game;

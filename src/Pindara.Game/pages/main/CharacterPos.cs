@@ -1,6 +1,6 @@
 // Pins a hero display model (found by the name its copy gets) to a fixed point of a menu scene.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 
 namespace Pindara.Game;
 

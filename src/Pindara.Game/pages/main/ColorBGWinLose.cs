@@ -1,5 +1,4 @@
 // Colours the online result stage for a win or a loss.
-using Pindara.Engine;
 using Pindara.Engine.Rendering;
 
 namespace Pindara.Game;

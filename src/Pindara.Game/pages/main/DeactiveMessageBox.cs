@@ -1,6 +1,5 @@
 // Called by dialog animations: the closing clip ends by hiding the box, the opening clip plays the
 // dialog sound.
-using Pindara.Engine;
 
 namespace Pindara.Game;
 

@@ -1,7 +1,7 @@
 // The dialog convention: opening shows the object and fires "TriOpen" on its animator; closing fires
 // "TriClose" and the closing animation hides the object (DeactiveMessageBox). A dialog without an
 // animator (or already hidden) is simply shown or hidden.
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Animation;
 
 namespace Pindara.Game;

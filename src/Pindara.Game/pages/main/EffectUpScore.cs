@@ -1,7 +1,6 @@
 // A count-up effect on a number label: over timeEffect physics steps the shown number climbs towards
 // the target while the label grows yellow and large, then shrinks back; the last step writes the target.
 using System.Globalization;
-using Pindara.Engine;
 using Pindara.Engine.Rendering;
 using Pindara.Engine.UI;
 

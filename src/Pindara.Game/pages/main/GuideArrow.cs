@@ -2,7 +2,6 @@
 // swipe left, 90 down, 180 right, 270 up, counter-clockwise); UI pictures are not drawn rotated, so
 // this shows the arrow picture that points the way the object is turned. A fixed angle serves an arrow
 // that never turns: the one pointing at the hoverbike button, shown while the guide waits for it.
-using Pindara.Engine;
 using Pindara.Engine.Rendering;
 using Pindara.Engine.UI;
 

@@ -6,7 +6,8 @@
 // it; keys the game keeps for its own buttons (recording, sharing, the number keys of the rating,
 // F11, ...) are refused. Saved at once, as text: one action per ";", its keys joined by ",". Each game
 // session has its own keys.
-using Pindara.Engine;
+using Pindara.Engine.Core;
+using Pindara.Engine.Input;
 
 namespace Pindara.Game;
 

@@ -1,5 +1,5 @@
 // The first-bonus box that replaces the results after the first declined continue of an install.
-using Pindara.Engine;
+using Pindara.Engine.Input;
 
 namespace Pindara.Game;
 

@@ -1,7 +1,8 @@
 // The pause box: time stands still while it is open; resuming closes it and runs the 3-2-1 countdown
 // (only the countdown's end restores time); home ends the run, banks the coins and resets the page.
 // Once resume was chosen the box ignores further resumes and home while it closes.
-using Pindara.Engine;
+using Pindara.Engine.Core;
+using Pindara.Engine.Input;
 using Pindara.Engine.UI;
 
 namespace Pindara.Game;

@@ -1,6 +1,7 @@
 // The question the menu asks before the game closes: yes (Enter) closes the window through the host,
 // no (Escape) closes the question and the menu stays.
-using Pindara.Engine;
+using Pindara.Engine.Core;
+using Pindara.Engine.Input;
 using Pindara.Engine.Text;
 using Pindara.Engine.UI;
 

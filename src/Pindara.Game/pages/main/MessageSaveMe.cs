@@ -3,7 +3,8 @@
 // the ring run out ends it (or, once per install, shows the first-bonus box). Once the offer is
 // decided, further taps do nothing: a run ends and banks its coins only once.
 using System.Globalization;
-using Pindara.Engine;
+using Pindara.Engine.Core;
+using Pindara.Engine.Input;
 using Pindara.Engine.Rendering;
 using Pindara.Engine.UI;
 

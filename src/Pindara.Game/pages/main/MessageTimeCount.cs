@@ -1,6 +1,6 @@
 // The resume countdown panel: "Resume in" and a number effect counting 3, 2, 1 on unscaled time.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.UI;
 
 namespace Pindara.Game;

@@ -2,7 +2,7 @@
 // beat), or, without opponents, the player's own best score. The avatar download asks nothing for an
 // absent address ("Null"), gives up after a few seconds, and refuses pictures too large to be avatars.
 using System.Collections;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Rendering;
 using Pindara.Engine.UI;
 

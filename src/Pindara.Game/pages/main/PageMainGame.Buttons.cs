@@ -1,5 +1,5 @@
 // The main page's buttons, the dialog check, the pause and the localised captions.
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Text;
 using Pindara.Engine.UI;
 

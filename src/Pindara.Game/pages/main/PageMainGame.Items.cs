@@ -1,7 +1,7 @@
 // The start-of-run item buttons and the mission and challenge panels at the start of a run.
 using System.Globalization;
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.UI;
 
 namespace Pindara.Game;

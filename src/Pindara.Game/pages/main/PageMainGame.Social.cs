@@ -1,6 +1,5 @@
 // The menu's share and invite buttons (keys F and I). Invites always open the box (with or without
 // today's invite coins left); the share opens the box until the reward hero is won, and shares at once after that.
-using Pindara.Engine;
 using Pindara.Engine.UI;
 
 namespace Pindara.Game;

@@ -4,7 +4,8 @@
 // Its buttons, labels and counters are in the other parts of this class; touch input is TouchController.
 // The page may sit on the main camera or on its own object: the camera's object is Modules.terrainController's.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
+using Pindara.Engine.Input;
 using Pindara.Engine.Animation;
 using Pindara.Engine.UI;
 

@@ -3,7 +3,7 @@
 // a power-up other than the jetpack and the hoverbike stands still during flights and rides. A closed
 // badge hides rather than going, to be worn again by the next power-up of its column.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.UI;
 
 namespace Pindara.Game;

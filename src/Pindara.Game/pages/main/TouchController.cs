@@ -4,7 +4,7 @@
 // setting. Pointer positions have their origin bottom-left with y up, so a positive dy is a swipe up.
 // Desktop keys (arrows and WASD, space) go through the same swipe and double-tap steps as the pointer.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Input;
 using Pindara.Shared.Replays;
 
 namespace Pindara.Game;

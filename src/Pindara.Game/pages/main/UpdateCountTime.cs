@@ -1,7 +1,7 @@
 // The countdown's number: its animation calls UpdateValueCount once a pass; below 1 time runs again,
 // the countdown panel hides and the number goes.
 using System.Globalization;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.UI;
 
 namespace Pindara.Game;

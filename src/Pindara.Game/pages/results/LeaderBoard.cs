@@ -5,7 +5,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Rendering;
 using Pindara.Engine.Text;
 using Pindara.Engine.UI;

@@ -5,7 +5,6 @@
 // service refuses never keeps them from loading.
 using System.Collections;
 using System.Globalization;
-using Pindara.Engine;
 using Pindara.Shared;
 
 namespace Pindara.Game;

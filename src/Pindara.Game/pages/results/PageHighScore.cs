@@ -1,7 +1,8 @@
 // The new-best page after a run that beat the best score: the best counts up while the hero runs in;
 // a tap, Enter, Space or Escape goes on (to the mystery boxes when some were picked up, else the results).
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
+using Pindara.Engine.Input;
 using Pindara.Engine.Text;
 using Pindara.Engine.UI;
 

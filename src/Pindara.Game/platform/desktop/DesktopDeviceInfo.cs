@@ -1,7 +1,7 @@
 // The device on a desktop: an install id generated once and kept in the profile folder, and the
 // system language taken from the user's locale.
 using System.Globalization;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 
 namespace Pindara.Game;
 

@@ -4,7 +4,7 @@
 // first location; the status is initializing until then, running with the position, or failed when
 // there is no bus, no GeoClue, or GeoClue refuses. Stop stops the client. The bus is answered on its
 // own threads; the game only reads the status and the position.
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Tmds.DBus;
 
 namespace Pindara.Game;

@@ -2,7 +2,7 @@
 // explorer on Windows. The address goes as one argument of an argument list, never through a shell,
 // and only absolute http or https addresses are passed on.
 using System.Diagnostics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 
 namespace Pindara.Game;
 

@@ -16,7 +16,7 @@ public sealed class DesktopScreenRecorder : IScreenRecorder, IFrameSink, IDispos
     readonly string ffmpegPath;
     readonly string folder;
     readonly string fixedFile;
-    readonly Pindara.Engine.Log log;
+    readonly Pindara.Engine.Core.Log log;
     readonly int queueLength;
     VideoEncoder encoder;
     Task finishing = Task.CompletedTask;
@@ -44,7 +44,7 @@ public sealed class DesktopScreenRecorder : IScreenRecorder, IFrameSink, IDispos
     /// <param name="videosFolder">where each recording gets a new file</param>
     /// <param name="fixedFile">when set, every recording writes this one file (the --record flag)</param>
     /// <param name="queueLength">frames that may wait for the encoder before new ones are dropped</param>
-    public DesktopScreenRecorder(string ffmpegPath, string videosFolder, string fixedFile = null, Pindara.Engine.Log log = null, int queueLength = 6)
+    public DesktopScreenRecorder(string ffmpegPath, string videosFolder, string fixedFile = null, Pindara.Engine.Core.Log log = null, int queueLength = 6)
     {
         this.queueLength = queueLength;
         this.ffmpegPath = ffmpegPath;

@@ -12,7 +12,7 @@
 // held while it works on the disk.
 using System.Buffers;
 using System.Text.Json;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 
 namespace Pindara.Game;
 

@@ -4,7 +4,7 @@
 // Every program is started with an argument list, never through a shell.
 using System.Diagnostics;
 using System.Globalization;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 
 namespace Pindara.Game;
 

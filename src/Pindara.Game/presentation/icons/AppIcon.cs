@@ -2,7 +2,7 @@
 // template and drawn by the renderer on a transparent background. It is drawn once, large, and shrunk
 // to every size asked for, so small icons are smooth rather than jagged.
 using System.Numerics;
-using Pindara.Engine;
+using Pindara.Engine.Core;
 using Pindara.Engine.Content;
 using Pindara.Engine.Rendering;
 

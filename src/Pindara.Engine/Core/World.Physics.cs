@@ -1,7 +1,7 @@
 // Reaches a world's physics from anywhere that has the world: World.physics, made on first use.
 using Pindara.Engine.Physics;
 
-namespace Pindara.Engine;
+namespace Pindara.Engine.Core;
 
 public sealed partial class World
 {

@@ -1,7 +1,7 @@
 // Reaches a world's animation system: World.animation, made on first use.
 using Pindara.Engine.Animation;
 
-namespace Pindara.Engine;
+namespace Pindara.Engine.Core;
 
 public sealed partial class World
 {
