@@ -26,7 +26,7 @@ public interface IRelayListener
     void OnOtherPlayerLeft();
     void OnDisconnected(string reason);
     /// <summary>A remote call on view 1.</summary>
-    void OnRemoteCall(string call, string text, byte[] bytes);
+    void OnRemoteCall(string call, string? text, byte[]? bytes);
     /// <summary>The other player made a network object from a template.</summary>
     void OnNetworkObjectCreated(string template);
     /// <summary>One frame of the other player's view stream.</summary>

@@ -15,9 +15,9 @@ public sealed class RelayClient : IAsyncDisposable
 {
     readonly ConcurrentQueue<RelayEvent> events = new();
     readonly List<string> players = new(RelayProtocol.MaxPlayers);
-    string earlyJoiner;
-    HubConnection connection;
-    CancellationTokenSource background;
+    string? earlyJoiner;
+    HubConnection? connection;
+    CancellationTokenSource? background;
     volatile int pingMilliseconds = -1;
     bool pendingRoomRequest;
 
@@ -27,7 +27,7 @@ public sealed class RelayClient : IAsyncDisposable
 
     /// <summary>The name this player entered the relay with, or last took with <see cref="Rename"/>, as the
     /// relay cleaned it (before the relay's answer: the name asked for).</summary>
-    public string PlayerName { get; private set; }
+    public string PlayerName { get; private set; } = "";
 
     public bool IsConnecting { get; private set; }
     public bool IsConnected { get; private set; }
@@ -35,7 +35,7 @@ public sealed class RelayClient : IAsyncDisposable
     public bool InLobby => IsConnected && !InRoom;
     public bool InRoom { get; private set; }
     public bool IsMaster { get; private set; }
-    public string RoomName { get; private set; }
+    public string? RoomName { get; private set; }
     public int PlayerCount => players.Count;
     /// <summary>The names in the room, its master first.</summary>
     public IReadOnlyList<string> Players => players;
@@ -47,7 +47,7 @@ public sealed class RelayClient : IAsyncDisposable
     /// <summary>Connects to the relay at <paramref name="serverUrl"/> (the server's base address) and enters
     /// its lobby with the application version and the player's name. An install id and its secret let the
     /// relay add race results to this install's counters; both may be null.</summary>
-    public bool Connect(string serverUrl, string appVersion, string playerName, string installId = null, string secret = null)
+    public bool Connect(string serverUrl, string appVersion, string playerName, string? installId = null, string? secret = null)
     {
         if (IsConnected || IsConnecting) return false;
         IsConnecting = true;
@@ -61,13 +61,13 @@ public sealed class RelayClient : IAsyncDisposable
             })
             .AddMessagePackProtocol()
             .Build();
-        hub.On<string>(RelayProtocol.OnOtherJoined, name => events.Enqueue(new RelayEvent(RelayEventKind.OtherJoined, name)));
+        hub.On<string>(RelayProtocol.OnOtherJoined, name => events.Enqueue(new RelayEvent(RelayEventKind.OtherJoined, name ?? "")));
         hub.On<bool>(RelayProtocol.OnOtherLeft, _ => events.Enqueue(new RelayEvent(RelayEventKind.OtherLeft)));
         hub.On<RemovedReason>(RelayProtocol.OnRemovedFromRoom, reason => events.Enqueue(new RelayEvent(RelayEventKind.LeftRoom, Number: (int)reason)));
-        hub.On<string, string, byte[]>(RelayProtocol.OnCall, (call, text, bytes) => events.Enqueue(new RelayEvent(RelayEventKind.RemoteCall, call, text, bytes)));
-        hub.On<string>(RelayProtocol.OnObjectCreated, template => events.Enqueue(new RelayEvent(RelayEventKind.ObjectCreated, template)));
+        hub.On<string, string?, byte[]?>(RelayProtocol.OnCall, (call, text, bytes) => events.Enqueue(new RelayEvent(RelayEventKind.RemoteCall, call ?? "", text, bytes)));
+        hub.On<string>(RelayProtocol.OnObjectCreated, template => events.Enqueue(new RelayEvent(RelayEventKind.ObjectCreated, template ?? "")));
         hub.On<byte[]>(RelayProtocol.OnFrame, frame => events.Enqueue(new RelayEvent(RelayEventKind.ViewFrame, Bytes: frame)));
-        hub.On<RaceOutcome, string>(RelayProtocol.OnRaceResult, (outcome, opponent) => events.Enqueue(new RelayEvent(RelayEventKind.RaceResult, opponent, Number: (int)outcome)));
+        hub.On<RaceOutcome, string>(RelayProtocol.OnRaceResult, (outcome, opponent) => events.Enqueue(new RelayEvent(RelayEventKind.RaceResult, opponent ?? "", Number: (int)outcome)));
         hub.Closed += error =>
         {
             events.Enqueue(new RelayEvent(RelayEventKind.Disconnected, error?.Message ?? "closed"));
@@ -79,7 +79,7 @@ public sealed class RelayClient : IAsyncDisposable
         return true;
     }
 
-    async Task ConnectAsync(HubConnection hub, string appVersion, string playerName, string installId, string secret, CancellationToken ct)
+    async Task ConnectAsync(HubConnection hub, string appVersion, string playerName, string? installId, string? secret, CancellationToken ct)
     {
         try
         {
@@ -146,7 +146,7 @@ public sealed class RelayClient : IAsyncDisposable
     /// the relay, so two players searching at once meet in one room.</summary>
     public bool JoinOrCreateRoom() => RoomRequestOf(RoomRequest.JoinOrCreate, RelayProtocol.JoinOrCreateRoom, null);
 
-    string nameToTake;
+    string? nameToTake;
 
     /// <summary>Takes a new name for the rooms this player creates or joins from now on: the next room
     /// request first tells the relay, which cleans and checks it as at entering. Only in the lobby.</summary>
@@ -157,11 +157,11 @@ public sealed class RelayClient : IAsyncDisposable
         return true;
     }
 
-    bool RoomRequestOf(RoomRequest request, string method, string argument)
+    bool RoomRequestOf(RoomRequest request, string method, string? argument)
     {
         if (!InLobby || pendingRoomRequest) return false;
         pendingRoomRequest = true;
-        string rename = nameToTake;
+        string? rename = nameToTake;
         bool sent = Send(async hub =>
         {
             if (rename != null)
@@ -202,7 +202,7 @@ public sealed class RelayClient : IAsyncDisposable
     public bool CloseRoom() => InRoom && IsMaster && Send(hub => hub.InvokeAsync<bool>(RelayProtocol.CloseRoom));
 
     /// <summary>A remote call on view 1 (the names in <see cref="RelayCalls"/>).</summary>
-    public bool SendCall(string call, RelayTarget target, string text = null, byte[] bytes = null) =>
+    public bool SendCall(string call, RelayTarget target, string? text = null, byte[]? bytes = null) =>
         InRoom && Send(hub => hub.InvokeAsync<bool>(RelayProtocol.Call, call, target, text, bytes));
 
     /// <summary>Makes this player's network object from one of the two templates on every peer.</summary>
@@ -228,7 +228,7 @@ public sealed class RelayClient : IAsyncDisposable
         return true;
     }
 
-    bool Send(Func<HubConnection, Task> work, Action failed = null)
+    bool Send(Func<HubConnection, Task> work, Action? failed = null)
     {
         var hub = connection;
         if (hub == null || !IsConnected || hub.State != HubConnectionState.Connected) return false;
@@ -236,7 +236,7 @@ public sealed class RelayClient : IAsyncDisposable
         return true;
     }
 
-    static async Task RunAsync(HubConnection hub, Func<HubConnection, Task> work, Action failed)
+    static async Task RunAsync(HubConnection hub, Func<HubConnection, Task> work, Action? failed)
     {
         try { await work(hub); }
         catch (Exception e) when (e is not OutOfMemoryException) { failed?.Invoke(); }
@@ -272,16 +272,16 @@ public sealed class RelayClient : IAsyncDisposable
                 background?.Cancel();
                 if (wasConnected) listener.OnDisconnected(e.Text);
                 break;
-            case RelayEventKind.RoomAnswered:
+            case RelayEventKind.RoomAnswered when e.Room is { } room:
                 pendingRoomRequest = false;
                 InRoom = true;
-                RoomName = e.Room.RoomName;
-                IsMaster = e.Room.IsMaster;
+                RoomName = room.RoomName;
+                IsMaster = room.IsMaster;
                 players.Clear();
-                if (e.Room.Players != null) players.AddRange(e.Room.Players);
+                if (room.Players != null) players.AddRange(room.Players);
                 if (earlyJoiner != null && players.Count < RelayProtocol.MaxPlayers) players.Add(earlyJoiner);
                 earlyJoiner = null;
-                if (e.Room.Created) listener.OnCreatedRoom();
+                if (room.Created) listener.OnCreatedRoom();
                 listener.OnJoinedRoom();
                 break;
             case RelayEventKind.Renamed:
@@ -319,13 +319,13 @@ public sealed class RelayClient : IAsyncDisposable
                 if (InRoom) listener.OnNetworkObjectCreated(e.Text);
                 break;
             case RelayEventKind.ViewFrame:
-                if (InRoom) listener.OnViewFrame(e.Bytes);
+                if (InRoom && e.Bytes != null) listener.OnViewFrame(e.Bytes);
                 break;
             case RelayEventKind.RaceResult:
                 listener.OnRaceResult((RaceOutcome)e.Number, e.Text);
                 break;
             case RelayEventKind.RoomList:
-                Rooms = e.Rooms;
+                Rooms = e.Rooms ?? [];
                 listener.OnRoomListUpdated();
                 break;
         }

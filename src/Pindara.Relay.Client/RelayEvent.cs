@@ -13,5 +13,5 @@ public enum RelayEventKind
 public enum RoomRequest { Create, Join, JoinRandom, JoinOrCreate }
 
 public readonly record struct RelayEvent(
-    RelayEventKind Kind, string Text = null, string Text2 = null, byte[] Bytes = null, int Number = 0,
-    RoomAnswer Room = null, RoomListing[] Rooms = null);
+    RelayEventKind Kind, string Text = "", string? Text2 = null, byte[]? Bytes = null, int Number = 0,
+    RoomAnswer? Room = null, RoomListing[]? Rooms = null);

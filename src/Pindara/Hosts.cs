@@ -23,7 +23,7 @@ public static class Hosts
     }
 
     /// <summary>The host the flags ask for; null, with the reason written, when no window opens.</summary>
-    public static IHost Create(LaunchOptions o, string dataFolder, string contentFolder, TextWriter error)
+    public static IHost? Create(LaunchOptions o, string dataFolder, string contentFolder, TextWriter error)
     {
         if (o.headless)
             return new HeadlessHost(o.seed, 1f / 60f, dataFolder, BehaviourErrorPolicy.LogAndRemove, echoLog: true);

@@ -1,6 +1,7 @@
 // Sound through raylib's audio device. Effects play on a pool of sound aliases per clip (several copies
 // of one clip may ring at once); looping clips (music) stream on their own music source. When the
 // device cannot start (no sound card, a bare X server), TryCreate returns null and the host stays silent.
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 using Pindara.Engine.Audio;
 using Raylib_cs;
@@ -32,7 +33,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     RaylibAudioDevice() { }
 
     /// <summary>Opens the sound device; null when there is none (the caller then uses silence).</summary>
-    public static RaylibAudioDevice TryCreate()
+    public static RaylibAudioDevice? TryCreate()
     {
         try
         {
@@ -125,7 +126,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         return MusicFlag | (clip.deviceHandle << 8) | gen;
     }
 
-    bool Find(int voice, out ClipVoices v, out int alias, out bool music)
+    bool Find(int voice, [NotNullWhen(true)] out ClipVoices? v, out int alias, out bool music)
     {
         v = null; alias = -1; music = false;
         if (voice < 0 || disposed) return false;

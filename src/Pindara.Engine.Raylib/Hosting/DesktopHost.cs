@@ -29,18 +29,18 @@ public sealed unsafe class DesktopHost : IHost, IOffscreenRenderer, IWindowIcon,
     public IAudioDevice Audio { get; }
 
     readonly DesktopHostOptions options;
-    readonly RaylibAudioDevice realAudio;
-    string pendingScreenshot;
+    readonly RaylibAudioDevice? realAudio;
+    string? pendingScreenshot;
     int framesRun;
     int lastWidth, lastHeight, sizeSettling;
     bool closed;
-    readonly FramePacer pacer;
+    readonly FramePacer? pacer;
     bool fillsScreen;
     bool drawsUi;
     // Whether the UI's draw states have been compiled (see DrawStateWarmUp); the world's are in the first frame.
     bool uiDrawStatesWarm;
 
-    public DesktopHost(DesktopHostOptions options = null)
+    public DesktopHost(DesktopHostOptions? options = null)
     {
         this.options = options ??= new DesktopHostOptions();
         DataFolder = options.dataFolder ?? DesktopPaths.DefaultDataFolder();
@@ -54,7 +54,7 @@ public sealed unsafe class DesktopHost : IHost, IOffscreenRenderer, IWindowIcon,
         SetTraceLogLevel(TraceLogLevel.Warning);
         RaylibLog.Install();
         // Held until the window is open, so the display cannot reset between the probe and the window.
-        var display = DisplayProbe.Connect(out string noDisplay);
+        var display = DisplayProbe.Connect(out string? noDisplay);
         if (noDisplay != null) throw new WindowUnavailableException(noDisplay);
         var (w, h) = options.rememberSize ? WindowSizeStore.Load(DataFolder, options.width, options.height) : (options.width, options.height);
         // A size left from a larger screen opens as large as this one shows (a window far larger than
@@ -320,7 +320,7 @@ public sealed unsafe class DesktopHost : IHost, IOffscreenRenderer, IWindowIcon,
         FullScreenChanged?.Invoke(on);
     }
 
-    public event Action<bool> FullScreenChanged;
+    public event Action<bool>? FullScreenChanged;
 
     public void Dispose()
     {

@@ -5,7 +5,7 @@ public static class DesktopPaths
 {
     public static string DefaultDataFolder()
     {
-        string xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         // The XDG rules ignore a relative path.
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "pindara");
         string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);

@@ -7,9 +7,9 @@ namespace Pindara.Engine.Raylib.Hosting;
 public static class DisplayProbe
 {
     /// <summary>Null when a display is there to open a window on, else why not.</summary>
-    public static string WhyNoDisplay()
+    public static string? WhyNoDisplay()
     {
-        using var held = Connect(out string whyNot);
+        using var held = Connect(out string? whyNot);
         return whyNot;
     }
 
@@ -25,12 +25,12 @@ public static class DisplayProbe
     /// its last client leaves and refuses connections meanwhile, so a probe that let go at once could
     /// make the window's own connection fail. Null, with <paramref name="whyNot"/>, when there is no
     /// display; null with no reason on a system that is not asked (the window system answers itself).</summary>
-    public static DisplayConnection Connect(out string whyNot)
+    public static DisplayConnection? Connect(out string? whyNot)
     {
         whyNot = null;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        string x11 = Environment.GetEnvironmentVariable("DISPLAY");
-        string wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        string? x11 = Environment.GetEnvironmentVariable("DISPLAY");
+        string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
         if (string.IsNullOrEmpty(x11))
         {
             whyNot = string.IsNullOrEmpty(wayland)
@@ -69,7 +69,7 @@ public sealed unsafe class DisplayConnection : IDisposable
         ScreenSize = size;
     }
 
-    internal static DisplayConnection TryOpen(IntPtr lib, string name)
+    internal static DisplayConnection? TryOpen(IntPtr lib, string name)
     {
         // A library without these calls leaves the answer to the window system itself.
         if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close))

@@ -12,8 +12,8 @@ namespace Pindara.Engine.Raylib.Hosting;
 public static unsafe class RaylibLog
 {
     /// <summary>Called, while a window opens, with why the window system gave up; it must not return.</summary>
-    internal static Action<WindowUnavailableException> windowFailed;
-    static string lastWindowError;
+    internal static Action<WindowUnavailableException>? windowFailed;
+    static string? lastWindowError;
     static bool installed;
 
     public static void Install()
@@ -34,7 +34,7 @@ public static unsafe class RaylibLog
     /// <summary>The failure a raylib line reports while the window opens (null: not one). A window-system
     /// error line is "GLFW: Error: CODE Description: TEXT"; raylib's own give-up lines come after the
     /// window system's error, <paramref name="lastError"/>.</summary>
-    public static WindowUnavailableException FailureOf(string line, string lastError)
+    public static WindowUnavailableException? FailureOf(string line, string? lastError)
     {
         const string errorHead = "GLFW: Error: ", descriptionHead = " Description: ";
         if (line.StartsWith(errorHead, StringComparison.Ordinal))
@@ -53,7 +53,7 @@ public static unsafe class RaylibLog
         return givesUp ? Describe(0, lastError) : null;
     }
 
-    static WindowUnavailableException Describe(int code, string description)
+    static WindowUnavailableException Describe(int code, string? description)
     {
         bool graphics = code is 0x10006 or 0x10007 or 0x10009
             || (description != null && (description.StartsWith("GLX", StringComparison.Ordinal) || description.StartsWith("EGL", StringComparison.Ordinal)
@@ -104,7 +104,7 @@ public static unsafe class RaylibLog
     [DllImport("msvcrt", EntryPoint = "vsnprintf")]
     static extern int FormatWindows(byte* buffer, nuint size, sbyte* format, sbyte* args);
 
-    static string Format(sbyte* format, sbyte* args)
+    static string? Format(sbyte* format, sbyte* args)
     {
         const int size = 1024;
         byte* buffer = stackalloc byte[size];

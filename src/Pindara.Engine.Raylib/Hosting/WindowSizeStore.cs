@@ -15,7 +15,7 @@ public static class WindowSizeStore
         {
             var path = Path.Combine(folder, FileName);
             if (!File.Exists(path)) return (defaultWidth, defaultHeight);
-            var parts = File.ReadAllText(path).Split((char[])null, StringSplitOptions.RemoveEmptyEntries);
+            var parts = File.ReadAllText(path).Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length == 2
                 && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int w)
                 && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int h)

@@ -26,7 +26,8 @@ public static unsafe class LibrarySymbols
         {
             if (!NativeLibrary.TryLoad(library, owner, null, out var lib) || !NativeLibrary.TryGetExport(lib, exported, out var known)) return IntPtr.Zero;
             if (dladdr(known, out var info) == 0 || info.fileName == IntPtr.Zero) return IntPtr.Zero;
-            string path = Marshal.PtrToStringUTF8(info.fileName);
+            string? path = Marshal.PtrToStringUTF8(info.fileName);
+            if (path == null) return IntPtr.Zero;
             var symbols = Read(path, exported, wanted);
             if (symbols.known == 0 || symbols.wanted == 0) return IntPtr.Zero;
             if ((long)info.fileBase + (long)symbols.known != (long)known) return IntPtr.Zero; // not the loaded image

@@ -151,12 +151,13 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     void RenderCamera(ECamera cam, RenderRegistry reg, int screenWidth, int screenHeight)
     {
-        bool toTexture = cam.targetTexture != null;
+        var target = cam.targetTexture;
+        bool toTexture = target != null;
         int tw = screenWidth, th = screenHeight;
-        if (toTexture)
+        if (target != null)
         {
-            BeginTextureMode(targets.Get(cam.targetTexture));
-            tw = cam.targetTexture.width; th = cam.targetTexture.height;
+            BeginTextureMode(targets.Get(target));
+            tw = target.width; th = target.height;
         }
         var (px, py, pw, ph) = cam.rect.ToPixels(tw, th);
         if (pw <= 0 || ph <= 0)
@@ -212,7 +213,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             DrawPlain(reg, cam);
             EndMode3D();
             if (partial) Rlgl.DisableScissorTest();
-            if (toTexture) { EndTextureMode(); targets.MarkDrawn(cam.targetTexture); }
+            if (target != null) { EndTextureMode(); targets.MarkDrawn(target); }
             return;
         }
 
@@ -238,10 +239,10 @@ public sealed unsafe class WorldRenderer : IDisposable
 
         EndMode3D();
         if (partial) Rlgl.DisableScissorTest();
-        if (toTexture)
+        if (target != null)
         {
             EndTextureMode();
-            targets.MarkDrawn(cam.targetTexture);
+            targets.MarkDrawn(target);
         }
     }
 
@@ -285,7 +286,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     /// <summary>Fully fogged surfaces are painted in the fog colour, so they vanish only where the camera's
     /// background is that colour; elsewhere (another clear colour, a camera drawing over others) they are kept.</summary>
-    float FogCullDistance(ECamera cam, Sky sky, RenderSettings s)
+    float FogCullDistance(ECamera cam, Sky? sky, RenderSettings s)
     {
         if (!FogCulling || !s.fog) return float.PositiveInfinity;
         EColor background;
@@ -423,7 +424,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             ref var item = ref opaque[(int)(opaqueKeys[i] & 0xFFFFFFFF)];
             var s = item.shape;
             batches.Add(BatchFor(s.kind, item.world, item.distance, divided), item.world, s.color, s.emissive);
-            item.shape = null;
+            item.shape = null!; // the frame's list keeps no shape alive
         }
         batches.DrawAll(worldShader.Id, stats);
         // Remember the state for the see-through pass that follows the shadows.
@@ -456,7 +457,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             var s = transparent[i].shape;
             ref readonly var m = ref transparent[i].world;
             batches.DrawOne(worldShader.Id, BatchFor(s.kind, m, MathF.Sqrt(transparent[i].distance), transparentDivided), m, s.color, s.emissive, stats);
-            transparent[i].shape = null;
+            transparent[i].shape = null!;
         }
         Rlgl.EnableDepthMask();
         transparentCount = 0;

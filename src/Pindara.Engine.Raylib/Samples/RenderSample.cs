@@ -16,10 +16,11 @@ public static class RenderSample
     /// <summary>What the sample built.</summary>
     public sealed class Scene
     {
-        public Camera camera;
-        public HorizonBend bend;
-        public SceneLighting lighting;
-        public ParticleEmitter sparkles;
+        // Build sets every one before it returns the scene.
+        public Camera camera = null!;
+        public HorizonBend bend = null!;
+        public SceneLighting lighting = null!;
+        public ParticleEmitter sparkles = null!;
         public readonly List<Shape> shapes = new();
     }
 
@@ -66,7 +67,7 @@ public static class RenderSample
         bendObj.SetActive(bend);
 
         int left = primitives;
-        Shape Add(Transform parent, string name, ShapeKind kind, Vector3 pos, Vector3 scale, string hex, Vector3 euler = default, bool emissive = false)
+        Shape? Add(Transform parent, string name, ShapeKind kind, Vector3 pos, Vector3 scale, string hex, Vector3 euler = default, bool emissive = false)
         {
             if (left <= 0) return null;
             left--;

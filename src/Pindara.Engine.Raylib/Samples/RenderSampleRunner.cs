@@ -13,7 +13,7 @@ public static class RenderSampleRunner
     /// <summary>Frame-time figures of one measured run.</summary>
     public sealed class Figures
     {
-        public string mode;
+        public string? mode;
         public int primitives, width, height, frames, drawCalls, triangles;
         public double medianMs, p99Ms, meanMs, bytesPerFrame;
 
@@ -27,11 +27,11 @@ public static class RenderSampleRunner
     /// which is read back and saved as a JPEG (the small picture racers send each other). With sound, the
     /// music loops and every clip is played in turn through the sound device.</summary>
     public static int Show(int primitives, bool fog, bool bend, int frames, string screenshot, int width = 540, int height = 960,
-        string thumbnail = null, bool sound = false, AudioClip music = null, IReadOnlyList<AudioClip> clips = null)
+        string? thumbnail = null, bool sound = false, AudioClip? music = null, IReadOnlyList<AudioClip>? clips = null)
     {
         using var session = new RenderBenchSession(primitives, width, height, fog, bend, fps: 60, sound: sound);
         var world = session.host.World;
-        RenderTexture view = null;
+        RenderTexture? view = null;
         if (thumbnail != null)
         {
             var o = world.CreateObject("ViewCamera");
@@ -41,7 +41,7 @@ public static class RenderSampleRunner
             cam.targetTexture = view = new RenderTexture(60, 80, "view");
             cam.depth = -1;
         }
-        Pindara.Engine.Audio.AudioSource speaker = null;
+        Pindara.Engine.Audio.AudioSource? speaker = null;
         clips ??= Array.Empty<AudioClip>();
         int next = 0;
         if (sound)
@@ -67,7 +67,7 @@ public static class RenderSampleRunner
             }
             session.PindaraFrame();
         }
-        if (view != null)
+        if (view != null && thumbnail != null)
         {
             var img = view.ReadPixels();
             File.WriteAllBytes(thumbnail, Pindara.Engine.Rendering.ImageCodec.EncodeJpeg(img, 80));
@@ -77,7 +77,7 @@ public static class RenderSampleRunner
 
     /// <summary>Measures our frame and the direct raylib frame; returns both and prints nothing.</summary>
     public static (Figures ours, Figures direct) Measure(int primitives, int frames, int warmup, int width = 540, int height = 960,
-        bool scroll = false, bool cull = true, bool ui = false, string screenshot = null)
+        bool scroll = false, bool cull = true, bool ui = false, string? screenshot = null)
     {
         using var s = new RenderBenchSession(primitives, width, height, fog: true, bend: true, fps: 0) { scroll = scroll };
         if (ui) s.AddUiPage();

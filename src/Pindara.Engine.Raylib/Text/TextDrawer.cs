@@ -48,7 +48,7 @@ internal static unsafe class TextDrawer
     }
 
     static void Glyphs(FontAtlases atlases, TextLayout layout, UiFont font, int bucket, float emPx, float sx0, float sy0,
-        float kx, float ky, Label label, PColor baseColor, bool flat, TextGradient gradient, float blockLeft, int _)
+        float kx, float ky, Label label, PColor baseColor, bool flat, TextGradient? gradient, float blockLeft, int _)
     {
         var palette = layout.Palette;
         float size = label.DrawnSize;

@@ -61,7 +61,7 @@ internal static unsafe class ImageDrawer
         float fill = Math.Clamp(img.fillAmount, 0f, 1f);
         if (img.fillMethod != FillMethod.None && fill <= 0f) return;
         var rect = Screen(box, sf, h);
-        if (img.sprite != null) { Sprite(img, rect, color, fill); return; }
+        if (img.sprite != null) { Sprite(img, img.sprite, rect, color, fill); return; }
 
         if (img.fillMethod == FillMethod.Radial360 && fill < 1f) { Fan(0, rect, 0, 0, 1, 1, img, fill, color, img.shape == ImageShape.Ellipse); return; }
         bool cropped = img.fillMethod is FillMethod.Horizontal or FillMethod.Vertical && fill < 1f;
@@ -95,9 +95,8 @@ internal static unsafe class ImageDrawer
         if (cropped) Scissor.Set(r.clipped, r.clipRect, sf, screenW, h);
     }
 
-    static void Sprite(ImageBox img, Rectangle rect, Color color, float fill)
+    static void Sprite(ImageBox img, Sprite s, Rectangle rect, Color color, float fill)
     {
-        var s = img.sprite;
         var tex = TextureOf(s.atlas);
         float aw = s.atlas.image.width, ah = s.atlas.image.height;
         var uv = img.uvRect;

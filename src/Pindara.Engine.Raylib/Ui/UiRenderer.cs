@@ -11,7 +11,7 @@ namespace Pindara.Engine.Raylib.Ui;
 
 public static class UiRenderer
 {
-    static FontAtlases atlases;
+    static FontAtlases? atlases;
 
     public static bool Loaded => atlases != null;
 
@@ -32,7 +32,7 @@ public static class UiRenderer
     {
         var ui = world.GetService<UiSystem>();
         if (ui == null) return;
-        atlases ??= new FontAtlases();
+        var atlases = UiRenderer.atlases ??= new FontAtlases();
         var probe = world.allocationProbe;
         long mark = probe != null ? AllocationProbe.Now : 0;
         ui.EnsureLayout(width, height);
@@ -49,9 +49,9 @@ public static class UiRenderer
             var list = c.DrawList;
             for (int i = 0; i < list.Count; i++)
             {
-                if (probe == null) { DrawElement(list[i], sf, width, height); continue; }
+                if (probe == null) { DrawElement(atlases, list[i], sf, width, height); continue; }
                 long m = AllocationProbe.Now;
-                DrawElement(list[i], sf, width, height);
+                DrawElement(atlases, list[i], sf, width, height);
                 probe.Add("UI draw", list[i].Graphic?.GetType(), AllocationProbe.Now - m);
             }
         }
@@ -59,7 +59,7 @@ public static class UiRenderer
         if (probe != null) probe.Add("UI draw (all)", null, AllocationProbe.Now - mark);
     }
 
-    static void DrawElement(UiRect r, float sf, int width, int height)
+    static void DrawElement(FontAtlases atlases, UiRect r, float sf, int width, int height)
     {
         var g = r.Graphic;
         if (g == null || r.IsDestroyed || !g.isActiveAndEnabled || r.alpha <= 0.002f) return;

@@ -121,13 +121,14 @@ public static class UiSample
         Rect(buttons).Place(new Vector2(0.5f, 1f), new Vector2(0, -384), new Vector2(464, 56));
         var play = MakeButton(buttons, "Play", "PLAY", bold, C(0x39C463), new Vector2(0, 0.5f), new Vector2(0, 0), 150);
         Icon(play.gameObject, "play", new Vector2(0, 0.5f), new Vector2(10, 0), 34);
-        play.gameObject.FindChild("Caption").GetBehaviour<Label>().rect.Stretch(40, 0, 0, 0);
+        // MakeButton gives every button a "Caption" label.
+        play.gameObject.FindChild("Caption")!.GetBehaviour<Label>()!.rect.Stretch(40, 0, 0, 0);
         var off = MakeButton(buttons, "Disabled", "LOCKED", bold, C(0x39C463), new Vector2(0.5f, 0.5f), new Vector2(0, 0), 140);
         off.interactable = false;
         Icon(off.gameObject, "lock", new Vector2(1, 1), new Vector2(8, 10), 28);
         var count = MakeButton(buttons, "Count", "CLICKS: 0", bold, C(0x2F7FE0), new Vector2(1, 0.5f), new Vector2(0, 0), 150);
         int clicks = 0;
-        var countLabel = count.gameObject.FindChild("Caption").GetBehaviour<Label>();
+        var countLabel = count.gameObject.FindChild("Caption")!.GetBehaviour<Label>()!;
         count.clicked += () => countLabel.text = "CLICKS: " + (++clicks);
 
         // Controls: slider, toggle, input field.
@@ -260,7 +261,7 @@ public static class UiSample
     public static int Run(string[] args)
     {
         int frames = -1, width = 480, height = 800;
-        string screenshot = null;
+        string? screenshot = null;
         for (int i = 0; i + 1 < args.Length; i++)
         {
             switch (args[i])
@@ -281,8 +282,7 @@ public static class UiSample
         UiRenderer.Load(Content.ContentDatabase.FindContentFolder());
         var world = new World(1) { errorPolicy = BehaviourErrorPolicy.Throw };
         var root = Build(world);
-        var field = root.FindDeep("InputField").GetBehaviour<InputField>();
-        field.Activate();
+        root.FindDeep("InputField")?.GetBehaviour<InputField>()?.Activate();
         for (int frame = 0; !Raylib_cs.Raylib.WindowShouldClose() && (frames < 0 || frame < frames); frame++)
         {
             int w = Raylib_cs.Raylib.GetScreenWidth(), h = Raylib_cs.Raylib.GetScreenHeight();

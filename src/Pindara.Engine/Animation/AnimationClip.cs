@@ -13,7 +13,7 @@ public enum WrapMode
     ClampForever,
 }
 
-public readonly record struct ClipEvent(float time, string function, string argument);
+public readonly record struct ClipEvent(float time, string function, string? argument);
 
 public sealed class AnimationClip
 {
@@ -40,7 +40,7 @@ public sealed class AnimationClip
         return this;
     }
 
-    public AnimationClip AddEvent(float time, string function, string argument = null)
+    public AnimationClip AddEvent(float time, string function, string? argument = null)
     {
         int at = events.Count;
         while (at > 0 && events[at - 1].time > time) at--;

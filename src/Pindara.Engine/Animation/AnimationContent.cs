@@ -16,6 +16,7 @@
 //           keys: [[0, 0], [0.15, 1]]   # [time, value]
 //       events:
 //         - { time: 0.6, function: DeactiveBox }      # optional argument: a text passed to the method
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using System.Runtime.CompilerServices;
@@ -40,7 +41,7 @@ public static class AnimationContent
     }
 
     /// <summary>The clips a registered database has loaded, or null.</summary>
-    public static ClipLibrary LibraryOf(ContentDatabase db) => libraries.TryGetValue(db, out var lib) ? lib : null;
+    public static ClipLibrary? LibraryOf(ContentDatabase db) => libraries.TryGetValue(db, out var lib) ? lib : null;
 
     /// <summary>Parses a "clips" section into a library; a name already there is an error.</summary>
     public static void Load(ClipLibrary lib, YamlNode section, string file, ContentErrors errors)
@@ -52,16 +53,16 @@ public static class AnimationContent
         }
         foreach (var (k, v) in map.Children)
         {
-            string name = (k as YamlScalarNode)?.Value;
+            string? name = (k as YamlScalarNode)?.Value;
             if (string.IsNullOrEmpty(name)) { errors.Add(file, k, "A clip needs a name."); continue; }
-            if (lib.Contains(name)) { errors.Add(file, k, $"Clip '{name}' is defined twice (also {lib.Find(name).source})."); continue; }
+            if (lib.Contains(name)) { errors.Add(file, k, $"Clip '{name}' is defined twice (also {lib.Find(name)?.source})."); continue; }
             var clip = ParseClip(name, v, file, errors);
             if (clip != null) lib.Add(clip);
         }
     }
 
     /// <summary>Parses one clip's mapping; null (with errors recorded) when anything in it is wrong.</summary>
-    public static AnimationClip ParseClip(string name, YamlNode node, string file, ContentErrors errors)
+    public static AnimationClip? ParseClip(string name, YamlNode node, string file, ContentErrors errors)
     {
         int before = errors.Count;
         var clip = new AnimationClip(name) { source = $"{file}:{node.Start.Line}" };
@@ -71,7 +72,7 @@ public static class AnimationContent
             return null;
         }
         float? length = null;
-        YamlNode lengthNode = null;
+        YamlNode? lengthNode = null;
         foreach (var (k, v) in map.Children)
         {
             switch (Key(k))
@@ -120,8 +121,8 @@ public static class AnimationContent
         if (node is not YamlMappingNode map) { errors.Add(file, node, $"Clip '{clip.name}': a curve is a mapping with a path and keys."); return; }
         int before = errors.Count;
         string path = "";
-        string field = null;
-        YamlNode fieldNode = null, keysNode = null;
+        string? field = null;
+        YamlNode? fieldNode = null, keysNode = null;
         var interp = CurveInterpolation.Linear;
         var vectors = new List<(CurveTarget, YamlNode)>();
         foreach (var (k, v) in map.Children)
@@ -166,7 +167,7 @@ public static class AnimationContent
     }
 
     // Keys are [time, v...] rows with increasing times.
-    static bool TryKeys(YamlNode node, int width, string clipName, string file, ContentErrors errors, out float[] times, out Vector3[] values)
+    static bool TryKeys(YamlNode node, int width, string clipName, string file, ContentErrors errors, [NotNullWhen(true)] out float[]? times, [NotNullWhen(true)] out Vector3[]? values)
     {
         times = null;
         values = null;
@@ -208,7 +209,7 @@ public static class AnimationContent
     {
         if (node is not YamlMappingNode map) { errors.Add(file, node, $"Clip '{clip.name}': an event is {{ time, function }}."); return; }
         float? time = null;
-        string function = null, argument = null;
+        string? function = null, argument = null;
         foreach (var (k, v) in map.Children)
         {
             switch (Key(k))
@@ -232,7 +233,7 @@ public static class AnimationContent
 
     static string Key(YamlNode k) => (k as YamlScalarNode)?.Value ?? "";
 
-    static string Text(YamlNode v) => (v as YamlScalarNode)?.Value;
+    static string? Text(YamlNode v) => (v as YamlScalarNode)?.Value;
 
     static bool TryFloat(YamlNode v, string file, ContentErrors errors, out float value)
     {

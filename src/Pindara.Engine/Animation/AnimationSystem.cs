@@ -48,13 +48,13 @@ public sealed class AnimationSystem : WorldSystem
     /// <summary>Registration list whose removals leave holes until the end of the pass, so events may hide objects mid-pass.</summary>
     sealed class TickList<T> where T : class
     {
-        T[] items = new T[64];
+        T?[] items = new T?[64];
         int count, live;
         bool holes;
 
         public int Count => count;
         public int Live => live;
-        public T this[int i] => items[i];
+        public T? this[int i] => items[i];
 
         public void Add(T item, ref int slot)
         {

@@ -18,7 +18,7 @@ public sealed class AnimatorState
 {
     public string name = "";
     /// <summary>The clip the state plays; a state without one holds the pose and ends at once.</summary>
-    public AnimationClip clip;
+    public AnimationClip? clip;
     public float speed = 1f;
 }
 
@@ -43,19 +43,20 @@ public sealed class Animator : Behaviour
     public AnimatorUpdateMode updateMode = AnimatorUpdateMode.Normal;
     public float speed = 1f;
 
-    ClipState[] runners;
-    int[] fromIndex, toIndex, triggerIndex;
-    string[] triggerNames;
-    bool[] triggers;
+    // Empty until the states are built; a state without a clip has no runner.
+    ClipState?[] runners = [];
+    int[] fromIndex = [], toIndex = [], triggerIndex = [];
+    string[] triggerNames = [];
+    bool[] triggers = [];
     int current = -1;
     bool built, restartOnEnable = true;
     internal int slot = -1;
-    AnimationSystem system;
+    AnimationSystem? system;
 
     public string currentStateName => current >= 0 ? states[current].name : "";
     public bool IsInState(string stateName) => current >= 0 && states[current].name == stateName;
-    public float currentStateTime => current >= 0 && runners[current] != null ? runners[current].time : 0f;
-    public float currentStateNormalizedTime => current >= 0 && runners[current] != null ? runners[current].normalizedTime : 1f;
+    public float currentStateTime => current >= 0 && runners[current] is { } r ? r.time : 0f;
+    public float currentStateNormalizedTime => current >= 0 && runners[current] is { } r ? r.normalizedTime : 1f;
 
     /// <summary>Sets a trigger; it stays set until a transition uses it or it is reset. Triggers not used by any
     /// transition are ignored, and so are triggers set while the object is hidden.</summary>
@@ -85,7 +86,7 @@ public sealed class Animator : Behaviour
         int i = StateIndex(stateName);
         if (i < 0) return false;
         Enter(i);
-        if (runners[i] != null) runners[i].time = time;
+        if (runners[i] is { } runner) runner.time = time;
         return true;
     }
 
@@ -106,13 +107,13 @@ public sealed class Animator : Behaviour
     {
         if (built) return;
         built = true;
-        runners = new ClipState[states.Count];
+        runners = new ClipState?[states.Count];
         for (int i = 0; i < states.Count; i++)
-            if (states[i].clip != null)
+            if (states[i].clip is { } clip)
             {
-                runners[i] = new ClipState(states[i].name, states[i].clip);
+                var runner = runners[i] = new ClipState(states[i].name, clip);
                 // Bound now, when the machine is first enabled, not at each state's first entry.
-                runners[i].PrepareAhead(gameObject);
+                runner.PrepareAhead(gameObject);
             }
         int n = transitions.Count;
         fromIndex = new int[n];
@@ -138,13 +139,13 @@ public sealed class Animator : Behaviour
 
     void Enter(int i)
     {
-        if (current >= 0 && runners[current] != null) runners[current].Halt(rewind: true);
+        if (current >= 0 && runners[current] is { } leaving) leaving.Halt(rewind: true);
         current = i;
-        if (runners[i] != null)
+        if (runners[i] is { } runner)
         {
-            runners[i].speed = states[i].speed;
-            runners[i].time = 0f;
-            runners[i].Start();
+            runner.speed = states[i].speed;
+            runner.time = 0f;
+            runner.Start();
         }
     }
 
@@ -193,14 +194,14 @@ public sealed class Animator : Behaviour
     protected internal override void OnEnable()
     {
         Build();
-        (system = World.animation).Add(this);
+        (system = InWorld.animation).Add(this);
         if (!restartOnEnable || states.Count == 0) return;
         restartOnEnable = false;
         for (int i = 0; i < triggers.Length; i++) triggers[i] = false;
         int entry = string.IsNullOrEmpty(entryState) ? 0 : StateIndex(entryState);
         if (entry < 0)
         {
-            World.log.Error($"Animator on '{gameObject.Path}' has no entry state '{entryState}'.");
+            InWorld.log.Error($"Animator on '{gameObject.Path}' has no entry state '{entryState}'.");
             entry = 0;
         }
         current = -1;

@@ -17,7 +17,7 @@ internal sealed class ClipBinding
     /// <summary>Every curve found its target (a binding made ahead that missed some is made again when played).</summary>
     public readonly bool complete = true;
 
-    static readonly ConcurrentDictionary<(Type, string), Action<Behaviour, float>> setterCache = new();
+    static readonly ConcurrentDictionary<(Type, string), Action<Behaviour, float>?> setterCache = new();
 
     ClipBinding(AnimationClip clip, SceneObject root)
     {
@@ -35,8 +35,9 @@ internal sealed class ClipBinding
             for (int k = 0; k < target.behaviours.Count; k++)
             {
                 var b = target.behaviours[k];
-                if (!IsNamed(b.GetType(), c.component)) continue;
-                var set = SetterOf(b.GetType(), c.field);
+                // A field curve always names both (ClipCurve.Float).
+                if (!IsNamed(b.GetType(), c.component!)) continue;
+                var set = SetterOf(b.GetType(), c.field!);
                 if (set == null) continue;
                 behaviours[i] = b;
                 setters[i] = set;
@@ -84,7 +85,7 @@ internal sealed class ClipBinding
         }
     }
 
-    static SceneObject Find(SceneObject root, string path)
+    static SceneObject? Find(SceneObject root, string path)
     {
         if (string.IsNullOrEmpty(path)) return root;
         var found = root.FindChildPath(path);
@@ -93,17 +94,17 @@ internal sealed class ClipBinding
         return found;
     }
 
-    static bool IsNamed(Type t, string name)
+    static bool IsNamed(Type? t, string name)
     {
         for (; t != null && t != typeof(Behaviour); t = t.BaseType)
             if (t.Name == name) return true;
         return false;
     }
 
-    static Action<Behaviour, float> SetterOf(Type t, string member) =>
+    static Action<Behaviour, float>? SetterOf(Type t, string member) =>
         setterCache.GetOrAdd((t, member), static key => Build(key.Item1, key.Item2));
 
-    static Action<Behaviour, float> Build(Type t, string member)
+    static Action<Behaviour, float>? Build(Type t, string member)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public;
         var b = Expression.Parameter(typeof(Behaviour), "b");

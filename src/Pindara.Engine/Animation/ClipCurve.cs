@@ -21,12 +21,12 @@ public sealed class ClipCurve
     public readonly string path;
     public readonly CurveTarget target;
     /// <summary>For a field curve: the behaviour type's name and its float field or property.</summary>
-    public readonly string component, field;
+    public readonly string? component, field;
     public readonly CurveInterpolation interpolation;
     readonly float[] times;
     readonly Vector3[] values;
 
-    ClipCurve(string path, CurveTarget target, string component, string field, float[] times, Vector3[] values, CurveInterpolation interpolation)
+    ClipCurve(string path, CurveTarget target, string? component, string? field, float[] times, Vector3[] values, CurveInterpolation interpolation)
     {
         if (times.Length == 0) throw new ArgumentException("A curve needs at least one key.", nameof(times));
         if (times.Length != values.Length) throw new ArgumentException("Every key needs a time and a value.", nameof(values));

@@ -9,7 +9,7 @@ public sealed class ClipLibrary
     public IEnumerable<string> Names => clips.Keys;
 
     /// <summary>The clip of that name, or null.</summary>
-    public AnimationClip Find(string name) => name != null && clips.TryGetValue(name, out var c) ? c : null;
+    public AnimationClip? Find(string name) => name != null && clips.TryGetValue(name, out var c) ? c : null;
 
     public bool Contains(string name) => clips.ContainsKey(name);
 

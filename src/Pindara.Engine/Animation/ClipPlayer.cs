@@ -10,7 +10,7 @@ public sealed class ClipPlayer : Behaviour
     /// <summary>The clips this player knows, by their names.</summary>
     public List<AnimationClip> clips = new();
     /// <summary>The clip played when the player is enabled with nothing playing.</summary>
-    public AnimationClip clip;
+    public AnimationClip? clip;
     public bool playAutomatically = true;
     /// <summary>Runs on the unscaled clock, so it moves while the time scale is 0.</summary>
     public bool useUnscaledTime;
@@ -19,14 +19,14 @@ public sealed class ClipPlayer : Behaviour
     readonly List<ClipState> playing = new();
     bool statesBuilt, playingDirty;
     internal int slot = -1;
-    AnimationSystem system;
+    AnimationSystem? system;
 
     public IReadOnlyList<ClipState> States { get { EnsureStates(); return states; } }
 
     /// <summary>The state of a clip by name, or null.</summary>
-    public ClipState this[string clipName] => GetState(clipName);
+    public ClipState? this[string clipName] => GetState(clipName);
 
-    public ClipState GetState(string clipName)
+    public ClipState? GetState(string clipName)
     {
         EnsureStates();
         for (int i = 0; i < states.Count; i++)
@@ -35,7 +35,7 @@ public sealed class ClipPlayer : Behaviour
     }
 
     /// <summary>Adds a clip under its own name (or another); an existing state of that name is returned as is.</summary>
-    public ClipState AddClip(AnimationClip c, string asName = null)
+    public ClipState AddClip(AnimationClip c, string? asName = null)
     {
         if (c == null) throw new ArgumentNullException(nameof(c), "Cannot add a missing clip.");
         EnsureStates();
@@ -173,7 +173,7 @@ public sealed class ClipPlayer : Behaviour
         if (clip != null && GetStateNoBuild(clip.name) == null) states.Add(new ClipState(clip.name, clip));
     }
 
-    ClipState GetStateNoBuild(string n)
+    ClipState? GetStateNoBuild(string n)
     {
         for (int i = 0; i < states.Count; i++) if (states[i].name == n) return states[i];
         return null;
@@ -214,7 +214,7 @@ public sealed class ClipPlayer : Behaviour
     protected internal override void OnEnable()
     {
         EnsureStates();
-        (system = World.animation).Add(this);
+        (system = InWorld.animation).Add(this);
         if (playAutomatically && clip != null && !isPlaying) Play(clip.name);
     }
 

@@ -17,7 +17,7 @@ public sealed class ClipState
     float clipTime;
     internal bool fresh;       // sampled where it stands on its next advance, without moving on
     internal int generation;   // changes whenever playback is started, stopped or sought
-    internal ClipBinding binding;
+    internal ClipBinding? binding;
     internal bool bindingAhead; // made by Prepare, before the clip first played
 
     internal ClipState(string name, AnimationClip clip)

@@ -7,7 +7,7 @@ namespace Pindara.Engine.Audio;
 
 public sealed class AudioSource : Behaviour
 {
-    public AudioClip clip;
+    public AudioClip? clip;
     public float volume = 1f;
     /// <summary>Playback speed; 2 is an octave up and twice as fast.</summary>
     public float pitch = 1f;
@@ -17,7 +17,7 @@ public sealed class AudioSource : Behaviour
 
     int voice = -1;
     bool playing;
-    AudioClip playingClip;
+    AudioClip? playingClip; // set while playing
     double basePosition, baseTime;
     float sentPitch, sentVolume;
 
@@ -36,7 +36,7 @@ public sealed class AudioSource : Behaviour
     {
         get
         {
-            if (!playing) return false;
+            if (!playing || playingClip == null) return false;
             if (loop) return true;
             if (Position() < playingClip.length) return true;
             Finish();
@@ -87,7 +87,7 @@ public sealed class AudioSource : Behaviour
 
     protected internal override void Update()
     {
-        if (!playing) return;
+        if (!playing || playingClip == null) return;
         if (!loop && Position() >= playingClip.length) { Finish(); return; }
         if (pitch != sentPitch)
         {

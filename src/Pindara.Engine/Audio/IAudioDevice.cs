@@ -20,5 +20,5 @@ public interface IAudioDevice
 /// <summary>Finds a world's sound device, falling back to silence.</summary>
 public static class AudioOutput
 {
-    public static IAudioDevice Of(World world) => world?.GetService<IAudioDevice>() ?? SilentAudioDevice.Instance;
+    public static IAudioDevice Of(World? world) => world?.GetService<IAudioDevice>() ?? SilentAudioDevice.Instance;
 }

@@ -8,7 +8,7 @@ namespace Pindara.Engine.Content;
 internal sealed class BuildContext
 {
     public readonly ContentErrors errors;
-    public SceneObject root;
+    public SceneObject? root;
     readonly List<Pending> pending = new();
 
     struct Pending
@@ -17,11 +17,11 @@ internal sealed class BuildContext
         public Type type;
         public string file;
         public Action<object> assign;
-        public SceneObject anchor; // relative paths start here: the nearest template copy, or the root
+        public SceneObject? anchor; // relative paths start here: the nearest template copy, or the root
     }
 
     /// <summary>Root of the template copy being built; relative paths in its fields start here.</summary>
-    public SceneObject anchor;
+    public SceneObject? anchor;
 
     public BuildContext(ContentErrors errors) { this.errors = errors; }
 
@@ -33,11 +33,11 @@ internal sealed class BuildContext
     /// <paramref name="findAbsolute"/>, anything else as a path below the tree's root ("." is the root;
     /// each leading "../" starts one parent higher).
     /// </summary>
-    public void Resolve(Func<string, SceneObject> template, Func<string, SceneObject> findAbsolute)
+    public void Resolve(Func<string, SceneObject?> template, Func<string, SceneObject?> findAbsolute)
     {
         foreach (var p in pending)
         {
-            SceneObject target;
+            SceneObject? target;
             string what;
             if (p.node is YamlMappingNode map)
             {
@@ -47,7 +47,7 @@ internal sealed class BuildContext
                     continue;
                 }
                 what = $"template '{tname.Value}'";
-                target = template(tname.Value);
+                target = template(tname.Value ?? "");
                 if (target == null) { errors.Add(p.file, p.node, $"Unknown {what}."); continue; }
             }
             else if (p.node is YamlScalarNode s)
@@ -63,7 +63,7 @@ internal sealed class BuildContext
                     while (from != null && rest.StartsWith("../", StringComparison.Ordinal)) { from = from.Parent; rest = rest.Substring(3); }
                     target = from == null ? null : rest is "." or "" ? from : from.FindChildPath(rest);
                 }
-                if (target == null) { errors.Add(p.file, p.node, $"No object at {what} (from '{p.anchor.name}')."); continue; }
+                if (target == null) { errors.Add(p.file, p.node, $"No object at {what} (from '{p.anchor?.name}')."); continue; }
             }
             else { errors.Add(p.file, p.node, "A reference is a path, or { template: Name }."); continue; }
 

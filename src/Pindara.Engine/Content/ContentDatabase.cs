@@ -18,11 +18,11 @@ public sealed class ContentDatabase
     readonly Dictionary<string, SceneObject> prototypes = new(StringComparer.Ordinal);
     readonly Dictionary<string, SceneDef> sceneDefs = new(StringComparer.Ordinal);
     readonly Dictionary<string, Action<YamlNode, string, ContentErrors>> sections = new(StringComparer.Ordinal);
-    World attachedWorld;
+    World? attachedWorld;
 
     sealed class SceneDef
     {
-        public string name, file;
+        public required string name, file;
         public List<ObjectDef> objects = new();
     }
 
@@ -61,7 +61,7 @@ public sealed class ContentDatabase
     public void RegisterSection(string key, Action<YamlNode, string, ContentErrors> handler) => sections[key] = handler;
 
     /// <summary>Lets fields of type T be written as a name that the module resolves (null: unknown).</summary>
-    public void RegisterAsset<T>(Func<string, T> resolve) where T : class => fields.RegisterAsset(typeof(T), n => resolve(n));
+    public void RegisterAsset<T>(Func<string, T?> resolve) where T : class => fields.RegisterAsset(typeof(T), n => resolve(n));
 
     /// <summary>Lets fields of type T be parsed by a module (throw FormatException on a bad value).</summary>
     public void RegisterConverter<T>(Func<YamlNode, T> convert) => fields.RegisterConverter(typeof(T), n => convert(n));
@@ -109,7 +109,8 @@ public sealed class ContentDatabase
             if (doc.RootNode is not YamlMappingNode top) { errors.Add(file, doc.RootNode, "A content file is a mapping with 'templates:' or 'scenes:'."); continue; }
             foreach (var (k, v) in top.Children)
             {
-                string key = ((YamlScalarNode)k).Value;
+                string? key = YamlKey.Read(k, file, errors);
+                if (key == null) continue;
                 if (key == "templates") ParseTemplates(v, file, errors);
                 else if (key == "scenes") ParseScenes(v, file, errors);
                 else if (sections.TryGetValue(key, out var handler)) handler(v, file, errors);
@@ -123,7 +124,8 @@ public sealed class ContentDatabase
         if (node is not YamlMappingNode map) { errors.Add(file, node, "'templates' must be a mapping of template names."); return; }
         foreach (var (k, v) in map.Children)
         {
-            string name = ((YamlScalarNode)k).Value;
+            string? name = YamlKey.Read(k, file, errors);
+            if (name == null) continue;
             if (templateDefs.TryGetValue(name, out var existing))
             {
                 errors.Add(file, k, $"Template '{name}' is defined twice (also in {existing.file}:{existing.node.Start.Line}).");
@@ -140,14 +142,16 @@ public sealed class ContentDatabase
         if (node is not YamlMappingNode map) { errors.Add(file, node, "'scenes' must be a mapping of scene names."); return; }
         foreach (var (k, v) in map.Children)
         {
-            string name = ((YamlScalarNode)k).Value;
+            string? name = YamlKey.Read(k, file, errors);
+            if (name == null) continue;
             if (sceneDefs.ContainsKey(name)) { errors.Add(file, k, $"Scene '{name}' is defined twice."); continue; }
             var scene = new SceneDef { name = name, file = file };
             if (v is YamlMappingNode sm)
             {
                 foreach (var (sk, sv) in sm.Children)
                 {
-                    string skey = ((YamlScalarNode)sk).Value;
+                    string? skey = YamlKey.Read(sk, file, errors);
+                    if (skey == null) continue;
                     if (skey != "objects") { errors.Add(file, sk, $"Unknown scene key '{skey}' (expected objects)."); continue; }
                     if (sv is YamlSequenceNode seq) foreach (var o in seq.Children) scene.objects.Add(ObjectDef.Parse(o, file, null, errors));
                     else errors.Add(file, sv, "'objects' must be a list.");
@@ -160,7 +164,7 @@ public sealed class ContentDatabase
 
     // ---- inheritance -------------------------------------------------------------------------
 
-    ObjectDef ResolveTemplate(string name, ContentErrors errors, string file, YamlNode at)
+    ObjectDef? ResolveTemplate(string name, ContentErrors errors, string file, YamlNode? at)
     {
         if (resolved.TryGetValue(name, out var r)) return r;
         if (!templateDefs.TryGetValue(name, out var def)) { errors.Add(file, at, $"Unknown template '{name}'."); return null; }
@@ -175,7 +179,7 @@ public sealed class ContentDatabase
     }
 
     /// <summary>Applies the base chain to a definition, and to each of its children.</summary>
-    ObjectDef Flatten(ObjectDef def, ContentErrors errors)
+    ObjectDef? Flatten(ObjectDef def, ContentErrors errors)
     {
         ObjectDef result;
         if (def.baseName != null)
@@ -275,9 +279,9 @@ public sealed class ContentDatabase
         return obj;
     }
 
-    SceneObject TemplateOrNull(string name) => templateDefs.ContainsKey(name) ? GetTemplate(name) : null;
+    SceneObject? TemplateOrNull(string name) => templateDefs.ContainsKey(name) ? GetTemplate(name) : null;
 
-    SceneObject FindAbsolute(string path) => attachedWorld?.Find(path);
+    SceneObject? FindAbsolute(string path) => attachedWorld?.Find(path);
 
     SceneObject Build(ObjectDef def, BuildContext ctx, bool isRoot)
     {
@@ -302,7 +306,7 @@ public sealed class ContentDatabase
             var t = types.Find(c.typeName);
             if (t == null) { ctx.errors.Add(c.file, c.node, $"Unknown behaviour '{c.typeName}'."); continue; }
             Behaviour b;
-            try { b = (Behaviour)Activator.CreateInstance(t, nonPublic: true); }
+            try { b = (Behaviour)Activator.CreateInstance(t, nonPublic: true)!; }
             catch (MissingMethodException) { ctx.errors.Add(c.file, c.node, $"{t.Name} has no constructor without arguments."); continue; }
             if (c.enabled.HasValue) b.enabledFlag = c.enabled.Value;
             fields.Fill(b, c.fields, ctx);
@@ -370,7 +374,7 @@ public sealed class ContentDatabase
             return built[index];
         }
 
-        SceneObject FindRoot(string path)
+        SceneObject? FindRoot(string path)
         {
             var p = path.TrimStart('/');
             int slash = p.IndexOf('/');

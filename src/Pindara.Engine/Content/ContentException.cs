@@ -12,7 +12,7 @@ public sealed class ContentErrors
     public IReadOnlyList<ContentError> All => list;
     public int Count => list.Count;
     public void Add(string file, int line, string message) => list.Add(new ContentError(file, line, message));
-    public void Add(string file, YamlDotNet.RepresentationModel.YamlNode node, string message) =>
+    public void Add(string file, YamlDotNet.RepresentationModel.YamlNode? node, string message) =>
         list.Add(new ContentError(file, node == null ? 0 : (int)node.Start.Line, message));
 
     public void ThrowIfAny()

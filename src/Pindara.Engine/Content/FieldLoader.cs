@@ -15,11 +15,11 @@ internal sealed class FieldLoader
 {
     static readonly ConcurrentDictionary<Type, Dictionary<string, FieldInfo>> fieldsByType = new();
 
-    readonly Dictionary<Type, Func<YamlNode, object>> converters = new();
-    readonly Dictionary<Type, Func<string, object>> assets = new();
+    readonly Dictionary<Type, Func<YamlNode, object?>> converters = new();
+    readonly Dictionary<Type, Func<string, object?>> assets = new();
 
-    public void RegisterConverter(Type t, Func<YamlNode, object> convert) => converters[t] = convert;
-    public void RegisterAsset(Type t, Func<string, object> resolve) => assets[t] = resolve;
+    public void RegisterConverter(Type t, Func<YamlNode, object?> convert) => converters[t] = convert;
+    public void RegisterAsset(Type t, Func<string, object?> resolve) => assets[t] = resolve;
 
     /// <summary>The settable fields of a type by name: public instance fields and [Setting] fields.</summary>
     public static Dictionary<string, FieldInfo> FieldsOf(Type t) => fieldsByType.GetOrAdd(t, static type =>
@@ -59,7 +59,7 @@ internal sealed class FieldLoader
     /// Converts a node to a value of type t. Returns false when the value was deferred (a reference,
     /// set later through <paramref name="assign"/>) or was wrong (an error is recorded).
     /// </summary>
-    public bool TryConvert(YamlNode node, Type t, BuildContext ctx, string file, Action<object> assign, out object value)
+    public bool TryConvert(YamlNode node, Type t, BuildContext ctx, string file, Action<object> assign, out object? value)
     {
         value = null;
         try
@@ -97,15 +97,16 @@ internal sealed class FieldLoader
                 value = resolve(assetName) ?? throw new FormatException($"there is no {t.Name} named '{assetName}'");
                 return true;
             }
-            if (t.IsArray) return ConvertList(node, t.GetElementType(), t, ctx, file, assign, out value);
+            if (t.IsArray) return ConvertList(node, t.GetElementType()!, t, ctx, file, assign, out value);
             if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
                 return ConvertList(node, t.GetGenericArguments()[0], t, ctx, file, assign, out value);
             if (t.IsDefined(typeof(SerializableAttribute), false) || (t.IsValueType && !t.IsPrimitive))
             {
                 if (node is not YamlMappingNode map) throw new FormatException($"a {t.Name} is a mapping of its fields");
-                object inst = Activator.CreateInstance(t);
+                object inst = Activator.CreateInstance(t)!;
                 var fields = new List<FieldDef>();
-                foreach (var (k, v) in map.Children) fields.Add(new FieldDef { name = ((YamlScalarNode)k).Value, value = v, file = file });
+                foreach (var (k, v) in map.Children)
+                    fields.Add(new FieldDef { name = (k as YamlScalarNode)?.Value ?? throw new FormatException(YamlKey.NotPlain), value = v, file = file });
                 Fill(inst, fields, ctx); // a struct is filled while boxed, then copied out by the caller
                 value = inst;
                 return true;
@@ -119,11 +120,11 @@ internal sealed class FieldLoader
         }
     }
 
-    bool ConvertList(YamlNode node, Type elem, Type listType, BuildContext ctx, string file, Action<object> assign, out object value)
+    bool ConvertList(YamlNode node, Type elem, Type listType, BuildContext ctx, string file, Action<object> assign, out object? value)
     {
         if (node is not YamlSequenceNode seq) throw new FormatException("a list is written as a sequence [a, b] or '- a' lines");
         int n = seq.Children.Count;
-        IList list = listType.IsArray ? Array.CreateInstance(elem, n) : (IList)Activator.CreateInstance(listType, n);
+        IList list = listType.IsArray ? Array.CreateInstance(elem, n) : (IList)Activator.CreateInstance(listType, n)!;
         if (!listType.IsArray) for (int i = 0; i < n; i++) list.Add(elem.IsValueType ? Activator.CreateInstance(elem) : null);
         for (int i = 0; i < n; i++)
         {

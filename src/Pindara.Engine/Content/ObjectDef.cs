@@ -6,17 +6,17 @@ namespace Pindara.Engine.Content;
 
 internal sealed class FieldDef
 {
-    public string name;
-    public YamlNode value;
-    public string file;
+    public required string name;
+    public required YamlNode value;
+    public required string file;
 }
 
 internal sealed class ComponentDef
 {
-    public string key;       // "Type" or "Type@id"
-    public string typeName;  // "Type"
-    public string file;
-    public YamlNode node;
+    public string key = "";       // "Type" or "Type@id"
+    public string typeName = "";  // "Type"
+    public required string file;
+    public required YamlNode node;
     public bool removed;
     public bool? enabled;
     public List<FieldDef> fields = new();
@@ -40,19 +40,20 @@ internal sealed class ComponentDef
 
 internal sealed class ObjectDef
 {
-    public string file;
-    public YamlNode node;
-    public string name;
+    public required string file;
+    public required YamlNode node;
+    /// <summary>The template's key or the entry's "name:"; null for an unnamed child.</summary>
+    public string? name;
     /// <summary>Template this entry inherits from ("inherits:") or is a copy of ("template:").</summary>
-    public string baseName;
+    public string? baseName;
     public bool isAbstract;
     /// <summary>A copy of another template placed here ("template:"); relative paths inside start at it.</summary>
     public bool isCopy;
     public bool removed;
-    public string tag;
-    public string layer;
+    public string? tag;
+    public string? layer;
     public bool? active;
-    public YamlNode position, rotation, scale;
+    public YamlNode? position, rotation, scale;
     public List<ComponentDef> components = new();
     public List<ObjectDef> children = new();
 
@@ -62,7 +63,7 @@ internal sealed class ObjectDef
     };
 
     /// <summary>Parses a mapping; <paramref name="keyName"/> is the template's key when it has one.</summary>
-    public static ObjectDef Parse(YamlNode node, string file, string keyName, ContentErrors errors)
+    public static ObjectDef Parse(YamlNode node, string file, string? keyName, ContentErrors errors)
     {
         var def = new ObjectDef { file = file, node = node, name = keyName };
         if (keyName != null && keyName.StartsWith('^')) def.isAbstract = true;
@@ -74,7 +75,8 @@ internal sealed class ObjectDef
         }
         foreach (var (k, v) in map.Children)
         {
-            string key = ((YamlScalarNode)k).Value;
+            string? key = YamlKey.Read(k, file, errors);
+            if (key == null) continue;
             if (!keys.Contains(key)) { errors.Add(file, k, $"Unknown object key '{key}' (expected one of: {string.Join(", ", keys)})."); continue; }
             switch (key)
             {
@@ -114,7 +116,8 @@ internal sealed class ObjectDef
         if (v is not YamlMappingNode map) { errors.Add(file, v, "'components' must be a mapping of behaviour names to fields."); return; }
         foreach (var (k, body) in map.Children)
         {
-            string key = ((YamlScalarNode)k).Value;
+            string? key = YamlKey.Read(k, file, errors);
+            if (key == null) continue;
             var c = new ComponentDef { file = file, node = k };
             if (key.StartsWith('-')) { c.removed = true; key = key.Substring(1); }
             c.key = key;
@@ -126,7 +129,8 @@ internal sealed class ObjectDef
             {
                 foreach (var (fk, fv) in fields.Children)
                 {
-                    string fname = ((YamlScalarNode)fk).Value;
+                    string? fname = YamlKey.Read(fk, file, errors);
+                    if (fname == null) continue;
                     if (fname == "enabled")
                     {
                         var e = Scalar(fv, file, errors);

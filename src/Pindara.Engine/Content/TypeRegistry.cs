@@ -14,7 +14,7 @@ public sealed class TypeRegistry
         if (!scanned.Add(assembly)) return;
         Type[] types;
         try { types = assembly.GetTypes(); }
-        catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray(); }
+        catch (ReflectionTypeLoadException e) { types = e.Types.OfType<Type>().ToArray(); }
         foreach (var t in types)
         {
             if (t.IsAbstract || !typeof(Behaviour).IsAssignableFrom(t)) continue;
@@ -24,5 +24,5 @@ public sealed class TypeRegistry
         }
     }
 
-    public Type Find(string name) => byName.TryGetValue(name, out var t) ? t : null;
+    public Type? Find(string name) => byName.TryGetValue(name, out var t) ? t : null;
 }

@@ -9,14 +9,14 @@ public sealed class AllocationProbe
     /// <summary>What one entry adds up: the bytes and calls of one phase of one type.</summary>
     public sealed class Entry
     {
-        public string phase;
-        public Type type;
+        public string phase = "";
+        public Type? type;
         public long bytes;
         public long calls;
         public string Name => type == null ? phase : phase + " " + type.Name;
     }
 
-    readonly Dictionary<(string, Type), Entry> entries = new();
+    readonly Dictionary<(string, Type?), Entry> entries = new();
     readonly List<Entry> ordered = new();
 
     /// <summary>One allocating call: the frame it fell in, what it was and how much.</summary>
@@ -25,7 +25,7 @@ public sealed class AllocationProbe
         public int frame;
         public Entry entry;
         public long bytes;
-        public string stack;
+        public string? stack;
     }
 
     // The first allocating calls since Reset, in order, so a report can name the frame of each one-off.
@@ -45,7 +45,7 @@ public sealed class AllocationProbe
     public bool keepStacks;
 
     /// <summary>Adds bytes to a phase, optionally of one type (a behaviour, a system). Allocates only for a new entry.</summary>
-    public void Add(string phase, Type type, long bytes)
+    public void Add(string phase, Type? type, long bytes)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
         if (!entries.TryGetValue((phase, type), out var e))

@@ -13,8 +13,8 @@ internal sealed class BehaviourTypeInfo
 
     public readonly Type type;
     public readonly bool hasUpdate, hasLateUpdate, hasFixedUpdate;
-    readonly ConcurrentDictionary<string, Action<Behaviour>> calls = new();
-    readonly ConcurrentDictionary<string, Action<Behaviour, object>> messages = new();
+    readonly ConcurrentDictionary<string, Action<Behaviour>?> calls = new();
+    readonly ConcurrentDictionary<string, Action<Behaviour, object?>?> messages = new();
 
     BehaviourTypeInfo(Type t)
     {
@@ -33,10 +33,10 @@ internal sealed class BehaviourTypeInfo
     }
 
     /// <summary>A compiled call of the named parameterless method, or null when the type has none.</summary>
-    public Action<Behaviour> GetCall(string methodName) =>
+    public Action<Behaviour>? GetCall(string methodName) =>
         calls.GetOrAdd(methodName, static (name, self) => self.BuildCall(name), this);
 
-    Action<Behaviour> BuildCall(string methodName)
+    Action<Behaviour>? BuildCall(string methodName)
     {
         var m = FindMethod(methodName, 0);
         if (m == null) return null;
@@ -46,10 +46,10 @@ internal sealed class BehaviourTypeInfo
     }
 
     /// <summary>A compiled call of the named method taking no argument or one, or null.</summary>
-    public Action<Behaviour, object> GetMessage(string methodName) =>
+    public Action<Behaviour, object?>? GetMessage(string methodName) =>
         messages.GetOrAdd(methodName, static (name, self) => self.BuildMessage(name), this);
 
-    Action<Behaviour, object> BuildMessage(string methodName)
+    Action<Behaviour, object?>? BuildMessage(string methodName)
     {
         var b = Expression.Parameter(typeof(Behaviour), "b");
         var arg = Expression.Parameter(typeof(object), "arg");
@@ -60,14 +60,14 @@ internal sealed class BehaviourTypeInfo
             Expression value = pt.IsValueType
                 ? Expression.Condition(Expression.Equal(arg, Expression.Constant(null)), Expression.Default(pt), Expression.Convert(arg, pt))
                 : Expression.TypeAs(arg, pt);
-            return Expression.Lambda<Action<Behaviour, object>>(Expression.Call(Expression.Convert(b, type), one, value), b, arg).Compile();
+            return Expression.Lambda<Action<Behaviour, object?>>(Expression.Call(Expression.Convert(b, type), one, value), b, arg).Compile();
         }
         var none = FindMethod(methodName, 0);
         if (none == null) return null;
-        return Expression.Lambda<Action<Behaviour, object>>(Expression.Call(Expression.Convert(b, type), none), b, arg).Compile();
+        return Expression.Lambda<Action<Behaviour, object?>>(Expression.Call(Expression.Convert(b, type), none), b, arg).Compile();
     }
 
-    MethodInfo FindMethod(string methodName, int parameterCount)
+    MethodInfo? FindMethod(string methodName, int parameterCount)
     {
         for (var t = type; t != null && t != typeof(object); t = t.BaseType)
         {

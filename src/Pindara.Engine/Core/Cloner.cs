@@ -15,7 +15,7 @@ public sealed class SettingAttribute : Attribute { }
 /// <summary>A behaviour that needs more than its fields copied implements this.</summary>
 public interface ICloneAware
 {
-    void AfterClone(Behaviour source, Func<object, object> remap);
+    void AfterClone(Behaviour source, Func<object?, object?> remap);
 }
 
 public static class Cloner
@@ -26,7 +26,7 @@ public static class Cloner
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copy = CopyTree(source, map);
-        Func<object, object> remap = v => Remap(v, map);
+        Func<object?, object?> remap = v => Remap(v, map);
         FillBehaviours(source, map, remap);
         return copy;
     }
@@ -47,7 +47,7 @@ public static class Cloner
         {
             var sb = src.behaviours[i];
             if (sb.destroyed) continue;
-            var cb = (Behaviour)Activator.CreateInstance(sb.GetType(), nonPublic: true);
+            var cb = (Behaviour)Activator.CreateInstance(sb.GetType(), nonPublic: true)!;
             cb.enabledFlag = sb.enabledFlag;
             cb.owner = o;
             o.behaviours.Add(cb);
@@ -63,7 +63,7 @@ public static class Cloner
         return o;
     }
 
-    static void FillBehaviours(SceneObject src, Dictionary<object, object> map, Func<object, object> remap)
+    static void FillBehaviours(SceneObject src, Dictionary<object, object> map, Func<object?, object?> remap)
     {
         for (int i = 0; i < src.behaviours.Count; i++)
         {
@@ -92,7 +92,7 @@ public static class Cloner
         return list.ToArray();
     });
 
-    static object Remap(object value, Dictionary<object, object> map)
+    static object? Remap(object? value, Dictionary<object, object> map)
     {
         switch (value)
         {
@@ -105,14 +105,14 @@ public static class Cloner
         if (t.IsValueType || t.IsEnum) return value;
         if (value is Array arr)
         {
-            var copy = Array.CreateInstance(t.GetElementType(), arr.Length);
+            var copy = Array.CreateInstance(t.GetElementType()!, arr.Length);
             for (int i = 0; i < arr.Length; i++) copy.SetValue(Remap(arr.GetValue(i), map), i);
             return copy;
         }
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
         {
             var src = (IList)value;
-            var copy = (IList)Activator.CreateInstance(t, src.Count);
+            var copy = (IList)Activator.CreateInstance(t, src.Count)!;
             for (int i = 0; i < src.Count; i++) copy.Add(Remap(src[i], map));
             return copy;
         }

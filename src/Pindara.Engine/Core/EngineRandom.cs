@@ -11,6 +11,7 @@ public sealed class EngineRandom
 
     public EngineRandom(int seed) { Reseed(seed); }
 
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(rng))]
     public void Reseed(int seed) { Seed = seed; rng = new Random(seed); Draws = 0; }
 
     /// <summary>Puts the generator where it was after <paramref name="draws"/> numbers from <paramref name="seed"/>.</summary>

@@ -12,7 +12,7 @@ public sealed class Log
     int errorCount;
     /// <summary>Errors written so far (lines may come from any thread: a background writer, a download).</summary>
     public int ErrorCount => Volatile.Read(ref errorCount);
-    public event Action<LogLevel, string> Written;
+    public event Action<LogLevel, string>? Written;
 
     public IReadOnlyCollection<string> Lines => lines;
 

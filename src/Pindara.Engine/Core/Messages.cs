@@ -4,7 +4,7 @@ namespace Pindara.Engine.Core;
 public static class Messages
 {
     /// <summary>Calls <paramref name="methodName"/> with one argument (or none) on each behaviour of the object.</summary>
-    public static void Send(SceneObject target, string methodName, object argument = null, bool requireReceiver = false)
+    public static void Send(SceneObject? target, string methodName, object? argument = null, bool requireReceiver = false)
     {
         if (target == null) return;
         bool received = false;
@@ -42,7 +42,7 @@ public static class Messages
     }
 
     /// <summary>Sends to the object and all of its descendants.</summary>
-    public static void Broadcast(SceneObject target, string methodName, object argument = null)
+    public static void Broadcast(SceneObject target, string methodName, object? argument = null)
     {
         if (target == null) return;
         Send(target, methodName, argument);

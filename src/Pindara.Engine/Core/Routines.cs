@@ -32,14 +32,16 @@ public sealed class WaitUntil : IWaitCondition
 
 public sealed class Routine : IWaitCondition
 {
-    internal Behaviour owner;
+    internal readonly Behaviour owner;
     internal IEnumerator body;
     internal float resumeAt;
     internal bool waitUnscaled, waitingTimer;
-    internal IWaitCondition waitingOn;
+    internal IWaitCondition? waitingOn;
     internal int startedFrame;
     public bool IsDone { get; internal set; }
     public bool KeepWaiting => !IsDone;
+
+    internal Routine(Behaviour owner, IEnumerator body) { this.owner = owner; this.body = body; }
 }
 
 public sealed class RoutineRunner
@@ -56,7 +58,7 @@ public sealed class RoutineRunner
         if (body == null) throw new ArgumentNullException(nameof(body));
         if (owner.owner == null || owner.owner.world == null || !owner.owner.activeInHierarchyFlag)
             throw new InvalidOperationException($"Routine cannot start on inactive object '{owner.name}'.");
-        var r = new Routine { owner = owner, body = body, startedFrame = world.clock.frameCount };
+        var r = new Routine(owner, body) { startedFrame = world.clock.frameCount };
         active.Add(r);
         Advance(r); // runs up to its first wait straight away
         return r;

@@ -19,23 +19,25 @@ public sealed class SceneLoad : IWaitCondition
     public bool isDone;
     /// <summary>While false the built scene waits at 0.9 and the old scene stays.</summary>
     public bool allowSceneActivation = true;
-    internal ISceneSource source;
+    internal readonly ISceneSource source;
     internal readonly List<SceneObject> built = new();
     internal int rootsPerFrame;
     public bool KeepWaiting => !isDone;
+
+    internal SceneLoad(ISceneSource source) { this.source = source; sceneName = source.Name; }
 }
 
 public sealed class SceneManager
 {
     readonly World world;
-    SceneLoad pending;
-    /// <summary>Finds a scene by name; content sets this up.</summary>
-    public Func<string, ISceneSource> resolver;
+    SceneLoad? pending;
+    /// <summary>Finds a scene by name (null when there is none); content sets this up.</summary>
+    public Func<string, ISceneSource?>? resolver;
 
     internal SceneManager(World w) { world = w; }
 
     public string activeSceneName { get; private set; } = "";
-    public event Action<string> SceneLoaded;
+    public event Action<string>? SceneLoaded;
 
     public bool IsLoading => pending != null;
 
@@ -55,7 +57,7 @@ public sealed class SceneManager
     SceneLoad Begin(ISceneSource source, int perFrame)
     {
         if (pending != null) throw new InvalidOperationException($"Scene '{pending.sceneName}' is still loading.");
-        pending = new SceneLoad { sceneName = source.Name, source = source, rootsPerFrame = perFrame };
+        pending = new SceneLoad(source) { rootsPerFrame = perFrame };
         return pending;
     }
 

@@ -10,15 +10,15 @@ public sealed class SceneObject : EngineObject
     public int layer;
 
     public readonly Transform transform;
-    internal SceneObject parentObject;
+    internal SceneObject? parentObject;
     internal readonly List<SceneObject> children = new();
     internal readonly List<Behaviour> behaviours = new();
-    internal World world;
+    internal World? world;
     internal bool activeSelfFlag = true;
     internal bool activeInHierarchyFlag; // only meaningful inside a world
     internal bool keptAcrossLoads;
     /// <summary>The template this object was copied from, if any (for diagnostics and pools).</summary>
-    public string templateName;
+    public string? templateName;
 
     public SceneObject(string name = "Object")
     {
@@ -26,10 +26,10 @@ public sealed class SceneObject : EngineObject
         transform = new Transform(this);
     }
 
-    public World World => world;
+    public World? World => world;
     public bool activeSelf => activeSelfFlag;
     public bool activeInHierarchy => world != null ? activeInHierarchyFlag : ComputeActiveInHierarchy();
-    public SceneObject Parent => parentObject;
+    public SceneObject? Parent => parentObject;
     public IReadOnlyList<SceneObject> Children => children;
     public IReadOnlyList<Behaviour> Behaviours => behaviours;
     public SceneObject gameObject => this;
@@ -62,14 +62,14 @@ public sealed class SceneObject : EngineObject
         return b;
     }
 
-    public T GetBehaviour<T>() where T : class
+    public T? GetBehaviour<T>() where T : class
     {
         for (int i = 0; i < behaviours.Count; i++)
             if (behaviours[i] is T t && !behaviours[i].destroyed) return t;
         return null;
     }
 
-    public Behaviour GetBehaviour(Type type)
+    public Behaviour? GetBehaviour(Type type)
     {
         for (int i = 0; i < behaviours.Count; i++)
             if (type.IsInstanceOfType(behaviours[i]) && !behaviours[i].destroyed) return behaviours[i];
@@ -83,7 +83,7 @@ public sealed class SceneObject : EngineObject
     }
 
     /// <summary>Depth-first search of this object and its descendants for a behaviour of type T.</summary>
-    public T GetBehaviourInChildren<T>(bool includeInactive = false) where T : class
+    public T? GetBehaviourInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !activeInHierarchy) return null;
         var own = GetBehaviour<T>();
@@ -103,7 +103,7 @@ public sealed class SceneObject : EngineObject
         for (int i = 0; i < children.Count; i++) children[i].GetBehavioursInChildren(results, includeInactive);
     }
 
-    public T GetBehaviourInParent<T>() where T : class
+    public T? GetBehaviourInParent<T>() where T : class
     {
         for (var o = this; o != null; o = o.parentObject)
         {
@@ -115,11 +115,11 @@ public sealed class SceneObject : EngineObject
 
     // ---- hierarchy --------------------------------------------------------------------------
 
-    public void SetParent(SceneObject newParent, bool worldPositionStays = true)
+    public void SetParent(SceneObject? newParent, bool worldPositionStays = true)
     {
         if (newParent == parentObject) return;
         for (var p = newParent; p != null; p = p.parentObject)
-            if (p == this) throw new InvalidOperationException($"Cannot parent {name} under its own descendant {newParent.name}.");
+            if (p == this) throw new InvalidOperationException($"Cannot parent {name} under its own descendant {newParent!.name}.");
 
         Vector3 pos = default, scale = default;
         Quaternion rot = default;
@@ -150,7 +150,7 @@ public sealed class SceneObject : EngineObject
     }
 
     /// <summary>A direct child by name, or null.</summary>
-    public SceneObject FindChild(string childName)
+    public SceneObject? FindChild(string childName)
     {
         for (int i = 0; i < children.Count; i++)
             if (children[i].name == childName && !children[i].destroyed) return children[i];
@@ -158,7 +158,7 @@ public sealed class SceneObject : EngineObject
     }
 
     /// <summary>A descendant by a path of child names separated by '/', or null.</summary>
-    public SceneObject FindChildPath(string path)
+    public SceneObject? FindChildPath(string path)
     {
         var cur = this;
         int start = 0;
@@ -168,7 +168,7 @@ public sealed class SceneObject : EngineObject
             int end = slash < 0 ? path.Length : slash;
             if (end > start)
             {
-                SceneObject next = null;
+                SceneObject? next = null;
                 var kids = cur.children;
                 for (int i = 0; i < kids.Count; i++)
                 {
@@ -185,7 +185,7 @@ public sealed class SceneObject : EngineObject
     }
 
     /// <summary>Depth-first search of the descendants for the first object with the name.</summary>
-    public SceneObject FindDeep(string descendantName)
+    public SceneObject? FindDeep(string descendantName)
     {
         for (int i = 0; i < children.Count; i++)
         {

@@ -7,10 +7,12 @@ public sealed class Scheduler
 {
     struct Entry
     {
-        public Behaviour target;
-        public string method;
-        public Action<Behaviour> call;
-        public Action action;
+        // Null once the call is done or cancelled (a hole until the next compaction).
+        public Behaviour? target;
+        // Exactly one of the two is set: a call by name (with its name) or a delegate.
+        public string? method;
+        public Action<Behaviour>? call;
+        public Action? action;
         public float due;
         public float repeat; // < 0: once
     }
@@ -44,7 +46,7 @@ public sealed class Scheduler
     {
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(entries);
         for (int i = 0; i < span.Length; i++)
-            if (ReferenceEquals(span[i].target, target) && span[i].action != null && span[i].action.Equals(action)) { span[i].target = null; holes = true; }
+            if (ReferenceEquals(span[i].target, target) && span[i].action is { } a && a.Equals(action)) { span[i].target = null; holes = true; }
     }
 
     internal bool IsPending(Behaviour target, Action action)
@@ -71,7 +73,7 @@ public sealed class Scheduler
             if (ReferenceEquals(span[i].target, target)) { span[i].target = null; holes = true; }
     }
 
-    internal bool IsPending(Behaviour target, string methodName)
+    internal bool IsPending(Behaviour target, string? methodName)
     {
         for (int i = 0; i < entries.Count; i++)
         {
@@ -101,7 +103,7 @@ public sealed class Scheduler
             var probe = world.allocationProbe;
             long mark = probe != null ? AllocationProbe.Now : 0;
             if (e.action != null) world.RunGuarded(e.target, e.action);
-            else world.RunGuarded(e.target, e.call);
+            else if (e.call != null) world.RunGuarded(e.target, e.call);
             if (probe != null) probe.Add("Delayed call", e.target.GetType(), AllocationProbe.Now - mark);
         }
         if (holes) Compact();

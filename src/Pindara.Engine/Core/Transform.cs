@@ -21,7 +21,7 @@ public sealed class Transform
 
     internal Transform(SceneObject owner) { gameObject = owner; }
 
-    public Transform parent => gameObject.parentObject?.transform;
+    public Transform? parent => gameObject.parentObject?.transform;
     public int childCount => gameObject.children.Count;
     public Transform GetChild(int i) => gameObject.children[i].transform;
     public string name => gameObject.name;
@@ -123,7 +123,7 @@ public sealed class Transform
     public void SetParent(Transform newParent, bool worldPositionStays = true) =>
         gameObject.SetParent(newParent?.gameObject, worldPositionStays);
 
-    public Transform Find(string path) => gameObject.FindChildPath(path)?.transform;
+    public Transform? Find(string path) => gameObject.FindChildPath(path)?.transform;
 
     public int GetSiblingIndex() => gameObject.parentObject == null ? 0 : gameObject.parentObject.children.IndexOf(gameObject);
 

@@ -5,7 +5,7 @@ namespace Pindara.Engine.Core;
 
 public sealed partial class World
 {
-    AnimationSystem animationSystem;
+    AnimationSystem? animationSystem;
 
     /// <summary>This world's clip players and animators; added to the world's systems the first time it is asked for.</summary>
     public AnimationSystem animation => animationSystem ??= GetService<AnimationSystem>() ?? AddSystem(new AnimationSystem());

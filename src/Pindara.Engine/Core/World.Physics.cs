@@ -5,7 +5,7 @@ namespace Pindara.Engine.Core;
 
 public sealed partial class World
 {
-    PhysicsWorld physicsWorld;
+    PhysicsWorld? physicsWorld;
 
     /// <summary>This world's physics system; added to the world's systems the first time it is asked for.</summary>
     public PhysicsWorld physics => physicsWorld ??= GetService<PhysicsWorld>() ?? AddSystem(new PhysicsWorld());

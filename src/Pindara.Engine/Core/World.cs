@@ -35,7 +35,7 @@ public sealed partial class World
     public bool quitRequested { get; private set; }
     public void RequestQuit() => quitRequested = true;
     /// <summary>When set, each frame measures the bytes every callback allocates (a diagnostic; off by default).</summary>
-    public AllocationProbe allocationProbe;
+    public AllocationProbe? allocationProbe;
 
     internal readonly Scheduler scheduler;
     internal readonly RoutineRunner routines;
@@ -72,12 +72,12 @@ public sealed partial class World
 
     public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
 
-    public T GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     // ---- objects ---------------------------------------------------------------------------
 
     /// <summary>Creates an empty object, at the root or under a parent.</summary>
-    public SceneObject CreateObject(string name, Transform parent = null)
+    public SceneObject CreateObject(string name, Transform? parent = null)
     {
         var o = new SceneObject(name);
         if (parent != null) o.SetParent(parent.gameObject, false);
@@ -96,7 +96,7 @@ public sealed partial class World
     }
 
     /// <summary>A copy of a template or object (deep: children and behaviour fields), named "name(Clone)".</summary>
-    public SceneObject Instantiate(SceneObject template, Transform parent = null)
+    public SceneObject Instantiate(SceneObject template, Transform? parent = null)
     {
         if (template == null) throw new ArgumentNullException(nameof(template), "Cannot copy a missing template.");
         var copy = Cloner.Clone(template);
@@ -106,7 +106,7 @@ public sealed partial class World
         return copy;
     }
 
-    public SceneObject Instantiate(SceneObject template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform parent = null)
+    public SceneObject Instantiate(SceneObject template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
     {
         var copy = Cloner.Clone(template);
         copy.name = template.name + "(Clone)";
@@ -133,7 +133,7 @@ public sealed partial class World
     }
 
     /// <summary>A root object by name, or an object by a path "Root/Child/..." (a leading '/' is allowed).</summary>
-    public SceneObject Find(string path)
+    public SceneObject? Find(string path)
     {
         if (string.IsNullOrEmpty(path)) return null;
         if (path[0] == '/') path = path.Substring(1);
@@ -151,7 +151,7 @@ public sealed partial class World
     }
 
     /// <summary>The first active object with a tag, searching depth-first from the roots.</summary>
-    public SceneObject FindWithTag(string tag)
+    public SceneObject? FindWithTag(string tag)
     {
         for (int i = 0; i < roots.Count; i++)
         {
@@ -161,7 +161,7 @@ public sealed partial class World
         return null;
     }
 
-    static SceneObject FindTag(SceneObject o, string tag)
+    static SceneObject? FindTag(SceneObject o, string tag)
     {
         if (o.destroyed || !o.activeInHierarchyFlag) return null;
         if (o.tag == tag) return o;
@@ -174,7 +174,7 @@ public sealed partial class World
     }
 
     /// <summary>The first behaviour of a type on any active object.</summary>
-    public T FindBehaviour<T>(bool includeInactive = false) where T : class
+    public T? FindBehaviour<T>(bool includeInactive = false) where T : class
     {
         for (int i = 0; i < roots.Count; i++)
         {
@@ -248,7 +248,7 @@ public sealed partial class World
         if (probe != null) probe.Add("Destroys", null, AllocationProbe.Now - mark);
     }
 
-    void FixedStep(AllocationProbe probe)
+    void FixedStep(AllocationProbe? probe)
     {
         clock.inFixedStep = true;
         long mark = 0;
@@ -271,7 +271,7 @@ public sealed partial class World
         clock.inFixedStep = false;
     }
 
-    void RunStarts(AllocationProbe probe)
+    void RunStarts(AllocationProbe? probe)
     {
         if (startQueue.Count == 0) return;
         long mark = 0;
@@ -393,9 +393,10 @@ public sealed partial class World
     void Register(Behaviour b)
     {
         b.registered = true;
-        if (b.info.hasUpdate) updates.Add(b, ref b.updateSlot);
-        if (b.info.hasLateUpdate) lateUpdates.Add(b, ref b.lateSlot);
-        if (b.info.hasFixedUpdate) fixedUpdates.Add(b, ref b.fixedSlot);
+        var info = b.info ??= BehaviourTypeInfo.Of(b.GetType());
+        if (info.hasUpdate) updates.Add(b, ref b.updateSlot);
+        if (info.hasLateUpdate) lateUpdates.Add(b, ref b.lateSlot);
+        if (info.hasFixedUpdate) fixedUpdates.Add(b, ref b.fixedSlot);
     }
 
     void Unregister(Behaviour b)
@@ -471,7 +472,7 @@ public sealed partial class World
         try { call(); } catch (Exception e) { ReportError(b, e); }
     }
 
-    internal void RunGuarded(Behaviour b, Action<Behaviour, object> call, object arg)
+    internal void RunGuarded(Behaviour b, Action<Behaviour, object?> call, object? arg)
     {
         try { call(b, arg); } catch (Exception e) { ReportError(b, e); }
     }
@@ -492,12 +493,12 @@ public sealed partial class World
     sealed class BehaviourList
     {
         // Room for every behaviour a full run scene keeps updating, so showing a panel mid-run never grows it.
-        Behaviour[] items = new Behaviour[1024];
+        Behaviour?[] items = new Behaviour?[1024];
         int count;
         bool holes;
 
         public int Count => count;
-        public Behaviour this[int i] => items[i];
+        public Behaviour? this[int i] => items[i];
 
         public void Add(Behaviour b, ref int slot)
         {

@@ -3,7 +3,8 @@ namespace Pindara.Engine.Core;
 
 public abstract class WorldSystem
 {
-    protected internal World world { get; internal set; }
+    // Set by World.AddSystem before the system's first call.
+    protected internal World world { get; internal set; } = null!;
 
     /// <summary>Once per fixed step, after every behaviour's FixedUpdate.</summary>
     protected internal virtual void FixedStep(float dt) { }

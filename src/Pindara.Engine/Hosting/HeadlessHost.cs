@@ -16,7 +16,7 @@ public sealed class HeadlessHost : IHost
     public float frameDelta;
     readonly bool ownsFolder;
 
-    public HeadlessHost(int seed = 0, float frameDelta = 1f / 60f, string dataFolder = null,
+    public HeadlessHost(int seed = 0, float frameDelta = 1f / 60f, string? dataFolder = null,
         BehaviourErrorPolicy errors = BehaviourErrorPolicy.Throw, bool echoLog = false)
     {
         this.frameDelta = frameDelta;

@@ -27,10 +27,10 @@ public sealed class InputRouter : WorldSystem
 
     /// <summary>The last event dispatched and the handler that took it (null when none did): for tests and diagnostics.</summary>
     public InputEvent lastEvent;
-    public IInputHandler lastTaker;
+    public IInputHandler? lastTaker;
 
     /// <summary>The handler that gets the next event first (null when the stack is empty).</summary>
-    public IInputHandler Top => stack.Count > 0 ? stack[^1].handler : null;
+    public IInputHandler? Top => stack.Count > 0 ? stack[^1].handler : null;
 
     /// <summary>Puts the handler on top of its layer (moving it there when it was already in the stack).</summary>
     public void Push(IInputHandler handler, InputLayer layer)
@@ -60,7 +60,7 @@ public sealed class InputRouter : WorldSystem
     }
 
     /// <summary>The object of the topmost dialog in the stack (null when no dialog is open): presses outside it are dropped.</summary>
-    public SceneObject TopDialog
+    public SceneObject? TopDialog
     {
         get
         {
@@ -78,7 +78,7 @@ public sealed class InputRouter : WorldSystem
     public IInputHandler FromTop(int i) => stack[stack.Count - 1 - i].handler;
 
     /// <summary>Hands one event down the stack; returns the handler that took it, or null.</summary>
-    public IInputHandler Dispatch(in InputEvent e)
+    public IInputHandler? Dispatch(in InputEvent e)
     {
         lastEvent = e;
         lastTaker = null;

@@ -53,7 +53,7 @@ public sealed class InputState
     public int screenWidth = 480, screenHeight = 800;
 
     /// <summary>Optional test script applied at the start of every frame.</summary>
-    public ScriptedInput script;
+    public ScriptedInput? script;
 
     // ---- what the game reads ------------------------------------------------------------------
 

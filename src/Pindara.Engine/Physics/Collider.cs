@@ -16,11 +16,11 @@ public sealed class Collider : Behaviour
     /// <summary>A trigger reports overlaps (enter, exit) and never blocks or pushes.</summary>
     public bool isTrigger;
 
-    internal PhysicsWorld physics;
+    internal PhysicsWorld? physics;
     internal int index = -1;      // slot in the world's collider table, -1 when not registered
     internal int id;              // stable number for contact pair keys, given at the first registration
-    internal PhysicsBody body;    // the body this collider moves with, or null for a static collider
-    internal SceneObject bodyParentSeen;
+    internal PhysicsBody? body;    // the body this collider moves with, or null for a static collider
+    internal SceneObject? bodyParentSeen;
     internal int bodyEpochSeen = -1;
 
     BoxShape shape;
@@ -28,7 +28,7 @@ public sealed class Collider : Behaviour
     Vector3 shapeCenter, shapeSize, shapeRotation;
     Quaternion localTurn = Quaternion.Identity;
 
-    public PhysicsBody attachedBody => index >= 0 ? body : FindBody(gameObject);
+    public PhysicsBody? attachedBody => index >= 0 ? body : FindBody(gameObject);
 
     /// <summary>Registered with the physics world: enabled on an active object.</summary>
     public bool isRegistered => index >= 0;
@@ -81,7 +81,7 @@ public sealed class Collider : Behaviour
         }
     }
 
-    internal static PhysicsBody FindBody(SceneObject o)
+    internal static PhysicsBody? FindBody(SceneObject o)
     {
         for (var p = o; p != null; p = p.Parent)
         {
@@ -92,7 +92,7 @@ public sealed class Collider : Behaviour
         return null;
     }
 
-    protected internal override void OnEnable() => (physics = World.physics).Register(this);
+    protected internal override void OnEnable() => (physics = InWorld.physics).Register(this);
 
     protected internal override void OnDisable() => physics?.Unregister(this);
 }

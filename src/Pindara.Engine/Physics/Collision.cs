@@ -20,19 +20,20 @@ public struct ContactPoint
 public sealed class Collision
 {
     /// <summary>The other collider.</summary>
-    public Collider collider { get; internal set; }
+    // The two colliders are set by the physics world before a collision is handed to a behaviour.
+    public Collider collider { get; internal set; } = null!;
     /// <summary>The collider of the receiving side.</summary>
-    public Collider thisCollider { get; internal set; }
+    public Collider thisCollider { get; internal set; } = null!;
     /// <summary>The other collider's body, or null when it is static.</summary>
-    public PhysicsBody body { get; internal set; }
+    public PhysicsBody? body { get; internal set; }
     /// <summary>Velocity of the receiving side relative to the other side.</summary>
     public Vector3 relativeVelocity { get; internal set; }
     /// <summary>Contact points in world space; when there are several, the last is the centre of the contact patch.
     /// Empty on exit.</summary>
     public readonly List<ContactPoint> contacts = new(9);
 
-    public SceneObject gameObject => collider?.gameObject;
-    public Transform transform => collider?.transform;
+    public SceneObject? gameObject => collider?.gameObject;
+    public Transform? transform => collider?.transform;
     public int contactCount => contacts.Count;
     public ContactPoint GetContact(int i) => contacts[i];
 }

@@ -24,7 +24,7 @@ public sealed class PhysicsBody : Behaviour
     internal Vector3 pendingAcceleration;
     internal bool sleeping;
 
-    internal PhysicsWorld physics;
+    internal PhysicsWorld? physics;
     internal int index = -1;
     internal readonly List<Collider> colliders = new(4);
     internal BoxShape[] shapes = new BoxShape[4];
@@ -105,7 +105,7 @@ public sealed class PhysicsBody : Behaviour
         return w;
     }
 
-    protected internal override void OnEnable() => (physics = World.physics).Register(this);
+    protected internal override void OnEnable() => (physics = InWorld.physics).Register(this);
 
     protected internal override void OnDisable() => physics?.Unregister(this);
 }

@@ -23,7 +23,7 @@ public static class PhysicsContent
         return result;
     }
 
-    static BodyConstraints One(string name)
+    static BodyConstraints One(string? name)
     {
         if (name != null && Enum.TryParse<BodyConstraints>(name, ignoreCase: false, out var v) && Enum.IsDefined(v)) return v;
         throw new FormatException($"'{name}' is not a frozen axis (FreezePositionX/Y/Z, FreezeRotationX/Y/Z, FreezePosition, FreezeRotation, FreezeAll, None)");

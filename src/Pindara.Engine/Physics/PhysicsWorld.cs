@@ -25,7 +25,7 @@ public sealed partial class PhysicsWorld : WorldSystem
     const int MaxSubSteps = 8;
 
     readonly int[] layerCollides = new int[32];
-    Collider[] colliders = new Collider[256];
+    Collider?[] colliders = new Collider?[256];
     int colliderCount;
     bool colliderHoles;
     int nextColliderId = 1;
@@ -409,7 +409,7 @@ public sealed partial class PhysicsWorld : WorldSystem
         }
     }
 
-    ContactPair GetPair(Collider a, Collider b, PhysicsBody bodyA, PhysicsBody bodyB, bool trigger)
+    ContactPair GetPair(Collider a, Collider b, PhysicsBody bodyA, PhysicsBody? bodyB, bool trigger)
     {
         long key = a.id < b.id ? ((long)a.id << 32) | (uint)b.id : ((long)b.id << 32) | (uint)a.id;
         if (pairByKey.TryGetValue(key, out var p))
@@ -527,7 +527,7 @@ public sealed partial class PhysicsWorld : WorldSystem
         Send(p.b.gameObject, p.bodyB?.gameObject, e, p.forB, p.a);
     }
 
-    void Send(SceneObject target, SceneObject bodyObject, Event e, Collision collision, Collider other)
+    void Send(SceneObject target, SceneObject? bodyObject, Event e, Collision collision, Collider other)
     {
         SendTo(target, e, collision, other);
         if (bodyObject != null && !ReferenceEquals(bodyObject, target)) SendTo(bodyObject, e, collision, other);
@@ -590,15 +590,17 @@ internal enum PairState { Fresh, Active, Dead }
 internal sealed class ContactPair
 {
     public long key;
-    public Collider a, b;
-    public PhysicsBody bodyA, bodyB;
+    // Set fills a pair before it is used; a pair back in the pool holds nothing.
+    public Collider a = null!, b = null!;
+    public PhysicsBody bodyA = null!;
+    public PhysicsBody? bodyB;
     public bool trigger;
     public PairState state;
     public bool pendingExit;
     public long touchStep;
     public readonly Collision forA = new(), forB = new();
 
-    public void Set(long key, Collider a, Collider b, PhysicsBody bodyA, PhysicsBody bodyB, bool trigger)
+    public void Set(long key, Collider a, Collider b, PhysicsBody bodyA, PhysicsBody? bodyB, bool trigger)
     {
         this.key = key;
         this.a = a;
@@ -618,9 +620,10 @@ internal sealed class ContactPair
 
     public void Clear()
     {
-        a = b = null;
-        bodyA = bodyB = null;
-        forA.collider = forA.thisCollider = forB.collider = forB.thisCollider = null;
+        a = b = null!;
+        bodyA = null!;
+        bodyB = null;
+        forA.collider = forA.thisCollider = forB.collider = forB.thisCollider = null!;
         forA.body = forB.body = null;
         forA.contacts.Clear();
         forB.contacts.Clear();

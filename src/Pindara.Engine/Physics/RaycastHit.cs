@@ -19,8 +19,8 @@ public readonly struct RaycastHit
         this.distance = distance;
     }
 
-    public SceneObject gameObject => collider?.gameObject;
-    public Transform transform => collider?.transform;
+    public SceneObject? gameObject => collider?.gameObject;
+    public Transform? transform => collider?.transform;
     /// <summary>The body the collider moves with, or null for a static collider.</summary>
-    public PhysicsBody body => collider?.body;
+    public PhysicsBody? body => collider?.body;
 }

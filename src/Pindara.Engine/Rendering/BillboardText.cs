@@ -18,6 +18,6 @@ public sealed class BillboardText : Behaviour, ISlotted
     int slot = -1;
     int ISlotted.Slot { get => slot; set => slot = value; }
 
-    protected internal override void OnEnable() => RenderRegistry.Of(World).texts.Add(this);
-    protected internal override void OnDisable() => RenderRegistry.Of(World).texts.Remove(this);
+    protected internal override void OnEnable() => RenderRegistry.Of(InWorld).texts.Add(this);
+    protected internal override void OnDisable() => RenderRegistry.Of(InWorld).texts.Remove(this);
 }

@@ -13,6 +13,6 @@ public sealed class BlobShadow : Behaviour, ISlotted
     int slot = -1;
     int ISlotted.Slot { get => slot; set => slot = value; }
 
-    protected internal override void OnEnable() => RenderRegistry.Of(World).shadows.Add(this);
-    protected internal override void OnDisable() => RenderRegistry.Of(World).shadows.Remove(this);
+    protected internal override void OnEnable() => RenderRegistry.Of(InWorld).shadows.Add(this);
+    protected internal override void OnDisable() => RenderRegistry.Of(InWorld).shadows.Remove(this);
 }

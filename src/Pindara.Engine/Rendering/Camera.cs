@@ -28,14 +28,14 @@ public sealed class Camera : Behaviour, ISlotted
     /// <summary>Cameras draw in increasing depth; later ones draw over earlier ones.</summary>
     public float depth;
     /// <summary>Draws into this texture instead of the screen when set.</summary>
-    public RenderTexture targetTexture;
+    public RenderTexture? targetTexture;
     public ViewportRect rect = ViewportRect.Full;
 
     int slot = -1;
     int ISlotted.Slot { get => slot; set => slot = value; }
 
     /// <summary>The first enabled camera tagged "MainCamera" in a world, or null.</summary>
-    public static Camera Main(World world)
+    public static Camera? Main(World world)
     {
         var list = RenderRegistry.Of(world).cameras;
         for (int i = 0; i < list.Count; i++)
@@ -70,6 +70,6 @@ public sealed class Camera : Behaviour, ISlotted
         return new Vector3(px.x + (ndc.X * 0.5f + 0.5f) * px.w, px.y + (ndc.Y * 0.5f + 0.5f) * px.h, eyeDepth);
     }
 
-    protected internal override void OnEnable() => RenderRegistry.Of(World).cameras.Add(this);
-    protected internal override void OnDisable() => RenderRegistry.Of(World).cameras.Remove(this);
+    protected internal override void OnEnable() => RenderRegistry.Of(InWorld).cameras.Add(this);
+    protected internal override void OnDisable() => RenderRegistry.Of(InWorld).cameras.Remove(this);
 }

@@ -51,7 +51,7 @@ public sealed class CityBackdrop : Behaviour, ISlotted
         return result;
     }
 
-    Building[] cached;
+    Building[]? cached;
     int cachedKey;
 
     /// <summary>This backdrop's buildings, rebuilt only when a setting that shapes them changes.</summary>
@@ -65,6 +65,6 @@ public sealed class CityBackdrop : Behaviour, ISlotted
         }
     }
 
-    protected internal override void OnEnable() => RenderRegistry.Of(World).backdrops.Add(this);
-    protected internal override void OnDisable() => RenderRegistry.Of(World).backdrops.Remove(this);
+    protected internal override void OnEnable() => RenderRegistry.Of(InWorld).backdrops.Add(this);
+    protected internal override void OnDisable() => RenderRegistry.Of(InWorld).backdrops.Remove(this);
 }

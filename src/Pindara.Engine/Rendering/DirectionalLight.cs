@@ -14,6 +14,6 @@ public sealed class DirectionalLight : Behaviour, ISlotted
     /// <summary>The direction the light travels, in world space.</summary>
     public System.Numerics.Vector3 Direction => transform.forward;
 
-    protected internal override void OnEnable() => RenderRegistry.Of(World).lights.Add(this);
-    protected internal override void OnDisable() => RenderRegistry.Of(World).lights.Remove(this);
+    protected internal override void OnEnable() => RenderRegistry.Of(InWorld).lights.Add(this);
+    protected internal override void OnDisable() => RenderRegistry.Of(InWorld).lights.Remove(this);
 }

@@ -14,7 +14,7 @@ public sealed class HorizonBend : Behaviour
     protected internal override void OnEnable() => Apply();
     protected internal override void LateUpdate() => Apply();
 
-    protected internal override void OnDisable() => RenderSettings.Of(World).bend = default;
+    protected internal override void OnDisable() => RenderSettings.Of(InWorld).bend = default;
 
-    void Apply() => RenderSettings.Of(World).bend = new BendValues(horizontalBend, verticalBend, horizontalBias, verticalBias);
+    void Apply() => RenderSettings.Of(InWorld).bend = new BendValues(horizontalBend, verticalBend, horizontalBias, verticalBias);
 }

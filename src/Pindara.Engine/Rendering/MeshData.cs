@@ -5,10 +5,10 @@ namespace Pindara.Engine.Rendering;
 
 public sealed class MeshData
 {
-    public float[] positions;
-    public float[] normals;
-    public float[] texcoords;
-    public ushort[] indices;
+    public required float[] positions;
+    public required float[] normals;
+    public required float[] texcoords;
+    public required ushort[] indices;
 
     public int VertexCount => positions.Length / 3;
     public int TriangleCount => indices.Length / 3;

@@ -51,7 +51,7 @@ public sealed class ParticleEmitter : Behaviour, ISlotted
         public float age, lifetime, size;
     }
 
-    Particle[] particles;
+    Particle[] particles = [];
     int alive;
     bool playing, emitting;
     float cycleTime, emitAccumulator;
@@ -62,7 +62,7 @@ public sealed class ParticleEmitter : Behaviour, ISlotted
 
     // Room for the largest effect's emitters, so the first play of one mid-run does not grow it. One per
     // thread (made when an emitter wakes), as worlds on other threads play their effects at the same time.
-    [ThreadStatic] static List<ParticleEmitter> childBuffer;
+    [ThreadStatic] static List<ParticleEmitter>? childBuffer;
 
     /// <summary>Playing from Play until its cycle ended (not looping) and its particles died, or until Stop.</summary>
     public bool isPlaying => playing;
@@ -77,13 +77,13 @@ public sealed class ParticleEmitter : Behaviour, ISlotted
 
     protected internal override void OnEnable()
     {
-        RenderRegistry.Of(World).particles.Add(this);
+        RenderRegistry.Of(InWorld).particles.Add(this);
         if (playOnAwake) Play(false);
     }
 
     protected internal override void OnDisable()
     {
-        RenderRegistry.Of(World).particles.Remove(this);
+        RenderRegistry.Of(InWorld).particles.Remove(this);
         playing = emitting = false;
         alive = 0;
     }
@@ -91,7 +91,7 @@ public sealed class ParticleEmitter : Behaviour, ISlotted
     void Ensure()
     {
         int n = Math.Max(1, maxParticles);
-        if (particles == null || particles.Length != n) { particles = new Particle[n]; alive = Math.Min(alive, n); }
+        if (particles.Length != n) { particles = new Particle[n]; alive = Math.Min(alive, n); }
     }
 
     /// <summary>Starts a new cycle (with the effects of child objects too, by default).</summary>
@@ -141,7 +141,7 @@ public sealed class ParticleEmitter : Behaviour, ISlotted
     float EffectFactor()
     {
         if (World == null) return 1f;
-        int level = RenderSettings.Of(World).effectLevel;
+        int level = RenderSettings.Of(InWorld).effectLevel;
         return level <= 0 ? 1f : level == 1 ? 0.66f : 0.33f;
     }
 

@@ -41,5 +41,5 @@ public sealed class RenderRegistry
     public int BackdropCount => backdrops.Count;
     public CityBackdrop GetBackdrop(int i) => backdrops[i];
     /// <summary>The sky cameras clear to: the first enabled one.</summary>
-    public Sky ActiveSky => skies.Count > 0 ? skies[0] : null;
+    public Sky? ActiveSky => skies.Count > 0 ? skies[0] : null;
 }

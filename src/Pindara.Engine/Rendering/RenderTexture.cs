@@ -14,7 +14,7 @@ public sealed class RenderTexture
     public readonly int width, height;
     public string name;
     /// <summary>Set by the backend that draws into this texture.</summary>
-    public IRenderTextureBackend backend;
+    public IRenderTextureBackend? backend;
     /// <summary>Backend's own handle for the GPU texture.</summary>
     public int backendId = -1;
 
@@ -28,7 +28,7 @@ public sealed class RenderTexture
 
     /// <summary>Reads the last drawn picture into <paramref name="destination"/> (made when null or of another size).
     /// Without a backend, or before the first draw, the picture is transparent black.</summary>
-    public Image ReadPixels(Image destination = null)
+    public Image ReadPixels(Image? destination = null)
     {
         if (destination == null || destination.width != width || destination.height != height) destination = new Image(width, height);
         if (backend == null || !backend.ReadPixels(this, destination)) Array.Clear(destination.pixels);

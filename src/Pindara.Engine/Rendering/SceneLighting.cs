@@ -13,7 +13,7 @@ public sealed class SceneLighting : Behaviour
 
     protected internal override void OnEnable()
     {
-        var s = RenderSettings.Of(World);
+        var s = RenderSettings.Of(InWorld);
         s.ambientLight = ambientLight;
         s.fog = fog;
         s.fogColor = fogColor;

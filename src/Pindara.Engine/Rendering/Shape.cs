@@ -14,6 +14,6 @@ public sealed class Shape : Behaviour, ISlotted
     int slot = -1;
     int ISlotted.Slot { get => slot; set => slot = value; }
 
-    protected internal override void OnEnable() => RenderRegistry.Of(World).shapes.Add(this);
-    protected internal override void OnDisable() => RenderRegistry.Of(World).shapes.Remove(this);
+    protected internal override void OnEnable() => RenderRegistry.Of(InWorld).shapes.Add(this);
+    protected internal override void OnDisable() => RenderRegistry.Of(InWorld).shapes.Remove(this);
 }

@@ -18,6 +18,6 @@ public sealed class Sky : Behaviour, ISlotted
     int slot = -1;
     int ISlotted.Slot { get => slot; set => slot = value; }
 
-    protected internal override void OnEnable() => RenderRegistry.Of(World).skies.Add(this);
-    protected internal override void OnDisable() => RenderRegistry.Of(World).skies.Remove(this);
+    protected internal override void OnEnable() => RenderRegistry.Of(InWorld).skies.Add(this);
+    protected internal override void OnDisable() => RenderRegistry.Of(InWorld).skies.Remove(this);
 }

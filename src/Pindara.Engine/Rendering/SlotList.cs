@@ -9,14 +9,14 @@ internal interface ISlotted
 
 internal sealed class SlotList<T> where T : class, ISlotted
 {
-    T[] items;
+    T?[] items; // filled below count, empty above
     int count;
 
     /// <summary>With room for that many; a list grown mid-run would make garbage in that frame.</summary>
-    public SlotList(int capacity = 64) => items = new T[capacity];
+    public SlotList(int capacity = 64) => items = new T?[capacity];
 
     public int Count => count;
-    public T this[int i] => items[i];
+    public T this[int i] => items[i]!;
 
     public void Add(T item)
     {
@@ -33,8 +33,8 @@ internal sealed class SlotList<T> where T : class, ISlotted
         int last = --count;
         if (s != last)
         {
-            items[s] = items[last];
-            items[s].Slot = s;
+            var moved = items[s] = items[last]!;
+            moved.Slot = s;
         }
         items[last] = null;
         item.Slot = -1;

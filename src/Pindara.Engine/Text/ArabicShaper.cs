@@ -51,7 +51,7 @@ public static class ArabicShaper
 
     /// <summary>Rewrites the first <paramref name="count"/> characters to presentation forms in place;
     /// <paramref name="colors"/> (optional) moves along. Returns the new count (ligatures shorten the text).</summary>
-    public static int Shape(int[] text, short[] colors, int count)
+    public static int Shape(int[] text, short[]? colors, int count)
     {
         if (!NeedsShaping(text.AsSpan(0, count))) return count;
         int write = 0;
@@ -90,7 +90,7 @@ public static class ArabicShaper
         return write;
     }
 
-    static void Emit(int[] text, short[] colors, ref int write, int c, short color)
+    static void Emit(int[] text, short[]? colors, ref int write, int c, short color)
     {
         text[write] = c;
         if (colors != null) colors[write] = color;

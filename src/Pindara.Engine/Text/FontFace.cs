@@ -13,7 +13,7 @@ public abstract class FontFace
     /// <summary>Extra room between lines, in em.</summary>
     public float lineGap;
     /// <summary>The font file's bytes, for a backend that rasterises the glyphs; null for synthetic faces.</summary>
-    public byte[] data;
+    public byte[]? data;
     /// <summary>"ttf" or "otf": the kind of file in <see cref="data"/>.</summary>
     public string fileKind = "";
 

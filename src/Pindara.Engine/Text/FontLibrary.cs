@@ -33,7 +33,7 @@ public sealed class FontLibrary
     public IEnumerable<UiFont> Fonts => fonts.Values;
     public int Count => fonts.Count;
 
-    static FontLibrary shared;
+    static FontLibrary? shared;
     static readonly object sharedLock = new();
 
     /// <summary>The fonts of the content folder, loaded on first use; empty (synthetic metrics) when there is none.</summary>
@@ -44,7 +44,7 @@ public sealed class FontLibrary
             lock (sharedLock)
             {
                 if (shared != null) return shared;
-                string folder = null;
+                string? folder = null;
                 try { folder = Path.Combine(Content.ContentDatabase.FindContentFolder(), "fonts"); }
                 catch (DirectoryNotFoundException) { }
                 shared = folder != null && Directory.Exists(folder) ? Load(folder) : new FontLibrary();
@@ -85,7 +85,7 @@ public sealed class FontLibrary
     public void Add(UiFont font) => fonts[font.name] = font;
 
     /// <summary>The font of that name, or null.</summary>
-    public UiFont Get(string fontName) => fontName != null && fonts.TryGetValue(fontName, out var f) ? f : null;
+    public UiFont? Get(string fontName) => fontName != null && fonts.TryGetValue(fontName, out var f) ? f : null;
 
     /// <summary>The font of a language in a style; the synthetic font when the file is not loaded.</summary>
     public UiFont ForLanguage(int languageIndex, FontStyle style)

@@ -13,7 +13,7 @@ public enum TextDirection { Auto, LeftToRight, RightToLeft }
 
 public struct TextSettings
 {
-    public UiFont font;
+    public UiFont? font;
     /// <summary>Em size in box units.</summary>
     public float size;
     public float width, height;
@@ -57,7 +57,7 @@ public sealed class TextLayout
     public float width, height;
     /// <summary>Top of the first line box (after vertical alignment).</summary>
     public float top;
-    public UiFont font;
+    public UiFont font = UiFont.Fallback;
     public float size;
 
     readonly RichTextBuffer rich = new();

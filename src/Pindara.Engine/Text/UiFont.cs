@@ -7,7 +7,7 @@ public sealed class UiFont
     public readonly string name;
     public readonly FontFace[] faces;
     /// <summary>The drawing backend's cache for this font (glyph atlases); the engine never reads it.</summary>
-    public object renderData;
+    public object? renderData;
 
     public UiFont(string name, params FontFace[] faces)
     {

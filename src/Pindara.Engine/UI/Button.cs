@@ -10,7 +10,7 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 {
     public bool interactable = true;
     /// <summary>The graphic that shows the state; the button's own graphic when not set.</summary>
-    public UiGraphic targetGraphic;
+    public UiGraphic? targetGraphic;
     public Color normalColor = Color.white;
     public Color highlightedColor = new(0.96f, 0.96f, 0.96f);
     public Color pressedColor = new(0.78f, 0.78f, 0.78f);
@@ -23,7 +23,7 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     public List<UiCall> onUp = new();
 
     /// <summary>Raised after the calls of a click.</summary>
-    public event Action clicked;
+    public event Action? clicked;
 
     bool pressed, hovered;
     System.Numerics.Vector3 restScale = System.Numerics.Vector3.One;

@@ -26,11 +26,11 @@ public sealed class Canvas : Behaviour
     public Vector2 size = new(480f, 800f);
 
     internal readonly List<UiRect> drawList = new(128);
-    internal UiRect root;
+    internal UiRect? root;
     internal int registeredOrder;
 
     public IReadOnlyList<UiRect> DrawList => drawList;
-    public UiRect Root => root;
+    public UiRect? Root => root;
 
     /// <summary>Screen pixels per canvas unit for a screen of that size.</summary>
     public float ScaleFor(float screenWidth, float screenHeight)
@@ -55,6 +55,6 @@ public sealed class Canvas : Behaviour
 
     protected internal override void Awake() => root ??= UiRect.Of(gameObject);
 
-    protected internal override void OnEnable() => UiSystem.Of(World).AddCanvas(this);
-    protected internal override void OnDisable() => UiSystem.Of(World).RemoveCanvas(this);
+    protected internal override void OnEnable() => UiSystem.Of(InWorld).AddCanvas(this);
+    protected internal override void OnDisable() => UiSystem.Of(InWorld).RemoveCanvas(this);
 }

@@ -13,7 +13,7 @@ public sealed class CountUpLabel : Behaviour
 
     float from, elapsed = -1f;
     long shown = long.MinValue;
-    Label label;
+    Label? label;
 
     public bool IsCounting => elapsed >= 0f;
 

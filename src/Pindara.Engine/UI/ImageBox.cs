@@ -12,7 +12,7 @@ public enum ImageShape { Rectangle, Rounded, Ellipse }
 
 public sealed class ImageBox : UiGraphic
 {
-    public Sprite sprite;
+    public Sprite? sprite;
     /// <summary>Part of the sprite to show: x, y, width, height as fractions of it (y from the top).</summary>
     public Vector4 uvRect = new(0, 0, 1, 1);
     public FillMethod fillMethod = FillMethod.None;

@@ -11,8 +11,8 @@ public enum InputContent { Standard, IntegerNumber, Alphanumeric, Name }
 public sealed class InputField : Behaviour, IPointerClickHandler, IUiTick
 {
     public string text = "";
-    public Label textComponent;
-    public UiGraphic placeholder;
+    public Label? textComponent;
+    public UiGraphic? placeholder;
     /// <summary>Most characters the text may hold (0: no limit).</summary>
     public int characterLimit;
     public InputContent contentType = InputContent.Standard;
@@ -24,7 +24,7 @@ public sealed class InputField : Behaviour, IPointerClickHandler, IUiTick
     public List<UiCall> onValueChanged = new();
     public List<UiCall> onEndEdit = new();
 
-    public event Action<string> valueChanged, endEdit;
+    public event Action<string>? valueChanged, endEdit;
 
     bool focused;
     float blink, backspaceHeld, repeat;
@@ -33,13 +33,13 @@ public sealed class InputField : Behaviour, IPointerClickHandler, IUiTick
 
     protected internal override void OnEnable()
     {
-        UiSystem.Of(World).AddTick(this);
+        UiSystem.Of(InWorld).AddTick(this);
         Show();
     }
 
     protected internal override void OnDisable()
     {
-        var ui = UiSystem.Of(World);
+        var ui = UiSystem.Of(InWorld);
         if (ui.Focused == this) ui.Focus(null);
         ui.RemoveTick(this);
     }
@@ -48,11 +48,11 @@ public sealed class InputField : Behaviour, IPointerClickHandler, IUiTick
     {
         var r = gameObject.GetBehaviour<UiRect>();
         if (!interactable || readOnly || (r != null && !r.interactableInHierarchy)) return;
-        UiSystem.Of(World).Focus(this);
+        UiSystem.Of(InWorld).Focus(this);
     }
 
     /// <summary>Gives the field the keyboard.</summary>
-    public void Activate() => UiSystem.Of(World).Focus(this);
+    public void Activate() => UiSystem.Of(InWorld).Focus(this);
 
     internal void OnFocusChanged(bool on)
     {
@@ -82,13 +82,13 @@ public sealed class InputField : Behaviour, IPointerClickHandler, IUiTick
     void IUiTick.Tick(float dt)
     {
         if (!focused) { Show(); return; }
-        var input = World.input;
+        var input = InWorld.input;
         string before = text;
         var typed = input.typedText;
         for (int i = 0; i < typed.Length; i++)
         {
             char c = typed[i];
-            if (c == '\n' || c == '\r') { UiSystem.Of(World).Focus(null); return; }
+            if (c == '\n' || c == '\r') { UiSystem.Of(InWorld).Focus(null); return; }
             if (!Accepts(c)) continue;
             if (characterLimit > 0 && text.Length >= characterLimit) break;
             text += c;
@@ -99,7 +99,7 @@ public sealed class InputField : Behaviour, IPointerClickHandler, IUiTick
             backspaceHeld += dt;
             if (backspaceHeld > 0.5f && (repeat -= dt) <= 0f) { RemoveLast(); repeat = 0.05f; }
         }
-        if (input.GetKeyDown(Key.Enter)) { UiSystem.Of(World).Focus(null); return; }
+        if (input.GetKeyDown(Key.Enter)) { UiSystem.Of(InWorld).Focus(null); return; }
         if (!ReferenceEquals(before, text))
         {
             blink = 0;

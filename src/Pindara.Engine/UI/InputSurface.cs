@@ -9,7 +9,7 @@ public sealed class InputSurface : UiGraphic, IPointerDownHandler, IPointerUpHan
     public List<UiCall> onHold = new();
     public List<UiCall> onUp = new();
 
-    public event Action<PointerEvent> pressed, held, released;
+    public event Action<PointerEvent>? pressed, held, released;
 
     public InputSurface() { color = Rendering.Color.clear; }
 

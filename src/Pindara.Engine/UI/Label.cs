@@ -11,7 +11,7 @@ public sealed class Label : UiGraphic
 {
     public string text = "";
     /// <summary>The font; null uses the regular Latin font.</summary>
-    public UiFont font;
+    public UiFont? font;
     /// <summary>Em size in canvas units.</summary>
     public float fontSize = 20f;
     public TextAnchor alignment = TextAnchor.UpperLeft;
@@ -30,12 +30,12 @@ public sealed class Label : UiGraphic
     [NonSerialized] public bool caretVisible;
     [NonSerialized] public Color caretColor = Color.white;
 
-    internal TextGradient gradient;
-    internal TextShadow shadow;
+    internal TextGradient? gradient;
+    internal TextShadow? shadow;
 
     readonly TextLayout layout = new();
     bool builtOnce;
-    UiFont builtFont;
+    UiFont? builtFont;
     float builtSize = -1, builtWidth = -1, builtHeight = -1, builtSpacing, builtMin, builtMax;
     TextAnchor builtAlign;
     bool builtWrap, builtRich, builtFit, builtMirror;
@@ -52,11 +52,11 @@ public sealed class Label : UiGraphic
 
     public UiFont Font => font ?? DefaultFont;
 
-    static UiFont defaultFont;
+    static UiFont? defaultFont;
     static UiFont DefaultFont => defaultFont ??= FontLibrary.Shared.Get("NotoSans-Regular") ?? UiFont.Fallback;
 
-    public TextGradient Gradient => gradient != null && gradient.isActiveAndEnabled ? gradient : null;
-    public TextShadow Shadow => shadow != null && shadow.isActiveAndEnabled ? shadow : null;
+    public TextGradient? Gradient => gradient != null && gradient.isActiveAndEnabled ? gradient : null;
+    public TextShadow? Shadow => shadow != null && shadow.isActiveAndEnabled ? shadow : null;
 
     /// <summary>Size the text is drawn at (the best-fit size when best fit is on).</summary>
     public float DrawnSize { get; private set; }

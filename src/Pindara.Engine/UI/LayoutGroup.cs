@@ -1,6 +1,7 @@
 // Stacks the element's active children in a column (top to bottom) or a row (left to right) with
 // padding and spacing, and can size the element to fit them (the content of a scroll list). Children
 // are placed from the top-left corner each layout, so their anchors and positions are set by the group.
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Pindara.Engine.Core;
 using Pindara.Engine.Text;
@@ -24,7 +25,7 @@ public sealed class LayoutGroup : Behaviour
     protected internal override void Awake() => UiRect.Of(gameObject).Refresh();
     protected internal override void OnDestroy() => gameObject.GetBehaviour<UiRect>()?.Refresh();
 
-    static bool Takes(SceneObject o, out UiRect r, out LayoutElement e)
+    static bool Takes(SceneObject o, [NotNullWhen(true)] out UiRect? r, out LayoutElement? e)
     {
         r = null; e = null;
         if (!o.activeSelf || o.destroyed) return false;
@@ -34,7 +35,7 @@ public sealed class LayoutGroup : Behaviour
         return e == null || !e.enabled || !e.ignoreLayout;
     }
 
-    static float Preferred(UiRect r, LayoutElement e, bool vertical)
+    static float Preferred(UiRect r, LayoutElement? e, bool vertical)
     {
         float p = e != null && e.enabled ? (vertical ? e.preferredHeight : e.preferredWidth) : -1f;
         return p >= 0 ? p : vertical ? r.sizeDelta.Y : r.sizeDelta.X;

@@ -12,7 +12,7 @@ public enum ScrollMovement { Elastic, Clamped, Unrestricted }
 public sealed class ScrollList : Behaviour, IDragHandler, IInitializeDragHandler, IUiTick
 {
     /// <summary>The scrolled element, a direct child of this one.</summary>
-    public UiRect content;
+    public UiRect? content;
     public bool horizontal;
     public bool vertical = true;
     public ScrollMovement movementType = ScrollMovement.Elastic;
@@ -26,7 +26,7 @@ public sealed class ScrollList : Behaviour, IDragHandler, IInitializeDragHandler
     public Vector2 velocity;
     bool dragging;
     Vector2 pointerStart, contentStart, previous;
-    UiRect view;
+    UiRect view = null!; // set in Awake
 
     public bool IsDragging => dragging;
 
@@ -36,11 +36,11 @@ public sealed class ScrollList : Behaviour, IDragHandler, IInitializeDragHandler
         if (gameObject.GetBehaviour<Mask>() == null) gameObject.AddBehaviour<Mask>();
     }
 
-    protected internal override void OnEnable() => UiSystem.Of(World).AddTick(this);
+    protected internal override void OnEnable() => UiSystem.Of(InWorld).AddTick(this);
 
     protected internal override void OnDisable()
     {
-        UiSystem.Of(World).RemoveTick(this);
+        UiSystem.Of(InWorld).RemoveTick(this);
         dragging = false;
         velocity = Vector2.Zero;
     }
@@ -124,6 +124,7 @@ public sealed class ScrollList : Behaviour, IDragHandler, IInitializeDragHandler
 
     void SetContentPosition(Vector2 p)
     {
+        if (content == null) return;
         var old = content.anchoredPosition;
         if (!horizontal) p.X = old.X;
         if (!vertical) p.Y = old.Y;

@@ -16,14 +16,14 @@ public sealed class Slider : Behaviour, IPointerDownHandler, IDragHandler, IUiTi
     public SliderDirection direction = SliderDirection.LeftToRight;
     public bool interactable = true;
     /// <summary>The bar that grows with the value (its anchors are set), and the knob that moves along.</summary>
-    public UiRect fillRect, handleRect;
+    public UiRect? fillRect, handleRect;
     /// <summary>Calls made with the new value (as a float) when it changes.</summary>
     public List<UiCall> onValueChanged = new();
 
-    public event Action<float> valueChanged;
+    public event Action<float>? valueChanged;
 
     float reported = float.NaN;
-    object boxedValue;
+    object? boxedValue;
 
     public float normalizedValue
     {
@@ -36,13 +36,13 @@ public sealed class Slider : Behaviour, IPointerDownHandler, IDragHandler, IUiTi
 
     protected internal override void OnEnable()
     {
-        UiSystem.Of(World).AddTick(this);
+        UiSystem.Of(InWorld).AddTick(this);
         value = Clamp(value);
         reported = value;
         UpdateVisuals();
     }
 
-    protected internal override void OnDisable() => UiSystem.Of(World).RemoveTick(this);
+    protected internal override void OnDisable() => UiSystem.Of(InWorld).RemoveTick(this);
 
     float Clamp(float v)
     {

@@ -11,7 +11,7 @@ public sealed class SpriteAtlas
     /// <summary>Raised by code that changed the pixels, so the backend uploads them again.</summary>
     public int version;
     /// <summary>The drawing backend's texture for this atlas; the engine never reads it.</summary>
-    public object renderData;
+    public object? renderData;
 
     public SpriteAtlas(string name, Image image)
     {

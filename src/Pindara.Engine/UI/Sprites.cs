@@ -7,8 +7,8 @@ namespace Pindara.Engine.UI;
 public static class Sprites
 {
     static readonly object gate = new();
-    static Dictionary<string, Sprite> byName;
-    static SpriteAtlas iconAtlas;
+    static Dictionary<string, Sprite>? byName;
+    static SpriteAtlas? iconAtlas;
     static IconSheet sheet = new();
 
     /// <summary>Uses this sheet's icons from now on. Call it before the UI is drawn: the atlas is painted
@@ -26,32 +26,29 @@ public static class Sprites
     }
 
     /// <summary>The atlas of the generated icons (built on first use).</summary>
-    public static SpriteAtlas IconAtlas { get { Ensure(); return iconAtlas; } }
+    public static SpriteAtlas IconAtlas { get { lock (gate) return Built().atlas; } }
 
-    static void Ensure()
+    // Under the gate, in the same hold as the read: a sheet given meanwhile on another thread empties
+    // the table, so building it and using it must not be two holds.
+    static (Dictionary<string, Sprite> sprites, SpriteAtlas atlas) Built()
     {
-        lock (gate)
-        {
-            if (byName != null) return;
-            byName = sheet.Build(out iconAtlas);
-        }
+        if (byName == null || iconAtlas == null) byName = sheet.Build(out iconAtlas);
+        return (byName, iconAtlas);
     }
 
     /// <summary>The sprite of that name, or null.</summary>
-    public static Sprite Get(string name)
+    public static Sprite? Get(string name)
     {
-        Ensure();
-        lock (gate) return name != null && byName.TryGetValue(name, out var s) ? s : null;
+        lock (gate) return name != null && Built().sprites.TryGetValue(name, out var s) ? s : null;
     }
 
     public static void Add(Sprite sprite)
     {
-        Ensure();
-        lock (gate) byName[sprite.name] = sprite;
+        lock (gate) Built().sprites[sprite.name] = sprite;
     }
 
     public static IEnumerable<string> Names
     {
-        get { Ensure(); lock (gate) return byName.Keys.ToArray(); }
+        get { lock (gate) return Built().sprites.Keys.ToArray(); }
     }
 }

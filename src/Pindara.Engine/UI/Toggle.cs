@@ -9,22 +9,22 @@ public sealed class Toggle : Behaviour, IPointerClickHandler, IUiTick
     public bool isOn;
     public bool interactable = true;
     /// <summary>The mark shown while on (enabled and disabled with the state).</summary>
-    public UiGraphic graphic;
+    public UiGraphic? graphic;
     /// <summary>Calls made with the new state (a bool) when it changes.</summary>
     public List<UiCall> onValueChanged = new();
 
-    public event Action<bool> valueChanged;
+    public event Action<bool>? valueChanged;
     bool reported;
     static readonly object boxedTrue = true, boxedFalse = false;
 
     protected internal override void OnEnable()
     {
-        UiSystem.Of(World).AddTick(this);
+        UiSystem.Of(InWorld).AddTick(this);
         reported = isOn;
         if (graphic != null) graphic.enabled = isOn;
     }
 
-    protected internal override void OnDisable() => UiSystem.Of(World).RemoveTick(this);
+    protected internal override void OnDisable() => UiSystem.Of(InWorld).RemoveTick(this);
 
     public void Set(bool on, bool notify = true)
     {

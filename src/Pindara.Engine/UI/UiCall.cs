@@ -18,7 +18,7 @@ public enum UiCallArgument
 [Serializable]
 public sealed class UiCall
 {
-    public SceneObject target;
+    public SceneObject? target;
     public string method = "";
     public UiCallArgument argument = UiCallArgument.None;
     public int intValue;
@@ -26,7 +26,7 @@ public sealed class UiCall
     public string stringValue = "";
     public bool boolValue;
 
-    object boxed;
+    object? boxed;
     bool boxedReady;
 
     public UiCall() { }
@@ -38,10 +38,10 @@ public sealed class UiCall
     }
 
     /// <summary>Makes the call; <paramref name="value"/> is passed when the argument is None and the widget has a value.</summary>
-    public void Invoke(SceneObject sender, object value = null)
+    public void Invoke(SceneObject sender, object? value = null)
     {
         if (target == null || string.IsNullOrEmpty(method)) return;
-        object arg = argument switch
+        object? arg = argument switch
         {
             UiCallArgument.None => value,
             UiCallArgument.Sender => sender,
@@ -50,7 +50,7 @@ public sealed class UiCall
         Messages.Send(target, method, arg);
     }
 
-    object Boxed()
+    object? Boxed()
     {
         if (boxedReady) return boxed;
         boxed = argument switch
@@ -65,7 +65,7 @@ public sealed class UiCall
         return boxed;
     }
 
-    internal static void InvokeAll(List<UiCall> calls, SceneObject sender, object value = null)
+    internal static void InvokeAll(List<UiCall> calls, SceneObject sender, object? value = null)
     {
         if (calls == null) return;
         for (int i = 0; i < calls.Count; i++) calls[i]?.Invoke(sender, value);

@@ -16,8 +16,8 @@ public sealed class PointerEvent
     /// <summary>Seconds the pointer has been down.</summary>
     public float heldTime;
     /// <summary>The element the press started on, and the element under the pointer now.</summary>
-    public UiRect pressedOn, current;
-    public Canvas canvas;
+    public UiRect? pressedOn, current;
+    public Canvas? canvas;
 }
 
 public interface IPointerDownHandler { void OnPointerDown(PointerEvent e); }

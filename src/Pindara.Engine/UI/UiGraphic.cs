@@ -15,7 +15,7 @@ public abstract class UiGraphic : Behaviour
     /// <summary>Colour multiplied on top by a button's state (normal, hover, pressed, disabled).</summary>
     public Color tint = Color.white;
 
-    UiRect rectCache;
+    UiRect? rectCache;
     public UiRect rect => rectCache ??= UiRect.Of(gameObject);
 
     /// <summary>The colour to draw with: colour, tint and the groups' opacity.</summary>

@@ -29,18 +29,18 @@ public sealed class UiRect : Behaviour
     public float alpha = 1f;
     public bool interactableInHierarchy = true, blocksRaycasts = true;
     public bool clipped;
-    public Canvas canvas;
+    public Canvas? canvas;
 
-    internal UiGraphic graphic;
-    internal Mask mask;
-    internal LayoutGroup layoutGroup;
-    internal UiGroup group;
+    internal UiGraphic? graphic;
+    internal Mask? mask;
+    internal LayoutGroup? layoutGroup;
+    internal UiGroup? group;
     internal int drawIndex = -1;
 
     /// <summary>What this rectangle draws (null: nothing), for the drawers of a backend.</summary>
-    public UiGraphic Graphic => graphic;
+    public UiGraphic? Graphic => graphic;
     /// <summary>The mask on this rectangle, if any.</summary>
-    public Mask Mask => mask;
+    public Mask? Mask => mask;
     /// <summary>Place in its canvas's drawing order (-1: not drawn).</summary>
     public int DrawIndex => drawIndex;
 

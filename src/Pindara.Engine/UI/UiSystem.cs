@@ -20,18 +20,18 @@ public sealed class UiSystem : WorldSystem
     readonly List<IUiTick> ticks = new(16);
     readonly PointerState[] pointers = new PointerState[InputState.MaxPointers];
     readonly PointerEvent hoverEvent = new();
-    SceneObject hoverObject;
+    SceneObject? hoverObject;
     int canvasCounter;
     int laidOutWidth = -1, laidOutHeight = -1;
 
     /// <summary>The input field that receives typed text, or null.</summary>
-    public InputField Focused { get; private set; }
+    public InputField? Focused { get; private set; }
     public IReadOnlyList<Canvas> Canvases => canvases;
 
     sealed class PointerState
     {
         public readonly PointerEvent ev = new();
-        public SceneObject pressObject, dragObject;
+        public SceneObject? pressObject, dragObject;
         public bool active, dragging, clickEligible;
     }
 
@@ -162,9 +162,9 @@ public sealed class UiSystem : WorldSystem
     // ---- hit testing ---------------------------------------------------------------------------
 
     /// <summary>The topmost element under a screen point whose graphic takes the pointer, or null.</summary>
-    public UiRect Raycast(Vector2 screen) => Raycast(screen, out _);
+    public UiRect? Raycast(Vector2 screen) => Raycast(screen, out _);
 
-    public UiRect Raycast(Vector2 screen, out Canvas canvas)
+    public UiRect? Raycast(Vector2 screen, out Canvas? canvas)
     {
         for (int ci = canvases.Count - 1; ci >= 0; ci--)
         {
@@ -186,7 +186,7 @@ public sealed class UiSystem : WorldSystem
         return null;
     }
 
-    static bool IsUnder(SceneObject o, SceneObject root)
+    static bool IsUnder(SceneObject? o, SceneObject root)
     {
         for (; o != null; o = o.Parent)
             if (o == root) return true;
@@ -196,7 +196,7 @@ public sealed class UiSystem : WorldSystem
     static bool IsPressHandler(Behaviour b) => b is IPointerDownHandler || b is IPointerUpHandler || b is IPointerClickHandler || b is IPointerHoldHandler;
 
     /// <summary>The element itself or its nearest ancestor (below the canvas) with a behaviour that passes the test.</summary>
-    static SceneObject FindHandlerObject(UiRect from, Func<Behaviour, bool> test)
+    static SceneObject? FindHandlerObject(UiRect? from, Func<Behaviour, bool> test)
     {
         if (from == null) return null;
         var stop = from.canvas != null ? from.canvas.gameObject.Parent : null;
@@ -281,7 +281,7 @@ public sealed class UiSystem : WorldSystem
                 st.pressObject = null;
             }
         }
-        if (st.dragging && ev.delta != Vector2.Zero) Deliver(st.dragObject, Kind.Drag, ev);
+        if (st.dragging && st.dragObject != null && ev.delta != Vector2.Zero) Deliver(st.dragObject, Kind.Drag, ev);
         if (hold && st.pressObject != null) Deliver(st.pressObject, Kind.Hold, ev);
         ev.heldTime += dt;
     }
@@ -291,7 +291,7 @@ public sealed class UiSystem : WorldSystem
         if (!st.active) return;
         var ev = st.ev;
         st.active = false;
-        if (st.dragging) Deliver(st.dragObject, Kind.EndDrag, ev);
+        if (st.dragging && st.dragObject != null) Deliver(st.dragObject, Kind.EndDrag, ev);
         ev.dragging = false;
         if (st.pressObject != null)
         {
@@ -352,7 +352,7 @@ public sealed class UiSystem : WorldSystem
     // ---- keyboard focus ------------------------------------------------------------------------
 
     /// <summary>Gives typed text to a field (null: to none); the field that had it ends its edit.</summary>
-    public void Focus(InputField field)
+    public void Focus(InputField? field)
     {
         if (Focused == field) return;
         var old = Focused;

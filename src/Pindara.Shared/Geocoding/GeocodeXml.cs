@@ -1,5 +1,6 @@
 // The reverse-geocoding answer in the XML shape the game reads: the first "status", and in the first
 // "result" the "address_component" children with "short_name" and "type".
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Xml;
 using System.Xml.Linq;
@@ -48,10 +49,10 @@ public static class GeocodeXml
     /// result's address components keeps the last "short_name" read and stops at the first component
     /// whose "type" is "country". The country's two-letter code, upper-cased; null when the answer gives
     /// none or is not XML.</summary>
-    public static string ReadCountry(string xml) => ReadCountry(xml, out _);
+    public static string? ReadCountry(string? xml) => ReadCountry(xml, out _);
 
     /// <summary>As <see cref="ReadCountry(string)"/>, with the reason when no country is read.</summary>
-    public static string ReadCountry(string xml, out string error)
+    public static string? ReadCountry(string? xml, out string? error)
     {
         error = null;
         var doc = new XmlDocument { XmlResolver = null };
@@ -62,13 +63,13 @@ public static class GeocodeXml
         }
         catch (XmlException e) { error = "not XML: " + e.Message; return null; }
         var status = doc.GetElementsByTagName("status");
-        string value = status.Count > 0 ? status[0].FirstChild?.Value : null;
+        string? value = status.Count > 0 ? status[0]?.FirstChild?.Value : null;
         if (value != StatusOk) { error = "status " + (value ?? "missing"); return null; }
         var results = doc.GetElementsByTagName("result");
         if (results.Count == 0) { error = "no result"; return null; }
-        string code = null;
+        string? code = null;
         bool found = false;
-        foreach (XmlNode component in results[0].ChildNodes)
+        foreach (XmlNode component in results[0]!.ChildNodes)
         {
             if (component.Name != "address_component") continue;
             foreach (XmlNode child in component.ChildNodes)
@@ -80,10 +81,10 @@ public static class GeocodeXml
         }
         if (!found) { error = "no country component"; return null; }
         if (!IsTwoLetters(code)) { error = "country code \"" + code + "\" is not two letters"; return null; }
-        return code.ToUpperInvariant();
+        return code!.ToUpperInvariant();
     }
 
-    static bool IsTwoLetters(string text)
+    static bool IsTwoLetters([NotNullWhen(true)] string? text)
     {
         if (text == null || text.Length != 2) return false;
         foreach (char c in text)

@@ -12,7 +12,7 @@ public sealed record ChallengeRecord(string Id, string Day, string Word, int Rew
 
     /// <summary>Reads a record as the client does (exactly five fields, the range split at ",") and also
     /// checks that it fits the game's catalogues; null when it does not.</summary>
-    public static ChallengeRecord TryParse(string text, out string error)
+    public static ChallengeRecord? TryParse(string? text, out string? error)
     {
         error = null;
         if (string.IsNullOrEmpty(text) || text == "null") { error = "no record"; return null; }
@@ -29,7 +29,7 @@ public sealed record ChallengeRecord(string Id, string Day, string Word, int Rew
     }
 
     /// <summary>Why the record would not work in the game, or null when it would.</summary>
-    public string Check()
+    public string? Check()
     {
         if (!DailyRecordRules.IsOpaqueField(Id) || !DailyRecordRules.IsOpaqueField(Day)) return "fields 0 and 1 hold a separator";
         if (string.IsNullOrEmpty(Word) || Word.Length > DailyRecordRules.MaxWordLength) return $"word \"{Word}\" is not 1..{DailyRecordRules.MaxWordLength} letters";

@@ -11,7 +11,7 @@ public sealed record MissionRecord(string Id, string Day, int ItemKind, int Coun
 
     /// <summary>Reads a record as the client does (exactly six fields, numbers by the digit reader) and
     /// also checks that every number is plain digits and fits the game's catalogues; null when it does not.</summary>
-    public static MissionRecord TryParse(string text, out string error)
+    public static MissionRecord? TryParse(string? text, out string? error)
     {
         error = null;
         if (string.IsNullOrEmpty(text) || text == "null") { error = "no record"; return null; }
@@ -26,7 +26,7 @@ public sealed record MissionRecord(string Id, string Day, int ItemKind, int Coun
     }
 
     /// <summary>Why the record would not work in the game, or null when it would.</summary>
-    public string Check()
+    public string? Check()
     {
         if (!DailyRecordRules.IsOpaqueField(Id) || !DailyRecordRules.IsOpaqueField(Day)) return "fields 0 and 1 hold a separator";
         if (ItemKind < 0 || ItemKind >= DailyRecordRules.MissionItemKinds) return $"item kind {ItemKind} is not in the game's mission list";

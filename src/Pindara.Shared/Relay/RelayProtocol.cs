@@ -55,14 +55,14 @@ public static class RelayProtocol
 public sealed class EnterAnswer
 {
     public bool Ok { get; set; }
-    public string Error { get; set; }
-    public string Name { get; set; }
+    public string? Error { get; set; }
+    public string Name { get; set; } = "";
 }
 
 /// <summary>One open room as the lobby lists it.</summary>
 public sealed class RoomListing
 {
-    public string Name { get; set; }
+    public string Name { get; set; } = "";
     public int PlayerCount { get; set; }
     public int MaxPlayers { get; set; }
 }
@@ -71,12 +71,12 @@ public sealed class RoomListing
 public sealed class RoomAnswer
 {
     public bool Ok { get; set; }
-    public string Error { get; set; }
-    public string RoomName { get; set; }
+    public string? Error { get; set; }
+    public string RoomName { get; set; } = "";
     public bool Created { get; set; }
     public bool IsMaster { get; set; }
     /// <summary>The players' names, the room's creator first.</summary>
-    public string[] Players { get; set; }
+    public string[]? Players { get; set; }
 }
 
 /// <summary>Why a player is no longer in a room.</summary>

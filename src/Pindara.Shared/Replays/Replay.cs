@@ -76,7 +76,7 @@ public struct ReplayInput
     /// <summary>Where in its frame it came: before the main page's update, after it, or after the hero's too.</summary>
     public ReplayPhase phase;
     /// <summary>The record of a MissionRecord or ChallengeRecord action; null for the others.</summary>
-    public string text;
+    public string? text;
 
     public ReplayInput(int step, ReplayAction action, bool remember = false, ReplayPhase phase = ReplayPhase.BeforePage)
     {

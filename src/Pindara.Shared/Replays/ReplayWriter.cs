@@ -101,7 +101,7 @@ public static class ReplayWriter
             length += 4;
         }
 
-        public void Text(string s)
+        public void Text(string? s)
         {
             s ??= "";
             int n = Encoding.UTF8.GetByteCount(s);

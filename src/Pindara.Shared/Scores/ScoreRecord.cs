@@ -45,7 +45,7 @@ public sealed record ScoreRecord(
 
     /// <summary>The form of a board request; country only for the country board; with <paramref name="without"/>
     /// the board leaves out that install's row.</summary>
-    public static IReadOnlyList<KeyValuePair<string, string>> BoardForm(string country = null, int limit = ServicePaths.BoardLimit, string without = null)
+    public static IReadOnlyList<KeyValuePair<string, string>> BoardForm(string? country = null, int limit = ServicePaths.BoardLimit, string? without = null)
     {
         var form = new List<KeyValuePair<string, string>>
         {

@@ -180,6 +180,15 @@ public class ContentLoaderTests
         { "templates:\n  A:\n    components:\n      -Probe:\n", 4, "inherits none" },
         { "templates:\n  A: {\n", 3, "YAML syntax" },
         { "stuff:\n  x: 1\n", 1, "Unknown section 'stuff'" },
+        // A key that is a list or a mapping, wherever a name is expected.
+        { "[templates]:\n  A: {}\n", 1, "plain name" },
+        { "templates:\n  [A, B]: {}\n", 2, "plain name" },
+        { "templates:\n  A:\n    {tag: x}: 1\n", 3, "plain name" },
+        { "templates:\n  A:\n    components:\n      [Probe]: {}\n", 4, "plain name" },
+        { "templates:\n  A:\n    components:\n      Probe:\n        [count]: 1\n", 5, "plain name" },
+        { "templates:\n  A:\n    components:\n      Probe:\n        stats:\n          - {[label]: x}\n", 6, "plain name" },
+        { "scenes:\n  [Level]:\n    objects: []\n", 2, "plain name" },
+        { "scenes:\n  Level:\n    [objects]: []\n", 3, "plain name" },
     };
 
     [Theory]

@@ -95,6 +95,30 @@ public class SchedulerTests
         Assert.Contains("Ticker", e.Message);
     }
 
+    public static TheoryData<string, Action<Ticker>> OutsideAWorld => new()
+    {
+        { "Invoke", t => t.Invoke(nameof(Ticker.Tick), 1f) },
+        { "InvokeRepeating", t => t.InvokeRepeating(nameof(Ticker.Tick), 1f, 1f) },
+        { "Schedule", t => t.Schedule(t.Tick, 1f) },
+        { "ScheduleRepeating", t => t.ScheduleRepeating(t.Tick, 1f, 1f) },
+        { "StartCoroutine", t => t.StartCoroutine(t.Frames()) },
+        { "Instantiate", t => t.Instantiate(new SceneObject("Copy me")) },
+        { "Destroy", t => t.Destroy(t) },
+        { "Time", t => _ = t.Time.time },
+        { "Input", t => _ = t.Input.screenWidth },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutsideAWorld))]
+    public void WhatNeedsAWorldSaysSoOnATemplate(string what, Action<Ticker> use)
+    {
+        // A template's behaviours are never in a world; code that reaches one by mistake gets told where.
+        var t = new SceneObject("Template").AddBehaviour<Ticker>();
+        var e = Assert.Throws<InvalidOperationException>(() => use(t));
+        Assert.Contains("'Template' is not in a world", e.Message);
+        _ = what; // names the case in the test list
+    }
+
     [Fact]
     public void MessagesReachMethodsWithOneArgumentOrNone()
     {
