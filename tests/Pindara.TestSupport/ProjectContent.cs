@@ -21,5 +21,5 @@ public static class ProjectContent
     }
 
     /// <summary>One database loaded once per test thread and shared by the worlds of that thread's tests, which only read it.</summary>
-    public static ContentDatabase Shared => shared.Value;
+    public static ContentDatabase Shared => shared.Value!;
 }

@@ -11,8 +11,8 @@ public static class TestSession
 {
     sealed class State
     {
-        public Modules session;
-        public World world;
+        public Modules? session;
+        public World? world;
     }
 
     static readonly AsyncLocal<State> current = new();

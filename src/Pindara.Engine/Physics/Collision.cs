@@ -32,8 +32,8 @@ public sealed class Collision
     /// Empty on exit.</summary>
     public readonly List<ContactPoint> contacts = new(9);
 
-    public SceneObject? gameObject => collider?.gameObject;
-    public Transform? transform => collider?.transform;
+    public SceneObject gameObject => collider.gameObject;
+    public Transform transform => collider.transform;
     public int contactCount => contacts.Count;
     public ContactPoint GetContact(int i) => contacts[i];
 }

@@ -44,13 +44,13 @@ public readonly struct Color : IEquatable<Color>
     public static Color operator *(Color x, float k) => new(x.r * k, x.g * k, x.b * k, x.a * k);
 
     /// <summary>Parses "#RRGGBB" or "#RRGGBBAA" (the '#' is optional); throws FormatException naming the text otherwise.</summary>
-    public static Color Parse(string text)
+    public static Color Parse(string? text)
     {
         if (TryParse(text, out var c)) return c;
         throw new FormatException($"'{text}' is not a colour; write #RRGGBB or #RRGGBBAA");
     }
 
-    public static bool TryParse(string text, out Color color)
+    public static bool TryParse(string? text, out Color color)
     {
         color = default;
         return text != null && TryParse(text.AsSpan(), out color);

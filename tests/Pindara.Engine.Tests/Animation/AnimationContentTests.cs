@@ -32,8 +32,8 @@ public class AnimationContentTests
               Blank:
                 length: 2
             """);
-        var lib = AnimationContent.LibraryOf(db);
-        var wave = lib.Find("Wave");
+        var lib = AnimationContent.LibraryOf(db)!;
+        var wave = lib.Find("Wave")!;
         Assert.Equal(WrapMode.Loop, wave.wrapMode);
         Assert.Equal(1f, wave.length);
         Assert.Equal(3, wave.curves.Count);
@@ -44,8 +44,8 @@ public class AnimationContentTests
         Assert.Equal(new[] { "Half", "Done" }, wave.events.ConvertAll(e => e.function));
         Assert.Equal("mid", wave.events[0].argument);
         Assert.Equal(new Vector3(0, 0, 90), wave.curves[0].Evaluate(0.5f));
-        Assert.Equal(2f, lib.Find("Blank").length);
-        Assert.Equal(WrapMode.Once, lib.Find("Blank").wrapMode);
+        Assert.Equal(2f, lib.Find("Blank")!.length);
+        Assert.Equal(WrapMode.Once, lib.Find("Blank")!.wrapMode);
     }
 
     [Theory]
@@ -69,7 +69,7 @@ public class AnimationContentTests
         Assert.Equal("clips/bad.yaml", err.file);
         Assert.Equal(line, err.line);
         Assert.Contains(message, err.message);
-        Assert.Null(AnimationContent.LibraryOf(db).Find("Bad")); // left out, not half loaded
+        Assert.Null(AnimationContent.LibraryOf(db)!.Find("Bad")); // left out, not half loaded
     }
 
     [Fact]
@@ -79,7 +79,7 @@ public class AnimationContentTests
         db.LoadText("a.yaml", "clips:\n  Same: { length: 1 }\n");
         var e = Assert.Throws<ContentException>(() => db.LoadText("b.yaml", "clips:\n  Same: { length: 2 }\n"));
         Assert.Contains("defined twice (also a.yaml:2)", e.errors[0].message);
-        Assert.Equal(1f, AnimationContent.LibraryOf(db).Find("Same").length);
+        Assert.Equal(1f, AnimationContent.LibraryOf(db)!.Find("Same")!.length);
     }
 
     [Fact]
@@ -98,8 +98,8 @@ public class AnimationContentTests
                 components:
                   ClipPlayer: { clip: Fly }
             """);
-        var runner = db.GetTemplate("Runner").GetBehaviour<ClipPlayer>();
-        Assert.Same(AnimationContent.LibraryOf(db).Find("Run"), runner.clip);
+        var runner = db.GetTemplate("Runner").GetBehaviour<ClipPlayer>()!;
+        Assert.Same(AnimationContent.LibraryOf(db)!.Find("Run"), runner.clip);
         Assert.Equal(new[] { "Run", "Jump" }, runner.clips.ConvertAll(c => c.name));
         var e = Assert.Throws<ContentException>(() => db.GetTemplate("Broken"));
         Assert.Contains("Fly", e.errors[0].message);
@@ -121,9 +121,9 @@ public class AnimationContentTests
         var db = EngineContent();
         using var host = new HeadlessHost(frameDelta: 1f / 60f);
         var corner = host.World.Instantiate(db.GetTemplate("PhysicsCorner"));
-        var crate = corner.FindChild("Crate");
-        var arm = corner.FindChildPath("Figure/ArmR").transform;
-        var body = crate.GetBehaviour<PhysicsBody>();
+        var crate = corner.FindChild("Crate")!;
+        var arm = corner.FindChildPath("Figure/ArmR")!.transform;
+        var body = crate.GetBehaviour<PhysicsBody>()!;
         Assert.Equal(BodyConstraints.FreezePositionZ | BodyConstraints.FreezeRotation, body.constraints);
 
         // Dropped from 16, it lands on the sliding ramp, is lifted to the roof and rides it until the vehicle has passed.

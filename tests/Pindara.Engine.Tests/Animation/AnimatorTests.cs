@@ -40,7 +40,7 @@ public class AnimatorTests
         var box = host.World.Instantiate(db.GetTemplate("PauseBox"));
         box.SetActive(false);
         host.World.clock.timeScale = timeScale;
-        return (host, box, box.GetBehaviour<Animator>(), box.GetBehaviour<BoxCloser>());
+        return (host, box, box.GetBehaviour<Animator>()!, box.GetBehaviour<BoxCloser>()!);
     }
 
     [Theory]

@@ -55,7 +55,7 @@ public class ClipPlayerTests
     {
         var (host, _, arm, player) = Figure(Raise());
         using var _h = host;
-        player["Raise"].speed = speed;
+        player["Raise"]!.speed = speed;
         player.Play("Raise");
         host.Step(frames - 1);
         Assert.True(player.IsPlaying("Raise"));
@@ -67,7 +67,7 @@ public class ClipPlayerTests
         Assert.Equal(90f, arm.localEulerAngles.X, 3);
         host.Step(10);
         Assert.Equal(90f, arm.localEulerAngles.X, 3);
-        Assert.Equal(0f, player["Raise"].time); // a stopped clip is rewound
+        Assert.Equal(0f, player["Raise"]!.time); // a stopped clip is rewound
     }
 
     [Fact]
@@ -77,14 +77,14 @@ public class ClipPlayerTests
             new[] { 0f, 1f }, new[] { Vector3.One, new Vector3(2, 2, 2) }));
         var (host, figure, arm, player) = Figure(Raise(), Swing(), nod);
         using var _h = host;
-        player["Nod"].layer = 1;
+        player["Nod"]!.layer = 1;
         player.Play("Nod");
         player.Play("Swing");
         host.Step(13);
         Assert.True(player.IsPlaying("Swing"));
         player.Play("Raise");
         Assert.False(player.IsPlaying("Swing"));
-        Assert.Equal(0f, player["Swing"].time);
+        Assert.Equal(0f, player["Swing"]!.time);
         Assert.True(player.IsPlaying("Nod"));
         host.Step(5);
         Assert.True(figure.transform.localScale.X > 1f);
@@ -98,8 +98,8 @@ public class ClipPlayerTests
         player.Play("Raise", 0.25f);
         host.Step(1);
         Assert.Equal(45f, arm.localEulerAngles.X, 3);
-        Assert.Equal(0.5f, player["Raise"].length);
-        Assert.Equal(0.5f, player["Raise"].normalizedTime, 4);
+        Assert.Equal(0.5f, player["Raise"]!.length);
+        Assert.Equal(0.5f, player["Raise"]!.normalizedTime, 4);
     }
 
     [Fact]
@@ -110,9 +110,9 @@ public class ClipPlayerTests
         using var _h = host;
         player.Play("Swing");
         host.Step(1); // time 0: the start event fires with the first frame
-        Assert.Equal(new[] { "Say:start" }, figure.GetBehaviour<EventCounter>().calls);
+        Assert.Equal(new[] { "Say:start" }, figure.GetBehaviour<EventCounter>()!.calls);
         host.Step(125); // 2.5 s more: cycles at 0.25, 1.25, 2.25 and starts at 1.0, 2.0
-        Assert.Equal(new[] { "Say:start", "Ping", "Say:start", "Ping", "Say:start", "Ping" }, figure.GetBehaviour<EventCounter>().calls);
+        Assert.Equal(new[] { "Say:start", "Ping", "Say:start", "Ping", "Say:start", "Ping" }, figure.GetBehaviour<EventCounter>()!.calls);
         Assert.True(player.IsPlaying("Swing"));
         Assert.Equal(1f, arm.localPosition.X, 3); // 2.5 s into a 1 s loop: at the half-way key
     }
@@ -126,7 +126,7 @@ public class ClipPlayerTests
         player.Play("Raise");
         host.Step(20);
         Assert.False(figure.activeSelf);
-        Assert.Equal(new[] { "HideSelf" }, figure.GetBehaviour<EventCounter>().calls);
+        Assert.Equal(new[] { "HideSelf" }, figure.GetBehaviour<EventCounter>()!.calls);
     }
 
     [Fact]
@@ -137,12 +137,12 @@ public class ClipPlayerTests
         player.Play("Raise");
         host.Step(30);
         var copy = host.World.Instantiate(figure);
-        var copyPlayer = copy.GetBehaviour<ClipPlayer>();
-        copy.FindChild("Arm").transform.localEulerAngles = Vector3.Zero;
+        var copyPlayer = copy.GetBehaviour<ClipPlayer>()!;
+        copy.FindChild("Arm")!.transform.localEulerAngles = Vector3.Zero;
         arm.localEulerAngles = Vector3.Zero;
         copyPlayer.Play("Raise", 0.25f);
         host.Step(1);
-        Assert.Equal(45f, copy.FindChild("Arm").transform.localEulerAngles.X, 3);
+        Assert.Equal(45f, copy.FindChild("Arm")!.transform.localEulerAngles.X, 3);
         Assert.Equal(0f, arm.localEulerAngles.X, 3); // the original was not touched
     }
 
@@ -171,7 +171,7 @@ public class ClipPlayerTests
         host.World.Add(o);
         host.Step(51); // one second
         Assert.Equal(180f, o.transform.localEulerAngles.Y, 2);
-        Assert.True(o.GetBehaviour<ClipPlayer>().IsPlaying("Spin"));
+        Assert.True(o.GetBehaviour<ClipPlayer>()!.IsPlaying("Spin"));
     }
 
     [Fact]

@@ -51,7 +51,7 @@ public class ClipPrepareTests
             player.Play(clip);
             host.Step(20);
             fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
-            Assert.Equal(1, figure.GetBehaviour<PingCount>().pings);
+            Assert.Equal(1, figure.GetBehaviour<PingCount>()!.pings);
         }
         Assert.Equal(0, fewest);
     }
@@ -81,7 +81,7 @@ public class ClipPrepareTests
         // Unprepared, the clip played first owns the name; preparing both must not hand it to the other.
         player.Play(high);
         host.Step(30);
-        Assert.Same(high, player.GetState("Wave").clip);
-        Assert.Equal(80f, figure.FindChild("Arm").transform.localEulerAngles.X, 3);
+        Assert.Same(high, player.GetState("Wave")!.clip);
+        Assert.Equal(80f, figure.FindChild("Arm")!.transform.localEulerAngles.X, 3);
     }
 }

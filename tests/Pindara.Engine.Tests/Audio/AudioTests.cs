@@ -28,7 +28,7 @@ public class AudioSourceTests
         var dev = SilentAudioDevice.Instance;
         Assert.False(dev.IsAudible);
         dev.Stop(-1); dev.Stop(12345); dev.SetPitch(99, 3); dev.SetVolume(-5, 2); dev.Update();
-        Assert.Equal(-1, dev.Play(null, 1, 1, false));
+        Assert.Equal(-1, dev.Play(null!, 1, 1, false));
         src.Play(); // no clip: nothing, no fault
         Assert.False(src.isPlaying);
         src.clip = Clip(0.5f);

@@ -23,18 +23,18 @@ public sealed class Probe : Behaviour
     public TypeMood mood;
     public Vector3 offset;
     public List<int> numbers = new();
-    public float[] weights;
+    public float[]? weights;
     public List<Stat> stats = new();
-    public SceneObject target;
-    public Transform anchor;
-    public Probe peer;
-    public SceneObject prefab;
+    public SceneObject? target;
+    public Transform? anchor;
+    public Probe? peer;
+    public SceneObject? prefab;
     public List<SceneObject> parts = new();
 }
 
 public sealed class NeedsName : Behaviour
 {
-    [Required] public string id;
+    [Required] public string? id;
 }
 
 public class ContentLoaderTests
@@ -100,7 +100,7 @@ public class ContentLoaderTests
     {
         var db = Load(Good);
         var t = db.GetTemplate("Thing");
-        var p = t.GetBehaviour<Probe>();
+        var p = t.GetBehaviour<Probe>()!;
         Assert.Equal("QTX-Thing", t.tag);
         Assert.Equal("QTX-Terrain", Layers.LayerToName(t.layer));
         Assert.Equal(1, p.count);          // inherited
@@ -112,16 +112,16 @@ public class ContentLoaderTests
         Assert.Equal(new[] { 0.5f, 1.5f }, p.weights);
         Assert.Equal("a", p.stats[0].label);
         Assert.Same(t.FindChild("Arm"), p.target);
-        Assert.Same(t.FindChildPath("Arm/Hand").transform, p.anchor);
+        Assert.Same(t.FindChildPath("Arm/Hand")!.transform, p.anchor);
         Assert.Same(p, p.peer);
         Assert.Same(db.GetTemplate("Coin"), p.prefab);
         Assert.Null(t.FindChild("Leg"));
-        Assert.Equal(new Vector3(1, 0, 0), t.FindChild("Arm").transform.localPosition); // base child merged
-        Assert.Equal(new Vector3(2, 2, 2), t.FindChild("Arm").transform.localScale);
+        Assert.Equal(new Vector3(1, 0, 0), t.FindChild("Arm")!.transform.localPosition); // base child merged
+        Assert.Equal(new Vector3(2, 2, 2), t.FindChild("Arm")!.transform.localScale);
         Assert.Equal(new Vector3(0, 90, 0), t.transform.localEulerAngles);
         // A copy of another template resolves its own relative paths from its own root.
-        var coinCopy = t.FindChild("CoinA");
-        Assert.Same(coinCopy, coinCopy.GetBehaviour<Probe>().target);
+        var coinCopy = t.FindChild("CoinA")!;
+        Assert.Same(coinCopy, coinCopy.GetBehaviour<Probe>()!.target);
     }
 
     [Fact]
@@ -132,15 +132,15 @@ public class ContentLoaderTests
         var template = db.GetTemplate("Thing");
         var copy = host.World.Instantiate(template);
         Assert.Equal("Thing(Clone)", copy.name);
-        var p = copy.GetBehaviour<Probe>();
+        var p = copy.GetBehaviour<Probe>()!;
         Assert.Same(copy.FindChild("Arm"), p.target);
         Assert.Same(p, p.peer);
         Assert.Same(db.GetTemplate("Coin"), p.prefab); // outside the copied tree: shared
-        Assert.NotSame(template.GetBehaviour<Probe>().numbers, p.numbers);
-        Assert.NotSame(template.GetBehaviour<Probe>().stats[0], p.stats[0]);
+        Assert.NotSame(template.GetBehaviour<Probe>()!.numbers, p.numbers);
+        Assert.NotSame(template.GetBehaviour<Probe>()!.stats[0], p.stats[0]);
         Assert.Same(copy.FindChild("Arm"), p.parts[0]);
         p.numbers.Add(9);
-        Assert.Equal(3, template.GetBehaviour<Probe>().numbers.Count);
+        Assert.Equal(3, template.GetBehaviour<Probe>()!.numbers.Count);
     }
 
     [Fact]
@@ -160,7 +160,7 @@ public class ContentLoaderTests
         host.StepUntil(() => load.isDone, "scene loaded", 10);
         Assert.True(old == null);
         Assert.True(kept != null);
-        var watcher = host.World.Find("Watcher").GetBehaviour<Probe>();
+        var watcher = host.World.Find("Watcher")!.GetBehaviour<Probe>()!;
         Assert.Same(host.World.Find("T1/Arm"), watcher.target);
         Assert.Equal("Level", host.World.scenes.activeSceneName);
     }
@@ -211,7 +211,7 @@ public class ContentLoaderTests
         {
             System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
             var db = Load("templates:\n  A:\n    components:\n      Probe: { speed: 1.5 }\n");
-            Assert.Equal(1.5f, db.GetTemplate("A").GetBehaviour<Probe>().speed);
+            Assert.Equal(1.5f, db.GetTemplate("A").GetBehaviour<Probe>()!.speed);
         }
         finally { System.Globalization.CultureInfo.CurrentCulture = saved; }
     }

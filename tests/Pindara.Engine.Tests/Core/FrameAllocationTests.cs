@@ -49,7 +49,7 @@ public sealed class BusyBehaviour : Behaviour
 /// <summary>Allocates a fixed array each Update, for the probe to find.</summary>
 public sealed class Wasteful : Behaviour
 {
-    public byte[] last;
+    public byte[]? last;
     protected override void Update() => last = new byte[100];
 }
 
@@ -57,9 +57,9 @@ public sealed class Wasteful : Behaviour
 public sealed class CounterLabel : Behaviour
 {
     static readonly string[] Texts = { "0000120", "x2  <color=#ffcc00>17</color>", "0000121", "Lane 3" };
-    public Label label;
+    public Label? label;
     int frame;
-    protected override void Update() => label.text = Texts[frame++ / 7 % Texts.Length];
+    protected override void Update() => label!.text = Texts[frame++ / 7 % Texts.Length];
 }
 
 public class FrameAllocationTests

@@ -6,9 +6,9 @@ namespace Pindara.Engine.Tests.Core;
 /// <summary>Records every lifecycle call into a shared journal.</summary>
 public sealed class Recorder : Behaviour
 {
-    public List<string> journal;
+    public List<string>? journal;
     public string label = "r";
-    public Action<Recorder> onUpdate;
+    public Action<Recorder>? onUpdate;
 
     void Log(string what) => journal?.Add($"{label}.{what}");
     protected override void Awake() => Log("Awake");
@@ -100,7 +100,7 @@ public class LifecycleTests
             {
                 if (spawned) return;
                 spawned = true;
-                self.gameObject.World.CreateObject("Late").AddBehaviour(new Recorder { journal = j, label = "n" });
+                self.gameObject.World!.CreateObject("Late").AddBehaviour(new Recorder { journal = j, label = "n" });
             },
         });
         host.Step(); // s starts and spawns n during its Update

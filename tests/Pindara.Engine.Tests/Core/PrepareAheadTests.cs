@@ -51,12 +51,12 @@ public class PrepareAheadTests
             var dialog = Dialog();
             host.World.Add(dialog);
             host.Step(2);
-            var panel = dialog.FindChild("Panel");
+            var panel = dialog.FindChild("Panel")!;
             long before = GC.GetAllocatedBytesForCurrentThread();
             dialog.SetActive(true);
             host.Step(10);
             fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
-            var animator = panel.GetBehaviour<Animator>();
+            var animator = panel.GetBehaviour<Animator>()!;
             Assert.Equal("Shown", animator.currentStateName);
             Assert.Equal(1f, panel.transform.localScale.X, 3);
         }

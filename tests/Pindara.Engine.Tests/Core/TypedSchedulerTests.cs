@@ -110,7 +110,7 @@ public class TypedSchedulerTests
     public void NullCallAndNonPositiveRateAreClearErrors()
     {
         var (_, c) = Setup();
-        Assert.Throws<ArgumentNullException>(() => c.Schedule(null, 1f));
+        Assert.Throws<ArgumentNullException>(() => c.Schedule(null!, 1f));
         Assert.Throws<ArgumentOutOfRangeException>(() => c.ScheduleRepeating(c.tick, 0f, 0f));
     }
 

@@ -24,7 +24,7 @@ public class InputRouterTests
     sealed class HandlerBehaviour : Behaviour, IInputHandler
     {
         public int seen;
-        protected override void OnEnable() => InputRouter.Of(World).Push(this, InputLayer.Dialog);
+        protected override void OnEnable() => InputRouter.Of(World!).Push(this, InputLayer.Dialog);
         public bool HandleInput(in InputEvent e) { seen++; return true; }
     }
 
@@ -35,7 +35,7 @@ public class InputRouterTests
     [InlineData(Key.P, "dialog2 dialog1 page", "page")]
     [InlineData(Key.Left, "dialog2 dialog1 page surface", "surface")]
     [InlineData(Key.F1, "dialog2 dialog1 page surface", null)]
-    public void AnEventTravelsDownUntilAHandlerTakesIt(Key key, string asked, string taker)
+    public void AnEventTravelsDownUntilAHandlerTakesIt(Key key, string asked, string? taker)
     {
         var world = new World();
         var router = InputRouter.Of(world);

@@ -46,7 +46,7 @@ public class BodyTests
         Assert.Equal(new Vector3(0, 1, 0), hero.transform.position);
         Assert.Equal(0, rec.Count("enter", "Block")); // no dynamic side: no contact
         Assert.Equal(1, rec.Count("triggerEnter", "Coin"));
-        Assert.Equal(1, coin.GetBehaviour<ContactRecorder>().Count("triggerEnter", "Box"));
+        Assert.Equal(1, coin.GetBehaviour<ContactRecorder>()!.Count("triggerEnter", "Box"));
         _ = block;
     }
 
@@ -164,14 +164,14 @@ public class BodyTests
         var (_, _, rec, _) = s.Hero(Vector3.Zero);
         var coin = s.Box("Coin", new Vector3(0, 1, 6), new Vector3(1, 1, 1), trigger: true);
         var slide = coin.AddBehaviour(new Slide { velocity = new Vector3(0, 0, -10) });
-        var coinRec = coin.GetBehaviour<ContactRecorder>();
+        var coinRec = coin.GetBehaviour<ContactRecorder>()!;
 
         s.Steps(60); // passes right through the body over about 10 steps of overlap
         Assert.Equal(1, rec.Count("triggerEnter", "Coin"));
         Assert.Equal(1, rec.Count("triggerExit", "Coin"));
         Assert.Equal(1, coinRec.Count("triggerEnter", "Box"));
         Assert.Equal(0, rec.Count("enter", "Coin")); // a trigger never makes a solid contact
-        Assert.Equal(0f, s.World.Find("Hero").transform.position.Z);
+        Assert.Equal(0f, s.World!.Find("Hero")!.transform.position.Z);
 
         coin.transform.position = new Vector3(0, 1, 6);
         s.Steps(60);
@@ -186,13 +186,13 @@ public class BodyTests
         using var s = new PhysicsScene();
         s.Ground();
         var (_, _, rec, _) = s.Hero(Vector3.Zero);
-        rec.onEvent = (r, kind, c, other) => { if (kind == "triggerEnter") other.gameObject.SetActive(false); };
+        rec.onEvent = (r, kind, c, other) => { if (kind == "triggerEnter") other!.gameObject.SetActive(false); };
         var coin = s.Box("Coin", new Vector3(0, 1, 3), new Vector3(1, 1, 1), trigger: true);
         coin.AddBehaviour(new Slide { velocity = new Vector3(0, 0, -10) });
         s.Steps(30);
         Assert.Equal(1, rec.Count("triggerEnter", "Coin"));
         Assert.Equal(1, rec.Count("triggerExit", "Coin"));
-        Assert.Equal(0, coin.GetBehaviour<ContactRecorder>().Count("triggerExit", "Box")); // hidden: hears nothing
+        Assert.Equal(0, coin.GetBehaviour<ContactRecorder>()!.Count("triggerExit", "Box")); // hidden: hears nothing
     }
 
     [Fact]
@@ -208,7 +208,7 @@ public class BodyTests
         Assert.Equal(1, rec.Count("exit", "Ground"));
         Assert.Empty(s.Physics.Bodies);
         Assert.True(s.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit));
-        Assert.Equal("Box", hit.gameObject.name);
+        Assert.Equal("Box", hit.gameObject!.name);
         Assert.Null(hit.body);
         _ = hero;
     }

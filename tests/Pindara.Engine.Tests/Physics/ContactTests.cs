@@ -33,7 +33,7 @@ public class ContactTests
         Assert.True(rec.Count("stay") >= 50);
 
         // The ground's own behaviours hear of it too, with the normal towards the ground.
-        var groundRec = ground.GetBehaviour<ContactRecorder>();
+        var groundRec = ground.GetBehaviour<ContactRecorder>()!;
         var g = groundRec.First("enter", "Box");
         Assert.NotNull(g);
         Assert.Equal(-Vector3.UnitY, g.normals[^1]);
@@ -125,13 +125,13 @@ public class ContactTests
         hero.AddBehaviour(new Push { velocity = new Vector3(side * 4f, 0, 0) });
 
         s.host.StepUntil(() => rec.Count("enter", "Wall") > 0, "hitting the wall", 100);
-        var e = rec.First("enter", "Wall");
+        var e = rec.First("enter", "Wall")!;
         var local = e.locals[^1];
         Assert.Equal(side * 0.5f, local.X, 1);
         Assert.InRange(local.Y, -0.4f, 0.4f);
         Assert.Equal(new Vector3(-side, 0, 0), e.normals[^1]);
         s.Steps(10);
-        hero.GetBehaviour<Push>().enabled = false;
+        hero.GetBehaviour<Push>()!.enabled = false;
         s.Steps(1);
         // Pushed back out each step: it rests against the wall's near face at x = +-2.
         Assert.Equal(side * 1.5f, hero.transform.position.X, 3);
@@ -149,7 +149,7 @@ public class ContactTests
         train.AddBehaviour(new Slide { velocity = new Vector3(0, 0, -10) });
 
         s.host.StepUntil(() => rec.Count("enter", "Train") > 0, "the head-on hit", 100);
-        var local = rec.First("enter", "Train").locals[^1];
+        var local = rec.First("enter", "Train")!.locals[^1];
         Assert.Equal(0.5f, local.Z, 1);
         Assert.InRange(local.X, -0.05f, 0.05f);
         Assert.InRange(local.Y, -0.4f, 0.4f);
@@ -172,12 +172,12 @@ public class ContactTests
         var ground = s.Box("Ground", new Vector3(0, -1, 0), new Vector3(10, 2, 10), parent: segment);
         var (hero, _, rec, _) = s.Hero(new Vector3(0, 0.5f, 0));
         s.host.StepUntil(() => rec.Count("stay", "Ground") > 2, "resting on the ground", 100);
-        var groundRec = ground.GetBehaviour<ContactRecorder>();
+        var groundRec = ground.GetBehaviour<ContactRecorder>()!;
 
         switch (how)
         {
             case Leave.Hide: ground.SetActive(false); break;
-            case Leave.DisableCollider: ground.GetBehaviour<Collider>().enabled = false; break;
+            case Leave.DisableCollider: ground.GetBehaviour<Collider>()!.enabled = false; break;
             case Leave.Destroy: s.World.Destroy(ground); break;
             case Leave.HideParent: segment.SetActive(false); break;
         }
@@ -212,7 +212,7 @@ public class ContactTests
         using var s = new PhysicsScene();
         var ground = s.Ground();
         var (_, _, rec, _) = s.Hero(Vector3.Zero);
-        rec.onEvent = (r, kind, c, _) => { if (kind == "enter") c.gameObject.SetActive(false); };
+        rec.onEvent = (r, kind, c, _) => { if (kind == "enter") c!.gameObject.SetActive(false); };
         s.Steps(5);
         Assert.Equal(1, rec.Count("enter", "Ground"));
         Assert.Equal(1, rec.Count("exit", "Ground"));

@@ -14,9 +14,9 @@ public sealed record ContactEvent(string kind, string other, Vector3[] points, V
 public sealed class ContactRecorder : Behaviour
 {
     public readonly List<ContactEvent> events = new();
-    public Action<ContactRecorder, string, Collision, Collider> onEvent;
+    public Action<ContactRecorder, string, Collision?, Collider?>? onEvent;
     /// <summary>Points are also expressed in this transform's local space at the moment of the callback.</summary>
-    public Transform localSpace;
+    public Transform? localSpace;
 
     void Add(string kind, Collision c)
     {
@@ -29,13 +29,13 @@ public sealed class ContactRecorder : Behaviour
             nrm[i] = c.contacts[i].normal;
             loc[i] = localSpace != null ? localSpace.InverseTransformPoint(pts[i]) : pts[i];
         }
-        events.Add(new ContactEvent(kind, c.gameObject.name, pts, nrm, loc, (int)World.clock.fixedStepCount));
+        events.Add(new ContactEvent(kind, c.gameObject.name, pts, nrm, loc, (int)World!.clock.fixedStepCount));
         onEvent?.Invoke(this, kind, c, null);
     }
 
     void Add(string kind, Collider other)
     {
-        events.Add(new ContactEvent(kind, other.gameObject.name, Array.Empty<Vector3>(), Array.Empty<Vector3>(), Array.Empty<Vector3>(), (int)World.clock.fixedStepCount));
+        events.Add(new ContactEvent(kind, other.gameObject.name, Array.Empty<Vector3>(), Array.Empty<Vector3>(), Array.Empty<Vector3>(), (int)World!.clock.fixedStepCount));
         onEvent?.Invoke(this, kind, null, other);
     }
 
@@ -45,14 +45,14 @@ public sealed class ContactRecorder : Behaviour
     protected override void OnTriggerEnter(Collider other) => Add("triggerEnter", other);
     protected override void OnTriggerExit(Collider other) => Add("triggerExit", other);
 
-    public int Count(string kind, string other = null)
+    public int Count(string kind, string? other = null)
     {
         int n = 0;
         foreach (var e in events) if (e.kind == kind && (other == null || e.other == other)) n++;
         return n;
     }
 
-    public ContactEvent First(string kind, string other = null)
+    public ContactEvent? First(string kind, string? other = null)
     {
         foreach (var e in events) if (e.kind == kind && (other == null || e.other == other)) return e;
         return null;
@@ -85,7 +85,7 @@ public sealed class PhysicsScene : IDisposable
     public void Dispose() => host.Dispose();
 
     /// <summary>A box of the given world size whose centre is at <paramref name="center"/> (unit collider, scaled object).</summary>
-    public SceneObject Box(string name, Vector3 center, Vector3 size, string layer = null, bool trigger = false, SceneObject parent = null)
+    public SceneObject Box(string name, Vector3 center, Vector3 size, string? layer = null, bool trigger = false, SceneObject? parent = null)
     {
         var o = new SceneObject(name);
         o.transform.localPosition = center;

@@ -23,7 +23,7 @@ public class QueryTests
     {
         using var s = Row();
         Assert.True(s.Physics.Raycast(Vector3.Zero, Vector3.UnitZ * 3f, out var hit, triggers: QueryTriggers.Ignore));
-        Assert.Equal("Near", hit.gameObject.name);
+        Assert.Equal("Near", hit.gameObject!.name);
         Assert.Equal(4.5f, hit.distance, 4);
         Assert.Equal(new Vector3(0, 0, 4.5f), hit.point);
         Assert.Equal(-Vector3.UnitZ, hit.normal);
@@ -42,10 +42,10 @@ public class QueryTests
         int mask = layer == "Everything" ? Layers.Everything : Layers.GetMask(layer);
         var hits = new List<RaycastHit>();
         s.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, hits, length, mask, QueryTriggers.Collide);
-        Assert.Equal(expected, string.Join(",", hits.ConvertAll(h => h.gameObject.name)));
+        Assert.Equal(expected, string.Join(",", hits.ConvertAll(h => h.gameObject!.name)));
         bool first = s.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var one, length, mask, QueryTriggers.Collide);
         Assert.Equal(expected.Length > 0, first);
-        if (first) Assert.Equal(expected.Split(',')[0], one.gameObject.name);
+        if (first) Assert.Equal(expected.Split(',')[0], one.gameObject!.name);
     }
 
     [Fact]
@@ -53,13 +53,13 @@ public class QueryTests
     {
         using var s = Row();
         s.Physics.Raycast(new Vector3(0, 0, 6), Vector3.UnitZ, out var a, 100f, Layers.Everything, QueryTriggers.Ignore);
-        Assert.Equal("Mid", a.gameObject.name);
+        Assert.Equal("Mid", a.gameObject!.name);
         s.Physics.queriesHitTriggers = true;
         s.Physics.Raycast(new Vector3(0, 0, 6), Vector3.UnitZ, out var b);
-        Assert.Equal("Coin", b.gameObject.name);
+        Assert.Equal("Coin", b.gameObject!.name);
         s.Physics.queriesHitTriggers = false;
         s.Physics.Raycast(new Vector3(0, 0, 6), Vector3.UnitZ, out var c);
-        Assert.Equal("Mid", c.gameObject.name);
+        Assert.Equal("Mid", c.gameObject!.name);
     }
 
     [Fact]
@@ -68,7 +68,7 @@ public class QueryTests
         using var s = Row();
         // From inside Near, straight ahead: the first thing hit is the next box, not Near itself.
         Assert.True(s.Physics.Raycast(new Vector3(0, 0, 5), Vector3.UnitZ, out var hit, triggers: QueryTriggers.Ignore));
-        Assert.Equal("Mid", hit.gameObject.name);
+        Assert.Equal("Mid", hit.gameObject!.name);
         Assert.Equal(4.5f, hit.distance, 4);
     }
 
@@ -76,16 +76,16 @@ public class QueryTests
     public void QueriesSeeObjectsWhereTheyAreNowAndSkipHiddenOnes()
     {
         using var s = Row();
-        var near = s.World.Find("Near");
+        var near = s.World.Find("Near")!;
         near.transform.position = new Vector3(0, 0, 2); // moved by position, no step in between
         s.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, triggers: QueryTriggers.Ignore);
         Assert.Equal(1.5f, hit.distance, 4);
         near.SetActive(false);
         s.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, triggers: QueryTriggers.Ignore);
-        Assert.Equal("Mid", hit.gameObject.name);
-        s.World.Find("Mid").GetBehaviour<Collider>().enabled = false;
+        Assert.Equal("Mid", hit.gameObject!.name);
+        s.World!.Find("Mid")!.GetBehaviour<Collider>()!.enabled = false;
         s.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, triggers: QueryTriggers.Ignore);
-        Assert.Equal("Far", hit.gameObject.name);
+        Assert.Equal("Far", hit.gameObject!.name);
     }
 
     [Fact]
@@ -123,7 +123,7 @@ public class QueryTests
         var parent = new SceneObject("Segment");
         s.World.Add(parent);
         var box = s.Box("Car", new Vector3(0, 1, 0), new Vector3(2, 2, 4), parent: parent);
-        var col = box.GetBehaviour<Collider>();
+        var col = box.GetBehaviour<Collider>()!;
         Assert.True(col.bounds.Contains(new Vector3(0.9f, 1.9f, 1.9f)));
         parent.transform.position = new Vector3(0, 0, -10); // the track slides by position
         Assert.False(col.bounds.Contains(new Vector3(0, 1, 0)));

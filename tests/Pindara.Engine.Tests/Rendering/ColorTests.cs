@@ -24,7 +24,7 @@ public class ColorTests
     [InlineData("#1234567")]
     [InlineData("red")]
     [InlineData(null)]
-    public void RejectsWhatIsNotAColourNamingTheText(string text)
+    public void RejectsWhatIsNotAColourNamingTheText(string? text)
     {
         Assert.False(Color.TryParse(text, out _));
         var e = Assert.Throws<FormatException>(() => Color.Parse(text));

@@ -42,8 +42,8 @@ public class RenderModelTests
         Assert.Equal(0, reg.ShapeCount);
         var copy = host.World.Instantiate(template);
         Assert.Equal(1, reg.ShapeCount);
-        Assert.Equal(ShapeKind.Cylinder, copy.GetBehaviour<Shape>().kind);
-        Assert.Equal(Color.Parse("#FFD700"), copy.GetBehaviour<Shape>().color);
+        Assert.Equal(ShapeKind.Cylinder, copy.GetBehaviour<Shape>()!.kind);
+        Assert.Equal(Color.Parse("#FFD700"), copy.GetBehaviour<Shape>()!.color);
     }
 
     [Fact]

@@ -61,7 +61,7 @@ public class FontTests
     [Fact]
     public void Arabic_is_checked_in_its_shaped_forms_and_latin_falls_back_to_the_latin_face()
     {
-        var arabic = library.Get("NotoSansArabic-Regular");
+        var arabic = library.Get("NotoSansArabic-Regular")!;
         Assert.True(arabic.HasGlyph(0xFEFB)); // lam-alef ligature
         Assert.Equal(0, arabic.FaceFor(0xFEE3));
         Assert.Equal(1, arabic.FaceFor('Q')); // from NotoSans-Regular
@@ -71,14 +71,14 @@ public class FontTests
     [Fact]
     public void Metrics_come_from_the_font_file()
     {
-        var latin = (TrueTypeFace)library.Get("NotoSans-Regular").Primary;
+        var latin = (TrueTypeFace)library.Get("NotoSans-Regular")!.Primary;
         Assert.Equal("ttf", latin.fileKind);
         Assert.InRange(latin.ascent, 0.9f, 1.2f);
         Assert.InRange(latin.descent, 0.2f, 0.4f);
         // 'W' is wider than 'i', and a space is narrower than an em.
         Assert.True(latin.Advance('W') > latin.Advance('i'));
         Assert.InRange(latin.Advance(' '), 0.2f, 0.3f);
-        var cjk = (TrueTypeFace)library.Get("NotoSansCJKsc-Regular").Primary;
+        var cjk = (TrueTypeFace)library.Get("NotoSansCJKsc-Regular")!.Primary;
         Assert.Equal("otf", cjk.fileKind);
         Assert.Equal(1f, cjk.Advance(0x4E2D), 3); // ideographs are one em wide
     }

@@ -46,7 +46,7 @@ public class EventTests
         Assert.Equal(0, clicks);
         Assert.Equal(0, surfacePresses);
         // Its picture shows the disabled tint.
-        Assert.Equal(b.disabledColor, r.GetBehaviour<ImageBox>().tint);
+        Assert.Equal(b.disabledColor, r.GetBehaviour<ImageBox>()!.tint);
     }
 
     [Fact]

@@ -37,7 +37,7 @@ public class HitTestTests
         using var s = new UiTestScene();
         var button = s.Element("Button", size: new Vector2(100, 100));
         var caption = s.Element("Caption", button.gameObject, size: new Vector2(100, 100));
-        caption.GetBehaviour<ImageBox>().raycastTarget = false;
+        caption.GetBehaviour<ImageBox>()!.raycastTarget = false;
         var hidden = s.Element("Hidden", size: new Vector2(100, 100));
         hidden.gameObject.SetActive(false);
         s.host.Step();
@@ -123,7 +123,7 @@ public class HitTestTests
         var item = s.Element("Item", inner, size: new Vector2(50, 50));
         s.host.Step();
         Assert.DoesNotContain(item, s.canvas.DrawList);
-        Assert.Contains(item, inner.GetBehaviour<Canvas>().DrawList);
+        Assert.Contains(item, inner.GetBehaviour<Canvas>()!.DrawList);
         // Laid out in the inner canvas, which covers the whole screen.
         Assert.Equal(new UiBox(215, 375, 265, 425).ToString(), item.worldRect.ToString());
     }
@@ -135,7 +135,7 @@ public class HitTestTests
         var under = s.Element("Under", size: new Vector2(200, 200));
         var over = s.Element("Over", size: new Vector2(100, 100));
         s.host.Step();
-        s.World.Destroy(over.GetBehaviour<ImageBox>());
+        s.World.Destroy(over.GetBehaviour<ImageBox>()!);
         s.host.Step(2);
         Assert.Same(under, s.Ui.Raycast(s.Screen(new Vector2(240, 400))));
     }

@@ -43,14 +43,14 @@ templates:
         using var s = new UiTestScene();
         var box = s.World.Instantiate(db.GetTemplate("PauseBox"));
         s.host.Step();
-        var resume = box.FindChild("Resume").GetBehaviour<UiRect>();
+        var resume = box.FindChild("Resume")!.GetBehaviour<UiRect>()!;
         Assert.Equal(new UiBox(160, 330, 320, 390).ToString(), resume.worldRect.ToString());
-        Assert.NotNull(resume.GetBehaviour<ImageBox>().sprite);
-        Assert.Same(Sprites.Get("play"), resume.GetBehaviour<ImageBox>().sprite);
-        Assert.Equal("NotoSansArabic-Bold", box.FindChildPath("Resume/Caption").GetBehaviour<Label>().font.name);
+        Assert.NotNull(resume.GetBehaviour<ImageBox>()!.sprite);
+        Assert.Same(Sprites.Get("play"), resume.GetBehaviour<ImageBox>()!.sprite);
+        Assert.Equal("NotoSansArabic-Bold", box.FindChildPath("Resume/Caption")!.GetBehaviour<Label>()!.font!.name);
 
         s.Tap(new Vector2(240, 360));
-        Assert.Equal(new[] { "play", "lang 6" }, box.FindChild("Page").GetBehaviour<CallTarget>().calls);
+        Assert.Equal(new[] { "play", "lang 6" }, box.FindChild("Page")!.GetBehaviour<CallTarget>()!.calls);
     }
 
     [Fact]

@@ -31,7 +31,7 @@ internal sealed class UiTestScene : IDisposable
     }
 
     /// <summary>A child element with a rectangle placed at an anchor, optionally with a picture that takes the pointer.</summary>
-    public UiRect Element(string name, SceneObject parent = null, Vector2? anchor = null, Vector2? position = null, Vector2? size = null, bool image = true)
+    public UiRect Element(string name, SceneObject? parent = null, Vector2? anchor = null, Vector2? position = null, Vector2? size = null, bool image = true)
     {
         var o = new SceneObject(name);
         o.SetParent(parent ?? canvasObject, false);

@@ -133,7 +133,7 @@ public class WidgetTests
         var seen = new List<bool>();
         toggle.valueChanged += v => seen.Add(v);
         s.host.Step(2);
-        Assert.False(toggle.graphic.enabled);
+        Assert.False(toggle.graphic!.enabled);
         s.Tap(new Vector2(240, 400));
         Assert.True(toggle.isOn);
         Assert.True(toggle.graphic.enabled);
@@ -153,7 +153,7 @@ public class WidgetTests
         var field = r.gameObject.AddBehaviour<InputField>();
         field.textComponent = label;
         field.characterLimit = 8;
-        string ended = null;
+        string? ended = null;
         field.endEdit += t => ended = t;
         s.host.Step();
 

@@ -20,7 +20,7 @@ public sealed class GameFixture : IDisposable
     public readonly ScriptedHttpClient http = new();
 
     /// <param name="ownSession">The world keeps a session of its own instead of the test's (for games side by side).</param>
-    public GameFixture(int seed = 11, string dataFolder = null, bool ownSession = false)
+    public GameFixture(int seed = 11, string? dataFolder = null, bool ownSession = false)
     {
         db = ProjectContent.Shared;
         host = new HeadlessHost(seed, 1f / 60f, dataFolder);
@@ -38,7 +38,7 @@ public sealed class GameFixture : IDisposable
     public World World => host.World;
     public PageMainGame Page => Modules.pageMainGame;
     public TouchController Touch => Modules.touchController;
-    public HeroController Hero => Modules.mainCharacter?.GetBehaviour<HeroController>();
+    public HeroController? Hero => Modules.mainCharacter?.GetBehaviour<HeroController>();
 
     /// <summary>Opens the loading scene and waits for the main page's menu.</summary>
     public void LaunchToMenu()

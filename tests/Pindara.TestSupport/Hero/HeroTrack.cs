@@ -5,6 +5,7 @@ using Pindara.Engine.Core;
 using Pindara.Engine.Hosting;
 using Pindara.Engine.Content;
 using Pindara.Engine.Physics;
+using Pindara.TestSupport;
 
 namespace Pindara.Game.Tests.Hero;
 
@@ -47,7 +48,7 @@ public sealed class HeroTrack : IDisposable
         ground = Box("Ground", new Vector3(0, -0.5f, 150), new Vector3(15, 1, 400), "QTX-Terrain");
         var h = world.Instantiate(db.GetTemplate(heroTemplate));
         Modules.mainCharacter = h;
-        hero = h.GetBehaviour<HeroController>();
+        hero = h.Behaviour<HeroController>();
         host.Step(5);
         if (start) Start();
     }
@@ -119,7 +120,7 @@ public sealed class TrackMover : Behaviour
 {
     static Modules Modules => TestSession.Current;
 
-    public HeroTrack track;
+    public HeroTrack? track;
 
     protected override void LateUpdate()
     {

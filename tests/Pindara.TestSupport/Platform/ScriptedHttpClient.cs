@@ -14,15 +14,15 @@ public sealed class ScriptedHttpClient : IHttpClient
 
     public sealed class Sent
     {
-        public string url, method;
+        public required string url, method;
         /// <summary>The form's fields in order; empty for a GET.</summary>
-        public IReadOnlyList<KeyValuePair<string, string>> fields;
+        public required IReadOnlyList<KeyValuePair<string, string>> fields;
         /// <summary>The token an authorised request carried, and the file it sent, if any.</summary>
-        public string bearerToken;
-        public HttpFile file;
-        public ScriptedRequest request;
+        public string? bearerToken;
+        public HttpFile? file;
+        public ScriptedRequest? request;
 
-        public string Field(string key)
+        public string? Field(string key)
         {
             foreach (var f in fields) if (f.Key == key) return f.Value;
             return null;
@@ -30,18 +30,18 @@ public sealed class ScriptedHttpClient : IHttpClient
     }
 
     /// <summary>What an address answers: (text, "") or ("", error), or (null, null) to leave it pending.</summary>
-    readonly Dictionary<string, Func<Sent, (string text, string error)>> answers = new();
+    readonly Dictionary<string, Func<Sent, (string? text, string? error)>> answers = new();
     public readonly List<Sent> sent = new();
     /// <summary>Called as each request is sent (before it is answered).</summary>
-    public Action<Sent> onSend;
+    public Action<Sent>? onSend;
 
     /// <summary>Keys are a whole address or just its path; the whole address wins when both are set.</summary>
-    public void Answer(string urlOrPath, string text) => answers[urlOrPath] = _ => (text ?? "", "");
-    public void Answer(string urlOrPath, Func<Sent, string> text) => answers[urlOrPath] = s => (text(s) ?? "", "");
+    public void Answer(string urlOrPath, string? text) => answers[urlOrPath] = _ => (text ?? "", "");
+    public void Answer(string urlOrPath, Func<Sent, string?> text) => answers[urlOrPath] = s => (text(s) ?? "", "");
     public void Fail(string urlOrPath, string error) => answers[urlOrPath] = _ => ("", error);
     public void NeverAnswer(string urlOrPath) => answers[urlOrPath] = _ => (null, null);
 
-    public IHttpRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> form, HttpAnswerReader read = null)
+    public IHttpRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> form, HttpAnswerReader? read = null)
     {
         var request = PreparePost(url, form, read);
         request.Send();
@@ -49,12 +49,12 @@ public sealed class ScriptedHttpClient : IHttpClient
     }
 
     /// <summary>The post is recorded, and answered, when it is sent.</summary>
-    public IPreparedHttpRequest PreparePost(string url, IReadOnlyList<KeyValuePair<string, string>> form, HttpAnswerReader read = null) =>
+    public IPreparedHttpRequest PreparePost(string url, IReadOnlyList<KeyValuePair<string, string>> form, HttpAnswerReader? read = null) =>
         new ScriptedRequest(this, new Sent { url = url, method = MethodPost, fields = new List<KeyValuePair<string, string>>(form) }, read);
 
     public IHttpRequest Get(string url) => Record(new Sent { url = url, method = MethodGet, fields = Array.Empty<KeyValuePair<string, string>>() });
 
-    public IHttpRequest SendAuthorized(string url, string bearerToken, IReadOnlyList<KeyValuePair<string, string>> form = null, HttpFile file = null) =>
+    public IHttpRequest SendAuthorized(string url, string bearerToken, IReadOnlyList<KeyValuePair<string, string>>? form = null, HttpFile? file = null) =>
         Record(new Sent
         {
             url = url, method = form == null ? MethodGet : MethodPost, bearerToken = bearerToken, file = file,
@@ -68,17 +68,17 @@ public sealed class ScriptedHttpClient : IHttpClient
         return request;
     }
 
-    void Deliver(Sent s)
+    void Deliver(Sent s, ScriptedRequest request)
     {
         sent.Add(s);
         onSend?.Invoke(s);
         string path = Uri.TryCreate(s.url, UriKind.Absolute, out var uri) ? uri.AbsolutePath : s.url;
         if (!answers.TryGetValue(s.url, out var answer) && !answers.TryGetValue(path, out answer))
-            s.request.Complete("", NotFound);
+            request.Complete("", NotFound);
         else
         {
             var (text, error) = answer(s);
-            if (text != null || error != null) s.request.Complete(text ?? "", error ?? "");
+            if (text != null || error != null) request.Complete(text ?? "", error ?? "");
         }
     }
 
@@ -94,9 +94,9 @@ public sealed class ScriptedHttpClient : IHttpClient
     {
         readonly ScriptedHttpClient client;
         readonly Sent what;
-        readonly HttpAnswerReader read;
+        readonly HttpAnswerReader? read;
 
-        internal ScriptedRequest(ScriptedHttpClient client, Sent what, HttpAnswerReader read)
+        internal ScriptedRequest(ScriptedHttpClient client, Sent what, HttpAnswerReader? read)
         {
             this.client = client;
             this.what = what;
@@ -109,7 +109,7 @@ public sealed class ScriptedHttpClient : IHttpClient
         public string error { get; private set; } = "";
         public string text { get; private set; } = "";
         public byte[] bytes { get; private set; } = Array.Empty<byte>();
-        public object result { get; private set; }
+        public object? result { get; private set; }
         /// <summary>True once the request was sent (and recorded).</summary>
         public bool sent { get; private set; }
         /// <summary>True when the game gave the request up while it was still pending.</summary>
@@ -119,12 +119,12 @@ public sealed class ScriptedHttpClient : IHttpClient
         {
             if (sent || isDone) return;
             sent = true;
-            client.Deliver(what);
+            client.Deliver(what, this);
         }
 
         /// <summary>Ends the request with an answer, or with an error when errorText is not empty; a reader
         /// that throws fails it with the exception's message, as on the desktop.</summary>
-        public void Complete(string answer, string errorText)
+        public void Complete(string? answer, string? errorText)
         {
             if (isDone) return;
             error = errorText ?? "";

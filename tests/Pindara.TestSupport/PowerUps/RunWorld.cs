@@ -57,14 +57,14 @@ templates:
             ground.AddBehaviour<Collider>();
         }
         var cameraObject = world.Instantiate(db.GetTemplate("RunCameraRig"));
-        rig = cameraObject.GetBehaviour<CameraController>();
-        terrain = cameraObject.GetBehaviour<TerrainController>();
+        rig = cameraObject.Behaviour<CameraController>();
+        terrain = cameraObject.Behaviour<TerrainController>();
         Modules.parSpeedFly = world.Instantiate(db.GetTemplate("ParSpeedFly"), cameraObject.transform);
         Modules.parSkisCollider = world.Instantiate(db.GetTemplate("ParSkisCollider"));
 
         var heroObject = world.Instantiate(db.GetTemplate("HeroBlue"));
         Modules.mainCharacter = heroObject;
-        hero = heroObject.GetBehaviour<HeroController>();
+        hero = heroObject.Behaviour<HeroController>();
         hero.mySkis = db.GetTemplate("Hoverboard001");
         Modules.itemShoeLeft = db.GetTemplate("ItemShoeLeft");
         Modules.itemShoeRight = db.GetTemplate("ItemShoeRight");
@@ -74,7 +74,7 @@ templates:
 
         var chaserObject = world.Instantiate(db.GetTemplate("Chaser"));
         Modules.mainEnemy = chaserObject;
-        chaser = chaserObject.GetBehaviour<EnemyController>();
+        chaser = chaserObject.Behaviour<EnemyController>();
 
         Modules.containMesItems = world.CreateObject("Badges");
         Modules.panelShowEatItemsLeft = Modules.panelShowEatItemsRight = db.GetTemplate(badgeTemplate);
@@ -91,7 +91,7 @@ templates:
         if (realTrack) terrain.ResetTerrain();
         hero.ReStart();
         chaser.ReStart(false);
-        rig.GetBehaviour<Animator>().SetTrigger("TriPlay");
+        rig.gameObject.Behaviour<Animator>().SetTrigger("TriPlay");
         host.StepUntil(() => rig.mesStartFollow, "the camera to reach the run shot", 240);
     }
 
@@ -108,7 +108,7 @@ templates:
         return o;
     }
 
-    public T Badge<T>(TypeItems item) where T : class => Modules.FindTimerBadge(item) as T;
+    public T? Badge<T>(TypeItems item) where T : class => Modules.FindTimerBadge(item) as T;
 
     public void Step(int frames = 1) => host.Step(frames);
     public void StepSeconds(float s) => host.StepSeconds(s);
@@ -126,7 +126,7 @@ public sealed class FlatMover : Behaviour
 {
     static Modules Modules => TestSession.Current;
 
-    public RunWorld world;
+    public RunWorld? world;
 
     protected override void LateUpdate()
     {
