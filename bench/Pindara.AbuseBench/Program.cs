@@ -161,7 +161,7 @@ async Task<long> WinsAsync(string install)
     return Convert.ToInt64(await command.ExecuteScalarAsync() ?? 0L);
 }
 
-async Task<HubConnection> EnterAsync(string name, string install, string secret)
+async Task<HubConnection> EnterAsync(string name, string? install, string? secret)
 {
     var hub = new HubConnectionBuilder()
         .WithUrl(url + RelayProtocol.HubPath, o => { o.Transports = HttpTransportType.WebSockets; o.SkipNegotiation = true; })
@@ -227,7 +227,7 @@ static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture)
 
 int Flag(string name, int fallback) => Value(name) is { } v ? int.Parse(v, CultureInfo.InvariantCulture) : fallback;
 double FlagD(string name, double fallback) => Value(name) is { } v ? double.Parse(v, CultureInfo.InvariantCulture) : fallback;
-string Value(string name)
+string? Value(string name)
 {
     int i = Array.IndexOf(args, name);
     return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;

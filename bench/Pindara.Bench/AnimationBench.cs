@@ -12,8 +12,8 @@ namespace Pindara.Bench;
 public class AnimationBench
 {
     const int Figures = 200;
-    HeadlessHost host;
-    AnimationSystem animation;
+    HeadlessHost host = null!;
+    AnimationSystem animation = null!;
 
     [GlobalSetup]
     public void Setup()

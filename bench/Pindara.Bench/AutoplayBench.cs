@@ -18,7 +18,7 @@ namespace Pindara.Bench;
 public class AutoplayBench
 {
     const int FramesPerMinute = 3600;
-    HeadlessHost host;
+    HeadlessHost host = null!;
 
     [GlobalSetup]
     public void Setup()

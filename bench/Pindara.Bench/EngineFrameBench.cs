@@ -30,7 +30,7 @@ public sealed class Waiter : Behaviour
 [MemoryDiagnoser]
 public class EngineFrameBench
 {
-    HeadlessHost objectsHost, schedulerHost;
+    HeadlessHost objectsHost = null!, schedulerHost = null!;
 
     [GlobalSetup]
     public void Setup()

@@ -42,9 +42,9 @@ public class HeroBench
 {
     static Modules Modules => TestSession.Current;
 
-    HeroTrack run;
-    HeadlessHost host;
-    HeroController hero;
+    HeroTrack run = null!;
+    HeadlessHost host = null!;
+    HeroController hero = null!;
     int frame;
 
     [GlobalSetup]
@@ -79,7 +79,7 @@ public class HeroBench
 
     static SceneObject Box(SceneObject parent, string name, Vector3 center, Vector3 size, string layer)
     {
-        var o = parent.World.CreateObject(name, parent.transform);
+        var o = parent.World!.CreateObject(name, parent.transform);
         o.layer = Layers.NameToLayer(layer);
         o.transform.localPosition = center;
         o.transform.localScale = size;

@@ -12,7 +12,7 @@ public static class MakeProfileCommand
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
-        string folder = null, name = ProfileFolders.DefaultProfile;
+        string? folder = null, name = ProfileFolders.DefaultProfile;
         int keys = 50;
         bool played = false;
         for (int i = 0; i < args.Length; i++)

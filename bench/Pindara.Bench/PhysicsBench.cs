@@ -27,8 +27,8 @@ public class PhysicsBench
     const int Segments = 20, PerSegment = 20;
     const float SegmentLength = 20f, Speed = 15f, Step = 0.02f;
 
-    HeadlessHost host;
-    PhysicsWorld physics;
+    HeadlessHost host = null!;
+    PhysicsWorld physics = null!;
     readonly List<Transform> segments = new();
 
     [GlobalSetup]
@@ -65,7 +65,7 @@ public class PhysicsBench
 
     static void AddBox(SceneObject seg, string name, Vector3 center, Vector3 size, bool trigger)
     {
-        var o = seg.World.CreateObject(name, seg.transform);
+        var o = seg.World!.CreateObject(name, seg.transform);
         o.transform.localPosition = center;
         o.transform.localScale = size;
         o.AddBehaviour(new Collider { isTrigger = trigger });

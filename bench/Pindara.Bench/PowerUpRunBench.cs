@@ -53,13 +53,13 @@ public abstract class PowerUpRunBenchBase
 {
     static Modules Modules => TestSession.Current;
 
-    protected HeadlessHost host;
-    protected HeroController hero;
-    protected EnemyController chaser;
-    protected CameraController rig;
+    protected HeadlessHost host = null!;
+    protected HeroController hero = null!;
+    protected EnemyController chaser = null!;
+    protected CameraController rig = null!;
     protected int frame;
 
-    protected RunWorld run;
+    protected RunWorld run = null!;
 
     protected void Build()
     {

@@ -29,7 +29,7 @@ public class RecordingFrameBench
     /// <summary>Wants every frame and hands it to an encoder (drops are counted by the encoder).</summary>
     sealed class EveryFrame : IFrameSink
     {
-        public VideoEncoder encoder;
+        public VideoEncoder? encoder;
         public readonly string file;
         readonly string ffmpeg;
         public EveryFrame(string ffmpeg, string file) { this.ffmpeg = ffmpeg; this.file = file; }
@@ -39,12 +39,12 @@ public class RecordingFrameBench
             encoder ??= new VideoEncoder(ffmpeg, file, width, height, 60, bottomUp: true);
             return encoder.Rent();
         }
-        public void Submit(byte[] buffer, int width, int height, bool bottomUp) => encoder.Submit(buffer, width, height);
+        public void Submit(byte[] buffer, int width, int height, bool bottomUp) => encoder?.Submit(buffer, width, height);
     }
 
-    RenderBenchSession session;
-    EveryFrame every;
-    DesktopScreenRecorder paced;
+    RenderBenchSession session = null!;
+    EveryFrame every = null!;
+    DesktopScreenRecorder paced = null!;
     readonly string folder = Path.Combine(Path.GetTempPath(), "recording-bench");
 
     [GlobalSetup]

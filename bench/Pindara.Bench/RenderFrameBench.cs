@@ -24,7 +24,7 @@ public class RenderFrameBench
         }
     }
 
-    RenderBenchSession session;
+    RenderBenchSession session = null!;
 
     [GlobalSetup]
     public void Setup() => session = new RenderBenchSession(3000, 540, 960);

@@ -13,8 +13,8 @@ namespace Pindara.Bench;
 [MemoryDiagnoser]
 public class TrackPoolBench
 {
-    ContentDatabase db;
-    HeadlessHost host;
+    ContentDatabase db = null!;
+    HeadlessHost host = null!;
 
     /// <summary>-1 builds every scene; otherwise only that scene.</summary>
     [Params(-1, 0, 3, 4)]
@@ -40,7 +40,7 @@ public class TrackPoolBench
     [Benchmark]
     public int BuildPool()
     {
-        var pool = host.World.Instantiate(db.GetTemplate("TerrainPool")).GetBehaviour<CreatePoolTerrains>();
+        var pool = host.World.Instantiate(db.GetTemplate("TerrainPool")).GetBehaviour<CreatePoolTerrains>()!;
         if (scene >= 0)
         {
             var keep = pool.listSceneTerrain[scene];

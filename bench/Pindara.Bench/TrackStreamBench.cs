@@ -16,8 +16,8 @@ public class TrackStreamBench
     static Modules Modules => TestSession.Current;
 
     const int Minute = 60 * 60;
-    ContentDatabase db;
-    HeadlessHost host;
+    ContentDatabase db = null!;
+    HeadlessHost host = null!;
 
     [GlobalSetup]
     public void Setup()

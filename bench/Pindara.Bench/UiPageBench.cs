@@ -15,8 +15,8 @@ namespace Pindara.Bench;
 [MemoryDiagnoser]
 public class UiPageBench
 {
-    HeadlessHost host;
-    UiSystem ui;
+    HeadlessHost host = null!;
+    UiSystem ui = null!;
     readonly List<Label> labels = new();
     readonly Vector2[] probes = new Vector2[64];
     int frame;

@@ -8,7 +8,7 @@ using StackExchange.Redis;
 
 static class LobbyOnly
 {
-    public static async Task RunAsync(int rooms, int rounds, string redis, int storeCount)
+    public static async Task RunAsync(int rooms, int rounds, string? redis, int storeCount)
     {
         string prefix = "pindara-lobby-bench-" + Guid.NewGuid().ToString("N")[..8];
         var connections = new List<ConnectionMultiplexer>();

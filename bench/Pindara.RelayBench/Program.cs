@@ -27,14 +27,14 @@ using StbImageWriteSharp;
 
 int rooms = Option("--rooms", 100), rate = Option("--rate", 10), seconds = Option("--seconds", 10);
 bool decode = Array.IndexOf(args, "--decode") >= 0;
-string redis = Text("--redis"), connect = Text("--connect");
+string? redis = Text("--redis"), connect = Text("--connect");
 if (Array.IndexOf(args, "--lobby-only") >= 0)
 {
     await LobbyOnly.RunAsync(Option("--rooms", 5000), Math.Max(1, Option("--meet-rounds", 5)), redis, Option("--stores", 1));
     return 0;
 }
-string folder = null;
-Microsoft.AspNetCore.Builder.WebApplication app = null;
+string? folder = null;
+Microsoft.AspNetCore.Builder.WebApplication? app = null;
 string[] urls;
 if (connect != null) urls = connect.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 else
@@ -49,7 +49,7 @@ else
         "--RelayDecodeFrames", decode ? "true" : "false",
     ], builder => builder.Logging.ClearProviders());
     await app.StartAsync();
-    urls = [app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>().Addresses.First()];
+    urls = [app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First()];
 }
 
 byte[] baseFrame = EncodeFrame();
@@ -180,7 +180,7 @@ if (app != null)
     await app.StopAsync();
     await app.DisposeAsync();
     Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-    try { Directory.Delete(folder, true); } catch (IOException) { }
+    if (folder != null) try { Directory.Delete(folder, true); } catch (IOException) { }
 }
 return 0;
 
@@ -191,7 +191,7 @@ static void Check(bool ok)
     if (!ok) throw new InvalidOperationException("the relay refused a handshake call");
 }
 
-string Text(string name)
+string? Text(string name)
 {
     int at = Array.IndexOf(args, name);
     return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;

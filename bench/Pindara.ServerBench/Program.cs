@@ -78,7 +78,7 @@ foreach (var c in cases)
     var app = ServerHost.Build(["--urls", "http://127.0.0.1:0", "--Database", connection, "--RateLimits", "false", "--BoardCacheSeconds", c.CacheSeconds, .. options.Settings],
         builder => builder.Logging.ClearProviders());
     await app.StartAsync();
-    string url = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>().Addresses.First();
+    string url = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
     ours.Add(await RunAsync(c.Name, url, c.Work, c.PostsBeside));
     await app.StopAsync();
     await app.DisposeAsync();
@@ -124,6 +124,7 @@ if (options.Peer != null)
     foreach (var o in ours)
     {
         var p = o.Name.StartsWith("record post", StringComparison.Ordinal) ? peer.Find(x => x.Name == o.Name) : o.PostsBeside ? peer[3] : peer[2];
+        if (p == null) continue;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"| {o.Name} | {o.Rate:N0} | {o.P99:F2} ms | {p.Rate:N0} | {p.P99:F2} ms | {o.Rate / p.Rate:F2}x |"));
     }
@@ -132,7 +133,7 @@ SqliteConnection.ClearAllPools();
 Directory.Delete(folder, true);
 return 0;
 
-async Task<Result> RunAsync(string name, string url, Func<HttpClient, Random, Task<bool>> work, bool postsBeside, string label = null)
+async Task<Result> RunAsync(string name, string url, Func<HttpClient, Random, Task<bool>> work, bool postsBeside, string? label = null)
 {
     using var http = Client(url);
     using var postHttp = Client(url);
@@ -275,12 +276,12 @@ sealed record Result(string Name, double Rate, double P50, double P99, double Ma
 sealed class Options
 {
     public string Backend = "sqlite";
-    public string Postgres = Environment.GetEnvironmentVariable("PINDARA_BENCH_POSTGRES");
+    public string? Postgres = Environment.GetEnvironmentVariable("PINDARA_BENCH_POSTGRES");
     public int Players = 100_000;
     public int Connections = 32;
     public double Seconds = 10;
-    public string Peer;
-    public string Url;
+    public string? Peer;
+    public string? Url;
     public List<string> Settings = [];
 
     public static Options Parse(string[] args)

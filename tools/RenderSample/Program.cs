@@ -11,7 +11,7 @@ using Pindara.Engine.Audio;
 using Pindara.Engine.Raylib.Samples;
 using Pindara.Game;
 
-string screenshot = null, thumbnail = null;
+string? screenshot = null, thumbnail = null;
 int frames = 30, benchFrames = 0, warmup = 120, primitives = 3000, width = 540, height = 960;
 bool fog = true, bend = true, scroll = false, sound = false, cull = true, ui = false;
 try

@@ -26,7 +26,7 @@ public static class RenderSampleRunner
     /// <summary>With <paramref name="thumbnail"/>, a second camera also draws a 60 x 80 view into a render texture,
     /// which is read back and saved as a JPEG (the small picture racers send each other). With sound, the
     /// music loops and every clip is played in turn through the sound device.</summary>
-    public static int Show(int primitives, bool fog, bool bend, int frames, string screenshot, int width = 540, int height = 960,
+    public static int Show(int primitives, bool fog, bool bend, int frames, string? screenshot, int width = 540, int height = 960,
         string? thumbnail = null, bool sound = false, AudioClip? music = null, IReadOnlyList<AudioClip>? clips = null)
     {
         using var session = new RenderBenchSession(primitives, width, height, fog, bend, fps: 60, sound: sound);

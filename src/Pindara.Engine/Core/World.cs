@@ -70,7 +70,12 @@ public sealed partial class World
         return system;
     }
 
-    public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
+    /// <summary>Sets the world's service of that type; null takes it away.</summary>
+    public void SetService<T>(T? service) where T : class
+    {
+        if (service == null) services.Remove(typeof(T));
+        else services[typeof(T)] = service;
+    }
 
     public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
