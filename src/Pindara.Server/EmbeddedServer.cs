@@ -1,3 +1,4 @@
+#nullable disable // converted once the changes in flight have landed
 // The server run inside the game: loopback only, a free port, its SQLite file in the given folder with
 // the social stand-in's sample profiles (their password in a file beside it), and nothing written to
 // the console (warnings go to the caller's logger, when one is given).

@@ -1,3 +1,4 @@
+#nullable disable // converted once the changes in flight have landed
 // The server's settings, read from its configuration (command line "--Name value", environment
 // variables, appsettings.json). Every figure here is a setting so an operator can change it.
 namespace Pindara.Server;

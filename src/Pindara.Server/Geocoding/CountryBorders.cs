@@ -27,7 +27,7 @@ public sealed class CountryBorders
     }
 
     /// <summary>The area that covers the point, or null (the open sea, land no country holds).</summary>
-    public Area Find(double latitude, double longitude)
+    public Area? Find(double latitude, double longitude)
     {
         var point = factory.CreatePoint(new Coordinate(longitude, latitude));
         foreach (var area in index.Query(point.EnvelopeInternal))
@@ -47,8 +47,8 @@ public sealed class CountryBorders
             foreach (var feature in doc.RootElement.GetProperty("features").EnumerateArray())
             {
                 var properties = feature.GetProperty("properties");
-                string code = properties.GetProperty("code").GetString();
-                string name = properties.GetProperty("name").GetString();
+                string code = properties.GetProperty("code").GetString() ?? throw new FormatException("a country without a code");
+                string name = properties.GetProperty("name").GetString() ?? throw new FormatException($"country {code} has no name");
                 Geometry shape = ReadGeometry(feature.GetProperty("geometry"), factory);
                 if (!shape.IsValid) shape = NetTopologySuite.Geometries.Utilities.GeometryFixer.Fix(shape);
                 index.Insert(shape.EnvelopeInternal, new Area(code, name, PreparedGeometryFactory.Prepare(shape)));
@@ -65,7 +65,7 @@ public sealed class CountryBorders
 
     static Geometry ReadGeometry(JsonElement geometry, GeometryFactory factory)
     {
-        string type = geometry.GetProperty("type").GetString();
+        string? type = geometry.GetProperty("type").GetString();
         var coordinates = geometry.GetProperty("coordinates");
         return type switch
         {

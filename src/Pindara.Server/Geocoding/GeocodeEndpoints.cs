@@ -36,7 +36,7 @@ public static class GeocodeEndpoints
 
     /// <summary>"LAT,LNG" in invariant decimals (exponents allowed, as a float's text may have them),
     /// latitude within ±90 and longitude within ±180.</summary>
-    public static bool TryReadPoint(string text, out double latitude, out double longitude)
+    public static bool TryReadPoint(string? text, out double latitude, out double longitude)
     {
         latitude = longitude = 0;
         if (string.IsNullOrEmpty(text) || text.Length > 64) return false;

@@ -33,7 +33,7 @@ static class Answers
     }
 
     /// <summary>The request's form, or null when the body is not a readable form.</summary>
-    public static async Task<IFormCollection> ReadFormAsync(HttpContext context)
+    public static async Task<IFormCollection?> ReadFormAsync(HttpContext context)
     {
         if (!context.Request.HasFormContentType) return null;
         try { return await context.Request.ReadFormAsync(context.RequestAborted); }

@@ -1,3 +1,4 @@
+#nullable disable // converted once the changes in flight have landed
 // Builds the server from its settings: storage, the score, daily-record and geocoding paths, the race
 // relay, the rate limits and the error guard. Used by the program and by the game's embedded server alike.
 using System.Threading.RateLimiting;

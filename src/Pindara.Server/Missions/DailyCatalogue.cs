@@ -1,3 +1,4 @@
+#nullable disable // converted once the changes in flight have landed
 // The missions and challenges the server hands out: one of each a day, taken in turn from the
 // catalogue file shipped with the server. Every entry is checked by the game's own rules when the
 // file is loaded, so a broken catalogue stops the server at start with the entry named.

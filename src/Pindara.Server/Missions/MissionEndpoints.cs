@@ -22,8 +22,8 @@ public static class MissionEndpoints
     static async Task RecordAsync(HttpContext context, string table, Func<DailyCatalogue, DateOnly, string> record)
     {
         var form = await Answers.ReadFormAsync(context);
-        string error = null;
-        if (form == null || !RecordForm.TryField(form, "table", out string given, ref error) || given != table)
+        string? error = null;
+        if (form == null || !RecordForm.TryField(form, "table", out string? given, ref error) || given != table)
         { await Answers.Failure(context, StatusCodes.Status400BadRequest, "bad table"); return; }
         var services = context.RequestServices;
         var today = DateOnly.FromDateTime(services.GetRequiredService<TimeProvider>().GetUtcNow().UtcDateTime);

@@ -34,7 +34,7 @@ public static class OperationsHost
                 .AddPrometheusExporter());
         // The slim host's console log is the simple one; a formatter named in the settings ("json",
         // "systemd") is honoured after it.
-        string format = builder.Configuration["Logging:Console:FormatterName"];
+        string? format = builder.Configuration["Logging:Console:FormatterName"];
         if (!string.IsNullOrWhiteSpace(format))
         {
             builder.Logging.AddConsole();

@@ -1,3 +1,4 @@
+#nullable disable // converted once the changes in flight have landed
 // Every room of the relay and the rules that change one room. The state is plain data so that one
 // process can hold it in memory or several can share it through Redis, where each room is its own
 // record: a change to a room runs as one step against that room alone, so the rooms of a busy lobby

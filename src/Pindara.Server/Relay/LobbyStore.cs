@@ -20,21 +20,21 @@ public interface ILobbyStore
     /// <summary>Creates a room (an empty name: a generated one), joins a named open room, joins the oldest
     /// open room, or joins the oldest and creates one when there is none, as one step; <paramref name="now"/>
     /// in Unix milliseconds.</summary>
-    Task<JoinOutcome> EnterRoomAsync(JoinMode mode, string name, Seat seat, long now);
+    Task<JoinOutcome> EnterRoomAsync(JoinMode mode, string? name, Seat seat, long now);
 
     /// <summary>Runs <paramref name="change"/> on the named room (null when there is none) as one step; the
     /// change may take players out or <see cref="Room.Remove"/> the room, and its answer must hold copies,
     /// not the room's own objects. In Redis the step may run more than once, so it only changes the room.</summary>
-    Task<T> ChangeRoomAsync<T>(string roomName, Func<Room, T> change);
+    Task<T> ChangeRoomAsync<T>(string? roomName, Func<Room?, T> change);
 
     /// <summary>The same for the room the connection sits in (null when it sits in none).</summary>
-    Task<T> ChangeRoomOfAsync<T>(string connectionId, Func<Room, T> change);
+    Task<T> ChangeRoomOfAsync<T>(string connectionId, Func<Room?, T> change);
 
     /// <summary>A copy of the room the connection sits in, or null.</summary>
-    Task<Room> RoomOfAsync(string connectionId);
+    Task<Room?> RoomOfAsync(string connectionId);
 
     /// <summary>Reads the named room (null when there is none) without changing it.</summary>
-    Task<T> ReadRoomAsync<T>(string roomName, Func<Room, T> read);
+    Task<T> ReadRoomAsync<T>(string? roomName, Func<Room?, T> read);
 
     /// <summary>The open rooms, oldest first, at most <paramref name="max"/>: names and player counts.</summary>
     Task<List<(string Name, int PlayerCount)>> OpenRoomsAsync(int max);
@@ -52,7 +52,7 @@ public interface ILobbyStore
     Task DropStreamsAsync(IReadOnlyList<string> connections);
 
     /// <summary>Called with each connection whose view stream ends, told by any process.</summary>
-    event Action<string> StreamDropped;
+    event Action<string>? StreamDropped;
 }
 
 public sealed class MemoryLobbyStore(long sameProcessWaitMilliseconds = 0) : ILobbyStore
@@ -65,14 +65,14 @@ public sealed class MemoryLobbyStore(long sameProcessWaitMilliseconds = 0) : ILo
     long nextOrder;
     readonly Lock gate = new();
 
-    public event Action<string> StreamDropped;
+    public event Action<string>? StreamDropped;
 
-    public Task<JoinOutcome> EnterRoomAsync(JoinMode mode, string name, Seat seat, long now)
+    public Task<JoinOutcome> EnterRoomAsync(JoinMode mode, string? name, Seat seat, long now)
     {
         lock (gate) return Task.FromResult(Enter(mode, name, seat, now));
     }
 
-    JoinOutcome Enter(JoinMode mode, string name, Seat seat, long now)
+    JoinOutcome Enter(JoinMode mode, string? name, Seat seat, long now)
     {
         if (roomOf.ContainsKey(seat.ConnectionId)) return new(JoinResult.AlreadySeated, null);
         switch (mode)
@@ -124,17 +124,17 @@ public sealed class MemoryLobbyStore(long sameProcessWaitMilliseconds = 0) : ILo
         return new(JoinResult.Joined, room.Copy());
     }
 
-    public Task<T> ChangeRoomAsync<T>(string roomName, Func<Room, T> change)
+    public Task<T> ChangeRoomAsync<T>(string? roomName, Func<Room?, T> change)
     {
         lock (gate) return Task.FromResult(Change(roomName != null && rooms.TryGetValue(roomName, out var room) ? room : null, change));
     }
 
-    public Task<T> ChangeRoomOfAsync<T>(string connectionId, Func<Room, T> change)
+    public Task<T> ChangeRoomOfAsync<T>(string connectionId, Func<Room?, T> change)
     {
         lock (gate) return Task.FromResult(Change(RoomOf(connectionId), change));
     }
 
-    T Change<T>(Room room, Func<Room, T> change)
+    T Change<T>(Room? room, Func<Room?, T> change)
     {
         if (room == null) return change(null);
         var before = room.Players.ToArray();
@@ -147,15 +147,15 @@ public sealed class MemoryLobbyStore(long sameProcessWaitMilliseconds = 0) : ILo
         return answer;
     }
 
-    Room RoomOf(string connectionId) =>
-        roomOf.TryGetValue(connectionId, out string name) && rooms.TryGetValue(name, out var room) ? room : null;
+    Room? RoomOf(string connectionId) =>
+        roomOf.TryGetValue(connectionId, out string? name) && rooms.TryGetValue(name, out var room) ? room : null;
 
-    public Task<Room> RoomOfAsync(string connectionId)
+    public Task<Room?> RoomOfAsync(string connectionId)
     {
         lock (gate) return Task.FromResult(RoomOf(connectionId)?.Copy());
     }
 
-    public Task<T> ReadRoomAsync<T>(string roomName, Func<Room, T> read)
+    public Task<T> ReadRoomAsync<T>(string? roomName, Func<Room?, T> read)
     {
         lock (gate) return Task.FromResult(read(roomName != null && rooms.TryGetValue(roomName, out var room) ? room : null));
     }
@@ -196,7 +196,7 @@ public sealed class RedisLobbyStore : ILobbyStore
     readonly RedisKey seats, listed, counter, processes;
     readonly RedisChannel dropChannel;
 
-    public event Action<string> StreamDropped;
+    public event Action<string>? StreamDropped;
 
     public RedisLobbyStore(IConnectionMultiplexer redis, string prefix, long sameProcessWaitMilliseconds = 0)
     {
@@ -213,12 +213,12 @@ public sealed class RedisLobbyStore : ILobbyStore
         dropChannel = RedisChannel.Literal(prefix + ":relay:drop-streams");
         redis.GetSubscriber().Subscribe(dropChannel, (_, message) =>
         {
-            foreach (string connection in ((string)message).Split('\n')) StreamDropped?.Invoke(connection);
+            foreach (string connection in message.ToString().Split('\n')) StreamDropped?.Invoke(connection);
         });
     }
 
     IDatabase Db => redis.GetDatabase();
-    RedisKey SeatsOf(string process) => processPrefix + process + ":seats";
+    RedisKey SeatsOf(string? process) => processPrefix + process + ":seats";
 
     // KEYS: seats, listed, order counter, known processes, the rooms listed by this process's masters.
     // ARGV: connection, seat, room key prefix, the process's seat set, mode, name, body of a new room,
@@ -339,15 +339,16 @@ public sealed class RedisLobbyStore : ILobbyStore
 
     static readonly string NewRoomBody = JsonSerializer.Serialize(new Room());
 
-    public async Task<JoinOutcome> EnterRoomAsync(JoinMode mode, string name, Seat seat, long now)
+    public async Task<JoinOutcome> EnterRoomAsync(JoinMode mode, string? name, Seat seat, long now)
     {
         string modeText = mode switch { JoinMode.Create => "create", JoinMode.ByName => "name", JoinMode.Any => "any", _ => "anyOrCreate" };
-        var result = (RedisResult[])await Db.ScriptEvaluateAsync(EnterScript, [seats, listed, counter, processes, listedPrefix + (seat.Process ?? "")],
+        var result = (RedisResult[]?)await Db.ScriptEvaluateAsync(EnterScript, [seats, listed, counter, processes, listedPrefix + (seat.Process ?? "")],
         [
-            seat.ConnectionId, JsonSerializer.Serialize(seat), roomPrefix, (string)SeatsOf(seat.Process), modeText, name ?? "",
+            seat.ConnectionId, JsonSerializer.Serialize(seat), roomPrefix, SeatsOf(seat.Process).ToString(), modeText, name ?? "",
             NewRoomBody, Shared.Relay.RelayProtocol.MaxPlayers, seat.Process ?? "", now, sameProcessWaitMilliseconds, listedPrefix,
         ]);
-        string status = (string)result[0];
+        if (result == null || result.Length == 0) throw new InvalidOperationException("Redis gave no answer to entering a room.");
+        string? status = (string?)result[0];
         return status switch
         {
             "seated" => new(JoinResult.AlreadySeated, null),
@@ -357,16 +358,16 @@ public sealed class RedisLobbyStore : ILobbyStore
         };
     }
 
-    public Task<T> ChangeRoomAsync<T>(string roomName, Func<Room, T> change) =>
-        ChangeAsync(async db => roomName == null ? default : ReadRoom(await db.HashGetAllAsync(roomPrefix + roomName)), null, change);
+    public Task<T> ChangeRoomAsync<T>(string? roomName, Func<Room?, T> change) =>
+        ChangeAsync(async db => roomName == null ? (null, []) : ReadRoom(await db.HashGetAllAsync(roomPrefix + roomName)), null, change);
 
-    public Task<T> ChangeRoomOfAsync<T>(string connectionId, Func<Room, T> change) =>
+    public Task<T> ChangeRoomOfAsync<T>(string connectionId, Func<Room?, T> change) =>
         ChangeAsync(db => ReadRoomOfAsync(db, connectionId), connectionId, change);
 
-    async Task<(Room Room, Dictionary<string, string> Fields)> ReadRoomOfAsync(IDatabase db, string connectionId) =>
-        ReadRoom((RedisResult[])await db.ScriptEvaluateAsync(RoomOfScript, [seats], [connectionId, roomPrefix]), 0);
+    async Task<(Room? Room, Dictionary<string, string> Fields)> ReadRoomOfAsync(IDatabase db, string connectionId) =>
+        ReadRoom((RedisResult[]?)await db.ScriptEvaluateAsync(RoomOfScript, [seats], [connectionId, roomPrefix]) ?? [], 0);
 
-    async Task<T> ChangeAsync<T>(Func<IDatabase, Task<(Room Room, Dictionary<string, string> Fields)>> read, string member, Func<Room, T> change)
+    async Task<T> ChangeAsync<T>(Func<IDatabase, Task<(Room? Room, Dictionary<string, string> Fields)>> read, string? member, Func<Room?, T> change)
     {
         var db = Db;
         for (int attempt = 0; ; attempt++)
@@ -415,38 +416,39 @@ public sealed class RedisLobbyStore : ILobbyStore
         return (int)await db.ScriptEvaluateAsync(WriteScript, [roomPrefix + room.Name, seats, listed], args.ToArray()) == 1;
     }
 
-    public async Task<Room> RoomOfAsync(string connectionId) => (await ReadRoomOfAsync(Db, connectionId)).Room;
+    public async Task<Room?> RoomOfAsync(string connectionId) => (await ReadRoomOfAsync(Db, connectionId)).Room;
 
-    public async Task<T> ReadRoomAsync<T>(string roomName, Func<Room, T> read) =>
+    public async Task<T> ReadRoomAsync<T>(string? roomName, Func<Room?, T> read) =>
         read(roomName == null ? null : ReadRoom(await Db.HashGetAllAsync(roomPrefix + roomName)).Room);
 
     public async Task<List<(string Name, int PlayerCount)>> OpenRoomsAsync(int max)
     {
-        var result = (RedisResult[])await Db.ScriptEvaluateAsync(ListScript, [listed], [max, roomPrefix]);
+        var result = (RedisResult[]?)await Db.ScriptEvaluateAsync(ListScript, [listed], [max, roomPrefix]) ?? [];
         var open = new List<(string, int)>(result.Length / 2);
-        for (int i = 0; i + 1 < result.Length; i += 2) open.Add(((string)result[i], (int)result[i + 1]));
+        for (int i = 0; i + 1 < result.Length; i += 2) open.Add(((string?)result[i] ?? "", (int)result[i + 1]));
         return open;
     }
 
     /// <summary>A room from its hash's field-value pairs starting at <paramref name="from"/>, and the fields.</summary>
-    static (Room Room, Dictionary<string, string> Fields) ReadRoom(RedisResult[] pairs, int from)
+    static (Room? Room, Dictionary<string, string> Fields) ReadRoom(RedisResult[] pairs, int from)
     {
         var fields = new Dictionary<string, string>(StringComparer.Ordinal);
-        for (int i = from; i + 1 < pairs.Length; i += 2) fields[(string)pairs[i]] = (string)pairs[i + 1];
+        for (int i = from; i + 1 < pairs.Length; i += 2) fields[(string?)pairs[i] ?? ""] = (string?)pairs[i + 1] ?? "";
         return ReadRoom(fields);
     }
 
-    static (Room Room, Dictionary<string, string> Fields) ReadRoom(HashEntry[] entries)
+    static (Room? Room, Dictionary<string, string> Fields) ReadRoom(HashEntry[] entries)
     {
         var fields = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var entry in entries) fields[entry.Name] = entry.Value;
+        foreach (var entry in entries) fields[entry.Name.ToString()] = entry.Value.ToString();
         return ReadRoom(fields);
     }
 
-    static (Room Room, Dictionary<string, string> Fields) ReadRoom(Dictionary<string, string> fields)
+    static (Room? Room, Dictionary<string, string> Fields) ReadRoom(Dictionary<string, string> fields)
     {
-        if (!fields.TryGetValue("body", out string body)) return default;
+        if (!fields.TryGetValue("body", out string? body)) return (null, fields);
         var room = JsonSerializer.Deserialize<Room>(body);
+        if (room == null) return (null, fields);
         room.Name = fields["name"];
         room.Order = long.Parse(fields["order"], System.Globalization.CultureInfo.InvariantCulture);
         room.OpenedAt = long.Parse(fields["at"], System.Globalization.CultureInfo.InvariantCulture);
@@ -468,13 +470,13 @@ public sealed class RedisLobbyStore : ILobbyStore
         var orphans = new List<OrphanSeat>();
         foreach (var member in await db.SetMembersAsync(processes))
         {
-            string process = member;
+            string process = member.ToString();
             if (await db.KeyExistsAsync(alivePrefix + process)) continue;
             var held = await db.SetMembersAsync(SeatsOf(process));
             // A process that is gone and holds nothing is forgotten; one that still holds seats stays
             // known until they are all taken out.
             if (held.Length == 0) await db.SetRemoveAsync(processes, process);
-            foreach (var connection in held) orphans.Add(new OrphanSeat(connection, process));
+            foreach (var connection in held) orphans.Add(new OrphanSeat(connection.ToString(), process));
         }
         return orphans;
     }

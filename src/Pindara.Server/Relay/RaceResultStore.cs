@@ -34,7 +34,7 @@ public sealed class RaceResultStore(Database database, BoardCache boards, Server
 
     /// <summary>Counts a decided race: a win for <paramref name="winner"/> (which may be null) and a loss
     /// for <paramref name="loser"/>, a failure too when it failed; or refuses it, counting nothing.</summary>
-    public async Task<RaceCount> RecordRaceAsync(Seat winner, Seat loser, bool loserFailed, CancellationToken ct = default)
+    public async Task<RaceCount> RecordRaceAsync(Seat? winner, Seat loser, bool loserFailed, CancellationToken ct = default)
     {
         if (Known(winner) != null && Known(winner) == Known(loser)) return RaceCount.Refused;
         long at = clock.GetUtcNow().ToUnixTimeMilliseconds();
@@ -43,8 +43,8 @@ public sealed class RaceResultStore(Database database, BoardCache boards, Server
         await LockInstallsAsync(connection, transaction, Known(winner), Known(loser), ct);
         // Only an install whose secret matches (or one not yet registered) is logged and limited, so
         // nobody can use up another install's allowance by entering under its id.
-        string w = await VerifiedAsync(connection, transaction, winner, ct), l = await VerifiedAsync(connection, transaction, loser, ct);
-        foreach (string id in new[] { w, l })
+        string? w = await VerifiedAsync(connection, transaction, winner, ct), l = await VerifiedAsync(connection, transaction, loser, ct);
+        foreach (string? id in new[] { w, l })
             if (id != null && await CountAsync(connection, transaction, RacesSinceSql, ct, ("@id", id), ("@since", at - HourMilliseconds)) >= settings.RelayRacesPerInstallPerHour)
                 return RaceCount.Refused;
         if (w != null && l != null
@@ -61,7 +61,7 @@ public sealed class RaceResultStore(Database database, BoardCache boards, Server
                 Parameters.Add(log, "@at", at);
                 await log.ExecuteNonQueryAsync(ct);
             }
-            foreach (string id in new[] { w, l })
+            foreach (string? id in new[] { w, l })
             {
                 if (id == null) continue;
                 await using var prune = connection.CreateCommand();
@@ -83,11 +83,11 @@ public sealed class RaceResultStore(Database database, BoardCache boards, Server
     // once would both read its count before either wrote, and two races writing the same two rows in
     // opposite orders would deadlock: each install's lock is taken first, in one order.
     async Task LockInstallsAsync(System.Data.Common.DbConnection connection, System.Data.Common.DbTransaction transaction,
-        string a, string b, CancellationToken ct)
+        string? a, string? b, CancellationToken ct)
     {
         if (database.Kind != DatabaseKind.Postgres) return;
         if (a != null && b != null && string.CompareOrdinal(a, b) > 0) (a, b) = (b, a);
-        foreach (string id in new[] { a, b })
+        foreach (string? id in new[] { a, b })
         {
             if (id == null) continue;
             await using var command = connection.CreateCommand();
@@ -98,19 +98,18 @@ public sealed class RaceResultStore(Database database, BoardCache boards, Server
         }
     }
 
-    static async Task<string> VerifiedAsync(System.Data.Common.DbConnection connection, System.Data.Common.DbTransaction transaction, Seat seat, CancellationToken ct)
+    static async Task<string?> VerifiedAsync(System.Data.Common.DbConnection connection, System.Data.Common.DbTransaction transaction, Seat? seat, CancellationToken ct)
     {
-        string id = Known(seat);
-        if (id == null) return null;
+        if (seat == null || Known(seat) is not { } id) return null;
         await using var command = connection.CreateCommand();
         command.Transaction = transaction;
         command.CommandText = "SELECT secret_hash FROM players WHERE id_user = @id";
         Parameters.Add(command, "@id", id);
-        object hash = await command.ExecuteScalarAsync(ct);
+        object? hash = await command.ExecuteScalarAsync(ct);
         return hash == null || hash is DBNull || (string)hash == seat.SecretHash ? id : null;
     }
 
-    static string Known(Seat seat) =>
+    static string? Known(Seat? seat) =>
         seat == null || string.IsNullOrEmpty(seat.InstallId) || string.IsNullOrEmpty(seat.SecretHash) ? null : seat.InstallId;
 
     static async Task<long> CountAsync(System.Data.Common.DbConnection connection, System.Data.Common.DbTransaction transaction, string sql,

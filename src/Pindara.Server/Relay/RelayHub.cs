@@ -1,3 +1,4 @@
+#nullable disable // converted once the changes in flight have landed
 // The race relay's SignalR hub: one method per thing a game client asks for. The hub keeps nothing
 // itself; the lobby and the rules live in RelayService. A connection's messages are handled one at a
 // time, so a progress report, which waits for the lobby (in Redis, a round trip or two), is taken off

@@ -6,17 +6,17 @@ public sealed class RelayPlayer
 {
     public const string ItemKey = "pindara.relay.player";
 
-    volatile string name;
+    volatile string name = "";
 
     /// <summary>The name the player shows; it may change only while the player sits in no room, so a
     /// room's seats keep the name they were taken with.</summary>
     public string Name { get => name; init => name = value; }
 
     public void Rename(string newName) => name = newName;
-    public string InstallId { get; init; }
-    public string SecretHash { get; init; }
+    public string? InstallId { get; init; }
+    public string? SecretHash { get; init; }
     /// <summary>The server process holding this connection.</summary>
-    public string Process { get; init; }
+    public string? Process { get; init; }
 
     /// <summary>Frames that may still be sent now, refilled with time (a token bucket).</summary>
     double frameTokens = -1;
@@ -27,15 +27,15 @@ public sealed class RelayPlayer
     int strikes;
     readonly Lock gate = new();
 
-    (string Room, string Peer) stream;
+    (string? Room, string? Peer) stream;
 
-    /// <summary>The room of this player's view stream and the connection its frames go to.</summary>
-    public (string Room, string Peer) Stream
+    /// <summary>The room of this player's view stream and the connection its frames go to (none: nulls).</summary>
+    public (string? Room, string? Peer) Stream
     {
         get { lock (gate) return stream; }
     }
 
-    public void SetStream(string room, string peer)
+    public void SetStream(string? room, string? peer)
     {
         lock (gate) stream = (room, peer);
     }

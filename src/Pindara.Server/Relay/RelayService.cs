@@ -1,3 +1,4 @@
+#nullable disable // converted once the changes in flight have landed
 // The race relay's rules: entering, rooms of two, the master, remote calls and what each may carry, the
 // network objects, the view stream, the start handshake's time limit, the racers' progress reports, and
 // the verdict of a race, which the relay alone decides and adds to the players' race counters.

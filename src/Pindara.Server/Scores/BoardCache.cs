@@ -38,22 +38,22 @@ public sealed class BoardCache(TimeSpan lifetime, TimeProvider clock)
     /// request starts a new read, so no request is answered from before a commit it came after.</summary>
     sealed class Load
     {
-        public Task<Entry> Task;
+        public Task<Entry>? Task;
         public bool Left;
     }
 
     /// <summary>One board's state; every field is guarded by locking the slot.</summary>
     sealed class Slot
     {
-        public Entry Entry;
-        public Load Load;
+        public Entry? Entry;
+        public Load? Load;
     }
 
     readonly ConcurrentDictionary<BoardKey, Slot> slots = new();
     volatile bool deaf;
 
     /// <summary>Raised with each change committed on this process, for the other processes to hear.</summary>
-    public event Action<IReadOnlyList<BoardChange>> Published;
+    public event Action<IReadOnlyList<BoardChange>>? Published;
 
     public bool Enabled => lifetime > TimeSpan.Zero && !deaf;
 
@@ -128,7 +128,7 @@ public sealed class BoardCache(TimeSpan lifetime, TimeProvider clock)
                 slot.Load = new Load();
                 slot.Load.Task = LoadAsync(slot, slot.Load, load);
             }
-            loading = slot.Load.Task;
+            loading = slot.Load.Task!; // set as the load was made, under this lock
         }
         ServerMetrics.BoardCacheMisses.Add(1);
         return (await loading).Answer(limit);
@@ -137,7 +137,7 @@ public sealed class BoardCache(TimeSpan lifetime, TimeProvider clock)
     async Task<Entry> LoadAsync(Slot slot, Load self, Func<int, Task<List<RankedRow>>> load)
     {
         await Task.Yield(); // the caller's lock is released before the read starts
-        Entry entry = null;
+        Entry? entry = null;
         try
         {
             entry = new Entry(await load(ServicePaths.BoardLimit), clock.GetTimestamp());

@@ -33,7 +33,7 @@ public sealed class BoardFeed(Database database, BoardCache cache, TimeProvider 
             : "pindara_boards_" + Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(path)))[..40];
     }
 
-    NpgsqlConnection first;
+    NpgsqlConnection? first;
 
     /// <summary>Listens before the server takes requests, so the boards it caches from its first request
     /// on are heard about; if the database cannot be reached now, the feed keeps trying meanwhile.</summary>
@@ -111,7 +111,7 @@ public sealed class BoardFeed(Database database, BoardCache cache, TimeProvider 
     {
         string channel = ChannelName(database.ConnectionString);
         var pending = new List<BoardChange>();
-        NpgsqlConnection connection = null;
+        NpgsqlConnection? connection = null;
         try
         {
             while (await outgoing.Reader.WaitToReadAsync(ct))

@@ -10,11 +10,11 @@ namespace Pindara.Server.Scores;
 public sealed class InstallRateLimiter : IDisposable
 {
     readonly PartitionedRateLimiter<string> limiter;
-    readonly SharedRateLimits shared;
+    readonly SharedRateLimits? shared;
     readonly int permits;
     readonly bool on;
 
-    public InstallRateLimiter(ServerSettings settings, SharedRateLimits shared = null)
+    public InstallRateLimiter(ServerSettings settings, SharedRateLimits? shared = null)
     {
         permits = Math.Max(1, settings.RateLimitInstallPerMinute);
         on = settings.RateLimits;

@@ -1,6 +1,7 @@
 // Reads and checks the form of a record post. Every field is checked against its range; names are
 // cleaned of the row and field separators and control characters; an avatar address is kept only
 // when it is https on an allowed host or a picture of the social stand-in. A form that fails any check is refused whole.
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Microsoft.AspNetCore.Http;
 using Pindara.Server.Social;
@@ -15,20 +16,20 @@ public static class RecordForm
 
     /// <summary>The checked record, or null with the reason in <paramref name="error"/>; an avatar of the
     /// social stand-in's own pictures (<paramref name="socialPictures"/>) is kept too.</summary>
-    public static ScoreRecord TryRead(IFormCollection form, ServerSettings settings, out string error, SocialPictures socialPictures = null)
+    public static ScoreRecord? TryRead(IFormCollection form, ServerSettings settings, out string? error, SocialPictures? socialPictures = null)
     {
         error = null;
-        if (!TryField(form, ScoreRecord.FieldTable, out string table, ref error)) return null;
+        if (!TryField(form, ScoreRecord.FieldTable, out string? table, ref error)) return null;
         if (table != ServicePaths.ScoreTable) { error = "unknown table"; return null; }
-        if (!TryField(form, ScoreRecord.FieldIdUser, out string id, ref error)
-            || !TryField(form, ScoreRecord.FieldName, out string name, ref error)
-            || !TryField(form, ScoreRecord.FieldAvatar, out string avatar, ref error)
-            || !TryField(form, ScoreRecord.FieldScore, out string score, ref error)
-            || !TryField(form, ScoreRecord.FieldCountry, out string country, ref error)
-            || !TryField(form, ScoreRecord.FieldWin, out string win, ref error)
-            || !TryField(form, ScoreRecord.FieldLose, out string lose, ref error)
-            || !TryField(form, ScoreRecord.FieldFail, out string fail, ref error)
-            || !TryField(form, ScoreRecord.FieldSecret, out string secret, ref error)) return null;
+        if (!TryField(form, ScoreRecord.FieldIdUser, out string? id, ref error)
+            || !TryField(form, ScoreRecord.FieldName, out string? name, ref error)
+            || !TryField(form, ScoreRecord.FieldAvatar, out string? avatar, ref error)
+            || !TryField(form, ScoreRecord.FieldScore, out string? score, ref error)
+            || !TryField(form, ScoreRecord.FieldCountry, out string? country, ref error)
+            || !TryField(form, ScoreRecord.FieldWin, out string? win, ref error)
+            || !TryField(form, ScoreRecord.FieldLose, out string? lose, ref error)
+            || !TryField(form, ScoreRecord.FieldFail, out string? fail, ref error)
+            || !TryField(form, ScoreRecord.FieldSecret, out string? secret, ref error)) return null;
         if (!IsInstallId(id)) { error = "bad idUser"; return null; }
         if (!TryCount(score, int.MaxValue, out int scoreValue)) { error = "bad score"; return null; }
         if (!IsCountry(country)) { error = "bad country"; return null; }
@@ -41,15 +42,15 @@ public static class RecordForm
     }
 
     /// <summary>The one value of a field; a missing or repeated field is an error.</summary>
-    public static bool TryField(IFormCollection form, string key, out string value, ref string error)
+    public static bool TryField(IFormCollection form, string key, [NotNullWhen(true)] out string? value, ref string? error)
     {
         value = null;
-        if (!form.TryGetValue(key, out var values) || values.Count != 1 || values[0] == null)
+        if (!form.TryGetValue(key, out var values) || values.Count != 1 || values[0] is not { } one)
         {
             error = "missing or repeated " + key;
             return false;
         }
-        value = values[0];
+        value = one;
         return true;
     }
 
@@ -95,7 +96,7 @@ public static class RecordForm
     /// <summary>The address when it is https on an allowed host, with no user part, odd port or
     /// separator characters, or one of the social stand-in's own pictures; otherwise "Null", so no client
     /// fetches an address another player chose.</summary>
-    public static string CleanAvatar(string avatar, IReadOnlyCollection<string> allowedHosts, SocialPictures socialPictures = null)
+    public static string CleanAvatar(string avatar, IReadOnlyCollection<string> allowedHosts, SocialPictures? socialPictures = null)
     {
         if (avatar == WireText.Null || avatar.Length > MaxAvatarLength) return WireText.Null;
         foreach (char c in avatar)

@@ -1,3 +1,4 @@
+#nullable disable // converted once the changes in flight have landed
 // The four score scripts: store a record, and the world, country and multiplayer boards.
 using System.Globalization;
 using Microsoft.AspNetCore.Builder;

@@ -16,7 +16,7 @@ public static class PhotoCheck
     static readonly string[] KeptChunks = ["IHDR", "PLTE", "tRNS", "IDAT", "IEND"];
 
     /// <summary>The bytes to keep, or null with the reason in <paramref name="refusal"/>.</summary>
-    public static byte[] Checked(byte[] file, int maxSide, long maxPixels, out string refusal)
+    public static byte[]? Checked(byte[] file, int maxSide, long maxPixels, out string? refusal)
     {
         refusal = Check(file, maxSide, maxPixels, out var kept, out int width, out int height);
         if (refusal != null) return null;
@@ -30,7 +30,7 @@ public static class PhotoCheck
         return kept;
     }
 
-    static string Check(byte[] file, int maxSide, long maxPixels, out byte[] kept, out int width, out int height)
+    static string? Check(byte[] file, int maxSide, long maxPixels, out byte[]? kept, out int width, out int height)
     {
         kept = null;
         width = height = 0;
@@ -52,7 +52,7 @@ public static class PhotoCheck
             if (chunks.Count == 0)
             {
                 if (type != "IHDR" || length != 13) return "the picture does not start with its header";
-                string header = ReadHeader(body, maxSide, maxPixels, out width, out height, out rawSize);
+                string? header = ReadHeader(body, maxSide, maxPixels, out width, out height, out rawSize);
                 if (header != null) return header;
             }
             else if (type == "IHDR") return "a second header";
@@ -84,7 +84,7 @@ public static class PhotoCheck
     }
 
     /// <summary>Checks the header and gives the size of the inflated rows (filter bytes included).</summary>
-    static string ReadHeader(ReadOnlySpan<byte> header, int maxSide, long maxPixels, out int width, out int height, out long rawSize)
+    static string? ReadHeader(ReadOnlySpan<byte> header, int maxSide, long maxPixels, out int width, out int height, out long rawSize)
     {
         uint w = BinaryPrimitives.ReadUInt32BigEndian(header), h = BinaryPrimitives.ReadUInt32BigEndian(header[4..]);
         width = (int)Math.Min(w, int.MaxValue);

@@ -27,7 +27,7 @@ public sealed class SampleProfiles(SocialStore store, ServerSettings settings, I
 
     public async Task StartAsync(CancellationToken cancellationToken)
     {
-        string password = settings.SocialSampleProfiles ? Password() : null;
+        string? password = settings.SocialSampleProfiles ? Password() : null;
         bool hasProfiles = await store.HasProfilesAsync(cancellationToken);
         if (hasProfiles && password != RetiredPassword && await store.CheckPasswordAsync(PlayerEmail, RetiredPassword, cancellationToken) != null)
         {
@@ -57,11 +57,11 @@ public sealed class SampleProfiles(SocialStore store, ServerSettings settings, I
     }
 
     /// <summary>The setting's password, else the one kept in the password file, made there the first time.</summary>
-    string Password()
+    string? Password()
     {
         if (!string.IsNullOrEmpty(settings.SocialSamplePassword)) return settings.SocialSamplePassword;
         string file = Path.GetFullPath(settings.SocialSamplePasswordFile);
-        string kept = ReadPasswordFile(file);
+        string? kept = ReadPasswordFile(file);
         if (kept != null) return kept;
         string made = MakePassword();
         // Written beside it and moved in whole, so a start cut short leaves no blank password file.
@@ -95,7 +95,7 @@ public sealed class SampleProfiles(SocialStore store, ServerSettings settings, I
         }
     }
 
-    static string ReadPasswordFile(string file)
+    static string? ReadPasswordFile(string file)
     {
         try
         {

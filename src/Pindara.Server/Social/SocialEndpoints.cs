@@ -47,7 +47,7 @@ public static class SocialEndpoints
 
     /// <summary>Why an authorisation request is refused before any login, or null when it may go on.
     /// Only loopback redirects are taken: the stand-in serves desktop apps.</summary>
-    static string Refusal(AuthorisationRequest request, ServerSettings settings)
+    static string? Refusal(AuthorisationRequest request, ServerSettings settings)
     {
         if (request.ClientId != settings.SocialAppId) return "unknown app";
         // The address goes back verbatim in a Location header: printable ASCII only (Uri would take a
@@ -78,7 +78,7 @@ public static class SocialEndpoints
     static async Task ShowLoginAsync(HttpContext context, ServerSettings settings)
     {
         var request = ReadRequest(name => context.Request.Query[name].ToString());
-        string refusal = Refusal(request, settings);
+        string? refusal = Refusal(request, settings);
         if (refusal != null) { await Html(context, StatusCodes.Status400BadRequest, "<p>" + System.Net.WebUtility.HtmlEncode(refusal) + "</p>"); return; }
         await Html(context, StatusCodes.Status200OK, LoginPage.Html(request, "", "", SampleNote(settings)));
     }
@@ -88,7 +88,7 @@ public static class SocialEndpoints
         var form = await Answers.ReadFormAsync(context);
         if (form == null) { await Html(context, StatusCodes.Status400BadRequest, "<p>not a form</p>"); return; }
         var request = ReadRequest(name => form[name].ToString());
-        string refusal = Refusal(request, settings);
+        string? refusal = Refusal(request, settings);
         if (refusal != null) { await Html(context, StatusCodes.Status400BadRequest, "<p>" + System.Net.WebUtility.HtmlEncode(refusal) + "</p>"); return; }
         string email = form["email"].ToString();
         var profile = await store.CheckPasswordAsync(email, form["password"].ToString(), context.RequestAborted);
@@ -133,7 +133,7 @@ public static class SocialEndpoints
     // ---- graph paths -----------------------------------------------------------------------
 
     /// <summary>The caller's user id, or null after answering the refusal.</summary>
-    static async Task<long?> CallerAsync(HttpContext context, SocialStore store, string permission = null)
+    static async Task<long?> CallerAsync(HttpContext context, SocialStore store, string? permission = null)
     {
         string header = context.Request.Headers.Authorization.ToString();
         string token = header.StartsWith("Bearer ", StringComparison.Ordinal) ? header["Bearer ".Length..].Trim() : "";
@@ -160,6 +160,8 @@ public static class SocialEndpoints
     {
         if (await CallerAsync(context, store) is not long me) return;
         var profile = await store.ProfileAsync(me, context.RequestAborted);
+        // A token outlives nothing it names: a profile gone from the store is a token that no longer holds.
+        if (profile == null) { await Error(context, StatusCodes.Status401Unauthorized, "invalid or missing access token", 190); return; }
         var answer = new JsonObject { ["id"] = me.ToString() };
         foreach (string field in context.Request.Query["fields"].ToString().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
@@ -219,9 +221,9 @@ public static class SocialEndpoints
     {
         if (await CallerAsync(context, store, "user_friends") is not long me) return;
         var players = await store.FriendsAsync(me, context.RequestAborted);
-        players.Add(await store.ProfileAsync(me, context.RequestAborted));
+        if (await store.ProfileAsync(me, context.RequestAborted) is { } self) players.Add(self);
         players.RemoveAll(p => p.Score == null);
-        players.Sort((a, b) => b.Score.Value != a.Score.Value ? b.Score.Value.CompareTo(a.Score.Value) : a.Id.CompareTo(b.Id));
+        players.Sort((a, b) => b.Score!.Value != a.Score!.Value ? b.Score.Value.CompareTo(a.Score.Value) : a.Id.CompareTo(b.Id));
         var data = new JsonArray();
         for (int i = 0; i < players.Count && i < MaxFriendsBoard; i++) data.Add(Entry(players[i]));
         await Json(context, new JsonObject { ["data"] = data });
@@ -271,7 +273,7 @@ public static class SocialEndpoints
         if (await CallerAsync(context, store, "publish_actions") is not long me) return;
         var form = await Answers.ReadFormAsync(context);
         string link = form?["link"].ToString() ?? "";
-        if (!Uri.TryCreate(link, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (form == null || !Uri.TryCreate(link, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             await Error(context, StatusCodes.Status400BadRequest, "a share needs an http or https link");
             return;
@@ -284,7 +286,7 @@ public static class SocialEndpoints
     static async Task PhotoAsync(HttpContext context, ServerSettings settings, SocialStore store)
     {
         if (await CallerAsync(context, store, "publish_actions") is not long me) return;
-        IFormCollection form = null;
+        IFormCollection? form = null;
         if (context.Request.HasFormContentType)
         {
             try { form = await context.Request.ReadFormAsync(new FormOptions { MultipartBodyLengthLimit = settings.SocialMaxPhotoBytes + 4096 }, context.RequestAborted); }
@@ -298,7 +300,7 @@ public static class SocialEndpoints
         }
         var upload = new byte[file.Length];
         await using (var stream = file.OpenReadStream()) await stream.ReadExactlyAsync(upload, context.RequestAborted);
-        byte[] image = PhotoCheck.Checked(upload, settings.SocialMaxPhotoSide, settings.SocialMaxPhotoPixels, out string refusal);
+        byte[]? image = PhotoCheck.Checked(upload, settings.SocialMaxPhotoSide, settings.SocialMaxPhotoPixels, out string? refusal);
         if (image == null)
         {
             await Error(context, StatusCodes.Status400BadRequest, "the image is not a PNG picture that can be kept: " + refusal);

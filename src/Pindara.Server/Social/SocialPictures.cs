@@ -12,7 +12,7 @@ public sealed class SocialPictures(ServerSettings settings, IServer server)
     const int MaxIdDigits = 18;
     const string PictureTail = "/picture";
 
-    Uri[] bases;
+    Uri[]? bases;
 
     /// <summary>The stand-in's base addresses; known once the server is listening.</summary>
     public IReadOnlyList<Uri> Bases()

@@ -43,7 +43,7 @@ public sealed class SocialStore(Database database, TimeProvider time)
     }
 
     /// <summary>The profile whose email and password match, or null.</summary>
-    public async Task<SocialProfile> CheckPasswordAsync(string email, string password, CancellationToken ct = default)
+    public async Task<SocialProfile?> CheckPasswordAsync(string email, string password, CancellationToken ct = default)
     {
         await using var connection = await database.OpenAsync(ct);
         await using var command = Command(connection, "SELECT id, email, name, first_name, score, password_hash FROM social_profiles WHERE email = @e",
@@ -54,7 +54,7 @@ public sealed class SocialStore(Database database, TimeProvider time)
         return PasswordHash.Verify(password ?? "", reader.GetString(5)) ? profile : null;
     }
 
-    public async Task<SocialProfile> ProfileAsync(long id, CancellationToken ct = default)
+    public async Task<SocialProfile?> ProfileAsync(long id, CancellationToken ct = default)
     {
         await using var connection = await database.OpenAsync(ct);
         await using var command = Command(connection, "SELECT id, email, name, first_name, score FROM social_profiles WHERE id = @id", ("@id", id));
@@ -96,11 +96,11 @@ public sealed class SocialStore(Database database, TimeProvider time)
     }
 
     /// <summary>Takes a code: it is deleted whether or not it is still valid, so it never serves twice.</summary>
-    public async Task<GrantedCode> TakeCodeAsync(string code, CancellationToken ct = default)
+    public async Task<GrantedCode?> TakeCodeAsync(string code, CancellationToken ct = default)
     {
         await using var connection = await database.OpenAsync(ct);
         await using var transaction = await connection.BeginTransactionAsync(ct);
-        GrantedCode grant = null;
+        GrantedCode? grant = null;
         await using (var read = Command(connection, "SELECT user_id, scope, redirect_uri, code_challenge, expires_at FROM social_codes WHERE code_hash = @h" + database.ForUpdate,
             ("@h", Hash(code ?? ""))))
         {
@@ -185,7 +185,7 @@ public sealed class SocialStore(Database database, TimeProvider time)
         return await PhotoUsageAsync(connection, null, userId, ct);
     }
 
-    static async Task<(int Count, long Bytes)> PhotoUsageAsync(DbConnection connection, DbTransaction transaction, long userId, CancellationToken ct)
+    static async Task<(int Count, long Bytes)> PhotoUsageAsync(DbConnection connection, DbTransaction? transaction, long userId, CancellationToken ct)
     {
         await using var command = Command(connection, "SELECT COUNT(*), COALESCE(SUM(LENGTH(image)), 0) FROM social_photos WHERE user_id = @u", ("@u", userId));
         command.Transaction = transaction;
@@ -199,7 +199,7 @@ public sealed class SocialStore(Database database, TimeProvider time)
         ExecuteAsync("UPDATE social_profiles SET password_hash = @p WHERE email = @e", ct,
             ("@p", PasswordHash.Make(password)), ("@e", email.Trim().ToLowerInvariant()));
 
-    public async Task<byte[]> PhotoAsync(long id, CancellationToken ct = default)
+    public async Task<byte[]?> PhotoAsync(long id, CancellationToken ct = default)
     {
         await using var connection = await database.OpenAsync(ct);
         await using var command = Command(connection, "SELECT image FROM social_photos WHERE id = @id", ("@id", id));

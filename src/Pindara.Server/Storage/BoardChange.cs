@@ -6,13 +6,15 @@ using System.Text;
 
 namespace Pindara.Server.Storage;
 
+/// <param name="IdUser">The player, or null for <see cref="Everything"/> (as are both countries).</param>
 /// <param name="OldCountry">The country before the commit, or null for a new row.</param>
 /// <param name="Racer">The player has raced at least once (on the race board).</param>
-public sealed record BoardChange(string IdUser, string OldCountry, string Country, long Score, long ScoreAt, bool Racer, long Wins, long WinsAt)
+public sealed record BoardChange(string? IdUser, string? OldCountry, string? Country, long Score, long ScoreAt, bool Racer, long Wins, long WinsAt)
 {
     /// <summary>A change that drops every board (a write the store could not describe row by row).</summary>
     public static readonly BoardChange Everything = new(null, null, null, 0, 0, false, 0, 0);
 
+    [System.Diagnostics.CodeAnalysis.MemberNotNullWhen(false, nameof(IdUser))]
     public bool IsEverything => IdUser == null;
 
     const char FieldSeparator = ',';

@@ -1,3 +1,4 @@
+#nullable disable // converted once the changes in flight have landed
 // Opens connections to the server's database: SQLite for a file ("Data Source=FILE"), PostgreSQL
 // for a server ("Host=..."). The two differ only in the few places this class names.
 using System.Data.Common;

@@ -1,3 +1,4 @@
+#nullable disable // converted once the changes in flight have landed
 // Creates and upgrades the schema at start. Each step runs once, in order, and is recorded in
 // schema_migrations; several processes starting together take turns (a lock on PostgreSQL, the write
 // lock on SQLite), so a step never runs twice.

@@ -1,3 +1,4 @@
+#nullable disable // converted once the changes in flight have landed
 // Players' records and the three boards, in plain parameterised SQL that both databases run.
 using System.Data.Common;
 using System.Security.Cryptography;

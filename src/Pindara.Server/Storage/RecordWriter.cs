@@ -1,3 +1,4 @@
+#nullable disable // converted once the changes in flight have landed
 // Group commit: record posts queue here and a writer stores whatever has queued in a single
 // transaction, so many posts share one durable commit. A post learns its outcome only after that
 // commit has returned, so "Done" is never said of a record that could still be lost. On PostgreSQL
