@@ -28,11 +28,11 @@ public sealed class DesktopNoticeTests
     {
         var info = new ProcessStartInfo("dbus-daemon") { UseShellExecute = false, RedirectStandardOutput = true };
         foreach (var a in new[] { "--session", "--nofork", "--print-address" }) info.ArgumentList.Add(a);
-        Process bus = null;
+        Process? bus = null;
         try { bus = Process.Start(info); } catch (System.ComponentModel.Win32Exception) { }
         Skip.If(bus == null, "dbus-daemon is not installed");
         using var data = new TempDirectory();
-        Support.GameProgram holder = null;
+        Support.GameProgram? holder = null;
         try
         {
             string address = bus!.StandardOutput.ReadLine()!;

@@ -13,7 +13,7 @@ public sealed class LibrarySymbolsTests
     const int SectionsAt = 64, SymbolsAt = SectionsAt + 3 * 64, StringsAt = SymbolsAt + 3 * 24;
     static readonly byte[] Names = "\0known\0wanted\0"u8.ToArray();
 
-    static byte[] Library(Action<byte[]> damage = null)
+    static byte[] Library(Action<byte[]>? damage = null)
     {
         var file = new byte[StringsAt + Names.Length];
         "\x7F"u8.CopyTo(file); "ELF"u8.CopyTo(file.AsSpan(1));

@@ -22,7 +22,7 @@ public sealed class WindowSizeTests
     [Theory]
     [InlineData("--headless")]
     [InlineData(null)]
-    public void Without_a_window_or_a_known_screen_any_size_goes(string flag)
+    public void Without_a_window_or_a_known_screen_any_size_goes(string? flag)
     {
         var options = LaunchOptions.Parse(flag == null ? new[] { "--size", "9000x9000" } : new[] { "--size", "9000x9000", flag }, TextWriter.Null);
         Assert.True(Hosts.SizeFits(options, flag == null ? null : (1280, 1024), TextWriter.Null));

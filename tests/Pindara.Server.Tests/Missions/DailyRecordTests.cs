@@ -21,7 +21,7 @@ public sealed class DailyRecordTests
         {
             string mission = catalogue.MissionFor(day).Write();
             Assert.Equal(MissionRecord.FieldCount, mission.Split(';').Length);
-            Assert.True(MissionRecord.TryParse(mission, out string error) != null, $"{day}: {mission}: {error}");
+            Assert.True(MissionRecord.TryParse(mission, out string? error) != null, $"{day}: {mission}: {error}");
             string challenge = catalogue.ChallengeFor(day).Write();
             Assert.Equal(ChallengeRecord.FieldCount, challenge.Split(';').Length);
             Assert.True(ChallengeRecord.TryParse(challenge, out error) != null, $"{day}: {challenge}: {error}");

@@ -55,7 +55,7 @@ public sealed class LobbyStoreTests
             Assert.Equal("B2", (await lobby.EnterRoomAsync(JoinMode.Any, null, Seat("a3", "a"), 200 + Wait)).Room.Name);
             // A room listed again after its master left is held by the new master's process.
             await lobby.EnterRoomAsync(JoinMode.ByName, "A2", Seat("b4", "b"), 700);
-            await lobby.ChangeRoomOfAsync("a2", room => room.Leave("a2", 0, dropped: false));
+            await lobby.ChangeRoomOfAsync("a2", room => room!.Leave("a2", 0, dropped: false));
             await lobby.EnterRoomAsync(JoinMode.Create, "A3", Seat("a4", "a"), 800);
             Assert.Equal("A3", (await lobby.EnterRoomAsync(JoinMode.Any, null, Seat("a5", "a"), 900)).Room.Name);
             Assert.Equal("A2", (await lobby.EnterRoomAsync(JoinMode.Any, null, Seat("c2", "c"), 900)).Room.Name);
@@ -63,7 +63,7 @@ public sealed class LobbyStoreTests
         ["a generated name steps past rooms players named the same way"] = async lobby =>
         {
             for (int i = 0; i < 4; i++) await lobby.EnterRoomAsync(JoinMode.Create, "Room#" + i, Seat("p" + i), 0);
-            for (int i = 0; i < 4; i++) await lobby.ChangeRoomAsync("Room#" + i, room => room.Open = false);
+            for (int i = 0; i < 4; i++) await lobby.ChangeRoomAsync("Room#" + i, room => room!.Open = false);
             var made = await lobby.EnterRoomAsync(JoinMode.Create, "", Seat("ann"), 0);
             Assert.Equal(JoinResult.Created, made.Result);
             Assert.DoesNotContain(made.Room.Name, new[] { "Room#0", "Room#1", "Room#2", "Room#3" });
@@ -72,7 +72,7 @@ public sealed class LobbyStoreTests
         {
             for (int i = 0; i < 5; i++) await lobby.EnterRoomAsync(JoinMode.Create, "R" + i, Seat("p" + i), 0);
             await lobby.EnterRoomAsync(JoinMode.ByName, "R1", Seat("full"), 0);
-            await lobby.ChangeRoomOfAsync("p2", room => room.Open = false);
+            await lobby.ChangeRoomOfAsync("p2", room => room!.Open = false);
             Assert.Equal([("R0", 1), ("R3", 1), ("R4", 1)], await lobby.OpenRoomsAsync(10));
             Assert.Equal([("R0", 1), ("R3", 1)], await lobby.OpenRoomsAsync(2));
         },
@@ -81,12 +81,12 @@ public sealed class LobbyStoreTests
             await lobby.EnterRoomAsync(JoinMode.Create, "Track", Seat("ann"), 0);
             await lobby.EnterRoomAsync(JoinMode.ByName, "Track", Seat("bob"), 0);
             Assert.Empty(await lobby.OpenRoomsAsync(10));
-            var outcome = await lobby.ChangeRoomOfAsync("ann", room => room.Leave("ann", 0, dropped: false));
+            var outcome = await lobby.ChangeRoomOfAsync("ann", room => room!.Leave("ann", 0, dropped: false));
             Assert.True(outcome.WasMaster);
             Assert.Null(await lobby.RoomOfAsync("ann"));
             Assert.Equal("bob", (await lobby.RoomOfAsync("bob"))!.Players[0].ConnectionId);
             Assert.Equal([("Track", 1)], await lobby.OpenRoomsAsync(10));
-            await lobby.ChangeRoomOfAsync("bob", room => room.Leave("bob", 0, dropped: false));
+            await lobby.ChangeRoomOfAsync("bob", room => room!.Leave("bob", 0, dropped: false));
             Assert.Empty(await lobby.OpenRoomsAsync(10));
             Assert.Equal(JoinResult.Created, (await lobby.EnterRoomAsync(JoinMode.Create, "Track", Seat("cid"), 0)).Result);
         },
@@ -94,13 +94,13 @@ public sealed class LobbyStoreTests
         {
             await lobby.EnterRoomAsync(JoinMode.Create, "Track", Seat("ann"), 0);
             await lobby.EnterRoomAsync(JoinMode.ByName, "Track", Seat("bob"), 0);
-            await lobby.ChangeRoomAsync("Track", room => room.Stage = RoomStage.Racing);
-            var first = await lobby.ChangeRoomOfAsync("bob", room => room.Leave("bob", 10, dropped: true));
+            await lobby.ChangeRoomAsync("Track", room => room!.Stage = RoomStage.Racing);
+            var first = await lobby.ChangeRoomOfAsync("bob", room => room!.Leave("bob", 10, dropped: true));
             Assert.True(first.FirstRaceEnd);
-            await lobby.ChangeRoomOfAsync("ann", room => room.Leave("ann", 20, dropped: false));
+            await lobby.ChangeRoomOfAsync("ann", room => room!.Leave("ann", 20, dropped: false));
             var ends = await lobby.ChangeRoomAsync("Track", room => room?.Ends.Select(e => (e.Seat.ConnectionId, e.At, e.Dropped)).ToList());
             Assert.Equal([("bob", 10L, true), ("ann", 20L, false)], ends);
-            await lobby.ChangeRoomAsync("Track", room => { room.Remove(); return 0; });
+            await lobby.ChangeRoomAsync("Track", room => { room!.Remove(); return 0; });
             Assert.Null(await lobby.ChangeRoomAsync("Track", room => room));
             Assert.Equal(JoinResult.Created, (await lobby.EnterRoomAsync(JoinMode.Create, "Other", Seat("ann"), 0)).Result);
         },
@@ -108,7 +108,7 @@ public sealed class LobbyStoreTests
         {
             await lobby.EnterRoomAsync(JoinMode.Create, "Track", Seat("ann"), 0);
             await lobby.EnterRoomAsync(JoinMode.ByName, "Track", Seat("bob"), 0);
-            await lobby.ChangeRoomAsync("Track", room => { room.Remove(); return 0; });
+            await lobby.ChangeRoomAsync("Track", room => { room!.Remove(); return 0; });
             Assert.Null(await lobby.RoomOfAsync("ann"));
             Assert.Null(await lobby.RoomOfAsync("bob"));
             Assert.Equal(JoinResult.Created, (await lobby.EnterRoomAsync(JoinMode.AnyOrCreate, null, Seat("bob"), 0)).Result);
@@ -117,8 +117,8 @@ public sealed class LobbyStoreTests
         {
             await lobby.EnterRoomAsync(JoinMode.Create, "Track", Seat("ann"), 0);
             await lobby.EnterRoomAsync(JoinMode.ByName, "Track", Seat("bob"), 0);
-            await lobby.ChangeRoomAsync("Track", room => room.Stage = RoomStage.Handshake);
-            await lobby.ChangeRoomOfAsync("bob", room => room.Leave("bob", 0, dropped: false));
+            await lobby.ChangeRoomAsync("Track", room => room!.Stage = RoomStage.Handshake);
+            await lobby.ChangeRoomOfAsync("bob", room => room!.Leave("bob", 0, dropped: false));
             Assert.Empty(await lobby.OpenRoomsAsync(10));
             Assert.Equal(JoinResult.NoRoom, (await lobby.EnterRoomAsync(JoinMode.ByName, "Track", Seat("cid"), 0)).Result);
         },
@@ -135,7 +135,7 @@ public sealed class LobbyStoreTests
             var rooms = new HashSet<string>();
             for (int i = 0; i < 60; i++) rooms.Add((await lobby.RoomOfAsync("p" + i))!.Name);
             Assert.Equal(30, rooms.Count);
-            foreach (string name in rooms) Assert.Equal(2, (await lobby.ChangeRoomAsync(name, room => room.Players.Count)));
+            foreach (string name in rooms) Assert.Equal(2, (await lobby.ChangeRoomAsync(name, room => room!.Players.Count)));
             Assert.Empty(await lobby.OpenRoomsAsync(10));
         },
     };
@@ -173,7 +173,7 @@ public sealed class LobbyStoreTests
         await one.EnterRoomAsync(JoinMode.Create, "Dead's", Seat("dead", "gone"), 0);
         Assert.Equal("Dead's", (await two.EnterRoomAsync(JoinMode.ByName, "Dead's", Seat("bob", "alive"), 0)).Room.Name);
         Assert.Equal([new OrphanSeat("dead", "gone")], await two.OrphansAsync());
-        await two.ChangeRoomOfAsync("dead", room => room.Leave("dead", 0, dropped: true));
+        await two.ChangeRoomOfAsync("dead", room => room!.Leave("dead", 0, dropped: true));
         Assert.Empty(await one.OrphansAsync());
     }
 

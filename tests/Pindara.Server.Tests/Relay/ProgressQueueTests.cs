@@ -11,11 +11,11 @@ public sealed class ProgressQueueTests
     sealed class HeldLobby : ILobbyStore
     {
         readonly MemoryLobbyStore inner = new();
-        public volatile string Held;
+        public volatile string? Held;
         public TaskCompletionSource Release { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
         public int Applied;
 
-        public async Task<T> ChangeRoomOfAsync<T>(string connectionId, Func<Room, T> change)
+        public async Task<T> ChangeRoomOfAsync<T>(string connectionId, Func<Room?, T> change)
         {
             if (connectionId == Held) await Release.Task;
             var answer = await inner.ChangeRoomOfAsync(connectionId, change);
@@ -26,20 +26,20 @@ public sealed class ProgressQueueTests
         /// <summary>Each player's connection, by the name it entered with.</summary>
         public System.Collections.Concurrent.ConcurrentDictionary<string, string> Connections { get; } = new();
 
-        public Task<JoinOutcome> EnterRoomAsync(JoinMode mode, string name, Seat seat, long now)
+        public Task<JoinOutcome> EnterRoomAsync(JoinMode mode, string? name, Seat seat, long now)
         {
             Connections[seat.Name] = seat.ConnectionId;
             return inner.EnterRoomAsync(mode, name, seat, now);
         }
-        public Task<T> ChangeRoomAsync<T>(string roomName, Func<Room, T> change) => inner.ChangeRoomAsync(roomName, change);
-        public Task<Room> RoomOfAsync(string connectionId) => inner.RoomOfAsync(connectionId);
-        public Task<T> ReadRoomAsync<T>(string roomName, Func<Room, T> read) => inner.ReadRoomAsync(roomName, read);
+        public Task<T> ChangeRoomAsync<T>(string? roomName, Func<Room?, T> change) => inner.ChangeRoomAsync(roomName, change);
+        public Task<Room?> RoomOfAsync(string connectionId) => inner.RoomOfAsync(connectionId);
+        public Task<T> ReadRoomAsync<T>(string? roomName, Func<Room?, T> read) => inner.ReadRoomAsync(roomName, read);
         public Task<List<(string Name, int PlayerCount)>> OpenRoomsAsync(int max) => inner.OpenRoomsAsync(max);
         public Task BeatAsync(string process, TimeSpan lifetime) => inner.BeatAsync(process, lifetime);
         public Task<List<OrphanSeat>> OrphansAsync() => inner.OrphansAsync();
         public Task ForgetAsync(OrphanSeat seat) => inner.ForgetAsync(seat);
         public Task DropStreamsAsync(IReadOnlyList<string> connections) => inner.DropStreamsAsync(connections);
-        public event Action<string> StreamDropped { add => inner.StreamDropped += value; remove => inner.StreamDropped -= value; }
+        public event Action<string>? StreamDropped { add => inner.StreamDropped += value; remove => inner.StreamDropped -= value; }
     }
 
     [Fact]

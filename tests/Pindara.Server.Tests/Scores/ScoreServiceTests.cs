@@ -364,9 +364,9 @@ public abstract class ScoreServiceTests
             // Another install from the same address is not held back by Ana's limit...
             Assert.Equal("Done", (await server.PostRecordAsync(Record("Bao", 50))).Body);
             // ...but the address's own limit (10 requests a minute) ends every path.
-            Answer last = null;
+            Answer? last = null;
             for (int i = 0; i < 3; i++) last = await server.WorldAsync();
-            Assert.Equal("Ana;Null;200\nBao;Null;50", last.Body);
+            Assert.Equal("Ana;Null;200\nBao;Null;50", last!.Body);
             var refused = await server.WorldAsync();
             Assert.Equal(HttpStatusCode.TooManyRequests, refused.Status);
             Assert.Equal("null", refused.Body);
@@ -454,12 +454,12 @@ public abstract class ScoreServiceTests
     }
 
     /// <summary>A well-formed record form as text ("Eve", 100 points), with any field replaced; null leaves it out.</summary>
-    static string Form(string table = "usePindara", string id = "eve-install-0001", string name = "Eve", string avatar = "Null",
-        string score = "100", string country = "FR", string win = "0", string lose = "0", string fail = "0",
-        string secret = "eve-secret-0123456789")
+    static string Form(string? table = "usePindara", string? id = "eve-install-0001", string? name = "Eve", string? avatar = "Null",
+        string? score = "100", string? country = "FR", string? win = "0", string? lose = "0", string? fail = "0",
+        string? secret = "eve-secret-0123456789")
     {
         var fields = new List<string>();
-        void Add(string key, string value) { if (value != null) fields.Add(key + "=" + Uri.EscapeDataString(value)); }
+        void Add(string key, string? value) { if (value != null) fields.Add(key + "=" + Uri.EscapeDataString(value)); }
         Add("table", table); Add("idUser", id); Add("name", name); Add("avatar", avatar); Add("score", score);
         Add("country", country); Add("win", win); Add("lose", lose); Add("fail", fail); Add("secret", secret);
         return string.Join("&", fields);

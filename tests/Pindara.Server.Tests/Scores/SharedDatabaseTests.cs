@@ -108,7 +108,7 @@ public sealed class SharedDatabaseTests
 
     /// <summary>The board's answer once <paramref name="until"/> holds for it; the other process hears
     /// of a commit a moment after it, so this asks again until then (for at most 15 seconds).</summary>
-    static async Task<string> EventuallyAsync(HttpClient http, string path, string country, Func<string, bool> until)
+    static async Task<string> EventuallyAsync(HttpClient http, string path, string? country, Func<string, bool> until)
     {
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(15);
         while (true)
@@ -121,6 +121,6 @@ public sealed class SharedDatabaseTests
 
     static Task<Answer> Post(HttpClient http, ScoreRecord record) => TestServer.PostAsync(http, ServicePaths.PostScore, record.ToForm());
 
-    static Task<Answer> Board(HttpClient http, string path, string country = null) =>
+    static Task<Answer> Board(HttpClient http, string path, string? country = null) =>
         TestServer.PostAsync(http, path, ScoreRecord.BoardForm(country));
 }

@@ -29,7 +29,7 @@ public sealed class WireFormatTests
     public void The_documented_records_read_as_the_game_reads_them()
     {
         Assert.Equal(new MissionRecord("a", "b", 3, 10, 0, 500), MissionRecord.TryParse("a;b;3;10;0;500", out _));
-        Assert.Null(MissionRecord.TryParse("a;b;3;10;0;500;7", out string error));
+        Assert.Null(MissionRecord.TryParse("a;b;3;10;0;500;7", out string? error));
         Assert.Contains("7 fields", error);
         Assert.Null(MissionRecord.TryParse("a;b;-3;10;0;500", out _));
         Assert.Equal(new ChallengeRecord("a", "b", "RUN", 1, 2, 5), ChallengeRecord.TryParse("a;b;RUN;1;2,5", out _));

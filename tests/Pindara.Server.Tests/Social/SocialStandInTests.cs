@@ -35,11 +35,11 @@ public abstract class SocialStandInTests
 
     sealed class World : IAsyncDisposable
     {
-        public Backend backend;
-        public TestServer server;
-        public SocialStore store;
-        public HttpClient browser;
-        public SocialProfile sam, anna, stranger;
+        public required Backend backend;
+        public required TestServer server;
+        public required SocialStore store;
+        public required HttpClient browser;
+        public required SocialProfile sam, anna, stranger;
 
         public async ValueTask DisposeAsync()
         {
@@ -51,18 +51,21 @@ public abstract class SocialStandInTests
 
     async Task<World> StartAsync(params (string, string)[] settings)
     {
-        var world = new World { backend = Backend.Create(Kind) };
-        world.server = await TestServer.StartAsync(world.backend.ConnectionString, [("RateLimits", "false"), .. settings]);
-        world.store = world.server.Services.GetRequiredService<SocialStore>();
-        world.sam = await world.store.AddProfileAsync("sam@test", "Sam Rivers", "right-password");
-        world.anna = await world.store.AddProfileAsync("anna@test", "Anna Maria Smith", "other");
-        world.stranger = await world.store.AddProfileAsync("stranger@test", "Stranger", "other");
-        await world.store.BefriendAsync(world.sam.Id, world.anna.Id);
-        world.browser = new HttpClient(new HttpClientHandler { AllowAutoRedirect = false }) { BaseAddress = new Uri(world.server.Url) };
-        return world;
+        var backend = Backend.Create(Kind);
+        var server = await TestServer.StartAsync(backend.ConnectionString, [("RateLimits", "false"), .. settings]);
+        var store = server.Services.GetRequiredService<SocialStore>();
+        var sam = await store.AddProfileAsync("sam@test", "Sam Rivers", "right-password");
+        var anna = await store.AddProfileAsync("anna@test", "Anna Maria Smith", "other");
+        var stranger = await store.AddProfileAsync("stranger@test", "Stranger", "other");
+        await store.BefriendAsync(sam.Id, anna.Id);
+        return new World
+        {
+            backend = backend, server = server, store = store, sam = sam, anna = anna, stranger = stranger,
+            browser = new HttpClient(new HttpClientHandler { AllowAutoRedirect = false }) { BaseAddress = new Uri(server.Url) },
+        };
     }
 
-    static string AuthQuery(string clientId = "pindara-desktop", string redirect = Redirect, string state = State, string challenge = null,
+    static string AuthQuery(string clientId = "pindara-desktop", string redirect = Redirect, string state = State, string? challenge = null,
         string scope = "public_profile,user_friends,publish_actions") =>
         "/social/dialog/oauth?client_id=" + Uri.EscapeDataString(clientId) + "&redirect_uri=" + Uri.EscapeDataString(redirect)
         + "&state=" + Uri.EscapeDataString(state) + "&scope=" + Uri.EscapeDataString(scope) + "&code_challenge=" + (challenge ?? Challenge(Verifier));
@@ -81,20 +84,20 @@ public abstract class SocialStandInTests
         return await browser.PostAsync("/social/dialog/oauth", new FormUrlEncodedContent(form));
     }
 
-    static async Task<(HttpStatusCode, JsonNode)> ExchangeAsync(World world, string code, string verifier = Verifier, string redirect = Redirect)
+    static async Task<(HttpStatusCode, JsonNode?)> ExchangeAsync(World world, string code, string verifier = Verifier, string redirect = Redirect)
     {
         var form = new Dictionary<string, string> { ["client_id"] = "pindara-desktop", ["redirect_uri"] = redirect, ["code"] = code, ["code_verifier"] = verifier };
         using var answer = await world.browser.PostAsync("/social/oauth/access_token", new FormUrlEncodedContent(form));
         return (answer.StatusCode, JsonNode.Parse(await answer.Content.ReadAsStringAsync()));
     }
 
-    static string CodeOf(HttpResponseMessage redirect) => Regex.Match(redirect.Headers.Location.Query, "code=([^&]+)").Groups[1].Value;
+    static string CodeOf(HttpResponseMessage redirect) => Regex.Match(redirect.Headers.Location!.Query, "code=([^&]+)").Groups[1].Value;
 
     async Task<string> TokenAsync(World world)
     {
         using var login = await LogInAsync(world, "right-password");
         var (_, body) = await ExchangeAsync(world, CodeOf(login));
-        return body["access_token"].GetValue<string>();
+        return body!["access_token"]!.GetValue<string>();
     }
 
     [SkippableTheory]
@@ -159,8 +162,8 @@ public abstract class SocialStandInTests
         }
         using var login = await LogInAsync(world, "right-password");
         Assert.Equal(HttpStatusCode.Redirect, login.StatusCode);
-        Assert.StartsWith(Redirect + "?code=", login.Headers.Location.AbsoluteUri);
-        Assert.EndsWith("&state=" + State, login.Headers.Location.AbsoluteUri);
+        Assert.StartsWith(Redirect + "?code=", login.Headers.Location!.AbsoluteUri);
+        Assert.EndsWith("&state=" + State, login.Headers.Location!.AbsoluteUri);
         string code = CodeOf(login);
 
         // A wrong verifier spends the code: the right one cannot use it afterwards.
@@ -171,7 +174,7 @@ public abstract class SocialStandInTests
         using var third = await LogInAsync(world, "right-password");
         var (status, body) = await ExchangeAsync(world, CodeOf(third));
         Assert.Equal(HttpStatusCode.OK, status);
-        Assert.Equal(world.sam.Id.ToString(), body["user_id"].GetValue<string>());
+        Assert.Equal(world.sam.Id.ToString(), body!["user_id"]!.GetValue<string>());
         Assert.Equal(HttpStatusCode.BadRequest, (await ExchangeAsync(world, CodeOf(third))).Item1);
     }
 
@@ -180,7 +183,7 @@ public abstract class SocialStandInTests
     {
         await using var world = await StartAsync();
         string token = await TokenAsync(world);
-        async Task<(HttpStatusCode, string)> Get(string path, string bearer)
+        async Task<(HttpStatusCode, string)> Get(string path, string? bearer)
         {
             using var message = new HttpRequestMessage(HttpMethod.Get, path);
             if (bearer != null) message.Headers.Authorization = new AuthenticationHeaderValue("Bearer", bearer);
@@ -201,12 +204,12 @@ public abstract class SocialStandInTests
 
         await world.store.SetScoreAsync(world.anna.Id, 500);
         await world.store.SetScoreAsync(world.stranger.Id, 9000);
-        var board = JsonNode.Parse((await Get("/social/app/scores?fields=score,user.limit(30)", token)).Item2)["data"].AsArray();
+        var board = JsonNode.Parse((await Get("/social/app/scores?fields=score,user.limit(30)", token)).Item2)!["data"]!.AsArray();
         Assert.Single(board); // Sam has no score yet, the stranger is not a friend
-        Assert.Equal("Anna Maria Smith", board[0]["user"]["name"].GetValue<string>());
+        Assert.Equal("Anna Maria Smith", board[0]!["user"]!["name"]!.GetValue<string>());
 
         var picture = await world.browser.GetAsync("/social/" + world.anna.Id + "/picture?g&width=128&height=128");
-        Assert.Equal("image/png", picture.Content.Headers.ContentType.MediaType);
+        Assert.Equal("image/png", picture.Content.Headers.ContentType!.MediaType);
     }
 
     [SkippableFact]
@@ -224,7 +227,7 @@ public abstract class SocialStandInTests
         string to = $"{world.anna.Id},{world.anna.Id},{world.stranger.Id},{world.sam.Id},junk,99999";
         var invite = await Post("/social/me/apprequests", new FormUrlEncodedContent(new Dictionary<string, string> { ["message"] = "hi", ["to"] = to }));
         Assert.Equal(HttpStatusCode.OK, invite.Item1);
-        Assert.Equal(world.anna.Id.ToString(), JsonNode.Parse(invite.Item2)["to"].GetValue<string>());
+        Assert.Equal(world.anna.Id.ToString(), JsonNode.Parse(invite.Item2)!["to"]!.GetValue<string>());
         var nobody = await Post("/social/me/apprequests", new FormUrlEncodedContent(new Dictionary<string, string> { ["to"] = world.stranger.Id.ToString() }));
         Assert.Equal(HttpStatusCode.BadRequest, nobody.Item1);
         Assert.Equal(1, await world.store.CountAsync("requests", world.sam.Id));
@@ -234,7 +237,7 @@ public abstract class SocialStandInTests
         byte[] png = AvatarPicture.Png(1, 64);
         var photo = await Post("/social/me/photos", Photo(png));
         Assert.Equal(HttpStatusCode.OK, photo.Item1);
-        Assert.Equal(png, await world.store.PhotoAsync(long.Parse(JsonNode.Parse(photo.Item2)["id"].GetValue<string>())));
+        Assert.Equal(png, await world.store.PhotoAsync(long.Parse(JsonNode.Parse(photo.Item2)!["id"]!.GetValue<string>())));
 
         Assert.Equal(HttpStatusCode.BadRequest, (await Post("/social/me/scores", new FormUrlEncodedContent(new Dictionary<string, string> { ["score"] = "-3" }))).Item1);
         Assert.Equal(HttpStatusCode.BadRequest, (await Post("/social/me/feed", new FormUrlEncodedContent(new Dictionary<string, string> { ["link"] = "javascript:alert(1)" }))).Item1);
@@ -293,7 +296,7 @@ public abstract class SocialStandInTests
         byte[] withText = [.. picture[..end], .. Pictures.Chunk("tEXt", [.. Encoding.ASCII.GetBytes("Comment\0"), .. Noise(1024 * 1024)]), .. picture[end..]];
         var kept = await PostPhotoAsync(world, token, withText);
         Assert.Equal(HttpStatusCode.OK, kept.Status);
-        Assert.Equal(picture, await world.store.PhotoAsync(long.Parse(JsonNode.Parse(kept.Body)["id"].GetValue<string>())));
+        Assert.Equal(picture, await world.store.PhotoAsync(long.Parse(JsonNode.Parse(kept.Body)!["id"]!.GetValue<string>())));
         Assert.Equal((2, (long)fast.Length + picture.Length), await world.store.PhotoUsageAsync(world.sam.Id));
     }
 
@@ -353,7 +356,7 @@ public abstract class SocialStandInTests
             Assert.Equal(HttpStatusCode.Redirect, await LogInAs(asked, password));
             Assert.Equal(HttpStatusCode.Unauthorized, await LogInAs(asked, "pindara"));
             Assert.Equal(5, (await asked.Services.GetRequiredService<SocialStore>().FriendsAsync(
-                (await asked.Services.GetRequiredService<SocialStore>().CheckPasswordAsync(SampleProfiles.PlayerEmail, password)).Id)).Count + 1);
+                (await asked.Services.GetRequiredService<SocialStore>().CheckPasswordAsync(SampleProfiles.PlayerEmail, password))!.Id)).Count + 1);
         }
         lock (log)
         {

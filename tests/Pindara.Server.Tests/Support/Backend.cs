@@ -44,7 +44,7 @@ public sealed class PostgresBackend : Backend
     /// <summary>The PostgreSQL backend; unset variable fails the test with how to run it, "skip" skips it.</summary>
     public static PostgresBackend Create()
     {
-        string value = Environment.GetEnvironmentVariable(PostgresVariable);
+        string? value = Environment.GetEnvironmentVariable(PostgresVariable);
         Skip.If(value == "skip", $"{PostgresVariable}=skip: the PostgreSQL cases are skipped.");
         if (string.IsNullOrWhiteSpace(value))
             throw new InvalidOperationException(

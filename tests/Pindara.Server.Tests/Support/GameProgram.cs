@@ -21,7 +21,7 @@ public sealed class GameProgram : IDisposable
     }
 
     /// <summary>Starts the program with these flags; <paramref name="display"/> null runs it with no display at all.</summary>
-    public static GameProgram Start(string display, IReadOnlyDictionary<string, string> environment, params string[] flags)
+    public static GameProgram Start(string? display, IReadOnlyDictionary<string, string>? environment, params string[] flags)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Pindara.dll"));

@@ -9,7 +9,7 @@ public static class RedisServer
     /// <summary>The Redis address; unset fails the test with how to run it, "skip" skips it.</summary>
     public static string Address()
     {
-        string value = Environment.GetEnvironmentVariable(Variable);
+        string? value = Environment.GetEnvironmentVariable(Variable);
         Skip.If(value == "skip", $"{Variable}=skip: the Redis cases are skipped.");
         if (string.IsNullOrWhiteSpace(value))
             throw new InvalidOperationException(

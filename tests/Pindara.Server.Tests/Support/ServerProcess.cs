@@ -10,7 +10,7 @@ public sealed class ServerProcess : IAsyncDisposable
     public HttpClient Http { get; }
 
     /// <summary>The line of its output that said where it listens.</summary>
-    public string ListeningLine { get; private init; }
+    public string ListeningLine { get; private init; } = "";
 
     ServerProcess(Process process, string url)
     {

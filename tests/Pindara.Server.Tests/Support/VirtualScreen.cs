@@ -17,7 +17,7 @@ public sealed class VirtualScreen : IDisposable
 
     public static VirtualScreen Start(string size = "1280x1024x24", params string[] options)
     {
-        string xvfb = FindOnPath("Xvfb");
+        string? xvfb = FindOnPath("Xvfb");
         Skip.If(xvfb == null, "Xvfb is not installed (Debian: apt-get install xvfb)");
         var start = new ProcessStartInfo(xvfb!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         // -displayfd: the server picks a free display and writes its number once it takes clients.
@@ -34,7 +34,7 @@ public sealed class VirtualScreen : IDisposable
         return new VirtualScreen(process, ":" + line.Result.Trim());
     }
 
-    static string FindOnPath(string name)
+    static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
             if (dir.Length > 0 && File.Exists(Path.Combine(dir, name))) return Path.Combine(dir, name);
