@@ -1,11 +1,13 @@
-// The localisation table: every text the player reads, in eleven languages, compiled in and built
-// once on first use. A key is a row of eleven texts in language order; look one up at Modules.indexLanguage.
-using System.Globalization;
+// The localisation table: every text the player reads, in eleven languages, read once per process from
+// the content file texts/texts.yaml. A key is a row of eleven texts in language order; look one up at
+// Modules.indexLanguage. Each row below is a key the game reads: the texts file must give it in every
+// language (the load fails naming the file and line otherwise), and a key the file has but no row
+// declares is refused as unknown. A new text is a row here and its eleven texts in the file.
 using System.Reflection;
 
 namespace Pindara.Game;
 
-public static partial class AllLanguages
+public static class AllLanguages
 {
     /// <summary>The game's name, joined into several texts.</summary>
     public const string gameName = "Pindara - Multiplayer Runner";
@@ -265,52 +267,4 @@ public static partial class AllLanguages
     /// <summary>Every text drawn in a language's fonts: its name in the language list, then each key's
     /// and each item's text in that language, colour tags as stored. Font atlases take their characters from these.</summary>
     public static IReadOnlyList<string> TextsOfLanguage(int language) => table.TextsOfLanguage(language);
-
-    /// <summary>The table the compiled language columns give (kept while the texts move to content).</summary>
-    public static (Dictionary<string, string[]> keys, Dictionary<string, string[][]> items, List<string>[] texts) CompiledTable()
-    {
-        var columns = Columns(gameName, Modules.DefaultCoinBonusInvite.ToString(CultureInfo.InvariantCulture));
-        var keys = new Dictionary<string, string[]>();
-        var items = new Dictionary<string, string[][]>();
-        var texts = new List<string>[countLanguage];
-        var oldNames = new[] { "English", "Русский", "Français", "Deutsch", "Español", "Português", "عربى", "日本語", "한국어", "中文", "Tiếng Việt" };
-        for (int i = 0; i < countLanguage; i++) texts[i] = new List<string> { oldNames[i] };
-        foreach (var source in typeof(LanguageTexts).GetFields(BindingFlags.Public | BindingFlags.Instance))
-        {
-            if (source.FieldType == typeof(string))
-            {
-                var row = new string[countLanguage];
-                for (int i = 0; i < countLanguage; i++) texts[i].Add(row[i] = (string)source.GetValue(columns[i]));
-                keys[source.Name] = row;
-            }
-            else
-            {
-                int n = ((string[])source.GetValue(columns[0])).Length;
-                var rows = new string[n][];
-                for (int item = 0; item < n; item++)
-                {
-                    rows[item] = new string[countLanguage];
-                    for (int i = 0; i < countLanguage; i++) texts[i].Add(rows[item][i] = ((string[])source.GetValue(columns[i]))[item]);
-                }
-                items[source.Name] = rows;
-            }
-        }
-        return (keys, items, texts);
-    }
-
-    // The language columns in index order; each lives in its own file.
-    static LanguageTexts[] Columns(string gameName, string coinBonusInvite) => new[]
-    {
-        English(gameName, coinBonusInvite),
-        Russian(gameName, coinBonusInvite),
-        French(gameName, coinBonusInvite),
-        German(gameName, coinBonusInvite),
-        Spanish(gameName, coinBonusInvite),
-        Portuguese(gameName, coinBonusInvite),
-        Arabic(gameName, coinBonusInvite),
-        Japanese(gameName, coinBonusInvite),
-        Korean(gameName, coinBonusInvite),
-        Chinese(gameName, coinBonusInvite),
-        Vietnamese(gameName, coinBonusInvite),
-    };
 }

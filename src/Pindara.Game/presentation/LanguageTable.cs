@@ -87,19 +87,20 @@ public sealed class LanguageTable
             errors.Add(file, section, "'texts' must be a mapping with languages, keys and items.");
             return null;
         }
-        YamlNode languagesNode = null, keysNode = null, itemsNode = null;
+        // The entries' own names are where a missing part is reported: "keys:" rather than its first key.
+        YamlNode languagesNode = null, keysNode = null, itemsNode = null, languagesAt = null, keysAt = null, itemsAt = null;
         foreach (var (k, v) in map.Children)
         {
             switch (Scalar(k))
             {
-                case "languages": languagesNode = v; break;
-                case "keys": keysNode = v; break;
-                case "items": itemsNode = v; break;
+                case "languages": languagesNode = v; languagesAt = k; break;
+                case "keys": keysNode = v; keysAt = k; break;
+                case "items": itemsNode = v; itemsAt = k; break;
                 default: errors.Add(file, k, $"Unknown entry '{Scalar(k)}' in texts (expected languages, keys, items)."); break;
             }
         }
         if (languagesNode == null) { errors.Add(file, section, "The texts have no 'languages' list."); return null; }
-        var (codes, names) = ParseLanguages(languagesNode, file, errors, languageCodes);
+        var (codes, names) = ParseLanguages(languagesNode, languagesAt, file, errors, languageCodes);
         if (codes == null) return null;
 
         var keys = new Dictionary<string, string[]>(StringComparer.Ordinal);
@@ -117,12 +118,12 @@ public sealed class LanguageTable
                         : $"Unknown text key '{key}': the game reads no such text (a row of AllLanguages declares each key).");
                     continue;
                 }
-                var row = ParseTexts(v, file, errors, codes, $"The key '{key}'");
+                var row = ParseTexts(v, k, file, errors, codes, $"The key '{key}'");
                 if (row != null) keys[key] = row;
             }
             foreach (var key in declaredKeys)
                 if (!keys.ContainsKey(key) && !HasChild(keyMap, key))
-                    errors.Add(file, keysNode, $"The text key '{key}' is missing.");
+                    errors.Add(file, keysAt, $"The text key '{key}' is missing.");
         }
 
         var items = new Dictionary<string, string[][]>(StringComparer.Ordinal);
@@ -149,14 +150,14 @@ public sealed class LanguageTable
                 bool ok = true;
                 for (int i = 0; i < rows.Length; i++)
                 {
-                    rows[i] = ParseTexts(seq.Children[i], file, errors, codes, $"Item {i} of '{key}'");
+                    rows[i] = ParseTexts(seq.Children[i], seq.Children[i], file, errors, codes, $"Item {i} of '{key}'");
                     ok &= rows[i] != null;
                 }
                 if (ok) items[key] = rows;
             }
             foreach (var key in declaredItems)
                 if (!items.ContainsKey(key) && !HasChild(itemMap, key))
-                    errors.Add(file, itemsNode, $"The item key '{key}' is missing.");
+                    errors.Add(file, itemsAt, $"The item key '{key}' is missing.");
         }
         if (errors.Count > before) return null;
 
@@ -182,7 +183,7 @@ public sealed class LanguageTable
         for (int i = 0; i < row.Length; i++) row[i] = row[i].Replace(GameNameHole, gameName).Replace(InviteHole, invite);
     }
 
-    static (List<string>, List<string>) ParseLanguages(YamlNode node, string file, ContentErrors errors, IReadOnlyList<string> expected)
+    static (List<string>, List<string>) ParseLanguages(YamlNode node, YamlNode at, string file, ContentErrors errors, IReadOnlyList<string> expected)
     {
         if (node is not YamlSequenceNode seq)
         {
@@ -215,12 +216,12 @@ public sealed class LanguageTable
             names.Add(name);
         }
         foreach (var code in expected)
-            if (!codes.Contains(code)) errors.Add(file, node, $"The language {code} is missing from the list.");
+            if (!codes.Contains(code)) errors.Add(file, at, $"The language {code} is missing from the list.");
         return errors.Count > before ? (null, null) : (codes, names);
     }
 
     // One text per language code: every code of the table exactly once, each a text.
-    static string[] ParseTexts(YamlNode node, string file, ContentErrors errors, List<string> codes, string what)
+    static string[] ParseTexts(YamlNode node, YamlNode at, string file, ContentErrors errors, List<string> codes, string what)
     {
         if (node is not YamlMappingNode map)
         {
@@ -244,7 +245,7 @@ public sealed class LanguageTable
         }
         var missing = new List<string>();
         for (int i = 0; i < row.Length; i++) if (row[i] == null && ok) missing.Add(codes[i]);
-        if (missing.Count > 0) errors.Add(file, node, $"{what} has no {string.Join(", ", missing)} text.");
+        if (missing.Count > 0) errors.Add(file, at, $"{what} has no {string.Join(", ", missing)} text.");
         return ok && missing.Count == 0 ? row : null;
     }
 
