@@ -24,13 +24,16 @@ public sealed class GameTables
         this.shop = shop;
     }
 
-    static readonly GameTables loaded;
-
-    // Read on first use of the tables (an explicit constructor: not earlier).
-    static GameTables() => loaded = Load(ContentDatabase.FindContentFolder());
+    // Read on first use of the tables, not before (the holder's explicit constructor sees to that), and
+    // apart from the other members, so that CanLoad itself can catch a failed read.
+    static class Holder
+    {
+        public static readonly GameTables loaded;
+        static Holder() => loaded = Load(ContentDatabase.FindContentFolder());
+    }
 
     /// <summary>The tables of the game's content folder, read on first use.</summary>
-    public static GameTables Loaded => loaded;
+    public static GameTables Loaded => Holder.loaded;
 
     /// <summary>Whether the tables could be read; if not, writes why (every error with its file and line).</summary>
     public static bool CanLoad(TextWriter error)
