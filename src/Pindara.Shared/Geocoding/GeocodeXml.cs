@@ -81,7 +81,7 @@ public static class GeocodeXml
         }
         if (!found) { error = "no country component"; return null; }
         if (!IsTwoLetters(code)) { error = "country code \"" + code + "\" is not two letters"; return null; }
-        return code!.ToUpperInvariant();
+        return code.ToUpperInvariant();
     }
 
     static bool IsTwoLetters([NotNullWhen(true)] string? text)
