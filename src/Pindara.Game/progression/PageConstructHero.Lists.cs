@@ -105,7 +105,7 @@ public sealed partial class PageConstructHero
         if (button != null)
         {
             button.onClick.Clear();
-            button.onClick.Add(new UiCall(entry, nameof(ChangeImageClick.ButtonClick)) { argument = UiCallArgument.String, stringValue = method });
+            button.clicked += click.ButtonClick;
         }
         var icon = entry.FindChild("Badge")?.GetBehaviour<ImageBox>();
         ShowBadge(icon, badge);
