@@ -78,7 +78,7 @@ public sealed partial class PageMainGame
     Pindara.Engine.Rendering.Color UnavailableTint => new(unavailableShade, unavailableShade, unavailableShade, 1f);
 
     /// <summary>What each menu button opens; a button whose target is missing cannot be pressed.</summary>
-    SceneObject TargetOf(string method) => method switch
+    SceneObject TargetOf(string handler) => handler switch
     {
         nameof(ButtonRankingClick) => containAchievement,
         nameof(ButtonHeroClick) => containHeroConstruct,
