@@ -108,6 +108,7 @@ internal sealed class FieldLoader
                 foreach (var (k, v) in map.Children)
                     fields.Add(new FieldDef { name = (k as YamlScalarNode)?.Value ?? throw new FormatException(YamlKey.NotPlain), value = v, file = file });
                 Fill(inst, fields, ctx); // a struct is filled while boxed, then copied out by the caller
+                if (!t.IsValueType) ctx.mappings[inst] = (file, node);
                 value = inst;
                 return true;
             }
