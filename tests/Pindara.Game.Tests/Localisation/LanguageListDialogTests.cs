@@ -1,6 +1,5 @@
 // The language list dialog: a row per language with its flag and its name in that language's own font,
 // and a click on a row that chooses, saves and relabels the settings and pause dialogs at once.
-using Pindara.Engine.Core;
 using Pindara.Engine.Hosting;
 using Pindara.Engine.Text;
 using Pindara.Engine.UI;
