@@ -15,7 +15,7 @@ public static class RelayHost
     {
         var signalR = services.AddSignalR(options =>
         {
-            options.MaximumReceiveMessageSize = Math.Max(settings.RelayMaxAvatarBytes, settings.RelayMaxFrameBytes) + 1024;
+            options.MaximumReceiveMessageSize = Math.Max(Math.Max(settings.RelayMaxAvatarBytes, settings.RelayMaxFrameBytes), settings.RelayMaxReplayBytes) + 1024;
             options.EnableDetailedErrors = false;
         }).AddMessagePackProtocol();
         services.AddSingleton<RaceResultStore>();

@@ -40,6 +40,9 @@ public static class RelayProtocol
     /// crashed; the report with the crash ends the sender's race.</summary>
     public const string ReportProgress = nameof(ReportProgress);
     public const string Ping = nameof(Ping);
+    /// <summary>When the relay asks for it: the race's id (given with the race's start) and the racer's
+    /// replay of that race's run, which the relay checks before it gives the verdict.</summary>
+    public const string SendReplay = nameof(SendReplay);
 
     // Messages the relay sends.
     public const string OnOtherJoined = nameof(OnOtherJoined);
@@ -49,6 +52,11 @@ public static class RelayProtocol
     public const string OnObjectCreated = nameof(OnObjectCreated);
     public const string OnFrame = nameof(OnFrame);
     public const string OnRaceResult = nameof(OnRaceResult);
+    /// <summary>The race is decided but for the racers' replays (the race's id): each sends its replay.</summary>
+    public const string OnReplayWanted = nameof(OnReplayWanted);
+
+    /// <summary>A race's id: this many hex digits made by the relay, then the name of the race's room.</summary>
+    public const int RaceNonceChars = 32;
 }
 
 /// <summary>The answer to entering the relay (or to a new name): the name as the relay took it, cleaned.</summary>
