@@ -87,9 +87,9 @@ public sealed class DailyCatalogue
     public string WhyNotIssuedMission(string text, DateOnly latest)
     {
         var record = MissionRecord.TryParse(text, out string error);
-        if (record == null) return "its mission is not a mission record (" + error + ")";
+        if (record == null) return "the mission is not a mission record (" + error + ")";
         if (!TryDay(record.Day, out var day) || day > latest || MissionFor(day).Write() != text)
-            return "its mission is not one this server gave out";
+            return "the mission is not one this server gave out";
         return null;
     }
 
@@ -97,9 +97,9 @@ public sealed class DailyCatalogue
     public string WhyNotIssuedChallenge(string text, DateOnly latest)
     {
         var record = ChallengeRecord.TryParse(text, out string error);
-        if (record == null) return "its challenge is not a challenge record (" + error + ")";
+        if (record == null) return "the challenge is not a challenge record (" + error + ")";
         if (!TryDay(record.Day, out var day) || day > latest || ChallengeFor(day).Write() != text)
-            return "its challenge is not one this server gave out";
+            return "the challenge is not one this server gave out";
         return null;
     }
 

@@ -75,7 +75,7 @@ public sealed class ReplayCheckPool : IDisposable
         catch (ReplayFormatException e) { return ReplayVerdict.Of(ReplayCheckState.Unreadable, e.Message); }
 
         string unissued = UnissuedRecord(replay);
-        if (unissued != null) return ReplayVerdict.Of(ReplayCheckState.NotIssued, "the replay's run is refused: " + unissued, replay);
+        if (unissued != null) return ReplayVerdict.Of(ReplayCheckState.NotIssued, unissued, replay);
         if (replay.build != RunRecorder.BuildIdentity)
             return ReplayVerdict.Of(ReplayCheckState.OtherBuild,
                 $"the replay was recorded by build '{replay.build}'; this server checks '{RunRecorder.BuildIdentity}'", replay);
