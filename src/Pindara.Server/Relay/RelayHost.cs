@@ -19,6 +19,8 @@ public static class RelayHost
             options.EnableDetailedErrors = false;
         }).AddMessagePackProtocol();
         services.AddSingleton<RaceResultStore>();
+        // Racers' replays are checked on the server's replay check pool; a host may give its own checker.
+        services.TryAddSingleton<IRaceReplayChecker>(provider => new PoolRaceReplayChecker(provider.GetRequiredService<Pindara.Server.Replays.ReplayCheckPool>()));
         services.AddSingleton<RelayService>();
         services.AddSingleton<LocalPlayers>();
         if (string.IsNullOrWhiteSpace(settings.Redis))
