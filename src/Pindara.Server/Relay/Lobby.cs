@@ -68,6 +68,8 @@ public sealed class RaceVerdict
     public bool NoResult { get; set; }
     /// <summary>The two ended within the tie window.</summary>
     public bool Tie { get; set; }
+    /// <summary>What the replays' checks found, for the log (not kept in the lobby).</summary>
+    [JsonIgnore] public string Note { get; set; }
 }
 
 public sealed class Room

@@ -453,6 +453,7 @@ public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubCont
                 if (!await lobby.ReadRoomAsync(roomName, room => JudgeDue(room, round, now))) continue;
                 var (done, verdict, ask) = await lobby.ChangeRoomAsync(roomName, room => Judge(room, round, now));
                 if (ask != null) await AskReplaysAsync(ask);
+                if (verdict?.Note != null) log.LogInformation("The race in room {Room}: {Replays}", roomName, verdict.Note);
                 if (verdict != null) await AnnounceAsync(verdict, roomName);
                 if (done) return;
             }
@@ -576,23 +577,19 @@ public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubCont
         var winner = verdict.Winner;
         var (loserState, loserWhy) = StateOf(room, loser);
         var (winnerState, winnerWhy) = winner == null ? (RaceReplayState.Passed, null) : StateOf(room, winner);
-        if (loserState == RaceReplayState.Failed)
-            log.LogInformation("A racer's replay in room {Room} does not hold: {Reason}", room.Name, loserWhy);
-        if (winnerState == RaceReplayState.Failed)
-            log.LogInformation("A racer's replay in room {Room} does not hold: {Reason}", room.Name, winnerWhy);
+        // A reason may quote the replay file (its build text): it goes in the log as a short, escaped excerpt.
+        string note = $"judged {now - room.ReplaysAskedAt} ms after the replays were asked for; the first to end: {loserState}"
+                      + (loserWhy != null ? " (" + Pindara.Game.LogText.Excerpt(loserWhy, quoted: false) + ")" : "")
+                      + (winner == null ? "" : $"; the other: {winnerState}" + (winnerWhy != null ? " (" + Pindara.Game.LogText.Excerpt(winnerWhy, quoted: false) + ")" : ""));
         if (loserState == RaceReplayState.Failed && winnerState == RaceReplayState.Failed)
-            return new RaceVerdict { Loser = loser, LoserFailed = true, Winner = winner, NoResult = true };
+            return new RaceVerdict { Loser = loser, LoserFailed = true, Winner = winner, NoResult = true, Note = note + "; no result" };
         if (winnerState == RaceReplayState.Failed)
-            return new RaceVerdict { Loser = winner, LoserFailed = true, Winner = loser };
+            return new RaceVerdict { Loser = winner, LoserFailed = true, Winner = loser, Note = note + "; the other loses" };
         if (loserState == RaceReplayState.Failed)
-            return new RaceVerdict { Loser = loser, LoserFailed = true, Winner = winner };
+            return new RaceVerdict { Loser = loser, LoserFailed = true, Winner = winner, Note = note };
         if (loserState == RaceReplayState.Unchecked || winnerState == RaceReplayState.Unchecked)
-        {
-            log.LogWarning("A race in room {Room} gives no result: a replay could not be checked ({Reason}).", room.Name,
-                loserState == RaceReplayState.Unchecked ? loserWhy : winnerWhy);
-            return new RaceVerdict { Loser = loser, LoserFailed = verdict.LoserFailed, Winner = winner, Tie = verdict.Tie, NoResult = true };
-        }
-        return verdict;
+            return new RaceVerdict { Loser = loser, LoserFailed = verdict.LoserFailed, Winner = winner, Tie = verdict.Tie, NoResult = true, Note = note + "; no result" };
+        return new RaceVerdict { Loser = loser, LoserFailed = verdict.LoserFailed, Winner = winner, Tie = verdict.Tie, NoResult = verdict.NoResult, Note = note };
     }
 
     /// <summary>Where a racer's replay stands: none in time is a failure, and a check still running when the
