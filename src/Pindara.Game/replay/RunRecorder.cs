@@ -60,8 +60,10 @@ public sealed class RunRecorder : WorldSystem
     /// <summary>The last ended run's first race crash, in frames from its race's start (-1: none, or no race).</summary>
     public int LastRaceCrashStep { get; private set; } = -1;
     int raceStartStep, raceCrashStep = -1;
-    /// <summary>The replay of the run so far, taken at the end of the frame it was asked in (null until then).</summary>
+    /// <summary>The replay of the run so far, taken at the end of the frame it was asked in (null until
+    /// then, and null when the run cannot be replayed: <see cref="SnapshotTaken"/> says it was tried).</summary>
     public Replay Snapshot { get; private set; }
+    public bool SnapshotTaken { get; private set; }
 
     public static RunRecorder Of(World world) => world?.GetService<RunRecorder>();
 
@@ -124,6 +126,7 @@ public sealed class RunRecorder : WorldSystem
     public void TakeSnapshot()
     {
         Snapshot = null;
+        SnapshotTaken = false;
         snapshotWanted = playing;
     }
 
@@ -218,6 +221,7 @@ public sealed class RunRecorder : WorldSystem
         {
             snapshotWanted = false;
             Snapshot = overflowed || unevenSteps ? null : MakeReplay(seed, draws, clock, start.Copy(), inputs, count, ResultNow());
+            SnapshotTaken = true;
         }
     }
 

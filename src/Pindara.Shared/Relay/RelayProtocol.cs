@@ -6,8 +6,9 @@ public static class RelayProtocol
 {
     public const string HubPath = "/relay";
 
-    /// <summary>The application version the game connects with; the relay refuses any other.</summary>
-    public const string AppVersion = "v1.0";
+    /// <summary>The application version the game connects with; the relay refuses any other. 1.1: a race
+    /// is judged with the racers' replays, which a 1.0 game never sends (it would lose every race).</summary>
+    public const string AppVersion = "v1.1";
 
     /// <summary>Players in a room.</summary>
     public const int MaxPlayers = 2;

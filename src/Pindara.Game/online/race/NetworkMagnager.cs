@@ -102,7 +102,7 @@ public sealed class NetworkMagnager : GameBehaviour, IRelayListener, IRaceRoom
         {
             if (recorder.Recording)
             {
-                if (recorder.Snapshot == null) return;
+                if (!recorder.SnapshotTaken) return;
                 replay = recorder.Snapshot;
             }
             else if (recorder.LastReplay() is { } last && ReplayReader.RaceIdOf(last) == replayWanted) replay = last;
@@ -111,7 +111,7 @@ public sealed class NetworkMagnager : GameBehaviour, IRelayListener, IRaceRoom
         replayWanted = null;
         if (replay == null || ReplayReader.RaceIdOf(replay) != race)
         {
-            GamePlatform.log?.Warning("The race relay asked for this race's replay, but the run has none (it was not recorded at a steady 1/60 s).");
+            GamePlatform.log?.Warning("The race relay asked for this race's replay, but the run has none (it was not recorded at a steady 1/60 s, or held too many actions); the race is lost.");
             return;
         }
         byte[] bytes = ReplayWriter.ToBytes(replay);
