@@ -40,6 +40,24 @@ public sealed class RaceReplayGameTests
         await using var database = new SqliteBackend();
         await using var server = await ServerProcess.StartAsync(database.ConnectionString, "--RelayMinRaceSeconds", "3");
         string url = server.Http.BaseAddress!.ToString().TrimEnd('/');
+        await LiarRaceAsync(database, liarSends, url, url);
+    }
+
+    /// <summary>The same with the liar and the game on two server processes sharing one Redis lobby: the
+    /// liar's replay is checked on its process, the game's on the other, and either may judge the race.</summary>
+    [SkippableFact]
+    public async Task A_liar_on_another_server_process_loses_too()
+    {
+        string redis = RedisServer.Address();
+        await using var database = new SqliteBackend();
+        string[] args = ["--Redis", redis, "--RedisPrefix", RedisServer.NewPrefix(), "--RelayMinRaceSeconds", "3"];
+        await using var one = await ServerProcess.StartAsync(database.ConnectionString, args);
+        await using var two = await ServerProcess.StartAsync(database.ConnectionString, args);
+        await LiarRaceAsync(database, "unreached", one.Http.BaseAddress!.ToString().TrimEnd('/'), two.Http.BaseAddress!.ToString().TrimEnd('/'));
+    }
+
+    static async Task LiarRaceAsync(SqliteBackend database, string liarSends, string url, string gameUrl)
+    {
         var folder = Directory.CreateTempSubdirectory("race-liar-");
         try
         {
@@ -48,7 +66,7 @@ public sealed class RaceReplayGameTests
             Assert.True(room.Ok, room.Error);
 
             var game = new GameProcess(Path.Combine(folder.FullName, "ann"), "ann");
-            var gameRun = game.RunAsync(url, Limit, "--autoplay", "--race", "--crash-at", "5", "--seconds", "35");
+            var gameRun = game.RunAsync(gameUrl, Limit, "--autoplay", "--race", "--crash-at", "5", "--seconds", "35");
 
             // The liar is the room's master: it starts the race once the game has joined.
             await Until(() => liar.Joined.Count > 0, "the game joining", gameRun);
