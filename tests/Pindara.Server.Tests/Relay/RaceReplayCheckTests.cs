@@ -161,4 +161,40 @@ public sealed class RaceReplayCheckTests
         // Bob's missing replay counts as a failure of his.
         Assert.Equal((0L, 1L, 1L), await server.CountersAsync(bob.InstallId));
     }
+
+    /// <summary>Ann says every half second for five seconds that she is still running; her replay's race
+    /// ends with a crash two seconds in (a racer that kept saying "running" after its hero died), or runs on.</summary>
+    [Theory]
+    [InlineData(120, RaceOutcome.Lose)]
+    [InlineData(-1, RaceOutcome.Win)]
+    public async Task A_racer_that_says_it_still_runs_after_its_replay_crashed_loses(int annCrashStep, RaceOutcome annGets)
+    {
+        var checker = new StandInChecker();
+        await using var server = await RelayServer.StartAsync(null, checker, ("RelayTieWindowMilliseconds", Window.ToString()), ("RelayCheckReplays", "true"));
+        var (ann, bob) = await RaceSteps.MeetAsync(server.Url);
+        await using var _a = ann;
+        await using var _b = bob;
+        await RaceSteps.StartAsync(ann, bob);
+        ann.Racing = bob.Racing = false;
+        for (int i = 1; i <= 10; i++)
+        {
+            server.Clock.Advance(TimeSpan.FromMilliseconds(500));
+            Assert.True(ann.Client.ReportProgress(i * 10));
+            Assert.True(bob.Client.ReportProgress(i * 5));
+            await ann.RoundTripAsync();
+            await bob.RoundTripAsync();
+        }
+        Assert.True(bob.Client.ReportProgress(BobRan, crashed: true));
+        await bob.RoundTripAsync();
+        Assert.True(bob.Client.LeaveRoom());
+        await ann.UntilAsync(() => ann.Saw("other left"), "Bob gone");
+        server.Clock.Advance(TimeSpan.FromMilliseconds(Window + 1));
+        await ann.UntilAsync(() => ann.ReplaysWanted.Count == 1, "the ask for Ann's replay");
+        await bob.UntilAsync(() => bob.ReplaysWanted.Count == 1, "the ask for Bob's replay");
+        string race = ann.RaceId;
+        Assert.True(ann.Client.SendReplay(race, Replay(race, AnnRan + 100, crashStep: annCrashStep)));
+        Assert.True(bob.Client.SendReplay(race, Replay(race, BobRan + 5, crashStep: 600)));
+        await VerdictAsync(server, ann, bob);
+        Assert.Equal(annGets, ann.Results[0].Outcome);
+    }
 }
