@@ -91,6 +91,8 @@ public sealed class RaceReplayCheckTests
     [InlineData("unreached", "holds", RaceOutcome.Lose, RaceOutcome.Win)]
     [InlineData("other race", "holds", RaceOutcome.Lose, RaceOutcome.Win)]
     [InlineData("damaged", "holds", RaceOutcome.Lose, RaceOutcome.Win)]
+    // Over the relay's replay size (but under its message size): refused unread.
+    [InlineData("oversized", "holds", RaceOutcome.Lose, RaceOutcome.Win)]
     [InlineData("none", "holds", RaceOutcome.Lose, RaceOutcome.Win)]
     // Bob reports a crash his replay does not hold.
     [InlineData("holds", "no crash", RaceOutcome.Win, RaceOutcome.Lose)]
@@ -116,6 +118,7 @@ public sealed class RaceReplayCheckTests
                 "other race" => Replay(new string('0', RelayProtocol.RaceNonceChars) + "elsewhere", ran + 5),
                 "damaged" => [.. Replay(race, ran + 5).AsSpan(0, 20), 0xFF, 0xFE],
                 "unchecked" => Replay(race, ran + 5, coins: 3),
+                "oversized" => new byte[64 * 1024 + 64],
                 "no crash" => Replay(race, ran + 5),
                 _ => null,
             };
