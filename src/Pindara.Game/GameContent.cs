@@ -15,6 +15,7 @@ public static class GameContent
         GameIcons.Install();
         db.RegisterAssembly(typeof(GameContent).Assembly);
         db.RegisterAsset<AudioClip>(Sound);
+        GameTables.Register(db);
     }
 
     /// <summary>A synthesised sound by name, made once and shared; null for a name no sound has.</summary>
