@@ -1,6 +1,6 @@
 // What the player sees, and the settings of how it looks, do not steer a run: a run played with the
-// program's adverts (which load in the background and fill a crash's interstitial), or with the bent
-// horizon turned off, replays in a world checked as the server and --verify check it (a fresh profile:
+// program's adverts (which load in the background and fill a crash's interstitial), with the bent
+// horizon turned off, the lowest effects or another language, replays in a world checked as the server and --verify check it (a fresh profile:
 // no adverts loading, the horizon bent).
 using Pindara.Engine;
 using Pindara.Game.Tests.EndToEnd;
@@ -33,9 +33,12 @@ public class PresentationReplayTests
         Assert.Equal(replay.result, outcome.Result);
     }
 
-    /// <summary>Turns the bent horizon off at the menu, as the settings' switch does (test only).</summary>
-    sealed class FlatHorizon : Behaviour
+    public enum Look { FlatHorizon, LowestEffects, OtherLanguage }
+
+    /// <summary>Sets how the world looks at the menu, as the settings' switches do (test only).</summary>
+    sealed class Settings : Behaviour
     {
+        public Look look;
         public bool done;
         protected override void Update()
         {
@@ -44,24 +47,38 @@ public class PresentationReplayTests
             var curved = World.FindBehaviour<CurvedController>();
             if (curved == null) return;
             done = true;
-            m.curvedWorld = 0;
-            curved.gameObject.SetActive(false);
+            if (look == Look.FlatHorizon)
+            {
+                m.curvedWorld = 0;
+                curved.gameObject.SetActive(false);
+            }
+            else if (look == Look.LowestEffects) m.reducedEffect = 2;
+            else
+            {
+                // Written right to left, in fonts of its own.
+                m.indexLanguage = 6;
+                LanguageRelabel.Of(World).RelabelAll();
+            }
         }
     }
 
-    [Fact]
-    public void A_run_with_the_bent_horizon_off_replays_to_its_result()
+    [Theory]
+    [InlineData(Look.FlatHorizon)]
+    [InlineData(Look.LowestEffects)]
+    [InlineData(Look.OtherLanguage)]
+    public void A_run_that_looks_otherwise_replays_to_its_result(Look look)
     {
         Replay replay;
         using (var fx = new GameFixture(7))
         {
             var session = fx.World.CreateObject("Session");
             fx.World.KeepAcrossLoads(session);
-            var flat = session.AddBehaviour<FlatHorizon>();
+            var settings = session.AddBehaviour<Settings>();
+            settings.look = look;
             session.AddBehaviour<Autopilot>().steerFor = 20f;
             fx.World.scenes.LoadScene("Loading");
             fx.host.StepUntil(() => RunRecorder.Of(fx.World) is { RunsRecorded: > 0 }, "the run's end", 60 * 60 * 5);
-            Assert.True(flat.done);
+            Assert.True(settings.done);
             replay = ReplayReader.Read(ReplayWriter.ToBytes(RunRecorder.Of(fx.World).LastReplay()));
         }
         var outcome = HeadlessReplayCheck.Run(ProjectContent.Shared, replay);
