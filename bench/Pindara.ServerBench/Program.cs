@@ -269,9 +269,11 @@ async Task CheckPoolAsync()
     using var pool = new Pindara.Server.Replays.ReplayCheckPool(settings, catalogue, TimeProvider.System,
         Microsoft.Extensions.Logging.Abstractions.NullLogger<Pindara.Server.Replays.ReplayCheckPool>.Instance);
     double runSecondsEach(byte[] r) => Pindara.Shared.Replays.ReplayReader.Read(r).result.endStep / 60.0;
+    long heapBefore = GC.GetTotalMemory(forceFullCollection: true);
     var warm = new List<Task>();
-    for (int i = 0; i < pool.Workers * 2; i++) warm.Add(pool.CheckAsync(replays[i % replays.Count]).AsTask());
+    for (int i = 0; i < pool.Workers * 4; i++) warm.Add(pool.CheckAsync(replays[i % replays.Count]).AsTask());
     await Task.WhenAll(warm);
+    long heapAfter = GC.GetTotalMemory(forceFullCollection: true);
     var cpu = Process.GetCurrentProcess().TotalProcessorTime;
     var clock = Stopwatch.StartNew();
     int checks = 0, notChecked = 0;
@@ -300,7 +302,7 @@ async Task CheckPoolAsync()
     double totalRun = 0;
     foreach (var r in replays) totalRun += runSecondsEach(r);
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"check pool: {pool.Workers} workers, {replays.Count} replays of {totalRun / replays.Count:F0} run s on average: {checks} checks in {wall:F1} s ({notChecked} not checked) = {checks / wall:F1} checks/s, {runSeconds / wall:F0} run s checked a second; {cpuSeconds:F1} CPU s = {runSeconds / cpuSeconds:F0} run s per CPU s"));
+        $"check pool: {pool.Workers} workers, {replays.Count} replays of {totalRun / replays.Count:F0} run s on average: {checks} checks in {wall:F1} s ({notChecked} not checked) = {checks / wall:F1} checks/s, {runSeconds / wall:F0} run s checked a second; {cpuSeconds:F1} CPU s = {runSeconds / cpuSeconds:F0} run s per CPU s; heap {(heapAfter - heapBefore) / 1048576.0:F0} MB more once the workers have loaded the content"));
 }
 
 // Player i as seeded: the same on both servers (a score from a fixed sequence, one country in 20).
