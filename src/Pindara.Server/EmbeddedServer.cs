@@ -1,4 +1,3 @@
-#nullable disable // converted once the changes in flight have landed
 // The server run inside the game: loopback only, a free port, its SQLite file in the given folder with
 // the social stand-in's sample profiles (their password in a file beside it), boards of checked scores
 // only, and nothing written to the console (warnings go to the caller's logger, when one is given).
@@ -31,8 +30,8 @@ public sealed class EmbeddedServer : IAsyncDisposable
 
     /// <summary>Starts a server on a free loopback port with its database in <paramref name="dataFolder"/>.
     /// <paramref name="settings"/> may add or override settings ("RateLimits" = "false", ...).</summary>
-    public static async Task<EmbeddedServer> StartAsync(string dataFolder, ILogger logger = null,
-        IReadOnlyDictionary<string, string> settings = null, CancellationToken ct = default)
+    public static async Task<EmbeddedServer> StartAsync(string dataFolder, ILogger? logger = null,
+        IReadOnlyDictionary<string, string>? settings = null, CancellationToken ct = default)
     {
         Directory.CreateDirectory(dataFolder);
         var args = new List<string>
@@ -64,7 +63,8 @@ public sealed class EmbeddedServer : IAsyncDisposable
             await app.DisposeAsync();
             throw;
         }
-        string url = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>().Addresses.First();
+        string url = (app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()
+            ?? throw new InvalidOperationException("The embedded server started without an address.")).Addresses.First();
         return new EmbeddedServer(app, url.TrimEnd('/'));
     }
 

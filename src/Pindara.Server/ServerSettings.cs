@@ -1,4 +1,3 @@
-#nullable disable // converted once the changes in flight have landed
 // The server's settings, read from its configuration (command line "--Name value", environment
 // variables, appsettings.json). Every figure here is a setting so an operator can change it.
 namespace Pindara.Server;
@@ -78,14 +77,14 @@ public sealed class ServerSettings
 
     /// <summary>Folder of the game's content (templates, scenes) the checks load. Unset: the "content"
     /// folder beside the program, or the source tree's.</summary>
-    public string GameContentFolder { get; set; }
+    public string? GameContentFolder { get; set; }
 
     /// <summary>Folder of the server's data files; unset: the Content folder beside the program.</summary>
-    public string ContentFolder { get; set; }
+    public string? ContentFolder { get; set; }
 
     /// <summary>"host:port" of a Redis server; set, the race relay's rooms live in Redis and several server
     /// processes serve one lobby. Unset: this process holds every room.</summary>
-    public string Redis { get; set; }
+    public string? Redis { get; set; }
 
     /// <summary>The prefix of the relay's Redis keys and channels; servers of one lobby share it.</summary>
     public string RedisPrefix { get; set; } = "pindara";
@@ -170,7 +169,7 @@ public sealed class ServerSettings
     /// <summary>The address clients reach the social stand-in at (e.g. https://play.example.org/social);
     /// avatar addresses of its pictures there are kept. Unset: each address the server listens on,
     /// with "/social" (a wildcard address such as 0.0.0.0 names no host, so it needs this setting).</summary>
-    public string SocialPublicAddress { get; set; }
+    public string? SocialPublicAddress { get; set; }
 
     /// <summary>The app id the social stand-in accepts; the game's setting must name the same.</summary>
     public string SocialAppId { get; set; } = "pindara-desktop";

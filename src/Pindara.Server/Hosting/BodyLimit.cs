@@ -1,4 +1,3 @@
-#nullable disable // converted once the changes in flight have landed
 // The request body's limit, enforced before a path runs: a body over it is answered 413 with
 // "Connection: close" (the server will not read the rest, so the connection cannot serve another
 // request), whether or not the path would have read it. A body of unknown length (chunked) is read

@@ -1,4 +1,3 @@
-#nullable disable // converted once the changes in flight have landed
 // Builds the server from its settings: storage, the score, daily-record and geocoding paths, the race
 // relay, the rate limits and the error guard. Used by the program and by the game's embedded server alike.
 using System.Threading.RateLimiting;
@@ -25,7 +24,7 @@ public static class ServerHost
 {
     /// <summary>The server for these command-line arguments ("--urls ...", "--Database ...", any setting of
     /// <see cref="ServerSettings"/>); <paramref name="adjust"/> may change the builder before it is built.</summary>
-    public static WebApplication Build(string[] args, Action<WebApplicationBuilder> adjust = null)
+    public static WebApplication Build(string[] args, Action<WebApplicationBuilder>? adjust = null)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {

@@ -1,4 +1,3 @@
-#nullable disable // converted once the changes in flight have landed
 // The missions and challenges the server hands out: one of each a day, taken in turn from the
 // catalogue file shipped with the server. Every entry is checked by the game's own rules when the
 // file is loaded, so a broken catalogue stops the server at start with the entry named.
@@ -14,13 +13,13 @@ public sealed class DailyCatalogue
 
     sealed class FileShape
     {
-        public List<MissionEntry> Missions { get; set; }
-        public List<ChallengeEntry> Challenges { get; set; }
+        public List<MissionEntry>? Missions { get; set; }
+        public List<ChallengeEntry>? Challenges { get; set; }
     }
 
     public sealed class MissionEntry
     {
-        public string Id { get; set; }
+        public string? Id { get; set; }
         public int ItemKind { get; set; }
         public int Count { get; set; }
         public int RewardKind { get; set; }
@@ -29,8 +28,8 @@ public sealed class DailyCatalogue
 
     public sealed class ChallengeEntry
     {
-        public string Id { get; set; }
-        public string Word { get; set; }
+        public string? Id { get; set; }
+        public string? Word { get; set; }
         public int RewardKind { get; set; }
         public int Min { get; set; }
         public int Max { get; set; }
@@ -54,7 +53,8 @@ public sealed class DailyCatalogue
         try
         {
             shape = JsonSerializer.Deserialize<FileShape>(File.ReadAllText(path),
-                new JsonSerializerOptions { PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip });
+                new JsonSerializerOptions { PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip })
+                ?? throw new JsonException("the file holds no catalogue");
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
@@ -66,12 +66,12 @@ public sealed class DailyCatalogue
         var day = new DateOnly(2000, 1, 1);
         for (int i = 0; i < shape.Missions.Count; i++)
         {
-            string error = catalogue.Mission(i, day).Check();
+            string? error = catalogue.Mission(i, day).Check();
             if (error != null) throw new InvalidDataException($"{path}: mission {i} (\"{shape.Missions[i].Id}\"): {error}.");
         }
         for (int i = 0; i < shape.Challenges.Count; i++)
         {
-            string error = catalogue.Challenge(i, day).Check();
+            string? error = catalogue.Challenge(i, day).Check();
             if (error != null) throw new InvalidDataException($"{path}: challenge {i} (\"{shape.Challenges[i].Id}\"): {error}.");
         }
         return catalogue;
@@ -85,9 +85,9 @@ public sealed class DailyCatalogue
 
     /// <summary>Null when <paramref name="text"/> is exactly the mission this catalogue gives on the day
     /// it names, a day no later than <paramref name="latest"/>; otherwise why it is not one it issued.</summary>
-    public string WhyNotIssuedMission(string text, DateOnly latest)
+    public string? WhyNotIssuedMission(string text, DateOnly latest)
     {
-        var record = MissionRecord.TryParse(text, out string error);
+        var record = MissionRecord.TryParse(text, out string? error);
         if (record == null) return "the mission is not a mission record (" + error + ")";
         if (!TryDay(record.Day, out var day) || day > latest || MissionFor(day).Write() != text)
             return "the mission is not one this server gave out";
@@ -95,9 +95,9 @@ public sealed class DailyCatalogue
     }
 
     /// <summary>As <see cref="WhyNotIssuedMission"/>, for a challenge.</summary>
-    public string WhyNotIssuedChallenge(string text, DateOnly latest)
+    public string? WhyNotIssuedChallenge(string text, DateOnly latest)
     {
-        var record = ChallengeRecord.TryParse(text, out string error);
+        var record = ChallengeRecord.TryParse(text, out string? error);
         if (record == null) return "the challenge is not a challenge record (" + error + ")";
         if (!TryDay(record.Day, out var day) || day > latest || ChallengeFor(day).Write() != text)
             return "the challenge is not one this server gave out";
@@ -118,7 +118,7 @@ public sealed class DailyCatalogue
     ChallengeRecord Challenge(int i, DateOnly day)
     {
         var c = challenges[i];
-        return new ChallengeRecord(c.Id ?? "", Day(day), c.Word, c.RewardKind, c.Min, c.Max);
+        return new ChallengeRecord(c.Id ?? "", Day(day), c.Word ?? "", c.RewardKind, c.Min, c.Max);
     }
 
     static string Day(DateOnly day) => day.ToString("yyyyMMdd", CultureInfo.InvariantCulture);

@@ -1,4 +1,3 @@
-#nullable disable // converted once the changes in flight have landed
 // The server's own measurements, in one meter that the /metrics endpoint exports (beside ASP.NET
 // Core's request metrics). Static, so any part of the server can count with one line.
 using System.Diagnostics.Metrics;

@@ -1,4 +1,3 @@
-#nullable disable // converted once the changes in flight have landed
 // Every room of the relay and the rules that change one room. The state is plain data so that one
 // process can hold it in memory or several can share it through Redis, where each room is its own
 // record: a change to a room runs as one step against that room alone, so the rooms of a busy lobby
@@ -13,12 +12,12 @@ public enum RoomStage { Waiting = 0, Handshake = 1, Racing = 2, Finished = 3 }
 /// service (install id and the SHA-256 of its secret; the secret itself is never kept).</summary>
 public sealed class Seat
 {
-    public string ConnectionId { get; set; }
-    public string Name { get; set; }
-    public string InstallId { get; set; }
-    public string SecretHash { get; set; }
+    public string ConnectionId { get; set; } = "";
+    public string Name { get; set; } = "";
+    public string? InstallId { get; set; }
+    public string? SecretHash { get; set; }
     /// <summary>The server process holding the connection; a process that stops beating loses its seats.</summary>
-    public string Process { get; set; }
+    public string? Process { get; set; }
     /// <summary>During a race: when the relay last heard this racer's progress (the start counts as one),
     /// and the distance it last said it had run.</summary>
     public long LastReportAt { get; set; }
@@ -37,7 +36,8 @@ public sealed class Seat
 /// the connection, or by falling silent (then <see cref="At"/> is when it was last heard).</summary>
 public sealed class RaceEnd
 {
-    public Seat Seat { get; set; }
+    // Made with its seat, or read back from the lobby with it.
+    public Seat Seat { get; set; } = null!;
     public long At { get; set; }
     public bool Dropped { get; set; }
     public bool Crashed { get; set; }
@@ -53,9 +53,9 @@ public enum RaceReplayState { Checking = 0, Passed = 1, Failed = 2, Unchecked = 
 /// <summary>One racer's replay of a race awaiting its verdict.</summary>
 public sealed class ReplayCheck
 {
-    public string ConnectionId { get; set; }
+    public string ConnectionId { get; set; } = "";
     public RaceReplayState State { get; set; }
-    public string Reason { get; set; }
+    public string? Reason { get; set; }
 }
 
 /// <summary>A decided race: who ended first (and whether by failing: dropped, silent, or a replay that
@@ -63,21 +63,22 @@ public sealed class ReplayCheck
 /// could not decide it).</summary>
 public sealed class RaceVerdict
 {
-    public Seat Loser { get; set; }
+    // A verdict is made with the racer that ended first, or read back from the lobby with it.
+    public Seat Loser { get; set; } = null!;
     public bool LoserFailed { get; set; }
-    public Seat Winner { get; set; }
+    public Seat? Winner { get; set; }
     public bool NoResult { get; set; }
     /// <summary>The two ended within the tie window.</summary>
     public bool Tie { get; set; }
     /// <summary>What the replays' checks found, for the log (not kept in the lobby).</summary>
-    [JsonIgnore] public string Note { get; set; }
+    [JsonIgnore] public string? Note { get; set; }
 }
 
 public sealed class Room
 {
     // Name, order and players are kept beside the rest in Redis (a join adds a player without reading the
     // room), so they stay out of the room's serialised body.
-    [JsonIgnore] public string Name { get; set; }
+    [JsonIgnore] public string Name { get; set; } = "";
     [JsonIgnore] public long Order { get; set; }
     /// <summary>When the room was made (Unix milliseconds).</summary>
     [JsonIgnore] public long OpenedAt { get; set; }
@@ -95,14 +96,14 @@ public sealed class Room
     /// <summary>When the race started (the master's start call).</summary>
     public long StartedAt { get; set; }
     /// <summary>The race's id, made at its start and given to both racers: their replays name it.</summary>
-    public string RaceId { get; set; }
+    public string? RaceId { get; set; }
     /// <summary>The verdict the reports gave, waiting for the racers' replays (null: none waits).</summary>
-    public RaceVerdict Pending { get; set; }
+    public RaceVerdict? Pending { get; set; }
     /// <summary>When the racers were asked for their replays, and where each replay stands.</summary>
     public long ReplaysAskedAt { get; set; }
     public List<ReplayCheck> Replays { get; set; } = new();
 
-    public ReplayCheck ReplayOf(string connectionId)
+    public ReplayCheck? ReplayOf(string connectionId)
     {
         foreach (var check in Replays)
             if (check.ConnectionId == connectionId) return check;
@@ -172,14 +173,15 @@ public sealed class Room
 
 /// <summary>What a leave did: the room (null when the player was in none), the seat, whether it was the
 /// master's, and whether it was the first end of a race.</summary>
-public readonly record struct LeaveOutcome(Room Room, Seat Seat, bool WasMaster, bool FirstRaceEnd);
+public readonly record struct LeaveOutcome(Room? Room, Seat? Seat, bool WasMaster, bool FirstRaceEnd);
 
 /// <summary>How a search for a room ended.</summary>
 public enum JoinResult { Joined, Created, NoRoom, NameTaken, AlreadySeated }
 
 /// <summary>The room a search, join or creation put the player in (a copy), or why there is none.</summary>
-public readonly record struct JoinOutcome(JoinResult Result, Room Room)
+public readonly record struct JoinOutcome(JoinResult Result, Room? Room)
 {
+    [System.Diagnostics.CodeAnalysis.MemberNotNullWhen(true, nameof(Room))]
     public bool Ok => Result is JoinResult.Joined or JoinResult.Created;
 }
 

@@ -453,7 +453,9 @@ public sealed class RedisLobbyStore : ILobbyStore
         room.Order = long.Parse(fields["order"], System.Globalization.CultureInfo.InvariantCulture);
         room.OpenedAt = long.Parse(fields["at"], System.Globalization.CultureInfo.InvariantCulture);
         int count = int.Parse(fields["n"], System.Globalization.CultureInfo.InvariantCulture);
-        for (int i = 0; i < count; i++) room.Players.Add(JsonSerializer.Deserialize<Seat>(fields["p" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)]));
+        for (int i = 0; i < count; i++)
+            room.Players.Add(JsonSerializer.Deserialize<Seat>(fields["p" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)])
+                ?? throw new InvalidOperationException($"The room \"{room.Name}\" in Redis holds an empty seat."));
         return (room, fields);
     }
 

@@ -14,7 +14,7 @@ public static class PictureCheck
     /// <paramref name="mayDecode"/> is given, which it allows and which then decodes. The pixels decoded are
     /// added to <paramref name="decodedPixels"/>. Without <paramref name="mayDecode"/> only the markers,
     /// segments and frame header are checked.</summary>
-    public static bool IsJpeg(byte[] data, int maxWidth, int maxHeight, bool exact, Func<bool> mayDecode, ref long decodedPixels)
+    public static bool IsJpeg(byte[] data, int maxWidth, int maxHeight, bool exact, Func<bool>? mayDecode, ref long decodedPixels)
     {
         if (!JpegCheck.TryReadSize(data, out int width, out int height)) return false;
         if (exact ? width != maxWidth || height != maxHeight : width > maxWidth || height > maxHeight) return false;

@@ -1,4 +1,3 @@
-#nullable disable // converted once the changes in flight have landed
 // A racer's replay against what it reported during the race. The replay is read as hostile input; it
 // must be the run of this race (its start carries the race's id), reach the distance the racer last
 // reported, hold the crash the racer reported, and run at least as long as the racer said it was still
@@ -14,7 +13,7 @@ public interface IRaceReplayChecker
 {
     /// <summary>Passed or Failed with the reason; Unchecked when this server cannot tell (another build,
     /// no checker free).</summary>
-    Task<(RaceReplayState State, string Reason)> CheckAsync(ReadOnlyMemory<byte> replay, CancellationToken ct);
+    Task<(RaceReplayState State, string? Reason)> CheckAsync(ReadOnlyMemory<byte> replay, CancellationToken ct);
 }
 
 /// <summary>What a racer reported before its race's verdict.</summary>
@@ -27,9 +26,9 @@ public static class RaceReplays
     public const double DistanceSlack = 0.001;
 
     /// <summary>Why the replay cannot be the run the racer reported, or null when it can.</summary>
-    public static string Contradiction(Replay replay, string raceId, in ReportedProgress reported)
+    public static string? Contradiction(Replay replay, string raceId, in ReportedProgress reported)
     {
-        string id = ReplayReader.RaceIdOf(replay);
+        string? id = ReplayReader.RaceIdOf(replay);
         if (id == null) return "the replay is not of a race";
         if (id != raceId) return "the replay is of another race";
         double reached = replay.result.distance;
@@ -47,13 +46,13 @@ public static class RaceReplays
     }
 
     /// <summary>Reads and checks a replay against the reports, then replays it: the state and the reason.</summary>
-    public static async Task<(RaceReplayState State, string Reason)> CheckAsync(byte[] bytes, string raceId, ReportedProgress reported,
-        IRaceReplayChecker checker, CancellationToken ct)
+    public static async Task<(RaceReplayState State, string? Reason)> CheckAsync(byte[] bytes, string raceId, ReportedProgress reported,
+        IRaceReplayChecker? checker, CancellationToken ct)
     {
         Replay replay;
         try { replay = ReplayReader.Read(bytes); }
         catch (ReplayFormatException e) { return (RaceReplayState.Failed, "the replay cannot be read: " + e.Message); }
-        string contradiction = Contradiction(replay, raceId, reported);
+        string? contradiction = Contradiction(replay, raceId, reported);
         if (contradiction != null) return (RaceReplayState.Failed, contradiction);
         if (checker == null) return (RaceReplayState.Unchecked, "this server has no replay checker");
         try { return await checker.CheckAsync(bytes, ct); }
@@ -66,7 +65,7 @@ public static class RaceReplays
 /// a run the server does not replay, or a full queue leaves it unchecked.</summary>
 public sealed class PoolRaceReplayChecker(Replays.ReplayCheckPool pool) : IRaceReplayChecker
 {
-    public async Task<(RaceReplayState State, string Reason)> CheckAsync(ReadOnlyMemory<byte> replay, CancellationToken ct)
+    public async Task<(RaceReplayState State, string? Reason)> CheckAsync(ReadOnlyMemory<byte> replay, CancellationToken ct)
     {
         var verdict = await pool.CheckAsync(replay, ct);
         if (verdict.IsChecked) return (RaceReplayState.Passed, null);

@@ -156,26 +156,26 @@ public sealed class RaceResultStore(Database database, BoardCache boards, Server
     static async Task<RaceRecordOutcome> AddAsync(System.Data.Common.DbConnection connection, System.Data.Common.DbTransaction transaction,
         Seat seat, int win, int lose, int fail, long at, CancellationToken ct)
     {
-        if (Known(seat) == null) return RaceRecordOutcome.NoInstall;
+        if (Known(seat) is not { } id || seat.SecretHash is not { } hash) return RaceRecordOutcome.NoInstall;
         await using var update = connection.CreateCommand();
         update.Transaction = transaction;
         update.CommandText = UpdateSql;
-        AddCounters(update, seat, win, lose, fail, at);
+        AddCounters(update, id, hash, win, lose, fail, at);
         if (await update.ExecuteNonQueryAsync(ct) > 0) return RaceRecordOutcome.Stored;
         await using var insert = connection.CreateCommand();
         insert.Transaction = transaction;
         insert.CommandText = InsertSql;
-        AddCounters(insert, seat, win, lose, fail, at);
+        AddCounters(insert, id, hash, win, lose, fail, at);
         Parameters.Add(insert, "@name", seat.Name);
         Parameters.Add(insert, "@null", WireText.Null);
         // Nothing inserted: the id is registered with another secret.
         return await insert.ExecuteNonQueryAsync(ct) == 0 ? RaceRecordOutcome.WrongSecret : RaceRecordOutcome.Stored;
     }
 
-    static void AddCounters(System.Data.Common.DbCommand command, Seat seat, int win, int lose, int fail, long at)
+    static void AddCounters(System.Data.Common.DbCommand command, string id, string hash, int win, int lose, int fail, long at)
     {
-        Parameters.Add(command, "@id", seat.InstallId);
-        Parameters.Add(command, "@hash", seat.SecretHash);
+        Parameters.Add(command, "@id", id);
+        Parameters.Add(command, "@hash", hash);
         Parameters.Add(command, "@win", (long)win);
         Parameters.Add(command, "@lose", (long)lose);
         Parameters.Add(command, "@fail", (long)fail);

@@ -1,4 +1,3 @@
-#nullable disable // converted once the changes in flight have landed
 // Wires the race relay into the server: SignalR with the MessagePack protocol, the lobby in memory or
 // in Redis (with SignalR's Redis backplane, so several processes serve one lobby), and the hub's path.
 using Microsoft.AspNetCore.Builder;

@@ -1,4 +1,3 @@
-#nullable disable // converted once the changes in flight have landed
 // The race relay's SignalR hub: one method per thing a game client asks for. The hub keeps nothing
 // itself; the lobby and the rules live in RelayService. A connection's messages are handled one at a
 // time, so a progress report, which waits for the lobby (in Redis, a round trip or two), is taken off
@@ -15,9 +14,9 @@ public sealed class RelayHub(RelayService relay, LocalPlayers local, ILogger<Rel
     /// <summary>Reports of one player that may wait for the lobby at once; an honest game has one or two.</summary>
     const int ReportsWaitingMax = 8;
 
-    RelayPlayer Player => Context.Items.TryGetValue(RelayPlayer.ItemKey, out object p) ? (RelayPlayer)p : null;
+    RelayPlayer? Player => Context.Items.TryGetValue(RelayPlayer.ItemKey, out object? p) ? p as RelayPlayer : null;
 
-    public EnterAnswer Enter(string appVersion, string name, string installId, string secret)
+    public EnterAnswer Enter(string? appVersion, string? name, string? installId, string? secret)
     {
         if (Player != null) return new EnterAnswer { Error = "already entered" };
         var answer = relay.CheckEnter(appVersion, name, installId, secret, out var player);
@@ -29,30 +28,30 @@ public sealed class RelayHub(RelayService relay, LocalPlayers local, ILogger<Rel
         return answer;
     }
 
-    public Task<EnterAnswer> Rename(string name) =>
-        Player == null ? Task.FromResult(new EnterAnswer { Error = "enter the relay first" }) : AfterReports(() => relay.RenameAsync(Context.ConnectionId, Player, name));
+    public Task<EnterAnswer> Rename(string? name) =>
+        Player is not { } player ? Task.FromResult(new EnterAnswer { Error = "enter the relay first" }) : AfterReports(() => relay.RenameAsync(Context.ConnectionId, player, name));
 
     public Task<RoomListing[]> ListRooms() => Player == null ? Task.FromResult(Array.Empty<RoomListing>()) : AfterReports(relay.ListRoomsAsync);
 
-    public Task<RoomAnswer> CreateRoom(string name) => Guard(() => relay.CreateAsync(Context.ConnectionId, Player, name));
+    public Task<RoomAnswer> CreateRoom(string? name) => Guard(player => relay.CreateAsync(Context.ConnectionId, player, name));
 
-    public Task<RoomAnswer> JoinRoom(string name) => Guard(() => relay.JoinAsync(Context.ConnectionId, Player, name));
+    public Task<RoomAnswer> JoinRoom(string? name) => Guard(player => relay.JoinAsync(Context.ConnectionId, player, name));
 
-    public Task<RoomAnswer> JoinRandomRoom() => Guard(() => relay.JoinAnyAsync(Context.ConnectionId, Player, createWhenNone: false));
+    public Task<RoomAnswer> JoinRandomRoom() => Guard(player => relay.JoinAnyAsync(Context.ConnectionId, player, createWhenNone: false));
 
-    public Task<RoomAnswer> JoinOrCreateRoom() => Guard(() => relay.JoinAnyAsync(Context.ConnectionId, Player, createWhenNone: true));
+    public Task<RoomAnswer> JoinOrCreateRoom() => Guard(player => relay.JoinAnyAsync(Context.ConnectionId, player, createWhenNone: true));
 
     public Task<bool> LeaveRoom() => Player == null ? Task.FromResult(false) : AfterReports(() => relay.LeaveAsync(Context.ConnectionId, dropped: false));
 
     public Task<bool> CloseRoom() => Player == null ? Task.FromResult(false) : AfterReports(() => relay.CloseAsync(Context.ConnectionId));
 
-    public Task<bool> Call(string call, RelayTarget target, string text, byte[] bytes) =>
+    public Task<bool> Call(string? call, RelayTarget target, string? text, byte[]? bytes) =>
         Refusable(AfterReports(() => relay.CallAsync(Context.ConnectionId, Player, call, target, text, bytes)));
 
-    public Task<bool> CreateObject(string template) =>
+    public Task<bool> CreateObject(string? template) =>
         Refusable(AfterReports(() => relay.CreateObjectAsync(Context.ConnectionId, Player, template)));
 
-    public Task SendFrame(byte[] frame) => Refusable(relay.FrameAsync(Context.ConnectionId, Player, frame));
+    public Task SendFrame(byte[]? frame) => Refusable(relay.FrameAsync(Context.ConnectionId, Player, frame));
 
     public Task ReportProgress(double distance, bool crashed)
     {
@@ -78,12 +77,12 @@ public sealed class RelayHub(RelayService relay, LocalPlayers local, ILogger<Rel
     }
 
     /// <summary>The racer's replay of a race, when the relay asked for it (the check runs beside the queue).</summary>
-    public Task<bool> SendReplay(string race, byte[] replay) =>
+    public Task<bool> SendReplay(string? race, byte[]? replay) =>
         Refusable(AfterReports(() => relay.ReplayAsync(Context.ConnectionId, Player, race, replay)));
 
     public long Ping(long stamp) => stamp;
 
-    public override async Task OnDisconnectedAsync(Exception exception)
+    public override async Task OnDisconnectedAsync(Exception? exception)
     {
         if (Player != null)
         {
@@ -97,8 +96,8 @@ public sealed class RelayHub(RelayService relay, LocalPlayers local, ILogger<Rel
         await base.OnDisconnectedAsync(exception);
     }
 
-    Task<RoomAnswer> Guard(Func<Task<RoomAnswer>> action) =>
-        Player == null ? Task.FromResult(new RoomAnswer { Error = "enter the relay first" }) : AfterReports(action);
+    Task<RoomAnswer> Guard(Func<RelayPlayer, Task<RoomAnswer>> action) =>
+        Player is not { } player ? Task.FromResult(new RoomAnswer { Error = "enter the relay first" }) : AfterReports(() => action(player));
 
     /// <summary>Runs <paramref name="action"/> once the reports this player sent before it are applied.</summary>
     async Task<T> AfterReports<T>(Func<Task<T>> action)

@@ -1,4 +1,3 @@
-#nullable disable // converted once the changes in flight have landed
 // The race relay's rules: entering, rooms of two, the master, remote calls and what each may carry, the
 // network objects, the view stream, the start handshake's time limit, the racers' progress reports, and
 // the verdict of a race, which the relay alone decides and adds to the players' race counters. The
@@ -17,7 +16,7 @@ using Pindara.Shared.Scores;
 namespace Pindara.Server.Relay;
 
 public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubContext<RelayHub> hub, RaceResultStore results,
-    ServerSettings settings, TimeProvider clock, ILogger<RelayService> log, IRaceReplayChecker replayChecker = null)
+    ServerSettings settings, TimeProvider clock, ILogger<RelayService> log, IRaceReplayChecker? replayChecker = null)
 {
     public int StrikeLimit => settings.RelayStrikeLimit;
 
@@ -28,13 +27,13 @@ public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubCont
 
     /// <summary>Checks what a client enters with; the player, or null and the reason. The name is cleaned
     /// by the rule every shown name follows, as a score post's is.</summary>
-    public EnterAnswer CheckEnter(string appVersion, string name, string installId, string secret, out RelayPlayer player)
+    public EnterAnswer CheckEnter(string? appVersion, string? name, string? installId, string? secret, out RelayPlayer? player)
     {
         player = null;
         if (appVersion != RelayProtocol.AppVersion) return new EnterAnswer { Error = "this relay serves version " + RelayProtocol.AppVersion };
         string clean = PlayerName.Clean(name, settings.MaxNameLength);
         if (clean.Length == 0) return new EnterAnswer { Error = "the name is empty" };
-        string hash = null;
+        string? hash = null;
         if (!string.IsNullOrEmpty(installId) || !string.IsNullOrEmpty(secret))
         {
             if (installId == null || !RecordForm.IsInstallId(installId)) return new EnterAnswer { Error = "bad install id" };
@@ -46,7 +45,7 @@ public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubCont
     }
 
     /// <summary>Takes a new name for a player who sits in no room, cleaned as at entering.</summary>
-    public async Task<EnterAnswer> RenameAsync(string connectionId, RelayPlayer player, string name)
+    public async Task<EnterAnswer> RenameAsync(string connectionId, RelayPlayer player, string? name)
     {
         string clean = PlayerName.Clean(name, settings.MaxNameLength);
         if (clean.Length == 0) return new EnterAnswer { Error = "the name is empty" };
@@ -59,7 +58,7 @@ public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubCont
     /// <summary>Null for a name a player may carry in a call, or a room's name: not blank, at most the
     /// longest name, and only characters a shown name keeps (no ";", the name list's separator). A
     /// player's name must also be clean as a whole (trimmed); a room's keeps the spaces it was typed with.</summary>
-    public string CheckName(string name, bool allowEmpty = false, bool roomName = false)
+    public string? CheckName(string? name, bool allowEmpty = false, bool roomName = false)
     {
         if (string.IsNullOrWhiteSpace(name)) return allowEmpty && string.IsNullOrEmpty(name) ? null : "the name is empty";
         if (name.Length > settings.MaxNameLength) return "the name is longer than " + settings.MaxNameLength + " characters";
@@ -77,20 +76,20 @@ public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubCont
         return list;
     }
 
-    public async Task<RoomAnswer> CreateAsync(string connectionId, RelayPlayer player, string name)
+    public async Task<RoomAnswer> CreateAsync(string connectionId, RelayPlayer player, string? name)
     {
-        string error = CheckName(name, allowEmpty: true, roomName: true);
+        string? error = CheckName(name, allowEmpty: true, roomName: true);
         if (error != null) return new RoomAnswer { Error = error };
         var outcome = await lobby.EnterRoomAsync(JoinMode.Create, name, player.ToSeat(connectionId), Now);
         return outcome.Result switch
         {
             JoinResult.AlreadySeated => new RoomAnswer { Error = "already in a room" },
             JoinResult.NameTaken => new RoomAnswer { Error = "a room of that name exists" },
-            _ => Answer(outcome.Room, connectionId, created: true),
+            _ => outcome.Room is { } room ? Answer(room, connectionId, created: true) : new RoomAnswer { Error = "no room was made" },
         };
     }
 
-    public async Task<RoomAnswer> JoinAsync(string connectionId, RelayPlayer player, string name)
+    public async Task<RoomAnswer> JoinAsync(string connectionId, RelayPlayer player, string? name)
     {
         var outcome = await lobby.EnterRoomAsync(JoinMode.ByName, name, player.ToSeat(connectionId), Now);
         if (!outcome.Ok) return new RoomAnswer { Error = "no open room of that name" };
@@ -128,7 +127,7 @@ public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubCont
 
     /// <summary>Sends to each connection on its own: one held by this process is written to directly, only
     /// the others' go through the backplane.</summary>
-    Task SendToAsync(List<string> connections, string method, object argument)
+    Task SendToAsync(List<string> connections, string method, object? argument)
     {
         if (connections == null || connections.Count == 0) return Task.CompletedTask;
         if (connections.Count == 1) return hub.Clients.Client(connections[0]).SendAsync(method, argument);
@@ -137,7 +136,7 @@ public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubCont
         return Task.WhenAll(sends);
     }
 
-    Task SendToAsync(List<string> connections, string method, object first, object second, object third)
+    Task SendToAsync(List<string> connections, string method, object? first, object? second, object? third)
     {
         if (connections == null || connections.Count == 0) return Task.CompletedTask;
         var sends = new Task[connections.Count];
@@ -147,9 +146,9 @@ public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubCont
 
     /// <summary>Ends the view streams of players who left a room or stayed in one that someone left: here
     /// at once, elsewhere through the lobby.</summary>
-    Task DropStreamsAsync(List<Seat> seats)
+    Task DropStreamsAsync(IEnumerable<Seat?> seats)
     {
-        List<string> elsewhere = null;
+        List<string>? elsewhere = null;
         foreach (var seat in seats)
         {
             if (seat == null) continue;
@@ -177,7 +176,7 @@ public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubCont
         if (!left) return false;
         await DropStreamsAsync(seats);
         // The process that sees the first end watches the race too, in case the one that started it is gone.
-        if (firstEnd) EnsureWatching(roomName, round);
+        if (firstEnd && roomName != null) EnsureWatching(roomName, round);
         await SendToAsync(remaining, RelayProtocol.OnOtherLeft, true);
         return true;
     }
@@ -191,20 +190,21 @@ public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubCont
     });
 
     /// <summary>Relays one remote call after checking its sender, target and argument; false when refused.</summary>
-    public async Task<bool> CallAsync(string connectionId, RelayPlayer player, string call, RelayTarget target, string text, byte[] bytes)
+    public async Task<bool> CallAsync(string connectionId, RelayPlayer? player, string? call, RelayTarget target, string? text, byte[]? bytes)
     {
         if (player == null || call == null || !RelayCalls.TryGetRule(call, out var rule) || target != rule.Target) return false;
         if (!ArgumentFits(rule.Argument, text, bytes, player)) return false;
         // A player asks in under the name it entered with, never another's.
         if (call == RelayCalls.AskJoinRoom && text != player.Name) return false;
-        string kicked = null, roomName = null, raceId = null;
-        Seat kickedSeat = null;
+        string? kicked = null, roomName = null, raceId = null;
+        Seat? kickedSeat = null;
         long now = Now;
-        var (ok, ids, round) = await lobby.ChangeRoomOfAsync(connectionId, room =>
+        var (ok, ids, round) = await lobby.ChangeRoomOfAsync<(bool, List<string>?, int)>(connectionId, room =>
         {
             kicked = null;
             kickedSeat = null;
-            int index = room?.IndexOf(connectionId) ?? -1;
+            if (room == null) return (false, null, 0);
+            int index = room.IndexOf(connectionId);
             if (index < 0 || (rule.MasterOnly && index != 0) || (rule.OtherOnly && index == 0)) return (false, null, 0);
             switch (call)
             {
@@ -221,7 +221,7 @@ public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubCont
                     return (true, null, 0);
                 case RelayCalls.SendJoinRoom:
                     // The list names only players who sit in the room.
-                    foreach (string name in text.Split(RelayCalls.NameSeparator))
+                    foreach (string name in text!.Split(RelayCalls.NameSeparator)) // a name list, checked by its rule above
                         if (!SeatedName(room, name)) return (false, null, 0);
                     if (room.Stage is RoomStage.Racing or RoomStage.Finished) return (false, null, 0);
                     break;
@@ -273,8 +273,9 @@ public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubCont
             await hub.Clients.Client(connectionId).SendAsync(RelayProtocol.OnOtherLeft, true);
             return true;
         }
-        if (round > 0 && call == RelayCalls.SendSyncServer) _ = HandshakeDeadlineAsync(roomName, round);
-        if (round > 0 && call == RelayCalls.SendStartGame) _ = WatchRaceAsync(roomName, round);
+        if (round > 0 && roomName != null && call == RelayCalls.SendSyncServer) _ = HandshakeDeadlineAsync(roomName, round);
+        if (round > 0 && roomName != null && call == RelayCalls.SendStartGame) _ = WatchRaceAsync(roomName, round);
+        if (ids == null) return true; // a kick tells its two players itself
         await SendToAsync(ids, RelayProtocol.OnCall, call, raceId ?? text, bytes);
         return true;
     }
@@ -294,7 +295,7 @@ public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubCont
     public long PixelsDecoded => Interlocked.Read(ref pixelsDecoded);
     long pixelsDecoded;
 
-    bool ArgumentFits(RelayArgument argument, string text, byte[] bytes, RelayPlayer player)
+    bool ArgumentFits(RelayArgument argument, string? text, byte[]? bytes, RelayPlayer player)
     {
         switch (argument)
         {
@@ -320,13 +321,14 @@ public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubCont
     /// <summary>Makes a network object from one of the two templates: the master's view stream from the
     /// server template once the room is full, the other player's from the client template once the
     /// handshake began; once each.</summary>
-    public async Task<bool> CreateObjectAsync(string connectionId, RelayPlayer player, string template)
+    public async Task<bool> CreateObjectAsync(string connectionId, RelayPlayer? player, string? template)
     {
         if (player == null || template is not (RelayProtocol.TemplateServer or RelayProtocol.TemplateClient)) return false;
-        string roomName = null;
+        string? roomName = null;
         var others = await lobby.ChangeRoomOfAsync(connectionId, room =>
         {
-            int index = room?.IndexOf(connectionId) ?? -1;
+            if (room == null) return null;
+            int index = room.IndexOf(connectionId);
             if (index < 0 || (index == 0) != (template == RelayProtocol.TemplateServer)) return null;
             // The master makes its stream just before its first handshake call; the other player's
             // answers that call.
@@ -345,7 +347,7 @@ public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubCont
         });
         if (others == null) return false;
         // Frames of this stream go to the other player of this room, while both still sit in it.
-        string peer = others.Count > 0 ? others[0] : null;
+        string? peer = others.Count > 0 ? others[0] : null;
         player.SetStream(roomName, peer);
         // A leave between the change and now may have dropped the stream before it was set.
         var now = await lobby.RoomOfAsync(connectionId);
@@ -357,7 +359,7 @@ public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubCont
     /// <summary>Relays one view frame to the other player: only from a player whose stream object exists,
     /// while both still sit in that room, within its frame allowance, at most the frame size in bytes,
     /// and a JPEG of exactly 60 x 80.</summary>
-    public async Task<bool> FrameAsync(string connectionId, RelayPlayer player, byte[] frame)
+    public async Task<bool> FrameAsync(string connectionId, RelayPlayer? player, byte[]? frame)
     {
         if (player == null || frame == null || frame.Length > settings.RelayMaxFrameBytes) return false;
         // The allowance is taken before the decode, so a flood costs the relay no decoding.
@@ -401,13 +403,14 @@ public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubCont
     /// <summary>A racer's progress: the distance it has run and, once, its crash, which ends its race. A
     /// report is refused when the sender is not racing, or its distance goes back or runs ahead of what the
     /// fastest run since the start allows; reports after the sender's end or the verdict are ignored.</summary>
-    public async Task<bool> ProgressAsync(string connectionId, RelayPlayer player, double distance, bool crashed)
+    public async Task<bool> ProgressAsync(string connectionId, RelayPlayer? player, double distance, bool crashed)
     {
         if (player == null || !double.IsFinite(distance) || distance < 0) return false;
         long now = Now;
-        var (ok, roomName, round) = await lobby.ChangeRoomOfAsync(connectionId, room =>
+        var (ok, roomName, round) = await lobby.ChangeRoomOfAsync<(bool, string?, int)>(connectionId, room =>
         {
-            int index = room?.IndexOf(connectionId) ?? -1;
+            if (room == null) return (false, null, 0);
+            int index = room.IndexOf(connectionId);
             if (index < 0 || room.Stage is RoomStage.Waiting or RoomStage.Handshake) return (false, null, 0);
             if (room.Stage == RoomStage.Finished || room.HasEnded(connectionId)) return (true, null, 0);
             var seat = room.Players[index];
@@ -467,7 +470,7 @@ public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubCont
 
     /// <summary>Whether <see cref="Judge"/> has something to do now: the race is over or gone, a racer has
     /// fallen silent, the tie window after an end has passed, or the racers' replays are in.</summary>
-    bool JudgeDue(Room room, int round, long now)
+    bool JudgeDue(Room? room, int round, long now)
     {
         if (room == null || room.Round != round) return true;
         if (room.Stage == RoomStage.Finished) return room.Pending == null || ReplaysSettled(room, now);
@@ -484,14 +487,14 @@ public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubCont
     /// a racer still running wins once it has been heard from since the first end (so a racer that went
     /// silent before the other crashed does not win by it); a race whose first end came before the minimum
     /// time gives no result. That verdict waits for the racers' replays (<see cref="Checked"/>).</summary>
-    (bool Done, RaceVerdict Verdict, List<(string Connection, string Race)> Ask) Judge(Room room, int round, long now)
+    (bool Done, RaceVerdict? Verdict, List<(string Connection, string Race)>? Ask) Judge(Room? room, int round, long now)
     {
         if (room == null || room.Round != round) return (true, null, null);
         if (room.Stage == RoomStage.Finished)
         {
             if (room.Pending == null) return (true, null, null);
             if (!ReplaysSettled(room, now)) return (false, null, null);
-            var final = Checked(room, now);
+            var final = Checked(room, room.Pending, now);
             room.Pending = null;
             if (room.Players.Count == 0) room.Remove();
             return (true, final, null);
@@ -508,7 +511,7 @@ public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubCont
         var ends = new List<RaceEnd>(room.Ends);
         ends.Sort((a, b) => a.At.CompareTo(b.At));
         var first = ends[0];
-        Seat other = null;
+        Seat? other = null;
         bool tie = false;
         if (ends.Count > 1)
         {
@@ -543,7 +546,7 @@ public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubCont
             // A racer whose connection dropped cannot be asked, and cannot send.
             if (first.Dropped && seat.ConnectionId == first.Seat.ConnectionId || ends.Count > 1 && ends[1].Dropped && seat.ConnectionId == ends[1].Seat.ConnectionId)
                 room.Replays.Add(new ReplayCheck { ConnectionId = seat.ConnectionId, State = RaceReplayState.Failed, Reason = "its connection dropped during the race" });
-            else ask.Add((seat.ConnectionId, room.RaceId));
+            else ask.Add((seat.ConnectionId, room.RaceId ?? ""));
         }
         return (false, null, ask);
     }
@@ -562,7 +565,7 @@ public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubCont
         return true;
     }
 
-    static IEnumerable<Seat> PendingSeats(RaceVerdict verdict)
+    static IEnumerable<Seat> PendingSeats(RaceVerdict? verdict)
     {
         if (verdict?.Loser != null) yield return verdict.Loser;
         if (verdict?.Winner != null) yield return verdict.Winner;
@@ -571,9 +574,8 @@ public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubCont
     /// <summary>The verdict once the replays are in: a racer whose replay failed, or who sent none, loses
     /// (when both did, there is no result); a replay this server could not check leaves the race without
     /// a result; when both replays hold, the reports' verdict stands.</summary>
-    RaceVerdict Checked(Room room, long now)
+    RaceVerdict Checked(Room room, RaceVerdict verdict, long now)
     {
-        var verdict = room.Pending;
         var loser = verdict.Loser;
         var winner = verdict.Winner;
         var (loserState, loserWhy) = StateOf(room, loser);
@@ -584,7 +586,7 @@ public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubCont
                       + (winner == null ? "" : $"; the other: {winnerState}" + (winnerWhy != null ? " (" + Pindara.Game.LogText.Excerpt(winnerWhy, quoted: false) + ")" : ""));
         if (loserState == RaceReplayState.Failed && winnerState == RaceReplayState.Failed)
             return new RaceVerdict { Loser = loser, LoserFailed = true, Winner = winner, NoResult = true, Note = note + "; no result" };
-        if (winnerState == RaceReplayState.Failed)
+        if (winner != null && winnerState == RaceReplayState.Failed)
             return new RaceVerdict { Loser = winner, LoserFailed = true, Winner = loser, Note = note + "; the other loses" };
         if (loserState == RaceReplayState.Failed)
             return new RaceVerdict { Loser = loser, LoserFailed = true, Winner = winner, Note = note };
@@ -595,7 +597,7 @@ public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubCont
 
     /// <summary>Where a racer's replay stands: none in time is a failure, and a check still running when the
     /// time is up leaves it unchecked.</summary>
-    static (RaceReplayState State, string Reason) StateOf(Room room, Seat seat)
+    static (RaceReplayState State, string? Reason) StateOf(Room room, Seat seat)
     {
         var check = room.ReplayOf(seat.ConnectionId);
         if (check == null) return (RaceReplayState.Failed, "it sent no replay in time");
@@ -613,7 +615,7 @@ public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubCont
     /// <summary>A racer's replay of a race whose verdict waits for it: taken once per racer, while the race
     /// waits and within the sending time; it is then checked beside the connection's queue, and the outcome
     /// written in the room. False when refused (not asked, sent twice, late, or not a race of this relay).</summary>
-    public async Task<bool> ReplayAsync(string connectionId, RelayPlayer player, string race, byte[] replay)
+    public async Task<bool> ReplayAsync(string connectionId, RelayPlayer? player, string? race, byte[]? replay)
     {
         if (player == null || race == null || replay == null || !ChecksReplays) return false;
         if (race.Length <= RelayProtocol.RaceNonceChars || race.Length > RelayProtocol.RaceNonceChars + settings.MaxNameLength) return false;
@@ -624,7 +626,7 @@ public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubCont
         {
             if (room?.Pending == null || room.RaceId != race || room.ReplayOf(connectionId) != null) return (ReportedProgress?)null;
             if (now - room.ReplaysAskedAt > settings.RelayReplayWaitSeconds * 1000) return null;
-            Seat seat = null;
+            Seat? seat = null;
             foreach (var s in PendingSeats(room.Pending))
                 if (s.ConnectionId == connectionId) seat = s;
             if (seat == null) return null;
@@ -687,6 +689,6 @@ public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubCont
         if (winner != null) await TellResultAsync(winner, RaceOutcome.Win, loser.Name);
     }
 
-    Task TellResultAsync(Seat seat, RaceOutcome outcome, string opponent) =>
+    Task TellResultAsync(Seat seat, RaceOutcome outcome, string? opponent) =>
         hub.Clients.Client(seat.ConnectionId).SendAsync(RelayProtocol.OnRaceResult, outcome, opponent ?? "");
 }

@@ -1,4 +1,3 @@
-#nullable disable // converted once the changes in flight have landed
 // Checks replays by playing them: a fixed number of worker threads, each with the game's content
 // loaded once and a fresh headless game world per check, take replays from a bounded queue. A request
 // only reads the file and waits; it never plays a frame. A full queue answers Busy at once, so a flood
@@ -62,11 +61,11 @@ public sealed class ReplayCheckPool : IDisposable
     {
         var early = Read(file, out var replay);
         if (early != null) return ValueTask.FromResult(early);
-        return Enqueue(replay, ct);
+        return Enqueue(replay!, ct); // read whole when nothing could be said early
     }
 
     /// <summary>What can be said of the file without playing it (null when it must be played), and the replay read.</summary>
-    ReplayVerdict Read(ReadOnlyMemory<byte> file, out Replay replay)
+    ReplayVerdict? Read(ReadOnlyMemory<byte> file, out Replay? replay)
     {
         replay = null;
         if (file.Length > settings.ReplayMaxBytes)
@@ -75,7 +74,7 @@ public sealed class ReplayCheckPool : IDisposable
         try { replay = ReplayReader.Read(file.Span); }
         catch (ReplayFormatException e) { return ReplayVerdict.Of(ReplayCheckState.Unreadable, e.Message); }
 
-        string unissued = UnissuedRecord(replay);
+        string? unissued = UnissuedRecord(replay);
         if (unissued != null) return ReplayVerdict.Of(ReplayCheckState.NotIssued, unissued, replay);
         if (replay.build != RunRecorder.BuildIdentity)
             return ReplayVerdict.Of(ReplayCheckState.OtherBuild,
@@ -91,11 +90,11 @@ public sealed class ReplayCheckPool : IDisposable
 
     /// <summary>Why a mission or challenge record the run started with or got during it is not one the
     /// daily catalogue gave out (null when every one is).</summary>
-    string UnissuedRecord(Replay replay)
+    string? UnissuedRecord(Replay replay)
     {
         // A record is dated by the server's clock; a day ahead of it is allowed for a clock that runs ahead of the server's.
         var latest = DateOnly.FromDateTime(clock.GetUtcNow().UtcDateTime).AddDays(1);
-        string why = null;
+        string? why = null;
         if (replay.start.mission.Length > 0) why = catalogue.WhyNotIssuedMission(replay.start.mission, latest);
         if (why == null && replay.start.challenge.Length > 0) why = catalogue.WhyNotIssuedChallenge(replay.start.challenge, latest);
         for (int i = 0; why == null && i < replay.inputCount; i++)
@@ -137,8 +136,8 @@ public sealed class ReplayCheckPool : IDisposable
 
     void Work()
     {
-        ContentDatabase content = null;
-        string contentError = null;
+        ContentDatabase? content = null;
+        string? contentError = null;
         try
         {
             foreach (var job in queue.GetConsumingEnumerable(stopping.Token))
@@ -160,7 +159,7 @@ public sealed class ReplayCheckPool : IDisposable
                     continue;
                 }
                 Interlocked.Increment(ref busyWorkers);
-                try { job.Verdict.TrySetResult(Play(content, job)); }
+                try { if (Play(content, job) is { } verdict) job.Verdict.TrySetResult(verdict); }
                 finally { Interlocked.Decrement(ref busyWorkers); }
             }
         }
@@ -175,14 +174,14 @@ public sealed class ReplayCheckPool : IDisposable
         return content;
     }
 
-    ReplayVerdict Play(ContentDatabase content, Job job)
+    ReplayVerdict? Play(ContentDatabase content, Job job)
     {
         using var both = CancellationTokenSource.CreateLinkedTokenSource(job.Cancel, stopping.Token);
         try
         {
             var outcome = HeadlessReplayCheck.Run(content, job.Replay, both.Token);
             var state = outcome.Reached ? ReplayCheckState.Checked : ReplayCheckState.NotReached;
-            ServerMetrics.ReplaysChecked.Add(1, new KeyValuePair<string, object>("outcome", outcome.Reached ? "checked" : "not_reached"));
+            ServerMetrics.ReplaysChecked.Add(1, new KeyValuePair<string, object?>("outcome", outcome.Reached ? "checked" : "not_reached"));
             return ReplayVerdict.Of(state, outcome.Reached ? null : outcome.Reason ?? "the replayed run did not reach its claimed result", job.Replay, outcome.Result);
         }
         catch (OperationCanceledException) when (stopping.IsCancellationRequested)

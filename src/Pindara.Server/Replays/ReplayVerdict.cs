@@ -1,4 +1,3 @@
-#nullable disable // converted once the changes in flight have landed
 // What checking a replay found: whether the replayed run reached the result the file claims on this
 // build, and if not, whether that refuses the replay or only leaves it unchecked.
 using Pindara.Shared.Replays;
@@ -27,7 +26,7 @@ public enum ReplayCheckState
 /// <param name="Reason">Why it is not checked, in one plain sentence (null when checked).</param>
 /// <param name="Replay">The replay as read (null when it could not be read).</param>
 /// <param name="Reached">What the replayed run reached (zero when it was not replayed).</param>
-public sealed record ReplayVerdict(ReplayCheckState State, string Reason, Replay Replay, ReplayResult Reached)
+public sealed record ReplayVerdict(ReplayCheckState State, string? Reason, Replay? Replay, ReplayResult Reached)
 {
     public bool IsChecked => State == ReplayCheckState.Checked;
 
@@ -38,6 +37,6 @@ public sealed record ReplayVerdict(ReplayCheckState State, string Reason, Replay
     /// <summary>What the file claims (zero when it could not be read).</summary>
     public ReplayResult Claimed => Replay?.result ?? default;
 
-    internal static ReplayVerdict Of(ReplayCheckState state, string reason, Replay replay = null, ReplayResult reached = default) =>
+    internal static ReplayVerdict Of(ReplayCheckState state, string? reason, Replay? replay = null, ReplayResult reached = default) =>
         new(state, reason, replay, reached);
 }

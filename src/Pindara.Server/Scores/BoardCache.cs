@@ -14,7 +14,7 @@ namespace Pindara.Server.Scores;
 public sealed class BoardCache(TimeSpan lifetime, TimeProvider clock)
 {
     /// <summary>A board: its kind, and the country of a country board (null otherwise).</summary>
-    public readonly record struct BoardKey(BoardKind Kind, string Country);
+    public readonly record struct BoardKey(BoardKind Kind, string? Country);
 
     sealed class Entry(List<RankedRow> rows, long storedAt)
     {

@@ -1,9 +1,9 @@
-#nullable disable // converted once the changes in flight have landed
 // The replay a record post may carry: a file part "replay" of a multipart form, size-capped. The post's
 // score is kept as checked only when the replay's run reaches it; a replay whose run does not, or that
 // is not a replay of this server's game, refuses the whole post (and is logged); one that cannot be
 // replayed here (another build, a run longer than the server checks) leaves the score unchecked with
 // the reason. A post whose score would not change the row's best is not replayed at all.
+using System.Diagnostics.CodeAnalysis;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
@@ -21,7 +21,7 @@ public static class ReplayPost
     public const int FormBytes = 16 * 1024;
 
     /// <summary>The replay file of the form (null when the post has none), or false with the reason.</summary>
-    public static bool TryRead(IFormCollection form, ServerSettings settings, out byte[] replay, out string error)
+    public static bool TryRead(IFormCollection form, ServerSettings settings, out byte[]? replay, [NotNullWhen(false)] out string? error)
     {
         replay = null;
         error = null;
@@ -43,7 +43,7 @@ public static class ReplayPost
 
     /// <summary>Checks the replay against the record. Answers the check to store with it, or null when the
     /// post has been answered already (refused, or the workers are busy).</summary>
-    public static async Task<ScoreCheck> CheckAsync(HttpContext context, ScoreRecord record, byte[] file)
+    public static async Task<ScoreCheck?> CheckAsync(HttpContext context, ScoreRecord record, byte[] file)
     {
         var services = context.RequestServices;
         var log = services.GetRequiredService<ILoggerFactory>().CreateLogger("Pindara.Server.Replays");
@@ -61,16 +61,16 @@ public static class ReplayPost
         var verdict = await services.GetRequiredService<ReplayCheckPool>().CheckAsync(file, context.RequestAborted);
         if (verdict.State == ReplayCheckState.Busy)
         {
-            await Answers.Failure(context, StatusCodes.Status503ServiceUnavailable, verdict.Reason);
+            await Answers.Failure(context, StatusCodes.Status503ServiceUnavailable, verdict.Reason ?? "the server is busy");
             return null;
         }
-        if (verdict.IsRefused) return await RefuseAsync(context, log, record, verdict.Reason);
+        if (verdict.IsRefused) return await RefuseAsync(context, log, record, verdict.Reason ?? "it does not hold");
         if (!verdict.IsChecked)
             log.LogInformation("The score {Score} of {Id} is kept unchecked: {Reason}", record.Score, record.IdUser, verdict.Reason);
         return new ScoreCheck(verdict.IsChecked, verdict.Reason ?? "", file);
     }
 
-    static async Task<ScoreCheck> RefuseAsync(HttpContext context, ILogger log, ScoreRecord record, string reason)
+    static async Task<ScoreCheck?> RefuseAsync(HttpContext context, ILogger log, ScoreRecord record, string reason)
     {
         log.LogWarning("The score {Score} posted by {Id} is refused with its replay: {Reason}", record.Score, record.IdUser, reason);
         await Answers.Failure(context, StatusCodes.Status400BadRequest, "the replay is refused: " + reason);

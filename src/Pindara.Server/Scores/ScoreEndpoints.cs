@@ -1,4 +1,3 @@
-#nullable disable // converted once the changes in flight have landed
 // The four score scripts: store a record, and the world, country and multiplayer boards.
 using System.Globalization;
 using Microsoft.AspNetCore.Builder;
@@ -33,15 +32,15 @@ public static class ScoreEndpoints
         var form = await Answers.ReadFormAsync(context);
         if (form == null) { await Answers.Failure(context, StatusCodes.Status400BadRequest, "not a form"); return; }
         var settings = services.GetRequiredService<ServerSettings>();
-        var record = RecordForm.TryRead(form, settings, out string error, services.GetRequiredService<SocialPictures>());
-        if (record == null) { await Answers.Failure(context, StatusCodes.Status400BadRequest, error); return; }
-        if (!ReplayPost.TryRead(form, settings, out byte[] replay, out error)) { await Answers.Failure(context, StatusCodes.Status400BadRequest, error); return; }
+        var record = RecordForm.TryRead(form, settings, out string? error, services.GetRequiredService<SocialPictures>());
+        if (record == null) { await Answers.Failure(context, StatusCodes.Status400BadRequest, error ?? "bad record"); return; }
+        if (!ReplayPost.TryRead(form, settings, out byte[]? replay, out error)) { await Answers.Failure(context, StatusCodes.Status400BadRequest, error); return; }
         if (!await services.GetRequiredService<InstallRateLimiter>().TryAcquireAsync(record.IdUser, record.Secret))
         { await Answers.Failure(context, StatusCodes.Status429TooManyRequests, "too many posts"); return; }
         // The race counters come from the relay's verdicts alone; the fields a game still sends are read
         // (a malformed one is refused as before) but add nothing, or each race would count twice.
         record = record with { Win = 0, Lose = 0, Fail = 0 };
-        ScoreCheck check = null;
+        ScoreCheck? check = null;
         if (replay != null && (check = await ReplayPost.CheckAsync(context, record, replay)) == null) return;
         var outcome = await services.GetRequiredService<RecordWriter>().StoreAsync(record, context.RequestAborted, check);
         if (outcome == StoreOutcome.WrongSecret)
@@ -52,12 +51,12 @@ public static class ScoreEndpoints
     static async Task BoardAsync(HttpContext context, BoardKind kind)
     {
         var form = await Answers.ReadFormAsync(context);
-        string error = null;
+        string? error = null;
         if (form == null
-            || !RecordForm.TryField(form, ScoreRecord.FieldTable, out string table, ref error) || table != ServicePaths.ScoreTable
-            || !RecordForm.TryField(form, ScoreRecord.FieldLimit, out string limitText, ref error) || !TryLimit(limitText, out int limit))
+            || !RecordForm.TryField(form, ScoreRecord.FieldTable, out string? table, ref error) || table != ServicePaths.ScoreTable
+            || !RecordForm.TryField(form, ScoreRecord.FieldLimit, out string? limitText, ref error) || !TryLimit(limitText, out int limit))
         { await Answers.Failure(context, StatusCodes.Status400BadRequest, "bad board request"); return; }
-        string country = null;
+        string? country = null;
         if (kind == BoardKind.Country)
         {
             if (!RecordForm.TryField(form, ScoreRecord.FieldCountry, out country, ref error) || !RecordForm.IsCountry(country))
@@ -66,7 +65,7 @@ public static class ScoreEndpoints
             if (country == WireText.Null) kind = BoardKind.World;
         }
         // A board asked without one install's row (the opponents of that player) is read for it alone.
-        string without = null;
+        string? without = null;
         if (form.ContainsKey(ScoreRecord.FieldWithout)
             && (!RecordForm.TryField(form, ScoreRecord.FieldWithout, out without, ref error) || !RecordForm.IsInstallId(without)))
         { await Answers.Failure(context, StatusCodes.Status400BadRequest, "bad board request"); return; }
@@ -89,10 +88,10 @@ public static class ScoreEndpoints
     static async Task RankAsync(HttpContext context)
     {
         var form = await Answers.ReadFormAsync(context);
-        string error = null;
+        string? error = null;
         if (form == null
-            || !RecordForm.TryField(form, ScoreRecord.FieldTable, out string table, ref error) || table != ServicePaths.ScoreTable
-            || !RecordForm.TryField(form, ScoreRecord.FieldIdUser, out string id, ref error) || !RecordForm.IsInstallId(id))
+            || !RecordForm.TryField(form, ScoreRecord.FieldTable, out string? table, ref error) || table != ServicePaths.ScoreTable
+            || !RecordForm.TryField(form, ScoreRecord.FieldIdUser, out string? id, ref error) || !RecordForm.IsInstallId(id))
         { await Answers.Failure(context, StatusCodes.Status400BadRequest, "bad rank request"); return; }
         var services = context.RequestServices;
         long rank = await services.GetRequiredService<PlayerStore>().ReadWorldRankAsync(id, context.RequestAborted,
@@ -104,8 +103,8 @@ public static class ScoreEndpoints
     static async Task ReplayAsync(HttpContext context)
     {
         var form = await Answers.ReadFormAsync(context);
-        string error = null;
-        if (form == null || !RecordForm.TryField(form, ScoreRecord.FieldIdUser, out string id, ref error) || !RecordForm.IsInstallId(id))
+        string? error = null;
+        if (form == null || !RecordForm.TryField(form, ScoreRecord.FieldIdUser, out string? id, ref error) || !RecordForm.IsInstallId(id))
         { await Answers.Failure(context, StatusCodes.Status400BadRequest, "bad replay request"); return; }
         byte[] replay = await context.RequestServices.GetRequiredService<PlayerStore>().ReadReplayAsync(id, context.RequestAborted);
         if (replay == null) { await Answers.Failure(context, StatusCodes.Status404NotFound, "no replay"); return; }

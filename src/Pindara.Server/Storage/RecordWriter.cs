@@ -1,4 +1,3 @@
-#nullable disable // converted once the changes in flight have landed
 // Group commit: record posts queue here and a writer stores whatever has queued in a single
 // transaction, so many posts share one durable commit. A post learns its outcome only after that
 // commit has returned, so "Done" is never said of a record that could still be lost. On PostgreSQL
@@ -22,7 +21,7 @@ public sealed class RecordWriter(PlayerStore store, ServerSettings settings, ILo
     long lastStamp;
 
     /// <summary>Raised after each commit with what it changed, so cached boards can be dropped.</summary>
-    public event Action<IReadOnlyList<BoardChange>> Committed;
+    public event Action<IReadOnlyList<BoardChange>>? Committed;
 
     /// <summary>Writers committing side by side: the setting, or one on SQLite (a single file lock) and
     /// eight on PostgreSQL.</summary>
@@ -30,7 +29,7 @@ public sealed class RecordWriter(PlayerStore store, ServerSettings settings, ILo
 
     /// <summary>Queues a record and waits until it is committed (or refused for a wrong secret).
     /// <paramref name="check"/> says how its score was checked (null: it came without a replay).</summary>
-    public async Task<StoreOutcome> StoreAsync(ScoreRecord record, CancellationToken ct, ScoreCheck check = null)
+    public async Task<StoreOutcome> StoreAsync(ScoreRecord record, CancellationToken ct, ScoreCheck? check = null)
     {
         var pending = new Pending(new PlayerRecord(record, NextStamp(), check), new TaskCompletionSource<StoreOutcome>(TaskCreationOptions.RunContinuationsAsynchronously));
         await queue.Writer.WriteAsync(pending, ct);
@@ -74,7 +73,7 @@ public sealed class RecordWriter(PlayerStore store, ServerSettings settings, ILo
         {
             groups.Clear();
             while (unflushed.Reader.TryRead(out var group)) groups.Add(group);
-            Exception failed = null;
+            Exception? failed = null;
             try { store.Database.FlushSqliteLog(); }
             catch (Exception e)
             {

@@ -22,7 +22,7 @@ public static class PlayerName
 
     /// <summary>The name with every character that may not be kept taken out, trimmed, and cut to
     /// <paramref name="maxLength"/> (never inside a character pair); the empty text when nothing is left.</summary>
-    public static string Clean(string name, int maxLength = MaxLength)
+    public static string Clean(string? name, int maxLength = MaxLength)
     {
         if (string.IsNullOrEmpty(name)) return "";
         var clean = new StringBuilder(Math.Min(name.Length, maxLength + 1));
