@@ -30,7 +30,7 @@ public sealed class HostileClientTests
         await ann.UntilAsync(() => ann.Saw("call " + RelayCalls.SendNullAvatar), "the fence call");
     }
 
-    public static TheoryData<string, RelayTarget, string> RefusedCalls => new()
+    public static TheoryData<string, RelayTarget, string?> RefusedCalls => new()
     {
         // Calls only the master may send.
         { RelayCalls.SendJoinRoom, RelayTarget.Others, "Mallory" },
@@ -52,7 +52,7 @@ public sealed class HostileClientTests
 
     [Theory]
     [MemberData(nameof(RefusedCalls))]
-    public async Task A_call_the_sender_may_not_make_is_refused_and_never_reaches_the_master(string call, RelayTarget target, string text)
+    public async Task A_call_the_sender_may_not_make_is_refused_and_never_reaches_the_master(string call, RelayTarget target, string? text)
     {
         var (server, ann, mallory) = await RoomAsync();
         await using var _ = server;

@@ -16,7 +16,7 @@ public sealed class LobbyStoreTests
             Assert.Equal(JoinResult.Created, created.Result);
             var joined = await lobby.EnterRoomAsync(JoinMode.ByName, "Track", Seat("bob"), 0);
             Assert.Equal(JoinResult.Joined, joined.Result);
-            Assert.Equal(["ann", "bob"], joined.Room.Players.Select(p => p.ConnectionId));
+            Assert.Equal(["ann", "bob"], joined.Room!.Players.Select(p => p.ConnectionId));
             Assert.Equal("Track", (await lobby.RoomOfAsync("bob"))!.Name);
         },
         ["a taken name, a full room, a missing room and a seated player are refused"] = async lobby =>
@@ -35,30 +35,30 @@ public sealed class LobbyStoreTests
         {
             await lobby.EnterRoomAsync(JoinMode.Create, "First", Seat("ann"), 0);
             await lobby.EnterRoomAsync(JoinMode.Create, "Second", Seat("bob"), 0);
-            Assert.Equal("First", (await lobby.EnterRoomAsync(JoinMode.Any, null, Seat("cid"), 0)).Room.Name);
-            Assert.Equal("Second", (await lobby.EnterRoomAsync(JoinMode.AnyOrCreate, null, Seat("dan"), 0)).Room.Name);
+            Assert.Equal("First", (await lobby.EnterRoomAsync(JoinMode.Any, null, Seat("cid"), 0)).Room!.Name);
+            Assert.Equal("Second", (await lobby.EnterRoomAsync(JoinMode.AnyOrCreate, null, Seat("dan"), 0)).Room!.Name);
             var made = await lobby.EnterRoomAsync(JoinMode.AnyOrCreate, null, Seat("eve"), 0);
             Assert.Equal(JoinResult.Created, made.Result);
-            Assert.StartsWith("Room#", made.Room.Name);
-            Assert.Equal([(made.Room.Name, 1)], await lobby.OpenRoomsAsync(10));
+            Assert.StartsWith("Room#", made.Room!.Name);
+            Assert.Equal([(made.Room!.Name, 1)], await lobby.OpenRoomsAsync(10));
         },
         ["a searcher takes a young room of its own process first, and the oldest room once it has waited"] = async lobby =>
         {
             await lobby.EnterRoomAsync(JoinMode.Create, "A1", Seat("a1", "a"), 0);
             await lobby.EnterRoomAsync(JoinMode.Create, "B1", Seat("b1", "b"), 100);
             await lobby.EnterRoomAsync(JoinMode.Create, "B2", Seat("b2", "b"), 200);
-            Assert.Equal("B1", (await lobby.EnterRoomAsync(JoinMode.AnyOrCreate, null, Seat("b3", "b"), 500)).Room.Name);
-            Assert.Equal("A1", (await lobby.EnterRoomAsync(JoinMode.Any, null, Seat("c1", "c"), 500)).Room.Name);
+            Assert.Equal("B1", (await lobby.EnterRoomAsync(JoinMode.AnyOrCreate, null, Seat("b3", "b"), 500)).Room!.Name);
+            Assert.Equal("A1", (await lobby.EnterRoomAsync(JoinMode.Any, null, Seat("c1", "c"), 500)).Room!.Name);
             Assert.Equal([("B2", 1)], await lobby.OpenRoomsAsync(10));
             await lobby.EnterRoomAsync(JoinMode.Create, "A2", Seat("a2", "a"), 600);
             // B2 has waited the whole preference: it goes to the next searcher, whatever its process.
-            Assert.Equal("B2", (await lobby.EnterRoomAsync(JoinMode.Any, null, Seat("a3", "a"), 200 + Wait)).Room.Name);
+            Assert.Equal("B2", (await lobby.EnterRoomAsync(JoinMode.Any, null, Seat("a3", "a"), 200 + Wait)).Room!.Name);
             // A room listed again after its master left is held by the new master's process.
             await lobby.EnterRoomAsync(JoinMode.ByName, "A2", Seat("b4", "b"), 700);
             await lobby.ChangeRoomOfAsync("a2", room => room!.Leave("a2", 0, dropped: false));
             await lobby.EnterRoomAsync(JoinMode.Create, "A3", Seat("a4", "a"), 800);
-            Assert.Equal("A3", (await lobby.EnterRoomAsync(JoinMode.Any, null, Seat("a5", "a"), 900)).Room.Name);
-            Assert.Equal("A2", (await lobby.EnterRoomAsync(JoinMode.Any, null, Seat("c2", "c"), 900)).Room.Name);
+            Assert.Equal("A3", (await lobby.EnterRoomAsync(JoinMode.Any, null, Seat("a5", "a"), 900)).Room!.Name);
+            Assert.Equal("A2", (await lobby.EnterRoomAsync(JoinMode.Any, null, Seat("c2", "c"), 900)).Room!.Name);
         },
         ["a generated name steps past rooms players named the same way"] = async lobby =>
         {
@@ -66,7 +66,7 @@ public sealed class LobbyStoreTests
             for (int i = 0; i < 4; i++) await lobby.ChangeRoomAsync("Room#" + i, room => room!.Open = false);
             var made = await lobby.EnterRoomAsync(JoinMode.Create, "", Seat("ann"), 0);
             Assert.Equal(JoinResult.Created, made.Result);
-            Assert.DoesNotContain(made.Room.Name, new[] { "Room#0", "Room#1", "Room#2", "Room#3" });
+            Assert.DoesNotContain(made.Room!.Name, new[] { "Room#0", "Room#1", "Room#2", "Room#3" });
         },
         ["the room list holds the open rooms oldest first, at most the limit"] = async lobby =>
         {
@@ -171,7 +171,7 @@ public sealed class LobbyStoreTests
         await one.BeatAsync("alive", TimeSpan.FromMinutes(1));
         await one.EnterRoomAsync(JoinMode.Create, "Ann's", Seat("ann", "alive"), 0);
         await one.EnterRoomAsync(JoinMode.Create, "Dead's", Seat("dead", "gone"), 0);
-        Assert.Equal("Dead's", (await two.EnterRoomAsync(JoinMode.ByName, "Dead's", Seat("bob", "alive"), 0)).Room.Name);
+        Assert.Equal("Dead's", (await two.EnterRoomAsync(JoinMode.ByName, "Dead's", Seat("bob", "alive"), 0)).Room!.Name);
         Assert.Equal([new OrphanSeat("dead", "gone")], await two.OrphansAsync());
         await two.ChangeRoomOfAsync("dead", room => room!.Leave("dead", 0, dropped: true));
         Assert.Empty(await one.OrphansAsync());

@@ -32,7 +32,7 @@ public abstract class RaceAllowanceTests
         var counted = await Task.WhenAll(Enumerable.Range(0, 12).Select(i =>
             Task.Run(() => store.RecordRaceAsync(ann, Racer("Other" + i), loserFailed: false))));
         Assert.Equal(3, counted.Count(c => c == RaceCount.Counted));
-        Assert.Equal((3L, 0L, 0L), await RelayServer.ReadCountersAsync(server.Services.GetRequiredService<Pindara.Server.Storage.Database>(), ann.InstallId));
+        Assert.Equal((3L, 0L, 0L), await RelayServer.ReadCountersAsync(server.Services.GetRequiredService<Pindara.Server.Storage.Database>(), ann.InstallId!));
     }
 
     [SkippableFact]

@@ -20,12 +20,12 @@ public sealed class RaceReplayCheckTests
     {
         public int Checks;
 
-        public Task<(RaceReplayState State, string Reason)> CheckAsync(ReadOnlyMemory<byte> replay, CancellationToken ct)
+        public Task<(RaceReplayState State, string? Reason)> CheckAsync(ReadOnlyMemory<byte> replay, CancellationToken ct)
         {
             Interlocked.Increment(ref Checks);
             return Task.FromResult(ReplayReader.Read(replay.Span).result.coins switch
             {
-                1 => (RaceReplayState.Passed, (string)null),
+                1 => (RaceReplayState.Passed, (string?)null),
                 2 => (RaceReplayState.Failed, "the replayed run reached distance 3, the file claims 1000"),
                 _ => (RaceReplayState.Unchecked, "the replay was recorded by another build"),
             });
@@ -110,7 +110,7 @@ public sealed class RaceReplayCheckTests
         string race = ann.RaceId;
         foreach (var (player, sends, ran) in new[] { (ann, annSends, AnnRan), (bob, bobSends, BobRan) })
         {
-            byte[] replay = sends switch
+            byte[]? replay = sends switch
             {
                 "holds" => Replay(race, ran + 5, crashStep: player == bob ? 600 : -1),
                 "short" => Replay(race, ran - 2),

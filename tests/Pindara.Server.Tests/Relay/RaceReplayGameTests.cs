@@ -90,7 +90,7 @@ public sealed class RaceReplayGameTests
                 await Task.Delay(500);
             }
             Assert.Equal(race, liar.ReplaysWanted[0]);
-            byte[] replay = liarSends switch
+            byte[]? replay = liarSends switch
             {
                 "unreached" => PassedOff(race, reported),
                 "damaged" => [.. PassedOff(race, reported).AsSpan(0, 40), .. new byte[300]],
@@ -120,7 +120,7 @@ public sealed class RaceReplayGameTests
     }
 
     /// <summary>Waits on the wall clock (a real game races in real time) for what the relay sends the liar.</summary>
-    static async Task Until(Func<bool> condition, string step, Task game)
+    static async Task Until(Func<bool> condition, string step, Task? game)
     {
         var clock = Stopwatch.StartNew();
         while (!condition())

@@ -15,7 +15,7 @@ public sealed class ReplayCheckPoolTests
     internal static DailyCatalogue Catalogue() =>
         DailyCatalogue.Load(Path.Combine(AppContext.BaseDirectory, "server-content", DailyCatalogue.FileName));
 
-    static ReplayCheckPool Pool(int workers = 2, int queue = 8, FakeTimeProvider clock = null) =>
+    static ReplayCheckPool Pool(int workers = 2, int queue = 8, FakeTimeProvider? clock = null) =>
         new(new ServerSettings { ReplayCheckWorkers = workers, ReplayCheckQueue = queue }, Catalogue(), clock ?? new FakeTimeProvider(Today),
             NullLogger<ReplayCheckPool>.Instance);
 
@@ -36,7 +36,7 @@ public sealed class ReplayCheckPoolTests
         Assert.Equal(claimed.score, forged.Reached.score);
     }
 
-    public static IEnumerable<object[]> Records()
+    public static IEnumerable<object?[]> Records()
     {
         var catalogue = Catalogue();
         var today = DateOnly.FromDateTime(Today.UtcDateTime);
@@ -58,7 +58,7 @@ public sealed class ReplayCheckPoolTests
 
     [Theory]
     [MemberData(nameof(Records))]
-    public async Task A_replay_is_refused_when_a_record_it_carries_is_not_one_the_catalogue_issued(string what, string mission, string challenge, string midRun, string refusal)
+    public async Task A_replay_is_refused_when_a_record_it_carries_is_not_one_the_catalogue_issued(string what, string mission, string challenge, string? midRun, string? refusal)
     {
         var replay = RecordedRuns.Read(seed: 5, steerFor: 20f);
         replay.start.mission = mission;

@@ -181,7 +181,9 @@ public abstract class ScoreCheckTests
             byte[] other = ReplayWriter.ToBytes(replay);
             Assert.Equal("Done", (await server.PostRecordAsync(Record("Ana", (int)replay.result.score), other)).Body);
             Assert.Equal($"Ana;Null;{replay.result.score}", (await server.WorldAsync()).Body);
-            var (state, reason) = (await CheckOfAsync(backend, "Ana")).Value;
+            var check = await CheckOfAsync(backend, "Ana");
+            Assert.NotNull(check);
+            var (state, reason) = check.Value;
             Assert.Equal(0L, state);
             Assert.Equal($"the replay was recorded by build 'pindara 0.9.0.0 0123456789ab'; this server checks '{Pindara.Game.RunRecorder.BuildIdentity}'", reason);
             // It is kept all the same: that build's game can watch it.

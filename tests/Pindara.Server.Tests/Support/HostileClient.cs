@@ -30,7 +30,7 @@ public sealed class HostileClient : IAsyncDisposable
         hub.On<string>(RelayProtocol.OnReplayWanted, race => { lock (ReplaysWanted) ReplaysWanted.Add(race); });
     }
 
-    public static async Task<HostileClient> ConnectAsync(string url, string name = "Mallory")
+    public static async Task<HostileClient> ConnectAsync(string url, string? name = "Mallory")
     {
         var hub = new HubConnectionBuilder()
             .WithUrl(url.TrimEnd('/') + RelayProtocol.HubPath, o => { o.Transports = HttpTransportType.WebSockets; o.SkipNegotiation = true; })
@@ -46,7 +46,7 @@ public sealed class HostileClient : IAsyncDisposable
         return client;
     }
 
-    public Task<bool> CallAsync(string call, RelayTarget target, string text = null, byte[] bytes = null) =>
+    public Task<bool> CallAsync(string call, RelayTarget target, string? text = null, byte[]? bytes = null) =>
         Hub.InvokeAsync<bool>(RelayProtocol.Call, call, target, text, bytes);
 
     public Task<RoomAnswer> JoinAsync(string room) => Hub.InvokeAsync<RoomAnswer>(RelayProtocol.JoinRoom, room);

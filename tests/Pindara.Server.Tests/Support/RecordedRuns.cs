@@ -23,7 +23,7 @@ public static class RecordedRuns
 
     /// <summary>Plays one session to its first run's end and answers that run's replay file; a mission
     /// or challenge record, when given, is what the score service answers the game's download.</summary>
-    public static byte[] Record(int seed, float steerFor, float crashAt = -1f, string mission = null, string challenge = null)
+    public static byte[] Record(int seed, float steerFor, float crashAt = -1f, string? mission = null, string? challenge = null)
     {
         using var fx = new GameFixture(seed, ownSession: true);
         var session = fx.World.CreateObject("Session");

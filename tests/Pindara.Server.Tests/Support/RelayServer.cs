@@ -33,11 +33,11 @@ public sealed class RelayServer : IAsyncDisposable
     public static Task<RelayServer> StartAsync(params (string Key, string Value)[] settings) => StartAsync(null, settings);
 
     /// <summary>The same with the relay's lobby given by the test (the in-memory one when null).</summary>
-    public static Task<RelayServer> StartAsync(Pindara.Server.Relay.ILobbyStore lobby, params (string Key, string Value)[] settings) =>
+    public static Task<RelayServer> StartAsync(Pindara.Server.Relay.ILobbyStore? lobby, params (string Key, string Value)[] settings) =>
         StartAsync(lobby, null, settings);
 
     /// <summary>The same with the racers' replays checked by <paramref name="checker"/> (the server's pool when null).</summary>
-    public static async Task<RelayServer> StartAsync(Pindara.Server.Relay.ILobbyStore lobby, Pindara.Server.Relay.IRaceReplayChecker checker,
+    public static async Task<RelayServer> StartAsync(Pindara.Server.Relay.ILobbyStore? lobby, Pindara.Server.Relay.IRaceReplayChecker? checker,
         params (string Key, string Value)[] settings)
     {
         var backend = new SqliteBackend();
@@ -55,7 +55,7 @@ public sealed class RelayServer : IAsyncDisposable
             if (checker != null) builder.Services.AddSingleton(checker);
         });
         await app.StartAsync();
-        string url = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>().Addresses.First();
+        string url = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         return new RelayServer(app, backend, clock, url);
     }
 

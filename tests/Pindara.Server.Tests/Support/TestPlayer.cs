@@ -13,14 +13,14 @@ public sealed class TestPlayer : IRelayListener, IAsyncDisposable
     public string Secret { get; }
 
     public List<string> Log { get; } = new();
-    public List<(string Call, string Text, byte[] Bytes)> Calls { get; } = new();
+    public List<(string Call, string? Text, byte[]? Bytes)> Calls { get; } = new();
     public List<byte[]> Frames { get; } = new();
     public List<string> Objects { get; } = new();
     public List<RemovedReason> Removed { get; } = new();
     public List<(RaceOutcome Outcome, string Opponent)> Results { get; } = new();
     public bool Connected, ConnectFailed, Disconnected;
 
-    public TestPlayer(string name, string installId = null, string secret = null)
+    public TestPlayer(string name, string? installId = null, string? secret = null)
     {
         Name = name;
         InstallId = installId ?? "install-" + Guid.NewGuid().ToString("N")[..12];
@@ -29,7 +29,7 @@ public sealed class TestPlayer : IRelayListener, IAsyncDisposable
 
     /// <summary>A player entered in the relay; with <paramref name="sameInstallAs"/> it is a second
     /// connection of that player's install.</summary>
-    public static async Task<TestPlayer> ConnectAsync(string url, string name, TestPlayer sameInstallAs = null)
+    public static async Task<TestPlayer> ConnectAsync(string url, string name, TestPlayer? sameInstallAs = null)
     {
         var player = new TestPlayer(name, sameInstallAs?.InstallId, sameInstallAs?.Secret);
         Assert.True(player.Client.Connect(url, RelayProtocol.AppVersion, name, player.InstallId, player.Secret));
@@ -82,7 +82,7 @@ public sealed class TestPlayer : IRelayListener, IAsyncDisposable
     public void OnOtherPlayerJoined(string name) => Log.Add("other joined " + name);
     public void OnOtherPlayerLeft() => Log.Add("other left");
     public void OnDisconnected(string reason) { Disconnected = true; Log.Add("disconnected"); }
-    public void OnRemoteCall(string call, string text, byte[] bytes) { Calls.Add((call, text, bytes)); Log.Add("call " + call); }
+    public void OnRemoteCall(string call, string? text, byte[]? bytes) { Calls.Add((call, text, bytes)); Log.Add("call " + call); }
     public void OnNetworkObjectCreated(string template) { Objects.Add(template); Log.Add("object " + template); }
     public void OnViewFrame(byte[] frame) => Frames.Add(frame);
     public void OnRaceResult(RaceOutcome outcome, string opponent) { Results.Add((outcome, opponent)); Log.Add("result " + outcome); }
@@ -90,7 +90,7 @@ public sealed class TestPlayer : IRelayListener, IAsyncDisposable
     public List<string> ReplaysWanted { get; } = new();
     public void OnReplayWanted(string race) { ReplaysWanted.Add(race); Log.Add("replay wanted"); }
     /// <summary>The race id the relay gave with the last race's start.</summary>
-    public string RaceId => Calls.FindLast(c => c.Call == RelayCalls.SendStartGame).Text;
+    public string RaceId => Calls.FindLast(c => c.Call == RelayCalls.SendStartGame).Text ?? "";
     public int RoomLists;
     public void OnRoomListUpdated() => RoomLists++;
 

@@ -34,7 +34,7 @@ public sealed class TestServer : IAsyncDisposable
         StartAsync(connectionString, null, settings);
 
     /// <summary>As above, with every line the server logs (all levels) added to <paramref name="log"/>.</summary>
-    public static async Task<TestServer> StartAsync(string connectionString, List<string> log, params (string Key, string Value)[] settings)
+    public static async Task<TestServer> StartAsync(string connectionString, List<string>? log, params (string Key, string Value)[] settings)
     {
         var args = new List<string> { "--urls", "http://127.0.0.1:0", "--Database", connectionString };
         foreach (var (key, value) in settings) { args.Add("--" + key); args.Add(value); }
@@ -49,7 +49,7 @@ public sealed class TestServer : IAsyncDisposable
             await app.DisposeAsync();
             throw;
         }
-        string url = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>().Addresses.First();
+        string url = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         return new TestServer(app, url);
     }
 
@@ -89,7 +89,7 @@ public sealed class TestServer : IAsyncDisposable
     public Task<Answer> PostRecordAsync(ScoreRecord record, byte[] replay) => PostRecordAsync(Http, record, replay);
 
     /// <summary>The replay kept for a player's best: its bytes, or null with the answer's status.</summary>
-    public async Task<(HttpStatusCode Status, byte[] Bytes, string Type)> GetReplayAsync(string idUser)
+    public async Task<(HttpStatusCode Status, byte[] Bytes, string? Type)> GetReplayAsync(string idUser)
     {
         using var response = await Http.PostAsync(ServicePaths.GetReplay, new FormUrlEncodedContent([new(ScoreRecord.FieldIdUser, idUser)]));
         return (response.StatusCode, await response.Content.ReadAsByteArrayAsync(), response.Content.Headers.ContentType?.MediaType);
@@ -113,9 +113,9 @@ public sealed class TestServer : IAsyncDisposable
 sealed class ListLoggerProvider(List<string> lines) : ILoggerProvider, ILogger
 {
     public ILogger CreateLogger(string categoryName) => this;
-    public IDisposable BeginScope<TState>(TState state) where TState : notnull => null;
+    public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
     public bool IsEnabled(LogLevel logLevel) => true;
-    public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception exception, Func<TState, Exception, string> formatter)
+    public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
     {
         lock (lines) lines.Add(formatter(state, exception) + (exception != null ? " " + exception : ""));
     }

@@ -52,7 +52,7 @@ public sealed class ScriptedHttpClient : IHttpClient
     public IPreparedHttpRequest PreparePost(string url, IReadOnlyList<KeyValuePair<string, string>> form, HttpAnswerReader? read = null) =>
         new ScriptedRequest(this, new Sent { url = url, method = MethodPost, fields = new List<KeyValuePair<string, string>>(form) }, read);
 
-    public IHttpRequest PostMultipart(string url, IReadOnlyList<KeyValuePair<string, string>> form, HttpFile file, HttpAnswerReader read = null)
+    public IHttpRequest PostMultipart(string url, IReadOnlyList<KeyValuePair<string, string>> form, HttpFile file, HttpAnswerReader? read = null)
     {
         var request = new ScriptedRequest(this, new Sent { url = url, method = MethodPost, fields = new List<KeyValuePair<string, string>>(form), file = file }, read);
         request.Send();
