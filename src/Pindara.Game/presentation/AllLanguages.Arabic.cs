@@ -204,6 +204,14 @@ public static partial class AllLanguages
         raceRoomName = "اسم الغرفة",
         raceWaitResult = "في انتظار\nالنتيجة",
         raceDraw = "تعادل",
+        // ghosts and watching replays
+        ghostName = "شبح",
+        ghostRace = "سباق",
+        ghostWatch = "مشاهدة",
+        ghostRaceInstead = "سابق شبحًا",
+        ghostNoReplay = "لا توجد إعادة لهذا الجري",
+        watchTitle = "إعادة",
+        watchKeys = "مسافة: إيقاف   2، 4: أسرع   Esc: خروج",
         // empty boards and pages no browser could open
         topBoardEmpty = "لا توجد نتائج في هذه اللوحة بعد",
         menuNoBrowserTitle = "لا يوجد متصفح",

@@ -203,6 +203,14 @@ public static partial class AllLanguages
         raceRoomName = "房间名",
         raceWaitResult = "等待\n结果",
         raceDraw = "平局",
+        // ghosts and watching replays
+        ghostName = "幽灵",
+        ghostRace = "比赛",
+        ghostWatch = "观看",
+        ghostRaceInstead = "与幽灵比赛",
+        ghostNoReplay = "这次奔跑没有回放",
+        watchTitle = "回放",
+        watchKeys = "空格: 暂停   2, 4: 加速   Esc: 退出",
         // empty boards and pages no browser could open
         topBoardEmpty = "此排行榜暂无成绩",
         menuNoBrowserTitle = "无法打开网页",

@@ -204,6 +204,14 @@ public static partial class AllLanguages
         raceRoomName = "Room name",
         raceWaitResult = "WAITING FOR\nRESULT",
         raceDraw = "DRAW",
+        // ghosts and watching replays
+        ghostName = "GHOST",
+        ghostRace = "RACE IT",
+        ghostWatch = "WATCH",
+        ghostRaceInstead = "RACE A GHOST",
+        ghostNoReplay = "No replay of this run",
+        watchTitle = "REPLAY",
+        watchKeys = "Space: pause   2, 4: faster   Esc: leave",
         // empty boards and pages no browser could open
         topBoardEmpty = "No scores on this board yet",
         menuNoBrowserTitle = "NO BROWSER",

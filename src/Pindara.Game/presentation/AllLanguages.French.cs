@@ -204,6 +204,14 @@ public static partial class AllLanguages
         raceRoomName = "Nom du salon",
         raceWaitResult = "RÉSULTAT\nEN ATTENTE",
         raceDraw = "ÉGALITÉ",
+        // ghosts and watching replays
+        ghostName = "FANTÔME",
+        ghostRace = "COURSE",
+        ghostWatch = "REGARDER",
+        ghostRaceInstead = "CONTRE UN FANTÔME",
+        ghostNoReplay = "Pas de replay de cette course",
+        watchTitle = "REPLAY",
+        watchKeys = "Espace : pause   2, 4 : plus vite   Échap : quitter",
         // empty boards and pages no browser could open
         topBoardEmpty = "Aucun score sur ce classement pour l'instant",
         menuNoBrowserTitle = "PAS DE NAVIGATEUR",

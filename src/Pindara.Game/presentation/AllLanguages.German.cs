@@ -203,6 +203,14 @@ public static partial class AllLanguages
         raceRoomName = "Raumname",
         raceWaitResult = "WARTE AUF\nERGEBNIS",
         raceDraw = "UNENTSCHIEDEN",
+        // ghosts and watching replays
+        ghostName = "GEIST",
+        ghostRace = "RENNEN",
+        ghostWatch = "ANSEHEN",
+        ghostRaceInstead = "GEGEN EINEN GEIST",
+        ghostNoReplay = "Keine Aufzeichnung dieses Laufs",
+        watchTitle = "WIEDERHOLUNG",
+        watchKeys = "Leertaste: Pause   2, 4: schneller   Esc: verlassen",
         // empty boards and pages no browser could open
         topBoardEmpty = "Noch keine Punkte in dieser Liste",
         menuNoBrowserTitle = "KEIN BROWSER",

@@ -203,6 +203,14 @@ public static partial class AllLanguages
         raceRoomName = "ルーム名",
         raceWaitResult = "結果を\n待っています",
         raceDraw = "引き分け",
+        // ghosts and watching replays
+        ghostName = "ゴースト",
+        ghostRace = "レース",
+        ghostWatch = "見る",
+        ghostRaceInstead = "ゴーストと競争",
+        ghostNoReplay = "この走りのリプレイはありません",
+        watchTitle = "リプレイ",
+        watchKeys = "スペース: 一時停止   2, 4: 速く   Esc: 終了",
         // empty boards and pages no browser could open
         topBoardEmpty = "このランキングにはまだスコアがありません",
         menuNoBrowserTitle = "ブラウザがありません",

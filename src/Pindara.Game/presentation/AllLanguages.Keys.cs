@@ -185,6 +185,14 @@ internal sealed class LanguageTexts
     public required string raceRoomName;
     public required string raceWaitResult;
     public required string raceDraw;
+    // ghosts and watching replays
+    public required string ghostName;
+    public required string ghostRace;
+    public required string ghostWatch;
+    public required string ghostRaceInstead;
+    public required string ghostNoReplay;
+    public required string watchTitle;
+    public required string watchKeys;
 
     // empty boards and pages no browser could open
     public required string topBoardEmpty;

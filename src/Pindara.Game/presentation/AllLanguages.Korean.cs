@@ -203,6 +203,14 @@ public static partial class AllLanguages
         raceRoomName = "방 이름",
         raceWaitResult = "결과를\n기다리는 중",
         raceDraw = "무승부",
+        // ghosts and watching replays
+        ghostName = "고스트",
+        ghostRace = "레이스",
+        ghostWatch = "보기",
+        ghostRaceInstead = "고스트와 레이스",
+        ghostNoReplay = "이 달리기의 리플레이가 없습니다",
+        watchTitle = "리플레이",
+        watchKeys = "스페이스: 일시정지   2, 4: 빠르게   Esc: 나가기",
         // empty boards and pages no browser could open
         topBoardEmpty = "이 순위표에는 아직 점수가 없습니다",
         menuNoBrowserTitle = "브라우저 없음",

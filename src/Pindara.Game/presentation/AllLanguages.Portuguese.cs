@@ -203,6 +203,14 @@ public static partial class AllLanguages
         raceRoomName = "Nome da sala",
         raceWaitResult = "AGUARDANDO\nRESULTADO",
         raceDraw = "EMPATE",
+        // ghosts and watching replays
+        ghostName = "FANTASMA",
+        ghostRace = "CORRIDA",
+        ghostWatch = "ASSISTIR",
+        ghostRaceInstead = "CONTRA UM FANTASMA",
+        ghostNoReplay = "Sem replay desta corrida",
+        watchTitle = "REPLAY",
+        watchKeys = "Espaço: pausa   2, 4: mais rápido   Esc: sair",
         // empty boards and pages no browser could open
         topBoardEmpty = "Ainda não há pontuações nesta classificação",
         menuNoBrowserTitle = "SEM NAVEGADOR",

@@ -203,6 +203,14 @@ public static partial class AllLanguages
         raceRoomName = "Имя комнаты",
         raceWaitResult = "ЖДЁМ\nРЕЗУЛЬТАТ",
         raceDraw = "НИЧЬЯ",
+        // ghosts and watching replays
+        ghostName = "ПРИЗРАК",
+        ghostRace = "ГОНКА",
+        ghostWatch = "СМОТРЕТЬ",
+        ghostRaceInstead = "ГОНКА С ПРИЗРАКОМ",
+        ghostNoReplay = "Нет записи этого забега",
+        watchTitle = "ПОВТОР",
+        watchKeys = "Пробел: пауза   2, 4: быстрее   Esc: выход",
         // empty boards and pages no browser could open
         topBoardEmpty = "На этой доске пока нет результатов",
         menuNoBrowserTitle = "НЕТ БРАУЗЕРА",

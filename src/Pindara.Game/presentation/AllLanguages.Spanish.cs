@@ -203,6 +203,14 @@ public static partial class AllLanguages
         raceRoomName = "Nombre de la sala",
         raceWaitResult = "ESPERANDO\nRESULTADO",
         raceDraw = "EMPATE",
+        // ghosts and watching replays
+        ghostName = "FANTASMA",
+        ghostRace = "CARRERA",
+        ghostWatch = "VER",
+        ghostRaceInstead = "CONTRA UN FANTASMA",
+        ghostNoReplay = "No hay repetición de esta carrera",
+        watchTitle = "REPETICIÓN",
+        watchKeys = "Espacio: pausa   2, 4: más rápido   Esc: salir",
         // empty boards and pages no browser could open
         topBoardEmpty = "Aún no hay puntuaciones en esta clasificación",
         menuNoBrowserTitle = "SIN NAVEGADOR",

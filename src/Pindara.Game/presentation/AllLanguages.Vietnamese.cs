@@ -204,6 +204,14 @@ public static partial class AllLanguages
         raceRoomName = "Tên phòng",
         raceWaitResult = "ĐANG CHỜ\nKẾT QUẢ",
         raceDraw = "HÒA",
+        // ghosts and watching replays
+        ghostName = "BÓNG MA",
+        ghostRace = "ĐUA",
+        ghostWatch = "XEM",
+        ghostRaceInstead = "ĐUA VỚI BÓNG MA",
+        ghostNoReplay = "Không có bản phát lại của lượt chạy này",
+        watchTitle = "PHÁT LẠI",
+        watchKeys = "Space: tạm dừng   2, 4: nhanh hơn   Esc: thoát",
         // empty boards and pages no browser could open
         topBoardEmpty = "Bảng này chưa có điểm nào",
         menuNoBrowserTitle = "KHÔNG CÓ TRÌNH DUYỆT",

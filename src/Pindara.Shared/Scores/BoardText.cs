@@ -18,6 +18,7 @@ public static class BoardText
         {
             if (i > 0) text.Append('\n');
             text.Append(rows[i].Name).Append(';').Append(rows[i].Avatar).Append(';').Append(rows[i].Value);
+            if (rows[i].Id != null) text.Append(';').Append(rows[i].Id);
         }
         return text.ToString();
     }
@@ -35,7 +36,7 @@ public static class BoardText
             string[] fields = line.Split(';');
             if (fields.Length < 3 || !long.TryParse(fields[2], System.Globalization.NumberStyles.AllowLeadingSign,
                     System.Globalization.CultureInfo.InvariantCulture, out long value)) continue;
-            rows.Add(new BoardRow(fields[0], fields[1], value));
+            rows.Add(new BoardRow(fields[0], fields[1], value, fields.Length > 3 && fields[3].Length > 0 ? fields[3] : null));
         }
         return rows;
     }

@@ -102,6 +102,7 @@ public sealed partial class PageAchievement : GameBehaviour, IInputHandler
         textHighCoin?.StartEffect(coins);
         ShowOwnRow();
         ShowHero(afterRun);
+        ShowGhostButtons(afterRun);
         Modules.showScorePlay = false;
 
         boardCountry?.Prepare();
@@ -268,6 +269,8 @@ public sealed partial class PageAchievement : GameBehaviour, IInputHandler
             case Key.Down: Board(currentTab)?.Scroll(1); return true;
             case Key.Up: Board(currentTab)?.Scroll(-1); return true;
             case Key.Space: MoveFocus(); return true;
+            case Key.R: ButtonRaceRun(); return true;
+            case Key.W: ButtonWatchRun(); return true;
             case Key.Enter when currentTab == BoardTab.Friend && panelFBLogin != null && panelFBLogin.activeSelf:
                 ButtonLoginFacebook();
                 return true;
