@@ -553,7 +553,8 @@ public sealed partial class PageMainGame : GameBehaviour, IInputHandler
         panelChallenge?.SetActive(false);
         if (Modules.gameGuide == "YES")
         {
-            if (Modules.startViewOnline)
+            // A race, online or against a ghost, is no place for the guide.
+            if (Modules.startViewOnline || GhostRace.Active(World))
             {
                 Modules.gameGuide = "NO";
                 return;
