@@ -44,6 +44,9 @@ public sealed class ResultsFixture : IDisposable
         return fx;
     }
 
+    /// <summary>The game with the desktop client, its score service at <paramref name="url"/> (a test's own listener).</summary>
+    public static ResultsFixture At(string url) => new(null, new DesktopHttpClient(), null, url);
+
     /// <summary>The game with no server listening at its address.</summary>
     public static ResultsFixture Unreachable() => new(null, new DesktopHttpClient(), null, "http://127.0.0.1:9");
 
