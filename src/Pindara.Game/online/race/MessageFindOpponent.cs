@@ -105,7 +105,15 @@ public sealed class MessageFindOpponent : GameBehaviour, IInputHandler
     public void CheckRooms()
     {
         var manager = Manager;
-        if (manager == null || isClose) return;
+        if (isClose) return;
+        bool waitedLong = Time.unscaledTime - searchSince >= ghostOfferSeconds;
+        // No relay at all: no one will come, and the ghost is offered after the same wait.
+        if (manager == null)
+        {
+            if (waitedLong && BestRun.Of(World).Load() != null) ShowGhostOffer(true);
+            else Schedule(checkRoomsCall, 1f);
+            return;
+        }
         if (manager.InRoom && manager.PlayerCount >= 2)
         {
             ShowGhostOffer(false);
@@ -117,7 +125,7 @@ public sealed class MessageFindOpponent : GameBehaviour, IInputHandler
             Schedule(runCountTimeCall, 1f);
             return;
         }
-        if (Time.unscaledTime - searchSince >= ghostOfferSeconds && BestRun.Of(World).Load() != null) ShowGhostOffer(true);
+        if (waitedLong && BestRun.Of(World).Load() != null) ShowGhostOffer(true);
         if (!manager.InRoom && manager.IsConnected && !randomRoom) randomRoom = manager.JoinOrCreateRoom();
         // A connection that dropped or never came is tried again.
         if (!manager.IsConnected) { randomRoom = false; manager.Connect(); }
