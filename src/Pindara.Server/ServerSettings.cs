@@ -57,6 +57,28 @@ public sealed class ServerSettings
     /// <summary>The longest display name kept, in characters.</summary>
     public int MaxNameLength { get; set; } = 32;
 
+    /// <summary>List only scores whose replay the server checked on the boards. Off unless set (the game's
+    /// embedded server sets it).</summary>
+    public bool RequireCheckedScores { get; set; }
+
+    /// <summary>Replays checked side by side, each in a game world of its own on a thread of its own.
+    /// Unset: half the machine's processors (at least one).</summary>
+    public int? ReplayCheckWorkers { get; set; }
+
+    /// <summary>Replays that may wait for a free worker; a post that finds the queue full is refused
+    /// (503) and may come again.</summary>
+    public int ReplayCheckQueue { get; set; } = 32;
+
+    /// <summary>The largest replay a post may carry, in bytes (a three-minute run takes about 1 KB).</summary>
+    public int ReplayMaxBytes { get; set; } = 64 * 1024;
+
+    /// <summary>The longest run the server replays, in minutes; a longer one is kept unchecked.</summary>
+    public double ReplayMaxRunMinutes { get; set; } = 60;
+
+    /// <summary>Folder of the game's content (templates, scenes) the checks load. Unset: the "content"
+    /// folder beside the program, or the source tree's.</summary>
+    public string GameContentFolder { get; set; }
+
     /// <summary>Folder of the server's data files; unset: the Content folder beside the program.</summary>
     public string ContentFolder { get; set; }
 

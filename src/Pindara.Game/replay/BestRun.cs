@@ -8,7 +8,8 @@ namespace Pindara.Game;
 
 public sealed class BestRun
 {
-    public const string FileName = "best-run.pnrp";
+    /// <summary>The same file the record poster sends with a best score's post (it keeps it there too).</summary>
+    public const string FileName = RecordPoster.BestReplayFile;
 
     readonly World world;
     Replay kept;

@@ -141,8 +141,18 @@ public sealed class ReplayPlayer : WorldSystem
             case ReplayAction.MissionRecord: world.FindBehaviour<MissionsController>(includeInactive: true)?.ApplyRecord(input.text); break;
             case ReplayAction.ChallengeRecord: world.FindBehaviour<ChallengeController>(includeInactive: true)?.ApplyRecord(input.text); break;
             case ReplayAction.CloseBonus: Modules.bonusFirstBox?.GetBehaviour<MessageBonusFirst>()?.ButtonCloseBox(); break;
+            case ReplayAction.BuyKeys: KeyShop?.ReplayBuyKeys(); break;
+            case ReplayAction.KeysVideo:
+                // The video that paid was one for a key.
+                Modules.itemBonusViewAds = "Key";
+                KeyShop?.CallRewardVideo(true);
+                break;
+            case ReplayAction.KeysTryAgain: KeyShop?.ButtonApply(); break;
+            case ReplayAction.KeysGiveUp: KeyShop?.ButtonCancel(); break;
         }
     }
+
+    MessageBuyKeys KeyShop => Modules.mesNotEnoughKey?.GetBehaviour<MessageBuyKeys>();
 
     /// <summary>Puts what the run started with into the game's state.</summary>
     public static void ApplyStart(Modules Modules, ReplayStart s)

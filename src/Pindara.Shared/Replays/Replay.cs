@@ -119,6 +119,12 @@ public enum ReplayAction : byte
     /// <summary>A mission or challenge record arrived and was applied during the run (the input holds its text).</summary>
     MissionRecord = 18,
     ChallengeRecord = 19,
+    /// <summary>In the box that sells the keys a continue lacks: the missing keys bought for coins, a
+    /// rewarded video's key, trying the continue again, giving up.</summary>
+    BuyKeys = 20,
+    KeysVideo = 21,
+    KeysTryAgain = 22,
+    KeysGiveUp = 23,
 }
 
 /// <summary>The result a run claims, and the frame at which it ended.</summary>

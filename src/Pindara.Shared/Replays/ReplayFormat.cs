@@ -21,7 +21,7 @@ public static class ReplayFormat
     public const long MaxDraws = 1L << 40;
 
     internal const byte ActionMask = 0x1F, AfterPageBit = 0x20, RememberBit = 0x40, AfterHeroBit = 0x80;
-    internal const ReplayAction LastAction = ReplayAction.ChallengeRecord;
+    internal const ReplayAction LastAction = ReplayAction.KeysGiveUp;
 
     /// <summary>Actions followed by a text (the record they apply).</summary>
     public static bool HasText(ReplayAction a) => a is ReplayAction.MissionRecord or ReplayAction.ChallengeRecord;

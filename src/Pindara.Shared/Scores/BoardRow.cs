@@ -1,5 +1,6 @@
-// One row of a board answer: name, avatar address ("Null" for none) and the value shown as the score,
-// and, where the service gives it as a fourth field, the row's install id (whose run's replay it serves).
+// One row of a board answer: name, avatar address ("Null" for none), the value shown as the score,
+// whether the server checked that score by replaying its run, and, where the service names it, the
+// row's install id (by which it serves that run's replay).
 namespace Pindara.Shared.Scores;
 
-public readonly record struct BoardRow(string Name, string Avatar, long Value, string Id = null);
+public readonly record struct BoardRow(string Name, string Avatar, long Value, bool Checked = false, string Id = null);

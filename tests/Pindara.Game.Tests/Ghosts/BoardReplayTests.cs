@@ -22,7 +22,7 @@ public sealed class BoardReplayTests
         public readonly string url;
         public readonly Dictionary<string, byte[]> replays = new();
         public readonly List<string> replayForms = new();
-        public const string Board = "Alice;Null;900;id-alice\nBob;Null;800;id-bob\nCarol;Null;700";
+        public const string Board = "Alice;Null;900;1;id-alice\nBob;Null;800;0;id-bob\nCarol;Null;700;1";
 
         public ScoreListener()
         {
@@ -122,5 +122,34 @@ public sealed class BoardReplayTests
             fx.Step(2);
             Assert.False(GhostRace.Active(fx.World));
         }
+    }
+}
+
+public sealed class BoardReplayServerTests
+{
+    static Modules Modules => TestSession.Current;
+
+    [Fact]
+    public void A_real_run_checked_by_the_games_own_server_is_raced_from_its_board_row()
+    {
+        // A fresh install's first run, as a player plays it, posted with its replay to the game's own server.
+        using var fx = ResultsFixture.WithServer(launch: false);
+        var session = fx.World.CreateObject("Pilot");
+        fx.World.KeepAcrossLoads(session);
+        var pilot = session.AddBehaviour<Autopilot>();
+        pilot.steerFor = 8f;
+        pilot.buyContinues = false;
+        pilot.resultsDelay = 1000f;
+        fx.World.scenes.LoadScene("Loading");
+        fx.Until(() => Modules.containAchievement != null && Modules.containAchievement.activeSelf, "the results page after the run", 180f);
+        var board = fx.Results.boardWorld;
+        fx.Until(() => board.hasList && board.Row(1).FindChild("Race").activeSelf, "the player's checked row on the world board", 60f);
+        Assert.True(board.Row(1).FindChild("Checked").activeSelf);
+        Assert.Equal(Modules.GamePlatform.device.DeviceUniqueIdentifier, board.RowId(1));
+
+        board.Row(1).FindChild("Race").GetBehaviour<BoardRowButton>().Press();
+        var race = GhostRace.Of(fx.World);
+        fx.Until(() => race.phase == GhostRace.Phase.Racing, "the race against the row's run");
+        Assert.Equal(RunRecorder.Of(fx.World).LastResult, race.Ghost.player.Replay.result);
     }
 }

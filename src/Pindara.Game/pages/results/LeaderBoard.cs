@@ -1,6 +1,7 @@
 // One board of the results page (and of the lobby's ranking tab): its loading panel (with the animated
 // word, or the note that the service cannot be reached or that the board is empty), its list built
-// from a board answer (rank, avatar, name, score per row, odd rows tinted), and its scroll. The rows
+// from a board answer (rank, avatar, name, score per row, a mark on a row whose score the server
+// checked, odd rows tinted), and its scroll. The rows
 // are copies of the list's template row "Item".
 using System.Collections;
 using System.Globalization;
@@ -146,6 +147,7 @@ public sealed class LeaderBoard : GameBehaviour
             SetText(row, "Index", (i + 1).ToString(CultureInfo.InvariantCulture), null);
             SetText(row, "Name", parsed[i].Name == WireText.Null ? Localisation.Text(AllLanguages.topNoName) : parsed[i].Name, font);
             SetText(row, "Score", parsed[i].Value.ToString(CultureInfo.InvariantCulture), null);
+            row.FindChild("Checked")?.SetActive(parsed[i].Checked);
             rowIds.Add(parsed[i].Id);
             rowNames.Add(parsed[i].Name == WireText.Null ? null : parsed[i].Name);
             // A row's run can be raced or watched where the service names the row's player.
