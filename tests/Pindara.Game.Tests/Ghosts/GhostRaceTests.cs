@@ -113,4 +113,44 @@ public class GhostRaceTests
         Assert.Equal(ghostHero.X, runner.root.transform.position.X, 3);
         Assert.Equal(ghostHero.Z + lead, runner.root.transform.position.Z, 3);
     }
+
+    static string Obstacles(TerrainInformation segment)
+    {
+        if (segment == null) return "";
+        var shown = new List<BarrierController>();
+        segment.gameObject.GetBehavioursInChildren(shown);
+        return string.Join(",", shown.FindAll(b => b.gameObject.activeInHierarchy).ConvertAll(b => b.gameObject.name));
+    }
+
+    [Fact]
+    public void The_track_stays_the_ghosts_while_the_player_plays_otherwise()
+    {
+        var ghost = RecordRun(7, steerFor: 30f);
+        using var fx = GameFixture.AtMenu();
+        var race = GhostRace.Of(fx.World);
+        Assert.Null(race.ArmAndPlay(ghost, null));
+        // A pilot of other habits: it reacts sooner, so it swipes, jumps and draws its numbers otherwise.
+        var pilot = fx.World.CreateObject("Pilot").AddBehaviour<Autopilot>();
+        pilot.steerFor = 60f;
+        pilot.reactSeconds = 0.3f;
+        pilot.buyContinues = false;
+        fx.host.StepUntil(() => race.phase == GhostRace.Phase.Racing, "the race under way");
+        int compared = 0, moves = 0;
+        for (int i = 0; i < 60 * 30 && race.phase == GhostRace.Phase.Racing && !race.GhostFinished; i++)
+        {
+            fx.host.Step();
+            if (i % 30 != 0) continue;
+            var mine = fx.Modules.terrainController.listShowTerrain;
+            var its = race.Ghost.Modules.terrainController.listShowTerrain;
+            // Where both have come as far, they see the same segments.
+            if (MathF.Abs(race.PlayerDistance - race.GhostDistance) > 1f) continue;
+            Assert.Equal(its.ConvertAll(s => s?.gameObject.name), mine.ConvertAll(s => s?.gameObject.name));
+            // And on them the same obstacles are up.
+            Assert.Equal(its.ConvertAll(Obstacles), mine.ConvertAll(Obstacles));
+            compared++;
+            moves = pilot.swipes + pilot.decisions;
+        }
+        Assert.True(compared > 20, $"compared {compared} times");
+        Assert.True(moves > 3, $"the pilot moved {moves} times");
+    }
 }

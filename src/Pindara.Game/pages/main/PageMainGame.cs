@@ -394,6 +394,8 @@ public sealed partial class PageMainGame : GameBehaviour, IInputHandler
         waitCameraMove = true;
         runsStarted++;
         RunRecorder.Of(World)?.Play();
+        // After the recorder took the play's draws: the track from here is the play's, in a replay too.
+        Modules.terrainController?.ReseedTrack();
     }
 
     /// <summary>The run begins as the camera starts its swing.</summary>
