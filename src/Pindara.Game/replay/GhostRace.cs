@@ -93,6 +93,9 @@ public sealed class GhostRace : WorldSystem
         if (why != null) return why;
         var page = Modules.pageMainGame;
         if (page == null) { Stop(); return "the main page is not there"; }
+        // A demonstration under way gives the menu back first.
+        var attract = world.FindBehaviour<AttractMode>();
+        if (attract != null && attract.Demonstrating) attract.End();
         Modules.containAchievement?.SetActive(false);
         Modules.containHighScore?.SetActive(false);
         Modules.containMainGame?.SetActive(true);

@@ -33,6 +33,8 @@ public sealed class ReplayWatch : WorldSystem
     public ReplayResult LastResult { get; private set; }
 
     SceneObject bar;
+    AttractMode attract;
+    bool attractWasOn;
     readonly List<Canvas> hidden = new();
     float owed, endedFor;
 
@@ -64,6 +66,11 @@ public sealed class ReplayWatch : WorldSystem
         endedFor = 0f;
         FramesPlayed = 0;
         HidePages();
+        // No demonstration starts under the replay: the game's menu waits as it was.
+        attract = world.FindBehaviour<AttractMode>();
+        if (attract != null && attract.Demonstrating) attract.End();
+        attractWasOn = attract != null && attract.enabled;
+        if (attract != null) attract.enabled = false;
         if (content.HasTemplate(BarTemplate))
         {
             bar = world.Instantiate(content.GetTemplate(BarTemplate));
@@ -93,6 +100,8 @@ public sealed class ReplayWatch : WorldSystem
         if (bar != null && !bar.IsDestroyed) world.Destroy(bar);
         bar = null;
         ShowPages();
+        if (attract != null && !attract.gameObject.IsDestroyed) attract.enabled = attractWasOn;
+        attract = null;
         Watched.Dispose();
         Watched = null;
         if (leaveQuits) world.RequestQuit();

@@ -83,7 +83,7 @@ public abstract class ScoreCheckTests
         var (backend, server, _) = await StartAsync();
         await using (backend) await using (server)
         {
-            byte[] best = RecordedRuns.File(seed: 5, steerFor: 20f), lower = RecordedRuns.File(seed: 2, steerFor: 8f);
+            byte[] best = RecordedRuns.File(seed: 5, steerFor: 20f), lower = RecordedRuns.File(seed: 7, steerFor: 4f);
             Assert.True(ScoreOf(lower) < ScoreOf(best), $"{ScoreOf(lower)} vs {ScoreOf(best)}");
             // First without a replay, then the same score with it: the row comes to be checked.
             Assert.Equal("Done", (await server.PostRecordAsync(Record("Ana", ScoreOf(best)))).Body);

@@ -1,5 +1,7 @@
-// A board row's race or watch button: the row's run is fetched and raced as a ghost, or watched.
+// A board row's race or watch button: the row's run is fetched and raced as a ghost, or watched. The row
+// is a copy made per answer, so its button calls this behaviour beside it, not the page by name.
 using Pindara.Engine;
+using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
@@ -7,6 +9,16 @@ public sealed class BoardRowButton : GameBehaviour
 {
     /// <summary>Watch the row's run (else race it).</summary>
     public bool watch;
+
+    readonly Action pressCall;
+
+    public BoardRowButton() => pressCall = Press;
+
+    protected override void Awake()
+    {
+        var button = gameObject.GetBehaviour<Button>();
+        if (button != null) button.clicked += pressCall;
+    }
 
     public void Press()
     {
