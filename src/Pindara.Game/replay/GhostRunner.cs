@@ -36,6 +36,8 @@ public sealed class GhostRunner
     static SceneObject Copy(World world, SceneObject source, Transform parent, List<SceneObject> from, List<SceneObject> to)
     {
         var copy = world.CreateObject(source.name, parent);
+        // The cameras draw by layer: the copy is on its hero's.
+        copy.layer = source.layer;
         copy.transform.localPosition = source.transform.localPosition;
         copy.transform.localRotation = source.transform.localRotation;
         copy.transform.localScale = source.transform.localScale;

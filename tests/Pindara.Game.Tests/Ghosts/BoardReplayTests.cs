@@ -98,6 +98,28 @@ public sealed class BoardReplayTests
         }
     }
 
+    [Fact]
+    public void Space_reaches_the_rows_buttons_and_Enter_watches_the_rows_run()
+    {
+        var (service, fx, served) = AtResults();
+        using (service)
+        using (fx)
+        {
+            var page = fx.Results;
+            var watchAlice = page.boardCountry.Row(1).FindChild("Watch");
+            for (int i = 0; i < 12 && !(page.focusIndex >= page.focusButtons.Count && page.focusRing.Parent == watchAlice); i++)
+            {
+                fx.game.host.Script.KeyPress(Pindara.Engine.Key.Space);
+                fx.Step(2);
+            }
+            Assert.Same(watchAlice, page.focusRing.Parent);
+            fx.game.host.Script.KeyPress(Pindara.Engine.Key.Enter);
+            fx.Until(() => ReplayWatch.Of(fx.World).Watching, "the row's run watched");
+            Assert.Equal(served.result, ReplayWatch.Of(fx.World).Watched.player.Replay.result);
+            Assert.Equal(new[] { "idUser=id-alice" }, service.replayForms);
+        }
+    }
+
     [Theory]
     [InlineData(2, "Race")]   // the service sends a damaged file
     [InlineData(2, "Watch")]

@@ -202,6 +202,35 @@ public sealed class LeaderBoard : GameBehaviour
         return 0;
     }
 
+    /// <summary>Adds the shown race and watch buttons of the rows, row by row.</summary>
+    public void RowButtons(List<Button> into)
+    {
+        for (int i = 0; i < rows.Count; i++)
+        {
+            var race = rows[i].FindChild("Race");
+            var watch = rows[i].FindChild("Watch");
+            if (race != null && race.activeSelf && race.GetBehaviour<Button>() is { } r) into.Add(r);
+            if (watch != null && watch.activeSelf && watch.GetBehaviour<Button>() is { } w) into.Add(w);
+        }
+    }
+
+    /// <summary>Scrolls the list so that the row holding <paramref name="inside"/> is in view.</summary>
+    public void ScrollToShow(SceneObject inside)
+    {
+        int rank = RankOf(inside);
+        if (rank <= 0 || list == null || list.content == null) return;
+        var row = UiRect.Of(rows[rank - 1]);
+        float view = UiRect.Of(list.gameObject).size.Y;
+        float overflow = list.content.size.Y - view;
+        if (overflow <= 0f || row == null) return;
+        // The row's top, measured down from the content's top.
+        float top = -(row.anchoredPosition.Y + row.size.Y * (1f - row.pivot.Y));
+        var p = list.content.anchoredPosition;
+        float y = Math.Clamp(p.Y, top + row.size.Y - view, top);
+        list.StopMovement();
+        list.content.anchoredPosition = new Vector2(p.X, Math.Clamp(y, 0f, overflow));
+    }
+
     /// <summary>The row of a rank (1 first), or none.</summary>
     public SceneObject Row(int rank) => rank >= 1 && rank <= rows.Count ? rows[rank - 1] : null;
 
