@@ -189,6 +189,10 @@ public sealed class PindaraGame : IDisposable
             if (options.race && Host.IsHeadless) KeepPaceWithWallClock(frame + 1, report);
         }
         GCSettings.LatencyMode = latency;
+        // A ghost's or a watched replay's world goes with the session (with its temporary folder).
+        world.GetService<GhostRace>()?.Stop();
+        var watching = world.GetService<ReplayWatch>();
+        if (watching != null) { watching.leaveQuits = false; watching.Leave(); }
         bool closed = Host.CloseRequested || closeAsked;
         if (closed) EndRunOnClose();
         // A run still under way when the session ends is recorded as far as it went.

@@ -40,6 +40,8 @@ public sealed class GhostRace : WorldSystem
     /// <summary>The ghost hero's world is running its replay (between arming and the verdict).</summary>
     public ReplayWorld Ghost => ghost;
     public GhostRunner Runner => runner;
+    /// <summary>Races that got under way in this world.</summary>
+    public int RacesRun { get; private set; }
 
     Replay replay;
     ReplayWorld ghost;
@@ -127,6 +129,7 @@ public sealed class GhostRace : WorldSystem
         world.random.Restore(replay.seed, replay.start.playDraws);
         runner = GhostRunner.Build(world, ghost.Modules.mainCharacter);
         phase = Phase.Racing;
+        RacesRun++;
     }
 
     protected override void AfterLateUpdate(float dt)

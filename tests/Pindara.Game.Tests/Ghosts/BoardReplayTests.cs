@@ -95,6 +95,7 @@ public sealed class BoardReplayTests
             Assert.Equal(served.result, race.Ghost.player.Replay.result);
             Assert.Equal("Alice", race.ghostName);
             Assert.True(Modules.containMainGame.activeSelf);
+            race.Stop();
         }
     }
 
@@ -117,6 +118,7 @@ public sealed class BoardReplayTests
             fx.Until(() => ReplayWatch.Of(fx.World).Watching, "the row's run watched");
             Assert.Equal(served.result, ReplayWatch.Of(fx.World).Watched.player.Replay.result);
             Assert.Equal(new[] { "idUser=id-alice" }, service.replayForms);
+            ReplayWatch.Of(fx.World).Leave();
         }
     }
 
@@ -173,5 +175,6 @@ public sealed class BoardReplayServerTests
         var race = GhostRace.Of(fx.World);
         fx.Until(() => race.phase == GhostRace.Phase.Racing, "the race against the row's run");
         Assert.Equal(RunRecorder.Of(fx.World).LastResult, race.Ghost.player.Replay.result);
+        race.Stop();
     }
 }

@@ -40,5 +40,7 @@ public class GhostAllocationTests
         if (watch) Assert.True(ReplayWatch.Of(fx.World).Watching, "the replay still plays");
         else Assert.Equal(GhostRace.Phase.Racing, GhostRace.Of(fx.World).phase);
         Assert.Equal(0, fewest);
+        GhostRace.Of(fx.World).Stop();
+        ReplayWatch.Of(fx.World).Leave();
     }
 }

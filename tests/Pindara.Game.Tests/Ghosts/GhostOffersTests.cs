@@ -78,5 +78,6 @@ public sealed class GhostOffersTests
         Assert.True(GhostRace.Active(fx.World));
         Assert.Equal(best.result, race.Ghost.player.Replay.result);
         fx.Until(() => race.phase == GhostRace.Phase.Racing, "the race under way");
+        race.Stop();
     }
 }

@@ -112,6 +112,11 @@ public class GhostRaceTests
         var lead = race.GhostDistance - race.PlayerDistance;
         Assert.Equal(ghostHero.X, runner.root.transform.position.X, 3);
         Assert.Equal(ghostHero.Z + lead, runner.root.transform.position.Z, 3);
+        // Stopped, the race takes its world and its runner away.
+        race.Stop();
+        fx.host.Step();
+        Assert.True(runner.root.IsDestroyed);
+        Assert.Equal(GhostRace.Phase.None, race.phase);
     }
 
     static string Obstacles(TerrainInformation segment)
@@ -152,5 +157,7 @@ public class GhostRaceTests
         }
         Assert.True(compared > 20, $"compared {compared} times");
         Assert.True(moves > 3, $"the pilot moved {moves} times");
+        race.Stop();
+        Assert.Null(race.Ghost);
     }
 }

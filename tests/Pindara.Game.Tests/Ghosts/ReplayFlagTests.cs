@@ -91,7 +91,9 @@ public sealed class ReplayFlagTests
         Assert.Equal(0, run.exit);
         var race = run.world.GetService<GhostRace>();
         Assert.NotNull(race);
-        Assert.NotEqual(GhostRace.Phase.None, race.phase);
+        Assert.Equal(1, race.RacesRun);
+        // The session's end took the ghost's world away.
+        Assert.Null(race.Ghost);
         Assert.Equal("good", race.ghostName);
     }
 
