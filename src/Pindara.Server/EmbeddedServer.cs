@@ -44,6 +44,8 @@ public sealed class EmbeddedServer : IAsyncDisposable
             "--SocialSamplePasswordFile", Path.Combine(dataFolder, SamplePasswordFileName),
             // The game checks its own runs: the boards list the scores whose replays reached them.
             "--RequireCheckedScores", "true",
+            // One player's runs: one worker (each loads the game's content) checks them in turn.
+            "--ReplayCheckWorkers", "1",
         };
         if (settings != null)
             foreach (var (key, value) in settings) { args.Add("--" + key); args.Add(value); }

@@ -146,7 +146,8 @@ public sealed class ReplayCheckPool : IDisposable
                 if (content == null && contentError == null)
                 {
                     try { content = LoadContent(); }
-                    catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException)
+                    // A broken or missing content folder (or table) leaves this worker unable to check, not dead.
+                    catch (Exception e) when (e is not OutOfMemoryException)
                     {
                         contentError = e.Message;
                         log.LogError(e, "The game's content could not be loaded, so replays are kept unchecked.");
