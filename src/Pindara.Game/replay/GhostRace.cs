@@ -111,6 +111,8 @@ public sealed class GhostRace : WorldSystem
     {
         if (panelUsed) RestorePanel();
         if (phase == Phase.Reset || phase == Phase.Racing) { Stop(); return; }
+        // A race decided before belongs to the run that went.
+        if (phase == Phase.Over) phase = Phase.None;
         if (phase != Phase.Armed) return;
         world.random.Restore(replay.seed, replay.randomDraws);
         var s = replay.start;

@@ -43,6 +43,51 @@ public sealed class GhostOffersTests
     }
 
     [Fact]
+    public void W_watches_the_run_and_leaving_gives_the_results_page_back_as_it_was()
+    {
+        using var fx = ResultsFixture.Unreachable();
+        fx.EndRun(150f, 4);
+        var page = fx.Results;
+        var canvas = page.gameObject.GetBehaviourInChildren<Pindara.Engine.UI.Canvas>();
+        fx.game.host.Script.KeyPress(Pindara.Engine.Key.W);
+        fx.Step(3);
+        var watch = ReplayWatch.Of(fx.World);
+        Assert.True(watch.Watching);
+        Assert.False(canvas.enabled);
+        // The page's own keys wait: Escape leaves the replay, not the page.
+        fx.game.host.Script.KeyPress(Pindara.Engine.Key.Escape);
+        fx.Step(3);
+        Assert.False(watch.Watching);
+        Assert.True(canvas.enabled);
+        Assert.True(Modules.containAchievement.activeSelf);
+        Assert.Same(page, Modules.pageAchievement);
+    }
+
+    [Fact]
+    public void After_a_ghost_race_the_results_page_says_who_won_and_a_later_visit_does_not()
+    {
+        var ghost = GhostRaceTests.RecordRun(7, steerFor: 4f);
+        using var fx = ResultsFixture.Unreachable();
+        var race = GhostRace.Of(fx.World);
+        Assert.Null(race.ArmAndPlay(ghost, "RIVAL"));
+        var pilot = fx.World.CreateObject("Pilot").AddBehaviour<Autopilot>();
+        pilot.steerFor = 40f;
+        pilot.buyContinues = false;
+        pilot.resultsDelay = 1000f;
+        fx.Until(() => race.Decided && Modules.containAchievement.activeSelf, "the race's result and the results page", 120f);
+        var label = fx.Results.textGhostResult;
+        Assert.True(label.gameObject.activeSelf);
+        Assert.Contains("RIVAL", label.text);
+        Assert.StartsWith(Localisation.Text(race.outcome == Pindara.Shared.Relay.RaceOutcome.Win ? AllLanguages.playWinTop : AllLanguages.playLoseTop, 0), label.text);
+        // Home, a new run's reset, and the page from the menu: the old race is not told again.
+        fx.Results.ButtonGoHomeClick();
+        fx.Step(3);
+        fx.game.Page.ButtonRankingClick();
+        fx.Step(3);
+        Assert.False(fx.Results.textGhostResult.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void Opened_from_the_menu_the_page_offers_the_best_run_or_nothing()
     {
         using var fx = ResultsFixture.Unreachable();

@@ -35,7 +35,8 @@ public sealed partial class PageAchievement
         bool has = ShownRun != null;
         SetUsable(butRaceRun, has);
         SetUsable(butWatchRun, has);
-        if (textGhostResult != null && !GhostRaceJustEnded()) textGhostResult.gameObject.SetActive(false);
+        if (GhostRaceJustEnded()) ShowGhostResult();
+        else textGhostResult?.gameObject.SetActive(false);
     }
 
     static void SetUsable(Button b, bool on)
@@ -46,15 +47,14 @@ public sealed partial class PageAchievement
         group.alpha = on ? 1f : 0.45f;
     }
 
-    bool GhostRaceJustEnded() => World.GetService<GhostRace>() is { Decided: true } race && race.outcome != RaceOutcome.None && showGhostOutcome;
-    bool showGhostOutcome;
+    // A race is decided from its end until the next run's reset: the page after its run says who won.
+    bool GhostRaceJustEnded() => World.GetService<GhostRace>() is { Decided: true } race && race.outcome != RaceOutcome.None;
 
     /// <summary>The ghost race has its result: the page says who was ahead (once, after that race).</summary>
     public void ShowGhostResult()
     {
         var race = World.GetService<GhostRace>();
         if (race == null || !race.Decided || textGhostResult == null) return;
-        showGhostOutcome = true;
         bool win = race.outcome == RaceOutcome.Win;
         textGhostResult.gameObject.SetActive(true);
         textGhostResult.Set(Localisation.FontA() as UiFont, Localisation.Text(win ? AllLanguages.playWinTop : AllLanguages.playLoseTop) + " "
@@ -88,7 +88,6 @@ public sealed partial class PageAchievement
 
     void Race(Replay replay, string name)
     {
-        showGhostOutcome = false;
         if (GhostRace.Of(World).ArmAndPlay(replay, name) != null) SayNoReplay();
     }
 
