@@ -170,7 +170,8 @@ public sealed class ReplayCheckPool : IDisposable
     {
         var content = new ContentDatabase();
         GameContent.Register(content);
-        content.LoadFolder(string.IsNullOrEmpty(settings.GameContentFolder) ? ContentDatabase.FindContentFolder() : settings.GameContentFolder);
+        // The game's content beside the server (its build copies it there), as the game itself finds it.
+        content.LoadFolder(ContentDatabase.FindContentFolder());
         return content;
     }
 
