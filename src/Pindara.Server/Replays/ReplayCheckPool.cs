@@ -40,7 +40,7 @@ public sealed class ReplayCheckPool : IDisposable
     /// <summary>Replays waiting for a worker now.</summary>
     public int Queued => queue.Count;
     /// <summary>Workers playing a replay now.</summary>
-    public int Busy => Volatile.Read(ref busyWorkers);
+    public int Playing => Volatile.Read(ref busyWorkers);
 
     public ReplayCheckPool(ServerSettings settings, DailyCatalogue catalogue, TimeProvider clock, ILogger<ReplayCheckPool> log)
     {
