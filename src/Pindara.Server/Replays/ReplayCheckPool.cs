@@ -181,6 +181,10 @@ public sealed class ReplayCheckPool : IDisposable
         try
         {
             var outcome = HeadlessReplayCheck.Run(content, job.Replay, both.Token);
+            // A fault of the game's own says the verdict may be the server's doing, not the player's.
+            if (outcome.FirstError != null)
+                log.LogWarning("A replay check's game world logged an error (the verdict: {Verdict}): {Error}",
+                    outcome.Reached ? "checked" : outcome.Reason, outcome.FirstError);
             var state = outcome.Reached ? ReplayCheckState.Checked : ReplayCheckState.NotReached;
             ServerMetrics.ReplaysChecked.Add(1, new KeyValuePair<string, object>("outcome", outcome.Reached ? "checked" : "not_reached"));
             return ReplayVerdict.Of(state, outcome.Reached ? null : outcome.Reason ?? "the replayed run did not reach its claimed result", job.Replay, outcome.Result);
