@@ -120,6 +120,21 @@ public sealed class ServerSettings
     /// result.</summary>
     public int RelayRacesPerInstallPerHour { get; set; } = 20;
 
+    /// <summary>Check each racer's replay before a race's verdict: a racer whose replay does not reach the
+    /// progress it reported, or who sends none, loses. Off: the verdict comes from the reports alone.</summary>
+    public bool RelayCheckReplays { get; set; } = true;
+
+    /// <summary>The largest race replay taken, in bytes (a ten-minute race's is a few kilobytes).</summary>
+    public int RelayMaxReplayBytes { get; set; } = 64 * 1024;
+
+    /// <summary>Seconds a racer has to send its replay once the relay asks for it; a racer that sends none
+    /// in time loses.</summary>
+    public double RelayReplayWaitSeconds { get; set; } = 5;
+
+    /// <summary>Seconds from the ask by which every replay must have been checked; a check still running
+    /// then (the checkers are busy) leaves the race without a result rather than deciding it unchecked.</summary>
+    public double RelayReplayCheckSeconds { get; set; } = 15;
+
     /// <summary>The largest view frame kept, in bytes.</summary>
     public int RelayMaxFrameBytes { get; set; } = 8 * 1024;
 
