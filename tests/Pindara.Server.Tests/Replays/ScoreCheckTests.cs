@@ -49,7 +49,7 @@ public abstract class ScoreCheckTests
     [SkippableFact]
     public async Task A_genuine_runs_replay_gives_a_checked_row_whose_replay_the_server_answers()
     {
-        var (backend, server, _) = await StartAsync();
+        var (backend, server, log) = await StartAsync();
         await using (backend) await using (server)
         {
             byte[] run = RecordedRuns.File(seed: 5, steerFor: 20f);
@@ -74,6 +74,8 @@ public abstract class ScoreCheckTests
             Assert.Equal("Done", (await server.PostRecordAsync(Record("Ana", score + 10))).Body);
             Assert.Equal($"Ana;Null;{score + 10}\nBao;Null;{score - 1}", (await server.WorldAsync()).Body);
             Assert.Equal(HttpStatusCode.NotFound, (await server.GetReplayAsync(IdOf("Ana"))).Status);
+            // The check's game world played without a fault of its own.
+            lock (log) Assert.DoesNotContain(log, line => line.Contains("game world logged an error"));
         }
     }
 
