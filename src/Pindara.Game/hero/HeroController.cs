@@ -44,12 +44,27 @@ public sealed partial class HeroController : GameBehaviour, ITerrainHero
 
     /// <summary>What this hero is (catalogue entry, body parts, tuning, clips), as the content sets it.</summary>
     public HeroDefinition Definition => definition ??= GetBehaviour<HeroDefinition>() ?? gameObject.AddBehaviour<HeroDefinition>();
+    HeroMotor motor;
+    HeroContacts contacts;
+    PowerUpHost powerUps;
+
     /// <summary>Lanes, jumps, rolls and the bounce-back; null on a display model.</summary>
-    public HeroMotor Motor { get; private set; }
+    public HeroMotor Motor => motor ?? MakeParts();
     /// <summary>Collisions and item volumes; null on a display model.</summary>
-    public HeroContacts Contacts { get; private set; }
+    public HeroContacts Contacts => motor != null || MakeParts() != null ? contacts : null;
     /// <summary>The power-ups the hero carries; null on a display model.</summary>
-    public PowerUpHost PowerUps { get; private set; }
+    public PowerUpHost PowerUps => motor != null || MakeParts() != null ? powerUps : null;
+
+    // The parts are made with the hero (or when first asked for, on a hero not yet awake); a display
+    // model has none.
+    HeroMotor MakeParts()
+    {
+        if (displayModel || gameObject == null) return null;
+        motor = new HeroMotor(this);
+        contacts = new HeroContacts(this);
+        powerUps = new PowerUpHost(this);
+        return motor;
+    }
 
     // ---- run state --------------------------------------------------------------------------------
 
@@ -68,10 +83,7 @@ public sealed partial class HeroController : GameBehaviour, ITerrainHero
         if (d.myCollider == null) d.myCollider = gameObject.FindDeep("myCollider");
         if (d.pointCheckRay == null) d.pointCheckRay = gameObject.FindDeep("pointCheckRay");
         d.animationHero ??= GetBehaviour<ClipPlayer>();
-        if (Motor != null || displayModel) return;
-        Motor = new HeroMotor(this, GetBehaviour<PhysicsBody>());
-        Contacts = new HeroContacts(this);
-        PowerUps = new PowerUpHost(this);
+        Motor?.Awake(GetBehaviour<PhysicsBody>());
     }
 
     /// <summary>The physics body, or null on a display model.</summary>
@@ -115,9 +127,9 @@ public sealed partial class HeroController : GameBehaviour, ITerrainHero
     void DropParts()
     {
         displayModel = true;
-        Motor = null;
-        Contacts = null;
-        PowerUps = null;
+        motor = null;
+        contacts = null;
+        powerUps = null;
     }
 
     // ---- every frame ------------------------------------------------------------------------------

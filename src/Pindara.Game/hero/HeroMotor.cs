@@ -34,12 +34,17 @@ public sealed partial class HeroMotor : HeroPart
     public float originScaleY = 1f, originScaleX = 1f, originPointY = 0.5f;
 
     PhysicsBody body;
+    bool shapeRead;
 
-    public HeroMotor(HeroController hero, PhysicsBody body) : base(hero)
+    public HeroMotor(HeroController hero) : base(hero) { }
+
+    /// <summary>When the hero wakes: its physics body, and the shape of its collision box, read once.</summary>
+    public void Awake(PhysicsBody physicsBody)
     {
-        this.body = body;
-        var collider = hero.Definition.myCollider;
-        if (collider == null) return;
+        body = physicsBody;
+        var collider = def.myCollider;
+        if (shapeRead || collider == null) return;
+        shapeRead = true;
         var t = collider.transform;
         originScaleY = t.localScale.Y;
         originScaleX = t.localScale.X;
