@@ -1,5 +1,6 @@
-// The hero's clips: the clip fields, the clip starter every move uses, the predicates that tell the
-// moves whether an action may start, and the return from an action clip to the run clip.
+// The hero's clips: the animation state, the clip starter every move uses (the clips themselves are the
+// definition's), the predicates that tell the moves whether an action may start, and the return from an
+// action clip to the run clip.
 using Pindara.Engine.Animation;
 
 namespace Pindara.Game;
@@ -16,32 +17,34 @@ public sealed partial class HeroController
     // ---- starting clips ---------------------------------------------------------------------------
 
     /// <summary>
-    /// Starts a clip from its beginning at Definition.numSpeedAni × speedMore + speedAdd (capped at maxSpeed unless
+    /// Starts a clip from its beginning at numSpeedAni × speedMore + speedAdd (capped at maxSpeed unless
     /// that is -1), looping or once, stopping the other clips of its layer. A missing clip starts nothing.
     /// </summary>
     public void CallAniNew(AnimationClip clip, TypeAniRun typeAni, bool loopAni, float speedMore, float speedAdd, float maxSpeed)
     {
-        if (Definition.animationHero == null || clip == null) return;
+        var d = Definition;
+        var player = d.animationHero;
+        if (player == null || clip == null) return;
         mesAniRunNow = typeAni;
-        float speed = Definition.numSpeedAni * speedMore + speedAdd;
+        float speed = d.numSpeedAni * speedMore + speedAdd;
         if (maxSpeed != -1f) speed = MathF.Min(speed, maxSpeed);
-        var state = Definition.animationHero.GetState(clip.name) ?? Definition.animationHero.AddClip(clip);
+        var state = player.GetState(clip.name) ?? player.AddClip(clip);
         state.speed = speed;
         state.time = 0f;
         state.wrapMode = loopAni ? WrapMode.Loop : WrapMode.Once;
-        Definition.animationHero.Play(clip.name);
+        player.Play(clip.name);
     }
 
     /// <summary>Starts a clip at a speed for a menu; returns its playing time, 0 when it cannot start.</summary>
     public float CallAniMenu(AnimationClip clip, float speedAni, bool loopAni)
     {
-        Definition.animationHero ??= GetBehaviour<ClipPlayer>();
-        if (clip == null || Definition.animationHero == null) return 0f;
-        var state = Definition.animationHero.GetState(clip.name) ?? Definition.animationHero.AddClip(clip);
+        var player = Definition.animationHero ??= GetBehaviour<ClipPlayer>();
+        if (clip == null || player == null) return 0f;
+        var state = player.GetState(clip.name) ?? player.AddClip(clip);
         state.speed = speedAni;
         state.time = 0f;
         state.wrapMode = loopAni ? WrapMode.Loop : WrapMode.Once;
-        Definition.animationHero.Play(clip.name);
+        player.Play(clip.name);
         return speedAni != 0f ? clip.length / speedAni : 0f;
     }
 
