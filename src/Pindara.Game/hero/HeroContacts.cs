@@ -264,7 +264,7 @@ public sealed partial class HeroContacts : HeroPart
         if (box == null) return;
         box.SetActive(true);
         HeroController.FireTrigger(box, "TriOpen");
-        Messages.Send(box, "StartShowMessage");
+        box.GetBehaviour<MessageSaveMe>()?.StartShowMessage();
     }
 
     /// <summary>The cracked-glass effect after a crash against the scenery.</summary>
