@@ -41,12 +41,12 @@ public sealed partial class HeroController : GameBehaviour, ITerrainHero
     // ---- parts ------------------------------------------------------------------------------------
 
     HeroDefinition definition;
-
-    /// <summary>What this hero is (catalogue entry, body parts, tuning, clips), as the content sets it.</summary>
-    public HeroDefinition Definition => definition ??= GetBehaviour<HeroDefinition>() ?? gameObject.AddBehaviour<HeroDefinition>();
     HeroMotor motor;
     HeroContacts contacts;
     PowerUpHost powerUps;
+
+    /// <summary>What this hero is (catalogue entry, body parts, tuning, clips), as the content sets it.</summary>
+    public HeroDefinition Definition => definition ??= GetBehaviour<HeroDefinition>() ?? gameObject.AddBehaviour<HeroDefinition>();
 
     /// <summary>Lanes, jumps, rolls and the bounce-back; null on a display model.</summary>
     public HeroMotor Motor => motor ?? MakeParts();
