@@ -1,7 +1,6 @@
 // The hero's motor: lane changes, jumps and flights with their hang at the top, the roll, falls and
 // landings, the remembered move and the bounce-back to the last lane. A display model has none.
 using System.Numerics;
-using Pindara.Engine.Core;
 using Pindara.Engine.Physics;
 
 namespace Pindara.Game;

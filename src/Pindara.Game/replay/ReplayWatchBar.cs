@@ -1,6 +1,5 @@
 // The controls over a replay being watched: pause, 1x, 2x, 4x and leave, as buttons and keys (Space or P
 // pauses, 1, 2 and 4 set the pace, Right goes faster, Escape leaves). It takes every key while it is shown.
-using Pindara.Engine.Core;
 using Pindara.Engine.Input;
 using Pindara.Engine.Rendering;
 using Pindara.Engine.Text;
