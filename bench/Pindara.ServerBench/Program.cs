@@ -6,6 +6,7 @@
 //       [--postgres CONN] [--players 100000] [--connections 32] [--seconds 10] [--peer FOLDER]
 //       [--url URL]   (a server already running on the database of --postgres, e.g. tools/cluster.sh's)
 //       [--set Name=Value]   (a server setting, repeatable)
+//       [--case TEXT]   (only the cases whose name holds TEXT, repeatable; the peer runs the same ones)
 using System.Diagnostics;
 using System.Globalization;
 using Microsoft.AspNetCore.Builder;
@@ -47,12 +48,16 @@ var seedClock = Stopwatch.StartNew();
 await using (var database = new Database(connection))
 {
     await Migrations.ApplyAsync(database);
-    var store = new PlayerStore(database);
-    var batch = new List<PlayerRecord>(2000);
-    for (int i = 0; i < options.Players; i++)
+    if (database.Kind == DatabaseKind.Sqlite) SeedSqlite(connection);
+    else
     {
-        batch.Add(new PlayerRecord(Seeded(i), i));
-        if (batch.Count == batch.Capacity || i == options.Players - 1) { await store.StoreAsync(batch); batch.Clear(); }
+        var store = new PlayerStore(database);
+        var batch = new List<PlayerRecord>(2000);
+        for (int i = 0; i < options.Players; i++)
+        {
+            batch.Add(new PlayerRecord(Seeded(i), i));
+            if (batch.Count == batch.Capacity || i == options.Players - 1) { await store.StoreAsync(batch); batch.Clear(); }
+        }
     }
 }
 Console.WriteLine($"seeded in {seedClock.Elapsed.TotalSeconds:F1} s");
@@ -69,6 +74,7 @@ var cases = new (string Name, string CacheSeconds, Func<HttpClient, Random, Task
 var ours = new List<Result>();
 foreach (var c in cases)
 {
+    if (!options.Runs(c.Name)) continue;
     if (options.Url != null)
     {
         if (c.CacheSeconds == "0") continue; // a running server keeps its own settings
@@ -103,10 +109,13 @@ if (options.Peer != null)
         {
             string url = $"http://127.0.0.1:{port}";
             // The peer has no board cache: its one board case stands beside each of ours.
-            peer.Add(await RunAsync("record post", url, PostAsync, false, "php peer"));
-            peer.Add(await RunAsync("record post, best again", url, PostBestAsync, false, "php peer"));
-            peer.Add(await RunAsync("country board", url, CountryAsync, false, "php peer"));
-            peer.Add(await RunAsync("country board, posts beside", url, CountryAsync, true, "php peer"));
+            foreach (var (name, work, beside) in new (string, Func<HttpClient, Random, Task<bool>>, bool)[]
+            {
+                ("record post", PostAsync, false), ("record post, best again", PostBestAsync, false),
+                ("country board", CountryAsync, false), ("country board, posts beside", CountryAsync, true),
+            })
+                if (ours.Exists(o => o.Name.StartsWith(name, StringComparison.Ordinal) && o.PostsBeside == beside))
+                    peer.Add(await RunAsync(name, url, work, beside, "php peer"));
         }
         finally
         {
@@ -123,7 +132,8 @@ if (options.Peer != null)
     Console.WriteLine("|---|---|---|---|---|---|");
     foreach (var o in ours)
     {
-        var p = o.Name.StartsWith("record post", StringComparison.Ordinal) ? peer.Find(x => x.Name == o.Name) : o.PostsBeside ? peer[3] : peer[2];
+        var p = o.Name.StartsWith("record post", StringComparison.Ordinal) ? peer.Find(x => x.Name == o.Name)
+            : peer.Find(x => x.Name.StartsWith("country board", StringComparison.Ordinal) && x.PostsBeside == o.PostsBeside);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"| {o.Name} | {o.Rate:N0} | {o.P99:F2} ms | {p.Rate:N0} | {p.P99:F2} ms | {o.Rate / p.Rate:F2}x |"));
     }
@@ -225,6 +235,36 @@ ScoreRecord Seeded(int i) =>
         100 + (int)((i * 2654435761L) % 1_999_900), countries[i % countries.Length], i % 50, 0, 0,
         "bench-secret-" + i.ToString("D8", CultureInfo.InvariantCulture));
 
+// Our players as the record posts would have stored them, inserted in one transaction (a post per
+// player would take minutes at a million).
+void SeedSqlite(string connectionString)
+{
+    using var db = new SqliteConnection(connectionString);
+    db.Open();
+    using var transaction = db.BeginTransaction();
+    using var insert = db.CreateCommand();
+    insert.Transaction = transaction;
+    insert.CommandText = """
+        INSERT INTO players (id_user, secret_hash, name, avatar, country, score, score_at, wins, losses, fails, wins_at, updated_at)
+        VALUES ($id, $hash, $name, 'Null', $country, $score, $at, $win, 0, 0, $at, $at)
+        """;
+    var id = insert.Parameters.Add("$id", SqliteType.Text);
+    var hash = insert.Parameters.Add("$hash", SqliteType.Text);
+    var pname = insert.Parameters.Add("$name", SqliteType.Text);
+    var country = insert.Parameters.Add("$country", SqliteType.Text);
+    var score = insert.Parameters.Add("$score", SqliteType.Integer);
+    var at = insert.Parameters.Add("$at", SqliteType.Integer);
+    var win = insert.Parameters.Add("$win", SqliteType.Integer);
+    for (int i = 0; i < options.Players; i++)
+    {
+        var r = Seeded(i);
+        (id.Value, hash.Value, pname.Value, country.Value, score.Value, at.Value, win.Value) =
+            (r.IdUser, Convert.ToHexStringLower(PlayerStore.HashSecret(r.Secret)), r.Name, r.Country, r.Score, (long)i, r.Win);
+        insert.ExecuteNonQuery();
+    }
+    transaction.Commit();
+}
+
 // The peer's own schema (its db.php), filled with the same players in one transaction.
 void SeedPeer(string file)
 {
@@ -282,6 +322,10 @@ sealed class Options
     public string Peer;
     public string Url;
     public List<string> Settings = [];
+    public List<string> Cases = [];
+
+    /// <summary>Whether a case runs: every case, or those whose name holds one of the --case texts.</summary>
+    public bool Runs(string name) => Cases.Count == 0 || Cases.Exists(c => name.Contains(c, StringComparison.Ordinal));
 
     public static Options Parse(string[] args)
     {
@@ -298,6 +342,7 @@ sealed class Options
                 case "--seconds": o.Seconds = double.Parse(value, CultureInfo.InvariantCulture); break;
                 case "--peer": o.Peer = value; break;
                 case "--url": o.Url = value.TrimEnd('/'); break;
+                case "--case": o.Cases.Add(value); break;
                 case "--set": o.Settings.AddRange(["--" + value.Split('=', 2)[0], value.Split('=', 2)[1]]); break;
                 default: throw new ArgumentException("unknown flag " + args[i]);
             }

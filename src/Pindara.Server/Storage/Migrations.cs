@@ -98,6 +98,11 @@ public static class Migrations
             DROP INDEX players_multiplayer;
             CREATE INDEX players_multiplayer ON players (wins DESC, wins_at, id_user) WHERE wins + losses + fails > 0;
             """),
+        // The world board is read from the country index (each country's top rows, merged), so a new best
+        // score changes the row and one index instead of two, each on a random page.
+        (6, """
+            DROP INDEX players_world;
+            """),
     ];
 
     public static int LatestVersion => Steps[^1].Version;

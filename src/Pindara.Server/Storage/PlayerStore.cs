@@ -299,13 +299,11 @@ public sealed class PlayerStore(Database database)
     /// <summary>The top rows of a board with the keys that rank them.</summary>
     public async Task<List<RankedRow>> ReadRankedBoardAsync(BoardKind kind, string country, int limit, string without = null, CancellationToken ct = default)
     {
-        string skip = without == null ? "" : kind == BoardKind.World ? " WHERE id_user <> @without" : " AND id_user <> @without";
-        string sql = kind switch
-        {
-            BoardKind.Country => "SELECT id_user, name, avatar, score, score_at FROM players WHERE country = @country" + skip + " ORDER BY score DESC, score_at, id_user LIMIT @limit",
-            BoardKind.Multiplayer => "SELECT id_user, name, avatar, wins, wins_at FROM players WHERE wins + losses + fails > 0" + skip + " ORDER BY wins DESC, wins_at, id_user LIMIT @limit",
-            _ => "SELECT id_user, name, avatar, score, score_at FROM players" + skip + " ORDER BY score DESC, score_at, id_user LIMIT @limit",
-        };
+        if (kind == BoardKind.World) return await ReadWorldBoardAsync(limit, without, ct);
+        string skip = without == null ? "" : " AND id_user <> @without";
+        string sql = kind == BoardKind.Country
+            ? "SELECT id_user, name, avatar, score, score_at FROM players WHERE country = @country" + skip + " ORDER BY score DESC, score_at, id_user LIMIT @limit"
+            : "SELECT id_user, name, avatar, wins, wins_at FROM players WHERE wins + losses + fails > 0" + skip + " ORDER BY wins DESC, wins_at, id_user LIMIT @limit";
         await using var connection = await database.OpenAsync(ct);
         await using var command = connection.CreateCommand();
         command.CommandText = sql;
@@ -313,22 +311,81 @@ public sealed class PlayerStore(Database database)
         if (without != null) Parameters.Add(command, "@without", without);
         Parameters.Add(command, "@limit", limit);
         var rows = new List<RankedRow>(limit);
-        await using var reader = await command.ExecuteReaderAsync(ct);
-        while (await reader.ReadAsync(ct))
-            rows.Add(new RankedRow(reader.GetString(0), reader.GetString(1), reader.GetString(2), reader.GetInt64(3), reader.GetInt64(4)));
+        await ReadRowsAsync(command, rows, ct);
         return rows;
     }
 
+    static async Task ReadRowsAsync(DbCommand command, List<RankedRow> rows, CancellationToken ct)
+    {
+        await using var reader = await command.ExecuteReaderAsync(ct);
+        while (await reader.ReadAsync(ct))
+            rows.Add(new RankedRow(reader.GetString(0), reader.GetString(1), reader.GetString(2), reader.GetInt64(3), reader.GetInt64(4)));
+    }
+
+    /// <summary>Every country that has a player, found by stepping through the country index from one
+    /// country to the next (a few hundred seeks at most, however many players).</summary>
+    const string CountriesSql = """
+        WITH RECURSIVE countries (country) AS (
+            SELECT MIN(country) FROM players
+            UNION ALL
+            SELECT (SELECT MIN(p.country) FROM players p WHERE p.country > countries.country) FROM countries WHERE countries.country IS NOT NULL)
+        """;
+
+    /// <summary>The world board, read from the country index: each country's top rows, merged. No index
+    /// orders all players by score, so a new best changes the row and the country index only. All the
+    /// reads see one snapshot, so a player who changed country meanwhile is not counted twice.</summary>
+    async Task<List<RankedRow>> ReadWorldBoardAsync(int limit, string without, CancellationToken ct)
+    {
+        await using var connection = await database.OpenAsync(ct);
+        await using var transaction = await database.BeginReadAsync(connection, ct);
+        var countries = new List<string>();
+        await using (var list = connection.CreateCommand())
+        {
+            list.Transaction = transaction;
+            list.CommandText = CountriesSql + " SELECT country FROM countries WHERE country IS NOT NULL";
+            await using var reader = await list.ExecuteReaderAsync(ct);
+            while (await reader.ReadAsync(ct)) countries.Add(reader.GetString(0));
+        }
+        var rows = new List<RankedRow>();
+        await using (var top = connection.CreateCommand())
+        {
+            top.Transaction = transaction;
+            top.CommandText = "SELECT id_user, name, avatar, score, score_at FROM players WHERE country = @country" +
+                (without == null ? "" : " AND id_user <> @without") + " ORDER BY score DESC, score_at, id_user LIMIT @limit";
+            var country = Parameters.Add(top, "@country", "");
+            if (without != null) Parameters.Add(top, "@without", without);
+            Parameters.Add(top, "@limit", limit);
+            foreach (string c in countries)
+            {
+                country.Value = c;
+                await ReadRowsAsync(top, rows, ct);
+            }
+        }
+        await transaction.CommitAsync(ct);
+        rows.Sort(BoardOrder);
+        return rows.Count > limit ? rows.GetRange(0, limit) : rows;
+    }
+
+    /// <summary>A score board's order: the higher value first, then who reached it first.</summary>
+    static int BoardOrder(RankedRow a, RankedRow b)
+    {
+        int order = b.Value.CompareTo(a.Value);
+        if (order == 0) order = a.At.CompareTo(b.At);
+        return order != 0 ? order : string.CompareOrdinal(a.IdUser, b.IdUser);
+    }
+
     /// <summary>The player's place on the world board (1 first, in the board's own order), or 0 when
-    /// the id has no record.</summary>
+    /// the id has no record: the players ranked above, counted country by country in the country index.</summary>
     public async Task<long> ReadWorldRankAsync(string idUser, CancellationToken ct = default)
     {
         await using var connection = await database.OpenAsync(ct);
         await using var command = connection.CreateCommand();
-        command.CommandText =
-            "SELECT (SELECT COUNT(*) FROM players p WHERE p.score > me.score OR (p.score = me.score AND " +
-            "(p.score_at < me.score_at OR (p.score_at = me.score_at AND p.id_user < me.id_user)))) + 1 " +
-            "FROM players me WHERE me.id_user = @id";
+        command.CommandText = CountriesSql + """
+             SELECT (SELECT SUM((SELECT COUNT(*) FROM players p WHERE p.country = countries.country AND p.score >= me.score
+                        AND (p.score > me.score OR p.score_at < me.score_at OR (p.score_at = me.score_at AND p.id_user < me.id_user))))
+                     FROM countries WHERE countries.country IS NOT NULL) + 1
+             FROM players me WHERE me.id_user = @id
+            """;
         Parameters.Add(command, "@id", idUser);
         object value = await command.ExecuteScalarAsync(ct);
         return value is null or DBNull ? 0 : Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture);
