@@ -48,8 +48,7 @@ var seedClock = Stopwatch.StartNew();
 await using (var database = new Database(connection))
 {
     await Migrations.ApplyAsync(database);
-    if (database.Kind == DatabaseKind.Sqlite) SeedSqlite(connection);
-    else
+    if (options.Url != null)
     {
         var store = new PlayerStore(database);
         var batch = new List<PlayerRecord>(2000);
@@ -59,6 +58,8 @@ await using (var database = new Database(connection))
             if (batch.Count == batch.Capacity || i == options.Players - 1) { await store.StoreAsync(batch); batch.Clear(); }
         }
     }
+    else if (database.Kind == DatabaseKind.Sqlite) SeedSqlite(connection);
+    else await SeedPostgresAsync(connection);
 }
 Console.WriteLine($"seeded in {seedClock.Elapsed.TotalSeconds:F1} s");
 
@@ -235,8 +236,9 @@ ScoreRecord Seeded(int i) =>
         100 + (int)((i * 2654435761L) % 1_999_900), countries[i % countries.Length], i % 50, 0, 0,
         "bench-secret-" + i.ToString("D8", CultureInfo.InvariantCulture));
 
-// Our players as the record posts would have stored them, inserted in one transaction (a post per
-// player would take minutes at a million).
+// Our players as the record posts would have stored them, inserted in one transaction (SQLite) or
+// one COPY (PostgreSQL): a post per player would take minutes at a million. A running server's
+// database (--url) is seeded through the store, as before.
 void SeedSqlite(string connectionString)
 {
     using var db = new SqliteConnection(connectionString);
@@ -263,6 +265,27 @@ void SeedSqlite(string connectionString)
         insert.ExecuteNonQuery();
     }
     transaction.Commit();
+}
+
+async Task SeedPostgresAsync(string connectionString)
+{
+    await using var db = new NpgsqlConnection(connectionString);
+    await db.OpenAsync();
+    await using (var copy = await db.BeginBinaryImportAsync(
+        "COPY players (id_user, secret_hash, name, avatar, country, score, score_at, wins, losses, fails, wins_at, updated_at) FROM STDIN (FORMAT BINARY)"))
+    {
+        for (int i = 0; i < options.Players; i++)
+        {
+            var r = Seeded(i);
+            await copy.StartRowAsync();
+            foreach (string text in new[] { r.IdUser, Convert.ToHexStringLower(PlayerStore.HashSecret(r.Secret)), r.Name, "Null", r.Country })
+                await copy.WriteAsync(text, NpgsqlTypes.NpgsqlDbType.Text);
+            foreach (long value in new long[] { r.Score, i, r.Win, 0, 0, i, i })
+                await copy.WriteAsync(value, NpgsqlTypes.NpgsqlDbType.Bigint);
+        }
+        await copy.CompleteAsync();
+    }
+    await new NpgsqlCommand("VACUUM ANALYZE players", db).ExecuteNonQueryAsync();
 }
 
 // The peer's own schema (its db.php), filled with the same players in one transaction.
