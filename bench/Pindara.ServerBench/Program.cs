@@ -61,6 +61,14 @@ await using (var database = new Database(connection))
     else if (database.Kind == DatabaseKind.Sqlite) SeedSqlite(connection);
     else await SeedPostgresAsync(connection);
 }
+// The seed's writes reach the disk before a case starts, or the first case's flushes wait behind them.
+if (options.Backend == "postgres" && options.Url == null)
+{
+    await using var admin = new NpgsqlConnection(connection);
+    await admin.OpenAsync();
+    try { await new NpgsqlCommand("CHECKPOINT", admin).ExecuteNonQueryAsync(); }
+    catch (PostgresException e) { Console.WriteLine("no checkpoint after seeding: " + e.MessageText); }
+}
 Console.WriteLine($"seeded in {seedClock.Elapsed.TotalSeconds:F1} s");
 
 var cases = new (string Name, string CacheSeconds, Func<HttpClient, Random, Task<bool>> Work, bool PostsBeside)[]
@@ -115,7 +123,8 @@ if (options.Peer != null)
                 ("record post", PostAsync, false), ("record post, best again", PostBestAsync, false),
                 ("country board", CountryAsync, false), ("country board, posts beside", CountryAsync, true),
             })
-                if (ours.Exists(o => o.Name.StartsWith(name, StringComparison.Ordinal) && o.PostsBeside == beside))
+                if (ours.Exists(o => (o.Name == name || o.Name.StartsWith("country board", StringComparison.Ordinal) && name.StartsWith("country board", StringComparison.Ordinal))
+                        && o.PostsBeside == beside))
                     peer.Add(await RunAsync(name, url, work, beside, "php peer"));
         }
         finally
@@ -265,6 +274,19 @@ void SeedSqlite(string connectionString)
         insert.ExecuteNonQuery();
     }
     transaction.Commit();
+    SettleSqlite(db);
+}
+
+// Folds the log into the database file and flushes the file to disk.
+static void SettleSqlite(SqliteConnection db)
+{
+    using (var checkpoint = db.CreateCommand())
+    {
+        checkpoint.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
+        checkpoint.ExecuteNonQuery();
+    }
+    using var file = new FileStream(db.DataSource, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+    file.Flush(flushToDisk: true);
 }
 
 async Task SeedPostgresAsync(string connectionString)
@@ -322,6 +344,7 @@ void SeedPeer(string file)
         insert.ExecuteNonQuery();
     }
     transaction.Commit();
+    SettleSqlite(db);
 }
 
 static int FreePort()
