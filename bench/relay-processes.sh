@@ -23,6 +23,7 @@ redis_pid=""
 stop() {
   for pid in "${pids[@]}"; do kill "$pid" 2>/dev/null || true; done
   for pid in "${pids[@]}"; do wait "$pid" 2>/dev/null || true; done
+  [ -n "${sampler:-}" ] && kill "$sampler" 2>/dev/null
   [ -n "$redis_pid" ] && kill "$redis_pid" 2>/dev/null
   rm -rf "$work"
 }
@@ -61,10 +62,35 @@ done
 echo "== $count server process(es) on ${lobby[1]:-memory}: $urls"
 client=()
 if [ -n "${PIN:-}" ]; then client=(taskset -c "$(( (count > 0 ? count : 1) * PIN ))-$(( $(nproc) - 1 ))"); fi
+# CPU seconds each server process has used so far (user and system), to show what the run cost them.
+cpu_seconds() {
+  local out=""
+  for pid in "${pids[@]}"; do
+    out+="$(awk -v hz="$(getconf CLK_TCK)" '{ printf "%.1f ", ($14 + $15) / hz }' "/proc/$pid/stat")"
+  done
+  echo "$out"
+}
+# Sampled every second while the benchmark runs: the busiest second of each server, in cores.
+( while true; do echo "$(date +%s.%N) $(cpu_seconds)"; sleep 1; done ) >"$work/cpu.txt" 2>/dev/null &
+sampler=$!
+report_cpu() {
+  kill "$sampler" 2>/dev/null || true
+  python3 - "$work/cpu.txt" <<'PY'
+import sys
+rows = [list(map(float, line.split())) for line in open(sys.argv[1]) if len(line.split()) > 1]
+peaks = []
+for k in range(1, len(rows[0]) if rows else 1):
+    rates = [(b[k] - a[k]) / (b[0] - a[0]) for a, b in zip(rows, rows[1:]) if b[0] > a[0]]
+    peaks.append(f"{max(rates):.2f}" if rates else "?")
+print("== busiest second of each server: " + ", ".join(peaks) + " cores")
+PY
+  echo "== load average $(cut -d' ' -f1-3 /proc/loadavg)"
+}
 bench_dll=bench/Pindara.RelayBench/bin/Release/net10.0/Pindara.RelayBench.dll
 clients="${CLIENTS:-1}"
 if [ "$clients" -le 1 ]; then
   "${client[@]}" dotnet "$bench_dll" --connect "$urls" "$@"
+  report_cpu
   exit
 fi
 mkdir -p "$work/barrier"
@@ -77,6 +103,7 @@ done
 failed=0
 for pid in "${client_pids[@]}"; do wait "$pid" || failed=1; done
 for c in $(seq 0 $(( clients - 1 ))); do cat "$work/client$c.log"; done
+report_cpu
 [ "$failed" = 0 ] || { echo "a benchmark client failed"; exit 1; }
 python3 - "$work" "$clients" <<'PY'
 import re, sys
