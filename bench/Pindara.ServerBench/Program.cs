@@ -6,7 +6,8 @@
 //       [--postgres CONN] [--players 100000] [--connections 32] [--seconds 10] [--peer FOLDER]
 //       [--url URL]   (a server already running on the database of --postgres, e.g. tools/cluster.sh's)
 //       [--set Name=Value]   (a server setting, repeatable)
-//       [--case TEXT]   (only the cases whose name holds TEXT, repeatable; the peer runs the same ones)
+//       [--case TEXT]   (only the cases whose name holds TEXT, repeatable; the peer runs the same ones;
+//                        "writer alone" [--group 16] times the store without HTTP)
 using System.Diagnostics;
 using System.Globalization;
 using Microsoft.AspNetCore.Builder;
@@ -81,6 +82,35 @@ var cases = new (string Name, string CacheSeconds, Func<HttpClient, Random, Task
 };
 
 var ours = new List<Result>();
+// The store alone, no HTTP: groups of new random scores committed back to back (flushed to disk before
+// the next on SQLite; on PostgreSQL eight writers side by side, as the server runs them), so what the
+// database's own work costs shows apart from the requests around it.
+if (options.Url == null && options.Cases.Exists(c => "writer alone".Contains(c, StringComparison.Ordinal)))
+{
+    await using var database = new Database(connection);
+    var store = new PlayerStore(database);
+    int writers = database.Kind == DatabaseKind.Postgres ? 8 : 1;
+    long posts = 0, stamp = 10_000_000_000;
+    var clock = Stopwatch.StartNew();
+    await Task.WhenAll(Enumerable.Range(0, writers).Select(w => Task.Run(async () =>
+    {
+        var random = new Random(100 + w);
+        var group = new List<PlayerRecord>(options.Group);
+        while (clock.Elapsed.TotalSeconds < options.Seconds)
+        {
+            group.Clear();
+            for (int g = 0; g < options.Group; g++)
+                group.Add(new PlayerRecord(Seeded(random.Next(options.Players)) with { Score = random.Next(100, 3_000_000), Win = 0 }, Interlocked.Increment(ref stamp)));
+            group.Sort((a, b) => string.CompareOrdinal(a.Record.IdUser, b.Record.IdUser));
+            await store.StoreAsync(group, default, null, flushLater: database.Kind == DatabaseKind.Sqlite);
+            if (database.Kind == DatabaseKind.Sqlite) database.FlushSqliteLog();
+            Interlocked.Add(ref posts, group.Count);
+        }
+    })));
+    double seconds = clock.Elapsed.TotalSeconds;
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"{options.Backend,-8} writer alone, groups of {options.Group}, {writers} writer(s): {posts / seconds:F0} posts/s, {seconds * 1000 * writers / (posts / options.Group):F3} ms a group"));
+}
 foreach (var c in cases)
 {
     if (!options.Runs(c.Name)) continue;
@@ -364,6 +394,7 @@ sealed class Options
     public string Postgres = Environment.GetEnvironmentVariable("PINDARA_BENCH_POSTGRES");
     public int Players = 100_000;
     public int Connections = 32;
+    public int Group = 16;
     public double Seconds = 10;
     public string Peer;
     public string Url;
@@ -389,6 +420,7 @@ sealed class Options
                 case "--peer": o.Peer = value; break;
                 case "--url": o.Url = value.TrimEnd('/'); break;
                 case "--case": o.Cases.Add(value); break;
+                case "--group": o.Group = int.Parse(value, CultureInfo.InvariantCulture); break;
                 case "--set": o.Settings.AddRange(["--" + value.Split('=', 2)[0], value.Split('=', 2)[1]]); break;
                 default: throw new ArgumentException("unknown flag " + args[i]);
             }

@@ -98,16 +98,19 @@ public sealed class PlayerStore(Database database)
     /// rows whose name alone changed (no index holds it), rows whose place on a score board changed, and
     /// rows whose race counters changed. A row that no record changes is not written (updated_at is when
     /// a row last changed). Null (and nothing stored) when another process registered one
-    /// of the new ids meanwhile.</summary>
+    /// of the new ids meanwhile. On PostgreSQL the group takes two round trips where it took four: the
+    /// transaction begins with the read, and the writes and the commit go together (a connection given
+    /// back to the pool inside a transaction is rolled back).</summary>
     async Task<StoreOutcome[]> TryStoreAtOnceAsync(DbConnection connection, IReadOnlyList<PlayerRecord> batch, List<BoardChange> changes, CancellationToken ct)
     {
         var outcomes = new StoreOutcome[batch.Count];
-        await using var transaction = await connection.BeginTransactionAsync(ct);
+        bool inline = database.Kind == DatabaseKind.Postgres;
+        await using var transaction = inline ? null : await connection.BeginTransactionAsync(ct);
         var rows = new Dictionary<string, Row>(batch.Count, StringComparer.Ordinal);
         await using (var select = connection.CreateCommand())
         {
             select.Transaction = transaction;
-            var text = new StringBuilder("SELECT ").Append(RowColumns).Append(" FROM players WHERE id_user IN (");
+            var text = new StringBuilder(inline ? "BEGIN; SELECT " : "SELECT ").Append(RowColumns).Append(" FROM players WHERE id_user IN (");
             var ids = new HashSet<string>(StringComparer.Ordinal);
             foreach (var p in batch)
             {
@@ -163,13 +166,28 @@ public sealed class PlayerStore(Database database)
         }
         if (inserts.Count > 0 && await InsertAsync(connection, transaction, inserts, ct) != inserts.Count)
         {
-            await transaction.RollbackAsync(ct);
+            if (transaction != null) await transaction.RollbackAsync(ct);
+            else await ExecuteAsync(connection, "ROLLBACK", ct);
             return null;
         }
-        await UpdateAsync(connection, transaction, named, NamedColumns, ct);
-        await UpdateAsync(connection, transaction, ranked, RankedColumns, ct);
-        await UpdateAsync(connection, transaction, counted, CountedColumns, ct);
-        await transaction.CommitAsync(ct);
+        if (inline)
+        {
+            await using var writes = connection.CreateCommand();
+            var text = new StringBuilder();
+            int n = 0;
+            AppendUpdates(text, writes, named, NamedColumns, ref n);
+            AppendUpdates(text, writes, ranked, RankedColumns, ref n);
+            AppendUpdates(text, writes, counted, CountedColumns, ref n);
+            writes.CommandText = text.Append("COMMIT").ToString();
+            await writes.ExecuteNonQueryAsync(ct);
+        }
+        else
+        {
+            await UpdateAsync(connection, transaction, named, NamedColumns, ct);
+            await UpdateAsync(connection, transaction, ranked, RankedColumns, ct);
+            await UpdateAsync(connection, transaction, counted, CountedColumns, ct);
+            await transaction.CommitAsync(ct);
+        }
 
         if (changes != null)
             foreach (var (id, row) in rows)
@@ -204,10 +222,10 @@ public sealed class PlayerStore(Database database)
         _ => throw new ArgumentOutOfRangeException(nameof(column)),
     };
 
-    /// <summary>Appends "(@p0, @p1, ...), (...)" for the rows and adds their values.</summary>
-    static void AppendValues(StringBuilder text, DbCommand command, List<(string Id, Row Row)> rows, int from, int count, string[] columns)
+    /// <summary>Appends "(@p0, @p1, ...), (...)" for the rows and adds their values, numbering the
+    /// parameters on from <paramref name="n"/>.</summary>
+    static void AppendValues(StringBuilder text, DbCommand command, List<(string Id, Row Row)> rows, int from, int count, string[] columns, ref int n)
     {
-        int n = 0;
         for (int i = from; i < from + count; i++)
         {
             if (i > from) text.Append(", ");
@@ -233,7 +251,8 @@ public sealed class PlayerStore(Database database)
             await using var command = connection.CreateCommand();
             command.Transaction = transaction;
             var text = new StringBuilder("INSERT INTO players (").Append(RowColumns).Append(") VALUES ");
-            AppendValues(text, command, rows, from, count, AllColumns);
+            int n = 0;
+            AppendValues(text, command, rows, from, count, AllColumns, ref n);
             command.CommandText = text.Append(" ON CONFLICT (id_user) DO NOTHING").ToString();
             inserted += await command.ExecuteNonQueryAsync(ct);
         }
@@ -243,20 +262,44 @@ public sealed class PlayerStore(Database database)
     /// <summary>Sets the named columns of existing rows, one statement per slice of rows.</summary>
     static async Task UpdateAsync(DbConnection connection, DbTransaction transaction, List<(string Id, Row Row)> rows, string[] columns, CancellationToken ct)
     {
-        string[] withId = ["id_user", .. columns];
         for (int from = 0; from < rows.Count; from += RowsPerStatement)
         {
-            int count = Math.Min(RowsPerStatement, rows.Count - from);
             await using var command = connection.CreateCommand();
             command.Transaction = transaction;
-            var text = new StringBuilder("WITH v (").Append(string.Join(", ", withId)).Append(") AS (VALUES ");
-            AppendValues(text, command, rows, from, count, withId);
-            text.Append(") UPDATE players SET ");
-            for (int c = 0; c < columns.Length; c++)
-                text.Append(c > 0 ? ", " : "").Append(columns[c]).Append(" = v.").Append(columns[c]);
-            command.CommandText = text.Append(" FROM v WHERE players.id_user = v.id_user").ToString();
+            var text = new StringBuilder();
+            int n = 0;
+            AppendUpdate(text, command, rows, from, Math.Min(RowsPerStatement, rows.Count - from), columns, ref n);
+            command.CommandText = text.ToString();
             await command.ExecuteNonQueryAsync(ct);
         }
+    }
+
+    /// <summary>The update statements of <see cref="UpdateAsync"/>, each followed by "; ", into one command.</summary>
+    static void AppendUpdates(StringBuilder text, DbCommand command, List<(string Id, Row Row)> rows, string[] columns, ref int n)
+    {
+        for (int from = 0; from < rows.Count; from += RowsPerStatement)
+        {
+            AppendUpdate(text, command, rows, from, Math.Min(RowsPerStatement, rows.Count - from), columns, ref n);
+            text.Append("; ");
+        }
+    }
+
+    static void AppendUpdate(StringBuilder text, DbCommand command, List<(string Id, Row Row)> rows, int from, int count, string[] columns, ref int n)
+    {
+        string[] withId = ["id_user", .. columns];
+        text.Append("WITH v (").Append(string.Join(", ", withId)).Append(") AS (VALUES ");
+        AppendValues(text, command, rows, from, count, withId, ref n);
+        text.Append(") UPDATE players SET ");
+        for (int c = 0; c < columns.Length; c++)
+            text.Append(c > 0 ? ", " : "").Append(columns[c]).Append(" = v.").Append(columns[c]);
+        text.Append(" FROM v WHERE players.id_user = v.id_user");
+    }
+
+    static async Task ExecuteAsync(DbConnection connection, string sql, CancellationToken ct)
+    {
+        await using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        await command.ExecuteNonQueryAsync(ct);
     }
 
     /// <summary>The careful way, record by record, re-reading a secret that another process has just
