@@ -1,5 +1,5 @@
-// How the game's content meets the engine's loader: the game's behaviour types, the sounds that
-// content names, and the first scene.
+// How the game's content meets the engine's loader: the game's behaviour types, its tables, the sounds
+// that content names, the triggers its behaviours fire, and the first scene.
 using Pindara.Engine.Audio;
 using Pindara.Engine.Content;
 
@@ -15,6 +15,8 @@ public static class GameContent
         GameIcons.Install();
         db.RegisterAssembly(typeof(GameContent).Assembly);
         db.RegisterAsset<AudioClip>(Sound);
+        db.RegisterBindingCheck(CallAniRandom.CheckTrigger);
+        GameTables.Register(db);
     }
 
     /// <summary>A synthesised sound by name, made once and shared; null for a name no sound has.</summary>

@@ -2,6 +2,8 @@
 using Pindara;
 using Pindara.Game;
 
+// The texts, tuning and shop catalogue are read before anything else, flags included, uses them.
+if (!GameTables.CanLoad(Console.Error)) return PindaraGame.ExitBrokenContent;
 var options = LaunchOptions.Parse(args, Console.Out, Console.Error, out int exit);
 if (options == null) return exit;
 if (!Hosts.SizeFits(options, Console.Error)) return 2;

@@ -3,8 +3,8 @@
 
 Usage: subset.py SOURCE_FONT_DIR OUT_DIR [REPO_ROOT]
 
-The characters come from every text of the localisation table and the rest of the game code
-(src/Pindara.Game/**/*.cs), the UI sample (src/Pindara.Engine.Raylib/Ui/*.cs) and every content file
+The characters come from every text of the localisation table (src/Pindara.Content/texts/texts.yaml),
+the game code (src/Pindara.Game/**/*.cs), the UI sample (src/Pindara.Engine.Raylib/Ui/*.cs) and every content file
 (src/Pindara.Content/**/*.yaml), plus generous fixed sets per script, so that texts added later still
 render: Latin with Vietnamese and Cyrillic for the Latin font, the Arabic block with its presentation
 forms, JIS X 0208 level 1 for Japanese, KS X 1001 hangul for Korean and GB2312 level 1 for Chinese. Drop a
@@ -76,7 +76,7 @@ ESCAPE = re.compile(r'\\u([0-9a-fA-F]{4})|\\U([0-9a-fA-F]{8})')
 
 
 def used_characters(repo):
-    # The text table is in presentation/; other game code holds a few texts of its own (names, labels).
+    # The text table is the content file texts/texts.yaml; game code holds a few texts of its own (names, labels).
     files = glob.glob(os.path.join(repo, 'src/Pindara.Game/**/*.cs'), recursive=True)
     files += glob.glob(os.path.join(repo, 'src/Pindara.Engine.Raylib/Ui/*.cs'))
     files += glob.glob(os.path.join(repo, 'src/Pindara.Content/**/*.yaml'), recursive=True)

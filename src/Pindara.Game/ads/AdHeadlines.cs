@@ -5,11 +5,18 @@ namespace Pindara.Game;
 
 public static class AdHeadlines
 {
-    // [hoverboard ? 1 : 0][item][language]
-    static string[][][] made;
+    // [hoverboard ? 1 : 0][item][language]; made once from the texts, which never change, on first use
+    // (the holder's explicit constructor keeps it from happening earlier).
+    static class Made
+    {
+        public static readonly string[][][] all = [Make(AllLanguages.heroInfoHero), Make(AllLanguages.heroInfoHoverboard)];
+        static Made() { }
+    }
+
+    static string[][][] made => Made.all;
 
     /// <summary>Makes every headline now (idempotent).</summary>
-    public static void Prepare() => made ??= [Make(AllLanguages.heroInfoHero), Make(AllLanguages.heroInfoHoverboard)];
+    public static void Prepare() => _ = Made.all;
 
     /// <summary>How many heroes or hoverboards there are to name.</summary>
     public static int Count(bool hoverboard)

@@ -1,11 +1,13 @@
-// The localisation table: every text the player reads, in eleven languages, compiled in and built
-// once on first use. A key is a row of eleven texts in language order; look one up at Modules.indexLanguage.
-using System.Globalization;
+// The localisation table: every text the player reads, in eleven languages, read once per process from
+// the content file texts/texts.yaml. A key is a row of eleven texts in language order; look one up at
+// Modules.indexLanguage. Each row below is a key the game reads: the texts file must give it in every
+// language (the load fails naming the file and line otherwise), and a key the file has but no row
+// declares is refused as unknown. A new text is a row here and its eleven texts in the file.
 using System.Reflection;
 
 namespace Pindara.Game;
 
-public static partial class AllLanguages
+public static class AllLanguages
 {
     /// <summary>The game's name, joined into several texts.</summary>
     public const string gameName = "Pindara - Multiplayer Runner";
@@ -17,11 +19,9 @@ public static partial class AllLanguages
     /// <summary>Whether each language may be chosen in this build (a session may offer fewer: Modules.listSupport).</summary>
     public static readonly IReadOnlyList<bool> listSupport = Array.AsReadOnly(new[] { true, true, true, true, true, true, true, true, true, true, true });
     /// <summary>Each language's name in its own script.</summary>
-    public static readonly List<string> listLanguage = new()
-        { "English", "Русский", "Français", "Deutsch", "Español", "Português", "عربى", "日本語", "한국어", "中文", "Tiếng Việt" };
+    public static readonly List<string> listLanguage;
     /// <summary>Each language's code, as saved under "SaveSetLanguage".</summary>
-    public static readonly List<string> listLangShort = new()
-        { "EN", "RU", "FR", "DE", "ES", "PT", "SA", "JP", "KR", "CN", "VN" };
+    public static readonly List<string> listLangShort = new(LanguageCodes.All);
 
     // ---- text keys: eleven texts each, in language order -----------------------------------------
 
@@ -242,82 +242,29 @@ public static partial class AllLanguages
     public static readonly string[] keysBuyCoins;
 
     /// <summary>The invite reward joined into menuNoteInvite when the table was built.</summary>
-    public static int coinBonusInviteBuilt { get; private set; }
+    public static int coinBonusInviteBuilt { get; }
 
-    // Built once per process, on first use, and never changed afterwards: every session reads the same table.
-    static AllLanguages() => Build(Modules.DefaultCoinBonusInvite);
+    /// <summary>The table as read from the content file texts/texts.yaml.</summary>
+    public static readonly LanguageTable table;
+
+    // Read once per process, on first use, and never changed afterwards: every session reads the same table.
+    static AllLanguages()
+    {
+        table = GameTables.Loaded.texts;
+        foreach (var f in typeof(AllLanguages).GetFields(BindingFlags.Public | BindingFlags.Static))
+        {
+            if (!f.IsInitOnly) continue;
+            if (f.FieldType == typeof(string[])) f.SetValue(null, table.Row(f.Name));
+            else if (f.FieldType == typeof(string[][])) f.SetValue(null, table.Items(f.Name));
+        }
+        listLanguage = new List<string>(table.names);
+        coinBonusInviteBuilt = table.coinBonusInvite;
+    }
 
     /// <summary>The invite note in every language for a reward, as the table would join it in.</summary>
-    public static string[] InviteNotes(int invite)
-    {
-        var columns = Columns(gameName, invite.ToString(CultureInfo.InvariantCulture));
-        var notes = new string[columns.Length];
-        for (int i = 0; i < columns.Length; i++) notes[i] = columns[i].menuNoteInvite;
-        return notes;
-    }
-
-    // Builds every row from the language columns, joining in the game name and the invite reward.
-    static void Build(int invite)
-    {
-        var columns = Columns(gameName, invite.ToString(CultureInfo.InvariantCulture));
-        if (columns.Length != countLanguage)
-            throw new InvalidOperationException($"The localisation table has {columns.Length} language columns, not {countLanguage}.");
-
-        var texts = new List<string>[countLanguage];
-        for (int i = 0; i < countLanguage; i++) texts[i] = new List<string> { listLanguage[i] };
-
-        foreach (var source in typeof(LanguageTexts).GetFields(BindingFlags.Public | BindingFlags.Instance))
-        {
-            var target = typeof(AllLanguages).GetField(source.Name, BindingFlags.Public | BindingFlags.Static)
-                ?? throw new InvalidOperationException($"AllLanguages has no row for the key {source.Name}.");
-            if (source.FieldType == typeof(string))
-            {
-                var row = new string[countLanguage];
-                for (int i = 0; i < countLanguage; i++) texts[i].Add(row[i] = (string)source.GetValue(columns[i]));
-                target.SetValue(null, row);
-            }
-            else
-            {
-                // Item lists: transpose the per-language lists into one row per item.
-                int items = ((string[])source.GetValue(columns[0])).Length;
-                var rows = new string[items][];
-                for (int item = 0; item < items; item++)
-                {
-                    rows[item] = new string[countLanguage];
-                    for (int i = 0; i < countLanguage; i++)
-                    {
-                        var list = (string[])source.GetValue(columns[i]);
-                        if (list.Length != items)
-                            throw new InvalidOperationException($"{listLanguage[i]} has {list.Length} items in {source.Name}, English has {items}.");
-                        texts[i].Add(rows[item][i] = list[item]);
-                    }
-                }
-                target.SetValue(null, rows);
-            }
-        }
-        coinBonusInviteBuilt = invite;
-        textsOfLanguage = texts;
-    }
-
-    static List<string>[] textsOfLanguage;
+    public static string[] InviteNotes(int invite) => table.InviteNotes(invite);
 
     /// <summary>Every text drawn in a language's fonts: its name in the language list, then each key's
     /// and each item's text in that language, colour tags as stored. Font atlases take their characters from these.</summary>
-    public static IReadOnlyList<string> TextsOfLanguage(int language) => textsOfLanguage[language];
-
-    // The language columns in index order; each lives in its own file.
-    static LanguageTexts[] Columns(string gameName, string coinBonusInvite) => new[]
-    {
-        English(gameName, coinBonusInvite),
-        Russian(gameName, coinBonusInvite),
-        French(gameName, coinBonusInvite),
-        German(gameName, coinBonusInvite),
-        Spanish(gameName, coinBonusInvite),
-        Portuguese(gameName, coinBonusInvite),
-        Arabic(gameName, coinBonusInvite),
-        Japanese(gameName, coinBonusInvite),
-        Korean(gameName, coinBonusInvite),
-        Chinese(gameName, coinBonusInvite),
-        Vietnamese(gameName, coinBonusInvite),
-    };
+    public static IReadOnlyList<string> TextsOfLanguage(int language) => table.TextsOfLanguage(language);
 }

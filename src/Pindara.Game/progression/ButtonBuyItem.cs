@@ -1,5 +1,5 @@
-// The buy button of a single-use row. Its price is a number of the row's catalogue entry (the price
-// label only shows it). The coin check comes before the stock limit, so a player at the limit without
+// The buy button of a single-use row. Its price is its code's entry in the shop's catalogue
+// (progression/shop.yaml; the price label only shows it). The coin check comes before the stock limit, so a player at the limit without
 // the coins is told about the coins. Coins and the item are saved in one write; the mystery box is not
 // charged here but when its reward is drawn, together with the reward.
 using Pindara.Engine;
@@ -20,8 +20,8 @@ public sealed class ButtonBuyItem : GameBehaviour
     }
 
     public int codeItem;
-    /// <summary>The price in coins.</summary>
-    public int price;
+    /// <summary>The price in coins, from the shop's catalogue.</summary>
+    public int price => ShopItemCodes.Price(codeItem);
     /// <summary>Shows the price.</summary>
     public Label textCost;
     public Label textNote;
@@ -53,7 +53,7 @@ public sealed class ButtonBuyItem : GameBehaviour
         Modules.PlayAudioClipFree(Modules.audioButton, false);
         int coins = Modules.totalCoin - Modules.boxChargePending;
         if (price > coins) return Refuse(AllLanguages.shopNotEnough, Outcome.NotEnoughCoins);
-        if (codeItem == ShopItemCodes.MysteryBox)
+        if (ShopItemCodes.OpensBox(codeItem))
         {
             return PageOpenMysteryBox.OpenBought(Modules, price) ? Outcome.BoxOpened : Outcome.Unavailable;
         }

@@ -21,7 +21,7 @@ public sealed class BuyItemController : GameBehaviour
     }
 
     /// <summary>What the row's total label says for a code.</summary>
-    public static string TotalText(Modules Modules, int code) => code == ShopItemCodes.MysteryBox
+    public static string TotalText(Modules Modules, int code) => ShopItemCodes.OpensBox(code)
         ? Modules.Localisation.Text(AllLanguages.shopUseRight)
         : Modules.Localisation.Text(AllLanguages.shopTotal) + " " + ShopItemCodes.Stock(Modules, code).ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -46,7 +46,7 @@ public abstract class CooldownReward : GameBehaviour, IInputHandler
     protected override void Awake()
     {
         rewardCall = CallReward;
-        LanguageRelabel.Of(World).Register(gameObject, nameof(RelabelOpen));
+        LanguageRelabel.Of(World).Register(this, RelabelOpen);
     }
 
     protected override void OnEnable() => InputRouter.Of(World).Push(this, InputLayer.Dialog);

@@ -38,7 +38,7 @@ public sealed class MessageBuyKeys : GameBehaviour, IKeyShop, IInputHandler
     protected override void Awake()
     {
         videoAnswer = CallRewardVideo;
-        LanguageRelabel.Of(World).Register(gameObject, nameof(RelabelOpen));
+        LanguageRelabel.Of(World).Register(this, RelabelOpen);
     }
 
     protected override void OnEnable() => InputRouter.Of(World).Push(this, InputLayer.Dialog);

@@ -11,7 +11,8 @@ public sealed class UpgradesController : GameBehaviour
     public ImageBox progressBox;
     public Label textCost;
     public Label textNote;
-    public float maxCost = 256000f;
+    /// <summary>The price cap; the catalogue's unless a row sets its own.</summary>
+    public float maxCost = GameTables.Loaded.shop.upgradePriceCap;
 
     protected override void OnEnable()
     {

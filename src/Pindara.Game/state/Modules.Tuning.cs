@@ -1,4 +1,5 @@
-// Tuning values of the game and the score-service settings. They are not changed after start unless a
+// Tuning values of the game and the score-service settings. The [Tuning] fields take their values from
+// the content file state/tuning.yaml when the session is made; none is changed after start unless a
 // field says so.
 using System.Numerics;
 
@@ -9,60 +10,60 @@ public sealed partial class Modules
     // ---- tuning ------------------------------------------------------------------------------
 
     /// <summary>Cap of speedGame.</summary>
-    public float maxSpeedGame = 1.5f;
+    [Tuning] public float maxSpeedGame;
     /// <summary>Added speed and maximum playback speed of the run animations of hero and chaser.</summary>
-    public float moreSpeedAni = 0f, maxSpeedAni = 1.75f;
+    [Tuning] public float moreSpeedAni, maxSpeedAni;
     /// <summary>Power-up duration ranges in seconds (minimum, maximum), before upgrades.</summary>
-    public Vector2 timeUseSkis = new(10, 12);
-    public Vector2 timeUsePower = new(5, 10);
-    public Vector2 timeUseMagnet = new(5, 10);
-    public Vector2 timeUseRocket = new(5, 10);
-    public Vector2 timeUseXPoint = new(5, 10);
-    public Vector2 timeUseCable = new(5, 10);
+    [Tuning] public Vector2 timeUseSkis;
+    [Tuning] public Vector2 timeUsePower;
+    [Tuning] public Vector2 timeUseMagnet;
+    [Tuning] public Vector2 timeUseRocket;
+    [Tuning] public Vector2 timeUseXPoint;
+    [Tuning] public Vector2 timeUseCable;
     /// <summary>Seconds added to both ends of a duration range per upgrade level.</summary>
-    public float timeAddPerLevel = 3f;
+    [Tuning] public float timeAddPerLevel;
     /// <summary>Highest upgrade level.</summary>
-    public int maxLevelItem = 10;
+    [Tuning] public int maxLevelItem;
     /// <summary>Caps on the owned counts.</summary>
-    public int maxHoverboard = 9999, maxHeadstart = 10, maxScorebooster = 7;
+    [Tuning] public int maxHoverboard, maxHeadstart, maxScorebooster;
     /// <summary>Seconds after a stumble (and after a run start) before the chaser drops back a level.</summary>
-    public int timeFarEnemy = 5;
+    [Tuning] public int timeFarEnemy;
     /// <summary>speedAddMoreUse right after a stumble.</summary>
-    public float speedSlowCollider = 0f;
+    [Tuning] public float speedSlowCollider;
     /// <summary>speedAddMoreUse while flying.</summary>
-    public float speedAddUseRocket = 2f;
+    [Tuning] public float speedAddUseRocket;
     /// <summary>Radius, times speedGame, cleared of obstacles and items around the hero on a continue.</summary>
-    public float rangeReborn = 100f;
+    [Tuning] public float rangeReborn;
     /// <summary>Distance ahead of the hero at which moving obstacles start moving.</summary>
-    public float rangeRunObj = 100f;
+    [Tuning] public float rangeRunObj;
     /// <summary>Distance ahead within which coins are shown.</summary>
-    public float rangeShowCoin = 50f;
+    [Tuning] public float rangeShowCoin;
     /// <summary>Distance ahead within which obstacles and pickups are hidden when placed while the hero is not running.</summary>
-    public float rangeTakeOff = 30f;
+    [Tuning] public float rangeTakeOff;
     /// <summary>Distance behind the hero after which objects are hidden.</summary>
-    public float rangeHireBack = 10f;
+    [Tuning] public float rangeHireBack;
     /// <summary>Delay in seconds before the world starts moving in the bonus-road scene.</summary>
-    public float timeShowChest = 1.5f;
+    [Tuning] public float timeShowChest;
     /// <summary>Coin-sound pitch range and step.</summary>
-    public float maxPitchCoin = 0.95f, minPitchCoin = 0.75f, numChangePith = 0.04f;
+    [Tuning] public float maxPitchCoin, minPitchCoin, numChangePith;
     /// <summary>Reference screen size against which swipe distances are scaled.</summary>
-    public Vector2 KTCScenes = new(480, 800);
+    [Tuning] public Vector2 KTCScenes;
     /// <summary>An interstitial is shown at every timeShowInterstitial-th end of a run.</summary>
-    public int timeShowInterstitial = 1;
+    [Tuning] public int timeShowInterstitial;
     /// <summary>Game overs counted since the last interstitial.</summary>
     public int runTimeShowInterstitial = 0;
     /// <summary>What a watched rewarded advert pays: "Skis", "Key" or "DoubleCoins"; set by the caller first.</summary>
     public string itemBonusViewAds = "Skis";
     /// <summary>Hoverboards paid by a rewarded advert: a random integer from x up to but not including y.</summary>
-    public Vector2 numberSkisBonus = new(1, 3);
+    [Tuning] public Vector2 numberSkisBonus;
     /// <summary>Keys paid by a rewarded advert, same rule.</summary>
-    public Vector2 numberKeyBonus = new(1, 2);
+    [Tuning] public Vector2 numberKeyBonus;
     /// <summary>Coins a key costs in the box that opens when a continue lacks keys.</summary>
-    public int coinPriceKey = 500;
+    [Tuning] public int coinPriceKey;
     /// <summary>Hoverboard given with the first-continue bonus.</summary>
-    public string codeSkisReward = "002";
+    [Tuning] public string codeSkisReward;
     /// <summary>Hero given for a share.</summary>
-    public string codeHeroReward = "002";
+    [Tuning] public string codeHeroReward;
 
     /// <summary>Highest value of the launch counter.</summary>
     public const int maxTotalUseGame = 1000;
@@ -78,9 +79,9 @@ public sealed partial class Modules
     public string linkGetMissions = "http://127.0.0.1:5860/GetMissions.php";
     public string linkGetChallenge = "http://127.0.0.1:5860/GetChallenge.php";
     /// <summary>Poll interval in seconds while waiting for a request.</summary>
-    public float requestTime = 0.1f;
+    [Tuning] public float requestTime;
     /// <summary>Request time-out in seconds.</summary>
-    public float maxTime = 10f;
+    [Tuning] public float maxTime;
     /// <summary>The game's store page (a setting); empty while none is configured.</summary>
     public string linkStoreGame = "";
     /// <summary>Picture and link added to shares.</summary>

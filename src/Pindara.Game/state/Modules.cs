@@ -27,7 +27,7 @@ public sealed partial class Modules
     /// <summary>The floating plus-points labels, made ahead.</summary>
     public readonly AddPointLabels AddPointLabels;
 
-    /// <summary>A fresh session: every field at its initial value, the saved ones at the SavedProgress table's.</summary>
+    /// <summary>A fresh session: every field at its initial value, the tuning at the content's, the saved ones at the SavedProgress table's.</summary>
     public Modules()
     {
         SaveLoadData = new SaveLoadData(GamePlatform);
@@ -36,6 +36,7 @@ public sealed partial class Modules
         KeyHints = new KeyHints(this);
         TrackHud = new TrackHud(this);
         AddPointLabels = new AddPointLabels(this);
+        GameTables.Loaded.tuning.ApplyTo(this);
         SavedProgress.ResetAll(this);
     }
 

@@ -144,6 +144,12 @@ public sealed class SavedValue<T> : SavedValue
 
     public override void Reset(Modules m) => set(m, initial());
 
+    /// <summary>The session's field this entry saves.</summary>
+    public T Get(Modules m) => get(m);
+
+    /// <summary>Sets the session's field (not the store: Save writes it).</summary>
+    public void Set(Modules m, T value) => set(m, value);
+
     public override string StoredText(Modules m) => encode(get(m));
 
     public override object Capture(Modules m) => copy != null ? copy(get(m)) : get(m);
