@@ -42,7 +42,7 @@ public sealed class PindaraGame : IDisposable
 
     /// <summary>Where --verify writes its one line of JSON.</summary>
     public TextWriter output = Console.Out;
-    Pindara.Shared.Replays.Replay replayToVerify;
+    Pindara.Shared.Replays.Replay replayToVerify, replayToPlay;
     ReplayPlayer replayPlayer;
 
     public IHost Host { get; private set; }
@@ -68,6 +68,16 @@ public sealed class PindaraGame : IDisposable
             catch (Pindara.Shared.Replays.ReplayFormatException e)
             {
                 ReplayCheck.WriteVerdict(output, default, false, e.Message);
+                return ExitReplayUnreadable;
+            }
+        }
+        string playFile = options.replay ?? options.ghost;
+        if (playFile != null)
+        {
+            try { replayToPlay = Pindara.Shared.Replays.ReplayReader.ReadFile(playFile); }
+            catch (Pindara.Shared.Replays.ReplayFormatException e)
+            {
+                error.WriteLine($"pindara: cannot {(options.replay != null ? "watch" : "race")} {playFile}: {e.Message}");
                 return ExitReplayUnreadable;
             }
         }
@@ -135,6 +145,13 @@ public sealed class PindaraGame : IDisposable
         if (recording != 0) return recording;
         profile.InstallInto(world);
         InstallDesktopServices(world);
+        // A replay being checked posts nothing and keeps nothing: whoever's run it is, the profile and the
+        // score service never see it.
+        if (replayToVerify != null)
+        {
+            world.SetService<IHttpClient>(OfflineHttpClient.Instance);
+            world.SetService<IPreferencesStore>(new MemoryPreferencesStore());
+        }
         content.Attach(world);
         AdvertsInstall.Into(world, content);
         if (options.language >= 0) ApplyLanguageAfterLoad(world, options.language);
@@ -179,6 +196,10 @@ public sealed class PindaraGame : IDisposable
             if (options.race && Host.IsHeadless) KeepPaceWithWallClock(frame + 1, report);
         }
         GCSettings.LatencyMode = latency;
+        // A ghost's or a watched replay's world goes with the session (with its temporary folder).
+        world.GetService<GhostRace>()?.Stop();
+        var watching = world.GetService<ReplayWatch>();
+        if (watching != null) { watching.leaveQuits = false; watching.Leave(); }
         bool closed = Host.CloseRequested || closeAsked;
         if (closed) EndRunOnClose();
         // A run still under way when the session ends is recorded as far as it went.
@@ -435,7 +456,8 @@ public sealed class PindaraGame : IDisposable
         string shown = dialog is not { hasShown: true } ? "none"
             : dialog.shown switch { Pindara.Shared.Relay.RaceOutcome.Win => "win", Pindara.Shared.Relay.RaceOutcome.Lose => "lose", _ => "none" };
         return new RunReport.Race(manager?.verdict ?? "none", shown, manager?.verdictOpponent,
-            manager?.Client?.PlayerName ?? Modules.namePlayOnline, Modules.GamePlatform.device.DeviceUniqueIdentifier, Modules.totalWin, Modules.bonusWin);
+            manager?.Client?.PlayerName ?? Modules.namePlayOnline, Modules.GamePlatform.device.DeviceUniqueIdentifier, Modules.totalWin, Modules.bonusWin,
+            manager?.replaySentBytes ?? 0);
     }
 
     // What the window says once the menu is up (the profile was damaged and recovered), or null.
@@ -455,6 +477,13 @@ public sealed class PindaraGame : IDisposable
             if (options.tour != null) { pilot.dialogDelay = 3f; pilot.pauseAt = 8f; pilot.steerFor = 14f; pilot.resultsDelay = 14f; }
         }
         if (options.open != null) session.AddBehaviour<PageOpener>().page = options.open;
+        if (replayToPlay != null)
+        {
+            var launch = session.AddBehaviour<ReplayLaunch>();
+            launch.replay = replayToPlay;
+            launch.watch = options.replay != null;
+            launch.name = Path.GetFileNameWithoutExtension(options.replay ?? options.ghost);
+        }
         if (options.advert != null) session.AddBehaviour<AdvertShowcase>().kind = options.advert;
         if (options.raceShots != null)
         {

@@ -96,6 +96,13 @@ public static class AllLanguages
     public static readonly string[] raceRoomName;
     public static readonly string[] raceWaitResult;
     public static readonly string[] raceDraw;
+    public static readonly string[] ghostName;
+    public static readonly string[] ghostRace;
+    public static readonly string[] ghostWatch;
+    public static readonly string[] ghostRaceInstead;
+    public static readonly string[] ghostNoReplay;
+    public static readonly string[] watchTitle;
+    public static readonly string[] watchKeys;
     public static readonly string[] menuYes;
     public static readonly string[] menuNo;
     public static readonly string[] menuInforDetail;

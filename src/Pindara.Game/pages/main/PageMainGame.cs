@@ -307,9 +307,9 @@ public sealed partial class PageMainGame : GameBehaviour, IInputHandler, IGamePa
             hero = copy.GetBehaviour<HeroController>();
             // A display pose until play begins (SetupCharacterPlay makes it the playing hero); it keeps its body.
             if (hero != null) hero.onlyShowMenu = 1;
-            hero?.CallAniMenu(hero.aniActionMenu, 1f, true);
+            hero?.CallAniMenu(hero.Definition.aniActionMenu, 1f, true);
             var skis = FindSkis(Modules.codeSkisUse) ?? skisFallback;
-            if (hero != null && skis != null) hero.mySkis = skis;
+            if (hero != null && skis != null) hero.Definition.mySkis = skis;
         }
 
         CancelScheduled(hideCarPoliceCall);
@@ -323,7 +323,7 @@ public sealed partial class PageMainGame : GameBehaviour, IInputHandler, IGamePa
             carPolice.transform.position = carAt;
         }
 
-        if (hero != null && hero.mySkis != null) Modules.SetModelUseItem(Modules.mainCharacter, hero.codeBody, hero.mySkis, "Skis", true);
+        if (hero != null && hero.Definition.mySkis != null) Modules.SetModelUseItem(Modules.mainCharacter, hero.Definition.codeBody, hero.Definition.mySkis, "Skis", true);
         hero?.PrepareItemModels(); // so the run's first pickups build nothing
         hero?.PrepareClips(); // and its first jumps and rolls bind nothing
 
@@ -399,6 +399,8 @@ public sealed partial class PageMainGame : GameBehaviour, IInputHandler, IGamePa
         waitCameraMove = true;
         runsStarted++;
         RunRecorder.Of(World)?.Play();
+        // After the recorder took the play's draws: the track from here is the play's, in a replay too.
+        Modules.terrainController?.ReseedTrack();
     }
 
     /// <summary>The run begins as the camera starts its swing.</summary>
@@ -418,13 +420,13 @@ public sealed partial class PageMainGame : GameBehaviour, IInputHandler, IGamePa
         {
             Modules.RemoveModelUseItem(heroObject, "Skis");
             pointHeroTarget = heroObject.transform.position;
-            var mark = hero != null ? hero.pointShowHero : Vector3.Zero;
+            var mark = hero != null ? hero.Definition.pointShowHero : Vector3.Zero;
             heroObject.transform.position = new Vector3(mark.X, Modules.pointHeroTerrain, mark.Z);
             heroObject.transform.rotation = Quaternion.Identity;
             if (hero != null)
-                for (int i = 0; i < hero.listObjectHide.Count; i++) hero.listObjectHide[i]?.SetActive(false);
+                for (int i = 0; i < hero.Definition.listObjectHide.Count; i++) hero.Definition.listObjectHide[i]?.SetActive(false);
         }
-        timeAniStart = hero != null ? hero.CallAniMenu(hero.aniOhNoMenu, 1f, false) : 0f;
+        timeAniStart = hero != null ? hero.CallAniMenu(hero.Definition.aniOhNoMenu, 1f, false) : 0f;
         runTimeAniStart = 0f;
         mesAniStart = true;
         var enemy = createEnemyLeft?.GetBehaviour<EnemyController>();
@@ -558,7 +560,8 @@ public sealed partial class PageMainGame : GameBehaviour, IInputHandler, IGamePa
         panelChallenge?.SetActive(false);
         if (Modules.gameGuide == "YES")
         {
-            if (Modules.startViewOnline)
+            // A race, online or against a ghost, is no place for the guide.
+            if (Modules.startViewOnline || GhostRace.Active(World))
             {
                 Modules.gameGuide = "NO";
                 return;
