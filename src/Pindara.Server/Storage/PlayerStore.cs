@@ -124,7 +124,7 @@ public sealed class PlayerStore(Database database)
     /// rows whose name alone changed (no index holds it), rows whose place on a score board changed, and
     /// rows whose race counters changed. A row that no record changes is not written (updated_at is when
     /// a row last changed). Null (and nothing stored) when another process registered one
-    /// of the new ids meanwhile. On PostgreSQL the group takes two round trips where it took four: the
+    /// of the new ids meanwhile. On PostgreSQL the group takes two round trips where it took three: the
     /// transaction begins with the read, and the writes and the commit go together (a connection given
     /// back to the pool inside a transaction is rolled back).</summary>
     async Task<StoreOutcome[]> TryStoreAtOnceAsync(DbConnection connection, IReadOnlyList<PlayerRecord> batch, List<BoardChange> changes, CancellationToken ct)
