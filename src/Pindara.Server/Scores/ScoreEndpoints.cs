@@ -106,7 +106,7 @@ public static class ScoreEndpoints
         string? error = null;
         if (form == null || !RecordForm.TryField(form, ScoreRecord.FieldIdUser, out string? id, ref error) || !RecordForm.IsInstallId(id))
         { await Answers.Failure(context, StatusCodes.Status400BadRequest, "bad replay request"); return; }
-        byte[] replay = await context.RequestServices.GetRequiredService<PlayerStore>().ReadReplayAsync(id, context.RequestAborted);
+        byte[]? replay = await context.RequestServices.GetRequiredService<PlayerStore>().ReadReplayAsync(id, context.RequestAborted);
         if (replay == null) { await Answers.Failure(context, StatusCodes.Status404NotFound, "no replay"); return; }
         context.Response.ContentType = "application/octet-stream";
         context.Response.ContentLength = replay.Length;

@@ -1,4 +1,3 @@
-#nullable disable // converted once the changes in flight have landed
 // Opens connections to the server's database: SQLite for a file ("Data Source=FILE"), PostgreSQL
 // for a server ("Host=..."). The two differ only in the few places this class names.
 using System.Data.Common;
@@ -12,17 +11,17 @@ public enum DatabaseKind { Sqlite, Postgres }
 public sealed class Database : IAsyncDisposable
 {
     readonly string connectionString;
-    readonly NpgsqlDataSource postgres;
+    readonly NpgsqlDataSource? postgres; // on PostgreSQL
 
     public DatabaseKind Kind { get; }
 
     /// <summary>The connection string as given (it may name a password: never logged).</summary>
     public string ConnectionString => connectionString;
 
-    readonly string sqlitePragmas, sqliteFlushLaterPragmas;
+    readonly string sqlitePragmas = "", sqliteFlushLaterPragmas = ""; // on SQLite
 
     /// <summary>SQLite's write-ahead log file (null on PostgreSQL).</summary>
-    public string SqliteLogFile { get; }
+    public string? SqliteLogFile { get; }
 
     public Database(string connectionString, int sqliteCacheMegabytes = 64)
     {
@@ -66,7 +65,7 @@ public sealed class Database : IAsyncDisposable
     /// <see cref="FlushSqliteLog"/> before it calls the commit durable.</summary>
     public async Task<DbConnection> OpenAsync(bool flushLater, CancellationToken ct = default)
     {
-        if (Kind == DatabaseKind.Postgres) return await postgres.OpenConnectionAsync(ct);
+        if (postgres != null) return await postgres.OpenConnectionAsync(ct);
         var connection = new SqliteConnection(connectionString);
         await connection.OpenAsync(ct);
         using var pragma = connection.CreateCommand();
@@ -80,7 +79,7 @@ public sealed class Database : IAsyncDisposable
     /// and cleared from the log meanwhile was flushed then.)</summary>
     public void FlushSqliteLog()
     {
-        if (!File.Exists(SqliteLogFile)) return;
+        if (SqliteLogFile == null || !File.Exists(SqliteLogFile)) return;
         using var log = new FileStream(SqliteLogFile, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
         log.Flush(flushToDisk: true);
     }

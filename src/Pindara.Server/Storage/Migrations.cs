@@ -1,4 +1,3 @@
-#nullable disable // converted once the changes in flight have landed
 // Creates and upgrades the schema at start. Each step runs once, in order, and is recorded in
 // schema_migrations; several processes starting together take turns (a lock on PostgreSQL, the write
 // lock on SQLite), so a step never runs twice.
@@ -156,7 +155,7 @@ public static class Migrations
         await transaction.CommitAsync(ct);
     }
 
-    static async Task ExecuteAsync(DbConnection connection, DbTransaction transaction, string sql, CancellationToken ct)
+    static async Task ExecuteAsync(DbConnection connection, DbTransaction? transaction, string sql, CancellationToken ct)
     {
         await using var command = connection.CreateCommand();
         command.Transaction = transaction;

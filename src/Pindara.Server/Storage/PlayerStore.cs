@@ -1,4 +1,3 @@
-#nullable disable // converted once the changes in flight have landed
 // Players' records and the three boards, in plain parameterised SQL that both databases run.
 using System.Data.Common;
 using System.Security.Cryptography;
@@ -12,14 +11,14 @@ public enum StoreOutcome { Stored, WrongSecret }
 
 /// <summary>A checked record with the moment it arrived, which ranks equal scores (first there, first shown),
 /// and how its score was checked (null: it came without a replay).</summary>
-public sealed record PlayerRecord(ScoreRecord Record, long ArrivedAt, ScoreCheck Check = null)
+public sealed record PlayerRecord(ScoreRecord Record, long ArrivedAt, ScoreCheck? Check = null)
 {
     public ScoreCheck CheckOrNone => Check ?? ScoreCheck.None;
 }
 
 /// <summary>How a score was checked: by its replay reaching it, or not and why; with the replay file that
 /// is kept while the score is the row's best (null: none kept).</summary>
-public sealed record ScoreCheck(bool Checked, string Reason, byte[] Replay)
+public sealed record ScoreCheck(bool Checked, string Reason, byte[]? Replay)
 {
     public static readonly ScoreCheck None = new(false, "the score came without a replay", null);
 }
@@ -68,7 +67,7 @@ public sealed class PlayerStore(Database database)
     /// matches; the best score is kept, the race counters are added up. <paramref name="changes"/>, when
     /// given, receives what the commit did to the rows the boards show. <paramref name="flushLater"/>: see
     /// <see cref="Database.OpenAsync(bool, CancellationToken)"/>.</summary>
-    public async Task<StoreOutcome[]> StoreAsync(IReadOnlyList<PlayerRecord> batch, CancellationToken ct = default, List<BoardChange> changes = null,
+    public async Task<StoreOutcome[]> StoreAsync(IReadOnlyList<PlayerRecord> batch, CancellationToken ct = default, List<BoardChange>? changes = null,
         bool flushLater = false)
     {
         await using var connection = await database.OpenAsync(flushLater, ct);
@@ -82,12 +81,13 @@ public sealed class PlayerStore(Database database)
     /// <summary>A player's row as it will be once the batch is committed.</summary>
     sealed class Row
     {
-        public string Hash, Name, Avatar, Country, OldCountry, Reason;
+        public string Hash = "", Name = "", Avatar = "", Country = "";
+        public string? OldCountry, Reason;
         public long Score, ScoreAt, Wins, Losses, Fails, WinsAt, UpdatedAt;
         public bool Exists, Shown, Ranked, Counted, Checked;
         /// <summary>The replay kept for the best score changes (to <see cref="Replay"/>; null: none is kept).</summary>
         public bool ReplayChanged;
-        public byte[] Replay;
+        public byte[]? Replay;
 
         /// <summary>Applies one record. Records of one id may come in any order (two batches can commit
         /// out of arrival order), so the arrival stamps decide: the latest name wins, the first to reach
@@ -128,7 +128,7 @@ public sealed class PlayerStore(Database database)
     /// of the new ids meanwhile. On PostgreSQL the group takes two round trips where it took three: the
     /// transaction begins with the read, and the writes and the commit go together (a connection given
     /// back to the pool inside a transaction is rolled back).</summary>
-    async Task<StoreOutcome[]> TryStoreAtOnceAsync(DbConnection connection, IReadOnlyList<PlayerRecord> batch, List<BoardChange> changes, CancellationToken ct)
+    async Task<StoreOutcome[]?> TryStoreAtOnceAsync(DbConnection connection, IReadOnlyList<PlayerRecord> batch, List<BoardChange>? changes, CancellationToken ct)
     {
         var outcomes = new StoreOutcome[batch.Count];
         bool inline = database.Kind == DatabaseKind.Postgres;
@@ -201,7 +201,7 @@ public sealed class PlayerStore(Database database)
         }
         // Kept replays first: on PostgreSQL the commit goes with the last writes.
         await KeepReplaysAsync(connection, transaction, rows, ct);
-        if (inline)
+        if (transaction == null) // PostgreSQL: the writes carry the commit
         {
             await using var writes = connection.CreateCommand();
             var text = new StringBuilder();
@@ -230,7 +230,7 @@ public sealed class PlayerStore(Database database)
 
     /// <summary>The replay of each row whose best score changed: kept with the score when one came, else
     /// the old one goes (it is a replay of a score the row no longer has).</summary>
-    static async Task KeepReplaysAsync(DbConnection connection, DbTransaction transaction, Dictionary<string, Row> rows, CancellationToken ct)
+    static async Task KeepReplaysAsync(DbConnection connection, DbTransaction? transaction, Dictionary<string, Row> rows, CancellationToken ct)
     {
         var dropped = new List<string>();
         foreach (var (id, row) in rows)
@@ -313,7 +313,7 @@ public sealed class PlayerStore(Database database)
     }
 
     /// <summary>Inserts new rows; the number inserted (fewer when another process took an id first).</summary>
-    static async Task<int> InsertAsync(DbConnection connection, DbTransaction transaction, List<(string Id, Row Row)> rows, CancellationToken ct)
+    static async Task<int> InsertAsync(DbConnection connection, DbTransaction? transaction, List<(string Id, Row Row)> rows, CancellationToken ct)
     {
         int inserted = 0;
         for (int from = 0; from < rows.Count; from += RowsPerStatement)
@@ -396,7 +396,7 @@ public sealed class PlayerStore(Database database)
             var (r, at) = (batch[i].Record, batch[i].ArrivedAt);
             var check = batch[i].CheckOrNone;
             byte[] hash = HashSecret(r.Secret);
-            string stored = await ReadHashAsync(select, r.IdUser, ct);
+            string? stored = await ReadHashAsync(select, r.IdUser, ct);
             if (stored == null)
             {
                 Set(insert, r, at, check);
@@ -422,13 +422,13 @@ public sealed class PlayerStore(Database database)
 
     /// <summary>The top rows of a board, best first; equal values rank by who reached them first. With
     /// <paramref name="without"/> that install's row is left out.</summary>
-    public async Task<List<BoardRow>> ReadBoardAsync(BoardKind kind, string country, int limit, string without = null, CancellationToken ct = default,
+    public async Task<List<BoardRow>> ReadBoardAsync(BoardKind kind, string? country, int limit, string? without = null, CancellationToken ct = default,
         bool checkedOnly = false) =>
         (await ReadRankedBoardAsync(kind, country, limit, without, ct, checkedOnly)).ConvertAll(r => r.ToBoardRow());
 
     /// <summary>The top rows of a board with the keys that rank them. With <paramref name="checkedOnly"/>
     /// the score boards hold only rows whose best score was checked (the race board is the relay's, so it holds every racer).</summary>
-    public async Task<List<RankedRow>> ReadRankedBoardAsync(BoardKind kind, string country, int limit, string without = null, CancellationToken ct = default,
+    public async Task<List<RankedRow>> ReadRankedBoardAsync(BoardKind kind, string? country, int limit, string? without = null, CancellationToken ct = default,
         bool checkedOnly = false)
     {
         // The world board of every row has no index of its own; that of checked rows has.
@@ -445,7 +445,7 @@ public sealed class PlayerStore(Database database)
         await using var connection = await database.OpenAsync(ct);
         await using var command = connection.CreateCommand();
         command.CommandText = sql;
-        if (kind == BoardKind.Country) Parameters.Add(command, "@country", country);
+        if (kind == BoardKind.Country) Parameters.Add(command, "@country", country ?? throw new ArgumentNullException(nameof(country), "A country board needs its country."));
         if (without != null) Parameters.Add(command, "@without", without);
         Parameters.Add(command, "@limit", limit);
         var rows = new List<RankedRow>(limit);
@@ -476,7 +476,7 @@ public sealed class PlayerStore(Database database)
     /// <summary>The world board, read from the country index: each country's top rows, merged. No index
     /// orders all players by score, so a new best changes the row and the country index only. All the
     /// reads see one snapshot, so a player who changed country meanwhile is not counted twice.</summary>
-    async Task<List<RankedRow>> ReadWorldBoardAsync(int limit, string without, CancellationToken ct)
+    async Task<List<RankedRow>> ReadWorldBoardAsync(int limit, string? without, CancellationToken ct)
     {
         await using var connection = await database.OpenAsync(ct);
         await using var transaction = await database.BeginReadAsync(connection, ct);
@@ -534,12 +534,12 @@ public sealed class PlayerStore(Database database)
                  FROM players me WHERE me.id_user = @id
                 """;
         Parameters.Add(command, "@id", idUser);
-        object value = await command.ExecuteScalarAsync(ct);
+        object? value = await command.ExecuteScalarAsync(ct);
         return value is null or DBNull ? 0 : Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>The replay kept for the player's best score, or null when there is none.</summary>
-    public async Task<byte[]> ReadReplayAsync(string idUser, CancellationToken ct = default)
+    public async Task<byte[]?> ReadReplayAsync(string idUser, CancellationToken ct = default)
     {
         await using var connection = await database.OpenAsync(ct);
         await using var command = connection.CreateCommand();
@@ -562,15 +562,16 @@ public sealed class PlayerStore(Database database)
 
     public static byte[] HashSecret(string secret) => SHA256.HashData(Encoding.UTF8.GetBytes(secret));
 
-    static bool SecretMatches(byte[] hash, string storedHex)
+    static bool SecretMatches(byte[] hash, string? storedHex)
     {
+        if (storedHex == null) return false;
         byte[] stored;
         try { stored = Convert.FromHexString(storedHex); }
         catch (FormatException) { return false; }
         return CryptographicOperations.FixedTimeEquals(hash, stored);
     }
 
-    static async Task<string> ReadHashAsync(DbCommand select, string id, CancellationToken ct)
+    static async Task<string?> ReadHashAsync(DbCommand select, string id, CancellationToken ct)
     {
         select.Parameters["@id"].Value = id;
         return await select.ExecuteScalarAsync(ct) as string;
