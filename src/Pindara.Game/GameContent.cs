@@ -1,3 +1,4 @@
+#nullable disable
 // How the game's content meets the engine's loader: the game's behaviour types, the sounds that
 // content names, and the first scene.
 using Pindara.Engine.Audio;

@@ -1,3 +1,4 @@
+#nullable disable
 // The game-wide advert controller, and the advert seam the run and the pages call: interstitials on the
 // end-of-run counter, the crash interstitial (through AdsManager), and rewarded videos. It keeps one
 // AdsState per kind. A rewarded video pays only once it was watched to its end, and once per video:

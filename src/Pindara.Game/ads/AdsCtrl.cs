@@ -1,3 +1,4 @@
+#nullable disable
 // Shows or hides the banner's holder by the page on screen: hidden over the results page, shown over
 // a run, and hidden over the menu, whose buttons sit where the banner is; never shown with adverts off.
 using Pindara.Engine;

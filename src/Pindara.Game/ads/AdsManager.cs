@@ -1,3 +1,4 @@
+#nullable disable
 // Chooses which of the two ad networks shows the next interstitial: a crash's interstitials alternate
 // between them, starting with the second network, and each show has the other network load its next
 // advert. Menu buttons may ask for one too, at most once every `time` seconds, alternating as well.

@@ -1,3 +1,4 @@
+#nullable disable
 // Where one kind of advert of the game-wide controller stands: nothing asked, asked, loading, ready, failed.
 namespace Pindara.Game;
 

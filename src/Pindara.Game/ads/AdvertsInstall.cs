@@ -1,3 +1,4 @@
+#nullable disable
 // Puts the advert subsystem into a world: one copy of the content's Adverts template, kept across scene
 // loads, whose controller becomes the game's advert seam. The program does this at start; tests that
 // want real adverts do the same.

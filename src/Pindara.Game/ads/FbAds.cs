@@ -1,3 +1,4 @@
+#nullable disable
 // The adapter of the second ad network: its interstitial is loaded, shown once and let go when it
 // closes, so it must be loaded again before the next show (the alternation of AdsManager does that).
 using Pindara.Engine;

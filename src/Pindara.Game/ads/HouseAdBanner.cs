@@ -1,3 +1,4 @@
+#nullable disable
 // The house network's banner: a strip at the bottom of the screen for the game's own heroes, shown once
 // the network has been asked to show its banner placement. Whether the strip's holder is on screen at
 // all is the banner holder's business (AdsCtrl).

@@ -1,3 +1,4 @@
+#nullable disable
 // The house-ad network: an ad network whose adverts are the game's own, drawn by the game (the overlay
 // for interstitials and rewarded videos, the banner strip). It behaves as a hosted network does: it
 // takes a moment to initialise and to load, it may have no advert to fill a request, and it reports

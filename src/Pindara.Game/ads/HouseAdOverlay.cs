@@ -1,3 +1,4 @@
+#nullable disable
 // The house network's full-screen advert, drawn with the UI: a short animated card for one of the
 // game's own heroes or hoverboards, with a countdown. An interstitial can be closed once its countdown
 // is over; a rewarded video runs to its end (then its end card shows the reward) or is skipped, which

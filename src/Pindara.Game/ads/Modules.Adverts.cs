@@ -1,3 +1,4 @@
+#nullable disable
 // The player's advert setting, kept in the saved progress, and the session's interstitial counters.
 namespace Pindara.Game;
 

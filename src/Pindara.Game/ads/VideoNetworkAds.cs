@@ -1,3 +1,4 @@
+#nullable disable
 // The adapter of the video ad network: it initialises the network, loads and shows its interstitial,
 // and shows its banner once the network is ready.
 using System.Collections;

@@ -1,3 +1,4 @@
+#nullable disable
 // The camera rig on the main camera. In the menu its own animation drives it; once that animation has
 // carried it to the run shot ("CameraMenuRun") it follows the hero with a smooth-damped offset and
 // angle, damps its rise under ceilings, and can hold a fixed shot for a while.

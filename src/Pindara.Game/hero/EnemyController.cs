@@ -1,3 +1,4 @@
+#nullable disable
 // The pursuer behind the hero. It does not think for itself: every physics step it records the hero's
 // position and action state and replays them a fixed number of steps late, stands near (shown) or far
 // (hidden) by the shared chaser distance, and plays its own clips in step with the replayed state.

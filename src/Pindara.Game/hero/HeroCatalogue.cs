@@ -1,3 +1,4 @@
+#nullable disable
 // Finding a hero body in the catalogue by its code. A saved code whose template is gone (a renamed or
 // removed hero) falls back to the default hero "001", then to the first template, so a run can start.
 using Pindara.Engine;

@@ -1,3 +1,4 @@
+#nullable disable
 // The hero's clips: the clip fields, the clip starter every move uses, the predicates that tell the
 // moves whether an action may start, and the return from an action clip to the run clip.
 using Pindara.Engine.Animation;

@@ -1,3 +1,4 @@
+#nullable disable
 // What happens when the hero touches something solid: the side a contact came from, landings, side
 // bumps and the bounce-back to the last lane, stumbles that bring the chaser nearer, and crashes with
 // their clip and the save-me box that follows.

@@ -1,3 +1,4 @@
+#nullable disable
 // The first-run guide: while it is pending each expected move advances it one step and the guide
 // panel shows the next instruction.
 using System.Numerics;

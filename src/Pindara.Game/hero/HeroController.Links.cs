@@ -1,3 +1,4 @@
+#nullable disable
 // The hero's links to the camera rig, the animation triggers it fires on dialogs and effects, and the
 // item operation the pickups and item buttons call.
 using Pindara.Engine;

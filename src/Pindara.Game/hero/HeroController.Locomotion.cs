@@ -1,3 +1,4 @@
+#nullable disable
 // The hero's moves: lane changes, jumps and flights with their hang at the top, the roll, falls and
 // landings, the remembered move, and the ground and ceiling probes.
 using System.Numerics;

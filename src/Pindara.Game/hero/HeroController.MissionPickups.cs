@@ -1,3 +1,4 @@
+#nullable disable
 // Mission tokens and challenge letters picked up in a run: each counts towards its reward, which is paid
 // when the mission or the challenge is complete.
 using System.Numerics;

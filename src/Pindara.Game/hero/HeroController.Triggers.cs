@@ -1,3 +1,4 @@
+#nullable disable
 // Item volumes the hero runs into: coins and power-ups are collected, a few kinds place the hero or
 // steer the camera, tunnel markers lock and unlock the head start.
 using System.Numerics;

@@ -1,3 +1,4 @@
+#nullable disable
 // The player's runner. The world scrolls towards the hero; the hero stays at depth 0 and only moves
 // sideways between three lanes and up and down. This file holds its settings and state, its start of
 // a run and its per-frame order; moves, clips, contacts and the guide live in the other parts.

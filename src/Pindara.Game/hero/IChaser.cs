@@ -1,3 +1,4 @@
+#nullable disable
 // What the hero and a run's reset call on the pursuer: restart behind the hero, and stand near or far.
 namespace Pindara.Game;
 

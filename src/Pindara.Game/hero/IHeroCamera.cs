@@ -1,3 +1,4 @@
+#nullable disable
 // What the hero asks of the camera that follows it: its follow lag, the object it follows and, during
 // flight climbs, a lower pitch. The camera rig on the main camera implements it.
 using Pindara.Engine;

@@ -1,3 +1,4 @@
+#nullable disable
 // The data a hoverboard template carries in the catalogue: its code, compared with the chosen and the
 // unlocked hoverboards.
 using Pindara.Engine;

@@ -1,3 +1,4 @@
+#nullable disable
 // The side of the hero a contact came from, as the hero's contact handling judges it.
 namespace Pindara.Game;
 

@@ -1,3 +1,4 @@
+#nullable disable
 // Command-line flags of the game program. A wrong flag is said in one line naming the flag and
 // what it takes; --help prints the usage and is no error.
 using System.Globalization;

@@ -1,3 +1,4 @@
+#nullable disable
 // The game as one object: it opens the player's profile, has the host made (a window or headless),
 // loads the content and the first scene, adds the tools the flags ask for (autopilot, screenshot
 // tour, run counters and report), and runs frames until the player quits or the frames are done.

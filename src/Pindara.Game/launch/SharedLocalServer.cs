@@ -1,3 +1,4 @@
+#nullable disable
 // Lets the windows of one machine share the game's own server, so two windows (two profiles) meet in
 // one race lobby: the first window's server writes its address beside the profiles, and a window that
 // finds a live address there uses it instead of starting a server of its own. Only a loopback http

@@ -1,3 +1,4 @@
+#nullable disable
 // Start-up problems a player who started the game from the desktop's menu would never see on standard
 // error: shown in the window, once the main page's menu is up, or, when no window opens at all, as a
 // desktop notification where the session has a bus (nothing and no error where it has none).

@@ -1,3 +1,4 @@
+#nullable disable
 // The player's country as the score service receives it: a two-letter code saved scrambled under
 // "CodeCountry", "Null" when it could not be told.
 namespace Pindara.Game;

@@ -1,3 +1,4 @@
+#nullable disable
 // Finds the player's country for the country board and opponents. At once: a guess from the system
 // language while no code is stored. Then, only when the player allows location: the desktop's
 // location service and the reverse-geocoding script of the game's server; otherwise (or when the

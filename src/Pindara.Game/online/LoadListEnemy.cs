@@ -1,3 +1,4 @@
+#nullable disable
 // Loads the opponents to beat before each run: it has the player's record stored (the world's
 // RecordPoster sends it only when the service does not hold it yet), then reads the country board
 // without the player's own row and keeps every player at or above the best score (highest first, so the

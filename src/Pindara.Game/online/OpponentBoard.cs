@@ -1,3 +1,4 @@
+#nullable disable
 // The country board as the opponent loader takes it: its rows, and each name as the badge shows it
 // (in capitals). It is read where the answer arrives, off the game's thread, so an answer landing
 // mid-run leaves the game only rows to copy, and the badge a name it does not have to build.

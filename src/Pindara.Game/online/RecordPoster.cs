@@ -1,3 +1,4 @@
+#nullable disable
 // The one place that stores the player's record on the score service. The results page, the opponent
 // loader and the lobby's ranking tab all ask it; it sends a record only when it holds something the
 // service has not stored yet (a better score, another name, avatar or country, race counters), so a run

@@ -1,3 +1,4 @@
+#nullable disable
 // The game's video recorder: a thin layer over the screen-recording service, one in the scene, reached
 // as a service of its world (Recorder.Of) and through the recorder seam. While the service has not said it can record, every
 // operation does nothing and returns false. Sharing a recording that still runs stops it first, so the

@@ -1,3 +1,4 @@
+#nullable disable
 // The score service's exchanges as routines: store the player's record, fetch a board. Each routine
 // starts one request, polls it on the main thread and hands its answer on in a later frame. A request
 // that never answers is given up after giveUpSeconds, so an owner's poll never hangs on it. The

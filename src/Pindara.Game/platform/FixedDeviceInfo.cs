@@ -1,3 +1,4 @@
+#nullable disable
 // A device with a given identifier and system language (tests, bots).
 namespace Pindara.Game;
 

@@ -1,3 +1,4 @@
+#nullable disable
 // The platform services one game session (Modules, SaveLoadData) reaches: preferences store, local
 // clock and device. LoadDataGame points them at the world's services, or at the desktop ones kept in
 // the world's data folder; tests may set them directly.

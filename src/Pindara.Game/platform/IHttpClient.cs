@@ -1,3 +1,4 @@
+#nullable disable
 // How the game talks HTTP: a request is started and then polled on the main thread until it is
 // done; nothing waits on the network inside a frame. An answer can be read into its typed result
 // where it arrives (a reader), and a post can be made ahead and sent later, so an answer landing

@@ -1,3 +1,4 @@
+#nullable disable
 // The desktop's reminder service: one reminder per id, scheduled once or repeating, cancelled by id.
 namespace Pindara.Game;
 

@@ -1,3 +1,4 @@
+#nullable disable
 // Opens a web page (the store page, the privacy page) in the desktop's browser.
 namespace Pindara.Game;
 

@@ -1,3 +1,4 @@
+#nullable disable
 // The key-value preferences store the saved progress lives in: integers and strings, delete, delete
 // all and flush. A key holds one value; writing it again, in either kind, replaces it. A string may
 // also be given as a number's decimal text or as a mapped text: a store may keep what it was given and

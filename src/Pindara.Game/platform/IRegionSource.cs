@@ -1,3 +1,4 @@
+#nullable disable
 // Where the region setting is read from: the environment (RegionSetting) unless a world provides
 // another source as a service (tests).
 namespace Pindara.Game;

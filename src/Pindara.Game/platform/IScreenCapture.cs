@@ -1,3 +1,4 @@
+#nullable disable
 // Saves what the window shows as a PNG file once the current frame is drawn (the photo upload).
 namespace Pindara.Game;
 

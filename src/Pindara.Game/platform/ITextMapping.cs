@@ -1,3 +1,4 @@
+#nullable disable
 // A character-by-character mapping of a text (the verified store's scrambling is one). A store that is
 // given a text with its mapping may keep both and make the mapped text only when it is read or
 // written, so a save makes no new string on the game's thread.

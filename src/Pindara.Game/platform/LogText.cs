@@ -1,3 +1,4 @@
+#nullable disable
 // Text from outside the game (a server's answer or error, a relay's reason, a stored record that came
 // from one) as it goes into the log and the console: quoted, cut to a short excerpt that says how much
 // was left out, with control characters, line and paragraph separators, direction marks and lone

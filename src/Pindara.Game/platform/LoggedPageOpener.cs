@@ -1,3 +1,4 @@
+#nullable disable
 // The opener of a world without a desktop (headless runs, tests): it writes what it would open and
 // starts nothing.
 using Pindara.Engine;

@@ -1,3 +1,4 @@
+#nullable disable
 // The system's region setting: the territory of the locale the environment names for messages
 // (LC_ALL, then LC_MESSAGES, then LANG, the first one set), e.g. "de_AT.UTF-8" gives "AT".
 namespace Pindara.Game;

@@ -1,3 +1,4 @@
+#nullable disable
 // The localisation table: every text the player reads, in eleven languages, read once per process from
 // the content file texts/texts.yaml. A key is a row of eleven texts in language order; look one up at
 // Modules.indexLanguage. Each row below is a key the game reads: the texts file must give it in every

@@ -1,3 +1,4 @@
+#nullable disable
 // A label's background that grows with its text: widthStart plus widthPerUnit per character, the
 // label keeping the margin it had at creation.
 using System.Numerics;

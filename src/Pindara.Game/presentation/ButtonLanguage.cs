@@ -1,3 +1,4 @@
+#nullable disable
 // One row of the language list: a click chooses its language through the list dialog.
 using Pindara.Engine;
 

@@ -1,3 +1,4 @@
+#nullable disable
 // The fog of the balloon flight: the higher the hero floats, the closer the fog and the fainter the
 // distant city. Joins the run as its height fog (Seams.heightFog) while it exists.
 using System.Numerics;

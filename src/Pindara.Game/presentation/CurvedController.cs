@@ -1,3 +1,4 @@
+#nullable disable
 // Makes the bent horizon wander: during play each of its four values moves from bound to bound at a
 // random pace that grows with the world's speed, and draws a new pace at each bound. With the bent
 // horizon off the object hides itself at creation, which leaves the world flat.

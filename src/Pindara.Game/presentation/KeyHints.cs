@@ -1,3 +1,4 @@
+#nullable disable
 // On a desktop the first-run guide and the play caption name the key beside each gesture, so a
 // player at a keyboard knows what to press: the player's own keys, or the gamepad's buttons while a
 // pad is in use. Each pair's texts are joined once per language and kept until the keys change, so a

@@ -1,3 +1,4 @@
+#nullable disable
 // The localisation table as the content file texts/texts.yaml gives it: the languages in index order,
 // every text key with one text per language, every item key with a list of items, each with one text
 // per language. Reading it checks that the languages are the game's, that every key the game declares

@@ -1,3 +1,4 @@
+#nullable disable
 // The loading screen's controller: hands the pool and the track effects to the shared state, has the
 // pool make every segment (one per physics step) while the bar fills and changes colour, then covers
 // the screen and loads the game scene in the background. The pool outlives this scene.

@@ -1,3 +1,4 @@
+#nullable disable
 // Looking texts and fonts up in the localisation table for one session's language (Modules.indexLanguage)
 // and its fonts. Lookups allocate nothing, so labels may be refreshed from per-frame code.
 namespace Pindara.Game;

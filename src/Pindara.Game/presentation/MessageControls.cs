@@ -1,3 +1,4 @@
+#nullable disable
 // The keys dialog, opened from the settings: one row per action with its key (two for the moves: the
 // arrow and the letter) and a row that puts every key back to its default. Up and Down choose a row,
 // Left and Right one of its two keys, Enter (or a click on a key) waits for the next key pressed,

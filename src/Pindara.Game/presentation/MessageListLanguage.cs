@@ -1,3 +1,4 @@
+#nullable disable
 // The language list dialog: one row per supported language (its flag and its name in its own font);
 // choosing a row sets and saves the language and relabels the main page and the open dialogs.
 using Pindara.Engine;

@@ -1,3 +1,4 @@
+#nullable disable
 // The box that says a web page could not be shown because no browser could be started, with the page's
 // address for the player to open by hand (the store page of the rating, the privacy policy, the social
 // login that the invite, share and friend boards start). It stands over every page. Enter, Space or

@@ -1,3 +1,4 @@
+#nullable disable
 // The rating prompt: more than three stars opens the game's store page; any rating stops the prompt
 // from opening on its own again, while closing it leaves it to come back at a later start. Keys:
 // left and right (or 1 to 5) choose the stars, Enter rates, Escape closes.

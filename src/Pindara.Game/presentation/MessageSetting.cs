@@ -1,3 +1,4 @@
+#nullable disable
 // The settings dialog: language, the music's and the sounds' levels, effect level, sky effect (shown
 // only), touch sensitivity, where the opponents come from, the bent horizon, reminders, whether the
 // desktop's location may tell the country and the country otherwise, the keys, and on a desktop the

@@ -1,3 +1,4 @@
+#nullable disable
 // The star row of the rating prompt: a press on star k (from 0) chooses k + 1 stars and lights the
 // stars up to it. The choice is kept for the whole session (Modules.starNum), also when the prompt opens again.
 using Pindara.Engine;

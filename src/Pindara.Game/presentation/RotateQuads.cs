@@ -1,3 +1,4 @@
+#nullable disable
 // A decoration that spins about its own depth axis at a steady pace.
 using System.Numerics;
 using Pindara.Engine;

@@ -1,3 +1,4 @@
+#nullable disable
 // Turns the sky's clouds with the game time, unless the effect level is low (the sky then keeps its
 // last angle).
 using Pindara.Engine;

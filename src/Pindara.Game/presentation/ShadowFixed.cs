@@ -1,3 +1,4 @@
+#nullable disable
 // The hero's shadow, cast straight down onto whatever is below it (the road, a train's roof, a ramp),
 // so it stays on the ground while the hero jumps or flies. It is its own object, made on demand under
 // the page the hero is shown on, and goes with RemoveShadow before the hero is destroyed.

@@ -1,3 +1,4 @@
+#nullable disable
 // An animated "Loading" label for pages that wait for the score service: the word, then one, two and
 // three full stops and the word again, one step a second.
 using Pindara.Engine;

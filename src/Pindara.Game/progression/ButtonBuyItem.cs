@@ -1,3 +1,4 @@
+#nullable disable
 // The buy button of a single-use row. Its price is its code's entry in the shop's catalogue
 // (progression/shop.yaml; the price label only shows it). The coin check comes before the stock limit, so a player at the limit without
 // the coins is told about the coins. Coins and the item are saved in one write; the mystery box is not

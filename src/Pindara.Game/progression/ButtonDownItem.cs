@@ -1,3 +1,4 @@
+#nullable disable
 // An expandable row of a shop list: its button opens the row to show its description and closes it
 // again, over a few physics steps. Opening a row closes every other open row of the list, and the
 // list stops bouncing while a row resizes. A press while the row moves is ignored.

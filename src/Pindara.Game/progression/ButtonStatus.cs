@@ -1,3 +1,4 @@
+#nullable disable
 // The enabled and disabled look of a button: other pages grey out a button they switch off.
 using Pindara.Engine;
 using Pindara.Engine.Rendering;

@@ -1,3 +1,4 @@
+#nullable disable
 // The upgrade button of an upgrade row: one more level of the power-up's duration for the row's price,
 // computed from the level (never read back from the price label). Coins and level are one write.
 using Pindara.Engine;

@@ -1,3 +1,4 @@
+#nullable disable
 // The "total" label of a single-use row: how many the player holds, or, for the mystery box, that it
 // is opened right after purchase.
 using Pindara.Engine;

@@ -1,3 +1,4 @@
+#nullable disable
 // The daily challenge: pick up the letters of a word, in order, in a single run for a random reward.
 // The dialog shows the word.
 using Pindara.Engine.UI;

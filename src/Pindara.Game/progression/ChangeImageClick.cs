@@ -1,3 +1,4 @@
+#nullable disable
 // One entry of the hero page's lists: pressing it asks the page to show its item, and it lights up as
 // the shown one (its board thumbnail turning) or dims back.
 using Pindara.Engine;

@@ -1,3 +1,4 @@
+#nullable disable
 // The free-keys box of the main page.
 namespace Pindara.Game;
 

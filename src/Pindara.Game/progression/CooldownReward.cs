@@ -1,3 +1,4 @@
+#nullable disable
 // A free-reward box of the main page: a ring fills while its cooldown runs (measured against a saved
 // stamp, so it runs while the game is closed); once full, the player may watch a rewarded video for
 // the reward. The key box and the hoverboard box are this class twice (CooldownKey, CooldownSkis).

@@ -1,3 +1,4 @@
+#nullable disable
 // The free-hoverboards box of the main page.
 namespace Pindara.Game;
 

@@ -1,3 +1,4 @@
+#nullable disable
 // A daily record's text as read where its download arrives (off the game's thread): the record it
 // reads as, or why it does not, and the texts the dialog shows for it. The download often lands
 // mid-run, so the frame it lands in then parses nothing and builds no string.

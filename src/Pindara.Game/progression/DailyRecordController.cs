@@ -1,3 +1,4 @@
+#nullable disable
 // What the missions dialog and the challenge dialog share: the download of today's record from the
 // score service as a routine, the empty state, apply and cancel, and the labels. The two controllers
 // sit on the main page (so the record is fetched and applied at start-up while the dialog is hidden)

@@ -1,3 +1,4 @@
+#nullable disable
 // The keys of the missions and challenge dialogs: left and right (or up and down) move the selection
 // between the apply/cancel button and the close button, Enter presses the selected one, Escape
 // closes. Opening the dialog fills it from its controller on the main page.

@@ -1,3 +1,4 @@
+#nullable disable
 // An entry of the challenge catalogue: one letter and the 3D model of it that the track places.
 using Pindara.Engine;
 

@@ -1,3 +1,4 @@
+#nullable disable
 // Publishes the catalogue: the hero and hoverboard templates, in catalogue order, for the main page,
 // the hero page and the run.
 using Pindara.Engine;

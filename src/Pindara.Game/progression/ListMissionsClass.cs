@@ -1,3 +1,4 @@
+#nullable disable
 // An entry of the mission catalogue: the icon the dialog and the in-run panel show for an item kind,
 // and the model of the token the track places.
 using Pindara.Engine;

@@ -1,3 +1,4 @@
+#nullable disable
 // The box that opens when a continue is pressed with too few keys: it says how many keys are needed
 // and how many the player has, and offers ways to get them: the free-key video when its cooldown is
 // over (V), and the missing keys for coins (B). Once the keys are there the run goes on by itself.

@@ -1,3 +1,4 @@
+#nullable disable
 // The run's way into the daily mission and challenge: it joins the seam registry when the main page
 // wakes and answers from the shared state and the page's two dialog controllers.
 using Pindara.Engine;

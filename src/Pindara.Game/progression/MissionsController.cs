@@ -1,3 +1,4 @@
+#nullable disable
 // The daily mission: collect a number of one kind of item in a single run for a reward. The dialog
 // shows the item's icon and count and the reward's icon and amount.
 using Pindara.Engine;

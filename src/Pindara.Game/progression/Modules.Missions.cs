@@ -1,3 +1,4 @@
+#nullable disable
 // The applied mission and challenge records read into the run's counters, the in-run panels that
 // show them, and the check every record passes before the game keeps it.
 using Pindara.Engine;

@@ -1,3 +1,4 @@
+#nullable disable
 // Shared state of the shop and the mystery box page.
 namespace Pindara.Game;
 

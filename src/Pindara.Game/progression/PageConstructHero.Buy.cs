@@ -1,3 +1,4 @@
+#nullable disable
 // Showing, buying and choosing on the hero page. The price is the catalogue's number, never the
 // caption's text; a purchase (coins, the unlock and the choice) is one Purchase.Commit: one write of the
 // profile, undone in memory and on disk when the store fails, so the coins are never spent without the item.

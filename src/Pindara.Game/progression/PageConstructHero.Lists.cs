@@ -1,3 +1,4 @@
+#nullable disable
 // The hero page's two lists and its big model. Each list is built one entry a physics step, so the
 // thumbnail copies of heroes and boards never stall a frame; each thumbnail stands in the page's 3D
 // space just behind its entry, so it is seen through the entry's frame.

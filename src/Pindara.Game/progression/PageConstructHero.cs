@@ -1,3 +1,4 @@
+#nullable disable
 // The hero page: browse the heroes and the hoverboards, unlock them for coins and choose the ones used
 // in runs. The page's own camera looks at a small stage where the shown hero stands (riding the shown
 // board on the board tab); the list entries along the bottom carry live thumbnails of every item.

@@ -1,3 +1,4 @@
+#nullable disable
 // The mystery box page: one box at a time, opened by a tap (or Enter, Space, Escape), bursting into one
 // weighted reward that is added to the player's stock and saved. Boxes picked up in a run are opened
 // one after the other; a box bought in the shop is opened at once. When no box is left the page goes

@@ -1,3 +1,4 @@
+#nullable disable
 // The shop page: two tabs, single-use items and upgrades, with the player's coins, keys and best score.
 // Keys work as well as the mouse: Up/Down move the selection, Enter (or Space) presses its buy button,
 // Tab or Left/Right switch tabs and Escape goes home.

@@ -1,3 +1,4 @@
+#nullable disable
 // Spending coins on something that is saved: the coins and the things bought are written as one write
 // of the profile. A store that fails part way leaves every value as it was, in memory and on disk, so
 // a crash can never keep the coins spent with the item missing (or the other way round).

@@ -1,3 +1,4 @@
+#nullable disable
 // The shop's catalogue as the content file progression/shop.yaml gives it: the single-use items and
 // the plain totals by code (the stock each adds to, its cap, its price), the six upgrades by code
 // (the level each raises, its row title), and the upgrade price rule. Reading it checks the codes

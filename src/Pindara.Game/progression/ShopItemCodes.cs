@@ -1,3 +1,4 @@
+#nullable disable
 // What each shop code stands for, as the shop's catalogue (progression/shop.yaml) says: the single-use
 // items' stock counters, caps and prices, and the upgrades' levels and titles. One place, so the buy
 // button, the row's total and the mystery box read the same counters.

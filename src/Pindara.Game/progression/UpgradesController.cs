@@ -1,3 +1,4 @@
+#nullable disable
 // An upgrade row: the price of its next level and its level bar.
 using Pindara.Engine;
 using Pindara.Engine.UI;

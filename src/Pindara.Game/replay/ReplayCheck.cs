@@ -1,3 +1,4 @@
+#nullable disable
 // --verify: the replay plays in the headless world until its run ends, and one line of JSON says what
 // the replayed run reached and whether that is the result the file claims.
 using System.Text;

@@ -1,3 +1,4 @@
+#nullable disable
 // Plays a replay into a world that loads the game afresh: at the main page's first reset it puts back
 // what the run started with and the world's clocks and random draws of the recorded reset; then it
 // hands each recorded action to the game at its frame, at the point of the frame where it came (before

@@ -1,3 +1,4 @@
+#nullable disable
 // Records what decides a run, so it can be played again exactly: at the run's reset the world's clocks
 // and random draws, at the play what the run starts with, then each action of the player at its frame
 // (counted from the reset), and at the end the result the run reaches. The input buffers are made

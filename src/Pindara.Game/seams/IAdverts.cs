@@ -1,3 +1,4 @@
+#nullable disable
 // What the run and its dialogs ask of the advertising subsystem.
 namespace Pindara.Game;
 

@@ -1,3 +1,4 @@
+#nullable disable
 // What the run and the main page ask of the daily missions and the challenge.
 namespace Pindara.Game;
 

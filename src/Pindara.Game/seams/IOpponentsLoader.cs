@@ -1,3 +1,4 @@
+#nullable disable
 // What the run asks of the opponents shown along the track.
 namespace Pindara.Game;
 

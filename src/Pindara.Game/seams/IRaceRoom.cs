@@ -1,3 +1,4 @@
+#nullable disable
 // What the hero's run asks of the online race's room.
 namespace Pindara.Game;
 

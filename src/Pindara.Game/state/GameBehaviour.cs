@@ -1,3 +1,4 @@
+#nullable disable
 // The base of the game's behaviours: reaches the game session of the behaviour's world, so behaviour
 // code reads `Modules.speedGame`, `Seams.adverts` or `SaveLoadData.SaveData` of its own world.
 using Pindara.Engine;

@@ -1,3 +1,4 @@
+#nullable disable
 // The game's data tables, read from content files: the texts of every language (texts/texts.yaml), the
 // tuning (state/tuning.yaml) and the shop's catalogue (progression/shop.yaml). They are read once per
 // process, from the content folder, and never change, so every session and world shares them. The

@@ -1,3 +1,4 @@
+#nullable disable
 // The loading scene's resource holder: icons, fonts, catalogues and sounds set in content. When it
 // first runs it hands them (the languages' icons and fonts among them) to its world's session, and it
 // stays when the loading scene goes: its sound sources are the ones every sound effect plays through.

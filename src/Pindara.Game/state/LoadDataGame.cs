@@ -1,3 +1,4 @@
+#nullable disable
 // The loading scene's start-up object: when created it counts the launch and loads the saved
 // progress into the shared state, before any other object of the game reads it.
 using Pindara.Engine;

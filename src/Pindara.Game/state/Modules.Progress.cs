@@ -1,3 +1,4 @@
+#nullable disable
 // The player's progress, inventory, settings, terrain resume point and tutorial state. Fields marked
 // "saved" are replaced at start-up from the preferences store (LoadDataSave); their initial values,
 // keys and fresh-install defaults are declared once, in the SavedProgress table.

@@ -1,3 +1,4 @@
+#nullable disable
 // Shared state the run lifecycle needs beyond the game state's own fields.
 using Pindara.Engine;
 

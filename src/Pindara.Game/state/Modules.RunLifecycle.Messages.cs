@@ -1,3 +1,4 @@
+#nullable disable
 // The centre messages (bonus road won, lost or starting; race won, lost or drawn) and the reward panel of
 // missions and challenges. A banner has a title line "TextTitle" and a second line "TextContent";
 // winning and losing races also use "TextBonusTitle" and "TextBonusValue".

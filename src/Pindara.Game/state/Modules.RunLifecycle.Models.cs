@@ -1,3 +1,4 @@
+#nullable disable
 // Power-up models on the hero's bones, the floating plus-points labels, the head-start lock and layers.
 using System.Globalization;
 using System.Numerics;

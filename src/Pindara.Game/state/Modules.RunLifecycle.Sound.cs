@@ -1,3 +1,4 @@
+#nullable disable
 // The shared sound player, with the coin pitch that rises while coins come quickly, and the music loop.
 using Pindara.Engine;
 using Pindara.Engine.Audio;

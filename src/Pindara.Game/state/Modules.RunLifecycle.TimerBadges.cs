@@ -1,3 +1,4 @@
+#nullable disable
 // Power-up timer badges under containMesItems: one per running power-up, stacked in two columns
 // (even slots left, odd slots right, two per row), and how long each power-up lasts. A badge that
 // closes stays hidden under containMesItems and the next power-up of its column wears it again, so a

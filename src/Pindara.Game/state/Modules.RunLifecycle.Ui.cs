@@ -1,3 +1,4 @@
+#nullable disable
 // Small helpers the run lifecycle uses on the widgets of its panels: a missing object or widget is skipped.
 using Pindara.Engine;
 using Pindara.Engine.Rendering;

@@ -1,3 +1,4 @@
+#nullable disable
 // The game-flow operations that frame a run: the reset before it, continuing with keys after a crash,
 // the end of a run and the page that follows, the one-time first-continue bonus, the interstitial
 // counter and the reward of a watched advert.

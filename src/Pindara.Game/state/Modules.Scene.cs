@@ -1,3 +1,4 @@
+#nullable disable
 // Shared references to scene objects and resources. None is set at start: the main page assigns the
 // scene objects when it is created, and the resource holder copies the icons, catalogues and sounds.
 // Text labels are behaviours of the UI model; icons and catalogue entries are held as the asset

@@ -1,3 +1,4 @@
+#nullable disable
 // Social, online-race, mission and challenge state. The saved fields take their initial values from
 // the SavedProgress table.
 using Pindara.Engine.Rendering;

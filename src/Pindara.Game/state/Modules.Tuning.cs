@@ -1,3 +1,4 @@
+#nullable disable
 // Tuning values of the game and the score-service settings. The [Tuning] fields take their values from
 // the content file state/tuning.yaml when the session is made; none is changed after start unless a
 // field says so.

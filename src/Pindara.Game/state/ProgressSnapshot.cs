@@ -1,3 +1,4 @@
+#nullable disable
 // Every saved value (purse, best score, inventory, unlocks, settings, bonus and win counters, the
 // track's resume point...), taken before a run that must leave no trace, the main page's
 // demonstration, and put back after it in one write of the store.

@@ -1,3 +1,4 @@
+#nullable disable
 // SaveLoadData: the one gateway to the preferences store. Every value is stored twice, as plain text
 // under its key and scrambled (a Vigenère shift over the game's 67-character table) under the key
 // plus "mh". A read gives the plain value only when its twin unscrambles to it, so a value edited by

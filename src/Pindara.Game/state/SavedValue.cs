@@ -1,3 +1,4 @@
+#nullable disable
 // One value of the saved progress: its key in the preferences store, whether it has a scrambled twin
 // (key + "mh"), the Modules field (or fields) it holds, the field's initial value, the value a fresh
 // install loads, and how the field is turned into stored text and back. The table of all of them is

@@ -1,3 +1,4 @@
+#nullable disable
 // Phase of the game, shared by every page and controller.
 namespace Pindara.Game;
 

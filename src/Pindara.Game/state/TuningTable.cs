@@ -1,3 +1,4 @@
+#nullable disable
 // The game's tuning as the content file state/tuning.yaml gives it: one value for every Modules field
 // marked [Tuning], by the field's name. Reading checks every field is there once, known and of its
 // type (numbers in the invariant culture, a pair as [x, y]); each mistake names its file and line.

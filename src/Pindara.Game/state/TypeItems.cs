@@ -1,3 +1,4 @@
+#nullable disable
 // Kind of a pickup on the track and of a catalogue item.
 namespace Pindara.Game;
 

@@ -1,3 +1,4 @@
+#nullable disable
 // Shows one advert once the main page is up, for a window or a screenshot (--advert KIND): an
 // interstitial, a rewarded video for a key (watched to its end it pays and shows its end card), or the
 // card that says no video could be had.

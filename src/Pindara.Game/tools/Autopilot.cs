@@ -1,3 +1,4 @@
+#nullable disable
 // A player that needs no hands: it taps to play, follows the first-run guide, looks ahead along the
 // three lanes and swipes (jumps low barriers, rolls under high ones, changes lane for blocks), buys a
 // continue when it has the keys and declines otherwise. Its moves go through the touch controller, as

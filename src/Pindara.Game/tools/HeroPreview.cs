@@ -1,3 +1,4 @@
+#nullable disable
 // Drives a hero in a preview scene without the main page: starts a run, moves the track towards the
 // hero at a fixed speed, makes the moves of a short script at their times and keeps a camera behind
 // the hero. For looking at the hero's moves and taking pictures of them.

@@ -1,3 +1,4 @@
+#nullable disable
 // A row of hero display models in a preview scene, each playing a menu clip: for looking at the bodies.
 using Pindara.Engine;
 

@@ -1,3 +1,4 @@
+#nullable disable
 // Opens a page or dialog once the menu is up, as a player would, so a picture of it can be taken from
 // the command line: shop, upgrades (then Tab), box (a box picked up, opened with one tap), heroes,
 // hoverboards, buy-keys, free-keys, free-boards, settings (the gear), settings-end (scrolled to its

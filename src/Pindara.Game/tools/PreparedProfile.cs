@@ -1,3 +1,4 @@
+#nullable disable
 // A profile made ahead for measured runs: a fresh install's progress with a number of keys (and, when
 // asked, the first-run guide done, as for a player who has played before), written
 // through the game's own loading and saving (the device key scrambles the twins, as on a player's

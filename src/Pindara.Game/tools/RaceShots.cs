@@ -1,3 +1,4 @@
+#nullable disable
 // Takes the pictures of an online race through a host's screenshot call, each once: the find-opponent
 // dialog counting down, the run with the opponent's live view, the panel awaiting the relay's verdict,
 // the win, lose or draw effect on the opponent panel and the result dialog. With --autoplay --race it makes the race's pictures for the documentation.

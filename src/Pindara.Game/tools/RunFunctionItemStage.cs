@@ -1,3 +1,4 @@
+#nullable disable
 // A showcase stage for the power-ups: in a scene with the hero, the chaser, the camera rig and the
 // track, it wires the power-up models and effects into the shared state, starts a run with the
 // obstacles left out (as during the first-run guide), and after a delay applies one item to the

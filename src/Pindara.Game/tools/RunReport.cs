@@ -1,3 +1,4 @@
+#nullable disable
 // The program's measurements of one session: frame times, bytes allocated, draw calls and triangles per
 // frame, and the JSON summary written by --report (distance, score, coins, crashes, continues, frame-time
 // median, 99th percentile, worst and the slowest frames, where the window's frames went, allocations,

@@ -1,3 +1,4 @@
+#nullable disable
 // Takes the pictures of a session that show the game: the menu, a run, the save-me box and the pause
 // countdown, each once, through a host's screenshot call. With the autopilot (which then waits before
 // answering dialogs and pauses once) it makes the pictures of the project's documentation.

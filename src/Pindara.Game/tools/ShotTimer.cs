@@ -1,3 +1,4 @@
+#nullable disable
 // The timing of a picture series: one picture at a time, each taken once its condition has held for a
 // while, through a host's screenshot call. The screenshot tour and the race's pictures share it.
 namespace Pindara.Game;

@@ -1,3 +1,4 @@
+#nullable disable
 // Lays the track out in a game scene when nothing else has (the main page normally does it at every
 // run reset), and for the preview scenes starts running at once, on a street or on the bonus road.
 using Pindara.Engine;

@@ -1,3 +1,4 @@
+#nullable disable
 // Hides its own object once a picture has arrived in the image it watches (a placeholder shown while
 // an avatar downloads).
 using Pindara.Engine;

@@ -1,3 +1,4 @@
+#nullable disable
 // One obstacle on a terrain segment: decides at every placement whether it shows (or shows its
 // stand-in instead), moves towards the hero once near when it is a moving vehicle, sounds its horn
 // and lights once, and hides itself when it has passed behind the hero.

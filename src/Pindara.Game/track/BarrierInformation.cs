@@ -1,3 +1,4 @@
+#nullable disable
 // Sits on an obstacle's collider objects and tells the hero how a contact with it is judged, how the
 // hero falls when it crashes into it, and which object a continue clears.
 using Pindara.Engine;

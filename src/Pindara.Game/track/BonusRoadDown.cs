@@ -1,3 +1,4 @@
+#nullable disable
 // A tile of the bonus road: the first time the hero lands on it, it dips and comes back up, then
 // after a short random wait it drops away for good. It returns to its place when its segment is
 // placed again.

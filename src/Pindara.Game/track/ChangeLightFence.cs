@@ -1,3 +1,4 @@
+#nullable disable
 // A signal light on a fence: red, then green, then yellow (when a yellow colour is set), then red
 // again, each phase lasting a random time within timeChange seconds.
 using System.Numerics;

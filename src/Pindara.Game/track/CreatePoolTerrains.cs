@@ -1,3 +1,4 @@
+#nullable disable
 // The pool of terrain segments: every segment of every scene is copied from its template once, one
 // per physics step while the loading screen shows its progress, and kept across scene loads. During
 // a run segments are only shown, moved and hidden.

@@ -1,3 +1,4 @@
+#nullable disable
 // A one-shot effect object: plays a sound (one of a list at random) when it first runs and destroys
 // itself once its particles are done.
 using Pindara.Engine;

@@ -1,3 +1,4 @@
+#nullable disable
 // Lets an animation event hide the object it plays on.
 using Pindara.Engine;
 

@@ -1,3 +1,4 @@
+#nullable disable
 // A colour gradient over a text label's letters, used by the centre banners: from EndColor at the
 // bottom (or left) to StartColor at the top (or right), shifted by Offset. It drives the label's
 // TextGradient, and Apply colours any vertex set the same way.

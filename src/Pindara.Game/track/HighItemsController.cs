@@ -1,3 +1,4 @@
+#nullable disable
 // The coins and power-ups laid out high in the air while the hero flies (trampoline, jetpack, cable),
 // and the shared appear and collect effects. Lives on the shared effects holder, kept across scenes;
 // every object it places is pre-made and is only shown, moved and hidden.

@@ -1,3 +1,4 @@
+#nullable disable
 // One pickup on the track (coin, key, power-up, token, letter, marker): decides at every placement
 // whether it shows, spins its model, keeps coin visuals hidden until they are near and reveals them
 // with an effect, and hides itself once it has passed behind the hero.

@@ -1,3 +1,4 @@
+#nullable disable
 // The code sequence of one scene: which segment kinds follow each other.
 namespace Pindara.Game;
 

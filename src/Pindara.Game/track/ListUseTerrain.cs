@@ -1,3 +1,4 @@
+#nullable disable
 // The created segments of one scene, one per code in sequence order; a code that matches no template
 // leaves a null entry.
 using Pindara.Engine;

@@ -1,3 +1,4 @@
+#nullable disable
 // A coin puller worn by the hero. Ten times a second it looks for coins near it: the magnet pulls every
 // visible coin around; sneakers and the hoverboard only gather the coins the hero jumped over in its
 // own lane. A pulled coin is flown in by a MoveToMagnet from the world's pool of movers.

@@ -1,3 +1,4 @@
+#nullable disable
 // The track's part of the shared state: the running terrain stream, and saving its resume point.
 namespace Pindara.Game;
 

@@ -1,3 +1,4 @@
+#nullable disable
 // Flies one coin to the hero: the coin leaves the track, flies to its target and counts when it
 // arrives; if the target goes, the coin is hidden, or the run ends, it returns to the track hidden and
 // uncounted. The movers are made once and kept in a pool (MagnetFlights), so a pull allocates

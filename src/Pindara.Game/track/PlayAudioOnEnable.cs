@@ -1,3 +1,4 @@
+#nullable disable
 // Plays the bonus-text sound whenever its object is shown (the centre banners).
 using Pindara.Engine;
 

@@ -1,3 +1,4 @@
+#nullable disable
 // A reusable effect: a sound through the shared sound player and the particle effects of its children.
 using Pindara.Engine;
 using Pindara.Engine.Audio;

@@ -1,3 +1,4 @@
+#nullable disable
 // The terrain stream's head-up parts: the score label, the next-opponent badge with its pop-up and
 // avatar download, and the bonus-road banner shown when the fly-in turns around.
 // The badge (Modules.panelHighScoreNow) has an "Avatar" picture and a "TextName" label; the distance

@@ -1,3 +1,4 @@
+#nullable disable
 // The terrain stream. The hero stays near the origin and the track moves: a short row of segments
 // from the pool scrolls towards -z every frame at the world speed, the one that fell behind is
 // hidden and the next one of the scene's code sequence (or one of its alternatives) is appended.

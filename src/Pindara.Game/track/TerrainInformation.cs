@@ -1,3 +1,4 @@
+#nullable disable
 // One terrain segment: its code, length and alternatives, whether a run may start on it, and the
 // objects it restores every time it is placed again (at once, or ten a frame so a placement costs
 // little). The lists are gathered once, when the pool makes the segment.

@@ -1,3 +1,4 @@
+#nullable disable
 // The head-up labels the track code writes: the coin count and the seven-digit score. A label is
 // rewritten only when the number it shows changes, and neither number makes a new string: the score
 // changes every frame and a coin comes every few frames.

@@ -1,3 +1,4 @@
+#nullable disable
 // Small geometry helpers of the track code.
 using System.Numerics;
 

@@ -1,3 +1,4 @@
+#nullable disable
 // How the hero's contact with an obstacle is judged (read by the hero's collision handling).
 namespace Pindara.Game;
 

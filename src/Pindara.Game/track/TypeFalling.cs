@@ -1,3 +1,4 @@
+#nullable disable
 // The kind of crash an obstacle causes; the hero's crash handling picks its state, clip and delay by it.
 namespace Pindara.Game;
 

@@ -1,3 +1,4 @@
+#nullable disable
 // Gives its object an extra child made from a template when it is first enabled (the carried
 // hoverboard gets the part that dresses it as the chosen board this way).
 using Pindara.Engine;

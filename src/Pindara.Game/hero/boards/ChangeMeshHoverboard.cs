@@ -1,3 +1,4 @@
+#nullable disable
 // Makes its parent look like the hoverboard chosen for runs: whenever it is enabled, the parent takes
 // the visible parts of the record whose id is Modules.codeSkisUse (copies of that model's shapes). A
 // code with no record leaves the parent as it is; the same code twice builds nothing again.

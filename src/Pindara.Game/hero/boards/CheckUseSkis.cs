@@ -1,3 +1,4 @@
+#nullable disable
 // A hero with hoverboards in stock carries one on its back while it is not riding one: the carried
 // board shows whenever no ridden board ("Skis") stands on the bone that takes it and the stock is not empty.
 using Pindara.Engine;

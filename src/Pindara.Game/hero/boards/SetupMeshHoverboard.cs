@@ -1,3 +1,4 @@
+#nullable disable
 // One hoverboard's look for a model that shows the chosen board: the board's code, the model whose
 // visible parts it is made of, and an optional colour laid over its deck.
 using Pindara.Engine;

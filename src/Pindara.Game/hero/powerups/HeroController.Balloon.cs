@@ -1,3 +1,4 @@
+#nullable disable
 // The balloon: the hero rises under it while the scenery changes, stays up timeFlying seconds, then drops.
 // Also: the landing contact in React (Collisions), its clips (aniMoveUp, aniDriver, aniMoveDown) and their
 // ends in ReturnRunBasic.

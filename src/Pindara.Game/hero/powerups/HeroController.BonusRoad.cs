@@ -1,3 +1,4 @@
+#nullable disable
 // The bonus road: a lift under a covering panel to a bonus scene, run until a box, a crash or a fall takes
 // the hero back to the track. Also: the crash in ColliderWithBarrier, the hang in SetFallJumpHero, the clip
 // aniRunBonus.

@@ -1,3 +1,4 @@
+#nullable disable
 // The hoverbike: the hero rides above the track for its period, never under a ceiling. Also: its end in
 // SetFallJumpHero, the flight effect (HeroController.PowerUps), worn model "Cable" (ItemAddHero), its badge
 // in Modules' timer badges, *Cable* clips.

@@ -1,3 +1,4 @@
+#nullable disable
 // The hoverboard: called by a double tap from the stock, it absorbs one crash and rides along walls. Also:
 // its contacts in React (Collisions), worn model "Skis" (mySkis, ItemAddHero) with PlaySparksSkis, its badge
 // in Modules' timer badges, *Skis* clips.

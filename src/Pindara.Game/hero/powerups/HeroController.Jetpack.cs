@@ -1,3 +1,4 @@
+#nullable disable
 // The jetpack: the hero flies high above the track for its period. Also: its end in SetFallJumpHero, the
 // flight effect (HeroController.PowerUps), worn model "Rocket" (ItemAddHero), its badge in Modules' timer
 // badges, *Rocket* clips.

@@ -1,3 +1,4 @@
+#nullable disable
 // What the power-ups share: the pickup switch handing each item to its power-up's file in this folder, worn
 // models, the flight effect, badges and base states. Each power-up's own file says where the rest of it
 // lives.

@@ -1,3 +1,4 @@
+#nullable disable
 // The sneakers: for their period the hero jumps higher and hangs longer. Also: the hang in SetFallJumpHero,
 // worn models "ShoeLeft"/"ShoeRight" (ItemAddHero), their badge in Modules' timer badges, aniJump*Power
 // clips.

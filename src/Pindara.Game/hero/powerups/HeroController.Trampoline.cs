@@ -1,3 +1,4 @@
+#nullable disable
 // The trampoline (the "jumper"): one very high jump with a long hang, no badge. Also: the hang and its end in
 // SetFallJumpHero, the flight effect (HeroController.PowerUps), aniRunJumper and aniFallJumper clips.
 namespace Pindara.Game;

@@ -1,3 +1,4 @@
+#nullable disable
 // On a power-up model template (shoes, magnet, jetpack, cable): how it attaches to each hero body.
 using Pindara.Engine;
 

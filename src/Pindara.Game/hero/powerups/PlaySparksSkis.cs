@@ -1,3 +1,4 @@
+#nullable disable
 // On a hoverboard model: the sparks on either side that fly while the board rides along a wall.
 using Pindara.Engine;
 using Pindara.Engine.Rendering;

@@ -1,3 +1,4 @@
+#nullable disable
 // Where a power-up model sits on one hero body: the bone it hangs from and its offset there.
 using System.Numerics;
 

@@ -1,3 +1,4 @@
+#nullable disable
 // One row of the lobby's room list: a click asks the lobby to join the room by its name.
 using Pindara.Engine;
 

@@ -1,3 +1,4 @@
+#nullable disable
 // The find-opponent dialog the menu's Online button opens: it connects to the relay, joins any open room
 // or makes one in the same step (so two players searching at once meet), shows both avatars and counts
 // down 3, 2, 1, 0 once the room is full; the master's count-down starts the race. Escape or the close

@@ -1,3 +1,4 @@
+#nullable disable
 // The room lobby: the player types a player name and a room name, sees the open rooms (refreshed every
 // 3 s, at most 10), creates or joins a room, or joins any open one. Its quick messages say what the relay
 // answered: a refused create, no open room, a room that can no longer be joined. The ranking tab shows

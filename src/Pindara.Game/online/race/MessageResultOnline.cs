@@ -1,3 +1,4 @@
+#nullable disable
 // The race's result dialog: who won (or that nobody did), the milestone coins a win paid, and OK (Enter,
 // Escape or a click), which banks the run's coins and best score and goes back to the menu.
 using System.Globalization;

@@ -1,3 +1,4 @@
+#nullable disable
 // The room dialog of the lobby: the room's name and how full it is, the opponent's name, and for the
 // room's master the kick and start buttons. Keys: Enter starts (the master), K kicks, Escape leaves.
 using Pindara.Engine;

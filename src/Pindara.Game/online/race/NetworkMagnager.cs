@@ -1,3 +1,4 @@
+#nullable disable
 // The race's side of the connection: it connects to the relay, answers the relay's callbacks, sends and
 // receives the remote calls of the start handshake and the avatars, makes the two view streams, reports
 // the race's progress and the crash to the relay, shows the relay's verdict (the one result of a race)

@@ -1,3 +1,4 @@
+#nullable disable
 // The opponent panel of a race run: the opponent's avatar and live view, then, once the race has ended,
 // that its result is awaited, and the one result the relay gave: "YOU WIN", "YOU LOSE" or a draw, with
 // the win milestones paid on a win (coins and the milestone in one write). After the effect has shown,

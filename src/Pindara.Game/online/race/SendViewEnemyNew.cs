@@ -1,3 +1,4 @@
+#nullable disable
 // One player's live view stream in a race. The writing copy reads the race camera's picture every 0.1 s
 // while the ping allows, takes the 60 x 80 lower-left corner and sends it as a JPEG; the reading copy
 // shows each frame that arrives in the opponent picture. Both keep one frame buffer, made once.

@@ -1,3 +1,4 @@
+#nullable disable
 // The game's social-network client: login through the browser, the player's first name and picture,
 // the friends' score board and opponents, invites for coins within the daily budget, the share that
 // unlocks the reward hero, and photo upload. Every call is a graph request through IHttpClient with

@@ -1,3 +1,4 @@
+#nullable disable
 // Reads the social graph's JSON answers. Anything malformed reads as "no answer", never as a crash.
 using System.Text.Json;
 

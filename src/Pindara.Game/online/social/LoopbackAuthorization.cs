@@ -1,3 +1,4 @@
+#nullable disable
 // One social login's trip through the browser: a listener on a free 127.0.0.1 port takes the
 // redirect, which must carry this login's random state; the code comes with a PKCE verifier so only
 // this process can turn it into a token. The listener runs on a worker; the game's main thread polls.

@@ -1,3 +1,4 @@
+#nullable disable
 // The invite and share boxes of the main page: a title, a note and one button. Logged out, the button
 // logs in first (its caption says so); logged in, it invites or shares and the box closes.
 // Keys: Enter presses the button, Escape closes the box.

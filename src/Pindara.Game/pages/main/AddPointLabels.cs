@@ -1,3 +1,4 @@
+#nullable disable
 // The floating "+points" labels of a run, kept and worn again: a label shows for its seconds, hides, and
 // the next one wears it, so a run makes no objects and no texts. A few labels and the texts of small
 // numbers are made when the page is set up; more are made only if that many show at once.

@@ -1,3 +1,4 @@
+#nullable disable
 // The main page's attract mode: when the menu has been left alone for a while, the autopilot plays a
 // demonstration run. The player's first touch, click or key ends it and brings the main page back.
 // A demonstration leaves no trace in the player's progress: whatever its run banked or saved (coins,

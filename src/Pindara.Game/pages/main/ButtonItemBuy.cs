@@ -1,3 +1,4 @@
+#nullable disable
 // The start-of-run item buttons: head start (a hoverbike ride, only where one is allowed) and score
 // booster, each with its stock. The last use closes the button and the other falls into its place.
 // During the first-run guide only the head start of its last step is accepted, and it ends the guide.

@@ -1,3 +1,4 @@
+#nullable disable
 // Menu decorations: fires an animation trigger at random intervals while the main page shows.
 using System.Numerics;
 using Pindara.Engine;

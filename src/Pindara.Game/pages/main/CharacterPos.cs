@@ -1,3 +1,4 @@
+#nullable disable
 // Pins a hero display model (found by the name its copy gets) to a fixed point of a menu scene.
 using System.Numerics;
 using Pindara.Engine;

@@ -1,3 +1,4 @@
+#nullable disable
 // Colours the online result stage for a win or a loss.
 using Pindara.Engine;
 using Pindara.Engine.Rendering;

@@ -1,3 +1,4 @@
+#nullable disable
 // Called by dialog animations: the closing clip ends by hiding the box, the opening clip plays the
 // dialog sound.
 using Pindara.Engine;

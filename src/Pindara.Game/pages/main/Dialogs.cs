@@ -1,3 +1,4 @@
+#nullable disable
 // The dialog convention: opening shows the object and fires "TriOpen" on its animator; closing fires
 // "TriClose" and the closing animation hides the object (DeactiveMessageBox). A dialog without an
 // animator (or already hidden) is simply shown or hidden.

@@ -1,3 +1,4 @@
+#nullable disable
 // A count-up effect on a number label: over timeEffect physics steps the shown number climbs towards
 // the target while the label grows yellow and large, then shrinks back; the last step writes the target.
 using System.Globalization;

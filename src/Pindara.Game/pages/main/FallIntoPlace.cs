@@ -1,3 +1,4 @@
+#nullable disable
 // Lets a UI panel drop onto its resting height (the timer badges and item buttons stack this way):
 // a push starts a fall, the panel moves down on unscaled time until it rests.
 using System.Numerics;

@@ -1,3 +1,4 @@
+#nullable disable
 // The first-run guide's arrow. The guide turns its arrow object about the view axis (0 degrees for a
 // swipe left, 90 down, 180 right, 270 up, counter-clockwise); UI pictures are not drawn rotated, so
 // this shows the arrow picture that points the way the object is turned. A fixed angle serves an arrow

@@ -1,3 +1,4 @@
+#nullable disable
 // Hides its object a few seconds after it was shown (the reward panel of a mission or challenge);
 // shown again meanwhile, it stays for the full time again.
 using Pindara.Engine;

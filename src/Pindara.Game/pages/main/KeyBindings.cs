@@ -1,3 +1,4 @@
+#nullable disable
 // The player's keys for the game's actions. Each action has the keys the game's code reads for it
 // (its defaults: the arrows and WASD for the moves, Space, E, P, H, Escape and Enter); the player may
 // put another key in any of those places. The world's input then routes the chosen key to the

@@ -1,3 +1,4 @@
+#nullable disable
 // The first-bonus box that replaces the results after the first declined continue of an install.
 using Pindara.Engine;
 

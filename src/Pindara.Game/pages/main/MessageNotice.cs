@@ -1,3 +1,4 @@
+#nullable disable
 // A plain notice over the main page: something went wrong at the start that the player should know of
 // (the saved progress was damaged and a copy was loaded). It says it once; OK, Enter, Escape or a click
 // outside the box closes it. The text is the program's own line, as written to standard error.

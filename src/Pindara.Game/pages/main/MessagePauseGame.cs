@@ -1,3 +1,4 @@
+#nullable disable
 // The pause box: time stands still while it is open; resuming closes it and runs the 3-2-1 countdown
 // (only the countdown's end restores time); home ends the run, banks the coins and resets the page.
 // Once resume was chosen the box ignores further resumes and home while it closes.

@@ -1,3 +1,4 @@
+#nullable disable
 // The question the menu asks before the game closes: yes (Enter) closes the window through the host,
 // no (Escape) closes the question and the menu stays.
 using Pindara.Engine;

@@ -1,3 +1,4 @@
+#nullable disable
 // The save-me box after a crash: for three seconds of physics steps it offers to continue the run for
 // 2^continues keys, with a shrinking ring. Buying continues the run; a tap outside the box or letting
 // the ring run out ends it (or, once per install, shows the first-bonus box). Once the offer is

@@ -1,3 +1,4 @@
+#nullable disable
 // The resume countdown panel: "Resume in" and a number effect counting 3, 2, 1 on unscaled time.
 using System.Numerics;
 using Pindara.Engine;

@@ -1,3 +1,4 @@
+#nullable disable
 // The main page as the shared state knows it: dialogs and other pages reach its reset and buttons here.
 namespace Pindara.Game;
 

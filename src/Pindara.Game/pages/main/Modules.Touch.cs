@@ -1,3 +1,4 @@
+#nullable disable
 // The touch settings the main page's input shares: the page's touch controller and the sensitivity
 // shift of its swipe thresholds.
 namespace Pindara.Game;

@@ -1,3 +1,4 @@
+#nullable disable
 // The next-opponent badge at the start of a run: the last opponent of the list (avatar, name, score to
 // beat), or, without opponents, the player's own best score. The avatar download asks nothing for an
 // absent address ("Null"), gives up after a few seconds, and refuses pictures too large to be avatars.

@@ -1,3 +1,4 @@
+#nullable disable
 // The main page's buttons, the dialog check, the pause and the localised captions.
 using Pindara.Engine;
 using Pindara.Engine.Text;

@@ -1,3 +1,4 @@
+#nullable disable
 // The start-of-run item buttons and the mission and challenge panels at the start of a run.
 using System.Globalization;
 using System.Numerics;

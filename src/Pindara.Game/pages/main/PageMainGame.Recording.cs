@@ -1,3 +1,4 @@
+#nullable disable
 // The main page's record, stop and share-video buttons. The record button steps idle -> recording ->
 // paused -> recording and colours its icon; stop and a shared video bring it back to idle. A share
 // button greys itself when there is no video, and every share button lights again once a recording starts.

@@ -1,3 +1,4 @@
+#nullable disable
 // The main page: the menu between runs and the in-run screen. It hands the scene's shared objects to
 // Modules, resets the world for a run, places the hero, its board, the chaser and a police car in
 // their menu poses, starts a run (the tap, the camera's swing, the run-in), and shows the in-run UI.

@@ -1,3 +1,4 @@
+#nullable disable
 // One power-up timer badge under Modules.containMesItems: a bar that empties over the power-up's time
 // in physics steps, in one of two stacks (even slots left, odd slots right, 60 units a row). Time of
 // a power-up other than the jetpack and the hoverbike stands still during flights and rides. A closed

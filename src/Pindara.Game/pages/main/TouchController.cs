@@ -1,3 +1,4 @@
+#nullable disable
 // Turns the player's pointer and keys into the hero's moves: a swipe left, right, up or down calls
 // MoveLeft, MoveRight, MoveUp or MoveDown, a double tap calls the hoverboard. Swipe thresholds are in
 // pixels of the 480 x 800 reference screen, scaled to the real one and shifted by the sensitivity

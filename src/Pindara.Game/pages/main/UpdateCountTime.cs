@@ -1,3 +1,4 @@
+#nullable disable
 // The countdown's number: its animation calls UpdateValueCount once a pass; below 1 time runs again,
 // the countdown panel hides and the number goes.
 using System.Globalization;

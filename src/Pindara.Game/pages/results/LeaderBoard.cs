@@ -1,3 +1,4 @@
+#nullable disable
 // One board of the results page (and of the lobby's ranking tab): its loading panel (with the animated
 // word, or the note that the service cannot be reached or that the board is empty), its list built
 // from a board answer (rank, avatar, name, score per row, odd rows tinted), and its scroll. The rows

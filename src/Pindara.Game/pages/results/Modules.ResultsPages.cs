@@ -1,3 +1,4 @@
+#nullable disable
 // The results pages as the shared state knows them.
 namespace Pindara.Game;
 

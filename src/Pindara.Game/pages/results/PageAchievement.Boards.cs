@@ -1,3 +1,4 @@
+#nullable disable
 // The results page's exchanges with the score service: have this visit's record stored (the world's
 // RecordPoster sends it only when the service does not hold it yet, and keeps a refused one for later),
 // then load the country, world and multiplayer boards and the player's own rank. The boards load once

@@ -1,3 +1,4 @@
+#nullable disable
 // The friend board of the results page: with a social login, the score is checked and posted and the
 // friends' scores fill the board; without one, the tab shows the login prompt, whose button starts
 // the browser login and, once it succeeds, fills the own row and the board.

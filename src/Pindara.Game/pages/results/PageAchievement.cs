@@ -1,3 +1,4 @@
+#nullable disable
 // The results page: the run's score and coins counting up (or the totals, opened from the menu), the
 // hero, the double-coins offer for a rewarded video, the player's own row with the real rank, and four
 // boards on tabs (friends, country, world, multiplayer). Opening it has the record stored on the score

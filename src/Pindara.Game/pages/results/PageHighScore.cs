@@ -1,3 +1,4 @@
+#nullable disable
 // The new-best page after a run that beat the best score: the best counts up while the hero runs in;
 // a tap, Enter, Space or Escape goes on (to the mystery boxes when some were picked up, else the results).
 using System.Numerics;

@@ -1,3 +1,4 @@
+#nullable disable
 // One connection to a D-Bus bus (the session's or the system's), dialled on first use and again after
 // the bus went away; the desktop's notifications and its location service both talk through one.
 using Tmds.DBus;

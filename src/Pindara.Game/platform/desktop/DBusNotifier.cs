@@ -1,3 +1,4 @@
+#nullable disable
 // Shows a notification now through the desktop's notification service on the session bus
 // (org.freedesktop.Notifications). A desktop without a session bus or without the service shows
 // nothing; failures are written to the log once and never reach the game.

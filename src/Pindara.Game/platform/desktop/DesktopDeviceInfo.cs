@@ -1,3 +1,4 @@
+#nullable disable
 // The device on a desktop: an install id generated once and kept in the profile folder, and the
 // system language taken from the user's locale.
 using System.Globalization;

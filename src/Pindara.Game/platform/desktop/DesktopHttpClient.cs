@@ -1,3 +1,4 @@
+#nullable disable
 // The desktop HTTP client: one shared HttpClient; each request runs on the thread pool, where its
 // answer is decoded and read, and the main thread reads its outcome once it is complete. A request is
 // made whole before it is sent, so sending costs the sending thread nothing. No cookies and no

@@ -1,3 +1,4 @@
+#nullable disable
 // The desktop's location service: GeoClue on the system's D-Bus, asked for a position good enough to
 // tell the country. The country lookup asks it only when the player allowed location. Start makes a
 // GeoClue client (named by the game's desktop id, at country accuracy), starts it and waits for its

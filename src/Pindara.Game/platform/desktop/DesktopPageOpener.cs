@@ -1,3 +1,4 @@
+#nullable disable
 // Opens a web page with the desktop's own opener: xdg-open on Linux and the BSDs, open on macOS,
 // explorer on Windows. The address goes as one argument of an argument list, never through a shell,
 // and only absolute http or https addresses are passed on.

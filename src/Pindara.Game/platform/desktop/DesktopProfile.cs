@@ -1,3 +1,4 @@
+#nullable disable
 // One player profile opened on a desktop: its folder, its lock, its preferences file, its install id
 // and the system clock. The executable opens one per window and installs it into the world.
 using Pindara.Engine;

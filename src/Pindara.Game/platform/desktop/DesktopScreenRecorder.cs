@@ -1,3 +1,4 @@
+#nullable disable
 // The desktop's screen-recording service: the window host hands it the frames it wants (30 a second
 // while recording), an encoder writes them into an MP4 in the player's videos folder, and sharing
 // shows the file with the desktop's file manager. Without ffmpeg it says it cannot record. Stopping

@@ -1,3 +1,4 @@
+#nullable disable
 // The preferences store of one player profile on a desktop: one JSON file in the profile folder.
 // Every write puts a temp file on disk (flushed to the disk itself), keeps the file it replaces as the
 // last good copy (".bak") and renames the temp file into place, so a crash mid-write leaves a whole

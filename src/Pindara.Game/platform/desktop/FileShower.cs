@@ -1,3 +1,4 @@
+#nullable disable
 // Shows a file to the player with the desktop's own program: the file manager on the file's folder
 // (selecting the file where the desktop can), or the file itself opened. Started with an argument
 // list, never through a shell, so no file name can become a command.

@@ -1,3 +1,4 @@
+#nullable disable
 // The background writer of the preferences files: one thread for the process that puts each store's
 // waiting snapshot on disk, so the game's thread never waits on the disk when it saves. It starts at the
 // first flush and lives as long as the process; when the process ends normally it first finishes what

@@ -1,3 +1,4 @@
+#nullable disable
 // Where a player profile's files live: <data home>/pindara/<profile>/, with the data home from the
 // XDG base-directory rules on Linux ($XDG_DATA_HOME, else ~/.local/share) and the usual per-user
 // application-data folder elsewhere.

@@ -1,3 +1,4 @@
+#nullable disable
 // An exclusive lock on a profile folder, so two game windows on one machine never share one
 // preferences file by accident. The lock is an OS file lock on "profile.lock": it goes away with
 // the process, so a crash never leaves a profile locked. The holder's process id is written beside

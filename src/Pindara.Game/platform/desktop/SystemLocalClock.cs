@@ -1,3 +1,4 @@
+#nullable disable
 // The machine's local date and time.
 namespace Pindara.Game;
 

@@ -1,3 +1,4 @@
+#nullable disable
 // Reminders that fire whether the game runs or not: a transient systemd user timer per id
 // (systemd-run --user --on-calendar), whose service asks the session's notification service over
 // D-Bus (busctl). Scheduling stops the id's timer first, so one reminder per id is ever pending.

@@ -1,3 +1,4 @@
+#nullable disable
 // Encodes raw RGBA frames into a video file on a worker thread: frames are handed over through a
 // bounded queue into ffmpeg's standard input (started with an argument list, never a shell). The
 // caller never waits: when every buffer of the pool is taken or queued, the frame is dropped and

@@ -1,3 +1,4 @@
+#nullable disable
 // Writes name and score into a finished video: ffmpeg copies the streams into a new file with the
 // tags (no re-encoding), which then replaces the video. A failure leaves the video as it was.
 using System.Diagnostics;

@@ -1,3 +1,4 @@
+#nullable disable
 // Where the player's videos go: the desktop's videos folder (XDG_VIDEOS_DIR in the user-dirs file),
 // else ~/Videos; each recording gets a new file named by its start time.
 using System.Globalization;

@@ -1,3 +1,4 @@
+#nullable disable
 // The pictograms the game's UI uses, drawn in code: money and pickups, shop items, badges, controls,
 // and a simple flag for each language. Names are lower case ("coin", "flag-jp").
 using Pindara.Engine.Rendering;
