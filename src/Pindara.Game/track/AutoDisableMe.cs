@@ -1,4 +1,3 @@
-#nullable disable
 // Hides its own object once a picture has arrived in the image it watches (a placeholder shown while
 // an avatar downloads).
 using Pindara.Engine;
@@ -8,7 +7,7 @@ namespace Pindara.Game;
 
 public sealed class AutoDisableMe : GameBehaviour
 {
-    public ImageBox imageCheck;
+    public ImageBox? imageCheck;
 
     protected override void FixedUpdate()
     {

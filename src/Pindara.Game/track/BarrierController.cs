@@ -1,4 +1,3 @@
-#nullable disable
 // One obstacle on a terrain segment: decides at every placement whether it shows (or shows its
 // stand-in instead), moves towards the hero once near when it is a moving vehicle, sounds its horn
 // and lights once, and hides itself when it has passed behind the hero.
@@ -17,12 +16,12 @@ public sealed class BarrierController : GameBehaviour
     /// <summary>Forward movement per physics step times the world speed once near; negative comes towards the hero.</summary>
     public float speedMove;
     /// <summary>What is shown instead when the obstacle is not.</summary>
-    public SceneObject objectOther;
+    public SceneObject objectOther = null!;
     /// <summary>Extra distance behind the hero before the obstacle is hidden.</summary>
     public float farMoreHide;
     /// <summary>Warning lights, switched on when the horn sounds.</summary>
-    public SceneObject listLights;
-    public AudioClip audioHorn;
+    public SceneObject? listLights;
+    public AudioClip? audioHorn;
     public int percentPlay = 100;
     /// <summary>Forward distance at which the horn check happens.</summary>
     public float distancePlay = 70f;
@@ -37,7 +36,7 @@ public sealed class BarrierController : GameBehaviour
         if (!PlacementAllowed(Modules, this, transform.position.Z - lengthBarrier * 0.5f)) { gameObject.SetActive(false); return; }
         if ((Modules.useRocket || Modules.useCable) && lengthBarrier <= 3f) { gameObject.SetActive(false); return; }
 
-        int r = World.random.Range(0, 100);
+        int r = InWorld.random.Range(0, 100);
         if (r < percentShow)
         {
             listLights?.SetActive(false);
@@ -116,7 +115,7 @@ public sealed class BarrierController : GameBehaviour
             var hero = Modules.mainCharacter;
             if (hero == null) return;
             var h = hero.transform.position;
-            if (MathF.Abs(h.Y - p.Y) <= 7f && MathF.Abs(h.X - p.X) <= 5f && World.random.Range(0, 100) < percentPlay)
+            if (MathF.Abs(h.Y - p.Y) <= 7f && MathF.Abs(h.X - p.X) <= 5f && InWorld.random.Range(0, 100) < percentPlay)
             {
                 if (audioHorn != null) TrackSound.Play(Modules, audioHorn, false);
                 listLights?.SetActive(true);

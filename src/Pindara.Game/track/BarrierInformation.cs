@@ -1,4 +1,3 @@
-#nullable disable
 // Sits on an obstacle's collider objects and tells the hero how a contact with it is judged, how the
 // hero falls when it crashes into it, and which object a continue clears.
 using Pindara.Engine;
@@ -16,7 +15,7 @@ public sealed class BarrierInformation : GameBehaviour
     /// <summary>Kept when a continue clears the obstacles around the hero.</summary>
     public bool neverDestroy;
     /// <summary>The object reset and hidden by that clearing; its own object unless set.</summary>
-    public SceneObject parentBarrier;
+    public SceneObject? parentBarrier;
 
     protected override void Awake()
     {

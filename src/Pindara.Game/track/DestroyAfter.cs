@@ -1,4 +1,3 @@
-#nullable disable
 // Destroys its object a number of seconds after it wakes: one-off effects made for a moment, such as a
 // mystery box's burst (effects that come back again are hidden and worn again instead, see HideAfter).
 using Pindara.Engine;

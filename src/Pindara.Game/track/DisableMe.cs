@@ -1,4 +1,3 @@
-#nullable disable
 // Lets an animation event hide the object it plays on.
 using Pindara.Engine;
 

@@ -1,4 +1,3 @@
-#nullable disable
 // A colour gradient over a text label's letters, used by the centre banners: from EndColor at the
 // bottom (or left) to StartColor at the top (or right), shifted by Offset. It drives the label's
 // TextGradient, and Apply colours any vertex set the same way.
@@ -18,7 +17,7 @@ public sealed class Gradient : GameBehaviour
     public Color StartColor = Color.white;
     public Color EndColor = Color.black;
 
-    TextGradient target;
+    TextGradient? target;
     Type syncedType;
     float syncedOffset = float.NaN;
     Color syncedStart, syncedEnd;

@@ -1,4 +1,3 @@
-#nullable disable
 // The coins and power-ups laid out high in the air while the hero flies (trampoline, jetpack, cable),
 // and the shared appear and collect effects. Lives on the shared effects holder, kept across scenes;
 // every object it places is pre-made and is only shown, moved and hidden.
@@ -42,7 +41,7 @@ public sealed class HighItemsController : GameBehaviour
 
     protected override void Awake()
     {
-        World.KeepAcrossLoads(gameObject);
+        InWorld.KeepAcrossLoads(gameObject);
         startIndexCoins = oldIndexCoins; startRunCoinLane = runCoinLane; startTotalCoinLane = totalCoinLane;
         startIndexLane = indexLane; startOldLane = oldLane; startLock = lockAllItem;
         started = true;
@@ -102,27 +101,27 @@ public sealed class HighItemsController : GameBehaviour
         runCoinLane++;
 
         if (runCoinLane == (int)MathF.Round(rangeChange.X / 2f, MidpointRounding.AwayFromZero) &&
-            (World.random.Range(0, 100) < percentItems || Modules.useJumper))
+            (InWorld.random.Range(0, 100) < percentItems || Modules.useJumper))
             AddItemsBeside(parent);
 
         if (runCoinLane >= totalCoinLane)
         {
             oldLane = indexLane;
-            indexLane = indexLane != 0 ? 0 : (World.random.Range(0, 2) == 0 ? -1 : 1);
+            indexLane = indexLane != 0 ? 0 : (InWorld.random.Range(0, 2) == 0 ? -1 : 1);
             NewLaneRun();
         }
     }
 
     void NewLaneRun()
     {
-        totalCoinLane = World.random.Range((int)rangeChange.X, (int)rangeChange.Y);
+        totalCoinLane = InWorld.random.Range((int)rangeChange.X, (int)rangeChange.Y);
         runCoinLane = 1;
     }
 
     void Place(SceneObject o, float x, Transform parent)
     {
         o.SetActive(true);
-        o.transform.SetParent(null, true);
+        o.SetParent(null, true);
         o.transform.position = new Vector3(x, heighItems, farMaxItems);
         o.GetBehaviour<ItemInformation>()?.CallStart();
         o.transform.SetParent(parent, true);
@@ -148,7 +147,7 @@ public sealed class HighItemsController : GameBehaviour
             if (flight && !Modules.useJumper) continue;
             candidates.Add(o);
         }
-        int k = Modules.useJumper ? 1 : World.random.Range(0, 2);
+        int k = Modules.useJumper ? 1 : InWorld.random.Range(0, 2);
         if (k == 1 && candidates.Count >= 2)
         {
             int a = indexLane == 0 ? -1 : -indexLane;
@@ -158,14 +157,14 @@ public sealed class HighItemsController : GameBehaviour
         }
         else if (k == 0 && candidates.Count >= 1)
         {
-            int lane = indexLane == 0 ? (World.random.Range(0, 2) == 0 ? -1 : 1) : 0;
+            int lane = indexLane == 0 ? (InWorld.random.Range(0, 2) == 0 ? -1 : 1) : 0;
             Place(TakeCandidate(), lane * laneWidth, parent);
         }
     }
 
     SceneObject TakeCandidate()
     {
-        int i = World.random.Range(0, candidates.Count);
+        int i = InWorld.random.Range(0, candidates.Count);
         var o = candidates[i];
         candidates.RemoveAt(i);
         return o;
@@ -199,7 +198,7 @@ public sealed class HighItemsController : GameBehaviour
         fx.Play(isCoins);
     }
 
-    static PlayParticle FirstIdle(List<PlayParticle> list)
+    static PlayParticle? FirstIdle(List<PlayParticle> list)
     {
         for (int i = 0; i < list.Count; i++)
             if (list[i] != null && !list[i].IsPlay()) return list[i];

@@ -1,4 +1,3 @@
-#nullable disable
 // An entry of the mission or challenge catalogue as the track sees it: the model a token or letter
 // pickup shows, and for letters the one-character text it stands for.
 using Pindara.Engine;

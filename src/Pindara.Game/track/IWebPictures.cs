@@ -1,4 +1,3 @@
-#nullable disable
 // How the track asks for a picture from the web (an opponent's avatar): a request that the stream
 // polls until it is done or has failed. The online services provide it as a world service.
 using Pindara.Engine.Rendering;

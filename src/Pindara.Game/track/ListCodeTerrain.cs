@@ -1,4 +1,3 @@
-#nullable disable
 // The code sequence of one scene: which segment kinds follow each other.
 namespace Pindara.Game;
 

@@ -1,4 +1,3 @@
-#nullable disable
 // The created segments of one scene, one per code in sequence order; a code that matches no template
 // leaves a null entry.
 using Pindara.Engine;
@@ -8,5 +7,5 @@ namespace Pindara.Game;
 [Serializable]
 public sealed class ListUseTerrain
 {
-    public List<TerrainInformation> listTerrain = new();
+    public List<TerrainInformation?> listTerrain = new();
 }

@@ -1,4 +1,3 @@
-#nullable disable
 // Decimal texts for labels whose number changes every frame (the score, the distance to the next
 // score to beat) without making a new string each time: two buffers per text length, filled in
 // place in turn. A label compares the characters it laid out, so a buffer rewritten in place is

@@ -1,4 +1,3 @@
-#nullable disable
 // Plays the bonus-text sound whenever its object is shown (the centre banners).
 using Pindara.Engine;
 

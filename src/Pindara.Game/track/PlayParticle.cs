@@ -1,4 +1,3 @@
-#nullable disable
 // A reusable effect: a sound through the shared sound player and the particle effects of its children.
 using Pindara.Engine;
 using Pindara.Engine.Audio;
@@ -8,7 +7,7 @@ namespace Pindara.Game;
 
 public sealed class PlayParticle : GameBehaviour
 {
-    public AudioClip audioPlay;
+    public AudioClip audioPlay = null!;
 
     /// <summary>Plays the sound (with the rising coin pitch for coins), then every child's particles.</summary>
     public void Play(bool isCoins)

@@ -1,4 +1,3 @@
-#nullable disable
 // The terrain stream. The hero stays near the origin and the track moves: a short row of segments
 // from the pool scrolls towards -z every frame at the world speed, the one that fell behind is
 // hidden and the next one of the scene's code sequence (or one of its alternatives) is appended.
@@ -48,8 +47,8 @@ public sealed partial class TerrainController : GameBehaviour
     /// <summary>Distance behind the hero (beyond a segment's half length) at which a segment is recycled.</summary>
     public float destanShowMore = 15f;
     /// <summary>Template and parent of the opponent-passed pop-up.</summary>
-    public SceneObject effectAvatar, containEffectAvatar;
-    public CreatePoolTerrains poolTerrains;
+    public SceneObject? effectAvatar, containEffectAvatar;
+    public CreatePoolTerrains? poolTerrains;
     /// <summary>World speed saved while the bonus scene runs.</summary>
     public float oldSpeedGame = 1f;
     /// <summary>Normal scene to return to after the bonus scene; -1 when none.</summary>
@@ -66,9 +65,9 @@ public sealed partial class TerrainController : GameBehaviour
     /// Pool template built at once when the game scene is opened without the loading screen
     /// (a development start); the loading screen normally built the pool already.
     /// </summary>
-    public SceneObject poolTemplate;
+    public SceneObject? poolTemplate;
     /// <summary>Shared track-effects holder made the same way when none exists.</summary>
-    public SceneObject othersTemplate;
+    public SceneObject? othersTemplate;
 
     bool ready;
 
@@ -92,12 +91,12 @@ public sealed partial class TerrainController : GameBehaviour
             originMaxShowFront = maxShowTerrainFront;
             originMaxShowBack = maxShowTerrainBack;
         }
-        if (Modules.poolOthers == null && othersTemplate != null) Modules.poolOthers = World.Instantiate(othersTemplate);
+        if (Modules.poolOthers == null && othersTemplate != null) Modules.poolOthers = InWorld.Instantiate(othersTemplate);
         if (poolTerrains == null)
         {
             if (Modules.poolTerrains == null && poolTemplate != null)
             {
-                var pool = World.Instantiate(poolTemplate);
+                var pool = InWorld.Instantiate(poolTemplate);
                 Modules.poolTerrains = pool;
                 pool.GetBehaviour<CreatePoolTerrains>()?.CreateAll();
             }
@@ -106,9 +105,9 @@ public sealed partial class TerrainController : GameBehaviour
     }
 
     /// <summary>The last segment on screen (air pickups ride on it), or null.</summary>
-    public Transform LastShownTerrain => listShowTerrain.Count > 0 ? listShowTerrain[listShowTerrain.Count - 1].transform : null;
+    public Transform? LastShownTerrain => listShowTerrain.Count > 0 ? listShowTerrain[listShowTerrain.Count - 1].transform : null;
 
-    List<TerrainInformation> SceneSegments => poolTerrains?.SceneSegments(indexScenesNow);
+    List<TerrainInformation?>? SceneSegments => poolTerrains?.SceneSegments(indexScenesNow);
 
     int SceneCount => SceneSegments?.Count ?? 0;
 
@@ -179,7 +178,7 @@ public sealed partial class TerrainController : GameBehaviour
         for (int i = 0; i < list.Count; i++) if (list[i] != before) { anyOther = true; break; }
         if (!anyOther) return list[0]; // only one normal scene: drawing again would never end
         int pick;
-        do pick = list[World.random.Range(0, list.Count)]; while (pick == before);
+        do pick = list[InWorld.random.Range(0, list.Count)]; while (pick == before);
         return pick;
     }
 
@@ -197,7 +196,7 @@ public sealed partial class TerrainController : GameBehaviour
         ClearRow();
 
         oldIndexScenesNow = indexScenesNow;
-        indexScenesNow = listIndexScenesBonus[World.random.Range(0, listIndexScenesBonus.Count)];
+        indexScenesNow = listIndexScenesBonus[InWorld.random.Range(0, listIndexScenesBonus.Count)];
         runCodeTerrain = SceneCount - 1;
         pointCodeTerrain = 0f;
         listCodeTerrain = "";
@@ -291,13 +290,13 @@ public sealed partial class TerrainController : GameBehaviour
 
     int skippedInARow;
 
-    TerrainInformation ChooseSegment(List<TerrainInformation> segments, int position)
+    TerrainInformation? ChooseSegment(List<TerrainInformation?> segments, int position)
     {
         var seg = segments[position];
         if (seg == null) return null;
         if (runFront == 1)
         {
-            string alternative = null;
+            string? alternative = null;
             var alts = seg.listTerrainRan;
             if (!string.IsNullOrEmpty(listCodeTerrain))
             {
@@ -309,8 +308,8 @@ public sealed partial class TerrainController : GameBehaviour
             }
             else
             {
-                int r = World.random.Range(0, 100);
-                if (alts.Count > 0 && r < seg.percentRan) alternative = alts[World.random.Range(0, alts.Count)];
+                int r = InWorld.random.Range(0, 100);
+                if (alts.Count > 0 && r < seg.percentRan) alternative = alts[InWorld.random.Range(0, alts.Count)];
             }
             if (alternative != null)
             {
@@ -324,7 +323,7 @@ public sealed partial class TerrainController : GameBehaviour
         return FindFreeSegment(segments, seg.codeTerrain, 0, segments.Count);
     }
 
-    static TerrainInformation FindFreeSegment(List<TerrainInformation> segments, string code, int from, int to)
+    static TerrainInformation? FindFreeSegment(List<TerrainInformation?> segments, string code, int from, int to)
     {
         if (from < 0) from = 0;
         if (to > segments.Count) to = segments.Count;
@@ -455,7 +454,7 @@ public sealed partial class TerrainController : GameBehaviour
             {
                 var segments = SceneSegments;
                 for (int j = k - 1; j >= 0; j--)
-                    if (segments != null && j < segments.Count && segments[j] != null && segments[j].supportMenu)
+                    if (segments != null && j < segments.Count && segments[j] is { supportMenu: true })
                         return new Vector4(x, j, 0f, 0f);
                 return new Vector4(x, -1f, 0f, 0f);
             }

@@ -1,4 +1,3 @@
-#nullable disable
 // The head-up labels the track code writes: the coin count and the seven-digit score. A label is
 // rewritten only when the number it shows changes, and neither number makes a new string: the score
 // changes every frame and a coin comes every few frames.
@@ -10,7 +9,7 @@ internal sealed class TrackHud
 {
     readonly Modules Modules;
     int shownCoins = int.MinValue, shownScore = int.MinValue;
-    Label coinLabel, scoreLabel;
+    Label? coinLabel, scoreLabel;
     readonly NumberText scoreText = new(), coinText = new();
 
     public TrackHud(Modules session) { Modules = session; }

@@ -1,4 +1,3 @@
-#nullable disable
 // Small geometry helpers of the track code.
 using System.Numerics;
 

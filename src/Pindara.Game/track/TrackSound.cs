@@ -1,4 +1,3 @@
-#nullable disable
 // The one place the track's sounds go out: through the shared sound player of the run lifecycle.
 using Pindara.Engine.Audio;
 

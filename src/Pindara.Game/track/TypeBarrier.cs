@@ -1,4 +1,3 @@
-#nullable disable
 // How the hero's contact with an obstacle is judged (read by the hero's collision handling).
 namespace Pindara.Game;
 

@@ -1,4 +1,3 @@
-#nullable disable
 // The kind of crash an obstacle causes; the hero's crash handling picks its state, clip and delay by it.
 namespace Pindara.Game;
 
