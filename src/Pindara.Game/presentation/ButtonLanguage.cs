@@ -1,4 +1,3 @@
-#nullable disable
 // One row of the language list: a click chooses its language through the list dialog.
 using Pindara.Engine;
 
@@ -8,7 +7,7 @@ public sealed class ButtonLanguage : GameBehaviour
 {
     public int indexLang;
     /// <summary>The list dialog that receives the click.</summary>
-    public SceneObject listLanguageBox;
+    public SceneObject? listLanguageBox;
 
     public void ClickButton()
     {

@@ -1,4 +1,3 @@
-#nullable disable
 // The reminder: at each start of the scene the pending reminder is cancelled and a new one scheduled
 // some days ahead, on a day of the week on which reminders are allowed, at that day's time. A player
 // who keeps playing never sees it. The desktop's notification service shows it (GamePlatform).

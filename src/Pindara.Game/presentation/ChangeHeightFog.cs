@@ -1,4 +1,3 @@
-#nullable disable
 // The fog of the balloon flight: the higher the hero floats, the closer the fog and the fainter the
 // distant city. Joins the run as its height fog (Seams.heightFog) while it exists.
 using System.Numerics;
@@ -15,7 +14,7 @@ public sealed class ChangeHeightFog : GameBehaviour, IHeightFog
     /// <summary>The lowest fog start and end distances.</summary>
     public Vector2 fogMinValue = new(0f, 30f);
     /// <summary>The distant-city backdrop, whose colour fades.</summary>
-    public CityBackdrop matBGFakeCity;
+    public CityBackdrop? matBGFakeCity;
     public Color colorOrigin = Color.white;
 
     /// <summary>Whether the balloon flight has the fog working.</summary>
@@ -32,7 +31,7 @@ public sealed class ChangeHeightFog : GameBehaviour, IHeightFog
 
     public void ResetValue()
     {
-        var s = RenderSettings.Of(World);
+        var s = RenderSettings.Of(InWorld);
         s.fogStartDistance = fogOrigin.X;
         s.fogEndDistance = fogOrigin.Y;
         if (matBGFakeCity != null) matBGFakeCity.color = colorOrigin;
@@ -43,7 +42,7 @@ public sealed class ChangeHeightFog : GameBehaviour, IHeightFog
         var hero = Modules.mainCharacter;
         if (!fogOn || hero == null || Modules.statusGame != StatusGame.flyScene) return;
         float f = hero.transform.position.Y / maxHeight;
-        var s = RenderSettings.Of(World);
+        var s = RenderSettings.Of(InWorld);
         s.fogStartDistance = MathF.Max(fogOrigin.X * (1f - f), fogMinValue.X);
         s.fogEndDistance = MathF.Max(fogOrigin.Y * (1f - f), fogMinValue.Y);
         if (matBGFakeCity != null) matBGFakeCity.color = colorOrigin.WithAlpha(MathF.Max(1f - f, 0f));

@@ -1,4 +1,3 @@
-#nullable disable
 // Shows the pooled terrain segments only while its own object is active: the game's main container
 // carries it, so pages that replace the main page hide the track with it.
 using Pindara.Engine;

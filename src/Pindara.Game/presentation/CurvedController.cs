@@ -1,4 +1,3 @@
-#nullable disable
 // Makes the bent horizon wander: during play each of its four values moves from bound to bound at a
 // random pace that grows with the world's speed, and draws a new pace at each bound. With the bent
 // horizon off the object hides itself at creation, which leaves the world flat.
@@ -20,7 +19,7 @@ public sealed class CurvedController : GameBehaviour
     /// <summary>The current change per physics step.</summary>
     public float valueXBend, valueYBend, valueXBias, valueYBias;
 
-    HorizonBend bend;
+    HorizonBend? bend;
     float startXBend, startYBend, startXBias, startYBias;
 
     /// <summary>The world's bent horizon back to its start (found once a reset, not a frame).</summary>

@@ -1,4 +1,3 @@
-#nullable disable
 // On a desktop the first-run guide and the play caption name the key beside each gesture, so a
 // player at a keyboard knows what to press: the player's own keys, or the gamepad's buttons while a
 // pad is in use. Each pair's texts are joined once per language and kept until the keys change, so a
@@ -24,7 +23,7 @@ public sealed class KeyHints
 
     sealed class Joined
     {
-        public string[] keys, pad;
+        public string[] keys = Array.Empty<string>(), pad = Array.Empty<string>();
         public int version = -1;
     }
 
@@ -80,7 +79,7 @@ public sealed class KeyHints
     public string PadText(string[] key, int language)
     {
         var action = ActionOf(key);
-        string button = action == null ? null : KeyBindings.PadButton(action.Value, language);
+        string? button = action == null ? null : KeyBindings.PadButton(action.Value, language);
         if (button == null) return KeyText(key, language);
         return Localisation.Text(AllLanguages.keyPad, language) + " " + button;
     }

@@ -1,4 +1,3 @@
-#nullable disable
 // The codes of the table's languages in index order. Saved profiles store the language by its code
 // ("SaveSetLanguage") and the --lang flag names it, so the codes and their order belong to the game's
 // formats, not to the texts: the texts file must list exactly these.

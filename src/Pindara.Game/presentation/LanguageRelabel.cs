@@ -1,4 +1,3 @@
-#nullable disable
 // Relabelling when the language changes. Components that must show a new language at once (the main
 // page, the settings and pause dialogs) register here; hidden pages relabel themselves when next shown.
 // One registry per world, kept as a world service.

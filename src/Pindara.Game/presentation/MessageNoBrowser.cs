@@ -1,4 +1,3 @@
-#nullable disable
 // The box that says a web page could not be shown because no browser could be started, with the page's
 // address for the player to open by hand (the store page of the rating, the privacy policy, the social
 // login that the invite, share and friend boards start). It stands over every page. Enter, Space or
@@ -11,12 +10,12 @@ namespace Pindara.Game;
 
 public sealed class MessageNoBrowser : GameBehaviour, IInputHandler
 {
-    public Label textTitle, textNote, textAddress, textButton, textHint;
+    public Label? textTitle, textNote, textAddress, textButton, textHint;
 
     /// <summary>The address shown now.</summary>
     public string address { get; private set; } = "";
 
-    protected override void OnEnable() => InputRouter.Of(World).Push(this, InputLayer.Dialog);
+    protected override void OnEnable() => InputRouter.Of(InWorld).Push(this, InputLayer.Dialog);
 
     /// <summary>Opens a page in the browser; when none can be started, the box shows its address instead.</summary>
     public static bool OpenPage(World world, string page)

@@ -1,4 +1,3 @@
-#nullable disable
 // The rating prompt: more than three stars opens the game's store page; any rating stops the prompt
 // from opening on its own again, while closing it leaves it to come back at a later start. Keys:
 // left and right (or 1 to 5) choose the stars, Enter rates, Escape closes.
@@ -10,10 +9,10 @@ namespace Pindara.Game;
 
 public sealed class MessageRate : GameBehaviour, IInputHandler
 {
-    public Label textTitle, textNote, textButton, textHint;
-    public RateUs rateUs;
+    public Label? textTitle, textNote, textButton, textHint;
+    public RateUs? rateUs;
 
-    protected override void OnEnable() => InputRouter.Of(World).Push(this, InputLayer.Dialog);
+    protected override void OnEnable() => InputRouter.Of(InWorld).Push(this, InputLayer.Dialog);
 
     public void StartShowMessage()
     {
@@ -28,7 +27,7 @@ public sealed class MessageRate : GameBehaviour, IInputHandler
     {
         if (Modules.starNum > 3)
         {
-            MessageNoBrowser.OpenPage(World, Modules.linkStoreGame);
+            MessageNoBrowser.OpenPage(InWorld, Modules.linkStoreGame);
             GamePlatform.log?.Info("Open " + Modules.linkStoreGame);
         }
         Modules.clickRate = 1;

@@ -1,4 +1,3 @@
-#nullable disable
 // The settings dialog: language, the music's and the sounds' levels, effect level, sky effect (shown
 // only), touch sensitivity, where the opponents come from, the bent horizon, reminders, whether the
 // desktop's location may tell the country and the country otherwise, the keys, and on a desktop the
@@ -14,27 +13,27 @@ namespace Pindara.Game;
 
 public sealed class MessageSetting : GameBehaviour, IInputHandler
 {
-    public Label valueLanguage, valueVolumeBG, valueVolumeAT, valueReducedEffect, valueSkyEffect, valueCountryEnemy, valueCurvedWorld;
-    public SceneObject iconFlag;
-    public Slider sliderSensitivity;
+    public Label? valueLanguage, valueVolumeBG, valueVolumeAT, valueReducedEffect, valueSkyEffect, valueCountryEnemy, valueCurvedWorld;
+    public SceneObject? iconFlag;
+    public Slider? sliderSensitivity;
     /// <summary>The language list dialog.</summary>
-    public SceneObject listLanguages;
+    public SceneObject? listLanguages;
     /// <summary>The object that carries the horizon bending; found by this path when not set.</summary>
-    public SceneObject curvedWorld;
+    public SceneObject? curvedWorld;
     public string curvedWorldPath = "/CurvedWorld";
-    public Label textTitle, textLanguage, textBGMusic, textAGMusic, textLevelEffect, textSkyEffect, textSensitivity,
+    public Label? textTitle, textLanguage, textBGMusic, textAGMusic, textLevelEffect, textSkyEffect, textSensitivity,
         textCompetitor, textCurvedWorld, textButtonPrivacyPolicy, textButtonQuitGame;
 
     // The desktop's rows: shown only where the host has a window to change.
-    public Label textWindowSize, valueWindowSize, textFullScreen, valueFullScreen, textReminders, valueReminders, textHint;
-    public SceneObject rowWindowSize, rowFullScreen;
+    public Label? textWindowSize, valueWindowSize, textFullScreen, valueFullScreen, textReminders, valueReminders, textHint;
+    public SceneObject? rowWindowSize, rowFullScreen;
     /// <summary>The music's and the sounds' levels (0 to 1); the rows' buttons turn them on and off.</summary>
-    public Slider sliderMusic, sliderSounds;
-    public Label textLocation, valueLocation, textCountry, valueCountry, textControls;
+    public Slider? sliderMusic, sliderSounds;
+    public Label? textLocation, valueLocation, textCountry, valueCountry, textControls;
     /// <summary>The keys dialog (MessageControls).</summary>
-    public SceneObject controlsBox;
+    public SceneObject? controlsBox;
     /// <summary>The scrolled view that holds the rows; the keys scroll the chosen row into it.</summary>
-    public ScrollList rowsView;
+    public ScrollList? rowsView;
     /// <summary>Window sizes the size row steps through (width, height pairs).</summary>
     public List<int> windowSizes = new() { 405, 720, 540, 960, 720, 1280 };
 
@@ -54,7 +53,7 @@ public sealed class MessageSetting : GameBehaviour, IInputHandler
 
     protected override void Awake()
     {
-        LanguageRelabel.Of(World).Register(gameObject, nameof(StartShowMessage));
+        LanguageRelabel.Of(InWorld).Register(gameObject, nameof(StartShowMessage));
         if (sliderSensitivity != null) sliderSensitivity.valueChanged += OnSlider;
         if (sliderMusic != null) sliderMusic.valueChanged += OnMusicSlider;
         if (sliderSounds != null) sliderSounds.valueChanged += OnSoundsSlider;
@@ -62,7 +61,7 @@ public sealed class MessageSetting : GameBehaviour, IInputHandler
 
     protected override void OnEnable()
     {
-        InputRouter.Of(World).Push(this, InputLayer.Dialog);
+        InputRouter.Of(InWorld).Push(this, InputLayer.Dialog);
         ShowSelection();
         // F11 may change the window while the dialog is open: the row follows.
         if (Window is { } window) window.FullScreenChanged += ShowFullScreen;
@@ -79,9 +78,9 @@ public sealed class MessageSetting : GameBehaviour, IInputHandler
     void OnMusicSlider(float _) { if (!filling) SliderMusic(); }
     void OnSoundsSlider(float _) { if (!filling) SliderSounds(); }
 
-    UiFont Font => Localisation.FontA() as UiFont;
+    UiFont? Font => Localisation.FontA() as UiFont;
     string OnOff(bool on) => Localisation.Text(on ? AllLanguages.menuOn : AllLanguages.menuOff);
-    IWindowControl Window => World?.GetService<IWindowControl>();
+    IWindowControl? Window => World?.GetService<IWindowControl>();
 
     /// <summary>Fills every caption and value label in the current language.</summary>
     public void StartShowMessage()
@@ -273,7 +272,7 @@ public sealed class MessageSetting : GameBehaviour, IInputHandler
         Click();
     }
 
-    SceneObject CurvedObject() => curvedWorld != null ? curvedWorld : (curvedWorld = World?.Find(curvedWorldPath));
+    SceneObject? CurvedObject() => curvedWorld != null ? curvedWorld : (curvedWorld = World?.Find(curvedWorldPath));
 
     public void ButtonRemindersClick()
     {
@@ -290,7 +289,7 @@ public sealed class MessageSetting : GameBehaviour, IInputHandler
         CountryCode.SetAllowLocation(Modules, Modules.allowLocation != 1);
         valueLocation?.Set(Font, OnOff(Modules.allowLocation == 1));
         // Allowed now, the desktop is asked now; the country the game has stays until it answers.
-        if (Modules.allowLocation == 1 && World != null) GetCountryPlayer.StartLookup(World);
+        if (Modules.allowLocation == 1 && World != null) GetCountryPlayer.StartLookup(InWorld);
         Click();
     }
 
@@ -309,7 +308,7 @@ public sealed class MessageSetting : GameBehaviour, IInputHandler
         if (at < 0 && direction > 0 && told >= 0) next = told;
         Modules.chosenCountry = next < 0 ? "" : codes[next];
         Modules.SaveSettingValue();
-        GetCountryPlayer.UseChoice(World);
+        GetCountryPlayer.UseChoice(InWorld);
         ShowCountry();
         Click();
     }
@@ -395,7 +394,7 @@ public sealed class MessageSetting : GameBehaviour, IInputHandler
         Modules.SaveSettingValue();
     }
 
-    public void ButtonPrivacyPolicy() => MessageNoBrowser.OpenPage(World, linkPrivacyPolicy);
+    public void ButtonPrivacyPolicy() => MessageNoBrowser.OpenPage(InWorld, linkPrivacyPolicy);
 
     /// <summary>Quits; a run left from the pause box's settings banks its coins and score first, as
     /// closing the window does.</summary>
@@ -403,7 +402,7 @@ public sealed class MessageSetting : GameBehaviour, IInputHandler
     {
         Click();
         Modules.EndRunOnClose();
-        World.RequestQuit();
+        InWorld.RequestQuit();
     }
 
     public void ButtonCloseMessage()
@@ -499,7 +498,7 @@ public sealed class MessageSetting : GameBehaviour, IInputHandler
     public void ScrollIntoView(SceneObject row)
     {
         var content = rowsView?.content;
-        if (content == null || row == null || !Inside(row, content.gameObject)) return;
+        if (rowsView == null || content == null || row == null || !Inside(row, content.gameObject)) return;
         var view = UiRect.Of(rowsView.gameObject).worldRect;
         var r = UiRect.Of(row).worldRect;
         float shift = 0f;

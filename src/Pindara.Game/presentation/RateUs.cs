@@ -1,4 +1,3 @@
-#nullable disable
 // The star row of the rating prompt: a press on star k (from 0) chooses k + 1 stars and lights the
 // stars up to it. The choice is kept for the whole session (Modules.starNum), also when the prompt opens again.
 using Pindara.Engine;
@@ -9,7 +8,7 @@ namespace Pindara.Game;
 public sealed class RateUs : GameBehaviour
 {
     public List<SceneObject> stars = new();
-    public Sprite star_yellow, star_gray;
+    public Sprite? star_yellow, star_gray;
 
     public void selectStars(int index)
     {

@@ -1,4 +1,3 @@
-#nullable disable
 // Fits an effect's angle to the screen's shape: -120 degrees on the 480 x 800 reference screen,
 // kept between -135 and -110 on wider or narrower screens.
 using System.Numerics;

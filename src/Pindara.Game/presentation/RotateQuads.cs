@@ -1,4 +1,3 @@
-#nullable disable
 // A decoration that spins about its own depth axis at a steady pace.
 using System.Numerics;
 using Pindara.Engine;

@@ -1,4 +1,3 @@
-#nullable disable
 // Turns the sky's clouds with the game time, unless the effect level is low (the sky then keeps its
 // last angle).
 using Pindara.Engine;
@@ -9,7 +8,7 @@ namespace Pindara.Game;
 public sealed class RotateSkyBox : GameBehaviour
 {
     /// <summary>The sky to turn; the one on this object when not set.</summary>
-    public Sky myMatSky;
+    public Sky? myMatSky;
     /// <summary>Degrees per second of game time.</summary>
     public float speed = 1f;
 

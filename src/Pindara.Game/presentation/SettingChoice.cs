@@ -1,4 +1,3 @@
-#nullable disable
 // Marks a settings row whose value is a choice: Right (like a click) takes the next value, Left the
 // previous one, through onPrevious; a choice of two has none, so either key turns it over.
 using Pindara.Engine;

@@ -1,4 +1,3 @@
-#nullable disable
 // An animated "Loading" label for pages that wait for the score service: the word, then one, two and
 // three full stops and the word again, one step a second.
 using Pindara.Engine;
@@ -16,7 +15,7 @@ public sealed class TextLoading : GameBehaviour
         updateTextCall = UpdateText;
     }
 
-    public Label textLoading;
+    public Label? textLoading;
     public string originText = "Loading";
     /// <summary>Full stops shown now, 0 to 3.</summary>
     public int numDots;

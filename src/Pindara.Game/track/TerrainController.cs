@@ -454,8 +454,10 @@ public sealed partial class TerrainController : GameBehaviour
             {
                 var segments = SceneSegments;
                 for (int j = k - 1; j >= 0; j--)
-                    if (segments != null && j < segments.Count && segments[j] is { supportMenu: true })
-                        return new Vector4(x, j, 0f, 0f);
+                {
+                    var segment = segments != null && j < segments.Count ? segments[j] : null;
+                    if (segment != null && segment.supportMenu) return new Vector4(x, j, 0f, 0f);
+                }
                 return new Vector4(x, -1f, 0f, 0f);
             }
             if (!second.supportMenu && second.transform.localPosition.Z < second.lengthTerrain * 0.5f + destanShowMore)

@@ -165,8 +165,10 @@ public sealed class TerrainInformation : GameBehaviour
         if (displayItems.Length > i) displayItems[i]?.Mover?.Cancel();
         o.transform.localPosition = listOriginPointDisplays[i];
         o.SetActive(true);
-        if (displayBarriers.Length > i && displayBarriers[i] is { } barrier) barrier.CallStart();
-        else if (displayItems.Length > i && displayItems[i] is { } item) item.CallStart();
+        var barrier = displayBarriers.Length > i ? displayBarriers[i] : null;
+        var item = displayItems.Length > i ? displayItems[i] : null;
+        if (barrier != null) barrier.CallStart();
+        else if (item != null) item.CallStart();
     }
 
     protected override void Update()

@@ -1,4 +1,3 @@
-#nullable disable
 // The game's icon for the desktop and the window: the track's coin, built from the content's Coin
 // template and drawn by the renderer on a transparent background. It is drawn once, large, and shrunk
 // to every size asked for, so small icons are smooth rather than jagged.

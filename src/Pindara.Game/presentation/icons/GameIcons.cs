@@ -1,4 +1,3 @@
-#nullable disable
 // The pictograms the game's UI uses, drawn in code: money and pickups, shop items, badges, controls,
 // and a simple flag for each language. Names are lower case ("coin", "flag-jp").
 using Pindara.Engine.Rendering;
@@ -27,7 +26,7 @@ public static class GameIcons
         ("flag-vn", FlagVn),
     };
 
-    static IconSheet sheet;
+    static IconSheet? sheet;
 
     /// <summary>The game's icons as one sheet, made once.</summary>
     public static IconSheet Sheet

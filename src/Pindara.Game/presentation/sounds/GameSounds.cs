@@ -1,4 +1,3 @@
-#nullable disable
 // Makes every sound of the game at start-up, from code: short effects (a button click, coins that ring,
 // swipes that whoosh, bumps and crashes, a horn, a jetpack roar, sirens...) and two music loops. The same
 // name always gives the same samples on every machine (each clip seeds its own noise from its name).
