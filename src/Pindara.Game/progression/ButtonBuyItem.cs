@@ -1,4 +1,3 @@
-#nullable disable
 // The buy button of a single-use row. Its price is its code's entry in the shop's catalogue
 // (progression/shop.yaml; the price label only shows it). The coin check comes before the stock limit, so a player at the limit without
 // the coins is told about the coins. Coins and the item are saved in one write; the mystery box is not
@@ -24,9 +23,9 @@ public sealed class ButtonBuyItem : GameBehaviour
     /// <summary>The price in coins, from the shop's catalogue.</summary>
     public int price => ShopItemCodes.Price(codeItem);
     /// <summary>Shows the price.</summary>
-    public Label textCost;
-    public Label textNote;
-    public Label textCoin;
+    public Label? textCost;
+    public Label? textNote;
+    public Label? textCoin;
     public Color colorNotCoin = new(1f, 0.25f, 0.2f, 1f);
     public Color originColorNote = Color.white;
 
@@ -88,7 +87,7 @@ public sealed class ButtonBuyItem : GameBehaviour
         textNote.color = originColorNote;
     }
 
-    internal static void ShowCoins(Modules Modules, Label label)
+    internal static void ShowCoins(Modules Modules, Label? label)
     {
         if (label != null) label.text = (Modules.totalCoin - Modules.boxChargePending).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }

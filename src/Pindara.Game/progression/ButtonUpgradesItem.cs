@@ -1,4 +1,3 @@
-#nullable disable
 // The upgrade button of an upgrade row: one more level of the power-up's duration for the row's price,
 // computed from the level (never read back from the price label). Coins and level are one write.
 using Pindara.Engine;
@@ -20,13 +19,13 @@ public sealed class ButtonUpgradesItem : GameBehaviour
 
     public int codeItem;
     /// <summary>The level bar's object, hidden while an error note shows.</summary>
-    public SceneObject progressBox;
-    public Label textCost, textNote;
-    public Label textCoin;
+    public SceneObject? progressBox;
+    public Label? textCost, textNote;
+    public Label? textCoin;
     public Color colorError = new(1f, 0.25f, 0.2f, 1f);
     public Color originColorNote = Color.white;
     /// <summary>The row's controller (its price and bar); found two levels up when not set.</summary>
-    public UpgradesController row;
+    public UpgradesController? row;
 
     bool noteColourTaken;
 

@@ -1,4 +1,3 @@
-#nullable disable
 // The "total" label of a single-use row: how many the player holds, or, for the mystery box, that it
 // is opened right after purchase.
 using Pindara.Engine;
@@ -10,7 +9,7 @@ namespace Pindara.Game;
 public sealed class BuyItemController : GameBehaviour
 {
     public int codeItem;
-    public Label textTotal;
+    public Label? textTotal;
 
     protected override void OnEnable() => LoadDataNow();
 

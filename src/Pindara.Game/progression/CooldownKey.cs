@@ -1,4 +1,3 @@
-#nullable disable
 // The free-keys box of the main page.
 namespace Pindara.Game;
 

@@ -1,4 +1,3 @@
-#nullable disable
 // A free-reward box of the main page: a ring fills while its cooldown runs (measured against a saved
 // stamp, so it runs while the game is closed); once full, the player may watch a rewarded video for
 // the reward. The key box and the hoverboard box are this class twice (CooldownKey, CooldownSkis).
@@ -23,14 +22,14 @@ public abstract class CooldownReward : GameBehaviour, IInputHandler
     /// <summary>Length of the cooldown in seconds.</summary>
     public int secondsCooldown = 15;
     /// <summary>The ring that fills while the cooldown runs.</summary>
-    public ImageBox runProgress;
+    public ImageBox? runProgress;
     /// <summary>The menu's counter of what this box gives.</summary>
-    public Label textNumMenu;
+    public Label? textNumMenu;
     /// <summary>The box object (with "TriOpen" / "TriClose"); this object when not set.</summary>
-    public SceneObject messageBox;
+    public SceneObject? messageBox;
     /// <summary>The cooldown is over: a press on the video button claims.</summary>
     public bool allowClick;
-    public Label textTitle, textInfo, textStatus;
+    public Label? textTitle, textInfo, textStatus;
 
     /// <summary>The saved stamp's prefix ("GetKey", "GetSkis").</summary>
     protected abstract string Prefix { get; }
@@ -41,16 +40,16 @@ public abstract class CooldownReward : GameBehaviour, IInputHandler
     /// <summary>The count this box adds to, shown on the menu.</summary>
     protected abstract int Owned { get; }
 
-    Action<bool> rewardCall;
+    Action<bool>? rewardCall;
     bool waitingForVideo;
 
     protected override void Awake()
     {
         rewardCall = CallReward;
-        LanguageRelabel.Of(World).Register(gameObject, nameof(RelabelOpen));
+        LanguageRelabel.Of(InWorld).Register(gameObject, nameof(RelabelOpen));
     }
 
-    protected override void OnEnable() => InputRouter.Of(World).Push(this, InputLayer.Dialog);
+    protected override void OnEnable() => InputRouter.Of(InWorld).Push(this, InputLayer.Dialog);
 
     protected override void OnDisable() => CancelScheduled(updateTimeCall);
 

@@ -1,4 +1,3 @@
-#nullable disable
 // The free-hoverboards box of the main page.
 namespace Pindara.Game;
 

@@ -1,4 +1,3 @@
-#nullable disable
 // The keys of the missions and challenge dialogs: left and right (or up and down) move the selection
 // between the apply/cancel button and the close button, Enter presses the selected one, Escape
 // closes. Opening the dialog fills it from its controller on the main page.
@@ -11,8 +10,8 @@ namespace Pindara.Game;
 public sealed class DailyRecordDialog : GameBehaviour, IInputHandler
 {
     /// <summary>Set by the controller whose dialog this is.</summary>
-    [NonSerialized] public DailyRecordController controller;
-    public ImageBox buttonApplyCancel, buttonClose;
+    [NonSerialized] public DailyRecordController? controller;
+    public ImageBox? buttonApplyCancel, buttonClose;
     public Color selectedOutline = Color.white;
     public float selectedWidth = 4f;
 
@@ -21,7 +20,7 @@ public sealed class DailyRecordDialog : GameBehaviour, IInputHandler
 
     protected override void OnEnable()
     {
-        InputRouter.Of(World).Push(this, InputLayer.Dialog);
+        InputRouter.Of(InWorld).Push(this, InputLayer.Dialog);
         Select(0);
         controller?.StartShowMessage(true);
     }
@@ -50,7 +49,7 @@ public sealed class DailyRecordDialog : GameBehaviour, IInputHandler
         Outline(buttonClose, selected == 1);
     }
 
-    void Outline(ImageBox image, bool on)
+    void Outline(ImageBox? image, bool on)
     {
         if (image == null) return;
         image.outlineWidth = on ? selectedWidth : 0f;

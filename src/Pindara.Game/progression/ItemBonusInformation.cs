@@ -1,4 +1,3 @@
-#nullable disable
 // On each mystery box reward template: what kind of reward it is, which localised name and description
 // it shows, and the range of amounts it gives (x the least, y the most).
 using System.Numerics;

@@ -1,4 +1,3 @@
-#nullable disable
 // Publishes the catalogue: the hero and hoverboard templates, in catalogue order, for the main page,
 // the hero page and the run.
 using Pindara.Engine;

@@ -1,4 +1,3 @@
-#nullable disable
 // An entry of the mission catalogue: the icon the dialog and the in-run panel show for an item kind,
 // and the model of the token the track places.
 using Pindara.Engine;
@@ -9,12 +8,12 @@ namespace Pindara.Game;
 [Serializable]
 public sealed class ListMissionsClass : ITrackItemModel
 {
-    public Sprite icon;
-    public SceneObject model;
+    public Sprite? icon;
+    public SceneObject? model;
 
     public ListMissionsClass() { }
     public ListMissionsClass(Sprite icon, SceneObject model) { this.icon = icon; this.model = model; }
 
-    public SceneObject Model => model;
+    public SceneObject? Model => model;
     public string Value => "";
 }

@@ -1,4 +1,3 @@
-#nullable disable
 // The box that opens when a continue is pressed with too few keys: it says how many keys are needed
 // and how many the player has, and offers ways to get them: the free-key video when its cooldown is
 // over (V), and the missing keys for coins (B). Once the keys are there the run goes on by itself.
@@ -24,25 +23,25 @@ public sealed class MessageBuyKeys : GameBehaviour, IKeyShop, IInputHandler
     /// <summary>The box decided (tried again or gave up): further presses wait for the next opening.</summary>
     public bool decided;
     /// <summary>The free-key video's button and caption (shown while the free-key box could give one).</summary>
-    public SceneObject butVideo;
-    public Label textVideo;
+    public SceneObject? butVideo;
+    public Label? textVideo;
     /// <summary>The buy button and its caption (the missing keys and their price).</summary>
-    public SceneObject butBuyKeys;
-    public Label textBuyKeys;
+    public SceneObject? butBuyKeys;
+    public Label? textBuyKeys;
     /// <summary>The main page's free-key box, whose cooldown the video shares; found on the page when not set.</summary>
-    public CooldownKey freeKeys;
+    public CooldownKey? freeKeys;
     /// <summary>A video was asked for and has not answered yet.</summary>
     public bool waitingForVideo;
 
-    Action<bool> videoAnswer;
+    Action<bool>? videoAnswer;
 
     protected override void Awake()
     {
         videoAnswer = CallRewardVideo;
-        LanguageRelabel.Of(World).Register(gameObject, nameof(RelabelOpen));
+        LanguageRelabel.Of(InWorld).Register(gameObject, nameof(RelabelOpen));
     }
 
-    protected override void OnEnable() => InputRouter.Of(World).Push(this, InputLayer.Dialog);
+    protected override void OnEnable() => InputRouter.Of(InWorld).Push(this, InputLayer.Dialog);
 
     protected override void OnDisable() => CancelScheduled(updateVideoCall);
 
@@ -92,7 +91,7 @@ public sealed class MessageBuyKeys : GameBehaviour, IKeyShop, IInputHandler
         if (Dialogs.Shown(gameObject)) StartShowMessage();
     }
 
-    CooldownKey FreeKeys => freeKeys ??= Modules.pageMainGame?.getKeysBox?.GetBehaviour<CooldownKey>();
+    CooldownKey? FreeKeys => freeKeys ??= Modules.pageMainGame?.getKeysBox?.GetBehaviour<CooldownKey>();
 
     /// <summary>Whether the free-key box's cooldown is over and a video can be shown.</summary>
     public bool FreeKeyReady()

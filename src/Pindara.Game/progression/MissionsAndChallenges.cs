@@ -1,4 +1,3 @@
-#nullable disable
 // The run's way into the daily mission and challenge: it joins the seam registry when the main page
 // wakes and answers from the shared state and the page's two dialog controllers.
 using Pindara.Engine;
@@ -7,8 +6,8 @@ namespace Pindara.Game;
 
 public sealed class MissionsAndChallenges : GameBehaviour, IMissionsAndChallenges
 {
-    public MissionsController missions;
-    public ChallengeController challenge;
+    public MissionsController? missions;
+    public ChallengeController? challenge;
 
     protected override void Awake() => Seams.missions = this;
 

@@ -1,4 +1,3 @@
-#nullable disable
 // Shared state of the shop and the mystery box page.
 namespace Pindara.Game;
 

@@ -1,4 +1,3 @@
-#nullable disable
 // The mystery box's weighted draw: a roll of 0..99 picks the kind (40% coins, 20% keys, 15% hoverboards,
 // 15% head starts, 10% score boosters), and coin amounts are whole hundreds of at least 100.
 namespace Pindara.Game;

@@ -1,4 +1,3 @@
-#nullable disable
 // Showing, buying and choosing on the hero page. The price is the catalogue's number, never the
 // caption's text; a purchase (coins, the unlock and the choice) is one Purchase.Commit: one write of the
 // profile, undone in memory and on disk when the store fails, so the coins are never spent without the item.
@@ -29,7 +28,7 @@ public sealed partial class PageConstructHero
 
     /// <summary>Raised once the hero or the board used in runs changed (bought or chosen); the main page
     /// rebuilds its hero on the way back.</summary>
-    public event Action<RunChoice> ChoiceChanged;
+    public event Action<RunChoice>? ChoiceChanged;
 
     /// <summary>Chooses the shown hero when it is owned, else buys it when the coins suffice.</summary>
     public void ButtonCoinHeroClick()

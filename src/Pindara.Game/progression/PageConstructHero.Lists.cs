@@ -1,4 +1,3 @@
-#nullable disable
 // The hero page's two lists and its big model. Each list is built one entry a physics step, so the
 // thumbnail copies of heroes and boards never stall a frame; each thumbnail stands in the page's 3D
 // space just behind its entry, so it is seen through the entry's frame.
@@ -12,7 +11,7 @@ namespace Pindara.Game;
 public sealed partial class PageConstructHero
 {
     // Thumbnails, in the order of their entries (kept beside the entries, no search per frame).
-    readonly List<SceneObject> thumbsHero = new(8), thumbsSkis = new(12);
+    readonly List<SceneObject?> thumbsHero = new(8), thumbsSkis = new(12);
 
     public void LoadListHero()
     {
@@ -28,13 +27,13 @@ public sealed partial class PageConstructHero
         runLoadListSkis = 0;
     }
 
-    void ClearList(SceneObject content)
+    void ClearList(SceneObject? content)
     {
         if (content == null) return;
         var kids = content.Children;
-        for (int i = kids.Count - 1; i >= 0; i--) World.Destroy(kids[i]);
+        for (int i = kids.Count - 1; i >= 0; i--) InWorld.Destroy(kids[i]);
         var thumbs = content == contentHero ? thumbsHero : thumbsSkis;
-        for (int i = 0; i < thumbs.Count; i++) if (thumbs[i] != null) World.Destroy(thumbs[i]);
+        for (int i = 0; i < thumbs.Count; i++) if (thumbs[i] != null) InWorld.Destroy(thumbs[i]);
         thumbs.Clear();
     }
 
@@ -56,9 +55,9 @@ public sealed partial class PageConstructHero
     {
         var template = Modules.listHeroUse[i];
         var data = template?.GetBehaviour<HeroController>();
-        if (data == null || itemTempHero == null || contentHero == null) { thumbsHero.Add(null); return; }
-        var entry = NewEntry(itemTempHero, contentHero, data.idHero, nameof(ButtonHeroClick), data.iconSale);
-        var thumb = World.Instantiate(template, stage != null ? stage.transform : null);
+        if (template == null || data == null || itemTempHero == null || contentHero == null) { thumbsHero.Add(null); return; }
+        var click = NewEntry(itemTempHero, contentHero, data.idHero, nameof(ButtonHeroClick), data.iconSale);
+        var thumb = InWorld.Instantiate(template, stage != null ? stage.transform : null);
         thumb.name = "Thumb" + data.idHero;
         thumb.transform.localRotation = MathX.Euler(0f, 180f, 0f);
         thumb.transform.localScale = scaleShowThumHero;
@@ -66,18 +65,17 @@ public sealed partial class PageConstructHero
         hero?.SetupShowMenu(2);
         hero?.CallAniMenu(hero.aniIdleMenu, 1f, true);
         thumbsHero.Add(thumb);
-        var click = entry.GetBehaviour<ChangeImageClick>();
-        if (data.idHero == codeHeroChoose) { click?.OpenImageFront(); indexChooseHero = i; }
-        else click?.CloseImageFront();
+        if (data.idHero == codeHeroChoose) { click.OpenImageFront(); indexChooseHero = i; }
+        else click.CloseImageFront();
     }
 
     void AddSkisEntry(int i)
     {
         var template = Modules.listSkisUse[i];
         var data = template?.GetBehaviour<SkisController>();
-        if (data == null || itemTempSkis == null || contentSkis == null) { thumbsSkis.Add(null); return; }
-        var entry = NewEntry(itemTempSkis, contentSkis, data.idSkis, nameof(ButtonSkisClick), data.iconSale);
-        var thumb = World.Instantiate(template, stage != null ? stage.transform : null);
+        if (template == null || data == null || itemTempSkis == null || contentSkis == null) { thumbsSkis.Add(null); return; }
+        var click = NewEntry(itemTempSkis, contentSkis, data.idSkis, nameof(ButtonSkisClick), data.iconSale);
+        var thumb = InWorld.Instantiate(template, stage != null ? stage.transform : null);
         thumb.name = "Thumb" + data.idSkis;
         var angle = new Vector3(50f, -215f, -10f);
         thumb.transform.localRotation = MathX.Euler(angle.X, angle.Y, angle.Z);
@@ -86,15 +84,15 @@ public sealed partial class PageConstructHero
         var rotate = thumb.AddBehaviour<RotateZModels>();
         rotate.originAngle = angle;
         thumbsSkis.Add(thumb);
-        var click = entry.GetBehaviour<ChangeImageClick>();
         click.rotateModel = rotate;
         if (data.idSkis == codeSkisChoose) { click.OpenImageFront(); indexChooseSkis = i; }
         else click.CloseImageFront();
     }
 
-    SceneObject NewEntry(SceneObject template, SceneObject content, string code, string method, Sprite badge)
+    // A copy of the entry template in the list, pressed through its ChangeImageClick (added when the template has none).
+    ChangeImageClick NewEntry(SceneObject template, SceneObject content, string code, string method, Sprite? badge)
     {
-        var entry = World.Instantiate(template, content.transform);
+        var entry = InWorld.Instantiate(template, content.transform);
         entry.SetActive(true);
         entry.name = "Entry" + code;
         var click = entry.GetBehaviour<ChangeImageClick>() ?? entry.AddBehaviour<ChangeImageClick>();
@@ -110,10 +108,10 @@ public sealed partial class PageConstructHero
         }
         var icon = entry.FindChild("Badge")?.GetBehaviour<ImageBox>();
         ShowBadge(icon, badge);
-        return entry;
+        return click;
     }
 
-    static void ShowBadge(ImageBox icon, Sprite badge)
+    static void ShowBadge(ImageBox? icon, Sprite? badge)
     {
         if (icon == null) return;
         icon.sprite = badge;
@@ -140,7 +138,7 @@ public sealed partial class PageConstructHero
         Place(cam, canvas, contentSkis, thumbsSkis, pointShowThumSkis);
     }
 
-    void Place(Pindara.Engine.Rendering.Camera cam, Canvas canvas, SceneObject content, List<SceneObject> thumbs, Vector3 offset)
+    void Place(Pindara.Engine.Rendering.Camera cam, Canvas canvas, SceneObject? content, List<SceneObject?> thumbs, Vector3 offset)
     {
         if (content == null) return;
         var kids = content.Children;
@@ -166,9 +164,9 @@ public sealed partial class PageConstructHero
         var template = FindHero(codeHeroChoose);
         if (template == null) return;
         var data = template.GetBehaviour<HeroController>();
+        if (data == null) return;
         indexChooseHero = IndexOfHero(codeHeroChoose);
-        ShowModel(template, pointShowHero, scaleShowHero, 0f);
-        var hero = heroChooseShow.GetBehaviour<HeroController>();
+        var hero = ShowModel(template, pointShowHero, scaleShowHero, 0f).GetBehaviour<HeroController>();
         hero?.CallAniMenu(hero.aniIdleMenu, 1f, true);
         ShowBadge(iconHeroSale, data.iconSale);
         textNoteHero?.Set(Localisation.FontB() as Pindara.Engine.Text.UiFont, Localisation.Item(AllLanguages.heroInfoHero, data.noteHero));
@@ -184,17 +182,18 @@ public sealed partial class PageConstructHero
         var board = FindSkis(codeSkisChoose);
         if (board == null) return;
         var data = board.GetBehaviour<SkisController>();
+        if (data == null) return;
         indexChooseSkis = IndexOfSkis(codeSkisChoose);
         var heroTemplate = FindHero(codeHeroChoose) ?? FindHero(Modules.codeHeroUse);
         if (heroTemplate == null) return;
-        ShowModel(heroTemplate, pointShowSkis, scaleShowSkis, 20f);
-        var hero = heroChooseShow.GetBehaviour<HeroController>();
+        var shown = ShowModel(heroTemplate, pointShowSkis, scaleShowSkis, 20f);
+        var hero = shown.GetBehaviour<HeroController>();
         if (hero != null)
         {
             hero.mySkis = board;
             hero.CallAniMenu(hero.aniRunSkis, 1f, true);
-            Modules.RemoveModelUseItem(heroChooseShow, "Skis");
-            var mounted = Modules.SetModelUseItem(heroChooseShow, hero.codeBody, board, "Skis", true);
+            Modules.RemoveModelUseItem(shown, "Skis");
+            var mounted = Modules.SetModelUseItem(shown, hero.codeBody, board, "Skis", true);
             if (mounted != null) StopBoardBehaviours(mounted);
             for (int i = 0; i < hero.listObjectHide.Count; i++) hero.listObjectHide[i]?.SetActive(false);
         }
@@ -206,15 +205,17 @@ public sealed partial class PageConstructHero
     }
 
     // The one big model of the page: replaced whenever another hero is shown.
-    void ShowModel(SceneObject template, Vector3 at, Vector3 scale, float tilt)
+    SceneObject ShowModel(SceneObject template, Vector3 at, Vector3 scale, float tilt)
     {
-        if (heroChooseShow != null) World.Destroy(heroChooseShow);
-        heroChooseShow = World.Instantiate(template, stage != null ? stage.transform : null);
-        heroChooseShow.name = "HeroShow";
-        heroChooseShow.transform.localPosition = at;
-        heroChooseShow.transform.localScale = scale;
-        heroChooseShow.transform.localRotation = MathX.Euler(tilt, 180f, 0f);
-        heroChooseShow.GetBehaviour<HeroController>()?.SetupShowMenu(2);
+        if (heroChooseShow != null) InWorld.Destroy(heroChooseShow);
+        var shown = InWorld.Instantiate(template, stage != null ? stage.transform : null);
+        heroChooseShow = shown;
+        shown.name = "HeroShow";
+        shown.transform.localPosition = at;
+        shown.transform.localScale = scale;
+        shown.transform.localRotation = MathX.Euler(tilt, 180f, 0f);
+        shown.GetBehaviour<HeroController>()?.SetupShowMenu(2);
+        return shown;
     }
 
     string CaptionFor(float cost, bool selected, bool unlocked) =>
@@ -222,7 +223,7 @@ public sealed partial class PageConstructHero
         : unlocked ? Localisation.Text(AllLanguages.heroUnlocked)
         : Number(Modules.RoundToInt(cost));
 
-    static void MarkEntries(SceneObject content, string code)
+    static void MarkEntries(SceneObject? content, string code)
     {
         if (content == null) return;
         var kids = content.Children;
@@ -247,13 +248,13 @@ public sealed partial class PageConstructHero
 
     // ---- the catalogue ----------------------------------------------------------------------------
 
-    SceneObject FindHero(string code)
+    SceneObject? FindHero(string code)
     {
         int i = IndexOfHero(code);
         return i >= 0 ? Modules.listHeroUse[i] : null;
     }
 
-    SceneObject FindSkis(string code)
+    SceneObject? FindSkis(string code)
     {
         int i = IndexOfSkis(code);
         return i >= 0 ? Modules.listSkisUse[i] : null;

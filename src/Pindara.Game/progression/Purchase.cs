@@ -1,4 +1,3 @@
-#nullable disable
 // Spending coins on something that is saved: the coins and the things bought are written as one write
 // of the profile. A store that fails part way leaves every value as it was, in memory and on disk, so
 // a crash can never keep the coins spent with the item missing (or the other way round).
@@ -11,7 +10,7 @@ public static class Purchase
     /// <paramref name="item"/>, then saves both in one group. False (and nothing changed) when the
     /// store failed part way.
     /// </summary>
-    public static bool Commit(Modules Modules, int price, SavedValue item, Action change) =>
+    public static bool Commit(Modules Modules, int price, SavedValue? item, Action change) =>
         Commit(Modules, price, item == null ? Array.Empty<SavedValue>() : new[] { item }, change);
 
     /// <summary>
@@ -23,7 +22,7 @@ public static class Purchase
     {
         var coin = SavedProgress.Coin;
         object coinsBefore = coin.Capture(Modules);
-        var before = new object[items.Length];
+        var before = new object?[items.Length];
         for (int i = 0; i < items.Length; i++) before[i] = items[i]?.Capture(Modules);
         using var oneWrite = Modules.SaveLoadData.Group();
         try

@@ -1,4 +1,3 @@
-#nullable disable
 // Turns a hoverboard thumbnail about its own length while its entry is the shown one; stopping puts
 // it back at its resting angle.
 using System.Numerics;

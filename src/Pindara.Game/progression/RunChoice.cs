@@ -1,4 +1,3 @@
-#nullable disable
 // What the runs use: the chosen hero and hoverboard codes, as the hero page reports a new choice.
 namespace Pindara.Game;
 

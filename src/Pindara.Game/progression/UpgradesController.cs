@@ -1,4 +1,3 @@
-#nullable disable
 // An upgrade row: the price of its next level and its level bar.
 using Pindara.Engine;
 using Pindara.Engine.UI;
@@ -9,9 +8,9 @@ public sealed class UpgradesController : GameBehaviour
 {
     public int codeItem;
     /// <summary>The level bar (a fill image).</summary>
-    public ImageBox progressBox;
-    public Label textCost;
-    public Label textNote;
+    public ImageBox? progressBox;
+    public Label? textCost;
+    public Label? textNote;
     /// <summary>The price cap; the catalogue's unless a row sets its own.</summary>
     public float maxCost = GameTables.Loaded.shop.upgradePriceCap;
 
