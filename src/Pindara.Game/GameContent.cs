@@ -1,6 +1,6 @@
 #nullable disable
-// How the game's content meets the engine's loader: the game's behaviour types, the sounds that
-// content names, and the first scene.
+// How the game's content meets the engine's loader: the game's behaviour types, its tables, the sounds
+// that content names, the triggers its behaviours fire, and the first scene.
 using Pindara.Engine.Audio;
 using Pindara.Engine.Content;
 
@@ -16,6 +16,7 @@ public static class GameContent
         GameIcons.Install();
         db.RegisterAssembly(typeof(GameContent).Assembly);
         db.RegisterAsset<AudioClip>(Sound);
+        db.RegisterBindingCheck(CallAniRandom.CheckTrigger);
         GameTables.Register(db);
     }
 

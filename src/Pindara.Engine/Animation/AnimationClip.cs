@@ -13,7 +13,8 @@ public enum WrapMode
     ClampForever,
 }
 
-public readonly record struct ClipEvent(float time, string function, string argument);
+/// <summary>An event at a clip time: a method by name on the animated object; <c>line</c> is where content wrote it (0: code).</summary>
+public readonly record struct ClipEvent(float time, string function, string argument, int line = 0);
 
 public sealed class AnimationClip
 {
@@ -25,6 +26,8 @@ public sealed class AnimationClip
     public readonly List<ClipEvent> events = new();
     /// <summary>Where the clip was defined, for messages.</summary>
     public string source = "";
+    /// <summary>The content file that defined the clip (empty when code made it).</summary>
+    public string file = "";
 
     public AnimationClip(string name, float length = 0f, WrapMode wrapMode = WrapMode.Once)
     {
@@ -40,11 +43,11 @@ public sealed class AnimationClip
         return this;
     }
 
-    public AnimationClip AddEvent(float time, string function, string argument = null)
+    public AnimationClip AddEvent(float time, string function, string argument = null, int line = 0)
     {
         int at = events.Count;
         while (at > 0 && events[at - 1].time > time) at--;
-        events.Insert(at, new ClipEvent(time, function, argument));
+        events.Insert(at, new ClipEvent(time, function, argument, line));
         return this;
     }
 

@@ -36,7 +36,33 @@ public static class AnimationContent
         libraries.Add(db, lib);
         db.RegisterSection("clips", (node, file, errors) => Load(lib, node, file, errors));
         db.RegisterAsset<AnimationClip>(lib.Find);
+        db.RegisterBindingCheck(CheckEvents);
         return lib;
+    }
+
+    /// <summary>Every event of a clip that content gives an animator or a clip player names a method of the
+    /// object it plays on.</summary>
+    static void CheckEvents(Behaviour b, ContentBindings bindings)
+    {
+        if (b is Animator animator)
+            foreach (var state in animator.states) CheckEvents(b, state?.clip, bindings);
+        else if (b is ClipPlayer player)
+        {
+            CheckEvents(b, player.clip, bindings);
+            foreach (var clip in player.clips) CheckEvents(b, clip, bindings);
+        }
+    }
+
+    static void CheckEvents(Behaviour player, AnimationClip clip, ContentBindings bindings)
+    {
+        if (clip == null) return;
+        foreach (var e in clip.events)
+        {
+            if (ContentBindings.Receives(player.gameObject, e.function)) continue;
+            string message = $"Clip '{clip.name}' calls '{e.function}', which no behaviour of '{ContentBindings.PathOf(player.gameObject)}' has (played by its {player.GetType().Name}).";
+            if (clip.file.Length > 0 && e.line > 0) bindings.Error(clip.file, e.line, message);
+            else bindings.Error(player, null, message);
+        }
     }
 
     /// <summary>The clips a registered database has loaded, or null.</summary>
@@ -64,7 +90,7 @@ public static class AnimationContent
     public static AnimationClip ParseClip(string name, YamlNode node, string file, ContentErrors errors)
     {
         int before = errors.Count;
-        var clip = new AnimationClip(name) { source = $"{file}:{node.Start.Line}" };
+        var clip = new AnimationClip(name) { source = $"{file}:{node.Start.Line}", file = file };
         if (node is not YamlMappingNode map)
         {
             errors.Add(file, node, $"Clip '{name}' must be a mapping with curves, events, length or wrap.");
@@ -227,7 +253,7 @@ public static class AnimationContent
         }
         if (time == null) { errors.Add(file, node, $"Clip '{clip.name}': the event needs a time."); return; }
         if (string.IsNullOrWhiteSpace(function)) { errors.Add(file, node, $"Clip '{clip.name}': the event needs a function (a method name)."); return; }
-        clip.AddEvent(time.Value, function, argument);
+        clip.AddEvent(time.Value, function, argument, (int)node.Start.Line);
     }
 
     static string Key(YamlNode k) => (k as YamlScalarNode)?.Value ?? "";

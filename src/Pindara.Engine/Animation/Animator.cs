@@ -55,6 +55,14 @@ public sealed class Animator : Behaviour
     public float currentStateTime => current >= 0 && runners[current] != null ? runners[current].time : 0f;
     public float currentStateNormalizedTime => current >= 0 && runners[current] != null ? runners[current].normalizedTime : 1f;
 
+    /// <summary>Whether some transition is taken on this trigger.</summary>
+    public bool HasTrigger(string triggerName)
+    {
+        foreach (var t in transitions)
+            if (t != null && t.trigger == triggerName) return true;
+        return false;
+    }
+
     /// <summary>Sets a trigger; it stays set until a transition uses it or it is reset. Triggers not used by any
     /// transition are ignored, and so are triggers set while the object is hidden.</summary>
     public void SetTrigger(string triggerName)

@@ -9,6 +9,10 @@ internal sealed class BuildContext
     public readonly ContentErrors errors;
     public SceneObject root;
     readonly List<Pending> pending = new();
+    /// <summary>The content entry each built behaviour came from, and where each value written as a mapping
+    /// (a widget's call...) stands: the binding check names these lines.</summary>
+    public readonly Dictionary<Behaviour, ComponentDef> components = new(ReferenceEqualityComparer.Instance);
+    public readonly Dictionary<object, (string file, YamlNode node)> mappings = new(ReferenceEqualityComparer.Instance);
 
     struct Pending
     {

@@ -17,6 +17,7 @@ public sealed class ContentDatabase
     readonly Dictionary<string, SceneObject> prototypes = new(StringComparer.Ordinal);
     readonly Dictionary<string, SceneDef> sceneDefs = new(StringComparer.Ordinal);
     readonly Dictionary<string, Action<YamlNode, string, ContentErrors>> sections = new(StringComparer.Ordinal);
+    readonly List<Action<Behaviour, ContentBindings>> bindingChecks = new();
     World attachedWorld;
 
     sealed class SceneDef
@@ -61,6 +62,10 @@ public sealed class ContentDatabase
 
     /// <summary>Lets fields of type T be written as a name that the module resolves (null: unknown).</summary>
     public void RegisterAsset<T>(Func<string, T> resolve) where T : class => fields.RegisterAsset(typeof(T), n => resolve(n));
+
+    /// <summary>Lets a module check the names a behaviour's content binds (a widget's calls, a clip's events, a
+    /// trigger to fire) once the references of the tree it is in are resolved; see ContentBindings.</summary>
+    public void RegisterBindingCheck(Action<Behaviour, ContentBindings> check) => bindingChecks.Add(check);
 
     /// <summary>Lets fields of type T be parsed by a module (throw FormatException on a bad value).</summary>
     public void RegisterConverter<T>(Func<YamlNode, T> convert) => fields.RegisterConverter(typeof(T), n => convert(n));
@@ -270,6 +275,7 @@ public sealed class ContentDatabase
         obj.templateName = name;
         prototypes[name] = obj; // before resolving, so a template may refer to itself
         ctx.Resolve(TemplateOrNull, FindAbsolute);
+        if (errors.Count == 0) CheckBindings(obj, ctx);
         if (errors.Count > 0) { prototypes.Remove(name); errors.ThrowIfAny(); }
         return obj;
     }
@@ -310,6 +316,7 @@ public sealed class ContentDatabase
                     ctx.errors.Add(c.file, c.node, $"{t.Name} on '{o.name}' needs the field '{f.Name}'.");
             b.owner = o;
             o.behaviours.Add(b);
+            ctx.components[b] = c;
         }
         foreach (var cd in def.children)
         {
@@ -325,6 +332,21 @@ public sealed class ContentDatabase
     {
         try { var v = FieldLoader.Floats(n, 3); return new Vector3(v[0], v[1], v[2]); }
         catch (FormatException e) { ctx.errors.Add(file, n, $"Bad vector: {e.Message}."); return default; }
+    }
+
+    // Every behaviour of the tree meets every registered binding check.
+    void CheckBindings(SceneObject root, BuildContext ctx)
+    {
+        if (bindingChecks.Count == 0) return;
+        var bindings = new ContentBindings(ctx);
+        Walk(root);
+
+        void Walk(SceneObject o)
+        {
+            foreach (var b in o.behaviours)
+                foreach (var check in bindingChecks) check(b, bindings);
+            foreach (var child in o.children) Walk(child);
+        }
     }
 
     // ---- scenes ----------------------------------------------------------------------------
@@ -361,8 +383,10 @@ public sealed class ContentDatabase
             built[index] = od == null ? new SceneObject("(broken)") : db.Build(od, ctx, isRoot: true);
             if (index == built.Length - 1)
             {
-                // References between roots resolve once every root exists.
+                // References between roots resolve once every root exists; then their bindings are checked.
                 foreach (var c in contexts) c.Resolve(db.TemplateOrNull, FindRoot);
+                if (errors.Count == 0)
+                    foreach (var c in contexts) if (c.root != null) db.CheckBindings(c.root, c);
                 contexts.Clear();
                 errors.ThrowIfAny();
             }

@@ -106,6 +106,7 @@ internal sealed class FieldLoader
                 var fields = new List<FieldDef>();
                 foreach (var (k, v) in map.Children) fields.Add(new FieldDef { name = ((YamlScalarNode)k).Value, value = v, file = file });
                 Fill(inst, fields, ctx); // a struct is filled while boxed, then copied out by the caller
+                if (!t.IsValueType) ctx.mappings[inst] = (file, node);
                 value = inst;
                 return true;
             }

@@ -15,6 +15,7 @@ internal sealed class BehaviourTypeInfo
     public readonly bool hasUpdate, hasLateUpdate, hasFixedUpdate;
     readonly ConcurrentDictionary<string, Action<Behaviour>> calls = new();
     readonly ConcurrentDictionary<string, Action<Behaviour, object>> messages = new();
+    readonly ConcurrentDictionary<string, MethodInfo> messageMethods = new();
 
     BehaviourTypeInfo(Type t)
     {
@@ -66,6 +67,11 @@ internal sealed class BehaviourTypeInfo
         if (none == null) return null;
         return Expression.Lambda<Action<Behaviour, object>>(Expression.Call(Expression.Convert(b, type), none), b, arg).Compile();
     }
+
+    /// <summary>The method a message of that name calls (one taking an argument before one taking none), or
+    /// null; found without compiling a call.</summary>
+    public MethodInfo MessageMethod(string methodName) =>
+        messageMethods.GetOrAdd(methodName, static (name, self) => self.FindMethod(name, 1) ?? self.FindMethod(name, 0), this);
 
     MethodInfo FindMethod(string methodName, int parameterCount)
     {

@@ -262,7 +262,7 @@ public sealed partial class HeroController
         if (box == null) return;
         box.SetActive(true);
         FireTrigger(box, "TriOpen");
-        Messages.Send(box, "StartShowMessage");
+        box.GetBehaviour<MessageSaveMe>()?.StartShowMessage();
     }
 
     // The main page's stop button, so its record icon goes back to idle too.

@@ -1,5 +1,5 @@
-// Relabelling when the language changes. Components that must show a new language at once (the main
-// page, the settings and pause dialogs) register here; hidden pages relabel themselves when next shown.
+// Relabelling when the language changes. Components that must show a new language at once (the pages,
+// the settings and pause dialogs) register their relabel operation here.
 // One registry per world, kept as a world service.
 using Pindara.Engine;
 
@@ -12,12 +12,9 @@ public sealed class LanguageRelabel
 
     LanguageRelabel(Modules session) { Modules = session; }
 
-    // A registration is a scene object and the name of the relabel operation its behaviours have
-    // (delivered as a message), or an owner and a callback. Dead targets and owners are dropped.
+    // A registration is an owner and its relabel callback; the dead are dropped.
     struct Entry
     {
-        public SceneObject target;
-        public string method;
         public EngineObject owner;
         public Action relabel;
     }
@@ -34,16 +31,7 @@ public sealed class LanguageRelabel
 
     public int Count => entries.Count;
 
-    /// <summary>Relabels by calling <paramref name="method"/> on the object's behaviours; registering the same pair again does nothing.</summary>
-    public void Register(SceneObject target, string method)
-    {
-        if (target == null || string.IsNullOrEmpty(method)) return;
-        for (int i = 0; i < entries.Count; i++)
-            if (ReferenceEquals(entries[i].target, target) && entries[i].method == method) return;
-        entries.Add(new Entry { target = target, method = method });
-    }
-
-    /// <summary>Relabels through a callback that lives as long as <paramref name="owner"/>.</summary>
+    /// <summary>Relabels through a callback that lives as long as <paramref name="owner"/>; registering the same pair again does nothing.</summary>
     public void Register(EngineObject owner, Action relabel)
     {
         if (owner == null || relabel == null) return;
@@ -52,12 +40,11 @@ public sealed class LanguageRelabel
         entries.Add(new Entry { owner = owner, relabel = relabel });
     }
 
-    /// <summary>Removes every registration of an object or owner.</summary>
-    public void Unregister(EngineObject targetOrOwner)
+    /// <summary>Removes every registration of an owner.</summary>
+    public void Unregister(EngineObject owner)
     {
         for (int i = entries.Count - 1; i >= 0; i--)
-            if (ReferenceEquals(entries[i].target, targetOrOwner) || ReferenceEquals(entries[i].owner, targetOrOwner))
-                entries.RemoveAt(i);
+            if (ReferenceEquals(entries[i].owner, owner)) entries.RemoveAt(i);
     }
 
     /// <summary>Runs every registered relabel operation in registration order.</summary>
@@ -65,17 +52,12 @@ public sealed class LanguageRelabel
     {
         // Drop the dead, then work on a copy: an operation may register or unregister others.
         for (int i = entries.Count - 1; i >= 0; i--)
-        {
-            var e = entries[i];
-            if (e.relabel != null ? !EngineObject.IsAlive(e.owner) : !EngineObject.IsAlive(e.target)) entries.RemoveAt(i);
-        }
+            if (!EngineObject.IsAlive(entries[i].owner)) entries.RemoveAt(i);
         // A language change is a click, not a frame: a fresh copy per round is fine.
         var round = entries.ToArray();
         for (int i = 0; i < round.Length; i++)
         {
-            var e = round[i];
-            if (e.relabel != null) { if (EngineObject.IsAlive(e.owner)) e.relabel(); }
-            else if (EngineObject.IsAlive(e.target)) Messages.Send(e.target, e.method);
+            if (EngineObject.IsAlive(round[i].owner)) round[i].relabel();
         }
     }
 

@@ -27,7 +27,7 @@ public sealed class MessageControls : GameBehaviour, IInputHandler
     UiFont? Font => Localisation.FontA() as UiFont;
     int DefaultsRow => KeyBindings.ActionCount;
 
-    protected override void Awake() => LanguageRelabel.Of(InWorld).Register(gameObject, nameof(StartShowMessage));
+    protected override void Awake() => LanguageRelabel.Of(InWorld).Register(this, StartShowMessage);
 
     protected override void OnEnable()
     {

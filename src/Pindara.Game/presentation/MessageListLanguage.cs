@@ -90,8 +90,8 @@ public sealed class MessageListLanguage : GameBehaviour, IInputHandler
         if (relabel.ChangeLanguage(indexLang))
         {
             // The dialogs and the page registered themselves; these are also called in case they did not.
-            if (settingBox != null) Messages.Send(settingBox, "StartShowMessage");
-            if (pauseBox != null) Messages.Send(pauseBox, "UpdateLanguages");
+            settingBox?.GetBehaviour<MessageSetting>()?.StartShowMessage();
+            pauseBox?.GetBehaviour<MessagePauseGame>()?.UpdateLanguages();
             Modules.pageMainGame?.ChangeAllLanguage();
         }
         Dialogs.Close(gameObject);

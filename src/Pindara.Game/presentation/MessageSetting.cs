@@ -53,7 +53,7 @@ public sealed class MessageSetting : GameBehaviour, IInputHandler
 
     protected override void Awake()
     {
-        LanguageRelabel.Of(InWorld).Register(gameObject, nameof(StartShowMessage));
+        LanguageRelabel.Of(InWorld).Register(this, StartShowMessage);
         if (sliderSensitivity != null) sliderSensitivity.valueChanged += OnSlider;
         if (sliderMusic != null) sliderMusic.valueChanged += OnMusicSlider;
         if (sliderSounds != null) sliderSounds.valueChanged += OnSoundsSlider;

@@ -18,11 +18,14 @@ public sealed class ChangeImageClick : GameBehaviour
     /// <summary>The board thumbnail that turns while this entry is the shown one (none for heroes).</summary>
     public RotateZModels? rotateModel;
 
-    /// <summary>The entry's button calls this with the page method that shows the item (nameFunction when empty).</summary>
+    /// <summary>The entry's button: the page shows the item, through its method named by nameFunction.</summary>
+    public void ButtonClick() => ButtonClick(nameFunction);
+
+    /// <summary>The page shows the item through the page method named (nameFunction when empty).</summary>
     public void ButtonClick(string function)
     {
         if (string.IsNullOrEmpty(function)) function = nameFunction;
-        if (page != null && !string.IsNullOrEmpty(function)) Messages.Send(page, function, codeObject);
+        page?.GetBehaviour<PageConstructHero>()?.ShowItem(function, codeObject);
         OpenImageFront();
     }
 

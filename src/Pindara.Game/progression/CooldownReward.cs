@@ -46,7 +46,7 @@ public abstract class CooldownReward : GameBehaviour, IInputHandler
     protected override void Awake()
     {
         rewardCall = CallReward;
-        LanguageRelabel.Of(InWorld).Register(gameObject, nameof(RelabelOpen));
+        LanguageRelabel.Of(InWorld).Register(this, RelabelOpen);
     }
 
     protected override void OnEnable() => InputRouter.Of(InWorld).Push(this, InputLayer.Dialog);

@@ -38,7 +38,7 @@ public sealed class MessageBuyKeys : GameBehaviour, IKeyShop, IInputHandler
     protected override void Awake()
     {
         videoAnswer = CallRewardVideo;
-        LanguageRelabel.Of(InWorld).Register(gameObject, nameof(RelabelOpen));
+        LanguageRelabel.Of(InWorld).Register(this, RelabelOpen);
     }
 
     protected override void OnEnable() => InputRouter.Of(InWorld).Push(this, InputLayer.Dialog);

@@ -10,6 +10,13 @@ public sealed partial class PageConstructHero
     /// <summary>How long the "not enough" caption stays, in seconds; buy presses on its side wait meanwhile.</summary>
     public float timeShowError = 1f;
 
+    /// <summary>Shows an entry's item: <paramref name="function"/> is ButtonHeroClick or ButtonSkisClick.</summary>
+    public void ShowItem(string function, string code)
+    {
+        if (function == nameof(ButtonHeroClick)) ButtonHeroClick(code);
+        else if (function == nameof(ButtonSkisClick)) ButtonSkisClick(code);
+    }
+
     /// <summary>A list entry was pressed: shows that hero.</summary>
     public void ButtonHeroClick(string codeHero)
     {

@@ -90,7 +90,7 @@ public sealed partial class PageConstructHero
     }
 
     // A copy of the entry template in the list, pressed through its ChangeImageClick (added when the template has none).
-    ChangeImageClick NewEntry(SceneObject template, SceneObject content, string code, string method, Sprite? badge)
+    ChangeImageClick NewEntry(SceneObject template, SceneObject content, string code, string function, Sprite? badge)
     {
         var entry = InWorld.Instantiate(template, content.transform);
         entry.SetActive(true);
@@ -98,13 +98,13 @@ public sealed partial class PageConstructHero
         var click = entry.GetBehaviour<ChangeImageClick>() ?? entry.AddBehaviour<ChangeImageClick>();
         click.codeObject = code;
         click.page = gameObject;
-        click.nameFunction = method;
+        click.nameFunction = function;
         // The entry's press goes to this copy, whatever the template's button named.
         var button = entry.GetBehaviour<Button>();
         if (button != null)
         {
             button.onClick.Clear();
-            button.onClick.Add(new UiCall(entry, nameof(ChangeImageClick.ButtonClick)) { argument = UiCallArgument.String, stringValue = method });
+            button.clicked += click.ButtonClick;
         }
         var icon = entry.FindChild("Badge")?.GetBehaviour<ImageBox>();
         ShowBadge(icon, badge);

@@ -11,7 +11,7 @@ using Color = Pindara.Engine.Rendering.Color;
 
 namespace Pindara.Game;
 
-public sealed partial class PageConstructHero : GameBehaviour, IInputHandler
+public sealed partial class PageConstructHero : GameBehaviour, IInputHandler, IGamePage
 {
     // Delayed calls, made once so that scheduling them allocates nothing.
     readonly Action resetValueOriginHeroCall, resetValueOriginSkisCall;
@@ -59,9 +59,11 @@ public sealed partial class PageConstructHero : GameBehaviour, IInputHandler
     /// <summary>The tab shown: false heroes, true hoverboards.</summary>
     public bool ShowingSkis => panelBuySkis != null && panelBuySkis.activeSelf;
 
-    protected override void Awake() => LanguageRelabel.Of(InWorld).Register(gameObject, nameof(ChangeAllLanguage));
+    protected override void Awake() => LanguageRelabel.Of(InWorld).Register(this, ChangeAllLanguage);
 
     protected override void OnEnable() => InputRouter.Of(InWorld).Push(this, InputLayer.Page);
+
+    void IGamePage.OnShown() => CallStart();
 
     /// <summary>Opens the page on the hero tab with the chosen hero shown.</summary>
     public void CallStart()
@@ -139,39 +141,25 @@ public sealed partial class PageConstructHero : GameBehaviour, IInputHandler
     public void ButtonPlayClick()
     {
         Click();
-        Modules.autoTapPlay = true;
-        var page = Leave();
-        if (page == null) return;
-        if (Modules.statusGame == StatusGame.over || page.heroOutOfDate) page.ResetGame();
-        else page.CheckTapNow();
+        ClearStage();
+        Modules.Navigator.Home(play: true);
     }
 
     /// <summary>Back to the main page; after a purchase or a choice it rebuilds its hero.</summary>
     public void ButtonGoHomeClick()
     {
         Click();
-        var page = Leave();
-        if (page != null && (Modules.statusGame == StatusGame.over || page.heroOutOfDate)) page.ResetGame();
+        ClearStage();
+        Modules.Navigator.Home(play: false);
     }
 
     /// <summary>To the results page (when the game has one).</summary>
     public void ButtonRankClick()
     {
-        var ranks = Modules.containAchievement;
-        if (ranks == null) return;
+        if (!Modules.Navigator.Has(GamePage.Results)) return;
         Click();
         ClearStage();
-        ranks.SetActive(true);
-        Modules.containHeroConstruct?.SetActive(false);
-        Messages.Send(ranks.FindChild("MainCamera") ?? ranks, "CallStart");
-    }
-
-    PageMainGame Leave()
-    {
-        ClearStage();
-        Modules.containMainGame?.SetActive(true);
-        Modules.containHeroConstruct?.SetActive(false);
-        return Modules.pageMainGame;
+        Modules.Navigator.Open(GamePage.Results);
     }
 
     /// <summary>Removes the shown model and every entry, so a hidden page keeps no copies of heroes.</summary>

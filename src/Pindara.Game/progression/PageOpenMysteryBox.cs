@@ -10,7 +10,7 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public sealed class PageOpenMysteryBox : GameBehaviour, IInputHandler
+public sealed class PageOpenMysteryBox : GameBehaviour, IInputHandler, IGamePage
 {
     // Delayed calls, made once so that scheduling them allocates nothing.
     readonly Action allowClickTapCall, createItemBonusCall, destroyOpenedBoxCall;
@@ -52,7 +52,7 @@ public sealed class PageOpenMysteryBox : GameBehaviour, IInputHandler
 
     static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
-    protected override void Awake() => LanguageRelabel.Of(InWorld).Register(gameObject, nameof(UpdateLanguages));
+    protected override void Awake() => LanguageRelabel.Of(InWorld).Register(this, UpdateLanguages);
 
     protected override void OnEnable() => InputRouter.Of(InWorld).Push(this, InputLayer.Page);
 
@@ -60,15 +60,13 @@ public sealed class PageOpenMysteryBox : GameBehaviour, IInputHandler
     /// (nothing owed) when the scene has no box page.</summary>
     public static bool OpenBought(Modules Modules, int price)
     {
-        var page = Modules.containOpenBox;
-        if (page == null) return false;
+        if (!Modules.Navigator.Has(GamePage.MysteryBox)) return false;
         Modules.boxChargePending += price;
         Modules.nextPageOpenBox = "ShopItems";
-        page.SetActive(true);
-        Modules.containShopItem?.SetActive(false);
-        Messages.Send(page.FindChild("MainCamera") ?? page, "CallStart");
-        return true;
+        return Modules.Navigator.Open(GamePage.MysteryBox);
     }
+
+    void IGamePage.OnShown() => CallStart();
 
     /// <summary>Makes the next box ready to open.</summary>
     public void CallStart()
@@ -140,20 +138,11 @@ public sealed class PageOpenMysteryBox : GameBehaviour, IInputHandler
 
     void Leave()
     {
-        SceneObject? next = null;
-        if (Modules.nextPageOpenBox == "ShowAchievement") next = Modules.containAchievement;
-        else if (Modules.nextPageOpenBox == "ShopItems") next = Modules.containShopItem;
-        Modules.containOpenBox?.SetActive(false);
-        if (next != null)
-        {
-            next.SetActive(true);
-            Messages.Send(next.FindChild("MainCamera") ?? next, "CallStart");
-            return;
-        }
+        var navigator = Modules.Navigator;
+        var next = Modules.nextPageOpenBox == "ShopItems" ? GamePage.Shop : GamePage.Results;
+        bool known = Modules.nextPageOpenBox is "ShowAchievement" or "ShopItems";
         // The page it should return to is not in this scene: the menu comes back instead of an empty screen.
-        var main = Modules.pageMainGame;
-        Modules.containMainGame?.SetActive(true);
-        main?.ResetGame();
+        if (!known || !navigator.Open(next)) navigator.Home(play: false);
     }
 
     public void DestroyOpenedBox() => Remove(ref mysteryBoxUse);

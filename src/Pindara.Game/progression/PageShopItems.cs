@@ -8,7 +8,7 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public sealed class PageShopItems : GameBehaviour, IInputHandler
+public sealed class PageShopItems : GameBehaviour, IInputHandler, IGamePage
 {
     public Label? textKey, textCoin;
     /// <summary>Best score, counted up (EffectUpScore) on opening.</summary>
@@ -38,9 +38,11 @@ public sealed class PageShopItems : GameBehaviour, IInputHandler
     public bool BuyTabShown => panelBuyItem == null || panelBuyItem.activeSelf;
     List<SceneObject> Rows => BuyTabShown ? listSingleItems : listUpgradeItems;
 
-    protected override void Awake() => LanguageRelabel.Of(InWorld).Register(gameObject, nameof(ChangeAllLanguage));
+    protected override void Awake() => LanguageRelabel.Of(InWorld).Register(this, ChangeAllLanguage);
 
     protected override void OnEnable() => InputRouter.Of(InWorld).Push(this, InputLayer.Page);
+
+    void IGamePage.OnShown() => CallStart();
 
     /// <summary>Refreshes the page as it opens.</summary>
     public void CallStart()
@@ -134,35 +136,20 @@ public sealed class PageShopItems : GameBehaviour, IInputHandler
     public void ButtonPlayClick()
     {
         Modules.PlayAudioClipFree(Modules.audioTapPlay, false);
-        Modules.autoTapPlay = true;
-        var page = BackToMain();
-        if (page == null) return;
-        if (Modules.statusGame == StatusGame.over) page.ResetGame();
-        else page.CheckTapNow();
+        Modules.Navigator.Home(play: true);
     }
 
     public void ButtonGoHomeClick()
     {
         Click();
-        var page = BackToMain();
-        if (page != null && Modules.statusGame == StatusGame.over) page.ResetGame();
+        Modules.Navigator.Home(play: false);
     }
 
     public void ButtonRankClick()
     {
-        var next = Modules.containAchievement;
-        if (next == null) return;
+        if (!Modules.Navigator.Has(GamePage.Results)) return;
         Click();
-        next.SetActive(true);
-        Modules.containShopItem?.SetActive(false);
-        Messages.Send(next.FindChild("MainCamera") ?? next, "CallStart");
-    }
-
-    PageMainGame BackToMain()
-    {
-        Modules.containMainGame?.SetActive(true);
-        Modules.containShopItem?.SetActive(false);
-        return Modules.pageMainGame;
+        Modules.Navigator.Open(GamePage.Results);
     }
 
     // ---- keys -----------------------------------------------------------------------------------------

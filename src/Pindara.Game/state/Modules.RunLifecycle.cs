@@ -161,14 +161,14 @@ public sealed partial class Modules
         {
             totalScore = scorePlayer;
             SaveScore();
-            ShowPage(containHighScore);
+            ShowPage(GamePage.NewBest);
         }
         else if (totalMysteryBox > 0)
         {
             nextPageOpenBox = "ShowAchievement";
-            ShowPage(containOpenBox);
+            ShowPage(GamePage.MysteryBox);
         }
-        else ShowPage(containAchievement);
+        else ShowPage(GamePage.Results);
     }
 
     /// <summary>The window is closing mid-run: the run ends as leaving it from the pause box does, banking
@@ -189,13 +189,9 @@ public sealed partial class Modules
     }
 
     /// <summary>The page that follows a run: the main page goes, the page shows and is started.</summary>
-    void ShowPage(SceneObject page)
+    void ShowPage(GamePage page)
     {
-        if (page == null || demonstrating) return;
-        containMainGame?.SetActive(false);
-        page.SetActive(true);
-        var camera = page.FindChild("MainCamera") ?? page;
-        Messages.Send(camera, "CallStart");
+        if (!demonstrating) Navigator.Open(page);
     }
 
     /// <summary>Once per install, instead of the first run's end: 5000 coins and the reward hoverboard.</summary>

@@ -37,10 +37,8 @@ public sealed class PageOpener : GameBehaviour
             case "box":
                 Modules.totalMysteryBox = 1;
                 Modules.nextPageOpenBox = "ShopItems";
-                Modules.containMainGame?.SetActive(false);
-                Modules.containOpenBox?.SetActive(true);
-                var box = Modules.containOpenBox?.FindChild("MainCamera")?.GetBehaviour<PageOpenMysteryBox>();
-                box?.CallStart();
+                Modules.Navigator.Open(GamePage.MysteryBox);
+                var box = Modules.Navigator.ControllerOf(GamePage.MysteryBox) as PageOpenMysteryBox;
                 box?.Schedule(box.TapScene, 0.6f);
                 break;
             case "shop": main.ButtonShopClick(); break;

@@ -105,6 +105,36 @@ public class AnimationContentTests
         Assert.Equal(10, e.errors[0].line);
     }
 
+    // A clip's events name methods of the object that plays it; one that no behaviour there has fails
+    // the load at the event's line, whether a clip player or an animator's state plays the clip.
+    [Theory]
+    [InlineData("ClipPlayer: { clip: Close }", "Ping", null)]
+    [InlineData("ClipPlayer: { clip: Close }", "Pong", "which no behaviour of 'Box' has (played by its ClipPlayer)")]
+    [InlineData("ClipPlayer: { clips: [Close] }", "Pong", "which no behaviour of 'Box' has (played by its ClipPlayer)")]
+    [InlineData("Animator: { states: [{ name: Shut, clip: Close }] }", "DeactiveBox", "which no behaviour of 'Box' has (played by its Animator)")]
+    public void AClipEventNoBehaviourOfItsPlayerHasFailsTheLoadAtItsLine(string player, string function, string expected)
+    {
+        var db = new ContentDatabase();
+        db.RegisterAssembly(typeof(EventCounter).Assembly);
+        db.LoadText("box.yaml", $$"""
+            clips:
+              Close:
+                length: 1
+                events:
+                  - { time: 1, function: {{function}} }
+            templates:
+              Box:
+                components:
+                  EventCounter: {}
+                  {{player}}
+            """);
+        if (expected == null) { Assert.NotNull(db.GetTemplate("Box")); return; }
+        var e = Assert.Throws<ContentException>(() => db.GetTemplate("Box"));
+        var error = Assert.Single(e.errors);
+        Assert.Equal(("box.yaml", 5), (error.file, error.line));
+        Assert.Contains($"Clip 'Close' calls '{function}', {expected}", error.message);
+    }
+
     static ContentDatabase EngineContent()
     {
         var db = new ContentDatabase();

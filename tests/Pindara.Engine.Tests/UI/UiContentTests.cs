@@ -72,4 +72,25 @@ templates:
         Assert.Contains("NoSuchFont", e.Message);
         Assert.Contains("no-such-icon", e.Message);
     }
+
+    // The button's second call as a content file could get it wrong: each fails the load at the call's line (18).
+    [Theory]
+    [InlineData("{ target: Page, method: ChangeLanguag, argument: Int, intValue: 6 }", "calls 'ChangeLanguag', which no behaviour of 'Page' has")]
+    [InlineData("{ target: Page, method: ChangeLanguage, argument: Bool, boolValue: true }", "with a Boolean, but CallTarget.ChangeLanguage takes a Int32")]
+    [InlineData("{ target: Caption, method: ButtonPlayClick }", "calls 'ButtonPlayClick', which no behaviour of 'Caption' has")]
+    [InlineData("{ target: Page, method: ChangeLanguage }", null)] // no fixed argument: the method gets its default
+    [InlineData("{ target: Page, method: Pressed, argument: Sender }", null)]
+    public void A_call_naming_no_method_of_its_target_fails_the_load_at_its_line(string call, string expected)
+    {
+        Sprites.UseIcons(TestIcons.Sheet);
+        var db = new ContentDatabase();
+        db.RegisterAssembly(typeof(UiContentTests).Assembly);
+        db.LoadText("ui.yaml", Yaml.Replace("{ target: Page, method: ChangeLanguage, argument: Int, intValue: 6 }", call)
+            .Replace("target: Caption", "target: Resume/Caption"));
+        if (expected == null) { Assert.NotNull(db.GetTemplate("PauseBox")); return; }
+        var e = Assert.Throws<ContentException>(() => db.GetTemplate("PauseBox"));
+        var error = Assert.Single(e.errors);
+        Assert.Equal(("ui.yaml", 18), (error.file, error.line));
+        Assert.Contains(expected, error.message);
+    }
 }

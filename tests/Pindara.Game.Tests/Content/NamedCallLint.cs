@@ -1,8 +1,10 @@
-// Finds every name the game's code hands to a call by name (delayed calls, messages, animation
-// triggers) and checks that something answers it: a method of that name on the calling behaviour for
-// its own delayed calls, on some behaviour of the game or engine for a message, a trigger of some
-// animator in the content. The call-by-name operations are found by reflection (a string parameter
-// named methodName or method, or triggerName), so a new wrapper joins the check by its parameter name.
+// Finds where the game's code calls a method by name (a delayed call, a message, a widget call made in
+// code) and where it names an animation trigger. The game calls its own methods typed and schedules
+// stored delegates, so every call by name in its code is a problem; what stays named is the content's
+// bindings, which the content loader checks against their real target objects. A trigger named in code
+// must be one some animator of the content has. The call-by-name operations are found by reflection (a
+// string parameter named methodName or method, or triggerName), so a new wrapper joins the check by its
+// parameter name.
 using System.Reflection;
 using System.Text;
 using System.Text.RegularExpressions;
@@ -12,8 +14,8 @@ namespace Pindara.Game.Tests.Content;
 
 public enum NamedCallKind { Delayed, Message, Trigger }
 
-/// <summary>One name found in source: where, through which operation, and the type that must answer it (null: any behaviour).</summary>
-public sealed record NamedCall(string file, int line, string via, string name, NamedCallKind kind, string receiverType)
+/// <summary>One name found in source: where, through which operation, and of which kind.</summary>
+public sealed record NamedCall(string file, int line, string via, string name, NamedCallKind kind)
 {
     public override string ToString() => $"{file}:{line}: {via}(\"{name}\")";
 }
@@ -23,19 +25,16 @@ public sealed class NamedCallLint
     const BindingFlags Any = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
     static readonly HashSet<string> DelayedOperations = new() { "Invoke", "InvokeRepeating", "CancelInvoke", "IsInvoking" };
     static readonly Regex CallName = new(@"(?<![\w@$])(?<qualifier>(?:this\s*|[\w\]\)]\s*)\??\.\s*)?(?<name>[A-Za-z_]\w*)\s*\(", RegexOptions.Compiled);
-    static readonly Regex TypeDeclaration = new(@"\b(?:class|struct)\s+(?<name>[A-Za-z_]\w*)", RegexOptions.Compiled);
     static readonly Regex NameLiteral = new("\"(?<name>[A-Za-z_]\\w*)\"", RegexOptions.Compiled);
 
-    readonly Dictionary<string, List<(int index, NamedCallKind kind)>> operations = new();
-    readonly List<Type> behaviourTypes = new();
+    readonly Dictionary<string, List<(int index, NamedCallKind kind, Type owner)>> operations = new();
 
-    /// <summary>A lint over the call-by-name operations and behaviour types of these assemblies.</summary>
+    /// <summary>A lint over the call-by-name operations of these assemblies.</summary>
     public NamedCallLint(params Assembly[] assemblies)
     {
         foreach (var a in assemblies)
             foreach (var t in a.GetTypes())
             {
-                if (typeof(Behaviour).IsAssignableFrom(t) && !t.IsAbstract) behaviourTypes.Add(t);
                 foreach (var m in t.GetMethods(Any)) AddOperation(t, m.Name, m.GetParameters());
                 foreach (var c in t.GetConstructors(Any)) AddOperation(t, t.Name, c.GetParameters());
             }
@@ -53,11 +52,15 @@ public sealed class NamedCallLint
                 kind = typeof(Behaviour).IsAssignableFrom(owner) && DelayedOperations.Contains(name) ? NamedCallKind.Delayed : NamedCallKind.Message;
             else continue;
             if (!operations.TryGetValue(name, out var list)) operations[name] = list = new();
-            if (!list.Contains((i, kind))) list.Add((i, kind));
+            if (!list.Exists(x => x.index == i && x.kind == kind && x.owner == owner)) list.Add((i, kind, owner));
         }
     }
 
-    /// <summary>The names one source file hands to call-by-name operations as string literals.</summary>
+    /// <summary>
+    /// The calls by name of one source file: a name handed to a call-by-name operation as a string literal
+    /// or through nameof, any call of one qualified by its static class (Messages.Send...), and every
+    /// trigger named as a literal.
+    /// </summary>
     public List<NamedCall> Scan(string file, string source)
     {
         var found = new List<NamedCall>();
@@ -69,60 +72,35 @@ public sealed class NamedCallLint
             if (!operations.TryGetValue(op, out var slots)) continue;
             var args = Arguments(masked, m.Index + m.Length);
             if (args == null) continue;
-            string qualifier = m.Groups["qualifier"].Value.Replace(" ", "");
-            bool onSelf = qualifier.Length == 0 || qualifier.StartsWith("this");
-            foreach (var (index, kind) in slots)
+            string qualifier = QualifierOf(masked, m.Groups["name"].Index);
+            int line = LineOf(source, m.Index);
+            var seen = new HashSet<(int, NamedCallKind)>();
+            foreach (var (index, kind, owner) in slots)
             {
-                if (index >= args.Count) continue;
+                if (index >= args.Count || !seen.Add((index, kind))) continue;
                 var (start, length) = args[index];
                 string arg = code.Substring(start, length).Trim();
-                if (arg.StartsWith("nameof(")) continue;
-                foreach (Match lit in NameLiteral.Matches(arg))
-                {
-                    string receiver = kind == NamedCallKind.Delayed && onSelf ? EnclosingType(masked, m.Index) : null;
-                    found.Add(new NamedCall(file, LineOf(source, m.Index), op, lit.Groups["name"].Value, kind, receiver));
-                }
+                var literals = NameLiteral.Matches(arg);
+                foreach (Match lit in literals) found.Add(new NamedCall(file, line, op, lit.Groups["name"].Value, kind));
+                if (kind == NamedCallKind.Trigger) continue;
+                if (arg.StartsWith("nameof(", StringComparison.Ordinal)) found.Add(new NamedCall(file, line, op, arg.Substring(7).TrimEnd(')'), kind));
+                else if (literals.Count == 0 && slots.Exists(x => x.owner.IsAbstract && x.owner.IsSealed && qualifier == x.owner.Name))
+                    found.Add(new NamedCall(file, line, op, arg, kind));
             }
         }
         return found;
     }
 
-    /// <summary>What answers none of the calls: one line per name without a receiver.</summary>
+    /// <summary>What is wrong: every call by name, and every trigger that no animator of the content has.</summary>
     public List<string> Check(IEnumerable<NamedCall> calls, ISet<string> triggers)
     {
         var problems = new List<string>();
         foreach (var c in calls)
         {
-            switch (c.kind)
-            {
-                case NamedCallKind.Trigger:
-                    if (!triggers.Contains(c.name)) problems.Add($"{c}: no animator in the content has the trigger '{c.name}'");
-                    break;
-                case NamedCallKind.Delayed when c.receiverType != null:
-                    var own = behaviourTypes.Find(t => t.Name == c.receiverType);
-                    if (own == null) problems.Add($"{c}: '{c.receiverType}' is no behaviour of the game");
-                    else if (!HasMethod(own, c.name, 0)) problems.Add($"{c}: {c.receiverType} has no method '{c.name}()'");
-                    break;
-                case NamedCallKind.Delayed:
-                    if (!behaviourTypes.Exists(t => HasMethod(t, c.name, 0))) problems.Add($"{c}: no behaviour has a method '{c.name}()'");
-                    break;
-                default:
-                    if (!behaviourTypes.Exists(t => HasMessageReceiver(t, c.name))) problems.Add($"{c}: no behaviour has a method '{c.name}'");
-                    break;
-            }
+            if (c.kind != NamedCallKind.Trigger) problems.Add($"{c}: calls '{c.name}' by name; call it typed, or schedule a delegate kept in a field");
+            else if (!triggers.Contains(c.name)) problems.Add($"{c}: no animator in the content has the trigger '{c.name}'");
         }
         return problems;
-    }
-
-    /// <summary>Whether a behaviour of this type receives a message of that name (a method taking no argument or one).</summary>
-    public static bool HasMessageReceiver(Type t, string name) => HasMethod(t, name, 0) || HasMethod(t, name, 1);
-
-    static bool HasMethod(Type type, string name, int parameterCount)
-    {
-        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
-            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (m.Name == name && m.GetParameters().Length == parameterCount && !m.ContainsGenericParameters) return true;
-        return false;
     }
 
     // The top-level arguments after an opening parenthesis, as (start, length) in the masked text; null if unbalanced.
@@ -152,15 +130,18 @@ public sealed class NamedCallLint
         return null;
     }
 
-    static string EnclosingType(string masked, int at)
+    // The name before the dot in front of a call ("Messages" in "Messages.Send("), or "".
+    static string QualifierOf(string masked, int nameAt)
     {
-        string name = null;
-        foreach (Match m in TypeDeclaration.Matches(masked))
-        {
-            if (m.Index > at) break;
-            name = m.Groups["name"].Value;
-        }
-        return name;
+        int i = nameAt - 1;
+        while (i >= 0 && char.IsWhiteSpace(masked[i])) i--;
+        if (i < 0 || masked[i] != '.') return "";
+        i--;
+        if (i >= 0 && masked[i] == '?') i--;
+        while (i >= 0 && char.IsWhiteSpace(masked[i])) i--;
+        int end = i + 1;
+        while (i >= 0 && (char.IsLetterOrDigit(masked[i]) || masked[i] == '_')) i--;
+        return masked.Substring(i + 1, end - i - 1);
     }
 
     static int LineOf(string text, int at)

@@ -32,14 +32,7 @@ public class LanguageListDialogTests : IDisposable
         TestSession.Reset();
     }
 
-    sealed class Relabelled : Behaviour
-    {
-        public readonly List<string> calls = new();
-        public void StartShowMessage() => calls.Add(Localisation.Text(AllLanguages.menuLanguage));
-        public void UpdateLanguages() => calls.Add(Localisation.Text(AllLanguages.playGoHome));
-    }
-
-    MessageListLanguage Dialog(out Relabelled settings, out Relabelled pause)
+    MessageListLanguage Dialog(out MessageSetting settings, out MessagePauseGame pause)
     {
         var w = host.World;
         var box = w.CreateObject("LanguageBox");
@@ -49,10 +42,17 @@ public class LanguageListDialogTests : IDisposable
         var item = w.CreateObject("Item", list.contentList.transform);
         w.CreateObject("Avatar", item.transform).AddBehaviour<ImageBox>();
         w.CreateObject("Name", item.transform).AddBehaviour<Label>();
-        settings = w.CreateObject("SettingBox").AddBehaviour<Relabelled>();
-        pause = w.CreateObject("PauseBox").AddBehaviour<Relabelled>();
-        list.settingBox = settings.gameObject;
-        list.pauseBox = pause.gameObject;
+        var settingBox = w.CreateObject("SettingBox");
+        settings = settingBox.AddBehaviour<MessageSetting>();
+        settings.textLanguage = w.CreateObject("Language", settingBox.transform).AddBehaviour<Label>();
+        var pauseBox = w.CreateObject("PauseBox");
+        pause = pauseBox.AddBehaviour<MessagePauseGame>();
+        pause.textGoHome = w.CreateObject("Home", pauseBox.transform).AddBehaviour<Label>();
+        // Relabelled by the list itself, not only by the registry.
+        LanguageRelabel.Of(w).Unregister(settings);
+        LanguageRelabel.Of(w).Unregister(pause);
+        list.settingBox = settingBox;
+        list.pauseBox = pauseBox;
         return list;
     }
 
@@ -93,8 +93,8 @@ public class LanguageListDialogTests : IDisposable
 
         Assert.Equal(7, Modules.indexLanguage);
         Assert.Equal("JP", SaveLoadData.LoadData("SaveSetLanguage", true));
-        Assert.Equal(new[] { AllLanguages.menuLanguage[7] }, settings.calls);
-        Assert.Equal(new[] { AllLanguages.playGoHome[7] }, pause.calls);
+        Assert.Equal(AllLanguages.menuLanguage[7], settings.textLanguage.text);
+        Assert.Equal(AllLanguages.playGoHome[7], pause.textGoHome.text);
         Assert.False(dialog.gameObject.activeSelf); // no closing animation: closed at once
     }
 }

@@ -48,9 +48,9 @@ public class LanguageRelabelTests : IDisposable
         var main = MakePage("PageMainGame");
         var pause = MakePage("MessagePauseGame");
         pause.gameObject.SetActive(false); // hidden components relabel too, as the list dialog asks
-        relabel.Register(main.gameObject, "ChangeAllLanguage");
-        relabel.Register(pause.gameObject, "ChangeAllLanguage");
-        relabel.Register(main.gameObject, "ChangeAllLanguage"); // twice is once
+        relabel.Register(main, main.ChangeAllLanguage);
+        relabel.Register(pause, pause.ChangeAllLanguage);
+        relabel.Register(main, main.ChangeAllLanguage); // twice is once
         int callbacks = 0;
         relabel.Register(main, () => callbacks++);
         host.Step();
@@ -71,7 +71,8 @@ public class LanguageRelabelTests : IDisposable
     public void AnIndexOutsideTheTableChangesNothing(int index)
     {
         var relabel = LanguageRelabel.Of(host.World);
-        relabel.Register(MakePage("PageMainGame").gameObject, "ChangeAllLanguage");
+        var page = MakePage("PageMainGame");
+        relabel.Register(page, page.ChangeAllLanguage);
         Modules.indexLanguage = 4;
 
         Assert.False(relabel.ChangeLanguage(index));
@@ -96,11 +97,11 @@ public class LanguageRelabelTests : IDisposable
         var gone = MakePage("Gone");
         var left = MakePage("Left");
         var stays = MakePage("Stays");
-        relabel.Register(gone.gameObject, "ChangeAllLanguage");
-        relabel.Register(left.gameObject, "ChangeAllLanguage");
-        relabel.Register(stays.gameObject, "ChangeAllLanguage");
+        relabel.Register(gone, gone.ChangeAllLanguage);
+        relabel.Register(left, left.ChangeAllLanguage);
+        relabel.Register(stays, stays.ChangeAllLanguage);
         host.World.Destroy(gone.gameObject);
-        relabel.Unregister(left.gameObject);
+        relabel.Unregister(left);
         host.Step();
 
         relabel.ChangeLanguage(9);
@@ -116,7 +117,7 @@ public class LanguageRelabelTests : IDisposable
         var relabel = LanguageRelabel.Of(host.World);
         var late = MakePage("Late");
         var first = MakePage("First");
-        relabel.Register(first, () => { calls.Add("first"); relabel.Register(late.gameObject, "ChangeAllLanguage"); });
+        relabel.Register(first, () => { calls.Add("first"); relabel.Register(late, late.ChangeAllLanguage); });
         host.Step();
 
         relabel.ChangeLanguage(1);

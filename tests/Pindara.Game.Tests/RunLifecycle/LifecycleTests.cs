@@ -285,13 +285,13 @@ public class LifecycleTests : IDisposable
     }
 }
 
-public sealed class PageRecorder : Behaviour
+public sealed class PageRecorder : Behaviour, IGamePage
 {
     static Modules Modules => TestSession.Current;
     static SaveLoadData SaveLoadData => TestSession.Current.SaveLoadData;
 
     public int started;
-    public void CallStart() => started++;
+    public void OnShown() => started++;
 }
 
 public sealed class TestBadge : Behaviour, ITimerBadge

@@ -128,17 +128,22 @@ public sealed class TrackMover : Behaviour
     }
 }
 
-/// <summary>Records the calls the save-me box receives.</summary>
+/// <summary>Records the openings of the save-me box: the offers its MessageSaveMe (added when missing) starts,
+/// seen after the same frame's delayed calls.</summary>
 public sealed class SaveMeRecorder : Behaviour
 {
     static Modules Modules => TestSession.Current;
 
     public int shown;
     public float shownAt = -1;
+    MessageSaveMe box;
 
-    public void StartShowMessage()
+    protected override void Awake() => box = GetBehaviour<MessageSaveMe>() ?? gameObject.AddBehaviour<MessageSaveMe>();
+
+    protected override void LateUpdate()
     {
-        shown++;
+        if (box.gamOverTimes == shown) return;
+        shown = box.gamOverTimes;
         shownAt = Time.time;
     }
 }

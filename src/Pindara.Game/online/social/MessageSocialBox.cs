@@ -29,7 +29,7 @@ public abstract class MessageSocialBox : GameBehaviour, IInputHandler
 
     protected FacebookController Social => Modules.facebookController as FacebookController;
 
-    protected override void Awake() => LanguageRelabel.Of(World).Register(gameObject, nameof(StartShowMessage));
+    protected override void Awake() => LanguageRelabel.Of(World).Register(this, StartShowMessage);
 
     protected override void OnEnable() => InputRouter.Of(World).Push(this, InputLayer.Dialog);
 

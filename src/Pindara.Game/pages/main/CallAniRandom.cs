@@ -3,6 +3,7 @@
 using System.Numerics;
 using Pindara.Engine;
 using Pindara.Engine.Animation;
+using Pindara.Engine.Content;
 
 namespace Pindara.Game;
 
@@ -28,6 +29,14 @@ public sealed class CallAniRandom : GameBehaviour
         if (scheduled) return;
         scheduled = true;
         Schedule(playAnimationCall, World.random.Range(timeRandom.X, timeRandom.Y));
+    }
+
+    /// <summary>At content load: the trigger is one the animator it is fired on has.</summary>
+    public static void CheckTrigger(Behaviour b, ContentBindings bindings)
+    {
+        if (b is CallAniRandom r && r.myAnimator != null && !r.myAnimator.HasTrigger(r.nameTrigger))
+            bindings.Error(r, nameof(nameTrigger),
+                $"CallAniRandom.nameTrigger on '{ContentBindings.PathOf(r.gameObject)}' fires '{r.nameTrigger}', which the animator on '{r.myAnimator.gameObject.name}' has no transition for.");
     }
 
     public void PlayAnimation()

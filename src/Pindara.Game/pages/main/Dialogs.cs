@@ -1,7 +1,8 @@
 #nullable disable
 // The dialog convention: opening shows the object and fires "TriOpen" on its animator; closing fires
 // "TriClose" and the closing animation hides the object (DeactiveMessageBox). A dialog without an
-// animator (or already hidden) is simply shown or hidden.
+// animator (or already hidden) is simply shown or hidden. A dialog its controller fills as it opens is
+// opened with a typed call to that controller.
 using Pindara.Engine;
 using Pindara.Engine.Animation;
 
@@ -17,6 +18,17 @@ public static class Dialogs
         if (anim == null) return;
         anim.ResetTrigger("TriClose");
         anim.SetTrigger("TriOpen");
+    }
+
+    /// <summary>Opens a dialog that its controller fills first: the box is shown, <paramref name="opening"/> runs
+    /// on the box's <typeparamref name="T"/>, then "TriOpen" fires.</summary>
+    public static void Open<T>(SceneObject box, Action<T> opening) where T : class
+    {
+        if (box == null) return;
+        box.SetActive(true);
+        var controller = box.GetBehaviour<T>();
+        if (controller != null) opening(controller);
+        Open(box);
     }
 
     public static void Close(SceneObject box)

@@ -19,7 +19,7 @@ public sealed class MessagePauseGame : GameBehaviour, IInputHandler
     /// <summary>Resume (or home) was chosen; the box is on its way out.</summary>
     public bool closing;
 
-    protected override void Awake() => LanguageRelabel.Of(World).Register(gameObject, nameof(UpdateLanguages));
+    protected override void Awake() => LanguageRelabel.Of(World).Register(this, UpdateLanguages);
 
     public void ShowMessageBox()
     {

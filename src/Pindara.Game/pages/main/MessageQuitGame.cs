@@ -14,7 +14,7 @@ public sealed class MessageQuitGame : GameBehaviour, IInputHandler
     /// <summary>Yes was chosen: the world has asked its host to close.</summary>
     public bool quitting;
 
-    protected override void Awake() => LanguageRelabel.Of(World).Register(gameObject, nameof(UpdateLanguages));
+    protected override void Awake() => LanguageRelabel.Of(World).Register(this, UpdateLanguages);
 
     protected override void OnEnable()
     {

@@ -36,28 +36,23 @@ public sealed partial class PageMainGame
         Time.timeScale = 0f;
     }
 
-    public void ButtonRankingClick() => OpenPage(containAchievement);
-    public void ButtonHeroClick() => OpenPage(containHeroConstruct);
-    public void ButtonShopClick() => OpenPage(containShopItem);
+    public void ButtonRankingClick() => OpenPage(GamePage.Results);
+    public void ButtonHeroClick() => OpenPage(GamePage.Heroes);
+    public void ButtonShopClick() => OpenPage(GamePage.Shop);
 
-    /// <summary>Hides the main page and starts another page (its controller is on its child "MainCamera");
-    /// the menu buttons' interstitial may show over it.</summary>
-    void OpenPage(SceneObject page)
+    /// <summary>Hides the main page and opens another; the menu buttons' interstitial may show over it.</summary>
+    void OpenPage(GamePage page)
     {
         Click();
-        if (page == null) return;
-        containMainGame?.SetActive(false);
-        page.SetActive(true);
-        Messages.Send(page.FindChild("MainCamera") ?? page, "CallStart");
-        Seams.adverts.ShowButtonInterstitial();
+        if (Modules.Navigator.Open(page)) Seams.adverts.ShowButtonInterstitial();
     }
 
-    public void ButtonOnlineClick() => OpenWith(findOpponentsBox, "CallStart");
-    public void ButtonSettingClick() => OpenWith(mesSetting, "StartShowMessage");
-    public void ButtonSkisMenuClick() => OpenWith(getSkisBox, "ShowMessageBox");
-    public void ButtonKeyMenuClick() => OpenWith(getKeysBox, "ShowMessageBox");
-    public void ButtonRateClick() => OpenWith(rateBox, "StartShowMessage");
-    public void ButtonQuitClick() => OpenWith(quitBox, "ShowMessageBox");
+    public void ButtonOnlineClick() => OpenWith<MessageFindOpponent>(findOpponentsBox, static d => d.CallStart());
+    public void ButtonSettingClick() => OpenWith<MessageSetting>(mesSetting, static d => d.StartShowMessage());
+    public void ButtonSkisMenuClick() => OpenWith<CooldownSkis>(getSkisBox, static d => d.ShowMessageBox());
+    public void ButtonKeyMenuClick() => OpenWith<CooldownKey>(getKeysBox, static d => d.ShowMessageBox());
+    public void ButtonRateClick() => OpenWith<MessageRate>(rateBox, static d => d.StartShowMessage());
+    public void ButtonQuitClick() => OpenWith<MessageQuitGame>(quitBox, static d => d.ShowMessageBox());
 
     public void ButtonMissionsClick()
     {
@@ -73,13 +68,10 @@ public sealed partial class PageMainGame
         Dialogs.Open(challengeBox);
     }
 
-    void OpenWith(SceneObject box, string method)
+    void OpenWith<T>(SceneObject box, Action<T> opening) where T : class
     {
         Click();
-        if (box == null) return;
-        box.SetActive(true);
-        Messages.Send(box, method);
-        Dialogs.Open(box);
+        Dialogs.Open(box, opening);
     }
 
     /// <summary>How dark a menu button is drawn while the page or dialog it opens is not part of the game.</summary>
@@ -87,7 +79,7 @@ public sealed partial class PageMainGame
     Pindara.Engine.Rendering.Color UnavailableTint => new(unavailableShade, unavailableShade, unavailableShade, 1f);
 
     /// <summary>What each menu button opens; a button whose target is missing cannot be pressed.</summary>
-    SceneObject TargetOf(string method) => method switch
+    SceneObject TargetOf(string handler) => handler switch
     {
         nameof(ButtonRankingClick) => containAchievement,
         nameof(ButtonHeroClick) => containHeroConstruct,

@@ -12,7 +12,7 @@ public sealed partial class PageMainGame
 
     // Always through the box: an invite goes to every friend, so it is never sent by one press of the
     // menu; the box tells whether today's invite coins still pay.
-    public void ButtonInviteFacebook() => OpenWith(inviteFBBox, nameof(MessageInviteFB.StartShowMessage));
+    public void ButtonInviteFacebook() => OpenWith<MessageInviteFB>(inviteFBBox, static d => d.StartShowMessage());
 
     public void ButtonShareFacebook()
     {
@@ -23,6 +23,6 @@ public sealed partial class PageMainGame
             social.ClickShareFB();
             return;
         }
-        OpenWith(shareFBBox, nameof(MessageShareFB.StartShowMessage));
+        OpenWith<MessageShareFB>(shareFBBox, static d => d.StartShowMessage());
     }
 }

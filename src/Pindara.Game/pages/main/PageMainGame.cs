@@ -11,7 +11,7 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public sealed partial class PageMainGame : GameBehaviour, IInputHandler
+public sealed partial class PageMainGame : GameBehaviour, IInputHandler, IGamePage
 {
     // Delayed calls, made once so that scheduling them allocates nothing.
     readonly Action audoHideChallengeCall,
@@ -123,7 +123,7 @@ public sealed partial class PageMainGame : GameBehaviour, IInputHandler
         // The touch input keeps its own unshifted thresholds; shifting again here would count the setting twice.
         Modules.UpdateValueSensitivity();
         ShareWithModules();
-        LanguageRelabel.Of(World).Register(gameObject, nameof(ChangeAllLanguage));
+        LanguageRelabel.Of(World).Register(this, ChangeAllLanguage);
         ChangeAllLanguage();
         MessageSetting.ApplyWindowSetting(World);
         KeyBindings.UseSaved(World);
@@ -159,12 +159,10 @@ public sealed partial class PageMainGame : GameBehaviour, IInputHandler
 
     void OnRunChoiceChanged(RunChoice choice) => heroOutOfDate = true;
 
-    // The messages of what first wakes up mid-run (the save-me box), found now: finding one the first time
-    // compiles it, which a run should not pay for.
+    // What first wakes up mid-run, made ready now, which a run should not pay for.
     void PrepareRunCalls()
     {
         Modules.TrackHud.Prepare();
-        Messages.Prepare(Modules.mesSaveMeBox, "StartShowMessage");
         HeroController.PrepareGuide(KeyHints, Modules.panelGameGuide);
     }
 
@@ -242,14 +240,14 @@ public sealed partial class PageMainGame : GameBehaviour, IInputHandler
         containShopItem?.SetActive(false);
         containHighScore?.SetActive(false);
         containOpenBox?.SetActive(false);
-        SendToCamera("StartShowMessage", BoxedFalse);
-        Messages.Send(gameObject, "StartShowMessage", BoxedFalse);
+        var cam = CameraObject;
+        if (cam != null && cam != gameObject) ShowDailyRecords(cam);
+        ShowDailyRecords(gameObject);
         ShowMenuCounters();
         Modules.ResetGame();
         mesAniStart = false;
         waitCameraMove = false;
         overSince = -1f;
-        var cam = CameraObject;
         cam?.GetBehaviour<TerrainController>()?.ResetTerrain();
         cam?.GetBehaviour<CameraController>()?.CallStart();
         Seams.heightFog.ResetValue();
@@ -261,13 +259,13 @@ public sealed partial class PageMainGame : GameBehaviour, IInputHandler
         CheckTapNow();
     }
 
-    static readonly object BoxedFalse = false;
-
-    /// <summary>The missions and challenge panels of the camera object (they live with the camera's effects).</summary>
-    void SendToCamera(string method, object arg)
+    // The missions and challenge controllers of an object (they sit on the page, or with the camera's
+    // effects) show their applied record, or fetch today's.
+    static void ShowDailyRecords(SceneObject o)
     {
-        var cam = CameraObject;
-        if (cam != null && cam != gameObject) Messages.Send(cam, method, arg);
+        var list = o.Behaviours;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is DailyRecordController daily && !daily.IsDestroyed) daily.StartShowMessage(false);
     }
 
     /// <summary>Every hoverboard and key counter of the page shows the player's stock.</summary>
@@ -307,7 +305,6 @@ public sealed partial class PageMainGame : GameBehaviour, IInputHandler
             copy.transform.localPosition = new Vector3(0f, ground + 0.3f, 0f);
             copy.transform.localRotation = MathX.Euler(0f, 180f, 0f);
             Modules.mainCharacter = copy;
-            PanelShowUseItem.PrepareEndMessages(copy);
             hero = copy.GetBehaviour<HeroController>();
             // A display pose until play begins (SetupCharacterPlay makes it the playing hero); it keeps its body.
             if (hero != null) hero.onlyShowMenu = 1;
@@ -364,6 +361,14 @@ public sealed partial class PageMainGame : GameBehaviour, IInputHandler
     public void HideCarPolice() => carPolice?.SetActive(false);
 
     // ---- the tap to play and the run-in ------------------------------------------------------------
+
+    /// <summary>Back from another page: after a run, or once the hero chosen for runs changed, the world
+    /// resets for a new run; a play button's request for a run is then answered.</summary>
+    void IGamePage.OnShown()
+    {
+        if (Modules.statusGame == StatusGame.over || heroOutOfDate) ResetGame();
+        else if (Modules.autoTapPlay) CheckTapNow();
+    }
 
     /// <summary>Runs at once when another page's play button asked; else may offer the rating prompt.</summary>
     public void CheckTapNow()

@@ -45,14 +45,6 @@ public sealed class PanelShowUseItem : GameBehaviour, ITimerBadge
         fall = GetBehaviour<FallIntoPlace>();
     }
 
-    /// <summary>The messages a closing badge sends the hero, found ahead on a new hero (see EndPowerUp).</summary>
-    public static readonly string[] EndMessages = { "RemovePowerItem", "RemoveMagnetItem", "RemoveXPointItem", "RemoveSkisItem" };
-
-    public static void PrepareEndMessages(SceneObject hero)
-    {
-        for (int i = 0; i < EndMessages.Length; i++) Messages.Prepare(hero, EndMessages[i]);
-    }
-
     public void Setup(int slot, TypeItems item, Vector2 timeUse)
     {
         numberSlot = slot;

@@ -17,7 +17,7 @@ namespace Pindara.Game;
 
 public enum BoardTab { Friend = 0, Country = 1, World = 2, Multiplayer = 3 }
 
-public sealed partial class PageAchievement : GameBehaviour, IInputHandler
+public sealed partial class PageAchievement : GameBehaviour, IInputHandler, IGamePage
 {
     // Delayed calls, made once so that scheduling them allocates nothing.
     readonly Action blinkDoubleCoinCall,
@@ -70,7 +70,7 @@ public sealed partial class PageAchievement : GameBehaviour, IInputHandler
 
     protected override void Awake()
     {
-        LanguageRelabel.Of(World).Register(gameObject, nameof(ChangeAllLanguage));
+        LanguageRelabel.Of(World).Register(this, ChangeAllLanguage);
         Modules.pageAchievement = this;
     }
 
@@ -88,6 +88,8 @@ public sealed partial class PageAchievement : GameBehaviour, IInputHandler
         StopAllCoroutines();
         offerOpen = false;
     }
+
+    void IGamePage.OnShown() => CallStart();
 
     public void CallStart()
     {
@@ -308,35 +310,20 @@ public sealed partial class PageAchievement : GameBehaviour, IInputHandler
     public void ButtonPlayClick()
     {
         Modules.PlayAudioClipFree(Modules.audioTapPlay, false);
-        Modules.autoTapPlay = true;
-        var main = ShowMainPage();
-        if (main == null) return;
-        if (Modules.statusGame == StatusGame.over) main.ResetGame();
-        else main.CheckTapNow();
+        Modules.Navigator.Home(play: true);
     }
 
     public void ButtonGoHomeClick()
     {
         Click();
-        var main = ShowMainPage();
-        if (main != null && Modules.statusGame == StatusGame.over) main.ResetGame();
+        Modules.Navigator.Home(play: false);
     }
 
     public void ButtonShopClick()
     {
-        if (Modules.containShopItem == null) return;
+        if (!Modules.Navigator.Has(GamePage.Shop)) return;
         Click();
-        gameObject.SetActive(false);
-        Modules.containAchievement?.SetActive(false);
-        Modules.containShopItem.SetActive(true);
-        Messages.Send(Modules.containShopItem.FindChild("MainCamera") ?? Modules.containShopItem, "CallStart");
-    }
-
-    PageMainGame ShowMainPage()
-    {
-        Modules.containMainGame?.SetActive(true);
-        Modules.containAchievement?.SetActive(false);
-        return Modules.pageMainGame;
+        Modules.Navigator.Open(GamePage.Shop);
     }
 
     void Click() => Modules.PlayAudioClipFree(Modules.audioButton, false);

@@ -8,7 +8,7 @@ using Pindara.Engine.UI;
 
 namespace Pindara.Game;
 
-public sealed class PageHighScore : GameBehaviour, IInputHandler
+public sealed class PageHighScore : GameBehaviour, IInputHandler, IGamePage
 {
     public EffectUpScore textHighScore;
     public Vector3 pointBeginHero = new(-3, 0, 0), pointShowHero = new(0, 0, 0), angleBeginHero = new(0, 90, 0);
@@ -17,9 +17,11 @@ public sealed class PageHighScore : GameBehaviour, IInputHandler
     public SceneObject myHero;
     public Label textTitleHighScore, textTapToContinue;
 
-    protected override void Awake() => LanguageRelabel.Of(World).Register(gameObject, nameof(ChangeAllLanguage));
+    protected override void Awake() => LanguageRelabel.Of(World).Register(this, ChangeAllLanguage);
 
     protected override void OnEnable() => InputRouter.Of(World).Push(this, InputLayer.Page);
+
+    void IGamePage.OnShown() => CallStart();
 
     public void CallStart()
     {
@@ -71,16 +73,15 @@ public sealed class PageHighScore : GameBehaviour, IInputHandler
         MovePageOver();
     }
 
-    /// <summary>On to the mystery boxes when some were picked up (they lead to the results), else the results.</summary>
+    /// <summary>On to the mystery boxes when some were picked up (they lead to the results), else the results;
+    /// the main page when the scene has neither.</summary>
     public void MovePageOver()
     {
         if (!gameObject.activeInHierarchy) return;
-        var next = Modules.totalMysteryBox > 0 && Modules.containOpenBox != null ? Modules.containOpenBox : Modules.containAchievement;
-        if (next == Modules.containOpenBox) Modules.nextPageOpenBox = "ShowAchievement";
-        Modules.containHighScore?.SetActive(false);
-        if (next == null) { Modules.containMainGame?.SetActive(true); return; }
-        next.SetActive(true);
-        Messages.Send(next.FindChild("MainCamera") ?? next, "CallStart");
+        var navigator = Modules.Navigator;
+        bool boxes = Modules.totalMysteryBox > 0 && navigator.Has(GamePage.MysteryBox);
+        if (boxes) Modules.nextPageOpenBox = "ShowAchievement";
+        if (!navigator.Open(boxes ? GamePage.MysteryBox : GamePage.Results)) navigator.Home(play: false);
     }
 
     public void ChangeAllLanguage()

@@ -1,0 +1,81 @@
+// The main page's dialogs open through a typed call to their controller: the box shows, its controller
+// fills it (here: in a language chosen after the page was labelled, so only the opening call can have
+// written it) and "TriOpen" fires. The crash's save-me box opens the same way.
+using Pindara.Engine;
+using Pindara.Engine.Animation;
+using Pindara.Engine.UI;
+using Pindara.Game.Tests.EndToEnd;
+
+namespace Pindara.Game.Tests.Dialogs;
+public class DialogOpeningTests
+{
+    static Modules Modules => TestSession.Current;
+
+    const int French = 2;
+
+    static (SceneObject box, Label title, string[] key) Open(PageMainGame page, string button)
+    {
+        switch (button)
+        {
+            case "settings": page.ButtonSettingClick(); return (page.mesSetting, page.mesSetting.GetBehaviour<MessageSetting>().textTitle, AllLanguages.menuSetting);
+            case "free boards": page.ButtonSkisMenuClick(); return (page.getSkisBox, page.getSkisBox.GetBehaviour<CooldownSkis>().textTitle, AllLanguages.menuGetHoverboard);
+            case "free keys": page.ButtonKeyMenuClick(); return (page.getKeysBox, page.getKeysBox.GetBehaviour<CooldownKey>().textTitle, AllLanguages.menuGetKeys);
+            case "rate": page.ButtonRateClick(); return (page.rateBox, page.rateBox.GetBehaviour<MessageRate>().textTitle, AllLanguages.menuRate);
+            case "quit": page.ButtonQuitClick(); return (page.quitBox, page.quitBox.GetBehaviour<MessageQuitGame>().textQuestion, AllLanguages.menuQuitAsk);
+            case "online": page.ButtonOnlineClick(); return (page.findOpponentsBox, page.findOpponentsBox.GetBehaviour<MessageFindOpponent>().textTitle, AllLanguages.menuFindOpponents);
+            case "invite": page.ButtonInviteFacebook(); return (page.inviteFBBox, page.inviteFBBox.GetBehaviour<MessageInviteFB>().textTitle, AllLanguages.menuInvite);
+            case "share": page.ButtonShareFacebook(); return (page.shareFBBox, page.shareFBBox.GetBehaviour<MessageShareFB>().textTitle, AllLanguages.menuShare);
+            default: throw new ArgumentException(button);
+        }
+    }
+
+    [Theory]
+    [InlineData("settings")]
+    [InlineData("free boards")]
+    [InlineData("free keys")]
+    [InlineData("rate")]
+    [InlineData("quit")]
+    [InlineData("online")]
+    [InlineData("invite")]
+    [InlineData("share")]
+    public void AMenuButtonOpensItsDialogThroughItsController(string button)
+    {
+        using var fx = GameFixture.AtMenu();
+        Modules.indexLanguage = French; // not relabelled: only an opening call writes French
+        Assert.True(fx.Page.CheckNoMessageShow());
+
+        var (box, title, key) = Open(fx.Page, button);
+
+        Assert.True(box.activeSelf);
+        Assert.Equal(Modules.Localisation.Text(key), title.text);
+        Assert.NotEqual(key[0], title.text); // the English it showed before
+        Assert.True(box.GetBehaviour<Animator>()?.IsTriggerSet("TriOpen") ?? true);
+        Assert.False(fx.Page.CheckNoMessageShow());
+    }
+
+    [Fact]
+    public void TheEscapeKeyOnTheMenuOpensTheQuitQuestionAndEscapeAgainClosesIt()
+    {
+        using var fx = GameFixture.AtMenu();
+        var quit = fx.Page.quitBox;
+        fx.host.Script.KeyPress(Key.Escape);
+        fx.host.Step(2);
+        Assert.True(quit.activeSelf);
+        fx.host.Script.KeyPress(Key.Escape);
+        fx.host.StepSeconds(1f);
+        Assert.False(quit.activeSelf);
+        Assert.True(fx.Page.CheckNoMessageShow());
+    }
+
+    [Fact]
+    public void ACrashOpensTheSaveMeBoxAndStartsItsOffer()
+    {
+        using var fx = GameFixture.Running();
+        var box = Modules.mesSaveMeBox.GetBehaviour<MessageSaveMe>();
+        fx.Hero.ColliderWithBarrier(TypeFalling.front);
+        fx.host.StepUntil(() => box.mesShow, "the save-me offer");
+        Assert.True(box.gameObject.activeSelf);
+        Assert.Equal(1, box.gamOverTimes);
+        Assert.Equal(Modules.SecondsToTimePerFrame(box.timeCooldown), box.totalTime);
+    }
+}
