@@ -1,4 +1,3 @@
-#nullable disable
 // A device with a given identifier and system language (tests, bots).
 namespace Pindara.Game;
 

@@ -1,4 +1,3 @@
-#nullable disable
 // Opens an address in the player's browser (the social login's authorisation page).
 namespace Pindara.Game;
 

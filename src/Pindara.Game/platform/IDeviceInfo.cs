@@ -1,4 +1,3 @@
-#nullable disable
 // What the game asks of the device itself: a stable identifier and the system language.
 namespace Pindara.Game;
 

@@ -1,4 +1,3 @@
-#nullable disable
 // The device's local date and time, behind an interface so tests can set the day.
 namespace Pindara.Game;
 

@@ -1,4 +1,3 @@
-#nullable disable
 // The desktop's location service as the country lookup uses it: whether it may be asked, start,
 // status, the last position, stop. It is asked nothing unless the player allowed location.
 namespace Pindara.Game;

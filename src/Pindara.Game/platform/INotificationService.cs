@@ -1,4 +1,3 @@
-#nullable disable
 // The desktop's reminder service: one reminder per id, scheduled once or repeating, cancelled by id.
 namespace Pindara.Game;
 

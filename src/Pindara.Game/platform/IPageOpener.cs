@@ -1,4 +1,3 @@
-#nullable disable
 // Opens a web page (the store page, the privacy page) in the desktop's browser.
 namespace Pindara.Game;
 

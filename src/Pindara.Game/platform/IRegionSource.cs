@@ -1,4 +1,3 @@
-#nullable disable
 // Where the region setting is read from: the environment (RegionSetting) unless a world provides
 // another source as a service (tests).
 namespace Pindara.Game;

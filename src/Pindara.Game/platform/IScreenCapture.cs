@@ -1,4 +1,3 @@
-#nullable disable
 // Saves what the window shows as a PNG file once the current frame is drawn (the photo upload).
 namespace Pindara.Game;
 

@@ -1,4 +1,3 @@
-#nullable disable
 // The screen-recording service the game's recorder sits on: it records what the window shows into a
 // video, pauses and resumes, takes a thumbnail, plays and shares the last video, and says whether it
 // can record at all. The desktop one encodes with ffmpeg; tests use a recording fake.

@@ -1,4 +1,3 @@
-#nullable disable
 // A character-by-character mapping of a text (the verified store's scrambling is one). A store that is
 // given a text with its mapping may keep both and make the mapped text only when it is read or
 // written, so a save makes no new string on the game's thread.
@@ -34,7 +33,7 @@ public static class TextMappings
     }
 
     /// <summary>The invariant decimal text of a number, passed through the mapping when one is given.</summary>
-    public static string NumberText(int number, ITextMapping mapping)
+    public static string NumberText(int number, ITextMapping? mapping)
     {
         Span<char> digits = stackalloc char[MaxNumberLength];
         int n = WriteNumber(number, digits);

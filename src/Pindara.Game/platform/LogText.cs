@@ -1,4 +1,3 @@
-#nullable disable
 // Text from outside the game (a server's answer or error, a relay's reason, a stored record that came
 // from one) as it goes into the log and the console: quoted, cut to a short excerpt that says how much
 // was left out, with control characters, line and paragraph separators, direction marks and lone
@@ -15,7 +14,7 @@ public static class LogText
 
     /// <summary>The text escaped and cut to <see cref="MaxExcerpt"/> characters, in double quotes unless
     /// <paramref name="quoted"/> is false (a reason or error that reads as part of the line).</summary>
-    public static string Excerpt(string text, bool quoted = true)
+    public static string Excerpt(string? text, bool quoted = true)
     {
         if (text == null) return "(none)";
         int length = Math.Min(text.Length, MaxExcerpt);

@@ -1,4 +1,3 @@
-#nullable disable
 // The opener of a world without a desktop (headless runs, tests): it writes what it would open and
 // starts nothing.
 using Pindara.Engine;
@@ -7,9 +6,9 @@ namespace Pindara.Game;
 
 public sealed class LoggedPageOpener : IPageOpener
 {
-    readonly Log log;
+    readonly Log? log;
 
-    public LoggedPageOpener(Log log) => this.log = log;
+    public LoggedPageOpener(Log? log) => this.log = log;
 
     public bool Open(string address)
     {

@@ -1,4 +1,3 @@
-#nullable disable
 // A local clock that only moves when told: tests set the day and the time of the free-reward timers.
 namespace Pindara.Game;
 

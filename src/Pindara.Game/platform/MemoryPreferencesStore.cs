@@ -1,4 +1,3 @@
-#nullable disable
 // A preferences store held in memory: the test fake, and the fallback when a world has no data folder.
 namespace Pindara.Game;
 

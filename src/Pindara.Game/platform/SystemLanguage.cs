@@ -1,4 +1,3 @@
-#nullable disable
 // The system-language values a device reports; the country table and the start-up language choice
 // map them to codes.
 namespace Pindara.Game;

@@ -33,7 +33,11 @@ public sealed partial class PageConstructHero
         var kids = content.Children;
         for (int i = kids.Count - 1; i >= 0; i--) InWorld.Destroy(kids[i]);
         var thumbs = content == contentHero ? thumbsHero : thumbsSkis;
-        for (int i = 0; i < thumbs.Count; i++) if (thumbs[i] != null) InWorld.Destroy(thumbs[i]);
+        for (int i = 0; i < thumbs.Count; i++)
+        {
+            var thumb = thumbs[i];
+            if (thumb != null) InWorld.Destroy(thumb);
+        }
         thumbs.Clear();
     }
 

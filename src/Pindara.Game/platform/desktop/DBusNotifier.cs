@@ -1,4 +1,3 @@
-#nullable disable
 // Shows a notification now through the desktop's notification service on the session bus
 // (org.freedesktop.Notifications). A desktop without a session bus or without the service shows
 // nothing; failures are written to the log once and never reach the game.
@@ -25,7 +24,7 @@ public sealed class DBusNotifier
     bool warned;
 
     /// <param name="busAddress">The bus to ask; the session's bus when null.</param>
-    public DBusNotifier(Log log, string appName = "Pindara", string busAddress = null)
+    public DBusNotifier(Log log, string appName = "Pindara", string? busAddress = null)
     {
         this.log = log;
         this.appName = appName;

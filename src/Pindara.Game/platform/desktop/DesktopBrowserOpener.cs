@@ -1,4 +1,3 @@
-#nullable disable
 // Opens an address with the desktop's own opener, the address passed as one argument (never through a
 // shell, so nothing in it is read as a command).
 using System.Diagnostics;

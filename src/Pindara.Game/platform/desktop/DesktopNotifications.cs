@@ -1,4 +1,3 @@
-#nullable disable
 // Picks the desktop's reminder service: a systemd user timer where the session has one (it fires
 // whether the game runs or not), else reminders kept by the running game and shown over D-Bus where
 // a session bus exists, else nothing.

@@ -1,4 +1,3 @@
-#nullable disable
 // Opens a web page with the desktop's own opener: xdg-open on Linux and the BSDs, open on macOS,
 // explorer on Windows. The address goes as one argument of an argument list, never through a shell,
 // and only absolute http or https addresses are passed on.
@@ -12,7 +11,7 @@ public sealed class DesktopPageOpener : IPageOpener
     readonly Log log;
     readonly Func<ProcessStartInfo, bool> start;
 
-    public DesktopPageOpener(Log log, Func<ProcessStartInfo, bool> start = null)
+    public DesktopPageOpener(Log log, Func<ProcessStartInfo, bool>? start = null)
     {
         this.log = log;
         this.start = start ?? StartProcess;

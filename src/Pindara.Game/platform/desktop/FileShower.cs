@@ -1,4 +1,3 @@
-#nullable disable
 // Shows a file to the player with the desktop's own program: the file manager on the file's folder
 // (selecting the file where the desktop can), or the file itself opened. Started with an argument
 // list, never through a shell, so no file name can become a command.
@@ -13,7 +12,7 @@ public static class FileShower
     {
         if (OperatingSystem.IsWindows()) return ("explorer.exe", new List<string> { "/select," + file });
         if (OperatingSystem.IsMacOS()) return ("open", new List<string> { "-R", file });
-        return ("xdg-open", new List<string> { Path.GetDirectoryName(Path.GetFullPath(file)) });
+        return ("xdg-open", new List<string> { Path.GetDirectoryName(Path.GetFullPath(file)) ?? "/" });
     }
 
     /// <summary>The program and arguments that open <paramref name="file"/> itself (plays a video).</summary>
@@ -25,7 +24,7 @@ public static class FileShower
     }
 
     /// <summary>Starts the command; false (with the reason) when the desktop has no such program.</summary>
-    public static bool Run((string program, List<string> arguments) command, out string error)
+    public static bool Run((string program, List<string> arguments) command, out string? error)
     {
         error = null;
         try

@@ -1,4 +1,3 @@
-#nullable disable
 // Reminders kept by the running game: a timer per id that shows the notification over D-Bus when it
 // falls due (and again at each repeat). They end with the process.
 using Pindara.Engine;

@@ -1,4 +1,3 @@
-#nullable disable
 // The background writer of the preferences files: one thread for the process that puts each store's
 // waiting snapshot on disk, so the game's thread never waits on the disk when it saves. It starts at the
 // first flush and lives as long as the process; when the process ends normally it first finishes what
@@ -9,7 +8,7 @@ static class PreferencesFileWriter
 {
     static readonly object gate = new();
     static readonly Queue<FilePreferencesStore> waiting = new(8);
-    static Thread thread;
+    static Thread? thread;
     // Stores taken from the queue whose writes are not done yet.
     static int inHand;
 
@@ -52,7 +51,7 @@ static class PreferencesFileWriter
         }
     }
 
-    static void FinishAtExit(object sender, EventArgs e)
+    static void FinishAtExit(object? sender, EventArgs e)
     {
         lock (gate)
             while (waiting.Count > 0 || inHand > 0) Monitor.Wait(gate);

@@ -1,4 +1,3 @@
-#nullable disable
 // The machine's local date and time.
 namespace Pindara.Game;
 

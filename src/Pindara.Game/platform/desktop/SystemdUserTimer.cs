@@ -1,4 +1,3 @@
-#nullable disable
 // Reminders that fire whether the game runs or not: a transient systemd user timer per id
 // (systemd-run --user --on-calendar), whose service asks the session's notification service over
 // D-Bus (busctl). Scheduling stops the id's timer first, so one reminder per id is ever pending.
@@ -18,7 +17,7 @@ public sealed class SystemdUserTimer : INotificationService
     Task queue = Task.CompletedTask;
     readonly object gate = new();
 
-    public SystemdUserTimer(Log log, Func<DateTime> now = null, Func<ProcessStartInfo, int> run = null)
+    public SystemdUserTimer(Log log, Func<DateTime>? now = null, Func<ProcessStartInfo, int>? run = null)
     {
         this.log = log;
         this.now = now ?? (() => DateTime.Now);
@@ -29,7 +28,7 @@ public sealed class SystemdUserTimer : INotificationService
     public static bool Available()
     {
         if (!OperatingSystem.IsLinux()) return false;
-        string runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        string? runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
         if (string.IsNullOrEmpty(runtime) || !Directory.Exists(Path.Combine(runtime, "systemd"))) return false;
         return OnPath("systemd-run") && OnPath("busctl") && OnPath("systemctl");
     }

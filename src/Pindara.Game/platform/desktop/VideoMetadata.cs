@@ -1,4 +1,3 @@
-#nullable disable
 // Writes name and score into a finished video: ffmpeg copies the streams into a new file with the
 // tags (no re-encoding), which then replaces the video. A failure leaves the video as it was.
 using System.Diagnostics;
@@ -26,7 +25,7 @@ public static class VideoMetadata
         return args;
     }
 
-    public static bool Write(string ffmpegPath, string video, IReadOnlyList<KeyValuePair<string, string>> tags, Pindara.Engine.Log log)
+    public static bool Write(string ffmpegPath, string video, IReadOnlyList<KeyValuePair<string, string>> tags, Pindara.Engine.Log? log)
     {
         if (ffmpegPath == null || tags.Count == 0) return false;
         string temp = video + ".tagging";
