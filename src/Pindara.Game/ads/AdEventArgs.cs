@@ -1,4 +1,3 @@
-#nullable disable
 // What an advert event carries to the game-wide controller's handlers: the format and, for a failure,
 // the network's reason.
 namespace Pindara.Game;

@@ -1,4 +1,3 @@
-#nullable disable
 // The name an advert shows for one of the game's heroes or hoverboards: the first line of its text, in
 // capitals. Made once for every language, ahead (the advert's holders ask while loading), so an advert
 // shown mid-run builds no text.

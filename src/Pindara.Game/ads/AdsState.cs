@@ -1,4 +1,3 @@
-#nullable disable
 // Where one kind of advert of the game-wide controller stands: nothing asked, asked, loading, ready, failed.
 namespace Pindara.Game;
 

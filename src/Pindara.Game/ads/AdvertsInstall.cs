@@ -1,4 +1,3 @@
-#nullable disable
 // Puts the advert subsystem into a world: one copy of the content's Adverts template, kept across scene
 // loads, whose controller becomes the game's advert seam. The program does this at start; tests that
 // want real adverts do the same.
@@ -12,7 +11,7 @@ public static class AdvertsInstall
     public const string TemplateName = "Adverts";
 
     /// <summary>The installed controller, or null when the content has no advert template.</summary>
-    public static ADSController Into(World world, ContentDatabase content)
+    public static ADSController? Into(World world, ContentDatabase content)
     {
         if (!content.HasTemplate(TemplateName)) return null;
         var root = world.Instantiate(content.GetTemplate(TemplateName));

@@ -1,4 +1,3 @@
-#nullable disable
 // The house network's banner: a strip at the bottom of the screen for the game's own heroes, shown once
 // the network has been asked to show its banner placement. Whether the strip's holder is on screen at
 // all is the banner holder's business (AdsCtrl).
@@ -11,10 +10,10 @@ namespace Pindara.Game;
 public sealed class HouseAdBanner : GameBehaviour
 {
     /// <summary>The strip itself (under the holder).</summary>
-    public SceneObject strip;
-    public Label caption;
+    public SceneObject? strip;
+    public Label? caption;
     /// <summary>The icon that slides along the strip.</summary>
-    public Transform runner;
+    public Transform? runner;
 
     public bool shown;
     public string shownBy = "";

@@ -1,4 +1,3 @@
-#nullable disable
 // The house-ad network: an ad network whose adverts are the game's own, drawn by the game (the overlay
 // for interstitials and rewarded videos, the banner strip). It behaves as a hosted network does: it
 // takes a moment to initialise and to load, it may have no advert to fill a request, and it reports
@@ -23,10 +22,10 @@ public sealed class HouseAdNetwork : GameBehaviour, IAdNetwork
     /// <summary>Outcomes of the next loads, in order, before the fill percent is drawn (tests script these).</summary>
     public List<HouseFill> script = new();
     /// <summary>Where interstitials and rewarded videos are shown, and where the banner is.</summary>
-    public HouseAdOverlay overlay;
-    public HouseAdBanner banner;
+    public HouseAdOverlay? overlay;
+    public HouseAdBanner? banner;
 
-    IAdNetworkListener listener;
+    IAdNetworkListener? listener;
     bool initialising, initialised;
     float initLeft;
     readonly Slot[] slots = { new(), new(), new() };
@@ -117,6 +116,6 @@ public sealed class HouseAdNetwork : GameBehaviour, IAdNetwork
             script.RemoveAt(0);
             return o;
         }
-        return World.random.Range(0, 100) < fillPercent ? HouseFill.fill : HouseFill.noFill;
+        return InWorld.random.Range(0, 100) < fillPercent ? HouseFill.fill : HouseFill.noFill;
     }
 }

@@ -1,4 +1,3 @@
-#nullable disable
 // What an ad network's client offers the game, as a real network's library would: initialise, load a
 // placement, ask whether it is ready, show it, and report what happened through one listener. Events
 // arrive on the main thread.

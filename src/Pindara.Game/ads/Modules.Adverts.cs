@@ -1,4 +1,3 @@
-#nullable disable
 // The player's advert setting, kept in the saved progress, and the session's interstitial counters.
 namespace Pindara.Game;
 
