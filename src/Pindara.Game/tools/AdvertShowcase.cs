@@ -1,4 +1,3 @@
-#nullable disable
 // Shows one advert once the main page is up, for a window or a screenshot (--advert KIND): an
 // interstitial, a rewarded video for a key (watched to its end it pays and shows its end card), or the
 // card that says no video could be had.
@@ -22,7 +21,7 @@ public sealed class AdvertShowcase : GameBehaviour
     {
         if (asked) return;
         var page = Modules.pageMainGame;
-        var controller = ADSController.Of(World);
+        var controller = ADSController.Of(InWorld);
         if (page == null || controller == null || Modules.statusGame != StatusGame.menu) return;
         if (menuSince < 0f) menuSince = Time.unscaledTime;
         if (Time.unscaledTime - menuSince < delay) return;

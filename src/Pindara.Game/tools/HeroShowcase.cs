@@ -1,4 +1,3 @@
-#nullable disable
 // A row of hero display models in a preview scene, each playing a menu clip: for looking at the bodies.
 using Pindara.Engine;
 

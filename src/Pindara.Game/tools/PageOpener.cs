@@ -1,4 +1,3 @@
-#nullable disable
 // Opens a page or dialog once the menu is up, as a player would, so a picture of it can be taken from
 // the command line: shop, upgrades (then Tab), box (a box picked up, opened with one tap), heroes,
 // hoverboards, buy-keys, free-keys, free-boards, settings (the gear), settings-end (scrolled to its
@@ -83,7 +82,7 @@ public sealed class PageOpener : GameBehaviour
             case "rooms" or "ranking":
                 main.ButtonOnlineClick();
                 main.findOpponentsBox?.GetBehaviour<MessageFindOpponent>()?.ButtonRooms();
-                if (page == "ranking") World.FindBehaviour<MessageNetwork>()?.ButtonRanking();
+                if (page == "ranking") InWorld.FindBehaviour<MessageNetwork>()?.ButtonRanking();
                 break;
         }
     }

@@ -1,4 +1,3 @@
-#nullable disable
 // A profile made ahead for measured runs: a fresh install's progress with a number of keys (and, when
 // asked, the first-run guide done, as for a player who has played before), written
 // through the game's own loading and saving (the device key scrambles the twins, as on a player's
@@ -12,11 +11,11 @@ public static class PreparedProfile
     /// <paramref name="keys"/> keys and everything else as a fresh install has it, but for the first-run
     /// guide when <paramref name="played"/>. Returns null, or the reason it could not (the profile is in
     /// use, the folder cannot be written).</summary>
-    public static string Write(string dataHome, int keys, string name = ProfileFolders.DefaultProfile, bool played = false)
+    public static string? Write(string dataHome, int keys, string name = ProfileFolders.DefaultProfile, bool played = false)
     {
         if (keys < 0) return "the number of keys cannot be below 0";
         var log = new Engine.Log { echoToConsole = false };
-        using var profile = DesktopProfile.TryOpen(name, log, out string reason, dataHome);
+        using var profile = DesktopProfile.TryOpen(name, log, out string? reason, dataHome);
         if (profile == null) return reason;
         // A session of its own: the game's later session starts fresh from what this one wrote.
         var Modules = new Modules();

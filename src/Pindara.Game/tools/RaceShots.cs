@@ -1,4 +1,3 @@
-#nullable disable
 // Takes the pictures of an online race through a host's screenshot call, each once: the find-opponent
 // dialog counting down, the run with the opponent's live view, the panel awaiting the relay's verdict,
 // the win, lose or draw effect on the opponent panel and the result dialog. With --autoplay --race it makes the race's pictures for the documentation.
@@ -11,7 +10,7 @@ public sealed class RaceShots : GameBehaviour
     readonly ShotTimer shots = new();
     public string folder { get => shots.folder; set => shots.folder = value; }
     /// <summary>Asks the host for a screenshot of the next drawn frame.</summary>
-    public Action<string> request { get => shots.request; set => shots.request = value; }
+    public Action<string>? request { get => shots.request; set => shots.request = value; }
     public int taken => shots.taken;
 
     bool find, live, waiting, effect, result;

@@ -1,4 +1,3 @@
-#nullable disable
 // For pictures of the recording buttons (--open recording): starts a run, presses the record button
 // once the run plays, and opens the pause box with its share-video button a few seconds later.
 using Pindara.Engine;

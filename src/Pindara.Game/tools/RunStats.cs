@@ -1,4 +1,3 @@
-#nullable disable
 // Counts what happened over a session of runs for reports and benchmarks: distance run, score, coins
 // banked, crashes, continues and runs started. It only reads the shared state, once a frame.
 using Pindara.Engine;

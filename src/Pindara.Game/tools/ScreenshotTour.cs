@@ -1,4 +1,3 @@
-#nullable disable
 // Takes the pictures of a session that show the game: the menu, a run, the save-me box and the pause
 // countdown, each once, through a host's screenshot call. With the autopilot (which then waits before
 // answering dialogs and pauses once) it makes the pictures of the project's documentation.
@@ -11,7 +10,7 @@ public sealed class ScreenshotTour : GameBehaviour
     readonly ShotTimer shots = new();
     public string folder { get => shots.folder; set => shots.folder = value; }
     /// <summary>Asks the host for a screenshot of the next drawn frame.</summary>
-    public Action<string> request { get => shots.request; set => shots.request = value; }
+    public Action<string>? request { get => shots.request; set => shots.request = value; }
     public int taken => shots.taken;
 
     bool menu, run, saveMe, pause, best;
@@ -36,7 +35,7 @@ public sealed class ScreenshotTour : GameBehaviour
             var results = Modules.pageAchievement;
             bool shown = results != null && results.gameObject.activeInHierarchy;
             // Each tab in turn, once its board had time to load.
-            if (shown && results.currentTab != boardOrder[boardsShot]) results.SelectTab(boardOrder[boardsShot]);
+            if (shown && results != null && results.currentTab != boardOrder[boardsShot]) results.SelectTab(boardOrder[boardsShot]);
             bool done = false;
             shots.Take(ref done, boardPictures[boardsShot], shown, boardsShot == 0 ? 3f : 1.5f, now);
             if (done) boardsShot++;
