@@ -1,4 +1,3 @@
-#nullable disable
 // The game's own score server running inside the program, as the game sees it: an address, and an end.
 namespace Pindara.Game;
 

@@ -40,7 +40,7 @@ public abstract class CooldownReward : GameBehaviour, IInputHandler
     /// <summary>The count this box adds to, shown on the menu.</summary>
     protected abstract int Owned { get; }
 
-    Action<bool>? rewardCall;
+    Action<bool> rewardCall = null!; // made in Awake
     bool waitingForVideo;
 
     protected override void Awake()

@@ -33,7 +33,7 @@ public sealed class MessageBuyKeys : GameBehaviour, IKeyShop, IInputHandler
     /// <summary>A video was asked for and has not answered yet.</summary>
     public bool waitingForVideo;
 
-    Action<bool>? videoAnswer;
+    Action<bool> videoAnswer = null!; // made in Awake
 
     protected override void Awake()
     {

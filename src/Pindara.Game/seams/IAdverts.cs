@@ -1,4 +1,3 @@
-#nullable disable
 // What the run and its dialogs ask of the advertising subsystem.
 namespace Pindara.Game;
 

@@ -1,4 +1,3 @@
-#nullable disable
 // What the run asks of the height fog on the main camera (the balloon flight turns it on).
 namespace Pindara.Game;
 

@@ -1,4 +1,3 @@
-#nullable disable
 // What the save-me offer asks of the key shop when the player has too few keys to continue.
 namespace Pindara.Game;
 

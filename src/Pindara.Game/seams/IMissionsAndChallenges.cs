@@ -1,4 +1,3 @@
-#nullable disable
 // What the run and the main page ask of the daily missions and the challenge.
 namespace Pindara.Game;
 

@@ -1,4 +1,3 @@
-#nullable disable
 // The race badge that shows the opponent during an online run; found on Modules.panelViewEnemy.
 namespace Pindara.Game;
 

@@ -1,4 +1,3 @@
-#nullable disable
 // What the run asks of the opponents shown along the track.
 namespace Pindara.Game;
 

@@ -1,4 +1,3 @@
-#nullable disable
 // What the hero's run asks of the online race's room.
 namespace Pindara.Game;
 

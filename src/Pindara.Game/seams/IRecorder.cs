@@ -1,4 +1,3 @@
-#nullable disable
 // What the main page and the run ask of screen recording. Each operation returns true when it acted.
 namespace Pindara.Game;
 

@@ -1,4 +1,3 @@
-#nullable disable
 // A shadow that follows a hero and must go before the hero is destroyed; found on the hero's object.
 namespace Pindara.Game;
 

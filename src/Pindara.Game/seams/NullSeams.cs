@@ -1,4 +1,3 @@
-#nullable disable
 // The subsystems the run calls into that this game does not have yet. Each stands in until the real
 // one registers itself in Seams; this file is the list of what is still missing. Components found on an
 // object by interface (IShadow on the hero, ShadowFixed; IOpponentView on the race badge) are looked up

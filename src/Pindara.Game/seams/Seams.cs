@@ -1,4 +1,3 @@
-#nullable disable
 // The registry of the subsystems one game session's run calls into. Each seam starts as its stand-in
 // from NullSeams.cs; a subsystem joins by assigning itself here (e.g. `Seams.adverts = this;` when it starts).
 namespace Pindara.Game;

@@ -194,7 +194,7 @@ public sealed class RunReport
 
     /// <summary>How a race of the session ended, by the relay's verdict, what the player was shown, and
     /// against whom.</summary>
-    public sealed record Race(string result, string shown, string opponent, string player, string installId, int totalWin, int bonusWin);
+    public sealed record Race(string result, string shown, string? opponent, string player, string installId, int totalWin, int bonusWin);
 
     public void Write(string path, RunStats stats, StatusGame status, float simulatedSeconds, bool headless, int seed, AllocationProbe? probe = null, Race? race = null, int replayBytes = -1, float replaySeconds = 0f)
     {
