@@ -1,4 +1,3 @@
-#nullable disable
 // One social login's trip through the browser: a listener on a free 127.0.0.1 port takes the
 // redirect, which must carry this login's random state; the code comes with a PKCE verifier so only
 // this process can turn it into a token. The listener runs on a worker; the game's main thread polls.
@@ -60,7 +59,7 @@ public sealed class LoopbackAuthorization : IDisposable
             var query = context.Request.QueryString;
             string returnedState = query["state"] ?? "", returnedCode = query["code"] ?? "";
             bool stateMatches = CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(returnedState), Encoding.UTF8.GetBytes(state));
-            if (!context.Request.Url.AbsolutePath.StartsWith("/social-login", StringComparison.Ordinal))
+            if (context.Request.Url?.AbsolutePath.StartsWith("/social-login", StringComparison.Ordinal) != true)
             {
                 Answer(context, 404, "Not here.");
                 continue;

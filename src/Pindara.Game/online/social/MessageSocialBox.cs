@@ -1,4 +1,3 @@
-#nullable disable
 // The invite and share boxes of the main page: a title, a note and one button. Logged out, the button
 // logs in first (its caption says so); logged in, it invites or shares and the box closes.
 // Keys: Enter presses the button, Escape closes the box.
@@ -18,7 +17,7 @@ public abstract class MessageSocialBox : GameBehaviour, IInputHandler
         watchLoginCall = WatchLogin;
     }
 
-    public Label textTitle, textNote, textButton;
+    public Label? textTitle, textNote, textButton;
 
     protected abstract string[] TitleKey { get; }
     protected abstract string[] NoteKey { get; }
@@ -29,9 +28,9 @@ public abstract class MessageSocialBox : GameBehaviour, IInputHandler
 
     protected FacebookController Social => Modules.facebookController as FacebookController;
 
-    protected override void Awake() => LanguageRelabel.Of(World).Register(this, StartShowMessage);
+    protected override void Awake() => LanguageRelabel.Of(InWorld).Register(this, StartShowMessage);
 
-    protected override void OnEnable() => InputRouter.Of(World).Push(this, InputLayer.Dialog);
+    protected override void OnEnable() => InputRouter.Of(InWorld).Push(this, InputLayer.Dialog);
 
     protected override void OnDisable() => CancelInvoke();
 

@@ -1,4 +1,3 @@
-#nullable disable
 // Where the social network is and who the game is to it. Both are settings: the composition root
 // points them at the game's own server's stand-in unless told otherwise. One set per game session.
 namespace Pindara.Game;

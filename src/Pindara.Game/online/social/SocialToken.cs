@@ -1,4 +1,3 @@
-#nullable disable
 // The social login's access token, kept in the profile only scrambled like the install secret, and
 // never logged. Losing it only means logging in again.
 namespace Pindara.Game;
