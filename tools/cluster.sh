@@ -133,6 +133,14 @@ $upstream    keepalive 128;
       proxy_set_header Connection \$connection_upgrade;
       proxy_read_timeout 1h;
     }
+    # A record post may carry its run's replay (the server caps it).
+    location = /PostScorePD.php {
+      client_max_body_size 96k;
+      proxy_pass http://pindara;
+      proxy_http_version 1.1;
+      proxy_set_header Host \$host;
+      proxy_set_header X-Forwarded-For \$proxy_add_x_forwarded_for;
+    }
     # Health and metrics are for whoever runs the cluster, not for players.
     location ~ ^/(health|metrics) { allow 127.0.0.1; deny all; proxy_pass http://pindara; }
   }

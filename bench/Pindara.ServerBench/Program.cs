@@ -6,6 +6,9 @@
 //       [--postgres CONN] [--players 100000] [--connections 32] [--seconds 10] [--peer FOLDER]
 //       [--url URL]   (a server already running on the database of --postgres, e.g. tools/cluster.sh's)
 //       [--set Name=Value]   (a server setting, repeatable)
+//       [--replays FOLDER]   (replay files, *.replay, of this build: first the check pool in-process,
+//                             then new players' first records posted with and without their run's replay)
+//       [--workers N]        (check workers for --replays; default the server's own default)
 using System.Diagnostics;
 using System.Globalization;
 using Microsoft.AspNetCore.Builder;
@@ -43,6 +46,14 @@ if (options.Backend == "postgres")
 else connection = "Data Source=" + Path.Combine(folder, "bench.db");
 
 Console.WriteLine($"backend {options.Backend}, {options.Players:N0} players, {options.Connections} connections, {options.Seconds} s a case");
+var replays = new List<byte[]>();
+int newPlayers = 0;
+if (options.Replays != null)
+{
+    foreach (string file in Directory.GetFiles(options.Replays, "*.replay")) replays.Add(File.ReadAllBytes(file));
+    if (replays.Count == 0) { Console.Error.WriteLine($"no *.replay files in {options.Replays}"); return 2; }
+    await CheckPoolAsync();
+}
 var seedClock = Stopwatch.StartNew();
 await using (var database = new Database(connection))
 {
@@ -57,7 +68,7 @@ await using (var database = new Database(connection))
 }
 Console.WriteLine($"seeded in {seedClock.Elapsed.TotalSeconds:F1} s");
 
-var cases = new (string Name, string CacheSeconds, Func<HttpClient, Random, Task<bool>> Work, bool PostsBeside)[]
+var cases = new List<(string Name, string CacheSeconds, Func<HttpClient, Random, Task<bool>> Work, bool PostsBeside)>
 {
     ("record post", "30", PostAsync, false),
     ("record post, best again", "30", PostBestAsync, false),
@@ -65,6 +76,8 @@ var cases = new (string Name, string CacheSeconds, Func<HttpClient, Random, Task
     ("country board, cache", "30", CountryAsync, false),
     ("country board, cache, posts beside", "30", CountryAsync, true),
 };
+if (replays.Count > 0)
+    cases = [("new player's first record", "30", PostNewAsync, false), ("new player's first record with its replay", "30", PostNewReplayAsync, false)];
 
 var ours = new List<Result>();
 foreach (var c in cases)
@@ -75,7 +88,9 @@ foreach (var c in cases)
         ours.Add(await RunAsync(c.Name, options.Url, c.Work, c.PostsBeside));
         continue;
     }
-    var app = ServerHost.Build(["--urls", "http://127.0.0.1:0", "--Database", connection, "--RateLimits", "false", "--BoardCacheSeconds", c.CacheSeconds, .. options.Settings],
+    string[] replaySettings = options.Workers > 0 ? ["--ReplayCheckWorkers", options.Workers.ToString(CultureInfo.InvariantCulture)] : [];
+    var app = ServerHost.Build(["--urls", "http://127.0.0.1:0", "--Database", connection, "--RateLimits", "false", "--BoardCacheSeconds", c.CacheSeconds,
+            "--ReplayCheckQueue", "4096", .. replaySettings, .. options.Settings],
         builder => builder.Logging.ClearProviders());
     await app.StartAsync();
     string url = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>().Addresses.First();
@@ -219,6 +234,77 @@ async Task<bool> CountryAsync(HttpClient http, Random random)
     return response.IsSuccessStatusCode && body.Split('\n').Length == ServicePaths.BoardLimit;
 }
 
+// A player new to the server posts its first record: the score of one of the replays, plain or with
+// that replay (which the server then plays through before it stores the record).
+async Task<bool> PostNewAsync(HttpClient http, Random random) => await PostNewPlayerAsync(http, random, withReplay: false);
+async Task<bool> PostNewReplayAsync(HttpClient http, Random random) => await PostNewPlayerAsync(http, random, withReplay: true);
+
+async Task<bool> PostNewPlayerAsync(HttpClient http, Random random, bool withReplay)
+{
+    byte[] replay = replays[random.Next(replays.Count)];
+    int n = Interlocked.Increment(ref newPlayers);
+    var record = new ScoreRecord("fresh" + n.ToString("D9", CultureInfo.InvariantCulture), "New " + n.ToString(CultureInfo.InvariantCulture), "Null",
+        (int)Pindara.Shared.Replays.ReplayReader.Read(replay).result.score, "FR", 0, 0, 0, "fresh-secret-" + n.ToString("D9", CultureInfo.InvariantCulture));
+    HttpContent content;
+    if (!withReplay) content = new FormUrlEncodedContent(record.ToForm());
+    else
+    {
+        var form = new MultipartFormDataContent();
+        foreach (var (key, value) in record.ToForm()) form.Add(new StringContent(value), key);
+        form.Add(new ByteArrayContent(replay), ScoreRecord.FieldReplay, "run.replay");
+        content = form;
+    }
+    using var response = await http.PostAsync(ServicePaths.PostScore, content);
+    return await response.Content.ReadAsStringAsync() == ScoreRecord.Done;
+}
+
+// The check pool on its own, in this process: every worker kept busy with the replays for the case's
+// seconds; checks a second, run seconds checked a second, and run seconds checked per CPU second of the
+// whole process (the content each worker loads once is warmed up first and not counted).
+async Task CheckPoolAsync()
+{
+    var settings = new Pindara.Server.ServerSettings { ReplayCheckQueue = 4096 };
+    if (options.Workers > 0) settings.ReplayCheckWorkers = options.Workers;
+    var catalogue = Pindara.Server.Missions.DailyCatalogue.Load(Path.Combine(AppContext.BaseDirectory, "server-content", Pindara.Server.Missions.DailyCatalogue.FileName));
+    using var pool = new Pindara.Server.Replays.ReplayCheckPool(settings, catalogue, TimeProvider.System,
+        Microsoft.Extensions.Logging.Abstractions.NullLogger<Pindara.Server.Replays.ReplayCheckPool>.Instance);
+    double runSecondsEach(byte[] r) => Pindara.Shared.Replays.ReplayReader.Read(r).result.endStep / 60.0;
+    long heapBefore = GC.GetTotalMemory(forceFullCollection: true);
+    var warm = new List<Task>();
+    for (int i = 0; i < pool.Workers * 4; i++) warm.Add(pool.CheckAsync(replays[i % replays.Count]).AsTask());
+    await Task.WhenAll(warm);
+    long heapAfter = GC.GetTotalMemory(forceFullCollection: true);
+    var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+    var clock = Stopwatch.StartNew();
+    int checks = 0, notChecked = 0;
+    double runSeconds = 0;
+    var loops = new List<Task>();
+    for (int l = 0; l < pool.Workers * 2; l++)
+    {
+        int start = l;
+        loops.Add(Task.Run(async () =>
+        {
+            for (int k = start; clock.Elapsed.TotalSeconds < options.Seconds; k++)
+            {
+                byte[] r = replays[k % replays.Count];
+                var verdict = await pool.CheckAsync(r);
+                lock (loops)
+                {
+                    checks++;
+                    runSeconds += runSecondsEach(r);
+                    if (!verdict.IsChecked) notChecked++;
+                }
+            }
+        }));
+    }
+    await Task.WhenAll(loops);
+    double wall = clock.Elapsed.TotalSeconds, cpuSeconds = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalSeconds;
+    double totalRun = 0;
+    foreach (var r in replays) totalRun += runSecondsEach(r);
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"check pool: {pool.Workers} workers, {replays.Count} replays of {totalRun / replays.Count:F0} run s on average: {checks} checks in {wall:F1} s ({notChecked} not checked) = {checks / wall:F1} checks/s, {runSeconds / wall:F0} run s checked a second; {cpuSeconds:F1} CPU s = {runSeconds / cpuSeconds:F0} run s per CPU s; heap {(heapAfter - heapBefore) / 1048576.0:F0} MB more once the workers have loaded the content"));
+}
+
 // Player i as seeded: the same on both servers (a score from a fixed sequence, one country in 20).
 ScoreRecord Seeded(int i) =>
     new("bench" + i.ToString("D8", CultureInfo.InvariantCulture), "Player " + i.ToString(CultureInfo.InvariantCulture), "Null",
@@ -281,6 +367,8 @@ sealed class Options
     public double Seconds = 10;
     public string Peer;
     public string Url;
+    public string Replays;
+    public int Workers;
     public List<string> Settings = [];
 
     public static Options Parse(string[] args)
@@ -298,6 +386,8 @@ sealed class Options
                 case "--seconds": o.Seconds = double.Parse(value, CultureInfo.InvariantCulture); break;
                 case "--peer": o.Peer = value; break;
                 case "--url": o.Url = value.TrimEnd('/'); break;
+                case "--replays": o.Replays = value; break;
+                case "--workers": o.Workers = int.Parse(value, CultureInfo.InvariantCulture); break;
                 case "--set": o.Settings.AddRange(["--" + value.Split('=', 2)[0], value.Split('=', 2)[1]]); break;
                 default: throw new ArgumentException("unknown flag " + args[i]);
             }

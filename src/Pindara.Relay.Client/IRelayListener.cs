@@ -31,6 +31,9 @@ public interface IRelayListener
     void OnNetworkObjectCreated(string template);
     /// <summary>One frame of the other player's view stream.</summary>
     void OnViewFrame(byte[] frame);
+    /// <summary>The race just run is decided but for the racers' replays: the relay wants this player's
+    /// replay of the race named (<see cref="RelayClient.SendReplay"/>).</summary>
+    void OnReplayWanted(string race) { }
     /// <summary>The relay's verdict of the race just run.</summary>
     void OnRaceResult(RaceOutcome outcome, string opponent);
     /// <summary>The list of open rooms (<see cref="RelayClient.Rooms"/>) was refreshed.</summary>

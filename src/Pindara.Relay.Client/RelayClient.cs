@@ -67,6 +67,7 @@ public sealed class RelayClient : IAsyncDisposable
         hub.On<string, string, byte[]>(RelayProtocol.OnCall, (call, text, bytes) => events.Enqueue(new RelayEvent(RelayEventKind.RemoteCall, call, text, bytes)));
         hub.On<string>(RelayProtocol.OnObjectCreated, template => events.Enqueue(new RelayEvent(RelayEventKind.ObjectCreated, template)));
         hub.On<byte[]>(RelayProtocol.OnFrame, frame => events.Enqueue(new RelayEvent(RelayEventKind.ViewFrame, Bytes: frame)));
+        hub.On<string>(RelayProtocol.OnReplayWanted, race => events.Enqueue(new RelayEvent(RelayEventKind.ReplayWanted, race)));
         hub.On<RaceOutcome, string>(RelayProtocol.OnRaceResult, (outcome, opponent) => events.Enqueue(new RelayEvent(RelayEventKind.RaceResult, opponent, Number: (int)outcome)));
         hub.Closed += error =>
         {
@@ -215,6 +216,11 @@ public sealed class RelayClient : IAsyncDisposable
     public bool ReportProgress(double distance, bool crashed = false) =>
         InRoom && Send(hub => hub.SendAsync(RelayProtocol.ReportProgress, distance, crashed));
 
+    /// <summary>Sends this player's replay of the race named (the id its start carried) when the relay asks
+    /// for it; out of the room too, as a racer that crashed has left it.</summary>
+    public bool SendReplay(string race, byte[] replay) =>
+        race != null && replay != null && Send(hub => hub.InvokeAsync<bool>(RelayProtocol.SendReplay, race, replay));
+
     /// <summary>Sends one encoded frame of this player's view stream.</summary>
     public bool SendViewFrame(byte[] frame) => InRoom && Send(hub => hub.SendAsync(RelayProtocol.SendFrame, frame));
 
@@ -323,6 +329,9 @@ public sealed class RelayClient : IAsyncDisposable
                 break;
             case RelayEventKind.RaceResult:
                 listener.OnRaceResult((RaceOutcome)e.Number, e.Text);
+                break;
+            case RelayEventKind.ReplayWanted:
+                listener.OnReplayWanted(e.Text);
                 break;
             case RelayEventKind.RoomList:
                 Rooms = e.Rooms;

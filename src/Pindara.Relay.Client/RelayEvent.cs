@@ -6,7 +6,7 @@ namespace Pindara.Relay.Client;
 public enum RelayEventKind
 {
     Connected, ConnectFailed, Disconnected, RoomAnswered, RoomRequestFailed, LeftRoom, OtherJoined, OtherLeft,
-    RemoteCall, ObjectCreated, ViewFrame, RaceResult, RoomList, Renamed,
+    RemoteCall, ObjectCreated, ViewFrame, RaceResult, RoomList, Renamed, ReplayWanted,
 }
 
 /// <summary>Which request a room answer belongs to.</summary>

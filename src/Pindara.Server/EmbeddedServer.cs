@@ -1,6 +1,6 @@
 // The server run inside the game: loopback only, a free port, its SQLite file in the given folder with
-// the social stand-in's sample profiles (their password in a file beside it), and nothing written to
-// the console (warnings go to the caller's logger, when one is given).
+// the social stand-in's sample profiles (their password in a file beside it), boards of checked scores
+// only, and nothing written to the console (warnings go to the caller's logger, when one is given).
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
@@ -42,6 +42,10 @@ public sealed class EmbeddedServer : IAsyncDisposable
             // kept beside the database.
             "--SocialSampleProfiles", "true",
             "--SocialSamplePasswordFile", Path.Combine(dataFolder, SamplePasswordFileName),
+            // The game checks its own runs: the boards list the scores whose replays reached them.
+            "--RequireCheckedScores", "true",
+            // One player's runs: one worker (each loads the game's content) checks them in turn.
+            "--ReplayCheckWorkers", "1",
         };
         if (settings != null)
             foreach (var (key, value) in settings) { args.Add("--" + key); args.Add(value); }

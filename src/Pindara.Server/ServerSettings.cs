@@ -57,6 +57,28 @@ public sealed class ServerSettings
     /// <summary>The longest display name kept, in characters.</summary>
     public int MaxNameLength { get; set; } = 32;
 
+    /// <summary>List only scores whose replay the server checked on the boards. Off unless set (the game's
+    /// embedded server sets it).</summary>
+    public bool RequireCheckedScores { get; set; }
+
+    /// <summary>Replays checked side by side, each in a game world of its own on a thread of its own.
+    /// Unset: half the machine's processors (at least one).</summary>
+    public int? ReplayCheckWorkers { get; set; }
+
+    /// <summary>Replays that may wait for a free worker; a post that finds the queue full is refused
+    /// (503) and may come again.</summary>
+    public int ReplayCheckQueue { get; set; } = 32;
+
+    /// <summary>The largest replay a post may carry, in bytes (a three-minute run takes about 1 KB).</summary>
+    public int ReplayMaxBytes { get; set; } = 64 * 1024;
+
+    /// <summary>The longest run the server replays, in minutes; a longer one is kept unchecked.</summary>
+    public double ReplayMaxRunMinutes { get; set; } = 60;
+
+    /// <summary>Folder of the game's content (templates, scenes) the checks load. Unset: the "content"
+    /// folder beside the program, or the source tree's.</summary>
+    public string GameContentFolder { get; set; }
+
     /// <summary>Folder of the server's data files; unset: the Content folder beside the program.</summary>
     public string ContentFolder { get; set; }
 
@@ -101,6 +123,21 @@ public sealed class ServerSettings
     /// <summary>Counted races one install may take part in within an hour; past it, its races give no
     /// result.</summary>
     public int RelayRacesPerInstallPerHour { get; set; } = 20;
+
+    /// <summary>Check each racer's replay before a race's verdict: a racer whose replay does not reach the
+    /// progress it reported, or who sends none, loses. Off: the verdict comes from the reports alone.</summary>
+    public bool RelayCheckReplays { get; set; } = true;
+
+    /// <summary>The largest race replay taken, in bytes (a ten-minute race's is a few kilobytes).</summary>
+    public int RelayMaxReplayBytes { get; set; } = 64 * 1024;
+
+    /// <summary>Seconds a racer has to send its replay once the relay asks for it; a racer that sends none
+    /// in time loses.</summary>
+    public double RelayReplayWaitSeconds { get; set; } = 5;
+
+    /// <summary>Seconds from the ask by which every replay must have been checked; a check still running
+    /// then (the checkers are busy) leaves the race without a result rather than deciding it unchecked.</summary>
+    public double RelayReplayCheckSeconds { get; set; } = 15;
 
     /// <summary>The largest view frame kept, in bytes.</summary>
     public int RelayMaxFrameBytes { get; set; } = 8 * 1024;

@@ -17,6 +17,8 @@ public sealed class EmbeddedServerTests(ITestOutputHelper output)
         try
         {
             var clock = System.Diagnostics.Stopwatch.StartNew();
+            // Scores posted without a replay are kept, and listed once the boards list unchecked ones too.
+            var listAll = new Dictionary<string, string> { ["RequireCheckedScores"] = "false" };
             await using (var server = await EmbeddedServer.StartAsync(folder))
             {
                 output.WriteLine($"first start took {clock.ElapsedMilliseconds} ms");
@@ -30,6 +32,13 @@ public sealed class EmbeddedServerTests(ITestOutputHelper output)
             {
                 output.WriteLine($"second start took {clock.ElapsedMilliseconds} ms");
                 using var http = new HttpClient { BaseAddress = new Uri(again.Url) };
+                // By default the game's own server lists checked scores alone.
+                var board = await TestServer.PostAsync(http, ServicePaths.GetScore, ScoreRecord.BoardForm());
+                Assert.Equal(new Answer(HttpStatusCode.OK, "null"), board);
+            }
+            await using (var listing = await EmbeddedServer.StartAsync(folder, settings: listAll))
+            {
+                using var http = new HttpClient { BaseAddress = new Uri(listing.Url) };
                 var board = await TestServer.PostAsync(http, ServicePaths.GetScore, ScoreRecord.BoardForm());
                 Assert.Equal(new Answer(HttpStatusCode.OK, "Ana;Null;900"), board);
             }

@@ -26,6 +26,7 @@ public sealed class HouseAdNetwork : GameBehaviour, IAdNetwork
     public HouseAdBanner? banner;
 
     IAdNetworkListener? listener;
+    EngineRandom? fillRandom;
     bool initialising, initialised;
     float initLeft;
     readonly Slot[] slots = { new(), new(), new() };
@@ -116,6 +117,8 @@ public sealed class HouseAdNetwork : GameBehaviour, IAdNetwork
             script.RemoveAt(0);
             return o;
         }
-        return InWorld.random.Range(0, 100) < fillPercent ? HouseFill.fill : HouseFill.noFill;
+        // A stream of its own: a load ending mid-run must not move the run's randomness (its replay has no adverts loading).
+        fillRandom ??= new EngineRandom(InWorld.random.Seed ^ 0x4F11);
+        return fillRandom.Range(0, 100) < fillPercent ? HouseFill.fill : HouseFill.noFill;
     }
 }

@@ -440,7 +440,8 @@ public sealed class PindaraGame : IDisposable
         string shown = dialog is not { hasShown: true } ? "none"
             : dialog.shown switch { Pindara.Shared.Relay.RaceOutcome.Win => "win", Pindara.Shared.Relay.RaceOutcome.Lose => "lose", _ => "none" };
         return new RunReport.Race(manager?.verdict ?? "none", shown, manager?.verdictOpponent,
-            manager?.Client?.PlayerName ?? Modules.namePlayOnline, Modules.GamePlatform.device.DeviceUniqueIdentifier, Modules.totalWin, Modules.bonusWin);
+            manager?.Client?.PlayerName ?? Modules.namePlayOnline, Modules.GamePlatform.device.DeviceUniqueIdentifier, Modules.totalWin, Modules.bonusWin,
+            manager?.replaySentBytes ?? 0);
     }
 
     // What the window says once the menu is up (the profile was damaged and recovered), or null.

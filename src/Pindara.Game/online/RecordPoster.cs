@@ -5,9 +5,14 @@
 // costs at most one post against the service's per-install limit. A refused or lost post is kept and
 // sent again later, after a pause that grows with each failure (a refusal for too many posts waits out
 // the limit's whole window); the askers never wait on it beyond the one post in flight.
+// The record that carries a best score carries the replay of the run that made it (kept in the data
+// folder too, so a later session still has it), and the server checks the score by playing it. A
+// replay the server refuses goes no more: the same post goes again at once without it, so the score
+// is still stored (unchecked) and never lost.
 using System.Globalization;
 using Pindara.Engine;
 using Pindara.Shared;
+using Pindara.Shared.Replays;
 using Pindara.Shared.Scores;
 
 namespace Pindara.Game;
@@ -40,6 +45,20 @@ public sealed class RecordPoster : WorldSystem
     float sentAt;
     bool wanted;
 
+    /// <summary>The file in the data folder that keeps the best run's replay between sessions.</summary>
+    public const string BestReplayFile = "best-run.replay";
+
+    // The replay of the run that made the best score, the score it reached, whether the server refused it.
+    byte[] bestReplay;
+    long bestReplayScore = -1;
+    bool replayRefused, replayFileRead, sendingReplay;
+    int runsSeen;
+
+    /// <summary>The replay file of the run that made the best score (null when there is none).</summary>
+    public byte[] BestReplay => bestReplay;
+    /// <summary>The last post carried the best run's replay.</summary>
+    public bool lastCarriedReplay { get; private set; }
+
     /// <summary>The world's poster, made on first use.</summary>
     Modules session;
     // The session of the world this system serves.
@@ -56,6 +75,9 @@ public sealed class RecordPoster : WorldSystem
         if (record.IdUser == WireText.Null || Same(record, stored)) { if (!posting) wanted = false; return 0; }
         wanted = true;
         if (posting) return posts;
+        // The run that just banked its score has its replay at the end of this frame: the post goes with it, next frame.
+        if (RunRecorder.Of(world) is { Recording: true } && Modules.runBanked) return failures > 0 ? 0 : posts + 1;
+        NoteBestRun();
         if (failures > 0 && world.clock.unscaledTime < retryAt) return 0;
         Send(record);
         return posts;
@@ -94,7 +116,74 @@ public sealed class RecordPoster : WorldSystem
         sending = record;
         sentAt = world.clock.unscaledTime;
         posts++;
-        request = GameHttp.Of(world).PostForm(Modules.linkPost, record.ToForm());
+        sendingReplay = lastCarriedReplay = bestReplay != null && bestReplayScore == record.Score && !replayRefused;
+        var http = GameHttp.Of(world);
+        request = sendingReplay
+            ? http.PostMultipart(Modules.linkPost, record.ToForm(), new HttpFile(ScoreRecord.FieldReplay, "run.replay", "application/octet-stream", bestReplay))
+            : http.PostForm(Modules.linkPost, record.ToForm());
+    }
+
+    /// <summary>Takes the replay of the last run when that run made the best score; without one yet, the
+    /// one kept in the data folder when it is of the best score.</summary>
+    void NoteBestRun()
+    {
+        int best = ScoreService.BestScore(Modules);
+        var recorder = RunRecorder.Of(world);
+        if (recorder != null && recorder.RunsRecorded != runsSeen)
+        {
+            runsSeen = recorder.RunsRecorded;
+            var last = recorder.LastResult;
+            // The first run to reach the best made it; a later run of the same score did not.
+            if (best > 0 && last.score == best && best != bestReplayScore && recorder.LastReplay() is { } replay)
+            {
+                bestReplay = ReplayWriter.ToBytes(replay);
+                bestReplayScore = best;
+                replayRefused = false;
+                replayFileRead = true;
+                KeepBestReplay();
+            }
+        }
+        if (!replayFileRead)
+        {
+            replayFileRead = true;
+            ReadBestReplay(best);
+        }
+    }
+
+    string BestReplayPath => string.IsNullOrEmpty(world.dataFolder) ? null : Path.Combine(world.dataFolder, BestReplayFile);
+
+    void KeepBestReplay()
+    {
+        string path = BestReplayPath;
+        if (path == null) return;
+        try
+        {
+            string temp = path + ".tmp";
+            File.WriteAllBytes(temp, bestReplay);
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Modules.GamePlatform.log?.Warning("The best run's replay could not be kept in " + path + " (" + e.Message + ").");
+        }
+    }
+
+    // A kept replay is read as any replay: checked field by field; one that is not of the best score is left alone.
+    void ReadBestReplay(int best)
+    {
+        string path = BestReplayPath;
+        if (path == null || best <= 0 || !File.Exists(path)) return;
+        try
+        {
+            byte[] bytes = File.ReadAllBytes(path);
+            if (ReplayReader.Read(bytes).result.score != best) return;
+            bestReplay = bytes;
+            bestReplayScore = best;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ReplayFormatException)
+        {
+            Modules.GamePlatform.log?.Warning("The kept replay " + path + " is not used: " + e.Message);
+        }
     }
 
     protected override void BeforeUpdate(float dt)
@@ -111,8 +200,19 @@ public sealed class RecordPoster : WorldSystem
     {
         var done = request;
         request = null;
-        finished++;
         if (!done.isDone) ScoreService.GiveUp(Modules, done);
+        // The server read the replay and refused it (or its size): the same post goes again at once without it,
+        // and its outcome is the post's.
+        if (sendingReplay && (done.error.StartsWith("HTTP 400", StringComparison.Ordinal) || done.error.StartsWith("HTTP 413", StringComparison.Ordinal)))
+        {
+            replayRefused = true;
+            sendingReplay = false;
+            Modules.GamePlatform.log?.Warning("The server refused the best run's replay (" + LogText.Excerpt(done.error, quoted: false) + "); the record goes again without it.");
+            sentAt = world.clock.unscaledTime;
+            request = GameHttp.Of(world).PostForm(Modules.linkPost, sending.ToForm());
+            return;
+        }
+        finished++;
         var record = sending;
         sending = null;
         if (done.error.Length == 0 && done.text == ScoreRecord.Done)

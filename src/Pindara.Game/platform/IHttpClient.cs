@@ -22,6 +22,11 @@ public interface IHttpClient
     /// costs the calling thread nothing. The form must not change until the request is done.</summary>
     IPreparedHttpRequest PreparePost(string url, IReadOnlyList<KeyValuePair<string, string>> form, HttpAnswerReader? read = null);
 
+    /// <summary>Starts a POST of a multipart form: the fields in the order given, then the file. A client
+    /// without multipart posts sends the fields alone, as a URL-encoded form.</summary>
+    IHttpRequest PostMultipart(string url, IReadOnlyList<KeyValuePair<string, string>> form, HttpFile file, HttpAnswerReader? read = null) =>
+        PostForm(url, form, read);
+
     /// <summary>Starts a plain GET (text answers and pictures).</summary>
     IHttpRequest Get(string url);
 

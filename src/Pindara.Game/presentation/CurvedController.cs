@@ -1,6 +1,8 @@
 // Makes the bent horizon wander: during play each of its four values moves from bound to bound at a
 // random pace that grows with the world's speed, and draws a new pace at each bound. With the bent
-// horizon off the object hides itself at creation, which leaves the world flat.
+// horizon off the object hides itself at creation, which leaves the world flat. The paces come from a
+// stream of their own: how the world looks (the player may turn the bend off) never moves the run's
+// randomness, so a run replays the same with the horizon bent or flat.
 using System.Numerics;
 using Pindara.Engine;
 using Pindara.Engine.Rendering;
@@ -21,6 +23,8 @@ public sealed class CurvedController : GameBehaviour
 
     HorizonBend? bend;
     float startXBend, startYBend, startXBias, startYBias;
+    EngineRandom? wander;
+    const int WanderSeed = 0x5EED;
 
     /// <summary>The world's bent horizon back to its start (found once a reset, not a frame).</summary>
     public static void ResetAll(World world) => world.FindBehaviour<CurvedController>(includeInactive: true)?.ResetWander();
@@ -36,10 +40,12 @@ public sealed class CurvedController : GameBehaviour
         if (Modules.curvedWorld == 0) gameObject.SetActive(false);
     }
 
-    /// <summary>A new run starts from the horizon the scene gives, with no pace drawn: what it draws then
-    /// from the game's random numbers is the same for every run, the first of a session or a later one.</summary>
+    /// <summary>A new run starts from the horizon the scene gives, with no pace drawn and its paces' stream
+    /// back at its start.</summary>
     public void ResetWander()
     {
+        // Every run draws the same paces, the first of a session or a later one.
+        (wander ??= new EngineRandom(InWorld.random.Seed ^ WanderSeed)).Reseed(InWorld.random.Seed ^ WanderSeed);
         mesRunXBend = mesRunYBend = mesRunXBias = mesRunYBias = false;
         valueXBend = valueYBend = valueXBias = valueYBias = 0f;
         if (bend == null) return;
@@ -61,7 +67,8 @@ public sealed class CurvedController : GameBehaviour
     {
         if (!running)
         {
-            change = Modules.random.Range(speed.X, speed.Y) * Modules.speedGame;
+            wander ??= new EngineRandom(InWorld.random.Seed ^ WanderSeed);
+            change = wander.Range(speed.X, speed.Y) * Modules.speedGame;
             running = true;
             return value;
         }

@@ -2,7 +2,8 @@
 // and how many the player has, and offers ways to get them: the free-key video when its cooldown is
 // over (V), and the missing keys for coins (B). Once the keys are there the run goes on by itself.
 // Enter tries again, Escape gives up. It is the game's key shop: the save-me offer reaches it through
-// Seams.keyShop.
+// Seams.keyShop. Keys got here pay for a continue of the run, so each is an action of the run's
+// replay: keys bought, a video's key, trying again and giving up.
 using System.Globalization;
 using Pindara.Engine;
 using Pindara.Engine.Text;
@@ -117,7 +118,11 @@ public sealed class MessageBuyKeys : GameBehaviour, IKeyShop, IInputHandler
     public void CallRewardVideo(bool ok)
     {
         waitingForVideo = false;
-        if (ok) Modules.RewardKeysSkis();
+        if (ok)
+        {
+            RunRecorder.Of(World)?.Note(Pindara.Shared.Replays.ReplayAction.KeysVideo);
+            Modules.RewardKeysSkis();
+        }
         Modules.pageMainGame?.ShowMenuCounters();
         KeysArrived();
     }
@@ -132,20 +137,36 @@ public sealed class MessageBuyKeys : GameBehaviour, IKeyShop, IInputHandler
         if (missing == 0) { KeysArrived(); return; }
         if (price > Modules.totalCoin) return; // the button is greyed: too few coins
         if (!Purchase.Commit(Modules, (int)price, SavedProgress.Key, () => Modules.totalKey += missing)) return;
+        RunRecorder.Of(World)?.Note(Pindara.Shared.Replays.ReplayAction.BuyKeys);
         Modules.pageMainGame?.ShowMenuCounters();
         KeysArrived();
+    }
+
+    /// <summary>A replay's purchase: the keys its run bought, whatever coins this world holds (the coins
+    /// a player owns are not part of a run; what they bought is).</summary>
+    public void ReplayBuyKeys()
+    {
+        Modules.totalCoin = (int)Math.Min(int.MaxValue, Math.Max(Modules.totalCoin, PriceMissing));
+        ButtonBuyKeys();
     }
 
     // With the keys now there the continue is paid and the run goes on; otherwise the box shows the new counts.
     void KeysArrived()
     {
         if (decided || !gameObject.activeSelf) return;
-        if (Modules.totalKey >= KeysNeeded) ButtonApply();
+        if (Modules.totalKey >= KeysNeeded) TryAgain();
         else StartShowMessage();
     }
 
     /// <summary>Tries the continue again; with still too few keys the run ends as giving up would.</summary>
     public void ButtonApply()
+    {
+        if (decided) return;
+        RunRecorder.Of(World)?.Note(Pindara.Shared.Replays.ReplayAction.KeysTryAgain);
+        TryAgain();
+    }
+
+    void TryAgain()
     {
         if (decided) return;
         decided = true;
@@ -158,6 +179,7 @@ public sealed class MessageBuyKeys : GameBehaviour, IKeyShop, IInputHandler
     public void ButtonCancel()
     {
         if (decided) return;
+        RunRecorder.Of(World)?.Note(Pindara.Shared.Replays.ReplayAction.KeysGiveUp);
         decided = true;
         EndRun();
         gameObject.SetActive(false);

@@ -5,6 +5,7 @@
 // the main page's update, after it, or after the hero's). The world's recorder records the replayed
 // run, and its result is compared with the one the file claims.
 using Pindara.Engine;
+using Pindara.Shared.Relay;
 using Pindara.Shared.Replays;
 
 namespace Pindara.Game;
@@ -69,7 +70,7 @@ public sealed class ReplayPlayer : WorldSystem
         if (recorder == null) { Finish(false, "the world records no runs"); return; }
         // The file's run ended there without a game over (the session ended mid-run): so does this one.
         if (recorder.Recording && Step >= replay.result.endStep && next >= replay.inputCount) recorder.EndRun();
-        if (recorder.RunsRecorded > 0) { Compare(recorder.LastResult); return; }
+        if (recorder.RunsRecorded > 0) { Compare(recorder.LastResult, recorder.LastRaceCrashStep); return; }
         if (Step > replay.result.endStep + GraceFrames) Finish(false, $"the replayed run had not ended {GraceFrames} frames after the file's end");
     }
 
@@ -116,8 +117,20 @@ public sealed class ReplayPlayer : WorldSystem
         {
             case ReplayAction.Play:
                 world.random.Restore(replay.seed, replay.start.playDraws);
-                page?.ClickPlayGame(true);
+                // A race's run starts without the tap's sound, as the relay's start call starts it.
+                page?.ClickPlayGame(!Modules.startViewOnline);
                 break;
+            case ReplayAction.RaceStart:
+                RunRecorder.Of(world)?.RaceStarting(input.text);
+                Modules.startViewOnline = true;
+                break;
+            case ReplayAction.RaceResult:
+                var outcome = input.text switch { ReplayFormat.RaceWin => RaceOutcome.Win, ReplayFormat.RaceLose => RaceOutcome.Lose, _ => RaceOutcome.None };
+                if (Modules.networkManager is NetworkMagnager manager) manager.ShowRaceResult(outcome);
+                else Modules.panelViewEnemy?.GetBehaviour<RunEffectViewEnemy>()?.StartView(outcome);
+                break;
+            // Marks where the recorded race crashed; the replayed run marks its own, and the two are compared.
+            case ReplayAction.RaceCrash: break;
             case ReplayAction.SwipeLeft: touch?.ApplySwipe(SwipeDirection.Left, input.remember); break;
             case ReplayAction.SwipeRight: touch?.ApplySwipe(SwipeDirection.Right, input.remember); break;
             case ReplayAction.SwipeUp: touch?.ApplySwipe(SwipeDirection.Up, input.remember); break;
@@ -136,8 +149,18 @@ public sealed class ReplayPlayer : WorldSystem
             case ReplayAction.MissionRecord: world.FindBehaviour<MissionsController>(includeInactive: true)?.ApplyRecord(input.text); break;
             case ReplayAction.ChallengeRecord: world.FindBehaviour<ChallengeController>(includeInactive: true)?.ApplyRecord(input.text); break;
             case ReplayAction.CloseBonus: Modules.bonusFirstBox?.GetBehaviour<MessageBonusFirst>()?.ButtonCloseBox(); break;
+            case ReplayAction.BuyKeys: KeyShop?.ReplayBuyKeys(); break;
+            case ReplayAction.KeysVideo:
+                // The video that paid was one for a key.
+                Modules.itemBonusViewAds = "Key";
+                KeyShop?.CallRewardVideo(true);
+                break;
+            case ReplayAction.KeysTryAgain: KeyShop?.ButtonApply(); break;
+            case ReplayAction.KeysGiveUp: KeyShop?.ButtonCancel(); break;
         }
     }
+
+    MessageBuyKeys KeyShop => Modules.mesNotEnoughKey?.GetBehaviour<MessageBuyKeys>();
 
     /// <summary>Puts what the run started with into the game's state.</summary>
     public static void ApplyStart(Modules Modules, ReplayStart s)
@@ -165,16 +188,19 @@ public sealed class ReplayPlayer : WorldSystem
         Modules.bonusFirst = s.firstBonus ? 0 : Math.Max(1, Modules.bonusFirst);
     }
 
-    void Compare(in ReplayResult got)
+    void Compare(in ReplayResult got, int raceCrashStep)
     {
         Result = got;
         var want = replay.result;
         string wrong = null;
+        int wantCrash = ReplayReader.RaceCrashStep(replay);
         if (got.distance != want.distance) wrong = $"distance {got.distance:R}, the file claims {want.distance:R}";
         else if (got.score != want.score) wrong = $"score {got.score}, the file claims {want.score}";
         else if (got.coins != want.coins) wrong = $"coins {got.coins}, the file claims {want.coins}";
         else if (got.crashes != want.crashes) wrong = $"crashes {got.crashes}, the file claims {want.crashes}";
         else if (got.continues != want.continues) wrong = $"continues {got.continues}, the file claims {want.continues}";
+        else if (ReplayReader.RaceIdOf(replay) != null && raceCrashStep != wantCrash)
+            wrong = $"its race's first crash {(raceCrashStep < 0 ? "nowhere" : "at frame " + raceCrashStep)}, the file marks {(wantCrash < 0 ? "none" : "frame " + wantCrash)}";
         if (wrong != null && replay.build != RunRecorder.BuildIdentity)
             wrong += $" (recorded by build '{replay.build}', checked on '{RunRecorder.BuildIdentity}')";
         Finish(wrong == null, wrong == null ? null : "the replayed run reached " + wrong);

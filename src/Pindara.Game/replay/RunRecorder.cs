@@ -34,6 +34,11 @@ public sealed class RunRecorder : WorldSystem
     int crashes;
     bool advertNoted;
     StatusGame before;
+    /// <summary>The id of the race the next play starts (null: the next play is no race).</summary>
+    string raceStarting;
+    bool racing;
+    /// <summary>A snapshot of the run so far is wanted at the end of this frame.</summary>
+    bool snapshotWanted;
 
     // The last run that ended.
     ReplayInput[] lastInputs = new ReplayInput[Capacity];
@@ -51,6 +56,15 @@ public sealed class RunRecorder : WorldSystem
     public bool Recording => playing;
     /// <summary>The last ended run's result (valid once RunsRecorded is above 0).</summary>
     public ReplayResult LastResult => lastResult;
+    /// <summary>The distance of the run being recorded so far, in metres (summed as its replay sums it).</summary>
+    public float RunDistance => playing ? distance : 0f;
+    /// <summary>The last ended run's first race crash, in frames from its race's start (-1: none, or no race).</summary>
+    public int LastRaceCrashStep { get; private set; } = -1;
+    int raceStartStep, raceCrashStep = -1;
+    /// <summary>The replay of the run so far, taken at the end of the frame it was asked in (null until
+    /// then, and null when the run cannot be replayed: <see cref="SnapshotTaken"/> says it was tried).</summary>
+    public Replay Snapshot { get; private set; }
+    public bool SnapshotTaken { get; private set; }
 
     public static RunRecorder Of(World world) => world?.GetService<RunRecorder>();
 
@@ -72,6 +86,9 @@ public sealed class RunRecorder : WorldSystem
         world.GetService<ReplayPlayer>()?.AtRunReset();
         armed = true;
         playing = false;
+        racing = false;
+        raceStarting = null;
+        snapshotWanted = false;
         overflowed = false;
         unevenSteps = false;
         count = 0;
@@ -81,7 +98,10 @@ public sealed class RunRecorder : WorldSystem
         resetFrame = world.clock.frameCount;
     }
 
-    /// <summary>The player tapped to play.</summary>
+    /// <summary>The relay starts a race: the play that follows is that race's run.</summary>
+    public void RaceStarting(string raceId) => raceStarting = raceId ?? "";
+
+    /// <summary>The player tapped to play (or a race started the run).</summary>
     public void Play()
     {
         if (!armed || playing) return;
@@ -91,7 +111,24 @@ public sealed class RunRecorder : WorldSystem
         crashes = 0;
         advertNoted = false;
         before = Modules.statusGame;
+        racing = raceStarting != null && Modules.startViewOnline;
+        raceCrashStep = -1;
+        if (racing)
+        {
+            raceStartStep = world.clock.frameCount - resetFrame;
+            NoteRecord(ReplayAction.RaceStart, raceStarting);
+        }
+        raceStarting = null;
         Note(ReplayAction.Play);
+    }
+
+    /// <summary>Asks for the replay of the run so far, taken at the end of this frame (<see cref="Snapshot"/>):
+    /// a race's replay goes to the relay while its run still plays.</summary>
+    public void TakeSnapshot()
+    {
+        Snapshot = null;
+        SnapshotTaken = false;
+        snapshotWanted = playing;
     }
 
     /// <summary>One of the player's actions during the run.</summary>
@@ -162,7 +199,15 @@ public sealed class RunRecorder : WorldSystem
             if (terrain != null && Modules.gameGuide != "YES")
                 distance += terrain.numEditSpeed * Modules.speedGame * Modules.speedAddMoreUse * world.clock.deltaTime;
         }
-        if (now == StatusGame.over && before != StatusGame.over) crashes++;
+        if (now == StatusGame.over && before != StatusGame.over)
+        {
+            crashes++;
+            if (racing && raceCrashStep < 0)
+            {
+                raceCrashStep = world.clock.frameCount - resetFrame - raceStartStep;
+                Note(ReplayAction.RaceCrash);
+            }
+        }
         // An advert over the screen holds the save-me offer's time: when it came and went is part of the run.
         bool advert = Seams.adverts.AdvertOnScreen;
         if (advert != advertNoted)
@@ -173,7 +218,25 @@ public sealed class RunRecorder : WorldSystem
         before = now;
         // The run has ended when it has banked its coins and score (the new-best, mystery-box or results page follows).
         if (Modules.runBanked) FinishRun();
+        else if (snapshotWanted && playing)
+        {
+            snapshotWanted = false;
+            Snapshot = overflowed || unevenSteps ? null : MakeReplay(seed, draws, clock, start.Copy(), inputs, count, ResultNow());
+            SnapshotTaken = true;
+        }
     }
+
+    ReplayResult ResultNow() => new()
+    {
+        endStep = world.clock.frameCount - resetFrame,
+        distance = distance,
+        score = (long)MathF.Round(Math.Max(0f, Modules.scorePlayer)),
+        coins = Math.Max(0, Modules.coinPlayer),
+        crashes = crashes,
+        continues = Math.Max(0, Modules.timeSaveMe),
+        headStartsUsed = Math.Max(0, start.headStarts - Modules.totalHeadStart),
+        scoreBoostersUsed = Math.Max(0, start.scoreBoosters - Modules.totalScoreBooster),
+    };
 
     void FinishRun()
     {
@@ -193,17 +256,9 @@ public sealed class RunRecorder : WorldSystem
         lastDraws = draws;
         lastClock = clock;
         start.CopyTo(lastStart);
-        lastResult = new ReplayResult
-        {
-            endStep = world.clock.frameCount - resetFrame,
-            distance = distance,
-            score = (long)MathF.Round(Math.Max(0f, Modules.scorePlayer)),
-            coins = Math.Max(0, Modules.coinPlayer),
-            crashes = crashes,
-            continues = Math.Max(0, Modules.timeSaveMe),
-            headStartsUsed = Math.Max(0, start.headStarts - Modules.totalHeadStart),
-            scoreBoostersUsed = Math.Max(0, start.scoreBoosters - Modules.totalScoreBooster),
-        };
+        lastResult = ResultNow();
+        LastRaceCrashStep = racing ? raceCrashStep : -1;
+        racing = false;
         hasLast = true;
         built = null;
         RunsRecorded++;
@@ -213,21 +268,23 @@ public sealed class RunRecorder : WorldSystem
     public Replay LastReplay()
     {
         if (!hasLast) return null;
-        return built ??= new Replay
-        {
-            build = BuildIdentity,
-            stepsPerSecond = (int)MathF.Round(1f / StepSeconds),
-            seed = lastSeed,
-            randomDraws = lastDraws,
-            clock = new ReplayClock
-            {
-                time = lastClock.time, unscaledTime = lastClock.unscaledTime, fixedTime = lastClock.fixedTime,
-                fixedAccumulator = lastClock.fixedAccumulator, frameCount = lastClock.frameCount, fixedStepCount = lastClock.fixedStepCount,
-            },
-            start = lastStart.Copy(),
-            inputs = lastInputs.AsSpan(0, lastCount).ToArray(),
-            inputCount = lastCount,
-            result = lastResult,
-        };
+        return built ??= MakeReplay(lastSeed, lastDraws, lastClock, lastStart.Copy(), lastInputs, lastCount, lastResult);
     }
+
+    static Replay MakeReplay(int seed, long draws, ClockState clock, ReplayStart start, ReplayInput[] inputs, int count, ReplayResult result) => new()
+    {
+        build = BuildIdentity,
+        stepsPerSecond = (int)MathF.Round(1f / StepSeconds),
+        seed = seed,
+        randomDraws = draws,
+        clock = new ReplayClock
+        {
+            time = clock.time, unscaledTime = clock.unscaledTime, fixedTime = clock.fixedTime,
+            fixedAccumulator = clock.fixedAccumulator, frameCount = clock.frameCount, fixedStepCount = clock.fixedStepCount,
+        },
+        start = start,
+        inputs = inputs.AsSpan(0, count).ToArray(),
+        inputCount = count,
+        result = result,
+    };
 }

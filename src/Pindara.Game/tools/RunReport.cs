@@ -194,7 +194,7 @@ public sealed class RunReport
 
     /// <summary>How a race of the session ended, by the relay's verdict, what the player was shown, and
     /// against whom.</summary>
-    public sealed record Race(string result, string shown, string? opponent, string player, string installId, int totalWin, int bonusWin);
+    public sealed record Race(string result, string shown, string? opponent, string player, string installId, int totalWin, int bonusWin, int replaySent = 0);
 
     public void Write(string path, RunStats stats, StatusGame status, float simulatedSeconds, bool headless, int seed, AllocationProbe? probe = null, Race? race = null, int replayBytes = -1, float replaySeconds = 0f)
     {
@@ -291,6 +291,8 @@ public sealed class RunReport
             w.WriteString("installId", race.installId);
             w.WriteNumber("totalWin", race.totalWin);
             w.WriteNumber("bonusWin", race.bonusWin);
+            // The bytes of the race's replay sent to the relay when it asked (0: not asked, or none sent).
+            w.WriteNumber("replaySent", race.replaySent);
             w.WriteEndObject();
         }
         if (probe != null && probe.frames > 0)

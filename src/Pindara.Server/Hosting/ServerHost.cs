@@ -13,6 +13,7 @@ using Pindara.Server.Geocoding;
 using Pindara.Server.Missions;
 using Pindara.Server.Operations;
 using Pindara.Server.Relay;
+using Pindara.Server.Replays;
 using Pindara.Server.Scores;
 using Pindara.Server.Social;
 using Pindara.Server.Storage;
@@ -62,6 +63,7 @@ public static class ServerHost
         builder.Services.AddSingleton<SocialStore>();
         builder.Services.AddSingleton<SocialPictures>();
         builder.Services.AddHostedService<SampleProfiles>();
+        builder.Services.AddSingleton<ReplayCheckPool>();
         builder.Services.AddSingleton<RecordWriter>();
         builder.Services.AddHostedService(services => services.GetRequiredService<RecordWriter>());
         RelayHost.Add(builder.Services, settings);

@@ -82,6 +82,30 @@ public sealed class DailyCatalogue
 
     public ChallengeRecord ChallengeFor(DateOnly day) => Challenge(Index(day, challenges.Count), day);
 
+    /// <summary>Null when <paramref name="text"/> is exactly the mission this catalogue gives on the day
+    /// it names, a day no later than <paramref name="latest"/>; otherwise why it is not one it issued.</summary>
+    public string WhyNotIssuedMission(string text, DateOnly latest)
+    {
+        var record = MissionRecord.TryParse(text, out string error);
+        if (record == null) return "the mission is not a mission record (" + error + ")";
+        if (!TryDay(record.Day, out var day) || day > latest || MissionFor(day).Write() != text)
+            return "the mission is not one this server gave out";
+        return null;
+    }
+
+    /// <summary>As <see cref="WhyNotIssuedMission"/>, for a challenge.</summary>
+    public string WhyNotIssuedChallenge(string text, DateOnly latest)
+    {
+        var record = ChallengeRecord.TryParse(text, out string error);
+        if (record == null) return "the challenge is not a challenge record (" + error + ")";
+        if (!TryDay(record.Day, out var day) || day > latest || ChallengeFor(day).Write() != text)
+            return "the challenge is not one this server gave out";
+        return null;
+    }
+
+    static bool TryDay(string text, out DateOnly day) =>
+        DateOnly.TryParseExact(text, "yyyyMMdd", CultureInfo.InvariantCulture, DateTimeStyles.None, out day);
+
     static int Index(DateOnly day, int count) => day.DayNumber % count;
 
     MissionRecord Mission(int i, DateOnly day)

@@ -36,4 +36,10 @@ public static class ServerMetrics
 
     public static readonly Counter<long> MessagesRefused = Meter.CreateCounter<long>("pindara.relay.messages_refused", "{message}",
         "Relay messages refused (over the rate, malformed, or not allowed now).");
+
+    public static readonly Counter<long> ReplaysChecked = Meter.CreateCounter<long>("pindara.replays.checked", "{replay}",
+        "Replays played through on this process's check workers, by outcome.");
+
+    public static readonly Counter<long> ReplaysBusy = Meter.CreateCounter<long>("pindara.replays.busy", "{replay}",
+        "Replays refused because every check worker was busy and the queue was full.");
 }

@@ -22,6 +22,12 @@ public sealed class Seat
     /// and the distance it last said it had run.</summary>
     public long LastReportAt { get; set; }
     public double Distance { get; set; }
+    /// <summary>The racer reported its crash.</summary>
+    public bool Crashed { get; set; }
+    /// <summary>Reports that said the racer was still running, counted at most one per report period (a
+    /// faster sender gains nothing), and when the last counted one came: its replay must run as long.</summary>
+    public int AliveReports { get; set; }
+    public long AliveCountedAt { get; set; }
 
     public Seat Copy() => (Seat)MemberwiseClone();
 }
@@ -37,6 +43,33 @@ public sealed class RaceEnd
     public bool Silent { get; set; }
     /// <summary>When the relay learnt of the end (later than At for a silent racer).</summary>
     public long NotedAt { get; set; }
+}
+
+/// <summary>Where a racer's replay stands: being checked, reaching what the racer reported, failing
+/// (unreadable, of another run, short of the reports, not reproducing its claim), or not checkable here.</summary>
+public enum RaceReplayState { Checking = 0, Passed = 1, Failed = 2, Unchecked = 3 }
+
+/// <summary>One racer's replay of a race awaiting its verdict.</summary>
+public sealed class ReplayCheck
+{
+    public string ConnectionId { get; set; }
+    public RaceReplayState State { get; set; }
+    public string Reason { get; set; }
+}
+
+/// <summary>A decided race: who ended first (and whether by failing: dropped, silent, or a replay that
+/// failed), the other racer, and whether it gives no result (a tie, a race too short, or replays that
+/// could not decide it).</summary>
+public sealed class RaceVerdict
+{
+    public Seat Loser { get; set; }
+    public bool LoserFailed { get; set; }
+    public Seat Winner { get; set; }
+    public bool NoResult { get; set; }
+    /// <summary>The two ended within the tie window.</summary>
+    public bool Tie { get; set; }
+    /// <summary>What the replays' checks found, for the log (not kept in the lobby).</summary>
+    [JsonIgnore] public string Note { get; set; }
 }
 
 public sealed class Room
@@ -60,6 +93,20 @@ public sealed class Room
     public bool ClientSynced { get; set; }
     /// <summary>When the race started (the master's start call).</summary>
     public long StartedAt { get; set; }
+    /// <summary>The race's id, made at its start and given to both racers: their replays name it.</summary>
+    public string RaceId { get; set; }
+    /// <summary>The verdict the reports gave, waiting for the racers' replays (null: none waits).</summary>
+    public RaceVerdict Pending { get; set; }
+    /// <summary>When the racers were asked for their replays, and where each replay stands.</summary>
+    public long ReplaysAskedAt { get; set; }
+    public List<ReplayCheck> Replays { get; set; } = new();
+
+    public ReplayCheck ReplayOf(string connectionId)
+    {
+        foreach (var check in Replays)
+            if (check.ConnectionId == connectionId) return check;
+        return null;
+    }
 
     /// <summary>True when the seat of <paramref name="connectionId"/> has its race end noted.</summary>
     public bool HasEnded(string connectionId)
@@ -104,7 +151,8 @@ public sealed class Room
             Open = false;
         }
         Objects.RemoveAll(o => o[1] == connectionId);
-        if (Players.Count == 0 && (Stage != RoomStage.Racing)) Removed = true;
+        // A race whose verdict waits for the replays keeps its room until it is given.
+        if (Players.Count == 0 && Stage != RoomStage.Racing && Pending == null) Removed = true;
         return new LeaveOutcome(this, seat, index == 0, firstEnd);
     }
 
@@ -116,7 +164,8 @@ public sealed class Room
     {
         Name = Name, Order = Order, OpenedAt = OpenedAt, Open = Open, Stage = Stage, Players = Players.ConvertAll(p => p.Copy()),
         Objects = new List<string[]>(Objects), Ends = new List<RaceEnd>(Ends), Round = Round, ClientSynced = ClientSynced,
-        StartedAt = StartedAt, Removed = Removed,
+        StartedAt = StartedAt, Removed = Removed, RaceId = RaceId, Pending = Pending, ReplaysAskedAt = ReplaysAskedAt,
+        Replays = Replays.ConvertAll(r => new ReplayCheck { ConnectionId = r.ConnectionId, State = r.State, Reason = r.Reason }),
     };
 }
 

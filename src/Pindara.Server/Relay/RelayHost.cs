@@ -15,10 +15,12 @@ public static class RelayHost
     {
         var signalR = services.AddSignalR(options =>
         {
-            options.MaximumReceiveMessageSize = Math.Max(settings.RelayMaxAvatarBytes, settings.RelayMaxFrameBytes) + 1024;
+            options.MaximumReceiveMessageSize = Math.Max(Math.Max(settings.RelayMaxAvatarBytes, settings.RelayMaxFrameBytes), settings.RelayMaxReplayBytes) + 1024;
             options.EnableDetailedErrors = false;
         }).AddMessagePackProtocol();
         services.AddSingleton<RaceResultStore>();
+        // Racers' replays are checked on the server's replay check pool; a host may give its own checker.
+        services.TryAddSingleton<IRaceReplayChecker>(provider => new PoolRaceReplayChecker(provider.GetRequiredService<Pindara.Server.Replays.ReplayCheckPool>()));
         services.AddSingleton<RelayService>();
         services.AddSingleton<LocalPlayers>();
         if (string.IsNullOrWhiteSpace(settings.Redis))

@@ -76,6 +76,10 @@ public sealed class RelayHub(RelayService relay, LocalPlayers local, ILogger<Rel
         return Task.CompletedTask;
     }
 
+    /// <summary>The racer's replay of a race, when the relay asked for it (the check runs beside the queue).</summary>
+    public Task<bool> SendReplay(string race, byte[] replay) =>
+        Refusable(AfterReports(() => relay.ReplayAsync(Context.ConnectionId, Player, race, replay)));
+
     public long Ping(long stamp) => stamp;
 
     public override async Task OnDisconnectedAsync(Exception exception)

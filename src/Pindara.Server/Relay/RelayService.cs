@@ -1,6 +1,11 @@
 // The race relay's rules: entering, rooms of two, the master, remote calls and what each may carry, the
 // network objects, the view stream, the start handshake's time limit, the racers' progress reports, and
-// the verdict of a race, which the relay alone decides and adds to the players' race counters.
+// the verdict of a race, which the relay alone decides and adds to the players' race counters. The
+// reports give a verdict first; before it is told, each racer sends its replay of the race, and a racer
+// whose replay does not reach what it reported, or who sends none in time, loses.
+// Every step of a race is written in its room in the lobby, so any process serving the lobby may judge
+// it: a replay is checked on the process that holds the racer's connection, which writes the outcome in
+// the room for the judge to read.
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.Extensions.Logging;
 using Pindara.Server.Scores;
@@ -11,7 +16,7 @@ using Pindara.Shared.Scores;
 namespace Pindara.Server.Relay;
 
 public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubContext<RelayHub> hub, RaceResultStore results,
-    ServerSettings settings, TimeProvider clock, ILogger<RelayService> log)
+    ServerSettings settings, TimeProvider clock, ILogger<RelayService> log, IRaceReplayChecker replayChecker = null)
 {
     public int StrikeLimit => settings.RelayStrikeLimit;
 
@@ -191,7 +196,7 @@ public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubCont
         if (!ArgumentFits(rule.Argument, text, bytes, player)) return false;
         // A player asks in under the name it entered with, never another's.
         if (call == RelayCalls.AskJoinRoom && text != player.Name) return false;
-        string kicked = null, roomName = null;
+        string kicked = null, roomName = null, raceId = null;
         Seat kickedSeat = null;
         long now = Now;
         var (ok, ids, round) = await lobby.ChangeRoomOfAsync(connectionId, room =>
@@ -235,7 +240,15 @@ public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubCont
                     if (room.Stage != RoomStage.Handshake || !room.ClientSynced || room.Players.Count != RelayProtocol.MaxPlayers) return (false, null, 0);
                     room.Stage = RoomStage.Racing;
                     room.StartedAt = now;
-                    foreach (var seat in room.Players) { seat.LastReportAt = now; seat.Distance = 0; }
+                    // The racers get the race's id with the start; their replays carry it back.
+                    room.RaceId = raceId ??= NewRaceId(room.Name);
+                    foreach (var seat in room.Players)
+                    {
+                        seat.LastReportAt = seat.AliveCountedAt = now;
+                        seat.Distance = 0;
+                        seat.AliveReports = 0;
+                        seat.Crashed = false;
+                    }
                     break;
                 default:
                     if (room.Stage is RoomStage.Racing or RoomStage.Finished) return (false, null, 0);
@@ -261,9 +274,13 @@ public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubCont
         }
         if (round > 0 && call == RelayCalls.SendSyncServer) _ = HandshakeDeadlineAsync(roomName, round);
         if (round > 0 && call == RelayCalls.SendStartGame) _ = WatchRaceAsync(roomName, round);
-        await SendToAsync(ids, RelayProtocol.OnCall, call, text, bytes);
+        await SendToAsync(ids, RelayProtocol.OnCall, call, raceId ?? text, bytes);
         return true;
     }
+
+    /// <summary>A race's id: a random nonce, then the room's name, so a replay sent under it finds its room.</summary>
+    static string NewRaceId(string roomName) =>
+        Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(RelayProtocol.RaceNonceChars / 2)) + roomName;
 
     static bool SeatedName(Room room, string name)
     {
@@ -397,7 +414,15 @@ public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubCont
             if (distance < seat.Distance || distance > allowed) return (false, null, 0);
             seat.Distance = distance;
             seat.LastReportAt = now;
-            if (crashed) room.Ends.Add(new RaceEnd { Seat = seat, At = now, Crashed = true, NotedAt = now });
+            // A racer's replay must run as long as the reports that said it still ran; a faster sender's
+            // extra reports do not count.
+            if (!crashed && now - seat.AliveCountedAt >= RelayProtocol.ProgressSeconds * 800)
+            {
+                seat.AliveReports++;
+                seat.AliveCountedAt = now;
+            }
+            seat.Crashed = crashed;
+            if (crashed) room.Ends.Add(new RaceEnd { Seat = seat.Copy(), At = now, Crashed = true, NotedAt = now });
             return (true, room.Name, room.Round);
         });
         if (ok && roomName != null) EnsureWatching(roomName, round);
@@ -413,7 +438,8 @@ public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubCont
     }
 
     /// <summary>Watches a race until its verdict: racers silent too long end as of when they were last
-    /// heard, and once the tie window after the first end has passed the race is judged.</summary>
+    /// heard; once the tie window after the first end has passed the reports give a verdict, the racers
+    /// are asked for their replays, and once those are checked (or their time is up) the verdict is told.</summary>
     async Task WatchRaceAsync(string roomName, int round)
     {
         try
@@ -425,7 +451,9 @@ public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubCont
                 long now = Now;
                 // Most looks find nothing to do; only a look that may change the race writes the lobby.
                 if (!await lobby.ReadRoomAsync(roomName, room => JudgeDue(room, round, now))) continue;
-                var (done, verdict) = await lobby.ChangeRoomAsync(roomName, room => Judge(room, round, now));
+                var (done, verdict, ask) = await lobby.ChangeRoomAsync(roomName, room => Judge(room, round, now));
+                if (ask != null) await AskReplaysAsync(ask);
+                if (verdict?.Note != null) log.LogInformation("The race in room {Room}: {Replays}", roomName, verdict.Note);
                 if (verdict != null) await AnnounceAsync(verdict, roomName);
                 if (done) return;
             }
@@ -434,11 +462,15 @@ public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubCont
         finally { watching.TryRemove((roomName, round), out _); }
     }
 
+    bool ChecksReplays => settings.RelayCheckReplays;
+
     /// <summary>Whether <see cref="Judge"/> has something to do now: the race is over or gone, a racer has
-    /// fallen silent, or the tie window after an end has passed.</summary>
+    /// fallen silent, the tie window after an end has passed, or the racers' replays are in.</summary>
     bool JudgeDue(Room room, int round, long now)
     {
-        if (room == null || room.Round != round || room.Stage != RoomStage.Racing) return true;
+        if (room == null || room.Round != round) return true;
+        if (room.Stage == RoomStage.Finished) return room.Pending == null || ReplaysSettled(room, now);
+        if (room.Stage != RoomStage.Racing) return true;
         foreach (var seat in room.Players)
             if (!room.HasEnded(seat.ConnectionId) && now - seat.LastReportAt > settings.RelaySilenceSeconds * 1000) return true;
         foreach (var end in room.Ends)
@@ -446,21 +478,32 @@ public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubCont
         return false;
     }
 
-    /// <summary>One look at a race: whether watching can stop, and the verdict when it is decided now. The
-    /// first end loses; a second within the tie window makes a tie; a racer still running wins once it
-    /// has been heard from since the first end (so a racer that went silent before the other crashed
-    /// does not win by it); a race whose first end came before the minimum time gives no result.</summary>
-    (bool Done, Verdict Verdict) Judge(Room room, int round, long now)
+    /// <summary>One look at a race: whether watching can stop, the verdict when it is told now, and the
+    /// racers to ask for their replays. The first end loses; a second within the tie window makes a tie;
+    /// a racer still running wins once it has been heard from since the first end (so a racer that went
+    /// silent before the other crashed does not win by it); a race whose first end came before the minimum
+    /// time gives no result. That verdict waits for the racers' replays (<see cref="Checked"/>).</summary>
+    (bool Done, RaceVerdict Verdict, List<(string Connection, string Race)> Ask) Judge(Room room, int round, long now)
     {
-        if (room == null || room.Round != round || room.Stage != RoomStage.Racing) return (true, null);
+        if (room == null || room.Round != round) return (true, null, null);
+        if (room.Stage == RoomStage.Finished)
+        {
+            if (room.Pending == null) return (true, null, null);
+            if (!ReplaysSettled(room, now)) return (false, null, null);
+            var final = Checked(room, now);
+            room.Pending = null;
+            if (room.Players.Count == 0) room.Remove();
+            return (true, final, null);
+        }
+        if (room.Stage != RoomStage.Racing) return (true, null, null);
         long silence = (long)(settings.RelaySilenceSeconds * 1000);
         foreach (var seat in room.Players)
             if (!room.HasEnded(seat.ConnectionId) && now - seat.LastReportAt > silence)
-                room.Ends.Add(new RaceEnd { Seat = seat, At = seat.LastReportAt, Silent = true, NotedAt = now });
-        if (room.Ends.Count == 0) return (false, null);
+                room.Ends.Add(new RaceEnd { Seat = seat.Copy(), At = seat.LastReportAt, Silent = true, NotedAt = now });
+        if (room.Ends.Count == 0) return (false, null, null);
         long firstNoted = long.MaxValue;
         foreach (var end in room.Ends) firstNoted = Math.Min(firstNoted, end.NotedAt);
-        if (now - firstNoted < settings.RelayTieWindowMilliseconds) return (false, null);
+        if (now - firstNoted < settings.RelayTieWindowMilliseconds) return (false, null, null);
         var ends = new List<RaceEnd>(room.Ends);
         ends.Sort((a, b) => a.At.CompareTo(b.At));
         var first = ends[0];
@@ -475,23 +518,148 @@ public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubCont
         {
             foreach (var seat in room.Players)
                 if (seat.ConnectionId != first.Seat.ConnectionId) other = seat;
-            if (other != null && other.LastReportAt < first.At) return (false, null);
+            if (other != null && other.LastReportAt < first.At) return (false, null, null);
         }
         room.Stage = RoomStage.Finished;
         bool tooShort = first.At - room.StartedAt < settings.RelayMinRaceSeconds * 1000;
-        if (room.Players.Count == 0) room.Remove();
-        return (true, new Verdict(Copy(first.Seat), first.Dropped || first.Silent, other == null ? null : Copy(other), tie || tooShort));
+        var verdict = new RaceVerdict
+        {
+            Loser = first.Seat.Copy(), LoserFailed = first.Dropped || first.Silent, Winner = other?.Copy(), Tie = tie, NoResult = tie || tooShort,
+        };
+        // A race too short counts for no one whatever the replays say; any other waits for them.
+        if (tooShort || !ChecksReplays)
+        {
+            if (room.Players.Count == 0) room.Remove();
+            return (true, verdict, null);
+        }
+        room.Pending = verdict;
+        room.ReplaysAskedAt = now;
+        room.Replays = new List<ReplayCheck>(2);
+        var ask = new List<(string, string)>(2);
+        foreach (var seat in new[] { verdict.Loser, verdict.Winner })
+        {
+            if (seat == null) continue;
+            // A racer whose connection dropped cannot be asked, and cannot send.
+            if (first.Dropped && seat.ConnectionId == first.Seat.ConnectionId || ends.Count > 1 && ends[1].Dropped && seat.ConnectionId == ends[1].Seat.ConnectionId)
+                room.Replays.Add(new ReplayCheck { ConnectionId = seat.ConnectionId, State = RaceReplayState.Failed, Reason = "its connection dropped during the race" });
+            else ask.Add((seat.ConnectionId, room.RaceId));
+        }
+        return (false, null, ask);
     }
 
-    static Seat Copy(Seat seat) => new()
+    /// <summary>Every racer asked has a checked replay, or the time for sending and checking is up.</summary>
+    bool ReplaysSettled(Room room, long now)
     {
-        ConnectionId = seat.ConnectionId, Name = seat.Name, InstallId = seat.InstallId, SecretHash = seat.SecretHash,
-        Process = seat.Process, LastReportAt = seat.LastReportAt, Distance = seat.Distance,
-    };
+        long waited = now - room.ReplaysAskedAt;
+        if (waited >= settings.RelayReplayCheckSeconds * 1000) return true;
+        foreach (var seat in PendingSeats(room.Pending))
+        {
+            var check = room.ReplayOf(seat.ConnectionId);
+            if (check == null && waited < settings.RelayReplayWaitSeconds * 1000) return false;
+            if (check is { State: RaceReplayState.Checking }) return false;
+        }
+        return true;
+    }
+
+    static IEnumerable<Seat> PendingSeats(RaceVerdict verdict)
+    {
+        if (verdict?.Loser != null) yield return verdict.Loser;
+        if (verdict?.Winner != null) yield return verdict.Winner;
+    }
+
+    /// <summary>The verdict once the replays are in: a racer whose replay failed, or who sent none, loses
+    /// (when both did, there is no result); a replay this server could not check leaves the race without
+    /// a result; when both replays hold, the reports' verdict stands.</summary>
+    RaceVerdict Checked(Room room, long now)
+    {
+        var verdict = room.Pending;
+        var loser = verdict.Loser;
+        var winner = verdict.Winner;
+        var (loserState, loserWhy) = StateOf(room, loser);
+        var (winnerState, winnerWhy) = winner == null ? (RaceReplayState.Passed, null) : StateOf(room, winner);
+        // A reason may quote the replay file (its build text): it goes in the log as a short, escaped excerpt.
+        string note = $"judged {now - room.ReplaysAskedAt} ms after the replays were asked for; the first to end: {loserState}"
+                      + (loserWhy != null ? " (" + Pindara.Game.LogText.Excerpt(loserWhy, quoted: false) + ")" : "")
+                      + (winner == null ? "" : $"; the other: {winnerState}" + (winnerWhy != null ? " (" + Pindara.Game.LogText.Excerpt(winnerWhy, quoted: false) + ")" : ""));
+        if (loserState == RaceReplayState.Failed && winnerState == RaceReplayState.Failed)
+            return new RaceVerdict { Loser = loser, LoserFailed = true, Winner = winner, NoResult = true, Note = note + "; no result" };
+        if (winnerState == RaceReplayState.Failed)
+            return new RaceVerdict { Loser = winner, LoserFailed = true, Winner = loser, Note = note + "; the other loses" };
+        if (loserState == RaceReplayState.Failed)
+            return new RaceVerdict { Loser = loser, LoserFailed = true, Winner = winner, Note = note };
+        if (loserState == RaceReplayState.Unchecked || winnerState == RaceReplayState.Unchecked)
+            return new RaceVerdict { Loser = loser, LoserFailed = verdict.LoserFailed, Winner = winner, Tie = verdict.Tie, NoResult = true, Note = note + "; no result" };
+        return new RaceVerdict { Loser = loser, LoserFailed = verdict.LoserFailed, Winner = winner, Tie = verdict.Tie, NoResult = verdict.NoResult, Note = note };
+    }
+
+    /// <summary>Where a racer's replay stands: none in time is a failure, and a check still running when the
+    /// time is up leaves it unchecked.</summary>
+    static (RaceReplayState State, string Reason) StateOf(Room room, Seat seat)
+    {
+        var check = room.ReplayOf(seat.ConnectionId);
+        if (check == null) return (RaceReplayState.Failed, "it sent no replay in time");
+        if (check.State == RaceReplayState.Checking) return (RaceReplayState.Unchecked, "its replay's check did not finish in time");
+        return (check.State, check.Reason);
+    }
+
+    Task AskReplaysAsync(List<(string Connection, string Race)> ask)
+    {
+        var sends = new Task[ask.Count];
+        for (int i = 0; i < ask.Count; i++) sends[i] = hub.Clients.Client(ask[i].Connection).SendAsync(RelayProtocol.OnReplayWanted, ask[i].Race);
+        return Task.WhenAll(sends);
+    }
+
+    /// <summary>A racer's replay of a race whose verdict waits for it: taken once per racer, while the race
+    /// waits and within the sending time; it is then checked beside the connection's queue, and the outcome
+    /// written in the room. False when refused (not asked, sent twice, late, or not a race of this relay).</summary>
+    public async Task<bool> ReplayAsync(string connectionId, RelayPlayer player, string race, byte[] replay)
+    {
+        if (player == null || race == null || replay == null || !ChecksReplays) return false;
+        if (race.Length <= RelayProtocol.RaceNonceChars || race.Length > RelayProtocol.RaceNonceChars + settings.MaxNameLength) return false;
+        string roomName = race[RelayProtocol.RaceNonceChars..];
+        bool tooLarge = replay.Length > settings.RelayMaxReplayBytes;
+        long now = Now;
+        var reported = await lobby.ChangeRoomAsync(roomName, room =>
+        {
+            if (room?.Pending == null || room.RaceId != race || room.ReplayOf(connectionId) != null) return (ReportedProgress?)null;
+            if (now - room.ReplaysAskedAt > settings.RelayReplayWaitSeconds * 1000) return null;
+            Seat seat = null;
+            foreach (var s in PendingSeats(room.Pending))
+                if (s.ConnectionId == connectionId) seat = s;
+            if (seat == null) return null;
+            room.Replays.Add(new ReplayCheck
+            {
+                ConnectionId = connectionId, State = tooLarge ? RaceReplayState.Failed : RaceReplayState.Checking,
+                Reason = tooLarge ? $"its replay is {replay.Length} bytes, more than the {settings.RelayMaxReplayBytes} a race's may be" : null,
+            });
+            return new ReportedProgress(seat.Distance, seat.Crashed, seat.AliveReports);
+        });
+        if (reported == null) return false;
+        if (!tooLarge) _ = CheckReplayAsync(roomName, race, connectionId, replay, reported.Value);
+        return true;
+    }
+
+    async Task CheckReplayAsync(string roomName, string race, string connectionId, byte[] replay, ReportedProgress reported)
+    {
+        try
+        {
+            using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(settings.RelayReplayCheckSeconds), clock);
+            var (state, reason) = await RaceReplays.CheckAsync(replay, race, reported, replayChecker, limit.Token);
+            await lobby.ChangeRoomAsync(roomName, room =>
+            {
+                var check = room?.RaceId == race ? room.ReplayOf(connectionId) : null;
+                if (check is not { State: RaceReplayState.Checking }) return false;
+                check.State = state;
+                check.Reason = reason;
+                return true;
+            });
+        }
+        catch (Exception e) { log.LogError(e, "A racer's replay in room {Room} could not be checked.", roomName); }
+    }
 
     /// <summary>Counts the verdict and tells both players; a race the counting refuses (the same install
     /// on both sides, too many wins over this opponent today, too many races in the hour) gives no result.</summary>
-    async Task AnnounceAsync(Verdict verdict, string roomName)
+    async Task AnnounceAsync(RaceVerdict verdict, string roomName)
     {
         Operations.ServerMetrics.RacesFinished.Add(1);
         var loser = verdict.Loser;
@@ -520,8 +688,4 @@ public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubCont
 
     Task TellResultAsync(Seat seat, RaceOutcome outcome, string opponent) =>
         hub.Clients.Client(seat.ConnectionId).SendAsync(RelayProtocol.OnRaceResult, outcome, opponent ?? "");
-
-    /// <summary>A decided race: who ended first (and whether by failing: dropped or silent), the other
-    /// racer, and whether it gives no result (a tie or a race too short).</summary>
-    sealed record Verdict(Seat Loser, bool LoserFailed, Seat Winner, bool NoResult);
 }

@@ -98,6 +98,19 @@ public static class Migrations
             DROP INDEX players_multiplayer;
             CREATE INDEX players_multiplayer ON players (wins DESC, wins_at, id_user) WHERE wins + losses + fails > 0;
             """),
+        // Scores checked by their replay: whether the best score was, and why not; the replay of each
+        // row's best in a table of its own (boards never read it); boards of checked scores alone.
+        (5, """
+            ALTER TABLE players ADD COLUMN check_state BIGINT NOT NULL DEFAULT 0;
+            ALTER TABLE players ADD COLUMN check_reason TEXT NOT NULL DEFAULT '';
+            CREATE INDEX players_world_checked ON players (score DESC, score_at, id_user) WHERE check_state = 1;
+            CREATE INDEX players_country_checked ON players (country, score DESC, score_at, id_user) WHERE check_state = 1;
+            CREATE TABLE replays (
+                id_user TEXT PRIMARY KEY,
+                score   BIGINT NOT NULL,
+                bytes   BYTEA NOT NULL
+            );
+            """),
     ];
 
     public static int LatestVersion => Steps[^1].Version;

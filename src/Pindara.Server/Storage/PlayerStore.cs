@@ -9,15 +9,26 @@ namespace Pindara.Server.Storage;
 
 public enum StoreOutcome { Stored, WrongSecret }
 
-/// <summary>A checked record with the moment it arrived, which ranks equal scores (first there, first shown).</summary>
-public sealed record PlayerRecord(ScoreRecord Record, long ArrivedAt);
+/// <summary>A checked record with the moment it arrived, which ranks equal scores (first there, first shown),
+/// and how its score was checked (null: it came without a replay).</summary>
+public sealed record PlayerRecord(ScoreRecord Record, long ArrivedAt, ScoreCheck Check = null)
+{
+    public ScoreCheck CheckOrNone => Check ?? ScoreCheck.None;
+}
+
+/// <summary>How a score was checked: by its replay reaching it, or not and why; with the replay file that
+/// is kept while the score is the row's best (null: none kept).</summary>
+public sealed record ScoreCheck(bool Checked, string Reason, byte[] Replay)
+{
+    public static readonly ScoreCheck None = new(false, "the score came without a replay", null);
+}
 
 public enum BoardKind { World, Country, Multiplayer }
 
 /// <summary>A board row with the player's id and the moment its value was reached, which rank it.</summary>
-public sealed record RankedRow(string IdUser, string Name, string Avatar, long Value, long At)
+public sealed record RankedRow(string IdUser, string Name, string Avatar, long Value, long At, bool Checked = false)
 {
-    public BoardRow ToBoardRow() => new(Name, Avatar, Value);
+    public BoardRow ToBoardRow() => new(Name, Avatar, Value, Checked);
 }
 
 public sealed class PlayerStore(Database database)
@@ -27,14 +38,16 @@ public sealed class PlayerStore(Database database)
     public Database Database => database;
 
     const string InsertSql = """
-        INSERT INTO players (id_user, secret_hash, name, avatar, country, score, score_at, wins, losses, fails, wins_at, updated_at)
-        VALUES (@id, @hash, @name, @avatar, @country, @score, @at, @win, @lose, @fail, @at, @at)
+        INSERT INTO players (id_user, secret_hash, name, avatar, country, score, score_at, wins, losses, fails, wins_at, updated_at, check_state, check_reason)
+        VALUES (@id, @hash, @name, @avatar, @country, @score, @at, @win, @lose, @fail, @at, @at, @check, @reason)
         ON CONFLICT (id_user) DO NOTHING
         """;
 
     static readonly string UpdateSql = $"""
         UPDATE players SET
             name = @name, avatar = @avatar, country = @country,
+            check_state = CASE WHEN @score > score OR (@score = score AND @check = 1) THEN @check ELSE check_state END,
+            check_reason = CASE WHEN @score > score OR (@score = score AND @check = 1) THEN @reason ELSE check_reason END,
             score_at = CASE WHEN @score > score THEN @at ELSE score_at END,
             score = CASE WHEN @score > score THEN @score ELSE score END,
             wins_at = CASE WHEN @win > 0 THEN @at ELSE wins_at END,
@@ -45,7 +58,7 @@ public sealed class PlayerStore(Database database)
         WHERE id_user = @id
         """;
 
-    static readonly string[] RecordParameters = ["@id", "@name", "@avatar", "@country", "@score", "@at", "@win", "@lose", "@fail"];
+    static readonly string[] RecordParameters = ["@id", "@name", "@avatar", "@country", "@score", "@at", "@win", "@lose", "@fail", "@check", "@reason"];
 
     /// <summary>Stores a batch of records in one transaction and commits it; the outcomes are known only
     /// once the commit has returned. A record of an id already registered is stored only when its secret
@@ -66,14 +79,17 @@ public sealed class PlayerStore(Database database)
     /// <summary>A player's row as it will be once the batch is committed.</summary>
     sealed class Row
     {
-        public string Hash, Name, Avatar, Country, OldCountry;
+        public string Hash, Name, Avatar, Country, OldCountry, Reason;
         public long Score, ScoreAt, Wins, Losses, Fails, WinsAt, UpdatedAt;
-        public bool Exists, Shown, Ranked, Counted;
+        public bool Exists, Shown, Ranked, Counted, Checked;
+        /// <summary>The replay kept for the best score changes (to <see cref="Replay"/>; null: none is kept).</summary>
+        public bool ReplayChanged;
+        public byte[] Replay;
 
         /// <summary>Applies one record. Records of one id may come in any order (two batches can commit
         /// out of arrival order), so the arrival stamps decide: the latest name wins, the first to reach
         /// the best score keeps its place.</summary>
-        public void Apply(ScoreRecord r, long at)
+        public void Apply(ScoreRecord r, long at, ScoreCheck check)
         {
             if (at > UpdatedAt)
             {
@@ -81,6 +97,8 @@ public sealed class PlayerStore(Database database)
                 if (r.Country != Country) Ranked = true;
                 (Name, Avatar, Country, UpdatedAt) = (r.Name, r.Avatar, r.Country, at);
             }
+            // The best score carries its own check; an equal score comes to be checked when its replay is.
+            if (r.Score > Score || (r.Score == Score && check.Checked && !Checked)) TakeCheck(check);
             if (r.Score > Score || (r.Score == Score && at < ScoreAt)) { (Score, ScoreAt, Ranked) = (r.Score, at, true); }
             if (r.Win > 0) { Wins = Add(Wins, r.Win); WinsAt = Math.Max(WinsAt, at); }
             if (r.Lose > 0) Losses = Add(Losses, r.Lose);
@@ -88,10 +106,16 @@ public sealed class PlayerStore(Database database)
             if (r.Win > 0 || r.Lose > 0 || r.Fail > 0) Counted = true;
         }
 
+        public void TakeCheck(ScoreCheck check)
+        {
+            if (check.Checked != Checked) Ranked = true;
+            (Checked, Reason, Replay, ReplayChanged) = (check.Checked, check.Reason ?? "", check.Replay, true);
+        }
+
         static long Add(long a, long b) => Math.Min(IntMax, a + b);
     }
 
-    const string RowColumns = "id_user, secret_hash, name, avatar, country, score, score_at, wins, losses, fails, wins_at, updated_at";
+    const string RowColumns = "id_user, secret_hash, name, avatar, country, score, score_at, wins, losses, fails, wins_at, updated_at, check_state, check_reason";
 
     /// <summary>The quick way: one query reads (and on PostgreSQL locks) every row of the batch, the new
     /// rows are worked out here, and each kind of write is one statement for the whole batch: new rows,
@@ -127,25 +151,27 @@ public sealed class PlayerStore(Database database)
                     Country = country, OldCountry = country, Score = reader.GetInt64(5), ScoreAt = reader.GetInt64(6),
                     Wins = reader.GetInt64(7), Losses = reader.GetInt64(8), Fails = reader.GetInt64(9),
                     WinsAt = reader.GetInt64(10), UpdatedAt = reader.GetInt64(11),
+                    Checked = reader.GetInt64(12) == 1, Reason = reader.GetString(13),
                 };
             }
         }
 
         for (int i = 0; i < batch.Count; i++)
         {
-            var (r, at) = (batch[i].Record, batch[i].ArrivedAt);
+            var (r, at, check) = (batch[i].Record, batch[i].ArrivedAt, batch[i].CheckOrNone);
             byte[] hash = HashSecret(r.Secret);
             if (!rows.TryGetValue(r.IdUser, out var row))
             {
-                rows[r.IdUser] = new Row
+                var added = rows[r.IdUser] = new Row
                 {
                     Hash = Convert.ToHexStringLower(hash), Name = r.Name, Avatar = r.Avatar, Country = r.Country,
                     Score = r.Score, ScoreAt = at, Wins = Math.Min(IntMax, r.Win), Losses = Math.Min(IntMax, r.Lose),
                     Fails = Math.Min(IntMax, r.Fail), WinsAt = at, UpdatedAt = at, Shown = true, Ranked = true, Counted = true,
                 };
+                added.TakeCheck(check);
             }
             else if (!SecretMatches(hash, row.Hash)) { outcomes[i] = StoreOutcome.WrongSecret; continue; }
-            else row.Apply(r, at);
+            else row.Apply(r, at, check);
             outcomes[i] = StoreOutcome.Stored;
         }
 
@@ -169,6 +195,7 @@ public sealed class PlayerStore(Database database)
         await UpdateAsync(connection, transaction, named, NamedColumns, ct);
         await UpdateAsync(connection, transaction, ranked, RankedColumns, ct);
         await UpdateAsync(connection, transaction, counted, CountedColumns, ct);
+        await KeepReplaysAsync(connection, transaction, rows, ct);
         await transaction.CommitAsync(ct);
 
         if (changes != null)
@@ -179,12 +206,50 @@ public sealed class PlayerStore(Database database)
         return outcomes;
     }
 
+    /// <summary>The replay of each row whose best score changed: kept with the score when one came, else
+    /// the old one goes (it is a replay of a score the row no longer has).</summary>
+    static async Task KeepReplaysAsync(DbConnection connection, DbTransaction transaction, Dictionary<string, Row> rows, CancellationToken ct)
+    {
+        var dropped = new List<string>();
+        foreach (var (id, row) in rows)
+        {
+            if (!row.ReplayChanged) continue;
+            if (row.Replay == null) { if (row.Exists) dropped.Add(id); continue; }
+            await using var keep = connection.CreateCommand();
+            keep.Transaction = transaction;
+            keep.CommandText = KeepReplaySql;
+            Parameters.Add(keep, "@id", id);
+            Parameters.Add(keep, "@score", row.Score);
+            Parameters.Add(keep, "@bytes", row.Replay);
+            await keep.ExecuteNonQueryAsync(ct);
+        }
+        for (int from = 0; from < dropped.Count; from += RowsPerStatement)
+        {
+            await using var drop = connection.CreateCommand();
+            drop.Transaction = transaction;
+            var text = new StringBuilder("DELETE FROM replays WHERE id_user IN (");
+            for (int i = from; i < Math.Min(dropped.Count, from + RowsPerStatement); i++)
+            {
+                if (i > from) text.Append(", ");
+                text.Append("@d").Append(i - from);
+                Parameters.Add(drop, "@d" + (i - from), dropped[i]);
+            }
+            drop.CommandText = text.Append(')').ToString();
+            await drop.ExecuteNonQueryAsync(ct);
+        }
+    }
+
+    const string KeepReplaySql = """
+        INSERT INTO replays (id_user, score, bytes) VALUES (@id, @score, @bytes)
+        ON CONFLICT (id_user) DO UPDATE SET score = excluded.score, bytes = excluded.bytes
+        """;
+
     /// <summary>Rows written in one statement at most (well within both databases' parameter limits).</summary>
     const int RowsPerStatement = 256;
 
     static readonly string[] NamedColumns = ["name", "avatar", "updated_at"];
-    static readonly string[] RankedColumns = ["name", "avatar", "country", "score", "score_at", "updated_at"];
-    static readonly string[] CountedColumns = ["name", "avatar", "country", "score", "score_at", "wins", "losses", "fails", "wins_at", "updated_at"];
+    static readonly string[] RankedColumns = ["name", "avatar", "country", "score", "score_at", "updated_at", "check_state", "check_reason"];
+    static readonly string[] CountedColumns = ["name", "avatar", "country", "score", "score_at", "wins", "losses", "fails", "wins_at", "updated_at", "check_state", "check_reason"];
     static readonly string[] AllColumns = RowColumns.Split(", ");
 
     static object Value(string id, Row row, string column) => column switch
@@ -201,6 +266,8 @@ public sealed class PlayerStore(Database database)
         "fails" => row.Fails,
         "wins_at" => row.WinsAt,
         "updated_at" => row.UpdatedAt,
+        "check_state" => row.Checked ? 1L : 0L,
+        "check_reason" => row.Reason ?? "",
         _ => throw new ArgumentOutOfRangeException(nameof(column)),
     };
 
@@ -269,22 +336,37 @@ public sealed class PlayerStore(Database database)
             "SELECT secret_hash FROM players WHERE id_user = @id" + database.ForUpdate, "@id");
         await using var insert = Command(connection, transaction, InsertSql, [.. RecordParameters, "@hash"]);
         await using var update = Command(connection, transaction, UpdateSql, RecordParameters);
+        // The replay goes with the score it reached, when that is now the row's best; one of a lower score goes.
+        await using var keep = Command(connection, transaction, """
+            INSERT INTO replays (id_user, score, bytes)
+            SELECT @id, @score, @bytes WHERE EXISTS (SELECT 1 FROM players WHERE id_user = @id AND score = @score AND check_state = @check)
+            ON CONFLICT (id_user) DO UPDATE SET score = excluded.score, bytes = excluded.bytes
+            """, "@id", "@score", "@bytes", "@check");
+        await using var drop = Command(connection, transaction,
+            "DELETE FROM replays WHERE id_user = @id AND score < (SELECT score FROM players WHERE id_user = @id)", "@id");
         for (int i = 0; i < batch.Count; i++)
         {
             var (r, at) = (batch[i].Record, batch[i].ArrivedAt);
+            var check = batch[i].CheckOrNone;
             byte[] hash = HashSecret(r.Secret);
             string stored = await ReadHashAsync(select, r.IdUser, ct);
             if (stored == null)
             {
-                Set(insert, r, at);
+                Set(insert, r, at, check);
                 insert.Parameters["@hash"].Value = Convert.ToHexStringLower(hash);
-                if (await insert.ExecuteNonQueryAsync(ct) == 1) { outcomes[i] = StoreOutcome.Stored; continue; }
+                if (await insert.ExecuteNonQueryAsync(ct) == 1)
+                {
+                    await KeepReplayAsync(keep, drop, r, check, ct);
+                    outcomes[i] = StoreOutcome.Stored;
+                    continue;
+                }
                 // Another process registered this id a moment ago; its secret decides.
                 stored = await ReadHashAsync(select, r.IdUser, ct);
             }
             if (!SecretMatches(hash, stored)) { outcomes[i] = StoreOutcome.WrongSecret; continue; }
-            Set(update, r, at);
+            Set(update, r, at, check);
             await update.ExecuteNonQueryAsync(ct);
+            await KeepReplayAsync(keep, drop, r, check, ct);
             outcomes[i] = StoreOutcome.Stored;
         }
         await transaction.CommitAsync(ct);
@@ -293,19 +375,24 @@ public sealed class PlayerStore(Database database)
 
     /// <summary>The top rows of a board, best first; equal values rank by who reached them first. With
     /// <paramref name="without"/> that install's row is left out.</summary>
-    public async Task<List<BoardRow>> ReadBoardAsync(BoardKind kind, string country, int limit, string without = null, CancellationToken ct = default) =>
-        (await ReadRankedBoardAsync(kind, country, limit, without, ct)).ConvertAll(r => r.ToBoardRow());
+    public async Task<List<BoardRow>> ReadBoardAsync(BoardKind kind, string country, int limit, string without = null, CancellationToken ct = default,
+        bool checkedOnly = false) =>
+        (await ReadRankedBoardAsync(kind, country, limit, without, ct, checkedOnly)).ConvertAll(r => r.ToBoardRow());
 
-    /// <summary>The top rows of a board with the keys that rank them.</summary>
-    public async Task<List<RankedRow>> ReadRankedBoardAsync(BoardKind kind, string country, int limit, string without = null, CancellationToken ct = default)
+    /// <summary>The top rows of a board with the keys that rank them. With <paramref name="checkedOnly"/>
+    /// the score boards hold only rows whose best score was checked (the race board is the relay's, so it holds every racer).</summary>
+    public async Task<List<RankedRow>> ReadRankedBoardAsync(BoardKind kind, string country, int limit, string without = null, CancellationToken ct = default,
+        bool checkedOnly = false)
     {
-        string skip = without == null ? "" : kind == BoardKind.World ? " WHERE id_user <> @without" : " AND id_user <> @without";
-        string sql = kind switch
-        {
-            BoardKind.Country => "SELECT id_user, name, avatar, score, score_at FROM players WHERE country = @country" + skip + " ORDER BY score DESC, score_at, id_user LIMIT @limit",
-            BoardKind.Multiplayer => "SELECT id_user, name, avatar, wins, wins_at FROM players WHERE wins + losses + fails > 0" + skip + " ORDER BY wins DESC, wins_at, id_user LIMIT @limit",
-            _ => "SELECT id_user, name, avatar, score, score_at FROM players" + skip + " ORDER BY score DESC, score_at, id_user LIMIT @limit",
-        };
+        var where = new List<string>(3);
+        if (kind == BoardKind.Country) where.Add("country = @country");
+        if (kind == BoardKind.Multiplayer) where.Add("wins + losses + fails > 0");
+        else if (checkedOnly) where.Add("check_state = 1");
+        if (without != null) where.Add("id_user <> @without");
+        string filter = where.Count == 0 ? "" : " WHERE " + string.Join(" AND ", where);
+        string sql = kind == BoardKind.Multiplayer
+            ? "SELECT id_user, name, avatar, wins, wins_at, check_state FROM players" + filter + " ORDER BY wins DESC, wins_at, id_user LIMIT @limit"
+            : "SELECT id_user, name, avatar, score, score_at, check_state FROM players" + filter + " ORDER BY score DESC, score_at, id_user LIMIT @limit";
         await using var connection = await database.OpenAsync(ct);
         await using var command = connection.CreateCommand();
         command.CommandText = sql;
@@ -315,23 +402,48 @@ public sealed class PlayerStore(Database database)
         var rows = new List<RankedRow>(limit);
         await using var reader = await command.ExecuteReaderAsync(ct);
         while (await reader.ReadAsync(ct))
-            rows.Add(new RankedRow(reader.GetString(0), reader.GetString(1), reader.GetString(2), reader.GetInt64(3), reader.GetInt64(4)));
+            // The race board counts races, not a score a replay could check: it carries no mark.
+            rows.Add(new RankedRow(reader.GetString(0), reader.GetString(1), reader.GetString(2), reader.GetInt64(3), reader.GetInt64(4),
+                kind != BoardKind.Multiplayer && reader.GetInt64(5) == 1));
         return rows;
     }
 
     /// <summary>The player's place on the world board (1 first, in the board's own order), or 0 when
     /// the id has no record.</summary>
-    public async Task<long> ReadWorldRankAsync(string idUser, CancellationToken ct = default)
+    public async Task<long> ReadWorldRankAsync(string idUser, CancellationToken ct = default, bool checkedOnly = false)
     {
         await using var connection = await database.OpenAsync(ct);
         await using var command = connection.CreateCommand();
+        // With checkedOnly, the place among the checked rows the board lists.
         command.CommandText =
-            "SELECT (SELECT COUNT(*) FROM players p WHERE p.score > me.score OR (p.score = me.score AND " +
-            "(p.score_at < me.score_at OR (p.score_at = me.score_at AND p.id_user < me.id_user)))) + 1 " +
+            "SELECT (SELECT COUNT(*) FROM players p WHERE " + (checkedOnly ? "p.check_state = 1 AND " : "") + "(p.score > me.score OR (p.score = me.score AND " +
+            "(p.score_at < me.score_at OR (p.score_at = me.score_at AND p.id_user < me.id_user))))) + 1 " +
             "FROM players me WHERE me.id_user = @id";
         Parameters.Add(command, "@id", idUser);
         object value = await command.ExecuteScalarAsync(ct);
         return value is null or DBNull ? 0 : Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The replay kept for the player's best score, or null when there is none.</summary>
+    public async Task<byte[]> ReadReplayAsync(string idUser, CancellationToken ct = default)
+    {
+        await using var connection = await database.OpenAsync(ct);
+        await using var command = connection.CreateCommand();
+        command.CommandText = "SELECT bytes FROM replays WHERE id_user = @id";
+        Parameters.Add(command, "@id", idUser);
+        return await command.ExecuteScalarAsync(ct) as byte[];
+    }
+
+    /// <summary>The player's best score and whether it is checked, or null when the id has no record.</summary>
+    public async Task<(long Score, bool Checked)?> ReadBestAsync(string idUser, CancellationToken ct = default)
+    {
+        await using var connection = await database.OpenAsync(ct);
+        await using var command = connection.CreateCommand();
+        command.CommandText = "SELECT score, check_state FROM players WHERE id_user = @id";
+        Parameters.Add(command, "@id", idUser);
+        await using var reader = await command.ExecuteReaderAsync(ct);
+        if (!await reader.ReadAsync(ct)) return null;
+        return (reader.GetInt64(0), reader.GetInt64(1) == 1);
     }
 
     public static byte[] HashSecret(string secret) => SHA256.HashData(Encoding.UTF8.GetBytes(secret));
@@ -350,8 +462,24 @@ public sealed class PlayerStore(Database database)
         return await select.ExecuteScalarAsync(ct) as string;
     }
 
-    static void Set(DbCommand command, ScoreRecord r, long at)
+    static async Task KeepReplayAsync(DbCommand keep, DbCommand drop, ScoreRecord r, ScoreCheck check, CancellationToken ct)
     {
+        if (check.Replay != null)
+        {
+            keep.Parameters["@id"].Value = r.IdUser;
+            keep.Parameters["@score"].Value = (long)r.Score;
+            keep.Parameters["@bytes"].Value = check.Replay;
+            keep.Parameters["@check"].Value = check.Checked ? 1L : 0L;
+            await keep.ExecuteNonQueryAsync(ct);
+        }
+        drop.Parameters["@id"].Value = r.IdUser;
+        await drop.ExecuteNonQueryAsync(ct);
+    }
+
+    static void Set(DbCommand command, ScoreRecord r, long at, ScoreCheck check)
+    {
+        command.Parameters["@check"].Value = check.Checked ? 1L : 0L;
+        command.Parameters["@reason"].Value = check.Reason ?? "";
         command.Parameters["@id"].Value = r.IdUser;
         command.Parameters["@name"].Value = r.Name;
         command.Parameters["@avatar"].Value = r.Avatar;

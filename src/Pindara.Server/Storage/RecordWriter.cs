@@ -27,10 +27,11 @@ public sealed class RecordWriter(PlayerStore store, ServerSettings settings, ILo
     /// eight on PostgreSQL.</summary>
     int Writers => Math.Max(1, settings.GroupCommitWriters ?? (store.Database.Kind == DatabaseKind.Postgres ? 8 : 1));
 
-    /// <summary>Queues a record and waits until it is committed (or refused for a wrong secret).</summary>
-    public async Task<StoreOutcome> StoreAsync(ScoreRecord record, CancellationToken ct)
+    /// <summary>Queues a record and waits until it is committed (or refused for a wrong secret).
+    /// <paramref name="check"/> says how its score was checked (null: it came without a replay).</summary>
+    public async Task<StoreOutcome> StoreAsync(ScoreRecord record, CancellationToken ct, ScoreCheck check = null)
     {
-        var pending = new Pending(new PlayerRecord(record, NextStamp()), new TaskCompletionSource<StoreOutcome>(TaskCreationOptions.RunContinuationsAsynchronously));
+        var pending = new Pending(new PlayerRecord(record, NextStamp(), check), new TaskCompletionSource<StoreOutcome>(TaskCreationOptions.RunContinuationsAsynchronously));
         await queue.Writer.WriteAsync(pending, ct);
         return await pending.Outcome.Task.WaitAsync(ct);
     }

@@ -6,8 +6,9 @@ public static class RelayProtocol
 {
     public const string HubPath = "/relay";
 
-    /// <summary>The application version the game connects with; the relay refuses any other.</summary>
-    public const string AppVersion = "v1.0";
+    /// <summary>The application version the game connects with; the relay refuses any other. 1.1: a race
+    /// is judged with the racers' replays, which a 1.0 game never sends (it would lose every race).</summary>
+    public const string AppVersion = "v1.1";
 
     /// <summary>Players in a room.</summary>
     public const int MaxPlayers = 2;
@@ -40,6 +41,9 @@ public static class RelayProtocol
     /// crashed; the report with the crash ends the sender's race.</summary>
     public const string ReportProgress = nameof(ReportProgress);
     public const string Ping = nameof(Ping);
+    /// <summary>When the relay asks for it: the race's id (given with the race's start) and the racer's
+    /// replay of that race's run, which the relay checks before it gives the verdict.</summary>
+    public const string SendReplay = nameof(SendReplay);
 
     // Messages the relay sends.
     public const string OnOtherJoined = nameof(OnOtherJoined);
@@ -49,6 +53,11 @@ public static class RelayProtocol
     public const string OnObjectCreated = nameof(OnObjectCreated);
     public const string OnFrame = nameof(OnFrame);
     public const string OnRaceResult = nameof(OnRaceResult);
+    /// <summary>The race is decided but for the racers' replays (the race's id): each sends its replay.</summary>
+    public const string OnReplayWanted = nameof(OnReplayWanted);
+
+    /// <summary>A race's id: this many hex digits made by the relay, then the name of the race's room.</summary>
+    public const int RaceNonceChars = 32;
 }
 
 /// <summary>The answer to entering the relay (or to a new name): the name as the relay took it, cleaned.</summary>

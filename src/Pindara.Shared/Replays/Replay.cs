@@ -119,6 +119,21 @@ public enum ReplayAction : byte
     /// <summary>A mission or challenge record arrived and was applied during the run (the input holds its text).</summary>
     MissionRecord = 18,
     ChallengeRecord = 19,
+    /// <summary>In the box that sells the keys a continue lacks: the missing keys bought for coins, a
+    /// rewarded video's key, trying the continue again, giving up.</summary>
+    BuyKeys = 20,
+    KeysVideo = 21,
+    KeysTryAgain = 22,
+    KeysGiveUp = 23,
+    /// <summary>The run is a race the relay started (its text is the race's id, given with the start): the
+    /// run plays by the race's rules (no guide, no pause, no continue). It comes just before the Play.</summary>
+    RaceStart = 24,
+    /// <summary>The race's result arrived and was shown (its text: "win", "lose" or "none"); the hero stops
+    /// after the result's effect.</summary>
+    RaceResult = 25,
+    /// <summary>The race run's first crash or fall, noted where it happened, so a check can tell when in the
+    /// run the racer's race ended; a replay whose run crashes elsewhere does not reach its claim.</summary>
+    RaceCrash = 26,
 }
 
 /// <summary>The result a run claims, and the frame at which it ended.</summary>

@@ -3,7 +3,7 @@
 // Body: build (text), frames per second, seed (zigzag), random draws, the clock (4 floats, 2 varints),
 // the start (texts, varints, floats), the inputs (count, then per input the frames since the last one
 // and one code byte: action in the low 5 bits, 0x20 after the page, 0x40 remember, 0x80 after the hero;
-// a record action adds its text), the result.
+// a record, race-start or race-result action adds its text), the result.
 // Texts are a varint byte length and UTF-8; floats are their 4 IEEE bytes, little-endian.
 namespace Pindara.Shared.Replays;
 
@@ -21,10 +21,17 @@ public static class ReplayFormat
     public const long MaxDraws = 1L << 40;
 
     internal const byte ActionMask = 0x1F, AfterPageBit = 0x20, RememberBit = 0x40, AfterHeroBit = 0x80;
-    internal const ReplayAction LastAction = ReplayAction.ChallengeRecord;
+    internal const ReplayAction LastAction = ReplayAction.RaceCrash;
 
-    /// <summary>Actions followed by a text (the record they apply).</summary>
-    public static bool HasText(ReplayAction a) => a is ReplayAction.MissionRecord or ReplayAction.ChallengeRecord;
+    /// <summary>Longest race id a race's start may carry.</summary>
+    public const int MaxRaceChars = 160;
+
+    /// <summary>Actions followed by a text (the record they apply, the race's id or its result).</summary>
+    public static bool HasText(ReplayAction a) =>
+        a is ReplayAction.MissionRecord or ReplayAction.ChallengeRecord or ReplayAction.RaceStart or ReplayAction.RaceResult;
+
+    /// <summary>The texts a race's result may carry.</summary>
+    public const string RaceWin = "win", RaceLose = "lose", RaceNone = "none";
 }
 
 /// <summary>A replay file that cannot be read: damaged, cut short, too large or not a replay at all.</summary>

@@ -104,7 +104,7 @@ public static class ReplayReader
             if (afterPage && afterHero) throw Field("input flags");
             var phase = afterHero ? ReplayPhase.AfterHero : afterPage ? ReplayPhase.AfterPage : ReplayPhase.BeforePage;
             r.inputs[i] = new ReplayInput((int)step, action, remember, phase);
-            if (ReplayFormat.HasText(action)) r.inputs[i].text = c.Text(action == ReplayAction.MissionRecord ? "mission record" : "challenge record", ReplayFormat.MaxRecordChars, printable: false);
+            if (ReplayFormat.HasText(action)) r.inputs[i].text = ReadText(ref c, action);
         }
 
         var res = new ReplayResult
@@ -123,6 +123,49 @@ public static class ReplayReader
         r.result = res;
         if (c.Left != 0) throw new ReplayFormatException("the replay has bytes after its end");
         return r;
+    }
+
+    static string ReadText(ref Cursor c, ReplayAction action)
+    {
+        switch (action)
+        {
+            case ReplayAction.MissionRecord: return c.Text("mission record", ReplayFormat.MaxRecordChars, printable: false);
+            case ReplayAction.ChallengeRecord: return c.Text("challenge record", ReplayFormat.MaxRecordChars, printable: false);
+            case ReplayAction.RaceStart: return c.Text("race id", ReplayFormat.MaxRaceChars * 4, printable: true);
+            default:
+                string result = c.Text("race result", 8, printable: true);
+                if (result is not (ReplayFormat.RaceWin or ReplayFormat.RaceLose or ReplayFormat.RaceNone)) throw Field("race result");
+                return result;
+        }
+    }
+
+    /// <summary>The race id of a race run's replay (the text of its race start), or null for a run that was no race.</summary>
+    public static string RaceIdOf(Replay replay)
+    {
+        for (int i = 0; i < replay.inputCount; i++)
+            if (replay.inputs[i].action == ReplayAction.RaceStart) return replay.inputs[i].text;
+        return null;
+    }
+
+    /// <summary>Frames from a race run's start to its first crash as the replay marks it, or -1 when it marks none.</summary>
+    public static int RaceCrashStep(Replay replay)
+    {
+        int start = -1;
+        for (int i = 0; i < replay.inputCount; i++)
+        {
+            var input = replay.inputs[i];
+            if (input.action == ReplayAction.RaceStart && start < 0) start = input.step;
+            else if (input.action == ReplayAction.RaceCrash && start >= 0) return input.step - start;
+        }
+        return -1;
+    }
+
+    /// <summary>Frames from a race run's start to the end the replay names, or -1 for a run that was no race.</summary>
+    public static int RaceSteps(Replay replay)
+    {
+        for (int i = 0; i < replay.inputCount; i++)
+            if (replay.inputs[i].action == ReplayAction.RaceStart) return replay.result.endStep - replay.inputs[i].step;
+        return -1;
     }
 
     public static bool IsSwipe(ReplayAction a) => a is ReplayAction.SwipeLeft or ReplayAction.SwipeRight or ReplayAction.SwipeUp or ReplayAction.SwipeDown;

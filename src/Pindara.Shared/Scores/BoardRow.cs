@@ -1,4 +1,5 @@
-// One row of a board answer: name, avatar address ("Null" for none) and the value shown as the score.
+// One row of a board answer: name, avatar address ("Null" for none), the value shown as the score, and
+// whether the server checked that score by replaying its run.
 namespace Pindara.Shared.Scores;
 
-public readonly record struct BoardRow(string Name, string Avatar, long Value);
+public readonly record struct BoardRow(string Name, string Avatar, long Value, bool Checked = false);

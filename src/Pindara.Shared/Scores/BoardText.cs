@@ -1,4 +1,6 @@
-// The plain-text board answer: rows joined by a line feed, fields by ";", "null" for no board.
+// The plain-text board answer: rows joined by a line feed, fields by ";", "null" for no board. A row
+// whose score the server checked carries a fourth field, "1": a reader of three fields never looks past
+// the third, so older games show the row as before.
 using System.Text;
 
 namespace Pindara.Shared.Scores;
@@ -7,6 +9,9 @@ public static class BoardText
 {
     /// <summary>The answer that means there is no board.</summary>
     public const string NoBoard = "null";
+
+    /// <summary>The fourth field of a row whose score was checked.</summary>
+    public const string CheckedMark = "1";
 
     /// <summary>Writes rows as the client reads them; no rows give "null". Names and avatars must already
     /// be free of ";" and line breaks (the server cleans them before they are stored).</summary>
@@ -18,13 +23,14 @@ public static class BoardText
         {
             if (i > 0) text.Append('\n');
             text.Append(rows[i].Name).Append(';').Append(rows[i].Avatar).Append(';').Append(rows[i].Value);
+            if (rows[i].Checked) text.Append(';').Append(CheckedMark);
         }
         return text.ToString();
     }
 
     /// <summary>Reads a board answer by the client's rules: "null" or the empty text is no board (an empty
     /// list); empty lines are skipped; a line with fewer than three fields or a value that is not an
-    /// integer is left out.</summary>
+    /// integer is left out; a fourth field of "1" marks the row checked.</summary>
     public static List<BoardRow> Parse(string text)
     {
         var rows = new List<BoardRow>();
@@ -35,7 +41,7 @@ public static class BoardText
             string[] fields = line.Split(';');
             if (fields.Length < 3 || !long.TryParse(fields[2], System.Globalization.NumberStyles.AllowLeadingSign,
                     System.Globalization.CultureInfo.InvariantCulture, out long value)) continue;
-            rows.Add(new BoardRow(fields[0], fields[1], value));
+            rows.Add(new BoardRow(fields[0], fields[1], value, fields.Length > 3 && fields[3] == CheckedMark));
         }
         return rows;
     }

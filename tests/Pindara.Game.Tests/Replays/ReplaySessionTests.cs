@@ -170,6 +170,8 @@ public class ReplaySessionTests
         // Seeking the jetpacks, balloons and the bonus road's gate: the gate is near the end of the easy street.
         (14, 3, 120f, 5, -1f, false, false, 0, 25, true),
         (15, 3, 120f, 5, -1f, false, false, 1, 19, true),
+        // A trampoline on the way.
+        (16, 2, 60f, 3, -1f, false, false, -1, -1, false),
     };
 
     const Seen Everything = Seen.Hoverboard | Seen.Sneakers | Seen.Magnet | Seen.Jetpack | Seen.Trampoline | Seen.Multiplier
@@ -188,7 +190,7 @@ public class ReplaySessionTests
             catch (Exception e) { throw new Exception($"session of seed {x.seed}: {e.Message}", e); }
             runs += s.replays.Count;
         }
-        Assert.Equal(27, runs);
+        Assert.Equal(29, runs);
         Assert.True((seen & Everything) == Everything, $"the sessions met {seen}; never {Everything & ~seen}");
     }
 }

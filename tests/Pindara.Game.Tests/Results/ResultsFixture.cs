@@ -34,11 +34,13 @@ public sealed class ResultsFixture : IDisposable
         Modules.bonusFirst = 1;
     }
 
-    /// <summary>The game and its own server, rate limits off (tests post many records a minute).</summary>
+    /// <summary>The game and its own server, rate limits off (tests post many records a minute), listing
+    /// unchecked scores too (the tests' runs end with scores set by hand, which their replays do not reach).</summary>
     public static ResultsFixture WithServer()
     {
         var folder = Path.Combine(Path.GetTempPath(), "pindara-results-" + Guid.NewGuid().ToString("N"));
-        var server = EmbeddedServer.StartAsync(folder, settings: new Dictionary<string, string> { ["RateLimits"] = "false", ["BoardCacheSeconds"] = "0" })
+        var server = EmbeddedServer.StartAsync(folder, settings: new Dictionary<string, string>
+            { ["RateLimits"] = "false", ["BoardCacheSeconds"] = "0", ["RequireCheckedScores"] = "false" })
             .GetAwaiter().GetResult();
         var fx = new ResultsFixture(server, new DesktopHttpClient(), null, server.Url) { serverFolder = folder };
         return fx;
@@ -84,7 +86,8 @@ public sealed class ResultsFixture : IDisposable
             if (condition()) return;
             Step();
         }
-        Assert.Fail("waited " + maxSeconds + " s of game time for: " + what);
+        var p = RecordPoster.Of(World);
+        Assert.Fail("waited " + maxSeconds + " s of game time for: " + what + $" [posts {p.posts} finished {p.finished} error {p.lastError} replay {p.lastCarriedReplay}]");
     }
 
     /// <summary>Plays a run from the menu and ends it with a score and coins, as a declined continue does.</summary>

@@ -77,6 +77,28 @@ public class ResultsPageTests
         fx.Until(() => Modules.statusGame == StatusGame.play, "the next run");
     }
 
+    [Fact]
+    public void A_row_whose_score_the_server_checked_shows_the_mark_and_the_others_do_not()
+    {
+        using var fx = ResultsFixture.Scripted(http =>
+        {
+            http.Answer(ServicePaths.PostScore, ScoreRecord.Done);
+            // The mark is a fourth field; an unknown fourth field is no mark.
+            http.Answer(ServicePaths.GetScore, "Ana;Null;900;1\nBao;Null;800\nCem;Null;700;x");
+            http.Answer(ServicePaths.GetScoreCountry, "Ana;Null;900;1");
+            http.Answer(ServicePaths.GetDataMultiplayer, "Ana;Null;2");
+            http.Answer(ServicePaths.GetRank, "2");
+        });
+        fx.EndRun(score: Modules.totalScore + 950f, coins: 1);
+        var page = fx.Results;
+        fx.Until(() => page.boardsAnswered == 3, "the boards");
+        bool Marked(LeaderBoard board, int rank) => board.Row(rank).FindChild("Checked").activeSelf;
+        Assert.Equal([true, false, false], new[] { Marked(page.boardWorld, 1), Marked(page.boardWorld, 2), Marked(page.boardWorld, 3) });
+        Assert.Equal("800", Text(page.boardWorld, 2, "Score"));
+        Assert.True(Marked(page.boardCountry, 1));
+        Assert.False(Marked(page.boardMultiplayer, 1));
+    }
+
     [Theory]
     [InlineData("HTTP 429 Too Many Requests", 60f)] // the post limit's window is waited out
     [InlineData("HTTP 503 Service Unavailable", 5f)]

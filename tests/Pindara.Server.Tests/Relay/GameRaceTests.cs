@@ -2,11 +2,17 @@
 // machine would: each finds the other through the find-opponent dialog, both count down and start, one
 // crashes on purpose, and the other wins. The verdict reaches the server's counters once (the records
 // the games post afterwards add nothing), each game shows the relay's verdict and each profile keeps
-// its win count. The same race runs with the two games on two server processes that share one Redis
-// lobby; and two games that crash at the same moment both show a draw.
+// its win count. Before its verdict the relay asks each game for its replay of the race and checks it;
+// each game's whole race run, saved as a replay, plays again exactly. The same race runs with the two
+// games on two server processes that share one Redis lobby; and two games that crash at the same
+// moment both show a draw.
 using System.Text.Json;
+using Microsoft.Extensions.Logging.Abstractions;
+using Microsoft.Extensions.Time.Testing;
+using Pindara.Server.Replays;
 using Pindara.Server.Storage;
 using Pindara.Server.Tests.Support;
+using Pindara.Shared.Replays;
 
 namespace Pindara.Server.Tests.Relay;
 
@@ -72,6 +78,24 @@ public sealed class GameRaceTests
         }
     }
 
+    /// <summary>The whole race run, as saved after its result dialog, is a race's replay and plays again
+    /// exactly on the server's checker: its distance, score, coins and crash, and where its race crashed.</summary>
+    static async Task AssertRaceReplaysAsync(string file, bool crashed, JsonElement report)
+    {
+        byte[] bytes = await File.ReadAllBytesAsync(file);
+        var replay = ReplayReader.Read(bytes);
+        Assert.NotNull(ReplayReader.RaceIdOf(replay));
+        Assert.Equal(crashed, ReplayReader.RaceCrashStep(replay) >= 0);
+        Assert.Equal(crashed ? 1 : 0, replay.result.crashes);
+        Assert.Contains(replay.inputs, i => i.action == ReplayAction.RaceResult);
+        Assert.Equal(report.GetProperty("replay").GetProperty("bytes").GetInt32(), bytes.Length);
+        using var pool = new ReplayCheckPool(new ServerSettings { ReplayCheckWorkers = 1 },
+            Pindara.Server.Tests.Replays.ReplayCheckPoolTests.Catalogue(), new FakeTimeProvider(DateTimeOffset.UtcNow), NullLogger<ReplayCheckPool>.Instance);
+        var verdict = await pool.CheckAsync(bytes);
+        Assert.True(verdict.IsChecked, verdict.Reason);
+        Assert.Equal(replay.result, verdict.Reached);
+    }
+
     static async Task RaceAsync(SqliteBackend database, string winnerServer, string loserServer)
     {
         var folder = Directory.CreateTempSubdirectory("race-games-");
@@ -79,8 +103,9 @@ public sealed class GameRaceTests
         {
             var ann = new GameProcess(Path.Combine(folder.FullName, "ann"), "ann");
             var bob = new GameProcess(Path.Combine(folder.FullName, "bob"), "bob");
-            var annRun = ann.RunAsync(winnerServer, Limit, Winner);
-            var bobRun = bob.RunAsync(loserServer, Limit, Loser);
+            string annReplay = Path.Combine(folder.FullName, "ann.pnrp"), bobReplay = Path.Combine(folder.FullName, "bob.pnrp");
+            var annRun = ann.RunAsync(winnerServer, Limit, [.. Winner, "--save-replay", annReplay]);
+            var bobRun = bob.RunAsync(loserServer, Limit, [.. Loser, "--save-replay", bobReplay]);
             var annReport = await annRun;
             var bobReport = await bobRun;
 
@@ -100,6 +125,11 @@ public sealed class GameRaceTests
             Assert.Equal("menu", bobReport.GetProperty("status").GetString());
             Assert.Equal(1, annRace.GetProperty("totalWin").GetInt32());
             Assert.Equal(0, bobRace.GetProperty("totalWin").GetInt32());
+            // Each sent its replay of the race when the relay asked, and the relay's checks let the verdict stand.
+            Assert.True(annRace.GetProperty("replaySent").GetInt32() > 0);
+            Assert.True(bobRace.GetProperty("replaySent").GetInt32() > 0);
+            await AssertRaceReplaysAsync(annReplay, crashed: false, annReport);
+            await AssertRaceReplaysAsync(bobReplay, crashed: true, bobReport);
 
             await using var store = new Database(database.ConnectionString);
             Assert.Equal((1L, 0L, 0L), await RelayServer.ReadCountersAsync(store, annRace.GetProperty("installId").GetString()!));

@@ -15,7 +15,9 @@ public sealed class SharedLobbyTests
     {
         string redis = RedisServer.Address();
         string[] args = ["--Redis", redis, "--RedisPrefix", RedisServer.NewPrefix(), "--RelayTieWindowMilliseconds", "300",
-                         "--RelayProcessLifetimeSeconds", "2", "--RelayMinRaceSeconds", "0"];
+                         "--RelayProcessLifetimeSeconds", "2", "--RelayMinRaceSeconds", "0",
+                         // The players here send no replays; the lobby is what is tested (GameRaceTests races real games across processes).
+                         "--RelayCheckReplays", "false"];
         var first = await ServerProcess.StartAsync(database.ConnectionString, args);
         try { return (first, await ServerProcess.StartAsync(database.ConnectionString, args)); }
         catch

@@ -13,6 +13,11 @@ public sealed class HostileClient : IAsyncDisposable
     public List<RemovedReason> Removed { get; } = new();
     public List<RaceOutcome> Results { get; } = new();
     public TaskCompletionSource Closed { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    /// <summary>Remote calls relayed to this client, the players who joined its room, and the races whose
+    /// replay the relay asked it for.</summary>
+    public List<(string Call, string Text)> Calls { get; } = new();
+    public List<string> Joined { get; } = new();
+    public List<string> ReplaysWanted { get; } = new();
 
     HostileClient(HubConnection hub)
     {
@@ -20,6 +25,9 @@ public sealed class HostileClient : IAsyncDisposable
         hub.On<RemovedReason>(RelayProtocol.OnRemovedFromRoom, reason => { lock (Removed) Removed.Add(reason); });
         hub.On<RaceOutcome, string>(RelayProtocol.OnRaceResult, (outcome, _) => { lock (Results) Results.Add(outcome); });
         hub.Closed += _ => { Closed.TrySetResult(); return Task.CompletedTask; };
+        hub.On<string, string, byte[]>(RelayProtocol.OnCall, (call, text, _) => { lock (Calls) Calls.Add((call, text)); });
+        hub.On<string>(RelayProtocol.OnOtherJoined, name => { lock (Joined) Joined.Add(name); });
+        hub.On<string>(RelayProtocol.OnReplayWanted, race => { lock (ReplaysWanted) ReplaysWanted.Add(race); });
     }
 
     public static async Task<HostileClient> ConnectAsync(string url, string name = "Mallory")
@@ -48,6 +56,8 @@ public sealed class HostileClient : IAsyncDisposable
     public Task FrameAsync(byte[] frame) => Hub.InvokeAsync(RelayProtocol.SendFrame, frame);
 
     public Task ReportAsync(double distance, bool crashed = false) => Hub.InvokeAsync(RelayProtocol.ReportProgress, distance, crashed);
+
+    public Task<bool> SendReplayAsync(string race, byte[] replay) => Hub.InvokeAsync<bool>(RelayProtocol.SendReplay, race, replay);
 
     public async ValueTask DisposeAsync() => await Hub.DisposeAsync();
 }

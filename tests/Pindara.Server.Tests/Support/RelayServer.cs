@@ -33,18 +33,26 @@ public sealed class RelayServer : IAsyncDisposable
     public static Task<RelayServer> StartAsync(params (string Key, string Value)[] settings) => StartAsync(null, settings);
 
     /// <summary>The same with the relay's lobby given by the test (the in-memory one when null).</summary>
-    public static async Task<RelayServer> StartAsync(Pindara.Server.Relay.ILobbyStore lobby, params (string Key, string Value)[] settings)
+    public static Task<RelayServer> StartAsync(Pindara.Server.Relay.ILobbyStore lobby, params (string Key, string Value)[] settings) =>
+        StartAsync(lobby, null, settings);
+
+    /// <summary>The same with the racers' replays checked by <paramref name="checker"/> (the server's pool when null).</summary>
+    public static async Task<RelayServer> StartAsync(Pindara.Server.Relay.ILobbyStore lobby, Pindara.Server.Relay.IRaceReplayChecker checker,
+        params (string Key, string Value)[] settings)
     {
         var backend = new SqliteBackend();
         var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
         var args = new List<string> { "--urls", "http://127.0.0.1:0", "--Database", backend.ConnectionString };
         if (!settings.Any(s => s.Key == "RelayMinRaceSeconds")) args.AddRange(["--RelayMinRaceSeconds", "0"]);
+        // The relay's own rules are tested with clients that send no replays; replay tests turn checks on.
+        if (!settings.Any(s => s.Key == "RelayCheckReplays")) args.AddRange(["--RelayCheckReplays", "false"]);
         foreach (var (key, value) in settings) { args.Add("--" + key); args.Add(value); }
         var app = ServerHost.Build(args.ToArray(), builder =>
         {
             builder.Logging.ClearProviders();
             builder.Services.AddSingleton<TimeProvider>(clock);
             if (lobby != null) builder.Services.AddSingleton(lobby);
+            if (checker != null) builder.Services.AddSingleton(checker);
         });
         await app.StartAsync();
         string url = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>().Addresses.First();

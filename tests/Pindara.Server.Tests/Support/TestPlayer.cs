@@ -86,6 +86,11 @@ public sealed class TestPlayer : IRelayListener, IAsyncDisposable
     public void OnNetworkObjectCreated(string template) { Objects.Add(template); Log.Add("object " + template); }
     public void OnViewFrame(byte[] frame) => Frames.Add(frame);
     public void OnRaceResult(RaceOutcome outcome, string opponent) { Results.Add((outcome, opponent)); Log.Add("result " + outcome); }
+    /// <summary>The races whose replay the relay asked this player for.</summary>
+    public List<string> ReplaysWanted { get; } = new();
+    public void OnReplayWanted(string race) { ReplaysWanted.Add(race); Log.Add("replay wanted"); }
+    /// <summary>The race id the relay gave with the last race's start.</summary>
+    public string RaceId => Calls.FindLast(c => c.Call == RelayCalls.SendStartGame).Text;
     public int RoomLists;
     public void OnRoomListUpdated() => RoomLists++;
 

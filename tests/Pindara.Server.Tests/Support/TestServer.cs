@@ -75,6 +75,26 @@ public sealed class TestServer : IAsyncDisposable
 
     public Task<Answer> PostRecordAsync(ScoreRecord record) => PostAsync(ServicePaths.PostScore, record.ToForm());
 
+    /// <summary>A record post as a multipart form with the run's replay as its file part, as the game sends it.</summary>
+    public static Task<Answer> PostRecordAsync(HttpClient http, ScoreRecord record, byte[] replay)
+    {
+        var form = new MultipartFormDataContent();
+        foreach (var (key, value) in record.ToForm()) form.Add(new StringContent(value), key);
+        var file = new ByteArrayContent(replay);
+        file.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/octet-stream");
+        form.Add(file, ScoreRecord.FieldReplay, "run.replay");
+        return SendAsync(http, ServicePaths.PostScore, form);
+    }
+
+    public Task<Answer> PostRecordAsync(ScoreRecord record, byte[] replay) => PostRecordAsync(Http, record, replay);
+
+    /// <summary>The replay kept for a player's best: its bytes, or null with the answer's status.</summary>
+    public async Task<(HttpStatusCode Status, byte[] Bytes, string Type)> GetReplayAsync(string idUser)
+    {
+        using var response = await Http.PostAsync(ServicePaths.GetReplay, new FormUrlEncodedContent([new(ScoreRecord.FieldIdUser, idUser)]));
+        return (response.StatusCode, await response.Content.ReadAsByteArrayAsync(), response.Content.Headers.ContentType?.MediaType);
+    }
+
     public Task<Answer> WorldAsync(int limit = 30) => PostAsync(ServicePaths.GetScore, ScoreRecord.BoardForm(limit: limit));
 
     public Task<Answer> CountryAsync(string country, int limit = 30) => PostAsync(ServicePaths.GetScoreCountry, ScoreRecord.BoardForm(country, limit));

@@ -52,6 +52,13 @@ public sealed class ScriptedHttpClient : IHttpClient
     public IPreparedHttpRequest PreparePost(string url, IReadOnlyList<KeyValuePair<string, string>> form, HttpAnswerReader read = null) =>
         new ScriptedRequest(this, new Sent { url = url, method = MethodPost, fields = new List<KeyValuePair<string, string>>(form) }, read);
 
+    public IHttpRequest PostMultipart(string url, IReadOnlyList<KeyValuePair<string, string>> form, HttpFile file, HttpAnswerReader read = null)
+    {
+        var request = new ScriptedRequest(this, new Sent { url = url, method = MethodPost, fields = new List<KeyValuePair<string, string>>(form), file = file }, read);
+        request.Send();
+        return request;
+    }
+
     public IHttpRequest Get(string url) => Record(new Sent { url = url, method = MethodGet, fields = Array.Empty<KeyValuePair<string, string>>() });
 
     public IHttpRequest SendAuthorized(string url, string bearerToken, IReadOnlyList<KeyValuePair<string, string>> form = null, HttpFile file = null) =>

@@ -60,6 +60,8 @@ public sealed class MessageResultOnline : GameBehaviour, IInputHandler
     public void ButtonOkayClick()
     {
         if (!gameObject.activeSelf) return;
+        // The race's run ends here, before its coins are banked, so its replay claims what it earned.
+        RunRecorder.Of(World)?.EndRun();
         Modules.PlayAudioClipFree(Modules.audioButton, false);
         Modules.CheckShowAds();
         Modules.UpdateIndexRunTerrain();

@@ -1,14 +1,16 @@
 #nullable disable
 // The race's side of the connection: it connects to the relay, answers the relay's callbacks, sends and
 // receives the remote calls of the start handshake and the avatars, makes the two view streams, reports
-// the race's progress and the crash to the relay, shows the relay's verdict (the one result of a race)
-// and brings everything back to "in no room" when a room is left. Every callback arrives on the main
+// the race's progress and the crash to the relay, sends the race's replay when the relay asks for it
+// (the relay checks it against the progress reported), shows the relay's verdict (the one result of a
+// race) and brings everything back to "in no room" when a room is left. Every callback arrives on the main
 // thread, from Update, in the order the relay sent it.
 using Pindara.Engine;
 using Pindara.Engine.Rendering;
 using Pindara.Engine.UI;
 using Pindara.Relay.Client;
 using Pindara.Shared.Relay;
+using Pindara.Shared.Replays;
 using Pindara.Shared.Scores;
 
 namespace Pindara.Game;
@@ -41,10 +43,18 @@ public sealed class NetworkMagnager : GameBehaviour, IRelayListener, IRaceRoom
     public string verdict;
     public string verdictOpponent;
     public string shown;
-    /// <summary>Seconds the result is awaited from the relay before the race is shown as giving none.</summary>
-    public float verdictWaitSeconds = 10f;
-    /// <summary>The distance this player has run in the current race, in metres, as reported.</summary>
+    /// <summary>Seconds the result is awaited from the relay before the race is shown as giving none; the
+    /// wait begins again when the relay asks for the race's replay (it checks the replays before it answers).</summary>
+    public float verdictWaitSeconds = 20f;
+    /// <summary>The distance this player has run in the current race, in metres, as reported: the run's
+    /// distance as its replay sums it, so the relay can hold the report against the replay.</summary>
     public double raceDistance;
+    /// <summary>The relay's id of the current race (given with its start); its replay is sent under it.</summary>
+    public string raceId;
+    /// <summary>The race whose replay the relay asked for and that waits to be sent (null: none).</summary>
+    string replayWanted;
+    /// <summary>The replay of the last race sent to the relay, in bytes (0: none).</summary>
+    public int replaySentBytes;
     bool crashReported, awaitingVerdict;
     /// <summary>Why the last connection failed or ended (null while none has).</summary>
     public string lastProblem;
@@ -73,11 +83,41 @@ public sealed class NetworkMagnager : GameBehaviour, IRelayListener, IRaceRoom
     protected override void Update()
     {
         client?.DispatchEvents(this);
-        if (Modules.startViewOnline && Modules.statusGame == StatusGame.play && !crashReported && Modules.gameGuide != "YES")
+        if (Modules.startViewOnline && !crashReported)
         {
-            var terrain = Modules.terrainController;
-            if (terrain != null) raceDistance += terrain.numEditSpeed * Modules.speedGame * Modules.speedAddMoreUse * Time.deltaTime;
+            var recorder = RunRecorder.Of(World);
+            if (recorder != null && recorder.Recording) raceDistance = recorder.RunDistance;
+            else if (recorder == null && Modules.statusGame == StatusGame.play && Modules.gameGuide != "YES" && Modules.terrainController is { } terrain)
+                raceDistance += terrain.numEditSpeed * Modules.speedGame * Modules.speedAddMoreUse * Time.deltaTime;
         }
+        if (replayWanted != null) SendWantedReplay();
+    }
+
+    /// <summary>Sends the replay the relay asked for once the recorder has taken it (at the end of the frame
+    /// the ask came in); a run already over sends its whole replay when it is that race's.</summary>
+    void SendWantedReplay()
+    {
+        var recorder = RunRecorder.Of(World);
+        Replay replay = null;
+        if (recorder != null)
+        {
+            if (recorder.Recording)
+            {
+                if (!recorder.SnapshotTaken) return;
+                replay = recorder.Snapshot;
+            }
+            else if (recorder.LastReplay() is { } last && ReplayReader.RaceIdOf(last) == replayWanted) replay = last;
+        }
+        string race = replayWanted;
+        replayWanted = null;
+        if (replay == null || ReplayReader.RaceIdOf(replay) != race)
+        {
+            GamePlatform.log?.Warning("The race relay asked for this race's replay, but the run has none (it was not recorded at a steady 1/60 s, or held too many actions); the race is lost.");
+            return;
+        }
+        byte[] bytes = ReplayWriter.ToBytes(replay);
+        replaySentBytes = bytes.Length;
+        client?.SendReplay(race, bytes);
     }
 
     // ---- requests ------------------------------------------------------------------------------------
@@ -204,6 +244,9 @@ public sealed class NetworkMagnager : GameBehaviour, IRelayListener, IRaceRoom
         ShowVerdict(RaceOutcome.None, verdictOpponent);
     }
 
+    /// <summary>Shows a race's result as the relay gave it (a replay of the race's run shows it where the run had it).</summary>
+    public void ShowRaceResult(RaceOutcome outcome) => ShowVerdict(outcome, verdictOpponent);
+
     /// <summary>Shows the one result of the race, the relay's; later verdicts change nothing.</summary>
     void ShowVerdict(RaceOutcome outcome, string opponent)
     {
@@ -211,8 +254,10 @@ public sealed class NetworkMagnager : GameBehaviour, IRelayListener, IRaceRoom
         CancelScheduled(verdictOverdueCall);
         CancelScheduled(reportProgressCall);
         awaitingVerdict = false;
-        verdict = shown = outcome switch { RaceOutcome.Win => "win", RaceOutcome.Lose => "lose", _ => "none" };
+        verdict = shown = outcome switch { RaceOutcome.Win => ReplayFormat.RaceWin, RaceOutcome.Lose => ReplayFormat.RaceLose, _ => ReplayFormat.RaceNone };
         verdictOpponent = opponent;
+        // The result stops the hero after its effect: it is part of the run's replay.
+        RunRecorder.Of(World)?.NoteRecord(ReplayAction.RaceResult, verdict);
         var panel = Panel;
         if (panel != null) panel.StartView(outcome);
         // A scene without the panel still counts and stops the race.
@@ -334,7 +379,7 @@ public sealed class NetworkMagnager : GameBehaviour, IRelayListener, IRaceRoom
                 client.SendCall(RelayCalls.SendStartGame, RelayTarget.All);
                 break;
             case RelayCalls.SendStartGame:
-                StartRace();
+                StartRace(text);
                 break;
             case RelayCalls.SendSyncAvatar:
                 Modules.fbEnemyAvatar = DecodeAvatar(bytes);
@@ -353,6 +398,20 @@ public sealed class NetworkMagnager : GameBehaviour, IRelayListener, IRaceRoom
     }
 
     public void OnViewFrame(byte[] frame) => syncRead?.ReceiveFrame(frame);
+
+    /// <summary>The relay checks the racers' replays before its verdict: the run so far is taken at the end
+    /// of this frame and sent. The result is awaited afresh meanwhile.</summary>
+    public void OnReplayWanted(string race)
+    {
+        if (race == null || race != raceId || shown != null) return;
+        replayWanted = race;
+        RunRecorder.Of(World)?.TakeSnapshot();
+        if (awaitingVerdict)
+        {
+            CancelScheduled(verdictOverdueCall);
+            Schedule(verdictOverdueCall, verdictWaitSeconds);
+        }
+    }
 
     public void OnRaceResult(RaceOutcome outcome, string opponent)
     {
@@ -376,12 +435,17 @@ public sealed class NetworkMagnager : GameBehaviour, IRelayListener, IRaceRoom
         }
     }
 
-    void StartRace()
+    /// <summary>The relay's start call, with the race's id when the relay gives one.</summary>
+    void StartRace(string race)
     {
         cameraRender?.SetActive(true);
         verdict = shown = verdictOpponent = null;
         crashReported = awaitingVerdict = false;
         raceDistance = 0;
+        raceId = race;
+        replayWanted = null;
+        replaySentBytes = 0;
+        RunRecorder.Of(World)?.RaceStarting(race);
         CancelScheduled(verdictOverdueCall);
         ScheduleRepeating(reportProgressCall, (float)RelayProtocol.ProgressSeconds, (float)RelayProtocol.ProgressSeconds);
         if (PlayerCount > 1) verdictOpponent = IsMaster ? client.Players[1] : client.Players[0];

@@ -1,7 +1,8 @@
 #nullable disable
 // One board of the results page (and of the lobby's ranking tab): its loading panel (with the animated
 // word, or the note that the service cannot be reached or that the board is empty), its list built
-// from a board answer (rank, avatar, name, score per row, odd rows tinted), and its scroll. The rows
+// from a board answer (rank, avatar, name, score per row, a mark on a row whose score the server
+// checked, odd rows tinted), and its scroll. The rows
 // are copies of the list's template row "Item".
 using System.Collections;
 using System.Globalization;
@@ -143,6 +144,7 @@ public sealed class LeaderBoard : GameBehaviour
             SetText(row, "Index", (i + 1).ToString(CultureInfo.InvariantCulture), null);
             SetText(row, "Name", parsed[i].Name == WireText.Null ? Localisation.Text(AllLanguages.topNoName) : parsed[i].Name, font);
             SetText(row, "Score", parsed[i].Value.ToString(CultureInfo.InvariantCulture), null);
+            row.FindChild("Checked")?.SetActive(parsed[i].Checked);
             avatars.Add(null);
             avatarAddresses.Add(parsed[i].Avatar);
             avatarFetching.Add(false);

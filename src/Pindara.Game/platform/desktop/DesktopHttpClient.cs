@@ -34,7 +34,20 @@ public sealed class DesktopHttpClient : IHttpClient, IDisposable
     public IPreparedHttpRequest PreparePost(string url, IReadOnlyList<KeyValuePair<string, string>> form, HttpAnswerReader? read = null) =>
         Prepare(url, read, uri => new HttpRequestMessage(HttpMethod.Post, uri) { Content = new FormUrlEncodedContent(form) });
 
+    public IHttpRequest PostMultipart(string url, IReadOnlyList<KeyValuePair<string, string>> form, HttpFile file, HttpAnswerReader? read = null) =>
+        Sent(Prepare(url, read, uri => new HttpRequestMessage(HttpMethod.Post, uri) { Content = Multipart(form, file) }));
+
     public IHttpRequest Get(string url) => Sent(Prepare(url, null, uri => new HttpRequestMessage(HttpMethod.Get, uri)));
+
+    static MultipartFormDataContent Multipart(IReadOnlyList<KeyValuePair<string, string>> form, HttpFile file)
+    {
+        var multipart = new MultipartFormDataContent();
+        foreach (var field in form) multipart.Add(new StringContent(field.Value), field.Key);
+        var bytes = new ByteArrayContent(file.content);
+        bytes.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue(file.mediaType);
+        multipart.Add(bytes, file.field, file.fileName);
+        return multipart;
+    }
 
     static IHttpRequest Sent(IPreparedHttpRequest request)
     {
@@ -96,15 +109,7 @@ public sealed class DesktopHttpClient : IHttpClient, IDisposable
             var message = new HttpRequestMessage(form == null ? HttpMethod.Get : HttpMethod.Post, uri);
             message.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", bearerToken);
             if (form != null && file == null) message.Content = new FormUrlEncodedContent(form);
-            else if (form != null && file != null)
-            {
-                var multipart = new MultipartFormDataContent();
-                foreach (var field in form) multipart.Add(new StringContent(field.Value), field.Key);
-                var bytes = new ByteArrayContent(file.content);
-                bytes.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue(file.mediaType);
-                multipart.Add(bytes, file.field, file.fileName);
-                message.Content = multipart;
-            }
+            else if (form != null && file != null) message.Content = Multipart(form, file);
             return message;
         }));
 
