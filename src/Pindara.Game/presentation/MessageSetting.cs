@@ -413,10 +413,10 @@ public sealed class MessageSetting : GameBehaviour, IInputHandler
 
     /// <summary>Puts the window back in full screen when the player left it so (at the game's start), and
     /// from then on saves each change of it, F11's too, at once.</summary>
-    public static void ApplyWindowSetting(World world)
+    public static void ApplyWindowSetting(World? world)
     {
         var window = world?.GetService<IWindowControl>();
-        if (window == null) return;
+        if (world == null || window == null) return;
         var session = Modules.Of(world);
         // A size given on the command line wins over the saved full screen for this session.
         if (window.RemembersSize && session.fullScreen == 1 && !window.FullScreen) window.SetFullScreen(true);

@@ -21,7 +21,7 @@ public static class Purchase
     public static bool Commit(Modules Modules, int price, SavedValue[] items, Action change)
     {
         var coin = SavedProgress.Coin;
-        object coinsBefore = coin.Capture(Modules);
+        object? coinsBefore = coin.Capture(Modules);
         var before = new object?[items.Length];
         for (int i = 0; i < items.Length; i++) before[i] = items[i]?.Capture(Modules);
         using var oneWrite = Modules.SaveLoadData.Group();

@@ -1,4 +1,3 @@
-#nullable disable
 // The loading scene's resource holder: icons, fonts, catalogues and sounds set in content. When it
 // first runs it hands them (the languages' icons and fonts among them) to its world's session, and it
 // stays when the loading scene goes: its sound sources are the ones every sound effect plays through.
@@ -23,11 +22,11 @@ public sealed class ListResourcesGame : GameBehaviour
     /// <summary>Mission catalogue by item kind (icon and track model) and challenge catalogue (one model per letter).</summary>
     public List<ListMissionsClass> listMissions = new();
     public List<ListChallengeClass> listChallenge = new();
-    public Sprite iconHeadStart, iconScoreBooster, iconAvatarNull;
+    public Sprite? iconHeadStart, iconScoreBooster, iconAvatarNull;
     /// <summary>The please-wait label of the loading screen.</summary>
-    public Behaviour textWaitAMoment;
+    public Behaviour? textWaitAMoment;
     public List<AudioSource> audioSource = new();
-    public AudioClip audioBackgrond, audioRoadBonus, audioButton, audioTapPlay, audioOpenBox, audioSwipeMove,
+    public AudioClip? audioBackgrond, audioRoadBonus, audioButton, audioTapPlay, audioOpenBox, audioSwipeMove,
         audioSwipeUp, audioSwipeDown, audioUpSkis, audioCollider, audioColliderDie, audioSurprise,
         audioShowMessage, audioRocket, audioCable, audioTrapoline, audioBrokenGlass, audioParReborn,
         audioParColSkis, audioBonusText, audioEatBonusBox, audioPoStart, audioPoNear, audioPoFar;
@@ -39,7 +38,7 @@ public sealed class ListResourcesGame : GameBehaviour
     {
         CopyResources();
         ShowWaitText();
-        World.KeepAcrossLoads(gameObject);
+        InWorld.KeepAcrossLoads(gameObject);
     }
 
     /// <summary>The loading screen's please-wait label in the current language and its second font.</summary>

@@ -1,4 +1,3 @@
-#nullable disable
 // Loading the saved progress at start-up: the launch counter and LoadDataSave, which reads every
 // value of the SavedProgress table once into the fields. Afterwards the fields are the truth and the
 // store is only written. Stored values only the game wrote are expected, but a short list or a day

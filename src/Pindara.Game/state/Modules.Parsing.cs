@@ -1,4 +1,3 @@
-#nullable disable
 // Two small helpers every Part uses: the digit accumulator that reads stored numbers, and the
 // conversion of seconds to fixed physics steps.
 namespace Pindara.Game;

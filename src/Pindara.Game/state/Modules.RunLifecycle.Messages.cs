@@ -1,4 +1,3 @@
-#nullable disable
 // The centre messages (bonus road won, lost or starting; race won, lost or drawn) and the reward panel of
 // missions and challenges. A banner has a title line "TextTitle" and a second line "TextContent";
 // winning and losing races also use "TextBonusTitle" and "TextBonusValue".
@@ -63,7 +62,7 @@ public sealed partial class Modules
     bool BannerShowing(SceneObject banner) =>
         banner.activeInHierarchy && (banner.GetBehaviour<ClipPlayer>()?.isPlaying ?? false);
 
-    void SetBannerLine(SceneObject line, string text, Color color)
+    void SetBannerLine(SceneObject? line, string text, Color color)
     {
         if (line == null) return;
         Ui.SetEndColor(line, color);

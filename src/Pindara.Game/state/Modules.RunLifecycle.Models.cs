@@ -1,4 +1,3 @@
-#nullable disable
 // Power-up models on the hero's bones, the floating plus-points labels, the head-start lock and layers.
 using System.Globalization;
 using System.Numerics;
@@ -9,13 +8,13 @@ namespace Pindara.Game;
 public sealed partial class Modules
 {
     /// <summary>Depth-first search of an object's descendants by name.</summary>
-    public static SceneObject GetChildGameObject(SceneObject obj, string name) => obj?.FindDeep(name);
+    public static SceneObject? GetChildGameObject(SceneObject obj, string name) => obj?.FindDeep(name);
 
     /// <summary>
     /// Attaches a copy of a power-up model to the bone its entry for the body names, with the entry's
     /// offset (and scale factors when asked); null when the body has no entry or the bone is missing.
     /// </summary>
-    public SceneObject SetModelUseItem(SceneObject tran, string codeBody, SceneObject itemAdd, string nameItem, bool autoScale)
+    public SceneObject? SetModelUseItem(SceneObject tran, string codeBody, SceneObject itemAdd, string nameItem, bool autoScale)
     {
         if (tran == null || itemAdd == null) return null;
         var setup = itemAdd.GetBehaviour<ItemAddHero>()?.For(codeBody);
@@ -38,7 +37,7 @@ public sealed partial class Modules
         if (o != null) o.World?.Destroy(o);
     }
 
-    public SceneObject HideModelUseItem(SceneObject tran, string nameItem)
+    public SceneObject? HideModelUseItem(SceneObject tran, string nameItem)
     {
         var o = GetChildGameObject(tran, nameItem);
         o?.SetActive(false);

@@ -1,4 +1,3 @@
-#nullable disable
 // The game-flow operations that frame a run: the reset before it, continuing with keys after a crash,
 // the end of a run and the page that follows, the one-time first-continue bonus, the interstitial
 // counter and the reward of a watched advert.
@@ -69,7 +68,7 @@ public sealed partial class Modules
         useSkis = usePower = useMagnet = useRocket = useJumper = useXPoint = useCable = useBonus = false;
     }
 
-    void DestroyChildren(SceneObject parent)
+    void DestroyChildren(SceneObject? parent)
     {
         if (parent == null) return;
         var kids = parent.Children;

@@ -1,4 +1,3 @@
-#nullable disable
 // The state of the current run and the page flow around it. What a reset starts afresh lives in a RunState
 // (ResetGame makes a new one), read here under its own names.
 using Pindara.Engine;

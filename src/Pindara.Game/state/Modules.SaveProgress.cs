@@ -1,4 +1,3 @@
-#nullable disable
 // The named writers of the saved progress: each writes its entry of the SavedProgress table (or one
 // group of entries) through the verified store and flushes. Numbers are written in the invariant
 // culture, so a locale with its own minus sign or digits cannot write text the store's table does not hold.

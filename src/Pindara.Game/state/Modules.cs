@@ -1,4 +1,3 @@
-#nullable disable
 // Modules: the state of one game session — progress, settings, run state, tuning, service settings
 // and shared scene references — plus the game-flow operations other files add to this partial class.
 // One session belongs to one world (Modules.Of), is made fresh with it and is used from that world's

@@ -1,4 +1,3 @@
-#nullable disable
 // Every saved value (purse, best score, inventory, unlocks, settings, bonus and win counters, the
 // track's resume point...), taken before a run that must leave no trace, the main page's
 // demonstration, and put back after it in one write of the store.
@@ -6,7 +5,7 @@ namespace Pindara.Game;
 
 public sealed class ProgressSnapshot
 {
-    readonly object[] values = new object[SavedProgress.All.Length];
+    readonly object?[] values = new object?[SavedProgress.All.Length];
     readonly string[] fieldTexts = new string[SavedProgress.All.Length];
     readonly string[] storeTexts = new string[SavedProgress.All.Length];
 

@@ -1,4 +1,3 @@
-#nullable disable
 // The state of one run: what a reset before every run starts afresh (Modules.ResetGame makes a new one).
 // Modules keeps each of these under its own name, so the game's code reads Modules.speedGame as before.
 namespace Pindara.Game;

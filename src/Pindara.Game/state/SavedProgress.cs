@@ -1,4 +1,3 @@
-#nullable disable
 // The table of the saved progress: every value the game keeps in the preferences store, declared
 // once with its key, kind, Modules field, initial value and fresh-install default, in the order
 // start-up reads them. Loading, the named Save* writers, resetting and taking a snapshot of the

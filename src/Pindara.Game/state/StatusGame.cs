@@ -1,4 +1,3 @@
-#nullable disable
 // Phase of the game, shared by every page and controller.
 namespace Pindara.Game;
 

@@ -1,4 +1,3 @@
-#nullable disable
 // Kind of a pickup on the track and of a catalogue item.
 namespace Pindara.Game;
 

@@ -20,9 +20,8 @@ public sealed partial class TerrainController
 
     void ShowBonusRoadBanner() => Modules.ShowMessageBonusRoad(2);
 
-    void UpdateHighScoreBadge()
+    void UpdateHighScoreBadge(SceneObject badge)
     {
-        var badge = Modules.panelHighScoreNow;
         float score = Modules.scorePlayer;
         if (Modules.fbHighScore.Count == 0)
         {

@@ -368,7 +368,8 @@ public sealed partial class TerrainController : GameBehaviour
             Modules.scorePlayer += step * pointBySpeed * Modules.xPointPlayer;
             ShowScore();
         }
-        if (Modules.panelHighScoreNow != null && Modules.panelHighScoreNow.activeInHierarchy) UpdateHighScoreBadge();
+        var badge = Modules.panelHighScoreNow;
+        if (badge != null && badge.activeInHierarchy) UpdateHighScoreBadge(badge);
     }
 
     void MoveRow(float dz)

@@ -26,7 +26,7 @@ public abstract class MessageSocialBox : GameBehaviour, IInputHandler
     /// <summary>The note as shown (a box may join in what it offers).</summary>
     protected virtual string NoteText() => Localisation.WithNetwork(Localisation.Text(NoteKey));
 
-    protected FacebookController Social => Modules.facebookController as FacebookController;
+    protected FacebookController? Social => Modules.facebookController as FacebookController;
 
     protected override void Awake() => LanguageRelabel.Of(InWorld).Register(this, StartShowMessage);
 
