@@ -1,4 +1,3 @@
-#nullable disable
 // How the game's content meets the engine's loader: the game's behaviour types, its tables, the sounds
 // that content names, the triggers its behaviours fire, and the first scene.
 using Pindara.Engine.Audio;
@@ -15,13 +14,13 @@ public static class GameContent
     {
         GameIcons.Install();
         db.RegisterAssembly(typeof(GameContent).Assembly);
-        db.RegisterAsset<AudioClip>(Sound);
+        db.RegisterAsset(Sound);
         db.RegisterBindingCheck(CallAniRandom.CheckTrigger);
         GameTables.Register(db);
     }
 
     /// <summary>A synthesised sound by name, made once and shared; null for a name no sound has.</summary>
-    public static AudioClip Sound(string name)
+    public static AudioClip? Sound(string name)
     {
         lock (sounds)
         {
