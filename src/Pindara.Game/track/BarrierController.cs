@@ -16,7 +16,7 @@ public sealed class BarrierController : GameBehaviour
     /// <summary>Forward movement per physics step times the world speed once near; negative comes towards the hero.</summary>
     public float speedMove;
     /// <summary>What is shown instead when the obstacle is not.</summary>
-    public SceneObject objectOther = null!;
+    public SceneObject? objectOther;
     /// <summary>Extra distance behind the hero before the obstacle is hidden.</summary>
     public float farMoreHide;
     /// <summary>Warning lights, switched on when the horn sounds.</summary>
@@ -75,7 +75,7 @@ public sealed class BarrierController : GameBehaviour
     }
 
     /// <summary>Shows a stand-in and starts it: its obstacle, else its pickup, else each child's pickup.</summary>
-    internal static void StartOther(SceneObject other)
+    internal static void StartOther(SceneObject? other)
     {
         if (other == null) return;
         other.SetActive(true);

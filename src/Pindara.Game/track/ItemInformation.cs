@@ -12,9 +12,9 @@ public sealed class ItemInformation : GameBehaviour
     /// <summary>Chance in percent that it is shown.</summary>
     public int percentShow = 100;
     /// <summary>What is shown instead.</summary>
-    public SceneObject objectOther = null!;
+    public SceneObject? objectOther;
     /// <summary>Camera target of a gate marker.</summary>
-    public SceneObject pointFllow = null!;
+    public SceneObject? pointFllow;
     /// <summary>The spinning model of a mission token or challenge letter.</summary>
     public SceneObject? meshShow;
     /// <summary>Spin of meshShow in degrees per second.</summary>
