@@ -75,10 +75,6 @@ public sealed class ServerSettings
     /// <summary>The longest run the server replays, in minutes; a longer one is kept unchecked.</summary>
     public double ReplayMaxRunMinutes { get; set; } = 60;
 
-    /// <summary>Folder of the game's content (templates, scenes) the checks load. Unset: the "content"
-    /// folder beside the program, or the source tree's.</summary>
-    public string GameContentFolder { get; set; }
-
     /// <summary>Folder of the server's data files; unset: the Content folder beside the program.</summary>
     public string ContentFolder { get; set; }
 

@@ -15,9 +15,11 @@ using static Raylib_cs.Raylib;
 
 namespace Pindara.Engine.Raylib.Hosting;
 
-public sealed unsafe class DesktopHost : IHost, IOffscreenRenderer, IWindowIcon, IWindowControl
+public sealed unsafe class DesktopHost : IHost, IOffscreenRenderer, IWindowIcon, IWindowControl, IWorldDisplay
 {
     public World World { get; }
+    /// <summary>Another world drawn in place of this one's 3D view, under this one's canvases (null: none).</summary>
+    public World Shown { get; set; }
     public string DataFolder { get; }
     public bool IsHeadless => false;
     public bool KeepRunning { get; private set; } = true;
@@ -96,6 +98,7 @@ public sealed unsafe class DesktopHost : IHost, IOffscreenRenderer, IWindowIcon,
         World.SetService<IOffscreenRenderer>(this);
         World.SetService<IWindowIcon>(this);
         World.SetService<IWindowControl>(this);
+        World.SetService<IWorldDisplay>(this);
         if (options.uiContentFolder != null) LoadUi(options.uiContentFolder);
     }
 
@@ -198,9 +201,11 @@ public sealed unsafe class DesktopHost : IHost, IOffscreenRenderer, IWindowIcon,
         }
         ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         long worldFrom = Stopwatch.GetTimestamp();
-        Renderer.Render(World, w, h);
+        var shown = Shown ?? World;
+        Renderer.Render(shown, w, h);
         long uiFrom = Stopwatch.GetTimestamp();
         if (probe != null) { probe.Add("Host world render", null, AllocationProbe.Now - mark); mark = AllocationProbe.Now; }
+        if (drawsUi && shown != World) UiRenderer.Draw(shown, w, h);
         if (drawsUi) UiRenderer.Draw(World, w, h);
         Rlgl.DrawRenderBatchActive();
         long presentFrom = Stopwatch.GetTimestamp();

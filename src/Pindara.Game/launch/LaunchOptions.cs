@@ -60,6 +60,10 @@ public sealed class LaunchOptions
     public string? saveReplay;
     /// <summary>A replay file to play headless and check against the result it claims.</summary>
     public string? verify;
+    /// <summary>A replay file to watch in the window (the program ends when the player leaves it).</summary>
+    public string? replay;
+    /// <summary>A replay file to race as a ghost.</summary>
+    public string? ghost;
 
     /// <summary>Parses the flags; returns null and writes the reason when they are wrong.</summary>
     public static LaunchOptions? Parse(string[] args, TextWriter error) => Parse(args, error, error, out _);
@@ -94,6 +98,8 @@ public sealed class LaunchOptions
                     case "--race-shots": o.raceShots = Next(); break;
                     case "--save-replay": o.saveReplay = Next(); break;
                     case "--verify": o.verify = Next(); break;
+                    case "--replay": o.replay = Next(); break;
+                    case "--ghost": o.ghost = Next(); break;
                     case "--frames":
                         if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out o.frames) || o.frames < 1)
                             return Wrong(error, "--frames takes a whole number of at least 1, not '" + args[i] + "'");
@@ -184,6 +190,12 @@ public sealed class LaunchOptions
             return Wrong(error, "--race and --crash-at drive the autopilot and need --autoplay");
         if (o.verify != null && (o.autoplay || o.tour != null || o.open != null || o.advert != null || o.record != null || o.saveReplay != null))
             return Wrong(error, "--verify plays the replay on its own; it takes no --autoplay, --tour, --open, --advert, --record or --save-replay");
+        if (o.verify != null && (o.replay != null || o.ghost != null))
+            return Wrong(error, "--verify, --replay and --ghost each play a replay; give one");
+        if (o.replay != null && (o.ghost != null || o.tour != null || o.open != null || o.race))
+            return Wrong(error, "--replay watches the replay on its own; it takes no --ghost, --tour, --open or --race");
+        if (o.ghost != null && (o.tour != null || o.race))
+            return Wrong(error, "--ghost races the replay; it takes no --tour or --race");
         if (o.verify != null) o.headless = true;
         if (!IsSafeProfileName(o.profile))
             return Wrong(error, $"a profile name is letters, digits, '-' and '_' ('{o.profile}' is not)");
@@ -229,5 +241,5 @@ public sealed class LaunchOptions
         "               [--tour FOLDER] [--alloc-probe] [--alloc-stacks] [--open PAGE] [--render-icon FOLDER] [--server URL]\n" +
         "               [--advert interstitial|rewarded|unavailable] [--record FILE.mp4]\n" +
         "               [--race] [--crash-at SECONDS] [--race-shots FOLDER]\n" +
-        "               [--save-replay FILE] [--verify FILE]";
+        "               [--save-replay FILE] [--verify FILE] [--replay FILE] [--ghost FILE]";
 }

@@ -42,7 +42,7 @@ public sealed class PindaraGame : IDisposable
 
     /// <summary>Where --verify writes its one line of JSON.</summary>
     public TextWriter output = Console.Out;
-    Pindara.Shared.Replays.Replay? replayToVerify;
+    Pindara.Shared.Replays.Replay? replayToVerify, replayToPlay;
     ReplayPlayer? replayPlayer;
 
     public IHost? Host { get; private set; }
@@ -72,6 +72,16 @@ public sealed class PindaraGame : IDisposable
             catch (Pindara.Shared.Replays.ReplayFormatException e)
             {
                 ReplayCheck.WriteVerdict(output, default, false, e.Message);
+                return ExitReplayUnreadable;
+            }
+        }
+        string? playFile = options.replay ?? options.ghost;
+        if (playFile != null)
+        {
+            try { replayToPlay = Pindara.Shared.Replays.ReplayReader.ReadFile(playFile); }
+            catch (Pindara.Shared.Replays.ReplayFormatException e)
+            {
+                error.WriteLine($"pindara: cannot {(options.replay != null ? "watch" : "race")} {playFile}: {e.Message}");
                 return ExitReplayUnreadable;
             }
         }
@@ -184,6 +194,10 @@ public sealed class PindaraGame : IDisposable
             if (options.race && StartedHost.IsHeadless) KeepPaceWithWallClock(frame + 1, report);
         }
         GCSettings.LatencyMode = latency;
+        // A ghost's or a watched replay's world goes with the session (with its temporary folder).
+        world.GetService<GhostRace>()?.Stop();
+        var watching = world.GetService<ReplayWatch>();
+        if (watching != null) { watching.leaveQuits = false; watching.Leave(); }
         bool closed = StartedHost.CloseRequested || closeAsked;
         if (closed) EndRunOnClose();
         // A run still under way when the session ends is recorded as far as it went.
@@ -461,6 +475,13 @@ public sealed class PindaraGame : IDisposable
             if (options.tour != null) { pilot.dialogDelay = 3f; pilot.pauseAt = 8f; pilot.steerFor = 14f; pilot.resultsDelay = 14f; }
         }
         if (options.open != null) session.AddBehaviour<PageOpener>().page = options.open;
+        if (replayToPlay != null)
+        {
+            var launch = session.AddBehaviour<ReplayLaunch>();
+            launch.replay = replayToPlay;
+            launch.watch = options.replay != null;
+            launch.name = Path.GetFileNameWithoutExtension(options.replay ?? options.ghost);
+        }
         if (options.advert != null) session.AddBehaviour<AdvertShowcase>().kind = options.advert;
         if (options.raceShots != null)
         {

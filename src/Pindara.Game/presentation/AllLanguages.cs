@@ -96,6 +96,13 @@ public static class AllLanguages
     public static readonly string[] raceRoomName = null!;
     public static readonly string[] raceWaitResult = null!;
     public static readonly string[] raceDraw = null!;
+    public static readonly string[] ghostName = null!;
+    public static readonly string[] ghostRace = null!;
+    public static readonly string[] ghostWatch = null!;
+    public static readonly string[] ghostRaceInstead = null!;
+    public static readonly string[] ghostNoReplay = null!;
+    public static readonly string[] watchTitle = null!;
+    public static readonly string[] watchKeys = null!;
     public static readonly string[] menuYes = null!;
     public static readonly string[] menuNo = null!;
     public static readonly string[] menuInforDetail = null!;

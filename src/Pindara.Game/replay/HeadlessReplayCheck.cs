@@ -11,8 +11,9 @@ namespace Pindara.Game;
 public static class HeadlessReplayCheck
 {
     /// <summary>How a check ended. <see cref="Finished"/> false: it was given up (the game never came to
-    /// the run, or the run would not end) and <see cref="Reason"/> says why.</summary>
-    public readonly record struct Outcome(bool Finished, bool Reached, string Reason, ReplayResult Result, long Frames);
+    /// the run, or the run would not end) and <see cref="Reason"/> says why. <see cref="FirstError"/>: the
+    /// first error the world logged (a fault of the game's own while it played), or null.</summary>
+    public readonly record struct Outcome(bool Finished, bool Reached, string Reason, ReplayResult Result, long Frames, string FirstError = null);
 
     /// <summary>The most frames a check of this replay may take: loading, the run, and the grace after it.</summary>
     public static long FrameLimit(Replay replay) => (long)ReplayPlayer.LoadFrames + replay.result.endStep + ReplayPlayer.GraceFrames + 60;
@@ -23,6 +24,8 @@ public static class HeadlessReplayCheck
     {
         using var host = new HeadlessHost(replay.seed, RunRecorder.StepSeconds, errors: BehaviourErrorPolicy.LogAndRemove);
         var world = host.World;
+        string firstError = null;
+        world.log.Written += (level, message) => { if (level == LogLevel.Error) firstError ??= message; };
         world.SetService<IHttpClient>(OfflineHttpClient.Instance);
         world.SetService<IPreferencesStore>(new MemoryPreferencesStore());
         world.SetService<IDeviceInfo>(new FixedDeviceInfo());
@@ -36,8 +39,8 @@ public static class HeadlessReplayCheck
             if ((frames & 255) == 0) ct.ThrowIfCancellationRequested();
             host.RunFrame();
         }
-        if (!player.Done) return new Outcome(false, false, "the replay did not finish playing", player.Result, frames);
-        return new Outcome(true, player.Reached, player.Reason, player.Result, frames);
+        if (!player.Done) return new Outcome(false, false, "the replay did not finish playing", player.Result, frames, firstError);
+        return new Outcome(true, player.Reached, player.Reason, player.Result, frames, firstError);
     }
 }
 

@@ -35,6 +35,12 @@ public sealed class ReplayPlayer : WorldSystem
     public ReplayResult Result { get; private set; }
     /// <summary>Actions handed to the game so far.</summary>
     public int Applied => next;
+    /// <summary>The world has been put where the recorded run's reset found it.</summary>
+    public bool AtReset => resetFrame >= 0;
+    /// <summary>Frames since the recorded run's reset (0 before it).</summary>
+    public int StepsSinceReset => resetFrame >= 0 ? Step : 0;
+    /// <summary>The replay being played.</summary>
+    public Replay Replay => replay;
 
     public ReplayPlayer(Replay replay) => this.replay = replay;
 

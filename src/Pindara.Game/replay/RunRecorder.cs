@@ -56,6 +56,8 @@ public sealed class RunRecorder : WorldSystem
     public bool Recording => playing;
     /// <summary>The last ended run's result (valid once RunsRecorded is above 0).</summary>
     public ReplayResult LastResult => lastResult;
+    /// <summary>How far the run being recorded has come (the last run's distance once it ended).</summary>
+    public float Distance => distance;
     /// <summary>The distance of the run being recorded so far, in metres (summed as its replay sums it).</summary>
     public float RunDistance => playing ? distance : 0f;
     /// <summary>The last ended run's first race crash, in frames from its race's start (-1: none, or no race).</summary>
@@ -84,6 +86,8 @@ public sealed class RunRecorder : WorldSystem
         if (playing) FinishRun();
         // A replay being played puts the world where its run was reset, before the reset reads it.
         world.GetService<ReplayPlayer>()?.AtRunReset();
+        // So does a ghost race about to start: the player's run begins where the ghost's did.
+        world.GetService<GhostRace>()?.AtRunReset();
         armed = true;
         playing = false;
         racing = false;
@@ -105,6 +109,7 @@ public sealed class RunRecorder : WorldSystem
     public void Play()
     {
         if (!armed || playing) return;
+        world.GetService<GhostRace>()?.AtPlay();
         CaptureStart();
         playing = true;
         distance = 0f;
@@ -262,6 +267,7 @@ public sealed class RunRecorder : WorldSystem
         hasLast = true;
         built = null;
         RunsRecorded++;
+        if (lastResult.score > 0) BestRun.Of(world).Offer(this);
     }
 
     /// <summary>The replay of the last run that ended in this world (null before one has).</summary>

@@ -33,10 +33,11 @@ public sealed class BarrierController : GameBehaviour
     /// <summary>Decides whether the obstacle is shown for this placement of its segment.</summary>
     public void CallStart()
     {
+        // Drawn first, so the track's numbers do not depend on what the hero is doing.
+        int r = TerrainController.TrackRandom(Modules, World).Range(0, 100);
         if (!PlacementAllowed(Modules, this, transform.position.Z - lengthBarrier * 0.5f)) { gameObject.SetActive(false); return; }
         if ((Modules.useRocket || Modules.useCable) && lengthBarrier <= 3f) { gameObject.SetActive(false); return; }
 
-        int r = InWorld.random.Range(0, 100);
         if (r < percentShow)
         {
             listLights?.SetActive(false);

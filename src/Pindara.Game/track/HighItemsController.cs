@@ -101,20 +101,23 @@ public sealed class HighItemsController : GameBehaviour
         runCoinLane++;
 
         if (runCoinLane == (int)MathF.Round(rangeChange.X / 2f, MidpointRounding.AwayFromZero) &&
-            (InWorld.random.Range(0, 100) < percentItems || Modules.useJumper))
+            (Track.Range(0, 100) < percentItems || Modules.useJumper))
             AddItemsBeside(parent);
 
         if (runCoinLane >= totalCoinLane)
         {
             oldLane = indexLane;
-            indexLane = indexLane != 0 ? 0 : (InWorld.random.Range(0, 2) == 0 ? -1 : 1);
+            indexLane = indexLane != 0 ? 0 : (Track.Range(0, 2) == 0 ? -1 : 1);
             NewLaneRun();
         }
     }
 
+    // The coins and pickups are the track's: they draw from its stream.
+    EngineRandom Track => TerrainController.TrackRandom(Modules, World);
+
     void NewLaneRun()
     {
-        totalCoinLane = InWorld.random.Range((int)rangeChange.X, (int)rangeChange.Y);
+        totalCoinLane = Track.Range((int)rangeChange.X, (int)rangeChange.Y);
         runCoinLane = 1;
     }
 
@@ -147,7 +150,7 @@ public sealed class HighItemsController : GameBehaviour
             if (flight && !Modules.useJumper) continue;
             candidates.Add(o);
         }
-        int k = Modules.useJumper ? 1 : InWorld.random.Range(0, 2);
+        int k = Modules.useJumper ? 1 : Track.Range(0, 2);
         if (k == 1 && candidates.Count >= 2)
         {
             int a = indexLane == 0 ? -1 : -indexLane;
@@ -157,14 +160,14 @@ public sealed class HighItemsController : GameBehaviour
         }
         else if (k == 0 && candidates.Count >= 1)
         {
-            int lane = indexLane == 0 ? (InWorld.random.Range(0, 2) == 0 ? -1 : 1) : 0;
+            int lane = indexLane == 0 ? (Track.Range(0, 2) == 0 ? -1 : 1) : 0;
             Place(TakeCandidate(), lane * laneWidth, parent);
         }
     }
 
     SceneObject TakeCandidate()
     {
-        int i = InWorld.random.Range(0, candidates.Count);
+        int i = Track.Range(0, candidates.Count);
         var o = candidates[i];
         candidates.RemoveAt(i);
         return o;

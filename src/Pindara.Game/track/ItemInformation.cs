@@ -38,12 +38,14 @@ public sealed class ItemInformation : GameBehaviour
     /// <summary>Decides whether the pickup is shown for this placement of its segment.</summary>
     public void CallStart()
     {
+        // Drawn first, so the track's numbers do not depend on what the hero is doing.
+        int shown = TerrainController.TrackRandom(Modules, World).Range(0, 100);
         if (!BarrierController.PlacementAllowed(Modules, this, transform.position.Z)) { Hide(); return; }
         if ((Modules.useRocket || Modules.useCable) && !heightItem) { Hide(); return; }
         if (typeItem == TypeItems.missions && string.IsNullOrEmpty(Modules.dataMissionsUse)) { Hide(); return; }
         if (typeItem == TypeItems.challenge && string.IsNullOrEmpty(Modules.dataChallengeUse)) { Hide(); return; }
 
-        if (InWorld.random.Range(0, 100) >= percentShow)
+        if (shown >= percentShow)
         {
             BarrierController.StartOther(objectOther);
             Hide();

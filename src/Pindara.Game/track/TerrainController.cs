@@ -113,10 +113,23 @@ public sealed partial class TerrainController : GameBehaviour
 
     // ---- laying out ---------------------------------------------------------------------------
 
+    /// <summary>The numbers the track's layout draws: segments, obstacles, coins and pickups.</summary>
+    public readonly EngineRandom trackRandom = new(0);
+
+    /// <summary>Seeds the track's stream from the world's: at the reset, and again at the play, whose
+    /// draws a replay puts back (what the menu drew in between, as answers came, is then forgotten).</summary>
+    public void ReseedTrack() => trackRandom.Reseed(World.random.Range(0, int.MaxValue));
+
+    /// <summary>The track's stream where the world has a track, else the world's own.</summary>
+    public static EngineRandom TrackRandom(Modules modules, World world) => modules.terrainController?.trackRandom ?? world.random;
+
     /// <summary>Lays out the track for a new run from the saved resume point.</summary>
     public void ResetTerrain()
     {
         EnsureReady();
+        // The track draws from its own stream, seeded here: the same start lays the same road whatever
+        // else draws numbers during the run (a ghost and the player run one track).
+        ReseedTrack();
         CancelScheduled(updateSpeedBackCall);
         CancelScheduled(updateSpeedMapCall);
         oldIndexScenesNow = -1;
@@ -178,7 +191,7 @@ public sealed partial class TerrainController : GameBehaviour
         for (int i = 0; i < list.Count; i++) if (list[i] != before) { anyOther = true; break; }
         if (!anyOther) return list[0]; // only one normal scene: drawing again would never end
         int pick;
-        do pick = list[InWorld.random.Range(0, list.Count)]; while (pick == before);
+        do pick = list[trackRandom.Range(0, list.Count)]; while (pick == before);
         return pick;
     }
 
@@ -196,7 +209,7 @@ public sealed partial class TerrainController : GameBehaviour
         ClearRow();
 
         oldIndexScenesNow = indexScenesNow;
-        indexScenesNow = listIndexScenesBonus[InWorld.random.Range(0, listIndexScenesBonus.Count)];
+        indexScenesNow = listIndexScenesBonus[trackRandom.Range(0, listIndexScenesBonus.Count)];
         runCodeTerrain = SceneCount - 1;
         pointCodeTerrain = 0f;
         listCodeTerrain = "";
@@ -308,8 +321,8 @@ public sealed partial class TerrainController : GameBehaviour
             }
             else
             {
-                int r = InWorld.random.Range(0, 100);
-                if (alts.Count > 0 && r < seg.percentRan) alternative = alts[InWorld.random.Range(0, alts.Count)];
+                int r = trackRandom.Range(0, 100);
+                if (alts.Count > 0 && r < seg.percentRan) alternative = alts[trackRandom.Range(0, alts.Count)];
             }
             if (alternative != null)
             {

@@ -40,7 +40,7 @@ public sealed class ReplayCheckPool : IDisposable
     /// <summary>Replays waiting for a worker now.</summary>
     public int Queued => queue.Count;
     /// <summary>Workers playing a replay now.</summary>
-    public int Busy => Volatile.Read(ref busyWorkers);
+    public int Playing => Volatile.Read(ref busyWorkers);
 
     public ReplayCheckPool(ServerSettings settings, DailyCatalogue catalogue, TimeProvider clock, ILogger<ReplayCheckPool> log)
     {
@@ -170,7 +170,8 @@ public sealed class ReplayCheckPool : IDisposable
     {
         var content = new ContentDatabase();
         GameContent.Register(content);
-        content.LoadFolder(string.IsNullOrEmpty(settings.GameContentFolder) ? ContentDatabase.FindContentFolder() : settings.GameContentFolder);
+        // The game's content beside the server (its build copies it there), as the game itself finds it.
+        content.LoadFolder(ContentDatabase.FindContentFolder());
         return content;
     }
 
@@ -180,6 +181,10 @@ public sealed class ReplayCheckPool : IDisposable
         try
         {
             var outcome = HeadlessReplayCheck.Run(content, job.Replay, both.Token);
+            // A fault of the game's own says the verdict may be the server's doing, not the player's.
+            if (outcome.FirstError != null)
+                log.LogWarning("A replay check's game world logged an error (the verdict: {Verdict}): {Error}",
+                    outcome.Reached ? "checked" : outcome.Reason, outcome.FirstError);
             var state = outcome.Reached ? ReplayCheckState.Checked : ReplayCheckState.NotReached;
             ServerMetrics.ReplaysChecked.Add(1, new KeyValuePair<string, object>("outcome", outcome.Reached ? "checked" : "not_reached"));
             return ReplayVerdict.Of(state, outcome.Reached ? null : outcome.Reason ?? "the replayed run did not reach its claimed result", job.Replay, outcome.Result);

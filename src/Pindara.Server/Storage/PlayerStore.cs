@@ -28,7 +28,9 @@ public enum BoardKind { World, Country, Multiplayer }
 /// <summary>A board row with the player's id and the moment its value was reached, which rank it.</summary>
 public sealed record RankedRow(string IdUser, string Name, string Avatar, long Value, long At, bool Checked = false)
 {
-    public BoardRow ToBoardRow() => new(Name, Avatar, Value, Checked);
+    // A checked row's run is kept, and is served by the row's install id: the row names it, so a game can
+    // race or watch that run.
+    public BoardRow ToBoardRow() => new(Name, Avatar, Value, Checked, Checked ? IdUser : null);
 }
 
 public sealed class PlayerStore(Database database)

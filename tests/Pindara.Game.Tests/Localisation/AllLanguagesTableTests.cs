@@ -9,6 +9,8 @@ public class AllLanguagesTableTests
 {
     /// <summary>The online race's keys: the find-opponent dialog, the lobby and the room.</summary>
     const int RaceKeys = 15;
+    /// <summary>Ghosts and watching replays: the buttons, the ghost's name, the replay bar.</summary>
+    const int GhostKeys = 7;
     // An empty board, and the box for a page no browser could open.
     const int BoardAndBrowserKeys = 4;
     // volume, keys, location and country in the settings
@@ -41,7 +43,7 @@ public class AllLanguagesTableTests
                 Assert.DoesNotContain('\t', t);
             }
         }
-        Assert.Equal(147 + 7 + 10 + 5 + 5 + RaceKeys + BoardAndBrowserKeys + SettingsKeys
+        Assert.Equal(147 + 7 + 10 + 5 + 5 + RaceKeys + GhostKeys + BoardAndBrowserKeys + SettingsKeys
             + 7 + 3, keys); // hero names, the spent invites and the buy-keys box last
     }
 

@@ -142,6 +142,13 @@ public class EnglishTextsTests
     [InlineData("raceRoomName", "Room name")]
     [InlineData("raceWaitResult", "WAITING FOR\nRESULT")]
     [InlineData("raceDraw", "DRAW")]
+    [InlineData("ghostName", "GHOST")]
+    [InlineData("ghostRace", "RACE IT")]
+    [InlineData("ghostWatch", "WATCH")]
+    [InlineData("ghostRaceInstead", "RACE A GHOST")]
+    [InlineData("ghostNoReplay", "No replay of this run")]
+    [InlineData("watchTitle", "REPLAY")]
+    [InlineData("watchKeys", "Space: pause   2, 4: faster   Esc: leave")]
     [InlineData("menuLocation", "LOCATION")]
     [InlineData("menuMyCountry", "MY COUNTRY")]
     [InlineData("menuAuto", "AUTO")]
@@ -257,7 +264,7 @@ public class EnglishTextsTests
         var listed = typeof(EnglishTextsTests).GetMethod(nameof(TextKeyInEnglish))!
             .GetCustomAttributes<InlineDataAttribute>().Select(a => (string)a.GetData(null!).First()[0]).ToHashSet();
         var keys = LocalisationTable.Keys().Select(k => k.key).ToHashSet();
-        Assert.Equal(147 + 15 + 4 + 28 + 3, listed.Count);
+        Assert.Equal(147 + 15 + 7 + 4 + 28 + 3, listed.Count);
         Assert.Equal(listed.Order(), keys.Order());
     }
 }

@@ -1,7 +1,8 @@
 // What the player sees, and the settings of how it looks, do not steer a run: a run played with the
 // program's adverts (which load in the background and fill a crash's interstitial), with the bent
-// horizon turned off, the lowest effects or another language, replays in a world checked as the server and --verify check it (a fresh profile:
-// no adverts loading, the horizon bent).
+// horizon turned off, the lowest effects, another language or opponents to overtake, replays in a
+// world checked as the server and --verify check it (a fresh profile: no adverts loading, the horizon
+// bent, no opponents).
 using Pindara.Engine;
 using Pindara.Game.Tests.EndToEnd;
 using Pindara.Shared.Replays;
@@ -33,7 +34,7 @@ public class PresentationReplayTests
         Assert.Equal(replay.result, outcome.Result);
     }
 
-    public enum Look { FlatHorizon, LowestEffects, OtherLanguage }
+    public enum Look { FlatHorizon, LowestEffects, OtherLanguage, Opponents }
 
     /// <summary>Sets how the world looks at the menu, as the settings' switches do (test only).</summary>
     sealed class Settings : Behaviour
@@ -53,11 +54,18 @@ public class PresentationReplayTests
                 curved.gameObject.SetActive(false);
             }
             else if (look == Look.LowestEffects) m.reducedEffect = 2;
-            else
+            else if (look == Look.OtherLanguage)
             {
                 // Written right to left, in fonts of its own.
                 m.indexLanguage = 6;
                 LanguageRelabel.Of(World).RelabelAll();
+            }
+            else
+            {
+                // Opponents from the country board to overtake on the way (a check has none).
+                m.fbNameEnemy.AddRange(["Cem", "Bao", "Ana"]);
+                m.fbHighScore.AddRange([900f, 400f, 150f]);
+                m.fbAvatarEnemy.AddRange(["Null", "Null", "Null"]);
             }
         }
     }
@@ -66,6 +74,7 @@ public class PresentationReplayTests
     [InlineData(Look.FlatHorizon)]
     [InlineData(Look.LowestEffects)]
     [InlineData(Look.OtherLanguage)]
+    [InlineData(Look.Opponents)]
     public void A_run_that_looks_otherwise_replays_to_its_result(Look look)
     {
         Replay replay;

@@ -17,7 +17,7 @@ public sealed class ResultsFixture : IDisposable
     public readonly DesktopHttpClient desktop;
     public readonly ScriptedHttpClient scripted;
 
-    ResultsFixture(EmbeddedServer server, DesktopHttpClient desktop, Action<ScriptedHttpClient> script, string url)
+    ResultsFixture(EmbeddedServer server, DesktopHttpClient desktop, Action<ScriptedHttpClient> script, string url, bool launch = true)
     {
         this.server = server;
         this.desktop = desktop;
@@ -29,6 +29,7 @@ public sealed class ResultsFixture : IDisposable
             script(scripted);
         }
         Modules.SetServiceHost(url);
+        if (!launch) return;
         game.LaunchToMenu();
         Modules.gameGuide = "NO";
         Modules.bonusFirst = 1;
@@ -36,15 +37,19 @@ public sealed class ResultsFixture : IDisposable
 
     /// <summary>The game and its own server, rate limits off (tests post many records a minute), listing
     /// unchecked scores too (the tests' runs end with scores set by hand, which their replays do not reach).</summary>
-    public static ResultsFixture WithServer()
+    /// <param name="launch">Opens the game to its menu with the guide and the first bonus done; else the test loads the first scene itself.</param>
+    public static ResultsFixture WithServer(bool launch = true)
     {
         var folder = Path.Combine(Path.GetTempPath(), "pindara-results-" + Guid.NewGuid().ToString("N"));
         var server = EmbeddedServer.StartAsync(folder, settings: new Dictionary<string, string>
             { ["RateLimits"] = "false", ["BoardCacheSeconds"] = "0", ["RequireCheckedScores"] = "false" })
             .GetAwaiter().GetResult();
-        var fx = new ResultsFixture(server, new DesktopHttpClient(), null, server.Url) { serverFolder = folder };
+        var fx = new ResultsFixture(server, new DesktopHttpClient(), null, server.Url, launch) { serverFolder = folder };
         return fx;
     }
+
+    /// <summary>The game with the desktop client, its score service at <paramref name="url"/> (a test's own listener).</summary>
+    public static ResultsFixture At(string url) => new(null, new DesktopHttpClient(), null, url);
 
     /// <summary>The game with no server listening at its address.</summary>
     public static ResultsFixture Unreachable() => new(null, new DesktopHttpClient(), null, "http://127.0.0.1:9");

@@ -49,15 +49,16 @@ public abstract class ScoreCheckTests
     [SkippableFact]
     public async Task A_genuine_runs_replay_gives_a_checked_row_whose_replay_the_server_answers()
     {
-        var (backend, server, _) = await StartAsync();
+        var (backend, server, log) = await StartAsync();
         await using (backend) await using (server)
         {
             byte[] run = RecordedRuns.File(seed: 5, steerFor: 20f);
             int score = ScoreOf(run);
             Assert.Equal("Done", (await server.PostRecordAsync(Record("Ana", score), run)).Body);
             Assert.Equal("Done", (await server.PostRecordAsync(Record("Bao", score - 1))).Body);
-            Assert.Equal($"Ana;Null;{score};1\nBao;Null;{score - 1}", (await server.WorldAsync()).Body);
-            Assert.Equal($"Ana;Null;{score};1\nBao;Null;{score - 1}", (await server.CountryAsync("FR")).Body);
+            // The checked row names its player, whose run the server serves.
+            Assert.Equal($"Ana;Null;{score};1;{IdOf("Ana")}\nBao;Null;{score - 1}", (await server.WorldAsync()).Body);
+            Assert.Equal($"Ana;Null;{score};1;{IdOf("Ana")}\nBao;Null;{score - 1}", (await server.CountryAsync("FR")).Body);
             Assert.Equal((1L, ""), await CheckOfAsync(backend, "Ana"));
             Assert.Equal((0L, "the score came without a replay"), await CheckOfAsync(backend, "Bao"));
 
@@ -73,6 +74,8 @@ public abstract class ScoreCheckTests
             Assert.Equal("Done", (await server.PostRecordAsync(Record("Ana", score + 10))).Body);
             Assert.Equal($"Ana;Null;{score + 10}\nBao;Null;{score - 1}", (await server.WorldAsync()).Body);
             Assert.Equal(HttpStatusCode.NotFound, (await server.GetReplayAsync(IdOf("Ana"))).Status);
+            // The check's game world played without a fault of its own.
+            lock (log) Assert.DoesNotContain(log, line => line.Contains("game world logged an error"));
         }
     }
 
@@ -82,16 +85,16 @@ public abstract class ScoreCheckTests
         var (backend, server, _) = await StartAsync();
         await using (backend) await using (server)
         {
-            byte[] one = RecordedRuns.File(seed: 5, steerFor: 20f), other = RecordedRuns.File(seed: 2, steerFor: 8f);
+            byte[] one = RecordedRuns.File(seed: 5, steerFor: 20f), other = RecordedRuns.File(seed: 7, steerFor: 4f);
             Assert.NotEqual(ScoreOf(one), ScoreOf(other));
             var (best, lower) = ScoreOf(one) > ScoreOf(other) ? (one, other) : (other, one);
             // First without a replay, then the same score with it: the row comes to be checked.
             Assert.Equal("Done", (await server.PostRecordAsync(Record("Ana", ScoreOf(best)))).Body);
             Assert.Equal($"Ana;Null;{ScoreOf(best)}", (await server.WorldAsync()).Body);
             Assert.Equal("Done", (await server.PostRecordAsync(Record("Ana", ScoreOf(best)), best)).Body);
-            Assert.Equal($"Ana;Null;{ScoreOf(best)};1", (await server.WorldAsync()).Body);
+            Assert.Equal($"Ana;Null;{ScoreOf(best)};1;{IdOf("Ana")}", (await server.WorldAsync()).Body);
             Assert.Equal("Done", (await server.PostRecordAsync(Record("Ana", ScoreOf(lower)), lower)).Body);
-            Assert.Equal($"Ana;Null;{ScoreOf(best)};1", (await server.WorldAsync()).Body);
+            Assert.Equal($"Ana;Null;{ScoreOf(best)};1;{IdOf("Ana")}", (await server.WorldAsync()).Body);
             Assert.Equal(best, (await server.GetReplayAsync(IdOf("Ana"))).Bytes);
         }
     }
@@ -223,8 +226,8 @@ public abstract class ScoreCheckTests
             Assert.Equal("Done", (await server.PostRecordAsync(Record("Ana", score), run)).Body);
             Assert.Equal("Done", (await server.PostRecordAsync(Record("Bao", score + 100))).Body);
             Assert.Equal("Done", (await server.PostRecordAsync(Record("Cem", score - 100, country: "VN"))).Body);
-            Assert.Equal($"Ana;Null;{score};1", (await server.WorldAsync()).Body);
-            Assert.Equal($"Ana;Null;{score};1", (await server.CountryAsync("FR")).Body);
+            Assert.Equal($"Ana;Null;{score};1;{IdOf("Ana")}", (await server.WorldAsync()).Body);
+            Assert.Equal($"Ana;Null;{score};1;{IdOf("Ana")}", (await server.CountryAsync("FR")).Body);
             Assert.Equal("null", (await server.CountryAsync("VN")).Body);
             // The opponents' board leaves the asker out, and lists checked scores only too.
             Assert.Equal("null", (await server.PostAsync(ServicePaths.GetScoreCountry, ScoreRecord.BoardForm("FR", without: IdOf("Ana")))).Body);
@@ -253,7 +256,7 @@ public abstract class ScoreCheckTests
 
             byte[] honest = RecordedRuns.Record(seed: 5, steerFor: 20f, mission: issued, challenge: catalogue.ChallengeFor(today).Write());
             Assert.Equal("Done", (await server.PostRecordAsync(Record("Ana", ScoreOf(honest)), honest)).Body);
-            Assert.Equal($"Ana;Null;{ScoreOf(honest)};1", (await server.WorldAsync()).Body);
+            Assert.Equal($"Ana;Null;{ScoreOf(honest)};1;{IdOf("Ana")}", (await server.WorldAsync()).Body);
         }
     }
 }

@@ -27,6 +27,11 @@ public sealed class MessageFindOpponent : GameBehaviour, IInputHandler
     public bool randomRoom;
     public int countTime = 3;
     public bool isClose;
+    /// <summary>Offered once no opponent has turned up for ghostOfferSeconds: race the best run kept instead.</summary>
+    public SceneObject ghostOffer, buttonRooms;
+    public Label textGhostOffer;
+    public float ghostOfferSeconds = 10f;
+    float searchSince;
 
     static readonly string[] Digits = { "0", "1", "2", "3" };
 
@@ -40,6 +45,7 @@ public sealed class MessageFindOpponent : GameBehaviour, IInputHandler
     {
         if (e.IsKey(Key.Escape)) ButtonCloseBox();
         else if (e.IsKey(Key.R)) ButtonRooms();
+        else if (e.IsKey(Key.G) && ghostOffer != null && ghostOffer.activeSelf) ButtonRaceGhost();
         return true; // nothing reaches the menu under the dialog
     }
 
@@ -55,6 +61,8 @@ public sealed class MessageFindOpponent : GameBehaviour, IInputHandler
         randomRoom = false;
         isClose = false;
         countTime = 3;
+        searchSince = Time.unscaledTime;
+        ShowGhostOffer(false);
         UpdateLanguages();
         CheckRooms();
     }
@@ -65,6 +73,24 @@ public sealed class MessageFindOpponent : GameBehaviour, IInputHandler
         textTitle?.Set(font, Localisation.Text(AllLanguages.menuFindOpponents));
         textStatus?.Set(Localisation.FontB() as UiFont, Localisation.Text(AllLanguages.raceSearching));
         textRooms?.Set(font, Localisation.Text(AllLanguages.raceRooms));
+        textGhostOffer?.Set(font, Localisation.Text(AllLanguages.ghostRaceInstead));
+    }
+
+    void ShowGhostOffer(bool show)
+    {
+        if (ghostOffer == null || ghostOffer.activeSelf == show) return;
+        ghostOffer.SetActive(show);
+        var rooms = buttonRooms != null ? UiRect.Of(buttonRooms) : null;
+        if (rooms != null) rooms.anchoredPosition = new System.Numerics.Vector2(show ? -88f : 0f, rooms.anchoredPosition.Y);
+    }
+
+    /// <summary>No opponent came: the player races the best run kept, as a ghost (G on the keyboard).</summary>
+    public void ButtonRaceGhost()
+    {
+        var best = BestRun.Of(World).Load();
+        if (best == null) return;
+        ButtonCloseBox();
+        GhostRace.Of(World).ArmAndPlay(best, null);
     }
 
     /// <summary>Leaves the search for the room lobby (R on the keyboard).</summary>
@@ -80,9 +106,18 @@ public sealed class MessageFindOpponent : GameBehaviour, IInputHandler
     public void CheckRooms()
     {
         var manager = Manager;
-        if (manager == null || isClose) return;
+        if (isClose) return;
+        bool waitedLong = Time.unscaledTime - searchSince >= ghostOfferSeconds;
+        // No relay at all: no one will come, and the ghost is offered after the same wait.
+        if (manager == null)
+        {
+            if (waitedLong && BestRun.Of(World).Load() != null) ShowGhostOffer(true);
+            else Schedule(checkRoomsCall, 1f);
+            return;
+        }
         if (manager.InRoom && manager.PlayerCount >= 2)
         {
+            ShowGhostOffer(false);
             manager.SyncAvatar();
             iconLoading?.SetActive(false);
             numLoading?.gameObject.SetActive(true);
@@ -91,6 +126,7 @@ public sealed class MessageFindOpponent : GameBehaviour, IInputHandler
             Schedule(runCountTimeCall, 1f);
             return;
         }
+        if (waitedLong && BestRun.Of(World).Load() != null) ShowGhostOffer(true);
         if (!manager.InRoom && manager.IsConnected && !randomRoom) randomRoom = manager.JoinOrCreateRoom();
         // A connection that dropped or never came is tried again.
         if (!manager.IsConnected) { randomRoom = false; manager.Connect(); }

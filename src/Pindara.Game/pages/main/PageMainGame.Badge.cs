@@ -38,6 +38,8 @@ public sealed partial class PageMainGame
 
     public void UpdateAvatarEnemy()
     {
+        // Racing a ghost, the opponent panel shows the ghost instead of the next score to beat.
+        if (GhostRace.Active(World)) return;
         if (!Modules.startViewOnline) Modules.panelHighScoreNow?.SetActive(true);
         else
         {

@@ -400,6 +400,8 @@ public sealed partial class PageMainGame : GameBehaviour, IInputHandler, IGamePa
         waitCameraMove = true;
         runsStarted++;
         RunRecorder.Of(World)?.Play();
+        // After the recorder took the play's draws: the track from here is the play's, in a replay too.
+        Modules.terrainController?.ReseedTrack();
     }
 
     /// <summary>The run begins as the camera starts its swing.</summary>
@@ -559,7 +561,8 @@ public sealed partial class PageMainGame : GameBehaviour, IInputHandler, IGamePa
         panelChallenge?.SetActive(false);
         if (Modules.gameGuide == "YES")
         {
-            if (Modules.startViewOnline)
+            // A race, online or against a ghost, is no place for the guide.
+            if (Modules.startViewOnline || GhostRace.Active(World))
             {
                 Modules.gameGuide = "NO";
                 return;

@@ -37,6 +37,8 @@ public sealed class LeaderBoard : GameBehaviour
     public readonly List<Image> avatars = new();
 
     readonly List<SceneObject> rows = new();
+    /// <summary>Each row's install id (null where the service gave none) and name, for its run's replay.</summary>
+    readonly List<string> rowIds = new(), rowNames = new();
     /// <summary>Each row's avatar address, and whether its fetch is under way.</summary>
     readonly List<string> avatarAddresses = new();
     readonly List<bool> avatarFetching = new();
@@ -107,6 +109,8 @@ public sealed class LeaderBoard : GameBehaviour
     {
         for (int i = 0; i < rows.Count; i++) Destroy(rows[i]);
         rows.Clear();
+        rowIds.Clear();
+        rowNames.Clear();
         avatars.Clear();
         avatarAddresses.Clear();
         avatarFetching.Clear();
@@ -145,6 +149,11 @@ public sealed class LeaderBoard : GameBehaviour
             SetText(row, "Name", parsed[i].Name == WireText.Null ? Localisation.Text(AllLanguages.topNoName) : parsed[i].Name, font);
             SetText(row, "Score", parsed[i].Value.ToString(CultureInfo.InvariantCulture), null);
             row.FindChild("Checked")?.SetActive(parsed[i].Checked);
+            rowIds.Add(parsed[i].Id);
+            rowNames.Add(parsed[i].Name == WireText.Null ? null : parsed[i].Name);
+            // A row's run can be raced or watched where the service names the row's player.
+            row.FindChild("Race")?.SetActive(parsed[i].Id != null);
+            row.FindChild("Watch")?.SetActive(parsed[i].Id != null);
             avatars.Add(null);
             avatarAddresses.Add(parsed[i].Avatar);
             avatarFetching.Add(false);
@@ -177,6 +186,50 @@ public sealed class LeaderBoard : GameBehaviour
             avatarFetching[i] = true;
             StartCoroutine(LoadAvatar(avatarAddresses[i], i, rows[i].FindChild("Avatar")?.GetBehaviour<ImageBox>()));
         }
+    }
+
+    /// <summary>The install id of a rank's row (null: none given), and its player's name.</summary>
+    public string RowId(int rank) => rank >= 1 && rank <= rowIds.Count ? rowIds[rank - 1] : null;
+    public string RowName(int rank) => rank >= 1 && rank <= rowNames.Count ? rowNames[rank - 1] : null;
+
+    /// <summary>The rank (1 first) of a row object or anything inside it; 0 when it is no row of this board.</summary>
+    public int RankOf(SceneObject inside)
+    {
+        for (var o = inside; o != null; o = o.Parent)
+        {
+            int i = rows.IndexOf(o);
+            if (i >= 0) return i + 1;
+        }
+        return 0;
+    }
+
+    /// <summary>Adds the shown race and watch buttons of the rows, row by row.</summary>
+    public void RowButtons(List<Button> into)
+    {
+        for (int i = 0; i < rows.Count; i++)
+        {
+            var race = rows[i].FindChild("Race");
+            var watch = rows[i].FindChild("Watch");
+            if (race != null && race.activeSelf && race.GetBehaviour<Button>() is { } r) into.Add(r);
+            if (watch != null && watch.activeSelf && watch.GetBehaviour<Button>() is { } w) into.Add(w);
+        }
+    }
+
+    /// <summary>Scrolls the list so that the row holding <paramref name="inside"/> is in view.</summary>
+    public void ScrollToShow(SceneObject inside)
+    {
+        int rank = RankOf(inside);
+        if (rank <= 0 || list == null || list.content == null) return;
+        var row = UiRect.Of(rows[rank - 1]);
+        float view = UiRect.Of(list.gameObject).size.Y;
+        float overflow = list.content.size.Y - view;
+        if (overflow <= 0f || row == null) return;
+        // The row's top, measured down from the content's top.
+        float top = -(row.anchoredPosition.Y + row.size.Y * (1f - row.pivot.Y));
+        var p = list.content.anchoredPosition;
+        float y = Math.Clamp(p.Y, top + row.size.Y - view, top);
+        list.StopMovement();
+        list.content.anchoredPosition = new Vector2(p.X, Math.Clamp(y, 0f, overflow));
     }
 
     /// <summary>The row of a rank (1 first), or none.</summary>

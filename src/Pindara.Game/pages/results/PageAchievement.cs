@@ -105,6 +105,7 @@ public sealed partial class PageAchievement : GameBehaviour, IInputHandler, IGam
         textHighCoin?.StartEffect(coins);
         ShowOwnRow();
         ShowHero(afterRun);
+        ShowGhostButtons(afterRun);
         Modules.showScorePlay = false;
 
         boardCountry?.Prepare();
@@ -251,6 +252,8 @@ public sealed partial class PageAchievement : GameBehaviour, IInputHandler, IGam
         Board(BoardTab.Multiplayer)?.gameObject.SetActive(tab == BoardTab.Multiplayer);
         for (int i = 0; i < tabs.Count; i++)
             if (tabs[i] != null) tabs[i].color = i == (int)tab ? colorTabOn : colorTabOff;
+        // A row's button of the board that went is no longer in reach: the focus goes back to the page's.
+        if (focusIndex >= focusButtons.Count) { focusIndex = 0; ShowFocus(); }
     }
 
     public LeaderBoard Board(BoardTab tab) => tab switch
@@ -271,33 +274,57 @@ public sealed partial class PageAchievement : GameBehaviour, IInputHandler, IGam
             case Key.Down: Board(currentTab)?.Scroll(1); return true;
             case Key.Up: Board(currentTab)?.Scroll(-1); return true;
             case Key.Space: MoveFocus(); return true;
+            case Key.R: ButtonRaceRun(); return true;
+            case Key.W: ButtonWatchRun(); return true;
             case Key.Enter when currentTab == BoardTab.Friend && panelFBLogin != null && panelFBLogin.activeSelf:
                 ButtonLoginFacebook();
                 return true;
             case Key.Enter:
-                if (focusIndex < focusButtons.Count && focusButtons[focusIndex] != null && focusButtons[focusIndex].IsInteractable())
-                    focusButtons[focusIndex].Click();
+                if (FocusedButton is { } focused && focused.IsInteractable()) focused.Click();
                 return true;
             case Key.Escape: ButtonGoHomeClick(); return true;
         }
         return true; // the menu's keys stay with the menu
     }
 
+    // The buttons Space moves along (the page's, then the shown board's rows').
+    readonly List<Button> focusOrder = new();
+
+    void FillFocusOrder()
+    {
+        focusOrder.Clear();
+        focusOrder.AddRange(focusButtons);
+        Board(currentTab)?.RowButtons(focusOrder);
+    }
+
+    Button FocusedButton
+    {
+        get
+        {
+            if (focusIndex < focusButtons.Count) return focusButtons[focusIndex];
+            return focusIndex < focusOrder.Count && focusOrder[focusIndex] != null && !focusOrder[focusIndex].gameObject.IsDestroyed ? focusOrder[focusIndex] : null;
+        }
+    }
+
     void MoveFocus()
     {
-        for (int n = 1; n <= focusButtons.Count; n++)
+        // The page's buttons, then the race and watch buttons of the rows of the board shown.
+        FillFocusOrder();
+        for (int n = 1; n <= focusOrder.Count; n++)
         {
-            int i = (focusIndex + n) % focusButtons.Count;
-            if (focusButtons[i] != null && focusButtons[i].IsInteractable()) { focusIndex = i; break; }
+            int i = (focusIndex + n) % focusOrder.Count;
+            if (focusOrder[i] != null && focusOrder[i].IsInteractable()) { focusIndex = i; break; }
         }
         ShowFocus();
+        if (focusIndex >= focusButtons.Count) Board(currentTab)?.ScrollToShow(focusOrder[focusIndex].gameObject);
     }
 
     void ShowFocus()
     {
-        if (focusRing == null || focusIndex >= focusButtons.Count || focusButtons[focusIndex] == null) return;
+        var focused = FocusedButton;
+        if (focusRing == null || focused == null) return;
         var ring = UiRect.Of(focusRing);
-        var target = UiRect.Of(focusButtons[focusIndex].gameObject);
+        var target = UiRect.Of(focused.gameObject);
         focusRing.transform.SetParent(target.transform, false);
         ring.anchorMin = Vector2.Zero;
         ring.anchorMax = Vector2.One;
