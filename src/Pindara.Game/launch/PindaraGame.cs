@@ -164,7 +164,7 @@ public sealed class PindaraGame : IDisposable
     public int Run()
     {
         if (options.renderIcon != null) return ExportIcon(options.renderIcon);
-        if (replayPlayer != null) return ReplayCheck.Run(Host, replayPlayer, replayToVerify, output);
+        if (replayPlayer != null && replayToVerify != null) return ReplayCheck.Run(StartedHost, replayPlayer, replayToVerify, output);
         int limit = options.frames >= 0 ? options.frames
             : options.seconds >= 0 ? (int)MathF.Ceiling(options.seconds / FrameSeconds) : -1;
         // Game time in a window passes at the frames' own pace: room for frames of 1/480 s, and the clock decides.

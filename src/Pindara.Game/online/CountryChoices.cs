@@ -1,4 +1,3 @@
-#nullable disable
 // The countries the player may choose in the settings for the country board and opponents: the
 // two-letter codes of ISO 3166-1, in alphabetical order.
 namespace Pindara.Game;

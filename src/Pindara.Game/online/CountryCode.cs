@@ -1,4 +1,3 @@
-#nullable disable
 // The player's country as the score service receives it: a two-letter code saved scrambled under
 // "CodeCountry", "Null" when it could not be told.
 namespace Pindara.Game;

@@ -1,4 +1,3 @@
-#nullable disable
 // The system-language table: the two-letter code the game sends as the player's first-guess country,
 // and that the start-up language choice looks up among the localisation table's codes. The codes are
 // the values the score service receives, used as they stand (Czech gives "HK", Greek "JR").

@@ -1,4 +1,3 @@
-#nullable disable
 // The install's own secret for the score service: made once, kept in the profile only in its
 // scrambled form (never in the clear, never logged). The server ties the install id to it at the
 // first record, so another program cannot post under this install's id.

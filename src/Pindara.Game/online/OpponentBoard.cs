@@ -1,4 +1,3 @@
-#nullable disable
 // The country board as the opponent loader takes it: its rows, and each name as the badge shows it
 // (in capitals). It is read where the answer arrives, off the game's thread, so an answer landing
 // mid-run leaves the game only rows to copy, and the badge a name it does not have to build.
@@ -26,7 +25,7 @@ public sealed class OpponentBoard
 
     /// <summary>The name as the badge shows it, in capitals: the ones made with the board the opponents
     /// were last taken from (Modules.opponentBoard) for its names, made now for a name from elsewhere (the friends).</summary>
-    public static string ShownName(OpponentBoard board, string name)
+    public static string ShownName(OpponentBoard? board, string name)
     {
         if (name == null) return "";
         if (board != null)

@@ -1,4 +1,3 @@
-#nullable disable
 // The score service's exchanges as routines: store the player's record, fetch a board. Each routine
 // starts one request, polls it on the main thread and hands its answer on in a later frame. A request
 // that never answers is given up after giveUpSeconds, so an owner's poll never hangs on it. The
@@ -65,7 +64,7 @@ public static class ScoreService
             Board.Country => Modules.linkGetCountry,
             _ => Modules.linkGetDataMultiplayer,
         };
-        string country = board == Board.Country ? BoardCountry(Modules) : null;
+        string? country = board == Board.Country ? BoardCountry(Modules) : null;
         yield return Await(Modules, world.clock, GameHttp.Of(world).PostForm(url, ScoreRecord.BoardForm(country)), answer);
     }
 
@@ -75,7 +74,7 @@ public static class ScoreService
     public static IPreparedHttpRequest PrepareCountryBoard(Modules Modules, World world, HttpAnswerReader read)
     {
         string id = Modules.GamePlatform.device.DeviceUniqueIdentifier;
-        string without = string.IsNullOrEmpty(id) || id == WireText.Null ? null : id;
+        string? without = string.IsNullOrEmpty(id) || id == WireText.Null ? null : id;
         return GameHttp.Of(world).PreparePost(Modules.linkGetCountry, ScoreRecord.BoardForm(BoardCountry(Modules), without: without), read);
     }
 

@@ -1,4 +1,3 @@
-#nullable disable
 // --verify: the replay plays in the headless world until its run ends, and one line of JSON says what
 // the replayed run reached and whether that is the result the file claims.
 using System.Text;
@@ -25,7 +24,7 @@ public static class ReplayCheck
     }
 
     /// <summary>{"distance":..,"score":..,"coins":..,"checked":true|false,"reason":..} on one line.</summary>
-    public static void WriteVerdict(TextWriter output, in ReplayResult reached, bool isChecked, string reason)
+    public static void WriteVerdict(TextWriter output, in ReplayResult reached, bool isChecked, string? reason)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer))

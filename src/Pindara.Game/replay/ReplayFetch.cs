@@ -1,4 +1,3 @@
-#nullable disable
 // A board row's replay from the score service: the form that asks for it (the row's install id) and the
 // reading of the answer, a replay file taken as hostile input (size cap, every field checked).
 using Pindara.Shared;
@@ -15,7 +14,7 @@ public static class ReplayFetch
     ];
 
     /// <summary>The replay a finished request brought, or null with the reason (no answer, none kept, a damaged file).</summary>
-    public static Replay Read(IHttpRequest request, out string why)
+    public static Replay? Read(IHttpRequest request, out string? why)
     {
         why = null;
         if (request == null || !request.isDone) { why = "the score service did not answer"; return null; }

@@ -1,4 +1,3 @@
-#nullable disable
 // Plays a replay into a world that loads the game afresh: at the main page's first reset it puts back
 // what the run started with and the world's clocks and random draws of the recorded reset; then it
 // hands each recorded action to the game at its frame, at the point of the frame where it came (before
@@ -12,7 +11,7 @@ namespace Pindara.Game;
 
 public sealed class ReplayPlayer : WorldSystem
 {
-    Modules session;
+    Modules? session;
     // The session of the world this system serves.
     Modules Modules => session ??= Modules.Of(world);
     Seams Seams => Modules.Seams;
@@ -30,7 +29,7 @@ public sealed class ReplayPlayer : WorldSystem
     /// <summary>The replayed run reached the result the file claims.</summary>
     public bool Reached { get; private set; }
     /// <summary>Why it did not (null when it did).</summary>
-    public string Reason { get; private set; }
+    public string? Reason { get; private set; }
     /// <summary>What the replayed run reached.</summary>
     public ReplayResult Result { get; private set; }
     /// <summary>Actions handed to the game so far.</summary>
@@ -52,7 +51,7 @@ public sealed class ReplayPlayer : WorldSystem
         return world.AddSystem(new ReplayPlayer(replay));
     }
 
-    public static ReplayPlayer Of(World world) => world?.GetService<ReplayPlayer>();
+    public static ReplayPlayer? Of(World world) => world?.GetService<ReplayPlayer>();
 
     int Step => world.clock.frameCount - resetFrame;
 
@@ -166,7 +165,7 @@ public sealed class ReplayPlayer : WorldSystem
         }
     }
 
-    MessageBuyKeys KeyShop => Modules.mesNotEnoughKey?.GetBehaviour<MessageBuyKeys>();
+    MessageBuyKeys? KeyShop => Modules.mesNotEnoughKey?.GetBehaviour<MessageBuyKeys>();
 
     /// <summary>Puts what the run started with into the game's state.</summary>
     public static void ApplyStart(Modules Modules, ReplayStart s)
@@ -198,7 +197,7 @@ public sealed class ReplayPlayer : WorldSystem
     {
         Result = got;
         var want = replay.result;
-        string wrong = null;
+        string? wrong = null;
         int wantCrash = ReplayReader.RaceCrashStep(replay);
         if (got.distance != want.distance) wrong = $"distance {got.distance:R}, the file claims {want.distance:R}";
         else if (got.score != want.score) wrong = $"score {got.score}, the file claims {want.score}";
@@ -224,7 +223,7 @@ public sealed class ReplayPlayer : WorldSystem
         public bool AdvertOnScreen => onScreen;
     }
 
-    void Finish(bool reached, string reason)
+    void Finish(bool reached, string? reason)
     {
         Done = true;
         Reached = reached;

@@ -1,4 +1,3 @@
-#nullable disable
 // Records what decides a run, so it can be played again exactly: at the run's reset the world's clocks
 // and random draws, at the play what the run starts with, then each action of the player at its frame
 // (counted from the reset), and at the end the result the run reaches. The input buffers are made
@@ -11,7 +10,7 @@ namespace Pindara.Game;
 
 public sealed class RunRecorder : WorldSystem
 {
-    Modules session;
+    Modules? session;
     // The session of the world this system serves.
     Modules Modules => session ??= Modules.Of(world);
     Seams Seams => Modules.Seams;
@@ -35,7 +34,7 @@ public sealed class RunRecorder : WorldSystem
     bool advertNoted;
     StatusGame before;
     /// <summary>The id of the race the next play starts (null: the next play is no race).</summary>
-    string raceStarting;
+    string? raceStarting;
     bool racing;
     /// <summary>A snapshot of the run so far is wanted at the end of this frame.</summary>
     bool snapshotWanted;
@@ -48,7 +47,7 @@ public sealed class RunRecorder : WorldSystem
     ReplayStart lastStart = new();
     ReplayResult lastResult;
     bool hasLast;
-    Replay built;
+    Replay? built;
 
     /// <summary>Runs recorded to their end in this world.</summary>
     public int RunsRecorded { get; private set; }
@@ -65,10 +64,10 @@ public sealed class RunRecorder : WorldSystem
     int raceStartStep, raceCrashStep = -1;
     /// <summary>The replay of the run so far, taken at the end of the frame it was asked in (null until
     /// then, and null when the run cannot be replayed: <see cref="SnapshotTaken"/> says it was tried).</summary>
-    public Replay Snapshot { get; private set; }
+    public Replay? Snapshot { get; private set; }
     public bool SnapshotTaken { get; private set; }
 
-    public static RunRecorder Of(World world) => world?.GetService<RunRecorder>();
+    public static RunRecorder? Of(World world) => world?.GetService<RunRecorder>();
 
     /// <summary>The game build's identity: a replay reproduces its run on the build that recorded it.</summary>
     public static readonly string BuildIdentity = MakeBuildIdentity();
@@ -150,7 +149,7 @@ public sealed class RunRecorder : WorldSystem
     }
 
     /// <summary>A mission or challenge record applied during the run, with its text.</summary>
-    public void NoteRecord(ReplayAction action, string record)
+    public void NoteRecord(ReplayAction action, string? record)
     {
         int before = count;
         Note(action);
@@ -271,7 +270,7 @@ public sealed class RunRecorder : WorldSystem
     }
 
     /// <summary>The replay of the last run that ended in this world (null before one has).</summary>
-    public Replay LastReplay()
+    public Replay? LastReplay()
     {
         if (!hasLast) return null;
         return built ??= MakeReplay(lastSeed, lastDraws, lastClock, lastStart.Copy(), lastInputs, lastCount, lastResult);

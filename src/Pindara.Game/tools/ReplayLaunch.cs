@@ -1,4 +1,3 @@
-#nullable disable
 // --replay and --ghost: once the menu is up, the replay given on the command line is watched in the
 // window (the program ends when the player leaves it) or raced as a ghost. One that cannot be played
 // says why in the log and the game goes on (or, to be watched, ends).
@@ -9,14 +8,14 @@ namespace Pindara.Game;
 
 public sealed class ReplayLaunch : GameBehaviour
 {
-    public Replay replay;
+    public Replay? replay;
     /// <summary>Watch it (else race it).</summary>
     public bool watch;
     /// <summary>The ghost's name on the opponent panel.</summary>
-    public string name;
+    public string? name;
     public bool done { get; private set; }
     /// <summary>Why it could not be played (null when it plays).</summary>
-    public string failure { get; private set; }
+    public string? failure { get; private set; }
 
     protected override void Update()
     {
@@ -26,15 +25,15 @@ public sealed class ReplayLaunch : GameBehaviour
         done = true;
         if (watch)
         {
-            var w = ReplayWatch.Of(World);
+            var w = ReplayWatch.Of(InWorld);
             w.leaveQuits = true;
             failure = w.Start(replay);
-            if (failure != null) { World.log.Error("pindara: the replay cannot be watched: " + failure); World.RequestQuit(); }
+            if (failure != null) { InWorld.log.Error("pindara: the replay cannot be watched: " + failure); InWorld.RequestQuit(); }
         }
         else
         {
-            failure = GhostRace.Of(World).ArmAndPlay(replay, name);
-            if (failure != null) World.log.Error("pindara: the replay cannot be raced: " + failure);
+            failure = GhostRace.Of(InWorld).ArmAndPlay(replay, name);
+            if (failure != null) InWorld.log.Error("pindara: the replay cannot be raced: " + failure);
         }
     }
 }

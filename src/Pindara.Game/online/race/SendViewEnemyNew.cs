@@ -1,4 +1,3 @@
-#nullable disable
 // One player's live view stream in a race. The writing copy reads the race camera's picture every 0.1 s
 // while the ping allows, takes the 60 x 80 lower-left corner and sends it as a JPEG; the reading copy
 // shows each frame that arrives in the opponent picture. Both keep one frame buffer, made once.
@@ -19,20 +18,21 @@ public sealed class SendViewEnemyNew : GameBehaviour
         updateSendImageCall = UpdateSendImage;
     }
 
-    public RenderTexture myRender;
-    public ImageBox myImage;
+    public RenderTexture? myRender;
+    public ImageBox? myImage;
     public int widthImage = RelayProtocol.FrameWidth, heighImage = RelayProtocol.FrameHeight;
     public bool isWriting = true;
     public int maxPing = 500;
     /// <summary>Seconds between two frames.</summary>
     public float frameSeconds = 0.1f;
-    public NetworkMagnager manager;
+    public NetworkMagnager? manager;
 
-    Image readBack, frameImage;
-    SpriteAtlas atlas;
-    Sprite sprite;
+    Image? readBack;
+    Image frameImage = null!; // made in Start
+    SpriteAtlas atlas = null!;
+    Sprite? sprite;
     /// <summary>The last encoded frame and whether it waits to be sent.</summary>
-    public byte[] byteImage;
+    public byte[]? byteImage;
     public bool statusSend;
     /// <summary>Frames sent and shown (for tests and the report).</summary>
     public int framesSent, framesShown;
