@@ -49,7 +49,7 @@ public sealed partial class Modules
         AddPointLabels.Show(panelEffectAddPoint, pointAdd, location, parent, timeDestroy);
 
     /// <summary>Sets the text of the label on an object (nothing when there is none).</summary>
-    public static void SetLabelText(SceneObject label, string text) => Ui.SetText(label, text);
+    public static void SetLabelText(SceneObject? label, string text) => Ui.SetText(label, text);
 
     /// <summary>Locks or unlocks the head start (under ceilings and in tunnels it may not be used).</summary>
     public void SetAllowHoverbike(bool valueSet)

@@ -144,8 +144,8 @@ public sealed class Autopilot : GameBehaviour
         return true;
     }
 
-    TouchController Touch => Modules.touchController;
-    PageMainGame Page => Modules.pageMainGame;
+    TouchController? Touch => Modules.touchController;
+    PageMainGame? Page => Modules.pageMainGame;
 
     void Paused()
     {

@@ -1,4 +1,3 @@
-#nullable disable
 // The floating "+points" labels of a run, kept and worn again: a label shows for its seconds, hides, and
 // the next one wears it, so a run makes no objects and no texts. A few labels and the texts of small
 // numbers are made when the page is set up; more are made only if that many show at once.
@@ -20,7 +19,7 @@ public sealed class AddPointLabels
 
     readonly List<SceneObject> labels = new(KeptLabels * 2);
     readonly string[] texts = new string[KeptTexts];
-    SceneObject madeFrom;
+    SceneObject? madeFrom;
 
     /// <summary>Makes the labels and texts ahead, hidden under <paramref name="home"/> (the page's label container).</summary>
     public void Prepare(SceneObject template, SceneObject home)
@@ -40,13 +39,13 @@ public sealed class AddPointLabels
 
     /// <summary>Shows "+points" at a place (as a copy of the template placed there would be) under a parent
     /// for some seconds.</summary>
-    public void Show(SceneObject template, int points, Vector3 location, SceneObject parent, float seconds)
+    public void Show(SceneObject? template, int points, Vector3 location, SceneObject parent, float seconds)
     {
         if (template == null) return;
         Adopt(template);
         var world = parent?.World ?? template.World ?? Modules.mainCharacter?.World;
         if (world == null) return;
-        SceneObject label = null;
+        SceneObject? label = null;
         for (int i = labels.Count - 1; i >= 0; i--)
             if (Free(i)) { label = labels[i]; break; }
         label ??= Make(template, world);

@@ -1,4 +1,3 @@
-#nullable disable
 // The start-of-run item buttons: head start (a hoverbike ride, only where one is allowed) and score
 // booster, each with its stock. The last use closes the button and the other falls into its place.
 // During the first-run guide only the head start of its last step is accepted, and it ends the guide.
@@ -47,7 +46,7 @@ public sealed class ButtonItemBuy : GameBehaviour
 
     public void ClickButton()
     {
-        RunRecorder.Of(World)?.Note(codeItem == HeadStart ? ReplayAction.HeadStart : ReplayAction.ScoreBooster);
+        RunRecorder.Of(InWorld)?.Note(codeItem == HeadStart ? ReplayAction.HeadStart : ReplayAction.ScoreBooster);
         if (closed || Modules.statusGame != StatusGame.play) return;
         if (codeItem == HeadStart) UseHeadStart();
         else if (codeItem == ScoreBooster) UseScoreBooster();

@@ -1,4 +1,3 @@
-#nullable disable
 // Colours the online result stage for a win or a loss.
 using Pindara.Engine;
 using Pindara.Engine.Rendering;
@@ -8,7 +7,7 @@ namespace Pindara.Game;
 public sealed class ColorBGWinLose : GameBehaviour
 {
     /// <summary>The stage's background and glow surfaces.</summary>
-    public Shape matBackground, matGlow;
+    public Shape? matBackground, matGlow;
     public Color winBackground = Color.white, loseBackground = Color.white, winGlow = Color.white, loseGlow = Color.white;
 
     public void SetColor(bool winStatus)

@@ -1,4 +1,3 @@
-#nullable disable
 // Called by dialog animations: the closing clip ends by hiding the box, the opening clip plays the
 // dialog sound.
 using Pindara.Engine;

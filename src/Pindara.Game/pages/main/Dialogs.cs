@@ -1,4 +1,3 @@
-#nullable disable
 // The dialog convention: opening shows the object and fires "TriOpen" on its animator; closing fires
 // "TriClose" and the closing animation hides the object (DeactiveMessageBox). A dialog without an
 // animator (or already hidden) is simply shown or hidden. A dialog its controller fills as it opens is
@@ -31,7 +30,7 @@ public static class Dialogs
         Open(box);
     }
 
-    public static void Close(SceneObject box)
+    public static void Close(SceneObject? box)
     {
         if (box == null || !box.activeInHierarchy) { box?.SetActive(false); return; }
         var anim = box.GetBehaviour<Animator>();
@@ -41,5 +40,5 @@ public static class Dialogs
     }
 
     /// <summary>Whether the object is shown by its own flag (not its parents').</summary>
-    public static bool Shown(SceneObject o) => o != null && !o.IsDestroyed && o.activeSelf;
+    public static bool Shown(SceneObject? o) => o != null && !o.IsDestroyed && o.activeSelf;
 }

@@ -1,4 +1,3 @@
-#nullable disable
 // A count-up effect on a number label: over timeEffect physics steps the shown number climbs towards
 // the target while the label grows yellow and large, then shrinks back; the last step writes the target.
 using System.Globalization;
@@ -15,7 +14,7 @@ public sealed class EffectUpScore : GameBehaviour
     public int timeHalfEffect = 5;
     public Color colorEffect = Color.yellow;
     public float addSizeFont = 5f;
-    public Label myText;
+    public Label? myText;
     public bool mesEffect;
     public Color oldColor = Color.white;
     public float oldSize = 20f;

@@ -1,4 +1,3 @@
-#nullable disable
 // Lets a UI panel drop onto its resting height (the timer badges and item buttons stack this way):
 // a push starts a fall, the panel moves down on unscaled time until it rests.
 using System.Numerics;

@@ -1,4 +1,3 @@
-#nullable disable
 // The first-run guide's arrow. The guide turns its arrow object about the view axis (0 degrees for a
 // swipe left, 90 down, 180 right, 270 up, counter-clockwise); UI pictures are not drawn rotated, so
 // this shows the arrow picture that points the way the object is turned. A fixed angle serves an arrow
@@ -16,10 +15,10 @@ public sealed class GuideArrow : GameBehaviour
     /// <summary>Shown only while the guide waits at this step (below 0: shown as its object is).</summary>
     public int showAtGuideStep = -1;
 
-    ImageBox image;
+    ImageBox? image;
     int shown = -1;
 
-    static Sprite[] arrows;
+    static Sprite[]? arrows;
 
     /// <summary>Names of the four pictures, by quarter turn from a swipe left: left, down, right, up.</summary>
     public static readonly string[] Names = { "arrow-left", "arrow-down", "arrow-right", "arrow-up" };
@@ -57,7 +56,7 @@ public sealed class GuideArrow : GameBehaviour
     }
 
     /// <summary>The four arrows, made once from the right-pointing "arrow" pictogram.</summary>
-    static Sprite[] Arrows()
+    static Sprite[]? Arrows()
     {
         if (arrows != null) return arrows;
         var source = Sprites.Get("arrow");

@@ -1,4 +1,3 @@
-#nullable disable
 // Hides its object a number of seconds (scaled time) after it is shown: the floating "+points" labels,
 // which are kept to be shown again rather than destroyed.
 using Pindara.Engine;

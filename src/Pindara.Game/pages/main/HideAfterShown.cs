@@ -1,4 +1,3 @@
-#nullable disable
 // Hides its object a few seconds after it was shown (the reward panel of a mission or challenge);
 // shown again meanwhile, it stays for the full time again.
 using Pindara.Engine;

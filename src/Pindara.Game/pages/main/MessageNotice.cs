@@ -1,4 +1,3 @@
-#nullable disable
 // A plain notice over the main page: something went wrong at the start that the player should know of
 // (the saved progress was damaged and a copy was loaded). It says it once; OK, Enter, Escape or a click
 // outside the box closes it. The text is the program's own line, as written to standard error.
@@ -10,9 +9,9 @@ namespace Pindara.Game;
 
 public sealed class MessageNotice : GameBehaviour, IInputHandler
 {
-    public Label textNote;
+    public Label? textNote;
 
-    protected override void OnEnable() => InputRouter.Of(World).Push(this, InputLayer.Dialog);
+    protected override void OnEnable() => InputRouter.Of(InWorld).Push(this, InputLayer.Dialog);
 
     /// <summary>Shows the notice with this text.</summary>
     public void Show(string text)

@@ -1,4 +1,3 @@
-#nullable disable
 // The next-opponent badge at the start of a run: the last opponent of the list (avatar, name, score to
 // beat), or, without opponents, the player's own best score. The avatar download asks nothing for an
 // absent address ("Null"), gives up after a few seconds, and refuses pictures too large to be avatars.
@@ -39,7 +38,7 @@ public sealed partial class PageMainGame
     public void UpdateAvatarEnemy()
     {
         // Racing a ghost, the opponent panel shows the ghost instead of the next score to beat.
-        if (GhostRace.Active(World)) return;
+        if (GhostRace.Active(InWorld)) return;
         if (!Modules.startViewOnline) Modules.panelHighScoreNow?.SetActive(true);
         else
         {
@@ -73,7 +72,7 @@ public sealed partial class PageMainGame
     public void LoadImage(string url)
     {
         if (string.IsNullOrEmpty(url) || url == "Null") return;
-        var web = World.GetService<IWebPictures>();
+        var web = InWorld.GetService<IWebPictures>();
         if (web == null) return;
         StartCoroutine(WaitForAvatar(web.Get(url)));
     }

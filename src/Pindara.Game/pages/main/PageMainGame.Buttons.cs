@@ -1,4 +1,3 @@
-#nullable disable
 // The main page's buttons, the dialog check, the pause and the localised captions.
 using Pindara.Engine;
 using Pindara.Engine.Text;
@@ -25,7 +24,7 @@ public sealed partial class PageMainGame
     /// </summary>
     public void ButtonPauseGameClick()
     {
-        RunRecorder.Of(World)?.Note(Pindara.Shared.Replays.ReplayAction.Pause);
+        RunRecorder.Of(InWorld)?.Note(Pindara.Shared.Replays.ReplayAction.Pause);
         if (Modules.startViewOnline || !RunCanPause) return;
         // Already paused, or the resume countdown is running: a second pause would let the countdown's
         // end restart time under an open pause box.
@@ -134,8 +133,8 @@ public sealed partial class PageMainGame
 
     public void UpdateKeys() => ShowCount(textTotalKeySave, Modules.totalKey);
 
-    UiFont FontA => Localisation.FontA() as UiFont;
-    UiFont FontB => Localisation.FontB() as UiFont;
+    UiFont? FontA => Localisation.FontA() as UiFont;
+    UiFont? FontB => Localisation.FontB() as UiFont;
 
     /// <summary>Every caption of the page in the current language and its fonts.</summary>
     public void ChangeAllLanguage()
@@ -162,5 +161,5 @@ public sealed partial class PageMainGame
         if (guide != null && FontA != null) guide.font = FontA;
     }
 
-    void Caption(Label label, string[] key, UiFont font) => label?.Set(font, Localisation.Text(key));
+    void Caption(Label? label, string[] key, UiFont? font) => label?.Set(font, Localisation.Text(key));
 }

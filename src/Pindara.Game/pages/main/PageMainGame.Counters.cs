@@ -1,4 +1,3 @@
-#nullable disable
 // The menu counters of hoverboards and keys: every two seconds in the menu a change shows as a floating
 // "+n" under its counter, and the counter takes the new total a moment later.
 using System.Numerics;

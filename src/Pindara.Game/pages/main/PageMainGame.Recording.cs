@@ -1,4 +1,3 @@
-#nullable disable
 // The main page's record, stop and share-video buttons. The record button steps idle -> recording ->
 // paused -> recording and colours its icon; stop and a shared video bring it back to idle. A share
 // button greys itself when there is no video, and every share button lights again once a recording starts.
@@ -50,7 +49,7 @@ public sealed partial class PageMainGame
     }
 
     /// <summary>The share-video button: shares the video (stopping its recording first), or greys itself when there is none.</summary>
-    public void ButtonUploadVideo(SceneObject myButton)
+    public void ButtonUploadVideo(SceneObject? myButton)
     {
         var recorder = Seams.recorder;
         if (recorder.VideoAvailable)

@@ -1,4 +1,3 @@
-#nullable disable
 // The menu's share and invite buttons (keys F and I). Invites always open the box (with or without
 // today's invite coins left); the share opens the box until the reward hero is won, and shares at once after that.
 using Pindara.Engine;

@@ -1,4 +1,3 @@
-#nullable disable
 // A panel that plays its opening animation when it first appears and goes away after a while (the
 // covering panel of scene changes), or closes on request.
 using Pindara.Engine;

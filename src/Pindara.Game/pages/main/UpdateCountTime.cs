@@ -1,4 +1,3 @@
-#nullable disable
 // The countdown's number: its animation calls UpdateValueCount once a pass; below 1 time runs again,
 // the countdown panel hides and the number goes.
 using System.Globalization;
@@ -10,9 +9,9 @@ namespace Pindara.Game;
 public sealed class UpdateCountTime : GameBehaviour
 {
     /// <summary>The countdown panel to hide at the end.</summary>
-    public SceneObject parentMe;
+    public SceneObject? parentMe;
     public int timeBegin = 3;
-    public Label myText;
+    public Label? myText;
 
     bool finished;
 

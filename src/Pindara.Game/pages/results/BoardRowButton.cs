@@ -1,4 +1,3 @@
-#nullable disable
 // A board row's race or watch button: the row's run is fetched and raced as a ghost, or watched. The row
 // is a copy made per answer, so its button calls this behaviour beside it, not the page by name.
 using Pindara.Engine;
@@ -23,7 +22,7 @@ public sealed class BoardRowButton : GameBehaviour
 
     public void Press()
     {
-        LeaderBoard board = null;
+        LeaderBoard? board = null;
         for (var o = gameObject.Parent; o != null && board == null; o = o.Parent) board = o.GetBehaviour<LeaderBoard>();
         var page = Modules.pageAchievement;
         if (board == null || page == null) return;

@@ -1,4 +1,3 @@
-#nullable disable
 // The results page's exchanges with the score service: have this visit's record stored (the world's
 // RecordPoster sends it only when the service does not hold it yet, and keeps a refused one for later),
 // then load the country, world and multiplayer boards and the player's own rank. The boards load once
@@ -28,14 +27,14 @@ public sealed partial class PageAchievement
         boardsAnswered = 0;
         boardsFailed = 0;
         unreachable = false;
-        post = RecordPoster.Of(World).Store();
+        post = RecordPoster.Of(InWorld).Store();
         postAskedAt = Time.unscaledTime;
     }
 
     /// <summary>Once the record's post has its outcome (or the wait is over), loads the boards; until then asks again every second.</summary>
     public void PostScoreWorld()
     {
-        var poster = RecordPoster.Of(World);
+        var poster = RecordPoster.Of(InWorld);
         if (!poster.Answered(post) && Time.unscaledTime - postAskedAt < boardWaitSeconds)
         {
             Schedule(postScoreWorldCall, Math.Min(1f, boardWaitSeconds));
@@ -63,7 +62,7 @@ public sealed partial class PageAchievement
         string id = GamePlatform.device.DeviceUniqueIdentifier;
         if (string.IsNullOrEmpty(id) || id == WireText.Null) yield break;
         string answer = "";
-        yield return ScoreService.Await(Modules, Time, GameHttp.Of(World).PostForm(Modules.linkServer + ServicePaths.GetRank,
+        yield return ScoreService.Await(Modules, Time, GameHttp.Of(InWorld).PostForm(Modules.linkServer + ServicePaths.GetRank,
             Pindara.Shared.Scores.ScoreRecord.RankForm(id)), a => answer = a);
         if (int.TryParse(answer, NumberStyles.None, CultureInfo.InvariantCulture, out int rank) && rank > 0)
         {
