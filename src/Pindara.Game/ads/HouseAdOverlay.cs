@@ -125,7 +125,7 @@ public sealed class HouseAdOverlay : GameBehaviour, IInputHandler
         {
             var entry = list[i];
             if (entry == null) continue;
-            int note = board ? entry.GetBehaviour<SkisController>()?.noteSkis ?? -1 : entry.GetBehaviour<HeroController>()?.noteHero ?? -1;
+            int note = board ? entry.GetBehaviour<SkisController>()?.noteSkis ?? -1 : entry.GetBehaviour<HeroDefinition>()?.noteHero ?? -1;
             if (note != item) continue;
             var part = entry.FindChildPath(board ? "Deck" : "Model/Hips/Spine/Chest")?.GetBehaviour<Pindara.Engine.Rendering.Shape>();
             if (part == null) return false;

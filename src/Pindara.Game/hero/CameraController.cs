@@ -165,7 +165,7 @@ public sealed class CameraController : GameBehaviour, IHeroCamera
         if (Modules.useJumper || Modules.useRocket || Modules.useCable) return false;
         if (Modules.statusGame == StatusGame.flyScene || Modules.allowUseHoverbike) return false;
         var hero = FollowedHero();
-        return hero == null || !hero.hideMeshBonus;
+        return hero == null || hero.PowerUps == null || !hero.PowerUps.BonusRoad.hideMeshBonus;
     }
 
     HeroController FollowedHero()

@@ -113,7 +113,7 @@ public sealed class EnemyController : GameBehaviour, IChaser
         if (stepHero.Count <= timeDelayFollow) return;
         var target = stepHero[0] - detalPoint;
         // After a crash the chaser lines up in the hero's last lane.
-        if (Modules.statusGame == StatusGame.over && myHero != null) target.X = myHero.oldPointBefore.X;
+        if (Modules.statusGame == StatusGame.over && myHero != null) target.X = myHero.GetOldPoint().X;
         pointNewEnemy = new Vector3(target.X, target.Y, transform.position.Z);
         mesRunAniNow = aniHero[0];
         stepHero.RemoveAt(0);

@@ -23,7 +23,7 @@ public static class HeroCatalogue
     /// <summary>The name of the hero with that code in the current language (by its noteHero); empty when the catalogue has no such hero.</summary>
     public static string Name(Localisation localisation, IReadOnlyList<SceneObject> heroes, string code)
     {
-        var hero = heroes == null ? null : Find(heroes, code)?.GetBehaviour<HeroController>();
+        var hero = heroes == null ? null : Find(heroes, code)?.GetBehaviour<HeroDefinition>();
         return hero == null ? "" : localisation.Item(AllLanguages.heroNameHero, hero.noteHero);
     }
 
@@ -31,7 +31,7 @@ public static class HeroCatalogue
     {
         for (int i = 0; i < heroes.Count; i++)
         {
-            var h = heroes[i]?.GetBehaviour<HeroController>();
+            var h = heroes[i]?.GetBehaviour<HeroDefinition>();
             if (h != null && h.idHero == code) return heroes[i];
         }
         return null;

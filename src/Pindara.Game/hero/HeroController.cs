@@ -1,7 +1,9 @@
 #nullable disable
 // The player's runner. The world scrolls towards the hero; the hero stays at depth 0 and only moves
-// sideways between three lanes and up and down. This file holds its settings and state, its start of
-// a run and its per-frame order; moves, clips, contacts and the guide live in the other parts.
+// sideways between three lanes and up and down. The hero is made of parts: its definition (content),
+// the motor (lanes, jumps, rolls), the contacts (collisions and item volumes) and the power-up host.
+// This file holds the parts, the start of a run, the per-frame order and the display-model mode; a
+// display model on a menu page keeps its definition and clips but has no body, motor, contacts or power-ups.
 using System.Numerics;
 using Pindara.Engine;
 using Pindara.Engine.Animation;
@@ -12,7 +14,7 @@ namespace Pindara.Game;
 public sealed partial class HeroController : GameBehaviour, ITerrainHero
 {
     // Delayed calls, made once so that scheduling them allocates nothing.
-    readonly Action audoHideChallengeCall,
+    internal readonly Action audoHideChallengeCall,
         checkCeintBlockCall,
         checkEffectBonusDoneCall,
         destroyBalloonCall,
@@ -37,178 +39,98 @@ public sealed partial class HeroController : GameBehaviour, ITerrainHero
         updateXPointCall = UpdateXPoint;
     }
 
-    // ---- catalogue data -------------------------------------------------------------------------
+    // ---- parts ------------------------------------------------------------------------------------
 
-    public string idHero = "001";
-    public string codeBody = "N01";
-    /// <summary>The price in coins (a number of the catalogue, never read back from a caption).</summary>
-    public float costHero = 10000f;
-    /// <summary>Index of the hero's description among the localised hero descriptions.</summary>
-    public int noteHero = 0;
-    /// <summary>Optional badge shown on the hero's list entry and detail view (none: no badge).</summary>
-    public Pindara.Engine.UI.Sprite iconSale;
-    /// <summary>The hero's voice, played by the hero page when this hero is shown.</summary>
-    public Pindara.Engine.Audio.AudioClip voiceHero;
-    /// <summary>Parts hidden while the hero is shown riding a hoverboard on the hero page.</summary>
-    public List<SceneObject> listObjectHide = new();
+    HeroDefinition definition;
+    HeroMotor motor;
+    HeroContacts contacts;
+    PowerUpHost powerUps;
 
-    // ---- parts of the body ------------------------------------------------------------------------
+    /// <summary>What this hero is (catalogue entry, body parts, tuning, clips), as the content sets it.</summary>
+    public HeroDefinition Definition => definition ??= GetBehaviour<HeroDefinition>() ?? gameObject.AddBehaviour<HeroDefinition>();
 
-    /// <summary>The collision box; its height and centre are halved while rolling.</summary>
-    public SceneObject myCollider;
-    /// <summary>Origin of the ground and ceiling probes.</summary>
-    public SceneObject pointCheckRay;
-    /// <summary>The clip player holding the body's clips by name (found on the hero when not set).</summary>
-    public ClipPlayer animationHero;
-    /// <summary>The camera rig; the main camera's is used when not set.</summary>
-    public Behaviour cameraController;
+    /// <summary>Lanes, jumps, rolls and the bounce-back; null on a display model.</summary>
+    public HeroMotor Motor => motor ?? MakeParts();
+    /// <summary>Collisions and item volumes; null on a display model.</summary>
+    public HeroContacts Contacts => motor != null || MakeParts() != null ? contacts : null;
+    /// <summary>The power-ups the hero carries; null on a display model.</summary>
+    public PowerUpHost PowerUps => motor != null || MakeParts() != null ? powerUps : null;
 
-    // ---- tuning -----------------------------------------------------------------------------------
-
-    public float numSpeedAct = 2f;
-    public float moveLeftRight = 5f;
-    public float speedMoveLeftRight = 1f;
-    public float speedMoveBack = 1f;
-    public float jumpNormalHeight = 5f, speedJumpNormal = 1f;
-    public float jumpPowerHeight = 7f, speedJumpPower = 1f;
-    public float jumpRocketHeight = 20f, speedJumpRocket = 1f;
-    public float jumpJumperHeight = 20f, speedJumpJumper = 1f;
-    public float jumpCableHeight = 20f, speedJumpCable = 1f;
-    public float jumpBonusHeight = 10f, speedJumpBonus = 1f;
-    public float balloonHeight = 100f, speedBalloonFly = 1f;
-    /// <summary>Seconds a stumble stops the world when no lane change, bounce-back or clip return ends it sooner.</summary>
-    public float timeStopStumble = 0.5f;
-    public float timeFallNormal = 0.2f;
-    public float timeFallPower = 0.3f;
-    public float timeFallJumper = 2f;
-
-    /// <summary>Shape of the collision box, read from myCollider when the hero is created.</summary>
-    public float originScaleY = 1f, originScaleX = 1f, originPointY = 0.5f;
+    // The parts are made with the hero (or when first asked for, on a hero not yet awake); a display
+    // model has none.
+    HeroMotor MakeParts()
+    {
+        if (displayModel || gameObject == null) return null;
+        motor = new HeroMotor(this);
+        contacts = new HeroContacts(this);
+        powerUps = new PowerUpHost(this);
+        return motor;
+    }
 
     // ---- run state --------------------------------------------------------------------------------
 
-    /// <summary>Above 0: a display model in a menu that never moves.</summary>
+    /// <summary>Above 0: a display model in a menu that never moves (or the hero's menu pose before play).</summary>
     public int onlyShowMenu;
     /// <summary>The frame whose update the hero last ran (a replay places each action before or after it).</summary>
     public int updatedAtFrame = -1;
     public StatusHero statusHero = StatusHero.run;
-    public int numberLaneOld, numberLaneNew;
-    public bool mesStartMove, doneMoveLeftRight = true, stopMoveLeftRight;
-    public float speedMove = 1f;
-    public int sightCheckMove = 1;
-    public bool mesStartJump, doneJumpHero = true;
-    public bool checkFalling;
-    public float speedJump = 1f;
-    public float maxHeightJump = 100f;
-    public float timeLerpJump = 100f;
-    public float timeBeginJump = 1f;
-    public float countTimeFallNormal, countTimeFallPower, countTimeFallJumper;
-    public bool isDown;
-    /// <summary>Remembered move: 0 none, 1 left, 2 right, 3 up, 4 down.</summary>
-    public int addMoreMove;
-    /// <summary>Last safe position: the lane centre at the last completed move; where a bounce-back goes.</summary>
-    public Vector3 oldPointBefore;
-    public bool mesStartBack, doneBackHero = true;
-    public float speedBack = 1f;
-    public int sightCheckBack = 1;
-    /// <summary>Hoverboard wall ride: 0 none, 1 along a wall on the left, 2 on the right.</summary>
-    public int handleJumpSkisWall;
-    public bool overBonusRoad, hideMeshBonus;
 
-    // ---- contacts ---------------------------------------------------------------------------------
-
-    public TypeCollider typeCollider = TypeCollider.front;
-    /// <summary>Identity of the object the hero last stood on.</summary>
-    public int checkEnterExitCol;
-    /// <summary>Obstacles near the hero when a bounce-back started.</summary>
-    public List<Collider> listCollCheck = new();
-
-    // ---- items and display models (used by power-ups and result pages) ---------------------------
-
-    public SceneObject mySkis, skisHide, skisNow, itemCamera, myHotAirBalloon;
-    public float speedFlying = 1f, timeFlying, runTimeFlying;
-    public bool isFlying, mesFlyBalloon;
-    public SceneObject modelIdelStun, modelIdelWin, modelIdelLose;
-    public Vector3 pointShowHero;
-    public string valueChallenge = "";
-    public int indexChallenge = -1;
-
-    PhysicsBody body;
     IHeroCamera heroCamera;
-    bool shapeRead;
-
-    const string LayerBarrier = "QTX-Barrier";
+    bool displayModel;
 
     protected override void Awake()
     {
-        if (myCollider == null) myCollider = gameObject.FindDeep("myCollider");
-        if (pointCheckRay == null) pointCheckRay = gameObject.FindDeep("pointCheckRay");
-        animationHero ??= GetBehaviour<ClipPlayer>();
-        body = GetBehaviour<PhysicsBody>();
-        ReadColliderShape();
-    }
-
-    void ReadColliderShape()
-    {
-        if (shapeRead || myCollider == null) return;
-        shapeRead = true;
-        var t = myCollider.transform;
-        originScaleY = t.localScale.Y;
-        originScaleX = t.localScale.X;
-        originPointY = t.localPosition.Y;
+        var d = Definition;
+        if (d.myCollider == null) d.myCollider = gameObject.FindDeep("myCollider");
+        if (d.pointCheckRay == null) d.pointCheckRay = gameObject.FindDeep("pointCheckRay");
+        d.animationHero ??= GetBehaviour<ClipPlayer>();
+        Motor?.Awake(GetBehaviour<PhysicsBody>());
     }
 
     /// <summary>The physics body, or null on a display model.</summary>
-    public PhysicsBody Body => body;
+    public PhysicsBody Body => Motor?.Body;
 
     // ---- start of a run ---------------------------------------------------------------------------
 
     /// <summary>Prepares the hero for a run (ignored on a display model).</summary>
     public void ReStart()
     {
-        if (onlyShowMenu > 0) return;
+        if (onlyShowMenu > 0 || Motor == null) return;
         CameraResetFollow();
-        mesStartMove = false; doneMoveLeftRight = true;
-        mesStartJump = false; doneJumpHero = true;
-        mesStartBack = false; doneBackHero = true;
-        ResetDown(false, false);
-        numberLaneOld = numberLaneNew = 0;
-        handleJumpSkisWall = 0;
-        addMoreMove = 0;
-        var p = transform.position;
-        transform.position = new Vector3(0f, p.Y, 0f);
-        oldPointBefore = transform.position;
-        overBonusRoad = false;
-        checkFalling = false;
-        AddForceHero(7f);
+        Motor.ReStart();
         statusHero = StatusHero.run;
         typeAniRun = TypeAniRun.runNormal;
-        CallAniNew(aniRunNormal, TypeAniRun.runNormal, true, 1f, Modules.moreSpeedAni, Modules.maxSpeedAni);
-        ReturnGateCamera(); // a run left within a gate's two seconds still gives its segment the gate back
+        CallAniNew(Definition.aniRunNormal, TypeAniRun.runNormal, true, 1f, Modules.moreSpeedAni, Modules.maxSpeedAni);
+        Contacts.ReturnGateCamera(); // a run left within a gate's two seconds still gives its segment the gate back
         CancelInvoke();
         Schedule(updateFarEnemyCall, Modules.timeFarEnemy);
         ScheduleRepeating(checkCeintBlockCall, 0.5f, 0.5f);
     }
 
     /// <summary>Clears the three motions.</summary>
-    public void ResetStatus()
-    {
-        mesStartMove = false; mesStartJump = false; mesStartBack = false;
-        doneMoveLeftRight = true; doneJumpHero = true; doneBackHero = true;
-    }
+    public void ResetStatus() => Motor?.ResetStatus();
 
-    /// <summary>Makes this copy a display model (index above 0) without a physics body, or the playing hero.</summary>
+    /// <summary>Makes this copy a display model (index above 0) without a physics body or a motor, or the playing hero.</summary>
     public void SetupShowMenu(int indexValue)
     {
         onlyShowMenu = indexValue;
         if (indexValue <= 0) return;
-        body ??= GetBehaviour<PhysicsBody>();
+        var body = GetBehaviour<PhysicsBody>();
         if (body != null)
         {
             body.enabled = false;
             Destroy(body);
-            body = null;
         }
+        DropParts();
+    }
+
+    // A display model is its definition and clips only.
+    void DropParts()
+    {
+        displayModel = true;
+        motor = null;
+        contacts = null;
+        powerUps = null;
     }
 
     // ---- every frame ------------------------------------------------------------------------------
@@ -223,18 +145,19 @@ public sealed partial class HeroController : GameBehaviour, ITerrainHero
 
     void UpdateHero()
     {
-        if (onlyShowMenu > 0 || Modules.statusGame == StatusGame.stop) return;
+        var motor = Motor;
+        if (onlyShowMenu > 0 || motor == null || Modules.statusGame == StatusGame.stop) return;
         ReturnRunBasic();
-        RunMoveHero();
-        RunJumpHero();
-        RunBackHero();
-        RunFlyBalloon();
-        if (body != null && body.IsSleeping()) body.WakeUp();
+        motor.RunMoveHero();
+        motor.RunJumpHero();
+        motor.RunBackHero();
+        PowerUps.Tick();
+        motor.KeepAwake();
         if (Modules.statusGame != StatusGame.play) return;
         var p = transform.position;
         if (Modules.useBonus && p.Y < -5f)
         {
-            SetDownBonusRoad(0);
+            PowerUps.BonusRoad.SetDownBonusRoad(0);
             return;
         }
         if (p.Y < -50f || p.X > 10f || p.X < -10f)
@@ -252,5 +175,25 @@ public sealed partial class HeroController : GameBehaviour, ITerrainHero
             Modules.statusGame = StatusGame.over;
             Modules.HandleGameOver();
         }
+    }
+
+    // ---- contacts ---------------------------------------------------------------------------------
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (onlyShowMenu > 0) return;
+        Contacts?.CollisionEnter(collision);
+    }
+
+    protected override void OnCollisionExit(Collision collision)
+    {
+        if (onlyShowMenu > 0) return;
+        Contacts?.CollisionExit(collision);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (onlyShowMenu > 0) return;
+        Contacts?.TriggerEnter(other);
     }
 }

@@ -150,6 +150,13 @@ public sealed class PindaraGame : IDisposable
         if (recording != 0) return recording;
         profile.InstallInto(world);
         InstallDesktopServices(world);
+        // A replay being checked posts nothing and keeps nothing: whoever's run it is, the profile and the
+        // score service never see it.
+        if (replayToVerify != null)
+        {
+            world.SetService<IHttpClient>(OfflineHttpClient.Instance);
+            world.SetService<IPreferencesStore>(new MemoryPreferencesStore());
+        }
         content.Attach(world);
         AdvertsInstall.Into(world, content);
         if (options.language >= 0) ApplyLanguageAfterLoad(world, options.language);

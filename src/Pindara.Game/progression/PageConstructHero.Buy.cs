@@ -42,7 +42,7 @@ public sealed partial class PageConstructHero
     {
         if (showErrorHero) return;
         Click();
-        var data = FindHero(codeHeroChoose)?.GetBehaviour<HeroController>();
+        var data = FindHero(codeHeroChoose)?.GetBehaviour<HeroDefinition>();
         if (data == null) return;
         string code = codeHeroChoose;
         bool owned = Modules.listHeroUnlock.Contains(code);

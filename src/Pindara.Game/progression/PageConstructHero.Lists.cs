@@ -58,7 +58,7 @@ public sealed partial class PageConstructHero
     void AddHeroEntry(int i)
     {
         var template = Modules.listHeroUse[i];
-        var data = template?.GetBehaviour<HeroController>();
+        var data = template?.GetBehaviour<HeroDefinition>();
         if (template == null || data == null || itemTempHero == null || contentHero == null) { thumbsHero.Add(null); return; }
         var click = NewEntry(itemTempHero, contentHero, data.idHero, nameof(ButtonHeroClick), data.iconSale);
         var thumb = InWorld.Instantiate(template, stage != null ? stage.transform : null);
@@ -67,7 +67,7 @@ public sealed partial class PageConstructHero
         thumb.transform.localScale = scaleShowThumHero;
         var hero = thumb.GetBehaviour<HeroController>();
         hero?.SetupShowMenu(2);
-        hero?.CallAniMenu(hero.aniIdleMenu, 1f, true);
+        hero?.CallAniMenu(hero.Definition.aniIdleMenu, 1f, true);
         thumbsHero.Add(thumb);
         if (data.idHero == codeHeroChoose) { click.OpenImageFront(); indexChooseHero = i; }
         else click.CloseImageFront();
@@ -167,11 +167,11 @@ public sealed partial class PageConstructHero
     {
         var template = FindHero(codeHeroChoose);
         if (template == null) return;
-        var data = template.GetBehaviour<HeroController>();
+        var data = template.GetBehaviour<HeroDefinition>();
         if (data == null) return;
         indexChooseHero = IndexOfHero(codeHeroChoose);
         var hero = ShowModel(template, pointShowHero, scaleShowHero, 0f).GetBehaviour<HeroController>();
-        hero?.CallAniMenu(hero.aniIdleMenu, 1f, true);
+        hero?.CallAniMenu(hero.Definition.aniIdleMenu, 1f, true);
         ShowBadge(iconHeroSale, data.iconSale);
         textNoteHero?.Set(Localisation.FontB() as Pindara.Engine.Text.UiFont, Localisation.Item(AllLanguages.heroInfoHero, data.noteHero));
         valueOriginButBuyHero = CaptionFor(data.costHero, codeHeroChoose == Modules.codeHeroUse, Modules.listHeroUnlock.Contains(codeHeroChoose));
@@ -194,12 +194,12 @@ public sealed partial class PageConstructHero
         var hero = shown.GetBehaviour<HeroController>();
         if (hero != null)
         {
-            hero.mySkis = board;
-            hero.CallAniMenu(hero.aniRunSkis, 1f, true);
+            hero.Definition.mySkis = board;
+            hero.CallAniMenu(hero.Definition.aniRunSkis, 1f, true);
             Modules.RemoveModelUseItem(shown, "Skis");
-            var mounted = Modules.SetModelUseItem(shown, hero.codeBody, board, "Skis", true);
+            var mounted = Modules.SetModelUseItem(shown, hero.Definition.codeBody, board, "Skis", true);
             if (mounted != null) StopBoardBehaviours(mounted);
-            for (int i = 0; i < hero.listObjectHide.Count; i++) hero.listObjectHide[i]?.SetActive(false);
+            for (int i = 0; i < hero.Definition.listObjectHide.Count; i++) hero.Definition.listObjectHide[i]?.SetActive(false);
         }
         ShowBadge(iconSkisSale, data.iconSale);
         textNoteSkis?.Set(Localisation.FontB() as Pindara.Engine.Text.UiFont, Localisation.Item(AllLanguages.heroInfoHoverboard, data.noteSkis));
@@ -268,7 +268,7 @@ public sealed partial class PageConstructHero
     {
         var list = Modules.listHeroUse;
         for (int i = 0; i < list.Count; i++)
-            if (list[i]?.GetBehaviour<HeroController>()?.idHero == code) return i;
+            if (list[i]?.GetBehaviour<HeroDefinition>()?.idHero == code) return i;
         return -1;
     }
 

@@ -203,6 +203,6 @@ public sealed partial class PageConstructHero : GameBehaviour, IInputHandler, IG
         int at = skis ? IndexOfSkis(codeSkisChoose) : IndexOfHero(codeHeroChoose);
         at = at < 0 ? 0 : ((at + by) % list.Count + list.Count) % list.Count;
         if (skis) ButtonSkisClick(list[at].GetBehaviour<SkisController>()?.idSkis ?? "");
-        else ButtonHeroClick(list[at].GetBehaviour<HeroController>()?.idHero ?? "");
+        else ButtonHeroClick(list[at].GetBehaviour<HeroDefinition>()?.idHero ?? "");
     }
 }

@@ -234,7 +234,7 @@ public sealed class Autopilot : GameBehaviour
     void Steer(float now)
     {
         var heroObject = Modules.mainCharacter;
-        var hero = heroObject?.GetBehaviour<HeroController>();
+        var hero = heroObject?.GetBehaviour<HeroController>()?.Motor;
         if (heroObject == null || hero == null || now < nextMove) return;
         float speed = WorldSpeed();
         if (speed <= 0.01f) return;

@@ -14,7 +14,7 @@ public sealed class HeroShowcase : GameBehaviour
             var h = heroes[i];
             if (h == null) continue;
             h.SetupShowMenu(1);
-            h.CallAniMenu(i % 3 == 1 ? h.aniActionMenu : h.aniIdleMenu, 1f, true);
+            h.CallAniMenu(i % 3 == 1 ? h.Definition.aniActionMenu : h.Definition.aniIdleMenu, 1f, true);
         }
     }
 }

@@ -57,7 +57,7 @@ public sealed class RunFunctionItemStage : GameBehaviour
         Modules.itemMagnet = magnet;
         Modules.itemRocket = rocket;
         Modules.itemCable = cable;
-        if (hero != null) hero.mySkis = board;
+        if (hero != null) hero.Definition.mySkis = board;
         if (speedLines != null && rig != null)
         {
             var lines = InWorld.Instantiate(speedLines, rig.transform);
@@ -70,7 +70,7 @@ public sealed class RunFunctionItemStage : GameBehaviour
             Modules.containMesItems = InWorld.CreateObject("TimerBadges");
             Modules.panelShowEatItemsLeft = Modules.panelShowEatItemsRight = badge;
         }
-        if (balloonHeight > 0f && hero != null) hero.balloonHeight = balloonHeight;
+        if (balloonHeight > 0f && hero != null) hero.Definition.balloonHeight = balloonHeight;
 
         Modules.ResetGame();
         if (withObstacles)

@@ -179,7 +179,7 @@ public class InterstitialTests
     static Pindara.Engine.Rendering.Color? ColourNamed(string caption)
     {
         foreach (var h in Modules.listHeroUse)
-            if (AdHeadlines.Of(false, h.GetBehaviour<HeroController>().noteHero, Modules.Localisation.Current) == caption)
+            if (AdHeadlines.Of(false, h.GetBehaviour<HeroDefinition>().noteHero, Modules.Localisation.Current) == caption)
                 return h.FindChildPath("Model/Hips/Spine/Chest").GetBehaviour<Pindara.Engine.Rendering.Shape>().color;
         foreach (var b in Modules.listSkisUse)
             if (AdHeadlines.Of(true, b.GetBehaviour<SkisController>().noteSkis, Modules.Localisation.Current) == caption)

@@ -68,7 +68,7 @@ public class CameraRigTests
         using var w = new RunWorld();
         var rig = w.rig;
         w.hero.MoveRight(false);
-        w.StepUntil(() => w.hero.doneMoveLeftRight, "the lane change");
+        w.StepUntil(() => w.hero.Motor.doneMoveLeftRight, "the lane change");
         Assert.True(rig.transform.position.X > 0.5f && rig.transform.position.X < 5f, "the camera lags behind the hero");
         w.StepSeconds(2f);
         Assert.Equal(5f + rig.originPoint.X, rig.transform.position.X, 2);
@@ -132,7 +132,7 @@ public class CameraRigTests
             lowest = MathF.Min(lowest, pitch);
         }
         Assert.True(lowest < rig.originAngle.X - 2f, "the climb flattened the view");
-        w.StepUntil(() => w.Position.Y >= w.hero.jumpRocketHeight - 0.001f, "the top of the climb", 600);
+        w.StepUntil(() => w.Position.Y >= w.hero.Definition.jumpRocketHeight - 0.001f, "the top of the climb", 600);
         w.StepSeconds(2f);
         Assert.True(AngleGap(rig.transform.eulerAngles.X, rig.originAngle.X) < 0.5f);
         Assert.Equal(w.Position.Y + rig.deltaPoint.Y, rig.transform.position.Y, 1);

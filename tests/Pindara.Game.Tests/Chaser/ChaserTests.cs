@@ -76,7 +76,7 @@ public class ChaserTests
         w.StepUntil(() => !c.mesMoveNearFar && !Shown(c), "the chaser far and hidden after the start");
         Assert.Equal(c.pointZFar, c.transform.position.Z, 3);
 
-        w.hero.ColliderObjectSlowSpeed();
+        w.hero.Contacts.ColliderObjectSlowSpeed();
         Assert.Equal(1, Modules.distanceEnemy);
         w.Step(1);
         Assert.True(Shown(c)); // shown before it moves in
@@ -102,10 +102,10 @@ public class ChaserTests
         var c = w.chaser;
         Modules.distanceEnemy = 2;
         w.hero.MoveRight(false);
-        w.StepUntil(() => w.hero.doneMoveLeftRight, "the lane change");
+        w.StepUntil(() => w.hero.Motor.doneMoveLeftRight, "the lane change");
         w.StepUntil(() => !Shown(c), "the chaser far");
         Modules.distanceEnemy = 1;
-        w.hero.ColliderObjectSlowSpeed();
+        w.hero.Contacts.ColliderObjectSlowSpeed();
         Assert.Equal(StatusGame.over, Modules.statusGame);
         Assert.True(Shown(c));
         Assert.Equal(c.pointZNear, c.transform.position.Z, 3);
@@ -114,7 +114,7 @@ public class ChaserTests
         Assert.True(c.overGame);
         Assert.True(c.aniEnemy.IsPlaying(c.aniAttack.name));
         w.StepSeconds(1f);
-        Assert.Equal(w.hero.oldPointBefore.X, c.pointNewEnemy.X, 3);
+        Assert.Equal(w.hero.Motor.oldPointBefore.X, c.pointNewEnemy.X, 3);
         Assert.Equal(5f, c.transform.position.X, 1);
     }
 

@@ -12,7 +12,7 @@ public class AnimationTests
     public void TheRunClipPlaysAtTheCappedSpeed()
     {
         using var t = new HeroTrack();
-        var state = t.hero.animationHero.GetState("HeroRun");
+        var state = t.hero.Definition.animationHero.GetState("HeroRun");
         Assert.True(state.isPlaying);
         Assert.Equal(1.75f, state.speed);
         Assert.Equal(WrapMode.Loop, state.wrapMode);
@@ -26,12 +26,12 @@ public class AnimationTests
     public void ACallSetsSpeedWrapAndStartsFromTheBeginning(bool loop, float more, float add, float max, float speed)
     {
         using var t = new HeroTrack();
-        t.hero.CallAniNew(t.hero.aniFallNormal, TypeAniRun.fallNormal, loop, more, add, max);
-        var s = t.hero.animationHero.GetState("HeroFall");
+        t.hero.CallAniNew(t.hero.Definition.aniFallNormal, TypeAniRun.fallNormal, loop, more, add, max);
+        var s = t.hero.Definition.animationHero.GetState("HeroFall");
         Assert.Equal(speed, s.speed, 4);
         Assert.Equal(loop ? WrapMode.Loop : WrapMode.Once, s.wrapMode);
         Assert.Equal(0f, s.time);
-        Assert.False(t.hero.animationHero.GetState("HeroRun").isPlaying);
+        Assert.False(t.hero.Definition.animationHero.GetState("HeroRun").isPlaying);
         Assert.Equal(TypeAniRun.fallNormal, t.hero.mesAniRunNow);
     }
 
@@ -41,11 +41,11 @@ public class AnimationTests
         using var t = new HeroTrack();
         t.hero.CallAniNew(null, TypeAniRun.fallNormal, false, 1, 0, -1);
         Assert.Equal(TypeAniRun.runNormal, t.hero.mesAniRunNow);
-        t.hero.aniJumpNormal.Clear();
+        t.hero.Definition.aniJumpNormal.Clear();
         t.hero.MoveUp(true);
-        Assert.True(t.hero.mesStartJump);
+        Assert.True(t.hero.Motor.mesStartJump);
         Assert.Equal(StatusHero.jump, t.hero.statusHero);
-        Assert.True(t.hero.animationHero.GetState("HeroRun").isPlaying);
+        Assert.True(t.hero.Definition.animationHero.GetState("HeroRun").isPlaying);
     }
 
     [Fact]
@@ -62,12 +62,12 @@ public class AnimationTests
     public void AfterTheBoardClipTheHoverboardRunStartsWithoutReplayingAMove()
     {
         using var t = new HeroTrack();
-        t.hero.CallAniNew(t.hero.aniCallSkis, TypeAniRun.callSkis, false, 1, 0, -1);
-        t.hero.addMoreMove = 2;
+        t.hero.CallAniNew(t.hero.Definition.aniCallSkis, TypeAniRun.callSkis, false, 1, 0, -1);
+        t.hero.Motor.addMoreMove = 2;
         t.StepUntil(() => t.hero.mesAniRunNow != TypeAniRun.callSkis, "the board clip ends");
         Assert.Equal(TypeAniRun.runSkis, t.hero.mesAniRunNow);
-        Assert.Equal(2, t.hero.addMoreMove);
-        Assert.False(t.hero.mesStartMove);
+        Assert.Equal(2, t.hero.Motor.addMoreMove);
+        Assert.False(t.hero.Motor.mesStartMove);
     }
 
     [Theory]
@@ -89,7 +89,7 @@ public class AnimationTests
     public void AMenuClipReportsItsPlayingTime()
     {
         using var t = new HeroTrack(start: false);
-        Assert.Equal(2f, t.hero.CallAniMenu(t.hero.aniIdleMenu, 1f, true), 3);
+        Assert.Equal(2f, t.hero.CallAniMenu(t.hero.Definition.aniIdleMenu, 1f, true), 3);
         Assert.Equal(0f, t.hero.CallAniMenu(null, 1f, true));
     }
 

@@ -35,7 +35,7 @@ public class CarriedBoardTests
         var ridden = Modules.GetChildGameObject(Modules.mainCharacter, "Skis");
         Assert.Equal(code, ridden.GetBehaviour<SkisController>().idSkis);
 
-        fx.Hero.RemoveSkisItem(true);
+        fx.Hero.PowerUps.Hoverboard.End(true);
         fx.host.Step(3);
         Assert.True(carried.activeSelf, "one left in stock: carried again");
         Modules.totalSkis = 0;

@@ -32,12 +32,12 @@ public class ContactKindTests
         if (rolling)
         {
             t.hero.MoveDown(true);
-            Assert.True(t.hero.isDown);
+            Assert.True(t.hero.Motor.isDown);
         }
         var other = t.Box("Touched", new Vector3(ox, oy, oz), new Vector3(2f, height, 2f));
         var barrier = MakeBarrier(other, rule);
-        var point = t.hero.myCollider.transform.TransformPoint(new Vector3(lx, ly, 0f));
-        Assert.True(expected == t.hero.ClassifyContact(true, point, other, barrier), why);
+        var point = t.hero.Definition.myCollider.transform.TransformPoint(new Vector3(lx, ly, 0f));
+        Assert.True(expected == t.hero.Contacts.ClassifyContact(true, point, other, barrier), why);
     }
 
     [Fact]
@@ -45,8 +45,8 @@ public class ContactKindTests
     {
         using var t = new HeroTrack();
         var other = t.Box("Touched", new Vector3(0, 1, 3), Vector3.One * 2);
-        Assert.Equal(TypeCollider.front, t.hero.ClassifyContact(false, Vector3.Zero, other, null));
-        Assert.Equal(TypeCollider.right, t.hero.ClassifyContact(false, Vector3.Zero, other, MakeBarrier(other, Rule.wallRight)));
+        Assert.Equal(TypeCollider.front, t.hero.Contacts.ClassifyContact(false, Vector3.Zero, other, null));
+        Assert.Equal(TypeCollider.right, t.hero.Contacts.ClassifyContact(false, Vector3.Zero, other, MakeBarrier(other, Rule.wallRight)));
     }
 
     static BarrierInformation MakeBarrier(SceneObject o, Rule rule)

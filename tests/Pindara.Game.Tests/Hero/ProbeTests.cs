@@ -15,7 +15,7 @@ public class ProbeTests
         using var t = new HeroTrack(start: false);
         t.ground.SetActive(false);
         t.Box("Floor", new Vector3(0, groundTop - 0.5f, 0), new Vector3(15, 1, 20), "QTX-Terrain");
-        Assert.Equal(near, t.hero.CheckNearGround(5.5f));
+        Assert.Equal(near, t.hero.Motor.CheckNearGround(5.5f));
     }
 
     [Fact]
@@ -23,13 +23,13 @@ public class ProbeTests
     {
         using var t = new HeroTrack(start: false);
         t.ground.SetActive(false);
-        Assert.True(t.hero.CheckNearGround(5.5f)); // nothing at all below
+        Assert.True(t.hero.Motor.CheckNearGround(5.5f)); // nothing at all below
 
         var floor = t.Box("BonusFloor", new Vector3(0, -20.5f, 0), new Vector3(15, 1, 20), "QTX-Terrain");
         var trap = floor.AddBehaviour<BonusRoadDown>();
-        Assert.True(t.hero.CheckNearGround(5.5f)); // far below, but a bonus floor counts as ground
+        Assert.True(t.hero.Motor.CheckNearGround(5.5f)); // far below, but a bonus floor counts as ground
         trap.startRunTrap = true;
-        Assert.False(t.hero.CheckNearGround(5.5f));
+        Assert.False(t.hero.Motor.CheckNearGround(5.5f));
     }
 
     [Fact]

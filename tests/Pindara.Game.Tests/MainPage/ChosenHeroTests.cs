@@ -23,6 +23,6 @@ public class ChosenHeroTests
         Modules.codeHeroUse = saved;
         fx.Page.CreateCharacters();
         fx.host.Step(2);
-        Assert.Equal(shown, fx.Hero.idHero);
+        Assert.Equal(shown, fx.Hero.Definition.idHero);
     }
 }

@@ -130,7 +130,7 @@ public class PageNavigationTests
         Press(fx, Key.Escape);
 
         Assert.Equal(GamePage.Main, Modules.Navigator.Shown);
-        Assert.Equal("005", fx.Hero.idHero);
+        Assert.Equal("005", fx.Hero.Definition.idHero);
         Assert.False(fx.Page.heroOutOfDate);
     }
 

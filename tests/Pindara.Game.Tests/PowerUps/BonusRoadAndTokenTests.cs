@@ -16,16 +16,16 @@ public class BonusRoadAndTokenTests
         Assert.Equal(StatusGame.bonusEffect, Modules.statusGame);
         Assert.True(Modules.useBonus);
         Assert.False(Modules.allowUseHoverbike);
-        w.StepUntil(() => w.hero.hideMeshBonus, "the lift to the top and the cover", 600);
-        Assert.Equal(w.hero.jumpBonusHeight, w.Position.Y, 3);
+        w.StepUntil(() => w.hero.PowerUps.BonusRoad.hideMeshBonus, "the lift to the top and the cover", 600);
+        Assert.Equal(w.hero.Definition.jumpBonusHeight, w.Position.Y, 3);
         Assert.False(w.chaser.gameObject.Children[0].activeSelf);
         Assert.False(w.rig.allowFollow); // the held bonus shot
         w.Step();
         Assert.Equal(new Vector3(0f, 19.5f, -5.5f), w.rig.transform.position);
         Assert.Equal(25f, w.rig.transform.eulerAngles.X, 2);
         w.StepUntil(() => Modules.statusGame == StatusGame.play, "the bonus road to start", 600);
-        Assert.False(w.hero.hideMeshBonus);
-        w.StepUntil(() => w.hero.doneJumpHero && !w.hero.checkFalling, "the landing on the road", 600);
+        Assert.False(w.hero.PowerUps.BonusRoad.hideMeshBonus);
+        w.StepUntil(() => w.hero.Motor.doneJumpHero && !w.hero.Motor.checkFalling, "the landing on the road", 600);
     }
 
     [Theory]
@@ -55,13 +55,13 @@ public class BonusRoadAndTokenTests
         Assert.Equal(StatusGame.play, Modules.statusGame);
         // Put back high over the street (a hero that was falling keeps the part of its fall not yet shown).
         float near = leaveBy == "fall" ? 0.5f : 0.05f;
-        Assert.InRange(w.Position.Y, w.hero.jumpCableHeight - near, w.hero.jumpCableHeight + near);
+        Assert.InRange(w.Position.Y, w.hero.Definition.jumpCableHeight - near, w.hero.Definition.jumpCableHeight + near);
         Assert.Equal(0f, w.Position.X);
         Assert.True(Modules.runAffterDownBonus);
         Assert.True(Modules.allowUseHoverbike);
         if (leaveBy == "box")
             Assert.True(Modules.totalKey > keys || Modules.totalSkis > boards || Modules.totalHeadStart > heads || Modules.totalScoreBooster > boosters);
-        w.StepUntil(() => w.hero.doneJumpHero && !w.hero.checkFalling, "the landing back on the street", 600);
+        w.StepUntil(() => w.hero.Motor.doneJumpHero && !w.hero.Motor.checkFalling, "the landing back on the street", 600);
         Assert.NotEqual(StatusGame.over, Modules.statusGame);
     }
 
@@ -135,8 +135,8 @@ public class BonusRoadAndTokenTests
         int keys = Modules.totalKey;
         void Letter(string v, int index)
         {
-            w.hero.valueChallenge = v;
-            w.hero.indexChallenge = index;
+            w.hero.PowerUps.valueChallenge = v;
+            w.hero.PowerUps.indexChallenge = index;
             w.hero.RunFunctionItem(TypeItems.challenge, 0f, false);
         }
         Letter("U", 1); // out of order

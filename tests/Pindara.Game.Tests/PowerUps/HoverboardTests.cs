@@ -30,8 +30,8 @@ public class HoverboardTests
         w.hero.UseSkis();
         Assert.True(Modules.useSkis);
         Assert.Equal(2, Modules.totalSkis);
-        Assert.NotNull(w.hero.skisNow);
-        Assert.Equal("Model", w.hero.skisNow.Parent.name);
+        Assert.NotNull(w.hero.PowerUps.Hoverboard.skisNow);
+        Assert.Equal("Model", w.hero.PowerUps.Hoverboard.skisNow.Parent.name);
         Assert.NotNull(Modules.FindTimerBadge(TypeItems.hoverboard));
         w.StepUntil(() => w.hero.typeAniRun == TypeAniRun.runSkis && w.hero.mesAniRunNow == TypeAniRun.runSkis, "the board run clip after stepping on");
 
@@ -58,7 +58,7 @@ public class HoverboardTests
         w.hero.UseSkis();
         w.Step(5);
         Modules.distanceEnemy = 1;
-        w.hero.ColliderObjectSlowSpeed();
+        w.hero.Contacts.ColliderObjectSlowSpeed();
         Assert.Equal(2, Modules.distanceEnemy);
         w.StepUntil(() => !Modules.useSkis, "the board to go");
         Assert.Equal(StatusGame.play, Modules.statusGame);
@@ -67,7 +67,7 @@ public class HoverboardTests
         // Without a board the same stumble is the catch.
         w.StepSeconds(0.5f);
         Modules.distanceEnemy = 1;
-        w.hero.ColliderObjectSlowSpeed();
+        w.hero.Contacts.ColliderObjectSlowSpeed();
         Assert.Equal(StatusGame.over, Modules.statusGame);
         Assert.Equal(StatusHero.fallC, w.hero.statusHero);
     }

@@ -59,11 +59,11 @@ public class WornModelTests
         using var w = new RunWorld();
         Modules.totalSkis = 2;
         w.hero.UseSkis();
-        var board = w.hero.skisNow;
-        w.hero.RemoveSkisItem(true);
-        w.hero.mySkis = w.db.GetTemplate("Hoverboard002");
+        var board = w.hero.PowerUps.Hoverboard.skisNow;
+        w.hero.PowerUps.Hoverboard.End(true);
+        w.hero.Definition.mySkis = w.db.GetTemplate("Hoverboard002");
         w.hero.UseSkis();
-        Assert.NotSame(board, w.hero.skisNow);
+        Assert.NotSame(board, w.hero.PowerUps.Hoverboard.skisNow);
         w.Step();
         Assert.True(board.IsDestroyed);
         Assert.Equal(1, ShownNamed(w.hero.gameObject, "Skis"));
@@ -78,11 +78,11 @@ public class WornModelTests
         w.hero.UseSkis();
         w.StepUntil(() => w.hero.mesAniRunNow == TypeAniRun.runSkis, "the board run");
         w.hero.RunFunctionItem(TypeItems.jetpack, 0f, false);
-        Assert.NotNull(w.hero.skisHide);
+        Assert.NotNull(w.hero.PowerUps.Hoverboard.skisHide);
         Assert.Equal(0, ShownNamed(w.hero.gameObject, "Skis"));
-        w.hero.RemoveProgress(TypeItems.hoverboard); // the board's time is up mid-flight
+        w.hero.PowerUps.RemoveProgress(TypeItems.hoverboard); // the board's time is up mid-flight
         w.StepUntil(() => !Modules.useSkis, "the hoverboard to end", 60);
-        w.StepUntil(() => !Modules.useRocket && w.hero.doneJumpHero && w.Position.Y < 0.05f, "the landing after the flight", 900);
+        w.StepUntil(() => !Modules.useRocket && w.hero.Motor.doneJumpHero && w.Position.Y < 0.05f, "the landing after the flight", 900);
         w.StepSeconds(0.5f);
         Assert.Equal(TypeAniRun.runNormal, w.hero.typeAniRun);
         Assert.Equal(0, ShownNamed(w.hero.gameObject, "Skis"));

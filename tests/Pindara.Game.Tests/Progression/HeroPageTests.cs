@@ -29,7 +29,7 @@ public class HeroPageTests
         fx.host.Step(2);
     }
 
-    static int IndexOfHero(string code) => Modules.listHeroUse.FindIndex(h => h.GetBehaviour<HeroController>().idHero == code);
+    static int IndexOfHero(string code) => Modules.listHeroUse.FindIndex(h => h.GetBehaviour<HeroDefinition>().idHero == code);
     static int IndexOfSkis(string code) => Modules.listSkisUse.FindIndex(s => s.GetBehaviour<SkisController>().idSkis == code);
 
     [Fact]
@@ -53,7 +53,7 @@ public class HeroPageTests
     public void UnlockingAndChoosingAHeroAndABoardGivesTheRunThatHeroOnThatBoard()
     {
         using var fx = GameFixture.AtMenu();
-        int heroPrice = Modules.RoundToInt(Modules.listHeroUse[IndexOfHero("003")].GetBehaviour<HeroController>().costHero);
+        int heroPrice = Modules.RoundToInt(Modules.listHeroUse[IndexOfHero("003")].GetBehaviour<HeroDefinition>().costHero);
         int boardPrice = Modules.RoundToInt(Modules.listSkisUse[IndexOfSkis("004")].GetBehaviour<SkisController>().costSkis);
         Modules.totalCoin = heroPrice + boardPrice; // exactly enough for both
         var page = Open(fx);
@@ -79,11 +79,11 @@ public class HeroPageTests
         Press(fx, Key.Escape);
         Assert.False(Modules.containHeroConstruct.activeSelf);
         Assert.True(Modules.containMainGame.activeSelf);
-        Assert.Equal("003", fx.Hero.idHero); // the menu rebuilt its hero
+        Assert.Equal("003", fx.Hero.Definition.idHero); // the menu rebuilt its hero
 
         fx.PlayFromMenu();
-        Assert.Equal("003", fx.Hero.idHero);
-        Assert.Equal("004", fx.Hero.mySkis.GetBehaviour<SkisController>().idSkis);
+        Assert.Equal("003", fx.Hero.Definition.idHero);
+        Assert.Equal("004", fx.Hero.Definition.mySkis.GetBehaviour<SkisController>().idSkis);
 
         // And after a restart of the game the choice and the unlocks are still there.
         Assert.Equal("003", SaveLoadData.LoadData("SaveBodyHero", true));
@@ -127,7 +127,7 @@ public class HeroPageTests
         fx.TapOn(Modules.containHeroConstruct.FindChildPath("Ui/Play"));
         fx.host.StepUntil(() => Modules.statusGame == StatusGame.play, "the run");
         Assert.False(Modules.containHeroConstruct.activeSelf);
-        Assert.Equal(choose ? "006" : "001", fx.Hero.idHero);
+        Assert.Equal(choose ? "006" : "001", fx.Hero.Definition.idHero);
         Assert.Null(page.heroChooseShow); // the page keeps no copies of heroes while hidden
     }
 
@@ -166,7 +166,7 @@ public class HeroPageTests
         // Back on the menu the hero is rebuilt as the chosen one, and the menu is still the menu.
         Press(fx, Key.Escape);
         Assert.Equal(StatusGame.menu, Modules.statusGame);
-        Assert.Equal("005", fx.Hero.idHero);
+        Assert.Equal("005", fx.Hero.Definition.idHero);
     }
 
     [Fact]

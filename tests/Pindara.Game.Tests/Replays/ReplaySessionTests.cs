@@ -74,8 +74,8 @@ public class ReplaySessionTests
             int lane = 9;
             foreach (var segment in terrain.listShowTerrain)
                 if (segment != null && segment.gameObject.activeInHierarchy) Look(segment.gameObject, ref best, ref lane);
-            if (lane == 9 || lane == hero.numberLaneNew) return;
-            Modules.touchController?.SwipeOnce(lane < hero.numberLaneNew ? SwipeDirection.Left : SwipeDirection.Right);
+            if (lane == 9 || lane == hero.Motor.numberLaneNew) return;
+            Modules.touchController?.SwipeOnce(lane < hero.Motor.numberLaneNew ? SwipeDirection.Left : SwipeDirection.Right);
         }
 
         static void Look(SceneObject o, ref float best, ref int lane)

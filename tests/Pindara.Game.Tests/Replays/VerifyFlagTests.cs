@@ -5,11 +5,15 @@ using System.Text.Json;
 using Pindara.Engine;
 using Pindara.Game.Tests.Platform;
 using Pindara.Shared.Replays;
+using Pindara.TestSupport;
 
 namespace Pindara.Game.Tests.Replays;
 public sealed class VerifyFlagTests
 {
     static (int exit, string output, string error) Program(TempFolder temp, string data, params string[] flags)
+        => Program(temp, data, null, flags);
+
+    static (int exit, string output, string error) Program(TempFolder temp, string data, IHttpClient http, params string[] flags)
     {
         TestSession.Reset();
         var output = new StringWriter();
@@ -25,6 +29,7 @@ public sealed class VerifyFlagTests
             {
                 var host = TestSession.Bind(new HeadlessHost(options.seed, 1f / 60f, folder));
                 host.World.log.echoToConsole = false;
+                if (http != null) host.World.SetService(http);
                 return host;
             });
             if (exit == 0) exit = game.Run();
@@ -77,6 +82,20 @@ public sealed class VerifyFlagTests
         Assert.Equal(1, exit);
         Assert.False(v.GetProperty("checked").GetBoolean());
         Assert.Contains($"score {claimed.score}, the file claims {claimed.score + 1000}", v.GetProperty("reason").GetString());
+    }
+
+    [Fact]
+    public void A_replay_being_checked_posts_nothing()
+    {
+        using var temp = new TempFolder();
+        string file = SavedSession(temp);
+        var http = new ScriptedHttpClient();
+
+        var (exit, output, _) = Program(temp, "check", http, "--verify", file, "--server", "http://127.0.0.1:9");
+
+        Assert.Equal(0, exit);
+        Assert.True(Verdict(output).GetProperty("checked").GetBoolean(), output);
+        Assert.Empty(http.sent);
     }
 
     public static readonly TheoryData<string, string> Unreadable = new()

@@ -359,7 +359,7 @@ public class ResultsPageTests
         Assert.Equal(0, adverts.asked);
         Assert.Equal(totalCoin, Modules.totalCoin);
         // The model is the hero at rest, not the stunned one of a finished run.
-        var stunned = Modules.listHeroUse.Find(h => h.GetBehaviour<HeroController>()?.idHero == Modules.codeHeroUse)?.GetBehaviour<HeroController>()?.modelIdelStun;
+        var stunned = Modules.listHeroUse.Find(h => h.GetBehaviour<HeroDefinition>()?.idHero == Modules.codeHeroUse)?.GetBehaviour<HeroDefinition>()?.modelIdelStun;
         if (stunned != null) Assert.NotEqual(stunned.name, page.mainCharacter.name);
     }
 

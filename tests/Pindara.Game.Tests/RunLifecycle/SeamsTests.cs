@@ -174,7 +174,7 @@ public class SeamsTests
         Modules.listSkisUse.AddRange(new[] { Board("001"), null, Board("002") });
         Modules.codeSkisUse = "002";
         fx.Page.CreateCharacters();
-        Assert.Same(Modules.listSkisUse[2], fx.Hero.mySkis);
+        Assert.Same(Modules.listSkisUse[2], fx.Hero.Definition.mySkis);
     }
 
     [Fact]

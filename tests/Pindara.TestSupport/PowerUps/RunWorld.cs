@@ -64,7 +64,7 @@ templates:
         var heroObject = world.Instantiate(db.GetTemplate("HeroBlue"));
         Modules.mainCharacter = heroObject;
         hero = heroObject.GetBehaviour<HeroController>();
-        hero.mySkis = db.GetTemplate("Hoverboard001");
+        hero.Definition.mySkis = db.GetTemplate("Hoverboard001");
         Modules.itemShoeLeft = db.GetTemplate("ItemShoeLeft");
         Modules.itemShoeRight = db.GetTemplate("ItemShoeRight");
         Modules.itemMagnet = db.GetTemplate("ItemMagnet");

@@ -308,9 +308,9 @@ public sealed partial class PageMainGame : GameBehaviour, IInputHandler, IGamePa
             hero = copy.GetBehaviour<HeroController>();
             // A display pose until play begins (SetupCharacterPlay makes it the playing hero); it keeps its body.
             if (hero != null) hero.onlyShowMenu = 1;
-            hero?.CallAniMenu(hero.aniActionMenu, 1f, true);
+            hero?.CallAniMenu(hero.Definition.aniActionMenu, 1f, true);
             var skis = FindSkis(Modules.codeSkisUse) ?? skisFallback;
-            if (hero != null && skis != null) hero.mySkis = skis;
+            if (hero != null && skis != null) hero.Definition.mySkis = skis;
         }
 
         CancelScheduled(hideCarPoliceCall);
@@ -324,7 +324,7 @@ public sealed partial class PageMainGame : GameBehaviour, IInputHandler, IGamePa
             carPolice.transform.position = carAt;
         }
 
-        if (hero != null && hero.mySkis != null) Modules.SetModelUseItem(Modules.mainCharacter, hero.codeBody, hero.mySkis, "Skis", true);
+        if (hero != null && hero.Definition.mySkis != null) Modules.SetModelUseItem(Modules.mainCharacter, hero.Definition.codeBody, hero.Definition.mySkis, "Skis", true);
         hero?.PrepareItemModels(); // so the run's first pickups build nothing
         hero?.PrepareClips(); // and its first jumps and rolls bind nothing
 
@@ -421,13 +421,13 @@ public sealed partial class PageMainGame : GameBehaviour, IInputHandler, IGamePa
         {
             Modules.RemoveModelUseItem(heroObject, "Skis");
             pointHeroTarget = heroObject.transform.position;
-            var mark = hero != null ? hero.pointShowHero : Vector3.Zero;
+            var mark = hero != null ? hero.Definition.pointShowHero : Vector3.Zero;
             heroObject.transform.position = new Vector3(mark.X, Modules.pointHeroTerrain, mark.Z);
             heroObject.transform.rotation = Quaternion.Identity;
             if (hero != null)
-                for (int i = 0; i < hero.listObjectHide.Count; i++) hero.listObjectHide[i]?.SetActive(false);
+                for (int i = 0; i < hero.Definition.listObjectHide.Count; i++) hero.Definition.listObjectHide[i]?.SetActive(false);
         }
-        timeAniStart = hero != null ? hero.CallAniMenu(hero.aniOhNoMenu, 1f, false) : 0f;
+        timeAniStart = hero != null ? hero.CallAniMenu(hero.Definition.aniOhNoMenu, 1f, false) : 0f;
         runTimeAniStart = 0f;
         mesAniStart = true;
         var enemy = createEnemyLeft?.GetBehaviour<EnemyController>();

@@ -176,14 +176,17 @@ public sealed class PanelShowUseItem : GameBehaviour, ITimerBadge
     void EndPowerUp()
     {
         var heroObject = Modules.mainCharacter;
-        var hero = heroObject != null ? heroObject.GetBehaviour<HeroController>() : null;
-        if (hero == null) return;
+        var powerUps = heroObject != null ? heroObject.GetBehaviour<HeroController>()?.PowerUps : null;
+        if (powerUps == null) return;
+        // A flight's badge only keeps it up; the flight ends when the hero falls (the motor's apex step).
         switch (codeItemNow)
         {
-            case TypeItems.sneaker: hero.RemovePowerItem(); break;
-            case TypeItems.magnet: hero.RemoveMagnetItem(true); break;
-            case TypeItems.xpoint: hero.RemoveXPointItem(); break;
-            case TypeItems.hoverboard: hero.RemoveSkisItem(true); break;
+            case TypeItems.sneaker:
+            case TypeItems.magnet:
+            case TypeItems.xpoint:
+            case TypeItems.hoverboard:
+                powerUps.Of(codeItemNow).End(true);
+                break;
         }
     }
 }

@@ -139,7 +139,7 @@ public sealed partial class PageAchievement : GameBehaviour, IInputHandler, IGam
         var hero = FindHero();
         if (hero == null || parentHero == null) return;
         var controller = hero.GetBehaviour<HeroController>();
-        var template = afterRun && controller?.modelIdelStun != null ? controller.modelIdelStun : hero;
+        var template = afterRun && controller?.Definition.modelIdelStun != null ? controller.Definition.modelIdelStun : hero;
         mainCharacter = World.Instantiate(template, parentHero.transform);
         mainCharacter.transform.localPosition = pointShowHero;
         mainCharacter.transform.localScale = scaleShowHero;
@@ -149,7 +149,7 @@ public sealed partial class PageAchievement : GameBehaviour, IInputHandler, IGam
         if (shown != null)
         {
             shown.SetupShowMenu(2);
-            shown.CallAniMenu(shown.aniIdleMenu, 1f, true);
+            shown.CallAniMenu(shown.Definition.aniIdleMenu, 1f, true);
         }
     }
 
@@ -157,7 +157,7 @@ public sealed partial class PageAchievement : GameBehaviour, IInputHandler, IGam
     {
         var list = Modules.listHeroUse;
         for (int i = 0; i < list.Count; i++)
-            if (list[i] != null && list[i].GetBehaviour<HeroController>()?.idHero == Modules.codeHeroUse) return list[i];
+            if (list[i] != null && list[i].GetBehaviour<HeroDefinition>()?.idHero == Modules.codeHeroUse) return list[i];
         return list.Count > 0 ? list[0] : null;
     }
 

@@ -31,7 +31,7 @@ public sealed class PageHighScore : GameBehaviour, IInputHandler, IGamePage
         SceneObject hero = null;
         var list = Modules.listHeroUse;
         for (int i = 0; i < list.Count && hero == null; i++)
-            if (list[i] != null && list[i].GetBehaviour<HeroController>()?.idHero == Modules.codeHeroUse) hero = list[i];
+            if (list[i] != null && list[i].GetBehaviour<HeroDefinition>()?.idHero == Modules.codeHeroUse) hero = list[i];
         if (hero == null && list.Count > 0) hero = list[0];
         if (hero == null || parentHero == null) return;
         myHero = World.Instantiate(hero, parentHero.transform);
@@ -43,7 +43,7 @@ public sealed class PageHighScore : GameBehaviour, IInputHandler, IGamePage
         if (shown != null)
         {
             shown.SetupShowMenu(1);
-            shown.CallAniMenu(shown.aniRunNormal, 1f, true);
+            shown.CallAniMenu(shown.Definition.aniRunNormal, 1f, true);
         }
     }
 

@@ -4,44 +4,49 @@
 // Modules' timer badges, *Magnet clips.
 namespace Pindara.Game;
 
-public sealed partial class HeroController
+public sealed class MagnetPowerUp : HeroPowerUp
 {
-    void StartMagnet()
+    public MagnetPowerUp(HeroController hero) : base(hero) { }
+
+    public override TypeItems Kind => TypeItems.magnet;
+
+    public override void Begin(float pointXItems)
     {
-        if (!Modules.useMagnet) AttachItemModel(Modules.itemMagnet, "Magnet");
+        if (!Modules.useMagnet) powerUps.AttachItemModel(Modules.itemMagnet, "Magnet");
         Modules.useMagnet = true;
-        Modules.SetPanelShowItem(TypeItems.magnet, ItemIcon(2));
+        Modules.SetPanelShowItem(TypeItems.magnet, powerUps.ItemIcon(2));
         SetAniAddMagnet();
     }
 
-    public void RemoveMagnetItem(bool setAni)
+    /// <summary>The magnet's period is over (RemoveMagnetItem).</summary>
+    public override void End(bool setAni)
     {
         Modules.useMagnet = false;
-        RemoveItemModel("Magnet");
+        powerUps.RemoveItemModel("Magnet");
         if (setAni) SetAniRemoveMagnet();
     }
 
     public void SetAniAddMagnet()
     {
-        switch (typeAniRun)
+        switch (hero.typeAniRun)
         {
             case TypeAniRun.runNormal: SetBase(TypeAniRun.runMagnet); break;
             case TypeAniRun.runSkis: SetBase(TypeAniRun.runSkisMagnet); break;
             case TypeAniRun.runRocket: SetBase(TypeAniRun.runRocketMagnet); break;
             case TypeAniRun.runCable: SetBase(TypeAniRun.runCableMagnet); break;
         }
-        ResetDown(false, false);
+        motor.ResetDown(false, false);
     }
 
     public void SetAniRemoveMagnet()
     {
-        switch (typeAniRun)
+        switch (hero.typeAniRun)
         {
             case TypeAniRun.runMagnet: SetBase(TypeAniRun.runNormal); break;
             case TypeAniRun.runSkisMagnet: SetBase(TypeAniRun.runSkis); break;
             case TypeAniRun.runRocketMagnet: SetBase(TypeAniRun.runRocket); break;
             case TypeAniRun.runCableMagnet: SetBase(TypeAniRun.runCable); break;
         }
-        ResetDown(false, false);
+        motor.ResetDown(false, false);
     }
 }

@@ -1,20 +1,53 @@
 #nullable disable
-// What the power-ups share: the pickup switch handing each item to its power-up's file in this folder, worn
-// models, the flight effect, badges and base states. Each power-up's own file says where the rest of it
-// lives.
+// The hero's power-up host: hands each item picked up (or used from an item button) to its power-up,
+// ticks the power-ups every frame, and keeps what they share: worn models, the flight effect, badges
+// and base states. Collectibles for the run or the inventory are counted here.
 using System.Numerics;
 using Pindara.Engine;
 using Pindara.Engine.Rendering;
 
 namespace Pindara.Game;
 
-public sealed partial class HeroController
+public sealed partial class PowerUpHost : HeroPart
 {
-    // The hero camera rig as the camera controller, for the operations only the rig has.
-    CameraController Rig => Camera as CameraController;
+    public readonly HoverboardPowerUp Hoverboard;
+    public readonly SneakersPowerUp Sneakers;
+    public readonly MagnetPowerUp Magnet;
+    public readonly JetpackPowerUp Jetpack;
+    public readonly TrampolinePowerUp Trampoline;
+    public readonly MultiplierPowerUp Multiplier;
+    public readonly HoverbikePowerUp Hoverbike;
+    public readonly BalloonPowerUp Balloon;
+    public readonly BonusRoadPowerUp BonusRoad;
+    readonly HeroPowerUp[] all;
 
-    // Each power-up starts in its own file; collectibles for the run or the inventory are counted here.
-    partial void ApplyItem(TypeItems codeItem, float pointXItems, bool useBuy)
+    public PowerUpHost(HeroController hero) : base(hero)
+    {
+        Hoverboard = new HoverboardPowerUp(hero);
+        Sneakers = new SneakersPowerUp(hero);
+        Magnet = new MagnetPowerUp(hero);
+        Jetpack = new JetpackPowerUp(hero);
+        Trampoline = new TrampolinePowerUp(hero);
+        Multiplier = new MultiplierPowerUp(hero);
+        Hoverbike = new HoverbikePowerUp(hero);
+        Balloon = new BalloonPowerUp(hero);
+        BonusRoad = new BonusRoadPowerUp(hero);
+        all = [Hoverboard, Sneakers, Magnet, Jetpack, Trampoline, Multiplier, Hoverbike, Balloon, BonusRoad];
+    }
+
+    /// <summary>The power-ups in the order they are ticked.</summary>
+    public IReadOnlyList<HeroPowerUp> All => all;
+
+    /// <summary>The power-up an item brings, or null for an item that is no power-up.</summary>
+    public HeroPowerUp Of(TypeItems kind)
+    {
+        for (int i = 0; i < all.Length; i++)
+            if (all[i].Kind == kind) return all[i];
+        return null;
+    }
+
+    /// <summary>Applies a collected item (or one used from an item button) to the hero and the run.</summary>
+    public void Apply(TypeItems codeItem, float pointXItems, bool useBuy)
     {
         switch (codeItem)
         {
@@ -26,13 +59,19 @@ public sealed partial class HeroController
                 Modules.totalKey += 1;
                 Modules.SaveKey();
                 break;
-            case TypeItems.sneaker: StartSneakers(); break;
-            case TypeItems.magnet: StartMagnet(); break;
-            case TypeItems.jetpack: StartJetpack(pointXItems); break;
-            case TypeItems.trampoline: StartTrampoline(pointXItems); break;
-            case TypeItems.xpoint: StartMultiplier(); break;
-            case TypeItems.hoverboard: AddHoverboardToStock(); break;
-            case TypeItems.scoreBooster: UseScoreBooster(useBuy); break;
+            case TypeItems.sneaker:
+            case TypeItems.magnet:
+            case TypeItems.jetpack:
+            case TypeItems.trampoline:
+            case TypeItems.xpoint:
+            case TypeItems.hoverbike:
+            case TypeItems.balloon:
+            case TypeItems.roadBonus:
+                Of(codeItem).Begin(pointXItems);
+                break;
+            // Picked up on the track a hoverboard goes to the stock; a double tap begins it.
+            case TypeItems.hoverboard: Hoverboard.AddToStock(); break;
+            case TypeItems.scoreBooster: Multiplier.UseScoreBooster(useBuy); break;
             case TypeItems.headStart:
                 Modules.totalHeadStart = Math.Min(Modules.totalHeadStart + 1, Modules.maxHeadstart);
                 Modules.SaveHeadStart();
@@ -40,21 +79,38 @@ public sealed partial class HeroController
             case TypeItems.mysteryBox:
                 Modules.totalMysteryBox += 1;
                 break;
-            case TypeItems.hoverbike: StartHoverbike(pointXItems); break;
-            case TypeItems.balloon: StartBalloon(pointXItems); break;
             case TypeItems.missions:
                 PickMissionToken();
                 break;
             case TypeItems.challenge:
                 PickChallengeLetter();
                 break;
-            case TypeItems.roadBonus: StartBonusRoad(pointXItems); break;
-            case TypeItems.boxBonus: OpenBonusBox(); break;
+            case TypeItems.boxBonus: BonusRoad.OpenBonusBox(); break;
         }
     }
 
+    /// <summary>Every frame of the hero: each power-up's tick.</summary>
+    public void Tick()
+    {
+        for (int i = 0; i < all.Length; i++) all[i].Tick();
+    }
+
+    /// <summary>
+    /// A jump while a power-up shapes it: the bonus lift, a flight's climb or the sneakers' high jump,
+    /// the first that applies. Returns whether it is a flight (the camera then follows by height).
+    /// </summary>
+    public bool ShapeJump(Vector3 from)
+    {
+        if (Modules.statusGame == StatusGame.bonusEffect && !BonusRoad.overBonusRoad) { BonusRoad.StartBonusLift(); return false; }
+        if (Modules.useJumper) { Trampoline.StartClimb(); return true; }
+        if (Modules.useRocket) { Jetpack.StartClimb(); return true; }
+        if (Modules.useCable) { Hoverbike.StartClimb(); return true; }
+        if (Modules.usePower) Sneakers.StartJump(from);
+        return false;
+    }
+
     /// <summary>The icon of a power-up by its index in listIconItem, or null.</summary>
-    object ItemIcon(int index)
+    public object ItemIcon(int index)
     {
         var list = Modules.listIconItem;
         return list != null && index >= 0 && index < list.Count ? list[index] : null;
@@ -80,10 +136,10 @@ public sealed partial class HeroController
     }
 
     /// <summary>Puts a power-up model on its bone under a name: the kept one when it is from the same template, else a new copy.</summary>
-    SceneObject AttachItemModel(SceneObject template, string name)
+    public SceneObject AttachItemModel(SceneObject template, string name)
     {
         int k = WornIndex(name);
-        if (k < 0) return Modules.SetModelUseItem(ItemRoot, codeBody, template, name, true);
+        if (k < 0) return Modules.SetModelUseItem(ItemRoot, def.codeBody, template, name, true);
         var kept = keptModels[k];
         keptModels[k] = null;
         SceneObject model;
@@ -96,7 +152,7 @@ public sealed partial class HeroController
         else
         {
             if (kept != null && !kept.IsDestroyed) Destroy(kept);
-            model = Modules.SetModelUseItem(ItemRoot, codeBody, template, name, true);
+            model = Modules.SetModelUseItem(ItemRoot, def.codeBody, template, name, true);
         }
         wornModels[k] = model;
         wornTemplates[k] = model != null ? template : null;
@@ -106,11 +162,11 @@ public sealed partial class HeroController
     /// <summary>
     /// Makes this hero's power-up models ahead (hoverboard, shoes, magnet, jetpack, hoverbike), each hidden on its
     /// bone as a model kept after use is, so the first pickup of each in a run shows one instead of
-    /// building it mid-run. The main page calls it when it sets the hero on the menu.
+    /// building it mid-run.
     /// </summary>
     public void PrepareItemModels()
     {
-        PrepareItemModel(0, mySkis);
+        PrepareItemModel(0, def.mySkis);
         PrepareItemModel(1, Modules.itemShoeLeft);
         PrepareItemModel(2, Modules.itemShoeRight);
         PrepareItemModel(3, Modules.itemMagnet);
@@ -123,7 +179,7 @@ public sealed partial class HeroController
         if (template == null || wornModels[k] != null) return;
         var kept = keptModels[k];
         if (kept != null && !kept.IsDestroyed && ReferenceEquals(keptTemplates[k], template)) return;
-        var model = Modules.SetModelUseItem(gameObject, codeBody, template, KeptNames[k], true);
+        var model = Modules.SetModelUseItem(gameObject, def.codeBody, template, KeptNames[k], true);
         if (model == null) return;
         if (kept != null && !kept.IsDestroyed) Destroy(kept);
         model.SetActive(false);
@@ -132,7 +188,7 @@ public sealed partial class HeroController
     }
 
     /// <summary>Takes a power-up model off: one this hero made is kept hidden for the next pickup, any other is destroyed.</summary>
-    void RemoveItemModel(string name)
+    public void RemoveItemModel(string name)
     {
         var root = ItemRoot;
         var found = Modules.GetChildGameObject(root, name);
@@ -151,9 +207,14 @@ public sealed partial class HeroController
         keptTemplates[k] = wornTemplates[k];
         wornModels[k] = null;
         wornTemplates[k] = null;
-        if (ReferenceEquals(skisHide, found)) skisHide = null;
-        if (ReferenceEquals(skisNow, found)) skisNow = null;
+        Hoverboard.Forget(found);
     }
+
+    /// <summary>The hoverboard model hidden on the hero while flying (the board stays worn).</summary>
+    public SceneObject HideWornModel(string name) => Modules.HideModelUseItem(ItemRoot, name);
+
+    /// <summary>The hero's item root, the centre of what a broken hoverboard clears.</summary>
+    public Vector3 ItemRootPosition => ItemRoot.transform.position;
 
     // ---- shared by the power-ups -------------------------------------------------------------------
 
@@ -170,24 +231,13 @@ public sealed partial class HeroController
         RemoveItemModel("Rocket");
         RemoveItemModel("Parasol");
         RemoveItemModel("Cable");
-        skisNow = null;
-        skisHide = null;
+        Hoverboard.skisNow = null;
+        Hoverboard.skisHide = null;
         if (Modules.useXPoint)
         {
             Modules.xPointPlayer -= Modules.numberXpoint;
-            UpdateXPoint();
+            Multiplier.UpdateXPoint();
         }
-    }
-
-    /// <summary>Snaps the hero sideways into the lane of an item at x = pointItems.</summary>
-    public void SetLaneFollowItem(float pointItems)
-    {
-        int n = (int)MathF.Round(pointItems, MidpointRounding.AwayFromZero);
-        int lane = n <= -2 ? -1 : n >= 2 ? 1 : 0;
-        var p = transform.position;
-        transform.position = new Vector3(lane * moveLeftRight, p.Y, 0f);
-        numberLaneOld = numberLaneNew = lane;
-        oldPointBefore = transform.position;
     }
 
     /// <summary>Flight effect on: the world speeds up, the speed lines play, the hero is twice as wide.</summary>
@@ -200,47 +250,40 @@ public sealed partial class HeroController
             par.SetActive(true);
             par.GetBehaviour<ParticleEmitter>()?.Play(true);
         }
-        SetColliderWidth(2f * originScaleX);
+        motor.SetColliderWidth(2f * motor.originScaleX);
     }
 
     public void RemoveEffectItemFly()
     {
         Modules.speedAddMoreUse = 1f;
         Modules.parSpeedFly?.GetBehaviour<ParticleEmitter>()?.Stop(true);
-        SetColliderWidth(originScaleX);
-    }
-
-    void SetColliderWidth(float width)
-    {
-        if (myCollider == null) return;
-        var t = myCollider.transform;
-        var s = t.localScale;
-        t.localScale = new Vector3(width, s.Y, s.Z);
+        motor.SetColliderWidth(motor.originScaleX);
     }
 
     /// <summary>The fall clip of the flight that ends, then the base state from hoverboard and magnet.</summary>
     public void SetAniRemoveJumperRocketCable()
     {
-        switch (typeAniRun)
+        switch (hero.typeAniRun)
         {
             case TypeAniRun.runRocket:
             case TypeAniRun.runRocketMagnet:
-                Once(aniFallRocket, TypeAniRun.fallRocket, 1f);
+                hero.Once(def.aniFallRocket, TypeAniRun.fallRocket, 1f);
                 break;
             case TypeAniRun.runJumper:
-                Once(aniFallJumper, TypeAniRun.fallJumper, 1f);
+                hero.Once(def.aniFallJumper, TypeAniRun.fallJumper, 1f);
                 break;
             case TypeAniRun.runCable:
             case TypeAniRun.runCableMagnet:
-                Once(aniFallCable, TypeAniRun.fallCable, 1f);
+                hero.Once(def.aniFallCable, TypeAniRun.fallCable, 1f);
                 break;
         }
-        SetAniAfterFall();
+        hero.SetAniAfterFall();
     }
 
-    void SetBase(TypeAniRun state)
+    /// <summary>A new base state, with its run clip started by the run rule.</summary>
+    public void SetBase(TypeAniRun state)
     {
-        typeAniRun = state;
-        RunRule(RunClipOf(state), state);
+        hero.typeAniRun = state;
+        hero.RunRule(hero.RunClipOf(state), state);
     }
 }

@@ -1,15 +1,86 @@
 #nullable disable
-// The hero's moves: lane changes, jumps and flights with their hang at the top, the roll, falls and
-// landings, the remembered move, and the ground and ceiling probes.
+// The hero's motor: lane changes, jumps and flights with their hang at the top, the roll, falls and
+// landings, the remembered move and the bounce-back to the last lane. A display model has none.
 using System.Numerics;
 using Pindara.Engine;
 using Pindara.Engine.Physics;
 
 namespace Pindara.Game;
 
-public sealed partial class HeroController
+public sealed partial class HeroMotor : HeroPart
 {
-    bool FlightActive => Modules.useJumper || Modules.useRocket || Modules.useCable;
+    public int numberLaneOld, numberLaneNew;
+    public bool mesStartMove, doneMoveLeftRight = true, stopMoveLeftRight;
+    public float speedMove = 1f;
+    public int sightCheckMove = 1;
+    public bool mesStartJump, doneJumpHero = true;
+    public bool checkFalling;
+    public float speedJump = 1f;
+    public float maxHeightJump = 100f;
+    public float timeLerpJump = 100f;
+    public float timeBeginJump = 1f;
+    public float countTimeFallNormal, countTimeFallPower, countTimeFallJumper;
+    public bool isDown;
+    /// <summary>Remembered move: 0 none, 1 left, 2 right, 3 up, 4 down.</summary>
+    public int addMoreMove;
+    /// <summary>Last safe position: the lane centre at the last completed move; where a bounce-back goes.</summary>
+    public Vector3 oldPointBefore;
+    public bool mesStartBack, doneBackHero = true;
+    public float speedBack = 1f;
+    public int sightCheckBack = 1;
+    /// <summary>Hoverboard wall ride: 0 none, 1 along a wall on the left, 2 on the right.</summary>
+    public int handleJumpSkisWall;
+
+    /// <summary>Shape of the collision box, read from myCollider when the motor is made.</summary>
+    public float originScaleY = 1f, originScaleX = 1f, originPointY = 0.5f;
+
+    PhysicsBody body;
+    bool shapeRead;
+
+    public HeroMotor(HeroController hero) : base(hero) { }
+
+    /// <summary>When the hero wakes: its physics body, and the shape of its collision box, read once.</summary>
+    public void Awake(PhysicsBody physicsBody)
+    {
+        body = physicsBody;
+        var collider = def.myCollider;
+        if (shapeRead || collider == null) return;
+        shapeRead = true;
+        var t = collider.transform;
+        originScaleY = t.localScale.Y;
+        originScaleX = t.localScale.X;
+        originPointY = t.localPosition.Y;
+    }
+
+    /// <summary>The physics body the motor drives.</summary>
+    public PhysicsBody Body => body;
+
+    // ---- start of a run ---------------------------------------------------------------------------
+
+    /// <summary>The motions of a run's start: all still, middle lane, falling onto the ground.</summary>
+    public void ReStart()
+    {
+        mesStartMove = false; doneMoveLeftRight = true;
+        mesStartJump = false; doneJumpHero = true;
+        mesStartBack = false; doneBackHero = true;
+        ResetDown(false, false);
+        numberLaneOld = numberLaneNew = 0;
+        handleJumpSkisWall = 0;
+        addMoreMove = 0;
+        var p = transform.position;
+        transform.position = new Vector3(0f, p.Y, 0f);
+        oldPointBefore = transform.position;
+        powerUps.BonusRoad.overBonusRoad = false;
+        checkFalling = false;
+        AddForceHero(7f);
+    }
+
+    /// <summary>Clears the three motions.</summary>
+    public void ResetStatus()
+    {
+        mesStartMove = false; mesStartJump = false; mesStartBack = false;
+        doneMoveLeftRight = true; doneJumpHero = true; doneBackHero = true;
+    }
 
     // ---- lane changes -----------------------------------------------------------------------------
 
@@ -27,12 +98,12 @@ public sealed partial class HeroController
         }
         bool atEdge = left ? numberLaneOld < 0 : numberLaneOld > 0;
         if (atEdge && (Modules.gameGuide == "YES" || Modules.useBonus || FlightActive)) return;
-        GuideStep(left ? 0 : 1);
+        hero.GuideStep(left ? 0 : 1);
         Modules.PlayAudioClipFree(Modules.audioSwipeMove, false);
         MoveHero(left);
         if (!doneJumpHero && !FlightActive) return;
         if (checkFalling) return;
-        StartLaneClip(left);
+        hero.StartLaneClip(left);
     }
 
     /// <summary>Starts a lane change to the left or the right.</summary>
@@ -44,9 +115,9 @@ public sealed partial class HeroController
             if ((moveLeft && handleJumpSkisWall == 1) || (!moveLeft && handleJumpSkisWall == 2)) return;
         }
         ResetDown(false, false);
-        speedMove = numSpeedAct * speedMoveLeftRight;
-        CameraResetFollow();
-        oldPointBefore = new Vector3(numberLaneOld * moveLeftRight, transform.position.Y, 0f);
+        speedMove = def.numSpeedAct * def.speedMoveLeftRight;
+        hero.CameraResetFollow();
+        oldPointBefore = new Vector3(numberLaneOld * def.moveLeftRight, transform.position.Y, 0f);
         doneMoveLeftRight = false;
         numberLaneNew = numberLaneOld + (moveLeft ? -1 : 1);
         sightCheckMove = numberLaneNew < numberLaneOld ? -1 : 1;
@@ -55,12 +126,12 @@ public sealed partial class HeroController
         addMoreMove = 0;
     }
 
-    void RunMoveHero()
+    public void RunMoveHero()
     {
         if (Modules.statusGame == StatusGame.flyScene || Modules.statusGame == StatusGame.bonusEffect) mesStartMove = false;
         if (!mesStartMove || stopMoveLeftRight) return;
         var p = transform.position;
-        var target = new Vector3(numberLaneNew * moveLeftRight, p.Y, 0f);
+        var target = new Vector3(numberLaneNew * def.moveLeftRight, p.Y, 0f);
         transform.position = MoveTowards(p, target, speedMove * Time.deltaTime);
         if ((target.X - transform.position.X) * sightCheckMove <= 0f) SetDoneMoveLeftRight();
     }
@@ -68,15 +139,34 @@ public sealed partial class HeroController
     void SetDoneMoveLeftRight()
     {
         handleJumpSkisWall = 0;
-        RemoveSpeedSlow();
+        hero.RemoveSpeedSlow();
         mesStartMove = false;
         doneMoveLeftRight = true;
         var p = transform.position;
-        transform.position = new Vector3(numberLaneNew * moveLeftRight, p.Y, 0f);
+        transform.position = new Vector3(numberLaneNew * def.moveLeftRight, p.Y, 0f);
         numberLaneOld = numberLaneNew;
         oldPointBefore = transform.position;
         SetFallingAfterAction(true, true);
         AutoControlLast();
+    }
+
+    /// <summary>Snaps the hero sideways into the lane of an item at x = pointItems.</summary>
+    public void SetLaneFollowItem(float pointItems)
+    {
+        int n = (int)MathF.Round(pointItems, MidpointRounding.AwayFromZero);
+        int lane = n <= -2 ? -1 : n >= 2 ? 1 : 0;
+        var p = transform.position;
+        transform.position = new Vector3(lane * def.moveLeftRight, p.Y, 0f);
+        numberLaneOld = numberLaneNew = lane;
+        oldPointBefore = transform.position;
+    }
+
+    /// <summary>Puts the hero in the middle lane at a point (the bonus road's switches).</summary>
+    public void PlaceInMiddleLane(Vector3 position)
+    {
+        numberLaneOld = numberLaneNew = 0;
+        transform.position = position;
+        oldPointBefore = transform.position;
     }
 
     // ---- jumps and flights ------------------------------------------------------------------------
@@ -84,16 +174,16 @@ public sealed partial class HeroController
     public void MoveUp(bool checkMoreMove)
     {
         if (Modules.statusGame != StatusGame.play) return;
-        if (!doneBackHero || !doneJumpHero || !CheckAniAllowJump())
+        if (!doneBackHero || !doneJumpHero || !hero.CheckAniAllowJump())
         {
             if (checkMoreMove) addMoreMove = 3;
             return;
         }
-        GuideStep(2);
+        hero.GuideStep(2);
         Modules.PlayAudioClipFree(Modules.audioSwipeUp, false);
         JumpHero();
-        StartJumpClip();
-        statusHero = StatusHero.jump;
+        hero.StartJumpClip();
+        hero.statusHero = StatusHero.jump;
     }
 
     /// <summary>Starts a jump, or a flight when a flight item is active.</summary>
@@ -104,27 +194,31 @@ public sealed partial class HeroController
         checkFalling = false;
         var p = transform.position;
         if (!mesStartMove && !mesStartJump && !mesStartBack)
-            oldPointBefore = new Vector3(numberLaneOld * moveLeftRight, p.Y, 0f);
+            oldPointBefore = new Vector3(numberLaneOld * def.moveLeftRight, p.Y, 0f);
         if (body != null) body.isKinematic = false;
         countTimeFallNormal = 0f;
-        speedJump = numSpeedAct * speedJumpNormal;
+        speedJump = def.numSpeedAct * def.speedJumpNormal;
         timeLerpJump = 1f;
-        maxHeightJump = p.Y + jumpNormalHeight;
-        bool flight = false;
-        if (Modules.statusGame == StatusGame.bonusEffect && !overBonusRoad) StartBonusLift();
-        else if (Modules.useJumper) { StartTrampolineJump(); flight = true; }
-        else if (Modules.useRocket) { StartJetpackClimb(); flight = true; }
-        else if (Modules.useCable) { StartHoverbikeClimb(); flight = true; }
-        else if (Modules.usePower) StartSneakersJump(p);
+        maxHeightJump = p.Y + def.jumpNormalHeight;
+        bool flight = powerUps.ShapeJump(p);
         doneJumpHero = false;
         if (body != null) { body.useGravity = false; body.interpolate = false; }
         mesStartJump = true;
         addMoreMove = 0;
         timeBeginJump = 1f;
-        CameraSetTimeFollow(flight ? timeLerpJump * p.Y : timeLerpJump);
+        hero.CameraSetTimeFollow(flight ? timeLerpJump * p.Y : timeLerpJump);
     }
 
-    void RunJumpHero()
+    /// <summary>A power-up's climb: its speed factor, camera follow time and target height, on a held body.</summary>
+    public void SetClimb(float speedFactor, float timeLerp, float height)
+    {
+        speedJump = def.numSpeedAct * speedFactor;
+        SetKinematic(true);
+        timeLerpJump = timeLerp;
+        maxHeightJump = height;
+    }
+
+    public void RunJumpHero()
     {
         if (Modules.statusGame == StatusGame.flyScene) mesStartJump = false;
         if (!mesStartJump) return;
@@ -139,10 +233,10 @@ public sealed partial class HeroController
             SetFallJumpHero();
             return;
         }
-        if ((Modules.useJumper && y < jumpJumperHeight) || (Modules.useRocket && y < jumpRocketHeight) || (Modules.useCable && y < jumpCableHeight))
+        if ((Modules.useJumper && y < def.jumpJumperHeight) || (Modules.useRocket && y < def.jumpRocketHeight) || (Modules.useCable && y < def.jumpCableHeight))
         {
-            CameraSetTimeFollow(timeLerpJump * y);
-            CameraLowerPitch(70f * Time.deltaTime);
+            hero.CameraSetTimeFollow(timeLerpJump * y);
+            hero.CameraLowerPitch(70f * Time.deltaTime);
         }
     }
 
@@ -152,36 +246,36 @@ public sealed partial class HeroController
         if (handleJumpSkisWall != 0)
         {
             handleJumpSkisWall = 0;
-            GetCollWhenBack();
+            contacts.GetCollWhenBack();
             HandleBackHero(0.5f);
             return;
         }
-        RemoveSpeedSlow();
+        hero.RemoveSpeedSlow();
         if (Modules.FindTimerBadge(TypeItems.jetpack) != null || Modules.FindTimerBadge(TypeItems.hoverbike) != null) return;
-        if (Modules.statusGame == StatusGame.bonusEffect && !overBonusRoad)
+        if (Modules.statusGame == StatusGame.bonusEffect && !powerUps.BonusRoad.overBonusRoad)
         {
-            HoldForBonusRoad();
+            powerUps.BonusRoad.HoldForBonusRoad();
             return;
         }
         float dt = Time.deltaTime;
         if (Modules.useJumper)
         {
-            if (countTimeFallJumper < timeFallJumper) { countTimeFallJumper += dt; return; }
+            if (countTimeFallJumper < def.timeFallJumper) { countTimeFallJumper += dt; return; }
         }
         else if (Modules.usePower)
         {
-            if (countTimeFallPower < timeFallPower) { countTimeFallPower += dt; return; }
+            if (countTimeFallPower < def.timeFallPower) { countTimeFallPower += dt; return; }
         }
-        if (countTimeFallNormal < timeFallNormal) { countTimeFallNormal += dt; return; }
+        if (countTimeFallNormal < def.timeFallNormal) { countTimeFallNormal += dt; return; }
 
         mesStartJump = false;
         checkFalling = true;
         SetRigibodyNormal();
-        oldPointBefore = new Vector3(numberLaneOld * moveLeftRight, transform.position.Y, 0f);
+        oldPointBefore = new Vector3(numberLaneOld * def.moveLeftRight, transform.position.Y, 0f);
         AddForceHero(7f);
-        if (Modules.useJumper) { RemoveJumperItem(true); CameraResetFollow(); }
-        else if (Modules.useRocket) { RemoveRocketItem(true); CameraResetFollow(); }
-        else if (Modules.useCable) { RemoveCableItem(true); CameraResetFollow(); }
+        if (Modules.useJumper) { powerUps.Trampoline.End(true); hero.CameraResetFollow(); }
+        else if (Modules.useRocket) { powerUps.Jetpack.End(true); hero.CameraResetFollow(); }
+        else if (Modules.useCable) { powerUps.Hoverbike.End(true); hero.CameraResetFollow(); }
     }
 
     // ---- the roll ---------------------------------------------------------------------------------
@@ -189,16 +283,16 @@ public sealed partial class HeroController
     public void MoveDown(bool checkMoreMove)
     {
         if (Modules.statusGame != StatusGame.play) return;
-        if (!doneBackHero || isDown || !CheckAniAllowDown())
+        if (!doneBackHero || isDown || !hero.CheckAniAllowDown())
         {
             if (checkMoreMove) addMoreMove = 4;
             return;
         }
-        GuideStep(3);
+        hero.GuideStep(3);
         Modules.PlayAudioClipFree(Modules.audioSwipeDown, false);
         SetRigibodyNormal();
         AddForceHero(20f);
-        StartRollClip();
+        hero.StartRollClip();
         SetColliderShape(0.5f);
         isDown = true;
         mesStartJump = false;
@@ -206,7 +300,7 @@ public sealed partial class HeroController
         addMoreMove = 0;
         if (handleJumpSkisWall != 0)
         {
-            GetCollWhenBack();
+            contacts.GetCollWhenBack();
             HandleBackHero(1f);
         }
     }
@@ -216,7 +310,7 @@ public sealed partial class HeroController
     {
         if (!isDown) return false;
         handleJumpSkisWall = 0;
-        RemoveSpeedSlow();
+        hero.RemoveSpeedSlow();
         isDown = false;
         SetColliderShape(1f);
         return SetFallingAfterAction(addFore, checkDown);
@@ -224,12 +318,23 @@ public sealed partial class HeroController
 
     void SetColliderShape(float factor)
     {
-        if (myCollider == null) return;
-        var t = myCollider.transform;
+        var collider = def.myCollider;
+        if (collider == null) return;
+        var t = collider.transform;
         var s = t.localScale;
         t.localScale = new Vector3(s.X, originScaleY * factor, s.Z);
         var c = t.localPosition;
         t.localPosition = new Vector3(c.X, originPointY * factor, c.Z);
+    }
+
+    /// <summary>The collision box's width (doubled during a flight).</summary>
+    public void SetColliderWidth(float width)
+    {
+        var collider = def.myCollider;
+        if (collider == null) return;
+        var t = collider.transform;
+        var s = t.localScale;
+        t.localScale = new Vector3(width, s.Y, s.Z);
     }
 
     // ---- falls and landings -----------------------------------------------------------------------
@@ -244,7 +349,7 @@ public sealed partial class HeroController
         if (checkDown && !CheckNearGround(5.5f) && !isDown)
         {
             checkFalling = true;
-            SetAniFalling();
+            hero.SetAniFalling();
             return true;
         }
         return false;
@@ -253,12 +358,12 @@ public sealed partial class HeroController
     /// <summary>Landing bookkeeping.</summary>
     public void HandleOnTerrain()
     {
-        oldPointBefore = new Vector3(numberLaneOld * moveLeftRight, transform.position.Y, 0f);
+        oldPointBefore = new Vector3(numberLaneOld * def.moveLeftRight, transform.position.Y, 0f);
         mesStartJump = false;
         doneJumpHero = true;
         checkFalling = false;
-        CameraResetFollow();
-        statusHero = StatusHero.run;
+        hero.CameraResetFollow();
+        hero.statusHero = StatusHero.run;
     }
 
     /// <summary>Replays the remembered move, if it can run now.</summary>
@@ -276,80 +381,7 @@ public sealed partial class HeroController
 
     public Vector3 GetOldPoint() => oldPointBefore;
 
-    // ---- probes -----------------------------------------------------------------------------------
-
-    Vector3 ProbeOrigin => pointCheckRay != null ? pointCheckRay.transform.position : transform.position;
-
-    // Triggers (coins, item volumes) are not ground or ceiling.
-    bool Probe(Vector3 direction, out RaycastHit hit) =>
-        World.physics.Raycast(ProbeOrigin, direction, out hit, float.PositiveInfinity, Layers.Everything, QueryTriggers.Ignore);
-
-    /// <summary>Whether ground lies within some height below the probe point (nothing below counts as ground).</summary>
-    public bool CheckNearGround(float heightCheck)
-    {
-        if (!Probe(-Vector3.UnitY, out var hit)) return true;
-        // A bonus-road floor piece is ground unless its trap is dropping away.
-        var trap = hit.gameObject.GetBehaviour<BonusRoadDown>();
-        if (trap != null) return !trap.startRunTrap;
-        return MathF.Abs(hit.point.Y - ProbeOrigin.Y) <= heightCheck;
-    }
-
-    /// <summary>The height of the ground under the middle lane, for the terrain's resume point; 0 when none counts.</summary>
-    public float GetGroundNear()
-    {
-        var physics = World.physics;
-        var origin = new Vector3(0f, ProbeOrigin.Y, 0f);
-        int terrain = Layers.NameToLayer("QTX-Terrain");
-        for (int i = 0; i < 6; i++)
-        {
-            if (!physics.Raycast(origin, -Vector3.UnitY, out var hit, float.PositiveInfinity, Layers.Everything, QueryTriggers.Ignore)) return 0f;
-            var o = hit.gameObject;
-            var barrier = o.GetBehaviour<BarrierInformation>();
-            if ((o.layer == terrain && barrier == null) || (barrier != null && barrier.neverDestroy)) return hit.point.Y;
-            origin = new Vector3(0f, hit.point.Y - 0.1f, 0f);
-        }
-        return 0f;
-    }
-
-    // ---- body helpers -----------------------------------------------------------------------------
-
-    /// <summary>Clears the velocity, then adds a downward change of value × world speed × action speed.</summary>
-    public void AddForceHero(float value)
-    {
-        if (body == null) return;
-        body.velocity = Vector3.Zero;
-        body.AddForce(new Vector3(0f, -value * Modules.speedGame * numSpeedAct, 0f), ForceMode.VelocityChange);
-        body.WakeUp();
-    }
-
-    public void RemoveForceHero(bool sleep)
-    {
-        if (body == null) return;
-        body.velocity = Vector3.Zero;
-        body.angularVelocity = Vector3.Zero;
-        if (sleep) body.Sleep();
-    }
-
-    public void SetRigibodyNormal()
-    {
-        if (body == null) return;
-        body.isKinematic = false;
-        body.useGravity = true;
-        body.interpolate = true;
-    }
-
-    void SetKinematic(bool value)
-    {
-        if (body != null) body.isKinematic = value;
-    }
-
-    /// <summary>Ends a stumble's slow-down.</summary>
-    public void RemoveSpeedSlow()
-    {
-        if (Modules.speedAddMoreUse < 1f) Modules.speedAddMoreUse = 1f;
-    }
-
-    static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)
+    internal static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)
     {
         var d = to - from;
         float len = d.Length();

@@ -1,7 +1,7 @@
 #nullable disable
 // What happens when the hero touches something solid: the side a contact came from, landings, side
-// bumps and the bounce-back to the last lane, stumbles that bring the chaser nearer, and crashes with
-// their clip and the save-me box that follows.
+// bumps and the bounce-back they start, stumbles that bring the chaser nearer, and crashes with their
+// clip and the save-me box that follows.
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Pindara.Engine;
@@ -9,10 +9,20 @@ using Pindara.Engine.Physics;
 
 namespace Pindara.Game;
 
-public sealed partial class HeroController
+public sealed partial class HeroContacts : HeroPart
 {
+    public TypeCollider typeCollider = TypeCollider.front;
+    /// <summary>Identity of the object the hero last stood on.</summary>
+    public int checkEnterExitCol;
+    /// <summary>Obstacles near the hero when a bounce-back started.</summary>
+    public List<Collider> listCollCheck = new();
+
     // The object the hero stands on (checkEnterExitCol holds its identity number).
     SceneObject standingOn;
+
+    const string LayerBarrier = "QTX-Barrier";
+
+    public HeroContacts(HeroController hero) : base(hero) { }
 
     static int Identity(SceneObject o) => RuntimeHelpers.GetHashCode(o);
 
@@ -24,9 +34,8 @@ public sealed partial class HeroController
 
     // ---- contact classification -------------------------------------------------------------------
 
-    protected override void OnCollisionEnter(Collision collision)
+    public void CollisionEnter(Collision collision)
     {
-        if (onlyShowMenu > 0) return;
         var other = collision.gameObject;
         if (other == null) return;
         var status = Modules.statusGame;
@@ -35,8 +44,8 @@ public sealed partial class HeroController
             StandOn(other);
             return;
         }
-        doneJumpHero = true;
-        if (status != StatusGame.flyScene && handleJumpSkisWall == 0) mesAniRunNow = TypeAniRun.none;
+        motor.doneJumpHero = true;
+        if (status != StatusGame.flyScene && motor.handleJumpSkisWall == 0) hero.mesAniRunNow = TypeAniRun.none;
         var barrier = other.GetBehaviour<BarrierInformation>();
         typeCollider = Classify(collision, other, barrier);
         if (typeCollider == TypeCollider.bottom) StandOn(other);
@@ -58,11 +67,12 @@ public sealed partial class HeroController
         var kind = TypeCollider.front;
         var ot = other.transform;
         var op = ot.position;
+        var myCollider = def.myCollider;
         if (hasPoint && myCollider != null)
         {
             var l = myCollider.transform.InverseTransformPoint(p);
-            float bottomLine = isDown ? -0.1f : -0.4f;
-            bool ownLane = MathF.Abs(op.X - oldPointBefore.X) < 1.5f;
+            float bottomLine = motor.isDown ? -0.1f : -0.4f;
+            bool ownLane = MathF.Abs(op.X - motor.oldPointBefore.X) < 1.5f;
             if (l.Y < bottomLine)
             {
                 kind = TypeCollider.bottom;
@@ -100,37 +110,37 @@ public sealed partial class HeroController
         switch (kind)
         {
             case TypeCollider.bottom:
-                if (!checkFalling) return;
+                if (!motor.checkFalling) return;
                 if (Modules.statusGame == StatusGame.flyScene)
                 {
-                    if (mesAniRunNow == TypeAniRun.balloonDriver) LandAfterBalloon(other);
+                    if (hero.mesAniRunNow == TypeAniRun.balloonDriver) powerUps.Balloon.LandAfterBalloon(other);
                     return;
                 }
-                HandleOnTerrain();
-                if (!isDown) SetReturnRunBasic(false);
-                AutoControlLast();
+                motor.HandleOnTerrain();
+                if (!motor.isDown) hero.SetReturnRunBasic(false);
+                motor.AutoControlLast();
                 return;
             case TypeCollider.left:
             case TypeCollider.right:
-                if (!doneBackHero)
+                if (!motor.doneBackHero)
                 {
                     // A second side hit during the bounce-back.
-                    if (Modules.useSkis) RebornSkis();
+                    if (Modules.useSkis) powerUps.Hoverboard.RebornSkis();
                     else ColliderWithBarrier(TypeFalling.backScene);
                     return;
                 }
-                if (handleJumpSkisWall != 0) return;
+                if (motor.handleJumpSkisWall != 0) return;
                 if (barrier != null && barrier.supportSkis && Modules.useSkis)
                 {
-                    StartWallRide(kind == TypeCollider.left);
+                    powerUps.Hoverboard.StartWallRide(kind == TypeCollider.left);
                     return;
                 }
                 ColliderObjectSlowSpeed();
                 GetCollWhenBack();
-                HandleBackHero(1f);
+                motor.HandleBackHero(1f);
                 return;
             case TypeCollider.front:
-                if (Modules.useSkis) { RebornSkis(); return; }
+                if (Modules.useSkis) { powerUps.Hoverboard.RebornSkis(); return; }
                 if (barrier == null) return;
                 Modules.PlayAudioClipFree(Modules.audioColliderDie, false);
                 ColliderWithBarrier(barrier.typeFalling);
@@ -141,19 +151,19 @@ public sealed partial class HeroController
         }
     }
 
-    protected override void OnCollisionExit(Collision collision)
+    public void CollisionExit(Collision collision)
     {
-        if (onlyShowMenu > 0 || Modules.statusGame != StatusGame.play) return;
+        if (Modules.statusGame != StatusGame.play) return;
         var other = collision.gameObject;
         if (other is null || !ReferenceEquals(other, standingOn)) return;
-        if (mesStartMove || mesStartJump || mesStartBack) return;
+        if (motor.mesStartMove || motor.mesStartJump || motor.mesStartBack) return;
         // The hero ran off what it stood on.
-        SetRigibodyNormal();
-        AddForceHero(7f);
-        if (isDown || CheckNearGround(5.5f)) return;
-        checkFalling = true;
-        SetAniFalling();
-        CameraResetFollow();
+        motor.SetRigibodyNormal();
+        motor.AddForceHero(7f);
+        if (motor.isDown || motor.CheckNearGround(5.5f)) return;
+        motor.checkFalling = true;
+        hero.SetAniFalling();
+        hero.CameraResetFollow();
     }
 
     // ---- stumbles and the chaser ------------------------------------------------------------------
@@ -170,24 +180,17 @@ public sealed partial class HeroController
             {
                 Modules.RemoveTimerBadges(TypeItems.hoverboard);
                 Modules.distanceEnemy = 2;
-                statusHero = StatusHero.run;
+                hero.statusHero = StatusHero.run;
             }
         }
         else if (!FlightActive)
         {
             Modules.speedAddMoreUse = Modules.speedSlowCollider;
             // The world stops for a moment only: a slow-down met in the run clip has no move to end it.
-            Schedule(removeSpeedSlowCall, timeStopStumble);
-            Schedule(updateFarEnemyCall, Modules.timeFarEnemy);
+            Schedule(hero.removeSpeedSlowCall, def.timeStopStumble);
+            Schedule(hero.updateFarEnemyCall, Modules.timeFarEnemy);
         }
         Modules.PlayAudioClipFree(Modules.audioCollider, false);
-    }
-
-    /// <summary>The chaser falls back one step, never beyond far.</summary>
-    public void UpdateFarEnemy()
-    {
-        Modules.distanceEnemy += 1;
-        if (Modules.distanceEnemy >= 3) Modules.distanceEnemy = 2;
     }
 
     // ---- crashes ----------------------------------------------------------------------------------
@@ -197,36 +200,36 @@ public sealed partial class HeroController
         if (Modules.statusGame == StatusGame.stop) return;
         if (Modules.useBonus)
         {
-            SetDownBonusRoad(1);
+            powerUps.BonusRoad.SetDownBonusRoad(1);
             return;
         }
-        mesStartJump = false;
-        doneJumpHero = true;
+        motor.mesStartJump = false;
+        motor.doneJumpHero = true;
         SetBackObjectFollow();
-        HandleBackHero(1f);
-        CancelInvoke();
+        motor.HandleBackHero(1f);
+        hero.CancelInvoke();
         float delay;
         switch (typeDie)
         {
             case TypeFalling.front:
-                statusHero = StatusHero.fallA;
-                Once(aniDieFront, TypeAniRun.dieFront, 1f);
+                hero.statusHero = StatusHero.fallA;
+                hero.Once(def.aniDieFront, TypeAniRun.dieFront, 1f);
                 delay = 1f;
                 break;
             case TypeFalling.back:
-                statusHero = StatusHero.fallA;
-                Once(aniDieBack, TypeAniRun.dieBack, 1f);
+                hero.statusHero = StatusHero.fallA;
+                hero.Once(def.aniDieBack, TypeAniRun.dieBack, 1f);
                 delay = 1f;
                 break;
             case TypeFalling.backScene:
-                statusHero = StatusHero.fallB;
-                Once(aniDieBackScene, TypeAniRun.dieBackScene, 1f);
-                CameraSetTimeFollow(0.01f);
+                hero.statusHero = StatusHero.fallB;
+                hero.Once(def.aniDieBackScene, TypeAniRun.dieBackScene, 1f);
+                hero.CameraSetTimeFollow(0.01f);
                 delay = 2f;
                 break;
             default:
-                statusHero = StatusHero.fallC;
-                Once(aniDieCatch, TypeAniRun.dieCatch, 1f);
+                hero.statusHero = StatusHero.fallC;
+                hero.Once(def.aniDieCatch, TypeAniRun.dieCatch, 1f);
                 Modules.distanceEnemy = 0;
                 if (Modules.mainEnemy != null) Modules.mainEnemy.GetBehaviour<IChaser>()?.SetNearFarPoint(false);
                 delay = 3f;
@@ -236,14 +239,14 @@ public sealed partial class HeroController
         Modules.statusGame = StatusGame.over;
         // In a race the crash is the end of this player's race, told to the relay at this moment.
         if (Modules.startViewOnline) Seams.raceRoom.Crashed();
-        Schedule(showBoxSaveMeCall, delay);
+        Schedule(hero.showBoxSaveMeCall, delay);
     }
 
     /// <summary>The camera follows the hero again; a gate's camera point goes back to its segment.</summary>
     public void SetBackObjectFollow()
     {
-        CameraResetFollow();
-        Camera?.SetObjectFollow(Modules.mainCharacter);
+        hero.CameraResetFollow();
+        hero.Camera?.SetObjectFollow(Modules.mainCharacter);
         ReturnGateCamera();
     }
 
@@ -251,7 +254,7 @@ public sealed partial class HeroController
     public void ShowBoxSaveMe()
     {
         if (Modules.statusGame == StatusGame.stop) return;
-        StopRecording();
+        hero.StopRecording();
         if (Modules.startViewOnline)
         {
             Seams.raceRoom.CancelRoom();
@@ -261,15 +264,8 @@ public sealed partial class HeroController
         var box = Modules.mesSaveMeBox;
         if (box == null) return;
         box.SetActive(true);
-        FireTrigger(box, "TriOpen");
+        HeroController.FireTrigger(box, "TriOpen");
         box.GetBehaviour<MessageSaveMe>()?.StartShowMessage();
-    }
-
-    // The main page's stop button, so its record icon goes back to idle too.
-    void StopRecording()
-    {
-        if (Modules.pageMainGame != null) Modules.pageMainGame.ButtonStopRecord();
-        else Seams.recorder.StopRecord();
     }
 
     /// <summary>The cracked-glass effect after a crash against the scenery.</summary>
@@ -279,65 +275,13 @@ public sealed partial class HeroController
         if (panel == null || panel.activeSelf) return;
         panel.SetActive(true);
         Modules.PlayAudioClipFree(Modules.audioBrokenGlass, false);
-        CameraResetFollow();
+        hero.CameraResetFollow();
     }
 
-    /// <summary>Freezes the hero at the end of an online race.</summary>
-    public void SetStopGame()
-    {
-        SetRigibodyNormal();
-        CallAniNew(aniIdleMenu, TypeAniRun.idleMenu, true, 1f, 0f, 1f);
-        statusHero = StatusHero.fallB;
-        Modules.statusGame = StatusGame.stop;
-        StopRecording();
-        CancelInvoke();
-    }
+    // ---- near obstacles ---------------------------------------------------------------------------
 
-    // ---- bounce-back ------------------------------------------------------------------------------
-
-    /// <summary>Starts a bounce-back to the last safe lane position.</summary>
-    public void BackHero(float timeMore)
-    {
-        RemoveForceHero(true);
-        speedBack = numSpeedAct * speedMoveBack * timeMore;
-        numberLaneNew = numberLaneOld;
-        sightCheckBack = oldPointBefore.X < transform.position.X ? -1 : 1;
-        doneBackHero = false;
-        if (body != null) { body.isKinematic = false; body.useGravity = false; body.interpolate = true; }
-        mesStartBack = true;
-        mesStartMove = false;
-    }
-
-    /// <summary>Starts a bounce-back unless one runs, and freezes lane motion.</summary>
-    public void HandleBackHero(float timeMore)
-    {
-        if (!doneBackHero) return;
-        BackHero(timeMore);
-        doneMoveLeftRight = true;
-        stopMoveLeftRight = true;
-    }
-
-    void RunBackHero()
-    {
-        if (Modules.statusGame == StatusGame.flyScene && mesStartBack) CancelBackInFlight();
-        if (!mesStartBack) return;
-        if (Modules.statusGame == StatusGame.play && StuckInObstacle())
-        {
-            if (Modules.useSkis) RebornSkis();
-            else
-            {
-                ColliderWithBarrier(TypeFalling.backScene);
-                mesStartBack = false;
-                return;
-            }
-        }
-        var p = transform.position;
-        var target = new Vector3(oldPointBefore.X, p.Y, 0f);
-        transform.position = MoveTowards(p, target, speedBack * Time.deltaTime);
-        if ((target.X - transform.position.X) * sightCheckBack <= 0f) SetDoneBackHero();
-    }
-
-    bool StuckInObstacle()
+    /// <summary>Whether the hero stands inside one of the obstacles collected when its bounce-back started.</summary>
+    public bool StuckInObstacle()
     {
         var p = transform.position;
         for (int i = 0; i < listCollCheck.Count; i++)
@@ -346,25 +290,6 @@ public sealed partial class HeroController
             if (c != null && c.isRegistered && c.bounds.Contains(p)) return true;
         }
         return false;
-    }
-
-    void SetDoneBackHero()
-    {
-        RemoveSpeedSlow();
-        mesStartBack = false;
-        doneBackHero = true;
-        handleJumpSkisWall = 0;
-        var s = Modules.statusGame;
-        if (s == StatusGame.flyScene || s == StatusGame.bonusEffect || FlightActive) return;
-        var p = transform.position;
-        transform.position = new Vector3(oldPointBefore.X, p.Y, 0f);
-        SetRigibodyNormal();
-        if (s == StatusGame.play && typeAniRun == TypeAniRun.runNormal)
-        {
-            if (World.random.Range(0, 2) == 0) Once(aniSideLeft, TypeAniRun.seeSideLeft, 1f);
-            else Once(aniSideRight, TypeAniRun.seeSideRight, 1f);
-        }
-        AddForceHero(7f);
     }
 
     /// <summary>Collects the obstacles within 15 of the hero (layer "QTX-Barrier").</summary>

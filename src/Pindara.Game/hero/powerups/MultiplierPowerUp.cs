@@ -5,29 +5,42 @@ using System.Numerics;
 
 namespace Pindara.Game;
 
-public sealed partial class HeroController
+public sealed class MultiplierPowerUp : HeroPowerUp
 {
-    void StartMultiplier()
+    public MultiplierPowerUp(HeroController hero) : base(hero) { }
+
+    public override TypeItems Kind => TypeItems.xpoint;
+
+    public override void Begin(float pointXItems)
     {
         if (!Modules.useXPoint)
         {
             Modules.numberXpoint = Modules.xPointPlayer;
             Modules.xPointPlayer += Modules.numberXpoint;
             Modules.ShowPanelEffectAddPoint(Modules.numberXpoint, Vector3.Zero, Modules.containEffectAddPoint, 0.3f);
-            Schedule(updateXPointCall, 0.3f);
+            Schedule(hero.updateXPointCall, 0.3f);
         }
         Modules.useXPoint = true;
-        Modules.SetPanelShowItem(TypeItems.xpoint, ItemIcon(4));
+        Modules.SetPanelShowItem(TypeItems.xpoint, powerUps.ItemIcon(4));
     }
 
-    // Used from the in-run button it raises the multiplier; picked up it goes to the stock.
-    void UseScoreBooster(bool useBuy)
+    /// <summary>The multiplier's period ends (RemoveXPointItem): what it added is taken off again.</summary>
+    public override void End(bool setAni)
+    {
+        if (!Modules.useXPoint) return;
+        Modules.xPointPlayer -= Modules.numberXpoint;
+        UpdateXPoint();
+        Modules.useXPoint = false;
+    }
+
+    /// <summary>Used from the in-run button it raises the multiplier; picked up it goes to the stock.</summary>
+    public void UseScoreBooster(bool useBuy)
     {
         if (useBuy)
         {
             Modules.xPointPlayer += 1;
             Modules.ShowPanelEffectAddPoint(1, Vector3.Zero, Modules.containEffectAddPoint, 0.3f);
-            Schedule(updateXPointCall, 0.3f);
+            Schedule(hero.updateXPointCall, 0.3f);
         }
         else
         {
@@ -41,14 +54,5 @@ public sealed partial class HeroController
     {
         var label = Modules.textXPointPlay;
         if (label != null) Modules.SetLabelText(label.gameObject, Modules.MultiplierText(Modules.xPointPlayer));
-    }
-
-    /// <summary>The multiplier's period ends: what it added is taken off again.</summary>
-    public void RemoveXPointItem()
-    {
-        if (!Modules.useXPoint) return;
-        Modules.xPointPlayer -= Modules.numberXpoint;
-        UpdateXPoint();
-        Modules.useXPoint = false;
     }
 }

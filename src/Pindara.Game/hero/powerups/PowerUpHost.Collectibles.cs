@@ -5,8 +5,12 @@ using System.Numerics;
 
 namespace Pindara.Game;
 
-public sealed partial class HeroController
+public sealed partial class PowerUpHost
 {
+    /// <summary>The letter and its place in the word of the challenge letter last run into.</summary>
+    public string valueChallenge = "";
+    public int indexChallenge = -1;
+
     // Counts only while a mission is applied: a run without one never pays a mission reward.
     void PickMissionToken()
     {
@@ -47,8 +51,6 @@ public sealed partial class HeroController
         }
         Seams.missions.UpdateValueChallenge();
         Modules.panelChallenge?.SetActive(true);
-        Schedule(audoHideChallengeCall, 2f);
+        Schedule(hero.audoHideChallengeCall, 2f);
     }
-
-    public void AudoHideChallenge() => Modules.panelChallenge?.SetActive(false);
 }

@@ -7,11 +7,14 @@ using Pindara.Engine.Physics;
 
 namespace Pindara.Game;
 
-public sealed partial class HeroController
+public sealed partial class HeroContacts
 {
-    protected override void OnTriggerEnter(Collider other)
+    /// <summary>The gate volume lent to the camera while it looks at the gate's point, or null.</summary>
+    public SceneObject itemCamera;
+
+    public void TriggerEnter(Collider other)
     {
-        if (onlyShowMenu > 0 || Modules.statusGame != StatusGame.play || other == null) return;
+        if (Modules.statusGame != StatusGame.play || other == null) return;
         var volume = other.gameObject;
         var item = volume.GetBehaviour<ItemInformation>();
         if (item == null) return;
@@ -25,22 +28,22 @@ public sealed partial class HeroController
                 return;
             case TypeItems.balloon:
                 PlaceAt(vp);
-                TakeBalloon(volume, item, vp);
+                powerUps.Balloon.TakeBalloon(volume, item, vp);
                 return;
             case TypeItems.challenge:
-                valueChallenge = item.valueText;
-                indexChallenge = item.indexText;
+                powerUps.valueChallenge = item.valueText;
+                powerUps.indexChallenge = item.indexText;
                 CommonPickup(volume, item);
                 return;
             case TypeItems.nextGate:
                 if (item.pointFllow != null)
                 {
                     LendGateCamera(volume);
-                    Camera?.SetObjectFollow(item.pointFllow);
-                    CameraSetTimeFollow(0.5f);
-                    Schedule(setBackObjectFollowCall, 2f);
+                    hero.Camera?.SetObjectFollow(item.pointFllow);
+                    hero.CameraSetTimeFollow(0.5f);
+                    Schedule(hero.setBackObjectFollowCall, 2f);
                 }
-                else RunFunctionItem(item.typeItem, vp.X, false);
+                else hero.RunFunctionItem(item.typeItem, vp.X, false);
                 return;
             case TypeItems.startTunner:
                 Modules.SetAllowHoverbike(false);
@@ -73,7 +76,7 @@ public sealed partial class HeroController
     }
 
     /// <summary>Puts a lent gate volume back into its segment as it was (or drops it when the segment is gone).</summary>
-    void ReturnGateCamera()
+    public void ReturnGateCamera()
     {
         var gate = itemCamera;
         var home = gateHome;
@@ -105,6 +108,6 @@ public sealed partial class HeroController
         else fx?.PlayEffectEatItems(vp);
         item.ResetItem();
         if (item.typeItem != TypeItems.trampoline && item.typeItem != TypeItems.roadBonus) volume.SetActive(false);
-        RunFunctionItem(item.typeItem, vp.X, false);
+        hero.RunFunctionItem(item.typeItem, vp.X, false);
     }
 }
