@@ -14,7 +14,7 @@ public sealed partial class Modules
     /// Attaches a copy of a power-up model to the bone its entry for the body names, with the entry's
     /// offset (and scale factors when asked); null when the body has no entry or the bone is missing.
     /// </summary>
-    public SceneObject? SetModelUseItem(SceneObject tran, string codeBody, SceneObject itemAdd, string nameItem, bool autoScale)
+    public SceneObject? SetModelUseItem(SceneObject? tran, string codeBody, SceneObject? itemAdd, string nameItem, bool autoScale)
     {
         if (tran == null || itemAdd == null) return null;
         var setup = itemAdd.GetBehaviour<ItemAddHero>()?.For(codeBody);
@@ -45,7 +45,7 @@ public sealed partial class Modules
     }
 
     /// <summary>A "+points" label at a place under a parent that goes after some seconds (kept to be worn again).</summary>
-    public void ShowPanelEffectAddPoint(int pointAdd, Vector3 location, SceneObject parent, float timeDestroy) =>
+    public void ShowPanelEffectAddPoint(int pointAdd, Vector3 location, SceneObject? parent, float timeDestroy) =>
         AddPointLabels.Show(panelEffectAddPoint, pointAdd, location, parent, timeDestroy);
 
     /// <summary>Sets the text of the label on an object (nothing when there is none).</summary>

@@ -22,7 +22,7 @@ public sealed class AddPointLabels
     SceneObject? madeFrom;
 
     /// <summary>Makes the labels and texts ahead, hidden under <paramref name="home"/> (the page's label container).</summary>
-    public void Prepare(SceneObject template, SceneObject home)
+    public void Prepare(SceneObject? template, SceneObject? home)
     {
         if (template == null || home == null) return;
         Adopt(template);
@@ -39,7 +39,7 @@ public sealed class AddPointLabels
 
     /// <summary>Shows "+points" at a place (as a copy of the template placed there would be) under a parent
     /// for some seconds.</summary>
-    public void Show(SceneObject? template, int points, Vector3 location, SceneObject parent, float seconds)
+    public void Show(SceneObject? template, int points, Vector3 location, SceneObject? parent, float seconds)
     {
         if (template == null) return;
         Adopt(template);

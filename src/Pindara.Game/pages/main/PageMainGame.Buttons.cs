@@ -67,7 +67,7 @@ public sealed partial class PageMainGame
         Dialogs.Open(challengeBox);
     }
 
-    void OpenWith<T>(SceneObject box, Action<T> opening) where T : class
+    void OpenWith<T>(SceneObject? box, Action<T> opening) where T : class
     {
         Click();
         Dialogs.Open(box, opening);
@@ -78,7 +78,7 @@ public sealed partial class PageMainGame
     Pindara.Engine.Rendering.Color UnavailableTint => new(unavailableShade, unavailableShade, unavailableShade, 1f);
 
     /// <summary>What each menu button opens; a button whose target is missing cannot be pressed.</summary>
-    SceneObject TargetOf(string handler) => handler switch
+    SceneObject? TargetOf(string handler) => handler switch
     {
         nameof(ButtonRankingClick) => containAchievement,
         nameof(ButtonHeroClick) => containHeroConstruct,

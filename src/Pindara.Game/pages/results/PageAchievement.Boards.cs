@@ -47,7 +47,7 @@ public sealed partial class PageAchievement
         StartCoroutine(GetRank());
     }
 
-    IEnumerator GetBoard(ScoreService.Board kind, LeaderBoard board)
+    IEnumerator GetBoard(ScoreService.Board kind, LeaderBoard? board)
     {
         string answer = "";
         yield return ScoreService.GetBoard(Modules, World, kind, a => answer = a);

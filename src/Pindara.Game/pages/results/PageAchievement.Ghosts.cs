@@ -15,10 +15,10 @@ namespace Pindara.Game;
 
 public sealed partial class PageAchievement
 {
-    public Button butRaceRun, butWatchRun;
-    public Label textRaceRun, textWatchRun;
+    public Button? butRaceRun, butWatchRun;
+    public Label? textRaceRun, textWatchRun;
     /// <summary>Who was ahead after a race against a ghost; also says when a run has no replay.</summary>
-    public Label textGhostResult;
+    public Label? textGhostResult;
 
     /// <summary>The run these buttons race or watch: the one just played, else the best kept (null: none).</summary>
     public Replay? ShownRun { get; private set; }
@@ -39,7 +39,7 @@ public sealed partial class PageAchievement
         else textGhostResult?.gameObject.SetActive(false);
     }
 
-    static void SetUsable(Button b, bool on)
+    static void SetUsable(Button? b, bool on)
     {
         if (b == null) return;
         b.interactable = on;
