@@ -1,4 +1,3 @@
-#nullable disable
 // What happens when the hero touches something solid: the side a contact came from, landings, side
 // bumps and the bounce-back they start, stumbles that bring the chaser nearer, and crashes with their
 // clip and the save-me box that follows.
@@ -18,7 +17,7 @@ public sealed partial class HeroContacts : HeroPart
     public List<Collider> listCollCheck = new();
 
     // The object the hero stands on (checkEnterExitCol holds its identity number).
-    SceneObject standingOn;
+    SceneObject? standingOn;
 
     const string LayerBarrier = "QTX-Barrier";
 
@@ -296,6 +295,6 @@ public sealed partial class HeroContacts : HeroPart
     public void GetCollWhenBack()
     {
         int mask = 1 << Layers.NameToLayer(LayerBarrier);
-        World.physics.OverlapSphere(transform.position, 15f, listCollCheck, mask);
+        InWorld.physics.OverlapSphere(transform.position, 15f, listCollCheck, mask);
     }
 }

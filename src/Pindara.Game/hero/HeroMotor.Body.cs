@@ -1,4 +1,3 @@
-#nullable disable
 // The motor's body and probes: forces on the physics body, the ground and ceiling probes, and the
 // bounce-back to the last safe lane position after a side bump.
 using System.Numerics;
@@ -66,7 +65,7 @@ public sealed partial class HeroMotor
         SetRigibodyNormal();
         if (s == StatusGame.play && hero.typeAniRun == TypeAniRun.runNormal)
         {
-            if (World.random.Range(0, 2) == 0) hero.Once(def.aniSideLeft, TypeAniRun.seeSideLeft, 1f);
+            if (InWorld.random.Range(0, 2) == 0) hero.Once(def.aniSideLeft, TypeAniRun.seeSideLeft, 1f);
             else hero.Once(def.aniSideRight, TypeAniRun.seeSideRight, 1f);
         }
         AddForceHero(7f);
@@ -91,7 +90,7 @@ public sealed partial class HeroMotor
 
     // Triggers (coins, item volumes) are not ground or ceiling.
     bool Probe(Vector3 direction, out RaycastHit hit) =>
-        World.physics.Raycast(ProbeOrigin, direction, out hit, float.PositiveInfinity, Layers.Everything, QueryTriggers.Ignore);
+        InWorld.physics.Raycast(ProbeOrigin, direction, out hit, float.PositiveInfinity, Layers.Everything, QueryTriggers.Ignore);
 
     /// <summary>The ceiling above the probe point, if there is one.</summary>
     public bool ProbeUp(out RaycastHit hit) => Probe(Vector3.UnitY, out hit);
@@ -109,7 +108,7 @@ public sealed partial class HeroMotor
     /// <summary>The height of the ground under the middle lane, for the terrain's resume point; 0 when none counts.</summary>
     public float GetGroundNear()
     {
-        var physics = World.physics;
+        var physics = InWorld.physics;
         var origin = new Vector3(0f, ProbeOrigin.Y, 0f);
         int terrain = Layers.NameToLayer("QTX-Terrain");
         for (int i = 0; i < 6; i++)

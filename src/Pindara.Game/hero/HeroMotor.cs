@@ -1,4 +1,3 @@
-#nullable disable
 // The hero's motor: lane changes, jumps and flights with their hang at the top, the roll, falls and
 // landings, the remembered move and the bounce-back to the last lane. A display model has none.
 using System.Numerics;
@@ -34,7 +33,7 @@ public sealed partial class HeroMotor : HeroPart
     /// <summary>Shape of the collision box, read from myCollider when the motor is made.</summary>
     public float originScaleY = 1f, originScaleX = 1f, originPointY = 0.5f;
 
-    PhysicsBody body;
+    PhysicsBody? body;
     bool shapeRead;
 
     public HeroMotor(HeroController hero) : base(hero) { }
@@ -53,7 +52,7 @@ public sealed partial class HeroMotor : HeroPart
     }
 
     /// <summary>The physics body the motor drives.</summary>
-    public PhysicsBody Body => body;
+    public PhysicsBody? Body => body;
 
     // ---- start of a run ---------------------------------------------------------------------------
 

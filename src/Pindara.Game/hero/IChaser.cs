@@ -1,4 +1,3 @@
-#nullable disable
 // What the hero and a run's reset call on the pursuer: restart behind the hero, and stand near or far.
 namespace Pindara.Game;
 

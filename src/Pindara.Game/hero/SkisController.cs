@@ -1,4 +1,3 @@
-#nullable disable
 // The data a hoverboard template carries in the catalogue: its code, compared with the chosen and the
 // unlocked hoverboards.
 using Pindara.Engine;
@@ -14,5 +13,5 @@ public sealed class SkisController : GameBehaviour
     /// <summary>Index of the board's description among the localised hoverboard descriptions.</summary>
     public int noteSkis = 0;
     /// <summary>Optional badge shown on the board's list entry and detail view.</summary>
-    public Pindara.Engine.UI.Sprite iconSale;
+    public Pindara.Engine.UI.Sprite? iconSale;
 }

@@ -1,4 +1,3 @@
-#nullable disable
 // The coarse action state of the hero, which the chaser mirrors with its own clips.
 namespace Pindara.Game;
 

@@ -1,4 +1,3 @@
-#nullable disable
 // The hero's animation state: which clip was started last and, as the base state, which run the
 // active items call for. The numbers are fixed; clip choice and playback follow from them.
 namespace Pindara.Game;

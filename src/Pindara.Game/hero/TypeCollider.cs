@@ -1,4 +1,3 @@
-#nullable disable
 // The side of the hero a contact came from, as the hero's contact handling judges it.
 namespace Pindara.Game;
 

@@ -239,7 +239,7 @@ public sealed partial class PageConstructHero
         }
     }
 
-    public void PlayAudioHero(Pindara.Engine.Audio.AudioClip audioPlay)
+    public void PlayAudioHero(Pindara.Engine.Audio.AudioClip? audioPlay)
     {
         if (audioPlay == null) return;
         voiceSource ??= GetBehaviour<Pindara.Engine.Audio.AudioSource>();

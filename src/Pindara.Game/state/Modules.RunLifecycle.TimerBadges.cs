@@ -65,7 +65,7 @@ public sealed partial class Modules
     }
 
     /// <summary>Shows a timer badge for a power-up that starts, or restarts the one that shows it.</summary>
-    public void SetPanelShowItem(TypeItems codeItem, object icon)
+    public void SetPanelShowItem(TypeItems codeItem, object? icon)
     {
         var existing = FindTimerBadge(codeItem);
         if (existing != null)

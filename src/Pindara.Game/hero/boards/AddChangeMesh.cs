@@ -1,4 +1,3 @@
-#nullable disable
 // Gives its object an extra child made from a template when it is first enabled (the carried
 // hoverboard gets the part that dresses it as the chosen board this way).
 using Pindara.Engine;
@@ -7,13 +6,13 @@ namespace Pindara.Game;
 
 public sealed class AddChangeMesh : GameBehaviour
 {
-    public SceneObject objectCheck;
+    public SceneObject? objectCheck;
     bool added;
 
     protected override void OnEnable()
     {
         if (added || objectCheck == null) return;
         added = true;
-        World.Instantiate(objectCheck, transform);
+        InWorld.Instantiate(objectCheck, transform);
     }
 }

@@ -1,4 +1,3 @@
-#nullable disable
 // A hero with hoverboards in stock carries one on its back while it is not riding one: the carried
 // board shows whenever no ridden board ("Skis") stands on the bone that takes it and the stock is not empty.
 using Pindara.Engine;
@@ -8,9 +7,9 @@ namespace Pindara.Game;
 public sealed class CheckUseSkis : GameBehaviour
 {
     /// <summary>The bone a ridden hoverboard is put on.</summary>
-    public SceneObject boneControllSkis;
+    public SceneObject? boneControllSkis;
     /// <summary>The hoverboard the hero carries.</summary>
-    public SceneObject meshShowSkis;
+    public SceneObject? meshShowSkis;
 
     protected override void OnEnable() => Apply();
 

@@ -1,4 +1,3 @@
-#nullable disable
 // One hoverboard's look for a model that shows the chosen board: the board's code, the model whose
 // visible parts it is made of, and an optional colour laid over its deck.
 using Pindara.Engine;
@@ -10,7 +9,7 @@ namespace Pindara.Game;
 public sealed class SetupMeshHoverboard
 {
     public string id = "";
-    public SceneObject mesh;
+    public SceneObject? mesh;
     /// <summary>The deck's colour; fully transparent (the default) keeps the model's own.</summary>
     public Color material = new(0f, 0f, 0f, 0f);
 

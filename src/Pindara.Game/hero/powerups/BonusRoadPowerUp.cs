@@ -1,4 +1,3 @@
-#nullable disable
 // The bonus road: a lift under a covering panel to a bonus scene, run until a box, a crash or a fall takes
 // the hero back to the track. Also: the crash in HeroContacts, the hang in the motor's apex step, the clip
 // aniRunBonus.
@@ -69,7 +68,7 @@ public sealed class BonusRoadPowerUp : HeroPowerUp
     {
         var panel = Modules.panelBGEffectBonus;
         var anim = panel != null ? panel.GetBehaviour<Animator>() : null;
-        return anim == null || !panel.activeInHierarchy || anim.IsInState(BonusPanelCovered);
+        return panel == null || anim == null || !panel.activeInHierarchy || anim.IsInState(BonusPanelCovered);
     }
 
     /// <summary>Each frame at the top of the bonus lift: the switch under cover, then the drop once the road has started.</summary>
@@ -142,7 +141,7 @@ public sealed class BonusRoadPowerUp : HeroPowerUp
     {
         if (!Modules.useBonus) return;
         Modules.PlayAudioClipFree(Modules.audioEatBonusBox, false);
-        switch (World.random.Range(1, 5))
+        switch (InWorld.random.Range(1, 5))
         {
             case 1: Modules.BonusMissionsChallenge(1, "", 15, Vector3.Zero); break;
             case 2: Modules.BonusMissionsChallenge(2, "", 15, Vector3.Zero); break;

@@ -1,4 +1,3 @@
-#nullable disable
 // One power-up on the hero, run by the power-up host: it begins when picked up (or called), may do
 // something every frame of the hero while it lasts, and ends when its period or its flight is over.
 namespace Pindara.Game;

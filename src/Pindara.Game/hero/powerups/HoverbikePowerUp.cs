@@ -1,4 +1,3 @@
-#nullable disable
 // The hoverbike: the hero rides above the track for its period, never under a ceiling. Also: its end in the
 // motor's apex step, the flight effect (PowerUpHost), worn model "Cable" (ItemAddHero), its badge in
 // Modules' timer badges, *Cable* clips.

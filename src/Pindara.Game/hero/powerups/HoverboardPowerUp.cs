@@ -1,4 +1,3 @@
-#nullable disable
 // The hoverboard: called by a double tap from the stock, it absorbs one crash and rides along walls. Also:
 // its contacts in HeroContacts, worn model "Skis" (mySkis, ItemAddHero) with PlaySparksSkis, its badge in
 // Modules' timer badges, *Skis* clips.
@@ -12,7 +11,7 @@ namespace Pindara.Game;
 public sealed class HoverboardPowerUp : HeroPowerUp
 {
     /// <summary>The board model ridden now, and the one hidden while flying.</summary>
-    public SceneObject skisNow, skisHide;
+    public SceneObject? skisNow, skisHide;
 
     readonly List<Collider> rebornHits = new(64);
 
@@ -82,7 +81,7 @@ public sealed class HoverboardPowerUp : HeroPowerUp
     // Obstacles (not the indestructible ones) and items (not gates or tunnel markers) within a radius go.
     void ClearTrackAround(Vector3 centre, float radius)
     {
-        World.physics.OverlapSphere(centre, radius, rebornHits, Layers.Everything, QueryTriggers.Collide);
+        InWorld.physics.OverlapSphere(centre, radius, rebornHits, Layers.Everything, QueryTriggers.Collide);
         for (int i = 0; i < rebornHits.Count; i++)
         {
             var o = rebornHits[i].gameObject;

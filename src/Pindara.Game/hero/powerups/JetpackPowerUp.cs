@@ -1,4 +1,3 @@
-#nullable disable
 // The jetpack: the hero flies high above the track for its period. Also: its end in the motor's apex step,
 // the flight effect (PowerUpHost), worn model "Rocket" (ItemAddHero), its badge in Modules' timer badges,
 // *Rocket* clips.

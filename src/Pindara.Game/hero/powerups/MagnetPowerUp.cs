@@ -1,4 +1,3 @@
-#nullable disable
 // The magnet: for its period coins near the hero fly to it. Also: the pull on the track
 // (track/MagnetController, MoveToMagnet, TypeMagnet), worn model "Magnet" (ItemAddHero), its badge in
 // Modules' timer badges, *Magnet clips.

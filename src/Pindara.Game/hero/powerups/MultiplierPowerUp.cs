@@ -1,4 +1,3 @@
-#nullable disable
 // The multiplier: for its period the score multiplier doubles; a score booster used in the run adds one.
 // Also: its badge in Modules' timer badges and the label textXPointPlay.
 using System.Numerics;

@@ -1,4 +1,3 @@
-#nullable disable
 // On a hoverboard model: the sparks on either side that fly while the board rides along a wall.
 using Pindara.Engine;
 using Pindara.Engine.Rendering;
@@ -7,8 +6,8 @@ namespace Pindara.Game;
 
 public sealed class PlaySparksSkis : GameBehaviour
 {
-    public ParticleEmitter parLeft;
-    public ParticleEmitter parRight;
+    public ParticleEmitter? parLeft;
+    public ParticleEmitter? parRight;
 
     /// <summary>Restarts the sparks of one side (with the effects under it).</summary>
     public void PlayParticle(bool leftSide)

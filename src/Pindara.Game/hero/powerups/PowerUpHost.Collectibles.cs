@@ -1,4 +1,3 @@
-#nullable disable
 // Mission tokens and challenge letters picked up in a run: each counts towards its reward, which is paid
 // when the mission or the challenge is complete.
 using System.Numerics;

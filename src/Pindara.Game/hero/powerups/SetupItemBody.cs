@@ -1,4 +1,3 @@
-#nullable disable
 // Where a power-up model sits on one hero body: the bone it hangs from and its offset there.
 using System.Numerics;
 

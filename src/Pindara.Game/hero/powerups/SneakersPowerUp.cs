@@ -1,4 +1,3 @@
-#nullable disable
 // The sneakers: for their period the hero jumps higher and hangs longer. Also: the hang in the motor's apex
 // step, worn models "ShoeLeft"/"ShoeRight" (ItemAddHero), their badge in Modules' timer badges,
 // aniJump*Power clips.

@@ -1,4 +1,3 @@
-#nullable disable
 // The trampoline (the "jumper"): one very high jump with a long hang, no badge. Also: the hang and its end in
 // the motor's apex step, the flight effect (PowerUpHost), aniRunJumper and aniFallJumper clips.
 namespace Pindara.Game;

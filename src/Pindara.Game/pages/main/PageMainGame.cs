@@ -344,7 +344,7 @@ public sealed partial class PageMainGame : GameBehaviour, IInputHandler, IGamePa
     }
 
     /// <summary>The chosen hero's template; a stored code that names no hero gives the default hero "001".</summary>
-    SceneObject FindHero(string code) => HeroCatalogue.FindTemplate(Modules.listHeroUse, code);
+    SceneObject? FindHero(string code) => HeroCatalogue.FindTemplate(Modules.listHeroUse, code);
 
     SceneObject? FindSkis(string code)
     {

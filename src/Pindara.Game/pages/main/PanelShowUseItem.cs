@@ -184,7 +184,7 @@ public sealed class PanelShowUseItem : GameBehaviour, ITimerBadge
             case TypeItems.magnet:
             case TypeItems.xpoint:
             case TypeItems.hoverboard:
-                powerUps.Of(codeItemNow).End(true);
+                powerUps.Of(codeItemNow)?.End(true);
                 break;
         }
     }
