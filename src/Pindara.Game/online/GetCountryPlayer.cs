@@ -117,7 +117,7 @@ public sealed class GetCountryPlayer : GameBehaviour
         if (!request.isDone) request.Abandon($"no answer in {giveUpTime:0} s");
         finished = true;
         if (request.error.Length > 0) { InWorld.log.Warning("Country lookup failed: " + LogText.Excerpt(request.error, quoted: false)); yield break; }
-        countryCode = Pindara.Shared.Geocoding.GeocodeXml.ReadCountry(request.text, out string why);
+        countryCode = Pindara.Shared.Geocoding.GeocodeXml.ReadCountry(request.text, out string? why);
         countryFound = countryCode != null;
         if (countryCode == null) { InWorld.log.Info("Country lookup found no country: " + LogText.Excerpt(why, quoted: false)); yield break; }
         CountryCode.Save(Modules, countryCode);

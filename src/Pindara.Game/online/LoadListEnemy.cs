@@ -73,7 +73,7 @@ public sealed class LoadListEnemy : GameBehaviour, IOpponentsLoader
     void PrepareBoardRead()
     {
         boardCountry = CountryCode.Stored(Modules);
-        boardRead = ScoreService.PrepareCountryBoard(Modules, World, OpponentBoard.Reader);
+        boardRead = ScoreService.PrepareCountryBoard(Modules, InWorld, OpponentBoard.Reader);
     }
 
     void DropBoardRead()

@@ -42,7 +42,7 @@ public sealed class Recorder : GameBehaviour, IRecorder
     }
 
     /// <summary>Listens to a recording service (none: the recorder stays unavailable).</summary>
-    public void Use(IScreenRecorder recorder)
+    public void Use(IScreenRecorder? recorder)
     {
         if (service != null)
         {

@@ -120,7 +120,7 @@ public sealed class MessageBuyKeys : GameBehaviour, IKeyShop, IInputHandler
         waitingForVideo = false;
         if (ok)
         {
-            RunRecorder.Of(World)?.Note(Pindara.Shared.Replays.ReplayAction.KeysVideo);
+            RunRecorder.Of(InWorld)?.Note(Pindara.Shared.Replays.ReplayAction.KeysVideo);
             Modules.RewardKeysSkis();
         }
         Modules.pageMainGame?.ShowMenuCounters();
@@ -137,7 +137,7 @@ public sealed class MessageBuyKeys : GameBehaviour, IKeyShop, IInputHandler
         if (missing == 0) { KeysArrived(); return; }
         if (price > Modules.totalCoin) return; // the button is greyed: too few coins
         if (!Purchase.Commit(Modules, (int)price, SavedProgress.Key, () => Modules.totalKey += missing)) return;
-        RunRecorder.Of(World)?.Note(Pindara.Shared.Replays.ReplayAction.BuyKeys);
+        RunRecorder.Of(InWorld)?.Note(Pindara.Shared.Replays.ReplayAction.BuyKeys);
         Modules.pageMainGame?.ShowMenuCounters();
         KeysArrived();
     }
@@ -162,7 +162,7 @@ public sealed class MessageBuyKeys : GameBehaviour, IKeyShop, IInputHandler
     public void ButtonApply()
     {
         if (decided) return;
-        RunRecorder.Of(World)?.Note(Pindara.Shared.Replays.ReplayAction.KeysTryAgain);
+        RunRecorder.Of(InWorld)?.Note(Pindara.Shared.Replays.ReplayAction.KeysTryAgain);
         TryAgain();
     }
 
@@ -179,7 +179,7 @@ public sealed class MessageBuyKeys : GameBehaviour, IKeyShop, IInputHandler
     public void ButtonCancel()
     {
         if (decided) return;
-        RunRecorder.Of(World)?.Note(Pindara.Shared.Replays.ReplayAction.KeysGiveUp);
+        RunRecorder.Of(InWorld)?.Note(Pindara.Shared.Replays.ReplayAction.KeysGiveUp);
         decided = true;
         EndRun();
         gameObject.SetActive(false);

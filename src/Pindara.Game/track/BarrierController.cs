@@ -34,7 +34,7 @@ public sealed class BarrierController : GameBehaviour
     public void CallStart()
     {
         // Drawn first, so the track's numbers do not depend on what the hero is doing.
-        int r = TerrainController.TrackRandom(Modules, World).Range(0, 100);
+        int r = TerrainController.TrackRandom(Modules, InWorld).Range(0, 100);
         if (!PlacementAllowed(Modules, this, transform.position.Z - lengthBarrier * 0.5f)) { gameObject.SetActive(false); return; }
         if ((Modules.useRocket || Modules.useCable) && lengthBarrier <= 3f) { gameObject.SetActive(false); return; }
 

@@ -113,7 +113,7 @@ public sealed class HighItemsController : GameBehaviour
     }
 
     // The coins and pickups are the track's: they draw from its stream.
-    EngineRandom Track => TerrainController.TrackRandom(Modules, World);
+    EngineRandom Track => TerrainController.TrackRandom(Modules, InWorld);
 
     void NewLaneRun()
     {

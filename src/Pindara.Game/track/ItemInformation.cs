@@ -39,7 +39,7 @@ public sealed class ItemInformation : GameBehaviour
     public void CallStart()
     {
         // Drawn first, so the track's numbers do not depend on what the hero is doing.
-        int shown = TerrainController.TrackRandom(Modules, World).Range(0, 100);
+        int shown = TerrainController.TrackRandom(Modules, InWorld).Range(0, 100);
         if (!BarrierController.PlacementAllowed(Modules, this, transform.position.Z)) { Hide(); return; }
         if ((Modules.useRocket || Modules.useCable) && !heightItem) { Hide(); return; }
         if (typeItem == TypeItems.missions && string.IsNullOrEmpty(Modules.dataMissionsUse)) { Hide(); return; }

@@ -118,7 +118,7 @@ public sealed partial class TerrainController : GameBehaviour
 
     /// <summary>Seeds the track's stream from the world's: at the reset, and again at the play, whose
     /// draws a replay puts back (what the menu drew in between, as answers came, is then forgotten).</summary>
-    public void ReseedTrack() => trackRandom.Reseed(World.random.Range(0, int.MaxValue));
+    public void ReseedTrack() => trackRandom.Reseed(InWorld.random.Range(0, int.MaxValue));
 
     /// <summary>The track's stream where the world has a track, else the world's own.</summary>
     public static EngineRandom TrackRandom(Modules modules, World world) => modules.terrainController?.trackRandom ?? world.random;

@@ -270,7 +270,7 @@ public sealed class MessageNetwork : GameBehaviour, IInputHandler
         while (!poster.Answered(post) && Time.unscaledTime - since < boardWaitSeconds) yield return step;
         statusPost = poster.IsStored();
         string board = "";
-        yield return ScoreService.GetBoard(Modules, World, ScoreService.Board.Multiplayer, text => board = text);
+        yield return ScoreService.GetBoard(Modules, InWorld, ScoreService.Board.Multiplayer, text => board = text);
         if (boardRanking == null) yield break;
         boardRanking.ShowAnswer(board);
     }

@@ -50,7 +50,7 @@ public sealed partial class PageAchievement
     IEnumerator GetBoard(ScoreService.Board kind, LeaderBoard? board)
     {
         string answer = "";
-        yield return ScoreService.GetBoard(Modules, World, kind, a => answer = a);
+        yield return ScoreService.GetBoard(Modules, InWorld, kind, a => answer = a);
         boardsAnswered++;
         if (answer.Length == 0 && ++boardsFailed == 3) unreachable = true;
         if (board == null) yield break;
