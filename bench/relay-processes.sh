@@ -7,7 +7,9 @@
 #   bash bench/relay-processes.sh K [bench arguments...]      e.g. bash bench/relay-processes.sh 2 --rooms 1500
 # K=0 runs one server with the lobby in memory (no Redis), for comparison. PIN=N pins server i to its
 # own N cores (taskset; cores from 0 up, the benchmark and Redis on the rest), so the servers, not the
-# shared benchmark client, are what runs out first.
+# shared benchmark client, are what runs out first. CLIENTS=N runs N benchmark processes (--part i/N),
+# each holding its share of the rooms, which start streaming together; their deliveries are merged
+# into one set of percentiles at the end.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 count="${1:?how many server processes}"
@@ -21,6 +23,7 @@ redis_pid=""
 stop() {
   for pid in "${pids[@]}"; do kill "$pid" 2>/dev/null || true; done
   for pid in "${pids[@]}"; do wait "$pid" 2>/dev/null || true; done
+  [ -n "${sampler:-}" ] && kill "$sampler" 2>/dev/null
   [ -n "$redis_pid" ] && kill "$redis_pid" 2>/dev/null
   rm -rf "$work"
 }
@@ -59,4 +62,61 @@ done
 echo "== $count server process(es) on ${lobby[1]:-memory}: $urls"
 client=()
 if [ -n "${PIN:-}" ]; then client=(taskset -c "$(( (count > 0 ? count : 1) * PIN ))-$(( $(nproc) - 1 ))"); fi
-"${client[@]}" dotnet bench/Pindara.RelayBench/bin/Release/net10.0/Pindara.RelayBench.dll --connect "$urls" "$@"
+# CPU seconds each server process has used so far (user and system), to show what the run cost them.
+cpu_seconds() {
+  local out=""
+  for pid in "${pids[@]}"; do
+    out+="$(awk -v hz="$(getconf CLK_TCK)" '{ printf "%.1f ", ($14 + $15) / hz }' "/proc/$pid/stat")"
+  done
+  echo "$out"
+}
+# Sampled every second while the benchmark runs: the busiest second of each server, in cores.
+( while true; do echo "$(date +%s.%N) $(cpu_seconds)"; sleep 1; done ) >"$work/cpu.txt" 2>/dev/null &
+sampler=$!
+report_cpu() {
+  kill "$sampler" 2>/dev/null || true
+  python3 - "$work/cpu.txt" <<'PY'
+import sys
+rows = [list(map(float, line.split())) for line in open(sys.argv[1]) if len(line.split()) > 1]
+peaks = []
+for k in range(1, len(rows[0]) if rows else 1):
+    rates = [(b[k] - a[k]) / (b[0] - a[0]) for a, b in zip(rows, rows[1:]) if b[0] > a[0]]
+    peaks.append(f"{max(rates):.2f}" if rates else "?")
+print("== busiest second of each server: " + ", ".join(peaks) + " cores")
+PY
+  echo "== load average $(cut -d' ' -f1-3 /proc/loadavg)"
+}
+bench_dll=bench/Pindara.RelayBench/bin/Release/net10.0/Pindara.RelayBench.dll
+clients="${CLIENTS:-1}"
+if [ "$clients" -le 1 ]; then
+  "${client[@]}" dotnet "$bench_dll" --connect "$urls" "$@"
+  report_cpu
+  exit
+fi
+mkdir -p "$work/barrier"
+client_pids=()
+for c in $(seq 0 $(( clients - 1 ))); do
+  "${client[@]}" dotnet "$bench_dll" --connect "$urls" --part "$c/$clients" --barrier "$work/barrier" \
+    --latencies "$work/latencies$c.txt" "$@" >"$work/client$c.log" 2>&1 &
+  client_pids+=("$!")
+done
+failed=0
+for pid in "${client_pids[@]}"; do wait "$pid" || failed=1; done
+for c in $(seq 0 $(( clients - 1 ))); do cat "$work/client$c.log"; done
+report_cpu
+[ "$failed" = 0 ] || { echo "a benchmark client failed"; exit 1; }
+python3 - "$work" "$clients" <<'PY'
+import re, sys
+work, clients = sys.argv[1], int(sys.argv[2])
+relayed = offered = 0.0
+times = []
+for c in range(clients):
+    log = open(f"{work}/client{c}.log").read()
+    m = re.search(r"frames:\s+(\d+) relayed/s \(offered (\d+)/s", log)
+    relayed += float(m.group(1)); offered += float(m.group(2))
+    times += [float(line) for line in open(f"{work}/latencies{c}.txt") if line.strip()]
+times.sort()
+p = lambda q: times[min(len(times) - 1, int(q * len(times)))] if times else 0
+print(f"== all {clients} clients: {relayed:.0f} frames relayed/s (offered {offered:.0f}/s); "
+      f"latency p50 {p(0.5):.2f} ms  p95 {p(0.95):.2f} ms  p99 {p(0.99):.2f} ms  max {times[-1] if times else 0:.2f} ms ({len(times)} timed)")
+PY

@@ -12,7 +12,11 @@
 // lobby in that Redis and sends through its backplane, as several processes would; --connect drives
 // servers already running (started with the frame allowance lifted, see bench/relay-processes.sh),
 // player i on server i mod K, so the figures are those of real server processes. --lobby-only measures
-// the lobby stores alone (LobbyOnly.cs).
+// the lobby stores alone (LobbyOnly.cs). --part I/N makes this process client I of N driving the same
+// servers (bench/relay-processes.sh with CLIENTS=N): its players meet in rooms named for this process
+// (the two of a room on one server, as searchers preferring their own process mostly are), all N
+// processes start streaming together once each has written its file into --barrier DIR, and
+// --latencies FILE keeps every timed delivery (milliseconds, one a line) for the figures of all N.
 using System.Buffers.Binary;
 using System.Diagnostics;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -28,6 +32,14 @@ using StbImageWriteSharp;
 int rooms = Option("--rooms", 100), rate = Option("--rate", 10), seconds = Option("--seconds", 10);
 bool decode = Array.IndexOf(args, "--decode") >= 0;
 string redis = Text("--redis"), connect = Text("--connect");
+string partText = Text("--part"), barrier = Text("--barrier"), latencyFile = Text("--latencies");
+int part = 0, parts = 1;
+if (partText != null)
+{
+    var split = partText.Split('/');
+    (part, parts) = (int.Parse(split[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(split[1], System.Globalization.CultureInfo.InvariantCulture));
+    if (connect == null || part < 0 || part >= parts) throw new ArgumentException("--part I/N needs --connect and 0 <= I < N");
+}
 if (Array.IndexOf(args, "--lobby-only") >= 0)
 {
     await LobbyOnly.RunAsync(Option("--rooms", 5000), Math.Max(1, Option("--meet-rounds", 5)), redis, Option("--stores", 1));
@@ -64,7 +76,7 @@ for (int i = 0; i < players.Length; i++)
     int index = i;
     latencies[i] = new List<double>(rate * seconds + 16);
     var hub = new HubConnectionBuilder()
-        .WithUrl(urls[i % urls.Length].TrimEnd('/') + RelayProtocol.HubPath, o => { o.Transports = HttpTransportType.WebSockets; o.SkipNegotiation = true; })
+        .WithUrl(urls[ServerOf(i)].TrimEnd('/') + RelayProtocol.HubPath, o => { o.Transports = HttpTransportType.WebSockets; o.SkipNegotiation = true; })
         .AddMessagePackProtocol()
         .Build();
     hub.On<byte[]>(RelayProtocol.OnFrame, frame =>
@@ -83,18 +95,33 @@ await Parallel.ForEachAsync(players, async (hub, ct) =>
 
 // Rooms: everyone searches at once; the relay pairs them. The first round runs on cold servers; then
 // everyone leaves and searches again, MEET_ROUNDS times in all, and the later rounds give the warm rate.
-int meetRounds = Math.Max(1, Option("--meet-rounds", 5));
+int meetRounds = partText != null ? 1 : Math.Max(1, Option("--meet-rounds", 5));
 var answers = new RoomAnswer[players.Length];
 var meetTimes = new double[meetRounds];
-for (int round = 0; round < meetRounds; round++)
+if (partText != null)
 {
-    if (round > 0)
-        await Parallel.ForEachAsync(players, new ParallelOptions { MaxDegreeOfParallelism = players.Length },
-            async (hub, ct) => await hub.InvokeAsync<bool>(RelayProtocol.LeaveRoom, ct));
-    var setup = Stopwatch.StartNew();
-    await Parallel.ForEachAsync(Enumerable.Range(0, players.Length), new ParallelOptions { MaxDegreeOfParallelism = players.Length }, async (i, ct) =>
-        answers[i] = await players[i].InvokeAsync<RoomAnswer>(RelayProtocol.JoinOrCreateRoom, ct));
-    meetTimes[round] = setup.Elapsed.TotalSeconds;
+    // Rooms named for this process: each pair's first player creates, the second joins by name.
+    string tag = "b" + part + "x" + Guid.NewGuid().ToString("N")[..6] + "r";
+    var named = Stopwatch.StartNew();
+    await Parallel.ForEachAsync(Enumerable.Range(0, rooms), new ParallelOptions { MaxDegreeOfParallelism = rooms }, async (r, ct) =>
+    {
+        answers[2 * r] = await players[2 * r].InvokeAsync<RoomAnswer>(RelayProtocol.CreateRoom, tag + r, ct);
+        answers[2 * r + 1] = await players[2 * r + 1].InvokeAsync<RoomAnswer>(RelayProtocol.JoinRoom, tag + r, ct);
+    });
+    meetTimes[0] = named.Elapsed.TotalSeconds;
+}
+else
+{
+    for (int round = 0; round < meetRounds; round++)
+    {
+        if (round > 0)
+            await Parallel.ForEachAsync(players, new ParallelOptions { MaxDegreeOfParallelism = players.Length },
+                async (hub, ct) => await hub.InvokeAsync<bool>(RelayProtocol.LeaveRoom, ct));
+        var setup = Stopwatch.StartNew();
+        await Parallel.ForEachAsync(Enumerable.Range(0, players.Length), new ParallelOptions { MaxDegreeOfParallelism = players.Length }, async (i, ct) =>
+            answers[i] = await players[i].InvokeAsync<RoomAnswer>(RelayProtocol.JoinOrCreateRoom, ct));
+        meetTimes[round] = setup.Elapsed.TotalSeconds;
+    }
 }
 double meetSeconds = meetTimes[0];
 // The median of the warm rounds: one round stalled by something else on the machine does not move it.
@@ -122,7 +149,17 @@ await Parallel.ForEachAsync(byRoom.Values, async (pair, ct) =>
 });
 double handshakeSeconds = handshake.Elapsed.TotalSeconds;
 
-// The view streams.
+// The view streams: with --part, once every client process is ready.
+if (barrier != null)
+{
+    File.WriteAllText(Path.Combine(barrier, "ready-" + part), "");
+    var waiting = Stopwatch.StartNew();
+    while (Directory.GetFiles(barrier, "ready-*").Length < parts)
+    {
+        if (waiting.Elapsed > TimeSpan.FromMinutes(5)) throw new TimeoutException("the other benchmark clients never got ready");
+        await Task.Delay(20);
+    }
+}
 long sentFrames = 0;
 var stream = Stopwatch.StartNew();
 // Players' frame clocks are not in step (each game started its race on its own frame), so each player's
@@ -152,27 +189,32 @@ var drain = Stopwatch.StartNew();
 while (Interlocked.Read(ref received) < sentFrames && drain.Elapsed < TimeSpan.FromSeconds(30)) await Task.Delay(10);
 double streamSeconds = stream.Elapsed.TotalSeconds;
 
-// Churn: every player leaves its room and creates a new one, all at once.
+// Churn: every player leaves its room and creates a new one, all at once (one client process alone).
 var churn = Stopwatch.StartNew();
-await Parallel.ForEachAsync(players, new ParallelOptions { MaxDegreeOfParallelism = players.Length }, async (hub, ct) =>
+if (partText == null)
 {
-    await hub.InvokeAsync<bool>(RelayProtocol.LeaveRoom, ct);
-    var created = await hub.InvokeAsync<RoomAnswer>(RelayProtocol.CreateRoom, "", ct);
-    if (!created.Ok) throw new InvalidOperationException("a creation failed: " + created.Error);
-});
+    await Parallel.ForEachAsync(players, new ParallelOptions { MaxDegreeOfParallelism = players.Length }, async (hub, ct) =>
+    {
+        await hub.InvokeAsync<bool>(RelayProtocol.LeaveRoom, ct);
+        var created = await hub.InvokeAsync<RoomAnswer>(RelayProtocol.CreateRoom, "", ct);
+        if (!created.Ok) throw new InvalidOperationException("a creation failed: " + created.Error);
+    });
+}
 double churnSeconds = churn.Elapsed.TotalSeconds;
 
 var all = latencies.SelectMany(l => l).Order().ToArray();
-string where = connect != null ? $"{urls.Length} running server process(es)"
+if (latencyFile != null)
+    await File.WriteAllLinesAsync(latencyFile, all.Select(l => l.ToString("F3", System.Globalization.CultureInfo.InvariantCulture)));
+string where = connect != null ? $"{urls.Length} running server process(es){(partText != null ? $", client {part} of {parts}" : "")}"
     : $"the server in this process, lobby {(redis == null ? "in memory" : "in Redis")}, frames {(decode ? "decoded" : "header-checked")}";
 Console.WriteLine($"relay bench: {rooms} rooms ({players.Length} players), {rate} frames/s each for {seconds} s after {warmup} s of warm-up, frame {baseFrame.Length + 12} bytes, {where}, {Environment.ProcessorCount} cores");
-Console.WriteLine($"  meeting:   {rooms / meetSeconds,10:F0} rooms/s  ({players.Length} join-or-create at once in {meetSeconds * 1000:F0} ms, cold)");
+Console.WriteLine($"  meeting:   {rooms / meetSeconds,10:F0} rooms/s  ({players.Length} {(partText != null ? "create or join by name" : "join-or-create")} at once in {meetSeconds * 1000:F0} ms, cold)");
 if (meetRounds > 1)
     Console.WriteLine($"  meeting:   {rooms / warmMeetSeconds,10:F0} rooms/s  (warm, median of {meetRounds - 1} more rounds: {string.Join(", ", meetTimes[1..].Select(t => (t * 1000).ToString("F0")))} ms)");
 Console.WriteLine($"  handshake: {rooms / handshakeSeconds,10:F0} rooms/s  (5 checked calls per room, {handshakeSeconds * 1000:F0} ms)");
 Console.WriteLine($"  frames:    {received / streamSeconds,10:F0} relayed/s (offered {sentFrames / sendSeconds:F0}/s; {received} of {sentFrames} delivered)");
 Console.WriteLine($"  latency:   p50 {P(all, 0.50):F2} ms  p95 {P(all, 0.95):F2} ms  p99 {P(all, 0.99):F2} ms  max {(all.Length > 0 ? all[^1] : 0):F2} ms");
-Console.WriteLine($"  churn:     {players.Length} leave-and-create at once in {churnSeconds * 1000:F0} ms");
+if (partText == null) Console.WriteLine($"  churn:     {players.Length} leave-and-create at once in {churnSeconds * 1000:F0} ms");
 
 foreach (var hub in players) await hub.DisposeAsync();
 if (app != null)
@@ -183,6 +225,9 @@ if (app != null)
     try { Directory.Delete(folder, true); } catch (IOException) { }
 }
 return 0;
+
+// Player i's server: i mod K, or with --part the server of its room, so the two of a room share one.
+int ServerOf(int i) => partText == null ? i % urls.Length : (i / 2 * parts + part) % urls.Length;
 
 static double P(double[] sorted, double q) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
 

@@ -6,6 +6,8 @@
 //       [--postgres CONN] [--players 100000] [--connections 32] [--seconds 10] [--peer FOLDER]
 //       [--url URL]   (a server already running on the database of --postgres, e.g. tools/cluster.sh's)
 //       [--set Name=Value]   (a server setting, repeatable)
+//       [--case TEXT]   (only the cases whose name holds TEXT, repeatable; the peer runs the same ones;
+//                        "writer alone" [--group 16] times the store without HTTP)
 //       [--replays FOLDER]   (replay files, *.replay, of this build: first the check pool in-process,
 //                             then new players' first records posted with and without their run's replay)
 //       [--workers N]        (check workers for --replays; default the server's own default)
@@ -58,13 +60,26 @@ var seedClock = Stopwatch.StartNew();
 await using (var database = new Database(connection))
 {
     await Migrations.ApplyAsync(database);
-    var store = new PlayerStore(database);
-    var batch = new List<PlayerRecord>(2000);
-    for (int i = 0; i < options.Players; i++)
+    if (options.Url != null)
     {
-        batch.Add(new PlayerRecord(Seeded(i), i));
-        if (batch.Count == batch.Capacity || i == options.Players - 1) { await store.StoreAsync(batch); batch.Clear(); }
+        var store = new PlayerStore(database);
+        var batch = new List<PlayerRecord>(2000);
+        for (int i = 0; i < options.Players; i++)
+        {
+            batch.Add(new PlayerRecord(Seeded(i), i));
+            if (batch.Count == batch.Capacity || i == options.Players - 1) { await store.StoreAsync(batch); batch.Clear(); }
+        }
     }
+    else if (database.Kind == DatabaseKind.Sqlite) SeedSqlite(connection);
+    else await SeedPostgresAsync(connection);
+}
+// The seed's writes reach the disk before a case starts, or the first case's flushes wait behind them.
+if (options.Backend == "postgres" && options.Url == null)
+{
+    await using var admin = new NpgsqlConnection(connection);
+    await admin.OpenAsync();
+    try { await new NpgsqlCommand("CHECKPOINT", admin).ExecuteNonQueryAsync(); }
+    catch (PostgresException e) { Console.WriteLine("no checkpoint after seeding: " + e.MessageText); }
 }
 Console.WriteLine($"seeded in {seedClock.Elapsed.TotalSeconds:F1} s");
 
@@ -80,8 +95,38 @@ if (replays.Count > 0)
     cases = [("new player's first record", "30", PostNewAsync, false), ("new player's first record with its replay", "30", PostNewReplayAsync, false)];
 
 var ours = new List<Result>();
+// The store alone, no HTTP: groups of new random scores committed back to back (flushed to disk before
+// the next on SQLite; on PostgreSQL eight writers side by side, as the server runs them), so what the
+// database's own work costs shows apart from the requests around it.
+if (options.Url == null && options.Cases.Exists(c => "writer alone".Contains(c, StringComparison.Ordinal)))
+{
+    await using var database = new Database(connection);
+    var store = new PlayerStore(database);
+    int writers = database.Kind == DatabaseKind.Postgres ? 8 : 1;
+    long posts = 0, stamp = 10_000_000_000;
+    var clock = Stopwatch.StartNew();
+    await Task.WhenAll(Enumerable.Range(0, writers).Select(w => Task.Run(async () =>
+    {
+        var random = new Random(100 + w);
+        var group = new List<PlayerRecord>(options.Group);
+        while (clock.Elapsed.TotalSeconds < options.Seconds)
+        {
+            group.Clear();
+            for (int g = 0; g < options.Group; g++)
+                group.Add(new PlayerRecord(Seeded(random.Next(options.Players)) with { Score = random.Next(100, 3_000_000), Win = 0 }, Interlocked.Increment(ref stamp)));
+            group.Sort((a, b) => string.CompareOrdinal(a.Record.IdUser, b.Record.IdUser));
+            await store.StoreAsync(group, default, null, flushLater: database.Kind == DatabaseKind.Sqlite);
+            if (database.Kind == DatabaseKind.Sqlite) database.FlushSqliteLog();
+            Interlocked.Add(ref posts, group.Count);
+        }
+    })));
+    double seconds = clock.Elapsed.TotalSeconds;
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"{options.Backend,-8} writer alone, groups of {options.Group}, {writers} writer(s): {posts / seconds:F0} posts/s, {seconds * 1000 * writers / (posts / options.Group):F3} ms a group"));
+}
 foreach (var c in cases)
 {
+    if (!options.Runs(c.Name)) continue;
     if (options.Url != null)
     {
         if (c.CacheSeconds == "0") continue; // a running server keeps its own settings
@@ -118,10 +163,14 @@ if (options.Peer != null)
         {
             string url = $"http://127.0.0.1:{port}";
             // The peer has no board cache: its one board case stands beside each of ours.
-            peer.Add(await RunAsync("record post", url, PostAsync, false, "php peer"));
-            peer.Add(await RunAsync("record post, best again", url, PostBestAsync, false, "php peer"));
-            peer.Add(await RunAsync("country board", url, CountryAsync, false, "php peer"));
-            peer.Add(await RunAsync("country board, posts beside", url, CountryAsync, true, "php peer"));
+            foreach (var (name, work, beside) in new (string, Func<HttpClient, Random, Task<bool>>, bool)[]
+            {
+                ("record post", PostAsync, false), ("record post, best again", PostBestAsync, false),
+                ("country board", CountryAsync, false), ("country board, posts beside", CountryAsync, true),
+            })
+                if (ours.Exists(o => (o.Name == name || o.Name.StartsWith("country board", StringComparison.Ordinal) && name.StartsWith("country board", StringComparison.Ordinal))
+                        && o.PostsBeside == beside))
+                    peer.Add(await RunAsync(name, url, work, beside, "php peer"));
         }
         finally
         {
@@ -138,7 +187,8 @@ if (options.Peer != null)
     Console.WriteLine("|---|---|---|---|---|---|");
     foreach (var o in ours)
     {
-        var p = o.Name.StartsWith("record post", StringComparison.Ordinal) ? peer.Find(x => x.Name == o.Name) : o.PostsBeside ? peer[3] : peer[2];
+        var p = o.Name.StartsWith("record post", StringComparison.Ordinal) ? peer.Find(x => x.Name == o.Name)
+            : peer.Find(x => x.Name.StartsWith("country board", StringComparison.Ordinal) && x.PostsBeside == o.PostsBeside);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"| {o.Name} | {o.Rate:N0} | {o.P99:F2} ms | {p.Rate:N0} | {p.P99:F2} ms | {o.Rate / p.Rate:F2}x |"));
     }
@@ -311,6 +361,71 @@ ScoreRecord Seeded(int i) =>
         100 + (int)((i * 2654435761L) % 1_999_900), countries[i % countries.Length], i % 50, 0, 0,
         "bench-secret-" + i.ToString("D8", CultureInfo.InvariantCulture));
 
+// Our players as the record posts would have stored them, inserted in one transaction (SQLite) or
+// one COPY (PostgreSQL): a post per player would take minutes at a million. A running server's
+// database (--url) is seeded through the store, as before.
+void SeedSqlite(string connectionString)
+{
+    using var db = new SqliteConnection(connectionString);
+    db.Open();
+    using var transaction = db.BeginTransaction();
+    using var insert = db.CreateCommand();
+    insert.Transaction = transaction;
+    insert.CommandText = """
+        INSERT INTO players (id_user, secret_hash, name, avatar, country, score, score_at, wins, losses, fails, wins_at, updated_at)
+        VALUES ($id, $hash, $name, 'Null', $country, $score, $at, $win, 0, 0, $at, $at)
+        """;
+    var id = insert.Parameters.Add("$id", SqliteType.Text);
+    var hash = insert.Parameters.Add("$hash", SqliteType.Text);
+    var pname = insert.Parameters.Add("$name", SqliteType.Text);
+    var country = insert.Parameters.Add("$country", SqliteType.Text);
+    var score = insert.Parameters.Add("$score", SqliteType.Integer);
+    var at = insert.Parameters.Add("$at", SqliteType.Integer);
+    var win = insert.Parameters.Add("$win", SqliteType.Integer);
+    for (int i = 0; i < options.Players; i++)
+    {
+        var r = Seeded(i);
+        (id.Value, hash.Value, pname.Value, country.Value, score.Value, at.Value, win.Value) =
+            (r.IdUser, Convert.ToHexStringLower(PlayerStore.HashSecret(r.Secret)), r.Name, r.Country, r.Score, (long)i, r.Win);
+        insert.ExecuteNonQuery();
+    }
+    transaction.Commit();
+    SettleSqlite(db);
+}
+
+// Folds the log into the database file and flushes the file to disk.
+static void SettleSqlite(SqliteConnection db)
+{
+    using (var checkpoint = db.CreateCommand())
+    {
+        checkpoint.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
+        checkpoint.ExecuteNonQuery();
+    }
+    using var file = new FileStream(db.DataSource, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+    file.Flush(flushToDisk: true);
+}
+
+async Task SeedPostgresAsync(string connectionString)
+{
+    await using var db = new NpgsqlConnection(connectionString);
+    await db.OpenAsync();
+    await using (var copy = await db.BeginBinaryImportAsync(
+        "COPY players (id_user, secret_hash, name, avatar, country, score, score_at, wins, losses, fails, wins_at, updated_at) FROM STDIN (FORMAT BINARY)"))
+    {
+        for (int i = 0; i < options.Players; i++)
+        {
+            var r = Seeded(i);
+            await copy.StartRowAsync();
+            foreach (string text in new[] { r.IdUser, Convert.ToHexStringLower(PlayerStore.HashSecret(r.Secret)), r.Name, "Null", r.Country })
+                await copy.WriteAsync(text, NpgsqlTypes.NpgsqlDbType.Text);
+            foreach (long value in new long[] { r.Score, i, r.Win, 0, 0, i, i })
+                await copy.WriteAsync(value, NpgsqlTypes.NpgsqlDbType.Bigint);
+        }
+        await copy.CompleteAsync();
+    }
+    await new NpgsqlCommand("VACUUM ANALYZE players", db).ExecuteNonQueryAsync();
+}
+
 // The peer's own schema (its db.php), filled with the same players in one transaction.
 void SeedPeer(string file)
 {
@@ -345,6 +460,7 @@ void SeedPeer(string file)
         insert.ExecuteNonQuery();
     }
     transaction.Commit();
+    SettleSqlite(db);
 }
 
 static int FreePort()
@@ -364,12 +480,17 @@ sealed class Options
     public string Postgres = Environment.GetEnvironmentVariable("PINDARA_BENCH_POSTGRES");
     public int Players = 100_000;
     public int Connections = 32;
+    public int Group = 16;
     public double Seconds = 10;
     public string Peer;
     public string Url;
     public string Replays;
     public int Workers;
     public List<string> Settings = [];
+    public List<string> Cases = [];
+
+    /// <summary>Whether a case runs: every case, or those whose name holds one of the --case texts.</summary>
+    public bool Runs(string name) => Cases.Count == 0 || Cases.Exists(c => name.Contains(c, StringComparison.Ordinal));
 
     public static Options Parse(string[] args)
     {
@@ -386,6 +507,8 @@ sealed class Options
                 case "--seconds": o.Seconds = double.Parse(value, CultureInfo.InvariantCulture); break;
                 case "--peer": o.Peer = value; break;
                 case "--url": o.Url = value.TrimEnd('/'); break;
+                case "--case": o.Cases.Add(value); break;
+                case "--group": o.Group = int.Parse(value, CultureInfo.InvariantCulture); break;
                 case "--replays": o.Replays = value; break;
                 case "--workers": o.Workers = int.Parse(value, CultureInfo.InvariantCulture); break;
                 case "--set": o.Settings.AddRange(["--" + value.Split('=', 2)[0], value.Split('=', 2)[1]]); break;

@@ -84,6 +84,13 @@ public sealed class Database : IAsyncDisposable
         log.Flush(flushToDisk: true);
     }
 
+    /// <summary>A transaction that only reads, seeing one snapshot of the database throughout; on SQLite it
+    /// takes no write lock, so it never waits for the writer nor holds it up.</summary>
+    public async Task<DbTransaction> BeginReadAsync(DbConnection connection, CancellationToken ct = default) =>
+        Kind == DatabaseKind.Postgres
+            ? await connection.BeginTransactionAsync(System.Data.IsolationLevel.RepeatableRead, ct)
+            : ((SqliteConnection)connection).BeginTransaction(deferred: true);
+
     /// <summary>The row lock a read-then-write needs on PostgreSQL; SQLite's write transaction already
     /// holds the whole file.</summary>
     public string ForUpdate => Kind == DatabaseKind.Postgres ? " FOR UPDATE" : "";

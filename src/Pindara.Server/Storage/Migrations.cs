@@ -111,6 +111,11 @@ public static class Migrations
                 bytes   BYTEA NOT NULL
             );
             """),
+        // The world board is read from the country index (each country's top rows, merged), so a new best
+        // score changes the row and one index instead of two, each on a random page.
+        (6, """
+            DROP INDEX players_world;
+            """),
     ];
 
     public static int LatestVersion => Steps[^1].Version;

@@ -124,16 +124,19 @@ public sealed class PlayerStore(Database database)
     /// rows whose name alone changed (no index holds it), rows whose place on a score board changed, and
     /// rows whose race counters changed. A row that no record changes is not written (updated_at is when
     /// a row last changed). Null (and nothing stored) when another process registered one
-    /// of the new ids meanwhile.</summary>
+    /// of the new ids meanwhile. On PostgreSQL the group takes two round trips where it took three: the
+    /// transaction begins with the read, and the writes and the commit go together (a connection given
+    /// back to the pool inside a transaction is rolled back).</summary>
     async Task<StoreOutcome[]> TryStoreAtOnceAsync(DbConnection connection, IReadOnlyList<PlayerRecord> batch, List<BoardChange> changes, CancellationToken ct)
     {
         var outcomes = new StoreOutcome[batch.Count];
-        await using var transaction = await connection.BeginTransactionAsync(ct);
+        bool inline = database.Kind == DatabaseKind.Postgres;
+        await using var transaction = inline ? null : await connection.BeginTransactionAsync(ct);
         var rows = new Dictionary<string, Row>(batch.Count, StringComparer.Ordinal);
         await using (var select = connection.CreateCommand())
         {
             select.Transaction = transaction;
-            var text = new StringBuilder("SELECT ").Append(RowColumns).Append(" FROM players WHERE id_user IN (");
+            var text = new StringBuilder(inline ? "BEGIN; SELECT " : "SELECT ").Append(RowColumns).Append(" FROM players WHERE id_user IN (");
             var ids = new HashSet<string>(StringComparer.Ordinal);
             foreach (var p in batch)
             {
@@ -191,14 +194,30 @@ public sealed class PlayerStore(Database database)
         }
         if (inserts.Count > 0 && await InsertAsync(connection, transaction, inserts, ct) != inserts.Count)
         {
-            await transaction.RollbackAsync(ct);
+            if (transaction != null) await transaction.RollbackAsync(ct);
+            else await ExecuteAsync(connection, "ROLLBACK", ct);
             return null;
         }
-        await UpdateAsync(connection, transaction, named, NamedColumns, ct);
-        await UpdateAsync(connection, transaction, ranked, RankedColumns, ct);
-        await UpdateAsync(connection, transaction, counted, CountedColumns, ct);
+        // Kept replays first: on PostgreSQL the commit goes with the last writes.
         await KeepReplaysAsync(connection, transaction, rows, ct);
-        await transaction.CommitAsync(ct);
+        if (inline)
+        {
+            await using var writes = connection.CreateCommand();
+            var text = new StringBuilder();
+            int n = 0;
+            AppendUpdates(text, writes, named, NamedColumns, ref n);
+            AppendUpdates(text, writes, ranked, RankedColumns, ref n);
+            AppendUpdates(text, writes, counted, CountedColumns, ref n);
+            writes.CommandText = text.Append("COMMIT").ToString();
+            await writes.ExecuteNonQueryAsync(ct);
+        }
+        else
+        {
+            await UpdateAsync(connection, transaction, named, NamedColumns, ct);
+            await UpdateAsync(connection, transaction, ranked, RankedColumns, ct);
+            await UpdateAsync(connection, transaction, counted, CountedColumns, ct);
+            await transaction.CommitAsync(ct);
+        }
 
         if (changes != null)
             foreach (var (id, row) in rows)
@@ -273,10 +292,10 @@ public sealed class PlayerStore(Database database)
         _ => throw new ArgumentOutOfRangeException(nameof(column)),
     };
 
-    /// <summary>Appends "(@p0, @p1, ...), (...)" for the rows and adds their values.</summary>
-    static void AppendValues(StringBuilder text, DbCommand command, List<(string Id, Row Row)> rows, int from, int count, string[] columns)
+    /// <summary>Appends "(@p0, @p1, ...), (...)" for the rows and adds their values, numbering the
+    /// parameters on from <paramref name="n"/>.</summary>
+    static void AppendValues(StringBuilder text, DbCommand command, List<(string Id, Row Row)> rows, int from, int count, string[] columns, ref int n)
     {
-        int n = 0;
         for (int i = from; i < from + count; i++)
         {
             if (i > from) text.Append(", ");
@@ -302,7 +321,8 @@ public sealed class PlayerStore(Database database)
             await using var command = connection.CreateCommand();
             command.Transaction = transaction;
             var text = new StringBuilder("INSERT INTO players (").Append(RowColumns).Append(") VALUES ");
-            AppendValues(text, command, rows, from, count, AllColumns);
+            int n = 0;
+            AppendValues(text, command, rows, from, count, AllColumns, ref n);
             command.CommandText = text.Append(" ON CONFLICT (id_user) DO NOTHING").ToString();
             inserted += await command.ExecuteNonQueryAsync(ct);
         }
@@ -312,20 +332,44 @@ public sealed class PlayerStore(Database database)
     /// <summary>Sets the named columns of existing rows, one statement per slice of rows.</summary>
     static async Task UpdateAsync(DbConnection connection, DbTransaction transaction, List<(string Id, Row Row)> rows, string[] columns, CancellationToken ct)
     {
-        string[] withId = ["id_user", .. columns];
         for (int from = 0; from < rows.Count; from += RowsPerStatement)
         {
-            int count = Math.Min(RowsPerStatement, rows.Count - from);
             await using var command = connection.CreateCommand();
             command.Transaction = transaction;
-            var text = new StringBuilder("WITH v (").Append(string.Join(", ", withId)).Append(") AS (VALUES ");
-            AppendValues(text, command, rows, from, count, withId);
-            text.Append(") UPDATE players SET ");
-            for (int c = 0; c < columns.Length; c++)
-                text.Append(c > 0 ? ", " : "").Append(columns[c]).Append(" = v.").Append(columns[c]);
-            command.CommandText = text.Append(" FROM v WHERE players.id_user = v.id_user").ToString();
+            var text = new StringBuilder();
+            int n = 0;
+            AppendUpdate(text, command, rows, from, Math.Min(RowsPerStatement, rows.Count - from), columns, ref n);
+            command.CommandText = text.ToString();
             await command.ExecuteNonQueryAsync(ct);
         }
+    }
+
+    /// <summary>The update statements of <see cref="UpdateAsync"/>, each followed by "; ", into one command.</summary>
+    static void AppendUpdates(StringBuilder text, DbCommand command, List<(string Id, Row Row)> rows, string[] columns, ref int n)
+    {
+        for (int from = 0; from < rows.Count; from += RowsPerStatement)
+        {
+            AppendUpdate(text, command, rows, from, Math.Min(RowsPerStatement, rows.Count - from), columns, ref n);
+            text.Append("; ");
+        }
+    }
+
+    static void AppendUpdate(StringBuilder text, DbCommand command, List<(string Id, Row Row)> rows, int from, int count, string[] columns, ref int n)
+    {
+        string[] withId = ["id_user", .. columns];
+        text.Append("WITH v (").Append(string.Join(", ", withId)).Append(") AS (VALUES ");
+        AppendValues(text, command, rows, from, count, withId, ref n);
+        text.Append(") UPDATE players SET ");
+        for (int c = 0; c < columns.Length; c++)
+            text.Append(c > 0 ? ", " : "").Append(columns[c]).Append(" = v.").Append(columns[c]);
+        text.Append(" FROM v WHERE players.id_user = v.id_user");
+    }
+
+    static async Task ExecuteAsync(DbConnection connection, string sql, CancellationToken ct)
+    {
+        await using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        await command.ExecuteNonQueryAsync(ct);
     }
 
     /// <summary>The careful way, record by record, re-reading a secret that another process has just
@@ -386,6 +430,8 @@ public sealed class PlayerStore(Database database)
     public async Task<List<RankedRow>> ReadRankedBoardAsync(BoardKind kind, string country, int limit, string without = null, CancellationToken ct = default,
         bool checkedOnly = false)
     {
+        // The world board of every row has no index of its own; that of checked rows has.
+        if (kind == BoardKind.World && !checkedOnly) return await ReadWorldBoardAsync(limit, without, ct);
         var where = new List<string>(3);
         if (kind == BoardKind.Country) where.Add("country = @country");
         if (kind == BoardKind.Multiplayer) where.Add("wins + losses + fails > 0");
@@ -402,25 +448,90 @@ public sealed class PlayerStore(Database database)
         if (without != null) Parameters.Add(command, "@without", without);
         Parameters.Add(command, "@limit", limit);
         var rows = new List<RankedRow>(limit);
-        await using var reader = await command.ExecuteReaderAsync(ct);
-        while (await reader.ReadAsync(ct))
-            // The race board counts races, not a score a replay could check: it carries no mark.
-            rows.Add(new RankedRow(reader.GetString(0), reader.GetString(1), reader.GetString(2), reader.GetInt64(3), reader.GetInt64(4),
-                kind != BoardKind.Multiplayer && reader.GetInt64(5) == 1));
+        // The race board counts races, not a score a replay could check: it carries no mark.
+        await ReadRowsAsync(command, rows, marked: kind != BoardKind.Multiplayer, ct);
         return rows;
     }
 
+    /// <summary>Board rows of id, name, avatar, value, moment and check state; <paramref name="marked"/>:
+    /// whether a checked row is shown as checked.</summary>
+    static async Task ReadRowsAsync(DbCommand command, List<RankedRow> rows, bool marked, CancellationToken ct)
+    {
+        await using var reader = await command.ExecuteReaderAsync(ct);
+        while (await reader.ReadAsync(ct))
+            rows.Add(new RankedRow(reader.GetString(0), reader.GetString(1), reader.GetString(2), reader.GetInt64(3), reader.GetInt64(4),
+                marked && reader.GetInt64(5) == 1));
+    }
+
+    /// <summary>Every country that has a player, found by stepping through the country index from one
+    /// country to the next (a few hundred seeks at most, however many players).</summary>
+    const string CountriesSql = """
+        WITH RECURSIVE countries (country) AS (
+            SELECT MIN(country) FROM players
+            UNION ALL
+            SELECT (SELECT MIN(p.country) FROM players p WHERE p.country > countries.country) FROM countries WHERE countries.country IS NOT NULL)
+        """;
+
+    /// <summary>The world board, read from the country index: each country's top rows, merged. No index
+    /// orders all players by score, so a new best changes the row and the country index only. All the
+    /// reads see one snapshot, so a player who changed country meanwhile is not counted twice.</summary>
+    async Task<List<RankedRow>> ReadWorldBoardAsync(int limit, string without, CancellationToken ct)
+    {
+        await using var connection = await database.OpenAsync(ct);
+        await using var transaction = await database.BeginReadAsync(connection, ct);
+        var countries = new List<string>();
+        await using (var list = connection.CreateCommand())
+        {
+            list.Transaction = transaction;
+            list.CommandText = CountriesSql + " SELECT country FROM countries WHERE country IS NOT NULL";
+            await using var reader = await list.ExecuteReaderAsync(ct);
+            while (await reader.ReadAsync(ct)) countries.Add(reader.GetString(0));
+        }
+        var rows = new List<RankedRow>();
+        await using (var top = connection.CreateCommand())
+        {
+            top.Transaction = transaction;
+            top.CommandText = "SELECT id_user, name, avatar, score, score_at, check_state FROM players WHERE country = @country" +
+                (without == null ? "" : " AND id_user <> @without") + " ORDER BY score DESC, score_at, id_user LIMIT @limit";
+            var country = Parameters.Add(top, "@country", "");
+            if (without != null) Parameters.Add(top, "@without", without);
+            Parameters.Add(top, "@limit", limit);
+            foreach (string c in countries)
+            {
+                country.Value = c;
+                await ReadRowsAsync(top, rows, marked: true, ct);
+            }
+        }
+        await transaction.CommitAsync(ct);
+        rows.Sort(BoardOrder);
+        return rows.Count > limit ? rows.GetRange(0, limit) : rows;
+    }
+
+    /// <summary>A score board's order: the higher value first, then who reached it first.</summary>
+    static int BoardOrder(RankedRow a, RankedRow b)
+    {
+        int order = b.Value.CompareTo(a.Value);
+        if (order == 0) order = a.At.CompareTo(b.At);
+        return order != 0 ? order : string.CompareOrdinal(a.IdUser, b.IdUser);
+    }
+
     /// <summary>The player's place on the world board (1 first, in the board's own order), or 0 when
-    /// the id has no record.</summary>
+    /// the id has no record: the players ranked above, counted country by country in the country index.
+    /// With checkedOnly, the place among the checked rows the board lists (those have a world index).</summary>
     public async Task<long> ReadWorldRankAsync(string idUser, CancellationToken ct = default, bool checkedOnly = false)
     {
         await using var connection = await database.OpenAsync(ct);
         await using var command = connection.CreateCommand();
-        // With checkedOnly, the place among the checked rows the board lists.
-        command.CommandText =
-            "SELECT (SELECT COUNT(*) FROM players p WHERE " + (checkedOnly ? "p.check_state = 1 AND " : "") + "(p.score > me.score OR (p.score = me.score AND " +
-            "(p.score_at < me.score_at OR (p.score_at = me.score_at AND p.id_user < me.id_user))))) + 1 " +
-            "FROM players me WHERE me.id_user = @id";
+        command.CommandText = checkedOnly
+            ? "SELECT (SELECT COUNT(*) FROM players p WHERE p.check_state = 1 AND (p.score > me.score OR (p.score = me.score AND " +
+              "(p.score_at < me.score_at OR (p.score_at = me.score_at AND p.id_user < me.id_user))))) + 1 " +
+              "FROM players me WHERE me.id_user = @id"
+            : CountriesSql + """
+                 SELECT (SELECT SUM((SELECT COUNT(*) FROM players p WHERE p.country = countries.country AND p.score >= me.score
+                            AND (p.score > me.score OR p.score_at < me.score_at OR (p.score_at = me.score_at AND p.id_user < me.id_user))))
+                         FROM countries WHERE countries.country IS NOT NULL) + 1
+                 FROM players me WHERE me.id_user = @id
+                """;
         Parameters.Add(command, "@id", idUser);
         object value = await command.ExecuteScalarAsync(ct);
         return value is null or DBNull ? 0 : Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture);

@@ -2,7 +2,10 @@
 // checkpoint on their own (Database turns that off), so no commit waits for a checkpoint's writes
 // and flushes. Each round copies what it can while the writer carries on; once the log has grown, the
 // round then finishes the last few pages holding the write lock for a moment, so the next commit
-// starts the log from its beginning again instead of growing it without end.
+// starts the log from its beginning again instead of growing it without end. That moment holds every
+// post back (tens of milliseconds at a million players: the last pages copied and the file flushed),
+// so it comes rarely, once the log holds 256 MB, and only when the lock is free at once; a round that
+// finds the writer busy tries again a few milliseconds later instead of waiting in its way.
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
@@ -11,8 +14,9 @@ namespace Pindara.Server.Storage;
 public sealed class SqliteCheckpointer(Database database, TimeProvider clock, ILogger<SqliteCheckpointer> log) : BackgroundService
 {
     static readonly TimeSpan Interval = TimeSpan.FromMilliseconds(250);
+    static readonly TimeSpan Retry = TimeSpan.FromMilliseconds(2);
     /// <summary>Pages in the log (4 KiB each) past which a round starts the log again.</summary>
-    const long RestartFrames = 4096;
+    const long RestartFrames = 65536;
 
     public override async Task StartAsync(CancellationToken cancellationToken)
     {
@@ -26,24 +30,28 @@ public sealed class SqliteCheckpointer(Database database, TimeProvider clock, IL
         if (database.Kind != DatabaseKind.Sqlite) return;
         try
         {
+            bool restartDue = false;
             while (!stoppingToken.IsCancellationRequested)
             {
-                await Task.Delay(Interval, clock, stoppingToken);
+                await Task.Delay(restartDue ? Retry : Interval, clock, stoppingToken);
                 try
                 {
-                    // The short wait on the write lock is only worth it once the log has grown.
-                    if (await CheckpointAsync("PASSIVE", 0, stoppingToken) >= RestartFrames)
-                        await CheckpointAsync("RESTART", 50, stoppingToken);
+                    var (_, frames) = await CheckpointAsync("PASSIVE", 0, stoppingToken);
+                    restartDue = frames >= RestartFrames && (await CheckpointAsync("RESTART", 0, stoppingToken)).Busy;
                 }
-                catch (Exception e) when (e is not OperationCanceledException) { log.LogWarning(e, "A checkpoint of the database failed."); }
+                catch (Exception e) when (e is not OperationCanceledException)
+                {
+                    restartDue = false;
+                    log.LogWarning(e, "A checkpoint of the database failed.");
+                }
             }
         }
         catch (OperationCanceledException) when (stoppingToken.IsCancellationRequested) { }
     }
 
     /// <summary>One checkpoint; a busy database (after <paramref name="busyMilliseconds"/>) is left for
-    /// the next round. The pages in the log when it ran.</summary>
-    async Task<long> CheckpointAsync(string mode, int busyMilliseconds, CancellationToken ct)
+    /// the next round. Whether it was left so, and the pages in the log when it ran.</summary>
+    async Task<(bool Busy, long Frames)> CheckpointAsync(string mode, int busyMilliseconds, CancellationToken ct)
     {
         await using var connection = await database.OpenAsync(ct);
         await using (var wait = connection.CreateCommand())
@@ -54,6 +62,6 @@ public sealed class SqliteCheckpointer(Database database, TimeProvider clock, IL
         await using var command = connection.CreateCommand();
         command.CommandText = $"PRAGMA wal_checkpoint({mode})";
         await using var reader = await command.ExecuteReaderAsync(ct);
-        return await reader.ReadAsync(ct) ? reader.GetInt64(1) : 0;
+        return await reader.ReadAsync(ct) ? (reader.GetInt64(0) != 0, reader.GetInt64(1)) : (false, 0);
     }
 }

@@ -106,6 +106,51 @@ public sealed class GroupCommitTests
         }
     }
 
+    /// <summary>A new player registered by another process between the group's read and its insert: the
+    /// group's insert waits for that process's commit, finds the id taken, and the group is stored again
+    /// row by row on the same connection, the other process's secret deciding.</summary>
+    [SkippableFact]
+    public async Task A_new_id_another_process_registers_during_the_group_is_judged_by_that_processs_secret()
+    {
+        var backend = Backend.Create("postgres");
+        await using (backend)
+        await using (var database = new Database(backend.ConnectionString))
+        {
+            await Migrations.ApplyAsync(database);
+            var store = new PlayerStore(database);
+            await using var other = new Npgsql.NpgsqlConnection(backend.ConnectionString);
+            await other.OpenAsync();
+            await using var registering = await other.BeginTransactionAsync();
+            await using (var insert = new Npgsql.NpgsqlCommand(
+                "INSERT INTO players (id_user, secret_hash, name, avatar, country, score, score_at, wins, losses, fails, wins_at, updated_at) " +
+                "VALUES (@id, @hash, 'Ana first', 'Null', 'FR', 100, 1, 0, 0, 0, 1, 1), (@bao, @hash, 'Not Bao', 'Null', 'FR', 100, 1, 0, 0, 0, 1, 1)", other, registering))
+            {
+                insert.Parameters.AddWithValue("id", IdOf("Ana"));
+                insert.Parameters.AddWithValue("bao", IdOf("Bao"));
+                insert.Parameters.AddWithValue("hash", Convert.ToHexStringLower(PlayerStore.HashSecret(SecretOf("Ana"))));
+                await insert.ExecuteNonQueryAsync();
+            }
+            var storing = store.StoreAsync([new PlayerRecord(Record("Ana", 900), 10), new PlayerRecord(Record("Bao", 500), 11), new PlayerRecord(Record("Chi", 700), 12)]);
+            // The group's insert is waiting for the other transaction's rows.
+            await using (var waits = new Npgsql.NpgsqlConnection(backend.ConnectionString))
+            {
+                await waits.OpenAsync();
+                await using var count = new Npgsql.NpgsqlCommand(
+                    "SELECT count(*) FROM pg_stat_activity WHERE wait_event_type = 'Lock' AND datname = current_database() AND query LIKE 'INSERT INTO players%'", waits);
+                var waited = System.Diagnostics.Stopwatch.StartNew();
+                while ((long)(await count.ExecuteScalarAsync())! == 0 && !storing.IsCompleted)
+                    Assert.True(waited.Elapsed < TimeSpan.FromSeconds(30), "the group never waited for the other insert");
+            }
+            await registering.CommitAsync();
+            Assert.Equal([StoreOutcome.Stored, StoreOutcome.WrongSecret, StoreOutcome.Stored], await storing);
+            Assert.Equal([new BoardRow("Ana", "Null", 900), new BoardRow("Chi", "Null", 700), new BoardRow("Not Bao", "Null", 100)],
+                await store.ReadBoardAsync(BoardKind.World, null, 30));
+            // The connection went back to the pool outside any transaction: the next group commits on its own.
+            await store.StoreAsync([new PlayerRecord(Record("Chi", 800), 20)]);
+            Assert.Equal(800, await ScoreOfAsync(database, "Chi"));
+        }
+    }
+
     [Fact]
     public void Board_changes_survive_their_text_and_a_damaged_text_drops_every_board()
     {
