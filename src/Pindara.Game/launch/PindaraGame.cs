@@ -29,7 +29,7 @@ public sealed class PindaraGame : IDisposable
     readonly LaunchOptions options;
     readonly TextWriter error;
     DesktopProfile? profile;
-    RunStats stats = null!;
+    RunStats stats = null!; // made by Start, before Run reads it
 
     /// <summary>Starts the game's own score server with its database in a data folder (the launcher
     /// provides it); used when no --server address is given.</summary>

@@ -43,7 +43,7 @@ public sealed class GhostRace : WorldSystem
     /// <summary>Races that got under way in this world.</summary>
     public int RacesRun { get; private set; }
 
-    Replay replay = null!;
+    Replay replay = null!; // set by Arm; read only while a race is armed or running
     ReplayWorld? ghost;
     GhostRunner? runner;
     float owed;

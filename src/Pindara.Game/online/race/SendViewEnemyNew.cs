@@ -29,7 +29,7 @@ public sealed class SendViewEnemyNew : GameBehaviour
 
     Image? readBack;
     Image frameImage = null!; // made in Start
-    SpriteAtlas atlas = null!;
+    SpriteAtlas atlas = null!; // made in CallStart for a reading stream, the only one that shows frames
     Sprite? sprite;
     /// <summary>The last encoded frame and whether it waits to be sent.</summary>
     public byte[]? byteImage;

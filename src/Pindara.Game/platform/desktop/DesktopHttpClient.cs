@@ -151,7 +151,7 @@ public sealed class DesktopHttpClient : IHttpClient, IDisposable
     {
         internal readonly HttpAnswerReader? read = read;
         internal readonly Func<Uri, HttpRequestMessage> message = message;
-        internal Uri uri = null!;
+        internal Uri uri = null!; // set by Prepare for every request that is sent
         internal readonly CancellationTokenSource cancel = new();
         /// <summary>Completes once nothing more runs for the request (sent and ended, or ended without being sent).</summary>
         internal readonly TaskCompletionSource ended = new(TaskCreationOptions.RunContinuationsAsynchronously);
