@@ -39,7 +39,7 @@ public sealed partial class HeroMotor : HeroPart
     public HeroMotor(HeroController hero) : base(hero) { }
 
     /// <summary>When the hero wakes: its physics body, and the shape of its collision box, read once.</summary>
-    public void Awake(PhysicsBody physicsBody)
+    public void Awake(PhysicsBody? physicsBody)
     {
         body = physicsBody;
         var collider = def.myCollider;

@@ -19,7 +19,6 @@ public abstract class HeroPart
 
     protected Modules Modules => hero.Modules;
     protected Seams Seams => hero.Seams;
-    protected World World => hero.World;
     /// <summary>The hero's world, for what only works inside one.</summary>
     protected World InWorld => hero.World ?? throw new InvalidOperationException($"The hero '{hero.name}' is not in a world.");
     protected Clock Time => hero.Time;

@@ -102,7 +102,7 @@ public sealed class RunRecorder : WorldSystem
     }
 
     /// <summary>The relay starts a race: the play that follows is that race's run.</summary>
-    public void RaceStarting(string raceId) => raceStarting = raceId ?? "";
+    public void RaceStarting(string? raceId) => raceStarting = raceId ?? "";
 
     /// <summary>The player tapped to play (or a race started the run).</summary>
     public void Play()

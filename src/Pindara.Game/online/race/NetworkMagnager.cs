@@ -113,7 +113,7 @@ public sealed class NetworkMagnager : GameBehaviour, IRelayListener, IRaceRoom
         }
         string? race = replayWanted;
         replayWanted = null;
-        if (replay == null || ReplayReader.RaceIdOf(replay) != race)
+        if (race == null || replay == null || ReplayReader.RaceIdOf(replay) != race)
         {
             GamePlatform.log?.Warning("The race relay asked for this race's replay, but the run has none (it was not recorded at a steady 1/60 s, or held too many actions); the race is lost.");
             return;
@@ -274,7 +274,7 @@ public sealed class NetworkMagnager : GameBehaviour, IRelayListener, IRaceRoom
 
     public static string ImportDataArray(List<string> listInput, char charSplit) => string.Join(charSplit, listInput);
 
-    public static List<string> ExportDataArray(string dataInput, char charSplit) => new((dataInput ?? "").Split(charSplit));
+    public static List<string> ExportDataArray(string? dataInput, char charSplit) => new((dataInput ?? "").Split(charSplit));
 
     // ---- relay callbacks -----------------------------------------------------------------------------
 
@@ -359,7 +359,7 @@ public sealed class NetworkMagnager : GameBehaviour, IRelayListener, IRaceRoom
         ResetRoom();
     }
 
-    public void OnRemoteCall(string call, string text, byte[] bytes)
+    public void OnRemoteCall(string call, string? text, byte[]? bytes)
     {
         switch (call)
         {
@@ -439,7 +439,7 @@ public sealed class NetworkMagnager : GameBehaviour, IRelayListener, IRaceRoom
     }
 
     /// <summary>The relay's start call, with the race's id when the relay gives one.</summary>
-    void StartRace(string race)
+    void StartRace(string? race)
     {
         cameraRender?.SetActive(true);
         verdict = shown = verdictOpponent = null;
@@ -498,7 +498,7 @@ public sealed class NetworkMagnager : GameBehaviour, IRelayListener, IRaceRoom
     }
 
     /// <summary>The opponent's avatar, or none when the bytes are not a picture.</summary>
-    static Image? DecodeAvatar(byte[] bytes)
+    static Image? DecodeAvatar(byte[]? bytes)
     {
         if (bytes == null || bytes.Length == 0) return null;
         try { return ImageCodec.Decode(bytes); }

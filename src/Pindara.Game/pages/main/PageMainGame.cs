@@ -287,7 +287,7 @@ public sealed partial class PageMainGame : GameBehaviour, IInputHandler, IGamePa
         heroOutOfDate = false;
         float ground = Modules.pointHeroTerrain;
         if (parentCam != null) parentCam.transform.position = new Vector3(0f, ground, 0f);
-        var world = World;
+        var world = InWorld;
         var old = Modules.mainCharacter;
         if (old != null)
         {
