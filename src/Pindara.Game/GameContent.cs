@@ -14,13 +14,13 @@ public static class GameContent
     {
         GameIcons.Install();
         db.RegisterAssembly(typeof(GameContent).Assembly);
-        db.RegisterAsset<AudioClip>(Sound);
+        db.RegisterAsset(Sound);
         db.RegisterBindingCheck(CallAniRandom.CheckTrigger);
         GameTables.Register(db);
     }
 
     /// <summary>A synthesised sound by name, made once and shared; null for a name no sound has.</summary>
-    public static AudioClip Sound(string name)
+    public static AudioClip? Sound(string name)
     {
         lock (sounds)
         {

@@ -59,7 +59,7 @@ public sealed class ClipPlayer : Behaviour
     /// <summary>Prepares a figure's clips (see Prepare(AnimationClip)). Clips share a state by name and the first
     /// one played owns it, so a name that two different clips carry is left to play time, where it stays
     /// whichever clip plays first.</summary>
-    public void Prepare(IReadOnlyList<AnimationClip> all)
+    public void Prepare(IReadOnlyList<AnimationClip?> all)
     {
         var byName = new Dictionary<string, AnimationClip>();
         var shared = new HashSet<string>();
@@ -72,7 +72,7 @@ public sealed class ClipPlayer : Behaviour
             byName[c.name] = c;
         }
         for (int i = 0; i < all.Count; i++)
-            if (all[i] != null && !shared.Contains(all[i].name)) Prepare(all[i]);
+            if (all[i] is { } c && !shared.Contains(c.name)) Prepare(c);
     }
 
     public bool Play() => clip != null && Play(clip);

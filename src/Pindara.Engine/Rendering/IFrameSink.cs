@@ -9,7 +9,7 @@ public interface IFrameSink
 
     /// <summary>A buffer for one RGBA frame of this size to read the frame into, or null when none is
     /// free (the frame is dropped and the sink counts it).</summary>
-    byte[] RentBuffer(int width, int height);
+    byte[]? RentBuffer(int width, int height);
 
     /// <summary>Hands back a filled buffer: RGBA rows of <paramref name="width"/> x <paramref name="height"/>,
     /// the first row the bottom one when <paramref name="bottomUp"/> (as OpenGL reads them). A width or

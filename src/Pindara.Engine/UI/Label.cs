@@ -153,7 +153,7 @@ public sealed class Label : UiGraphic
     }
 
     /// <summary>Sets font and text together, as relabelling does.</summary>
-    public void Set(UiFont newFont, string newText)
+    public void Set(UiFont? newFont, string? newText)
     {
         if (newFont != null) font = newFont;
         text = newText ?? "";

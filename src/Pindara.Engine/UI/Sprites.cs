@@ -37,7 +37,7 @@ public static class Sprites
     }
 
     /// <summary>The sprite of that name, or null.</summary>
-    public static Sprite? Get(string name)
+    public static Sprite? Get(string? name)
     {
         lock (gate) return name != null && Built().sprites.TryGetValue(name, out var s) ? s : null;
     }

@@ -10,7 +10,7 @@ namespace Pindara.Game;
 public sealed class ADSController : GameBehaviour, IAdverts, IAdNetworkListener
 {
     /// <summary>The world's advert controller, or null while none is in its scene.</summary>
-    public static ADSController Of(World world) => world?.GetService<ADSController>();
+    public static ADSController? Of(World world) => world?.GetService<ADSController>();
 
     public string bannerAndroid = "banner", bannerIOS = "banner";
     public string interstitialAndroid = "interstitial", interstitialIOS = "interstitial";
@@ -21,28 +21,28 @@ public sealed class ADSController : GameBehaviour, IAdverts, IAdNetworkListener
 
     public bool interstitialAutoShow, rewardVideoAutoShow;
     public AdsState interstitialState, nativeState, rewardState;
-    public Action<bool> callBack;
+    public Action<bool>? callBack;
 
     /// <summary>The network the controller reaches, and the overlay that tells when no video could be had.</summary>
-    public HouseAdNetwork network;
-    public HouseAdOverlay overlay;
+    public HouseAdNetwork? network;
+    public HouseAdOverlay? overlay;
     /// <summary>The object with the two-network interstitial chooser.</summary>
-    public AdsManager adsManager;
+    public AdsManager? adsManager;
 
     // One payment per shown video: set when a video starts, spent by its completion or its close.
     bool rewardPending;
 
-    IAdNetwork Network => network;
+    IAdNetwork? Network => network;
 
     protected override void Awake()
     {
-        World.SetService(this);
+        InWorld.SetService(this);
         Network?.Initialize(gameId, true, this);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(World?.GetService<ADSController>(), this)) World.SetService<ADSController>(null);
+        if (ReferenceEquals(World?.GetService<ADSController>(), this)) InWorld.SetService<ADSController>(null!); // null takes the service away
         if (ReferenceEquals(Seams.adverts, this)) Seams.adverts = new NoAdverts();
     }
 
@@ -98,13 +98,13 @@ public sealed class ADSController : GameBehaviour, IAdverts, IAdNetworkListener
     /// <summary>Shows the loaded interstitial (the end-of-run counter asks for it).</summary>
     public void ShowInterstitial()
     {
-        if (!AdvertsAllowed(World)) return;
+        if (!AdvertsAllowed(InWorld)) return;
         if (interstitialState == AdsState.Loaded && Network != null && Network.Show(AdFormat.Interstitial, InterstitialPlacement))
         {
             interstitialState = AdsState.None;
             return;
         }
-        World.log.Debug("Adverts: no interstitial ready at the end of the run");
+        InWorld.log.Debug("Adverts: no interstitial ready at the end of the run");
         if (interstitialState != AdsState.Loading) RequestInterstitial(false);
     }
 
@@ -115,7 +115,7 @@ public sealed class ADSController : GameBehaviour, IAdverts, IAdNetworkListener
     /// <summary>Asks for a rewarded video; callback gets true once it was watched to the end, else false.</summary>
     public void RequestRewardBasedVideo(bool autoShow, Action<bool> callback)
     {
-        if (!AdvertsAllowed(World) || (overlay != null && overlay.Showing))
+        if (!AdvertsAllowed(InWorld) || (overlay != null && overlay.Showing))
         {
             overlay?.ShowUnavailable();
             callback?.Invoke(false);

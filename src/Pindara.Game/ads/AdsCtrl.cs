@@ -7,9 +7,9 @@ namespace Pindara.Game;
 public sealed class AdsCtrl : GameBehaviour
 {
     /// <summary>The banner's holder.</summary>
-    public SceneObject ads;
+    public SceneObject? ads;
     /// <summary>The main page's in-run form, its menu and the results page (found in the shared state when not set).</summary>
-    public SceneObject formGamePlay, formMenu, achievement;
+    public SceneObject? formGamePlay, formMenu, achievement;
 
     protected override void Update()
     {
@@ -18,13 +18,13 @@ public sealed class AdsCtrl : GameBehaviour
         var play = formGamePlay ?? page?.containUIPlay;
         var menu = formMenu ?? page?.containUIMenu;
         var results = achievement ?? Modules.containAchievement;
-        if (Modules.allowAds == 0) Show(false);
-        else if (results != null && results.activeInHierarchy) Show(false);
-        else if (play != null && play.activeInHierarchy) Show(true);
-        else if (menu != null && menu.activeInHierarchy) Show(false);
+        if (Modules.allowAds == 0) Show(ads, false);
+        else if (results != null && results.activeInHierarchy) Show(ads, false);
+        else if (play != null && play.activeInHierarchy) Show(ads, true);
+        else if (menu != null && menu.activeInHierarchy) Show(ads, false);
     }
 
-    void Show(bool on)
+    static void Show(SceneObject ads, bool on)
     {
         if (ads.activeSelf != on) ads.SetActive(on);
     }

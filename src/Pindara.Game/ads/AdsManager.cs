@@ -8,8 +8,8 @@ public sealed class AdsManager : GameBehaviour
 {
     /// <summary>Minimum seconds between two interstitials asked for by a button.</summary>
     public int time = 20;
-    public FbAds fbAds;
-    public VideoNetworkAds videoAds;
+    public FbAds? fbAds;
+    public VideoNetworkAds? videoAds;
 
     bool found;
 
@@ -25,7 +25,7 @@ public sealed class AdsManager : GameBehaviour
     /// <summary>The interstitial of a crash (the save-me box opening).</summary>
     public void ShowInterstitial()
     {
-        if (!ADSController.AdvertsAllowed(World)) return;
+        if (!ADSController.AdvertsAllowed(InWorld)) return;
         if (Modules.endgame_times % 2 == 0) { fbAds?.ShowInterstitial(); videoAds?.LoadInterstitial(); }
         else { videoAds?.ShowInterstitial(); fbAds?.LoadInterstitial(); }
         Modules.endgame_times += 1;
@@ -40,7 +40,7 @@ public sealed class AdsManager : GameBehaviour
     /// <summary>A menu button's interstitial: skipped when the last one was `time` seconds ago or less.</summary>
     public void ShowInterOnClick()
     {
-        if (!ADSController.AdvertsAllowed(World)) return;
+        if (!ADSController.AdvertsAllowed(InWorld)) return;
         var now = GamePlatform.clock.Now;
         if (Modules.lastinterDate != DateTime.MinValue && (now - Modules.lastinterDate).TotalSeconds <= time) return;
         Modules.lastinterDate = now;

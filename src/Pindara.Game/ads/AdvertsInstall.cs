@@ -11,7 +11,7 @@ public static class AdvertsInstall
     public const string TemplateName = "Adverts";
 
     /// <summary>The installed controller, or null when the content has no advert template.</summary>
-    public static ADSController Into(World world, ContentDatabase content)
+    public static ADSController? Into(World world, ContentDatabase content)
     {
         if (!content.HasTemplate(TemplateName)) return null;
         var root = world.Instantiate(content.GetTemplate(TemplateName));

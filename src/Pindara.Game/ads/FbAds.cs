@@ -9,11 +9,11 @@ public sealed class FbAds : GameBehaviour, IAdNetworkListener
     public string INTER_PLACEMENT_ID = "interstitial";
     /// <summary>The network's game identifier (a setting).</summary>
     public string appId = "pindara-house-social";
-    public HouseAdNetwork network;
+    public HouseAdNetwork? network;
     public bool isLoaded;
     public bool didClose;
 
-    IAdNetwork Network => network;
+    IAdNetwork? Network => network;
 
     protected override void Awake() => Network?.Initialize(appId, true, this);
 
@@ -23,7 +23,7 @@ public sealed class FbAds : GameBehaviour, IAdNetworkListener
     {
         if (!isLoaded || Network == null)
         {
-            World.log.Debug("Adverts: the second network has no interstitial loaded");
+            InWorld.log.Debug("Adverts: the second network has no interstitial loaded");
             return;
         }
         if (Network.Show(AdFormat.Interstitial, INTER_PLACEMENT_ID)) isLoaded = false;
@@ -34,11 +34,11 @@ public sealed class FbAds : GameBehaviour, IAdNetworkListener
         if (f != AdFormat.Interstitial) return;
         isLoaded = true;
         didClose = false;
-        World.log.Debug("Adverts: second network interstitial loaded");
+        InWorld.log.Debug("Adverts: second network interstitial loaded");
     }
 
-    public void OnAdFailedToLoad(IAdNetwork n, AdFormat f, string error) => World.log.Debug("Adverts: second network could not load: " + error);
-    public void OnAdOpened(IAdNetwork n, AdFormat f) => World.log.Debug("Adverts: second network impression");
+    public void OnAdFailedToLoad(IAdNetwork n, AdFormat f, string error) => InWorld.log.Debug("Adverts: second network could not load: " + error);
+    public void OnAdOpened(IAdNetwork n, AdFormat f) => InWorld.log.Debug("Adverts: second network impression");
     public void OnAdCompleted(IAdNetwork n, AdFormat f) { }
     public void OnAdClosed(IAdNetwork n, AdFormat f, bool completed) => didClose = true;
 }

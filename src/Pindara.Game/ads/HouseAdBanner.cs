@@ -10,10 +10,10 @@ namespace Pindara.Game;
 public sealed class HouseAdBanner : GameBehaviour
 {
     /// <summary>The strip itself (under the holder).</summary>
-    public SceneObject strip;
-    public Label caption;
+    public SceneObject? strip;
+    public Label? caption;
     /// <summary>The icon that slides along the strip.</summary>
-    public Transform runner;
+    public Transform? runner;
 
     public bool shown;
     public string shownBy = "";

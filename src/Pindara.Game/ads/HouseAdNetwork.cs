@@ -22,11 +22,11 @@ public sealed class HouseAdNetwork : GameBehaviour, IAdNetwork
     /// <summary>Outcomes of the next loads, in order, before the fill percent is drawn (tests script these).</summary>
     public List<HouseFill> script = new();
     /// <summary>Where interstitials and rewarded videos are shown, and where the banner is.</summary>
-    public HouseAdOverlay overlay;
-    public HouseAdBanner banner;
+    public HouseAdOverlay? overlay;
+    public HouseAdBanner? banner;
 
-    IAdNetworkListener listener;
-    EngineRandom fillRandom;
+    IAdNetworkListener? listener;
+    EngineRandom? fillRandom;
     bool initialising, initialised;
     float initLeft;
     readonly Slot[] slots = { new(), new(), new() };
@@ -118,7 +118,7 @@ public sealed class HouseAdNetwork : GameBehaviour, IAdNetwork
             return o;
         }
         // A stream of its own: a load ending mid-run must not move the run's randomness (its replay has no adverts loading).
-        fillRandom ??= new EngineRandom(World.random.Seed ^ 0x4F11);
+        fillRandom ??= new EngineRandom(InWorld.random.Seed ^ 0x4F11);
         return fillRandom.Range(0, 100) < fillPercent ? HouseFill.fill : HouseFill.noFill;
     }
 }

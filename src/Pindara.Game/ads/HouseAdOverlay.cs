@@ -20,11 +20,11 @@ public sealed class HouseAdOverlay : GameBehaviour, IInputHandler
     /// <summary>Seconds the "no video" card stays when a video could not be had.</summary>
     public float unavailableSeconds = 2.5f;
 
-    public SceneObject card, closeButton, skipButton, endCard, unavailableCard, progressBar;
-    public Label headline, countdownText, rewardText;
-    public ImageBox countdownRing, progressFill, rewardIcon, featureIcon;
+    public SceneObject? card, closeButton, skipButton, endCard, unavailableCard, progressBar;
+    public Label? headline, countdownText, rewardText;
+    public ImageBox? countdownRing, progressFill, rewardIcon, featureIcon;
     /// <summary>The running figure and the board under it, moved by the animation.</summary>
-    public Transform figure, board;
+    public Transform? figure, board;
     public List<Transform> coins = new();
     /// <summary>Pictures painted in the featured hero's or board's colour.</summary>
     public List<ImageBox> tinted = new();
@@ -35,7 +35,7 @@ public sealed class HouseAdOverlay : GameBehaviour, IInputHandler
     public Mode mode = Mode.Hidden;
     public float elapsed;
 
-    HouseAdNetwork network;
+    HouseAdNetwork? network;
     AdFormat format;
     int shownSecond = -1, featureIndex, keysBefore, boardsBefore;
     bool completed;
@@ -44,7 +44,7 @@ public sealed class HouseAdOverlay : GameBehaviour, IInputHandler
 
     public bool Showing => mode != Mode.Hidden;
     /// <summary>The network whose advert is on screen (null for none, or for the no-video card).</summary>
-    public HouseAdNetwork ShowingNetwork => network;
+    public HouseAdNetwork? ShowingNetwork => network;
     /// <summary>The player may end what is shown now (close, skip or collect).</summary>
     public bool CanClose => mode switch
     {
@@ -83,7 +83,7 @@ public sealed class HouseAdOverlay : GameBehaviour, IInputHandler
     void Open()
     {
         gameObject.SetActive(true);
-        InputRouter.Of(World).Push(this, InputLayer.Dialog);
+        InputRouter.Of(InWorld).Push(this, InputLayer.Dialog);
         Layout();
     }
 
@@ -239,7 +239,7 @@ public sealed class HouseAdOverlay : GameBehaviour, IInputHandler
     protected override void LateUpdate()
     {
         if (mode == Mode.Hidden) return;
-        var router = InputRouter.Of(World);
+        var router = InputRouter.Of(InWorld);
         if (router.TopDialog != gameObject) router.Push(this, InputLayer.Dialog);
     }
 

@@ -13,17 +13,17 @@ public sealed class VideoNetworkAds : GameBehaviour, IAdNetworkListener
     public string BANNER_PLACEMENET_ID = "banner";
     public string INTERT_PLACEMENET_ID = "video";
     /// <summary>The network's client.</summary>
-    public HouseAdNetwork network;
+    public HouseAdNetwork? network;
 
     bool started;
 
-    IAdNetwork Network => network;
+    IAdNetwork? Network => network;
 
     protected override void OnEnable()
     {
         if (started || network == null) return;
         started = true;
-        Network.Initialize(gameId, testMode, this);
+        ((IAdNetwork)network).Initialize(gameId, testMode, this);
         StartCoroutine(ShowBannerWhenInitialized());
     }
 
@@ -32,7 +32,7 @@ public sealed class VideoNetworkAds : GameBehaviour, IAdNetworkListener
     public void ShowInterstitial()
     {
         if (Network != null && Network.IsReady(AdFormat.Interstitial) && Network.Show(AdFormat.Interstitial, INTERT_PLACEMENET_ID)) return;
-        World.log.Warning("Adverts: the video network has no interstitial ready");
+        InWorld.log.Warning("Adverts: the video network has no interstitial ready");
     }
 
     /// <summary>Waits for the network to be ready, then shows the banner placement once.</summary>
@@ -42,11 +42,11 @@ public sealed class VideoNetworkAds : GameBehaviour, IAdNetworkListener
         if (Modules.allowAds != 0) Network.Show(AdFormat.Banner, BANNER_PLACEMENET_ID);
     }
 
-    public void OnAdLoaded(IAdNetwork n, AdFormat f) => World.log.Info(Line(loaded, f));
-    public void OnAdFailedToLoad(IAdNetwork n, AdFormat f, string error) => World.log.Debug("Adverts: video network could not load " + f + ": " + error);
-    public void OnAdOpened(IAdNetwork n, AdFormat f) => World.log.Info(Line(shows, f));
+    public void OnAdLoaded(IAdNetwork n, AdFormat f) => InWorld.log.Info(Line(loaded, f));
+    public void OnAdFailedToLoad(IAdNetwork n, AdFormat f, string error) => InWorld.log.Debug("Adverts: video network could not load " + f + ": " + error);
+    public void OnAdOpened(IAdNetwork n, AdFormat f) => InWorld.log.Info(Line(shows, f));
     public void OnAdCompleted(IAdNetwork n, AdFormat f) { }
-    public void OnAdClosed(IAdNetwork n, AdFormat f, bool completed) => World.log.Info(Line(closed, f));
+    public void OnAdClosed(IAdNetwork n, AdFormat f, bool completed) => InWorld.log.Info(Line(closed, f));
 
     // The lines of each format, made once: an advert shown or loaded mid-run builds no text.
     static readonly string[] loaded = Lines("Adverts: video network loaded "), shows = Lines("Adverts: video network shows "),

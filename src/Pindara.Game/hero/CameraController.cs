@@ -35,7 +35,7 @@ public sealed class CameraController : GameBehaviour, IHeroCamera
     public bool mesStartFollow;
     public Vector3 velocityPoint, velocityRotate;
     /// <summary>The object followed: the hero, or a gate's camera point.</summary>
-    public SceneObject objectFollow;
+    public SceneObject? objectFollow;
     /// <summary>Ground heights for the ceiling damping (the second when the hero is below the first).</summary>
     public float heightBasic = -1f;
     public float heightUnder = -20.7f;
@@ -46,10 +46,10 @@ public sealed class CameraController : GameBehaviour, IHeroCamera
     /// <summary>False while a held shot lasts.</summary>
     public bool allowFollow = true;
     /// <summary>The camera's menu animation (found on the camera when not set).</summary>
-    public Animator animatorCamera;
+    public Animator? animatorCamera;
 
-    HeroController followedHero;
-    SceneObject followedHeroObject;
+    HeroController? followedHero;
+    SceneObject? followedHeroObject;
 
     protected override void Awake()
     {
@@ -104,7 +104,7 @@ public sealed class CameraController : GameBehaviour, IHeroCamera
     public void SetTimeFollow(float seconds) => timeFollow = seconds;
     public void ResetDeltaPoint() => deltaPoint = originDeltaPoint;
     public void UpdateDeltaPoint(Vector3 addMore) => deltaPoint += addMore;
-    public void SetObjectFollow(SceneObject target) => objectFollow = target;
+    public void SetObjectFollow(SceneObject? target) => objectFollow = target;
 
     /// <summary>A held shot: the camera jumps to a position and angle and stays there for timeStay seconds.</summary>
     public void SetPointAngle(Vector3 newPoint, Vector3 newAngle, float timeStay, float newTimeFollow)
@@ -167,7 +167,7 @@ public sealed class CameraController : GameBehaviour, IHeroCamera
         return hero == null || hero.PowerUps == null || !hero.PowerUps.BonusRoad.hideMeshBonus;
     }
 
-    HeroController FollowedHero()
+    HeroController? FollowedHero()
     {
         if (followedHeroObject != objectFollow)
         {

@@ -12,8 +12,8 @@ public sealed class EnemyController : GameBehaviour, IChaser
     // ---- clips ------------------------------------------------------------------------------------
 
     /// <summary>The clip player holding the chaser's clips (found on the chaser when not set).</summary>
-    public ClipPlayer aniEnemy;
-    public AnimationClip aniRun, aniJump, aniFall, aniStan, aniAttack, aniIdleStart;
+    public ClipPlayer? aniEnemy;
+    public AnimationClip? aniRun, aniJump, aniFall, aniStan, aniAttack, aniIdleStart;
     /// <summary>Base playback speed of the chaser's clips.</summary>
     public float numEditSpeed = 0.75f;
     /// <summary>The state to show now, and the state last shown.</summary>
@@ -30,7 +30,7 @@ public sealed class EnemyController : GameBehaviour, IChaser
     /// <summary>Recorded hero positions and states, oldest first, in step.</summary>
     public List<Vector3> stepHero = new();
     public List<StatusHero> aniHero = new();
-    public HeroController myHero;
+    public HeroController? myHero;
     /// <summary>The replayed target; its x and y are used.</summary>
     public Vector3 pointNewEnemy;
 
@@ -218,7 +218,7 @@ public sealed class EnemyController : GameBehaviour, IChaser
     // ---- clips ------------------------------------------------------------------------------------
 
     /// <summary>Starts a clip at numEditSpeed × speedMore + speedAdd (capped unless maxSpeed is -1); records typeAni as the state shown.</summary>
-    public void CallAniNew(AnimationClip clip, StatusHero typeAni, bool loopAni, float speedMore, float speedAdd, float maxSpeed)
+    public void CallAniNew(AnimationClip? clip, StatusHero typeAni, bool loopAni, float speedMore, float speedAdd, float maxSpeed)
     {
         if (aniEnemy == null || clip == null) return;
         mesRunAniNow = typeAni;
@@ -239,7 +239,7 @@ public sealed class EnemyController : GameBehaviour, IChaser
     }
 
     /// <summary>Plays a clip at a speed for a menu and returns how long it lasts; 0 when there is no clip or player.</summary>
-    public float CallAniMenu(AnimationClip clip, float speedAni)
+    public float CallAniMenu(AnimationClip? clip, float speedAni)
     {
         if (aniEnemy == null || clip == null || speedAni == 0f) return 0f;
         var state = aniEnemy.GetState(clip.name) ?? aniEnemy.AddClip(clip);

@@ -9,7 +9,7 @@ public static class HeroCatalogue
     public const string DefaultCode = "001";
 
     /// <summary>The first template whose hero code matches, else the "001" template, else the first one; null for an empty list.</summary>
-    public static SceneObject FindTemplate(IReadOnlyList<SceneObject> heroes, string code)
+    public static SceneObject? FindTemplate(IReadOnlyList<SceneObject> heroes, string code)
     {
         if (heroes == null || heroes.Count == 0) return null;
         var found = Find(heroes, code) ?? Find(heroes, DefaultCode);
@@ -26,7 +26,7 @@ public static class HeroCatalogue
         return hero == null ? "" : localisation.Item(AllLanguages.heroNameHero, hero.noteHero);
     }
 
-    static SceneObject Find(IReadOnlyList<SceneObject> heroes, string code)
+    static SceneObject? Find(IReadOnlyList<SceneObject> heroes, string code)
     {
         for (int i = 0; i < heroes.Count; i++)
         {

@@ -9,7 +9,7 @@ namespace Pindara.Game;
 public sealed partial class HeroContacts
 {
     /// <summary>The gate volume lent to the camera while it looks at the gate's point, or null.</summary>
-    public SceneObject itemCamera;
+    public SceneObject? itemCamera;
 
     public void TriggerEnter(Collider other)
     {
@@ -58,7 +58,7 @@ public sealed partial class HeroContacts
 
     // A gate's volume leaves its segment while the camera looks at its point, so the point stays where
     // it was; it goes back afterwards, since the segment is pooled and must come back whole.
-    SceneObject gateHome;
+    SceneObject? gateHome;
     Vector3 gateLocalPosition, gateLocalScale;
     Quaternion gateLocalRotation;
 

@@ -17,7 +17,7 @@ public sealed partial class HeroContacts : HeroPart
     public List<Collider> listCollCheck = new();
 
     // The object the hero stands on (checkEnterExitCol holds its identity number).
-    SceneObject standingOn;
+    SceneObject? standingOn;
 
     const string LayerBarrier = "QTX-Barrier";
 
@@ -53,7 +53,7 @@ public sealed partial class HeroContacts : HeroPart
     }
 
     /// <summary>The side of the hero the contact came from, with the obstacle's own rules applied.</summary>
-    TypeCollider Classify(Collision collision, SceneObject other, BarrierInformation barrier)
+    TypeCollider Classify(Collision collision, SceneObject other, BarrierInformation? barrier)
     {
         bool hasPoint = collision.contactCount > 0;
         var point = hasPoint ? collision.contacts[collision.contactCount - 1].point : Vector3.Zero;
@@ -61,7 +61,7 @@ public sealed partial class HeroContacts : HeroPart
     }
 
     /// <summary>The kind of a contact with an object at a world point (the last contact point, when there is one).</summary>
-    public TypeCollider ClassifyContact(bool hasPoint, Vector3 p, SceneObject other, BarrierInformation barrier)
+    public TypeCollider ClassifyContact(bool hasPoint, Vector3 p, SceneObject other, BarrierInformation? barrier)
     {
         var kind = TypeCollider.front;
         var ot = other.transform;
@@ -104,7 +104,7 @@ public sealed partial class HeroContacts : HeroPart
         return kind;
     }
 
-    void React(TypeCollider kind, SceneObject other, BarrierInformation barrier)
+    void React(TypeCollider kind, SceneObject other, BarrierInformation? barrier)
     {
         switch (kind)
         {
@@ -295,6 +295,6 @@ public sealed partial class HeroContacts : HeroPart
     public void GetCollWhenBack()
     {
         int mask = 1 << Layers.NameToLayer(LayerBarrier);
-        World.physics.OverlapSphere(transform.position, 15f, listCollCheck, mask);
+        InWorld.physics.OverlapSphere(transform.position, 15f, listCollCheck, mask);
     }
 }

@@ -20,7 +20,7 @@ public sealed partial class HeroController
     /// Starts a clip from its beginning at numSpeedAni × speedMore + speedAdd (capped at maxSpeed unless
     /// that is -1), looping or once, stopping the other clips of its layer. A missing clip starts nothing.
     /// </summary>
-    public void CallAniNew(AnimationClip clip, TypeAniRun typeAni, bool loopAni, float speedMore, float speedAdd, float maxSpeed)
+    public void CallAniNew(AnimationClip? clip, TypeAniRun typeAni, bool loopAni, float speedMore, float speedAdd, float maxSpeed)
     {
         var d = Definition;
         var player = d.animationHero;
@@ -36,7 +36,7 @@ public sealed partial class HeroController
     }
 
     /// <summary>Starts a clip at a speed for a menu; returns its playing time, 0 when it cannot start.</summary>
-    public float CallAniMenu(AnimationClip clip, float speedAni, bool loopAni)
+    public float CallAniMenu(AnimationClip? clip, float speedAni, bool loopAni)
     {
         var player = Definition.animationHero ??= GetBehaviour<ClipPlayer>();
         if (clip == null || player == null) return 0f;
@@ -57,16 +57,16 @@ public sealed partial class HeroController
         player.Prepare(Definition.AllClips());
     }
 
-    public void RunRule(AnimationClip clip, TypeAniRun typeAni) =>
+    public void RunRule(AnimationClip? clip, TypeAniRun typeAni) =>
         CallAniNew(clip, typeAni, true, 1f, Modules.moreSpeedAni, Modules.maxSpeedAni);
 
-    public void Once(AnimationClip clip, TypeAniRun typeAni, float factor) => CallAniNew(clip, typeAni, false, factor, 0f, -1f);
+    public void Once(AnimationClip? clip, TypeAniRun typeAni, float factor) => CallAniNew(clip, typeAni, false, factor, 0f, -1f);
 
     /// <summary>One clip of a list at random; null when the list is empty.</summary>
-    public AnimationClip Pick(List<AnimationClip> list)
+    public AnimationClip? Pick(List<AnimationClip> list)
     {
         if (list == null || list.Count == 0) return null;
-        return list[World.random.Range(0, list.Count)];
+        return list[InWorld.random.Range(0, list.Count)];
     }
 
     bool IsPlayingClip => Definition.animationHero != null && Definition.animationHero.isPlaying;
@@ -88,7 +88,7 @@ public sealed partial class HeroController
         }
     }
 
-    void LaneOnce(AnimationClip clip, TypeAniRun typeAni) => Once(clip, typeAni, 0.75f);
+    void LaneOnce(AnimationClip? clip, TypeAniRun typeAni) => Once(clip, typeAni, 0.75f);
 
     public void StartJumpClip()
     {
@@ -126,7 +126,7 @@ public sealed partial class HeroController
     }
 
     /// <summary>The run clip of a base state (2 to 10), or null.</summary>
-    public AnimationClip RunClipOf(TypeAniRun state) => state switch
+    public AnimationClip? RunClipOf(TypeAniRun state) => state switch
     {
         TypeAniRun.runNormal => Definition.aniRunNormal,
         TypeAniRun.runMagnet => Definition.aniRunMagnet,
@@ -191,7 +191,7 @@ public sealed partial class HeroController
             if (mesAniRunNow == TypeAniRun.balloonUp)
             {
                 CallAniNew(Definition.aniDriver, TypeAniRun.balloonDriver, true, 1f, 0f, Modules.maxSpeedAni);
-                PowerUps.Balloon.FlyBalloon();
+                PowerUps?.Balloon.FlyBalloon();
                 return;
             }
         }
@@ -203,7 +203,7 @@ public sealed partial class HeroController
     {
         var motor = Motor;
         if (motor == null) return;
-        if (motor.ResetDown(true, true) || PowerUps.BonusRoad.overBonusRoad) return;
+        if (motor.ResetDown(true, true) || PowerUps?.BonusRoad.overBonusRoad == true) return;
         if (autoReturn && !CheckAniAllowReturnRun()) return;
         if (mesAniRunNow == TypeAniRun.callSkis)
         {
@@ -214,7 +214,7 @@ public sealed partial class HeroController
             return;
         }
         RunRule(RunClipOf(typeAniRun), typeAniRun);
-        if ((typeAniRun == TypeAniRun.runSkis || typeAniRun == TypeAniRun.runSkisMagnet) && PowerUps.Hoverboard.skisHide != null) PowerUps.Hoverboard.skisHide.SetActive(true);
+        if ((typeAniRun == TypeAniRun.runSkis || typeAniRun == TypeAniRun.runSkisMagnet) && PowerUps?.Hoverboard.skisHide is { } hidden && hidden != null) hidden.SetActive(true);
         statusHero = StatusHero.run;
         motor.AutoControlLast();
     }

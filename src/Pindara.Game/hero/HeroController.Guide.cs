@@ -50,7 +50,7 @@ public sealed partial class HeroController
 
     /// <summary>Readies the guide's texts while loading (joined with their keys, and room in its label for the
     /// longest), so a guide step mid-run builds nothing.</summary>
-    public static void PrepareGuide(KeyHints KeyHints, SceneObject panel)
+    public static void PrepareGuide(KeyHints KeyHints, SceneObject? panel)
     {
         int longest = Localisation.LongestText(AllLanguages.playBeginMove);
         foreach (var hint in GuideHints)
@@ -61,7 +61,7 @@ public sealed partial class HeroController
         panel?.FindChild("TextGuide")?.GetBehaviour<Pindara.Engine.UI.Label>()?.Reserve(longest);
     }
 
-    void SetGuide(SceneObject panel, string[] text, string[] key, float arrowDegrees)
+    void SetGuide(SceneObject? panel, string[] text, string[] key, float arrowDegrees)
     {
         if (panel == null) return;
         Modules.SetLabelText(panel.FindChild("TextGuide"), KeyHints.Text(text, key));

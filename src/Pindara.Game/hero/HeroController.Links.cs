@@ -9,7 +9,7 @@ namespace Pindara.Game;
 public sealed partial class HeroController
 {
     /// <summary>The camera rig: the one set in cameraController, else the one on the terrain stream's object.</summary>
-    public IHeroCamera Camera
+    public IHeroCamera? Camera
     {
         get
         {
@@ -20,7 +20,7 @@ public sealed partial class HeroController
     }
 
     /// <summary>The hero camera rig as the camera controller, for the operations only the rig has.</summary>
-    public CameraController Rig => Camera as CameraController;
+    public CameraController? Rig => Camera as CameraController;
 
     public void CameraResetFollow() => Camera?.ResetTimeFollow();
 
@@ -29,7 +29,7 @@ public sealed partial class HeroController
     public void CameraLowerPitch(float degrees) => Camera?.LowerPitch(degrees);
 
     /// <summary>Fires an animation trigger on the object's animator, if it has one.</summary>
-    public static void FireTrigger(SceneObject target, string triggerName) =>
+    public static void FireTrigger(SceneObject? target, string triggerName) =>
         target?.GetBehaviour<Pindara.Engine.Animation.Animator>()?.SetTrigger(triggerName);
 
     // ---- moves (touch input and the autopilot) ---------------------------------------------------

@@ -40,24 +40,24 @@ public sealed partial class HeroController : GameBehaviour, ITerrainHero
 
     // ---- parts ------------------------------------------------------------------------------------
 
-    HeroDefinition definition;
-    HeroMotor motor;
-    HeroContacts contacts;
-    PowerUpHost powerUps;
+    HeroDefinition? definition;
+    HeroMotor? motor;
+    HeroContacts? contacts;
+    PowerUpHost? powerUps;
 
     /// <summary>What this hero is (catalogue entry, body parts, tuning, clips), as the content sets it.</summary>
     public HeroDefinition Definition => definition ??= GetBehaviour<HeroDefinition>() ?? gameObject.AddBehaviour<HeroDefinition>();
 
     /// <summary>Lanes, jumps, rolls and the bounce-back; null on a display model.</summary>
-    public HeroMotor Motor => motor ?? MakeParts();
+    public HeroMotor? Motor => motor ?? MakeParts();
     /// <summary>Collisions and item volumes; null on a display model.</summary>
-    public HeroContacts Contacts => motor != null || MakeParts() != null ? contacts : null;
+    public HeroContacts? Contacts => motor != null || MakeParts() != null ? contacts : null;
     /// <summary>The power-ups the hero carries; null on a display model.</summary>
-    public PowerUpHost PowerUps => motor != null || MakeParts() != null ? powerUps : null;
+    public PowerUpHost? PowerUps => motor != null || MakeParts() != null ? powerUps : null;
 
     // The parts are made with the hero (or when first asked for, on a hero not yet awake); a display
     // model has none.
-    HeroMotor MakeParts()
+    HeroMotor? MakeParts()
     {
         if (displayModel || gameObject == null) return null;
         motor = new HeroMotor(this);
@@ -74,7 +74,7 @@ public sealed partial class HeroController : GameBehaviour, ITerrainHero
     public int updatedAtFrame = -1;
     public StatusHero statusHero = StatusHero.run;
 
-    IHeroCamera heroCamera;
+    IHeroCamera? heroCamera;
     bool displayModel;
 
     protected override void Awake()
@@ -87,7 +87,7 @@ public sealed partial class HeroController : GameBehaviour, ITerrainHero
     }
 
     /// <summary>The physics body, or null on a display model.</summary>
-    public PhysicsBody Body => Motor?.Body;
+    public PhysicsBody? Body => Motor?.Body;
 
     // ---- start of a run ---------------------------------------------------------------------------
 
@@ -100,7 +100,7 @@ public sealed partial class HeroController : GameBehaviour, ITerrainHero
         statusHero = StatusHero.run;
         typeAniRun = TypeAniRun.runNormal;
         CallAniNew(Definition.aniRunNormal, TypeAniRun.runNormal, true, 1f, Modules.moreSpeedAni, Modules.maxSpeedAni);
-        Contacts.ReturnGateCamera(); // a run left within a gate's two seconds still gives its segment the gate back
+        Contacts?.ReturnGateCamera(); // a run left within a gate's two seconds still gives its segment the gate back
         CancelInvoke();
         Schedule(updateFarEnemyCall, Modules.timeFarEnemy);
         ScheduleRepeating(checkCeintBlockCall, 0.5f, 0.5f);
@@ -139,7 +139,7 @@ public sealed partial class HeroController : GameBehaviour, ITerrainHero
         updatedAtFrame = Time.frameCount;
         UpdateHero();
         // A replay hands over here the actions that came after the hero's update.
-        ReplayPlayer.Of(World)?.Passed(Pindara.Shared.Replays.ReplayPhase.AfterHero);
+        ReplayPlayer.Of(InWorld)?.Passed(Pindara.Shared.Replays.ReplayPhase.AfterHero);
     }
 
     void UpdateHero()
@@ -150,13 +150,13 @@ public sealed partial class HeroController : GameBehaviour, ITerrainHero
         motor.RunMoveHero();
         motor.RunJumpHero();
         motor.RunBackHero();
-        PowerUps.Tick();
+        PowerUps?.Tick();
         motor.KeepAwake();
         if (Modules.statusGame != StatusGame.play) return;
         var p = transform.position;
         if (Modules.useBonus && p.Y < -5f)
         {
-            PowerUps.BonusRoad.SetDownBonusRoad(0);
+            PowerUps?.BonusRoad.SetDownBonusRoad(0);
             return;
         }
         if (p.Y < -50f || p.X > 10f || p.X < -10f)

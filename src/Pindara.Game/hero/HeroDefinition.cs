@@ -18,24 +18,24 @@ public sealed class HeroDefinition : Behaviour
     /// <summary>Index of the hero's description among the localised hero descriptions.</summary>
     public int noteHero = 0;
     /// <summary>Optional badge shown on the hero's list entry and detail view (none: no badge).</summary>
-    public Pindara.Engine.UI.Sprite iconSale;
+    public Pindara.Engine.UI.Sprite? iconSale;
     /// <summary>The hero's voice, played by the hero page when this hero is shown.</summary>
-    public Pindara.Engine.Audio.AudioClip voiceHero;
+    public Pindara.Engine.Audio.AudioClip? voiceHero;
     /// <summary>Parts hidden while the hero is shown riding a hoverboard on the hero page.</summary>
     public List<SceneObject> listObjectHide = new();
 
     // ---- parts of the body ------------------------------------------------------------------------
 
     /// <summary>The collision box; its height and centre are halved while rolling.</summary>
-    public SceneObject myCollider;
+    public SceneObject? myCollider;
     /// <summary>Origin of the ground and ceiling probes.</summary>
-    public SceneObject pointCheckRay;
+    public SceneObject? pointCheckRay;
     /// <summary>The clip player holding the body's clips by name (found on the hero when not set).</summary>
-    public ClipPlayer animationHero;
+    public ClipPlayer? animationHero;
     /// <summary>The camera rig; the main camera's is used when not set.</summary>
-    public Behaviour cameraController;
+    public Behaviour? cameraController;
     /// <summary>The hoverboard model this hero rides (the board chosen for runs, set by the main page).</summary>
-    public SceneObject mySkis;
+    public SceneObject? mySkis;
 
     // ---- tuning -----------------------------------------------------------------------------------
 
@@ -63,31 +63,31 @@ public sealed class HeroDefinition : Behaviour
     /// <summary>Base playback speed of clips, multiplied by each start's factor.</summary>
     public float numSpeedAni = 3f;
 
-    public AnimationClip aniRunNormal, aniRunMagnet, aniRunSkis, aniRunSkisMagnet, aniRunRocket, aniRunRocketMagnet,
+    public AnimationClip? aniRunNormal, aniRunMagnet, aniRunSkis, aniRunSkisMagnet, aniRunRocket, aniRunRocketMagnet,
         aniRunJumper, aniRunCable, aniRunCableMagnet, aniRunBonus;
     public List<AnimationClip> aniJumpNormal = new(), aniJumpMagnet = new(), aniJumpSkis = new(), aniJumpSkisMagnet = new(),
         aniJumpPower = new(), aniJumpMagnetPower = new(), aniJumpSkisPower = new(), aniJumpSkisMagnetPower = new();
     public List<AnimationClip> aniDownNormal = new(), aniDownMagnet = new(), aniDownSkis = new(), aniDownSkisMagnet = new();
-    public AnimationClip aniLeftNormal, aniRightNormal, aniLeftMagnet, aniRightMagnet, aniLeftSkis, aniRightSkis,
+    public AnimationClip? aniLeftNormal, aniRightNormal, aniLeftMagnet, aniRightMagnet, aniLeftSkis, aniRightSkis,
         aniLeftSkisMagnet, aniRightSkisMagnet, aniLeftRocket, aniRightRocket, aniLeftRocketMagnet, aniRightRocketMagnet;
     public List<AnimationClip> aniLeftCable = new(), aniRightCable = new(), aniLeftCableMagnet = new(), aniRightCableMagnet = new();
-    public AnimationClip aniLeftSkisWall, aniRightSkisWall, aniLeftSkisWallMagnet, aniRightSkisWallMagnet;
-    public AnimationClip aniFallNormal, aniFallMagnet, aniFallSkis, aniFallSkisMagnet, aniFallRocket, aniFallJumper, aniFallCable;
-    public AnimationClip aniDieFront, aniDieBack, aniDieBackScene, aniDieCatch;
-    public AnimationClip aniMoveUp, aniMoveDown, aniDriver;
-    public AnimationClip aniIdleMenu, aniActionMenu, aniOhNoMenu;
-    public AnimationClip aniSideLeft, aniSideRight;
-    public AnimationClip aniCallSkis;
+    public AnimationClip? aniLeftSkisWall, aniRightSkisWall, aniLeftSkisWallMagnet, aniRightSkisWallMagnet;
+    public AnimationClip? aniFallNormal, aniFallMagnet, aniFallSkis, aniFallSkisMagnet, aniFallRocket, aniFallJumper, aniFallCable;
+    public AnimationClip? aniDieFront, aniDieBack, aniDieBackScene, aniDieCatch;
+    public AnimationClip? aniMoveUp, aniMoveDown, aniDriver;
+    public AnimationClip? aniIdleMenu, aniActionMenu, aniOhNoMenu;
+    public AnimationClip? aniSideLeft, aniSideRight;
+    public AnimationClip? aniCallSkis;
 
     // ---- display models (result pages) ------------------------------------------------------------
 
-    public SceneObject modelIdelStun, modelIdelWin, modelIdelLose;
+    public SceneObject? modelIdelStun, modelIdelWin, modelIdelLose;
     public Vector3 pointShowHero;
 
     /// <summary>Every clip of the hero, for binding them all ahead.</summary>
-    public List<AnimationClip> AllClips()
+    public List<AnimationClip?> AllClips()
     {
-        var all = new List<AnimationClip> { aniRunNormal, aniRunMagnet, aniRunSkis, aniRunSkisMagnet, aniRunRocket, aniRunRocketMagnet,
+        var all = new List<AnimationClip?> { aniRunNormal, aniRunMagnet, aniRunSkis, aniRunSkisMagnet, aniRunRocket, aniRunRocketMagnet,
             aniRunJumper, aniRunCable, aniRunCableMagnet, aniRunBonus, aniLeftNormal, aniRightNormal, aniLeftMagnet, aniRightMagnet,
             aniLeftSkis, aniRightSkis, aniLeftSkisMagnet, aniRightSkisMagnet, aniLeftRocket, aniRightRocket, aniLeftRocketMagnet,
             aniRightRocketMagnet, aniLeftSkisWall, aniRightSkisWall, aniLeftSkisWallMagnet, aniRightSkisWallMagnet,

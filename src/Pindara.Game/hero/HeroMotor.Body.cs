@@ -65,7 +65,7 @@ public sealed partial class HeroMotor
         SetRigibodyNormal();
         if (s == StatusGame.play && hero.typeAniRun == TypeAniRun.runNormal)
         {
-            if (World.random.Range(0, 2) == 0) hero.Once(def.aniSideLeft, TypeAniRun.seeSideLeft, 1f);
+            if (InWorld.random.Range(0, 2) == 0) hero.Once(def.aniSideLeft, TypeAniRun.seeSideLeft, 1f);
             else hero.Once(def.aniSideRight, TypeAniRun.seeSideRight, 1f);
         }
         AddForceHero(7f);
@@ -90,7 +90,7 @@ public sealed partial class HeroMotor
 
     // Triggers (coins, item volumes) are not ground or ceiling.
     bool Probe(Vector3 direction, out RaycastHit hit) =>
-        World.physics.Raycast(ProbeOrigin, direction, out hit, float.PositiveInfinity, Layers.Everything, QueryTriggers.Ignore);
+        InWorld.physics.Raycast(ProbeOrigin, direction, out hit, float.PositiveInfinity, Layers.Everything, QueryTriggers.Ignore);
 
     /// <summary>The ceiling above the probe point, if there is one.</summary>
     public bool ProbeUp(out RaycastHit hit) => Probe(Vector3.UnitY, out hit);
@@ -100,7 +100,7 @@ public sealed partial class HeroMotor
     {
         if (!Probe(-Vector3.UnitY, out var hit)) return true;
         // A bonus-road floor piece is ground unless its trap is dropping away.
-        var trap = hit.gameObject.GetBehaviour<BonusRoadDown>();
+        var trap = hit.gameObject!.GetBehaviour<BonusRoadDown>(); // a hit has its object
         if (trap != null) return !trap.startRunTrap;
         return MathF.Abs(hit.point.Y - ProbeOrigin.Y) <= heightCheck;
     }
@@ -108,13 +108,13 @@ public sealed partial class HeroMotor
     /// <summary>The height of the ground under the middle lane, for the terrain's resume point; 0 when none counts.</summary>
     public float GetGroundNear()
     {
-        var physics = World.physics;
+        var physics = InWorld.physics;
         var origin = new Vector3(0f, ProbeOrigin.Y, 0f);
         int terrain = Layers.NameToLayer("QTX-Terrain");
         for (int i = 0; i < 6; i++)
         {
             if (!physics.Raycast(origin, -Vector3.UnitY, out var hit, float.PositiveInfinity, Layers.Everything, QueryTriggers.Ignore)) return 0f;
-            var o = hit.gameObject;
+            var o = hit.gameObject!; // a hit has its object
             var barrier = o.GetBehaviour<BarrierInformation>();
             if ((o.layer == terrain && barrier == null) || (barrier != null && barrier.neverDestroy)) return hit.point.Y;
             origin = new Vector3(0f, hit.point.Y - 0.1f, 0f);

@@ -32,13 +32,13 @@ public sealed partial class HeroMotor : HeroPart
     /// <summary>Shape of the collision box, read from myCollider when the motor is made.</summary>
     public float originScaleY = 1f, originScaleX = 1f, originPointY = 0.5f;
 
-    PhysicsBody body;
+    PhysicsBody? body;
     bool shapeRead;
 
     public HeroMotor(HeroController hero) : base(hero) { }
 
     /// <summary>When the hero wakes: its physics body, and the shape of its collision box, read once.</summary>
-    public void Awake(PhysicsBody physicsBody)
+    public void Awake(PhysicsBody? physicsBody)
     {
         body = physicsBody;
         var collider = def.myCollider;
@@ -51,7 +51,7 @@ public sealed partial class HeroMotor : HeroPart
     }
 
     /// <summary>The physics body the motor drives.</summary>
-    public PhysicsBody Body => body;
+    public PhysicsBody? Body => body;
 
     // ---- start of a run ---------------------------------------------------------------------------
 

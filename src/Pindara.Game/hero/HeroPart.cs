@@ -12,19 +12,23 @@ public abstract class HeroPart
     protected HeroPart(HeroController hero) => this.hero = hero;
 
     protected HeroDefinition def => hero.Definition;
-    protected HeroMotor motor => hero.Motor;
-    protected HeroContacts contacts => hero.Contacts;
-    protected PowerUpHost powerUps => hero.PowerUps;
+    // The parts are made together, so a part always finds the others; only a display model has none.
+    protected HeroMotor motor => hero.Motor ?? throw NoParts();
+    protected HeroContacts contacts => hero.Contacts ?? throw NoParts();
+    protected PowerUpHost powerUps => hero.PowerUps ?? throw NoParts();
 
     protected Modules Modules => hero.Modules;
     protected Seams Seams => hero.Seams;
-    protected World World => hero.World;
+    /// <summary>The hero's world, for what only works inside one.</summary>
+    protected World InWorld => hero.World ?? throw new InvalidOperationException($"The hero '{hero.name}' is not in a world.");
     protected Clock Time => hero.Time;
     protected SceneObject gameObject => hero.gameObject;
     protected Transform transform => hero.transform;
 
     protected void Schedule(System.Action call, float delay) => hero.Schedule(call, delay);
     protected void Destroy(EngineObject o) => hero.Destroy(o);
+
+    InvalidOperationException NoParts() => new($"The hero '{hero.name}' is a display model: it has no motor, contacts or power-ups.");
 
     /// <summary>A jetpack, trampoline or hoverbike flight is on.</summary>
     protected bool FlightActive => Modules.useJumper || Modules.useRocket || Modules.useCable;

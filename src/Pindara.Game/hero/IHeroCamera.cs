@@ -10,7 +10,7 @@ public interface IHeroCamera
     void ResetTimeFollow();
     /// <summary>Sets the follow lag in seconds.</summary>
     void SetTimeFollow(float seconds);
-    void SetObjectFollow(SceneObject target);
+    void SetObjectFollow(SceneObject? target);
     /// <summary>Turns the camera's pitch (rotation about x) down by some degrees, not below 0.</summary>
     void LowerPitch(float degrees);
 }

@@ -12,5 +12,5 @@ public sealed class SkisController : GameBehaviour
     /// <summary>Index of the board's description among the localised hoverboard descriptions.</summary>
     public int noteSkis = 0;
     /// <summary>Optional badge shown on the board's list entry and detail view.</summary>
-    public Pindara.Engine.UI.Sprite iconSale;
+    public Pindara.Engine.UI.Sprite? iconSale;
 }

@@ -13,17 +13,17 @@ public sealed class LaunchOptions
     /// <summary>Runs until this much game time has passed (below 0: not asked). --seconds counts frames of
     /// 1/60 s, which is game time headless but not in an uncapped window.</summary>
     public float gameSeconds = -1f;
-    public string screenshot;
+    public string? screenshot;
     public int seed = Environment.TickCount & 0x7fffffff;
     public bool seedGiven;
     public string profile = "default";
-    public string lang;
+    public string? lang;
     /// <summary>Index of the --lang language in the table (-1: the saved or system language).</summary>
     public int language = -1;
-    public string report;
+    public string? report;
     public bool autoplay;
-    public string scene;
-    public string dataFolder;
+    public string? scene;
+    public string? dataFolder;
     /// <summary>No frame-rate cap in the window (benchmarks).</summary>
     public bool uncapped;
     /// <summary>Every window frame advances the game by 1/60 s whatever the clock says, so two runs of one
@@ -32,9 +32,9 @@ public sealed class LaunchOptions
     /// <summary>The window draws the world's shapes with raylib's own calls and shader only: a floor for frame times.</summary>
     public bool plainRaylib;
     /// <summary>Folder for the pictures of a screenshot tour (menu, run, save-me box, pause countdown).</summary>
-    public string tour;
+    public string? tour;
     /// <summary>An advert to show once the main page is up: interstitial, rewarded or unavailable.</summary>
-    public string advert;
+    public string? advert;
     /// <summary>Window size in pixels (0: the size the player left, 540 x 960 the first time).</summary>
     public int width, height;
     /// <summary>Measures who allocates during the steady frames and lists it in the report (a diagnostic).</summary>
@@ -42,36 +42,36 @@ public sealed class LaunchOptions
     /// <summary>With the probe, keeps the call stack of each allocation it lists (slow; finds a one-off's caller).</summary>
     public bool allocStacks;
     /// <summary>A page or dialog opened once the menu is up (PageOpener.Names), for pictures of it.</summary>
-    public string open;
+    public string? open;
     /// <summary>Folder to write the game's icon into (an icon theme's hicolor tree); the program then ends.</summary>
-    public string renderIcon;
+    public string? renderIcon;
     /// <summary>Address of a running score server (http or https); null: the game starts its own.</summary>
-    public string server;
+    public string? server;
     /// <summary>A video file the whole session is recorded into (needs a window).</summary>
-    public string record;
+    public string? record;
     /// <summary>With --autoplay: find an opponent through the find-opponent dialog and race once.</summary>
     public bool race;
     /// <summary>Seconds into a run at which the autopilot crashes on purpose, once a session, then continues
     /// if it has the keys and steers on (below 0: never).</summary>
     public float crashAt = -1f;
     /// <summary>Folder for the pictures of a race (find dialog, live view, effect, result).</summary>
-    public string raceShots;
+    public string? raceShots;
     /// <summary>A file the session's last run's replay is written to.</summary>
-    public string saveReplay;
+    public string? saveReplay;
     /// <summary>A replay file to play headless and check against the result it claims.</summary>
-    public string verify;
+    public string? verify;
     /// <summary>A replay file to watch in the window (the program ends when the player leaves it).</summary>
-    public string replay;
+    public string? replay;
     /// <summary>A replay file to race as a ghost.</summary>
-    public string ghost;
+    public string? ghost;
 
     /// <summary>Parses the flags; returns null and writes the reason when they are wrong.</summary>
-    public static LaunchOptions Parse(string[] args, TextWriter error) => Parse(args, error, error, out _);
+    public static LaunchOptions? Parse(string[] args, TextWriter error) => Parse(args, error, error, out _);
 
     /// <summary>Parses the flags. Null means the program ends at once with <paramref name="exitCode"/>:
     /// 0 after --help (the usage went to <paramref name="output"/>), 2 after a wrong flag (said on
     /// <paramref name="error"/>).</summary>
-    public static LaunchOptions Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
+    public static LaunchOptions? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
     {
         exitCode = 2;
         var o = new LaunchOptions();
@@ -204,7 +204,7 @@ public sealed class LaunchOptions
 
     public const int MaxWindowSide = 16384;
 
-    static LaunchOptions Wrong(TextWriter error, string why)
+    static LaunchOptions? Wrong(TextWriter error, string why)
     {
         error.WriteLine("pindara: " + why);
         return null;

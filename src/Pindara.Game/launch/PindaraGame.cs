@@ -14,7 +14,7 @@ public sealed class PindaraGame : IDisposable
 {
     /// <summary>Makes the host for a data folder and the content folder; null (with the reason written)
     /// when no window can be opened.</summary>
-    public delegate IHost HostFactory(string dataFolder, string contentFolder);
+    public delegate IHost? HostFactory(string dataFolder, string contentFolder);
 
     /// <summary>The loading screen's sky: what the window shows before anything has loaded.</summary>
     public static readonly Color LoadingColour = Color.FromBytes(0x3F, 0x8E, 0xE8);
@@ -29,29 +29,33 @@ public sealed class PindaraGame : IDisposable
 
     readonly LaunchOptions options;
     readonly TextWriter error;
-    DesktopProfile profile;
-    RunStats stats;
+    DesktopProfile? profile;
+    RunStats stats = null!; // made by Start, before Run reads it
 
     /// <summary>Starts the game's own score server with its database in a data folder (the launcher
     /// provides it); used when no --server address is given.</summary>
-    public Func<string, IGameServer> startServer;
-    IGameServer server;
-    DesktopScreenRecorder screenRecorder, sessionRecording;
+    public Func<string, IGameServer>? startServer;
+    IGameServer? server;
+    DesktopScreenRecorder? screenRecorder, sessionRecording;
 
     /// <summary>The score service's base address this session uses (null before Start).</summary>
-    public string ServerUrl { get; private set; }
+    public string? ServerUrl { get; private set; }
 
     /// <summary>Where --verify writes its one line of JSON.</summary>
     public TextWriter output = Console.Out;
-    Pindara.Shared.Replays.Replay replayToVerify, replayToPlay;
-    ReplayPlayer replayPlayer;
+    Pindara.Shared.Replays.Replay? replayToVerify, replayToPlay;
+    ReplayPlayer? replayPlayer;
 
-    public IHost Host { get; private set; }
-    public World World => Host?.World;
+    public IHost? Host { get; private set; }
+    public World? World => Host?.World;
     /// <summary>The game session of the host's world.</summary>
-    Modules Modules => Modules.Of(World);
+    Modules Modules => Modules.Of(StartedHost.World);
+    // What Start opens, for the steps that run only after it succeeded.
+    IHost StartedHost => Host ?? throw new InvalidOperationException("The game has no host: Start did not open one.");
+    ContentDatabase StartedContent => Content ?? throw new InvalidOperationException("The game has no content: Start did not load it.");
+    DesktopProfile OpenProfile => profile ?? throw new InvalidOperationException("The game has no profile: Start did not open one.");
     SocialSettings SocialSettings => Modules.SocialSettings;
-    public ContentDatabase Content { get; private set; }
+    public ContentDatabase? Content { get; private set; }
 
     public PindaraGame(LaunchOptions options, TextWriter error)
     {
@@ -72,7 +76,7 @@ public sealed class PindaraGame : IDisposable
                 return ExitReplayUnreadable;
             }
         }
-        string playFile = options.replay ?? options.ghost;
+        string? playFile = options.replay ?? options.ghost;
         if (playFile != null)
         {
             try { replayToPlay = Pindara.Shared.Replays.ReplayReader.ReadFile(playFile); }
@@ -83,14 +87,14 @@ public sealed class PindaraGame : IDisposable
             }
         }
         // Headless runs (bots, CI) and the icon export keep their files in a throw-away folder unless told otherwise.
-        string dataHome = options.dataFolder
+        string? dataHome = options.dataFolder
             ?? (options.headless || options.renderIcon != null ? Path.Combine(Path.GetTempPath(), "pindara-headless-" + Environment.ProcessId) : null);
-        profile = DesktopProfile.TryOpen(options.profile, new Log(), out string reason, dataHome);
+        profile = DesktopProfile.TryOpen(options.profile, new Log(), out string? reason, dataHome);
         if (profile == null)
         {
             error.WriteLine("pindara: " + reason);
             // Started from the desktop's menu, the player would see nothing at all.
-            if (!options.headless) StartupNotice.TellDesktop(reason);
+            if (!options.headless) StartupNotice.TellDesktop(reason ?? "");
             return ExitNoProfile;
         }
         startupNotice = StartupNotice.ProfileRecovery(profile.Preferences);
@@ -131,17 +135,18 @@ public sealed class PindaraGame : IDisposable
         string scene = GameContent.StartScene(content);
         if (options.scene != null)
         {
-            scene = FindScene(content, options.scene);
-            if (scene == null)
+            var found = FindScene(content, options.scene);
+            if (found == null)
             {
                 var names = new List<string>(content.SceneNames);
                 names.Sort(StringComparer.Ordinal);
                 error.WriteLine($"pindara: no scene named '{options.scene}'; the scenes are: {string.Join(", ", names)}");
                 return ExitWrongScene;
             }
+            scene = found;
         }
 
-        var world = Host.World;
+        var world = StartedHost.World;
         int recording = InstallRecording(world);
         if (recording != 0) return recording;
         profile.InstallInto(world);
@@ -166,21 +171,21 @@ public sealed class PindaraGame : IDisposable
     /// Returns the program's exit code.</summary>
     public int Run()
     {
-        if (options.renderIcon != null) return ExportIcon();
-        if (replayPlayer != null) return ReplayCheck.Run(Host, replayPlayer, replayToVerify, output);
+        if (options.renderIcon != null) return ExportIcon(options.renderIcon);
+        if (replayPlayer != null && replayToVerify != null) return ReplayCheck.Run(StartedHost, replayPlayer, replayToVerify, output);
         int limit = options.frames >= 0 ? options.frames
             : options.seconds >= 0 ? (int)MathF.Ceiling(options.seconds / FrameSeconds) : -1;
         // Game time in a window passes at the frames' own pace: room for frames of 1/480 s, and the clock decides.
         float gameLimit = options.gameSeconds;
         var report = new RunReport(limit > 0 ? limit : gameLimit > 0f ? (int)MathF.Ceiling(gameLimit * 480f) : 60 * 60 * 30);
-        var world = Host.World;
-        var drawn = Host.IsHeadless ? null : RenderRegistry.Of(world).stats;
+        var world = StartedHost.World;
+        var drawn = StartedHost.IsHeadless ? null : RenderRegistry.Of(world).stats;
         if (options.allocProbe) world.allocationProbe = new AllocationProbe { keepStacks = options.allocStacks };
         // No frame should wait on a blocking collection of the whole heap: with background collection on,
         // the old generations are left to the collector's own thread while the frames run.
         var latency = GCSettings.LatencyMode;
         GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
-        for (int frame = 0; Host.KeepRunning && !closeAsked && (limit < 0 || frame < limit) && (gameLimit < 0f || world.clock.unscaledTime < gameLimit); frame++)
+        for (int frame = 0; StartedHost.KeepRunning && !closeAsked && (limit < 0 || frame < limit) && (gameLimit < 0f || world.clock.unscaledTime < gameLimit); frame++)
         {
             // The probe counts the steady part, as the report does: from the run under way (or the first fifth).
             if (frame == limit / 5 && !report.RunStarted) world.allocationProbe?.Reset();
@@ -190,58 +195,58 @@ public sealed class PindaraGame : IDisposable
                 world.allocationProbe?.Reset();
             }
             bool shot = options.screenshot != null && frame == Math.Max(0, limit - 1);
-            if (shot) Host.RequestScreenshot(options.screenshot);
+            if (shot && options.screenshot != null) StartedHost.RequestScreenshot(options.screenshot);
             report.BeginFrame();
-            Host.RunFrame();
+            StartedHost.RunFrame();
             report.EndFrame(measured: !shot, drawn);
-            if (options.race && Host.IsHeadless) KeepPaceWithWallClock(frame + 1, report);
+            if (options.race && StartedHost.IsHeadless) KeepPaceWithWallClock(frame + 1, report);
         }
         GCSettings.LatencyMode = latency;
         // A ghost's or a watched replay's world goes with the session (with its temporary folder).
         world.GetService<GhostRace>()?.Stop();
         var watching = world.GetService<ReplayWatch>();
         if (watching != null) { watching.leaveQuits = false; watching.Leave(); }
-        bool closed = Host.CloseRequested || closeAsked;
+        bool closed = StartedHost.CloseRequested || closeAsked;
         if (closed) EndRunOnClose();
         // A run still under way when the session ends is recorded as far as it went.
         var recorder = RunRecorder.Of(world);
         recorder?.EndRun();
-        if (sessionRecording != null && !FinishSessionRecording()) return ExitNoRecording;
-        if (options.screenshot != null && limit < 0 && !closed) Host.RequestScreenshot(options.screenshot);
+        if (sessionRecording != null && !FinishSessionRecording(sessionRecording)) return ExitNoRecording;
+        if (options.screenshot != null && limit < 0 && !closed) StartedHost.RequestScreenshot(options.screenshot);
         if (options.report != null)
         {
             var last = recorder?.LastReplay();
             int replayBytes = last != null ? Pindara.Shared.Replays.ReplayWriter.ToBytes(last).Length : -1;
             float replaySeconds = last != null ? last.result.endStep * RunRecorder.StepSeconds : 0f;
-            try { report.Write(options.report, stats, Modules.Of(world).statusGame, world.clock.unscaledTime, Host.IsHeadless, options.seed, world.allocationProbe, RaceOf(world), replayBytes, replaySeconds); }
+            try { report.Write(options.report, stats, Modules.Of(world).statusGame, world.clock.unscaledTime, StartedHost.IsHeadless, options.seed, world.allocationProbe, RaceOf(world), replayBytes, replaySeconds); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 error.WriteLine($"pindara: could not write the report {options.report}: {e.Message}");
                 return ExitNoReport;
             }
         }
-        if (options.saveReplay != null) return SaveReplay(recorder);
+        if (options.saveReplay != null) return SaveReplay(recorder, options.saveReplay);
         return 0;
     }
 
     // --save-replay: the session's last run, as its replay file.
-    int SaveReplay(RunRecorder recorder)
+    int SaveReplay(RunRecorder? recorder, string file)
     {
         var replay = recorder?.LastReplay();
         if (replay == null)
         {
-            error.WriteLine($"pindara: no run was played to its recording, so there is no replay to write to {options.saveReplay}");
+            error.WriteLine($"pindara: no run was played to its recording, so there is no replay to write to {file}");
             return ExitNoReplay;
         }
         try
         {
-            string folder = Path.GetDirectoryName(Path.GetFullPath(options.saveReplay));
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(file));
             if (folder != null) Directory.CreateDirectory(folder);
-            Pindara.Shared.Replays.ReplayWriter.Write(options.saveReplay, replay);
+            Pindara.Shared.Replays.ReplayWriter.Write(file, replay);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error.WriteLine($"pindara: could not write the replay {options.saveReplay}: {e.Message}");
+            error.WriteLine($"pindara: could not write the replay {file}: {e.Message}");
             return ExitNoReplay;
         }
         return 0;
@@ -251,10 +256,10 @@ public sealed class PindaraGame : IDisposable
     // --record, the whole session into one file (the record button is then off). No window, no frames.
     int InstallRecording(World world)
     {
-        string ffmpeg = VideoEncoder.FindFfmpeg();
+        string? ffmpeg = VideoEncoder.FindFfmpeg();
         if (options.record != null)
         {
-            if (Host.IsHeadless)
+            if (StartedHost.IsHeadless)
             {
                 error.WriteLine("pindara: --record records what the window shows and needs a window; run it under xvfb-run, not with --headless");
                 return ExitNoRecording;
@@ -264,14 +269,14 @@ public sealed class PindaraGame : IDisposable
                 error.WriteLine("pindara: --record needs ffmpeg on the PATH (Debian: apt-get install ffmpeg)");
                 return ExitNoRecording;
             }
-            string folder = Path.GetDirectoryName(Path.GetFullPath(options.record));
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(options.record));
             if (folder != null) Directory.CreateDirectory(folder);
-            sessionRecording = new DesktopScreenRecorder(ffmpeg, folder, Path.GetFullPath(options.record), world.log);
+            sessionRecording = new DesktopScreenRecorder(ffmpeg, folder ?? "", Path.GetFullPath(options.record), world.log);
             world.SetService<IFrameSink>(sessionRecording);
             sessionRecording.StartRecording();
             return 0;
         }
-        if (Host.IsHeadless) return 0;
+        if (StartedHost.IsHeadless) return 0;
         screenRecorder = new DesktopScreenRecorder(ffmpeg, VideosFolder.Find(), log: world.log);
         if (ffmpeg == null) world.log.Info("No ffmpeg on the PATH: video recording is unavailable.");
         world.SetService<IScreenRecorder>(screenRecorder);
@@ -279,16 +284,16 @@ public sealed class PindaraGame : IDisposable
         return 0;
     }
 
-    bool FinishSessionRecording()
+    bool FinishSessionRecording(DesktopScreenRecorder recording)
     {
-        sessionRecording.StopRecording();
-        sessionRecording.WaitUntilWritten();
-        if (sessionRecording.LastError != null || !File.Exists(options.record))
+        recording.StopRecording();
+        recording.WaitUntilWritten();
+        if (recording.LastError != null || !File.Exists(options.record))
         {
-            error.WriteLine($"pindara: the recording {options.record} could not be written: {sessionRecording.LastError ?? "no frame was drawn"}");
+            error.WriteLine($"pindara: the recording {options.record} could not be written: {recording.LastError ?? "no frame was drawn"}");
             return false;
         }
-        error.WriteLine($"pindara: recorded {options.record} ({sessionRecording.FramesWritten} frames, {sessionRecording.FramesDropped} dropped)");
+        error.WriteLine($"pindara: recorded {options.record} ({recording.FramesWritten} frames, {recording.FramesDropped} dropped)");
         return true;
     }
 
@@ -303,15 +308,15 @@ public sealed class PindaraGame : IDisposable
     /// <summary>The game's own icon in the title bar and task switcher, drawn from the content.</summary>
     void GiveWindowItsIcon()
     {
-        var window = Host.World.GetService<IWindowIcon>();
-        var renderer = Host.World.GetService<IOffscreenRenderer>();
-        if (window != null && renderer != null) window.SetWindowIcon(AppIcon.Render(Content, renderer, AppIcon.WindowSizes));
+        var window = StartedHost.World.GetService<IWindowIcon>();
+        var renderer = StartedHost.World.GetService<IOffscreenRenderer>();
+        if (window != null && renderer != null) window.SetWindowIcon(AppIcon.Render(StartedContent, renderer, AppIcon.WindowSizes));
     }
 
     /// <summary>Writes the icon theme's pictures of the game's icon (the release packs them).</summary>
-    int ExportIcon()
+    int ExportIcon(string folder)
     {
-        var renderer = Host.World.GetService<IOffscreenRenderer>();
+        var renderer = StartedHost.World.GetService<IOffscreenRenderer>();
         if (renderer == null)
         {
             error.WriteLine("pindara: --render-icon draws with the renderer and needs a window; run it under xvfb-run, not with --headless");
@@ -319,11 +324,11 @@ public sealed class PindaraGame : IDisposable
         }
         try
         {
-            AppIcon.Export(Content, renderer, options.renderIcon);
+            AppIcon.Export(StartedContent, renderer, folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error.WriteLine($"pindara: could not write the icon into {options.renderIcon}: {e.Message}");
+            error.WriteLine($"pindara: could not write the icon into {folder}: {e.Message}");
             return ExitNoIcon;
         }
         return 0;
@@ -352,13 +357,13 @@ public sealed class PindaraGame : IDisposable
         if (options.verify != null) return;
         ServerUrl = options.server;
         // Another window of this machine may run the game's server already: racing it needs the same one.
-        string shared = Path.Combine(Path.GetDirectoryName(profile.Folder) ?? profile.Folder, SharedLocalServer.FileName);
+        string shared = Path.Combine(Path.GetDirectoryName(OpenProfile.Folder) ?? OpenProfile.Folder, SharedLocalServer.FileName);
         if (ServerUrl == null && startServer != null) ServerUrl = SharedLocalServer.TryRead(shared);
         if (ServerUrl == null && startServer != null)
         {
             try
             {
-                server = startServer(profile.Folder);
+                server = startServer(OpenProfile.Folder);
                 ServerUrl = server.Url;
                 sharedServerFile = shared;
                 SharedLocalServer.Write(shared, ServerUrl);
@@ -377,8 +382,8 @@ public sealed class PindaraGame : IDisposable
     void UseSocialNetwork()
     {
         SocialSettings.graphBase = "";
-        string graph = Environment.GetEnvironmentVariable("PINDARA_SOCIAL_GRAPH");
-        string appId = Environment.GetEnvironmentVariable("PINDARA_SOCIAL_APP_ID");
+        string? graph = Environment.GetEnvironmentVariable("PINDARA_SOCIAL_GRAPH");
+        string? appId = Environment.GetEnvironmentVariable("PINDARA_SOCIAL_APP_ID");
         if (!string.IsNullOrEmpty(appId)) SocialSettings.appId = appId;
         // The token travels with every request: plain http only to this machine.
         if (Uri.TryCreate(graph, UriKind.Absolute, out var given) && (given.Scheme == Uri.UriSchemeHttps || (given.Scheme == Uri.UriSchemeHttp && given.IsLoopback)))
@@ -386,9 +391,9 @@ public sealed class PindaraGame : IDisposable
         else if (!string.IsNullOrEmpty(graph))
             error.WriteLine("pindara: PINDARA_SOCIAL_GRAPH must be an https address (or http on this machine); the social features use the game's own server.");
         // The texts name the network: PINDARA_SOCIAL_NAME, else the given graph's host; the stand-in is the game's own.
-        string name = Environment.GetEnvironmentVariable("PINDARA_SOCIAL_NAME");
+        string? name = Environment.GetEnvironmentVariable("PINDARA_SOCIAL_NAME");
         SocialSettings.serviceName = SocialSettings.graphBase.Length == 0 ? ""
-            : !string.IsNullOrWhiteSpace(name) ? name.Trim() : given.Host;
+            : !string.IsNullOrWhiteSpace(name) ? name.Trim() : given?.Host ?? "";
         if (SocialSettings.graphBase.Length == 0 && Uri.TryCreate(ServerUrl, UriKind.Absolute, out var own))
         {
             if (own.Scheme == Uri.UriSchemeHttps || own.IsLoopback) SocialSettings.graphBase = ServerUrl.TrimEnd('/') + "/social";
@@ -397,7 +402,7 @@ public sealed class PindaraGame : IDisposable
         if (Modules.linkStoreGame.Length == 0 && ServerUrl != null) Modules.linkStoreGame = ServerUrl.TrimEnd('/') + "/";
     }
 
-    string sharedServerFile;
+    string? sharedServerFile;
 
     public void Dispose()
     {
@@ -421,13 +426,13 @@ public sealed class PindaraGame : IDisposable
     // start a browser or a timer, or ask the desktop's location.
     void InstallDesktopServices(World world)
     {
-        if (Host.IsHeadless) return;
+        if (StartedHost.IsHeadless) return;
         if (world.GetService<IPageOpener>() == null) world.SetService<IPageOpener>(new DesktopPageOpener(world.log));
         if (world.GetService<INotificationService>() == null) world.SetService(DesktopNotifications.Create(world.log));
         if (world.GetService<ILocationService>() == null) world.SetService<ILocationService>(new DesktopLocationService(world.log));
     }
 
-    string FindScene(ContentDatabase content, string name)
+    string? FindScene(ContentDatabase content, string name)
     {
         foreach (var n in content.SceneNames)
             if (string.Equals(n, name, StringComparison.OrdinalIgnoreCase)) return n;
@@ -448,7 +453,7 @@ public sealed class PindaraGame : IDisposable
     }
 
     /// <summary>The race section of the report: null when no race was asked for.</summary>
-    RunReport.Race RaceOf(World world)
+    RunReport.Race? RaceOf(World world)
     {
         if (!options.race) return null;
         var manager = world.FindBehaviour<NetworkMagnager>();
@@ -462,14 +467,14 @@ public sealed class PindaraGame : IDisposable
     }
 
     // What the window says once the menu is up (the profile was damaged and recovered), or null.
-    string startupNotice;
+    string? startupNotice;
 
     void AddTools(World world)
     {
         var session = world.CreateObject("Session");
         world.KeepAcrossLoads(session);
         stats = session.AddBehaviour<RunStats>();
-        if (startupNotice != null && !Host.IsHeadless) session.AddBehaviour<StartupNotice>().text = startupNotice;
+        if (startupNotice != null && !StartedHost.IsHeadless) session.AddBehaviour<StartupNotice>().text = startupNotice;
         if (options.autoplay || options.tour != null)
         {
             var pilot = session.AddBehaviour<Autopilot>();
@@ -491,14 +496,14 @@ public sealed class PindaraGame : IDisposable
             Directory.CreateDirectory(options.raceShots);
             var shots = session.AddBehaviour<RaceShots>();
             shots.folder = options.raceShots;
-            shots.request = Host.RequestScreenshot;
+            shots.request = StartedHost.RequestScreenshot;
         }
         if (options.tour != null)
         {
             Directory.CreateDirectory(options.tour);
             var tour = session.AddBehaviour<ScreenshotTour>();
             tour.folder = options.tour;
-            tour.request = Host.RequestScreenshot;
+            tour.request = StartedHost.RequestScreenshot;
         }
     }
 }

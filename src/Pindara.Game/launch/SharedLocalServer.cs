@@ -12,9 +12,9 @@ public static class SharedLocalServer
     public const string FileName = "local-server.url";
 
     /// <summary>The address in <paramref name="file"/> when it is a loopback address something listens on.</summary>
-    public static string TryRead(string file, int connectMilliseconds = 300)
+    public static string? TryRead(string file, int connectMilliseconds = 300)
     {
-        string text;
+        string? text;
         try { text = File.Exists(file) ? File.ReadAllText(file).Trim() : null; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
         if (!TryParseLoopback(text, out int port)) return null;
@@ -30,7 +30,7 @@ public static class SharedLocalServer
     }
 
     /// <summary>Only http://127.0.0.1:PORT, nothing more.</summary>
-    public static bool TryParseLoopback(string text, out int port)
+    public static bool TryParseLoopback(string? text, out int port)
     {
         port = 0;
         const string prefix = "http://127.0.0.1:";

@@ -7,7 +7,7 @@ namespace Pindara.Game;
 
 public sealed class StartupNotice : GameBehaviour
 {
-    public string text;
+    public string? text;
     const float SettleSeconds = 1.5f;
     float menuSince = -1f;
 
@@ -24,14 +24,14 @@ public sealed class StartupNotice : GameBehaviour
         // until that closes).
         if (menuSince < 0f) { menuSince = Time.unscaledTime; return; }
         if (Time.unscaledTime - menuSince < SettleSeconds) return;
-        var box = World.FindBehaviour<MessageNotice>(includeInactive: true);
+        var box = InWorld.FindBehaviour<MessageNotice>(includeInactive: true);
         if (box != null) box.Show(text);
         text = null;
         enabled = false;
     }
 
     /// <summary>What to tell the player about the profile's file, or null when it opened cleanly.</summary>
-    public static string ProfileRecovery(FilePreferencesStore preferences)
+    public static string? ProfileRecovery(FilePreferencesStore preferences)
     {
         if (preferences == null || preferences.MovedAsidePath == null && preferences.BackupMovedAsidePath == null) return null;
         if (preferences.LoadedFromBackup)
@@ -42,7 +42,7 @@ public sealed class StartupNotice : GameBehaviour
     }
 
     /// <summary>Shows a line as a desktop notification; false where there is no session bus or no service.</summary>
-    public static bool TellDesktop(string line, string busAddress = null)
+    public static bool TellDesktop(string line, string? busAddress = null)
     {
         if (busAddress == null && !DBusNotifier.HasSessionBus()) return false;
         var notifier = new DBusNotifier(null, busAddress: busAddress);

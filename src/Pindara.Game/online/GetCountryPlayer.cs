@@ -18,7 +18,7 @@ public sealed class GetCountryPlayer : GameBehaviour
     public int maximumWait;
     public float latitude, longitude;
     public string link = "";
-    public string countryCode;
+    public string? countryCode;
     public bool countryFound;
     /// <summary>The lookup has ended (found or not).</summary>
     public bool finished { get; private set; }
@@ -52,12 +52,12 @@ public sealed class GetCountryPlayer : GameBehaviour
     {
         var Modules = Pindara.Game.Modules.Of(world);
         if (CountryCode.IsCode(Modules.chosenCountry)) { CountryCode.Save(Modules, Modules.chosenCountry); return; }
-        string territory = Territory(world);
+        string? territory = Territory(world);
         CountryCode.Save(Modules, territory ?? CountryCodes.ToCountryCode(Modules.GamePlatform.device.SystemLanguage));
         if (Modules.allowLocation == 1 && world != null) StartLookup(world);
     }
 
-    static string Territory(World world)
+    static string? Territory(World world)
     {
         var region = world?.GetService<IRegionSource>();
         return region != null ? region.Territory() : RegionSetting.Territory();
@@ -76,14 +76,14 @@ public sealed class GetCountryPlayer : GameBehaviour
     {
         string chosen = SaveLoadData.LoadData(SavedProgress.ChosenCountry.key, true);
         if (CountryCode.IsCode(chosen)) { CountryCode.Save(Modules, chosen.ToUpperInvariant()); return; }
-        string territory = Territory(World);
+        string? territory = Territory(InWorld);
         if (territory != null) CountryCode.Save(Modules, territory);
     }
 
     /// <summary>The position lookup: the location service, then the geocoding answer for its position.</summary>
     IEnumerator GetCountryCode()
     {
-        var location = World.GetService<ILocationService>() ?? NoLocationService.Instance;
+        var location = InWorld.GetService<ILocationService>() ?? NoLocationService.Instance;
         if (!location.isEnabledByUser) { UseRegionSetting(); finished = true; yield break; }
         location.Start();
         maximumWait = maximumWaitStart;
@@ -106,8 +106,8 @@ public sealed class GetCountryPlayer : GameBehaviour
         location.Stop();
         link = Modules.linkServer + Pindara.Shared.ServicePaths.Geocode + Pindara.Shared.Geocoding.GeocodeXml.Query(latitude, longitude);
         // The position is the player's own: the log says that it was asked, not where the desktop is.
-        World.log.Info("Country lookup: the server's geocoding is asked for the desktop's position");
-        var request = GameHttp.Of(World).Get(link);
+        InWorld.log.Info("Country lookup: the server's geocoding is asked for the desktop's position");
+        var request = GameHttp.Of(InWorld).Get(link);
         float waited = 0f;
         while (!request.isDone && waited < giveUpTime)
         {
@@ -116,10 +116,10 @@ public sealed class GetCountryPlayer : GameBehaviour
         }
         if (!request.isDone) request.Abandon($"no answer in {giveUpTime:0} s");
         finished = true;
-        if (request.error.Length > 0) { World.log.Warning("Country lookup failed: " + LogText.Excerpt(request.error, quoted: false)); yield break; }
-        countryCode = Pindara.Shared.Geocoding.GeocodeXml.ReadCountry(request.text, out string why);
+        if (request.error.Length > 0) { InWorld.log.Warning("Country lookup failed: " + LogText.Excerpt(request.error, quoted: false)); yield break; }
+        countryCode = Pindara.Shared.Geocoding.GeocodeXml.ReadCountry(request.text, out string? why);
         countryFound = countryCode != null;
-        if (!countryFound) { World.log.Info("Country lookup found no country: " + LogText.Excerpt(why, quoted: false)); yield break; }
+        if (countryCode == null) { InWorld.log.Info("Country lookup found no country: " + LogText.Excerpt(why, quoted: false)); yield break; }
         CountryCode.Save(Modules, countryCode);
     }
 }

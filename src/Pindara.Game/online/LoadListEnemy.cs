@@ -25,12 +25,12 @@ public sealed class LoadListEnemy : GameBehaviour, IOpponentsLoader
     /// <summary>True once this run's record was stored (false when the post was refused and is held for later).</summary>
     public bool statusPost;
     /// <summary>This run's friend-score cycle when the opponents are friends; none otherwise.</summary>
-    public FriendScoreCycle friendCycle { get; private set; }
+    public FriendScoreCycle? friendCycle { get; private set; }
     /// <summary>True once this run's country board was read (even when it had no board).</summary>
     public bool countryLoaded { get; private set; }
 
     // This run's board read: made at the reset for the country stored then, sent once the record is stored.
-    IPreparedHttpRequest boardRead;
+    IPreparedHttpRequest? boardRead;
     (string, string) boardCountry;
     float boardSentAt;
     bool boardOut;
@@ -64,7 +64,7 @@ public sealed class LoadListEnemy : GameBehaviour, IOpponentsLoader
             if (Modules.facebookController is FacebookController { IsLoggedIn: true } social) friendCycle = social.PostScore(getEnemy: true);
             return;
         }
-        post = RecordPoster.Of(World).Store();
+        post = RecordPoster.Of(InWorld).Store();
         PrepareBoardRead();
         Schedule(postScoreWorldCall, 0f);
     }
@@ -72,12 +72,12 @@ public sealed class LoadListEnemy : GameBehaviour, IOpponentsLoader
     void PrepareBoardRead()
     {
         boardCountry = CountryCode.Stored(Modules);
-        boardRead = ScoreService.PrepareCountryBoard(Modules, World, OpponentBoard.Reader);
+        boardRead = ScoreService.PrepareCountryBoard(Modules, InWorld, OpponentBoard.Reader);
     }
 
     void DropBoardRead()
     {
-        if (boardOut) boardRead.Abandon("the opponents' read was dropped");
+        if (boardOut) boardRead?.Abandon("the opponents' read was dropped");
         boardRead = null;
         boardOut = false;
     }
@@ -85,7 +85,7 @@ public sealed class LoadListEnemy : GameBehaviour, IOpponentsLoader
     /// <summary>Once the record's post has its outcome, reads the country board; until then asks again every second.</summary>
     public void PostScoreWorld()
     {
-        var poster = RecordPoster.Of(World);
+        var poster = RecordPoster.Of(InWorld);
         if (!poster.Answered(post))
         {
             Schedule(postScoreWorldCall, 1f);
@@ -95,14 +95,14 @@ public sealed class LoadListEnemy : GameBehaviour, IOpponentsLoader
         if (boardOut) return;
         // The country was saved again since the reset (the desktop told it meanwhile): the read asks for the new one.
         if (boardRead == null || CountryCode.Stored(Modules) != boardCountry) PrepareBoardRead();
-        boardRead.Send();
+        boardRead?.Send();
         boardSentAt = Time.unscaledTime;
         boardOut = true;
     }
 
     protected override void Update()
     {
-        if (!boardOut || ScoreService.StillWaiting(Modules, Time, boardRead, boardSentAt)) return;
+        if (!boardOut || boardRead == null || ScoreService.StillWaiting(Modules, Time, boardRead, boardSentAt)) return;
         boardOut = false;
         var read = boardRead;
         boardRead = null; // used up: another read, if one is asked for, is made afresh

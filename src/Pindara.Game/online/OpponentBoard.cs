@@ -25,7 +25,7 @@ public sealed class OpponentBoard
 
     /// <summary>The name as the badge shows it, in capitals: the ones made with the board the opponents
     /// were last taken from (Modules.opponentBoard) for its names, made now for a name from elsewhere (the friends).</summary>
-    public static string ShownName(OpponentBoard board, string name)
+    public static string ShownName(OpponentBoard? board, string name)
     {
         if (name == null) return "";
         if (board != null)

@@ -39,8 +39,8 @@ public sealed class RecordPoster : WorldSystem
     /// <summary>The last post's failure ("" after a stored one, or before any).</summary>
     public string lastError { get; private set; } = "";
 
-    ScoreRecord stored, sending;
-    IHttpRequest request;
+    ScoreRecord? stored, sending;
+    IHttpRequest? request;
     float sentAt;
     bool wanted;
 
@@ -48,18 +48,18 @@ public sealed class RecordPoster : WorldSystem
     public const string BestReplayFile = "best-run.replay";
 
     // The replay of the run that made the best score, the score it reached, whether the server refused it.
-    byte[] bestReplay;
+    byte[]? bestReplay;
     long bestReplayScore = -1;
     bool replayRefused, replayFileRead, sendingReplay;
     int runsSeen;
 
     /// <summary>The replay file of the run that made the best score (null when there is none).</summary>
-    public byte[] BestReplay => bestReplay;
+    public byte[]? BestReplay => bestReplay;
     /// <summary>The last post carried the best run's replay.</summary>
     public bool lastCarriedReplay { get; private set; }
 
     /// <summary>The world's poster, made on first use.</summary>
-    Modules session;
+    Modules? session;
     // The session of the world this system serves.
     Modules Modules => session ??= Modules.Of(world);
 
@@ -93,7 +93,7 @@ public sealed class RecordPoster : WorldSystem
     }
 
     /// <summary>The same record as far as the service is concerned: race counters still to report make it new.</summary>
-    bool Same(ScoreRecord record, ScoreRecord stored) =>
+    bool Same(ScoreRecord record, ScoreRecord? stored) =>
         stored != null && record.Win == 0 && record.Lose == 0 && record.Fail == 0
         && record with { Win = 0, Lose = 0, Fail = 0 } == stored with { Win = 0, Lose = 0, Fail = 0 };
 
@@ -117,7 +117,7 @@ public sealed class RecordPoster : WorldSystem
         posts++;
         sendingReplay = lastCarriedReplay = bestReplay != null && bestReplayScore == record.Score && !replayRefused;
         var http = GameHttp.Of(world);
-        request = sendingReplay
+        request = sendingReplay && bestReplay != null
             ? http.PostMultipart(Modules.linkPost, record.ToForm(), new HttpFile(ScoreRecord.FieldReplay, "run.replay", "application/octet-stream", bestReplay))
             : http.PostForm(Modules.linkPost, record.ToForm());
     }
@@ -149,12 +149,12 @@ public sealed class RecordPoster : WorldSystem
         }
     }
 
-    string BestReplayPath => string.IsNullOrEmpty(world.dataFolder) ? null : Path.Combine(world.dataFolder, BestReplayFile);
+    string? BestReplayPath => string.IsNullOrEmpty(world.dataFolder) ? null : Path.Combine(world.dataFolder, BestReplayFile);
 
     void KeepBestReplay()
     {
-        string path = BestReplayPath;
-        if (path == null) return;
+        string? path = BestReplayPath;
+        if (path == null || bestReplay == null) return;
         try
         {
             string temp = path + ".tmp";
@@ -170,7 +170,7 @@ public sealed class RecordPoster : WorldSystem
     // A kept replay is read as any replay: checked field by field; one that is not of the best score is left alone.
     void ReadBestReplay(int best)
     {
-        string path = BestReplayPath;
+        string? path = BestReplayPath;
         if (path == null || best <= 0 || !File.Exists(path)) return;
         try
         {
@@ -190,14 +190,13 @@ public sealed class RecordPoster : WorldSystem
         if (request != null)
         {
             if (ScoreService.StillWaiting(Modules, world.clock, request, sentAt)) return;
-            Finish();
+            Finish(request);
         }
         if (wanted && world.clock.unscaledTime >= retryAt) Store();
     }
 
-    void Finish()
+    void Finish(IHttpRequest done)
     {
-        var done = request;
         request = null;
         if (!done.isDone) ScoreService.GiveUp(Modules, done);
         // The server read the replay and refused it (or its size): the same post goes again at once without it,
@@ -208,13 +207,13 @@ public sealed class RecordPoster : WorldSystem
             sendingReplay = false;
             Modules.GamePlatform.log?.Warning("The server refused the best run's replay (" + LogText.Excerpt(done.error, quoted: false) + "); the record goes again without it.");
             sentAt = world.clock.unscaledTime;
-            request = GameHttp.Of(world).PostForm(Modules.linkPost, sending.ToForm());
+            if (sending != null) request = GameHttp.Of(world).PostForm(Modules.linkPost, sending.ToForm());
             return;
         }
         finished++;
         var record = sending;
         sending = null;
-        if (done.error.Length == 0 && done.text == ScoreRecord.Done)
+        if (record != null && done.error.Length == 0 && done.text == ScoreRecord.Done)
         {
             // A stored record takes off the race counters it carried; races ended meanwhile stay for the next.
             Modules.winNow = Math.Max(0, Modules.winNow - record.Win);

@@ -11,24 +11,24 @@ namespace Pindara.Game;
 public sealed class Recorder : GameBehaviour, IRecorder
 {
     /// <summary>The world's recorder, or null while none is in its scene.</summary>
-    public static Recorder Of(World world) => world?.GetService<Recorder>();
+    public static Recorder? Of(World world) => world?.GetService<Recorder>();
 
     /// <summary>The recording service has reported that it can record.</summary>
     public bool isEnable;
     /// <summary>A recording was started and has not been shared yet.</summary>
     public bool isAvailableVideo;
 
-    IScreenRecorder service;
+    IScreenRecorder? service;
 
     public bool VideoAvailable => isAvailableVideo;
 
     protected override void Awake()
     {
-        World.SetService(this);
+        InWorld.SetService(this);
         Seams.recorder = this;
     }
 
-    protected override void Start() => Use(World.GetService<IScreenRecorder>());
+    protected override void Start() => Use(InWorld.GetService<IScreenRecorder>());
 
     protected override void OnDestroy()
     {
@@ -37,12 +37,12 @@ public sealed class Recorder : GameBehaviour, IRecorder
             service.ReadyForRecording -= OnReadyForRecording;
             service.UploadCompleted -= OnUploadCompleted;
         }
-        if (ReferenceEquals(World?.GetService<Recorder>(), this)) World.SetService<Recorder>(null);
+        if (ReferenceEquals(World?.GetService<Recorder>(), this)) InWorld.SetService<Recorder>(null!); // null takes the service away
         if (ReferenceEquals(Seams.recorder, this)) Seams.recorder = new NoRecorder();
     }
 
     /// <summary>Listens to a recording service (none: the recorder stays unavailable).</summary>
-    public void Use(IScreenRecorder recorder)
+    public void Use(IScreenRecorder? recorder)
     {
         if (service != null)
         {
@@ -62,7 +62,7 @@ public sealed class Recorder : GameBehaviour, IRecorder
 
     public bool StartRecord()
     {
-        if (!isEnable) return false;
+        if (!isEnable || service == null) return false;
         service.StartRecording();
         isAvailableVideo = true;
         return true;
@@ -70,42 +70,42 @@ public sealed class Recorder : GameBehaviour, IRecorder
 
     public bool StopRecord()
     {
-        if (!isEnable || !(service.IsRecording || service.IsPaused)) return false;
+        if (!isEnable || service == null || !(service.IsRecording || service.IsPaused)) return false;
         service.StopRecording();
         return true;
     }
 
     public bool PauseRecord()
     {
-        if (!isEnable || !service.IsRecording || service.IsPaused) return false;
+        if (!isEnable || service == null || !service.IsRecording || service.IsPaused) return false;
         service.PauseRecording();
         return true;
     }
 
     public bool ResumeRecord()
     {
-        if (!isEnable || !service.IsPaused) return false;
+        if (!isEnable || service == null || !service.IsPaused) return false;
         service.ResumeRecording();
         return true;
     }
 
     public bool TakeThumbnail()
     {
-        if (!isEnable) return false;
+        if (!isEnable || service == null) return false;
         service.TakeThumbnail();
         return true;
     }
 
     public bool PlayRecord()
     {
-        if (!isEnable) return false;
+        if (!isEnable || service == null) return false;
         service.PlayLastRecording();
         return true;
     }
 
     public bool ShareRecord()
     {
-        if (!isEnable) return false;
+        if (!isEnable || service == null) return false;
         StopRecord();
         service.SetMetadata("name", Localisation.Text(AllLanguages.notifiTitle));
         service.SetMetadata("score", Modules.totalScore.ToString(CultureInfo.InvariantCulture));
@@ -115,6 +115,6 @@ public sealed class Recorder : GameBehaviour, IRecorder
 
     public void SetThumbnail(Image texture)
     {
-        if (isEnable) service.SetThumbnailTarget(texture);
+        if (isEnable && service != null) service.SetThumbnailTarget(texture);
     }
 }

@@ -64,7 +64,7 @@ public static class ScoreService
             Board.Country => Modules.linkGetCountry,
             _ => Modules.linkGetDataMultiplayer,
         };
-        string country = board == Board.Country ? BoardCountry(Modules) : null;
+        string? country = board == Board.Country ? BoardCountry(Modules) : null;
         yield return Await(Modules, world.clock, GameHttp.Of(world).PostForm(url, ScoreRecord.BoardForm(country)), answer);
     }
 
@@ -74,7 +74,7 @@ public static class ScoreService
     public static IPreparedHttpRequest PrepareCountryBoard(Modules Modules, World world, HttpAnswerReader read)
     {
         string id = Modules.GamePlatform.device.DeviceUniqueIdentifier;
-        string without = string.IsNullOrEmpty(id) || id == WireText.Null ? null : id;
+        string? without = string.IsNullOrEmpty(id) || id == WireText.Null ? null : id;
         return GameHttp.Of(world).PreparePost(Modules.linkGetCountry, ScoreRecord.BoardForm(BoardCountry(Modules), without: without), read);
     }
 

@@ -3,7 +3,7 @@ namespace Pindara.Game;
 
 public sealed partial class Modules
 {
-    PageNavigator navigator;
+    PageNavigator? navigator;
 
     /// <summary>Opens the pages of this session's scene (made on first use).</summary>
     public PageNavigator Navigator => navigator ??= new PageNavigator(this);

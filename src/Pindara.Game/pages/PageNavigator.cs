@@ -37,7 +37,7 @@ public sealed class PageNavigator
     public PageNavigator(Modules session) { Modules = session; }
 
     /// <summary>The container of a page in this scene, or null when the scene has none.</summary>
-    public SceneObject ContainerOf(GamePage page) => page switch
+    public SceneObject? ContainerOf(GamePage page) => page switch
     {
         GamePage.Main => Modules.containMainGame,
         GamePage.Heroes => Modules.containHeroConstruct,
@@ -53,7 +53,7 @@ public sealed class PageNavigator
 
     /// <summary>The controller of a page: the main page's own, else on the container's child "MainCamera"
     /// or on the container itself.</summary>
-    public IGamePage ControllerOf(GamePage page)
+    public IGamePage? ControllerOf(GamePage page)
     {
         if (page == GamePage.Main) return Modules.pageMainGame;
         var container = ContainerOf(page);
@@ -90,7 +90,7 @@ public sealed class PageNavigator
 
     /// <summary>Back to the main page from another page's home or play button; play asks for a run at once.
     /// The main page, or null when the scene has none.</summary>
-    public PageMainGame Home(bool play)
+    public PageMainGame? Home(bool play)
     {
         if (play) Modules.autoTapPlay = true;
         if (!Open(GamePage.Main)) return null;

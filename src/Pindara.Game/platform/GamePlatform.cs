@@ -15,7 +15,7 @@ public sealed class GamePlatform
     /// <summary>Schedules reminders; nothing where the desktop offers no service.</summary>
     public INotificationService notifications = new NoNotifications();
     /// <summary>The log of the world that installed the services; null before start-up.</summary>
-    public Log log;
+    public Log? log;
 
     /// <summary>
     /// Takes each service the world provides (SetService) and makes the desktop one for the others:

@@ -16,15 +16,15 @@ public interface IHttpClient
 {
     /// <summary>Starts a POST of a URL-encoded form, its fields in the order given; with a reader, a
     /// successful answer is read into the request's result before it is done.</summary>
-    IHttpRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> form, HttpAnswerReader read = null);
+    IHttpRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> form, HttpAnswerReader? read = null);
 
     /// <summary>Makes the same POST without sending it: whatever it needs is made now, so Send later
     /// costs the calling thread nothing. The form must not change until the request is done.</summary>
-    IPreparedHttpRequest PreparePost(string url, IReadOnlyList<KeyValuePair<string, string>> form, HttpAnswerReader read = null);
+    IPreparedHttpRequest PreparePost(string url, IReadOnlyList<KeyValuePair<string, string>> form, HttpAnswerReader? read = null);
 
     /// <summary>Starts a POST of a multipart form: the fields in the order given, then the file. A client
     /// without multipart posts sends the fields alone, as a URL-encoded form.</summary>
-    IHttpRequest PostMultipart(string url, IReadOnlyList<KeyValuePair<string, string>> form, HttpFile file, HttpAnswerReader read = null) =>
+    IHttpRequest PostMultipart(string url, IReadOnlyList<KeyValuePair<string, string>> form, HttpFile file, HttpAnswerReader? read = null) =>
         PostForm(url, form, read);
 
     /// <summary>Starts a plain GET (text answers and pictures).</summary>
@@ -33,7 +33,7 @@ public interface IHttpClient
     /// <summary>Starts a request that carries a bearer token in its Authorization header (never in the
     /// address, where logs would keep it): a GET when <paramref name="form"/> is null, else a POST of the
     /// form, as multipart when <paramref name="file"/> is given. A client without it fails the request.</summary>
-    IHttpRequest SendAuthorized(string url, string bearerToken, IReadOnlyList<KeyValuePair<string, string>> form = null, HttpFile file = null) =>
+    IHttpRequest SendAuthorized(string url, string bearerToken, IReadOnlyList<KeyValuePair<string, string>>? form = null, HttpFile? file = null) =>
         new FailedHttpRequest("this client cannot send authorised requests");
 }
 
@@ -48,7 +48,7 @@ public sealed class FailedHttpRequest(string reason) : IHttpRequest
     public string error => reason;
     public string text => "";
     public byte[] bytes => Array.Empty<byte>();
-    public object result => null;
+    public object? result => null;
     public void Abandon(string reason = "given up") { }
 }
 
@@ -63,7 +63,7 @@ public interface IHttpRequest : IWaitCondition
     /// <summary>The answer's raw body (pictures); empty until done, and after an error.</summary>
     byte[] bytes { get; }
     /// <summary>What the request's reader made of the answer; null until done, without a reader, and after an error.</summary>
-    object result { get; }
+    object? result { get; }
     /// <summary>Gives the request up: it ends at once as failed with this reason, and a late answer is dropped.</summary>
     void Abandon(string reason = "given up");
 }
@@ -77,7 +77,7 @@ public interface IPreparedHttpRequest : IHttpRequest
 
 public static class GameHttp
 {
-    static DesktopHttpClient desktop;
+    static DesktopHttpClient? desktop;
 
     /// <summary>The desktop client, made on first use and shared by every world that provides none.</summary>
     public static DesktopHttpClient Desktop => desktop ??= new DesktopHttpClient();

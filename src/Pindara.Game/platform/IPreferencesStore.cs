@@ -14,7 +14,7 @@ public interface IPreferencesStore
     string GetString(string key, string defaultValue = "");
     /// <summary>Stores, as a string, the invariant decimal text of <paramref name="number"/>, passed through
     /// <paramref name="mapping"/> when one is given.</summary>
-    void SetNumberText(string key, int number, ITextMapping mapping = null) => SetString(key, TextMappings.NumberText(number, mapping));
+    void SetNumberText(string key, int number, ITextMapping? mapping = null) => SetString(key, TextMappings.NumberText(number, mapping));
     /// <summary>Stores, as a string, <paramref name="text"/> passed through <paramref name="mapping"/>.</summary>
     void SetMappedText(string key, string text, ITextMapping mapping) => SetString(key, mapping.Apply(text));
     bool HasKey(string key);

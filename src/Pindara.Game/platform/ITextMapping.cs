@@ -33,7 +33,7 @@ public static class TextMappings
     }
 
     /// <summary>The invariant decimal text of a number, passed through the mapping when one is given.</summary>
-    public static string NumberText(int number, ITextMapping mapping)
+    public static string NumberText(int number, ITextMapping? mapping)
     {
         Span<char> digits = stackalloc char[MaxNumberLength];
         int n = WriteNumber(number, digits);

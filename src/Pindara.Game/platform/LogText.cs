@@ -14,7 +14,7 @@ public static class LogText
 
     /// <summary>The text escaped and cut to <see cref="MaxExcerpt"/> characters, in double quotes unless
     /// <paramref name="quoted"/> is false (a reason or error that reads as part of the line).</summary>
-    public static string Excerpt(string text, bool quoted = true)
+    public static string Excerpt(string? text, bool quoted = true)
     {
         if (text == null) return "(none)";
         int length = Math.Min(text.Length, MaxExcerpt);

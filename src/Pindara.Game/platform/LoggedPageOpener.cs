@@ -6,9 +6,9 @@ namespace Pindara.Game;
 
 public sealed class LoggedPageOpener : IPageOpener
 {
-    readonly Log log;
+    readonly Log? log;
 
-    public LoggedPageOpener(Log log) => this.log = log;
+    public LoggedPageOpener(Log? log) => this.log = log;
 
     public bool Open(string address)
     {

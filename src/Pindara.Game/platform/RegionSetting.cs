@@ -7,12 +7,12 @@ public static class RegionSetting
     static readonly string[] variables = { "LC_ALL", "LC_MESSAGES", "LANG" };
 
     /// <summary>The territory of the environment's locale, or null when it names none.</summary>
-    public static string Territory(Func<string, string> environment = null)
+    public static string? Territory(Func<string, string?>? environment = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
         foreach (var name in variables)
         {
-            string value = environment(name);
+            string? value = environment(name);
             if (!string.IsNullOrEmpty(value)) return TerritoryOf(value);
         }
         return null;
@@ -22,7 +22,7 @@ public static class RegionSetting
     /// The two-letter territory of a locale name "language[_TERRITORY][.codeset][@modifier]",
     /// upper-cased; null for "C", "POSIX" or a name without one.
     /// </summary>
-    public static string TerritoryOf(string locale)
+    public static string? TerritoryOf(string locale)
     {
         if (string.IsNullOrEmpty(locale)) return null;
         int end = locale.IndexOfAny(new[] { '.', '@' });

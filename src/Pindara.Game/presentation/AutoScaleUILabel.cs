@@ -8,12 +8,12 @@ namespace Pindara.Game;
 public sealed class AutoScaleUILabel : GameBehaviour
 {
     public float widthStart = 100f, widthPerUnit = 7f;
-    public UiRect background;
-    public Label myText;
+    public UiRect? background;
+    public Label? myText;
     public float deltaWidth;
 
-    UiRect textRect;
-    string lastText;
+    UiRect? textRect;
+    string? lastText;
 
     // Before the first update: the margin the label had when the object was made ready.
     protected override void Start()

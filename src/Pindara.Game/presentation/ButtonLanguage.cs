@@ -7,7 +7,7 @@ public sealed class ButtonLanguage : GameBehaviour
 {
     public int indexLang;
     /// <summary>The list dialog that receives the click.</summary>
-    public SceneObject listLanguageBox;
+    public SceneObject? listLanguageBox;
 
     public void ClickButton()
     {

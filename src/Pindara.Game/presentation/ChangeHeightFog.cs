@@ -13,7 +13,7 @@ public sealed class ChangeHeightFog : GameBehaviour, IHeightFog
     /// <summary>The lowest fog start and end distances.</summary>
     public Vector2 fogMinValue = new(0f, 30f);
     /// <summary>The distant-city backdrop, whose colour fades.</summary>
-    public CityBackdrop matBGFakeCity;
+    public CityBackdrop? matBGFakeCity;
     public Color colorOrigin = Color.white;
 
     /// <summary>Whether the balloon flight has the fog working.</summary>
@@ -30,7 +30,7 @@ public sealed class ChangeHeightFog : GameBehaviour, IHeightFog
 
     public void ResetValue()
     {
-        var s = RenderSettings.Of(World);
+        var s = RenderSettings.Of(InWorld);
         s.fogStartDistance = fogOrigin.X;
         s.fogEndDistance = fogOrigin.Y;
         if (matBGFakeCity != null) matBGFakeCity.color = colorOrigin;
@@ -41,7 +41,7 @@ public sealed class ChangeHeightFog : GameBehaviour, IHeightFog
         var hero = Modules.mainCharacter;
         if (!fogOn || hero == null || Modules.statusGame != StatusGame.flyScene) return;
         float f = hero.transform.position.Y / maxHeight;
-        var s = RenderSettings.Of(World);
+        var s = RenderSettings.Of(InWorld);
         s.fogStartDistance = MathF.Max(fogOrigin.X * (1f - f), fogMinValue.X);
         s.fogEndDistance = MathF.Max(fogOrigin.Y * (1f - f), fogMinValue.Y);
         if (matBGFakeCity != null) matBGFakeCity.color = colorOrigin.WithAlpha(MathF.Max(1f - f, 0f));

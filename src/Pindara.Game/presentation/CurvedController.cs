@@ -21,9 +21,9 @@ public sealed class CurvedController : GameBehaviour
     /// <summary>The current change per physics step.</summary>
     public float valueXBend, valueYBend, valueXBias, valueYBias;
 
-    HorizonBend bend;
+    HorizonBend? bend;
     float startXBend, startYBend, startXBias, startYBias;
-    EngineRandom wander;
+    EngineRandom? wander;
     const int WanderSeed = 0x5EED;
 
     /// <summary>The world's bent horizon back to its start (found once a reset, not a frame).</summary>
@@ -45,7 +45,7 @@ public sealed class CurvedController : GameBehaviour
     public void ResetWander()
     {
         // Every run draws the same paces, the first of a session or a later one.
-        (wander ??= new EngineRandom(World.random.Seed ^ WanderSeed)).Reseed(World.random.Seed ^ WanderSeed);
+        (wander ??= new EngineRandom(InWorld.random.Seed ^ WanderSeed)).Reseed(InWorld.random.Seed ^ WanderSeed);
         mesRunXBend = mesRunYBend = mesRunXBias = mesRunYBias = false;
         valueXBend = valueYBend = valueXBias = valueYBias = 0f;
         if (bend == null) return;
@@ -67,7 +67,7 @@ public sealed class CurvedController : GameBehaviour
     {
         if (!running)
         {
-            wander ??= new EngineRandom(World.random.Seed ^ WanderSeed);
+            wander ??= new EngineRandom(InWorld.random.Seed ^ WanderSeed);
             change = wander.Range(speed.X, speed.Y) * Modules.speedGame;
             running = true;
             return value;

@@ -22,7 +22,7 @@ public sealed class KeyHints
 
     sealed class Joined
     {
-        public string[] keys, pad;
+        public string[] keys = Array.Empty<string>(), pad = Array.Empty<string>();
         public int version = -1;
     }
 
@@ -78,7 +78,7 @@ public sealed class KeyHints
     public string PadText(string[] key, int language)
     {
         var action = ActionOf(key);
-        string button = action == null ? null : KeyBindings.PadButton(action.Value, language);
+        string? button = action == null ? null : KeyBindings.PadButton(action.Value, language);
         if (button == null) return KeyText(key, language);
         return Localisation.Text(AllLanguages.keyPad, language) + " " + button;
     }

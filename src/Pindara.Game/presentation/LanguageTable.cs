@@ -37,10 +37,10 @@ public sealed class LanguageTable
     public const string GameNameHole = "{gameName}", InviteHole = "{coinBonusInvite}";
 
     /// <summary>A text key's row of texts in language order; null for a key the table does not have.</summary>
-    public string[] Row(string key) => keys.TryGetValue(key, out var row) ? row : null;
+    public string[]? Row(string key) => keys.TryGetValue(key, out var row) ? row : null;
 
     /// <summary>An item key's rows, one per item; null for a key the table does not have.</summary>
-    public string[][] Items(string key) => items.TryGetValue(key, out var rows) ? rows : null;
+    public string[][]? Items(string key) => items.TryGetValue(key, out var rows) ? rows : null;
 
     public IEnumerable<string> Keys => keys.Keys;
     public IEnumerable<string> ItemKeys => items.Keys;
@@ -77,7 +77,7 @@ public sealed class LanguageTable
     // ---- reading ------------------------------------------------------------------------------------
 
     /// <summary>Reads a "texts" section; null (with the errors recorded) when anything in it is wrong.</summary>
-    public static LanguageTable Parse(YamlNode section, string file, ContentErrors errors, IReadOnlyList<string> languageCodes,
+    public static LanguageTable? Parse(YamlNode section, string file, ContentErrors errors, IReadOnlyList<string> languageCodes,
         string gameName, int coinBonusInvite)
     {
         int before = errors.Count;
@@ -88,7 +88,7 @@ public sealed class LanguageTable
             return null;
         }
         // The entries' own names are where a missing part is reported: "keys:" rather than its first key.
-        YamlNode languagesNode = null, keysNode = null, itemsNode = null, languagesAt = null, keysAt = null, itemsAt = null;
+        YamlNode? languagesNode = null, keysNode = null, itemsNode = null, languagesAt = null, keysAt = null, itemsAt = null;
         foreach (var (k, v) in map.Children)
         {
             switch (Scalar(k))
@@ -101,7 +101,7 @@ public sealed class LanguageTable
         }
         if (languagesNode == null) { errors.Add(file, section, "The texts have no 'languages' list."); return null; }
         var (codes, names) = ParseLanguages(languagesNode, languagesAt, file, errors, languageCodes);
-        if (codes == null) return null;
+        if (codes == null || names == null) return null;
 
         var keys = new Dictionary<string, string[]>(StringComparer.Ordinal);
         if (keysNode == null) errors.Add(file, section, "The texts have no 'keys'.");
@@ -110,7 +110,7 @@ public sealed class LanguageTable
         {
             foreach (var (k, v) in keyMap.Children)
             {
-                string key = Scalar(k);
+                string key = Scalar(k) ?? "";
                 if (!declaredKeys.Contains(key))
                 {
                     errors.Add(file, k, declaredItems.Contains(key)
@@ -133,7 +133,7 @@ public sealed class LanguageTable
         {
             foreach (var (k, v) in itemMap.Children)
             {
-                string key = Scalar(k);
+                string key = Scalar(k) ?? "";
                 if (!declaredItems.Contains(key))
                 {
                     errors.Add(file, k, declaredKeys.Contains(key)
@@ -150,8 +150,9 @@ public sealed class LanguageTable
                 bool ok = true;
                 for (int i = 0; i < rows.Length; i++)
                 {
-                    rows[i] = ParseTexts(seq.Children[i], seq.Children[i], file, errors, codes, $"Item {i} of '{key}'");
-                    ok &= rows[i] != null;
+                    var row = ParseTexts(seq.Children[i], seq.Children[i], file, errors, codes, $"Item {i} of '{key}'");
+                    if (row == null) ok = false;
+                    else rows[i] = row;
                 }
                 if (ok) items[key] = rows;
             }
@@ -183,7 +184,7 @@ public sealed class LanguageTable
         for (int i = 0; i < row.Length; i++) row[i] = row[i].Replace(GameNameHole, gameName).Replace(InviteHole, invite);
     }
 
-    static (List<string>, List<string>) ParseLanguages(YamlNode node, YamlNode at, string file, ContentErrors errors, IReadOnlyList<string> expected)
+    static (List<string>?, List<string>?) ParseLanguages(YamlNode node, YamlNode? at, string file, ContentErrors errors, IReadOnlyList<string> expected)
     {
         if (node is not YamlSequenceNode seq)
         {
@@ -195,7 +196,7 @@ public sealed class LanguageTable
         int before = errors.Count;
         foreach (var entry in seq.Children)
         {
-            string code = null, name = null;
+            string? code = null, name = null;
             if (entry is YamlMappingNode m)
                 foreach (var (k, v) in m.Children)
                 {
@@ -221,7 +222,7 @@ public sealed class LanguageTable
     }
 
     // One text per language code: every code of the table exactly once, each a text.
-    static string[] ParseTexts(YamlNode node, YamlNode at, string file, ContentErrors errors, List<string> codes, string what)
+    static string[]? ParseTexts(YamlNode node, YamlNode? at, string file, ContentErrors errors, List<string> codes, string what)
     {
         if (node is not YamlMappingNode map)
         {
@@ -232,7 +233,7 @@ public sealed class LanguageTable
         bool ok = true;
         foreach (var (k, v) in map.Children)
         {
-            string code = Scalar(k);
+            string code = Scalar(k) ?? "";
             int i = codes.IndexOf(code);
             if (i < 0) { errors.Add(file, k, $"{what} has a text for {code}, which is not a language of the table."); ok = false; continue; }
             if (v is not YamlScalarNode s || s.Value == null || (s.Style == YamlDotNet.Core.ScalarStyle.Plain && s.Value is "" or "~" or "null"))
@@ -261,5 +262,5 @@ public sealed class LanguageTable
         return -1;
     }
 
-    static string Scalar(YamlNode n) => (n as YamlScalarNode)?.Value;
+    static string? Scalar(YamlNode n) => (n as YamlScalarNode)?.Value;
 }

@@ -23,17 +23,17 @@ public sealed class LoadController : GameBehaviour
     /// <summary>The scene opened at the end.</summary>
     public string nameSceneLoad = "MainGame";
     /// <summary>The terrain pool (carries CreatePoolTerrains), kept across the scene change.</summary>
-    public SceneObject poolTerrains;
+    public SceneObject? poolTerrains;
     /// <summary>The holder of shared track effects.</summary>
-    public SceneObject poolOthers;
+    public SceneObject? poolOthers;
     /// <summary>The progress bar, and its colour at 0 and when full.</summary>
-    public ImageBox imgProgress;
+    public ImageBox? imgProgress;
     public Color colorStart = new(1f, 0.36f, 0.2f);
     public Color colorEnd = new(0.3f, 0.85f, 0.35f);
     /// <summary>The panel that covers the screen before the change.</summary>
-    public SceneObject effectPanel;
+    public SceneObject? effectPanel;
 
-    CreatePoolTerrains pool;
+    CreatePoolTerrains? pool;
 
     // The scene starts the loading itself.
     protected override void Start() => CallStart();
@@ -80,6 +80,6 @@ public sealed class LoadController : GameBehaviour
     public void NextScene()
     {
         CancelInvoke();
-        World.scenes.LoadSceneAsync(nameSceneLoad);
+        InWorld.scenes.LoadSceneAsync(nameSceneLoad);
     }
 }

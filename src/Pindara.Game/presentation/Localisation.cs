@@ -58,19 +58,19 @@ public sealed class Localisation
     }
 
     /// <summary>The current language's font of a style, or null when the resources holder gave none.</summary>
-    public object Font(LanguageFont style = LanguageFont.A) => Font(style, Current);
+    public object? Font(LanguageFont style = LanguageFont.A) => Font(style, Current);
 
-    public object Font(LanguageFont style, int language)
+    public object? Font(LanguageFont style, int language)
     {
         var list = style == LanguageFont.A ? modules.listFontLangA : modules.listFontLangB;
         return list != null && (uint)language < (uint)list.Count ? list[language] : null;
     }
 
-    public object FontA() => Font(LanguageFont.A);
-    public object FontB() => Font(LanguageFont.B);
+    public object? FontA() => Font(LanguageFont.A);
+    public object? FontB() => Font(LanguageFont.B);
 
     /// <summary>The language's icon, or null when the table has none for it.</summary>
-    public object Icon(int language)
+    public object? Icon(int language)
     {
         var list = modules.listIconLang;
         return list != null && (uint)language < (uint)list.Count ? list[language] : null;

@@ -12,7 +12,7 @@ namespace Pindara.Game;
 
 public sealed class MessageControls : GameBehaviour, IInputHandler
 {
-    public Label textTitle, textHint, textStatus;
+    public Label? textTitle, textHint, textStatus;
     /// <summary>One row per action in GameAction order, then the defaults row; each row has the
     /// children "Caption", "Selection" and "Key1" (and "Key2" for the moves), each key a child "Name".</summary>
     public List<SceneObject> rows = new();
@@ -25,14 +25,14 @@ public sealed class MessageControls : GameBehaviour, IInputHandler
     // The frame the wait began: the key that began it (still held, now read unrouted) is not the answer.
     int waitingSince;
 
-    UiFont Font => Localisation.FontA() as UiFont;
+    UiFont? Font => Localisation.FontA() as UiFont;
     int DefaultsRow => KeyBindings.ActionCount;
 
-    protected override void Awake() => LanguageRelabel.Of(World).Register(this, StartShowMessage);
+    protected override void Awake() => LanguageRelabel.Of(InWorld).Register(this, StartShowMessage);
 
     protected override void OnEnable()
     {
-        InputRouter.Of(World).Push(this, InputLayer.Dialog);
+        InputRouter.Of(InWorld).Push(this, InputLayer.Dialog);
         textStatus?.Set(Font, "");
         ShowSelection();
     }
@@ -76,7 +76,7 @@ public sealed class MessageControls : GameBehaviour, IInputHandler
         ShowSelection();
     }
 
-    SceneObject SlotObject(int row, int slot) =>
+    SceneObject? SlotObject(int row, int slot) =>
         (uint)row < (uint)rows.Count && KeyBindings.HasSlot((GameAction)Math.Min(row, KeyBindings.ActionCount - 1), slot) && row < DefaultsRow
             ? rows[row]?.FindChild(slot == 0 ? "Key1" : "Key2") : null;
 
@@ -131,15 +131,15 @@ public sealed class MessageControls : GameBehaviour, IInputHandler
         Click();
         if (selectedRow >= DefaultsRow)
         {
-            KeyBindings.ResetDefaults(World);
+            KeyBindings.ResetDefaults(InWorld);
             textStatus?.Set(Font, "");
             Relabel();
             return;
         }
         // While waiting the keyboard reaches the dialog as it is, so any key can be told apart.
         waiting = true;
-        waitingSince = World.clock.frameCount;
-        World.input.ClearKeyRoutes();
+        waitingSince = InWorld.clock.frameCount;
+        InWorld.input.ClearKeyRoutes();
         textStatus?.Set(Font, string.Format(Localisation.Text(AllLanguages.menuPressKey), ActionName(selectedRow)));
         StartShowMessage();
     }
@@ -148,14 +148,14 @@ public sealed class MessageControls : GameBehaviour, IInputHandler
     {
         if (!waiting) return;
         waiting = false;
-        if (World != null) KeyBindings.Apply(World.input);
+        if (World != null) KeyBindings.Apply(InWorld.input);
     }
 
     void Take(Key key)
     {
         var action = (GameAction)selectedRow;
         StopWaiting();
-        var result = KeyBindings.Bind(World, action, selectedSlot, key);
+        var result = KeyBindings.Bind(InWorld, action, selectedSlot, key);
         textStatus?.Set(Font, result == KeyBindings.Result.Refused
             ? string.Format(Localisation.Text(AllLanguages.menuKeyRefused), KeyBindings.Name(key, Localisation.Current)) : "");
         if (result == KeyBindings.Result.Refused) StartShowMessage();
@@ -163,7 +163,7 @@ public sealed class MessageControls : GameBehaviour, IInputHandler
     }
 
     // New keys: every caption that names one (the play caption among them) says so at once.
-    void Relabel() => LanguageRelabel.Of(World).RelabelAll();
+    void Relabel() => LanguageRelabel.Of(InWorld).RelabelAll();
 
     // ---- keys ----------------------------------------------------------------------------------------
 
@@ -172,7 +172,7 @@ public sealed class MessageControls : GameBehaviour, IInputHandler
         if (e.kind != InputEventKind.KeyDown) return true;
         if (waiting)
         {
-            if (World.clock.frameCount <= waitingSince + 1) return true;
+            if (InWorld.clock.frameCount <= waitingSince + 1) return true;
             // Escape gives up the wait, except for the back action, which may take it.
             if (e.key == Key.Escape && (GameAction)selectedRow != GameAction.Back)
             {

@@ -9,16 +9,16 @@ namespace Pindara.Game;
 
 public sealed class MessageListLanguage : GameBehaviour, IInputHandler
 {
-    public SceneObject settingBox, pauseBox;
+    public SceneObject? settingBox, pauseBox;
     /// <summary>Container of the rows; holds the template row "Item" (children "Avatar" and "Name").</summary>
-    public SceneObject contentList;
-    public Label textTitle;
+    public SceneObject? contentList;
+    public Label? textTitle;
     /// <summary>The language the arrow keys are on (the current one when the list opens).</summary>
     public int selectedLang;
     /// <summary>Row colours: the one the keys are on, and the others.</summary>
     public Pindara.Engine.Rendering.Color selectedColor = new(1f, 0.82f, 0.25f, 0.45f), rowColor = new(1f, 1f, 1f, 0.094f);
 
-    protected override void OnEnable() => InputRouter.Of(World).Push(this, InputLayer.Dialog);
+    protected override void OnEnable() => InputRouter.Of(InWorld).Push(this, InputLayer.Dialog);
 
     // Up and Down choose a language, Enter or Space takes it, the back key closes the list; no key
     // reaches what lies under it.
@@ -72,7 +72,7 @@ public sealed class MessageListLanguage : GameBehaviour, IInputHandler
         for (int i = 0; i < AllLanguages.countLanguage; i++)
         {
             if (!Modules.IsSupported(i)) continue;
-            var row = i == 0 ? template : World.Instantiate(template, contentList.transform);
+            var row = i == 0 ? template : InWorld.Instantiate(template, contentList.transform);
             var icon = Localisation.Icon(i);
             if (icon != null) Ui.SetPicture(row.FindChild("Avatar"), icon);
             var name = row.FindChild("Name")?.GetBehaviour<Label>();
@@ -87,7 +87,7 @@ public sealed class MessageListLanguage : GameBehaviour, IInputHandler
 
     public void ChangeLanguage(int indexLang)
     {
-        var relabel = LanguageRelabel.Of(World);
+        var relabel = LanguageRelabel.Of(InWorld);
         if (relabel.ChangeLanguage(indexLang))
         {
             // The dialogs and the page registered themselves; these are also called in case they did not.

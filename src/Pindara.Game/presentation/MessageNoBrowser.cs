@@ -11,12 +11,12 @@ namespace Pindara.Game;
 
 public sealed class MessageNoBrowser : GameBehaviour, IInputHandler
 {
-    public Label textTitle, textNote, textAddress, textButton, textHint;
+    public Label? textTitle, textNote, textAddress, textButton, textHint;
 
     /// <summary>The address shown now.</summary>
     public string address { get; private set; } = "";
 
-    protected override void OnEnable() => InputRouter.Of(World).Push(this, InputLayer.Dialog);
+    protected override void OnEnable() => InputRouter.Of(InWorld).Push(this, InputLayer.Dialog);
 
     /// <summary>Opens a page in the browser; when none can be started, the box shows its address instead.</summary>
     public static bool OpenPage(World world, string page)

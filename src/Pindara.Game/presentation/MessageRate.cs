@@ -9,10 +9,10 @@ namespace Pindara.Game;
 
 public sealed class MessageRate : GameBehaviour, IInputHandler
 {
-    public Label textTitle, textNote, textButton, textHint;
-    public RateUs rateUs;
+    public Label? textTitle, textNote, textButton, textHint;
+    public RateUs? rateUs;
 
-    protected override void OnEnable() => InputRouter.Of(World).Push(this, InputLayer.Dialog);
+    protected override void OnEnable() => InputRouter.Of(InWorld).Push(this, InputLayer.Dialog);
 
     public void StartShowMessage()
     {
@@ -27,7 +27,7 @@ public sealed class MessageRate : GameBehaviour, IInputHandler
     {
         if (Modules.starNum > 3)
         {
-            MessageNoBrowser.OpenPage(World, Modules.linkStoreGame);
+            MessageNoBrowser.OpenPage(InWorld, Modules.linkStoreGame);
             GamePlatform.log?.Info("Open " + Modules.linkStoreGame);
         }
         Modules.clickRate = 1;

@@ -15,27 +15,27 @@ namespace Pindara.Game;
 
 public sealed class MessageSetting : GameBehaviour, IInputHandler
 {
-    public Label valueLanguage, valueVolumeBG, valueVolumeAT, valueReducedEffect, valueSkyEffect, valueCountryEnemy, valueCurvedWorld;
-    public SceneObject iconFlag;
-    public Slider sliderSensitivity;
+    public Label? valueLanguage, valueVolumeBG, valueVolumeAT, valueReducedEffect, valueSkyEffect, valueCountryEnemy, valueCurvedWorld;
+    public SceneObject? iconFlag;
+    public Slider? sliderSensitivity;
     /// <summary>The language list dialog.</summary>
-    public SceneObject listLanguages;
+    public SceneObject? listLanguages;
     /// <summary>The object that carries the horizon bending; found by this path when not set.</summary>
-    public SceneObject curvedWorld;
+    public SceneObject? curvedWorld;
     public string curvedWorldPath = "/CurvedWorld";
-    public Label textTitle, textLanguage, textBGMusic, textAGMusic, textLevelEffect, textSkyEffect, textSensitivity,
+    public Label? textTitle, textLanguage, textBGMusic, textAGMusic, textLevelEffect, textSkyEffect, textSensitivity,
         textCompetitor, textCurvedWorld, textButtonPrivacyPolicy, textButtonQuitGame;
 
     // The desktop's rows: shown only where the host has a window to change.
-    public Label textWindowSize, valueWindowSize, textFullScreen, valueFullScreen, textReminders, valueReminders, textHint;
-    public SceneObject rowWindowSize, rowFullScreen;
+    public Label? textWindowSize, valueWindowSize, textFullScreen, valueFullScreen, textReminders, valueReminders, textHint;
+    public SceneObject? rowWindowSize, rowFullScreen;
     /// <summary>The music's and the sounds' levels (0 to 1); the rows' buttons turn them on and off.</summary>
-    public Slider sliderMusic, sliderSounds;
-    public Label textLocation, valueLocation, textCountry, valueCountry, textControls;
+    public Slider? sliderMusic, sliderSounds;
+    public Label? textLocation, valueLocation, textCountry, valueCountry, textControls;
     /// <summary>The keys dialog (MessageControls).</summary>
-    public SceneObject controlsBox;
+    public SceneObject? controlsBox;
     /// <summary>The scrolled view that holds the rows; the keys scroll the chosen row into it.</summary>
-    public ScrollList rowsView;
+    public ScrollList? rowsView;
     /// <summary>Window sizes the size row steps through (width, height pairs).</summary>
     public List<int> windowSizes = new() { 405, 720, 540, 960, 720, 1280 };
 
@@ -55,7 +55,7 @@ public sealed class MessageSetting : GameBehaviour, IInputHandler
 
     protected override void Awake()
     {
-        LanguageRelabel.Of(World).Register(this, StartShowMessage);
+        LanguageRelabel.Of(InWorld).Register(this, StartShowMessage);
         if (sliderSensitivity != null) sliderSensitivity.valueChanged += OnSlider;
         if (sliderMusic != null) sliderMusic.valueChanged += OnMusicSlider;
         if (sliderSounds != null) sliderSounds.valueChanged += OnSoundsSlider;
@@ -63,7 +63,7 @@ public sealed class MessageSetting : GameBehaviour, IInputHandler
 
     protected override void OnEnable()
     {
-        InputRouter.Of(World).Push(this, InputLayer.Dialog);
+        InputRouter.Of(InWorld).Push(this, InputLayer.Dialog);
         ShowSelection();
         // F11 may change the window while the dialog is open: the row follows.
         if (Window is { } window) window.FullScreenChanged += ShowFullScreen;
@@ -80,9 +80,9 @@ public sealed class MessageSetting : GameBehaviour, IInputHandler
     void OnMusicSlider(float _) { if (!filling) SliderMusic(); }
     void OnSoundsSlider(float _) { if (!filling) SliderSounds(); }
 
-    UiFont Font => Localisation.FontA() as UiFont;
+    UiFont? Font => Localisation.FontA() as UiFont;
     string OnOff(bool on) => Localisation.Text(on ? AllLanguages.menuOn : AllLanguages.menuOff);
-    IWindowControl Window => World?.GetService<IWindowControl>();
+    IWindowControl? Window => World?.GetService<IWindowControl>();
 
     /// <summary>Fills every caption and value label in the current language.</summary>
     public void StartShowMessage()
@@ -274,7 +274,7 @@ public sealed class MessageSetting : GameBehaviour, IInputHandler
         Click();
     }
 
-    SceneObject CurvedObject() => curvedWorld != null ? curvedWorld : (curvedWorld = World?.Find(curvedWorldPath));
+    SceneObject? CurvedObject() => curvedWorld != null ? curvedWorld : (curvedWorld = World?.Find(curvedWorldPath));
 
     public void ButtonRemindersClick()
     {
@@ -291,7 +291,7 @@ public sealed class MessageSetting : GameBehaviour, IInputHandler
         CountryCode.SetAllowLocation(Modules, Modules.allowLocation != 1);
         valueLocation?.Set(Font, OnOff(Modules.allowLocation == 1));
         // Allowed now, the desktop is asked now; the country the game has stays until it answers.
-        if (Modules.allowLocation == 1 && World != null) GetCountryPlayer.StartLookup(World);
+        if (Modules.allowLocation == 1 && World != null) GetCountryPlayer.StartLookup(InWorld);
         Click();
     }
 
@@ -310,7 +310,7 @@ public sealed class MessageSetting : GameBehaviour, IInputHandler
         if (at < 0 && direction > 0 && told >= 0) next = told;
         Modules.chosenCountry = next < 0 ? "" : codes[next];
         Modules.SaveSettingValue();
-        GetCountryPlayer.UseChoice(World);
+        GetCountryPlayer.UseChoice(InWorld);
         ShowCountry();
         Click();
     }
@@ -396,7 +396,7 @@ public sealed class MessageSetting : GameBehaviour, IInputHandler
         Modules.SaveSettingValue();
     }
 
-    public void ButtonPrivacyPolicy() => MessageNoBrowser.OpenPage(World, linkPrivacyPolicy);
+    public void ButtonPrivacyPolicy() => MessageNoBrowser.OpenPage(InWorld, linkPrivacyPolicy);
 
     /// <summary>Quits; a run left from the pause box's settings banks its coins and score first, as
     /// closing the window does.</summary>
@@ -404,7 +404,7 @@ public sealed class MessageSetting : GameBehaviour, IInputHandler
     {
         Click();
         Modules.EndRunOnClose();
-        World.RequestQuit();
+        InWorld.RequestQuit();
     }
 
     public void ButtonCloseMessage()
@@ -415,10 +415,10 @@ public sealed class MessageSetting : GameBehaviour, IInputHandler
 
     /// <summary>Puts the window back in full screen when the player left it so (at the game's start), and
     /// from then on saves each change of it, F11's too, at once.</summary>
-    public static void ApplyWindowSetting(World world)
+    public static void ApplyWindowSetting(World? world)
     {
         var window = world?.GetService<IWindowControl>();
-        if (window == null) return;
+        if (world == null || window == null) return;
         var session = Modules.Of(world);
         // A size given on the command line wins over the saved full screen for this session.
         if (window.RemembersSize && session.fullScreen == 1 && !window.FullScreen) window.SetFullScreen(true);
@@ -500,7 +500,7 @@ public sealed class MessageSetting : GameBehaviour, IInputHandler
     public void ScrollIntoView(SceneObject row)
     {
         var content = rowsView?.content;
-        if (content == null || row == null || !Inside(row, content.gameObject)) return;
+        if (rowsView == null || content == null || row == null || !Inside(row, content.gameObject)) return;
         var view = UiRect.Of(rowsView.gameObject).worldRect;
         var r = UiRect.Of(row).worldRect;
         float shift = 0f;

@@ -8,7 +8,7 @@ namespace Pindara.Game;
 public sealed class RateUs : GameBehaviour
 {
     public List<SceneObject> stars = new();
-    public Sprite star_yellow, star_gray;
+    public Sprite? star_yellow, star_gray;
 
     public void selectStars(int index)
     {

@@ -7,7 +7,7 @@ namespace Pindara.Game;
 public sealed class RotateSkyBox : GameBehaviour
 {
     /// <summary>The sky to turn; the one on this object when not set.</summary>
-    public Sky myMatSky;
+    public Sky? myMatSky;
     /// <summary>Degrees per second of game time.</summary>
     public float speed = 1f;
 

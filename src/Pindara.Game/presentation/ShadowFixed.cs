@@ -10,15 +10,15 @@ namespace Pindara.Game;
 public sealed class ShadowFixed : GameBehaviour, IShadow
 {
     /// <summary>The shadow's template (an object with a blob shadow).</summary>
-    public SceneObject fakeShadow;
+    public SceneObject? fakeShadow;
     /// <summary>Where the ray starts; this object when not set.</summary>
-    public SceneObject pointRaycast;
+    public SceneObject? pointRaycast;
     /// <summary>The layers the shadow may fall on.</summary>
     public List<string> colliderAllow = new() { "QTX-Terrain", "QTX-Barrier" };
     /// <summary>How far below the ray's start ground still takes the shadow.</summary>
     public float maxDistance = 50f;
     /// <summary>The shadow made from the template; null until needed and after RemoveShadow.</summary>
-    public SceneObject shadowShow;
+    public SceneObject? shadowShow;
     /// <summary>The last ray hit.</summary>
     public RaycastHit hit;
 
@@ -43,7 +43,7 @@ public sealed class ShadowFixed : GameBehaviour, IShadow
         if (Modules.statusGame == StatusGame.bonusEffect) { SetActiveShadow(false); return; }
 
         var from = (pointRaycast ?? gameObject).transform.position;
-        if (!World.physics.Raycast(from, -Vector3.UnitY, out hit, maxDistance, mask, QueryTriggers.Ignore))
+        if (!InWorld.physics.Raycast(from, -Vector3.UnitY, out hit, maxDistance, mask, QueryTriggers.Ignore))
         {
             SetActiveShadow(false);
             return;
@@ -52,7 +52,8 @@ public sealed class ShadowFixed : GameBehaviour, IShadow
         {
             if (fakeShadow == null) return;
             var page = onBest ? best : main;
-            shadowShow = World.Instantiate(fakeShadow, hit.point, Quaternion.Identity, page.transform);
+            if (page == null) return;
+            shadowShow = InWorld.Instantiate(fakeShadow, hit.point, Quaternion.Identity, page.transform);
         }
         else if (!shadowShow.activeSelf) shadowShow.SetActive(true);
         shadowShow.transform.position = hit.point + new Vector3(0f, 0.1f, 0f);
@@ -67,7 +68,7 @@ public sealed class ShadowFixed : GameBehaviour, IShadow
     /// <summary>Destroys the shadow, if one exists; the next frame that needs one makes a new one.</summary>
     public void RemoveShadow()
     {
-        if (shadowShow != null && !shadowShow.IsDestroyed) World.Destroy(shadowShow);
+        if (shadowShow != null && !shadowShow.IsDestroyed) InWorld.Destroy(shadowShow);
         shadowShow = null;
     }
 

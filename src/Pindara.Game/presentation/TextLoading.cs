@@ -14,7 +14,7 @@ public sealed class TextLoading : GameBehaviour
         updateTextCall = UpdateText;
     }
 
-    public Label textLoading;
+    public Label? textLoading;
     public string originText = "Loading";
     /// <summary>Full stops shown now, 0 to 3.</summary>
     public int numDots;

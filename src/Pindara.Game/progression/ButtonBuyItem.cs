@@ -22,9 +22,9 @@ public sealed class ButtonBuyItem : GameBehaviour
     /// <summary>The price in coins, from the shop's catalogue.</summary>
     public int price => ShopItemCodes.Price(codeItem);
     /// <summary>Shows the price.</summary>
-    public Label textCost;
-    public Label textNote;
-    public Label textCoin;
+    public Label? textCost;
+    public Label? textNote;
+    public Label? textCoin;
     public Color colorNotCoin = new(1f, 0.25f, 0.2f, 1f);
     public Color originColorNote = Color.white;
 
@@ -86,7 +86,7 @@ public sealed class ButtonBuyItem : GameBehaviour
         textNote.color = originColorNote;
     }
 
-    internal static void ShowCoins(Modules Modules, Label label)
+    internal static void ShowCoins(Modules Modules, Label? label)
     {
         if (label != null) label.text = (Modules.totalCoin - Modules.boxChargePending).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }

@@ -9,20 +9,20 @@ namespace Pindara.Game;
 public sealed class ButtonDownItem : GameBehaviour
 {
     /// <summary>The object whose children are all rows of the list.</summary>
-    public SceneObject listItems;
+    public SceneObject? listItems;
     public float minHeightItem = 80f;
     public float maxHeightItem = 160f;
     /// <summary>Physics steps an opening or closing lasts.</summary>
     public int timeRun = 10;
     public bool statusOpen;
     /// <summary>Optional: moved with the row while it opens near the bottom.</summary>
-    public SceneObject objParent;
+    public SceneObject? objParent;
     /// <summary>Optional: the list's scroll view.</summary>
-    public ScrollList myScrollrect;
+    public ScrollList? myScrollrect;
     /// <summary>Height (reference units) below which an opening also moves objParent; -1 never.</summary>
     public float pointWorld = -1f;
     public float originElas, originDeceler;
-    public LayoutElement layoutEdit;
+    public LayoutElement? layoutEdit;
     public float stepRun;
     public bool mesRun;
     public int runTime;

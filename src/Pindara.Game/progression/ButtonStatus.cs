@@ -6,11 +6,11 @@ namespace Pindara.Game;
 
 public sealed class ButtonStatus : GameBehaviour
 {
-    public ImageBox myBackground;
+    public ImageBox? myBackground;
     /// <summary>Optional.</summary>
-    public Label myText;
+    public Label? myText;
     /// <summary>Optional.</summary>
-    public ImageBox myIcon;
+    public ImageBox? myIcon;
     public Color enableColorBackground = Color.white;
     public Color disableColorBackground = new(0.5f, 0.5f, 0.5f, 1f);
     public Color enableColorText = Color.white;

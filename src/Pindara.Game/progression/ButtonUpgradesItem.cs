@@ -19,13 +19,13 @@ public sealed class ButtonUpgradesItem : GameBehaviour
 
     public int codeItem;
     /// <summary>The level bar's object, hidden while an error note shows.</summary>
-    public SceneObject progressBox;
-    public Label textCost, textNote;
-    public Label textCoin;
+    public SceneObject? progressBox;
+    public Label? textCost, textNote;
+    public Label? textCoin;
     public Color colorError = new(1f, 0.25f, 0.2f, 1f);
     public Color originColorNote = Color.white;
     /// <summary>The row's controller (its price and bar); found two levels up when not set.</summary>
-    public UpgradesController row;
+    public UpgradesController? row;
 
     bool noteColourTaken;
 

@@ -8,7 +8,7 @@ namespace Pindara.Game;
 public sealed class BuyItemController : GameBehaviour
 {
     public int codeItem;
-    public Label textTotal;
+    public Label? textTotal;
 
     protected override void OnEnable() => LoadDataNow();
 

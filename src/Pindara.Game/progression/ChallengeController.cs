@@ -7,7 +7,7 @@ namespace Pindara.Game;
 
 public sealed class ChallengeController : DailyRecordController
 {
-    public Label textValueText;
+    public Label? textValueText;
 
     protected override string recordUse { get => Modules.dataChallengeUse; set => Modules.dataChallengeUse = value; }
     protected override string recordNew { get => Modules.dataChallengeNew; set => Modules.dataChallengeNew = value; }
@@ -25,13 +25,13 @@ public sealed class ChallengeController : DailyRecordController
 
     static readonly HttpAnswerReader ReadAnswer = text =>
     {
-        var record = ChallengeRecord.TryParse(text, out string error);
+        var record = ChallengeRecord.TryParse(text, out string? error);
         string[] f = text.Split(';');
         // The word as the record writes it.
         return new DailyAnswer(text, record, error, f.Length > 2 ? [f[2]] : null);
     };
 
-    protected override bool Readable(DailyAnswer answer, out string error)
+    protected override bool Readable(DailyAnswer answer, out string? error)
     {
         if (answer.record is ChallengeRecord record) return Modules.CheckChallenge(record, out error);
         error = answer.error;
@@ -43,7 +43,7 @@ public sealed class ChallengeController : DailyRecordController
         if (textValueText != null && answer.shown.Length > 0) textValueText.text = answer.shown[0];
     }
 
-    protected override void ResetRecord(DailyAnswer applied = null)
+    protected override void ResetRecord(DailyAnswer? applied = null)
     {
         if (applied?.record is ChallengeRecord record) Modules.ApplyChallenge(record);
         else Modules.ResetChallenge();

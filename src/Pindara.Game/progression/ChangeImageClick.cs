@@ -11,12 +11,12 @@ public sealed class ChangeImageClick : GameBehaviour
     /// <summary>The code of the hero or board this entry stands for.</summary>
     public string codeObject = "";
     /// <summary>The page that shows the item, and its method that does (ButtonHeroClick or ButtonSkisClick).</summary>
-    public SceneObject page;
+    public SceneObject? page;
     public string nameFunction = "";
-    public Sprite spriteFrontButton, spriteOriginButton;
+    public Sprite? spriteFrontButton, spriteOriginButton;
     public Color colorFontButton = new(1f, 0.82f, 0.25f), colorOriginButton = new(1f, 1f, 1f, 0.35f);
     /// <summary>The board thumbnail that turns while this entry is the shown one (none for heroes).</summary>
-    public RotateZModels rotateModel;
+    public RotateZModels? rotateModel;
 
     /// <summary>The entry's button: the page shows the item, through its method named by nameFunction.</summary>
     public void ButtonClick() => ButtonClick(nameFunction);

@@ -23,14 +23,14 @@ public abstract class CooldownReward : GameBehaviour, IInputHandler
     /// <summary>Length of the cooldown in seconds.</summary>
     public int secondsCooldown = 15;
     /// <summary>The ring that fills while the cooldown runs.</summary>
-    public ImageBox runProgress;
+    public ImageBox? runProgress;
     /// <summary>The menu's counter of what this box gives.</summary>
-    public Label textNumMenu;
+    public Label? textNumMenu;
     /// <summary>The box object (with "TriOpen" / "TriClose"); this object when not set.</summary>
-    public SceneObject messageBox;
+    public SceneObject? messageBox;
     /// <summary>The cooldown is over: a press on the video button claims.</summary>
     public bool allowClick;
-    public Label textTitle, textInfo, textStatus;
+    public Label? textTitle, textInfo, textStatus;
 
     /// <summary>The saved stamp's prefix ("GetKey", "GetSkis").</summary>
     protected abstract string Prefix { get; }
@@ -41,16 +41,16 @@ public abstract class CooldownReward : GameBehaviour, IInputHandler
     /// <summary>The count this box adds to, shown on the menu.</summary>
     protected abstract int Owned { get; }
 
-    Action<bool> rewardCall;
+    Action<bool> rewardCall = null!; // made in Awake
     bool waitingForVideo;
 
     protected override void Awake()
     {
         rewardCall = CallReward;
-        LanguageRelabel.Of(World).Register(this, RelabelOpen);
+        LanguageRelabel.Of(InWorld).Register(this, RelabelOpen);
     }
 
-    protected override void OnEnable() => InputRouter.Of(World).Push(this, InputLayer.Dialog);
+    protected override void OnEnable() => InputRouter.Of(InWorld).Push(this, InputLayer.Dialog);
 
     protected override void OnDisable() => CancelScheduled(updateTimeCall);
 

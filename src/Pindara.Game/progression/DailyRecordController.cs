@@ -13,27 +13,27 @@ namespace Pindara.Game;
 
 public abstract class DailyRecordController : GameBehaviour
 {
-    public SceneObject messageBox, parentContent;
-    public ImageBox imageButApplyCancel;
+    public SceneObject? messageBox, parentContent;
+    public ImageBox? imageButApplyCancel;
     public Color colorApply = new(0.176f, 0.702f, 0.42f), colorCancel = new(0.878f, 0.282f, 0.243f);
     /// <summary>Seconds between checks of a running request, and how long to check before only waiting.</summary>
     public float requestTime = 0.1f, maxTime = 10f;
     /// <summary>Seconds after which a request that has not answered is given up (the dialog then says there is none).</summary>
     public float giveUpTime = 30f;
-    public Label textTitle, textInfo, textNote, textNoContent, textApplyCancel;
+    public Label? textTitle, textInfo, textNote, textNoContent, textApplyCancel;
 
     /// <summary>A download is running.</summary>
     public bool loading { get; private set; }
     /// <summary>The dialog shows an applied record (its button cancels).</summary>
     public bool showingApplied { get; private set; }
 
-    IHttpRequest request;
-    Routine routine;
+    IHttpRequest? request;
+    Routine? routine;
     // The download whose text is the offered record (recordNew), as it was read.
-    DailyAnswer offered;
+    DailyAnswer? offered;
     // A download cut off because the page was hidden (another page opened) starts again when it shows.
     bool interrupted;
-    WaitForSeconds pollWait;
+    WaitForSeconds? pollWait;
 
     protected abstract string recordUse { get; set; }
     protected abstract string recordNew { get; set; }
@@ -49,11 +49,11 @@ public abstract class DailyRecordController : GameBehaviour
     /// <summary>Reads a record's text into a DailyAnswer; it runs where a download arrives, so it reads only the text.</summary>
     protected abstract HttpAnswerReader reader { get; }
     /// <summary>Whether a read record is one this game can play (its catalogues hold what it names); the reason when not.</summary>
-    protected abstract bool Readable(DailyAnswer answer, out string error);
+    protected abstract bool Readable(DailyAnswer answer, out string? error);
     /// <summary>Fills the dialog with a read record.</summary>
     protected abstract void ShowRecord(DailyAnswer answer);
     /// <summary>Reads the applied record into the coming runs: the one given, read already, or else the applied text.</summary>
-    protected abstract void ResetRecord(DailyAnswer applied = null);
+    protected abstract void ResetRecord(DailyAnswer? applied = null);
     protected abstract void SaveUse();
 
     DailyAnswer Read(string text) => (DailyAnswer)reader(text);
@@ -107,7 +107,7 @@ public abstract class DailyRecordController : GameBehaviour
     {
         loading = true;
         var fields = new[] { new KeyValuePair<string, string>("table", table) };
-        var sent = request = GameHttp.Of(World).PostForm(link, fields, reader);
+        var sent = request = GameHttp.Of(InWorld).PostForm(link, fields, reader);
         pollWait ??= new WaitForSeconds(requestTime);
         float waited = 0f;
         while (!sent.isDone && waited < giveUpTime)
@@ -129,7 +129,7 @@ public abstract class DailyRecordController : GameBehaviour
         }
         var answer = sent.result as DailyAnswer ?? Read(sent.text);
         string t = answer.text;
-        if (!Readable(answer, out string why))
+        if (!Readable(answer, out string? why))
         {
             if (t != "null" && t.Length > 0) GamePlatform.log?.Warning(GetType().Name + ": record " + LogText.Excerpt(t) + " refused: " + LogText.Excerpt(why, quoted: false));
             HandleFailLoad();
@@ -194,7 +194,7 @@ public abstract class DailyRecordController : GameBehaviour
         ResetRecord(offered != null && ReferenceEquals(offered.text, recordUse) ? offered : null);
         autoGet = false;
         // A record that arrives during a run changes what the run counts: its replay holds it.
-        RunRecorder.Of(World)?.NoteRecord(this is ChallengeController ? Pindara.Shared.Replays.ReplayAction.ChallengeRecord : Pindara.Shared.Replays.ReplayAction.MissionRecord, recordUse);
+        RunRecorder.Of(InWorld)?.NoteRecord(this is ChallengeController ? Pindara.Shared.Replays.ReplayAction.ChallengeRecord : Pindara.Shared.Replays.ReplayAction.MissionRecord, recordUse);
     }
 
     /// <summary>Applies a record as if it had just been downloaded (a replay gives the one its run got).</summary>

@@ -10,8 +10,8 @@ namespace Pindara.Game;
 public sealed class DailyRecordDialog : GameBehaviour, IInputHandler
 {
     /// <summary>Set by the controller whose dialog this is.</summary>
-    [NonSerialized] public DailyRecordController controller;
-    public ImageBox buttonApplyCancel, buttonClose;
+    [NonSerialized] public DailyRecordController? controller;
+    public ImageBox? buttonApplyCancel, buttonClose;
     public Color selectedOutline = Color.white;
     public float selectedWidth = 4f;
 
@@ -20,7 +20,7 @@ public sealed class DailyRecordDialog : GameBehaviour, IInputHandler
 
     protected override void OnEnable()
     {
-        InputRouter.Of(World).Push(this, InputLayer.Dialog);
+        InputRouter.Of(InWorld).Push(this, InputLayer.Dialog);
         Select(0);
         controller?.StartShowMessage(true);
     }
@@ -49,7 +49,7 @@ public sealed class DailyRecordDialog : GameBehaviour, IInputHandler
         Outline(buttonClose, selected == 1);
     }
 
-    void Outline(ImageBox image, bool on)
+    void Outline(ImageBox? image, bool on)
     {
         if (image == null) return;
         image.outlineWidth = on ? selectedWidth : 0f;

@@ -8,11 +8,11 @@ public sealed class ListChallengeClass : ITrackItemModel
 {
     /// <summary>The one-character text the letter stands for.</summary>
     public string value = "";
-    public SceneObject model;
+    public SceneObject? model;
 
     public ListChallengeClass() { }
-    public ListChallengeClass(string value, SceneObject model) { this.value = value; this.model = model; }
+    public ListChallengeClass(string value, SceneObject? model) { this.value = value; this.model = model; }
 
-    public SceneObject Model => model;
+    public SceneObject? Model => model;
     public string Value => value;
 }

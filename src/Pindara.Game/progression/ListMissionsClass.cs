@@ -8,12 +8,12 @@ namespace Pindara.Game;
 [Serializable]
 public sealed class ListMissionsClass : ITrackItemModel
 {
-    public Sprite icon;
-    public SceneObject model;
+    public Sprite? icon;
+    public SceneObject? model;
 
     public ListMissionsClass() { }
     public ListMissionsClass(Sprite icon, SceneObject model) { this.icon = icon; this.model = model; }
 
-    public SceneObject Model => model;
+    public SceneObject? Model => model;
     public string Value => "";
 }

@@ -25,25 +25,25 @@ public sealed class MessageBuyKeys : GameBehaviour, IKeyShop, IInputHandler
     /// <summary>The box decided (tried again or gave up): further presses wait for the next opening.</summary>
     public bool decided;
     /// <summary>The free-key video's button and caption (shown while the free-key box could give one).</summary>
-    public SceneObject butVideo;
-    public Label textVideo;
+    public SceneObject? butVideo;
+    public Label? textVideo;
     /// <summary>The buy button and its caption (the missing keys and their price).</summary>
-    public SceneObject butBuyKeys;
-    public Label textBuyKeys;
+    public SceneObject? butBuyKeys;
+    public Label? textBuyKeys;
     /// <summary>The main page's free-key box, whose cooldown the video shares; found on the page when not set.</summary>
-    public CooldownKey freeKeys;
+    public CooldownKey? freeKeys;
     /// <summary>A video was asked for and has not answered yet.</summary>
     public bool waitingForVideo;
 
-    Action<bool> videoAnswer;
+    Action<bool> videoAnswer = null!; // made in Awake
 
     protected override void Awake()
     {
         videoAnswer = CallRewardVideo;
-        LanguageRelabel.Of(World).Register(this, RelabelOpen);
+        LanguageRelabel.Of(InWorld).Register(this, RelabelOpen);
     }
 
-    protected override void OnEnable() => InputRouter.Of(World).Push(this, InputLayer.Dialog);
+    protected override void OnEnable() => InputRouter.Of(InWorld).Push(this, InputLayer.Dialog);
 
     protected override void OnDisable() => CancelScheduled(updateVideoCall);
 
@@ -93,7 +93,7 @@ public sealed class MessageBuyKeys : GameBehaviour, IKeyShop, IInputHandler
         if (Dialogs.Shown(gameObject)) StartShowMessage();
     }
 
-    CooldownKey FreeKeys => freeKeys ??= Modules.pageMainGame?.getKeysBox?.GetBehaviour<CooldownKey>();
+    CooldownKey? FreeKeys => freeKeys ??= Modules.pageMainGame?.getKeysBox?.GetBehaviour<CooldownKey>();
 
     /// <summary>Whether the free-key box's cooldown is over and a video can be shown.</summary>
     public bool FreeKeyReady()
@@ -121,7 +121,7 @@ public sealed class MessageBuyKeys : GameBehaviour, IKeyShop, IInputHandler
         waitingForVideo = false;
         if (ok)
         {
-            RunRecorder.Of(World)?.Note(Pindara.Shared.Replays.ReplayAction.KeysVideo);
+            RunRecorder.Of(InWorld)?.Note(Pindara.Shared.Replays.ReplayAction.KeysVideo);
             Modules.RewardKeysSkis();
         }
         Modules.pageMainGame?.ShowMenuCounters();
@@ -138,7 +138,7 @@ public sealed class MessageBuyKeys : GameBehaviour, IKeyShop, IInputHandler
         if (missing == 0) { KeysArrived(); return; }
         if (price > Modules.totalCoin) return; // the button is greyed: too few coins
         if (!Purchase.Commit(Modules, (int)price, SavedProgress.Key, () => Modules.totalKey += missing)) return;
-        RunRecorder.Of(World)?.Note(Pindara.Shared.Replays.ReplayAction.BuyKeys);
+        RunRecorder.Of(InWorld)?.Note(Pindara.Shared.Replays.ReplayAction.BuyKeys);
         Modules.pageMainGame?.ShowMenuCounters();
         KeysArrived();
     }
@@ -163,7 +163,7 @@ public sealed class MessageBuyKeys : GameBehaviour, IKeyShop, IInputHandler
     public void ButtonApply()
     {
         if (decided) return;
-        RunRecorder.Of(World)?.Note(Pindara.Shared.Replays.ReplayAction.KeysTryAgain);
+        RunRecorder.Of(InWorld)?.Note(Pindara.Shared.Replays.ReplayAction.KeysTryAgain);
         TryAgain();
     }
 
@@ -180,7 +180,7 @@ public sealed class MessageBuyKeys : GameBehaviour, IKeyShop, IInputHandler
     public void ButtonCancel()
     {
         if (decided) return;
-        RunRecorder.Of(World)?.Note(Pindara.Shared.Replays.ReplayAction.KeysGiveUp);
+        RunRecorder.Of(InWorld)?.Note(Pindara.Shared.Replays.ReplayAction.KeysGiveUp);
         decided = true;
         EndRun();
         gameObject.SetActive(false);

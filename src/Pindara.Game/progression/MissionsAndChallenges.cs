@@ -5,8 +5,8 @@ namespace Pindara.Game;
 
 public sealed class MissionsAndChallenges : GameBehaviour, IMissionsAndChallenges
 {
-    public MissionsController missions;
-    public ChallengeController challenge;
+    public MissionsController? missions;
+    public ChallengeController? challenge;
 
     protected override void Awake() => Seams.missions = this;
 

@@ -7,8 +7,8 @@ namespace Pindara.Game;
 
 public sealed class MissionsController : DailyRecordController
 {
-    public ImageBox iconRequire, iconResult;
-    public Label numRequire, numResult;
+    public ImageBox? iconRequire, iconResult;
+    public Label? numRequire, numResult;
 
     protected override string recordUse { get => Modules.dataMissionsUse; set => Modules.dataMissionsUse = value; }
     protected override string recordNew { get => Modules.dataMissionsNew; set => Modules.dataMissionsNew = value; }
@@ -26,14 +26,14 @@ public sealed class MissionsController : DailyRecordController
 
     static readonly HttpAnswerReader ReadAnswer = text =>
     {
-        var record = MissionRecord.TryParse(text, out string error);
+        var record = MissionRecord.TryParse(text, out string? error);
         if (record == null) return new DailyAnswer(text, null, error, null);
         string[] f = text.Split(';');
         // The count and the reward as the record writes them.
         return new DailyAnswer(text, record, null, ["x" + f[3], "x" + f[5]]);
     };
 
-    protected override bool Readable(DailyAnswer answer, out string error)
+    protected override bool Readable(DailyAnswer answer, out string? error)
     {
         if (answer.record is MissionRecord record) return Modules.CheckMission(record, out error);
         error = answer.error;
@@ -51,7 +51,7 @@ public sealed class MissionsController : DailyRecordController
         if (numResult != null) numResult.text = answer.shown[1];
     }
 
-    protected override void ResetRecord(DailyAnswer applied = null)
+    protected override void ResetRecord(DailyAnswer? applied = null)
     {
         if (applied?.record is MissionRecord record) Modules.ApplyMission(record);
         else Modules.ResetMissions();

@@ -19,7 +19,7 @@ public sealed partial class Modules
     public void ResetMissions()
     {
         if (string.IsNullOrEmpty(dataMissionsUse)) return;
-        var record = ReadMission(dataMissionsUse, out string error);
+        var record = ReadMission(dataMissionsUse, out string? error);
         if (record == null)
         {
             GamePlatform.log?.Warning("The applied mission " + LogText.Excerpt(dataMissionsUse) + " is dropped: " + LogText.Excerpt(error, quoted: false));
@@ -60,7 +60,7 @@ public sealed partial class Modules
         listTextRequire.EnsureCapacity(DailyRecordRules.MaxWordLength);
         listTextColect.EnsureCapacity(DailyRecordRules.MaxWordLength);
         if (string.IsNullOrEmpty(dataChallengeUse)) return;
-        var record = ReadChallenge(dataChallengeUse, out string error);
+        var record = ReadChallenge(dataChallengeUse, out string? error);
         if (record == null)
         {
             GamePlatform.log?.Warning("The applied challenge " + LogText.Excerpt(dataChallengeUse) + " is dropped: " + LogText.Excerpt(error, quoted: false));
@@ -102,14 +102,14 @@ public sealed partial class Modules
     /// A mission record the game can play: six fields of plain numbers, an item kind of the mission
     /// catalogue, a goal of at least one and a reward kind with a reward icon. Null, with the reason, otherwise.
     /// </summary>
-    public MissionRecord ReadMission(string text, out string error)
+    public MissionRecord? ReadMission(string text, out string? error)
     {
         var record = MissionRecord.TryParse(text, out error);
         return record != null && CheckMission(record, out error) ? record : null;
     }
 
     /// <summary>Whether a read mission fits the catalogues (its item kind and reward kind have entries); the reason when not.</summary>
-    public bool CheckMission(MissionRecord record, out string error)
+    public bool CheckMission(MissionRecord record, out string? error)
     {
         error = null;
         if (listMissions.Count > 0 && record.ItemKind >= listMissions.Count) { error = $"item kind {record.ItemKind} is not in the mission list"; return false; }
@@ -118,14 +118,14 @@ public sealed partial class Modules
     }
 
     /// <summary>A challenge record the game can play: five fields, a word whose every letter has a model, a reward kind and range.</summary>
-    public ChallengeRecord ReadChallenge(string text, out string error)
+    public ChallengeRecord? ReadChallenge(string text, out string? error)
     {
         var record = ChallengeRecord.TryParse(text, out error);
         return record != null && CheckChallenge(record, out error) ? record : null;
     }
 
     /// <summary>Whether a read challenge fits the catalogues (its reward kind has an icon, each letter a model); the reason when not.</summary>
-    public bool CheckChallenge(ChallengeRecord record, out string error)
+    public bool CheckChallenge(ChallengeRecord record, out string? error)
     {
         error = null;
         if (listIconBonus.Count > 0 && record.RewardKind >= listIconBonus.Count) { error = $"reward kind {record.RewardKind} has no icon"; return false; }
@@ -167,7 +167,8 @@ public sealed partial class Modules
     {
         var content = panelChallenge?.FindChild("Content");
         var template = content?.FindChild("Text");
-        if (template == null) return;
+        var world = content?.World;
+        if (content == null || template == null || world == null) return;
         // The letters shown before are reused (a pickup rewrites them), so a pickup builds nothing;
         // copies come only when the word is longer, and go when it is shorter.
         var kids = content.Children;
@@ -179,11 +180,11 @@ public sealed partial class Modules
         {
             var kid = kids[i];
             if (kid == template || kid.IsDestroyed) continue;
-            if (index >= n) content.World.Destroy(kid);
+            if (index >= n) world.Destroy(kid);
             else ShowChallengeLetter(kid, index);
             index--;
         }
-        for (int i = copies + 1; i < n; i++) ShowChallengeLetter(content.World.Instantiate(template, content.transform), i);
+        for (int i = copies + 1; i < n; i++) ShowChallengeLetter(world.Instantiate(template, content.transform), i);
         if (n > 0) ShowChallengeLetter(template, 0);
     }
 

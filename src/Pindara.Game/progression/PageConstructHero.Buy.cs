@@ -34,7 +34,7 @@ public sealed partial class PageConstructHero
 
     /// <summary>Raised once the hero or the board used in runs changed (bought or chosen); the main page
     /// rebuilds its hero on the way back.</summary>
-    public event Action<RunChoice> ChoiceChanged;
+    public event Action<RunChoice>? ChoiceChanged;
 
     /// <summary>Chooses the shown hero when it is owned, else buys it when the coins suffice.</summary>
     public void ButtonCoinHeroClick()

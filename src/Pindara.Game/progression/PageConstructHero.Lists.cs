@@ -11,7 +11,7 @@ namespace Pindara.Game;
 public sealed partial class PageConstructHero
 {
     // Thumbnails, in the order of their entries (kept beside the entries, no search per frame).
-    readonly List<SceneObject> thumbsHero = new(8), thumbsSkis = new(12);
+    readonly List<SceneObject?> thumbsHero = new(8), thumbsSkis = new(12);
 
     public void LoadListHero()
     {
@@ -27,13 +27,17 @@ public sealed partial class PageConstructHero
         runLoadListSkis = 0;
     }
 
-    void ClearList(SceneObject content)
+    void ClearList(SceneObject? content)
     {
         if (content == null) return;
         var kids = content.Children;
-        for (int i = kids.Count - 1; i >= 0; i--) World.Destroy(kids[i]);
+        for (int i = kids.Count - 1; i >= 0; i--) InWorld.Destroy(kids[i]);
         var thumbs = content == contentHero ? thumbsHero : thumbsSkis;
-        for (int i = 0; i < thumbs.Count; i++) if (thumbs[i] != null) World.Destroy(thumbs[i]);
+        for (int i = 0; i < thumbs.Count; i++)
+        {
+            var thumb = thumbs[i];
+            if (thumb != null) InWorld.Destroy(thumb);
+        }
         thumbs.Clear();
     }
 
@@ -55,9 +59,9 @@ public sealed partial class PageConstructHero
     {
         var template = Modules.listHeroUse[i];
         var data = template?.GetBehaviour<HeroDefinition>();
-        if (data == null || itemTempHero == null || contentHero == null) { thumbsHero.Add(null); return; }
-        var entry = NewEntry(itemTempHero, contentHero, data.idHero, nameof(ButtonHeroClick), data.iconSale);
-        var thumb = World.Instantiate(template, stage != null ? stage.transform : null);
+        if (template == null || data == null || itemTempHero == null || contentHero == null) { thumbsHero.Add(null); return; }
+        var click = NewEntry(itemTempHero, contentHero, data.idHero, nameof(ButtonHeroClick), data.iconSale);
+        var thumb = InWorld.Instantiate(template, stage != null ? stage.transform : null);
         thumb.name = "Thumb" + data.idHero;
         thumb.transform.localRotation = MathX.Euler(0f, 180f, 0f);
         thumb.transform.localScale = scaleShowThumHero;
@@ -65,18 +69,17 @@ public sealed partial class PageConstructHero
         hero?.SetupShowMenu(2);
         hero?.CallAniMenu(hero.Definition.aniIdleMenu, 1f, true);
         thumbsHero.Add(thumb);
-        var click = entry.GetBehaviour<ChangeImageClick>();
-        if (data.idHero == codeHeroChoose) { click?.OpenImageFront(); indexChooseHero = i; }
-        else click?.CloseImageFront();
+        if (data.idHero == codeHeroChoose) { click.OpenImageFront(); indexChooseHero = i; }
+        else click.CloseImageFront();
     }
 
     void AddSkisEntry(int i)
     {
         var template = Modules.listSkisUse[i];
         var data = template?.GetBehaviour<SkisController>();
-        if (data == null || itemTempSkis == null || contentSkis == null) { thumbsSkis.Add(null); return; }
-        var entry = NewEntry(itemTempSkis, contentSkis, data.idSkis, nameof(ButtonSkisClick), data.iconSale);
-        var thumb = World.Instantiate(template, stage != null ? stage.transform : null);
+        if (template == null || data == null || itemTempSkis == null || contentSkis == null) { thumbsSkis.Add(null); return; }
+        var click = NewEntry(itemTempSkis, contentSkis, data.idSkis, nameof(ButtonSkisClick), data.iconSale);
+        var thumb = InWorld.Instantiate(template, stage != null ? stage.transform : null);
         thumb.name = "Thumb" + data.idSkis;
         var angle = new Vector3(50f, -215f, -10f);
         thumb.transform.localRotation = MathX.Euler(angle.X, angle.Y, angle.Z);
@@ -85,15 +88,15 @@ public sealed partial class PageConstructHero
         var rotate = thumb.AddBehaviour<RotateZModels>();
         rotate.originAngle = angle;
         thumbsSkis.Add(thumb);
-        var click = entry.GetBehaviour<ChangeImageClick>();
         click.rotateModel = rotate;
         if (data.idSkis == codeSkisChoose) { click.OpenImageFront(); indexChooseSkis = i; }
         else click.CloseImageFront();
     }
 
-    SceneObject NewEntry(SceneObject template, SceneObject content, string code, string function, Sprite badge)
+    // A copy of the entry template in the list, pressed through its ChangeImageClick (added when the template has none).
+    ChangeImageClick NewEntry(SceneObject template, SceneObject content, string code, string function, Sprite? badge)
     {
-        var entry = World.Instantiate(template, content.transform);
+        var entry = InWorld.Instantiate(template, content.transform);
         entry.SetActive(true);
         entry.name = "Entry" + code;
         var click = entry.GetBehaviour<ChangeImageClick>() ?? entry.AddBehaviour<ChangeImageClick>();
@@ -109,10 +112,10 @@ public sealed partial class PageConstructHero
         }
         var icon = entry.FindChild("Badge")?.GetBehaviour<ImageBox>();
         ShowBadge(icon, badge);
-        return entry;
+        return click;
     }
 
-    static void ShowBadge(ImageBox icon, Sprite badge)
+    static void ShowBadge(ImageBox? icon, Sprite? badge)
     {
         if (icon == null) return;
         icon.sprite = badge;
@@ -139,7 +142,7 @@ public sealed partial class PageConstructHero
         Place(cam, canvas, contentSkis, thumbsSkis, pointShowThumSkis);
     }
 
-    void Place(Pindara.Engine.Rendering.Camera cam, Canvas canvas, SceneObject content, List<SceneObject> thumbs, Vector3 offset)
+    void Place(Pindara.Engine.Rendering.Camera cam, Canvas canvas, SceneObject? content, List<SceneObject?> thumbs, Vector3 offset)
     {
         if (content == null) return;
         var kids = content.Children;
@@ -165,9 +168,9 @@ public sealed partial class PageConstructHero
         var template = FindHero(codeHeroChoose);
         if (template == null) return;
         var data = template.GetBehaviour<HeroDefinition>();
+        if (data == null) return;
         indexChooseHero = IndexOfHero(codeHeroChoose);
-        ShowModel(template, pointShowHero, scaleShowHero, 0f);
-        var hero = heroChooseShow.GetBehaviour<HeroController>();
+        var hero = ShowModel(template, pointShowHero, scaleShowHero, 0f).GetBehaviour<HeroController>();
         hero?.CallAniMenu(hero.Definition.aniIdleMenu, 1f, true);
         ShowBadge(iconHeroSale, data.iconSale);
         textNoteHero?.Set(Localisation.FontB() as Pindara.Engine.Text.UiFont, Localisation.Item(AllLanguages.heroInfoHero, data.noteHero));
@@ -183,17 +186,18 @@ public sealed partial class PageConstructHero
         var board = FindSkis(codeSkisChoose);
         if (board == null) return;
         var data = board.GetBehaviour<SkisController>();
+        if (data == null) return;
         indexChooseSkis = IndexOfSkis(codeSkisChoose);
         var heroTemplate = FindHero(codeHeroChoose) ?? FindHero(Modules.codeHeroUse);
         if (heroTemplate == null) return;
-        ShowModel(heroTemplate, pointShowSkis, scaleShowSkis, 20f);
-        var hero = heroChooseShow.GetBehaviour<HeroController>();
+        var shown = ShowModel(heroTemplate, pointShowSkis, scaleShowSkis, 20f);
+        var hero = shown.GetBehaviour<HeroController>();
         if (hero != null)
         {
             hero.Definition.mySkis = board;
             hero.CallAniMenu(hero.Definition.aniRunSkis, 1f, true);
-            Modules.RemoveModelUseItem(heroChooseShow, "Skis");
-            var mounted = Modules.SetModelUseItem(heroChooseShow, hero.Definition.codeBody, board, "Skis", true);
+            Modules.RemoveModelUseItem(shown, "Skis");
+            var mounted = Modules.SetModelUseItem(shown, hero.Definition.codeBody, board, "Skis", true);
             if (mounted != null) StopBoardBehaviours(mounted);
             for (int i = 0; i < hero.Definition.listObjectHide.Count; i++) hero.Definition.listObjectHide[i]?.SetActive(false);
         }
@@ -205,15 +209,17 @@ public sealed partial class PageConstructHero
     }
 
     // The one big model of the page: replaced whenever another hero is shown.
-    void ShowModel(SceneObject template, Vector3 at, Vector3 scale, float tilt)
+    SceneObject ShowModel(SceneObject template, Vector3 at, Vector3 scale, float tilt)
     {
-        if (heroChooseShow != null) World.Destroy(heroChooseShow);
-        heroChooseShow = World.Instantiate(template, stage != null ? stage.transform : null);
-        heroChooseShow.name = "HeroShow";
-        heroChooseShow.transform.localPosition = at;
-        heroChooseShow.transform.localScale = scale;
-        heroChooseShow.transform.localRotation = MathX.Euler(tilt, 180f, 0f);
-        heroChooseShow.GetBehaviour<HeroController>()?.SetupShowMenu(2);
+        if (heroChooseShow != null) InWorld.Destroy(heroChooseShow);
+        var shown = InWorld.Instantiate(template, stage != null ? stage.transform : null);
+        heroChooseShow = shown;
+        shown.name = "HeroShow";
+        shown.transform.localPosition = at;
+        shown.transform.localScale = scale;
+        shown.transform.localRotation = MathX.Euler(tilt, 180f, 0f);
+        shown.GetBehaviour<HeroController>()?.SetupShowMenu(2);
+        return shown;
     }
 
     string CaptionFor(float cost, bool selected, bool unlocked) =>
@@ -221,7 +227,7 @@ public sealed partial class PageConstructHero
         : unlocked ? Localisation.Text(AllLanguages.heroUnlocked)
         : Number(Modules.RoundToInt(cost));
 
-    static void MarkEntries(SceneObject content, string code)
+    static void MarkEntries(SceneObject? content, string code)
     {
         if (content == null) return;
         var kids = content.Children;
@@ -233,7 +239,7 @@ public sealed partial class PageConstructHero
         }
     }
 
-    public void PlayAudioHero(Pindara.Engine.Audio.AudioClip audioPlay)
+    public void PlayAudioHero(Pindara.Engine.Audio.AudioClip? audioPlay)
     {
         if (audioPlay == null) return;
         voiceSource ??= GetBehaviour<Pindara.Engine.Audio.AudioSource>();
@@ -246,13 +252,13 @@ public sealed partial class PageConstructHero
 
     // ---- the catalogue ----------------------------------------------------------------------------
 
-    SceneObject FindHero(string code)
+    SceneObject? FindHero(string code)
     {
         int i = IndexOfHero(code);
         return i >= 0 ? Modules.listHeroUse[i] : null;
     }
 
-    SceneObject FindSkis(string code)
+    SceneObject? FindSkis(string code)
     {
         int i = IndexOfSkis(code);
         return i >= 0 ? Modules.listSkisUse[i] : null;

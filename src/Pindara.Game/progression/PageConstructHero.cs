@@ -23,14 +23,14 @@ public sealed partial class PageConstructHero : GameBehaviour, IInputHandler, IG
         resetValueOriginSkisCall = ResetValueOriginSkis;
     }
 
-    public Label textKey, textCoin, textHighScore;
-    public SceneObject panelBuyHero, panelBuySkis;
-    public Label textValueHero, textValueSkis;
-    public Label textNoteHero, textNoteSkis;
+    public Label? textKey, textCoin, textHighScore;
+    public SceneObject? panelBuyHero, panelBuySkis;
+    public Label? textValueHero, textValueSkis;
+    public Label? textNoteHero, textNoteSkis;
     /// <summary>The list rows that receive the entries.</summary>
-    public SceneObject contentHero, contentSkis;
+    public SceneObject? contentHero, contentSkis;
     /// <summary>Entry templates (they carry ChangeImageClick).</summary>
-    public SceneObject itemTempHero, itemTempSkis;
+    public SceneObject? itemTempHero, itemTempSkis;
     /// <summary>Where the big model stands on each tab, in the stage's space.</summary>
     public Vector3 pointShowHero = new(0f, 0f, 0f), pointShowSkis = new(0f, 0.6f, 0f);
     public Vector3 scaleShowHero = Vector3.One, scaleShowSkis = Vector3.One;
@@ -40,29 +40,29 @@ public sealed partial class PageConstructHero : GameBehaviour, IInputHandler, IG
     /// <summary>How far in front of the camera the thumbnails stand.</summary>
     public float depthThumbs = 8f;
     public Color colorError = Color.red;
-    public ImageBox iconHeroSale, iconSkisSale;
+    public ImageBox? iconHeroSale, iconSkisSale;
     public Color colorOriginButBuyHero = Color.white, colorOriginButBuySkis = Color.white;
     public string valueOriginButBuyHero = "10000", valueOriginButBuySkis = "10000";
     /// <summary>The stage the big model stands on (the page's 3D space).</summary>
-    public SceneObject stage;
+    public SceneObject? stage;
     /// <summary>The big hero model currently shown.</summary>
-    public SceneObject heroChooseShow;
+    public SceneObject? heroChooseShow;
     public string codeHeroChoose = "001", codeSkisChoose = "001";
     public int indexChooseHero, indexChooseSkis;
     public bool mesLoadListHero, mesLoadListSkis;
     public int runLoadListHero, runLoadListSkis;
     public bool showErrorHero, showErrorSkis;
-    public Label textCharactersA, textCharactersB, textHoverboardA, textHoverboardB, textPlay;
+    public Label? textCharactersA, textCharactersB, textHoverboardA, textHoverboardB, textPlay;
 
     /// <summary>The page's sound source for the heroes' voices (found on the page when not set).</summary>
-    public Pindara.Engine.Audio.AudioSource voiceSource;
+    public Pindara.Engine.Audio.AudioSource? voiceSource;
 
     /// <summary>The tab shown: false heroes, true hoverboards.</summary>
     public bool ShowingSkis => panelBuySkis != null && panelBuySkis.activeSelf;
 
-    protected override void Awake() => LanguageRelabel.Of(World).Register(this, ChangeAllLanguage);
+    protected override void Awake() => LanguageRelabel.Of(InWorld).Register(this, ChangeAllLanguage);
 
-    protected override void OnEnable() => InputRouter.Of(World).Push(this, InputLayer.Page);
+    protected override void OnEnable() => InputRouter.Of(InWorld).Push(this, InputLayer.Page);
 
     void IGamePage.OnShown() => CallStart();
 
@@ -166,7 +166,7 @@ public sealed partial class PageConstructHero : GameBehaviour, IInputHandler, IG
     /// <summary>Removes the shown model and every entry, so a hidden page keeps no copies of heroes.</summary>
     void ClearStage()
     {
-        if (heroChooseShow != null) World.Destroy(heroChooseShow);
+        if (heroChooseShow != null) InWorld.Destroy(heroChooseShow);
         heroChooseShow = null;
         ClearList(contentHero);
         ClearList(contentSkis);

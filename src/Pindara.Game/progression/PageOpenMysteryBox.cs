@@ -25,25 +25,25 @@ public sealed class PageOpenMysteryBox : GameBehaviour, IInputHandler, IGamePage
 
     /// <summary>The five reward templates, by kind (coins, keys, hoverboards, head starts, score boosters).</summary>
     public List<SceneObject> listItemBonus = new();
-    public SceneObject containItemBonus;
-    public SceneObject mysteryBox;
+    public SceneObject? containItemBonus;
+    public SceneObject? mysteryBox;
     /// <summary>Optional.</summary>
-    public SceneObject effectExplosion;
-    public SceneObject effectAura;
+    public SceneObject? effectExplosion;
+    public SceneObject? effectAura;
     /// <summary>Where the box, its glow and its burst are placed (the box container when not set).</summary>
-    public SceneObject stage;
-    public Label textKey, textCoin, textBox;
-    public Label textStatus;
-    public Label textTitleItem, textNoteItem;
+    public SceneObject? stage;
+    public Label? textKey, textCoin, textBox;
+    public Label? textStatus;
+    public Label? textTitleItem, textNoteItem;
     public float timeCreateItem = 0.5f;
     public bool openDone;
     public bool allowTap = true;
-    public SceneObject mysteryBoxUse, effectAuraUse, itemBonus, effectExplosionUse;
+    public SceneObject? mysteryBoxUse, effectAuraUse, itemBonus, effectExplosionUse;
 
     /// <summary>The roll of 0..99 that picks a reward (tests put their own draw here); the world's random when null.</summary>
-    public Func<int> rollReward;
+    public Func<int>? rollReward;
     /// <summary>The amount drawn between a template's least and most (tests put their own draw here).</summary>
-    public Func<float, float, float> drawAmount;
+    public Func<float, float, float>? drawAmount;
 
     /// <summary>The last reward drawn: its kind and the amount shown.</summary>
     public int lastKind = -1, lastAmount;
@@ -53,9 +53,9 @@ public sealed class PageOpenMysteryBox : GameBehaviour, IInputHandler, IGamePage
 
     static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
-    protected override void Awake() => LanguageRelabel.Of(World).Register(this, UpdateLanguages);
+    protected override void Awake() => LanguageRelabel.Of(InWorld).Register(this, UpdateLanguages);
 
-    protected override void OnEnable() => InputRouter.Of(World).Push(this, InputLayer.Page);
+    protected override void OnEnable() => InputRouter.Of(InWorld).Push(this, InputLayer.Page);
 
     /// <summary>Opens the page for a box bought in the shop: its price is taken with its reward. False
     /// (nothing owed) when the scene has no box page.</summary>
@@ -88,7 +88,7 @@ public sealed class PageOpenMysteryBox : GameBehaviour, IInputHandler, IGamePage
         textStatus?.Set(Localisation.FontA() as UiFont, Localisation.Text(AllLanguages.otherTapOpen));
     }
 
-    void Remove(ref SceneObject o)
+    void Remove(ref SceneObject? o)
     {
         if (o != null && !o.IsDestroyed) Destroy(o);
         o = null;
@@ -197,7 +197,7 @@ public sealed class PageOpenMysteryBox : GameBehaviour, IInputHandler, IGamePage
             using var oneWrite = SaveLoadData.Group();
             if (code == ShopItemCodes.Coins) Modules.totalCoin -= charge;
             ShopItemCodes.AddStock(Modules, code, amount);
-            entry.Save(Modules);
+            entry?.Save(Modules);
             return;
         }
         // A store that fails leaves coins and stock as they were: the box is neither paid nor given.

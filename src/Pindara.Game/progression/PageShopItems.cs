@@ -11,25 +11,25 @@ namespace Pindara.Game;
 
 public sealed class PageShopItems : GameBehaviour, IInputHandler, IGamePage
 {
-    public Label textKey, textCoin;
+    public Label? textKey, textCoin;
     /// <summary>Best score, counted up (EffectUpScore) on opening.</summary>
-    public Label textHighScore;
+    public Label? textHighScore;
     /// <summary>The single-use tab; shown means that tab is on top of the upgrades.</summary>
-    public SceneObject panelBuyItem;
-    public SceneObject panelUpgrades;
-    public Label textBuyItemA, textBuyItemB, textUpgradeA, textUpgradeB;
-    public Label textSingleUse, textPlay;
+    public SceneObject? panelBuyItem;
+    public SceneObject? panelUpgrades;
+    public Label? textBuyItemA, textBuyItemB, textUpgradeA, textUpgradeB;
+    public Label? textSingleUse, textPlay;
     public List<Label> textBuy = new();
-    public Label textHoverboard, textHoverboardNote, textChestBox, textChestBoxNote, textHeadStart, textHeadStartNote,
+    public Label? textHoverboard, textHoverboardNote, textChestBox, textChestBoxNote, textHeadStart, textHeadStartNote,
         textScoreBooster, textScoreBoosterNote;
-    public Label textJetpack, textJetpackNote, textSuperSneaker, textSuperSneakerNote, textMagnet, textMagnetNote,
+    public Label? textJetpack, textJetpackNote, textSuperSneaker, textSuperSneakerNote, textMagnet, textMagnetNote,
         textMultiplier, textMultiplierNote, textHoverbike, textHoverbikeNote, textHoverboardU, textHoverboardUNote;
     /// <summary>The single-use rows, each with a BuyItemController.</summary>
     public List<SceneObject> listSingleItems = new();
     /// <summary>The upgrade rows, each with an UpgradesController, in the order the keys walk them.</summary>
     public List<SceneObject> listUpgradeItems = new();
     /// <summary>The tab buttons' looks: the chosen tab's button is lit, the other greyed.</summary>
-    public ButtonStatus tabBuyItem, tabUpgrades;
+    public ButtonStatus? tabBuyItem, tabUpgrades;
 
     /// <summary>The row the keys point at, in the tab shown.</summary>
     public int selectedRow;
@@ -39,9 +39,9 @@ public sealed class PageShopItems : GameBehaviour, IInputHandler, IGamePage
     public bool BuyTabShown => panelBuyItem == null || panelBuyItem.activeSelf;
     List<SceneObject> Rows => BuyTabShown ? listSingleItems : listUpgradeItems;
 
-    protected override void Awake() => LanguageRelabel.Of(World).Register(this, ChangeAllLanguage);
+    protected override void Awake() => LanguageRelabel.Of(InWorld).Register(this, ChangeAllLanguage);
 
-    protected override void OnEnable() => InputRouter.Of(World).Push(this, InputLayer.Page);
+    protected override void OnEnable() => InputRouter.Of(InWorld).Push(this, InputLayer.Page);
 
     void IGamePage.OnShown() => CallStart();
 
@@ -93,9 +93,9 @@ public sealed class PageShopItems : GameBehaviour, IInputHandler, IGamePage
         foreach (var row in listSingleItems) row?.GetBehaviour<BuyItemController>()?.LoadDataNow();
     }
 
-    void Caption(Label label, string[] key, UiFont font) => label?.Set(font, Localisation.Text(key));
+    void Caption(Label? label, string[] key, UiFont? font) => label?.Set(font, Localisation.Text(key));
 
-    void Upgrade(Label title, Label note, int code, UiFont a, UiFont b)
+    void Upgrade(Label? title, Label? note, int code, UiFont? a, UiFont? b)
     {
         string name = Localisation.Text(ShopItemCodes.UpgradeTitle(code));
         title?.Set(a, name);

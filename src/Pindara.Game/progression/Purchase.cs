@@ -10,7 +10,7 @@ public static class Purchase
     /// <paramref name="item"/>, then saves both in one group. False (and nothing changed) when the
     /// store failed part way.
     /// </summary>
-    public static bool Commit(Modules Modules, int price, SavedValue item, Action change) =>
+    public static bool Commit(Modules Modules, int price, SavedValue? item, Action change) =>
         Commit(Modules, price, item == null ? Array.Empty<SavedValue>() : new[] { item }, change);
 
     /// <summary>
@@ -21,8 +21,8 @@ public static class Purchase
     public static bool Commit(Modules Modules, int price, SavedValue[] items, Action change)
     {
         var coin = SavedProgress.Coin;
-        object coinsBefore = coin.Capture(Modules);
-        var before = new object[items.Length];
+        object? coinsBefore = coin.Capture(Modules);
+        var before = new object?[items.Length];
         for (int i = 0; i < items.Length; i++) before[i] = items[i]?.Capture(Modules);
         using var oneWrite = Modules.SaveLoadData.Group();
         try

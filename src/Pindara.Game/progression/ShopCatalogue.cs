@@ -13,11 +13,11 @@ namespace Pindara.Game;
 public sealed class ShopItem
 {
     public int code;
-    public string name;
+    public string? name;
     /// <summary>The saved count the item adds to; null for the mystery box, which is opened at once.</summary>
-    public SavedValue<int> stock;
+    public SavedValue<int>? stock;
     /// <summary>The tuning field capping the count; null when unlimited.</summary>
-    public FieldInfo limit;
+    public FieldInfo? limit;
     /// <summary>The price in coins; 0 for the plain totals, which are not sold.</summary>
     public int price;
     /// <summary>Bought, it opens the mystery box page instead of adding to a stock.</summary>
@@ -27,11 +27,12 @@ public sealed class ShopItem
 public sealed class ShopUpgrade
 {
     public int code;
-    public string name;
+    public string? name;
+    // The reader refuses an upgrade without a level or a title: a catalogue's upgrades have both.
     /// <summary>The saved level the upgrade raises.</summary>
-    public SavedValue<int> level;
+    public SavedValue<int> level = null!;
     /// <summary>The text key of the row's title.</summary>
-    public string title;
+    public string title = null!;
 }
 
 public sealed class ShopCatalogue
@@ -50,15 +51,15 @@ public sealed class ShopCatalogue
     }
 
     /// <summary>The item of a code; null for a code the catalogue lacks.</summary>
-    public ShopItem Item(int code) => (uint)code < (uint)items.Count ? items[code] : null;
+    public ShopItem? Item(int code) => (uint)code < (uint)items.Count ? items[code] : null;
 
     /// <summary>The upgrade of a code; null for a code the catalogue lacks.</summary>
-    public ShopUpgrade Upgrade(int code) => (uint)code < (uint)upgrades.Count ? upgrades[code] : null;
+    public ShopUpgrade? Upgrade(int code) => (uint)code < (uint)upgrades.Count ? upgrades[code] : null;
 
     // ---- reading ------------------------------------------------------------------------------------
 
     /// <summary>Reads a "shop" section; null (with the errors recorded) when anything in it is wrong.</summary>
-    public static ShopCatalogue Parse(YamlNode section, string file, ContentErrors errors)
+    public static ShopCatalogue? Parse(YamlNode section, string file, ContentErrors errors)
     {
         if (section is not YamlMappingNode map)
         {
@@ -114,9 +115,9 @@ public sealed class ShopCatalogue
                             {
                                 case "code": upgrade.code = Int(fv, file, errors, "code"); break;
                                 case "name": upgrade.name = Scalar(fv); break;
-                                case "level": upgrade.level = Saved(fv, file, errors, saved); break;
+                                case "level": upgrade.level = Saved(fv, file, errors, saved)!; break; // null is refused below
                                 case "title":
-                                    upgrade.title = Scalar(fv);
+                                    upgrade.title = Scalar(fv)!; // null is refused below
                                     if (!textKeys.Contains(upgrade.title ?? "")) errors.Add(file, fv, $"Unknown text key '{upgrade.title}' for an upgrade's title.");
                                     break;
                                 default: errors.Add(file, fk, $"Unknown entry '{Scalar(fk)}' in an upgrade (expected code, name, level, title)."); break;
@@ -162,7 +163,7 @@ public sealed class ShopCatalogue
         if (code != expected) errors.Add(file, entry, $"This {what} has the code {code}; codes run 0, 1, 2, ... in order, so its code is {expected}.");
     }
 
-    static void CheckNames(List<string> names, YamlNode at, string file, ContentErrors errors, string what)
+    static void CheckNames(List<string?> names, YamlNode at, string file, ContentErrors errors, string what)
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var n in names) if (n != null && !seen.Add(n)) errors.Add(file, at, $"Two shop {what}s are named '{n}'.");
@@ -172,21 +173,21 @@ public sealed class ShopCatalogue
     {
         var entries = new Dictionary<string, SavedValue<int>>(StringComparer.Ordinal);
         foreach (var f in typeof(SavedProgress).GetFields(BindingFlags.Public | BindingFlags.Static))
-            if (f.FieldType == typeof(SavedValue<int>)) entries[f.Name] = (SavedValue<int>)f.GetValue(null);
+            if (f.FieldType == typeof(SavedValue<int>)) entries[f.Name] = (SavedValue<int>)f.GetValue(null)!;
         return entries;
     }
 
-    static SavedValue<int> Saved(YamlNode node, string file, ContentErrors errors, Dictionary<string, SavedValue<int>> saved)
+    static SavedValue<int>? Saved(YamlNode node, string file, ContentErrors errors, Dictionary<string, SavedValue<int>> saved)
     {
-        string name = Scalar(node);
+        string? name = Scalar(node);
         if (name != null && saved.TryGetValue(name, out var entry)) return entry;
         errors.Add(file, node, $"Unknown saved count '{name}' (a whole-number entry of the saved progress, such as Coin or Skis).");
         return null;
     }
 
-    static FieldInfo Limit(YamlNode node, string file, ContentErrors errors, Dictionary<string, FieldInfo> tuning)
+    static FieldInfo? Limit(YamlNode node, string file, ContentErrors errors, Dictionary<string, FieldInfo> tuning)
     {
-        string name = Scalar(node);
+        string? name = Scalar(node);
         if (name != null && tuning.TryGetValue(name, out var field) && field.FieldType == typeof(int)) return field;
         errors.Add(file, node, $"Unknown cap '{name}' (a whole-number tuning value, such as maxHeadstart).");
         return null;
@@ -230,5 +231,5 @@ public sealed class ShopCatalogue
         }
     }
 
-    static string Scalar(YamlNode n) => (n as YamlScalarNode)?.Value;
+    static string? Scalar(YamlNode n) => (n as YamlScalarNode)?.Value;
 }

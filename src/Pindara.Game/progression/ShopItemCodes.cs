@@ -15,7 +15,7 @@ public static class ShopItemCodes
 
     /// <summary>The most a player may hold of a single-use code; int.MaxValue when unlimited.</summary>
     public static int Limit(Modules Modules, int code) =>
-        Catalogue.Item(code)?.limit is { } limit ? (int)limit.GetValue(Modules) : int.MaxValue;
+        Catalogue.Item(code)?.limit is { } limit ? (int)limit.GetValue(Modules)! : int.MaxValue; // the reader takes only int fields
 
     /// <summary>The price in coins of a single-use code; 0 for a code not sold.</summary>
     public static int Price(int code) => Catalogue.Item(code)?.price ?? 0;
@@ -24,7 +24,7 @@ public static class ShopItemCodes
     public static bool OpensBox(int code) => Catalogue.Item(code)?.opensBox ?? false;
 
     /// <summary>The saved entry of a single-use code's stock; null for the box.</summary>
-    public static SavedValue StockEntry(int code) => Catalogue.Item(code)?.stock;
+    public static SavedValue? StockEntry(int code) => Catalogue.Item(code)?.stock;
 
     /// <summary>Adds to a single-use stock, up to its cap (the coin and key totals have none).</summary>
     public static void AddStock(Modules Modules, int code, int amount)
@@ -43,14 +43,14 @@ public static class ShopItemCodes
 
     public static void SetLevel(Modules Modules, int upgrade, int level) => Catalogue.Upgrade(upgrade)?.level.Set(Modules, level);
 
-    public static SavedValue LevelEntry(int upgrade) => Catalogue.Upgrade(upgrade)?.level;
+    public static SavedValue? LevelEntry(int upgrade) => Catalogue.Upgrade(upgrade)?.level;
 
     /// <summary>The row title of an upgrade in the localisation table (the last upgrade's for an unknown code).</summary>
     public static string[] UpgradeTitle(int upgrade)
     {
         var upgrades = Catalogue.upgrades;
         var u = Catalogue.Upgrade(upgrade) ?? upgrades[upgrades.Count - 1];
-        return GameTables.Loaded.texts.Row(u.title);
+        return GameTables.Loaded.texts.Row(u.title)!; // the reader takes only titles the texts have
     }
 
     /// <summary>The price of the next level: base × 2^(level + 1), capped.</summary>

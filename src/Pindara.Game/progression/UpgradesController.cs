@@ -7,9 +7,9 @@ public sealed class UpgradesController : GameBehaviour
 {
     public int codeItem;
     /// <summary>The level bar (a fill image).</summary>
-    public ImageBox progressBox;
-    public Label textCost;
-    public Label textNote;
+    public ImageBox? progressBox;
+    public Label? textCost;
+    public Label? textNote;
     /// <summary>The price cap; the catalogue's unless a row sets its own.</summary>
     public float maxCost = GameTables.Loaded.shop.upgradePriceCap;
 

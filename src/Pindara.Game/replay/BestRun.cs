@@ -12,7 +12,7 @@ public sealed class BestRun
     public const string FileName = RecordPoster.BestReplayFile;
 
     readonly World world;
-    Replay kept;
+    Replay? kept;
     bool read;
 
     BestRun(World world) => this.world = world;
@@ -25,15 +25,15 @@ public sealed class BestRun
     }
 
     /// <summary>Where the file lives (null: the world keeps no files, or it plays a replay).</summary>
-    public string Path => string.IsNullOrEmpty(world.dataFolder) || world.GetService<ReplayPlayer>() != null
+    public string? Path => string.IsNullOrEmpty(world.dataFolder) || world.GetService<ReplayPlayer>() != null
         ? null : System.IO.Path.Combine(world.dataFolder, FileName);
 
     /// <summary>The kept best run, or null when there is none (read from the profile the first time).</summary>
-    public Replay Load()
+    public Replay? Load()
     {
         if (read) return kept;
         read = true;
-        string path = Path;
+        string? path = Path;
         if (path == null || !File.Exists(path)) return null;
         try { kept = ReplayReader.ReadFile(path); }
         catch (Exception e) when (e is ReplayFormatException or IOException or UnauthorizedAccessException)
@@ -47,7 +47,7 @@ public sealed class BestRun
     /// <summary>A run has ended with its replay: kept when it scored more than the kept one.</summary>
     public void Offer(RunRecorder recorder)
     {
-        string path = Path;
+        string? path = Path;
         if (path == null) return;
         var best = Load();
         if (best != null && best.result.score >= recorder.LastResult.score) return;

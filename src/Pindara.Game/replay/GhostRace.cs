@@ -18,7 +18,7 @@ public sealed class GhostRace : WorldSystem
 {
     public enum Phase { None, Armed, Reset, Racing, Finishing, Over }
 
-    Modules session;
+    Modules? session;
     Modules Modules => session ??= Modules.Of(world);
     Localisation Localisation => Modules.Localisation;
 
@@ -38,14 +38,14 @@ public sealed class GhostRace : WorldSystem
     /// <summary>The ghost's run has ended (its distance is final).</summary>
     public bool GhostFinished { get; private set; }
     /// <summary>The ghost hero's world is running its replay (between arming and the verdict).</summary>
-    public ReplayWorld Ghost => ghost;
-    public GhostRunner Runner => runner;
+    public ReplayWorld? Ghost => ghost;
+    public GhostRunner? Runner => runner;
     /// <summary>Races that got under way in this world.</summary>
     public int RacesRun { get; private set; }
 
-    Replay replay;
-    ReplayWorld ghost;
-    GhostRunner runner;
+    Replay replay = null!; // set by Arm; read only while a race is armed or running
+    ReplayWorld? ghost;
+    GhostRunner? runner;
     float owed;
     int shownLead = int.MinValue;
     readonly NumberText leadText = new();
@@ -53,7 +53,6 @@ public sealed class GhostRace : WorldSystem
     /// <summary>The world's ghost races (made on first use).</summary>
     public static GhostRace Of(World world)
     {
-        if (world == null) return null;
         return world.GetService<GhostRace>() ?? world.AddSystem(new GhostRace());
     }
 
@@ -62,7 +61,7 @@ public sealed class GhostRace : WorldSystem
 
     /// <summary>Sets the next run to race <paramref name="against"/>: its world is loaded now, up to the
     /// recorded run's play. Null when it is ready; otherwise why not (nothing is set then).</summary>
-    public string Arm(Replay against, string name)
+    public string? Arm(Replay against, string? name)
     {
         Stop();
         var content = world.GetService<ContentDatabase>();
@@ -89,9 +88,9 @@ public sealed class GhostRace : WorldSystem
     }
 
     /// <summary>Arms the race and starts the run from wherever the player is (the results page, the menu).</summary>
-    public string ArmAndPlay(Replay against, string name)
+    public string? ArmAndPlay(Replay against, string? name)
     {
-        string why = Arm(against, name);
+        string? why = Arm(against, name);
         if (why != null) return why;
         var page = Modules.pageMainGame;
         if (page == null) { Stop(); return "the main page is not there"; }
@@ -127,7 +126,7 @@ public sealed class GhostRace : WorldSystem
     /// <summary>The player taps to play: the ghost starts with the player.</summary>
     internal void AtPlay()
     {
-        if (phase != Phase.Reset) return;
+        if (phase != Phase.Reset || ghost == null) return;
         world.random.Restore(replay.seed, replay.start.playDraws);
         runner = GhostRunner.Build(world, ghost.Modules.mainCharacter);
         phase = Phase.Racing;
@@ -179,9 +178,10 @@ public sealed class GhostRace : WorldSystem
 
     void StepGhost()
     {
-        if (GhostFinished) return;
+        if (GhostFinished || ghost == null) return;
         ghost.Step();
         var recorder = RunRecorder.Of(ghost.World);
+        if (recorder == null) return;
         if (recorder.RunsRecorded > 0) { GhostDistance = recorder.LastResult.distance; GhostFinished = true; }
         else if (ghost.player.Done) { GhostDistance = recorder.Distance; GhostFinished = true; }
         else GhostDistance = recorder.Distance;
@@ -215,7 +215,7 @@ public sealed class GhostRace : WorldSystem
 
     // ---- the opponent panel ----------------------------------------------------------------------
 
-    RunEffectViewEnemy Panel => Modules.panelViewEnemy?.GetBehaviour<RunEffectViewEnemy>();
+    RunEffectViewEnemy? Panel => Modules.panelViewEnemy?.GetBehaviour<RunEffectViewEnemy>();
 
     void ShowPanel()
     {
@@ -282,5 +282,5 @@ public sealed class GhostRace : WorldSystem
     }
 
     /// <summary>What the panel says now (the lead, the wait or the result), for tools and tests.</summary>
-    public string PanelText => Panel?.textMessage?.text;
+    public string? PanelText => Panel?.textMessage?.text;
 }

@@ -31,9 +31,9 @@ public sealed class GhostRunner
     }
 
     /// <summary>A see-through copy, in <paramref name="world"/>, of the shapes of <paramref name="hero"/> (of another world).</summary>
-    public static GhostRunner Build(World world, SceneObject hero) => hero == null ? null : new GhostRunner(world, hero);
+    public static GhostRunner? Build(World world, SceneObject? hero) => hero == null ? null : new GhostRunner(world, hero);
 
-    static SceneObject Copy(World world, SceneObject source, Transform parent, List<SceneObject> from, List<SceneObject> to)
+    static SceneObject Copy(World world, SceneObject source, Transform? parent, List<SceneObject> from, List<SceneObject> to)
     {
         var copy = world.CreateObject(source.name, parent);
         // The cameras draw by layer: the copy is on its hero's.

@@ -13,7 +13,7 @@ public static class HeadlessReplayCheck
     /// <summary>How a check ended. <see cref="Finished"/> false: it was given up (the game never came to
     /// the run, or the run would not end) and <see cref="Reason"/> says why. <see cref="FirstError"/>: the
     /// first error the world logged (a fault of the game's own while it played), or null.</summary>
-    public readonly record struct Outcome(bool Finished, bool Reached, string Reason, ReplayResult Result, long Frames, string FirstError = null);
+    public readonly record struct Outcome(bool Finished, bool Reached, string? Reason, ReplayResult Result, long Frames, string? FirstError = null);
 
     /// <summary>The most frames a check of this replay may take: loading, the run, and the grace after it.</summary>
     public static long FrameLimit(Replay replay) => (long)ReplayPlayer.LoadFrames + replay.result.endStep + ReplayPlayer.GraceFrames + 60;
@@ -24,7 +24,7 @@ public static class HeadlessReplayCheck
     {
         using var host = new HeadlessHost(replay.seed, RunRecorder.StepSeconds, errors: BehaviourErrorPolicy.LogAndRemove);
         var world = host.World;
-        string firstError = null;
+        string? firstError = null;
         world.log.Written += (level, message) => { if (level == LogLevel.Error) firstError ??= message; };
         world.SetService<IHttpClient>(OfflineHttpClient.Instance);
         world.SetService<IPreferencesStore>(new MemoryPreferencesStore());
@@ -51,9 +51,9 @@ public sealed class OfflineHttpClient : IHttpClient
 
     const string Reason = "this world has no network";
 
-    public IHttpRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> form, HttpAnswerReader read = null) => new FailedHttpRequest(Reason);
+    public IHttpRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> form, HttpAnswerReader? read = null) => new FailedHttpRequest(Reason);
 
-    public IPreparedHttpRequest PreparePost(string url, IReadOnlyList<KeyValuePair<string, string>> form, HttpAnswerReader read = null) => new Prepared();
+    public IPreparedHttpRequest PreparePost(string url, IReadOnlyList<KeyValuePair<string, string>> form, HttpAnswerReader? read = null) => new Prepared();
 
     public IHttpRequest Get(string url) => new FailedHttpRequest(Reason);
 
@@ -64,7 +64,7 @@ public sealed class OfflineHttpClient : IHttpClient
         public string error => Reason;
         public string text => "";
         public byte[] bytes => Array.Empty<byte>();
-        public object result => null;
+        public object? result => null;
         public void Abandon(string reason = "given up") { }
         public void Send() { }
     }

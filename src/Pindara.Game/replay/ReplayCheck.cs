@@ -24,7 +24,7 @@ public static class ReplayCheck
     }
 
     /// <summary>{"distance":..,"score":..,"coins":..,"checked":true|false,"reason":..} on one line.</summary>
-    public static void WriteVerdict(TextWriter output, in ReplayResult reached, bool isChecked, string reason)
+    public static void WriteVerdict(TextWriter output, in ReplayResult reached, bool isChecked, string? reason)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer))

@@ -14,7 +14,7 @@ public static class ReplayFetch
     ];
 
     /// <summary>The replay a finished request brought, or null with the reason (no answer, none kept, a damaged file).</summary>
-    public static Replay Read(IHttpRequest request, out string why)
+    public static Replay? Read(IHttpRequest request, out string? why)
     {
         why = null;
         if (request == null || !request.isDone) { why = "the score service did not answer"; return null; }

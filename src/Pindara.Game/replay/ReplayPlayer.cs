@@ -11,7 +11,7 @@ namespace Pindara.Game;
 
 public sealed class ReplayPlayer : WorldSystem
 {
-    Modules session;
+    Modules? session;
     // The session of the world this system serves.
     Modules Modules => session ??= Modules.Of(world);
     Seams Seams => Modules.Seams;
@@ -29,7 +29,7 @@ public sealed class ReplayPlayer : WorldSystem
     /// <summary>The replayed run reached the result the file claims.</summary>
     public bool Reached { get; private set; }
     /// <summary>Why it did not (null when it did).</summary>
-    public string Reason { get; private set; }
+    public string? Reason { get; private set; }
     /// <summary>What the replayed run reached.</summary>
     public ReplayResult Result { get; private set; }
     /// <summary>Actions handed to the game so far.</summary>
@@ -51,7 +51,7 @@ public sealed class ReplayPlayer : WorldSystem
         return world.AddSystem(new ReplayPlayer(replay));
     }
 
-    public static ReplayPlayer Of(World world) => world?.GetService<ReplayPlayer>();
+    public static ReplayPlayer? Of(World world) => world?.GetService<ReplayPlayer>();
 
     int Step => world.clock.frameCount - resetFrame;
 
@@ -151,8 +151,8 @@ public sealed class ReplayPlayer : WorldSystem
             case ReplayAction.Crash: Modules.mainCharacter?.GetBehaviour<HeroController>()?.ColliderWithBarrier(TypeFalling.front); break;
             case ReplayAction.AdvertShown: adverts.onScreen = true; break;
             case ReplayAction.AdvertGone: adverts.onScreen = false; break;
-            case ReplayAction.MissionRecord: world.FindBehaviour<MissionsController>(includeInactive: true)?.ApplyRecord(input.text); break;
-            case ReplayAction.ChallengeRecord: world.FindBehaviour<ChallengeController>(includeInactive: true)?.ApplyRecord(input.text); break;
+            case ReplayAction.MissionRecord: world.FindBehaviour<MissionsController>(includeInactive: true)?.ApplyRecord(input.text ?? ""); break;
+            case ReplayAction.ChallengeRecord: world.FindBehaviour<ChallengeController>(includeInactive: true)?.ApplyRecord(input.text ?? ""); break;
             case ReplayAction.CloseBonus: Modules.bonusFirstBox?.GetBehaviour<MessageBonusFirst>()?.ButtonCloseBox(); break;
             case ReplayAction.BuyKeys: KeyShop?.ReplayBuyKeys(); break;
             case ReplayAction.KeysVideo:
@@ -165,7 +165,7 @@ public sealed class ReplayPlayer : WorldSystem
         }
     }
 
-    MessageBuyKeys KeyShop => Modules.mesNotEnoughKey?.GetBehaviour<MessageBuyKeys>();
+    MessageBuyKeys? KeyShop => Modules.mesNotEnoughKey?.GetBehaviour<MessageBuyKeys>();
 
     /// <summary>Puts what the run started with into the game's state.</summary>
     public static void ApplyStart(Modules Modules, ReplayStart s)
@@ -197,7 +197,7 @@ public sealed class ReplayPlayer : WorldSystem
     {
         Result = got;
         var want = replay.result;
-        string wrong = null;
+        string? wrong = null;
         int wantCrash = ReplayReader.RaceCrashStep(replay);
         if (got.distance != want.distance) wrong = $"distance {got.distance:R}, the file claims {want.distance:R}";
         else if (got.score != want.score) wrong = $"score {got.score}, the file claims {want.score}";
@@ -223,7 +223,7 @@ public sealed class ReplayPlayer : WorldSystem
         public bool AdvertOnScreen => onScreen;
     }
 
-    void Finish(bool reached, string reason)
+    void Finish(bool reached, string? reason)
     {
         Done = true;
         Reached = reached;

@@ -12,14 +12,14 @@ namespace Pindara.Game;
 
 public sealed class ReplayWatch : WorldSystem
 {
-    Modules session;
+    Modules? session;
     Modules Modules => session ??= Modules.Of(world);
 
     public const string BarTemplate = "ReplayWatchBar";
     /// <summary>Seconds the last frame stays once the replay has played to its end.</summary>
     public const float EndSeconds = 2f;
 
-    public ReplayWorld Watched { get; private set; }
+    public ReplayWorld? Watched { get; private set; }
     public bool Watching => Watched != null;
     /// <summary>Replay frames per frame of the game: 1, 2 or 4.</summary>
     public int speed { get; private set; } = 1;
@@ -33,20 +33,19 @@ public sealed class ReplayWatch : WorldSystem
     /// <summary>What the last replay watched reached when it ended (its player's result).</summary>
     public ReplayResult LastResult { get; private set; }
 
-    SceneObject bar;
-    AttractMode attract;
+    SceneObject? bar;
+    AttractMode? attract;
     bool attractWasOn;
     readonly List<Canvas> hidden = new();
     float owed, endedFor;
 
     public static ReplayWatch Of(World world)
     {
-        if (world == null) return null;
         return world.GetService<ReplayWatch>() ?? world.AddSystem(new ReplayWatch());
     }
 
     /// <summary>Starts watching a replay; null when it plays, otherwise why it cannot.</summary>
-    public string Start(Replay replay)
+    public string? Start(Replay replay)
     {
         Leave();
         var content = world.GetService<ContentDatabase>();

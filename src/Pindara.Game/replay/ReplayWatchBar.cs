@@ -9,8 +9,8 @@ namespace Pindara.Game;
 
 public sealed class ReplayWatchBar : GameBehaviour, IInputHandler
 {
-    public Label textTitle, textKeys;
-    public ImageBox pauseIcon;
+    public Label? textTitle, textKeys;
+    public ImageBox? pauseIcon;
     /// <summary>The 1x, 2x and 4x buttons, lit when chosen.</summary>
     public List<ImageBox> speedButtons = new();
     public Color colorOn = new(1f, 0.82f, 0.25f, 1f), colorOff = new(0.16f, 0.25f, 0.47f, 1f);
@@ -18,18 +18,18 @@ public sealed class ReplayWatchBar : GameBehaviour, IInputHandler
     int shownSpeed = -1;
     bool shownPaused;
 
-    ReplayWatch Watch => ReplayWatch.Of(World);
+    ReplayWatch Watch => ReplayWatch.Of(InWorld);
 
     protected override void OnEnable()
     {
-        InputRouter.Of(World).Push(this, InputLayer.Dialog);
+        InputRouter.Of(InWorld).Push(this, InputLayer.Dialog);
         var font = Localisation.FontA() as UiFont;
         textTitle?.Set(font, Localisation.Text(AllLanguages.watchTitle));
         textKeys?.Set(Localisation.FontB() as UiFont, Localisation.Text(AllLanguages.watchKeys));
         shownSpeed = -1;
     }
 
-    protected override void OnDisable() => InputRouter.Of(World).Pop(this);
+    protected override void OnDisable() => InputRouter.Of(InWorld).Pop(this);
 
     public bool HandleInput(in InputEvent e)
     {

@@ -16,7 +16,7 @@ public sealed class ReplayWorld : IDisposable
     /// <summary>The replay world's own game session.</summary>
     public Modules Modules => Modules.Of(host.World);
     /// <summary>Why the world could not be brought to its run (null while it could).</summary>
-    public string Failure { get; private set; }
+    public string? Failure { get; private set; }
 
     readonly Replay replay;
 
@@ -75,8 +75,8 @@ public sealed class ReplayWorld : IDisposable
     {
         public static readonly OfflineHttp Instance = new();
         static readonly FailedHttpRequest Refused = new("a replay asks nothing of the network");
-        public IHttpRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> form, HttpAnswerReader read = null) => Refused;
-        public IPreparedHttpRequest PreparePost(string url, IReadOnlyList<KeyValuePair<string, string>> form, HttpAnswerReader read = null) => new Prepared();
+        public IHttpRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> form, HttpAnswerReader? read = null) => Refused;
+        public IPreparedHttpRequest PreparePost(string url, IReadOnlyList<KeyValuePair<string, string>> form, HttpAnswerReader? read = null) => new Prepared();
         public IHttpRequest Get(string url) => Refused;
 
         sealed class Prepared : IPreparedHttpRequest
@@ -86,7 +86,7 @@ public sealed class ReplayWorld : IDisposable
             public string error => "a replay asks nothing of the network";
             public string text => "";
             public byte[] bytes => Array.Empty<byte>();
-            public object result => null;
+            public object? result => null;
             public void Abandon(string reason = "given up") { }
             public void Send() { }
         }

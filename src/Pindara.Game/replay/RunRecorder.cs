@@ -10,7 +10,7 @@ namespace Pindara.Game;
 
 public sealed class RunRecorder : WorldSystem
 {
-    Modules session;
+    Modules? session;
     // The session of the world this system serves.
     Modules Modules => session ??= Modules.Of(world);
     Seams Seams => Modules.Seams;
@@ -34,7 +34,7 @@ public sealed class RunRecorder : WorldSystem
     bool advertNoted;
     StatusGame before;
     /// <summary>The id of the race the next play starts (null: the next play is no race).</summary>
-    string raceStarting;
+    string? raceStarting;
     bool racing;
     /// <summary>A snapshot of the run so far is wanted at the end of this frame.</summary>
     bool snapshotWanted;
@@ -47,7 +47,7 @@ public sealed class RunRecorder : WorldSystem
     ReplayStart lastStart = new();
     ReplayResult lastResult;
     bool hasLast;
-    Replay built;
+    Replay? built;
 
     /// <summary>Runs recorded to their end in this world.</summary>
     public int RunsRecorded { get; private set; }
@@ -64,10 +64,10 @@ public sealed class RunRecorder : WorldSystem
     int raceStartStep, raceCrashStep = -1;
     /// <summary>The replay of the run so far, taken at the end of the frame it was asked in (null until
     /// then, and null when the run cannot be replayed: <see cref="SnapshotTaken"/> says it was tried).</summary>
-    public Replay Snapshot { get; private set; }
+    public Replay? Snapshot { get; private set; }
     public bool SnapshotTaken { get; private set; }
 
-    public static RunRecorder Of(World world) => world?.GetService<RunRecorder>();
+    public static RunRecorder? Of(World world) => world?.GetService<RunRecorder>();
 
     /// <summary>The game build's identity: a replay reproduces its run on the build that recorded it.</summary>
     public static readonly string BuildIdentity = MakeBuildIdentity();
@@ -102,7 +102,7 @@ public sealed class RunRecorder : WorldSystem
     }
 
     /// <summary>The relay starts a race: the play that follows is that race's run.</summary>
-    public void RaceStarting(string raceId) => raceStarting = raceId ?? "";
+    public void RaceStarting(string? raceId) => raceStarting = raceId ?? "";
 
     /// <summary>The player tapped to play (or a race started the run).</summary>
     public void Play()
@@ -149,7 +149,7 @@ public sealed class RunRecorder : WorldSystem
     }
 
     /// <summary>A mission or challenge record applied during the run, with its text.</summary>
-    public void NoteRecord(ReplayAction action, string record)
+    public void NoteRecord(ReplayAction action, string? record)
     {
         int before = count;
         Note(action);
@@ -270,7 +270,7 @@ public sealed class RunRecorder : WorldSystem
     }
 
     /// <summary>The replay of the last run that ended in this world (null before one has).</summary>
-    public Replay LastReplay()
+    public Replay? LastReplay()
     {
         if (!hasLast) return null;
         return built ??= MakeReplay(lastSeed, lastDraws, lastClock, lastStart.Copy(), lastInputs, lastCount, lastResult);

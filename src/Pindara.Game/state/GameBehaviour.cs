@@ -7,10 +7,11 @@ namespace Pindara.Game;
 public abstract class GameBehaviour : Behaviour
 {
     // The session of the world it was last asked for: a property read costs one comparison, no lookup.
-    Modules session;
-    World sessionWorld;
+    Modules? session;
+    World? sessionWorld;
 
-    /// <summary>The game session of this behaviour's world (made with the world's first behaviour that asks).</summary>
+    /// <summary>The game session of this behaviour's world (made with the world's first behaviour that asks).
+    /// Only a behaviour in a world has one: a template's behaviour that asks fails, naming itself.</summary>
     public Modules Modules
     {
         get
@@ -21,9 +22,15 @@ public abstract class GameBehaviour : Behaviour
                 session = world == null ? null : Modules.Of(world);
                 sessionWorld = world;
             }
-            return session;
+            return session ?? throw NotInWorld();
         }
     }
+
+    /// <summary>The world, for what only works inside one (random numbers, copies, finding objects, the log).</summary>
+    protected World InWorld => World ?? throw NotInWorld();
+
+    InvalidOperationException NotInWorld() =>
+        new($"{GetType().Name} on '{name}' is not in a world: its object was never added to one.");
 
     /// <summary>The seams of this world's session.</summary>
     public Seams Seams => Modules.Seams;

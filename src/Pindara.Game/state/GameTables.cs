@@ -58,11 +58,12 @@ public sealed class GameTables
         var tuning = Read(folder, TuningFile, "tuning", errors, TuningTable.Parse);
         var shop = Read(folder, ShopFile, "shop", errors, ShopCatalogue.Parse);
         errors.ThrowIfAny();
-        return new GameTables(texts, tuning, shop);
+        // A table that did not read recorded why, so ThrowIfAny threw: all three are here.
+        return new GameTables(texts!, tuning!, shop!);
     }
 
     /// <summary>Reads one file's text (tests use this for broken fixtures).</summary>
-    public static T ReadText<T>(string file, string yaml, string section, Func<YamlNode, string, ContentErrors, T> parse) where T : class
+    public static T? ReadText<T>(string file, string yaml, string section, Func<YamlNode, string, ContentErrors, T?> parse) where T : class
     {
         var errors = new ContentErrors();
         var result = ParseFile(file, yaml, section, errors, parse);
@@ -70,10 +71,10 @@ public sealed class GameTables
         return result;
     }
 
-    public static LanguageTable ParseTexts(YamlNode node, string file, ContentErrors errors) =>
+    public static LanguageTable? ParseTexts(YamlNode node, string file, ContentErrors errors) =>
         LanguageTable.Parse(node, file, errors, LanguageCodes.All, AllLanguages.gameName, Modules.DefaultCoinBonusInvite);
 
-    static T Read<T>(string folder, string file, string section, ContentErrors errors, Func<YamlNode, string, ContentErrors, T> parse) where T : class
+    static T? Read<T>(string folder, string file, string section, ContentErrors errors, Func<YamlNode, string, ContentErrors, T?> parse) where T : class
     {
         string path = Path.Combine(folder, file);
         if (!File.Exists(path))
@@ -84,7 +85,7 @@ public sealed class GameTables
         return ParseFile(file, File.ReadAllText(path), section, errors, parse);
     }
 
-    static T ParseFile<T>(string file, string text, string section, ContentErrors errors, Func<YamlNode, string, ContentErrors, T> parse) where T : class
+    static T? ParseFile<T>(string file, string text, string section, ContentErrors errors, Func<YamlNode, string, ContentErrors, T?> parse) where T : class
     {
         var stream = new YamlStream();
         try { stream.Load(new StringReader(text)); }
@@ -93,7 +94,7 @@ public sealed class GameTables
             errors.Add(file, (int)e.Start.Line, "YAML syntax: " + (e.InnerException?.Message ?? e.Message));
             return null;
         }
-        T result = null;
+        T? result = null;
         foreach (var doc in stream.Documents)
         {
             if (doc.RootNode is not YamlMappingNode top) continue;

@@ -22,11 +22,11 @@ public sealed class ListResourcesGame : GameBehaviour
     /// <summary>Mission catalogue by item kind (icon and track model) and challenge catalogue (one model per letter).</summary>
     public List<ListMissionsClass> listMissions = new();
     public List<ListChallengeClass> listChallenge = new();
-    public Sprite iconHeadStart, iconScoreBooster, iconAvatarNull;
+    public Sprite? iconHeadStart, iconScoreBooster, iconAvatarNull;
     /// <summary>The please-wait label of the loading screen.</summary>
-    public Behaviour textWaitAMoment;
+    public Behaviour? textWaitAMoment;
     public List<AudioSource> audioSource = new();
-    public AudioClip audioBackgrond, audioRoadBonus, audioButton, audioTapPlay, audioOpenBox, audioSwipeMove,
+    public AudioClip? audioBackgrond, audioRoadBonus, audioButton, audioTapPlay, audioOpenBox, audioSwipeMove,
         audioSwipeUp, audioSwipeDown, audioUpSkis, audioCollider, audioColliderDie, audioSurprise,
         audioShowMessage, audioRocket, audioCable, audioTrapoline, audioBrokenGlass, audioParReborn,
         audioParColSkis, audioBonusText, audioEatBonusBox, audioPoStart, audioPoNear, audioPoFar;
@@ -38,7 +38,7 @@ public sealed class ListResourcesGame : GameBehaviour
     {
         CopyResources();
         ShowWaitText();
-        World.KeepAcrossLoads(gameObject);
+        InWorld.KeepAcrossLoads(gameObject);
     }
 
     /// <summary>The loading screen's please-wait label in the current language and its second font.</summary>

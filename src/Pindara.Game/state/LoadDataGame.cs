@@ -7,14 +7,14 @@ namespace Pindara.Game;
 public sealed class LoadDataGame : GameBehaviour
 {
     /// <summary>The scene's resource holder.</summary>
-    public ListResourcesGame listResources;
+    public ListResourcesGame? listResources;
 
     protected override void Awake()
     {
         // The screen may sleep as the desktop's own setting says: nothing to change here.
         Time.timeScale = 1f;
-        GamePlatform.UseWorld(World);
-        Modules.random = World.random;
+        GamePlatform.UseWorld(InWorld);
+        Modules.random = InWorld.random;
         Modules.fixedStepSeconds = Time.fixedDeltaTime;
         using (SaveLoadData.Group())
         {

@@ -21,11 +21,11 @@ public sealed partial class Modules
     /// <summary>Best score.</summary>
     public float totalScore;
     /// <summary>Code of the chosen hero.</summary>
-    public string codeHeroUse;
+    public string codeHeroUse = null!;
     /// <summary>Code of the chosen hoverboard.</summary>
-    public string codeSkisUse;
-    public List<string> listHeroUnlock;
-    public List<string> listSkisUnlock;
+    public string codeSkisUse = null!;
+    public List<string> listHeroUnlock = null!;
+    public List<string> listSkisUnlock = null!;
     /// <summary>Upgrade levels of the hoverboard, sneakers, magnet, jetpack, score multiplier and cable power-ups.</summary>
     public int levelUpgradeSkis, levelUpgradePower, levelUpgradeMagnet,
         levelUpgradeRocket, levelUpgradeXPoint, levelUpgradeCable;
@@ -82,12 +82,12 @@ public sealed partial class Modules
     /// <summary>The hero's ground height when the point was taken.</summary>
     public float pointHeroTerrain;
     /// <summary>";"-joined codes of the segments that were on screen.</summary>
-    public string listCodeTerrain;
+    public string listCodeTerrain = null!;
 
     // ---- tutorial ----------------------------------------------------------------------------
 
     /// <summary>"YES" while the tutorial is pending, "NO" after (saved).</summary>
-    public string gameGuide;
+    public string gameGuide = null!;
     /// <summary>Current tutorial step.</summary>
     public int stepGuide = 0;
 }

@@ -62,7 +62,7 @@ public sealed partial class Modules
     bool BannerShowing(SceneObject banner) =>
         banner.activeInHierarchy && (banner.GetBehaviour<ClipPlayer>()?.isPlaying ?? false);
 
-    void SetBannerLine(SceneObject line, string text, Color color)
+    void SetBannerLine(SceneObject? line, string text, Color color)
     {
         if (line == null) return;
         Ui.SetEndColor(line, color);

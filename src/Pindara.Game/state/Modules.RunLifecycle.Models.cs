@@ -8,13 +8,13 @@ namespace Pindara.Game;
 public sealed partial class Modules
 {
     /// <summary>Depth-first search of an object's descendants by name.</summary>
-    public static SceneObject GetChildGameObject(SceneObject obj, string name) => obj?.FindDeep(name);
+    public static SceneObject? GetChildGameObject(SceneObject obj, string name) => obj?.FindDeep(name);
 
     /// <summary>
     /// Attaches a copy of a power-up model to the bone its entry for the body names, with the entry's
     /// offset (and scale factors when asked); null when the body has no entry or the bone is missing.
     /// </summary>
-    public SceneObject SetModelUseItem(SceneObject tran, string codeBody, SceneObject itemAdd, string nameItem, bool autoScale)
+    public SceneObject? SetModelUseItem(SceneObject? tran, string codeBody, SceneObject? itemAdd, string nameItem, bool autoScale)
     {
         if (tran == null || itemAdd == null) return null;
         var setup = itemAdd.GetBehaviour<ItemAddHero>()?.For(codeBody);
@@ -37,7 +37,7 @@ public sealed partial class Modules
         if (o != null) o.World?.Destroy(o);
     }
 
-    public SceneObject HideModelUseItem(SceneObject tran, string nameItem)
+    public SceneObject? HideModelUseItem(SceneObject tran, string nameItem)
     {
         var o = GetChildGameObject(tran, nameItem);
         o?.SetActive(false);
@@ -45,11 +45,11 @@ public sealed partial class Modules
     }
 
     /// <summary>A "+points" label at a place under a parent that goes after some seconds (kept to be worn again).</summary>
-    public void ShowPanelEffectAddPoint(int pointAdd, Vector3 location, SceneObject parent, float timeDestroy) =>
+    public void ShowPanelEffectAddPoint(int pointAdd, Vector3 location, SceneObject? parent, float timeDestroy) =>
         AddPointLabels.Show(panelEffectAddPoint, pointAdd, location, parent, timeDestroy);
 
     /// <summary>Sets the text of the label on an object (nothing when there is none).</summary>
-    public static void SetLabelText(SceneObject label, string text) => Ui.SetText(label, text);
+    public static void SetLabelText(SceneObject? label, string text) => Ui.SetText(label, text);
 
     /// <summary>Locks or unlocks the head start (under ceilings and in tunnels it may not be used).</summary>
     public void SetAllowHoverbike(bool valueSet)

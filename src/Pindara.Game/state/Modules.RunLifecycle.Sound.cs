@@ -11,7 +11,7 @@ public sealed partial class Modules
     /// Coin sounds are at most one per 0.1 s; each coin within 0.5 s of the last plays 0.04 higher, up
     /// to maxPitchCoin, and a slower one starts again at minPitchCoin.
     /// </summary>
-    public void PlayAudioClipFree(AudioClip audio, bool typeCoin)
+    public void PlayAudioClipFree(AudioClip? audio, bool typeCoin)
     {
         if (audio == null || volumeAction < 1 || volumeSounds <= 0) return;
         var clock = SoundClock();
@@ -37,7 +37,7 @@ public sealed partial class Modules
         source.Play();
     }
 
-    AudioSource IdleSource()
+    AudioSource? IdleSource()
     {
         var list = audioSource;
         if (list == null) return null;
@@ -49,17 +49,20 @@ public sealed partial class Modules
         return null;
     }
 
-    Clock SoundClock()
+    Clock? SoundClock()
     {
         var list = audioSource;
         if (list != null)
             for (int i = 0; i < list.Count; i++)
-                if (list[i] != null && list[i].World != null) return list[i].World.clock;
+            {
+                var world = list[i] != null ? list[i].World : null;
+                if (world != null) return world.clock;
+            }
         return mainCharacter?.World?.clock;
     }
 
     /// <summary>Loops a music clip on an object (given a source if it has none), at the music volume.</summary>
-    public void PlayAudioClipLoop(AudioClip audio, SceneObject tran)
+    public void PlayAudioClipLoop(AudioClip? audio, SceneObject? tran)
     {
         if (tran == null) return;
         var source = tran.GetBehaviour<AudioSource>() ?? tran.AddBehaviour<AudioSource>();

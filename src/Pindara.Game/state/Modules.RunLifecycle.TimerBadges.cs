@@ -42,7 +42,7 @@ public sealed partial class Modules
     }
 
     /// <summary>The badge showing an item, or null.</summary>
-    public ITimerBadge FindTimerBadge(TypeItems item)
+    public ITimerBadge? FindTimerBadge(TypeItems item)
     {
         var contain = containMesItems;
         if (contain == null) return null;
@@ -65,7 +65,7 @@ public sealed partial class Modules
     }
 
     /// <summary>Shows a timer badge for a power-up that starts, or restarts the one that shows it.</summary>
-    public void SetPanelShowItem(TypeItems codeItem, object icon)
+    public void SetPanelShowItem(TypeItems codeItem, object? icon)
     {
         var existing = FindTimerBadge(codeItem);
         if (existing != null)
@@ -80,11 +80,13 @@ public sealed partial class Modules
             existing.ResetTime(GetTimeItemUse(codeItem));
             return;
         }
-        if (containMesItems == null) return;
+        var container = containMesItems;
+        var world = container?.World;
+        if (container == null || world == null) return;
         int slot = ChooseBadgeSlot(totalHeadStart > 0 || totalScoreBooster > 0);
         var template = slot % 2 == 0 ? panelShowEatItemsLeft : panelShowEatItemsRight;
         if (template == null) return;
-        var copy = HiddenBadge(template) ?? containMesItems.World.Instantiate(template, containMesItems.transform);
+        var copy = HiddenBadge(container, template) ?? world.Instantiate(template, container.transform);
         copy.SetActive(true);
         copy.transform.localPosition = new Vector3(BadgeColumnX(slot), slot / 2 * 60f, 0f);
         copy.GetBehaviour<ITimerBadge>()?.Setup(slot, codeItem, GetTimeItemUse(codeItem));
@@ -104,7 +106,7 @@ public sealed partial class Modules
         float x = slot % 2 == 0 ? -490f : 250f;
         var contain = containMesItems;
         var canvas = contain?.GetBehaviourInParent<Pindara.Engine.UI.Canvas>();
-        if (canvas == null) return x;
+        if (contain == null || canvas == null) return x;
         float scale = contain.transform.lossyScale.X / canvas.transform.lossyScale.X;
         float extra = (canvas.size.X - canvas.referenceResolution.X) * 0.5f;
         if (extra <= 0f || scale <= 0f) return x;
@@ -113,9 +115,9 @@ public sealed partial class Modules
 
     /// <summary>A closed badge made from this template, waiting hidden to be worn again (the last closed
     /// first), or null.</summary>
-    SceneObject HiddenBadge(SceneObject template)
+    SceneObject? HiddenBadge(SceneObject container, SceneObject template)
     {
-        var kids = containMesItems.Children;
+        var kids = container.Children;
         for (int i = kids.Count - 1; i >= 0; i--)
         {
             var k = kids[i];
@@ -129,21 +131,23 @@ public sealed partial class Modules
     /// power-ups of a run build none.</summary>
     public void PrepareTimerBadges(int perColumn)
     {
-        if (containMesItems?.World == null) return;
-        PrepareColumn(panelShowEatItemsLeft, perColumn);
-        if (!ReferenceEquals(panelShowEatItemsRight, panelShowEatItemsLeft)) PrepareColumn(panelShowEatItemsRight, perColumn);
+        var container = containMesItems;
+        var world = container?.World;
+        if (container == null || world == null) return;
+        PrepareColumn(container, world, panelShowEatItemsLeft, perColumn);
+        if (!ReferenceEquals(panelShowEatItemsRight, panelShowEatItemsLeft)) PrepareColumn(container, world, panelShowEatItemsRight, perColumn);
     }
 
-    void PrepareColumn(SceneObject template, int perColumn)
+    void PrepareColumn(SceneObject container, World world, SceneObject? template, int perColumn)
     {
         if (template == null) return;
-        var kids = containMesItems.Children;
+        var kids = container.Children;
         int have = 0;
         for (int i = 0; i < kids.Count; i++)
             if (!kids[i].IsDestroyed && MadeFrom(kids[i], template)) have++;
         for (; have < perColumn; have++)
         {
-            var copy = containMesItems.World.Instantiate(template, containMesItems.transform);
+            var copy = world.Instantiate(template, container.transform);
             // Woken once now (a badge's first waking builds its animator and finds its calls), then hidden.
             copy.SetActive(true);
             copy.SetActive(false);

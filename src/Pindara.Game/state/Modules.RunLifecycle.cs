@@ -68,7 +68,7 @@ public sealed partial class Modules
         useSkis = usePower = useMagnet = useRocket = useJumper = useXPoint = useCable = useBonus = false;
     }
 
-    void DestroyChildren(SceneObject parent)
+    void DestroyChildren(SceneObject? parent)
     {
         if (parent == null) return;
         var kids = parent.Children;

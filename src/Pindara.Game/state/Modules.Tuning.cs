@@ -61,9 +61,9 @@ public sealed partial class Modules
     /// <summary>Coins a key costs in the box that opens when a continue lacks keys.</summary>
     [Tuning] public int coinPriceKey;
     /// <summary>Hoverboard given with the first-continue bonus.</summary>
-    [Tuning] public string codeSkisReward;
+    [Tuning] public string codeSkisReward = null!;
     /// <summary>Hero given for a share.</summary>
-    [Tuning] public string codeHeroReward;
+    [Tuning] public string codeHeroReward = null!;
 
     /// <summary>Highest value of the launch counter.</summary>
     public const int maxTotalUseGame = 1000;

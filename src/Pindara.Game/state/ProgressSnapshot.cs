@@ -5,7 +5,7 @@ namespace Pindara.Game;
 
 public sealed class ProgressSnapshot
 {
-    readonly object[] values = new object[SavedProgress.All.Length];
+    readonly object?[] values = new object?[SavedProgress.All.Length];
     readonly string[] fieldTexts = new string[SavedProgress.All.Length];
     readonly string[] storeTexts = new string[SavedProgress.All.Length];
 

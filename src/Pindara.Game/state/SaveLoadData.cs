@@ -43,7 +43,7 @@ public sealed class SaveLoadData
     /// <summary>The cipher's character table; its length, 67, is the modulus of the shift.</summary>
     public static readonly IReadOnlyList<string> banKyTu = Array.AsReadOnly(table);
 
-    string configuredDefaultKey;
+    string? configuredDefaultKey;
 
     /// <summary>The scrambling key: the default key until start-up sets the device key.</summary>
     public string khoaBiMat;
@@ -56,7 +56,7 @@ public sealed class SaveLoadData
     {
         get
         {
-            string env = Environment.GetEnvironmentVariable(DefaultKeyVariable);
+            string? env = Environment.GetEnvironmentVariable(DefaultKeyVariable);
             if (!string.IsNullOrEmpty(env)) return env;
             if (!string.IsNullOrEmpty(configuredDefaultKey)) return configuredDefaultKey;
             return BuiltInDefaultKey;
@@ -89,7 +89,7 @@ public sealed class SaveLoadData
     /// <summary>The key of a value's scrambled twin: the key plus "mh".</summary>
     public static string TwinKey(string varName) => twinKeys.GetOrAdd(varName, static k => k + TwinSuffix);
 
-    Scrambling scrambling;
+    Scrambling? scrambling;
 
     // The scrambling under the current key, made again only when the key changes.
     Scrambling CurrentScrambling()
@@ -215,9 +215,10 @@ public sealed class SaveLoadData
 
     // Shifts each table character of the text by its position's shift (ViTriPhanTuKhoa, found as it goes
     // rather than built) into `into`; returns how many were written (characters outside the table are dropped).
-    static int Shift(ReadOnlySpan<char> text, string khoa, int direction, Span<char> into)
+    static int Shift(ReadOnlySpan<char> text, string? khoa, int direction, Span<char> into)
     {
-        int length = text.Length, k = khoa?.Length ?? 0, n = table.Length;
+        string key = khoa ?? "";
+        int length = text.Length, k = key.Length, n = table.Length;
         int keyAt = 0, written = 0;
         for (int i = 0; i < length; i++)
         {
@@ -225,7 +226,7 @@ public sealed class SaveLoadData
             int shift = 0;
             while (keyAt < length && k > 0)
             {
-                int j = TableIndex(khoa[keyAt++ % k]);
+                int j = TableIndex(key[keyAt++ % k]);
                 if (j >= 0) { shift = j; break; }
             }
             int c = TableIndex(text[i]);
@@ -244,11 +245,12 @@ public sealed class SaveLoadData
     /// writes nothing, so later shifts move one place forward and the tail stays 0. Only the text's
     /// length is used. An empty key gives all zero shifts.
     /// </summary>
-    public static int[] ViTriPhanTuKhoa(string chuoi, string khoa)
+    public static int[] ViTriPhanTuKhoa(string? chuoi, string? khoa)
     {
         int length = chuoi?.Length ?? 0;
         var s = new int[length];
-        int k = khoa?.Length ?? 0;
+        if (khoa == null) return s;
+        int k = khoa.Length;
         if (k == 0) return s;
         int w = 0;
         for (int i = 0; i < length; i++)

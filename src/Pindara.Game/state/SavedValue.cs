@@ -81,9 +81,9 @@ public abstract class SavedValue
     }
 
     /// <summary>A copy of the field's current value, for PutBack.</summary>
-    public abstract object Capture(Modules m);
+    public abstract object? Capture(Modules m);
     /// <summary>Sets the field to a value Capture gave.</summary>
-    public abstract void PutBack(Modules m, object captured);
+    public abstract void PutBack(Modules m, object? captured);
 }
 
 public sealed class SavedValue<T> : SavedValue
@@ -93,10 +93,10 @@ public sealed class SavedValue<T> : SavedValue
     readonly Func<T> initial;
     readonly Func<Modules, T> freshDefault;
     readonly Func<T, string> encode;
-    readonly Func<string, T> decode;
-    readonly Func<Modules, string, T> decodeIn;
-    readonly Func<T, T> copy;
-    readonly Func<T, int> number;
+    readonly Func<string, T>? decode;
+    readonly Func<Modules, string, T>? decodeIn;
+    readonly Func<T, T>? copy;
+    readonly Func<T, int>? number;
 
     /// <param name="initial">The field's value before any load (made fresh on each call for lists).</param>
     /// <param name="freshDefault">What a read of an absent, empty or unverified value gives.</param>
@@ -107,9 +107,9 @@ public sealed class SavedValue<T> : SavedValue
     /// integer: the store is handed the number and makes the text itself. Null for other values.</param>
     /// <param name="decodeIn">Like decode, for a value whose reading needs the session (a made-up name); replaces decode when loading.</param>
     public SavedValue(string key, SavedKind kind, string[] fieldNames, Func<Modules, T> get, Action<Modules, T> set,
-        Func<T> initial, Func<Modules, T> freshDefault, Func<T, string> encode, Func<string, T> decode,
-        SavedLoadStep loadStep = SavedLoadStep.Start, bool clearedByNewDataVersion = false, Func<T, T> copy = null,
-        Func<T, int> number = null, Func<Modules, string, T> decodeIn = null)
+        Func<T> initial, Func<Modules, T> freshDefault, Func<T, string> encode, Func<string, T>? decode,
+        SavedLoadStep loadStep = SavedLoadStep.Start, bool clearedByNewDataVersion = false, Func<T, T>? copy = null,
+        Func<T, int>? number = null, Func<Modules, string, T>? decodeIn = null)
         : base(key, kind, fieldNames, loadStep, clearedByNewDataVersion)
     {
         this.get = get;
@@ -125,7 +125,7 @@ public sealed class SavedValue<T> : SavedValue
 
     public override void Save(Modules m)
     {
-        if (kind == SavedKind.PlainInt) m.SaveLoadData.SavePlainInt(key, (int)(object)get(m));
+        if (kind == SavedKind.PlainInt) m.SaveLoadData.SavePlainInt(key, (int)(object)get(m)!); // a plain int entry is a SavedValue<int>
         else if (number != null) m.SaveLoadData.SaveNumber(key, number(get(m)));
         else m.SaveLoadData.SaveData(key, encode(get(m)), true);
     }
@@ -139,7 +139,7 @@ public sealed class SavedValue<T> : SavedValue
             return;
         }
         string text = m.SaveLoadData.LoadData(key, true);
-        set(m, text.Length == 0 ? freshDefault(m) : decodeIn != null ? decodeIn(m, text) : decode(text));
+        set(m, text.Length == 0 ? freshDefault(m) : decodeIn != null ? decodeIn(m, text) : decode!(text)); // an entry without decode reads through decodeIn
     }
 
     public override void Reset(Modules m) => set(m, initial());
@@ -152,7 +152,7 @@ public sealed class SavedValue<T> : SavedValue
 
     public override string StoredText(Modules m) => encode(get(m));
 
-    public override object Capture(Modules m) => copy != null ? copy(get(m)) : get(m);
+    public override object? Capture(Modules m) => copy != null ? copy(get(m)) : get(m);
 
-    public override void PutBack(Modules m, object captured) => set(m, copy != null ? copy((T)captured) : (T)captured);
+    public override void PutBack(Modules m, object? captured) => set(m, copy != null ? copy((T)captured!) : (T)captured!); // what Capture gave
 }

@@ -48,7 +48,7 @@ public sealed class TuningTable
     public int Count => values.Length;
 
     /// <summary>Reads a "tuning" section; null (with the errors recorded) when anything in it is wrong.</summary>
-    public static TuningTable Parse(YamlNode section, string file, ContentErrors errors)
+    public static TuningTable? Parse(YamlNode section, string file, ContentErrors errors)
     {
         if (section is not YamlMappingNode map)
         {
@@ -61,7 +61,7 @@ public sealed class TuningTable
         var values = new List<(FieldInfo, object)>();
         foreach (var (k, v) in map.Children)
         {
-            string name = (k as YamlScalarNode)?.Value;
+            string? name = (k as YamlScalarNode)?.Value;
             if (name == null || !fields.TryGetValue(name, out var field))
             {
                 errors.Add(file, k, $"Unknown tuning value '{name}' (the game's are {string.Join(", ", fields.Keys)}).");

@@ -20,7 +20,7 @@ public sealed class AdvertShowcase : GameBehaviour
     {
         if (asked) return;
         var page = Modules.pageMainGame;
-        var controller = ADSController.Of(World);
+        var controller = ADSController.Of(InWorld);
         if (page == null || controller == null || Modules.statusGame != StatusGame.menu) return;
         if (menuSince < 0f) menuSince = Time.unscaledTime;
         if (Time.unscaledTime - menuSince < delay) return;

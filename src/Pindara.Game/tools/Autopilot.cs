@@ -89,7 +89,7 @@ public sealed class Autopilot : GameBehaviour
                 if (crashAt >= 0f && !crashed && now - runSince >= crashAt)
                 {
                     crashed = true;
-                    RunRecorder.Of(World)?.Note(Pindara.Shared.Replays.ReplayAction.Crash);
+                    RunRecorder.Of(InWorld)?.Note(Pindara.Shared.Replays.ReplayAction.Crash);
                     Modules.mainCharacter?.GetBehaviour<HeroController>()?.ColliderWithBarrier(TypeFalling.front);
                     return;
                 }
@@ -118,7 +118,7 @@ public sealed class Autopilot : GameBehaviour
     {
         float now = Time.unscaledTime;
         if (advertSince < 0f) advertSince = now;
-        var overlay = ADSController.Of(World)?.overlay;
+        var overlay = ADSController.Of(InWorld)?.overlay;
         if (overlay == null || !overlay.CanClose || now - advertSince < dialogDelay) return;
         overlay.ButtonCloseClick();
         advertSince = -1f;
@@ -144,8 +144,8 @@ public sealed class Autopilot : GameBehaviour
         return true;
     }
 
-    TouchController Touch => Modules.touchController;
-    PageMainGame Page => Modules.pageMainGame;
+    TouchController? Touch => Modules.touchController;
+    PageMainGame? Page => Modules.pageMainGame;
 
     void Paused()
     {
@@ -191,8 +191,8 @@ public sealed class Autopilot : GameBehaviour
             if (resultsSince < 0f) resultsSince = now;
             if (now - resultsSince < (onBest ? Math.Min(resultsDelay, 4f) : resultsDelay)) return;
             resultsSince = -1f;
-            if (onBest) best.GetBehaviour<PageHighScore>()?.TapToContinue();
-            else results.GetBehaviour<PageAchievement>()?.ButtonGoHomeClick();
+            if (onBest) best?.GetBehaviour<PageHighScore>()?.TapToContinue();
+            else results?.GetBehaviour<PageAchievement>()?.ButtonGoHomeClick();
             return;
         }
         // Another page followed the run: back to the menu.
@@ -235,7 +235,7 @@ public sealed class Autopilot : GameBehaviour
     {
         var heroObject = Modules.mainCharacter;
         var hero = heroObject?.GetBehaviour<HeroController>()?.Motor;
-        if (hero == null || now < nextMove) return;
+        if (heroObject == null || hero == null || now < nextMove) return;
         float speed = WorldSpeed();
         if (speed <= 0.01f) return;
         float react = speed * reactSeconds, look = speed * lookSeconds;
@@ -276,7 +276,7 @@ public sealed class Autopilot : GameBehaviour
     /// <summary>What stands first in a lane ahead: a low barrier (jump), a high one (roll) or a block.</summary>
     Threat Probe(int lane, float y, float look, out float distance)
     {
-        var physics = World.physics;
+        var physics = InWorld.physics;
         var origin = new Vector3(lane * LaneWidth, y + 0.5f, 0.8f);
         bool low = physics.Raycast(origin, Vector3.UnitZ, out var lowHit, look, barrierMask, QueryTriggers.Ignore);
         bool high = physics.Raycast(origin + new Vector3(0f, 1.8f, 0f), Vector3.UnitZ, out var highHit, look, barrierMask, QueryTriggers.Ignore);

@@ -17,13 +17,13 @@ public sealed class HeroPreviewStep
 
 public sealed class HeroPreview : GameBehaviour
 {
-    public HeroController hero;
+    public HeroController? hero;
     /// <summary>Everything that scrolls: segments, obstacles, pickups.</summary>
-    public SceneObject track;
+    public SceneObject? track;
     /// <summary>Units per second the track comes towards the hero.</summary>
     public float speed = 20f;
     public List<HeroPreviewStep> steps = new();
-    public SceneObject followCamera;
+    public SceneObject? followCamera;
     public Vector3 cameraOffset = new(0f, 6.8f, -10.5f);
     public Vector3 cameraAngle = new(18f, 0f, 0f);
 

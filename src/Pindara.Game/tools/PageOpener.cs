@@ -82,7 +82,7 @@ public sealed class PageOpener : GameBehaviour
             case "rooms" or "ranking":
                 main.ButtonOnlineClick();
                 main.findOpponentsBox?.GetBehaviour<MessageFindOpponent>()?.ButtonRooms();
-                if (page == "ranking") World.FindBehaviour<MessageNetwork>()?.ButtonRanking();
+                if (page == "ranking") InWorld.FindBehaviour<MessageNetwork>()?.ButtonRanking();
                 break;
         }
     }

@@ -11,11 +11,11 @@ public static class PreparedProfile
     /// <paramref name="keys"/> keys and everything else as a fresh install has it, but for the first-run
     /// guide when <paramref name="played"/>. Returns null, or the reason it could not (the profile is in
     /// use, the folder cannot be written).</summary>
-    public static string Write(string dataHome, int keys, string name = ProfileFolders.DefaultProfile, bool played = false)
+    public static string? Write(string dataHome, int keys, string name = ProfileFolders.DefaultProfile, bool played = false)
     {
         if (keys < 0) return "the number of keys cannot be below 0";
         var log = new Engine.Core.Log { echoToConsole = false };
-        using var profile = DesktopProfile.TryOpen(name, log, out string reason, dataHome);
+        using var profile = DesktopProfile.TryOpen(name, log, out string? reason, dataHome);
         if (profile == null) return reason;
         // A session of its own: the game's later session starts fresh from what this one wrote.
         var Modules = new Modules();

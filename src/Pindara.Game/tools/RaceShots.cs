@@ -9,7 +9,7 @@ public sealed class RaceShots : GameBehaviour
     readonly ShotTimer shots = new();
     public string folder { get => shots.folder; set => shots.folder = value; }
     /// <summary>Asks the host for a screenshot of the next drawn frame.</summary>
-    public Action<string> request { get => shots.request; set => shots.request = value; }
+    public Action<string>? request { get => shots.request; set => shots.request = value; }
     public int taken => shots.taken;
 
     bool find, live, waiting, effect, result;

@@ -8,14 +8,14 @@ namespace Pindara.Game;
 
 public sealed class ReplayLaunch : GameBehaviour
 {
-    public Replay replay;
+    public Replay? replay;
     /// <summary>Watch it (else race it).</summary>
     public bool watch;
     /// <summary>The ghost's name on the opponent panel.</summary>
-    public string ghostName;
+    public string? ghostName;
     public bool done { get; private set; }
     /// <summary>Why it could not be played (null when it plays).</summary>
-    public string failure { get; private set; }
+    public string? failure { get; private set; }
 
     protected override void Update()
     {
@@ -25,15 +25,15 @@ public sealed class ReplayLaunch : GameBehaviour
         done = true;
         if (watch)
         {
-            var w = ReplayWatch.Of(World);
+            var w = ReplayWatch.Of(InWorld);
             w.leaveQuits = true;
             failure = w.Start(replay);
-            if (failure != null) { World.log.Error("pindara: the replay cannot be watched: " + failure); World.RequestQuit(); }
+            if (failure != null) { InWorld.log.Error("pindara: the replay cannot be watched: " + failure); InWorld.RequestQuit(); }
         }
         else
         {
-            failure = GhostRace.Of(World).ArmAndPlay(replay, ghostName);
-            if (failure != null) World.log.Error("pindara: the replay cannot be raced: " + failure);
+            failure = GhostRace.Of(InWorld).ArmAndPlay(replay, ghostName);
+            if (failure != null) InWorld.log.Error("pindara: the replay cannot be raced: " + failure);
         }
     }
 }

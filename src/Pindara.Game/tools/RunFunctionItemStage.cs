@@ -19,15 +19,15 @@ public sealed class RunFunctionItemStage : GameBehaviour
         continueCall = Continue;
     }
 
-    public HeroController hero;
-    public EnemyController chaser;
-    public CameraController rig;
+    public HeroController? hero;
+    public EnemyController? chaser;
+    public CameraController? rig;
     /// <summary>Templates of the worn models, the hoverboard, the speed lines, the board burst and a bare timer badge.</summary>
-    public SceneObject shoeLeft, shoeRight, magnet, rocket, cable, board, speedLines, boardBurst, badge;
+    public SceneObject? shoeLeft, shoeRight, magnet, rocket, cable, board, speedLines, boardBurst, badge;
     /// <summary>A coin template for the rows placed in the side lanes (magnet showcase).</summary>
-    public SceneObject coin;
+    public SceneObject? coin;
     /// <summary>A pickup placed ahead in the middle lane instead of applying the item (balloon, bonus road).</summary>
-    public SceneObject pickup;
+    public SceneObject? pickup;
     public float pickupDistance = 25f;
     /// <summary>The item applied after the delay, unless the hoverboard is called instead.</summary>
     public TypeItems item = TypeItems.magnet;
@@ -43,7 +43,7 @@ public sealed class RunFunctionItemStage : GameBehaviour
     /// <summary>Keep the obstacles (and the air pickups of flights): the track is laid out as at a run start, clear only near the hero.</summary>
     public bool withObstacles;
     /// <summary>The burst of a continue (made under the rig); with payContinue the hero crashes at the delay and a second later the run goes on for a key.</summary>
-    public SceneObject rebornBurst;
+    public SceneObject? rebornBurst;
     public bool payContinue;
 
     bool applied;
@@ -60,14 +60,14 @@ public sealed class RunFunctionItemStage : GameBehaviour
         if (hero != null) hero.Definition.mySkis = board;
         if (speedLines != null && rig != null)
         {
-            var lines = World.Instantiate(speedLines, rig.transform);
+            var lines = InWorld.Instantiate(speedLines, rig.transform);
             Modules.parSpeedFly = lines.FindChild("Lines") ?? lines; // the emitter sits under the holder that turns
         }
-        if (boardBurst != null) Modules.parSkisCollider = World.Instantiate(boardBurst);
-        if (rebornBurst != null && rig != null) Modules.parReborn = World.Instantiate(rebornBurst, rig.transform);
+        if (boardBurst != null) Modules.parSkisCollider = InWorld.Instantiate(boardBurst);
+        if (rebornBurst != null && rig != null) Modules.parReborn = InWorld.Instantiate(rebornBurst, rig.transform);
         if (badge != null)
         {
-            Modules.containMesItems = World.CreateObject("TimerBadges");
+            Modules.containMesItems = InWorld.CreateObject("TimerBadges");
             Modules.panelShowEatItemsLeft = Modules.panelShowEatItemsRight = badge;
         }
         if (balloonHeight > 0f && hero != null) hero.Definition.balloonHeight = balloonHeight;
@@ -119,12 +119,12 @@ public sealed class RunFunctionItemStage : GameBehaviour
     // A copy riding on the segment under the given point, so it comes towards the hero with the track.
     void PlaceOnTrack(SceneObject template, Vector3 at)
     {
-        var copy = World.Instantiate(template);
+        var copy = InWorld.Instantiate(template);
         copy.transform.position = at;
         var terrain = Modules.terrainController;
         if (terrain == null) return;
         // Segments are placed by their centres.
-        Transform under = null;
+        Transform? under = null;
         var list = terrain.listShowTerrain;
         for (int i = 0; i < list.Count; i++)
         {

@@ -73,7 +73,7 @@ public sealed class RunReport
 
     /// <summary>Ends a frame; one that saved a screenshot passes <paramref name="measured"/> false, as encoding
     /// the picture is the tool's work, not the game's. <paramref name="drawn"/> is what the renderer did (none headless).</summary>
-    public void EndFrame(bool measured = true, RenderStats drawn = null)
+    public void EndFrame(bool measured = true, RenderStats? drawn = null)
     {
         long bytes = AllocationProbe.Now - lastBytes;
         double ms = (Stopwatch.GetTimestamp() - lastTicks) * 1000.0 / Stopwatch.Frequency;
@@ -194,9 +194,9 @@ public sealed class RunReport
 
     /// <summary>How a race of the session ended, by the relay's verdict, what the player was shown, and
     /// against whom.</summary>
-    public sealed record Race(string result, string shown, string opponent, string player, string installId, int totalWin, int bonusWin, int replaySent = 0);
+    public sealed record Race(string result, string shown, string? opponent, string player, string installId, int totalWin, int bonusWin, int replaySent = 0);
 
-    public void Write(string path, RunStats stats, StatusGame status, float simulatedSeconds, bool headless, int seed, AllocationProbe probe = null, Race race = null, int replayBytes = -1, float replaySeconds = 0f)
+    public void Write(string path, RunStats stats, StatusGame status, float simulatedSeconds, bool headless, int seed, AllocationProbe? probe = null, Race? race = null, int replayBytes = -1, float replaySeconds = 0f)
     {
         using var stream = File.Create(path);
         using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });

@@ -9,7 +9,7 @@ public sealed class ScreenshotTour : GameBehaviour
     readonly ShotTimer shots = new();
     public string folder { get => shots.folder; set => shots.folder = value; }
     /// <summary>Asks the host for a screenshot of the next drawn frame.</summary>
-    public Action<string> request { get => shots.request; set => shots.request = value; }
+    public Action<string>? request { get => shots.request; set => shots.request = value; }
     public int taken => shots.taken;
 
     bool menu, run, saveMe, pause, best;
@@ -34,7 +34,7 @@ public sealed class ScreenshotTour : GameBehaviour
             var results = Modules.pageAchievement;
             bool shown = results != null && results.gameObject.activeInHierarchy;
             // Each tab in turn, once its board had time to load.
-            if (shown && results.currentTab != boardOrder[boardsShot]) results.SelectTab(boardOrder[boardsShot]);
+            if (shown && results != null && results.currentTab != boardOrder[boardsShot]) results.SelectTab(boardOrder[boardsShot]);
             bool done = false;
             shots.Take(ref done, boardPictures[boardsShot], shown, boardsShot == 0 ? 3f : 1.5f, now);
             if (done) boardsShot++;

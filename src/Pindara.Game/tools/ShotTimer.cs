@@ -6,13 +6,13 @@ public sealed class ShotTimer
 {
     public string folder = ".";
     /// <summary>Asks the host for a screenshot of the next drawn frame.</summary>
-    public Action<string> request;
+    public Action<string>? request;
     public int taken;
 
     float since = -1f;
 
     /// <summary>The picture whose condition is being timed, or null.</summary>
-    public string Waiting { get; private set; }
+    public string? Waiting { get; private set; }
 
     /// <summary>Takes the picture once its condition has held for the given seconds; sets done when taken.</summary>
     public void Take(ref bool done, string name, bool condition, float after, float now)

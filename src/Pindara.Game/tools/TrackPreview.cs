@@ -11,7 +11,7 @@ public sealed class TrackPreview : GameBehaviour
     /// <summary>Go straight onto the bonus road.</summary>
     public bool bonus;
     /// <summary>The distant city, handed to the shared state when the main page has not set it.</summary>
-    public SceneObject fakeCity;
+    public SceneObject? fakeCity;
     /// <summary>With run: the scene and sequence position to start at (-1 keeps the resume point).</summary>
     public int scene = -1, position = -1;
 

@@ -6,7 +6,7 @@ namespace Pindara.Game;
 
 public sealed class AutoDisableMe : GameBehaviour
 {
-    public ImageBox imageCheck;
+    public ImageBox? imageCheck;
 
     protected override void FixedUpdate()
     {

@@ -16,12 +16,12 @@ public sealed class BarrierController : GameBehaviour
     /// <summary>Forward movement per physics step times the world speed once near; negative comes towards the hero.</summary>
     public float speedMove;
     /// <summary>What is shown instead when the obstacle is not.</summary>
-    public SceneObject objectOther;
+    public SceneObject? objectOther;
     /// <summary>Extra distance behind the hero before the obstacle is hidden.</summary>
     public float farMoreHide;
     /// <summary>Warning lights, switched on when the horn sounds.</summary>
-    public SceneObject listLights;
-    public AudioClip audioHorn;
+    public SceneObject? listLights;
+    public AudioClip? audioHorn;
     public int percentPlay = 100;
     /// <summary>Forward distance at which the horn check happens.</summary>
     public float distancePlay = 70f;
@@ -34,7 +34,7 @@ public sealed class BarrierController : GameBehaviour
     public void CallStart()
     {
         // Drawn first, so the track's numbers do not depend on what the hero is doing.
-        int r = TerrainController.TrackRandom(Modules, World).Range(0, 100);
+        int r = TerrainController.TrackRandom(Modules, InWorld).Range(0, 100);
         if (!PlacementAllowed(Modules, this, transform.position.Z - lengthBarrier * 0.5f)) { gameObject.SetActive(false); return; }
         if ((Modules.useRocket || Modules.useCable) && lengthBarrier <= 3f) { gameObject.SetActive(false); return; }
 
@@ -76,7 +76,7 @@ public sealed class BarrierController : GameBehaviour
     }
 
     /// <summary>Shows a stand-in and starts it: its obstacle, else its pickup, else each child's pickup.</summary>
-    internal static void StartOther(SceneObject other)
+    internal static void StartOther(SceneObject? other)
     {
         if (other == null) return;
         other.SetActive(true);
@@ -116,7 +116,7 @@ public sealed class BarrierController : GameBehaviour
             var hero = Modules.mainCharacter;
             if (hero == null) return;
             var h = hero.transform.position;
-            if (MathF.Abs(h.Y - p.Y) <= 7f && MathF.Abs(h.X - p.X) <= 5f && World.random.Range(0, 100) < percentPlay)
+            if (MathF.Abs(h.Y - p.Y) <= 7f && MathF.Abs(h.X - p.X) <= 5f && InWorld.random.Range(0, 100) < percentPlay)
             {
                 if (audioHorn != null) TrackSound.Play(Modules, audioHorn, false);
                 listLights?.SetActive(true);

@@ -15,7 +15,7 @@ public sealed class BarrierInformation : GameBehaviour
     /// <summary>Kept when a continue clears the obstacles around the hero.</summary>
     public bool neverDestroy;
     /// <summary>The object reset and hidden by that clearing; its own object unless set.</summary>
-    public SceneObject parentBarrier;
+    public SceneObject? parentBarrier;
 
     protected override void Awake()
     {

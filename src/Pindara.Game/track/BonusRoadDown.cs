@@ -18,7 +18,7 @@ public sealed class BonusRoadDown : GameBehaviour
     }
 
     /// <summary>The piece that moves.</summary>
-    public Transform parentTran;
+    public Transform? parentTran;
     /// <summary>Random wait in seconds between coming back up and dropping away.</summary>
     public Vector2 timeFall = new(0.1f, 0.5f);
     public float timeDownStart = 0.2f, timeDownEnd = 0.4f, timeDownTrap = 2f;
@@ -47,7 +47,7 @@ public sealed class BonusRoadDown : GameBehaviour
         if (heroLayer == -2) heroLayer = Layers.NameToLayer("QTX-Hero");
         if (collision.gameObject.layer != heroLayer) return;
         statusRun = true;
-        if (World.random.Range(0, 100) < percentPlay) startRunStart = true;
+        if (InWorld.random.Range(0, 100) < percentPlay) startRunStart = true;
     }
 
     /// <summary>The final drop, run as a delayed call.</summary>
@@ -73,7 +73,7 @@ public sealed class BonusRoadDown : GameBehaviour
             if (runEnd >= timeDownEnd)
             {
                 startRunEnd = false;
-                Schedule(startTrapCall, World.random.Range(timeFall.X, timeFall.Y));
+                Schedule(startTrapCall, InWorld.random.Range(timeFall.X, timeFall.Y));
             }
         }
         else if (startRunTrap)

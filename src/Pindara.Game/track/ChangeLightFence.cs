@@ -23,7 +23,7 @@ public sealed class ChangeLightFence : GameBehaviour
     public Vector2 timeChange = new(5, 10);
     public bool lightRedNow, lightYellowNow;
     /// <summary>The lamp whose colour changes.</summary>
-    public Shape myMesh;
+    public Shape? myMesh;
 
     protected override void OnEnable()
     {
@@ -41,7 +41,7 @@ public sealed class ChangeLightFence : GameBehaviour
         ScheduleChange();
     }
 
-    void ScheduleChange() => Schedule(changeLightCall, World.random.Range(timeChange.X, timeChange.Y));
+    void ScheduleChange() => Schedule(changeLightCall, InWorld.random.Range(timeChange.X, timeChange.Y));
 
     void ChangeLight()
     {

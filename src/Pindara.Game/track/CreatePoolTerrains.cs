@@ -20,9 +20,9 @@ public sealed class CreatePoolTerrains : GameBehaviour
     public bool mesStart;
     /// <summary>Scene and position of the next segment to create.</summary>
     public int indexI, indexJ;
-    public List<TerrainInformation> listTerrainNow = new();
+    public List<TerrainInformation?> listTerrainNow = new();
 
-    protected override void Awake() => World.KeepAcrossLoads(gameObject);
+    protected override void Awake() => InWorld.KeepAcrossLoads(gameObject);
 
     /// <summary>Resets the counters and starts creating, one segment per physics step.</summary>
     public void CallStart()
@@ -31,7 +31,7 @@ public sealed class CreatePoolTerrains : GameBehaviour
         indexI = 0;
         indexJ = 0;
         listUseTerrain.Clear();
-        listTerrainNow = new List<TerrainInformation>();
+        listTerrainNow = new List<TerrainInformation?>();
         totalObject = 0;
         for (int i = 0; i < listSceneTerrain.Count; i++) totalObject += listSceneTerrain[i]?.listTerrain.Count ?? 0;
         mesStart = true;
@@ -60,16 +60,16 @@ public sealed class CreatePoolTerrains : GameBehaviour
     {
         var codes = listSceneTerrain[indexI].listTerrain;
         var template = FindTemplate(codes[indexJ]);
-        TerrainInformation made = null;
+        TerrainInformation? made = null;
         if (template != null)
         {
-            var copy = World.Instantiate(template, transform);
-            made = copy.GetBehaviour<TerrainInformation>();
+            var copy = InWorld.Instantiate(template, transform);
+            made = copy.GetBehaviour<TerrainInformation>()!; // FindTemplate gives only templates that have one
             made.GetStart();
             made.PrepareItemModels();
             copy.SetActive(false);
         }
-        else World.log.Warning($"Terrain pool: scene {indexI} position {indexJ} has code '{codes[indexJ]}', which no segment template has.");
+        else InWorld.log.Warning($"Terrain pool: scene {indexI} position {indexJ} has code '{codes[indexJ]}', which no segment template has.");
         listTerrainNow.Add(made);
         runTime++;
         indexJ++;
@@ -79,7 +79,7 @@ public sealed class CreatePoolTerrains : GameBehaviour
     void EndScene()
     {
         listUseTerrain.Add(new ListUseTerrain { listTerrain = listTerrainNow });
-        listTerrainNow = new List<TerrainInformation>();
+        listTerrainNow = new List<TerrainInformation?>();
         indexJ = 0;
         indexI++;
         CloseEmptyScenes();
@@ -96,7 +96,7 @@ public sealed class CreatePoolTerrains : GameBehaviour
     }
 
     /// <summary>The first template whose segment code is the given one, or null.</summary>
-    public SceneObject FindTemplate(string code)
+    public SceneObject? FindTemplate(string code)
     {
         for (int i = 0; i < listTypeTerrain.Count; i++)
         {
@@ -123,6 +123,6 @@ public sealed class CreatePoolTerrains : GameBehaviour
         scene >= 0 && scene < listSceneTerrain.Count ? listSceneTerrain[scene]?.listTerrain.Count ?? 0 : 0;
 
     /// <summary>The created segments of a scene, or null before it is built.</summary>
-    public List<TerrainInformation> SceneSegments(int scene) =>
+    public List<TerrainInformation?>? SceneSegments(int scene) =>
         scene >= 0 && scene < listUseTerrain.Count ? listUseTerrain[scene].listTerrain : null;
 }

@@ -16,14 +16,14 @@ public sealed class DestroyParticle : GameBehaviour
         destroyNowCall = DestroyNow;
     }
 
-    public AudioClip sound;
+    public AudioClip? sound;
     public List<AudioClip> listSound = new();
     /// <summary>Seconds after the particle effect's duration before the object goes; negative keeps it.</summary>
     public float timeMore;
 
     protected override void Start()
     {
-        var clip = listSound.Count > 0 ? listSound[World.random.Range(0, listSound.Count)] : sound;
+        var clip = listSound.Count > 0 ? listSound[InWorld.random.Range(0, listSound.Count)] : sound;
         if (clip != null) TrackSound.Play(Modules, clip, clip.name == "EatCoin");
         if (timeMore < 0f) return;
         var fx = GetBehaviourInChildren<ParticleEmitter>(true);

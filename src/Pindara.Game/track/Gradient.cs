@@ -16,7 +16,7 @@ public sealed class Gradient : GameBehaviour
     public Color StartColor = Color.white;
     public Color EndColor = Color.black;
 
-    TextGradient target;
+    TextGradient? target;
     Type syncedType;
     float syncedOffset = float.NaN;
     Color syncedStart, syncedEnd;

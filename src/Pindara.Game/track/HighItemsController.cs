@@ -41,7 +41,7 @@ public sealed class HighItemsController : GameBehaviour
 
     protected override void Awake()
     {
-        World.KeepAcrossLoads(gameObject);
+        InWorld.KeepAcrossLoads(gameObject);
         startIndexCoins = oldIndexCoins; startRunCoinLane = runCoinLane; startTotalCoinLane = totalCoinLane;
         startIndexLane = indexLane; startOldLane = oldLane; startLock = lockAllItem;
         started = true;
@@ -113,7 +113,7 @@ public sealed class HighItemsController : GameBehaviour
     }
 
     // The coins and pickups are the track's: they draw from its stream.
-    EngineRandom Track => TerrainController.TrackRandom(Modules, World);
+    EngineRandom Track => TerrainController.TrackRandom(Modules, InWorld);
 
     void NewLaneRun()
     {
@@ -124,7 +124,7 @@ public sealed class HighItemsController : GameBehaviour
     void Place(SceneObject o, float x, Transform parent)
     {
         o.SetActive(true);
-        o.transform.SetParent(null, true);
+        o.SetParent(null, true);
         o.transform.position = new Vector3(x, heighItems, farMaxItems);
         o.GetBehaviour<ItemInformation>()?.CallStart();
         o.transform.SetParent(parent, true);
@@ -201,7 +201,7 @@ public sealed class HighItemsController : GameBehaviour
         fx.Play(isCoins);
     }
 
-    static PlayParticle FirstIdle(List<PlayParticle> list)
+    static PlayParticle? FirstIdle(List<PlayParticle> list)
     {
         for (int i = 0; i < list.Count; i++)
             if (list[i] != null && !list[i].IsPlay()) return list[i];

@@ -7,7 +7,7 @@ namespace Pindara.Game;
 public interface ITrackItemModel
 {
     /// <summary>Template of the spinning model shown on the track.</summary>
-    SceneObject Model { get; }
+    SceneObject? Model { get; }
     /// <summary>The letter a challenge entry stands for; empty for mission entries.</summary>
     string Value { get; }
 }

@@ -12,11 +12,11 @@ public sealed class ItemInformation : GameBehaviour
     /// <summary>Chance in percent that it is shown.</summary>
     public int percentShow = 100;
     /// <summary>What is shown instead.</summary>
-    public SceneObject objectOther;
+    public SceneObject? objectOther;
     /// <summary>Camera target of a gate marker.</summary>
-    public SceneObject pointFllow;
+    public SceneObject? pointFllow;
     /// <summary>The spinning model of a mission token or challenge letter.</summary>
-    public SceneObject meshShow;
+    public SceneObject? meshShow;
     /// <summary>Spin of meshShow in degrees per second.</summary>
     public float speedRotate = 50f;
     /// <summary>An item in the air, shown only while the hero flies.</summary>
@@ -30,16 +30,16 @@ public sealed class ItemInformation : GameBehaviour
     public bool startNow;
 
     /// <summary>The mover flying this coin to the hero, or null.</summary>
-    public MoveToMagnet Mover { get; internal set; }
+    public MoveToMagnet? Mover { get; internal set; }
 
     // Catalogue models already copied under this pickup, so a letter or token seen again is shown, not made again.
-    Dictionary<SceneObject, SceneObject> modelCopies;
+    Dictionary<SceneObject, SceneObject>? modelCopies;
 
     /// <summary>Decides whether the pickup is shown for this placement of its segment.</summary>
     public void CallStart()
     {
         // Drawn first, so the track's numbers do not depend on what the hero is doing.
-        int shown = TerrainController.TrackRandom(Modules, World).Range(0, 100);
+        int shown = TerrainController.TrackRandom(Modules, InWorld).Range(0, 100);
         if (!BarrierController.PlacementAllowed(Modules, this, transform.position.Z)) { Hide(); return; }
         if ((Modules.useRocket || Modules.useCable) && !heightItem) { Hide(); return; }
         if (typeItem == TypeItems.missions && string.IsNullOrEmpty(Modules.dataMissionsUse)) { Hide(); return; }
@@ -89,7 +89,7 @@ public sealed class ItemInformation : GameBehaviour
 
     void Hide() => gameObject.SetActive(false);
 
-    SceneObject FindLetterModel(string letter)
+    SceneObject? FindLetterModel(string letter)
     {
         var list = Modules.listChallenge;
         for (int i = 0; i < list.Count; i++)
@@ -123,7 +123,7 @@ public sealed class ItemInformation : GameBehaviour
         modelCopies ??= new Dictionary<SceneObject, SceneObject>();
         if (!modelCopies.TryGetValue(template, out var copy))
         {
-            copy = World.Instantiate(template, transform);
+            copy = InWorld.Instantiate(template, transform);
             copy.transform.localPosition = Vector3.Zero;
             modelCopies[template] = copy;
             if (hidden) copy.SetActive(false);

@@ -6,5 +6,5 @@ namespace Pindara.Game;
 [Serializable]
 public sealed class ListUseTerrain
 {
-    public List<TerrainInformation> listTerrain = new();
+    public List<TerrainInformation?> listTerrain = new();
 }

@@ -16,9 +16,9 @@ public sealed class MagnetController : GameBehaviour
     public float oldTime;
 
     readonly List<Collider> hits = new(32);
-    MagnetFlights flights;
+    MagnetFlights? flights;
 
-    protected override void Start() => flights = MagnetFlights.For(World);
+    protected override void Start() => flights = MagnetFlights.For(InWorld);
 
     protected override void FixedUpdate()
     {
@@ -32,7 +32,7 @@ public sealed class MagnetController : GameBehaviour
         if (typeMagnet != TypeMagnet.magnet && hero == null) return;
         var heroPos = hero != null ? hero.transform.position : default;
 
-        World.physics.OverlapSphere(transform.position, radiusMagnet, hits, Layers.Everything, QueryTriggers.Collide);
+        InWorld.physics.OverlapSphere(transform.position, radiusMagnet, hits, Layers.Everything, QueryTriggers.Collide);
         for (int i = 0; i < hits.Count; i++)
         {
             var coin = hits[i].gameObject;
@@ -46,17 +46,18 @@ public sealed class MagnetController : GameBehaviour
                 continue;
             }
             var p = coin.transform.position;
-            if (MathF.Abs(p.X - heroPos.X) <= 0.5f && p.Y < heroPos.Y && p.Z < heroPos.Z) SetupCoins(coin, hero);
+            if (hero != null && MathF.Abs(p.X - heroPos.X) <= 0.5f && p.Y < heroPos.Y && p.Z < heroPos.Z) SetupCoins(coin, hero);
         }
         hits.Clear();
     }
 
     /// <summary>Sends a coin flying to an object, with this puller's speed and arrival distance.</summary>
-    public void SetupCoins(SceneObject coinSet, SceneObject objectFollow)
+    public void SetupCoins(SceneObject? coinSet, SceneObject objectFollow)
     {
-        var item = coinSet?.GetBehaviour<ItemInformation>();
+        if (coinSet == null) return;
+        var item = coinSet.GetBehaviour<ItemInformation>();
         if (item == null || item.Mover != null) return;
-        if (flights == null) flights = MagnetFlights.For(World);
+        if (flights == null) flights = MagnetFlights.For(InWorld);
         flights.Launch(coinSet, item, objectFollow, speedMove, radiusEnd);
     }
 }

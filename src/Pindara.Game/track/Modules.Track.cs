@@ -4,7 +4,7 @@ namespace Pindara.Game;
 public sealed partial class Modules
 {
     /// <summary>The terrain stream of the game scene (set by the controller when it wakes).</summary>
-    public TerrainController terrainController = null;
+    public TerrainController? terrainController;
 
     /// <summary>
     /// Takes the resume point from the terrain stream and, when it names a sequence position, keeps it

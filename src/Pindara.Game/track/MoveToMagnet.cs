@@ -10,15 +10,15 @@ namespace Pindara.Game;
 
 public sealed class MoveToMagnet : GameBehaviour
 {
-    public SceneObject myMagnet;
+    public SceneObject? myMagnet;
     public float speedMove = 0.1f;
     public float radiusEnd = 0.1f;
-    public Transform oldParent;
+    public Transform? oldParent;
     /// <summary>The coin in flight; null while the mover waits in its pool.</summary>
-    public SceneObject coin;
+    public SceneObject? coin;
 
-    ItemInformation item;
-    Collider coinCollider;
+    ItemInformation? item;
+    Collider? coinCollider;
     // The flight owns the coin's position: each step continues from where the flight left it.
     Vector3 flightPosition;
     // The coin's own turn on the track, given back when it returns (the flight turns it to face its target).
@@ -38,7 +38,7 @@ public sealed class MoveToMagnet : GameBehaviour
         info.Mover = this;
         oldParent = coinSet.transform.parent;
         oldLocalRotation = coinSet.transform.localRotation;
-        coinSet.transform.SetParent(null, true);
+        coinSet.SetParent(null, true);
         flightPosition = coinSet.transform.position;
         coinCollider = coinSet.GetBehaviour<Collider>();
         if (coinCollider != null) coinCollider.enabled = false;
@@ -50,7 +50,7 @@ public sealed class MoveToMagnet : GameBehaviour
         if (coin == null) { Release(); return; }
         if (myMagnet == null || !myMagnet.activeInHierarchy || !coin.activeInHierarchy || Modules.statusGame == StatusGame.over)
         {
-            Finish();
+            Finish(coin);
             return;
         }
         var target = myMagnet.transform.position;
@@ -60,7 +60,7 @@ public sealed class MoveToMagnet : GameBehaviour
             Modules.poolOthers?.GetBehaviour<HighItemsController>()?.PlayEffectEatCoins(p);
             Modules.coinPlayer += 1;
             Modules.TrackHud.ShowCoins();
-            Finish();
+            Finish(coin);
             return;
         }
         var to = target - p;
@@ -72,15 +72,14 @@ public sealed class MoveToMagnet : GameBehaviour
     /// <summary>Ends the flight without counting the coin: it goes back to the track, hidden.</summary>
     public void Cancel()
     {
-        if (coin != null) Finish();
+        if (coin != null) Finish(coin);
         else Release();
     }
 
     // Back to the track, hidden and ready for its next placement.
-    void Finish()
+    void Finish(SceneObject c)
     {
-        var c = coin;
-        c.transform.SetParent(oldParent, true);
+        c.SetParent(oldParent?.gameObject, true);
         c.transform.localRotation = oldLocalRotation;
         if (coinCollider != null) coinCollider.enabled = true;
         item?.ResetItem();
@@ -151,7 +150,7 @@ public sealed class MagnetFlights : GameBehaviour
     /// <summary>Sends a coin flying to an object with a free mover.</summary>
     public MoveToMagnet Launch(SceneObject coin, ItemInformation item, SceneObject target, float speed, float radius)
     {
-        MoveToMagnet free = null;
+        MoveToMagnet? free = null;
         for (int i = 0; i < movers.Count; i++)
             if (movers[i].coin == null) { free = movers[i]; break; }
         free ??= AddMover();

@@ -6,7 +6,7 @@ namespace Pindara.Game;
 
 public sealed class PlayParticle : GameBehaviour
 {
-    public AudioClip audioPlay;
+    public AudioClip? audioPlay;
 
     /// <summary>Plays the sound (with the rising coin pitch for coins), then every child's particles.</summary>
     public void Play(bool isCoins)

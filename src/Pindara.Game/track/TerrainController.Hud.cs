@@ -20,9 +20,8 @@ public sealed partial class TerrainController
 
     void ShowBonusRoadBanner() => Modules.ShowMessageBonusRoad(2);
 
-    void UpdateHighScoreBadge()
+    void UpdateHighScoreBadge(SceneObject badge)
     {
-        var badge = Modules.panelHighScoreNow;
         float score = Modules.scorePlayer;
         if (Modules.fbHighScore.Count == 0)
         {
@@ -54,9 +53,9 @@ public sealed partial class TerrainController
         else ShowDistance(Modules.totalScoreNow - score);
     }
 
-    static Sprite BadgeAvatar(SceneObject badge) => badge.FindChild("Avatar")?.GetBehaviour<ImageBox>()?.sprite;
+    static Sprite? BadgeAvatar(SceneObject badge) => badge.FindChild("Avatar")?.GetBehaviour<ImageBox>()?.sprite;
 
-    static void SetPicture(SceneObject o, Sprite sprite)
+    static void SetPicture(SceneObject? o, Sprite? sprite)
     {
         var image = o?.GetBehaviour<ImageBox>();
         if (image != null) image.sprite = sprite;
@@ -73,13 +72,13 @@ public sealed partial class TerrainController
     }
 
     /// <summary>The opponent-passed pop-up: at most one each 0.2 s, gone after a second.</summary>
-    public void CreateEffectAvatar(Sprite newSprite, string newName)
+    public void CreateEffectAvatar(Sprite? newSprite, string? newName)
     {
         if (effectAvatar == null || containEffectAvatar == null) return;
         float now = Time.time;
         if (oldTimeEffect > 0f && now - oldTimeEffect < 0.2f) return;
         oldTimeEffect = now;
-        var pop = World.Instantiate(effectAvatar, containEffectAvatar.transform);
+        var pop = InWorld.Instantiate(effectAvatar, containEffectAvatar.transform);
         pop.transform.localPosition = System.Numerics.Vector3.Zero;
         pop.SetActive(true);
         SetPicture(pop.FindChild("Avatar"), newSprite);
@@ -91,7 +90,7 @@ public sealed partial class TerrainController
     IEnumerator DestroyAfter(SceneObject o, float seconds)
     {
         yield return new WaitForSeconds(seconds);
-        World.Destroy(o);
+        InWorld.Destroy(o);
     }
 
     /// <summary>Downloads an opponent's avatar for the badge (at most one start each 0.2 s).</summary>
@@ -100,7 +99,7 @@ public sealed partial class TerrainController
         float now = Time.time;
         if (oldTimeLoad > 0f && now - oldTimeLoad < 0.2f) return;
         oldTimeLoad = now;
-        var web = World.GetService<IWebPictures>();
+        var web = InWorld.GetService<IWebPictures>();
         if (web == null || string.IsNullOrEmpty(url) || url == "Null") return;
         StartCoroutine(WaitForAvatar(web.Get(url)));
     }

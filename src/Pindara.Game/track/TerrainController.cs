@@ -47,8 +47,8 @@ public sealed partial class TerrainController : GameBehaviour
     /// <summary>Distance behind the hero (beyond a segment's half length) at which a segment is recycled.</summary>
     public float destanShowMore = 15f;
     /// <summary>Template and parent of the opponent-passed pop-up.</summary>
-    public SceneObject effectAvatar, containEffectAvatar;
-    public CreatePoolTerrains poolTerrains;
+    public SceneObject? effectAvatar, containEffectAvatar;
+    public CreatePoolTerrains? poolTerrains;
     /// <summary>World speed saved while the bonus scene runs.</summary>
     public float oldSpeedGame = 1f;
     /// <summary>Normal scene to return to after the bonus scene; -1 when none.</summary>
@@ -65,9 +65,9 @@ public sealed partial class TerrainController : GameBehaviour
     /// Pool template built at once when the game scene is opened without the loading screen
     /// (a development start); the loading screen normally built the pool already.
     /// </summary>
-    public SceneObject poolTemplate;
+    public SceneObject? poolTemplate;
     /// <summary>Shared track-effects holder made the same way when none exists.</summary>
-    public SceneObject othersTemplate;
+    public SceneObject? othersTemplate;
 
     bool ready;
 
@@ -91,12 +91,12 @@ public sealed partial class TerrainController : GameBehaviour
             originMaxShowFront = maxShowTerrainFront;
             originMaxShowBack = maxShowTerrainBack;
         }
-        if (Modules.poolOthers == null && othersTemplate != null) Modules.poolOthers = World.Instantiate(othersTemplate);
+        if (Modules.poolOthers == null && othersTemplate != null) Modules.poolOthers = InWorld.Instantiate(othersTemplate);
         if (poolTerrains == null)
         {
             if (Modules.poolTerrains == null && poolTemplate != null)
             {
-                var pool = World.Instantiate(poolTemplate);
+                var pool = InWorld.Instantiate(poolTemplate);
                 Modules.poolTerrains = pool;
                 pool.GetBehaviour<CreatePoolTerrains>()?.CreateAll();
             }
@@ -105,9 +105,9 @@ public sealed partial class TerrainController : GameBehaviour
     }
 
     /// <summary>The last segment on screen (air pickups ride on it), or null.</summary>
-    public Transform LastShownTerrain => listShowTerrain.Count > 0 ? listShowTerrain[listShowTerrain.Count - 1].transform : null;
+    public Transform? LastShownTerrain => listShowTerrain.Count > 0 ? listShowTerrain[listShowTerrain.Count - 1].transform : null;
 
-    List<TerrainInformation> SceneSegments => poolTerrains?.SceneSegments(indexScenesNow);
+    List<TerrainInformation?>? SceneSegments => poolTerrains?.SceneSegments(indexScenesNow);
 
     int SceneCount => SceneSegments?.Count ?? 0;
 
@@ -118,7 +118,7 @@ public sealed partial class TerrainController : GameBehaviour
 
     /// <summary>Seeds the track's stream from the world's: at the reset, and again at the play, whose
     /// draws a replay puts back (what the menu drew in between, as answers came, is then forgotten).</summary>
-    public void ReseedTrack() => trackRandom.Reseed(World.random.Range(0, int.MaxValue));
+    public void ReseedTrack() => trackRandom.Reseed(InWorld.random.Range(0, int.MaxValue));
 
     /// <summary>The track's stream where the world has a track, else the world's own.</summary>
     public static EngineRandom TrackRandom(Modules modules, World world) => modules.terrainController?.trackRandom ?? world.random;
@@ -303,13 +303,13 @@ public sealed partial class TerrainController : GameBehaviour
 
     int skippedInARow;
 
-    TerrainInformation ChooseSegment(List<TerrainInformation> segments, int position)
+    TerrainInformation? ChooseSegment(List<TerrainInformation?> segments, int position)
     {
         var seg = segments[position];
         if (seg == null) return null;
         if (runFront == 1)
         {
-            string alternative = null;
+            string? alternative = null;
             var alts = seg.listTerrainRan;
             if (!string.IsNullOrEmpty(listCodeTerrain))
             {
@@ -336,7 +336,7 @@ public sealed partial class TerrainController : GameBehaviour
         return FindFreeSegment(segments, seg.codeTerrain, 0, segments.Count);
     }
 
-    static TerrainInformation FindFreeSegment(List<TerrainInformation> segments, string code, int from, int to)
+    static TerrainInformation? FindFreeSegment(List<TerrainInformation?> segments, string code, int from, int to)
     {
         if (from < 0) from = 0;
         if (to > segments.Count) to = segments.Count;
@@ -381,7 +381,8 @@ public sealed partial class TerrainController : GameBehaviour
             Modules.scorePlayer += step * pointBySpeed * Modules.xPointPlayer;
             ShowScore();
         }
-        if (Modules.panelHighScoreNow != null && Modules.panelHighScoreNow.activeInHierarchy) UpdateHighScoreBadge();
+        var badge = Modules.panelHighScoreNow;
+        if (badge != null && badge.activeInHierarchy) UpdateHighScoreBadge(badge);
     }
 
     void MoveRow(float dz)
@@ -467,8 +468,10 @@ public sealed partial class TerrainController : GameBehaviour
             {
                 var segments = SceneSegments;
                 for (int j = k - 1; j >= 0; j--)
-                    if (segments != null && j < segments.Count && segments[j] != null && segments[j].supportMenu)
-                        return new Vector4(x, j, 0f, 0f);
+                {
+                    var segment = segments != null && j < segments.Count ? segments[j] : null;
+                    if (segment != null && segment.supportMenu) return new Vector4(x, j, 0f, 0f);
+                }
                 return new Vector4(x, -1f, 0f, 0f);
             }
             if (!second.supportMenu && second.transform.localPosition.Z < second.lengthTerrain * 0.5f + destanShowMore)

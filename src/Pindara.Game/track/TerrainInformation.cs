@@ -19,12 +19,12 @@ public sealed class TerrainInformation : GameBehaviour
     /// <summary>Whether the next run may start on this segment.</summary>
     public bool supportMenu = true;
     /// <summary>Decoration hidden at the lowest effect level.</summary>
-    public SceneObject objectTwoSide;
+    public SceneObject? objectTwoSide;
     /// <summary>Parents whose direct children are shown (displays) or hidden (insteads) on every reuse.</summary>
-    public SceneObject containDisplays, containInsteads;
+    public SceneObject? containDisplays, containInsteads;
     /// <summary>Parents of coin groups whose children are shown or hidden on every reuse.</summary>
-    [Required] public SceneObject coinDisplays;
-    [Required] public SceneObject coinInsteads;
+    [Required] public SceneObject? coinDisplays;
+    [Required] public SceneObject? coinInsteads;
     /// <summary>Further objects to show on every reuse.</summary>
     public List<SceneObject> listObjectChilds = new();
     public List<SceneObject> listDisplays = new();
@@ -42,9 +42,9 @@ public sealed class TerrainInformation : GameBehaviour
     public int handelPerTime = 10;
 
     // The obstacle or pickup of each show-list entry, found once so a reset searches nothing.
-    BarrierController[] displayBarriers = Array.Empty<BarrierController>();
-    ItemInformation[] displayItems = Array.Empty<ItemInformation>();
-    ItemInformation[] insteadItems = Array.Empty<ItemInformation>();
+    BarrierController?[] displayBarriers = Array.Empty<BarrierController?>();
+    ItemInformation?[] displayItems = Array.Empty<ItemInformation?>();
+    ItemInformation?[] insteadItems = Array.Empty<ItemInformation?>();
 
     /// <summary>Gathers the show and hide lists and their authored positions; called once after creation.</summary>
     public void GetStart()
@@ -74,14 +74,14 @@ public sealed class TerrainInformation : GameBehaviour
         var kids = gameObject.Children;
         for (int i = 0; i < kids.Count; i++) NoteAsBuilt(kids[i]);
 
-        displayBarriers = new BarrierController[listDisplays.Count];
-        displayItems = new ItemInformation[listDisplays.Count];
+        displayBarriers = new BarrierController?[listDisplays.Count];
+        displayItems = new ItemInformation?[listDisplays.Count];
         for (int i = 0; i < listDisplays.Count; i++)
         {
             displayBarriers[i] = listDisplays[i].GetBehaviour<BarrierController>();
             if (displayBarriers[i] == null) displayItems[i] = listDisplays[i].GetBehaviour<ItemInformation>();
         }
-        insteadItems = new ItemInformation[listInsteads.Count];
+        insteadItems = new ItemInformation?[listInsteads.Count];
         for (int i = 0; i < listInsteads.Count; i++) insteadItems[i] = listInsteads[i].GetBehaviour<ItemInformation>();
     }
 
@@ -165,8 +165,10 @@ public sealed class TerrainInformation : GameBehaviour
         if (displayItems.Length > i) displayItems[i]?.Mover?.Cancel();
         o.transform.localPosition = listOriginPointDisplays[i];
         o.SetActive(true);
-        if (displayBarriers.Length > i && displayBarriers[i] != null) displayBarriers[i].CallStart();
-        else if (displayItems.Length > i && displayItems[i] != null) displayItems[i].CallStart();
+        var barrier = displayBarriers.Length > i ? displayBarriers[i] : null;
+        var item = displayItems.Length > i ? displayItems[i] : null;
+        if (barrier != null) barrier.CallStart();
+        else if (item != null) item.CallStart();
     }
 
     protected override void Update()

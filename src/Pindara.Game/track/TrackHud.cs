@@ -9,7 +9,7 @@ internal sealed class TrackHud
 {
     readonly Modules Modules;
     int shownCoins = int.MinValue, shownScore = int.MinValue;
-    Label coinLabel, scoreLabel;
+    Label? coinLabel, scoreLabel;
     readonly NumberText scoreText = new(), coinText = new();
 
     public TrackHud(Modules session) { Modules = session; }

@@ -5,7 +5,7 @@ namespace Pindara.Game;
 
 internal static class TrackSound
 {
-    public static void Play(Modules Modules, object clip, bool isCoin)
+    public static void Play(Modules Modules, object? clip, bool isCoin)
     {
         if (clip is AudioClip audio) Modules.PlayAudioClipFree(audio, isCoin);
     }

@@ -6,13 +6,13 @@ namespace Pindara.Game;
 
 public sealed class AddChangeMesh : GameBehaviour
 {
-    public SceneObject objectCheck;
+    public SceneObject? objectCheck;
     bool added;
 
     protected override void OnEnable()
     {
         if (added || objectCheck == null) return;
         added = true;
-        World.Instantiate(objectCheck, transform);
+        InWorld.Instantiate(objectCheck, transform);
     }
 }

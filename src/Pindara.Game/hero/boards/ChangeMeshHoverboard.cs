@@ -11,25 +11,25 @@ public sealed class ChangeMeshHoverboard : GameBehaviour
     public List<SetupMeshHoverboard> listHoverboard = new();
 
     /// <summary>The code whose look the parent wears now; null before the first.</summary>
-    public string shownId;
+    public string? shownId;
     readonly List<SceneObject> parts = new();
 
     protected override void OnEnable()
     {
         var parent = gameObject.Parent;
         if (parent == null || Modules.codeSkisUse == shownId) return;
-        SetupMeshHoverboard record = null;
+        SetupMeshHoverboard? record = null;
         for (int i = 0; i < listHoverboard.Count && record == null; i++)
             if (listHoverboard[i] != null && listHoverboard[i].id == Modules.codeSkisUse) record = listHoverboard[i];
         if (record?.mesh == null) return;
 
-        foreach (var old in parts) if (!old.IsDestroyed) World.Destroy(old);
+        foreach (var old in parts) if (!old.IsDestroyed) InWorld.Destroy(old);
         parts.Clear();
         var source = record.mesh.Children;
         for (int i = 0; i < source.Count; i++)
         {
             if (source[i].GetBehaviour<Shape>() == null) continue; // sparks and other effects stay with the ridden board
-            var part = World.Instantiate(source[i], parent.transform);
+            var part = InWorld.Instantiate(source[i], parent.transform);
             part.name = source[i].name;
             part.layer = parent.layer;
             parts.Add(part);

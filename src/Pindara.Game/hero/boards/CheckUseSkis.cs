@@ -7,9 +7,9 @@ namespace Pindara.Game;
 public sealed class CheckUseSkis : GameBehaviour
 {
     /// <summary>The bone a ridden hoverboard is put on.</summary>
-    public SceneObject boneControllSkis;
+    public SceneObject? boneControllSkis;
     /// <summary>The hoverboard the hero carries.</summary>
-    public SceneObject meshShowSkis;
+    public SceneObject? meshShowSkis;
 
     protected override void OnEnable() => Apply();
 

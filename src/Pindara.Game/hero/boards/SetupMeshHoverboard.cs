@@ -9,7 +9,7 @@ namespace Pindara.Game;
 public sealed class SetupMeshHoverboard
 {
     public string id = "";
-    public SceneObject mesh;
+    public SceneObject? mesh;
     /// <summary>The deck's colour; fully transparent (the default) keeps the model's own.</summary>
     public Color material = new(0f, 0f, 0f, 0f);
 

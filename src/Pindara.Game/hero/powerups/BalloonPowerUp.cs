@@ -10,7 +10,7 @@ namespace Pindara.Game;
 public sealed class BalloonPowerUp : HeroPowerUp
 {
     /// <summary>The copy of the balloon the hero hangs from.</summary>
-    public SceneObject myHotAirBalloon;
+    public SceneObject? myHotAirBalloon;
     public float speedFlying = 1f, runTimeFlying;
     public bool isFlying, mesFlyBalloon;
 
@@ -87,7 +87,7 @@ public sealed class BalloonPowerUp : HeroPowerUp
     public void TakeBalloon(SceneObject volume, ItemInformation item, Vector3 vp)
     {
         if (myHotAirBalloon != null) Destroy(myHotAirBalloon);
-        myHotAirBalloon = World.Instantiate(volume);
+        myHotAirBalloon = InWorld.Instantiate(volume);
         myHotAirBalloon.SetParent(gameObject, true);
         myHotAirBalloon.transform.position = vp;
         var copyCollider = myHotAirBalloon.GetBehaviour<Collider>();

@@ -68,7 +68,7 @@ public sealed class BonusRoadPowerUp : HeroPowerUp
     {
         var panel = Modules.panelBGEffectBonus;
         var anim = panel != null ? panel.GetBehaviour<Animator>() : null;
-        return anim == null || !panel.activeInHierarchy || anim.IsInState(BonusPanelCovered);
+        return panel == null || anim == null || !panel.activeInHierarchy || anim.IsInState(BonusPanelCovered);
     }
 
     /// <summary>Each frame at the top of the bonus lift: the switch under cover, then the drop once the road has started.</summary>
@@ -141,7 +141,7 @@ public sealed class BonusRoadPowerUp : HeroPowerUp
     {
         if (!Modules.useBonus) return;
         Modules.PlayAudioClipFree(Modules.audioEatBonusBox, false);
-        switch (World.random.Range(1, 5))
+        switch (InWorld.random.Range(1, 5))
         {
             case 1: Modules.BonusMissionsChallenge(1, "", 15, Vector3.Zero); break;
             case 2: Modules.BonusMissionsChallenge(2, "", 15, Vector3.Zero); break;

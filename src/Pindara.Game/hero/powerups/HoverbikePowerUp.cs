@@ -48,7 +48,7 @@ public sealed class HoverbikePowerUp : HeroPowerUp
     {
         if (Modules.statusGame != StatusGame.play || Modules.gameGuide == "YES" || Modules.useBonus) return;
         if (!motor.ProbeUp(out var hit)) { Modules.SetAllowHoverbike(true); return; }
-        if (hit.gameObject.layer == 0) return;
+        if (hit.gameObject!.layer == 0) return; // a hit has its object
         Modules.SetAllowHoverbike(false);
     }
 

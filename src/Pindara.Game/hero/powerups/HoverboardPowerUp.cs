@@ -11,7 +11,7 @@ namespace Pindara.Game;
 public sealed class HoverboardPowerUp : HeroPowerUp
 {
     /// <summary>The board model ridden now, and the one hidden while flying.</summary>
-    public SceneObject skisNow, skisHide;
+    public SceneObject? skisNow, skisHide;
 
     readonly List<Collider> rebornHits = new(64);
 
@@ -81,7 +81,7 @@ public sealed class HoverboardPowerUp : HeroPowerUp
     // Obstacles (not the indestructible ones) and items (not gates or tunnel markers) within a radius go.
     void ClearTrackAround(Vector3 centre, float radius)
     {
-        World.physics.OverlapSphere(centre, radius, rebornHits, Layers.Everything, QueryTriggers.Collide);
+        InWorld.physics.OverlapSphere(centre, radius, rebornHits, Layers.Everything, QueryTriggers.Collide);
         for (int i = 0; i < rebornHits.Count; i++)
         {
             var o = rebornHits[i].gameObject;

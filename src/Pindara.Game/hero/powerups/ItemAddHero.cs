@@ -7,7 +7,7 @@ public sealed class ItemAddHero : GameBehaviour
     public List<SetupItemBody> setupItem = new();
 
     /// <summary>The first entry for a body code, or null.</summary>
-    public SetupItemBody For(string codeBody)
+    public SetupItemBody? For(string codeBody)
     {
         for (int i = 0; i < setupItem.Count; i++)
             if (setupItem[i] != null && setupItem[i].codeBody == codeBody) return setupItem[i];

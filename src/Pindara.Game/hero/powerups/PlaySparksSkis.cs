@@ -5,8 +5,8 @@ namespace Pindara.Game;
 
 public sealed class PlaySparksSkis : GameBehaviour
 {
-    public ParticleEmitter parLeft;
-    public ParticleEmitter parRight;
+    public ParticleEmitter? parLeft;
+    public ParticleEmitter? parRight;
 
     /// <summary>Restarts the sparks of one side (with the effects under it).</summary>
     public void PlayParticle(bool leftSide)

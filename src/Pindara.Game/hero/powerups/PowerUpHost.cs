@@ -38,7 +38,7 @@ public sealed partial class PowerUpHost : HeroPart
     public IReadOnlyList<HeroPowerUp> All => all;
 
     /// <summary>The power-up an item brings, or null for an item that is no power-up.</summary>
-    public HeroPowerUp Of(TypeItems kind)
+    public HeroPowerUp? Of(TypeItems kind)
     {
         for (int i = 0; i < all.Length; i++)
             if (all[i].Kind == kind) return all[i];
@@ -66,7 +66,7 @@ public sealed partial class PowerUpHost : HeroPart
             case TypeItems.hoverbike:
             case TypeItems.balloon:
             case TypeItems.roadBonus:
-                Of(codeItem).Begin(pointXItems);
+                Of(codeItem)?.Begin(pointXItems);
                 break;
             // Picked up on the track a hoverboard goes to the stock; a double tap begins it.
             case TypeItems.hoverboard: Hoverboard.AddToStock(); break;
@@ -109,7 +109,7 @@ public sealed partial class PowerUpHost : HeroPart
     }
 
     /// <summary>The icon of a power-up by its index in listIconItem, or null.</summary>
-    public object ItemIcon(int index)
+    public object? ItemIcon(int index)
     {
         var list = Modules.listIconItem;
         return list != null && index >= 0 && index < list.Count ? list[index] : null;
@@ -124,8 +124,8 @@ public sealed partial class PowerUpHost : HeroPart
 
     static readonly string[] WornNames = { "Skis", "ShoeLeft", "ShoeRight", "Magnet", "Rocket", "Cable" };
     static readonly string[] KeptNames = { "Skis (kept)", "ShoeLeft (kept)", "ShoeRight (kept)", "Magnet (kept)", "Rocket (kept)", "Cable (kept)" };
-    readonly SceneObject[] wornModels = new SceneObject[6], wornTemplates = new SceneObject[6];
-    readonly SceneObject[] keptModels = new SceneObject[6], keptTemplates = new SceneObject[6];
+    readonly SceneObject?[] wornModels = new SceneObject?[6], wornTemplates = new SceneObject?[6];
+    readonly SceneObject?[] keptModels = new SceneObject?[6], keptTemplates = new SceneObject?[6];
 
     static int WornIndex(string name)
     {
@@ -135,13 +135,13 @@ public sealed partial class PowerUpHost : HeroPart
     }
 
     /// <summary>Puts a power-up model on its bone under a name: the kept one when it is from the same template, else a new copy.</summary>
-    public SceneObject AttachItemModel(SceneObject template, string name)
+    public SceneObject? AttachItemModel(SceneObject? template, string name)
     {
         int k = WornIndex(name);
         if (k < 0) return Modules.SetModelUseItem(ItemRoot, def.codeBody, template, name, true);
         var kept = keptModels[k];
         keptModels[k] = null;
-        SceneObject model;
+        SceneObject? model;
         if (kept != null && !kept.IsDestroyed && template != null && ReferenceEquals(keptTemplates[k], template))
         {
             kept.name = WornNames[k];
@@ -173,7 +173,7 @@ public sealed partial class PowerUpHost : HeroPart
         PrepareItemModel(5, Modules.itemCable);
     }
 
-    void PrepareItemModel(int k, SceneObject template)
+    void PrepareItemModel(int k, SceneObject? template)
     {
         if (template == null || wornModels[k] != null) return;
         var kept = keptModels[k];
@@ -210,7 +210,7 @@ public sealed partial class PowerUpHost : HeroPart
     }
 
     /// <summary>The hoverboard model hidden on the hero while flying (the board stays worn).</summary>
-    public SceneObject HideWornModel(string name) => Modules.HideModelUseItem(ItemRoot, name);
+    public SceneObject? HideWornModel(string name) => Modules.HideModelUseItem(ItemRoot, name);
 
     /// <summary>The hero's item root, the centre of what a broken hoverboard clears.</summary>
     public Vector3 ItemRootPosition => ItemRoot.transform.position;

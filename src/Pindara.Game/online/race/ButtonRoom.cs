@@ -6,7 +6,7 @@ namespace Pindara.Game;
 public sealed class ButtonRoom : GameBehaviour
 {
     public string nameRoom = "Room1";
-    public SceneObject networkManagerBox;
+    public SceneObject? networkManagerBox;
 
     public void ClickButton() => networkManagerBox?.GetBehaviour<MessageNetwork>()?.ButtonJoinSelect(nameRoom);
 }

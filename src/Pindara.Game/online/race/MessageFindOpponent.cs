@@ -21,25 +21,25 @@ public sealed class MessageFindOpponent : GameBehaviour, IInputHandler
         runCountTimeCall = RunCountTime;
     }
 
-    public ImageBox myAvatar, enemyAvatar;
-    public SceneObject iconLoading;
-    public Label numLoading, textTitle, textStatus, textRooms;
+    public ImageBox? myAvatar, enemyAvatar;
+    public SceneObject? iconLoading;
+    public Label? numLoading, textTitle, textStatus, textRooms;
     public bool randomRoom;
     public int countTime = 3;
     public bool isClose;
     /// <summary>Offered once no opponent has turned up for ghostOfferSeconds: race the best run kept instead.</summary>
-    public SceneObject ghostOffer, buttonRooms;
-    public Label textGhostOffer;
+    public SceneObject? ghostOffer, buttonRooms;
+    public Label? textGhostOffer;
     public float ghostOfferSeconds = 10f;
     float searchSince;
 
     static readonly string[] Digits = { "0", "1", "2", "3" };
 
-    NetworkMagnager Manager => Modules.networkManager as NetworkMagnager;
+    NetworkMagnager? Manager => Modules.networkManager as NetworkMagnager;
 
-    protected override void OnEnable() => InputRouter.Of(World).Push(this, InputLayer.Dialog);
+    protected override void OnEnable() => InputRouter.Of(InWorld).Push(this, InputLayer.Dialog);
 
-    protected override void OnDisable() => InputRouter.Of(World).Pop(this);
+    protected override void OnDisable() => InputRouter.Of(InWorld).Pop(this);
 
     public bool HandleInput(in InputEvent e)
     {
@@ -87,10 +87,10 @@ public sealed class MessageFindOpponent : GameBehaviour, IInputHandler
     /// <summary>No opponent came: the player races the best run kept, as a ghost (G on the keyboard).</summary>
     public void ButtonRaceGhost()
     {
-        var best = BestRun.Of(World).Load();
+        var best = BestRun.Of(InWorld).Load();
         if (best == null) return;
         ButtonCloseBox();
-        GhostRace.Of(World).ArmAndPlay(best, null);
+        GhostRace.Of(InWorld).ArmAndPlay(best, null);
     }
 
     /// <summary>Leaves the search for the room lobby (R on the keyboard).</summary>
@@ -111,7 +111,7 @@ public sealed class MessageFindOpponent : GameBehaviour, IInputHandler
         // No relay at all: no one will come, and the ghost is offered after the same wait.
         if (manager == null)
         {
-            if (waitedLong && BestRun.Of(World).Load() != null) ShowGhostOffer(true);
+            if (waitedLong && BestRun.Of(InWorld).Load() != null) ShowGhostOffer(true);
             else Schedule(checkRoomsCall, 1f);
             return;
         }
@@ -126,7 +126,7 @@ public sealed class MessageFindOpponent : GameBehaviour, IInputHandler
             Schedule(runCountTimeCall, 1f);
             return;
         }
-        if (waitedLong && BestRun.Of(World).Load() != null) ShowGhostOffer(true);
+        if (waitedLong && BestRun.Of(InWorld).Load() != null) ShowGhostOffer(true);
         if (!manager.InRoom && manager.IsConnected && !randomRoom) randomRoom = manager.JoinOrCreateRoom();
         // A connection that dropped or never came is tried again.
         if (!manager.IsConnected) { randomRoom = false; manager.Connect(); }
@@ -157,7 +157,7 @@ public sealed class MessageFindOpponent : GameBehaviour, IInputHandler
 
     public void UpdateAvatarEnemy() => SetPicture(enemyAvatar, Modules.fbEnemyAvatar);
 
-    void SetPicture(ImageBox box, Pindara.Engine.Rendering.Image picture)
+    void SetPicture(ImageBox? box, Pindara.Engine.Rendering.Image? picture)
     {
         if (box == null) return;
         if (picture != null) box.sprite = Sprite.FromImage("avatar", picture);

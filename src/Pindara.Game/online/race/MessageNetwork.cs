@@ -26,16 +26,16 @@ public sealed class MessageNetwork : GameBehaviour, IInputHandler
 
     public const int MaxRooms = 10;
 
-    public SceneObject contentFullA, loadingTextA, contentFullB, loadingTextB;
-    public InputField inputNamePlay, inputNameRoom;
-    public SceneObject contentListRoom;
-    public SceneObject quickMessageBox;
-    public Label textContentMessage, textTitle, textCreate, textJoinRandom, textTabNetwork, textTabRanking;
+    public SceneObject? contentFullA, loadingTextA, contentFullB, loadingTextB;
+    public InputField? inputNamePlay, inputNameRoom;
+    public SceneObject? contentListRoom;
+    public SceneObject? quickMessageBox;
+    public Label? textContentMessage, textTitle, textCreate, textJoinRandom, textTabNetwork, textTabRanking;
     /// <summary>The ranking tab's multiplayer board, drawn as the results page draws its boards.</summary>
-    public LeaderBoard boardRanking;
-    public SceneObject panelNetwork, panelRanking;
+    public LeaderBoard? boardRanking;
+    public SceneObject? panelNetwork, panelRanking;
     /// <summary>The room dialog opened once this player is in a room.</summary>
-    public SceneObject roomBox;
+    public SceneObject? roomBox;
     public Color originColorPlay, originColorRoom;
     public Color colorWrong = new(0.9f, 0.2f, 0.2f, 1f);
     public Color colorRow = new(1f, 1f, 1f, 0.1f), colorRowPicked = new(1f, 0.82f, 0.25f, 0.45f);
@@ -49,11 +49,11 @@ public sealed class MessageNetwork : GameBehaviour, IInputHandler
     public readonly List<string> listedRooms = new();
     readonly List<SceneObject> rows = new();
 
-    NetworkMagnager Manager => Modules.networkManager as NetworkMagnager;
-    UiFont FontA => Localisation.FontA() as UiFont;
+    NetworkMagnager? Manager => Modules.networkManager as NetworkMagnager;
+    UiFont? FontA => Localisation.FontA() as UiFont;
 
-    protected override void OnEnable() => InputRouter.Of(World).Push(this, InputLayer.Dialog);
-    protected override void OnDisable() => InputRouter.Of(World).Pop(this);
+    protected override void OnEnable() => InputRouter.Of(InWorld).Push(this, InputLayer.Dialog);
+    protected override void OnDisable() => InputRouter.Of(InWorld).Pop(this);
 
     public bool HandleInput(in InputEvent e)
     {
@@ -107,8 +107,9 @@ public sealed class MessageNetwork : GameBehaviour, IInputHandler
             contentFullA?.SetActive(true);
             loadingTextA.SetActive(false);
         }
-        if (manager.InRoom || contentListRoom == null) return;
-        manager.Client.RefreshRooms();
+        var client = manager.Client;
+        if (manager.InRoom || contentListRoom == null || client == null) return;
+        client.RefreshRooms();
         var template = contentListRoom.FindChild("Item");
         if (template == null) return;
         // Removal waits for the frame's end, so the rows made here are kept in their own list.
@@ -118,10 +119,10 @@ public sealed class MessageNetwork : GameBehaviour, IInputHandler
         template.SetActive(true);
         listedRooms.Clear();
         rows.Clear();
-        var rooms = manager.Client.Rooms;
+        var rooms = client.Rooms;
         for (int i = 0; i < rooms.Length && i < MaxRooms; i++)
         {
-            var row = World.Instantiate(template, contentListRoom.transform);
+            var row = InWorld.Instantiate(template, contentListRoom.transform);
             row.name = "Room" + i.ToString(CultureInfo.InvariantCulture);
             Ui.SetText(row.FindChild("Member"), rooms[i].PlayerCount.ToString(CultureInfo.InvariantCulture) + "/" + rooms[i].MaxPlayers.ToString(CultureInfo.InvariantCulture), Modules.listFontLangA, Localisation.Current);
             var name = row.FindChild("Name")?.GetBehaviour<Label>();
@@ -149,7 +150,7 @@ public sealed class MessageNetwork : GameBehaviour, IInputHandler
 
     public bool CheckAndSaveRoom() => CheckAndSave(inputNameRoom, ref Modules.nameRoomOnline, () => SavedProgress.NetworkNameRoom.Save(Modules), nameof(ReturnColorRoom));
 
-    bool CheckAndSave(InputField input, ref string value, Action save, string restore)
+    bool CheckAndSave(InputField? input, ref string value, Action save, string restore)
     {
         string text = (input?.text ?? "").Trim();
         if (text.Length == 0)
@@ -182,21 +183,21 @@ public sealed class MessageNetwork : GameBehaviour, IInputHandler
         Click();
         if (!ReadyToAsk() || !CheckAndSaveRoom()) return;
         // The room is made with the name as typed; the saved name is trimmed.
-        Manager.Client.CreateRoom(inputNameRoom.text);
+        Manager?.Client?.CreateRoom(inputNameRoom?.text ?? "");
     }
 
     public void ButtonJoinRandom()
     {
         Click();
         if (!ReadyToAsk()) return;
-        Manager.Client.JoinRandomRoom();
+        Manager?.Client?.JoinRandomRoom();
     }
 
     public void ButtonJoinSelect(string nameRoom)
     {
         Click();
         if (!ReadyToAsk()) return;
-        Manager.Client.JoinRoom(nameRoom);
+        Manager?.Client?.JoinRoom(nameRoom);
     }
 
     // ---- what the relay answered ----------------------------------------------------------------------
@@ -263,14 +264,14 @@ public sealed class MessageNetwork : GameBehaviour, IInputHandler
     {
         // The board waits for the record's post, stored or refused (a refused one is sent again later),
         // and no longer than boardWaitSeconds.
-        var poster = RecordPoster.Of(World);
+        var poster = RecordPoster.Of(InWorld);
         int post = poster.Store();
         var step = new WaitForSecondsRealtime(0.1f);
         float since = Time.unscaledTime;
         while (!poster.Answered(post) && Time.unscaledTime - since < boardWaitSeconds) yield return step;
         statusPost = poster.IsStored();
         string board = "";
-        yield return ScoreService.GetBoard(Modules, World, ScoreService.Board.Multiplayer, text => board = text);
+        yield return ScoreService.GetBoard(Modules, InWorld, ScoreService.Board.Multiplayer, text => board = text);
         if (boardRanking == null) yield break;
         boardRanking.ShowAnswer(board);
     }

@@ -11,8 +11,8 @@ namespace Pindara.Game;
 
 public sealed class MessageResultOnline : GameBehaviour, IInputHandler
 {
-    public Label textButOkay, textTitle, textBonus;
-    public SceneObject stage;
+    public Label? textButOkay, textTitle, textBonus;
+    public SceneObject? stage;
     public Pindara.Engine.Rendering.Color colorWin = new(0.18f, 0.8f, 0.35f, 1f), colorLose = new(0.9f, 0.2f, 0.2f, 1f);
     public Pindara.Engine.Rendering.Color colorDraw = new(1f, 0.59f, 0f, 1f);
 
@@ -22,9 +22,9 @@ public sealed class MessageResultOnline : GameBehaviour, IInputHandler
     /// <summary>The dialog has shown a result in this session.</summary>
     public bool hasShown;
 
-    protected override void OnEnable() => InputRouter.Of(World).Push(this, InputLayer.Dialog);
+    protected override void OnEnable() => InputRouter.Of(InWorld).Push(this, InputLayer.Dialog);
 
-    protected override void OnDisable() => InputRouter.Of(World).Pop(this);
+    protected override void OnDisable() => InputRouter.Of(InWorld).Pop(this);
 
     public bool HandleInput(in InputEvent e)
     {
@@ -61,7 +61,7 @@ public sealed class MessageResultOnline : GameBehaviour, IInputHandler
     {
         if (!gameObject.activeSelf) return;
         // The race's run ends here, before its coins are banked, so its replay claims what it earned.
-        RunRecorder.Of(World)?.EndRun();
+        RunRecorder.Of(InWorld)?.EndRun();
         Modules.PlayAudioClipFree(Modules.audioButton, false);
         Modules.CheckShowAds();
         Modules.UpdateIndexRunTerrain();

@@ -16,13 +16,13 @@ public sealed class MessageRoom : GameBehaviour, IInputHandler
         updateStatusCall = UpdateStatus;
     }
 
-    public Label textTitleMessage, nameCompetitor, textKick, textStart;
-    public ButtonStatus butKick, butStart;
+    public Label? textTitleMessage, nameCompetitor, textKick, textStart;
+    public ButtonStatus? butKick, butStart;
 
-    NetworkMagnager Manager => Modules.networkManager as NetworkMagnager;
+    NetworkMagnager? Manager => Modules.networkManager as NetworkMagnager;
 
-    protected override void OnEnable() => InputRouter.Of(World).Push(this, InputLayer.Dialog);
-    protected override void OnDisable() => InputRouter.Of(World).Pop(this);
+    protected override void OnEnable() => InputRouter.Of(InWorld).Push(this, InputLayer.Dialog);
+    protected override void OnDisable() => InputRouter.Of(InWorld).Pop(this);
 
     public bool HandleInput(in InputEvent e)
     {

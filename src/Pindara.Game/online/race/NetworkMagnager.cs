@@ -11,6 +11,7 @@ using Pindara.Relay.Client;
 using Pindara.Shared.Relay;
 using Pindara.Shared.Replays;
 using Pindara.Shared.Scores;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Pindara.Game;
 
@@ -26,22 +27,22 @@ public sealed class NetworkMagnager : GameBehaviour, IRelayListener, IRaceRoom
     }
 
     /// <summary>The find-opponent dialog.</summary>
-    public SceneObject messageFindBox;
+    public SceneObject? messageFindBox;
     /// <summary>Where the opponent's live view shows.</summary>
-    public ImageBox imageShowLive;
+    public ImageBox? imageShowLive;
     /// <summary>The own view stream and the opponent's (runtime).</summary>
-    public SendViewEnemyNew syncWrite, syncRead;
+    public SendViewEnemyNew? syncWrite, syncRead;
     /// <summary>Draws the own view for the stream; active only during a race.</summary>
-    public SceneObject cameraRender;
+    public SceneObject? cameraRender;
 
-    RelayClient client;
+    RelayClient? client;
     readonly List<string> remoteObjects = new(2);
 
     /// <summary>The relay's verdict of the last race ("win", "lose", "none"; null before the first race
     /// ends), the opponent it named, and what the player was shown (always the verdict).</summary>
-    public string verdict;
-    public string verdictOpponent;
-    public string shown;
+    public string? verdict;
+    public string? verdictOpponent;
+    public string? shown;
     /// <summary>Seconds the result is awaited from the relay before the race is shown as giving none; the
     /// wait begins again when the relay asks for the race's replay (it checks the replays before it answers).</summary>
     public float verdictWaitSeconds = 20f;
@@ -49,18 +50,21 @@ public sealed class NetworkMagnager : GameBehaviour, IRelayListener, IRaceRoom
     /// distance as its replay sums it, so the relay can hold the report against the replay.</summary>
     public double raceDistance;
     /// <summary>The relay's id of the current race (given with its start); its replay is sent under it.</summary>
-    public string raceId;
+    public string? raceId;
     /// <summary>The race whose replay the relay asked for and that waits to be sent (null: none).</summary>
-    string replayWanted;
+    string? replayWanted;
     /// <summary>The replay of the last race sent to the relay, in bytes (0: none).</summary>
     public int replaySentBytes;
     bool crashReported, awaitingVerdict;
     /// <summary>Why the last connection failed or ended (null while none has).</summary>
-    public string lastProblem;
+    public string? lastProblem;
 
-    public RelayClient Client => client;
+    public RelayClient? Client => client;
+    [MemberNotNullWhen(true, nameof(client))]
     public bool IsConnected => client != null && client.IsConnected;
+    [MemberNotNullWhen(true, nameof(client))]
     public bool InRoom => client != null && client.InRoom;
+    [MemberNotNullWhen(true, nameof(client))]
     public bool IsMaster => client != null && client.IsMaster;
     public int PlayerCount => client?.PlayerCount ?? 0;
 
@@ -84,7 +88,7 @@ public sealed class NetworkMagnager : GameBehaviour, IRelayListener, IRaceRoom
         client?.DispatchEvents(this);
         if (Modules.startViewOnline && !crashReported)
         {
-            var recorder = RunRecorder.Of(World);
+            var recorder = RunRecorder.Of(InWorld);
             if (recorder != null && recorder.Recording) raceDistance = recorder.RunDistance;
             else if (recorder == null && Modules.statusGame == StatusGame.play && Modules.gameGuide != "YES" && Modules.terrainController is { } terrain)
                 raceDistance += terrain.numEditSpeed * Modules.speedGame * Modules.speedAddMoreUse * Time.deltaTime;
@@ -96,8 +100,8 @@ public sealed class NetworkMagnager : GameBehaviour, IRelayListener, IRaceRoom
     /// the ask came in); a run already over sends its whole replay when it is that race's.</summary>
     void SendWantedReplay()
     {
-        var recorder = RunRecorder.Of(World);
-        Replay replay = null;
+        var recorder = RunRecorder.Of(InWorld);
+        Replay? replay = null;
         if (recorder != null)
         {
             if (recorder.Recording)
@@ -107,9 +111,9 @@ public sealed class NetworkMagnager : GameBehaviour, IRelayListener, IRaceRoom
             }
             else if (recorder.LastReplay() is { } last && ReplayReader.RaceIdOf(last) == replayWanted) replay = last;
         }
-        string race = replayWanted;
+        string? race = replayWanted;
         replayWanted = null;
-        if (replay == null || ReplayReader.RaceIdOf(replay) != race)
+        if (race == null || replay == null || ReplayReader.RaceIdOf(replay) != race)
         {
             GamePlatform.log?.Warning("The race relay asked for this race's replay, but the run has none (it was not recorded at a steady 1/60 s, or held too many actions); the race is lost.");
             return;
@@ -247,7 +251,7 @@ public sealed class NetworkMagnager : GameBehaviour, IRelayListener, IRaceRoom
     public void ShowRaceResult(RaceOutcome outcome) => ShowVerdict(outcome, verdictOpponent);
 
     /// <summary>Shows the one result of the race, the relay's; later verdicts change nothing.</summary>
-    void ShowVerdict(RaceOutcome outcome, string opponent)
+    void ShowVerdict(RaceOutcome outcome, string? opponent)
     {
         if (shown != null) return;
         CancelScheduled(verdictOverdueCall);
@@ -256,7 +260,7 @@ public sealed class NetworkMagnager : GameBehaviour, IRelayListener, IRaceRoom
         verdict = shown = outcome switch { RaceOutcome.Win => ReplayFormat.RaceWin, RaceOutcome.Lose => ReplayFormat.RaceLose, _ => ReplayFormat.RaceNone };
         verdictOpponent = opponent;
         // The result stops the hero after its effect: it is part of the run's replay.
-        RunRecorder.Of(World)?.NoteRecord(ReplayAction.RaceResult, verdict);
+        RunRecorder.Of(InWorld)?.NoteRecord(ReplayAction.RaceResult, verdict);
         var panel = Panel;
         if (panel != null) panel.StartView(outcome);
         // A scene without the panel still counts and stops the race.
@@ -266,11 +270,11 @@ public sealed class NetworkMagnager : GameBehaviour, IRelayListener, IRaceRoom
         LeaveWonRace();
     }
 
-    RunEffectViewEnemy Panel => Modules.panelViewEnemy?.GetBehaviour<RunEffectViewEnemy>();
+    RunEffectViewEnemy? Panel => Modules.panelViewEnemy?.GetBehaviour<RunEffectViewEnemy>();
 
     public static string ImportDataArray(List<string> listInput, char charSplit) => string.Join(charSplit, listInput);
 
-    public static List<string> ExportDataArray(string dataInput, char charSplit) => new((dataInput ?? "").Split(charSplit));
+    public static List<string> ExportDataArray(string? dataInput, char charSplit) => new((dataInput ?? "").Split(charSplit));
 
     // ---- relay callbacks -----------------------------------------------------------------------------
 
@@ -285,7 +289,7 @@ public sealed class NetworkMagnager : GameBehaviour, IRelayListener, IRaceRoom
     public void OnCreatedRoom()
     {
         // A room the closed find dialog asked for is left; one the open lobby made is kept.
-        if (FindDialog != null && FindDialog.isClose && Lobby == null) { client.LeaveRoom(); return; }
+        if (FindDialog != null && FindDialog.isClose && Lobby == null) { client?.LeaveRoom(); return; }
         Modules.listNamePlayer = new List<string> { RelayName };
     }
 
@@ -298,7 +302,7 @@ public sealed class NetworkMagnager : GameBehaviour, IRelayListener, IRaceRoom
 
     public void OnJoinedRoom()
     {
-        if (!IsMaster) client.SendCall(RelayCalls.AskJoinRoom, RelayTarget.Master, RelayName);
+        if (!IsMaster) client?.SendCall(RelayCalls.AskJoinRoom, RelayTarget.Master, RelayName);
         Lobby?.JoinedRoom();
     }
 
@@ -355,27 +359,27 @@ public sealed class NetworkMagnager : GameBehaviour, IRelayListener, IRaceRoom
         ResetRoom();
     }
 
-    public void OnRemoteCall(string call, string text, byte[] bytes)
+    public void OnRemoteCall(string call, string? text, byte[]? bytes)
     {
         switch (call)
         {
             case RelayCalls.AskJoinRoom:
                 if (!IsMaster || string.IsNullOrEmpty(text)) return;
                 Modules.listNamePlayer.Add(text);
-                client.SendCall(RelayCalls.SendJoinRoom, RelayTarget.Others, ImportDataArray(Modules.listNamePlayer, RelayCalls.NameSeparator));
+                client?.SendCall(RelayCalls.SendJoinRoom, RelayTarget.Others, ImportDataArray(Modules.listNamePlayer, RelayCalls.NameSeparator));
                 break;
             case RelayCalls.SendJoinRoom:
                 Modules.listNamePlayer = ExportDataArray(text, RelayCalls.NameSeparator);
                 break;
             case RelayCalls.SendSyncServer:
                 if (remoteObjects.Contains(RelayProtocol.TemplateServer)) syncRead = MakeStream(RelayProtocol.TemplateServer, writing: false);
-                client.CreateNetworkObject(RelayProtocol.TemplateClient);
+                client?.CreateNetworkObject(RelayProtocol.TemplateClient);
                 syncWrite = MakeStream(RelayProtocol.TemplateClient, writing: true);
-                client.SendCall(RelayCalls.SendSyncClient, RelayTarget.Master);
+                client?.SendCall(RelayCalls.SendSyncClient, RelayTarget.Master);
                 break;
             case RelayCalls.SendSyncClient:
                 if (remoteObjects.Contains(RelayProtocol.TemplateClient)) syncRead = MakeStream(RelayProtocol.TemplateClient, writing: false);
-                client.SendCall(RelayCalls.SendStartGame, RelayTarget.All);
+                client?.SendCall(RelayCalls.SendStartGame, RelayTarget.All);
                 break;
             case RelayCalls.SendStartGame:
                 StartRace(text);
@@ -404,7 +408,7 @@ public sealed class NetworkMagnager : GameBehaviour, IRelayListener, IRaceRoom
     {
         if (race == null || race != raceId || shown != null) return;
         replayWanted = race;
-        RunRecorder.Of(World)?.TakeSnapshot();
+        RunRecorder.Of(InWorld)?.TakeSnapshot();
         if (awaitingVerdict)
         {
             CancelScheduled(verdictOverdueCall);
@@ -422,10 +426,10 @@ public sealed class NetworkMagnager : GameBehaviour, IRelayListener, IRaceRoom
 
     // ---- the race ------------------------------------------------------------------------------------
 
-    MessageFindOpponent FindDialog => messageFindBox?.GetBehaviour<MessageFindOpponent>();
+    MessageFindOpponent? FindDialog => messageFindBox?.GetBehaviour<MessageFindOpponent>();
 
     /// <summary>The room lobby while it is open (its answers go nowhere else).</summary>
-    MessageNetwork Lobby
+    MessageNetwork? Lobby
     {
         get
         {
@@ -435,7 +439,7 @@ public sealed class NetworkMagnager : GameBehaviour, IRelayListener, IRaceRoom
     }
 
     /// <summary>The relay's start call, with the race's id when the relay gives one.</summary>
-    void StartRace(string race)
+    void StartRace(string? race)
     {
         cameraRender?.SetActive(true);
         verdict = shown = verdictOpponent = null;
@@ -444,10 +448,10 @@ public sealed class NetworkMagnager : GameBehaviour, IRelayListener, IRaceRoom
         raceId = race;
         replayWanted = null;
         replaySentBytes = 0;
-        RunRecorder.Of(World)?.RaceStarting(race);
+        RunRecorder.Of(InWorld)?.RaceStarting(race);
         CancelScheduled(verdictOverdueCall);
         ScheduleRepeating(reportProgressCall, (float)RelayProtocol.ProgressSeconds, (float)RelayProtocol.ProgressSeconds);
-        if (PlayerCount > 1) verdictOpponent = IsMaster ? client.Players[1] : client.Players[0];
+        if (client != null && PlayerCount > 1) verdictOpponent = IsMaster ? client.Players[1] : client.Players[0];
         Modules.startViewOnline = true;
         Modules.pageMainGame?.ClickPlayGame(false);
         Dialogs.Close(messageFindBox);
@@ -459,9 +463,9 @@ public sealed class NetworkMagnager : GameBehaviour, IRelayListener, IRaceRoom
     void EnsureRaceCamera()
     {
         if (cameraRender != null && !cameraRender.IsDestroyed) return;
-        var main = Camera.Main(World);
+        var main = Camera.Main(InWorld);
         if (main == null) return;
-        cameraRender = World.CreateObject("RaceCamera", main.transform);
+        cameraRender = InWorld.CreateObject("RaceCamera", main.transform);
         var camera = cameraRender.AddBehaviour<Camera>();
         camera.fieldOfView = main.fieldOfView;
         camera.nearClipPlane = main.nearClipPlane;
@@ -477,7 +481,7 @@ public sealed class NetworkMagnager : GameBehaviour, IRelayListener, IRaceRoom
     SendViewEnemyNew MakeStream(string template, bool writing)
     {
         if (writing) EnsureRaceCamera();
-        var o = World.CreateObject(template + "(Clone)", transform);
+        var o = InWorld.CreateObject(template + "(Clone)", transform);
         var stream = o.AddBehaviour<SendViewEnemyNew>();
         stream.isWriting = writing;
         stream.manager = this;
@@ -487,14 +491,14 @@ public sealed class NetworkMagnager : GameBehaviour, IRelayListener, IRaceRoom
         return stream;
     }
 
-    void DropStream(ref SendViewEnemyNew stream)
+    void DropStream(ref SendViewEnemyNew? stream)
     {
         if (stream != null && !stream.gameObject.IsDestroyed) Destroy(stream.gameObject);
         stream = null;
     }
 
     /// <summary>The opponent's avatar, or none when the bytes are not a picture.</summary>
-    static Image DecodeAvatar(byte[] bytes)
+    static Image? DecodeAvatar(byte[]? bytes)
     {
         if (bytes == null || bytes.Length == 0) return null;
         try { return ImageCodec.Decode(bytes); }

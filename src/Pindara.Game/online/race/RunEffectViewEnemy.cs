@@ -21,12 +21,12 @@ public sealed class RunEffectViewEnemy : GameBehaviour, IOpponentView
         hideEffectCall = HideEffect;
     }
 
-    public Label textMessage;
+    public Label? textMessage;
     public Color colorWin = new(0.18f, 0.8f, 0.35f, 1f), colorLose = new(0.9f, 0.2f, 0.2f, 1f);
     public Color colorDraw = new(1f, 0.59f, 0f, 1f), colorWait = new(1f, 1f, 1f, 1f);
-    public AudioClip audioEffect;
-    public ImageBox avatarEnemy, imageCheck;
-    public SceneObject imageLoading;
+    public AudioClip? audioEffect;
+    public ImageBox? avatarEnemy, imageCheck;
+    public SceneObject? imageLoading;
     /// <summary>Seconds the result shows on the panel before the result dialog.</summary>
     public float effectSeconds = 2f;
 
@@ -106,7 +106,7 @@ public sealed class RunEffectViewEnemy : GameBehaviour, IOpponentView
         Schedule(hideEffectCall, effectSeconds);
     }
 
-    void ShowText(UiFont font, string[] top, string[] bottom, Color colour)
+    void ShowText(UiFont? font, string[] top, string[] bottom, Color colour)
     {
         if (textMessage == null) return;
         textMessage.gameObject.SetActive(true);

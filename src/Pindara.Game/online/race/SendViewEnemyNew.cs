@@ -17,20 +17,21 @@ public sealed class SendViewEnemyNew : GameBehaviour
         updateSendImageCall = UpdateSendImage;
     }
 
-    public RenderTexture myRender;
-    public ImageBox myImage;
+    public RenderTexture? myRender;
+    public ImageBox? myImage;
     public int widthImage = RelayProtocol.FrameWidth, heighImage = RelayProtocol.FrameHeight;
     public bool isWriting = true;
     public int maxPing = 500;
     /// <summary>Seconds between two frames.</summary>
     public float frameSeconds = 0.1f;
-    public NetworkMagnager manager;
+    public NetworkMagnager? manager;
 
-    Image readBack, frameImage;
-    SpriteAtlas atlas;
-    Sprite sprite;
+    Image? readBack;
+    Image frameImage = null!; // made in Start
+    SpriteAtlas atlas = null!; // made in CallStart for a reading stream, the only one that shows frames
+    Sprite? sprite;
     /// <summary>The last encoded frame and whether it waits to be sent.</summary>
-    public byte[] byteImage;
+    public byte[]? byteImage;
     public bool statusSend;
     /// <summary>Frames sent and shown (for tests and the report).</summary>
     public int framesSent, framesShown;

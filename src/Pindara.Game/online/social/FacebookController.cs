@@ -20,7 +20,7 @@ public sealed class FriendScoreCycle
     public string error = "";
     /// <summary>The score found stored before the post, and the one posted.</summary>
     public long oldScore, postedScore;
-    public List<FriendScore> scores;
+    public List<FriendScore>? scores;
     public bool Finished => isGetDone || error.Length > 0;
 }
 
@@ -48,7 +48,7 @@ public sealed class FacebookController : GameBehaviour
     public bool lastShareCompleted { get; private set; }
     public bool actionInProgress { get; private set; }
 
-    LoopbackAuthorization authorization;
+    LoopbackAuthorization? authorization;
 
     protected override void Awake()
     {
@@ -120,7 +120,7 @@ public sealed class FacebookController : GameBehaviour
         loginInProgress = true;
         authorization?.Dispose();
         var auth = authorization = new LoopbackAuthorization(SocialSettings.AuthBase, SocialSettings.appId, SocialSettings.Permissions);
-        var opener = World.GetService<IBrowserOpener>() ?? new DesktopBrowserOpener();
+        var opener = InWorld.GetService<IBrowserOpener>() ?? new DesktopBrowserOpener();
         if (!auth.Start())
         {
             EndLogin(auth.isDone ? auth.error : "the login could not be started");
@@ -129,8 +129,8 @@ public sealed class FacebookController : GameBehaviour
         // Without a browser the player is shown the address to open by hand; the login waits all the same.
         if (!opener.Open(auth.authorizationUrl))
         {
-            World.log.Info("Social login: no browser could be opened");
-            MessageNoBrowser.ShowAddress(World, auth.authorizationUrl);
+            InWorld.log.Info("Social login: no browser could be opened");
+            MessageNoBrowser.ShowAddress(InWorld, auth.authorizationUrl);
         }
         var step = new WaitForSecondsRealtime(0.1f);
         float since = Time.unscaledTime;
@@ -140,7 +140,7 @@ public sealed class FacebookController : GameBehaviour
         auth.Dispose();
         if (code.Length == 0) { EndLogin(failure); yield break; }
 
-        var exchange = GameHttp.Of(World).PostForm(SocialSettings.AuthBase + "/oauth/access_token", new[]
+        var exchange = GameHttp.Of(InWorld).PostForm(SocialSettings.AuthBase + "/oauth/access_token", new[]
         {
             new KeyValuePair<string, string>("client_id", SocialSettings.appId),
             new KeyValuePair<string, string>("redirect_uri", auth.redirectUri),
@@ -160,13 +160,13 @@ public sealed class FacebookController : GameBehaviour
     {
         loginInProgress = false;
         lastError = failure;
-        if (failure.Length > 0) World.log.Info("Social login: " + LogText.Excerpt(failure, quoted: false));
+        if (failure.Length > 0) InWorld.log.Info("Social login: " + LogText.Excerpt(failure, quoted: false));
     }
 
     /// <summary>After a login: the one-time reward, then the profile.</summary>
     void LoginReadCallback()
     {
-        World.log.Info("Social login done");
+        InWorld.log.Info("Social login done");
         if (Modules.bonusFacebook != "Yes")
         {
             Modules.totalCoin += LoginReward;
@@ -182,21 +182,21 @@ public sealed class FacebookController : GameBehaviour
 
     IEnumerator LoadProfile()
     {
-        var me = GameHttp.Of(World).SendAuthorized(Graph("/me?fields=first_name"), token);
+        var me = GameHttp.Of(InWorld).SendAuthorized(Graph("/me?fields=first_name"), token);
         yield return Await(me);
         CheckRefusedToken(me);
-        string id = Failure(me).Length == 0 ? GraphAnswers.Member(me.text, "id") : null;
+        string? id = Failure(me).Length == 0 ? GraphAnswers.Member(me.text, "id") : null;
         if (!GraphAnswers.IsUserId(id)) { lastError = "the profile could not be read: " + Failure(me); yield break; }
         Modules.fbID = id;
         if (GraphAnswers.Member(me.text, "first_name") is { Length: > 0 } first) Modules.fbName = first;
         Modules.fbLinkAvatar = Graph(GraphAnswers.PictureUrl(id, 128, 128, null));
-        var picture = GameHttp.Of(World).SendAuthorized(Graph("/me/picture?type=square&height=128&width=128"), token);
+        var picture = GameHttp.Of(InWorld).SendAuthorized(Graph("/me/picture?type=square&height=128&width=128"), token);
         yield return Await(picture);
         if (picture.error.Length == 0 && Decode(picture.bytes) is { } image) Modules.fbMyAvatar = image;
         profileLoaded = true;
     }
 
-    Image Decode(byte[] bytes)
+    Image? Decode(byte[] bytes)
     {
         try
         {
@@ -224,7 +224,7 @@ public sealed class FacebookController : GameBehaviour
         float since = Time.unscaledTime;
         while (IsLoggedIn && !profileLoaded && Time.unscaledTime - since < giveUpSeconds) yield return new WaitForSecondsRealtime(0.1f);
         if (!IsLoggedIn || !profileLoaded || !GraphAnswers.IsUserId(Modules.fbID)) { cycle.error = "no profile: " + lastError; yield break; }
-        var check = GameHttp.Of(World).SendAuthorized(Graph("/" + Modules.fbID + "/scores"), token);
+        var check = GameHttp.Of(InWorld).SendAuthorized(Graph("/" + Modules.fbID + "/scores"), token);
         yield return Await(check);
         CheckRefusedToken(check);
         var own = Failure(check).Length == 0 ? GraphAnswers.Scores(check.text) : null;
@@ -233,19 +233,19 @@ public sealed class FacebookController : GameBehaviour
 
         long best = (long)Math.Round(Modules.totalScore, MidpointRounding.ToEven);
         cycle.postedScore = Math.Max(best, cycle.oldScore);
-        var post = GameHttp.Of(World).SendAuthorized(Graph("/me/scores"), token,
+        var post = GameHttp.Of(InWorld).SendAuthorized(Graph("/me/scores"), token,
             new[] { new KeyValuePair<string, string>("score", cycle.postedScore.ToString(CultureInfo.InvariantCulture)) });
         yield return Await(post);
         CheckRefusedToken(post);
         if (Failure(post).Length > 0 || !GraphAnswers.Succeeded(post.text))
         {
             cycle.error = "the score was not stored: " + (Failure(post) is { Length: > 0 } f ? f : "unexpected answer");
-            World.log.Info("Social score post failed");
+            InWorld.log.Info("Social score post failed");
             yield break;
         }
         cycle.isPostDone = true;
 
-        var read = GameHttp.Of(World).SendAuthorized(Graph("/app/scores?fields=score,user.limit(30)"), token);
+        var read = GameHttp.Of(InWorld).SendAuthorized(Graph("/app/scores?fields=score,user.limit(30)"), token);
         yield return Await(read);
         CheckRefusedToken(read);
         var scores = Failure(read).Length == 0 ? GraphAnswers.Scores(read.text) : null;
@@ -299,14 +299,14 @@ public sealed class FacebookController : GameBehaviour
     {
         actionInProgress = true;
         lastInviteReward = -1;
-        var friends = GameHttp.Of(World).SendAuthorized(Graph("/me/friends"), token);
+        var friends = GameHttp.Of(InWorld).SendAuthorized(Graph("/me/friends"), token);
         yield return Await(friends);
         CheckRefusedToken(friends);
         var ids = Failure(friends).Length == 0 ? GraphAnswers.UserIds(friends.text) : new List<string>();
         if (ids.Count == 0) { Finish(Failure(friends) is { Length: > 0 } f ? f : "no friends to invite"); lastInviteReward = 0; yield break; }
         if (ids.Count > 100) ids.RemoveRange(100, ids.Count - 100);
         invitesSent++;
-        var request = GameHttp.Of(World).SendAuthorized(Graph("/me/apprequests"), token, new[]
+        var request = GameHttp.Of(InWorld).SendAuthorized(Graph("/me/apprequests"), token, new[]
         {
             new KeyValuePair<string, string>("message", message),
             new KeyValuePair<string, string>("title", Localisation.Text(AllLanguages.menuTitleInvite)),
@@ -362,7 +362,7 @@ public sealed class FacebookController : GameBehaviour
             new("description", description),
         };
         if (Modules.linkIconGame.Length > 0) form.Add(new("picture", Modules.linkIconGame));
-        var post = GameHttp.Of(World).SendAuthorized(Graph("/me/feed"), token, form);
+        var post = GameHttp.Of(InWorld).SendAuthorized(Graph("/me/feed"), token, form);
         yield return Await(post);
         CheckRefusedToken(post);
         string failure = Failure(post);
@@ -388,7 +388,7 @@ public sealed class FacebookController : GameBehaviour
     public void TakeScreenshot()
     {
         if (!IsLoggedIn || actionInProgress) return;
-        var capture = World.GetService<IScreenCapture>();
+        var capture = InWorld.GetService<IScreenCapture>();
         if (capture == null) { lastError = "no screen capture here"; return; }
         StartCoroutine(CaptureAndUpload(capture));
     }
@@ -396,12 +396,12 @@ public sealed class FacebookController : GameBehaviour
     IEnumerator CaptureAndUpload(IScreenCapture capture)
     {
         actionInProgress = true;
-        string folder = string.IsNullOrEmpty(World.dataFolder) ? Path.GetTempPath() : World.dataFolder;
+        string folder = string.IsNullOrEmpty(InWorld.dataFolder) ? Path.GetTempPath() : InWorld.dataFolder;
         string path = Path.Combine(folder, "Screenshot-" + Guid.NewGuid().ToString("N") + ".png");
         capture.CaptureTo(path);
         float since = Time.unscaledTime;
         while (!File.Exists(path) && Time.unscaledTime - since < 5f) yield return null;
-        byte[] png = null;
+        byte[]? png = null;
         // The file appears as it is written: read it once it has stopped growing.
         long size = -1;
         while (File.Exists(path) && Time.unscaledTime - since < 5f)
@@ -432,13 +432,13 @@ public sealed class FacebookController : GameBehaviour
     {
         actionInProgress = true;
         lastPhotoId = "";
-        var post = GameHttp.Of(World).SendAuthorized(Graph("/me/photos"), token, Array.Empty<KeyValuePair<string, string>>(),
+        var post = GameHttp.Of(InWorld).SendAuthorized(Graph("/me/photos"), token, Array.Empty<KeyValuePair<string, string>>(),
             new HttpFile("image", "Screenshot.png", "image/png", png));
         yield return Await(post);
         CheckRefusedToken(post);
         string failure = Failure(post);
         lastPhotoId = failure.Length == 0 ? GraphAnswers.Member(post.text, "id") ?? "" : "";
-        World.log.Info(lastPhotoId.Length > 0 ? "Photo posted" : "Photo not posted");
+        InWorld.log.Info(lastPhotoId.Length > 0 ? "Photo posted" : "Photo not posted");
         Finish(lastPhotoId.Length > 0 ? "" : failure.Length > 0 ? failure : "the photo was not confirmed");
     }
 }

@@ -19,7 +19,7 @@ public static class GraphAnswers
         catch (JsonException) { return null; }
     }
 
-    static string Text(JsonElement element, string member) =>
+    static string? Text(JsonElement element, string member) =>
         element.TryGetProperty(member, out var value) ? value.ValueKind switch
         {
             JsonValueKind.String => value.GetString(),
@@ -28,7 +28,7 @@ public static class GraphAnswers
         } : null;
 
     /// <summary>A user id as the graph gives it: digits only.</summary>
-    public static bool IsUserId(string id)
+    public static bool IsUserId([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] string? id)
     {
         if (string.IsNullOrEmpty(id) || id.Length > 18) return false;
         foreach (char c in id) if (!char.IsAsciiDigit(c)) return false;
@@ -37,7 +37,7 @@ public static class GraphAnswers
 
     /// <summary>The entries of a score answer ("data"); null when the answer is not a JSON object.
     /// Entries without a digits-only user id, a name or a whole score are left out.</summary>
-    public static List<FriendScore> Scores(string text)
+    public static List<FriendScore>? Scores(string text)
     {
         var root = Object(text);
         if (root == null) return null;
@@ -46,7 +46,7 @@ public static class GraphAnswers
         foreach (var entry in data.EnumerateArray())
         {
             if (entry.ValueKind != JsonValueKind.Object || !entry.TryGetProperty("user", out var user) || user.ValueKind != JsonValueKind.Object) continue;
-            string id = Text(user, "id"), name = Text(user, "name"), score = Text(entry, "score");
+            string? id = Text(user, "id"), name = Text(user, "name"), score = Text(entry, "score");
             if (!IsUserId(id) || string.IsNullOrWhiteSpace(name) || !long.TryParse(score, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out long value)) continue;
             scores.Add(new FriendScore(id, name, value));
         }
@@ -54,14 +54,14 @@ public static class GraphAnswers
     }
 
     /// <summary>A member's text, or null when the answer is not an object or lacks it.</summary>
-    public static string Member(string text, string member) => Object(text) is { } root ? Text(root, member) : null;
+    public static string? Member(string text, string member) => Object(text) is { } root ? Text(root, member) : null;
 
     /// <summary>True when the answer says {"success": true}.</summary>
     public static bool Succeeded(string text) =>
         Object(text) is { } root && root.TryGetProperty("success", out var value) && value.ValueKind == JsonValueKind.True;
 
     /// <summary>The error message of an error answer, or null.</summary>
-    public static string ErrorMessage(string text) =>
+    public static string? ErrorMessage(string text) =>
         Object(text) is { } root && root.TryGetProperty("error", out var error) && error.ValueKind == JsonValueKind.Object ? Text(error, "message") : null;
 
     /// <summary>The ids of a "data" list of users (friends).</summary>
@@ -94,7 +94,7 @@ public static class GraphAnswers
     }
 
     /// <summary>The graph path of a user's picture, with the size parts given.</summary>
-    public static string PictureUrl(string id, int? width, int? height, string type)
+    public static string PictureUrl(string id, int? width, int? height, string? type)
     {
         string path = "/" + id + "/picture";
         string query = "";

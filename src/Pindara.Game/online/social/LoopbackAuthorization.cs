@@ -59,7 +59,7 @@ public sealed class LoopbackAuthorization : IDisposable
             var query = context.Request.QueryString;
             string returnedState = query["state"] ?? "", returnedCode = query["code"] ?? "";
             bool stateMatches = CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(returnedState), Encoding.UTF8.GetBytes(state));
-            if (!context.Request.Url.AbsolutePath.StartsWith("/social-login", StringComparison.Ordinal))
+            if (context.Request.Url?.AbsolutePath.StartsWith("/social-login", StringComparison.Ordinal) != true)
             {
                 Answer(context, 404, "Not here.");
                 continue;

@@ -17,7 +17,7 @@ public abstract class MessageSocialBox : GameBehaviour, IInputHandler
         watchLoginCall = WatchLogin;
     }
 
-    public Label textTitle, textNote, textButton;
+    public Label? textTitle, textNote, textButton;
 
     protected abstract string[] TitleKey { get; }
     protected abstract string[] NoteKey { get; }
@@ -26,11 +26,11 @@ public abstract class MessageSocialBox : GameBehaviour, IInputHandler
     /// <summary>The note as shown (a box may join in what it offers).</summary>
     protected virtual string NoteText() => Localisation.WithNetwork(Localisation.Text(NoteKey));
 
-    protected FacebookController Social => Modules.facebookController as FacebookController;
+    protected FacebookController? Social => Modules.facebookController as FacebookController;
 
-    protected override void Awake() => LanguageRelabel.Of(World).Register(this, StartShowMessage);
+    protected override void Awake() => LanguageRelabel.Of(InWorld).Register(this, StartShowMessage);
 
-    protected override void OnEnable() => InputRouter.Of(World).Push(this, InputLayer.Dialog);
+    protected override void OnEnable() => InputRouter.Of(InWorld).Push(this, InputLayer.Dialog);
 
     protected override void OnDisable() => CancelInvoke();
 

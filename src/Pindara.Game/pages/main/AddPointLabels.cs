@@ -19,10 +19,10 @@ public sealed class AddPointLabels
 
     readonly List<SceneObject> labels = new(KeptLabels * 2);
     readonly string[] texts = new string[KeptTexts];
-    SceneObject madeFrom;
+    SceneObject? madeFrom;
 
     /// <summary>Makes the labels and texts ahead, hidden under <paramref name="home"/> (the page's label container).</summary>
-    public void Prepare(SceneObject template, SceneObject home)
+    public void Prepare(SceneObject? template, SceneObject? home)
     {
         if (template == null || home == null) return;
         Adopt(template);
@@ -31,7 +31,7 @@ public sealed class AddPointLabels
         for (int i = labels.Count - 1; i >= 0; i--) if (Free(i)) free++;
         for (; free < KeptLabels; free++)
         {
-            var label = Make(template, home.World);
+            var label = Make(template, home.World!); // the home of the labels is in the run's world
             label.SetParent(home, false);
             label.SetActive(false);
         }
@@ -39,13 +39,13 @@ public sealed class AddPointLabels
 
     /// <summary>Shows "+points" at a place (as a copy of the template placed there would be) under a parent
     /// for some seconds.</summary>
-    public void Show(SceneObject template, int points, Vector3 location, SceneObject parent, float seconds)
+    public void Show(SceneObject? template, int points, Vector3 location, SceneObject? parent, float seconds)
     {
         if (template == null) return;
         Adopt(template);
         var world = parent?.World ?? template.World ?? Modules.mainCharacter?.World;
         if (world == null) return;
-        SceneObject label = null;
+        SceneObject? label = null;
         for (int i = labels.Count - 1; i >= 0; i--)
             if (Free(i)) { label = labels[i]; break; }
         label ??= Make(template, world);
@@ -59,7 +59,7 @@ public sealed class AddPointLabels
         t.SetAsLastSibling();
         Ui.SetText(label.FindChild("TextXPoint"), points >= 0 && points < texts.Length ? texts[points] ??= "+" + points.ToString(CultureInfo.InvariantCulture)
             : "+" + points.ToString(CultureInfo.InvariantCulture));
-        label.GetBehaviour<HideAfter>().seconds = seconds;
+        label.GetBehaviour<HideAfter>()!.seconds = seconds;
         label.SetActive(true);
         var clips = label.GetBehaviour<ClipPlayer>();
         if (clips != null && clips.clip != null) clips.Play(clips.clip.name, 0f);

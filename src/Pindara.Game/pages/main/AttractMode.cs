@@ -15,17 +15,17 @@ public sealed class AttractMode : GameBehaviour, IInputHandler
     /// <summary>Seconds of an untouched menu before the demonstration starts.</summary>
     public float idleSeconds = 30f;
     /// <summary>The caption over a demonstration run ("Tap to play" in the player's language), pulsing.</summary>
-    public SceneObject caption;
+    public SceneObject? caption;
 
     float idle;
-    Autopilot pilot;
-    PageMainGame pageFound;
-    Label captionFound;
+    Autopilot? pilot;
+    PageMainGame? pageFound;
+    Label? captionFound;
 
-    PageMainGame Page => pageFound ??= GetBehaviour<PageMainGame>();
-    Label CaptionLabel => captionFound ??= caption?.GetBehaviour<Label>();
+    PageMainGame Page => pageFound ??= GetBehaviour<PageMainGame>() ?? throw new InvalidOperationException("The attract mode sits on the main page.");
+    Label? CaptionLabel => captionFound ??= caption?.GetBehaviour<Label>();
 
-    ProgressSnapshot progress;
+    ProgressSnapshot? progress;
     bool demonstrating, runSeen;
 
     /// <summary>A demonstration run is playing.</summary>
@@ -35,7 +35,7 @@ public sealed class AttractMode : GameBehaviour, IInputHandler
 
     // Over every dialog: the key that ends a demonstration does nothing else; otherwise a key only
     // tells that the player is there, and travels on.
-    protected override void OnEnable() => InputRouter.Of(World).Push(this, InputLayer.Overlay);
+    protected override void OnEnable() => InputRouter.Of(InWorld).Push(this, InputLayer.Overlay);
 
     public bool HandleInput(in InputEvent e)
     {
@@ -110,9 +110,9 @@ public sealed class AttractMode : GameBehaviour, IInputHandler
         Modules.demonstrating = false;
         idle = 0f;
         ShowCaption(false);
-        pilot.enabled = false;
+        if (pilot != null) pilot.enabled = false;
         if (Modules.statusGame != StatusGame.menu || !Dialogs.Shown(Page?.containUIMenu)) AbandonRun();
-        progress.Restore(Modules);
+        progress?.Restore(Modules);
         progress = null;
         Page?.ShowMenuCounters();
     }
@@ -137,7 +137,7 @@ public sealed class AttractMode : GameBehaviour, IInputHandler
     /// <summary>A bot started with the program (--autoplay) already plays; no demonstration then.</summary>
     bool OtherPilotDriving()
     {
-        var any = World.FindBehaviour<Autopilot>();
+        var any = InWorld.FindBehaviour<Autopilot>();
         return any != null && any != pilot && any.enabled;
     }
 }

@@ -45,7 +45,7 @@ public sealed class ButtonItemBuy : GameBehaviour
 
     public void ClickButton()
     {
-        RunRecorder.Of(World)?.Note(codeItem == HeadStart ? ReplayAction.HeadStart : ReplayAction.ScoreBooster);
+        RunRecorder.Of(InWorld)?.Note(codeItem == HeadStart ? ReplayAction.HeadStart : ReplayAction.ScoreBooster);
         if (closed || Modules.statusGame != StatusGame.play) return;
         if (codeItem == HeadStart) UseHeadStart();
         else if (codeItem == ScoreBooster) UseScoreBooster();

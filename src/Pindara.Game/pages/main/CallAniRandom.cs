@@ -16,7 +16,7 @@ public sealed class CallAniRandom : GameBehaviour
         playAnimationCall = PlayAnimation;
     }
 
-    public Animator myAnimator;
+    public Animator? myAnimator;
     public string nameTrigger = "TriPlay";
     /// <summary>Seconds between two triggers: a random time from x to y, both ends included.</summary>
     public Vector2 timeRandom = new(1f, 5f);
@@ -27,7 +27,7 @@ public sealed class CallAniRandom : GameBehaviour
     {
         if (scheduled) return;
         scheduled = true;
-        Schedule(playAnimationCall, World.random.Range(timeRandom.X, timeRandom.Y));
+        Schedule(playAnimationCall, InWorld.random.Range(timeRandom.X, timeRandom.Y));
     }
 
     /// <summary>At content load: the trigger is one the animator it is fired on has.</summary>
@@ -44,6 +44,6 @@ public sealed class CallAniRandom : GameBehaviour
         var main = Modules.containMainGame;
         if (gameObject.activeSelf && (parent == null || parent.activeSelf) && main != null && main.activeSelf)
             myAnimator?.SetTrigger(nameTrigger);
-        Schedule(playAnimationCall, World.random.Range(timeRandom.X, timeRandom.Y));
+        Schedule(playAnimationCall, InWorld.random.Range(timeRandom.X, timeRandom.Y));
     }
 }

@@ -9,7 +9,7 @@ public sealed class CharacterPos : GameBehaviour
     public static readonly Vector3 Point = new(-1.4f, 0.81f, 0f);
     public const string HeroName = "HeroVexel(Clone)", IdleName = "VexelIdleArristed(Clone)";
 
-    public SceneObject go;
+    public SceneObject? go;
     bool first = true;
 
     protected override void OnEnable()
@@ -28,9 +28,9 @@ public sealed class CharacterPos : GameBehaviour
         go.transform.position = Point;
     }
 
-    SceneObject FindAnywhere(string name)
+    SceneObject? FindAnywhere(string name)
     {
-        var roots = World.Roots;
+        var roots = InWorld.Roots;
         for (int i = 0; i < roots.Count; i++)
         {
             if (roots[i].name == name) return roots[i];

@@ -6,7 +6,7 @@ namespace Pindara.Game;
 public sealed class ColorBGWinLose : GameBehaviour
 {
     /// <summary>The stage's background and glow surfaces.</summary>
-    public Shape matBackground, matGlow;
+    public Shape? matBackground, matGlow;
     public Color winBackground = Color.white, loseBackground = Color.white, winGlow = Color.white, loseGlow = Color.white;
 
     public void SetColor(bool winStatus)

@@ -9,7 +9,7 @@ namespace Pindara.Game;
 
 public static class Dialogs
 {
-    public static void Open(SceneObject box)
+    public static void Open(SceneObject? box)
     {
         if (box == null) return;
         box.SetActive(true);
@@ -21,7 +21,7 @@ public static class Dialogs
 
     /// <summary>Opens a dialog that its controller fills first: the box is shown, <paramref name="opening"/> runs
     /// on the box's <typeparamref name="T"/>, then "TriOpen" fires.</summary>
-    public static void Open<T>(SceneObject box, Action<T> opening) where T : class
+    public static void Open<T>(SceneObject? box, Action<T> opening) where T : class
     {
         if (box == null) return;
         box.SetActive(true);
@@ -30,7 +30,7 @@ public static class Dialogs
         Open(box);
     }
 
-    public static void Close(SceneObject box)
+    public static void Close(SceneObject? box)
     {
         if (box == null || !box.activeInHierarchy) { box?.SetActive(false); return; }
         var anim = box.GetBehaviour<Animator>();
@@ -40,5 +40,5 @@ public static class Dialogs
     }
 
     /// <summary>Whether the object is shown by its own flag (not its parents').</summary>
-    public static bool Shown(SceneObject o) => o != null && !o.IsDestroyed && o.activeSelf;
+    public static bool Shown(SceneObject? o) => o != null && !o.IsDestroyed && o.activeSelf;
 }

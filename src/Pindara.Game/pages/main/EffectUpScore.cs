@@ -13,7 +13,7 @@ public sealed class EffectUpScore : GameBehaviour
     public int timeHalfEffect = 5;
     public Color colorEffect = Color.yellow;
     public float addSizeFont = 5f;
-    public Label myText;
+    public Label? myText;
     public bool mesEffect;
     public Color oldColor = Color.white;
     public float oldSize = 20f;

@@ -14,10 +14,10 @@ public sealed class GuideArrow : GameBehaviour
     /// <summary>Shown only while the guide waits at this step (below 0: shown as its object is).</summary>
     public int showAtGuideStep = -1;
 
-    ImageBox image;
+    ImageBox? image;
     int shown = -1;
 
-    static Sprite[] arrows;
+    static Sprite[]? arrows;
 
     /// <summary>Names of the four pictures, by quarter turn from a swipe left: left, down, right, up.</summary>
     public static readonly string[] Names = { "arrow-left", "arrow-down", "arrow-right", "arrow-up" };
@@ -55,7 +55,7 @@ public sealed class GuideArrow : GameBehaviour
     }
 
     /// <summary>The four arrows, made once from the right-pointing "arrow" pictogram.</summary>
-    static Sprite[] Arrows()
+    static Sprite[]? Arrows()
     {
         if (arrows != null) return arrows;
         var source = Sprites.Get("arrow");

@@ -113,7 +113,7 @@ public sealed class KeyBindings
 
     /// <summary>Takes the saved keys (the defaults for ""). A text that does not read as one key per
     /// place, each a key no other place has and none reserved, gives the defaults and says why.</summary>
-    public bool Load(string text, out string why)
+    public bool Load(string text, out string? why)
     {
         why = null;
         Array.Copy(defaults, bound, defaults.Length);
@@ -144,7 +144,7 @@ public sealed class KeyBindings
     /// logged and the defaults play.</summary>
     public void UseSaved(World world)
     {
-        if (!Load(modules.keyBindings, out string why)) world?.log.Warning("The saved keys are damaged (" + why + "): the default keys play.");
+        if (!Load(modules.keyBindings, out string? why)) world?.log.Warning("The saved keys are damaged (" + why + "): the default keys play.");
         if (world != null) Apply(world.input);
     }
 
@@ -181,7 +181,7 @@ public sealed class KeyBindings
         HasSlot(action, 1) ? Name(Bound(action, 0), language) + " / " + Name(Bound(action, 1), language) : Name(Bound(action, 0), language);
 
     /// <summary>The gamepad's button for an action, or null when the pad has none.</summary>
-    public static string PadButton(GameAction action, int language) => action switch
+    public static string? PadButton(GameAction action, int language) => action switch
     {
         GameAction.Left => Name(Key.Left, language),
         GameAction.Right => Name(Key.Right, language),

@@ -10,7 +10,7 @@ public sealed class MessageBonusFirst : GameBehaviour, IInputHandler
     protected override void OnEnable()
     {
         closed = false;
-        InputRouter.Of(World).Push(this, InputLayer.Dialog);
+        InputRouter.Of(InWorld).Push(this, InputLayer.Dialog);
     }
 
     // Enter, Space or the back key close it as its button does; nothing under the box gets a key.
@@ -22,7 +22,7 @@ public sealed class MessageBonusFirst : GameBehaviour, IInputHandler
 
     public void ButtonCloseBox()
     {
-        RunRecorder.Of(World)?.Note(Pindara.Shared.Replays.ReplayAction.CloseBonus);
+        RunRecorder.Of(InWorld)?.Note(Pindara.Shared.Replays.ReplayAction.CloseBonus);
         if (closed) return; // a second click while it hides must not end the run again
         closed = true;
         gameObject.SetActive(false);

@@ -9,9 +9,9 @@ namespace Pindara.Game;
 
 public sealed class MessageNotice : GameBehaviour, IInputHandler
 {
-    public Label textNote;
+    public Label? textNote;
 
-    protected override void OnEnable() => InputRouter.Of(World).Push(this, InputLayer.Dialog);
+    protected override void OnEnable() => InputRouter.Of(InWorld).Push(this, InputLayer.Dialog);
 
     /// <summary>Shows the notice with this text.</summary>
     public void Show(string text)

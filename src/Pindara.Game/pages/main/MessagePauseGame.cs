@@ -10,16 +10,16 @@ namespace Pindara.Game;
 public sealed class MessagePauseGame : GameBehaviour, IInputHandler
 {
     /// <summary>The countdown panel (carries MessageTimeCount).</summary>
-    public SceneObject countTimeResume;
+    public SceneObject? countTimeResume;
     /// <summary>Template of the countdown number effect.</summary>
-    public SceneObject effectCount;
-    public SceneObject butShareVideo;
-    public Label textSetting, textGoHome, textButUpVideo;
+    public SceneObject? effectCount;
+    public SceneObject? butShareVideo;
+    public Label? textSetting, textGoHome, textButUpVideo;
 
     /// <summary>Resume (or home) was chosen; the box is on its way out.</summary>
     public bool closing;
 
-    protected override void Awake() => LanguageRelabel.Of(World).Register(this, UpdateLanguages);
+    protected override void Awake() => LanguageRelabel.Of(InWorld).Register(this, UpdateLanguages);
 
     public void ShowMessageBox()
     {
@@ -31,7 +31,7 @@ public sealed class MessagePauseGame : GameBehaviour, IInputHandler
     protected override void OnEnable()
     {
         closing = false;
-        InputRouter.Of(World).Push(this, InputLayer.Dialog);
+        InputRouter.Of(InWorld).Push(this, InputLayer.Dialog);
     }
 
     public void UpdateLanguages()
@@ -41,7 +41,7 @@ public sealed class MessagePauseGame : GameBehaviour, IInputHandler
         SetText(textButUpVideo, AllLanguages.menuUpVideo);
     }
 
-    void SetText(Label label, string[] key) => label?.Set(Localisation.FontA() as Pindara.Engine.Text.UiFont, Localisation.Text(key));
+    void SetText(Label? label, string[] key) => label?.Set(Localisation.FontA() as Pindara.Engine.Text.UiFont, Localisation.Text(key));
 
     // The back key resumes, and so does the pause key (P, Pause, a gamepad's Start); H or Home leaves
     // the run as the home button does. The key that opened the box was taken by the page, so it does
@@ -57,7 +57,7 @@ public sealed class MessagePauseGame : GameBehaviour, IInputHandler
     /// <summary>Resume: the box closes and the countdown starts.</summary>
     public void ButtonCloseClick()
     {
-        RunRecorder.Of(World)?.Note(Pindara.Shared.Replays.ReplayAction.Resume);
+        RunRecorder.Of(InWorld)?.Note(Pindara.Shared.Replays.ReplayAction.Resume);
         if (closing) return;
         closing = true;
         Dialogs.Close(gameObject);
@@ -79,7 +79,7 @@ public sealed class MessagePauseGame : GameBehaviour, IInputHandler
     /// <summary>Leaves the run for the menu, keeping its best score, coins and resume point (one write).</summary>
     public void ButtonHomeClick()
     {
-        RunRecorder.Of(World)?.Note(Pindara.Shared.Replays.ReplayAction.LeaveRun);
+        RunRecorder.Of(InWorld)?.Note(Pindara.Shared.Replays.ReplayAction.LeaveRun);
         if (closing) return;
         closing = true;
         using var oneWrite = SaveLoadData.Group();

@@ -9,17 +9,17 @@ namespace Pindara.Game;
 
 public sealed class MessageQuitGame : GameBehaviour, IInputHandler
 {
-    public Label textQuestion, textYes, textNo;
+    public Label? textQuestion, textYes, textNo;
 
     /// <summary>Yes was chosen: the world has asked its host to close.</summary>
     public bool quitting;
 
-    protected override void Awake() => LanguageRelabel.Of(World).Register(this, UpdateLanguages);
+    protected override void Awake() => LanguageRelabel.Of(InWorld).Register(this, UpdateLanguages);
 
     protected override void OnEnable()
     {
         quitting = false;
-        InputRouter.Of(World).Push(this, InputLayer.Dialog);
+        InputRouter.Of(InWorld).Push(this, InputLayer.Dialog);
     }
 
     /// <summary>Labels the question (the menu opens the box).</summary>
@@ -47,7 +47,7 @@ public sealed class MessageQuitGame : GameBehaviour, IInputHandler
         if (quitting) return;
         quitting = true;
         Modules.PlayAudioClipFree(Modules.audioButton, false);
-        World.RequestQuit();
+        InWorld.RequestQuit();
     }
 
     public void ButtonNoClick()

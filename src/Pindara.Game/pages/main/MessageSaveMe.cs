@@ -13,17 +13,17 @@ namespace Pindara.Game;
 public sealed class MessageSaveMe : GameBehaviour, IInputHandler
 {
     /// <summary>The shrinking timer ring (a fill image).</summary>
-    public ImageBox iconCooldown;
+    public ImageBox? iconCooldown;
     /// <summary>The price label and the player's key total.</summary>
-    public Label textKey, totalTextKey;
+    public Label? textKey, totalTextKey;
     /// <summary>Seconds the offer stays.</summary>
     public int timeCooldown = 3;
     public bool mesShow;
     public int totalTime, tunTime;
-    public SceneObject butShareVideo;
-    public Label textSaveMe, textButUpVideo;
+    public SceneObject? butShareVideo;
+    public Label? textSaveMe, textButUpVideo;
     /// <summary>The line under the pay button saying how to decline.</summary>
-    public Label textDecline;
+    public Label? textDecline;
     /// <summary>How many times the box has opened since start.</summary>
     public int gamOverTimes;
     /// <summary>The offer was bought, declined or lapsed: the box waits for the next crash.</summary>
@@ -65,7 +65,7 @@ public sealed class MessageSaveMe : GameBehaviour, IInputHandler
         decided = false;
     }
 
-    void SetText(Label label, string text)
+    void SetText(Label? label, string text)
     {
         if (label == null) return;
         label.Set(Localisation.FontA() as Pindara.Engine.Text.UiFont, text);
@@ -99,7 +99,7 @@ public sealed class MessageSaveMe : GameBehaviour, IInputHandler
     /// <summary>Buys the continue, accepted only while the offer runs.</summary>
     public void ButtonSaveMeClick()
     {
-        RunRecorder.Of(World)?.Note(Pindara.Shared.Replays.ReplayAction.Continue);
+        RunRecorder.Of(InWorld)?.Note(Pindara.Shared.Replays.ReplayAction.Continue);
         if (decided || !mesShow || tunTime >= totalTime) return;
         decided = true;
         Modules.PlayAudioClipFree(Modules.audioButton, false);
@@ -112,7 +112,7 @@ public sealed class MessageSaveMe : GameBehaviour, IInputHandler
         mesShow = false;
     }
 
-    protected override void OnEnable() => InputRouter.Of(World).Push(this, InputLayer.Dialog);
+    protected override void OnEnable() => InputRouter.Of(InWorld).Push(this, InputLayer.Dialog);
 
     // The keyboard answers the offer too: Enter buys the continue, the back key declines. Space, the
     // hoverboard's key, does not buy: a player still pressing it from the run would spend keys unasked.
@@ -128,7 +128,7 @@ public sealed class MessageSaveMe : GameBehaviour, IInputHandler
     /// <summary>A tap outside the box declines at once.</summary>
     public void PanelOutsideClick()
     {
-        RunRecorder.Of(World)?.Note(Pindara.Shared.Replays.ReplayAction.Decline);
+        RunRecorder.Of(InWorld)?.Note(Pindara.Shared.Replays.ReplayAction.Decline);
         if (decided) return;
         decided = true;
         mesShow = false;

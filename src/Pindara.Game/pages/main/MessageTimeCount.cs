@@ -8,17 +8,17 @@ namespace Pindara.Game;
 public sealed class MessageTimeCount : GameBehaviour
 {
     /// <summary>Template of the number effect.</summary>
-    public SceneObject effectTimeShow;
+    public SceneObject? effectTimeShow;
     /// <summary>Where the effect is made, under this panel.</summary>
     public Vector3 pointShow = new(0f, -35f, 0f);
     public int numberBegin = 3;
-    public Label textStartIn;
+    public Label? textStartIn;
 
     public void StartCount()
     {
         textStartIn?.Set(Localisation.FontA() as Pindara.Engine.Text.UiFont, Localisation.Text(AllLanguages.playStartIn));
         if (effectTimeShow == null) { Time.timeScale = 1f; gameObject.SetActive(false); return; }
-        var effect = World.Instantiate(effectTimeShow, transform);
+        var effect = InWorld.Instantiate(effectTimeShow, transform);
         effect.transform.localPosition = pointShow;
         effect.transform.localRotation = Quaternion.Identity;
         var count = effect.GetBehaviour<UpdateCountTime>();

@@ -4,5 +4,5 @@ namespace Pindara.Game;
 public sealed partial class Modules
 {
     /// <summary>The main page's controller; set when it is created.</summary>
-    public PageMainGame pageMainGame = null;
+    public PageMainGame? pageMainGame = null;
 }

@@ -5,7 +5,7 @@ namespace Pindara.Game;
 public sealed partial class Modules
 {
     /// <summary>The main page's touch input; set when it is created.</summary>
-    public TouchController touchController = null;
+    public TouchController? touchController = null;
 
     /// <summary>Shifts the swipe thresholds by the sensitivity setting (at creation and when the setting changes).</summary>
     public void UpdateValueSensitivity() => touchController?.ApplySensitivity(valueSensitivity);

@@ -38,7 +38,7 @@ public sealed partial class PageMainGame
     public void UpdateAvatarEnemy()
     {
         // Racing a ghost, the opponent panel shows the ghost instead of the next score to beat.
-        if (GhostRace.Active(World)) return;
+        if (GhostRace.Active(InWorld)) return;
         if (!Modules.startViewOnline) Modules.panelHighScoreNow?.SetActive(true);
         else
         {
@@ -72,7 +72,7 @@ public sealed partial class PageMainGame
     public void LoadImage(string url)
     {
         if (string.IsNullOrEmpty(url) || url == "Null") return;
-        var web = World.GetService<IWebPictures>();
+        var web = InWorld.GetService<IWebPictures>();
         if (web == null) return;
         StartCoroutine(WaitForAvatar(web.Get(url)));
     }

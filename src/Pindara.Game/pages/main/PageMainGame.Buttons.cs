@@ -24,7 +24,7 @@ public sealed partial class PageMainGame
     /// </summary>
     public void ButtonPauseGameClick()
     {
-        RunRecorder.Of(World)?.Note(Pindara.Shared.Replays.ReplayAction.Pause);
+        RunRecorder.Of(InWorld)?.Note(Pindara.Shared.Replays.ReplayAction.Pause);
         if (Modules.startViewOnline || !RunCanPause) return;
         // Already paused, or the resume countdown is running: a second pause would let the countdown's
         // end restart time under an open pause box.
@@ -67,7 +67,7 @@ public sealed partial class PageMainGame
         Dialogs.Open(challengeBox);
     }
 
-    void OpenWith<T>(SceneObject box, Action<T> opening) where T : class
+    void OpenWith<T>(SceneObject? box, Action<T> opening) where T : class
     {
         Click();
         Dialogs.Open(box, opening);
@@ -78,7 +78,7 @@ public sealed partial class PageMainGame
     Pindara.Engine.Rendering.Color UnavailableTint => new(unavailableShade, unavailableShade, unavailableShade, 1f);
 
     /// <summary>What each menu button opens; a button whose target is missing cannot be pressed.</summary>
-    SceneObject TargetOf(string handler) => handler switch
+    SceneObject? TargetOf(string handler) => handler switch
     {
         nameof(ButtonRankingClick) => containAchievement,
         nameof(ButtonHeroClick) => containHeroConstruct,
@@ -133,8 +133,8 @@ public sealed partial class PageMainGame
 
     public void UpdateKeys() => ShowCount(textTotalKeySave, Modules.totalKey);
 
-    UiFont FontA => Localisation.FontA() as UiFont;
-    UiFont FontB => Localisation.FontB() as UiFont;
+    UiFont? FontA => Localisation.FontA() as UiFont;
+    UiFont? FontB => Localisation.FontB() as UiFont;
 
     /// <summary>Every caption of the page in the current language and its fonts.</summary>
     public void ChangeAllLanguage()
@@ -161,5 +161,5 @@ public sealed partial class PageMainGame
         if (guide != null && FontA != null) guide.font = FontA;
     }
 
-    void Caption(Label label, string[] key, UiFont font) => label?.Set(font, Localisation.Text(key));
+    void Caption(Label? label, string[] key, UiFont? font) => label?.Set(font, Localisation.Text(key));
 }

@@ -24,7 +24,7 @@ public sealed partial class PageMainGame
         }
     }
 
-    static Vector3 AnchorOf(SceneObject o) => o != null ? o.transform.position : Vector3.Zero;
+    static Vector3 AnchorOf(SceneObject? o) => o != null ? o.transform.position : Vector3.Zero;
 
     public void UpdateNewTotalSkis() => ShowCount(textSkis, Modules.totalSkis);
 

@@ -28,7 +28,7 @@ public sealed partial class PageMainGame
         if (contain != null)
         {
             var kids = contain.Children;
-            for (int i = 0; i < kids.Count; i++) World.Destroy(kids[i]);
+            for (int i = 0; i < kids.Count; i++) InWorld.Destroy(kids[i]);
         }
         CreateButtonItemBuys();
     }
@@ -36,11 +36,11 @@ public sealed partial class PageMainGame
     /// <summary>The name the run lifecycle calls after a reward changed the stock.</summary>
     public void CreateButtonItems() => ReCreateButtonItemBuys();
 
-    public SceneObject CallButtonItemBuy(float pointX, float pointY, object iconButton, int totalTime, string codeItem)
+    public SceneObject? CallButtonItemBuy(float pointX, float pointY, object? iconButton, int totalTime, string codeItem)
     {
         var contain = Modules.containButtonBuy;
         if (panelShowBuyItems == null || contain == null) return null;
-        var copy = World.Instantiate(panelShowBuyItems, contain.transform);
+        var copy = InWorld.Instantiate(panelShowBuyItems, contain.transform);
         copy.transform.localPosition = new Vector3(pointX, pointY, 0f);
         copy.transform.localRotation = Quaternion.Identity;
         copy.SetActive(true);

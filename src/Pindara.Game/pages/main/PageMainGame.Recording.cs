@@ -12,7 +12,7 @@ public sealed partial class PageMainGame
     public const int RecordIdle = 0, RecordRunning = 1, RecordPaused = 2;
 
     /// <summary>The record button's icon.</summary>
-    public ImageBox imgRecordIcon;
+    public ImageBox? imgRecordIcon;
     /// <summary>Icon colour while recording.</summary>
     public Color colorRecordStart = new(0.95f, 0.2f, 0.2f, 1f);
     /// <summary>Icon colour when idle or paused.</summary>
@@ -49,7 +49,7 @@ public sealed partial class PageMainGame
     }
 
     /// <summary>The share-video button: shares the video (stopping its recording first), or greys itself when there is none.</summary>
-    public void ButtonUploadVideo(SceneObject myButton)
+    public void ButtonUploadVideo(SceneObject? myButton)
     {
         var recorder = Seams.recorder;
         if (recorder.VideoAvailable)

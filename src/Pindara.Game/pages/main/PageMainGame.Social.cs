@@ -6,7 +6,7 @@ namespace Pindara.Game;
 
 public sealed partial class PageMainGame
 {
-    public Label textButShare, textButInvite;
+    public Label? textButShare, textButInvite;
 
     // Always through the box: an invite goes to every friend, so it is never sent by one press of the
     // menu; the box tells whether today's invite coins still pay.

@@ -34,39 +34,39 @@ public sealed partial class PageMainGame : GameBehaviour, IInputHandler, IGamePa
     }
 
     // ---- pages and controls -----------------------------------------------------------------------
-    public SceneObject containMainGame, containHeroConstruct, containAchievement, containShopItem, containHighScore, containOpenBox;
-    public SceneObject containUIMenu, containUIPlay;
-    public Label textTotalSkis, textTotalKeys;
-    public Label textCoinPlay, textScorePlay, textXPointPlay, textHighScore;
-    public SceneObject containMesItems, containButtonBuy, containEffectAddPoint;
-    public SceneObject panelShowEatItemsLeft, panelShowEatItemsRight, panelShowBuyItems;
-    public SceneObject panelEffectAddPoint, panelHighScoreNow, panelViewEnemy, panelGameGuide, panelMissions, panelChallenge,
+    public SceneObject? containMainGame, containHeroConstruct, containAchievement, containShopItem, containHighScore, containOpenBox;
+    public SceneObject? containUIMenu, containUIPlay;
+    public Label? textTotalSkis, textTotalKeys;
+    public Label? textCoinPlay, textScorePlay, textXPointPlay, textHighScore;
+    public SceneObject? containMesItems, containButtonBuy, containEffectAddPoint;
+    public SceneObject? panelShowEatItemsLeft, panelShowEatItemsRight, panelShowBuyItems;
+    public SceneObject? panelEffectAddPoint, panelHighScoreNow, panelViewEnemy, panelGameGuide, panelMissions, panelChallenge,
         panelBonus, panelCrackGlass, panelFakeCity;
     /// <summary>Template of the chaser.</summary>
-    public SceneObject enemyLeft;
-    public SceneObject itemShoeLeft, itemShoeRight, itemMagnet, itemRocket, itemCable;
+    public SceneObject? enemyLeft;
+    public SceneObject? itemShoeLeft, itemShoeRight, itemMagnet, itemRocket, itemCable;
     public Vector3 pointStartEnemyLeft;
-    public SceneObject mesSaveMeBox, mesNotEnoughKey, bonusFirstBox, resultOnlineBox;
-    public SceneObject mesPauseGame, mesCountTime, mesSetting, getSkisBox, getKeysBox, missionsBox, challengeBox, listLanguageBox,
+    public SceneObject? mesSaveMeBox, mesNotEnoughKey, bonusFirstBox, resultOnlineBox;
+    public SceneObject? mesPauseGame, mesCountTime, mesSetting, getSkisBox, getKeysBox, missionsBox, challengeBox, listLanguageBox,
         rateBox, shareFBBox, inviteFBBox, networkBox, roomBox, findOpponentsBox;
     /// <summary>The question whether to quit the game, asked from the menu.</summary>
-    public SceneObject quitBox;
-    public SceneObject panelBGEffectBonus, panelTextEffectBonus, panelTextEffectWinLose;
-    public SceneObject parSpeedFly, parReborn, parSkisCollider;
-    public SceneObject parentResultOnline;
-    public SceneObject parentCam;
-    public SceneObject policeCar;
+    public SceneObject? quitBox;
+    public SceneObject? panelBGEffectBonus, panelTextEffectBonus, panelTextEffectWinLose;
+    public SceneObject? parSpeedFly, parReborn, parSkisCollider;
+    public SceneObject? parentResultOnline;
+    public SceneObject? parentCam;
+    public SceneObject? policeCar;
     public Vector3 pointPoliceCar;
-    public SceneObject carPolice;
-    public SceneObject parentSkis, parentKey;
-    public Label textSkis, textKey;
-    public Label textNeedKeys, textTotalKeySave;
-    public SceneObject butShareVideo;
-    public SceneObject buttonPause;
+    public SceneObject? carPolice;
+    public SceneObject? parentSkis, parentKey;
+    public Label? textSkis, textKey;
+    public Label? textNeedKeys, textTotalKeySave;
+    public SceneObject? butShareVideo;
+    public SceneObject? buttonPause;
     /// <summary>Hero templates used when no hero list was shared (the hero page normally shares it).</summary>
     public List<SceneObject> listHeroFallback = new();
     /// <summary>The board ridden when the hoverboard catalogue names none for the chosen code.</summary>
-    public SceneObject skisFallback;
+    public SceneObject? skisFallback;
 
     // ---- run start -------------------------------------------------------------------------------
     public int oldValueSkis, oldValueKeys;
@@ -75,7 +75,7 @@ public sealed partial class PageMainGame : GameBehaviour, IInputHandler, IGamePa
     public bool mesAniStart;
     public float timeAniStart = 1f;
     public float runTimeAniStart;
-    public SceneObject createEnemyLeft;
+    public SceneObject? createEnemyLeft;
     public Vector3 pointHeroTarget, pointEnemyLeftTarget;
     /// <summary>Speed of the run-in of hero and chaser, units per second.</summary>
     public float runInSpeed = 7.5f;
@@ -85,20 +85,20 @@ public sealed partial class PageMainGame : GameBehaviour, IInputHandler, IGamePa
     public float backToMenuDelay = 1.5f;
 
     // ---- captions --------------------------------------------------------------------------------
-    public Label textTapToPlay, textButMission, textButChallenge, textButTopRun, textButHero, textButShop, textButOnline,
+    public Label? textTapToPlay, textButMission, textButChallenge, textButTopRun, textButHero, textButShop, textButOnline,
         textButApply, textButCancel, textButUpVideo, textFindOpponents, textTitleBonusFirst, textContentBonusFirst,
         textButtonBonusFirst, textNoteGetFree;
 
     /// <summary>Runs started from this page since it was created.</summary>
     public int runsStarted;
 
-    SceneObject cameraObject;
+    SceneObject? cameraObject;
     float overSince = -1f;
 
     const string CameraSwingState = "CameraMenuToRun";
 
     /// <summary>The main camera's object: it carries the terrain stream and the camera rig.</summary>
-    public SceneObject CameraObject
+    public SceneObject? CameraObject
     {
         get
         {
@@ -109,7 +109,7 @@ public sealed partial class PageMainGame : GameBehaviour, IInputHandler, IGamePa
         }
     }
 
-    Animator CameraAnimator => CameraObject?.GetBehaviour<Animator>();
+    Animator? CameraAnimator => CameraObject?.GetBehaviour<Animator>();
 
     // ---- creation -------------------------------------------------------------------------------
 
@@ -117,16 +117,16 @@ public sealed partial class PageMainGame : GameBehaviour, IInputHandler, IGamePa
     {
         Modules.pageMainGame = this;
         // Every run of the world is recorded for its replay.
-        if (RunRecorder.Of(World) == null) World.AddSystem(new RunRecorder());
+        if (RunRecorder.Of(InWorld) == null) InWorld.AddSystem(new RunRecorder());
         // Placed inside the main container, the page takes it as the main page when none was set.
         if (containMainGame == null) containMainGame = gameObject.Parent ?? gameObject;
         // The touch input keeps its own unshifted thresholds; shifting again here would count the setting twice.
         Modules.UpdateValueSensitivity();
         ShareWithModules();
-        LanguageRelabel.Of(World).Register(this, ChangeAllLanguage);
+        LanguageRelabel.Of(InWorld).Register(this, ChangeAllLanguage);
         ChangeAllLanguage();
-        MessageSetting.ApplyWindowSetting(World);
-        KeyBindings.UseSaved(World);
+        MessageSetting.ApplyWindowSetting(InWorld);
+        KeyBindings.UseSaved(InWorld);
     }
 
     protected override void OnDestroy()
@@ -138,7 +138,7 @@ public sealed partial class PageMainGame : GameBehaviour, IInputHandler, IGamePa
 
     protected override void OnEnable()
     {
-        InputRouter.Of(World).Push(this, InputLayer.Page);
+        InputRouter.Of(InWorld).Push(this, InputLayer.Page);
         if (repeating) return;
         repeating = true;
         ScheduleRepeating(effectAddSkisKeysCall, 2f, 2f);
@@ -218,7 +218,7 @@ public sealed partial class PageMainGame : GameBehaviour, IInputHandler, IGamePa
     /// <summary>Resets the world for a new run and shows the menu.</summary>
     public void ResetGame()
     {
-        RunRecorder.Of(World)?.RunReset();
+        RunRecorder.Of(InWorld)?.RunReset();
         Seams.adverts.RequestInterstitial(false);
         parSpeedFly?.GetBehaviour<Pindara.Engine.Rendering.ParticleEmitter>()?.Stop();
         ButtonStopRecord();
@@ -251,8 +251,8 @@ public sealed partial class PageMainGame : GameBehaviour, IInputHandler, IGamePa
         cam?.GetBehaviour<TerrainController>()?.ResetTerrain();
         cam?.GetBehaviour<CameraController>()?.CallStart();
         Seams.heightFog.ResetValue();
-        CurvedController.ResetAll(World);
-        World.FindBehaviour<HighItemsController>(includeInactive: true)?.ResetForRun();
+        CurvedController.ResetAll(InWorld);
+        InWorld.FindBehaviour<HighItemsController>(includeInactive: true)?.ResetForRun();
         Seams.heightFog.SetFog(false);
         CreateCharacters();
         ShowAvailableButtons();
@@ -277,7 +277,7 @@ public sealed partial class PageMainGame : GameBehaviour, IInputHandler, IGamePa
         UpdateNewTotalKey();
     }
 
-    static void ShowCount(Label label, int value)
+    static void ShowCount(Label? label, int value)
     {
         if (label != null) label.text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
@@ -288,7 +288,7 @@ public sealed partial class PageMainGame : GameBehaviour, IInputHandler, IGamePa
         heroOutOfDate = false;
         float ground = Modules.pointHeroTerrain;
         if (parentCam != null) parentCam.transform.position = new Vector3(0f, ground, 0f);
-        var world = World;
+        var world = InWorld;
         var old = Modules.mainCharacter;
         if (old != null)
         {
@@ -297,7 +297,7 @@ public sealed partial class PageMainGame : GameBehaviour, IInputHandler, IGamePa
             Modules.mainCharacter = null;
         }
         var template = FindHero(Modules.codeHeroUse);
-        HeroController hero = null;
+        HeroController? hero = null;
         if (template != null)
         {
             var parent = containMainGame != null ? containMainGame.transform : null;
@@ -345,9 +345,9 @@ public sealed partial class PageMainGame : GameBehaviour, IInputHandler, IGamePa
     }
 
     /// <summary>The chosen hero's template; a stored code that names no hero gives the default hero "001".</summary>
-    SceneObject FindHero(string code) => HeroCatalogue.FindTemplate(Modules.listHeroUse, code);
+    SceneObject? FindHero(string code) => HeroCatalogue.FindTemplate(Modules.listHeroUse, code);
 
-    SceneObject FindSkis(string code)
+    SceneObject? FindSkis(string code)
     {
         var list = Modules.listSkisUse;
         for (int i = 0; i < list.Count; i++)
@@ -399,7 +399,7 @@ public sealed partial class PageMainGame : GameBehaviour, IInputHandler, IGamePa
         containUIMenu?.SetActive(false);
         waitCameraMove = true;
         runsStarted++;
-        RunRecorder.Of(World)?.Play();
+        RunRecorder.Of(InWorld)?.Play();
         // After the recorder took the play's draws: the track from here is the play's, in a replay too.
         Modules.terrainController?.ReseedTrack();
     }
@@ -431,7 +431,7 @@ public sealed partial class PageMainGame : GameBehaviour, IInputHandler, IGamePa
         runTimeAniStart = 0f;
         mesAniStart = true;
         var enemy = createEnemyLeft?.GetBehaviour<EnemyController>();
-        if (enemy != null)
+        if (enemy != null && createEnemyLeft != null)
         {
             enemy.CallAniMenu(enemy.aniRun, 1f);
             pointEnemyLeftTarget = new Vector3(enemy.pointX, createEnemyLeft.transform.position.Y, enemy.pointZNear);
@@ -447,7 +447,7 @@ public sealed partial class PageMainGame : GameBehaviour, IInputHandler, IGamePa
         updatedAtFrame = Time.frameCount;
         UpdatePage();
         // A replay hands over here the actions that came after the page's update.
-        ReplayPlayer.Of(World)?.Passed(Pindara.Shared.Replays.ReplayPhase.AfterPage);
+        ReplayPlayer.Of(InWorld)?.Passed(Pindara.Shared.Replays.ReplayPhase.AfterPage);
     }
 
     void UpdatePage()
@@ -462,9 +462,9 @@ public sealed partial class PageMainGame : GameBehaviour, IInputHandler, IGamePa
         if (mesAniStart) RunIn();
         WatchRunEnd();
         // The play caption names the pad's button or the keyboard's key, whichever was used last.
-        if (World.input.padInUse != captionForPad)
+        if (InWorld.input.padInUse != captionForPad)
         {
-            captionForPad = World.input.padInUse;
+            captionForPad = InWorld.input.padInUse;
             textTapToPlay?.Set(FontA, KeyHints.Text(AllLanguages.menuTapToPlay, AllLanguages.keyPlay));
         }
     }
@@ -562,7 +562,7 @@ public sealed partial class PageMainGame : GameBehaviour, IInputHandler, IGamePa
         if (Modules.gameGuide == "YES")
         {
             // A race, online or against a ghost, is no place for the guide.
-            if (Modules.startViewOnline || GhostRace.Active(World))
+            if (Modules.startViewOnline || GhostRace.Active(InWorld))
             {
                 Modules.gameGuide = "NO";
                 return;

@@ -28,12 +28,12 @@ public sealed class PanelShowUseItem : GameBehaviour, ITimerBadge
     /// <summary>Duration and steps counted, in physics steps.</summary>
     public int totalTime, runTimeCool;
     /// <summary>The bar: the child "RunTime".</summary>
-    public ImageBox imgProgressBar;
+    public ImageBox? imgProgressBar;
     /// <summary>On closing, also end the power-up on the hero.</summary>
     public bool handleContent = true;
 
     bool closing, gone;
-    FallIntoPlace fall;
+    FallIntoPlace? fall;
 
     public int Slot => numberSlot;
     public TypeItems Item => codeItemNow;
@@ -64,7 +64,7 @@ public sealed class PanelShowUseItem : GameBehaviour, ITimerBadge
     }
 
     /// <summary>The name of the pictogram that stands for a power-up.</summary>
-    public static string PictogramOf(TypeItems item) => item switch
+    public static string? PictogramOf(TypeItems item) => item switch
     {
         TypeItems.hoverboard => "hoverboard",
         TypeItems.sneaker => "sneakers",
@@ -79,7 +79,7 @@ public sealed class PanelShowUseItem : GameBehaviour, ITimerBadge
     public void ResetTime(Vector2 newTime)
     {
         timeUseItem = newTime;
-        float seconds = World != null ? World.random.Range(newTime.X, newTime.Y) : newTime.X;
+        float seconds = World != null ? InWorld.random.Range(newTime.X, newTime.Y) : newTime.X;
         totalTime = Modules.SecondsToTimePerFrame(Modules.RoundToInt(seconds));
         runTimeCool = 0;
         closing = false;
@@ -184,7 +184,7 @@ public sealed class PanelShowUseItem : GameBehaviour, ITimerBadge
             case TypeItems.magnet:
             case TypeItems.xpoint:
             case TypeItems.hoverboard:
-                powerUps.Of(codeItemNow).End(true);
+                powerUps.Of(codeItemNow)?.End(true);
                 break;
         }
     }

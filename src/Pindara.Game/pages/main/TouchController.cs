@@ -60,7 +60,7 @@ public sealed class TouchController : GameBehaviour, IInputHandler
     }
 
     // The run's touch surface: the lowest handler, so a page or a dialog takes a key first.
-    protected override void OnEnable() => InputRouter.Of(World).Push(this, InputLayer.Surface);
+    protected override void OnEnable() => InputRouter.Of(InWorld).Push(this, InputLayer.Surface);
 
     protected override void OnDestroy()
     {
@@ -81,7 +81,7 @@ public sealed class TouchController : GameBehaviour, IInputHandler
     // ---- pointer handlers (bound to the play area's press, hold and release) ----------------------
 
     /// <summary>A dialog is open over the page: presses on the play area under it make no move.</summary>
-    bool Covered => InputRouter.Of(World).Covered(InputLayer.Page);
+    bool Covered => InputRouter.Of(InWorld).Covered(InputLayer.Page);
 
     public void InputButtonDown()
     {
@@ -136,7 +136,7 @@ public sealed class TouchController : GameBehaviour, IInputHandler
     /// <summary>One swipe that the hero remembers or not, as told (a replay says which it was).</summary>
     public void ApplySwipe(SwipeDirection direction, bool remember)
     {
-        RunRecorder.Of(World)?.Note(ReplayActionOf(direction), remember);
+        RunRecorder.Of(InWorld)?.Note(ReplayActionOf(direction), remember);
         oldSwipe = Name(direction);
         swipeCount++;
         lastSwipe = direction;
@@ -162,14 +162,14 @@ public sealed class TouchController : GameBehaviour, IInputHandler
     /// <summary>A double tap calls the hoverboard.</summary>
     public void DoubleTap()
     {
-        RunRecorder.Of(World)?.Note(ReplayAction.DoubleTap);
+        RunRecorder.Of(InWorld)?.Note(ReplayAction.DoubleTap);
         oldTap = FarAway;
         CancelScheduled(resetDoubleTapCall);
         doubleTapCount++;
         Hero?.UseSkis();
     }
 
-    HeroController Hero => Modules.mainCharacter?.GetBehaviour<HeroController>();
+    HeroController? Hero => Modules.mainCharacter?.GetBehaviour<HeroController>();
 
     static ReplayAction ReplayActionOf(SwipeDirection d) => d switch
     {

@@ -9,9 +9,9 @@ namespace Pindara.Game;
 public sealed class UpdateCountTime : GameBehaviour
 {
     /// <summary>The countdown panel to hide at the end.</summary>
-    public SceneObject parentMe;
+    public SceneObject? parentMe;
     public int timeBegin = 3;
-    public Label myText;
+    public Label? myText;
 
     bool finished;
 

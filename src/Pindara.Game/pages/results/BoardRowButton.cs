@@ -21,7 +21,7 @@ public sealed class BoardRowButton : GameBehaviour
 
     public void Press()
     {
-        LeaderBoard board = null;
+        LeaderBoard? board = null;
         for (var o = gameObject.Parent; o != null && board == null; o = o.Parent) board = o.GetBehaviour<LeaderBoard>();
         var page = Modules.pageAchievement;
         if (board == null || page == null) return;

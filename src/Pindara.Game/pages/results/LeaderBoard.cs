@@ -17,10 +17,10 @@ namespace Pindara.Game;
 
 public sealed class LeaderBoard : GameBehaviour
 {
-    public SceneObject panelLoading;
-    public TextLoading textLoading;
+    public SceneObject? panelLoading;
+    public TextLoading? textLoading;
     /// <summary>The list's scroll view; its content holds the template row "Item".</summary>
-    public ScrollList list;
+    public ScrollList? list;
     /// <summary>Background of every second row.</summary>
     public Color colorListLine = new(0.16f, 0.25f, 0.47f, 0.9f);
     /// <summary>Scroll step of the Up and Down keys, in reference pixels.</summary>
@@ -33,17 +33,17 @@ public sealed class LeaderBoard : GameBehaviour
     /// <summary>The last fetch could not reach the service (the loading panel says so).</summary>
     public bool unreachable { get; private set; }
     /// <summary>One picture slot per row (none until its avatar arrives).</summary>
-    public readonly List<Image> avatars = new();
+    public readonly List<Image?> avatars = new();
 
     readonly List<SceneObject> rows = new();
     /// <summary>Each row's install id (null where the service gave none) and name, for its run's replay.</summary>
-    readonly List<string> rowIds = new(), rowNames = new();
+    readonly List<string?> rowIds = new(), rowNames = new();
     /// <summary>Each row's avatar address, and whether its fetch is under way.</summary>
     readonly List<string> avatarAddresses = new();
     readonly List<bool> avatarFetching = new();
-    SceneObject template;
+    SceneObject? template;
 
-    SceneObject Content => list?.content?.gameObject;
+    SceneObject? Content => list?.content?.gameObject;
 
     // A board is one template used four times, so it finds its own parts by name.
     protected override void Awake()
@@ -51,10 +51,10 @@ public sealed class LeaderBoard : GameBehaviour
         panelLoading ??= gameObject.FindChild("Loading");
         var text = panelLoading?.FindChild("Text");
         textLoading ??= text?.GetBehaviour<TextLoading>();
-        if (textLoading != null) textLoading.textLoading ??= text.GetBehaviour<Label>();
+        if (textLoading != null) textLoading.textLoading ??= text?.GetBehaviour<Label>();
         var view = gameObject.FindChild("View");
         list ??= view?.GetBehaviour<ScrollList>();
-        if (list != null) list.content ??= view.FindChild("Content")?.GetBehaviour<UiRect>();
+        if (list != null) list.content ??= view?.FindChild("Content")?.GetBehaviour<UiRect>();
         template = Content?.FindChild("Item");
         template?.SetActive(false);
     }
@@ -130,12 +130,13 @@ public sealed class LeaderBoard : GameBehaviour
     public bool Fill(string answer)
     {
         var parsed = BoardText.Parse(answer);
-        if (parsed.Count == 0 || template == null) return false;
+        var content = Content;
+        if (parsed.Count == 0 || template == null || content == null) return false;
         ClearRows();
         var font = Localisation.FontA() as UiFont;
         for (int i = 0; i < parsed.Count; i++)
         {
-            var row = World.Instantiate(template, Content.transform);
+            var row = InWorld.Instantiate(template, content.transform);
             row.name = "Row" + (i + 1).ToString(CultureInfo.InvariantCulture);
             row.SetActive(true);
             rows.Add(row);
@@ -188,8 +189,8 @@ public sealed class LeaderBoard : GameBehaviour
     }
 
     /// <summary>The install id of a rank's row (null: none given), and its player's name.</summary>
-    public string RowId(int rank) => rank >= 1 && rank <= rowIds.Count ? rowIds[rank - 1] : null;
-    public string RowName(int rank) => rank >= 1 && rank <= rowNames.Count ? rowNames[rank - 1] : null;
+    public string? RowId(int rank) => rank >= 1 && rank <= rowIds.Count ? rowIds[rank - 1] : null;
+    public string? RowName(int rank) => rank >= 1 && rank <= rowNames.Count ? rowNames[rank - 1] : null;
 
     /// <summary>The rank (1 first) of a row object or anything inside it; 0 when it is no row of this board.</summary>
     public int RankOf(SceneObject inside)
@@ -232,7 +233,7 @@ public sealed class LeaderBoard : GameBehaviour
     }
 
     /// <summary>The row of a rank (1 first), or none.</summary>
-    public SceneObject Row(int rank) => rank >= 1 && rank <= rows.Count ? rows[rank - 1] : null;
+    public SceneObject? Row(int rank) => rank >= 1 && rank <= rows.Count ? rows[rank - 1] : null;
 
     /// <summary>Moves the list by a number of key steps (positive: further down the board), never past its ends.</summary>
     public void Scroll(int steps)
@@ -248,7 +249,7 @@ public sealed class LeaderBoard : GameBehaviour
     /// <summary>How far the list is scrolled down, in reference pixels.</summary>
     public float ScrollOffset => list?.content?.anchoredPosition.Y ?? 0f;
 
-    static void SetText(SceneObject row, string child, string text, UiFont font)
+    static void SetText(SceneObject row, string child, string text, UiFont? font)
     {
         var label = row.FindChild(child)?.GetBehaviour<Label>();
         if (label == null) return;
@@ -257,18 +258,18 @@ public sealed class LeaderBoard : GameBehaviour
     }
 
     // Only the picture's lower-left corner, at most 128 pixels a side, shows.
-    IEnumerator LoadAvatar(string url, int slot, ImageBox picture)
+    IEnumerator LoadAvatar(string url, int slot, ImageBox? picture)
     {
-        string bytesError = null;
-        var request = GameHttp.Of(World).Get(url);
+        string? bytesError = null;
+        var request = GameHttp.Of(InWorld).Get(url);
         yield return ScoreService.Await(Modules, Time, request, a => bytesError = request.error);
         if (slot < avatarFetching.Count && slot < avatarAddresses.Count && avatarAddresses[slot] == url)
         {
             avatarFetching[slot] = false;
             // A picture that failed is not asked for again on every tab change.
-            if (bytesError.Length > 0) avatarAddresses[slot] = WireText.Null;
+            if (bytesError is not { Length: 0 }) avatarAddresses[slot] = WireText.Null;
         }
-        if (bytesError.Length > 0 || picture == null || picture.gameObject.IsDestroyed) yield break;
+        if (bytesError is not { Length: 0 } || picture == null || picture.gameObject.IsDestroyed) yield break;
         Image image;
         try { image = ImageCodec.Decode(request.bytes); }
         catch (Exception e) when (e is InvalidDataException or ArgumentException or NotSupportedException) { yield break; }

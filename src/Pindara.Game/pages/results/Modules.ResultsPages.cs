@@ -4,5 +4,5 @@ namespace Pindara.Game;
 public sealed partial class Modules
 {
     /// <summary>The results page's controller; set when it is created.</summary>
-    public PageAchievement pageAchievement = null;
+    public PageAchievement? pageAchievement = null;
 }

@@ -26,14 +26,14 @@ public sealed partial class PageAchievement
         boardsAnswered = 0;
         boardsFailed = 0;
         unreachable = false;
-        post = RecordPoster.Of(World).Store();
+        post = RecordPoster.Of(InWorld).Store();
         postAskedAt = Time.unscaledTime;
     }
 
     /// <summary>Once the record's post has its outcome (or the wait is over), loads the boards; until then asks again every second.</summary>
     public void PostScoreWorld()
     {
-        var poster = RecordPoster.Of(World);
+        var poster = RecordPoster.Of(InWorld);
         if (!poster.Answered(post) && Time.unscaledTime - postAskedAt < boardWaitSeconds)
         {
             Schedule(postScoreWorldCall, Math.Min(1f, boardWaitSeconds));
@@ -46,10 +46,10 @@ public sealed partial class PageAchievement
         StartCoroutine(GetRank());
     }
 
-    IEnumerator GetBoard(ScoreService.Board kind, LeaderBoard board)
+    IEnumerator GetBoard(ScoreService.Board kind, LeaderBoard? board)
     {
         string answer = "";
-        yield return ScoreService.GetBoard(Modules, World, kind, a => answer = a);
+        yield return ScoreService.GetBoard(Modules, InWorld, kind, a => answer = a);
         boardsAnswered++;
         if (answer.Length == 0 && ++boardsFailed == 3) unreachable = true;
         if (board == null) yield break;
@@ -61,7 +61,7 @@ public sealed partial class PageAchievement
         string id = GamePlatform.device.DeviceUniqueIdentifier;
         if (string.IsNullOrEmpty(id) || id == WireText.Null) yield break;
         string answer = "";
-        yield return ScoreService.Await(Modules, Time, GameHttp.Of(World).PostForm(Modules.linkServer + ServicePaths.GetRank,
+        yield return ScoreService.Await(Modules, Time, GameHttp.Of(InWorld).PostForm(Modules.linkServer + ServicePaths.GetRank,
             Pindara.Shared.Scores.ScoreRecord.RankForm(id)), a => answer = a);
         if (int.TryParse(answer, NumberStyles.None, CultureInfo.InvariantCulture, out int rank) && rank > 0)
         {

@@ -6,19 +6,20 @@ namespace Pindara.Game;
 public sealed partial class PageAchievement
 {
     /// <summary>This visit's own check-and-post, apart from the opponent loader's.</summary>
-    public FriendScoreCycle friendCycle { get; private set; }
+    public FriendScoreCycle? friendCycle { get; private set; }
 
-    FacebookController Social => Modules.facebookController as FacebookController;
+    FacebookController? Social => Modules.facebookController as FacebookController;
 
     void StartFriendBoard()
     {
         CancelScheduled(getBoardScoreFacebookCall);
-        bool loggedIn = Social is { IsLoggedIn: true };
+        var social = Social;
+        bool loggedIn = social is { IsLoggedIn: true };
         panelFBLogin?.SetActive(!loggedIn);
         friendCycle = null;
-        if (!loggedIn) { boardFriend?.panelLoading?.SetActive(false); return; }
+        if (!loggedIn || social == null) { boardFriend?.panelLoading?.SetActive(false); return; }
         boardFriend?.Prepare();
-        friendCycle = Social.PostScore(getEnemy: false);
+        friendCycle = social.PostScore(getEnemy: false);
         if (gameObject.activeInHierarchy) Schedule(getBoardScoreFacebookCall, 0f);
     }
 
@@ -28,7 +29,7 @@ public sealed partial class PageAchievement
         var cycle = friendCycle;
         if (cycle == null || boardFriend == null) return;
         if (!cycle.Finished) { Schedule(getBoardScoreFacebookCall, 1f); return; }
-        if (cycle.isGetDone && cycle.scores.Count > 0 && boardFriend.Fill(FacebookController.BoardText(Modules.SocialSettings, cycle.scores))) return;
+        if (cycle.isGetDone && cycle.scores != null && cycle.scores.Count > 0 && boardFriend.Fill(FacebookController.BoardText(Modules.SocialSettings, cycle.scores))) return;
         if (cycle.isGetDone) boardFriend.panelLoading?.SetActive(false);
         else boardFriend.ShowUnreachable();
     }

@@ -15,13 +15,13 @@ namespace Pindara.Game;
 
 public sealed partial class PageAchievement
 {
-    public Button butRaceRun, butWatchRun;
-    public Label textRaceRun, textWatchRun;
+    public Button? butRaceRun, butWatchRun;
+    public Label? textRaceRun, textWatchRun;
     /// <summary>Who was ahead after a race against a ghost; also says when a run has no replay.</summary>
-    public Label textGhostResult;
+    public Label? textGhostResult;
 
     /// <summary>The run these buttons race or watch: the one just played, else the best kept (null: none).</summary>
-    public Replay ShownRun { get; private set; }
+    public Replay? ShownRun { get; private set; }
     /// <summary>A board row's replay is being fetched.</summary>
     public bool fetchingReplay { get; private set; }
 
@@ -30,8 +30,8 @@ public sealed partial class PageAchievement
         var font = Localisation.FontA() as UiFont;
         textRaceRun?.Set(font, Localisation.Text(AllLanguages.ghostRace));
         textWatchRun?.Set(font, Localisation.Text(AllLanguages.ghostWatch));
-        ShownRun = afterRun ? RunRecorder.Of(World)?.LastReplay() : null;
-        ShownRun ??= BestRun.Of(World).Load();
+        ShownRun = afterRun ? RunRecorder.Of(InWorld)?.LastReplay() : null;
+        ShownRun ??= BestRun.Of(InWorld).Load();
         bool has = ShownRun != null;
         SetUsable(butRaceRun, has);
         SetUsable(butWatchRun, has);
@@ -39,7 +39,7 @@ public sealed partial class PageAchievement
         else textGhostResult?.gameObject.SetActive(false);
     }
 
-    static void SetUsable(Button b, bool on)
+    static void SetUsable(Button? b, bool on)
     {
         if (b == null) return;
         b.interactable = on;
@@ -48,12 +48,12 @@ public sealed partial class PageAchievement
     }
 
     // A race is decided from its end until the next run's reset: the page after its run says who won.
-    bool GhostRaceJustEnded() => World.GetService<GhostRace>() is { Decided: true } race && race.outcome != RaceOutcome.None;
+    bool GhostRaceJustEnded() => InWorld.GetService<GhostRace>() is { Decided: true } race && race.outcome != RaceOutcome.None;
 
     /// <summary>The ghost race has its result: the page says who was ahead (once, after that race).</summary>
     public void ShowGhostResult()
     {
-        var race = World.GetService<GhostRace>();
+        var race = InWorld.GetService<GhostRace>();
         if (race == null || !race.Decided || textGhostResult == null) return;
         bool win = race.outcome == RaceOutcome.Win;
         textGhostResult.gameObject.SetActive(true);
@@ -83,12 +83,12 @@ public sealed partial class PageAchievement
     {
         if (ShownRun == null) return;
         Click();
-        if (ReplayWatch.Of(World).Start(ShownRun) != null) SayNoReplay();
+        if (ReplayWatch.Of(InWorld).Start(ShownRun) != null) SayNoReplay();
     }
 
-    void Race(Replay replay, string name)
+    void Race(Replay replay, string? name)
     {
-        if (GhostRace.Of(World).ArmAndPlay(replay, name) != null) SayNoReplay();
+        if (GhostRace.Of(InWorld).ArmAndPlay(replay, name) != null) SayNoReplay();
     }
 
     /// <summary>A board row's race button: its run's replay is fetched, then raced.</summary>
@@ -100,26 +100,26 @@ public sealed partial class PageAchievement
     void FetchRow(LeaderBoard board, int rank, bool watch)
     {
         if (fetchingReplay || board == null) return;
-        string id = board.RowId(rank);
+        string? id = board.RowId(rank);
         if (string.IsNullOrEmpty(id)) { SayNoReplay(); return; }
         Click();
         StartCoroutine(FetchAndUse(id, board.RowName(rank), watch));
     }
 
-    IEnumerator FetchAndUse(string id, string name, bool watch)
+    IEnumerator FetchAndUse(string id, string? name, bool watch)
     {
         fetchingReplay = true;
-        var request = GameHttp.Of(World).PostForm(Modules.linkServer + ServicePaths.GetReplay, ReplayFetch.Form(id));
+        var request = GameHttp.Of(InWorld).PostForm(Modules.linkServer + ServicePaths.GetReplay, ReplayFetch.Form(id));
         yield return ScoreService.Await(Modules, Time, request, _ => { });
         fetchingReplay = false;
-        var replay = ReplayFetch.Read(request, out string why);
+        var replay = ReplayFetch.Read(request, out string? why);
         if (replay == null)
         {
-            World.log.Warning($"The replay of {name} could not be had: {why}");
+            InWorld.log.Warning($"The replay of {name} could not be had: {why}");
             SayNoReplay();
             yield break;
         }
-        if (watch) { if (ReplayWatch.Of(World).Start(replay) != null) SayNoReplay(); }
+        if (watch) { if (ReplayWatch.Of(InWorld).Start(replay) != null) SayNoReplay(); }
         else Race(replay, name);
     }
 }

@@ -33,29 +33,29 @@ public sealed partial class PageAchievement : GameBehaviour, IInputHandler, IGam
         watchLoginCall = WatchLogin;
     }
 
-    public Label textKey, textCoin;
-    public EffectUpScore textHighScore, textHighCoin;
+    public Label? textKey, textCoin;
+    public EffectUpScore? textHighScore, textHighCoin;
     public Vector3 pointShowHero = new(0, 0, 0), scaleShowHero = new(1, 1, 1);
     /// <summary>Where the hero model is placed (under the page's 3D stage).</summary>
-    public SceneObject parentHero;
-    public SceneObject mainCharacter;
-    public Label fbName, fbScore, fbIndex;
-    public Button doubleCoin;
-    public Label textDoubleCoin;
+    public SceneObject? parentHero;
+    public SceneObject? mainCharacter;
+    public Label? fbName, fbScore, fbIndex;
+    public Button? doubleCoin;
+    public Label? textDoubleCoin;
     public Color colorBlinkCoinA = Color.white, colorBlinkCoinB = Color.green;
     public Color colorBlinkTextA = Color.black, colorBlinkTextB = Color.white;
     /// <summary>Shown beside the offer when no video can be had (the offer never pays then).</summary>
-    public Label textNoVideo;
-    public SceneObject panelFBLogin;
-    public Label textLoginFB;
-    public LeaderBoard boardFriend, boardCountry, boardWorld, boardMultiplayer;
+    public Label? textNoVideo;
+    public SceneObject? panelFBLogin;
+    public Label? textLoginFB;
+    public LeaderBoard? boardFriend, boardCountry, boardWorld, boardMultiplayer;
     /// <summary>The tab buttons, in BoardTab order; the chosen one is drawn lit.</summary>
     public List<ImageBox> tabs = new();
     public Color colorTabOn = new(1f, 0.82f, 0.25f, 1f), colorTabOff = new(0.16f, 0.25f, 0.47f, 1f);
     /// <summary>The page's buttons in focus order (Space moves along them, Enter presses the focused one).</summary>
     public List<Button> focusButtons = new();
-    public SceneObject focusRing;
-    public Label textPlay, textScore, textNoName, textShop, textNoteBonus;
+    public SceneObject? focusRing;
+    public Label? textPlay, textScore, textNoName, textShop, textNoteBonus;
     public List<Label> textTopFriend = new(), textTopCountry = new(), textTopWorld = new(), textTopMultiplayer = new();
     public List<Label> textLoading = new();
 
@@ -70,7 +70,7 @@ public sealed partial class PageAchievement : GameBehaviour, IInputHandler, IGam
 
     protected override void Awake()
     {
-        LanguageRelabel.Of(World).Register(this, ChangeAllLanguage);
+        LanguageRelabel.Of(InWorld).Register(this, ChangeAllLanguage);
         Modules.pageAchievement = this;
     }
 
@@ -79,7 +79,7 @@ public sealed partial class PageAchievement : GameBehaviour, IInputHandler, IGam
         if (ReferenceEquals(Modules.pageAchievement, this)) Modules.pageAchievement = null;
     }
 
-    protected override void OnEnable() => InputRouter.Of(World).Push(this, InputLayer.Page);
+    protected override void OnEnable() => InputRouter.Of(InWorld).Push(this, InputLayer.Page);
 
     // Leaving the page ends its polls and the offer.
     protected override void OnDisable()
@@ -140,7 +140,7 @@ public sealed partial class PageAchievement : GameBehaviour, IInputHandler, IGam
         if (hero == null || parentHero == null) return;
         var controller = hero.GetBehaviour<HeroController>();
         var template = afterRun && controller?.Definition.modelIdelStun != null ? controller.Definition.modelIdelStun : hero;
-        mainCharacter = World.Instantiate(template, parentHero.transform);
+        mainCharacter = InWorld.Instantiate(template, parentHero.transform);
         mainCharacter.transform.localPosition = pointShowHero;
         mainCharacter.transform.localScale = scaleShowHero;
         mainCharacter.transform.localRotation = Quaternion.CreateFromYawPitchRoll(MathF.PI, 0f, 0f);
@@ -153,7 +153,7 @@ public sealed partial class PageAchievement : GameBehaviour, IInputHandler, IGam
         }
     }
 
-    SceneObject FindHero()
+    SceneObject? FindHero()
     {
         var list = Modules.listHeroUse;
         for (int i = 0; i < list.Count; i++)
@@ -161,7 +161,7 @@ public sealed partial class PageAchievement : GameBehaviour, IInputHandler, IGam
         return list.Count > 0 ? list[0] : null;
     }
 
-    static void ShowCount(Label label, float value)
+    static void ShowCount(Label? label, float value)
     {
         if (label != null) label.text = ((long)MathF.Round(value, MidpointRounding.ToEven)).ToString(CultureInfo.InvariantCulture);
     }
@@ -256,7 +256,7 @@ public sealed partial class PageAchievement : GameBehaviour, IInputHandler, IGam
         if (focusIndex >= focusButtons.Count) { focusIndex = 0; ShowFocus(); }
     }
 
-    public LeaderBoard Board(BoardTab tab) => tab switch
+    public LeaderBoard? Board(BoardTab tab) => tab switch
     {
         BoardTab.Friend => boardFriend,
         BoardTab.Country => boardCountry,
@@ -297,7 +297,7 @@ public sealed partial class PageAchievement : GameBehaviour, IInputHandler, IGam
         Board(currentTab)?.RowButtons(focusOrder);
     }
 
-    Button FocusedButton
+    Button? FocusedButton
     {
         get
         {
@@ -388,9 +388,9 @@ public sealed partial class PageAchievement : GameBehaviour, IInputHandler, IGam
         }
     }
 
-    void Caption(Label label, string[] key, UiFont font) => label?.Set(font, Localisation.Text(key));
+    void Caption(Label? label, string[] key, UiFont? font) => label?.Set(font, Localisation.Text(key));
 
-    void Captions(List<Label> labels, string[] key, UiFont font)
+    void Captions(List<Label> labels, string[] key, UiFont? font)
     {
         for (int i = 0; i < labels.Count; i++) Caption(labels[i], key, font);
     }

@@ -10,16 +10,16 @@ namespace Pindara.Game;
 
 public sealed class PageHighScore : GameBehaviour, IInputHandler, IGamePage
 {
-    public EffectUpScore textHighScore;
+    public EffectUpScore? textHighScore;
     public Vector3 pointBeginHero = new(-3, 0, 0), pointShowHero = new(0, 0, 0), angleBeginHero = new(0, 90, 0);
     public float speedMove = 3f;
-    public SceneObject parentHero;
-    public SceneObject myHero;
-    public Label textTitleHighScore, textTapToContinue;
+    public SceneObject? parentHero;
+    public SceneObject? myHero;
+    public Label? textTitleHighScore, textTapToContinue;
 
-    protected override void Awake() => LanguageRelabel.Of(World).Register(this, ChangeAllLanguage);
+    protected override void Awake() => LanguageRelabel.Of(InWorld).Register(this, ChangeAllLanguage);
 
-    protected override void OnEnable() => InputRouter.Of(World).Push(this, InputLayer.Page);
+    protected override void OnEnable() => InputRouter.Of(InWorld).Push(this, InputLayer.Page);
 
     void IGamePage.OnShown() => CallStart();
 
@@ -28,13 +28,13 @@ public sealed class PageHighScore : GameBehaviour, IInputHandler, IGamePage
         ChangeAllLanguage();
         textHighScore?.StartEffect(Modules.totalScore);
         if (myHero != null) { myHero.GetBehaviour<IShadow>()?.RemoveShadow(); Destroy(myHero); myHero = null; }
-        SceneObject hero = null;
+        SceneObject? hero = null;
         var list = Modules.listHeroUse;
         for (int i = 0; i < list.Count && hero == null; i++)
             if (list[i] != null && list[i].GetBehaviour<HeroDefinition>()?.idHero == Modules.codeHeroUse) hero = list[i];
         if (hero == null && list.Count > 0) hero = list[0];
         if (hero == null || parentHero == null) return;
-        myHero = World.Instantiate(hero, parentHero.transform);
+        myHero = InWorld.Instantiate(hero, parentHero.transform);
         myHero.transform.localPosition = pointBeginHero;
         myHero.transform.localRotation = Quaternion.CreateFromYawPitchRoll(
             angleBeginHero.Y * MathF.PI / 180f, angleBeginHero.X * MathF.PI / 180f, angleBeginHero.Z * MathF.PI / 180f);

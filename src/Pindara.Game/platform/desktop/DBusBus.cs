@@ -7,7 +7,7 @@ namespace Pindara.Game;
 public sealed class DBusBus
 {
     readonly object gate = new();
-    Connection connection;
+    Connection? connection;
 
     /// <param name="address">The bus's address; null or empty when there is none to ask.</param>
     public DBusBus(string address) => Address = address;
@@ -17,13 +17,13 @@ public sealed class DBusBus
     /// <summary>Whether there is a bus to ask at all.</summary>
     public bool HasAddress => !string.IsNullOrEmpty(Address);
 
-    public static DBusBus Session(string address = null) => new(address ?? Tmds.DBus.Address.Session);
-    public static DBusBus System(string address = null) => new(address ?? Tmds.DBus.Address.System);
+    public static DBusBus Session(string? address = null) => new(address ?? Tmds.DBus.Address.Session);
+    public static DBusBus System(string? address = null) => new(address ?? Tmds.DBus.Address.System);
 
     /// <summary>The connection, dialled now when there is none.</summary>
     public async Task<Connection> Connected()
     {
-        Connection c;
+        Connection? c;
         lock (gate) c = connection;
         if (c != null) return c;
         c = new Connection(Address);

@@ -18,13 +18,13 @@ public sealed class DBusNotifier
     public const string Service = "org.freedesktop.Notifications";
     public const string ObjectPath = "/org/freedesktop/Notifications";
 
-    readonly Log log;
+    readonly Log? log;
     readonly string appName;
     readonly DBusBus bus;
     bool warned;
 
     /// <param name="busAddress">The bus to ask; the session's bus when null.</param>
-    public DBusNotifier(Log log, string appName = "Pindara", string busAddress = null)
+    public DBusNotifier(Log? log, string appName = "Pindara", string? busAddress = null)
     {
         this.log = log;
         this.appName = appName;

@@ -14,14 +14,14 @@ public sealed class DesktopDeviceInfo : IDeviceInfo
 
     /// <param name="folder">The profile folder that keeps the install id.</param>
     /// <param name="language">A language to report instead of the locale's (tests, a launch flag).</param>
-    public DesktopDeviceInfo(string folder, Log log = null, SystemLanguage? language = null)
+    public DesktopDeviceInfo(string folder, Log? log = null, SystemLanguage? language = null)
     {
         DeviceUniqueIdentifier = LoadOrCreateInstallId(folder, log);
         SystemLanguage = language ?? FromCulture(CultureInfo.CurrentUICulture);
     }
 
     /// <summary>Reads the install id of a profile folder, generating and keeping a new one when there is none.</summary>
-    public static string LoadOrCreateInstallId(string folder, Log log = null)
+    public static string LoadOrCreateInstallId(string folder, Log? log = null)
     {
         string path = Path.Combine(folder, InstallIdFileName);
         try

@@ -28,13 +28,13 @@ public sealed class DesktopHttpClient : IHttpClient, IDisposable
         };
     }
 
-    public IHttpRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> form, HttpAnswerReader read = null) =>
+    public IHttpRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> form, HttpAnswerReader? read = null) =>
         Sent(PreparePost(url, form, read));
 
-    public IPreparedHttpRequest PreparePost(string url, IReadOnlyList<KeyValuePair<string, string>> form, HttpAnswerReader read = null) =>
+    public IPreparedHttpRequest PreparePost(string url, IReadOnlyList<KeyValuePair<string, string>> form, HttpAnswerReader? read = null) =>
         Prepare(url, read, uri => new HttpRequestMessage(HttpMethod.Post, uri) { Content = new FormUrlEncodedContent(form) });
 
-    public IHttpRequest PostMultipart(string url, IReadOnlyList<KeyValuePair<string, string>> form, HttpFile file, HttpAnswerReader read = null) =>
+    public IHttpRequest PostMultipart(string url, IReadOnlyList<KeyValuePair<string, string>> form, HttpFile file, HttpAnswerReader? read = null) =>
         Sent(Prepare(url, read, uri => new HttpRequestMessage(HttpMethod.Post, uri) { Content = Multipart(form, file) }));
 
     public IHttpRequest Get(string url) => Sent(Prepare(url, null, uri => new HttpRequestMessage(HttpMethod.Get, uri)));
@@ -55,7 +55,7 @@ public sealed class DesktopHttpClient : IHttpClient, IDisposable
         return request;
     }
 
-    Request Prepare(string url, HttpAnswerReader read, Func<Uri, HttpRequestMessage> message)
+    Request Prepare(string url, HttpAnswerReader? read, Func<Uri, HttpRequestMessage> message)
     {
         var request = new Request(this, read, message);
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
@@ -94,7 +94,7 @@ public sealed class DesktopHttpClient : IHttpClient, IDisposable
     static string TextOf(HttpResponseMessage response, byte[] body)
     {
         Encoding encoding = Encoding.UTF8;
-        string charset = response.Content.Headers.ContentType?.CharSet?.Trim('"');
+        string? charset = response.Content.Headers.ContentType?.CharSet?.Trim('"');
         if (!string.IsNullOrEmpty(charset))
         {
             try { encoding = Encoding.GetEncoding(charset); }
@@ -103,13 +103,13 @@ public sealed class DesktopHttpClient : IHttpClient, IDisposable
         return encoding.GetString(body);
     }
 
-    public IHttpRequest SendAuthorized(string url, string bearerToken, IReadOnlyList<KeyValuePair<string, string>> form = null, HttpFile file = null) =>
+    public IHttpRequest SendAuthorized(string url, string bearerToken, IReadOnlyList<KeyValuePair<string, string>>? form = null, HttpFile? file = null) =>
         Sent(Prepare(url, null, uri =>
         {
             var message = new HttpRequestMessage(form == null ? HttpMethod.Get : HttpMethod.Post, uri);
             message.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", bearerToken);
             if (form != null && file == null) message.Content = new FormUrlEncodedContent(form);
-            else if (form != null) message.Content = Multipart(form, file);
+            else if (form != null && file != null) message.Content = Multipart(form, file);
             return message;
         }));
 
@@ -137,35 +137,35 @@ public sealed class DesktopHttpClient : IHttpClient, IDisposable
     public void Dispose() => client.Dispose();
 
     /// <summary>How a request ended, published whole: the game's thread sees all of it or none.</summary>
-    sealed class Outcome(string error, string text, byte[] bytes, object result)
+    sealed class Outcome(string error, string text, byte[] bytes, object? result)
     {
         public readonly string error = error ?? "", text = text ?? "";
         public readonly byte[] bytes = bytes ?? Array.Empty<byte>();
-        public readonly object result = result;
+        public readonly object? result = result;
 
         public static Outcome Failed(string reason) => new(reason, "", Array.Empty<byte>(), null);
     }
 
     // Made on the caller's thread with everything it needs; sending only queues it to the pool.
-    sealed class Request(DesktopHttpClient owner, HttpAnswerReader read, Func<Uri, HttpRequestMessage> message) : IPreparedHttpRequest, IThreadPoolWorkItem
+    sealed class Request(DesktopHttpClient owner, HttpAnswerReader? read, Func<Uri, HttpRequestMessage> message) : IPreparedHttpRequest, IThreadPoolWorkItem
     {
-        internal readonly HttpAnswerReader read = read;
+        internal readonly HttpAnswerReader? read = read;
         internal readonly Func<Uri, HttpRequestMessage> message = message;
-        internal Uri uri;
+        internal Uri uri = null!; // set by Prepare for every request that is sent
         internal readonly CancellationTokenSource cancel = new();
         /// <summary>Completes once nothing more runs for the request (sent and ended, or ended without being sent).</summary>
         internal readonly TaskCompletionSource ended = new(TaskCreationOptions.RunContinuationsAsynchronously);
-        internal volatile string abandonReason;
-        Outcome outcome;
+        internal volatile string? abandonReason;
+        Outcome? outcome;
         int sendCalls;
 
-        Outcome Current => Volatile.Read(ref outcome);
+        Outcome? Current => Volatile.Read(ref outcome);
         public bool isDone => Current != null;
         public bool KeepWaiting => Current == null;
         public string error => Current?.error ?? "";
         public string text => Current?.text ?? "";
         public byte[] bytes => Current?.bytes ?? Array.Empty<byte>();
-        public object result => Current?.result;
+        public object? result => Current?.result;
 
         public void Send()
         {

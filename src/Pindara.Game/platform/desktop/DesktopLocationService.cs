@@ -20,7 +20,7 @@ public interface IGeoClueClient : IDBusObject
 {
     Task StartAsync();
     Task StopAsync();
-    Task<IDisposable> WatchLocationUpdatedAsync(Action<(ObjectPath old, ObjectPath @new)> handler, Action<Exception> onError = null);
+    Task<IDisposable> WatchLocationUpdatedAsync(Action<(ObjectPath old, ObjectPath @new)> handler, Action<Exception>? onError = null);
     Task<T> GetAsync<T>(string prop);
     Task SetAsync(string prop, object val);
 }
@@ -47,8 +47,8 @@ public sealed class DesktopLocationService : ILocationService
     float lat, lon;
     // Each Start is one attempt; answers of an earlier one (stopped meanwhile) are dropped.
     int attempt;
-    IGeoClueClient client;
-    IDisposable watch;
+    IGeoClueClient? client;
+    IDisposable? watch;
     bool warned;
     Task asking = Task.CompletedTask, stopping = Task.CompletedTask, reading = Task.CompletedTask;
 
@@ -56,7 +56,7 @@ public sealed class DesktopLocationService : ILocationService
     public Task Pending { get { lock (gate) return Task.WhenAll(asking, stopping); } }
 
     /// <param name="busAddress">The bus to ask; the system's bus when null.</param>
-    public DesktopLocationService(Log log, string busAddress = null)
+    public DesktopLocationService(Log log, string? busAddress = null)
     {
         this.log = log;
         bus = DBusBus.System(busAddress);
@@ -85,8 +85,8 @@ public sealed class DesktopLocationService : ILocationService
 
     public void Stop()
     {
-        IGeoClueClient stoppingClient;
-        IDisposable watching;
+        IGeoClueClient? stoppingClient;
+        IDisposable? watching;
         lock (gate)
         {
             attempt++;

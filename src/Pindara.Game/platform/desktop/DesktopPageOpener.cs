@@ -11,7 +11,7 @@ public sealed class DesktopPageOpener : IPageOpener
     readonly Log log;
     readonly Func<ProcessStartInfo, bool> start;
 
-    public DesktopPageOpener(Log log, Func<ProcessStartInfo, bool> start = null)
+    public DesktopPageOpener(Log log, Func<ProcessStartInfo, bool>? start = null)
     {
         this.log = log;
         this.start = start ?? StartProcess;

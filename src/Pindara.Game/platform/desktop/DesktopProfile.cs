@@ -8,7 +8,7 @@ public sealed class DesktopProfile : IDisposable
 {
     public string Name { get; }
     public string Folder { get; }
-    public ProfileLock Lock { get; private set; }
+    public ProfileLock? Lock { get; private set; }
     public FilePreferencesStore Preferences { get; }
     public DesktopDeviceInfo Device { get; }
     public ILocalClock Clock => SystemLocalClock.Instance;
@@ -26,11 +26,11 @@ public sealed class DesktopProfile : IDisposable
     /// Opens a profile by name under the data home (the XDG one when null). Returns null with a
     /// reason to show the player when the name is not valid or another window uses the profile.
     /// </summary>
-    public static DesktopProfile TryOpen(string name, Log log, out string reason, string dataHome = null,
+    public static DesktopProfile? TryOpen(string name, Log log, out string? reason, string? dataHome = null,
         SystemLanguage? language = null)
     {
         name ??= ProfileFolders.DefaultProfile;
-        if (!ProfileFolders.IsValidName(name, out string bad))
+        if (!ProfileFolders.IsValidName(name, out string? bad))
         {
             reason = $"Profile \"{name}\" cannot be used: {bad}.";
             return null;

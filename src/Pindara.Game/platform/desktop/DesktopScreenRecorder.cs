@@ -10,18 +10,19 @@ public sealed class DesktopScreenRecorder : IScreenRecorder, IFrameSink, IDispos
 {
     public const int FramesPerSecond = 30;
 
-    public event Action<bool> ReadyForRecording;
-    public event Action<int> UploadCompleted;
+    public event Action<bool>? ReadyForRecording;
+    public event Action<int>? UploadCompleted;
 
-    readonly string ffmpegPath;
+    readonly string? ffmpegPath;
     readonly string folder;
-    readonly string fixedFile;
-    readonly Pindara.Engine.Core.Log log;
+    readonly string? fixedFile;
+    readonly Pindara.Engine.Core.Log? log;
     readonly int queueLength;
-    VideoEncoder encoder;
+    VideoEncoder? encoder;
     Task finishing = Task.CompletedTask;
-    string currentFile;
-    Image thumbnailTarget;
+    // Set as each recording starts, before the first frame asks for it.
+    string currentFile = "";
+    Image? thumbnailTarget;
     readonly Dictionary<string, string> metadata = new();
     // Guarded by metadata's lock: videos whose encoding failed, and shares finished on the worker.
     readonly HashSet<string> failedVideos = new();
@@ -29,22 +30,23 @@ public sealed class DesktopScreenRecorder : IScreenRecorder, IFrameSink, IDispos
     double nextFrameTime = -1;
     int videos;
 
+    [System.Diagnostics.CodeAnalysis.MemberNotNullWhen(true, nameof(ffmpegPath))]
     public bool CanRecord => ffmpegPath != null;
     public bool IsRecording { get; private set; }
     public bool IsPaused { get; private set; }
     /// <summary>The file of the last recording started (null before any).</summary>
-    public string LastVideo { get; private set; }
+    public string? LastVideo { get; private set; }
     /// <summary>Frames written and dropped over all recordings of this session.</summary>
     public int FramesWritten { get; private set; }
     public int FramesDropped { get; private set; }
     /// <summary>Why the last video could not be written, or null.</summary>
-    public string LastError { get; private set; }
+    public string? LastError { get; private set; }
 
     /// <param name="ffmpegPath">the encoder program; null: recording is unavailable</param>
     /// <param name="videosFolder">where each recording gets a new file</param>
     /// <param name="fixedFile">when set, every recording writes this one file (the --record flag)</param>
     /// <param name="queueLength">frames that may wait for the encoder before new ones are dropped</param>
-    public DesktopScreenRecorder(string ffmpegPath, string videosFolder, string fixedFile = null, Pindara.Engine.Core.Log log = null, int queueLength = 6)
+    public DesktopScreenRecorder(string? ffmpegPath, string videosFolder, string? fixedFile = null, Pindara.Engine.Core.Log? log = null, int queueLength = 6)
     {
         this.queueLength = queueLength;
         this.ffmpegPath = ffmpegPath;
@@ -109,7 +111,7 @@ public sealed class DesktopScreenRecorder : IScreenRecorder, IFrameSink, IDispos
 
     public void TakeThumbnail()
     {
-        string video = encoder?.file ?? LastVideo;
+        string? video = encoder?.file ?? LastVideo;
         if (video == null) return;
         string png = Path.ChangeExtension(video, ".png");
         if (encoder != null) encoder.RequestThumbnail(png, thumbnailTarget);
@@ -117,7 +119,7 @@ public sealed class DesktopScreenRecorder : IScreenRecorder, IFrameSink, IDispos
 
     public void PlayLastRecording()
     {
-        string video = LastVideo;
+        string? video = LastVideo;
         if (video == null) return;
         AfterFinishing(() => Show(FileShower.OpenCommand(video)));
     }
@@ -130,14 +132,15 @@ public sealed class DesktopScreenRecorder : IScreenRecorder, IFrameSink, IDispos
     /// <summary>Shows the last video in the file manager, once it is finished, with the metadata written into it.</summary>
     public void ShowShareDialog()
     {
-        string video = LastVideo;
-        if (video == null) return;
+        string? video = LastVideo;
+        var ffmpeg = ffmpegPath;
+        if (video == null || ffmpeg == null) return;
         var tags = new List<KeyValuePair<string, string>>();
         lock (metadata) foreach (var kv in metadata) tags.Add(kv);
         int number = videos;
         AfterFinishing(() =>
         {
-            string failure;
+            string? failure;
             lock (metadata) failure = failedVideos.Contains(video) ? LastError ?? "it could not be written" : null;
             if (failure == null && !File.Exists(video)) failure = "no frame of it was recorded";
             if (failure != null)
@@ -145,7 +148,7 @@ public sealed class DesktopScreenRecorder : IScreenRecorder, IFrameSink, IDispos
                 log?.Error("The video " + video + " cannot be shared: " + failure);
                 return;
             }
-            VideoMetadata.Write(ffmpegPath, video, tags, log);
+            VideoMetadata.Write(ffmpeg, video, tags, log);
             Show(FileShower.ShowInFolderCommand(video));
             lock (metadata) sharedVideos.Enqueue(number);
         });
@@ -176,7 +179,7 @@ public sealed class DesktopScreenRecorder : IScreenRecorder, IFrameSink, IDispos
 
     void Show((string program, List<string> arguments) command)
     {
-        if (!FileShower.Run(command, out string error)) log?.Error("Could not show the video: " + error);
+        if (!FileShower.Run(command, out string? error)) log?.Error("Could not show the video: " + error);
     }
 
     // ---- frames from the window ----------------------------------------------------------------------
@@ -193,9 +196,9 @@ public sealed class DesktopScreenRecorder : IScreenRecorder, IFrameSink, IDispos
         return true;
     }
 
-    public byte[] RentBuffer(int width, int height)
+    public byte[]? RentBuffer(int width, int height)
     {
-        if (!IsRecording) return null;
+        if (!IsRecording || !CanRecord) return null;
         if (encoder != null && (encoder.width != width || encoder.height != height))
         {
             // The window changed size. One fixed file cannot change its size: those frames are dropped.

@@ -29,19 +29,19 @@ public sealed class FilePreferencesStore : IPreferencesStore
 
     readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     readonly Dictionary<string, StoredText> strings = new(StringComparer.Ordinal);
-    readonly Log log;
+    readonly Log? log;
 
     // ---- the game's thread only ----
     bool dirty;
     int loadedLength;
-    Utf8JsonWriter json;
-    ArrayBufferWriter<byte> building;
+    Utf8JsonWriter json = null!; // made with the buffers as the store opens (ReadyBuffers)
+    ArrayBufferWriter<byte> building = null!; // the buffers are made as the store opens (ReadyBuffers)
     readonly List<string> intKeys = new(), stringKeys = new();
     char[] scratch = new char[64], otherScratch = new char[64];
 
     // ---- shared with the writer, under writeGate ----
     readonly object writeGate = new();
-    ArrayBufferWriter<byte> pending;
+    ArrayBufferWriter<byte> pending = null!;
     bool hasPending;
     // Handed to the writer and not yet done: a snapshot waits or is being written.
     bool queued;
@@ -50,32 +50,32 @@ public sealed class FilePreferencesStore : IPreferencesStore
     int writeCount;
 
     // ---- the writer only (and Load, before any write) ----
-    ArrayBufferWriter<byte> writing;
+    ArrayBufferWriter<byte> writing = null!;
     // Whether the file on disk is one this store read or wrote whole.
     bool mainIsGood;
-    string lastWriteError;
+    string? lastWriteError;
 
     /// <summary>The file the values live in.</summary>
     public string FilePath { get; }
     /// <summary>The last good copy: the file as it was before the latest write.</summary>
     public string BackupPath => FilePath + BackupSuffix;
     /// <summary>Where a damaged file was moved at open, or null.</summary>
-    public string MovedAsidePath { get; private set; }
+    public string? MovedAsidePath { get; private set; }
     /// <summary>Where a damaged last good copy was moved at open, or null.</summary>
-    public string BackupMovedAsidePath { get; private set; }
+    public string? BackupMovedAsidePath { get; private set; }
     /// <summary>Whether the values came from the last good copy because the file could not be used.</summary>
     public bool LoadedFromBackup { get; private set; }
     /// <summary>Number of successful writes to disk (snapshots replaced before they were written are not counted).</summary>
     public int WriteCount { get { lock (writeGate) return writeCount; } }
 
-    FilePreferencesStore(string path, Log log)
+    FilePreferencesStore(string path, Log? log)
     {
         FilePath = path;
         this.log = log;
     }
 
     /// <summary>Opens the store of a profile folder (created when missing). Never throws for a bad file.</summary>
-    public static FilePreferencesStore Open(string folder, Log log = null)
+    public static FilePreferencesStore Open(string folder, Log? log = null)
     {
         var store = new FilePreferencesStore(Path.Combine(Path.GetFullPath(folder), FileName), log);
         store.Load();
@@ -104,13 +104,13 @@ public sealed class FilePreferencesStore : IPreferencesStore
 
     void Load()
     {
-        string problem = TryLoad(FilePath);
+        string? problem = TryLoad(FilePath);
         mainIsGood = problem == null;
         if (problem == null) return;
         bool mainExists = problem != Missing;
         if (mainExists) MovedAsidePath = MoveAside(FilePath, problem);
 
-        string backupProblem = TryLoad(BackupPath);
+        string? backupProblem = TryLoad(BackupPath);
         if (backupProblem == null)
         {
             LoadedFromBackup = true;
@@ -132,7 +132,7 @@ public sealed class FilePreferencesStore : IPreferencesStore
     const string Missing = "missing";
 
     // Reads one file into the values; null when it was used, else why not (Missing when there is no file).
-    string TryLoad(string path)
+    string? TryLoad(string path)
     {
         ints.Clear();
         strings.Clear();
@@ -147,13 +147,13 @@ public sealed class FilePreferencesStore : IPreferencesStore
         {
             return "it could not be read (" + e.Message + ")";
         }
-        if (TryParse(bytes, out string problem)) return null;
+        if (TryParse(bytes, out string? problem)) return null;
         ints.Clear();
         strings.Clear();
         return problem;
     }
 
-    bool TryParse(byte[] bytes, out string problem)
+    bool TryParse(byte[] bytes, out string? problem)
     {
         problem = null;
         if (bytes.Length == 0) { problem = "it is empty"; return false; }
@@ -194,7 +194,7 @@ public sealed class FilePreferencesStore : IPreferencesStore
     }
 
     // Moves a file that could not be used out of the way, keeping it for the player; returns where to, or null.
-    string MoveAside(string path, string problem)
+    string? MoveAside(string path, string problem)
     {
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         string target = path + ".damaged-" + stamp;
@@ -227,7 +227,7 @@ public sealed class FilePreferencesStore : IPreferencesStore
 
     public void SetString(string key, string value) => Put(key, new StoredText(value ?? ""));
 
-    public void SetNumberText(string key, int number, ITextMapping mapping = null) => Put(key, StoredText.OfNumber(number, mapping));
+    public void SetNumberText(string key, int number, ITextMapping? mapping = null) => Put(key, StoredText.OfNumber(number, mapping));
 
     public void SetMappedText(string key, string text, ITextMapping mapping) => Put(key, new StoredText(text ?? "", mapping));
 
@@ -354,7 +354,7 @@ public sealed class FilePreferencesStore : IPreferencesStore
         string tmp = FilePath + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath));
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!); // a full path: it has a folder
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 fs.Write(bytes);
@@ -388,27 +388,28 @@ public sealed class FilePreferencesStore : IPreferencesStore
     readonly struct StoredText
     {
         /// <summary>The text given, or null for a number.</summary>
-        public readonly string text;
+        public readonly string? text;
         public readonly int number;
-        public readonly ITextMapping mapping;
+        public readonly ITextMapping? mapping;
 
-        public StoredText(string text, ITextMapping mapping = null)
+        public StoredText(string? text, ITextMapping? mapping = null)
         {
             this.text = text;
             this.mapping = mapping;
             number = 0;
         }
 
-        StoredText(int number, ITextMapping mapping)
+        StoredText(int number, ITextMapping? mapping)
         {
             text = null;
             this.number = number;
             this.mapping = mapping;
         }
 
-        public static StoredText OfNumber(int number, ITextMapping mapping) => new(number, mapping);
+        public static StoredText OfNumber(int number, ITextMapping? mapping) => new(number, mapping);
 
         /// <summary>Whether the string is the text given, with nothing left to make.</summary>
+        [System.Diagnostics.CodeAnalysis.MemberNotNullWhen(true, nameof(text))]
         public bool IsMade => text != null && mapping == null;
 
         public int MaxLength => text?.Length ?? TextMappings.MaxNumberLength;
@@ -419,7 +420,7 @@ public sealed class FilePreferencesStore : IPreferencesStore
     {
         if (v.IsMade) return v.text;
         if (buffer.Length < v.MaxLength) buffer = new char[Math.Max(v.MaxLength, buffer.Length * 2)];
-        if (v.text != null) return buffer.AsSpan(0, v.mapping.Map(v.text, buffer));
+        if (v.text != null && v.mapping != null) return buffer.AsSpan(0, v.mapping.Map(v.text, buffer));
         if (v.mapping == null) return buffer.AsSpan(0, TextMappings.WriteNumber(v.number, buffer));
         Span<char> digits = stackalloc char[TextMappings.MaxNumberLength];
         int n = TextMappings.WriteNumber(v.number, digits);

@@ -12,7 +12,7 @@ public static class FileShower
     {
         if (OperatingSystem.IsWindows()) return ("explorer.exe", new List<string> { "/select," + file });
         if (OperatingSystem.IsMacOS()) return ("open", new List<string> { "-R", file });
-        return ("xdg-open", new List<string> { Path.GetDirectoryName(Path.GetFullPath(file)) });
+        return ("xdg-open", new List<string> { Path.GetDirectoryName(Path.GetFullPath(file)) ?? "/" });
     }
 
     /// <summary>The program and arguments that open <paramref name="file"/> itself (plays a video).</summary>
@@ -24,7 +24,7 @@ public static class FileShower
     }
 
     /// <summary>Starts the command; false (with the reason) when the desktop has no such program.</summary>
-    public static bool Run((string program, List<string> arguments) command, out string error)
+    public static bool Run((string program, List<string> arguments) command, out string? error)
     {
         error = null;
         try

@@ -8,7 +8,7 @@ static class PreferencesFileWriter
 {
     static readonly object gate = new();
     static readonly Queue<FilePreferencesStore> waiting = new(8);
-    static Thread thread;
+    static Thread? thread;
     // Stores taken from the queue whose writes are not done yet.
     static int inHand;
 
@@ -51,7 +51,7 @@ static class PreferencesFileWriter
         }
     }
 
-    static void FinishAtExit(object sender, EventArgs e)
+    static void FinishAtExit(object? sender, EventArgs e)
     {
         lock (gate)
             while (waiting.Count > 0 || inHand > 0) Monitor.Wait(gate);

@@ -11,7 +11,7 @@ public sealed class ProfileLock : IDisposable
     public const string FileName = "profile.lock";
     public const string OwnerFileName = "profile.owner";
 
-    FileStream stream;
+    FileStream? stream;
     public string Folder { get; }
 
     ProfileLock(string folder, FileStream stream)
@@ -24,7 +24,7 @@ public sealed class ProfileLock : IDisposable
     /// Takes the lock of a profile folder (created when missing). Returns null with a reason a player
     /// can act on when another window holds it or the folder cannot be used.
     /// </summary>
-    public static ProfileLock TryAcquire(string folder, out string reason)
+    public static ProfileLock? TryAcquire(string folder, out string? reason)
     {
         reason = null;
         string path = Path.Combine(folder, FileName);
@@ -39,7 +39,7 @@ public sealed class ProfileLock : IDisposable
         }
         // A folder the game cannot write would lose every save; say so before anything else, since
         // a read-only file system also makes the lock fail in ways that look like a lock held.
-        if (!CanWrite(folder, out string why))
+        if (!CanWrite(folder, out string? why))
         {
             reason = $"The profile folder {folder} cannot be written ({why}), so progress could not be saved. "
                 + "Make it writable, or start with another data folder (--data FOLDER) or profile (--profile NAME).";
@@ -71,7 +71,7 @@ public sealed class ProfileLock : IDisposable
     }
 
     // Whether a file can be made in the folder: a probe that deletes itself.
-    static bool CanWrite(string folder, out string why)
+    static bool CanWrite(string folder, out string? why)
     {
         why = null;
         string probe = Path.Combine(folder, ".write-test-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N"));

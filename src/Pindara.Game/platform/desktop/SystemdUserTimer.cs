@@ -17,7 +17,7 @@ public sealed class SystemdUserTimer : INotificationService
     Task queue = Task.CompletedTask;
     readonly object gate = new();
 
-    public SystemdUserTimer(Log log, Func<DateTime> now = null, Func<ProcessStartInfo, int> run = null)
+    public SystemdUserTimer(Log log, Func<DateTime>? now = null, Func<ProcessStartInfo, int>? run = null)
     {
         this.log = log;
         this.now = now ?? (() => DateTime.Now);
@@ -28,7 +28,7 @@ public sealed class SystemdUserTimer : INotificationService
     public static bool Available()
     {
         if (!OperatingSystem.IsLinux()) return false;
-        string runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        string? runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
         if (string.IsNullOrEmpty(runtime) || !Directory.Exists(Path.Combine(runtime, "systemd"))) return false;
         return OnPath("systemd-run") && OnPath("busctl") && OnPath("systemctl");
     }

@@ -21,16 +21,16 @@ public sealed class VideoEncoder : IDisposable
     readonly Queue<byte[]> queued;
     readonly System.Text.StringBuilder errors = new();
     bool finishing, broken;
-    byte[] lastFrame;
-    volatile string thumbnailFile;
-    volatile Image thumbnailTarget;
+    byte[]? lastFrame;
+    volatile string? thumbnailFile;
+    volatile Image? thumbnailTarget;
 
     /// <summary>Frames written to the encoder.</summary>
     public int FramesWritten { get; private set; }
     /// <summary>Frames dropped because the queue was full, the size was wrong, or the encoder had stopped.</summary>
     public int FramesDropped { get; private set; }
     /// <summary>Why the encoder failed (ffmpeg's own words), or null.</summary>
-    public string Error { get; private set; }
+    public string? Error { get; private set; }
 
     /// <summary>Starts ffmpeg writing <paramref name="file"/>. Frames are <paramref name="width"/> x
     /// <paramref name="height"/> RGBA; <paramref name="bottomUp"/> frames (as read from OpenGL) are
@@ -85,7 +85,7 @@ public sealed class VideoEncoder : IDisposable
     }
 
     /// <summary>A free frame buffer, or null when all are in use (the frame is then dropped and counted).</summary>
-    public byte[] Rent()
+    public byte[]? Rent()
     {
         lock (gate)
         {
@@ -113,7 +113,7 @@ public sealed class VideoEncoder : IDisposable
 
     /// <summary>Writes a picture of the next frame written (and after it, any frame) into a PNG file and,
     /// when given, scaled into <paramref name="target"/>.</summary>
-    public void RequestThumbnail(string pngFile, Image target)
+    public void RequestThumbnail(string pngFile, Image? target)
     {
         thumbnailTarget = target;
         thumbnailFile = pngFile;
@@ -150,7 +150,7 @@ public sealed class VideoEncoder : IDisposable
 
     void WriteThumbnail(byte[] frame)
     {
-        string path = thumbnailFile;
+        string? path = thumbnailFile;
         var target = thumbnailTarget;
         thumbnailFile = null;
         if (path == null) return;
@@ -197,7 +197,7 @@ public sealed class VideoEncoder : IDisposable
     public void Dispose() => Finish();
 
     /// <summary>The ffmpeg program on the PATH, or null when there is none.</summary>
-    public static string FindFfmpeg()
+    public static string? FindFfmpeg()
     {
         string name = OperatingSystem.IsWindows() ? "ffmpeg.exe" : "ffmpeg";
         var path = Environment.GetEnvironmentVariable("PATH") ?? "";

@@ -25,7 +25,7 @@ public static class VideoMetadata
         return args;
     }
 
-    public static bool Write(string ffmpegPath, string video, IReadOnlyList<KeyValuePair<string, string>> tags, Pindara.Engine.Core.Log log)
+    public static bool Write(string ffmpegPath, string video, IReadOnlyList<KeyValuePair<string, string>> tags, Pindara.Engine.Core.Log? log)
     {
         if (ffmpegPath == null || tags.Count == 0) return false;
         string temp = video + ".tagging";

@@ -12,16 +12,16 @@ public static class VideosFolder
         string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (OperatingSystem.IsLinux())
         {
-            string config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+            string? config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
             if (string.IsNullOrEmpty(config)) config = Path.Combine(home, ".config");
-            string fromFile = ReadUserDirs(Path.Combine(config, "user-dirs.dirs"), home);
+            string? fromFile = ReadUserDirs(Path.Combine(config, "user-dirs.dirs"), home);
             if (fromFile != null) return fromFile;
         }
         return Path.Combine(home, "Videos");
     }
 
     /// <summary>XDG_VIDEOS_DIR from a user-dirs file ("$HOME/..." or an absolute path), or null.</summary>
-    public static string ReadUserDirs(string file, string home)
+    public static string? ReadUserDirs(string file, string home)
     {
         string[] lines;
         try { lines = File.ReadAllLines(file); }
@@ -41,7 +41,7 @@ public static class VideosFolder
 
     /// <summary>A new video file's name in the folder, e.g. pindara-2026-12-25-051230.mp4; never an existing
     /// file nor <paramref name="previous"/> (a recording of the same second whose file ffmpeg has not made yet).</summary>
-    public static string NewFile(string folder, DateTime now, string previous = null)
+    public static string NewFile(string folder, DateTime now, string? previous = null)
     {
         string stem = "pindara-" + now.ToString("yyyy-MM-dd-HHmmss", CultureInfo.InvariantCulture);
         string path = Path.Combine(folder, stem + ".mp4");

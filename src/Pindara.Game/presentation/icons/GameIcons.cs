@@ -26,7 +26,7 @@ public static class GameIcons
         ("flag-vn", FlagVn),
     };
 
-    static IconSheet sheet;
+    static IconSheet? sheet;
 
     /// <summary>The game's icons as one sheet, made once.</summary>
     public static IconSheet Sheet
