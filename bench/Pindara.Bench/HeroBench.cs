@@ -96,7 +96,7 @@ public class HeroBench
         // Stay out of the stumble rule's way: the chaser never comes near in this run.
         Modules.distanceEnemy = 2;
         if (Modules.statusGame != StatusGame.play) { restarts++; Modules.statusGame = StatusGame.play; hero.ReStart(); }
-        if (hero.Motor.mesStartJump) jumps++;
+        if (hero.Motor!.mesStartJump) jumps++;
         switch (frame++ % 120)
         {
             case 0: hero.MoveUp(true); break;

@@ -31,7 +31,7 @@ public static class MakeProfileCommand
             }
         }
         if (folder == null) return Wrong(error, "--make-profile needs a FOLDER");
-        string reason = PreparedProfile.Write(folder, keys, name, played);
+        string? reason = PreparedProfile.Write(folder, keys, name, played);
         if (reason != null) return Wrong(error, reason);
         output.WriteLine($"profile '{name}' with {keys} keys{(played ? ", the first-run guide done," : "")} in {ProfileFolders.ForProfile(name, folder)}");
         return 0;

@@ -103,7 +103,7 @@ public abstract class PowerUpRunBenchBase
             case 100: hero.MoveDown(true); break;
         }
         // A stumble now and then brings the chaser near; its recovery takes it back.
-        if (frame % 900 == 450) hero.Contacts.ColliderObjectSlowSpeed();
+        if (frame % 900 == 450) hero.Contacts!.ColliderObjectSlowSpeed();
         frame++;
     }
 

@@ -34,7 +34,7 @@ public class RecordingFrameBench
         readonly string ffmpeg;
         public EveryFrame(string ffmpeg, string file) { this.ffmpeg = ffmpeg; this.file = file; }
         public bool WantsFrame(double unscaledTime) => true;
-        public byte[] RentBuffer(int width, int height)
+        public byte[]? RentBuffer(int width, int height)
         {
             encoder ??= new VideoEncoder(ffmpeg, file, width, height, 60, bottomUp: true);
             return encoder.Rent();

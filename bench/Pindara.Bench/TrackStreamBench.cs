@@ -38,7 +38,7 @@ public class TrackStreamBench
     public static void StartRun(HeadlessHost host)
     {
         Modules.gameGuide = "NO";
-        Modules.terrainController.ResetTerrain();
+        Modules.terrainController!.ResetTerrain();
         Modules.statusGame = StatusGame.play;
         Modules.speedGame = Modules.maxSpeedGame;
     }

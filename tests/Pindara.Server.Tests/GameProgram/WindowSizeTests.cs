@@ -15,7 +15,7 @@ public sealed class WindowSizeTests
     {
         var options = LaunchOptions.Parse(new[] { "--size", size }, TextWriter.Null);
         var error = new StringWriter();
-        Assert.Equal(fits, Hosts.SizeFits(options, (1280, 1024), error));
+        Assert.Equal(fits, Hosts.SizeFits(options!, (1280, 1024), error));
         Assert.Equal(said, error.ToString().TrimEnd());
     }
 
@@ -25,7 +25,7 @@ public sealed class WindowSizeTests
     public void Without_a_window_or_a_known_screen_any_size_goes(string? flag)
     {
         var options = LaunchOptions.Parse(flag == null ? new[] { "--size", "9000x9000" } : new[] { "--size", "9000x9000", flag }, TextWriter.Null);
-        Assert.True(Hosts.SizeFits(options, flag == null ? null : (1280, 1024), TextWriter.Null));
+        Assert.True(Hosts.SizeFits(options!, flag == null ? null : (1280, 1024), TextWriter.Null));
     }
 
     [SkippableFact]

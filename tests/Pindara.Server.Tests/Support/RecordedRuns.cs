@@ -36,7 +36,7 @@ public static class RecordedRuns
         if (challenge != null) fx.http.Answer(Pindara.Shared.ServicePaths.GetChallenge, challenge);
         fx.World.scenes.LoadScene("Loading");
         fx.host.StepUntil(() => RunRecorder.Of(fx.World) is { RunsRecorded: > 0 }, "a run's end", 60 * 60 * 10);
-        return ReplayWriter.ToBytes(RunRecorder.Of(fx.World).LastReplay());
+        return ReplayWriter.ToBytes(RunRecorder.Of(fx.World)!.LastReplay()!);
     }
 
     /// <summary>The replay file with its claimed result changed (and its checksum made good again), as a forger would.</summary>

@@ -36,8 +36,8 @@ public sealed class GameFixture : IDisposable
     }
 
     public World World => host.World;
-    public PageMainGame Page => Modules.pageMainGame;
-    public TouchController Touch => Modules.touchController;
+    public PageMainGame Page => Modules.pageMainGame!;
+    public TouchController Touch => Modules.touchController!;
     public HeroController? Hero => Modules.mainCharacter?.GetBehaviour<HeroController>();
 
     /// <summary>Opens the loading scene and waits for the main page's menu.</summary>

@@ -74,7 +74,7 @@ public sealed class TouchFixture : IDisposable
     public void Tap(Vector2 p) { Hold(p); Release(p); }
 
     /// <summary>Makes the hero busy with a lane change, so a move it cannot run is remembered or dropped.</summary>
-    public void Busy() => hero.Motor.doneBackHero = false; // a bounce-back holds every move
+    public void Busy() => hero.Motor!.doneBackHero = false; // a bounce-back holds every move
 
     public void Dispose()
     {
