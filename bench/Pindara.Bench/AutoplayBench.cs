@@ -6,10 +6,9 @@ using Pindara.Game.Tests;
 using BenchmarkDotNet.Attributes;
 using Pindara.Engine.Core;
 using Pindara.Engine.Hosting;
-using Pindara.Engine.Content;
-using Pindara.Game;
 
 using Pindara.TestSupport;
+using Pindara.Game.Tools;
 
 namespace Pindara.Bench;
 

@@ -7,11 +7,12 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Pindara.Engine.Core;
 using Pindara.Engine.Hosting;
-using Pindara.Engine.Content;
 using Pindara.Engine.Physics;
-using Pindara.Game;
 
 using Pindara.Game.Tests.Hero;
+using Pindara.Game.Hero;
+using Pindara.Game.State;
+using Pindara.Game.Track;
 
 namespace Pindara.Bench;
 

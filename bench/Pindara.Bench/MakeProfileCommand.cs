@@ -2,7 +2,8 @@
 // written by the game's own saving code (PreparedProfile), for measured runs that hold a crash and a
 // continue; --played has the first-run guide done, as for a player who has played before.
 using System.Globalization;
-using Pindara.Game;
+using Pindara.Game.Platform.Desktop;
+using Pindara.Game.Tools;
 
 namespace Pindara.Bench;
 

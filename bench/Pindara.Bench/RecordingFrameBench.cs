@@ -9,7 +9,7 @@ using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
 using Pindara.Engine.Raylib.Samples;
 using Pindara.Engine.Rendering;
-using Pindara.Game;
+using Pindara.Game.Platform.Desktop;
 
 namespace Pindara.Bench;
 

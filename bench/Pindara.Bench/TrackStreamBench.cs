@@ -4,9 +4,9 @@ using Pindara.Game.Tests;
 using BenchmarkDotNet.Attributes;
 using Pindara.Engine.Hosting;
 using Pindara.Engine.Content;
-using Pindara.Game;
 
 using Pindara.TestSupport;
+using Pindara.Game.State;
 
 namespace Pindara.Bench;
 

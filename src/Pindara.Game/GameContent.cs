@@ -2,6 +2,10 @@
 // that content names, the triggers its behaviours fire, and the first scene.
 using Pindara.Engine.Audio;
 using Pindara.Engine.Content;
+using Pindara.Game.Pages.Main;
+using Pindara.Game.Presentation.Icons;
+using Pindara.Game.Presentation.Sounds;
+using Pindara.Game.State;
 
 namespace Pindara.Game;
 

@@ -3,7 +3,7 @@
 using Pindara.Engine.Core;
 using Pindara.Engine.Hosting;
 using Pindara.Engine.Raylib.Hosting;
-using Pindara.Game;
+using Pindara.Game.Launch;
 
 namespace Pindara;
 

@@ -1,7 +1,7 @@
 // Starts the game's own server in this process (loopback, a free port, its SQLite file in the
 // player's data folder) for a game given no --server address.
-using Pindara.Game;
 using Pindara.Server;
+using Pindara.Game.Launch;
 
 namespace Pindara;
 

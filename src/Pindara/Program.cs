@@ -1,6 +1,7 @@
 // The game program: reads the flags, builds the game on a window (or headless) host and runs it.
 using Pindara;
-using Pindara.Game;
+using Pindara.Game.Launch;
+using Pindara.Game.State;
 
 // The texts, tuning and shop catalogue are read before anything else, flags included, uses them.
 if (!GameTables.CanLoad(Console.Error)) return PindaraGame.ExitBrokenContent;

@@ -4,6 +4,7 @@
 // afresh (a new install, a restart) takes a new session with Reset.
 using Pindara.Engine.Core;
 using Pindara.Engine.Hosting;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests;
 

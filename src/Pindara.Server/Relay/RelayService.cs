@@ -582,8 +582,8 @@ public sealed class RelayService(ILobbyStore lobby, LocalPlayers local, IHubCont
         var (winnerState, winnerWhy) = winner == null ? (RaceReplayState.Passed, null) : StateOf(room, winner);
         // A reason may quote the replay file (its build text): it goes in the log as a short, escaped excerpt.
         string note = $"judged {now - room.ReplaysAskedAt} ms after the replays were asked for; the first to end: {loserState}"
-                      + (loserWhy != null ? " (" + Pindara.Game.LogText.Excerpt(loserWhy, quoted: false) + ")" : "")
-                      + (winner == null ? "" : $"; the other: {winnerState}" + (winnerWhy != null ? " (" + Pindara.Game.LogText.Excerpt(winnerWhy, quoted: false) + ")" : ""));
+                      + (loserWhy != null ? " (" + Pindara.Game.Platform.LogText.Excerpt(loserWhy, quoted: false) + ")" : "")
+                      + (winner == null ? "" : $"; the other: {winnerState}" + (winnerWhy != null ? " (" + Pindara.Game.Platform.LogText.Excerpt(winnerWhy, quoted: false) + ")" : ""));
         if (loserState == RaceReplayState.Failed && winnerState == RaceReplayState.Failed)
             return new RaceVerdict { Loser = loser, LoserFailed = true, Winner = winner, NoResult = true, Note = note + "; no result" };
         if (winner != null && winnerState == RaceReplayState.Failed)

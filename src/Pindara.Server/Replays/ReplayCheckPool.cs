@@ -6,12 +6,12 @@
 // daily catalogue never gave out, a replay of another build, a run longer than the server checks.
 using System.Collections.Concurrent;
 using System.Globalization;
-using Microsoft.Extensions.Logging;
 using Pindara.Engine.Content;
 using Pindara.Game;
 using Pindara.Server.Missions;
 using Pindara.Server.Operations;
 using Pindara.Shared.Replays;
+using Pindara.Game.Replays;
 
 namespace Pindara.Server.Replays;
 

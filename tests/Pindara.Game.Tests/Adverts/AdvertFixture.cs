@@ -3,6 +3,8 @@
 using Pindara.Engine.Hosting;
 using Pindara.Engine.Input;
 using Pindara.Game.Tests.EndToEnd;
+using Pindara.Game.Ads;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.Adverts;
 

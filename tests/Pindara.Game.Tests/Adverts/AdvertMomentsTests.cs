@@ -1,11 +1,15 @@
 // When adverts may not show at all: over the main page's demonstration run, which nobody is watching;
 // and the flag that shows one for a picture takes only the kinds it knows.
 
+using Pindara.Game.Launch;
+using Pindara.Game.Pages.Main;
+using Pindara.Game.Seams;
+using Pindara.Game.State;
 namespace Pindara.Game.Tests.Adverts;
 public class AdvertMomentsTests
 {
     static Modules Modules => TestSession.Current;
-    static Seams Seams => TestSession.Current.Seams;
+    static GameSeams Seams => TestSession.Current.Seams;
 
     [Fact]
     public void ADemonstrationRunShowsNoAdverts()

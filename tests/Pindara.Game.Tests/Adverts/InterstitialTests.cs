@@ -2,14 +2,20 @@
 // are held back for twenty seconds; the end-of-run counter's really shows; the overlay takes the keys
 // and lets itself be closed only once its countdown is over; adverts switched off show nothing.
 using Pindara.Engine.Input;
-using Pindara.Game.Tests.EndToEnd;
+using Pindara.Game.Ads;
+using Pindara.Game.Hero;
+using Pindara.Game.Pages.Main;
+using Pindara.Game.Platform;
+using Pindara.Game.Seams;
+using Pindara.Game.State;
+using Pindara.Game.Track;
 
 namespace Pindara.Game.Tests.Adverts;
 public class InterstitialTests
 {
     static Modules Modules => TestSession.Current;
     static GamePlatform GamePlatform => TestSession.Current.GamePlatform;
-    static Seams Seams => TestSession.Current.Seams;
+    static GameSeams Seams => TestSession.Current.Seams;
 
     // The crash interstitial as the save-me box asks for it, then the advert closed when it allows.
     static string CrashAndClose(AdvertFixture fx)
@@ -52,7 +58,7 @@ public class InterstitialTests
     public void AButtonInterstitialWaitsTwentySecondsAfterTheLastOne(int secondsLater, string second)
     {
         using var fx = new AdvertFixture();
-        var clock = new Pindara.Game.ManualLocalClock(new DateTime(2026, 3, 1, 12, 0, 0));
+        var clock = new Pindara.Game.Platform.ManualLocalClock(new DateTime(2026, 3, 1, 12, 0, 0));
         GamePlatform.clock = clock;
         fx.Manager.ShowInterOnClick();
         fx.Host.Step(1);

@@ -2,12 +2,15 @@
 // double-coins offer ask for them: a video watched to its end pays once, a skipped one pays nothing, one
 // that could not load pays nothing and says so, and a second completion event pays nothing more.
 using Pindara.Engine.Input;
+using Pindara.Game.Ads;
+using Pindara.Game.Seams;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.Adverts;
 public class RewardedVideoTests
 {
     static Modules Modules => TestSession.Current;
-    static Seams Seams => TestSession.Current.Seams;
+    static GameSeams Seams => TestSession.Current.Seams;
 
     /// <summary>What a caller's reward method does with the callback, counted.</summary>
     sealed class Caller

@@ -4,6 +4,7 @@ using System.Numerics;
 using Pindara.Engine.Core;
 using Pindara.Engine.Animation;
 using Pindara.Game.Tests.PowerUps;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.Camera;
 public class CameraRigTests

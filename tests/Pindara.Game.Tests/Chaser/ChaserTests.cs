@@ -1,7 +1,8 @@
 // The chaser in a running world: its replay of the hero ten physics steps late, its near and far
 // depths with their sounds and visibility, its catch, and the clips it plays for each replayed state.
-using System.Numerics;
 using Pindara.Game.Tests.PowerUps;
+using Pindara.Game.Hero;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.Chaser;
 public class ChaserTests

@@ -1,5 +1,4 @@
 using Pindara.Engine.Content;
-using Pindara.Game;
 
 namespace Pindara.Game.Tests.Content;
 

@@ -2,6 +2,9 @@
 // with: every tuning value of a fresh session, every item's stock, cap and price in catalogue order,
 // every upgrade's level and title.
 using System.Numerics;
+using Pindara.Game.Presentation;
+using Pindara.Game.Progression;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.Content;
 

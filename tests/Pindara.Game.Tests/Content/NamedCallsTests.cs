@@ -3,6 +3,7 @@
 // against their real target objects, so a misspelt one fails the load with its file and line.
 using Pindara.Engine.Core;
 using Pindara.Engine.Content;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.Content;
 

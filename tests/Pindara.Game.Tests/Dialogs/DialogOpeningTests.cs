@@ -6,6 +6,13 @@ using Pindara.Engine.Input;
 using Pindara.Engine.Animation;
 using Pindara.Engine.UI;
 using Pindara.Game.Tests.EndToEnd;
+using Pindara.Game.Online.Race;
+using Pindara.Game.Online.Social;
+using Pindara.Game.Pages.Main;
+using Pindara.Game.Presentation;
+using Pindara.Game.Progression;
+using Pindara.Game.State;
+using Pindara.Game.Track;
 
 namespace Pindara.Game.Tests.Dialogs;
 public class DialogOpeningTests

@@ -1,12 +1,13 @@
 // The in-run dialogs on the real main page: the save-me offer (price, lapse, decided once), the pause
 // box and its countdown (one countdown however often resume is pressed), timer badges and the
 // count-up effect.
-using System.Numerics;
 using Pindara.Engine.Core;
 using Pindara.Engine.Hosting;
 using Pindara.Engine.Input;
 using Pindara.Engine.UI;
 using Pindara.Game.Tests.EndToEnd;
+using Pindara.Game.Pages.Main;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.Dialogs;
 public class InRunDialogTests
@@ -20,7 +21,7 @@ public class InRunDialogTests
     {
         Modules.statusGame = StatusGame.over;
         var box = Modules.mesSaveMeBox;
-        Pindara.Game.Dialogs.Open(box);
+        Pindara.Game.Pages.Main.Dialogs.Open(box);
         var saveMe = box.GetBehaviour<MessageSaveMe>();
         saveMe.StartShowMessage();
         fx.host.Step();

@@ -2,6 +2,9 @@
 // run makes (models, badges, effects, labels, the hero) goes with it, so the scene holds no more objects
 // after the tenth run than after the second.
 using Pindara.Engine.Core;
+using Pindara.Game.Pages.Main;
+using Pindara.Game.State;
+using Pindara.Game.Tools;
 
 namespace Pindara.Game.Tests.EndToEnd;
 public class ManyRunsTests
@@ -33,7 +36,7 @@ public class ManyRunsTests
             fx.host.StepSeconds(12f);
             // The run ends as a crash ends it: the save-me box opens and the autopilot declines.
             Modules.statusGame = StatusGame.over;
-            Pindara.Game.Dialogs.Open(Modules.mesSaveMeBox);
+            Pindara.Game.Pages.Main.Dialogs.Open(Modules.mesSaveMeBox);
             Modules.mesSaveMeBox.GetBehaviour<MessageSaveMe>().StartShowMessage();
             fx.host.StepUntil(() => Modules.statusGame == StatusGame.menu && fx.Page.containUIMenu.activeSelf, "the menu after the run", 60 * 20);
             fx.host.Step(10);

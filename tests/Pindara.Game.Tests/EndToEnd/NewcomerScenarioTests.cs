@@ -6,6 +6,9 @@ using System.Numerics;
 using Pindara.Engine.Core;
 using Pindara.Engine.Input;
 using Pindara.Engine.UI;
+using Pindara.Game.Pages.Main;
+using Pindara.Game.Presentation;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.EndToEnd;
 public class NewcomerScenarioTests

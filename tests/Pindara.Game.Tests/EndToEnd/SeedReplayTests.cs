@@ -1,6 +1,8 @@
 // The program's --seed promise: the same seed and the same inputs (here the autopilot's) replay the same
 // session, from the loading bar through the guide into free running; another seed makes another track.
 
+using Pindara.Game.State;
+using Pindara.Game.Tools;
 namespace Pindara.Game.Tests.EndToEnd;
 public class SeedReplayTests
 {

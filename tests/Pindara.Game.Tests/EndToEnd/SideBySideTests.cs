@@ -1,6 +1,8 @@
 // Two games in one process, each in its own world with its own session: played side by side, frame for
 // frame, each run reaches exactly what it reaches when it plays alone.
 
+using Pindara.Game.State;
+using Pindara.Game.Tools;
 namespace Pindara.Game.Tests.EndToEnd;
 
 public class SideBySideTests

@@ -7,6 +7,11 @@ using Pindara.Game.Tests.Platform;
 using Pindara.Game.Tests.Results;
 using Pindara.Shared;
 using Pindara.Shared.Replays;
+using Pindara.Game.Pages.Results;
+using Pindara.Game.Presentation;
+using Pindara.Game.Replays;
+using Pindara.Game.State;
+using Pindara.Game.Tools;
 
 namespace Pindara.Game.Tests.Ghosts;
 

@@ -1,6 +1,9 @@
 // A ghost race and a replay being watched make no garbage in their steady frames: the player's world,
 // the ghost's own world stepped beside it, the runner's pose and the panel's lead, frame after frame.
 using Pindara.Game.Tests.EndToEnd;
+using Pindara.Game.Replays;
+using Pindara.Game.State;
+using Pindara.Game.Tools;
 
 namespace Pindara.Game.Tests.Ghosts;
 

@@ -3,6 +3,11 @@
 // one has come within its wait.
 using Pindara.Game.Tests.Results;
 using Pindara.Shared.Replays;
+using Pindara.Game.Online.Race;
+using Pindara.Game.Presentation;
+using Pindara.Game.Replays;
+using Pindara.Game.State;
+using Pindara.Game.Tools;
 
 namespace Pindara.Game.Tests.Ghosts;
 

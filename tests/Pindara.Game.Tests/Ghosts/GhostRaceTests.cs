@@ -4,6 +4,11 @@ using Pindara.Engine.Rendering;
 using Pindara.Game.Tests.EndToEnd;
 using Pindara.Shared.Relay;
 using Pindara.Shared.Replays;
+using Pindara.Game.Presentation;
+using Pindara.Game.Replays;
+using Pindara.Game.State;
+using Pindara.Game.Tools;
+using Pindara.Game.Track;
 
 namespace Pindara.Game.Tests.Ghosts;
 

@@ -5,6 +5,8 @@ using Pindara.Engine.Core;
 using Pindara.Engine.Hosting;
 using Pindara.Game.Tests.Platform;
 using Pindara.Shared.Replays;
+using Pindara.Game.Launch;
+using Pindara.Game.Replays;
 
 namespace Pindara.Game.Tests.Ghosts;
 

@@ -3,6 +3,8 @@
 using Pindara.Engine.UI;
 using Pindara.Game.Tests.EndToEnd;
 using Pindara.Shared.Replays;
+using Pindara.Game.Replays;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.Ghosts;
 

@@ -2,6 +2,8 @@
 // missing or lists that are empty, the return to the run clip, and finding a hero body by its code.
 using Pindara.Engine.Core;
 using Pindara.Engine.Animation;
+using Pindara.Game.Hero;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.Hero;
 public class AnimationTests

@@ -3,6 +3,8 @@
 using Pindara.Engine.Core;
 using Pindara.Engine.Rendering;
 using Pindara.Game.Tests.EndToEnd;
+using Pindara.Game.Hero;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.Hero;
 public class CarriedBoardTests

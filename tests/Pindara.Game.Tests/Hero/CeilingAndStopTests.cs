@@ -1,6 +1,9 @@
 // The ceiling probe that locks the head start under roofs and in tunnels, and the stop at the end of
 // an online race that freezes the hero.
 using System.Numerics;
+using Pindara.Game.Hero;
+using Pindara.Game.State;
+using Pindara.Game.Track;
 
 namespace Pindara.Game.Tests.Hero;
 public class CeilingAndStopTests

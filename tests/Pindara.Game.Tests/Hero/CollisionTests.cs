@@ -2,13 +2,16 @@
 // onto a vehicle roof, side bumps and the bounce-back, stumbles and the chaser, and every crash kind.
 using System.Numerics;
 using Pindara.Engine.Core;
-using Pindara.Engine.Animation;
+using Pindara.Game.Hero;
+using Pindara.Game.Seams;
+using Pindara.Game.State;
+using Pindara.Game.Track;
 
 namespace Pindara.Game.Tests.Hero;
 public class CollisionTests
 {
     static Modules Modules => TestSession.Current;
-    static Seams Seams => TestSession.Current.Seams;
+    static GameSeams Seams => TestSession.Current.Seams;
 
     static readonly Vector3 LowBarrier = new(4.2f, 1.2f, 0.5f);
     static readonly Vector3 HighBarrier = new(4.3f, 2.4f, 0.5f); // from 1.4 up: a roll passes under it
@@ -275,7 +278,7 @@ public class CollisionTests
 public sealed class ChaserRecorder : Behaviour, IChaser
 {
     static Modules Modules => TestSession.Current;
-    static Seams Seams => TestSession.Current.Seams;
+    static GameSeams Seams => TestSession.Current.Seams;
 
     public int nearCalls;
 
@@ -290,7 +293,7 @@ public sealed class ChaserRecorder : Behaviour, IChaser
 public sealed class RaceRecorder : IRaceRoom
 {
     static Modules Modules => TestSession.Current;
-    static Seams Seams => TestSession.Current.Seams;
+    static GameSeams Seams => TestSession.Current.Seams;
 
     public int crashed, cancelled, reset;
     public void Crashed() => crashed++;

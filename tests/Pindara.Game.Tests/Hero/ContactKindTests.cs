@@ -3,6 +3,8 @@
 // fall, never fall, slow down). Each case puts a real object beside the real hero and judges one point.
 using System.Numerics;
 using Pindara.Engine.Core;
+using Pindara.Game.Hero;
+using Pindara.Game.Track;
 
 namespace Pindara.Game.Tests.Hero;
 public class ContactKindTests

@@ -1,7 +1,7 @@
 // The first-run guide driven by the expected moves, and item volumes the hero runs into.
-using System.Numerics;
 using Pindara.Engine.Core;
 using Pindara.Engine.UI;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.Hero;
 public class GuideAndItemTests

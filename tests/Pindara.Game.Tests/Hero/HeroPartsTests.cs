@@ -4,6 +4,9 @@
 using System.Numerics;
 using Pindara.Engine.Physics;
 using Pindara.Game.Tests.PowerUps;
+using Pindara.Game.Hero;
+using Pindara.Game.State;
+using Pindara.Game.Track;
 
 namespace Pindara.Game.Tests.Hero;
 

@@ -3,6 +3,8 @@
 using Pindara.Engine.Core;
 using Pindara.Engine.Input;
 using Pindara.Game.Tests.EndToEnd;
+using Pindara.Game.Presentation;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.Hero;
 public class HeroShadowTests

@@ -1,6 +1,8 @@
 // The hero's moves in a running world: lanes and the remembered move, jumps, sneaker jumps under a
 // ceiling, rolls that cut a jump short, and the guide's refusals at the edge.
 using System.Numerics;
+using Pindara.Game.Hero;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.Hero;
 public class LocomotionTests

@@ -1,6 +1,7 @@
 // The hero's probes downwards: the near-ground check that decides whether a fall starts (a bonus-road
 // floor whose trap drops is no ground) and the ground height under the middle lane for the resume point.
 using System.Numerics;
+using Pindara.Game.Track;
 
 namespace Pindara.Game.Tests.Hero;
 public class ProbeTests

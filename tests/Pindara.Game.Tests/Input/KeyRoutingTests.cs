@@ -2,6 +2,8 @@
 // dialog, then the page, then the run's touch surface, with a demonstration run over all of them.
 using Pindara.Engine.Input;
 using Pindara.Game.Tests.EndToEnd;
+using Pindara.Game.Pages.Main;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.Input;
 public class KeyRoutingTests
@@ -22,7 +24,7 @@ public class KeyRoutingTests
                 Modules.totalKey = 5;
                 Modules.bonusFirst = 1;
                 Modules.statusGame = StatusGame.over;
-                Pindara.Game.Dialogs.Open(Modules.mesSaveMeBox);
+                Pindara.Game.Pages.Main.Dialogs.Open(Modules.mesSaveMeBox);
                 Modules.mesSaveMeBox.GetBehaviour<MessageSaveMe>().StartShowMessage();
                 fx.host.Step();
                 return fx;
@@ -127,9 +129,9 @@ public class KeyRoutingTests
         if (state == "quit") fx.host.StepSeconds(0.6f); // the question's closing animation
         var page = fx.Page;
         string got = fx.host.KeepRunning == false ? "quitting"
-            : Pindara.Game.Dialogs.Shown(page.quitBox) && !page.quitBox.GetBehaviour<MessageQuitGame>().quitting ? "quit question"
-            : Pindara.Game.Dialogs.Shown(page.mesCountTime) ? "counting down"
-            : Pindara.Game.Dialogs.Shown(page.mesPauseGame) && fx.World.clock.timeScale == 0f ? "paused"
+            : Pindara.Game.Pages.Main.Dialogs.Shown(page.quitBox) && !page.quitBox.GetBehaviour<MessageQuitGame>().quitting ? "quit question"
+            : Pindara.Game.Pages.Main.Dialogs.Shown(page.mesCountTime) ? "counting down"
+            : Pindara.Game.Pages.Main.Dialogs.Shown(page.mesPauseGame) && fx.World.clock.timeScale == 0f ? "paused"
             : page.waitCameraMove || Modules.statusGame == StatusGame.start ? "run starting"
             : Modules.statusGame == StatusGame.menu ? "menu" : Modules.statusGame.ToString();
         Assert.Equal(outcome, got);
@@ -140,10 +142,10 @@ public class KeyRoutingTests
     {
         using var fx = InState("quit");
         fx.host.Script.KeyPress(Key.Escape);
-        fx.host.StepUntil(() => !Pindara.Game.Dialogs.Shown(fx.Page.quitBox), "the question to close");
+        fx.host.StepUntil(() => !Pindara.Game.Pages.Main.Dialogs.Shown(fx.Page.quitBox), "the question to close");
         fx.host.Script.KeyPress(Key.Escape);
         fx.host.Step(2);
-        Assert.True(Pindara.Game.Dialogs.Shown(fx.Page.quitBox));
+        Assert.True(Pindara.Game.Pages.Main.Dialogs.Shown(fx.Page.quitBox));
         Assert.True(fx.host.KeepRunning);
     }
 
@@ -159,14 +161,14 @@ public class KeyRoutingTests
             // Beside the question while it pops in: the tap to play under it gets nothing.
             fx.host.Script.Tap(new System.Numerics.Vector2(20, 20));
             fx.host.Step(3);
-            Assert.True(Pindara.Game.Dialogs.Shown(fx.Page.quitBox));
+            Assert.True(Pindara.Game.Pages.Main.Dialogs.Shown(fx.Page.quitBox));
             Assert.False(fx.Page.waitCameraMove);
             // Once open, its dim backdrop covers the screen and a click on it says no.
             fx.host.StepSeconds(0.5f);
             fx.host.Script.Tap(new System.Numerics.Vector2(20, 20));
             fx.host.Step(3);
         }
-        fx.host.StepUntil(() => !Pindara.Game.Dialogs.Shown(fx.Page.quitBox), "the question to close");
+        fx.host.StepUntil(() => !Pindara.Game.Pages.Main.Dialogs.Shown(fx.Page.quitBox), "the question to close");
         Assert.True(fx.host.KeepRunning);
         Assert.Equal(StatusGame.menu, Modules.statusGame);
         Assert.False(fx.Page.waitCameraMove); // the click was the question's, not the tap to play under it
@@ -188,7 +190,7 @@ public class KeyRoutingTests
         using var fx = GameFixture.AtMenu();
         var button = fx.Page.containUIMenu.FindChild("Quit");
         fx.TapOn(button);
-        Assert.True(Pindara.Game.Dialogs.Shown(fx.Page.quitBox));
+        Assert.True(Pindara.Game.Pages.Main.Dialogs.Shown(fx.Page.quitBox));
         Assert.Equal(StatusGame.menu, Modules.statusGame);
         Assert.False(fx.Page.waitCameraMove); // the press was the button's, not the tap to play under it
     }

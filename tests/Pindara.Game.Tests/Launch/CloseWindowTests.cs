@@ -2,6 +2,8 @@
 // close request simulated. A run cut short banks what it has; nothing is banked twice or from the menu.
 using Pindara.Engine.Hosting;
 using Pindara.Game.Tests.Platform;
+using Pindara.Game.Launch;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.Launch;
 public sealed class CloseWindowTests

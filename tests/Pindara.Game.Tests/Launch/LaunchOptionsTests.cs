@@ -1,5 +1,7 @@
 // The program's flags: what each wrong flag says (one line naming the flag), what --help does, and
 // that good flags land in the options.
+using Pindara.Game.Launch;
+using Pindara.Game.Presentation;
 namespace Pindara.Game.Tests.Launch;
 
 public sealed class LaunchOptionsTests

@@ -4,6 +4,8 @@
 using Pindara.Engine.Hosting;
 using Pindara.Engine.Rendering;
 using Pindara.Game.Tests.Platform;
+using Pindara.Game.Launch;
+using Pindara.Game.Platform;
 
 namespace Pindara.Game.Tests.Launch;
 public sealed class RecordFlagTests

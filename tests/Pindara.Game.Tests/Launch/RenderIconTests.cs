@@ -5,6 +5,8 @@ using Pindara.Engine.Hosting;
 using Pindara.Engine.Rendering;
 using Pindara.Game.Tests.Platform;
 using Pindara.Game.Tests.Presentation;
+using Pindara.Game.Launch;
+using Pindara.Game.Presentation.Icons;
 
 namespace Pindara.Game.Tests.Launch;
 public sealed class RenderIconTests

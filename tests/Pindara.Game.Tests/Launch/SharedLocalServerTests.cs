@@ -3,6 +3,7 @@
 using System.Net;
 using System.Net.Sockets;
 using Pindara.Game.Tests.Platform;
+using Pindara.Game.Launch;
 
 namespace Pindara.Game.Tests.Launch;
 

@@ -1,5 +1,7 @@
 // Where the launch points the social network: the token may travel only over https or to this machine.
 using Pindara.Engine.Hosting;
+using Pindara.Game.Launch;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.Launch;
 public class SocialAddressTests

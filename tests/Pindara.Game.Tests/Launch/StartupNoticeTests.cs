@@ -7,6 +7,10 @@ using Pindara.Engine.Input;
 using Pindara.Game.Tests.EndToEnd;
 using Pindara.Game.Tests.Platform;
 using Tmds.DBus;
+using Pindara.Game.Launch;
+using Pindara.Game.Pages.Main;
+using Pindara.Game.Platform.Desktop;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.Launch;
 public sealed class StartupNoticeTests

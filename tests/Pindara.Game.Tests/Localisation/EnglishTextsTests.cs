@@ -1,6 +1,7 @@
 // The English column stands exactly as designed, spellings included; {game} and {invite} mark where the
 // game's name and the invite reward held at build time are joined in.
 using System.Reflection;
+using Pindara.Game.Presentation;
 
 namespace Pindara.Game.Tests.Languages;
 public class EnglishTextsTests

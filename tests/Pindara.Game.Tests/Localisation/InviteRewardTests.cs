@@ -1,5 +1,7 @@
 // The invite note carries the invite reward it is built with; the shared table is built once, with the
 // default reward, and a session's later reward does not change it.
+using Pindara.Game.Presentation;
+using Pindara.Game.State;
 namespace Pindara.Game.Tests.Languages;
 public class InviteRewardTests
 {

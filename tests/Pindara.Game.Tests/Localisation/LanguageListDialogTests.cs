@@ -3,6 +3,10 @@
 using Pindara.Engine.Hosting;
 using Pindara.Engine.Text;
 using Pindara.Engine.UI;
+using Pindara.Game.Pages.Main;
+using Pindara.Game.Platform;
+using Pindara.Game.Presentation;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.Languages;
 public class LanguageListDialogTests : IDisposable

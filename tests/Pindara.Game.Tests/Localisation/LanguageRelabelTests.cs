@@ -2,6 +2,9 @@
 // dropped; an index that is no language changes nothing.
 using Pindara.Engine.Core;
 using Pindara.Engine.Hosting;
+using Pindara.Game.Platform;
+using Pindara.Game.Presentation;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.Languages;
 public class LanguageRelabelTests : IDisposable

@@ -1,4 +1,6 @@
 // Text, item and font lookups follow Modules.indexLanguage and stay safe at the table's edges.
+using Pindara.Game.Presentation;
+using Pindara.Game.State;
 namespace Pindara.Game.Tests.Languages;
 public class LocalisationLookupTests : IDisposable
 {

@@ -1,6 +1,7 @@
 // Reads the localisation table's rows by reflection, so the checks cover every key, present and future.
 using System.Reflection;
 using System.Text.RegularExpressions;
+using Pindara.Game.Presentation;
 
 namespace Pindara.Game.Tests.Languages;
 

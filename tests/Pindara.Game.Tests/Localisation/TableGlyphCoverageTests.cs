@@ -2,6 +2,7 @@
 // missing after shaping (Arabic presentation forms) and colour tags are stripped.
 using System.Globalization;
 using Pindara.Engine.Text;
+using Pindara.Game.Presentation;
 
 namespace Pindara.Game.Tests.Languages;
 public class TableGlyphCoverageTests

@@ -3,6 +3,10 @@
 // or one whose first-run guide is still to come, never starts one.
 using Pindara.Engine.Input;
 using Pindara.Game.Tests.EndToEnd;
+using Pindara.Game.Pages.Main;
+using Pindara.Game.Presentation;
+using Pindara.Game.State;
+using Pindara.Game.Tools;
 
 namespace Pindara.Game.Tests.MainPage;
 public class AttractModeTests

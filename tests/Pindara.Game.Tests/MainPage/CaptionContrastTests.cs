@@ -7,6 +7,8 @@ using Pindara.Engine.Rendering;
 using Pindara.Game.Tests.EndToEnd;
 using Pindara.Engine.Text;
 using Pindara.Engine.UI;
+using Pindara.Game.Presentation;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.MainPage;
 public class CaptionContrastTests

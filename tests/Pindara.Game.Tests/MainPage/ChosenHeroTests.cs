@@ -1,6 +1,7 @@
 // The main page builds the chosen hero; a saved code that names no hero falls back to "001" even when
 // "001" is not the first of the catalogue.
 using Pindara.Game.Tests.EndToEnd;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.MainPage;
 public class ChosenHeroTests

@@ -3,6 +3,9 @@
 using System.Numerics;
 using Pindara.Engine.UI;
 using Pindara.Game.Tests.EndToEnd;
+using Pindara.Game.Pages.Main;
+using Pindara.Game.Presentation;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.MainPage;
 public class MainPageTests

@@ -1,10 +1,12 @@
 // What the main page shows on the real game scene: menu buttons that would open nothing are greyed and
 // take no press, every timer badge and item button carries its own item's pictogram, the save-me price
 // warns when the keys are too few, and the opponent's avatar download (cropped, bounded, never for "Null").
-using System.Numerics;
 using Pindara.Engine.Rendering;
 using Pindara.Engine.UI;
 using Pindara.Game.Tests.EndToEnd;
+using Pindara.Game.Pages.Main;
+using Pindara.Game.State;
+using Pindara.Game.Track;
 
 namespace Pindara.Game.Tests.MainPage;
 public class PageLookTests
@@ -103,7 +105,7 @@ public class PageLookTests
         Modules.totalKey = keys;
         Modules.statusGame = StatusGame.over;
         var box = Modules.mesSaveMeBox;
-        Pindara.Game.Dialogs.Open(box);
+        Pindara.Game.Pages.Main.Dialogs.Open(box);
         var saveMe = box.GetBehaviour<MessageSaveMe>();
         saveMe.StartShowMessage();
         fx.host.Step();

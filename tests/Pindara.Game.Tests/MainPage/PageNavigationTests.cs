@@ -5,6 +5,10 @@
 using Pindara.Engine.Input;
 using Pindara.Engine.UI;
 using Pindara.Game.Tests.EndToEnd;
+using Pindara.Game.Pages;
+using Pindara.Game.Pages.Results;
+using Pindara.Game.Progression;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.MainPage;
 public class PageNavigationTests

@@ -2,6 +2,9 @@
 // in the state it was in; an online race still refuses the pause; a pause never ends a run twice.
 using Pindara.Engine.Input;
 using Pindara.Game.Tests.EndToEnd;
+using Pindara.Game.Pages.Main;
+using Pindara.Game.Presentation;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.MainPage;
 public class PauseInFlightTests
@@ -33,7 +36,7 @@ public class PauseInFlightTests
             fx.host.Script.After(3, i => i.SetFocused(true));
         }
         fx.host.Step(4);
-        Assert.True(Pindara.Game.Dialogs.Shown(fx.Page.mesPauseGame), "the pause box opens");
+        Assert.True(Pindara.Game.Pages.Main.Dialogs.Shown(fx.Page.mesPauseGame), "the pause box opens");
         Assert.Equal(0f, fx.World.clock.timeScale);
         var heroAt = fx.Hero.transform.position;
         float score = Modules.scorePlayer;
@@ -59,7 +62,7 @@ public class PauseInFlightTests
         Modules.startViewOnline = true;
         fx.host.Script.KeyPress(Key.P);
         fx.host.Step(3);
-        Assert.False(Pindara.Game.Dialogs.Shown(fx.Page.mesPauseGame));
+        Assert.False(Pindara.Game.Pages.Main.Dialogs.Shown(fx.Page.mesPauseGame));
         Assert.Equal(1f, fx.World.clock.timeScale);
     }
 
@@ -102,7 +105,7 @@ public class PauseInFlightTests
     {
         using var fx = GameFixture.Running();
         Modules.statusGame = StatusGame.over;
-        Pindara.Game.Dialogs.Open(Modules.mesSaveMeBox);
+        Pindara.Game.Pages.Main.Dialogs.Open(Modules.mesSaveMeBox);
         var saveMe = Modules.mesSaveMeBox.GetBehaviour<MessageSaveMe>();
         saveMe.StartShowMessage();
         Assert.Equal(Localisation.Text(AllLanguages.playSaveMeDecline), saveMe.textDecline.text);

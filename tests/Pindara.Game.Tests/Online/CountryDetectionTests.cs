@@ -5,6 +5,10 @@ using Pindara.Engine.Hosting;
 using Pindara.Game.Tests.EndToEnd;
 using Pindara.Shared.Geocoding;
 using Pindara.TestSupport;
+using Pindara.Game.Online;
+using Pindara.Game.Platform;
+using Pindara.Game.Presentation;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.Online;
 public class CountryDetectionTests

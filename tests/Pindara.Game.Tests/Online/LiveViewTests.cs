@@ -6,6 +6,8 @@ using Pindara.Engine.Rendering;
 using Pindara.Engine.UI;
 using Pindara.Game.Tests.Platform;
 using Pindara.Shared.Relay;
+using Pindara.Game.Online.Race;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.Online;
 public sealed class LiveViewTests

@@ -5,6 +5,11 @@ using Pindara.Engine.UI;
 using Pindara.Game.Tests.Results;
 using Pindara.Shared;
 using Pindara.Shared.Scores;
+using Pindara.Game.Online;
+using Pindara.Game.Online.Race;
+using Pindara.Game.Pages.Results;
+using Pindara.Game.Presentation;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.Online;
 public sealed class LobbyRankingTests

@@ -2,13 +2,16 @@
 // the country stored when the read is sent, and what the board answers (rows, none, a failure, or
 // silence given up after the bound) becomes the opponents. Sent and landing mid-run through the
 // desktop client, the read makes no garbage on the game's thread.
-using System.Net;
 using System.Text;
 using Pindara.Engine.Hosting;
 using Pindara.Game.Tests.Platform;
 using Pindara.Shared;
 using Pindara.Shared.Scores;
 using Pindara.TestSupport;
+using Pindara.Game.Online;
+using Pindara.Game.Platform;
+using Pindara.Game.Platform.Desktop;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.Online;
 public class OpponentLoaderTests

@@ -8,6 +8,9 @@ using Pindara.Engine.Input;
 using Pindara.Game.Tests.Results;
 using Pindara.Relay.Client;
 using Pindara.Shared.Relay;
+using Pindara.Game.Online.Race;
+using Pindara.Game.Presentation;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.Online;
 public sealed class RaceLobbyTests

@@ -5,6 +5,13 @@
 using Pindara.Engine.Input;
 using Pindara.Game.Tests.EndToEnd;
 using Pindara.Shared.Relay;
+using Pindara.Game.Hero;
+using Pindara.Game.Online.Race;
+using Pindara.Game.Platform;
+using Pindara.Game.Presentation;
+using Pindara.Game.Seams;
+using Pindara.Game.State;
+using Pindara.Game.Track;
 
 namespace Pindara.Game.Tests.Online;
 public sealed class RaceResultTests
@@ -12,7 +19,7 @@ public sealed class RaceResultTests
     static Modules Modules => TestSession.Current;
     static SaveLoadData SaveLoadData => TestSession.Current.SaveLoadData;
     static GamePlatform GamePlatform => TestSession.Current.GamePlatform;
-    static Seams Seams => TestSession.Current.Seams;
+    static GameSeams Seams => TestSession.Current.Seams;
     static Localisation Localisation => TestSession.Current.Localisation;
 
     [Theory]

@@ -1,4 +1,6 @@
 // The system-language table: codes as the score service receives them, and "Null" for the rest.
+using Pindara.Game.Online;
+using Pindara.Game.Platform;
 namespace Pindara.Game.Tests.Platform;
 
 public class CountryCodesTests

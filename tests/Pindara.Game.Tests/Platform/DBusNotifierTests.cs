@@ -2,6 +2,8 @@
 // receives what the desktop's would; without the service the notifier reports failure, quietly.
 using System.Diagnostics;
 using Tmds.DBus;
+using Pindara.Game.Platform;
+using Pindara.Game.Platform.Desktop;
 
 namespace Pindara.Game.Tests.Platform;
 

@@ -6,6 +6,7 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Pindara.Game.Platform.Desktop;
 
 namespace Pindara.Game.Tests.Platform;
 

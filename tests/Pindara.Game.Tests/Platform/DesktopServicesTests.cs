@@ -1,6 +1,8 @@
 // The desktop's opener and reminder timer, as the programs they start would receive them: an
 // argument list (no shell), only web addresses opened, a timer that replaces the one pending.
 using System.Diagnostics;
+using Pindara.Game.Platform;
+using Pindara.Game.Platform.Desktop;
 
 namespace Pindara.Game.Tests.Platform;
 

@@ -1,6 +1,8 @@
 // The desktop preferences file: values, persistence across reopen, atomic writes, the background
 // writer, and damaged files that are moved aside instead of stopping the game.
 using Pindara.Engine.Core;
+using Pindara.Game.Platform;
+using Pindara.Game.Platform.Desktop;
 
 namespace Pindara.Game.Tests.Platform;
 

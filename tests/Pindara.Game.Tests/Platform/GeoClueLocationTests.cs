@@ -4,6 +4,8 @@
 // quietly, and with no bus at all the service says it cannot be asked.
 using System.Diagnostics;
 using Tmds.DBus;
+using Pindara.Game.Platform;
+using Pindara.Game.Platform.Desktop;
 
 namespace Pindara.Game.Tests.Platform;
 

@@ -1,6 +1,7 @@
 // Text from outside the game as the log writes it: escaped, quoted and cut short, so an answer can
 // neither drive the terminal nor fake or flood log lines.
 using System.Globalization;
+using Pindara.Game.Platform;
 
 namespace Pindara.Game.Tests.Platform;
 

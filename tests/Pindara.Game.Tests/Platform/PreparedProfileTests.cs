@@ -1,6 +1,10 @@
 // The profile made ahead for measured runs: the game's own start-up reads its keys as verified
 // progress, everything else is a fresh install's, and a profile in use is refused, not overwritten.
 using Pindara.Engine.Core;
+using Pindara.Game.Platform;
+using Pindara.Game.Platform.Desktop;
+using Pindara.Game.State;
+using Pindara.Game.Tools;
 
 namespace Pindara.Game.Tests.Platform;
 public class PreparedProfileTests : IDisposable

@@ -2,6 +2,8 @@
 // sharing one, and the install id kept in each.
 using System.Globalization;
 using Pindara.Engine.Core;
+using Pindara.Game.Platform;
+using Pindara.Game.Platform.Desktop;
 
 namespace Pindara.Game.Tests.Platform;
 

@@ -1,6 +1,9 @@
 // The bonus road over the real track (lift, the road, the drop back, never the end of the run), and
 // the collectibles that count: inventory caps, mission tokens and challenge letters.
 using System.Numerics;
+using Pindara.Game.Hero;
+using Pindara.Game.State;
+using Pindara.Game.Track;
 
 namespace Pindara.Game.Tests.PowerUps;
 public class BonusRoadAndTokenTests

@@ -2,12 +2,16 @@
 // real track (air coins, short obstacles left out), one flight taking over from another, the balloon.
 using System.Numerics;
 using Pindara.Engine.Core;
+using Pindara.Game.Hero;
+using Pindara.Game.Seams;
+using Pindara.Game.State;
+using Pindara.Game.Track;
 
 namespace Pindara.Game.Tests.PowerUps;
 public class FlightTests
 {
     static Modules Modules => TestSession.Current;
-    static Seams Seams => TestSession.Current.Seams;
+    static GameSeams Seams => TestSession.Current.Seams;
 
     [Theory]
     [InlineData(4.6f, 1)]
@@ -181,7 +185,7 @@ public class FlightTests
 public sealed class HeightFogRecorder : IHeightFog
 {
     static Modules Modules => TestSession.Current;
-    static Seams Seams => TestSession.Current.Seams;
+    static GameSeams Seams => TestSession.Current.Seams;
 
     public bool enabled;
     public int resets;

@@ -3,6 +3,9 @@
 using System.Numerics;
 using Pindara.Engine.Core;
 using Pindara.Engine.Physics;
+using Pindara.Game.Hero;
+using Pindara.Game.State;
+using Pindara.Game.Track;
 
 namespace Pindara.Game.Tests.PowerUps;
 public class HoverboardTests

@@ -1,6 +1,9 @@
 // Timed power-ups: their durations with upgrades, the score multiplier's one-time doubling, the
 // magnet's pull on every coin around and the sneakers' pull on the coins jumped over.
 using System.Numerics;
+using Pindara.Game.Hero;
+using Pindara.Game.State;
+using Pindara.Game.Track;
 
 namespace Pindara.Game.Tests.PowerUps;
 public class TimedPowerUpTests

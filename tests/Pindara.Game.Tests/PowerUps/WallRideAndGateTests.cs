@@ -3,7 +3,10 @@
 using System.Numerics;
 using Pindara.Engine.Core;
 using Pindara.Engine.Physics;
-using Pindara.Engine.Rendering;
+using Pindara.Game.Hero;
+using Pindara.Game.Hero.PowerUps;
+using Pindara.Game.State;
+using Pindara.Game.Track;
 
 namespace Pindara.Game.Tests.PowerUps;
 public class WallRideAndGateTests

@@ -3,6 +3,8 @@
 // outlives the hoverboard staying hidden after the landing.
 using System.Numerics;
 using Pindara.Engine.Core;
+using Pindara.Game.Hero;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.PowerUps;
 public class WornModelTests

@@ -4,6 +4,7 @@ using Pindara.Engine.Core;
 using Pindara.Engine.Rendering;
 using Pindara.Game.Tests.Platform;
 using Pindara.TestSupport;
+using Pindara.Game.Presentation.Icons;
 
 namespace Pindara.Game.Tests.Presentation;
 

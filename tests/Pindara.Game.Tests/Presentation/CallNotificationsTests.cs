@@ -2,6 +2,8 @@
 // that does not parse, days on which no reminder may fall, starts on every day of the week and at times
 // with minutes and seconds, and one reminder pending however often the game starts.
 using Pindara.Engine.Core;
+using Pindara.Game.Presentation;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.Presentation;
 public sealed class CallNotificationsTests : IDisposable

@@ -5,6 +5,10 @@
 using Pindara.Engine.Input;
 using Pindara.Game.Tests.EndToEnd;
 using Pindara.Game.Tests.Platform;
+using Pindara.Game.Pages.Main;
+using Pindara.Game.Platform;
+using Pindara.Game.Presentation;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.Presentation;
 public sealed class ControlsDialogTests : IDisposable

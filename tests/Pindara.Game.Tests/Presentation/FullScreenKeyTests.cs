@@ -3,6 +3,9 @@
 using Pindara.Engine.Hosting;
 using Pindara.Game.Tests.EndToEnd;
 using Pindara.Game.Tests.Platform;
+using Pindara.Game.Platform;
+using Pindara.Game.Presentation;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.Presentation;
 public sealed class FullScreenKeyTests : IDisposable

@@ -1,5 +1,6 @@
 // The game's icons: one painted cell for every item, badge, control and language flag.
 using Pindara.Engine.UI;
+using Pindara.Game.Presentation.Icons;
 
 namespace Pindara.Game.Tests.Presentation;
 

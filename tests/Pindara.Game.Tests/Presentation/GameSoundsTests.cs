@@ -1,5 +1,6 @@
 // The game's sounds: every named clip is made in code, bounded, deterministic and distinct, and the
 // music loops join without a click.
+using Pindara.Game.Presentation.Sounds;
 namespace Pindara.Game.Tests.Presentation;
 
 public class GameSoundsTests

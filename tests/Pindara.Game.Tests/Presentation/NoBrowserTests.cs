@@ -3,6 +3,9 @@
 using Pindara.Engine.Input;
 using Pindara.Engine.UI;
 using Pindara.Game.Tests.EndToEnd;
+using Pindara.Game.Platform;
+using Pindara.Game.Presentation;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.Presentation;
 public sealed class NoBrowserTests : IDisposable

@@ -7,12 +7,16 @@ using Pindara.Engine.Core;
 using Pindara.Engine.Input;
 using Pindara.Engine.UI;
 using Pindara.Game.Tests.EndToEnd;
+using Pindara.Game.Presentation;
+using Pindara.Game.Progression;
+using Pindara.Game.Seams;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.Presentation;
 public class PlacedComponentsTests
 {
     static Modules Modules => TestSession.Current;
-    static Seams Seams => TestSession.Current.Seams;
+    static GameSeams Seams => TestSession.Current.Seams;
 
     sealed class CountedAdverts : IAdverts
     {

@@ -3,6 +3,9 @@
 // second after the menu from the third launch on, until the player has rated.
 using Pindara.Engine.Input;
 using Pindara.Game.Tests.EndToEnd;
+using Pindara.Game.Platform;
+using Pindara.Game.Presentation;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.Presentation;
 public sealed class RatingPromptTests : IDisposable

@@ -1,4 +1,5 @@
 // Fakes that record what the game asked of the desktop: pages opened and reminders scheduled.
+using Pindara.Game.Platform;
 namespace Pindara.Game.Tests.Presentation;
 
 public sealed class RecordingOpener : IPageOpener

@@ -9,6 +9,10 @@ using Pindara.Engine.Rendering;
 using Pindara.Engine.UI;
 using Pindara.Game.Tests.EndToEnd;
 using Pindara.Game.Tests.Platform;
+using Pindara.Game.Online;
+using Pindara.Game.Platform;
+using Pindara.Game.Presentation;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.Presentation;
 public sealed class SettingsDialogTests : IDisposable

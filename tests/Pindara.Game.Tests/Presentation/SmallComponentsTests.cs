@@ -6,12 +6,15 @@ using Pindara.Engine.Core;
 using Pindara.Engine.Hosting;
 using Pindara.Engine.Rendering;
 using Pindara.Engine.UI;
+using Pindara.Game.Presentation;
+using Pindara.Game.Seams;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.Presentation;
 public sealed class SmallComponentsTests : IDisposable
 {
     static Modules Modules => TestSession.Current;
-    static Seams Seams => TestSession.Current.Seams;
+    static GameSeams Seams => TestSession.Current.Seams;
 
     readonly HeadlessHost host = TestSession.Bind(new HeadlessHost(5));
     World World => host.World;

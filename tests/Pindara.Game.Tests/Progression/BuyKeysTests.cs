@@ -3,13 +3,19 @@
 // offers the free-key video once its cooldown is over and the missing keys for coins; either goes on.
 using Pindara.Engine.Input;
 using Pindara.Game.Tests.EndToEnd;
+using Pindara.Game.Pages.Main;
+using Pindara.Game.Platform;
+using Pindara.Game.Progression;
+using Pindara.Game.Seams;
+using Pindara.Game.State;
+using Pindara.Game.Track;
 
 namespace Pindara.Game.Tests.Progression;
 public class BuyKeysTests
 {
     static Modules Modules => TestSession.Current;
     static SaveLoadData SaveLoadData => TestSession.Current.SaveLoadData;
-    static Seams Seams => TestSession.Current.Seams;
+    static GameSeams Seams => TestSession.Current.Seams;
 
     /// <summary>A run crashed head-on with the given keys; the save-me box is offering its continue.</summary>
     static GameFixture Crashed(int keys, ManualLocalClock clock = null)

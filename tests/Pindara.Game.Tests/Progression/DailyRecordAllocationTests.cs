@@ -4,6 +4,9 @@
 using Pindara.Engine.Hosting;
 using Pindara.Shared.Missions;
 using Pindara.TestSupport;
+using Pindara.Game.Platform;
+using Pindara.Game.Progression;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.Progression;
 public class DailyRecordAllocationTests

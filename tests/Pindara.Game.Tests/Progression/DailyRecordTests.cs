@@ -9,13 +9,20 @@ using Pindara.Engine.UI;
 using Pindara.Game.Tests.EndToEnd;
 using Pindara.Game.Tests.Platform;
 using Pindara.TestSupport;
+using Pindara.Game.Pages.Main;
+using Pindara.Game.Platform;
+using Pindara.Game.Presentation;
+using Pindara.Game.Progression;
+using Pindara.Game.Seams;
+using Pindara.Game.State;
+using Pindara.Game.Track;
 
 namespace Pindara.Game.Tests.Progression;
 public class DailyRecordTests
 {
     static Modules Modules => TestSession.Current;
     static SaveLoadData SaveLoadData => TestSession.Current.SaveLoadData;
-    static Seams Seams => TestSession.Current.Seams;
+    static GameSeams Seams => TestSession.Current.Seams;
 
     const string Mission = "m17;2026-12-25;0;3;0;500";
     const string Challenge = "c17;2026-12-25;RUN;1;2,5";

@@ -2,6 +2,10 @@
 // stops and sets back; the rewarded video comes through the advert seam.
 using Pindara.Engine.Input;
 using Pindara.Game.Tests.EndToEnd;
+using Pindara.Game.Platform;
+using Pindara.Game.Progression;
+using Pindara.Game.Seams;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.Progression;
 public class FreeRewardTests
@@ -9,7 +13,7 @@ public class FreeRewardTests
     static Modules Modules => TestSession.Current;
     static SaveLoadData SaveLoadData => TestSession.Current.SaveLoadData;
     static GamePlatform GamePlatform => TestSession.Current.GamePlatform;
-    static Seams Seams => TestSession.Current.Seams;
+    static GameSeams Seams => TestSession.Current.Seams;
 
     static readonly DateTime Start = new(2025, 3, 14, 10, 30, 0, DateTimeKind.Local);
 

@@ -3,6 +3,11 @@
 using Pindara.Engine.Input;
 using Pindara.Game.Tests.EndToEnd;
 using Pindara.Game.Tests.Platform;
+using Pindara.Game.Hero;
+using Pindara.Game.Platform;
+using Pindara.Game.Platform.Desktop;
+using Pindara.Game.Progression;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.Progression;
 public class HeroPageTests

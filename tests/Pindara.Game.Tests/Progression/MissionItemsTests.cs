@@ -2,6 +2,8 @@
 // lays for that kind, for every kind the server may send.
 using Pindara.Game.Tests.EndToEnd;
 using Pindara.Shared.Missions;
+using Pindara.Game.Progression;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.Progression;
 public class MissionItemsTests

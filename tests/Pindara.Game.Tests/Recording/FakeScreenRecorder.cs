@@ -1,6 +1,7 @@
 // A screen-recording service for tests: it writes down each call and keeps the recording and paused
 // flags as a real one would, so the recorder and the main page's buttons can be driven without ffmpeg.
 using Pindara.Engine.Rendering;
+using Pindara.Game.Platform;
 
 namespace Pindara.Game.Tests.Recording;
 

@@ -6,12 +6,18 @@ using Pindara.Engine.Input;
 using Pindara.Engine.Rendering;
 using Pindara.Engine.UI;
 using Pindara.Game.Tests.EndToEnd;
+using Pindara.Game.Online;
+using Pindara.Game.Pages.Main;
+using Pindara.Game.Presentation;
+using Pindara.Game.Seams;
+using Pindara.Game.State;
+using Pindara.Game.Track;
 
 namespace Pindara.Game.Tests.Recording;
 public class RecordButtonsTests
 {
     static Modules Modules => TestSession.Current;
-    static Seams Seams => TestSession.Current.Seams;
+    static GameSeams Seams => TestSession.Current.Seams;
     static Localisation Localisation => TestSession.Current.Localisation;
 
     static (GameFixture fx, FakeScreenRecorder service) RunningWithRecorder(bool ready = true)

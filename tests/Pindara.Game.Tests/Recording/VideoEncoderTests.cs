@@ -5,6 +5,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Pindara.Engine.Rendering;
 using Pindara.Game.Tests.Platform;
+using Pindara.Game.Platform.Desktop;
 
 namespace Pindara.Game.Tests.Recording;
 

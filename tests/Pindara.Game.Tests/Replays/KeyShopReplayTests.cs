@@ -3,6 +3,11 @@
 using Pindara.Engine.Core;
 using Pindara.Game.Tests.EndToEnd;
 using Pindara.Shared.Replays;
+using Pindara.Game.Pages.Main;
+using Pindara.Game.Progression;
+using Pindara.Game.Replays;
+using Pindara.Game.State;
+using Pindara.Game.Tools;
 
 namespace Pindara.Game.Tests.Replays;
 

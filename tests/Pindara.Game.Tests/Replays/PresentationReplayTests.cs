@@ -7,6 +7,11 @@ using Pindara.Engine.Core;
 using Pindara.Game.Tests.EndToEnd;
 using Pindara.Shared.Replays;
 using Pindara.TestSupport;
+using Pindara.Game.Ads;
+using Pindara.Game.Presentation;
+using Pindara.Game.Replays;
+using Pindara.Game.State;
+using Pindara.Game.Tools;
 
 namespace Pindara.Game.Tests.Replays;
 

@@ -6,6 +6,10 @@ using Pindara.Engine.Core;
 using Pindara.Game.Tests.EndToEnd;
 using Pindara.Shared.Relay;
 using Pindara.Shared.Replays;
+using Pindara.Game.Online.Race;
+using Pindara.Game.Replays;
+using Pindara.Game.State;
+using Pindara.Game.Tools;
 
 namespace Pindara.Game.Tests.Replays;
 

@@ -2,6 +2,8 @@
 // continues, exactly.
 using Pindara.Game.Tests.EndToEnd;
 using Pindara.Shared.Replays;
+using Pindara.Game.Replays;
+using Pindara.Game.Tools;
 
 namespace Pindara.Game.Tests.Replays;
 public class ReplayReproductionTests

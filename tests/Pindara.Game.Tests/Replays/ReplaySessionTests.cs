@@ -5,6 +5,12 @@
 using Pindara.Engine.Core;
 using Pindara.Game.Tests.EndToEnd;
 using Pindara.Shared.Replays;
+using Pindara.Game.Hero;
+using Pindara.Game.Pages.Main;
+using Pindara.Game.Replays;
+using Pindara.Game.State;
+using Pindara.Game.Tools;
+using Pindara.Game.Track;
 
 namespace Pindara.Game.Tests.Replays;
 public class ReplaySessionTests

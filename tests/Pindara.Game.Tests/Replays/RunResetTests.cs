@@ -3,6 +3,8 @@
 // built. (Before, they stayed hidden for every later run of the session.)
 using Pindara.Engine.Core;
 using Pindara.Game.Tests.EndToEnd;
+using Pindara.Game.State;
+using Pindara.Game.Track;
 
 namespace Pindara.Game.Tests.Replays;
 public class RunResetTests

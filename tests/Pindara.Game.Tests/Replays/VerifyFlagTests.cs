@@ -6,6 +6,8 @@ using Pindara.Engine.Hosting;
 using Pindara.Game.Tests.Platform;
 using Pindara.Shared.Replays;
 using Pindara.TestSupport;
+using Pindara.Game.Launch;
+using Pindara.Game.Platform;
 
 namespace Pindara.Game.Tests.Replays;
 public sealed class VerifyFlagTests

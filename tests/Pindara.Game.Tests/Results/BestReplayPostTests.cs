@@ -7,6 +7,10 @@ using Pindara.TestSupport;
 using Pindara.Shared;
 using Pindara.Shared.Replays;
 using Pindara.Shared.Scores;
+using Pindara.Game.Online;
+using Pindara.Game.Platform;
+using Pindara.Game.Replays;
+using Pindara.Game.Tools;
 
 namespace Pindara.Game.Tests.Results;
 

@@ -1,11 +1,15 @@
 // The whole loop on one machine: a real run's new best goes to the game's own server with its replay,
 // the server plays it again and keeps the score as checked, and the results page's boards (which list
 // checked scores alone on that server) show the player's row with the check mark.
-using System.Net.Http;
 using Pindara.Game.Tests.EndToEnd;
 using Pindara.Server;
 using Pindara.Shared;
 using Pindara.Shared.Scores;
+using Pindara.Game.Online;
+using Pindara.Game.Pages.Results;
+using Pindara.Game.Platform;
+using Pindara.Game.Platform.Desktop;
+using Pindara.Game.Tools;
 
 namespace Pindara.Game.Tests.Results;
 

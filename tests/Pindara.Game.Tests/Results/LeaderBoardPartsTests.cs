@@ -3,6 +3,8 @@
 using Pindara.Engine.Core;
 using Pindara.Engine.Hosting;
 using Pindara.Engine.UI;
+using Pindara.Game.Pages.Results;
+using Pindara.Game.Presentation;
 
 namespace Pindara.Game.Tests.Results;
 public sealed class LeaderBoardPartsTests : IDisposable

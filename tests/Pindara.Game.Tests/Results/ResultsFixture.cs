@@ -5,6 +5,11 @@ using Pindara.Engine.Core;
 using Pindara.Game.Tests.EndToEnd;
 using Pindara.Server;
 using Pindara.TestSupport;
+using Pindara.Game.Online;
+using Pindara.Game.Pages.Results;
+using Pindara.Game.Platform;
+using Pindara.Game.Platform.Desktop;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.Results;
 

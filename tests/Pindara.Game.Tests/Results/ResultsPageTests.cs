@@ -5,6 +5,14 @@ using Pindara.Engine.Input;
 using Pindara.Engine.UI;
 using Pindara.Shared;
 using Pindara.Shared.Scores;
+using Pindara.Game.Hero;
+using Pindara.Game.Online;
+using Pindara.Game.Pages.Results;
+using Pindara.Game.Platform;
+using Pindara.Game.Presentation;
+using Pindara.Game.Progression;
+using Pindara.Game.Seams;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.Results;
 public class ResultsPageTests
@@ -12,7 +20,7 @@ public class ResultsPageTests
     static Modules Modules => TestSession.Current;
     static SaveLoadData SaveLoadData => TestSession.Current.SaveLoadData;
     static GamePlatform GamePlatform => TestSession.Current.GamePlatform;
-    static Seams Seams => TestSession.Current.Seams;
+    static GameSeams Seams => TestSession.Current.Seams;
     static Localisation Localisation => TestSession.Current.Localisation;
 
     static string Text(LeaderBoard board, int rank, string child) =>

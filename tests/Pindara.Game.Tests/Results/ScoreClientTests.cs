@@ -4,6 +4,9 @@ using Pindara.Engine.Core;
 using Pindara.Engine.Hosting;
 using Pindara.TestSupport;
 using Pindara.Shared.Scores;
+using Pindara.Game.Online;
+using Pindara.Game.Platform;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.Results;
 public class ScoreClientTests : IDisposable

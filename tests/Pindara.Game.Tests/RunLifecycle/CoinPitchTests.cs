@@ -2,6 +2,7 @@
 // are limited to ten a second, and every sound is dropped when all sources are busy or effects are off.
 using Pindara.Engine.Hosting;
 using Pindara.Engine.Audio;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.RunLifecycle;
 public class CoinPitchTests : IDisposable

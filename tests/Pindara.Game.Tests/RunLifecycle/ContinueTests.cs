@@ -3,6 +3,9 @@
 using System.Numerics;
 using Pindara.Engine.Core;
 using Pindara.Game.Tests.Hero;
+using Pindara.Game.Hero;
+using Pindara.Game.State;
+using Pindara.Game.Track;
 
 namespace Pindara.Game.Tests.RunLifecycle;
 public class ContinueTests

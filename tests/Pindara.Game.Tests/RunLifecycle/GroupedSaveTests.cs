@@ -1,6 +1,11 @@
 // Saves that belong together are one write of the profile file: the end of a run, a continue and the
 // first-continue bonus, in the real game over the desktop preferences file of a temp profile.
 
+using Pindara.Game.Pages.Main;
+using Pindara.Game.Platform;
+using Pindara.Game.Platform.Desktop;
+using Pindara.Game.State;
+using Pindara.Game.Track;
 namespace Pindara.Game.Tests.RunLifecycle;
 public class GroupedSaveTests : RunOverProfileFile
 {

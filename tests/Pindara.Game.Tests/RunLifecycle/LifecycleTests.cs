@@ -3,7 +3,9 @@
 using System.Numerics;
 using Pindara.Engine.Core;
 using Pindara.Engine.Hosting;
-using Pindara.Engine.Animation;
+using Pindara.Game.Hero.PowerUps;
+using Pindara.Game.Pages;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.RunLifecycle;
 public class LifecycleTests : IDisposable

@@ -6,6 +6,8 @@ using Pindara.Engine.Hosting;
 using Pindara.Engine.Animation;
 using Pindara.Engine.Rendering;
 using Pindara.Engine.UI;
+using Pindara.Game.Pages.Main;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.RunLifecycle;
 public class MessagesTests : IDisposable

@@ -2,6 +2,10 @@
 // used, a key picked up, a mission's progress) makes no garbage on the game's thread, over the real
 // profile file of a temp folder; the file ends with the newest values.
 
+using Pindara.Game.Platform;
+using Pindara.Game.Platform.Desktop;
+using Pindara.Game.State;
+using Pindara.Game.Track;
 namespace Pindara.Game.Tests.RunLifecycle;
 public class MidRunSaveAllocationTests : RunOverProfileFile
 {

@@ -2,6 +2,7 @@
 // guide: the saves a run makes land in a real file.
 using Pindara.Game.Tests.EndToEnd;
 using Pindara.Game.Tests.Platform;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.RunLifecycle;
 

@@ -5,6 +5,12 @@ using Pindara.Engine.Hosting;
 using Pindara.Engine.Rendering;
 using Pindara.Engine.UI;
 using Pindara.Game.Tests.EndToEnd;
+using Pindara.Game.Hero;
+using Pindara.Game.Pages.Main;
+using Pindara.Game.Progression;
+using Pindara.Game.Seams;
+using Pindara.Game.State;
+using Pindara.Game.Track;
 
 namespace Pindara.Game.Tests.RunLifecycle;
 
@@ -12,7 +18,7 @@ namespace Pindara.Game.Tests.RunLifecycle;
 public sealed class SeamCalls : IAdverts, IRecorder, IMissionsAndChallenges, IRaceRoom, IOpponentsLoader, IKeyShop, IHeightFog
 {
     static Modules Modules => TestSession.Current;
-    static Seams Seams => TestSession.Current.Seams;
+    static GameSeams Seams => TestSession.Current.Seams;
 
     public readonly List<string> calls = new();
     public bool keyShopOpens;
@@ -65,7 +71,7 @@ public sealed class SeamCalls : IAdverts, IRecorder, IMissionsAndChallenges, IRa
 public class SeamsTests
 {
     static Modules Modules => TestSession.Current;
-    static Seams Seams => TestSession.Current.Seams;
+    static GameSeams Seams => TestSession.Current.Seams;
 
     [Theory]
     [InlineData(1, 6)]
@@ -181,7 +187,7 @@ public class SeamsTests
     [Fact]
     public void ANewSessionHasEverySeamAtItsStandInWhateverAnotherOneRegistered()
     {
-        var fields = typeof(Seams).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance);
+        var fields = typeof(GameSeams).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance);
         Assert.Equal(7, fields.Length);
         var standIns = new Dictionary<string, Type>();
         var first = new Modules();

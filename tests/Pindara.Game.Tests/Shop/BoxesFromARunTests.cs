@@ -1,5 +1,7 @@
 // Boxes picked up in a run are opened on the box page when the run ends.
 using Pindara.Game.Tests.EndToEnd;
+using Pindara.Game.Progression;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.Shop;
 public class BoxesFromARunTests

@@ -2,6 +2,7 @@
 // opening one row closes the other open rows of the list; the list stops bouncing meanwhile.
 using Pindara.Engine.Hosting;
 using Pindara.Engine.UI;
+using Pindara.Game.Progression;
 
 namespace Pindara.Game.Tests.Shop;
 public class ExpandableRowTests : IDisposable

@@ -1,5 +1,9 @@
 // A purchase whose save breaks between its two values (coins and the item) leaves both or neither, in
 // memory and in the profile file; one that goes through is one write of the file.
+using Pindara.Game.Platform;
+using Pindara.Game.Platform.Desktop;
+using Pindara.Game.Progression;
+using Pindara.Game.State;
 namespace Pindara.Game.Tests.Shop;
 public class InterruptedPurchaseTests
 {

@@ -2,6 +2,10 @@
 // stock limits, three boxes from a run opened in a row, a box bought in the shop (paid with its reward,
 // in one write) and the keys that open it.
 using Pindara.Engine.Input;
+using Pindara.Game.Platform;
+using Pindara.Game.Platform.Desktop;
+using Pindara.Game.Progression;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.Shop;
 public class MysteryBoxTests

@@ -1,7 +1,8 @@
 // The real game opened at its shop: the main page's Shop button pressed, the page's rows at hand.
 using Pindara.Engine.Input;
-using Pindara.Engine.UI;
 using Pindara.Game.Tests.EndToEnd;
+using Pindara.Game.Progression;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.Shop;
 

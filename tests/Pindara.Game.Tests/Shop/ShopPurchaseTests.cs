@@ -2,6 +2,8 @@
 // limits, the price taken from the row's number and never from its label, the note that says why a
 // purchase was refused and comes back after a second, and the keys that work the page.
 using Pindara.Engine.Input;
+using Pindara.Game.Progression;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.Shop;
 public class ShopPurchaseTests

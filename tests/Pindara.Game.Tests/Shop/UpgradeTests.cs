@@ -1,6 +1,8 @@
 // Upgrades in the shop of the real game: the price of every level, the cap and the last level, and a
 // bought level that makes the next run's power-up last three seconds longer.
 using System.Numerics;
+using Pindara.Game.Progression;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.Shop;
 public class UpgradeTests

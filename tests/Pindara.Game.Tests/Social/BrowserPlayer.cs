@@ -3,6 +3,7 @@
 // optionally with another state, as a hostile page would.
 using System.Net;
 using System.Text.RegularExpressions;
+using Pindara.Game.Platform;
 
 namespace Pindara.Game.Tests.Social;
 

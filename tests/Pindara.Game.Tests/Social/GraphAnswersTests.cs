@@ -1,4 +1,5 @@
 // Reading the graph's answers: invite recipients, score lists, picture paths and names.
+using Pindara.Game.Online.Social;
 namespace Pindara.Game.Tests.Social;
 
 public class GraphAnswersTests

@@ -2,6 +2,8 @@
 // refused token, and malformed answers. Scripted answers by path.
 using Pindara.Game.Tests.Results;
 using Pindara.TestSupport;
+using Pindara.Game.Online.Social;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.Social;
 public class SocialFaultsTests

@@ -2,6 +2,12 @@
 // the check-and-post and friend board, invites within the day's budget, the share reward once, and a
 // post that fails (scripted, as the stand-in does not fail on cue).
 using Pindara.Game.Tests.Results;
+using Pindara.Game.Online;
+using Pindara.Game.Online.Social;
+using Pindara.Game.Pages.Results;
+using Pindara.Game.Platform;
+using Pindara.Game.Presentation;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.Social;
 public class SocialNetworkTests

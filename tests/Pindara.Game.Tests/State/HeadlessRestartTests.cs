@@ -3,6 +3,9 @@
 using Pindara.Engine.Core;
 using Pindara.Engine.Hosting;
 using Pindara.Game.Tests.Platform;
+using Pindara.Game.Platform;
+using Pindara.Game.Platform.Desktop;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.State;
 public class HeadlessRestartTests : IDisposable

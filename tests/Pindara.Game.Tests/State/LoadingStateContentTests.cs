@@ -3,6 +3,9 @@
 using Pindara.Engine.Hosting;
 using Pindara.Engine.Audio;
 using Pindara.Game.Tests.Content;
+using Pindara.Game.Platform;
+using Pindara.Game.Presentation;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.State;
 public class LoadingStateContentTests : IDisposable

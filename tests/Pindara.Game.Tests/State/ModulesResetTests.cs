@@ -4,6 +4,7 @@ using System.Collections;
 using System.Numerics;
 using System.Reflection;
 using Pindara.Engine.Core;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.State;
 public class ModulesResetTests

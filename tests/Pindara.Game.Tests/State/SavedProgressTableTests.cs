@@ -3,6 +3,9 @@
 using System.Reflection;
 using System.Text.RegularExpressions;
 using Pindara.Game.Tests.Platform;
+using Pindara.Game.Platform;
+using Pindara.Game.Platform.Desktop;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.State;
 public class SavedProgressTableTests : IDisposable

@@ -1,5 +1,8 @@
 // The language chosen at start-up: the device's language while the automatic check is pending, else
 // the saved code.
+using Pindara.Game.Platform;
+using Pindara.Game.Presentation;
+using Pindara.Game.State;
 namespace Pindara.Game.Tests.State;
 public class StartLanguageTests : IDisposable
 {

@@ -1,4 +1,7 @@
 // The verified gateway: plain value plus scrambled twin, and every way a value reads as absent.
+using Pindara.Game.Platform;
+using Pindara.Game.Platform.Desktop;
+using Pindara.Game.State;
 namespace Pindara.Game.Tests.State;
 public class VerifiedStoreTests : IDisposable
 {

@@ -1,5 +1,6 @@
 // The store's cipher: the character table, the shift table for keys longer, shorter and equal to
 // the text, characters outside the table, and round trips.
+using Pindara.Game.State;
 namespace Pindara.Game.Tests.State;
 
 public class VigenereTests

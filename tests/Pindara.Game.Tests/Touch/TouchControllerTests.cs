@@ -1,6 +1,8 @@
 // Swipes, double taps, sensitivity and the desktop keys, driven through the play area as a player would.
 using System.Numerics;
 using Pindara.Engine.Input;
+using Pindara.Game.Pages.Main;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.Touch;
 public class TouchControllerTests

@@ -4,6 +4,8 @@
 using System.Numerics;
 using Pindara.Engine.Core;
 using Pindara.Engine.Physics;
+using Pindara.Game.State;
+using Pindara.Game.Track;
 
 namespace Pindara.Game.Tests.Track;
 

@@ -5,6 +5,10 @@ using Pindara.Engine.Hosting;
 using Pindara.Engine.Content;
 using Pindara.Engine.UI;
 using Pindara.Game.Tests.Content;
+using Pindara.Game.Platform;
+using Pindara.Game.Presentation;
+using Pindara.Game.State;
+using Pindara.Game.Track;
 
 namespace Pindara.Game.Tests.Track;
 public class LoadingSceneTests : IDisposable

@@ -1,5 +1,6 @@
 // Texts for labels whose number changes every frame: right digits, padding, and a fresh string for
 // each new value as far as the label can tell.
+using Pindara.Game.Track;
 namespace Pindara.Game.Tests.Track;
 
 public class NumberTextTests

@@ -2,6 +2,8 @@
 // is passed, the next opponent taking its place, and the badge going once the last one is passed.
 using Pindara.Engine.Core;
 using Pindara.Engine.UI;
+using Pindara.Game.Presentation;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.Track;
 public class OpponentBadgeTests

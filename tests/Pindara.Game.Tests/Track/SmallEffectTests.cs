@@ -3,6 +3,7 @@
 using Pindara.Engine.Hosting;
 using Pindara.Engine.Rendering;
 using Pindara.Engine.UI;
+using Pindara.Game.Track;
 
 namespace Pindara.Game.Tests.Track;
 public class SmallEffectTests : IDisposable

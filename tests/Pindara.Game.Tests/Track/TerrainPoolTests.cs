@@ -2,6 +2,8 @@
 // no template has, and segments that restore their objects when they are placed again.
 using System.Numerics;
 using Pindara.Engine.Core;
+using Pindara.Game.State;
+using Pindara.Game.Track;
 
 namespace Pindara.Game.Tests.Track;
 public class TerrainPoolTests

@@ -2,6 +2,8 @@
 // sequence with its alternatives, the score, the tutorial loop, the speed schedules, the bonus scene
 // and its turn, switching scenes, the crash slide-back and the resume point.
 using System.Numerics;
+using Pindara.Game.State;
+using Pindara.Game.Track;
 
 namespace Pindara.Game.Tests.Track;
 public class TerrainStreamTests

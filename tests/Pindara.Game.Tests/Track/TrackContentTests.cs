@@ -5,6 +5,8 @@ using Pindara.Engine.Core;
 using Pindara.Engine.Content;
 using Pindara.Engine.Physics;
 using Pindara.Game.Tests.Content;
+using Pindara.Game.State;
+using Pindara.Game.Track;
 
 namespace Pindara.Game.Tests.Track;
 public class TrackContentTests

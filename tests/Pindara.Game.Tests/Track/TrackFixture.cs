@@ -2,6 +2,8 @@
 // (two normal, one bonus), a pool built from them and a stream on a camera, in a headless world.
 using Pindara.Engine.Hosting;
 using Pindara.Engine.Content;
+using Pindara.Game.State;
+using Pindara.Game.Track;
 
 namespace Pindara.Game.Tests.Track;
 

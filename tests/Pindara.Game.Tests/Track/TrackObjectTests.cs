@@ -7,6 +7,8 @@ using Pindara.Engine.Hosting;
 using Pindara.Engine.Physics;
 using Pindara.Engine.Rendering;
 using Pindara.Game.Tests.Content;
+using Pindara.Game.State;
+using Pindara.Game.Track;
 
 namespace Pindara.Game.Tests.Track;
 public class TrackObjectTests : IDisposable

@@ -1,9 +1,9 @@
 // A start that ends before any window is there to say why (the profile is open in another window, no
 // display) is told to the desktop as a notification: here a stand-in service on a private session bus.
 using System.Diagnostics;
-using Pindara.Game;
 using Pindara.Server.Tests.Support;
 using Tmds.DBus;
+using Pindara.Game.Platform.Desktop;
 
 namespace Pindara.Server.Tests.GameProgram;
 

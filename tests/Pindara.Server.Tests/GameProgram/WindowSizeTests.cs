@@ -1,5 +1,6 @@
 // The window's size against the screen: --size larger than the screen is refused with the largest size
 // that fits, and a size remembered from a larger screen opens no larger than this one.
+using Pindara.Game.Launch;
 using Pindara.Server.Tests.Support;
 
 namespace Pindara.Server.Tests.GameProgram;

@@ -188,7 +188,7 @@ public abstract class ScoreCheckTests
             Assert.NotNull(check);
             var (state, reason) = check.Value;
             Assert.Equal(0L, state);
-            Assert.Equal($"the replay was recorded by build 'pindara 0.9.0.0 0123456789ab'; this server checks '{Pindara.Game.RunRecorder.BuildIdentity}'", reason);
+            Assert.Equal($"the replay was recorded by build 'pindara 0.9.0.0 0123456789ab'; this server checks '{Pindara.Game.Replays.RunRecorder.BuildIdentity}'", reason);
             // It is kept all the same: that build's game can watch it.
             Assert.Equal(other, (await server.GetReplayAsync(IdOf("Ana"))).Bytes);
         }

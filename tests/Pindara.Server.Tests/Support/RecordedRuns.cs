@@ -2,9 +2,10 @@
 // replays the server checks. Each run is recorded once per test process and shared (a recording takes
 // a few seconds); a test that changes one takes a copy.
 using System.Collections.Concurrent;
-using Pindara.Game;
 using Pindara.Game.Tests.EndToEnd;
 using Pindara.Shared.Replays;
+using Pindara.Game.Replays;
+using Pindara.Game.Tools;
 
 namespace Pindara.Server.Tests.Support;
 

@@ -5,6 +5,11 @@ using Pindara.Engine.Core;
 using Pindara.Engine.Hosting;
 using Pindara.Engine.Content;
 using Pindara.TestSupport;
+using Pindara.Game.Hero;
+using Pindara.Game.Pages.Main;
+using Pindara.Game.Platform;
+using Pindara.Game.Platform.Desktop;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.EndToEnd;
 

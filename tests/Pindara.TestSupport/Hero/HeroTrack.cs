@@ -6,6 +6,10 @@ using Pindara.Engine.Hosting;
 using Pindara.Engine.Content;
 using Pindara.Engine.Physics;
 using Pindara.TestSupport;
+using Pindara.Game.Hero;
+using Pindara.Game.Pages.Main;
+using Pindara.Game.State;
+using Pindara.Game.Track;
 
 namespace Pindara.Game.Tests.Hero;
 

@@ -3,7 +3,7 @@
 // unanswered (the request stays pending until it is given up, or until the test completes it). An
 // address with no answer set fails as "not found", so no test reaches the network. A request's reader
 // reads its answer as it completes, as the desktop client does before the request counts as done.
-using Pindara.Game;
+using Pindara.Game.Platform;
 
 namespace Pindara.TestSupport;
 

@@ -1,5 +1,6 @@
 // The profile file is written in the background: tests that read the file, or count its writes, first
 // wait until it holds what was flushed.
+using Pindara.Game.Platform.Desktop;
 namespace Pindara.Game.Tests.Platform;
 
 public static class StoreWrites

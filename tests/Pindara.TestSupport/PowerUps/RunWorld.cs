@@ -8,6 +8,9 @@ using Pindara.Engine.Animation;
 using Pindara.Engine.Content;
 using Pindara.Engine.Physics;
 using Pindara.TestSupport;
+using Pindara.Game.Hero;
+using Pindara.Game.State;
+using Pindara.Game.Track;
 
 namespace Pindara.Game.Tests.PowerUps;
 

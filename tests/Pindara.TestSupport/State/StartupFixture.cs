@@ -1,5 +1,7 @@
 // A device whose preferences outlive "restarts": each Start resets the shared state and runs the
 // start-up load over the same store, clock and device, as a new process would.
+using Pindara.Game.Platform;
+using Pindara.Game.State;
 namespace Pindara.Game.Tests.State;
 
 public sealed class StartupFixture

@@ -6,6 +6,9 @@ using Pindara.Engine.Core;
 using Pindara.Engine.Hosting;
 using Pindara.Engine.Input;
 using Pindara.Engine.UI;
+using Pindara.Game.Hero;
+using Pindara.Game.Pages.Main;
+using Pindara.Game.State;
 
 namespace Pindara.Game.Tests.Touch;
 

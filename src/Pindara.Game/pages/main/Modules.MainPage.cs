@@ -1,8 +1,0 @@
-// The main page as the shared state knows it: dialogs and other pages reach its reset and buttons here.
-namespace Pindara.Game;
-
-public sealed partial class Modules
-{
-    /// <summary>The main page's controller; set when it is created.</summary>
-    public PageMainGame? pageMainGame = null;
-}

@@ -1,8 +1,0 @@
-// The device's local date and time, behind an interface so tests can set the day.
-namespace Pindara.Game;
-
-public interface ILocalClock
-{
-    /// <summary>The current local date and time.</summary>
-    DateTime Now { get; }
-}

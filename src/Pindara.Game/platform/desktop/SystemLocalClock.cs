@@ -1,8 +1,0 @@
-// The machine's local date and time.
-namespace Pindara.Game;
-
-public sealed class SystemLocalClock : ILocalClock
-{
-    public static readonly SystemLocalClock Instance = new();
-    public DateTime Now => DateTime.Now;
-}

@@ -1,4 +1,0 @@
-// What the runs use: the chosen hero and hoverboard codes, as the hero page reports a new choice.
-namespace Pindara.Game;
-
-public readonly record struct RunChoice(string codeHero, string codeSkis);

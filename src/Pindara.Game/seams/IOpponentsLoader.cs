@@ -1,8 +1,0 @@
-// What the run asks of the opponents shown along the track.
-namespace Pindara.Game;
-
-public interface IOpponentsLoader
-{
-    /// <summary>Loads afresh, for a new run, the board of players whose scores the hero can overtake.</summary>
-    void LoadOpponents();
-}

@@ -1,8 +1,0 @@
-// Lets an animation event hide the object it plays on.
-
-namespace Pindara.Game;
-
-public sealed class DisableMe : GameBehaviour
-{
-    public void DisableObjects() => gameObject.SetActive(false);
-}

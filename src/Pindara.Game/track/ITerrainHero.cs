@@ -1,8 +1,0 @@
-// What the terrain stream asks of the playing hero: the height of the ground under it, for the resume
-// point. The hero controller implements it; without a hero the height is 0.
-namespace Pindara.Game;
-
-public interface ITerrainHero
-{
-    float GetGroundNear();
-}

@@ -1,8 +1,0 @@
-// Plays the bonus-text sound whenever its object is shown (the centre banners).
-
-namespace Pindara.Game;
-
-public sealed class PlayAudioOnEnable : GameBehaviour
-{
-    protected override void OnEnable() => TrackSound.Play(Modules, Modules.audioBonusText, false);
-}
