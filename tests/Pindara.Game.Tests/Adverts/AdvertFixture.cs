@@ -1,3 +1,4 @@
+#nullable disable
 // The whole game at its menu with the real advert subsystem installed, as the program installs it,
 // and steps that read as a player's: see an advert, wait, press a key.
 using Pindara.Engine.Hosting;

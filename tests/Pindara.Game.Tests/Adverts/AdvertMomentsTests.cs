@@ -1,3 +1,4 @@
+#nullable disable
 // When adverts may not show at all: over the main page's demonstration run, which nobody is watching;
 // and the flag that shows one for a picture takes only the kinds it knows.
 

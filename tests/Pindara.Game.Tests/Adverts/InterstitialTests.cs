@@ -1,3 +1,4 @@
+#nullable disable
 // Interstitials: a crash's alternate between the two networks, starting with the second; a button's
 // are held back for twenty seconds; the end-of-run counter's really shows; the overlay takes the keys
 // and lets itself be closed only once its countdown is over; adverts switched off show nothing.

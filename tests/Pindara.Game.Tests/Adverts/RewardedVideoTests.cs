@@ -1,3 +1,4 @@
+#nullable disable
 // Rewarded videos through the advert seam, as the free key and hoverboard boxes and the results page's
 // double-coins offer ask for them: a video watched to its end pays once, a skipped one pays nothing, one
 // that could not load pays nothing and says so, and a second completion event pays nothing more.

@@ -1,3 +1,4 @@
+#nullable disable
 // The camera rig: the swing from the menu shot into following, the smooth-damped follow that never
 // spins round, held shots, the damping under ceilings, the flight pitch and the balloon's raised offset.
 using System.Numerics;

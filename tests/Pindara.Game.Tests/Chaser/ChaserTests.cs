@@ -1,3 +1,4 @@
+#nullable disable
 // The chaser in a running world: its replay of the hero ten physics steps late, its near and far
 // depths with their sounds and visibility, its catch, and the clips it plays for each replayed state.
 using Pindara.Game.Tests.PowerUps;

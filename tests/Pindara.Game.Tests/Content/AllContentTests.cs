@@ -1,3 +1,4 @@
+#nullable disable
 using Pindara.Engine.Content;
 
 namespace Pindara.Game.Tests.Content;

@@ -1,3 +1,4 @@
+#nullable disable
 // The texts, tuning and shop catalogue files: a broken copy of each fails the load, naming the file and
 // the line of the fault, both when the game reads its tables and when the content load checks every file.
 using Pindara.Engine.Content;

@@ -1,3 +1,4 @@
+#nullable disable
 // The tuning, the shop's catalogue and the texts the content gives are the values the game was built
 // with: every tuning value of a fresh session, every item's stock, cap and price in catalogue order,
 // every upgrade's level and title.

@@ -1,3 +1,4 @@
+#nullable disable
 // The main page's dialogs open through a typed call to their controller: the box shows, its controller
 // fills it (here: in a language chosen after the page was labelled, so only the opening call can have
 // written it) and "TriOpen" fires. The crash's save-me box opens the same way.

@@ -1,3 +1,4 @@
+#nullable disable
 // The in-run dialogs on the real main page: the save-me offer (price, lapse, decided once), the pause
 // box and its countdown (one countdown however often resume is pressed), timer badges and the
 // count-up effect.

@@ -1,3 +1,4 @@
+#nullable disable
 // Many runs in one session: each ends at the save-me box, is declined, the results go home, and the menu comes back. What a
 // run makes (models, badges, effects, labels, the hero) goes with it, so the scene holds no more objects
 // after the tenth run than after the second.

@@ -1,3 +1,4 @@
+#nullable disable
 // A newcomer's first session, played as a person would through the real scenes: the loading bar, the
 // menu, the tap, the run-in, the guide step by step (swipes, a double tap, the hoverbike button), free
 // running, a crash with the save-me box, a continue paid in keys, a pause with its 3-2-1, a second

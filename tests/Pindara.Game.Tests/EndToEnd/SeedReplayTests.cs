@@ -1,3 +1,4 @@
+#nullable disable
 // The program's --seed promise: the same seed and the same inputs (here the autopilot's) replay the same
 // session, from the loading bar through the guide into free running; another seed makes another track.
 

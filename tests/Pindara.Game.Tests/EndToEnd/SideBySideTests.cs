@@ -1,3 +1,4 @@
+#nullable disable
 // Two games in one process, each in its own world with its own session: played side by side, frame for
 // frame, each run reaches exactly what it reaches when it plays alone.
 

@@ -1,3 +1,4 @@
+#nullable disable
 // A board row's run: the results page asks the score service for the row's replay by the row's install
 // id and races it as a ghost, or watches it; a row whose run the service does not keep (404), or whose
 // file is damaged, says so and starts nothing. The service here is a small listener on loopback.

@@ -1,3 +1,4 @@
+#nullable disable
 // Where a player finds ghosts: the results page races or watches the run just played, and, opened from the
 // menu, the best run kept in the profile's folder; the find-opponent dialog offers the best run once no
 // one has come within its wait.

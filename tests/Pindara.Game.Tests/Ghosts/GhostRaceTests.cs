@@ -1,3 +1,4 @@
+#nullable disable
 // Racing a recorded run: the ghost plays its replay in a world of its own beside the player's, on the
 // same track, shown as a see-through runner; the opponent panel says who is ahead and, at the end, who won.
 using Pindara.Engine.Rendering;

@@ -1,3 +1,4 @@
+#nullable disable
 // Watching a replay in the window: it plays in its own world at 1x, 2x or 4x the game's pace, or paused,
 // and reaches the very end it reaches at 1x; the game's pages are hidden meanwhile and come back after.
 using Pindara.Engine.UI;

@@ -1,3 +1,4 @@
+#nullable disable
 // The hero's clip states: playback speeds of the run rule, once and loop starts, clips that are
 // missing or lists that are empty, the return to the run clip, and finding a hero body by its code.
 using Pindara.Engine.Core;

@@ -1,3 +1,4 @@
+#nullable disable
 // The chosen hoverboard goes with the hero into a run: carried on its back while boards are in stock
 // and none is ridden, dressed as the chosen board, and the ridden board is that board too.
 using Pindara.Engine.Core;

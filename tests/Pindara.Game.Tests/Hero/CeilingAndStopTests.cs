@@ -1,3 +1,4 @@
+#nullable disable
 // The ceiling probe that locks the head start under roofs and in tunnels, and the stop at the end of
 // an online race that freezes the hero.
 using System.Numerics;

@@ -1,3 +1,4 @@
+#nullable disable
 // The hero against obstacles that come towards it: jumping over and rolling under barriers, the ramp
 // onto a vehicle roof, side bumps and the bounce-back, stumbles and the chaser, and every crash kind.
 using System.Numerics;

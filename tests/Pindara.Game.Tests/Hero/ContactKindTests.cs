@@ -1,3 +1,4 @@
+#nullable disable
 // How a contact is judged: the contact point in the collision box against the upright and rolling
 // bottom lines, the hero's own lane, obstacles behind, and the obstacle's own rules (walls, always
 // fall, never fall, slow down). Each case puts a real object beside the real hero and judges one point.

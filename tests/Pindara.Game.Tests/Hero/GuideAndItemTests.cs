@@ -1,3 +1,4 @@
+#nullable disable
 // The first-run guide driven by the expected moves, and item volumes the hero runs into.
 using Pindara.Engine.Core;
 using Pindara.Engine.UI;

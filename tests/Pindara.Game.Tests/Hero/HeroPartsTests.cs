@@ -1,3 +1,4 @@
+#nullable disable
 // The hero's parts: the motor's moves as a table of swipes, a display model that is the definition
 // without a motor, and the power-up host handing each item to its own power-up and running it from its
 // begin through the frames it lasts to its end.

@@ -1,3 +1,4 @@
+#nullable disable
 // The hero's shadow is laid on what is below the hero: it stays on the road while the hero jumps,
 // follows it along the lanes, goes during the bonus-road cover and is removed with its hero.
 using Pindara.Engine.Core;

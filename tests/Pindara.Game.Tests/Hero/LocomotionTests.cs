@@ -1,3 +1,4 @@
+#nullable disable
 // The hero's moves in a running world: lanes and the remembered move, jumps, sneaker jumps under a
 // ceiling, rolls that cut a jump short, and the guide's refusals at the edge.
 using System.Numerics;

@@ -1,3 +1,4 @@
+#nullable disable
 // The hero's probes downwards: the near-ground check that decides whether a fall starts (a bonus-road
 // floor whose trap drops is no ground) and the ground height under the middle lane for the resume point.
 using System.Numerics;

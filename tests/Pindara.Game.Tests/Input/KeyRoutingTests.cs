@@ -1,3 +1,4 @@
+#nullable disable
 // Keys on the real main page go to the handler on top of the focus stack and only there: the open
 // dialog, then the page, then the run's touch surface, with a demonstration run over all of them.
 using Pindara.Engine.Input;

@@ -1,3 +1,4 @@
+#nullable disable
 // Closing the window: the game built as the program builds it, on a headless host, with the player's
 // close request simulated. A run cut short banks what it has; nothing is banked twice or from the menu.
 using Pindara.Engine.Hosting;

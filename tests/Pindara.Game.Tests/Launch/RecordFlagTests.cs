@@ -1,3 +1,4 @@
+#nullable disable
 // --record FILE records what the window shows: a headless game has no window, so it says so and ends
 // with its own code, writing no file and loading no scene; a headless game without the flag has no
 // recording service, so the recorder reports itself unavailable.

@@ -1,3 +1,4 @@
+#nullable disable
 // --render-icon draws with the renderer: on a host without one it says so and ends with the
 // no-window code, writing nothing and loading no scene; with one it writes the icon theme's files,
 // and a folder it cannot write is named.

@@ -1,3 +1,4 @@
+#nullable disable
 // The run report describes the steady frames: from the first run under way (loading and the menu are
 // not counted), or after the first fifth when no run starts.
 using Pindara.Engine.Rendering;

@@ -1,3 +1,4 @@
+#nullable disable
 // Where the launch points the social network: the token may travel only over https or to this machine.
 using Pindara.Engine.Hosting;
 using Pindara.Game.Launch;

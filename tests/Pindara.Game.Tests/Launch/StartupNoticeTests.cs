@@ -1,3 +1,4 @@
+#nullable disable
 // Start-up problems a player from the desktop's menu would not see on standard error: a damaged profile
 // recovered is said on the main page once the menu is up (and closes with a key), and a start that
 // cannot go on is said as a desktop notification, here to a stand-in service on a private bus.

@@ -1,3 +1,4 @@
+#nullable disable
 // The language list dialog: a row per language with its flag and its name in that language's own font,
 // and a click on a row that chooses, saves and relabels the settings and pause dialogs at once.
 using Pindara.Engine.Hosting;

@@ -1,3 +1,4 @@
+#nullable disable
 // The idle main page plays a demonstration run that spends no keys and leaves no trace in the
 // player's progress; the player's first touch ends it and brings the main page back; a touched menu,
 // or one whose first-run guide is still to come, never starts one.

@@ -1,3 +1,4 @@
+#nullable disable
 // Every caption of the menu, the guide and the first-bonus box stands out from what lies behind it by
 // at least 4.5 to 1 (relative luminance, as for readable text): a caption on a panel against the
 // panel, an outlined caption over the moving world against its outline. Colour tags count too, in

@@ -1,3 +1,4 @@
+#nullable disable
 // The main page builds the chosen hero; a saved code that names no hero falls back to "001" even when
 // "001" is not the first of the catalogue.
 using Pindara.Game.Tests.EndToEnd;

@@ -1,3 +1,4 @@
+#nullable disable
 // The main page on the real game scene: the start-of-run item buttons, the play buttons of other pages,
 // the rating prompt, the opponent badge's timing, the menu counters and the police car.
 using System.Numerics;

@@ -1,3 +1,4 @@
+#nullable disable
 // What the main page shows on the real game scene: menu buttons that would open nothing are greyed and
 // take no press, every timer badge and item button carries its own item's pictogram, the save-me price
 // warns when the keys are too few, and the opponent's avatar download (cropped, bounded, never for "Null").

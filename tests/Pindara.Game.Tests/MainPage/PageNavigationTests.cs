@@ -1,3 +1,4 @@
+#nullable disable
 // Moving between the pages of the real game scene: every way from one page to another, by its button or
 // its key, shows that page alone and starts it (its totals are refreshed), and a play button starts a
 // run from the main page. Going home is the same from every page: a hero chosen on the hero page is the

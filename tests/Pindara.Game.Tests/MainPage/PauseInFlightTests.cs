@@ -1,3 +1,4 @@
+#nullable disable
 // On the real main page: a run pauses during a balloon flight and on the bonus road too, and resumes
 // in the state it was in; an online race still refuses the pause; a pause never ends a run twice.
 using Pindara.Engine.Input;

@@ -1,3 +1,4 @@
+#nullable disable
 // The player's country: the system language's guess at once, the country chosen in the settings, else
 // the region setting, when location is not allowed or cannot tell, and the geocoding answer for the
 // desktop's position when it is.

@@ -1,3 +1,4 @@
+#nullable disable
 // The race's live view: the frame sent is always a 60 x 80 JPEG (the lower-left corner of the camera's
 // picture, a plain frame on a host that draws nothing), and the receiving side shows only frames of
 // that size, dropping anything else.

@@ -1,3 +1,4 @@
+#nullable disable
 // The room lobby's ranking tab: the multiplayer board drawn as the results page draws its boards (rank,
 // avatar, name, wins per row), a board with no rows said to be empty, an unreachable service said so.
 using Pindara.Engine.Input;

@@ -1,3 +1,4 @@
+#nullable disable
 // The opponent loader before a run: the record is stored first, then the country board is read for
 // the country stored when the read is sent, and what the board answers (rows, none, a failure, or
 // silence given up after the bound) becomes the opponents. Sent and landing mid-run through the

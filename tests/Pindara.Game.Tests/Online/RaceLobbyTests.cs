@@ -1,3 +1,4 @@
+#nullable disable
 // The room lobby against the game's own server and its relay on loopback: the quick messages say what the
 // relay answered (no open room, a name already taken), a join opens the room dialog, and the keys work
 // it; a name typed in the lobby is the one the room knows; blank names send nothing and typed ones are

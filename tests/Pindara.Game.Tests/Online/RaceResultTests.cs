@@ -1,3 +1,4 @@
+#nullable disable
 // The race's results on the real main page: one result per race, and that the relay's verdict alone;
 // the win milestones (skipped ones paid with the next, none after the 100th counted win, coins and the
 // milestone in one write), the result dialog banking the run, a fall in a race ending it as a crash,

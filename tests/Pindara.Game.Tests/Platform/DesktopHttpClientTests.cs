@@ -1,3 +1,4 @@
+#nullable disable
 // The desktop HTTP client against a real listener on loopback: a form post arrives URL-encoded and
 // its answer is read (into its result, by a reader, before it counts as done); a post made ahead
 // leaves only when sent; an error status, a redirect, an answer over the size bound, a refused

@@ -1,3 +1,4 @@
+#nullable disable
 // The desktop preferences file: values, persistence across reopen, atomic writes, the background
 // writer, and damaged files that are moved aside instead of stopping the game.
 using Pindara.Engine.Core;

@@ -1,3 +1,4 @@
+#nullable disable
 // The desktop's location over D-Bus, on a private bus started for the test: a stand-in GeoClue gives
 // a client, is told the game's desktop id and the country accuracy, and answers its position by the
 // signal or, when it already knows it, in the client's property; without GeoClue the lookup fails

@@ -1,3 +1,4 @@
+#nullable disable
 // Player profiles on a desktop: where their folders are, the lock that keeps two windows from
 // sharing one, and the install id kept in each.
 using System.Globalization;

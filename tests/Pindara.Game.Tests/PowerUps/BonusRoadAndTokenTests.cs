@@ -1,3 +1,4 @@
+#nullable disable
 // The bonus road over the real track (lift, the road, the drop back, never the end of the run), and
 // the collectibles that count: inventory caps, mission tokens and challenge letters.
 using System.Numerics;

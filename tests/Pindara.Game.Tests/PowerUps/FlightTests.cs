@@ -1,3 +1,4 @@
+#nullable disable
 // The flights: the snap to the item's lane, the trampoline's hang at the top, the jetpack over the
 // real track (air coins, short obstacles left out), one flight taking over from another, the balloon.
 using System.Numerics;

@@ -1,3 +1,4 @@
+#nullable disable
 // The hoverboard called by a double tap: what it needs, the board model, and the one crash or catch it
 // absorbs in the hero's place.
 using System.Numerics;

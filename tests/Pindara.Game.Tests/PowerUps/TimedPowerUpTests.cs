@@ -1,3 +1,4 @@
+#nullable disable
 // Timed power-ups: their durations with upgrades, the score multiplier's one-time doubling, the
 // magnet's pull on every coin around and the sneakers' pull on the coins jumped over.
 using System.Numerics;

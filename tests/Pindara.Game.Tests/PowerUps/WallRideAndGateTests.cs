@@ -1,3 +1,4 @@
+#nullable disable
 // The hoverboard's wall ride along a vehicle that allows it, and the gate that lends the camera to a
 // point of its own for a moment.
 using System.Numerics;

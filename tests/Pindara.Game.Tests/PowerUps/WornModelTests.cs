@@ -1,3 +1,4 @@
+#nullable disable
 // The models the hero wears for its power-ups: gone from sight and from look-ups by name when the
 // power-up ends, the same model worn again at the next pickup, and the board hidden in a flight that
 // outlives the hoverboard staying hidden after the landing.

@@ -1,3 +1,4 @@
+#nullable disable
 // The game's desktop icon: the studio is built from the content's Coin without touching the template,
 // the export writes the icon theme's folders that install.sh copies, and it needs a renderer.
 using Pindara.Engine.Core;

@@ -1,3 +1,4 @@
+#nullable disable
 // The keys dialog on the real main page: a new key takes an action's place and plays it in the run
 // while the old one no longer does, a key of another action is swapped, a key the game keeps is
 // refused, the choice is saved and still set after a restart, the defaults come back, and the guide's

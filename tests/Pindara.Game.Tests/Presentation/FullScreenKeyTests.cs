@@ -1,3 +1,4 @@
+#nullable disable
 // The window's full screen changed behind the settings dialog's back (the host's F11): the choice is
 // saved at once, so the next start opens as the player left it, and an open dialog's row follows.
 using Pindara.Engine.Hosting;

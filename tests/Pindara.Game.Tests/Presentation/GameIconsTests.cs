@@ -1,3 +1,4 @@
+#nullable disable
 // The game's icons: one painted cell for every item, badge, control and language flag.
 using Pindara.Engine.UI;
 using Pindara.Game.Presentation.Icons;

@@ -1,3 +1,4 @@
+#nullable disable
 // The game's sounds: every named clip is made in code, bounded, deterministic and distinct, and the
 // music loops join without a click.
 using Pindara.Game.Presentation.Sounds;

@@ -1,3 +1,4 @@
+#nullable disable
 // A desktop where no browser can be started: the store page of the rating and the privacy page show
 // their address in a box over the page instead of doing nothing, and the box closes by keys and mouse.
 using Pindara.Engine.Input;

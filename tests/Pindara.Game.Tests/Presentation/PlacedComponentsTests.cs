@@ -1,3 +1,4 @@
+#nullable disable
 // The small components in their places in the real game: the mystery box's rays spin by RotateQuads,
 // the speed lines turn with the window's shape (straight at the camera on the reference screen), the
 // opponent badge grows with the name it shows, the shop and hero pages open the boards, and opening a

@@ -1,3 +1,4 @@
+#nullable disable
 // The rating prompt: more than three stars open the store page, any rating stops the prompt from
 // coming back on its own, closing leaves it to come back; keys choose and rate; it offers itself a
 // second after the menu from the third launch on, until the player has rated.

@@ -1,3 +1,4 @@
+#nullable disable
 // The settings dialog on the real main page: every change saved and still set after a restart on the
 // same profile, the effect level's cycle, the slider's rounding, the bent horizon switched at once,
 // the keys, the privacy page through the desktop's opener, and the gear in the pause box; the music's

@@ -1,3 +1,4 @@
+#nullable disable
 // The small components whose look follows a setting or the run: the balloon flight's fog, the turning
 // sky, the effect angle fitted to the screen's shape, the label background that grows with its text and
 // the bent horizon's pace, drawn afresh at each bound.

@@ -1,3 +1,4 @@
+#nullable disable
 // A continue pressed with too few keys opens the buy-keys box over the ended run; trying again pays
 // and continues when the keys are there by then, and ends the run as giving up does when not. The box
 // offers the free-key video once its cooldown is over and the missing keys for coins; either goes on.

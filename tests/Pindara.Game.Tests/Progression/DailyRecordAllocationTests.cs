@@ -1,3 +1,4 @@
+#nullable disable
 // Today's mission or challenge often lands in the first seconds of a run: the download is read where
 // it arrives, so the frames it lands in make no garbage when it is only offered, and applying a read
 // record mid-run fills the run's counters and letters without building anything.

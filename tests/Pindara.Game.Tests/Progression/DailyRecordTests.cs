@@ -1,3 +1,4 @@
+#nullable disable
 // The daily mission and challenge on the real main page: fetched from the score service (a fake web
 // here) at start-up and applied, counted in a run by the hero's real pickups, paid once, not offered
 // again the same day, and refused when the record does not read.

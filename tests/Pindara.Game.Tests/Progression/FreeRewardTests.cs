@@ -1,3 +1,4 @@
+#nullable disable
 // The free-key and free-board boxes on the real main page, with a local clock that the test runs,
 // stops and sets back; the rewarded video comes through the advert seam.
 using Pindara.Engine.Input;

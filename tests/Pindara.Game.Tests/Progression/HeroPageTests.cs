@@ -1,3 +1,4 @@
+#nullable disable
 // The hero page in the real game scene, driven with the keys a player would press: unlocking and
 // choosing heroes and boards, running with them, too few coins, and purchases that are one write.
 using Pindara.Engine.Input;

@@ -1,3 +1,4 @@
+#nullable disable
 // The main page's record, stop and share-video buttons over the recorder, in the real game scene with
 // a recording fake under the recorder: the state and icon colours they step through, what an unready
 // recorder does, and the two mended faults (sharing stops a running recording first; a greyed share

@@ -1,3 +1,4 @@
+#nullable disable
 // The encoding pipeline the window feeds, fed here with synthetic frames: the video plays back with
 // the frames and length given (ffprobe reads it), a full queue drops and counts instead of waiting,
 // the frame path allocates nothing, pausing leaves frames out, and a thumbnail lands beside the video.

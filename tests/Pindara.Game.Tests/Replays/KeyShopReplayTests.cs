@@ -1,3 +1,4 @@
+#nullable disable
 // A continue paid for in the box that sells the missing keys (keys bought for coins, or a video's key),
 // and giving up there, replay: the replayed run continues, or ends, where the played one did.
 using Pindara.Engine.Core;

@@ -1,3 +1,4 @@
+#nullable disable
 // What the player sees, and the settings of how it looks, do not steer a run: a run played with the
 // program's adverts (which load in the background and fill a crash's interstitial), with the bent
 // horizon turned off, the lowest effects, another language or opponents to overtake, replays in a

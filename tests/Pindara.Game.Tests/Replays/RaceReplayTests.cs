@@ -1,3 +1,4 @@
+#nullable disable
 // A race's run is recorded as a race: its start (with the relay's id for the race), where its race first
 // crashed, and the relay's result, which stops the hero after its effect. The replay taken when the relay
 // asks for it (the run still going) and the whole run's replay (after the result dialog) both play again

@@ -1,3 +1,4 @@
+#nullable disable
 // A recorded run played again in a fresh world reaches the same distance, score, coins, crashes and
 // continues, exactly.
 using Pindara.Game.Tests.EndToEnd;

@@ -1,3 +1,4 @@
+#nullable disable
 // Whole sessions of the autopilot, several runs each, with continues, head starts, score boosters,
 // hoverboards, pauses and keys pressed through the real input path: every run's replay, played in a
 // fresh world, reaches its result exactly. Together the sessions meet every power-up, the bonus road,

@@ -1,3 +1,4 @@
+#nullable disable
 // A new run's reset leaves nothing of the runs before it on the track: a continue hides the obstacles
 // around the hero, and those parts of a pooled segment come back for the next run, as the segment was
 // built. (Before, they stayed hidden for every later run of the session.)

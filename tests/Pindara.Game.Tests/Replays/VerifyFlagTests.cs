@@ -1,3 +1,4 @@
+#nullable disable
 // --save-replay and --verify as the program runs them: a session's last run saved and checked headless
 // reaches its claimed result (exit 0); a forged score is caught (exit 1); a file that cannot be read is
 // refused with one line of JSON naming the reason (exit 2); the run report names the replay's size.

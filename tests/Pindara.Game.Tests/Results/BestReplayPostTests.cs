@@ -1,3 +1,4 @@
+#nullable disable
 // The record of a new best score carries the replay of the run that made it; a replay the server
 // refuses is not sent again, and the record still goes; the replay is kept for a later session.
 using Pindara.Engine.Hosting;

@@ -1,3 +1,4 @@
+#nullable disable
 // The whole loop on one machine: a real run's new best goes to the game's own server with its replay,
 // the server plays it again and keeps the score as checked, and the results page's boards (which list
 // checked scores alone on that server) show the player's row with the check mark.

@@ -1,3 +1,4 @@
+#nullable disable
 // The whole game with its score service: the game's own server on loopback (SQLite in a temp folder)
 // reached through the desktop HTTP client, or a scripted client. Steps wait for the real requests in
 // flight before each frame, so a frame never outruns the server and no test waits on the wall clock.

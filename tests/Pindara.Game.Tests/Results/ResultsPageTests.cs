@@ -1,3 +1,4 @@
+#nullable disable
 // The results page against the game's own server on loopback, and against scripted answers for the
 // faults a real server does not make on cue: a refused post, a request that never answers, "null" and
 // malformed boards, no server at all.

@@ -1,3 +1,4 @@
+#nullable disable
 // The score service's client rules that need no page: who becomes an opponent, what a record carries,
 // how the install's secret is kept, and which race counters a stored record takes off.
 using Pindara.Engine.Core;

@@ -1,3 +1,4 @@
+#nullable disable
 // Continuing a run with keys: the doubling price, the refusal that changes nothing, and the track
 // cleared around the hero with gate and tunnel markers kept.
 using System.Numerics;

@@ -1,3 +1,4 @@
+#nullable disable
 // Saves that belong together are one write of the profile file: the end of a run, a continue and the
 // first-continue bonus, in the real game over the desktop preferences file of a temp profile.
 

@@ -1,3 +1,4 @@
+#nullable disable
 // The run lifecycle's other operations: the reset before a run, the end of a run and the page that
 // follows, the first-continue bonus, the advert counter and reward, coin rewards, timer-badge slots.
 using System.Numerics;

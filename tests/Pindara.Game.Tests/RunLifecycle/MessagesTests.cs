@@ -1,3 +1,4 @@
+#nullable disable
 // The centre messages, the reward panel's lines, the floating plus-points label and the head-start lock
 // on real UI labels.
 using System.Numerics;

@@ -1,3 +1,4 @@
+#nullable disable
 // What the game saves while a run goes on (a continue bought with keys, a head start or a hoverboard
 // used, a key picked up, a mission's progress) makes no garbage on the game's thread, over the real
 // profile file of a temp folder; the file ends with the newest values.

@@ -1,3 +1,4 @@
+#nullable disable
 // The run reaches the subsystems it calls into through the seams registered in Seams: a recording fake
 // registered there sees each call the run makes, where calls by name used to vanish on the way.
 using Pindara.Engine.Core;

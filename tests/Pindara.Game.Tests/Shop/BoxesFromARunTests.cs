@@ -1,3 +1,4 @@
+#nullable disable
 // Boxes picked up in a run are opened on the box page when the run ends.
 using Pindara.Game.Tests.EndToEnd;
 using Pindara.Game.Progression;

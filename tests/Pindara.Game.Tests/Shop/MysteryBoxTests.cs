@@ -1,3 +1,4 @@
+#nullable disable
 // The mystery box page in the real game: the weights' boundaries, coin amounts in whole hundreds, the
 // stock limits, three boxes from a run opened in a row, a box bought in the shop (paid with its reward,
 // in one write) and the keys that open it.

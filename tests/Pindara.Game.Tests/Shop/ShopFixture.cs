@@ -1,3 +1,4 @@
+#nullable disable
 // The real game opened at its shop: the main page's Shop button pressed, the page's rows at hand.
 using Pindara.Engine.Input;
 using Pindara.Game.Tests.EndToEnd;

@@ -1,3 +1,4 @@
+#nullable disable
 // Buying single-use items in the shop of the real game: the coin check before the stock limit, the
 // limits, the price taken from the row's number and never from its label, the note that says why a
 // purchase was refused and comes back after a second, and the keys that work the page.

@@ -1,3 +1,4 @@
+#nullable disable
 // Upgrades in the shop of the real game: the price of every level, the cap and the last level, and a
 // bought level that makes the next run's power-up last three seconds longer.
 using System.Numerics;

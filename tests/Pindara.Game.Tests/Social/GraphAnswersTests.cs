@@ -1,3 +1,4 @@
+#nullable disable
 // Reading the graph's answers: invite recipients, score lists, picture paths and names.
 using Pindara.Game.Online.Social;
 namespace Pindara.Game.Tests.Social;

@@ -1,3 +1,4 @@
+#nullable disable
 // Social answers the stand-in does not give on cue: a score post that fails or is not confirmed, a
 // refused token, and malformed answers. Scripted answers by path.
 using Pindara.Game.Tests.Results;

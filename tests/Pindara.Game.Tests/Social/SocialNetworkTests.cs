@@ -1,3 +1,4 @@
+#nullable disable
 // The social features against the server's stand-in on loopback: the browser login and its refusals,
 // the check-and-post and friend board, invites within the day's budget, the share reward once, and a
 // post that fails (scripted, as the stand-in does not fail on cue).

@@ -1,3 +1,4 @@
+#nullable disable
 // The loading scene's start-up objects as content builds them: the progress is loaded, the
 // resources are shared, and the resource holder with its sound sources outlives the scene.
 using Pindara.Engine.Hosting;

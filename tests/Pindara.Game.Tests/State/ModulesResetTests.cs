@@ -1,3 +1,4 @@
+#nullable disable
 // A fresh session holds every field at its initial value and shares no changeable object with another
 // session, so two worlds (or two tests) cannot leak into each other.
 using System.Collections;

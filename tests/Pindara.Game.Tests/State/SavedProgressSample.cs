@@ -1,3 +1,4 @@
+#nullable disable
 // A full set of saved progress, written through every writer and checked after a restart.
 using Pindara.Game.State;
 namespace Pindara.Game.Tests.State;

@@ -1,3 +1,4 @@
+#nullable disable
 // The language chosen at start-up: the device's language while the automatic check is pending, else
 // the saved code.
 using Pindara.Game.Platform;

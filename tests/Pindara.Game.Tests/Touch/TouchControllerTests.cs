@@ -1,3 +1,4 @@
+#nullable disable
 // Swipes, double taps, sensitivity and the desktop keys, driven through the play area as a player would.
 using System.Numerics;
 using Pindara.Engine.Input;

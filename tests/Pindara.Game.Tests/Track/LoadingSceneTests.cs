@@ -1,3 +1,4 @@
+#nullable disable
 // The loading scene and the game scene with the real content: the pool is made behind the bar, the game
 // scene keeps it and runs on it, and the small loading components.
 using Pindara.Engine.Core;

@@ -1,3 +1,4 @@
+#nullable disable
 // The next-opponent badge while running: the distance to the next score to beat, the pop-up when it
 // is passed, the next opponent taking its place, and the badge going once the last one is passed.
 using Pindara.Engine.Core;

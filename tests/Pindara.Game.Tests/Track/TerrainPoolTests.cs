@@ -1,3 +1,4 @@
+#nullable disable
 // The pool: one segment made per physics step, the progress it reports, empty entries for codes that
 // no template has, and segments that restore their objects when they are placed again.
 using System.Numerics;

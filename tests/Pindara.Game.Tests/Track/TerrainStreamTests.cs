@@ -1,3 +1,4 @@
+#nullable disable
 // The terrain stream in a headless world: scrolling at the world speed, recycling and the code
 // sequence with its alternatives, the score, the tutorial loop, the speed schedules, the bonus scene
 // and its turn, switching scenes, the crash slide-back and the resume point.

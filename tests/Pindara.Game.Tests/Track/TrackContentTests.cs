@@ -1,3 +1,4 @@
+#nullable disable
 // The track content as the game loads it: every scene's codes have segments, the segments have what
 // the stream needs, alternatives can be used where they are listed, and a hero who acts in time has a
 // way through every segment and every pair of neighbours at every speed the schedule reaches.

@@ -1,3 +1,4 @@
+#nullable disable
 // A small track for stream and pool tests: a few plain segments of known lengths in three scenes
 // (two normal, one bonus), a pool built from them and a stream on a camera, in a headless world.
 using Pindara.Engine.Hosting;

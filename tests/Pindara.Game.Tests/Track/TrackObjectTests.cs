@@ -1,3 +1,4 @@
+#nullable disable
 // Obstacles and pickups on the track: when they show at a placement, how they move, hide and reveal,
 // the coin trail in the air, the magnet pull and the flying coin, the falling bonus-road tiles, the
 // signal light, the ramp geometry of the content and the text gradient.
