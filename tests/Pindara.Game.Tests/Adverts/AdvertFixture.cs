@@ -1,4 +1,3 @@
-#nullable disable
 // The whole game at its menu with the real advert subsystem installed, as the program installs it,
 // and steps that read as a player's: see an advert, wait, press a key.
 using Pindara.Engine.Hosting;
@@ -22,7 +21,7 @@ public sealed class AdvertFixture : IDisposable
         ads = AdvertsInstall.Into(game.World, game.db);
         // Every network fills every load unless a test scripts otherwise.
         var networks = new List<HouseAdNetwork>();
-        game.World.Find("Adverts/Networks").GetBehavioursInChildren(networks);
+        game.World.Find("Adverts/Networks").Present().GetBehavioursInChildren(networks);
         foreach (var n in networks) n.fillPercent = 100;
         game.LaunchToMenu();
         Modules.gameGuide = "NO";
@@ -30,9 +29,9 @@ public sealed class AdvertFixture : IDisposable
     }
 
     public HeadlessHost Host => game.host;
-    public HouseAdOverlay Overlay => ads.overlay;
-    public AdsManager Manager => ads.adsManager;
-    public HouseAdNetwork Network(string name) => game.World.Find("Adverts/Networks/" + name).GetBehaviour<HouseAdNetwork>();
+    public HouseAdOverlay Overlay => ads.overlay.Present();
+    public AdsManager Manager => ads.adsManager.Present();
+    public HouseAdNetwork Network(string name) => game.World.Find("Adverts/Networks/" + name).Present().Behaviour<HouseAdNetwork>();
 
     public void Press(Key key)
     {

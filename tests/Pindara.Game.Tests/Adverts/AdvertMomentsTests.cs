@@ -1,4 +1,3 @@
-#nullable disable
 // When adverts may not show at all: over the main page's demonstration run, which nobody is watching;
 // and the flag that shows one for a picture takes only the kinds it knows.
 
@@ -16,7 +15,7 @@ public class AdvertMomentsTests
     public void ADemonstrationRunShowsNoAdverts()
     {
         using var fx = new AdvertFixture();
-        var attract = fx.game.World.FindBehaviour<AttractMode>();
+        var attract = fx.game.World.FindBehaviour<AttractMode>().Present();
         fx.Host.StepUntil(() => attract.Demonstrating, "the demonstration", 60 * 40);
         Seams.adverts.ShowCrashInterstitial();
         Modules.CheckShowAds();

@@ -1,4 +1,3 @@
-#nullable disable
 // Interstitials: a crash's alternate between the two networks, starting with the second; a button's
 // are held back for twenty seconds; the end-of-run counter's really shows; the overlay takes the keys
 // and lets itself be closed only once its countdown is over; adverts switched off show nothing.
@@ -96,7 +95,7 @@ public class InterstitialTests
         Assert.True(fx.Overlay.Showing);                       // too early: the keys do nothing else either
         Assert.Equal(StatusGame.menu, Modules.statusGame);     // Enter did not start a run under it
         fx.Host.StepSeconds(fx.Overlay.closeAfterSeconds);
-        Assert.True(fx.Overlay.closeButton.activeSelf);
+        Assert.True(fx.Overlay.closeButton.Present().activeSelf);
         fx.Press(Key.Enter);
         Assert.False(fx.Overlay.Showing);
     }
@@ -106,9 +105,9 @@ public class InterstitialTests
     {
         using var fx = new AdvertFixture();
         fx.game.PlayFromMenu();
-        fx.game.Hero.ColliderWithBarrier(TypeFalling.front);
+        fx.game.Hero.Present().ColliderWithBarrier(TypeFalling.front);
         fx.Host.StepSeconds(1.5f);
-        var saveMe = Modules.mesSaveMeBox.GetBehaviour<MessageSaveMe>();
+        var saveMe = Modules.mesSaveMeBox.Present().Behaviour<MessageSaveMe>();
         Assert.True(fx.Overlay.Showing);
         fx.Host.StepSeconds(fx.Overlay.closeAfterSeconds + 2f);
         Assert.True(saveMe.mesShow);       // the offer waited behind the advert
@@ -123,15 +122,15 @@ public class InterstitialTests
     {
         using var fx = new AdvertFixture();
         fx.game.PlayFromMenu();
-        fx.game.Hero.ColliderWithBarrier(TypeFalling.front);
+        fx.game.Hero.Present().ColliderWithBarrier(TypeFalling.front);
         fx.Host.StepSeconds(1.5f);
-        var saveMe = Modules.mesSaveMeBox.GetBehaviour<MessageSaveMe>();
+        var saveMe = Modules.mesSaveMeBox.Present().Behaviour<MessageSaveMe>();
         fx.Host.Script.Tap(new System.Numerics.Vector2(10, 10)); // a corner: the offer's outside, which would decline
         fx.Host.Step(3);
         Assert.True(fx.Overlay.Showing);
         Assert.False(saveMe.decided);
         fx.Host.StepSeconds(fx.Overlay.closeAfterSeconds);
-        fx.game.TapOn(fx.Overlay.closeButton);
+        fx.game.TapOn(fx.Overlay.closeButton.Present());
         Assert.False(fx.Overlay.Showing);
         Assert.True(saveMe.mesShow && !saveMe.decided);
     }
@@ -146,7 +145,7 @@ public class InterstitialTests
         fx.Manager.ShowInterOnClick();
         fx.Host.Step(2);
         Assert.False(fx.Overlay.Showing);
-        Assert.False(fx.game.World.Find("Adverts/BannerCanvas/Holder").activeSelf);
+        Assert.False(fx.game.World.Find("Adverts/BannerCanvas/Holder").Present().activeSelf);
         Assert.False(Seams.adverts.RewardedVideoAvailable);
     }
 
@@ -154,9 +153,9 @@ public class InterstitialTests
     public void TheBannerShowsOverARunAndNotOverTheMenu()
     {
         using var fx = new AdvertFixture();
-        var holder = fx.game.World.Find("Adverts/BannerCanvas/Holder");
-        Assert.True(holder.GetBehaviour<HouseAdBanner>().shown);
-        Assert.Equal("Video", holder.GetBehaviour<HouseAdBanner>().shownBy);
+        var holder = fx.game.World.Find("Adverts/BannerCanvas/Holder").Present();
+        Assert.True(holder.Behaviour<HouseAdBanner>().shown);
+        Assert.Equal("Video", holder.Behaviour<HouseAdBanner>().shownBy);
         Assert.False(holder.activeSelf);
         fx.game.PlayFromMenu();
         fx.Host.Step(2);
@@ -172,7 +171,7 @@ public class InterstitialTests
             Seams.adverts.ShowCrashInterstitial();
             fx.Host.Step(1);
             Assert.True(fx.Overlay.Showing);
-            string caption = fx.Overlay.headline.text;
+            string caption = fx.Overlay.headline.Present().text;
             var expected = ColourNamed(caption);
             Assert.True(expected.HasValue, $"no hero or board is called {caption}");
             Assert.True(expected.Value == fx.Overlay.tinted[0].color, $"\"{caption}\" over a figure of another colour");
@@ -186,11 +185,11 @@ public class InterstitialTests
     static Pindara.Engine.Rendering.Color? ColourNamed(string caption)
     {
         foreach (var h in Modules.listHeroUse)
-            if (AdHeadlines.Of(false, h.GetBehaviour<HeroDefinition>().noteHero, Modules.Localisation.Current) == caption)
-                return h.FindChildPath("Model/Hips/Spine/Chest").GetBehaviour<Pindara.Engine.Rendering.Shape>().color;
+            if (AdHeadlines.Of(false, h.Behaviour<HeroDefinition>().noteHero, Modules.Localisation.Current) == caption)
+                return h.ChildAt("Model/Hips/Spine/Chest").Behaviour<Pindara.Engine.Rendering.Shape>().color;
         foreach (var b in Modules.listSkisUse)
-            if (AdHeadlines.Of(true, b.GetBehaviour<SkisController>().noteSkis, Modules.Localisation.Current) == caption)
-                return b.FindChildPath("Deck").GetBehaviour<Pindara.Engine.Rendering.Shape>().color;
+            if (AdHeadlines.Of(true, b.Behaviour<SkisController>().noteSkis, Modules.Localisation.Current) == caption)
+                return b.ChildAt("Deck").Behaviour<Pindara.Engine.Rendering.Shape>().color;
         return null;
     }
 }

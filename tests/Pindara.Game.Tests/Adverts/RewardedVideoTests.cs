@@ -1,4 +1,3 @@
-#nullable disable
 // Rewarded videos through the advert seam, as the free key and hoverboard boxes and the results page's
 // double-coins offer ask for them: a video watched to its end pays once, a skipped one pays nothing, one
 // that could not load pays nothing and says so, and a second completion event pays nothing more.
@@ -111,7 +110,7 @@ public class RewardedVideoTests
         var before = Totals();
         var caller = Request(fx, kind);
         Assert.Equal(HouseAdOverlay.Mode.Unavailable, fx.Overlay.mode);
-        Assert.True(fx.Overlay.unavailableCard.activeSelf);
+        Assert.True(fx.Overlay.unavailableCard.Present().activeSelf);
         Assert.Equal(AdsState.Error, fx.ads.rewardState);
         Assert.Equal((0, 1), (caller.trues, caller.falses));
         Assert.Equal(before, Totals());

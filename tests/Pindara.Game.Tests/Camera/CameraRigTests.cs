@@ -1,4 +1,3 @@
-#nullable disable
 // The camera rig: the swing from the menu shot into following, the smooth-damped follow that never
 // spins round, held shots, the damping under ceilings, the flight pitch and the balloon's raised offset.
 using System.Numerics;
@@ -19,7 +18,7 @@ public class CameraRigTests
     {
         using var w = new RunWorld(start: false);
         var rig = w.rig;
-        var anim = rig.GetBehaviour<Animator>();
+        var anim = rig.Behaviour<Animator>();
         w.StepSeconds(1f);
         Assert.False(rig.mesStartFollow);
         Assert.True(anim.IsInState("CameraMenu"));
@@ -49,7 +48,7 @@ public class CameraRigTests
     {
         using var w = new RunWorld(start: false);
         var rig = w.rig;
-        var anim = rig.GetBehaviour<Animator>();
+        var anim = rig.Behaviour<Animator>();
         anim.SetTrigger("TriPlay");
         var yaws = new List<float>();
         for (int i = 0; i < 300; i++)
@@ -60,7 +59,7 @@ public class CameraRigTests
         Assert.True(yaws.Count > 100);
         // The swing ends at a heading of 360, the run shot's 0: the damping takes the short way.
         Assert.All(yaws, y => Assert.True(AngleGap(y, 0f) < 2f, $"yaw {y} strays from the run heading"));
-        Assert.Equal(Modules.mainCharacter.transform.position + rig.originPoint, rig.transform.position);
+        Assert.Equal(Modules.mainCharacter.Present().transform.position + rig.originPoint, rig.transform.position);
         Assert.True(AngleGap(rig.transform.eulerAngles.X, rig.originAngle.X) < 0.01f);
     }
 
@@ -70,7 +69,7 @@ public class CameraRigTests
         using var w = new RunWorld();
         var rig = w.rig;
         w.hero.MoveRight(false);
-        w.StepUntil(() => w.hero.Motor.doneMoveLeftRight, "the lane change");
+        w.StepUntil(() => w.hero.Motor.Present().doneMoveLeftRight, "the lane change");
         Assert.True(rig.transform.position.X > 0.5f && rig.transform.position.X < 5f, "the camera lags behind the hero");
         w.StepSeconds(2f);
         Assert.Equal(5f + rig.originPoint.X, rig.transform.position.X, 2);

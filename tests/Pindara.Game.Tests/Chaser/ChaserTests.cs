@@ -1,4 +1,3 @@
-#nullable disable
 // The chaser in a running world: its replay of the hero ten physics steps late, its near and far
 // depths with their sounds and visibility, its catch, and the clips it plays for each replayed state.
 using Pindara.Game.Tests.PowerUps;
@@ -77,7 +76,7 @@ public class ChaserTests
         w.StepUntil(() => !c.mesMoveNearFar && !Shown(c), "the chaser far and hidden after the start");
         Assert.Equal(c.pointZFar, c.transform.position.Z, 3);
 
-        w.hero.Contacts.ColliderObjectSlowSpeed();
+        w.hero.Contacts.Present().ColliderObjectSlowSpeed();
         Assert.Equal(1, Modules.distanceEnemy);
         w.Step(1);
         Assert.True(Shown(c)); // shown before it moves in
@@ -103,19 +102,19 @@ public class ChaserTests
         var c = w.chaser;
         Modules.distanceEnemy = 2;
         w.hero.MoveRight(false);
-        w.StepUntil(() => w.hero.Motor.doneMoveLeftRight, "the lane change");
+        w.StepUntil(() => w.hero.Motor.Present().doneMoveLeftRight, "the lane change");
         w.StepUntil(() => !Shown(c), "the chaser far");
         Modules.distanceEnemy = 1;
-        w.hero.Contacts.ColliderObjectSlowSpeed();
+        w.hero.Contacts.Present().ColliderObjectSlowSpeed();
         Assert.Equal(StatusGame.over, Modules.statusGame);
         Assert.True(Shown(c));
         Assert.Equal(c.pointZNear, c.transform.position.Z, 3);
         w.Step(2);
         Assert.Equal(StatusHero.fallC, c.mesRunAniNow);
         Assert.True(c.overGame);
-        Assert.True(c.aniEnemy.IsPlaying(c.aniAttack.name));
+        Assert.True(c.aniEnemy.Present().IsPlaying(c.aniAttack.Present().name));
         w.StepSeconds(1f);
-        Assert.Equal(w.hero.Motor.oldPointBefore.X, c.pointNewEnemy.X, 3);
+        Assert.Equal(w.hero.Motor.Present().oldPointBefore.X, c.pointNewEnemy.X, 3);
         Assert.Equal(5f, c.transform.position.X, 1);
     }
 
@@ -143,14 +142,14 @@ public class ChaserTests
     {
         using var w = new RunWorld();
         var c = w.chaser;
-        c.aniEnemy.Stop();
+        c.aniEnemy.Present().Stop();
         c.mesRunAniNow = state;
         c.PlayAnimation();
-        if (clipField == null) Assert.False(c.aniEnemy.isPlaying);
+        if (clipField == null) Assert.False(c.aniEnemy.Present().isPlaying);
         else
         {
-            var clip = (Pindara.Engine.Animation.AnimationClip)typeof(EnemyController).GetField(clipField).GetValue(c);
-            Assert.True(c.aniEnemy.IsPlaying(clip.name));
+            var clip = (Pindara.Engine.Animation.AnimationClip)typeof(EnemyController).GetField(clipField).Present().GetValue(c).Present();
+            Assert.True(c.aniEnemy.Present().IsPlaying(clip.name));
         }
     }
 
@@ -160,6 +159,6 @@ public class ChaserTests
         using var w = new RunWorld();
         var c = w.chaser;
         c.PlayAnimation();
-        Assert.Equal(MathF.Min(c.numEditSpeed + Modules.moreSpeedAni, Modules.maxSpeedAni), c.aniEnemy.GetState(c.aniRun.name).speed);
+        Assert.Equal(MathF.Min(c.numEditSpeed + Modules.moreSpeedAni, Modules.maxSpeedAni), c.aniEnemy.Present().GetState(c.aniRun.Present().name).Present().speed);
     }
 }

@@ -1,4 +1,3 @@
-#nullable disable
 using Pindara.Engine.Content;
 
 namespace Pindara.Game.Tests.Content;

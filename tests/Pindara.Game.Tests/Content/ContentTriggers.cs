@@ -1,4 +1,3 @@
-#nullable disable
 // The triggers the content's animators are taken on, gathered from every template and scene: the
 // names the game's code may fire.
 using Pindara.Engine.Core;

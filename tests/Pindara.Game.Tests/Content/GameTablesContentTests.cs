@@ -1,4 +1,3 @@
-#nullable disable
 // The texts, tuning and shop catalogue files: a broken copy of each fails the load, naming the file and
 // the line of the fault, both when the game reads its tables and when the content load checks every file.
 using Pindara.Engine.Content;
@@ -128,7 +127,7 @@ public class GameTablesContentTests
         {
             string rel = Path.GetRelativePath(Folder, f).Replace('\\', '/');
             string target = Path.Combine(folder, rel);
-            Directory.CreateDirectory(Path.GetDirectoryName(target));
+            Directory.CreateDirectory(Path.GetDirectoryName(target).Present());
             if (rel == file) { if (text != null) File.WriteAllText(target, text); }
             else File.Copy(f, target);
         }

@@ -1,4 +1,3 @@
-#nullable disable
 // The tuning, the shop's catalogue and the texts the content gives are the values the game was built
 // with: every tuning value of a fresh session, every item's stock, cap and price in catalogue order,
 // every upgrade's level and title.
@@ -57,7 +56,7 @@ public class GameTablesValuesTests
         var session = new Modules();
         Assert.Equal(Designed.Keys.Order(StringComparer.Ordinal), TuningTable.Fields().Keys.Order(StringComparer.Ordinal));
         foreach (var (name, value) in Designed)
-            Assert.True(Equals(value, typeof(Modules).GetField(name).GetValue(session)), $"{name}: {typeof(Modules).GetField(name).GetValue(session)}, designed {value}");
+            Assert.True(Equals(value, typeof(Modules).GetField(name).Present().GetValue(session)), $"{name}: {typeof(Modules).GetField(name).Present().GetValue(session)}, designed {value}");
     }
 
     [Fact]
@@ -77,7 +76,7 @@ public class GameTablesValuesTests
         var shop = GameTables.Loaded.shop;
         Assert.Equal(new[] { "coins", "keys", "hoverboard", "mysteryBox", "headStart", "scoreBooster" }, shop.items.Select(i => i.name));
         Assert.Equal(new SavedValue[] { SavedProgress.Coin, SavedProgress.Key, SavedProgress.Skis, null, SavedProgress.HeadStart, SavedProgress.ScoreBooster },
-            shop.items.Select(i => (SavedValue)i.stock));
+            shop.items.Select(i => (SavedValue)i.stock.Present()));
         Assert.Equal(new[] { 0, 0, 300, 1500, 2000, 3000 }, shop.items.Select(i => i.price));
         Assert.Equal(new[] { false, false, false, true, false, false }, shop.items.Select(i => i.opensBox));
         var m = new Modules();

@@ -1,4 +1,3 @@
-#nullable disable
 // Finds where the game's code calls a method by name (a delayed call, a message, a widget call made in
 // code) and where it names an animation trigger. The game calls its own methods typed and schedules
 // stored delegates, so every call by name in its code is a problem; what stays named is the content's

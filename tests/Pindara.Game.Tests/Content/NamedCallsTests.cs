@@ -1,4 +1,3 @@
-#nullable disable
 // The game's code calls nothing by name, and names only triggers the content's animators have; the names
 // content binds (a widget's calls, a clip's events, a trigger to fire) are checked as the content loads,
 // against their real target objects, so a misspelt one fails the load with its file and line.

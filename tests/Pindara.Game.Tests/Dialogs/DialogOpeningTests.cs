@@ -1,4 +1,3 @@
-#nullable disable
 // The main page's dialogs open through a typed call to their controller: the box shows, its controller
 // fills it (here: in a language chosen after the page was labelled, so only the opening call can have
 // written it) and "TriOpen" fires. The crash's save-me box opens the same way.
@@ -26,14 +25,14 @@ public class DialogOpeningTests
     {
         switch (button)
         {
-            case "settings": page.ButtonSettingClick(); return (page.mesSetting, page.mesSetting.GetBehaviour<MessageSetting>().textTitle, AllLanguages.menuSetting);
-            case "free boards": page.ButtonSkisMenuClick(); return (page.getSkisBox, page.getSkisBox.GetBehaviour<CooldownSkis>().textTitle, AllLanguages.menuGetHoverboard);
-            case "free keys": page.ButtonKeyMenuClick(); return (page.getKeysBox, page.getKeysBox.GetBehaviour<CooldownKey>().textTitle, AllLanguages.menuGetKeys);
-            case "rate": page.ButtonRateClick(); return (page.rateBox, page.rateBox.GetBehaviour<MessageRate>().textTitle, AllLanguages.menuRate);
-            case "quit": page.ButtonQuitClick(); return (page.quitBox, page.quitBox.GetBehaviour<MessageQuitGame>().textQuestion, AllLanguages.menuQuitAsk);
-            case "online": page.ButtonOnlineClick(); return (page.findOpponentsBox, page.findOpponentsBox.GetBehaviour<MessageFindOpponent>().textTitle, AllLanguages.menuFindOpponents);
-            case "invite": page.ButtonInviteFacebook(); return (page.inviteFBBox, page.inviteFBBox.GetBehaviour<MessageInviteFB>().textTitle, AllLanguages.menuInvite);
-            case "share": page.ButtonShareFacebook(); return (page.shareFBBox, page.shareFBBox.GetBehaviour<MessageShareFB>().textTitle, AllLanguages.menuShare);
+            case "settings": page.ButtonSettingClick(); return (page.mesSetting, page.mesSetting.Behaviour<MessageSetting>().textTitle, AllLanguages.menuSetting);
+            case "free boards": page.ButtonSkisMenuClick(); return (page.getSkisBox, page.getSkisBox.Behaviour<CooldownSkis>().textTitle, AllLanguages.menuGetHoverboard);
+            case "free keys": page.ButtonKeyMenuClick(); return (page.getKeysBox, page.getKeysBox.Behaviour<CooldownKey>().textTitle, AllLanguages.menuGetKeys);
+            case "rate": page.ButtonRateClick(); return (page.rateBox, page.rateBox.Behaviour<MessageRate>().textTitle, AllLanguages.menuRate);
+            case "quit": page.ButtonQuitClick(); return (page.quitBox, page.quitBox.Behaviour<MessageQuitGame>().textQuestion, AllLanguages.menuQuitAsk);
+            case "online": page.ButtonOnlineClick(); return (page.findOpponentsBox, page.findOpponentsBox.Behaviour<MessageFindOpponent>().textTitle, AllLanguages.menuFindOpponents);
+            case "invite": page.ButtonInviteFacebook(); return (page.inviteFBBox, page.inviteFBBox.Behaviour<MessageInviteFB>().textTitle, AllLanguages.menuInvite);
+            case "share": page.ButtonShareFacebook(); return (page.shareFBBox, page.shareFBBox.Behaviour<MessageShareFB>().textTitle, AllLanguages.menuShare);
             default: throw new ArgumentException(button);
         }
     }
@@ -66,7 +65,7 @@ public class DialogOpeningTests
     public void TheEscapeKeyOnTheMenuOpensTheQuitQuestionAndEscapeAgainClosesIt()
     {
         using var fx = GameFixture.AtMenu();
-        var quit = fx.Page.quitBox;
+        var quit = fx.Page.quitBox.Present();
         fx.host.Script.KeyPress(Key.Escape);
         fx.host.Step(2);
         Assert.True(quit.activeSelf);
@@ -80,8 +79,8 @@ public class DialogOpeningTests
     public void ACrashOpensTheSaveMeBoxAndStartsItsOffer()
     {
         using var fx = GameFixture.Running();
-        var box = Modules.mesSaveMeBox.GetBehaviour<MessageSaveMe>();
-        fx.Hero.ColliderWithBarrier(TypeFalling.front);
+        var box = Modules.mesSaveMeBox.Present().Behaviour<MessageSaveMe>();
+        fx.Hero.Present().ColliderWithBarrier(TypeFalling.front);
         fx.host.StepUntil(() => box.mesShow, "the save-me offer");
         Assert.True(box.gameObject.activeSelf);
         Assert.Equal(1, box.gamOverTimes);

@@ -1,4 +1,3 @@
-#nullable disable
 // The in-run dialogs on the real main page: the save-me offer (price, lapse, decided once), the pause
 // box and its countdown (one countdown however often resume is pressed), timer badges and the
 // count-up effect.
@@ -21,9 +20,9 @@ public class InRunDialogTests
     static MessageSaveMe Crash(GameFixture fx)
     {
         Modules.statusGame = StatusGame.over;
-        var box = Modules.mesSaveMeBox;
+        var box = Modules.mesSaveMeBox.Present();
         Pindara.Game.Pages.Main.Dialogs.Open(box);
-        var saveMe = box.GetBehaviour<MessageSaveMe>();
+        var saveMe = box.Behaviour<MessageSaveMe>();
         saveMe.StartShowMessage();
         fx.host.Step();
         return saveMe;
@@ -39,8 +38,8 @@ public class InRunDialogTests
         using var fx = Running();
         Modules.timeSaveMe = continues;
         var saveMe = Crash(fx);
-        Assert.Equal(price, saveMe.textKey.text);
-        Assert.Equal(Modules.totalKey.ToString(), saveMe.totalTextKey.text);
+        Assert.Equal(price, saveMe.textKey.Present().text);
+        Assert.Equal(Modules.totalKey.ToString(), saveMe.totalTextKey.Present().text);
     }
 
     [Fact]
@@ -82,14 +81,14 @@ public class InRunDialogTests
         using var fx = Running();
         fx.host.Script.KeyPress(Key.P);
         fx.host.Step(3);
-        Assert.True(fx.Page.mesPauseGame.activeSelf);
+        Assert.True(fx.Page.mesPauseGame.Present().activeSelf);
         Assert.Equal(0f, fx.World.clock.timeScale);
-        Assert.False(fx.Page.mesCountTime.activeSelf);
+        Assert.False(fx.Page.mesCountTime.Present().activeSelf);
         fx.host.StepSeconds(1f);
         Assert.Equal(0f, fx.World.clock.timeScale); // it waits for the player
         fx.host.Script.KeyPress(Key.Pause);
         fx.host.Step(3);
-        Assert.True(fx.Page.mesCountTime.activeSelf);
+        Assert.True(fx.Page.mesCountTime.Present().activeSelf);
         fx.host.StepUntil(() => fx.World.clock.timeScale == 1f, "the countdown's end", 60 * 5);
         Assert.Equal(StatusGame.play, Modules.statusGame);
 
@@ -115,10 +114,10 @@ public class InRunDialogTests
         var saveMe = Crash(fx);
         saveMe.PanelOutsideClick();
         fx.host.Step(2);
-        Assert.True(Modules.bonusFirstBox.activeSelf);
+        Assert.True(Modules.bonusFirstBox.Present().activeSelf);
         fx.host.Script.KeyPress(Key.Enter);
         fx.host.Step(2);
-        Assert.False(Modules.bonusFirstBox.activeSelf);
+        Assert.False(Modules.bonusFirstBox.Present().activeSelf);
         int banked = Modules.totalCoin;
         Assert.True(banked >= coins + 7, "the run's coins are banked");
         fx.host.Script.KeyPress(Key.Enter);
@@ -160,7 +159,7 @@ public class InRunDialogTests
         var saveMe = Crash(fx);
         Assert.Equal(150, saveMe.totalTime);
         fx.host.StepSeconds(1.5f);
-        Assert.InRange(saveMe.iconCooldown.fillAmount, 0.45f, 0.55f);
+        Assert.InRange(saveMe.iconCooldown.Present().fillAmount, 0.45f, 0.55f);
         fx.host.StepSeconds(1.6f);
         Assert.False(saveMe.mesShow);
         Assert.False(saveMe.gameObject.activeSelf);
@@ -177,9 +176,9 @@ public class InRunDialogTests
         int coins = Modules.totalCoin;
         var saveMe = Crash(fx);
         saveMe.PanelOutsideClick();
-        Assert.True(Modules.bonusFirstBox.activeSelf);
+        Assert.True(Modules.bonusFirstBox.Present().activeSelf);
         Assert.Equal(coins + 5000, Modules.totalCoin);
-        var box = Modules.bonusFirstBox.GetBehaviour<MessageBonusFirst>();
+        var box = Modules.bonusFirstBox.Present().Behaviour<MessageBonusFirst>();
         box.ButtonCloseBox();
         box.ButtonCloseBox();
         Assert.Equal(coins + 5000 + Modules.coinPlayer, Modules.totalCoin);
@@ -196,14 +195,14 @@ public class InRunDialogTests
         fx.host.Step(3);
         fx.host.Script.KeyPress(Key.Escape); // the box is still shrinking away
         fx.host.Step(3);
-        var count = fx.Page.mesCountTime;
+        var count = fx.Page.mesCountTime.Present();
         var numbers = new List<UpdateCountTime>();
         count.GetBehavioursInChildren(numbers, true);
         Assert.Single(numbers);
         fx.host.StepUntil(() => fx.World.clock.timeScale == 1f, "the countdown's end", 60 * 5);
         // Resumed exactly once, after about three seconds of the countdown.
         Assert.False(count.activeSelf);
-        Assert.False(fx.Page.mesPauseGame.activeSelf);
+        Assert.False(fx.Page.mesPauseGame.Present().activeSelf);
     }
 
     [Fact]
@@ -215,8 +214,8 @@ public class InRunDialogTests
         int coins = Modules.totalCoin;
         fx.host.Script.KeyPress(Key.Escape);
         fx.host.Step(3);
-        Assert.True(fx.Page.mesPauseGame.activeSelf);
-        var pause = fx.Page.mesPauseGame.GetBehaviour<MessagePauseGame>();
+        Assert.True(fx.Page.mesPauseGame.Present().activeSelf);
+        var pause = fx.Page.mesPauseGame.Present().Behaviour<MessagePauseGame>();
         float score = Modules.scorePlayer; // frozen while paused
         Assert.True(score >= 5000f);
         pause.ButtonHomeClick();
@@ -233,7 +232,7 @@ public class InRunDialogTests
         using var fx = Running();
         Modules.startViewOnline = true;
         fx.Page.ButtonPauseGameClick();
-        Assert.False(fx.Page.mesPauseGame.activeSelf);
+        Assert.False(fx.Page.mesPauseGame.Present().activeSelf);
         Assert.Equal(1f, fx.World.clock.timeScale);
     }
 
@@ -265,8 +264,8 @@ public class InRunDialogTests
         using var fx = Running();
         Modules.SetPanelShowItem(TypeItems.magnet, null);
         Modules.SetPanelShowItem(TypeItems.jetpack, null);
-        var magnet = (PanelShowUseItem)Modules.FindTimerBadge(TypeItems.magnet);
-        var jet = (PanelShowUseItem)Modules.FindTimerBadge(TypeItems.jetpack);
+        var magnet = (PanelShowUseItem)Modules.FindTimerBadge(TypeItems.magnet).Present();
+        var jet = (PanelShowUseItem)Modules.FindTimerBadge(TypeItems.jetpack).Present();
         Modules.useRocket = true;
         fx.host.StepSeconds(1f);
         Assert.Equal(0, magnet.runTimeCool);
@@ -285,9 +284,9 @@ public class InRunDialogTests
         Modules.SetPanelShowItem(TypeItems.sneaker, null);  // slot 1
         Modules.SetPanelShowItem(TypeItems.xpoint, null);   // slot 2
         fx.host.Step(30);
-        var magnet = (PanelShowUseItem)Modules.FindTimerBadge(TypeItems.magnet);
-        var sneaker = (PanelShowUseItem)Modules.FindTimerBadge(TypeItems.sneaker);
-        var xpoint = (PanelShowUseItem)Modules.FindTimerBadge(TypeItems.xpoint);
+        var magnet = (PanelShowUseItem)Modules.FindTimerBadge(TypeItems.magnet).Present();
+        var sneaker = (PanelShowUseItem)Modules.FindTimerBadge(TypeItems.sneaker).Present();
+        var xpoint = (PanelShowUseItem)Modules.FindTimerBadge(TypeItems.xpoint).Present();
         Assert.Equal(new[] { 0, 1, 2 }, new[] { magnet.numberSlot, sneaker.numberSlot, xpoint.numberSlot });
         float high = xpoint.transform.localPosition.Y;
         magnet.RemovePanel(false);
@@ -304,7 +303,7 @@ public class InRunDialogTests
     {
         using var fx = Running();
         Modules.SetPanelShowItem(TypeItems.magnet, null);
-        var badge = (PanelShowUseItem)Modules.FindTimerBadge(TypeItems.magnet);
+        var badge = (PanelShowUseItem)Modules.FindTimerBadge(TypeItems.magnet).Present();
         Modules.statusGame = StatusGame.over;
         fx.host.Step(3);
         Assert.False(badge.gameObject.activeSelf);
@@ -317,9 +316,9 @@ public class InRunDialogTests
         Modules.totalHeadStart = Modules.totalScoreBooster = 0;
         Modules.SetPanelShowItem(TypeItems.magnet, null);   // slot 0, left column
         Modules.SetPanelShowItem(TypeItems.sneaker, null);  // slot 1, right column
-        var left = (PanelShowUseItem)Modules.FindTimerBadge(TypeItems.magnet);
-        var right = (PanelShowUseItem)Modules.FindTimerBadge(TypeItems.sneaker);
-        var canvas = Modules.containMesItems.GetBehaviourInParent<Canvas>();
+        var left = (PanelShowUseItem)Modules.FindTimerBadge(TypeItems.magnet).Present();
+        var right = (PanelShowUseItem)Modules.FindTimerBadge(TypeItems.sneaker).Present();
+        var canvas = Modules.containMesItems.Present().GetBehaviourInParent<Canvas>().Present();
         fx.host.Step(2);
         Assert.Equal(480f, canvas.size.X, 1); // the reference width: the columns stand where they were laid out
         Assert.Equal(-490f, left.transform.localPosition.X, 1);
@@ -331,7 +330,7 @@ public class InRunDialogTests
         fx.host.Step(2);
         float halfExtra = (canvas.size.X - 480f) * 0.5f;
         Assert.True(halfExtra > 400f);
-        float scale = Modules.containMesItems.transform.lossyScale.X / canvas.transform.lossyScale.X;
+        float scale = Modules.containMesItems.Present().transform.lossyScale.X / canvas.transform.lossyScale.X;
         Assert.Equal(-490f - halfExtra / scale, left.transform.localPosition.X, 1);
         Assert.Equal(250f + halfExtra / scale, right.transform.localPosition.X, 1);
 
@@ -348,14 +347,14 @@ public class InRunDialogTests
         var input = fx.World.input;
         input.SetFocused(false);
         fx.host.Step(3);
-        Assert.False(fx.Page.mesPauseGame.activeSelf); // on the menu nothing waits
+        Assert.False(fx.Page.mesPauseGame.Present().activeSelf); // on the menu nothing waits
         input.SetFocused(true);
         fx.PlayFromMenu();
         fx.host.StepSeconds(1f);
 
         input.SetFocused(false);
         fx.host.Step(3);
-        Assert.True(fx.Page.mesPauseGame.activeSelf);
+        Assert.True(fx.Page.mesPauseGame.Present().activeSelf);
         Assert.Equal(0f, fx.World.clock.timeScale);
         input.SetFocused(true);
         fx.host.Step(30);
@@ -366,8 +365,8 @@ public class InRunDialogTests
     public void TheFirstPowerUpsOfARunBuildNoModelAndNoBadge()
     {
         using var fx = Running();
-        var hero = fx.Hero;
-        int heroParts = GameFixture.CountObjects(hero.gameObject), badges = Modules.containMesItems.Children.Count;
+        var hero = fx.Hero.Present();
+        int heroParts = GameFixture.CountObjects(hero.gameObject), badges = Modules.containMesItems.Present().Children.Count;
         foreach (var item in new[] { TypeItems.magnet, TypeItems.sneaker, TypeItems.jetpack })
             hero.RunFunctionItem(item, hero.transform.position.X, false);
         fx.host.Step(2);
@@ -375,8 +374,8 @@ public class InRunDialogTests
         Assert.NotNull(hero.gameObject.FindDeep("Magnet"));
         Assert.NotNull(hero.gameObject.FindDeep("Rocket"));
         Assert.Equal(heroParts, GameFixture.CountObjects(hero.gameObject));
-        Assert.Equal(badges, Modules.containMesItems.Children.Count);
-        Assert.Equal(3, CountShown(Modules.containMesItems));
+        Assert.Equal(badges, Modules.containMesItems.Present().Children.Count);
+        Assert.Equal(3, CountShown(Modules.containMesItems.Present()));
     }
 
     static int CountShown(SceneObject o)
@@ -392,21 +391,21 @@ public class InRunDialogTests
         using var fx = Running();
         Modules.totalHeadStart = Modules.totalScoreBooster = 0;
         Modules.SetPanelShowItem(TypeItems.magnet, null);   // slot 0, left column
-        var first = (PanelShowUseItem)Modules.FindTimerBadge(TypeItems.magnet);
+        var first = (PanelShowUseItem)Modules.FindTimerBadge(TypeItems.magnet).Present();
         fx.host.StepSeconds(2f);
         first.RemovePanel(false);
         fx.host.StepSeconds(1f);
         Assert.False(first.gameObject.activeSelf);
 
-        int children = Modules.containMesItems.Children.Count;
+        int children = Modules.containMesItems.Present().Children.Count;
         Modules.SetPanelShowItem(TypeItems.sneaker, null);  // slot 0 again: the same object
-        var again = (PanelShowUseItem)Modules.FindTimerBadge(TypeItems.sneaker);
+        var again = (PanelShowUseItem)Modules.FindTimerBadge(TypeItems.sneaker).Present();
         Assert.Same(first, again);
-        Assert.Equal(children, Modules.containMesItems.Children.Count);
+        Assert.Equal(children, Modules.containMesItems.Present().Children.Count);
         Assert.True(again.gameObject.activeSelf);
         Assert.Equal((0, TypeItems.sneaker, 0), (again.numberSlot, again.codeItemNow, again.runTimeCool));
-        Assert.Equal(1f, again.imgProgressBar.fillAmount);
-        Assert.Equal("sneakers", again.gameObject.FindChild("Icon").GetBehaviour<ImageBox>().sprite?.name);
+        Assert.Equal(1f, again.imgProgressBar.Present().fillAmount);
+        Assert.Equal("sneakers", again.gameObject.Child("Icon").Behaviour<ImageBox>().sprite?.name);
         Assert.True(again.handleContent);
 
         fx.host.StepSeconds(1f); // it counts down and is not closed by its earlier life
@@ -420,14 +419,14 @@ public class InRunDialogTests
         using var fx = Running();
         Modules.totalHeadStart = Modules.totalScoreBooster = 0;
         Modules.SetPanelShowItem(TypeItems.magnet, null);
-        var first = (PanelShowUseItem)Modules.FindTimerBadge(TypeItems.magnet);
-        Assert.Equal("magnet", first.gameObject.FindChild("Icon").GetBehaviour<ImageBox>().sprite?.name);
+        var first = (PanelShowUseItem)Modules.FindTimerBadge(TypeItems.magnet).Present();
+        Assert.Equal("magnet", first.gameObject.Child("Icon").Behaviour<ImageBox>().sprite?.name);
         first.RemovePanel(false);
         fx.host.StepSeconds(1f);
         Modules.SetPanelShowItem(TypeItems.coin, null); // nothing to show for it
-        var again = (PanelShowUseItem)Modules.FindTimerBadge(TypeItems.coin);
+        var again = (PanelShowUseItem)Modules.FindTimerBadge(TypeItems.coin).Present();
         Assert.Same(first, again);
-        var icon = again.gameObject.FindChild("Icon").GetBehaviour<ImageBox>();
+        var icon = again.gameObject.Child("Icon").Behaviour<ImageBox>();
         Assert.Null(icon.sprite);
         Assert.False(icon.enabled);
         again.RemovePanel(false);

@@ -1,4 +1,3 @@
-#nullable disable
 // The autopilot's one let-go for long measured runs: it lets the hero crash once at the time asked, buys
 // the continue with the keys it has, and steers again, so the run goes on past the crash.
 using Pindara.Game.State;

@@ -1,4 +1,3 @@
-#nullable disable
 // Many runs in one session: each ends at the save-me box, is declined, the results go home, and the menu comes back. What a
 // run makes (models, badges, effects, labels, the hero) goes with it, so the scene holds no more objects
 // after the tenth run than after the second.
@@ -30,7 +29,7 @@ public class ManyRunsTests
         for (int run = 0; run < 10; run++)
         {
             fx.host.StepUntil(() => Modules.statusGame == StatusGame.play, "a run to start", 60 * 20);
-            var hero = fx.Hero;
+            var hero = fx.Hero.Present();
             // Every power-up once, so each run builds or wears its models and badges.
             foreach (var item in new[] { TypeItems.magnet, TypeItems.sneaker, TypeItems.xpoint, TypeItems.jetpack })
                 hero.RunFunctionItem(item, hero.transform.position.X, false);
@@ -38,8 +37,8 @@ public class ManyRunsTests
             // The run ends as a crash ends it: the save-me box opens and the autopilot declines.
             Modules.statusGame = StatusGame.over;
             Pindara.Game.Pages.Main.Dialogs.Open(Modules.mesSaveMeBox);
-            Modules.mesSaveMeBox.GetBehaviour<MessageSaveMe>().StartShowMessage();
-            fx.host.StepUntil(() => Modules.statusGame == StatusGame.menu && fx.Page.containUIMenu.activeSelf, "the menu after the run", 60 * 20);
+            Modules.mesSaveMeBox.Behaviour<MessageSaveMe>().StartShowMessage();
+            fx.host.StepUntil(() => Modules.statusGame == StatusGame.menu && fx.Page.containUIMenu.Present().activeSelf, "the menu after the run", 60 * 20);
             fx.host.Step(10);
             counts.Add(CountObjects(fx.World));
             Assert.True(Modules.totalCoin > 0 || run == 0, "the runs bank coins");

@@ -1,4 +1,3 @@
-#nullable disable
 // The program's --seed promise: the same seed and the same inputs (here the autopilot's) replay the same
 // session, from the loading bar through the guide into free running; another seed makes another track.
 
@@ -19,7 +18,7 @@ public class SeedReplayTests
         world.scenes.LoadScene("Loading");
         fx.host.StepUntil(() => Modules.statusGame == StatusGame.play && Modules.gameGuide == "NO", "the guide's end", 60 * 60);
         fx.host.StepSeconds(25f);
-        var hero = Modules.mainCharacter.transform.position;
+        var hero = Modules.mainCharacter.Present().transform.position;
         return (Modules.scorePlayer, Modules.coinPlayer, hero.X, hero.Y, pilot.swipes + pilot.decisions, Modules.statusGame);
     }
 

@@ -1,4 +1,3 @@
-#nullable disable
 // Two games in one process, each in its own world with its own session: played side by side, frame for
 // frame, each run reaches exactly what it reaches when it plays alone.
 
@@ -39,7 +38,7 @@ public class SideBySideTests
         public (float score, int coins, float heroX, float speed, int moves, StatusGame status) Figures()
         {
             var m = fx.Modules;
-            return (m.scorePlayer, m.coinPlayer, m.mainCharacter.transform.position.X, m.speedGame, pilot.swipes + pilot.decisions, m.statusGame);
+            return (m.scorePlayer, m.coinPlayer, m.mainCharacter.Present().transform.position.X, m.speedGame, pilot.swipes + pilot.decisions, m.statusGame);
         }
 
         public Modules Modules => fx.Modules;

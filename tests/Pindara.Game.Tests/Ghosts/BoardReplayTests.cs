@@ -1,4 +1,3 @@
-#nullable disable
 // A board row's run: the results page asks the score service for the row's replay by the row's install
 // id and races it as a ghost, or watches it; a row whose run the service does not keep (404), or whose
 // file is damaged, says so and starts nothing. The service here is a small listener on loopback.
@@ -44,8 +43,8 @@ public sealed class BoardReplayTests
                 HttpListenerContext c;
                 try { c = await listener.GetContextAsync(); } catch (Exception) { return; }
                 string body = await new StreamReader(c.Request.InputStream).ReadToEndAsync();
-                string path = c.Request.Url.AbsolutePath;
-                byte[] answer = null;
+                string path = c.Request.Url.Present().AbsolutePath;
+                byte[]? answer = null;
                 if (path == ServicePaths.PostScore) answer = Encoding.UTF8.GetBytes("Done");
                 else if (path is ServicePaths.GetScore or ServicePaths.GetScoreCountry or ServicePaths.GetDataMultiplayer) answer = Encoding.UTF8.GetBytes(Board);
                 else if (path == ServicePaths.GetRank) answer = Encoding.UTF8.GetBytes("4");
@@ -74,12 +73,12 @@ public sealed class BoardReplayTests
         service.replays["id-bob"] = broken;
         var fx = ResultsFixture.At(service.url);
         fx.EndRun(120f, 3);
-        fx.Until(() => fx.Results.boardCountry.hasList, "the country board");
+        fx.Until(() => fx.Results.boardCountry.Present().hasList, "the country board");
         return (service, fx, served);
     }
 
     static void Press(LeaderBoard board, int rank, string button) =>
-        board.Row(rank).FindChild(button).GetBehaviour<BoardRowButton>().Press();
+        board.Row(rank).Child(button).Behaviour<BoardRowButton>().Press();
 
     [Fact]
     public void A_board_rows_replay_is_fetched_by_its_install_id_and_raced()
@@ -88,19 +87,19 @@ public sealed class BoardReplayTests
         using (service)
         using (fx)
         {
-            var board = fx.Results.boardCountry;
+            var board = fx.Results.boardCountry.Present();
             // Rows the service names carry the buttons; the one without an id has none.
-            Assert.True(board.Row(1).FindChild("Race").activeSelf);
-            Assert.True(board.Row(1).FindChild("Watch").activeSelf);
-            Assert.False(board.Row(3).FindChild("Race").activeSelf);
+            Assert.True(board.Row(1).Child("Race").activeSelf);
+            Assert.True(board.Row(1).Child("Watch").activeSelf);
+            Assert.False(board.Row(3).Child("Race").activeSelf);
 
             Press(board, 1, "Race");
             var race = GhostRace.Of(fx.World);
             fx.Until(() => race.phase == GhostRace.Phase.Racing, "the race against the row's run");
             Assert.Equal(new[] { "idUser=id-alice" }, service.replayForms);
-            Assert.Equal(served.result, race.Ghost.player.Replay.result);
+            Assert.Equal(served.result, race.Ghost.Present().player.Replay.result);
             Assert.Equal("Alice", race.ghostName);
-            Assert.True(Modules.containMainGame.activeSelf);
+            Assert.True(Modules.containMainGame.Present().activeSelf);
             race.Stop();
         }
     }
@@ -113,16 +112,16 @@ public sealed class BoardReplayTests
         using (fx)
         {
             var page = fx.Results;
-            var watchAlice = page.boardCountry.Row(1).FindChild("Watch");
-            for (int i = 0; i < 12 && !(page.focusIndex >= page.focusButtons.Count && page.focusRing.Parent == watchAlice); i++)
+            var watchAlice = page.boardCountry.Present().Row(1).Present().FindChild("Watch");
+            for (int i = 0; i < 12 && !(page.focusIndex >= page.focusButtons.Count && page.focusRing.Present().Parent == watchAlice); i++)
             {
                 fx.game.host.Script.KeyPress(Pindara.Engine.Input.Key.Space);
                 fx.Step(2);
             }
-            Assert.Same(watchAlice, page.focusRing.Parent);
+            Assert.Same(watchAlice, page.focusRing.Present().Parent);
             fx.game.host.Script.KeyPress(Pindara.Engine.Input.Key.Enter);
             fx.Until(() => ReplayWatch.Of(fx.World).Watching, "the row's run watched");
-            Assert.Equal(served.result, ReplayWatch.Of(fx.World).Watched.player.Replay.result);
+            Assert.Equal(served.result, ReplayWatch.Of(fx.World).Watched.Present().player.Replay.result);
             Assert.Equal(new[] { "idUser=id-alice" }, service.replayForms);
             ReplayWatch.Of(fx.World).Leave();
         }
@@ -138,14 +137,14 @@ public sealed class BoardReplayTests
         using (fx)
         {
             service.replays.Remove("id-alice"); // and row 1 would answer 404
-            var board = fx.Results.boardCountry;
+            var board = fx.Results.boardCountry.Present();
             Press(board, rank, button);
             fx.Until(() => !fx.Results.fetchingReplay && service.replayForms.Count == 1, "the answer");
             fx.Step(2);
             Assert.False(GhostRace.Active(fx.World));
             Assert.False(ReplayWatch.Of(fx.World).Watching);
-            Assert.True(fx.Results.textGhostResult.gameObject.activeSelf);
-            Assert.Equal(Localisation.Text(AllLanguages.ghostNoReplay, 0), fx.Results.textGhostResult.text);
+            Assert.True(fx.Results.textGhostResult.Present().gameObject.activeSelf);
+            Assert.Equal(Localisation.Text(AllLanguages.ghostNoReplay, 0), fx.Results.textGhostResult.Present().text);
 
             Press(board, 1, "Race");
             fx.Until(() => !fx.Results.fetchingReplay && service.replayForms.Count == 2, "the 404");
@@ -173,14 +172,14 @@ public sealed class BoardReplayServerTests
         fx.World.scenes.LoadScene("Loading");
         fx.Until(() => Modules.containAchievement != null && Modules.containAchievement.activeSelf, "the results page after the run", 180f);
         var board = fx.Results.boardWorld;
-        fx.Until(() => board.hasList && board.Row(1).FindChild("Race").activeSelf, "the player's checked row on the world board", 60f);
-        Assert.True(board.Row(1).FindChild("Checked").activeSelf);
+        fx.Until(() => board.hasList && board.Row(1).Child("Race").activeSelf, "the player's checked row on the world board", 60f);
+        Assert.True(board.Row(1).Child("Checked").activeSelf);
         Assert.Equal(Modules.GamePlatform.device.DeviceUniqueIdentifier, board.RowId(1));
 
-        board.Row(1).FindChild("Race").GetBehaviour<BoardRowButton>().Press();
+        board.Row(1).Child("Race").Behaviour<BoardRowButton>().Press();
         var race = GhostRace.Of(fx.World);
         fx.Until(() => race.phase == GhostRace.Phase.Racing, "the race against the row's run");
-        Assert.Equal(RunRecorder.Of(fx.World).LastResult, race.Ghost.player.Replay.result);
+        Assert.Equal(RunRecorder.Of(fx.World).Present().LastResult, race.Ghost.Present().player.Replay.result);
         race.Stop();
     }
 }

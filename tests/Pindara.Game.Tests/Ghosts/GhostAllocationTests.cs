@@ -1,4 +1,3 @@
-#nullable disable
 // A ghost race and a replay being watched make no garbage in their steady frames: the player's world,
 // the ghost's own world stepped beside it, the runner's pose and the panel's lead, frame after frame.
 using Pindara.Game.Tests.EndToEnd;

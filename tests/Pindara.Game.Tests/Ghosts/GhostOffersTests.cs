@@ -1,4 +1,3 @@
-#nullable disable
 // Where a player finds ghosts: the results page races or watches the run just played, and, opened from the
 // menu, the best run kept in the profile's folder; the find-opponent dialog offers the best run once no
 // one has come within its wait.
@@ -22,9 +21,9 @@ public sealed class GhostOffersTests
         using var fx = ResultsFixture.Unreachable();
         fx.EndRun(150f, 4);
         var page = fx.Results;
-        var played = RunRecorder.Of(fx.World).LastReplay();
+        var played = RunRecorder.Of(fx.World).Present().LastReplay();
         Assert.Same(played, page.ShownRun);
-        Assert.True(page.butRaceRun.interactable && page.butWatchRun.interactable);
+        Assert.True(page.butRaceRun.Present().interactable && page.butWatchRun.Present().interactable);
         // The run beat the (empty) best: its replay is kept in the profile's folder.
         string kept = Path.Combine(fx.World.dataFolder, BestRun.FileName);
         Assert.Equal(150, ReplayReader.ReadFile(kept).result.score);
@@ -33,10 +32,10 @@ public sealed class GhostOffersTests
         fx.Step(3);
         var race = GhostRace.Of(fx.World);
         Assert.True(GhostRace.Active(fx.World));
-        Assert.Same(played, race.Ghost.player.Replay);
+        Assert.Same(played, race.Ghost.Present().player.Replay);
         fx.Until(() => race.phase == GhostRace.Phase.Racing, "the race under way");
-        Assert.True(Modules.containMainGame.activeSelf);
-        Assert.False(Modules.containAchievement.activeSelf);
+        Assert.True(Modules.containMainGame.Present().activeSelf);
+        Assert.False(Modules.containAchievement.Present().activeSelf);
 
         // A lower run keeps the best as it is.
         race.Stop();
@@ -54,7 +53,7 @@ public sealed class GhostOffersTests
         using var fx = ResultsFixture.Unreachable();
         fx.EndRun(150f, 4);
         var page = fx.Results;
-        var canvas = page.gameObject.GetBehaviourInChildren<Pindara.Engine.UI.Canvas>();
+        var canvas = page.gameObject.GetBehaviourInChildren<Pindara.Engine.UI.Canvas>().Present();
         fx.game.host.Script.KeyPress(Pindara.Engine.Input.Key.W);
         fx.Step(3);
         var watch = ReplayWatch.Of(fx.World);
@@ -65,7 +64,7 @@ public sealed class GhostOffersTests
         fx.Step(3);
         Assert.False(watch.Watching);
         Assert.True(canvas.enabled);
-        Assert.True(Modules.containAchievement.activeSelf);
+        Assert.True(Modules.containAchievement.Present().activeSelf);
         Assert.Same(page, Modules.pageAchievement);
     }
 
@@ -80,8 +79,8 @@ public sealed class GhostOffersTests
         pilot.steerFor = 40f;
         pilot.buyContinues = false;
         pilot.resultsDelay = 1000f;
-        fx.Until(() => race.Decided && Modules.containAchievement.activeSelf, "the race's result and the results page", 120f);
-        var label = fx.Results.textGhostResult;
+        fx.Until(() => race.Decided && Modules.containAchievement.Present().activeSelf, "the race's result and the results page", 120f);
+        var label = fx.Results.textGhostResult.Present();
         Assert.True(label.gameObject.activeSelf);
         Assert.Contains("RIVAL", label.text);
         Assert.StartsWith(Localisation.Text(race.outcome == Pindara.Shared.Relay.RaceOutcome.Win ? AllLanguages.playWinTop : AllLanguages.playLoseTop, 0), label.text);
@@ -90,7 +89,7 @@ public sealed class GhostOffersTests
         fx.Step(3);
         fx.game.Page.ButtonRankingClick();
         fx.Step(3);
-        Assert.False(fx.Results.textGhostResult.gameObject.activeSelf);
+        Assert.False(fx.Results.textGhostResult.Present().gameObject.activeSelf);
     }
 
     [Fact]
@@ -100,8 +99,8 @@ public sealed class GhostOffersTests
         fx.game.Page.ButtonRankingClick();
         fx.Step(3);
         Assert.Null(fx.Results.ShownRun);
-        Assert.False(fx.Results.butRaceRun.interactable);
-        Assert.False(fx.Results.butWatchRun.interactable);
+        Assert.False(fx.Results.butRaceRun.Present().interactable);
+        Assert.False(fx.Results.butWatchRun.Present().interactable);
     }
 
     [Theory]
@@ -115,19 +114,19 @@ public sealed class GhostOffersTests
         ReplayWriter.Write(Path.Combine(fx.World.dataFolder, BestRun.FileName), best);
         var page = fx.game.Page;
         page.ButtonOnlineClick();
-        var find = page.findOpponentsBox.GetBehaviour<MessageFindOpponent>();
+        var find = page.findOpponentsBox.Present().Behaviour<MessageFindOpponent>();
         fx.StepSeconds(find.ghostOfferSeconds - 2f);
-        Assert.False(find.ghostOffer.activeSelf);
+        Assert.False(find.ghostOffer.Present().activeSelf);
         fx.StepSeconds(3f);
-        Assert.True(find.ghostOffer.activeSelf);
-        Assert.Equal(Localisation.Text(AllLanguages.ghostRaceInstead, 0), find.textGhostOffer.text);
+        Assert.True(find.ghostOffer.Present().activeSelf);
+        Assert.Equal(Localisation.Text(AllLanguages.ghostRaceInstead, 0), find.textGhostOffer.Present().text);
 
         fx.game.host.Script.KeyPress(Pindara.Engine.Input.Key.G);
         fx.Step(3);
         Assert.True(find.isClose);
         var race = GhostRace.Of(fx.World);
         Assert.True(GhostRace.Active(fx.World));
-        Assert.Equal(best.result, race.Ghost.player.Replay.result);
+        Assert.Equal(best.result, race.Ghost.Present().player.Replay.result);
         fx.Until(() => race.phase == GhostRace.Phase.Racing, "the race under way");
         race.Stop();
     }

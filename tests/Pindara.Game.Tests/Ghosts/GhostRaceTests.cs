@@ -1,4 +1,3 @@
-#nullable disable
 // Racing a recorded run: the ghost plays its replay in a world of its own beside the player's, on the
 // same track, shown as a see-through runner; the opponent panel says who is ahead and, at the end, who won.
 using Pindara.Engine.Rendering;
@@ -29,9 +28,9 @@ public class GhostRaceTests
         var pilot = session.AddBehaviour<Autopilot>();
         pilot.steerFor = steerFor;
         pilot.buyContinues = false;
-        var recorder = RunRecorder.Of(fx.World);
+        var recorder = RunRecorder.Of(fx.World).Present();
         fx.host.StepUntil(() => recorder.RunsRecorded > 0, "the recorded run's end", 60 * 60 * 10);
-        return ReplayReader.Read(ReplayWriter.ToBytes(recorder.LastReplay()));
+        return ReplayReader.Read(ReplayWriter.ToBytes(recorder.LastReplay().Present()));
     }
 
     /// <summary>The player races <paramref name="ghost"/> from the menu, steering for <paramref name="steerFor"/> seconds.</summary>
@@ -99,8 +98,8 @@ public class GhostRaceTests
         Assert.Null(race.ArmAndPlay(ghost, null));
         fx.host.StepUntil(() => race.phase == GhostRace.Phase.Racing && fx.Modules.statusGame == StatusGame.play, "the race under way");
         // The track the player runs is the one the ghost runs.
-        var mine = fx.Modules.terrainController;
-        var its = race.Ghost.Modules.terrainController;
+        var mine = fx.Modules.terrainController.Present();
+        var its = race.Ghost.Present().Modules.terrainController.Present();
         Assert.Equal(its.listShowTerrain.Count, mine.listShowTerrain.Count);
         for (int i = 0; i < mine.listShowTerrain.Count; i++)
             Assert.Equal(its.listShowTerrain[i]?.gameObject.name, mine.listShowTerrain[i]?.gameObject.name);
@@ -113,7 +112,7 @@ public class GhostRaceTests
         Assert.NotEmpty(shapes);
         Assert.All(shapes, s => Assert.True(s.color.a < 1f));
         // It stands in its hero's pose, its lead ahead of the player's hero.
-        var ghostHero = race.Ghost.Modules.mainCharacter.transform.position;
+        var ghostHero = race.Ghost.Present().Modules.mainCharacter.Present().transform.position;
         var lead = race.GhostDistance - race.PlayerDistance;
         Assert.Equal(ghostHero.X, runner.root.transform.position.X, 3);
         Assert.Equal(ghostHero.Z + lead, runner.root.transform.position.Z, 3);
@@ -150,8 +149,8 @@ public class GhostRaceTests
         {
             fx.host.Step();
             if (i % 30 != 0) continue;
-            var mine = fx.Modules.terrainController.listShowTerrain;
-            var its = race.Ghost.Modules.terrainController.listShowTerrain;
+            var mine = fx.Modules.terrainController.Present().listShowTerrain;
+            var its = race.Ghost.Present().Modules.terrainController.Present().listShowTerrain;
             // Where both have come as far, they see the same segments.
             if (MathF.Abs(race.PlayerDistance - race.GhostDistance) > 1f) continue;
             Assert.Equal(its.ConvertAll(s => s?.gameObject.name), mine.ConvertAll(s => s?.gameObject.name));

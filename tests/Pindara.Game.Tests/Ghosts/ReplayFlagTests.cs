@@ -1,4 +1,3 @@
-#nullable disable
 // --replay and --ghost as the program runs them: a damaged, cut-short, oversized or foreign file is refused
 // at once with one line naming the file and the reason, and the exit code --verify gives an unreadable
 // file; a good one is watched, or raced, once the menu is up.

@@ -1,4 +1,3 @@
-#nullable disable
 // Watching a replay in the window: it plays in its own world at 1x, 2x or 4x the game's pace, or paused,
 // and reaches the very end it reaches at 1x; the game's pages are hidden meanwhile and come back after.
 using Pindara.Engine.UI;
@@ -23,7 +22,7 @@ public class ReplayWatchTests
         using var fx = GameFixture.AtMenu();
         var watch = ReplayWatch.Of(fx.World);
         Assert.Null(watch.Start(replay));
-        var menuCanvas = fx.Page.containUIMenu.GetBehaviourInParent<Canvas>();
+        var menuCanvas = fx.Page.containUIMenu.Present().GetBehaviourInParent<Canvas>();
         Assert.NotNull(menuCanvas);
         Assert.False(menuCanvas.enabled);
         watch.SetSpeed(speed);

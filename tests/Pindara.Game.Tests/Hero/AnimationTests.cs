@@ -1,4 +1,3 @@
-#nullable disable
 // The hero's clip states: playback speeds of the run rule, once and loop starts, clips that are
 // missing or lists that are empty, the return to the run clip, and finding a hero body by its code.
 using Pindara.Engine.Core;
@@ -15,7 +14,7 @@ public class AnimationTests
     public void TheRunClipPlaysAtTheCappedSpeed()
     {
         using var t = new HeroTrack();
-        var state = t.hero.Definition.animationHero.GetState("HeroRun");
+        var state = t.hero.Definition.animationHero.Present().GetState("HeroRun").Present();
         Assert.True(state.isPlaying);
         Assert.Equal(1.75f, state.speed);
         Assert.Equal(WrapMode.Loop, state.wrapMode);
@@ -30,11 +29,11 @@ public class AnimationTests
     {
         using var t = new HeroTrack();
         t.hero.CallAniNew(t.hero.Definition.aniFallNormal, TypeAniRun.fallNormal, loop, more, add, max);
-        var s = t.hero.Definition.animationHero.GetState("HeroFall");
+        var s = t.hero.Definition.animationHero.Present().GetState("HeroFall").Present();
         Assert.Equal(speed, s.speed, 4);
         Assert.Equal(loop ? WrapMode.Loop : WrapMode.Once, s.wrapMode);
         Assert.Equal(0f, s.time);
-        Assert.False(t.hero.Definition.animationHero.GetState("HeroRun").isPlaying);
+        Assert.False(t.hero.Definition.animationHero.Present().GetState("HeroRun").Present().isPlaying);
         Assert.Equal(TypeAniRun.fallNormal, t.hero.mesAniRunNow);
     }
 
@@ -46,9 +45,9 @@ public class AnimationTests
         Assert.Equal(TypeAniRun.runNormal, t.hero.mesAniRunNow);
         t.hero.Definition.aniJumpNormal.Clear();
         t.hero.MoveUp(true);
-        Assert.True(t.hero.Motor.mesStartJump);
+        Assert.True(t.hero.Motor.Present().mesStartJump);
         Assert.Equal(StatusHero.jump, t.hero.statusHero);
-        Assert.True(t.hero.Definition.animationHero.GetState("HeroRun").isPlaying);
+        Assert.True(t.hero.Definition.animationHero.Present().GetState("HeroRun").Present().isPlaying);
     }
 
     [Fact]
@@ -66,11 +65,11 @@ public class AnimationTests
     {
         using var t = new HeroTrack();
         t.hero.CallAniNew(t.hero.Definition.aniCallSkis, TypeAniRun.callSkis, false, 1, 0, -1);
-        t.hero.Motor.addMoreMove = 2;
+        t.hero.Motor.Present().addMoreMove = 2;
         t.StepUntil(() => t.hero.mesAniRunNow != TypeAniRun.callSkis, "the board clip ends");
         Assert.Equal(TypeAniRun.runSkis, t.hero.mesAniRunNow);
-        Assert.Equal(2, t.hero.Motor.addMoreMove);
-        Assert.False(t.hero.Motor.mesStartMove);
+        Assert.Equal(2, t.hero.Motor.Present().addMoreMove);
+        Assert.False(t.hero.Motor.Present().mesStartMove);
     }
 
     [Theory]
@@ -105,7 +104,7 @@ public class AnimationTests
         var db = HeroTrack.LoadHeroContent();
         var names = new[] { "HeroRed", "HeroWillie", "HeroBlue", "HeroKaty" };
         var list = names.Select(db.GetTemplate).ToList();
-        Assert.Equal(expected, HeroCatalogue.FindTemplate(list, code).name);
+        Assert.Equal(expected, HeroCatalogue.FindTemplate(list, code).Present().name);
         Assert.Null(HeroCatalogue.FindTemplate(new List<SceneObject>(), code));
     }
 
@@ -122,7 +121,7 @@ public class AnimationTests
         using var t = new HeroTrack(template);
         foreach (var bone in new[] { "myCollider", "pointCheckRay", "HandR", "HandL", "Back", "Hips", "FootL", "FootR", "Head" })
             Assert.NotNull(t.hero.gameObject.FindDeep(bone));
-        var leg = t.hero.gameObject.FindDeep("LegL");
+        var leg = t.hero.gameObject.Descendant("LegL");
         var before = leg.transform.localRotation;
         t.Step(10);
         Assert.NotEqual(before, leg.transform.localRotation); // the run clip moves the limbs

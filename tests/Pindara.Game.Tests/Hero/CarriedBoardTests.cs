@@ -1,4 +1,3 @@
-#nullable disable
 // The chosen hoverboard goes with the hero into a run: carried on its back while boards are in stock
 // and none is ridden, dressed as the chosen board, and the ridden board is that board too.
 using Pindara.Engine.Core;
@@ -12,7 +11,7 @@ public class CarriedBoardTests
 {
     static Modules Modules => TestSession.Current;
 
-    static Color Deck(SceneObject board) => board.FindChild("Deck").GetBehaviour<Shape>().color;
+    static Color Deck(SceneObject board) => board.Child("Deck").Behaviour<Shape>().color;
 
     [Theory]
     [InlineData("001")]
@@ -27,18 +26,18 @@ public class CarriedBoardTests
         fx.Page.CreateCharacters();
         fx.PlayFromMenu();
         fx.host.Step(20);
-        var template = Modules.listSkisUse.Find(b => b.GetBehaviour<SkisController>().idSkis == code);
-        var carried = Modules.mainCharacter.FindChildPath("Model/Hips/Spine/Back/CarriedBoard");
+        var template = Modules.listSkisUse.Find(b => b.Behaviour<SkisController>().idSkis == code).Present();
+        var carried = Modules.mainCharacter.Present().ChildAt("Model/Hips/Spine/Back/CarriedBoard");
         Assert.True(carried.activeInHierarchy, "boards in stock, none ridden: one is carried");
         Assert.Equal(Deck(template), Deck(carried));
 
-        fx.Hero.UseSkis();
+        fx.Hero.Present().UseSkis();
         fx.host.Step(5);
         Assert.False(carried.activeSelf, "riding: the board is under the hero, not on its back");
-        var ridden = Modules.GetChildGameObject(Modules.mainCharacter, "Skis");
-        Assert.Equal(code, ridden.GetBehaviour<SkisController>().idSkis);
+        var ridden = Modules.GetChildGameObject(Modules.mainCharacter.Present(), "Skis");
+        Assert.Equal(code, ridden.Behaviour<SkisController>().idSkis);
 
-        fx.Hero.PowerUps.Hoverboard.End(true);
+        fx.Hero.Present().PowerUps.Present().Hoverboard.End(true);
         fx.host.Step(3);
         Assert.True(carried.activeSelf, "one left in stock: carried again");
         Modules.totalSkis = 0;

@@ -1,4 +1,3 @@
-#nullable disable
 // The ceiling probe that locks the head start under roofs and in tunnels, and the stop at the end of
 // an online race that freezes the hero.
 using System.Numerics;

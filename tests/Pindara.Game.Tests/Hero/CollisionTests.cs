@@ -1,4 +1,3 @@
-#nullable disable
 // The hero against obstacles that come towards it: jumping over and rolling under barriers, the ramp
 // onto a vehicle roof, side bumps and the bounce-back, stumbles and the chaser, and every crash kind.
 using System.Numerics;
@@ -23,7 +22,7 @@ public class CollisionTests
         using var t = new HeroTrack();
         t.Obstacle(0, 0, 6, LowBarrier, TypeBarrier.alwaysFall, TypeFalling.front);
         t.StepUntil(() => Modules.statusGame == StatusGame.over, "the crash");
-        Assert.Equal(TypeCollider.front, t.hero.Contacts.typeCollider);
+        Assert.Equal(TypeCollider.front, t.hero.Contacts.Present().typeCollider);
         Assert.Equal(StatusHero.fallA, t.hero.statusHero);
         Assert.Equal(TypeAniRun.dieFront, t.hero.mesAniRunNow);
         Assert.True(t.hero.IsScheduled(t.hero.ShowBoxSaveMe));
@@ -55,7 +54,7 @@ public class CollisionTests
             t.hero.MoveDown(true);
             t.StepSeconds(0.5f);
             Assert.Equal(StatusGame.play, Modules.statusGame);
-            Assert.True(t.hero.Motor.isDown || t.hero.mesAniRunNow == TypeAniRun.runNormal);
+            Assert.True(t.hero.Motor.Present().isDown || t.hero.mesAniRunNow == TypeAniRun.runNormal);
         }
     }
 
@@ -101,14 +100,14 @@ public class CollisionTests
         using var t = new HeroTrack();
         WallRight(t);
         t.hero.MoveRight(true);
-        t.StepUntil(() => !t.hero.Motor.doneBackHero, "the bump");
-        Assert.Equal(TypeCollider.right, t.hero.Contacts.typeCollider);
+        t.StepUntil(() => !t.hero.Motor.Present().doneBackHero, "the bump");
+        Assert.Equal(TypeCollider.right, t.hero.Contacts.Present().typeCollider);
         Assert.Equal(1, Modules.distanceEnemy);
         Assert.Equal(0f, Modules.speedAddMoreUse);
-        Assert.True(t.hero.Motor.stopMoveLeftRight);
-        t.StepUntil(() => t.hero.Motor.doneBackHero, "the bounce-back");
+        Assert.True(t.hero.Motor.Present().stopMoveLeftRight);
+        t.StepUntil(() => t.hero.Motor.Present().doneBackHero, "the bounce-back");
         Assert.Equal(0f, t.Position.X);
-        Assert.Equal(0, t.hero.Motor.numberLaneOld);
+        Assert.Equal(0, t.hero.Motor.Present().numberLaneOld);
         Assert.Equal(1f, Modules.speedAddMoreUse);
         Assert.True(t.hero.mesAniRunNow is TypeAniRun.seeSideLeft or TypeAniRun.seeSideRight);
         Assert.Equal(StatusGame.play, Modules.statusGame);
@@ -122,11 +121,11 @@ public class CollisionTests
         using var t = new HeroTrack();
         WallRight(t);
         t.hero.MoveRight(true);
-        t.StepUntil(() => !t.hero.Motor.doneBackHero, "the bump");
+        t.StepUntil(() => !t.hero.Motor.Present().doneBackHero, "the bump");
         // Something comes up on the left while the hero bounces back.
         t.Obstacle(-1.5f, 0, -10, new Vector3(4, 3.8f, 40), TypeBarrier.normal, TypeFalling.front, moving: false);
         t.StepUntil(() => Modules.statusGame == StatusGame.over, "the crash");
-        Assert.Equal(TypeCollider.left, t.hero.Contacts.typeCollider);
+        Assert.Equal(TypeCollider.left, t.hero.Contacts.Present().typeCollider);
         Assert.Equal(StatusHero.fallB, t.hero.statusHero);
         Assert.Equal(TypeAniRun.dieBackScene, t.hero.mesAniRunNow);
     }
@@ -140,7 +139,7 @@ public class CollisionTests
         var recorder = chaser.AddBehaviour<ChaserRecorder>();
         Modules.mainEnemy = chaser;
         t.hero.MoveRight(true);
-        t.StepUntil(() => t.hero.Motor.doneBackHero && t.hero.Motor.numberLaneOld == 0 && Modules.distanceEnemy == 1 && !t.hero.Motor.mesStartBack, "first bump over", 120);
+        t.StepUntil(() => t.hero.Motor.Present().doneBackHero && t.hero.Motor.Present().numberLaneOld == 0 && Modules.distanceEnemy == 1 && !t.hero.Motor.Present().mesStartBack, "first bump over", 120);
         t.StepSeconds(0.3f);
         t.hero.MoveRight(true);
         t.StepUntil(() => Modules.statusGame == StatusGame.over, "the catch");
@@ -161,7 +160,7 @@ public class CollisionTests
         Modules.statusGame = StatusGame.play;
         t.hero.ReStart();
         Assert.Equal(1, Modules.distanceEnemy); // the start's own near chaser
-        t.hero.Contacts.ColliderObjectSlowSpeed();
+        t.hero.Contacts.Present().ColliderObjectSlowSpeed();
         Assert.Equal(StatusGame.over, Modules.statusGame);
         Assert.Equal(StatusHero.fallC, t.hero.statusHero);
     }
@@ -173,7 +172,7 @@ public class CollisionTests
         // and the world must still move again by itself.
         using var t = new HeroTrack();
         Modules.distanceEnemy = 2;
-        t.hero.Contacts.ColliderObjectSlowSpeed();
+        t.hero.Contacts.Present().ColliderObjectSlowSpeed();
         Assert.Equal(Modules.speedSlowCollider, Modules.speedAddMoreUse);
         Assert.Equal(StatusGame.play, Modules.statusGame);
         t.StepSeconds(t.hero.Definition.timeStopStumble + 0.1f);
@@ -189,10 +188,10 @@ public class CollisionTests
         WallRight(t);
         t.hero.MoveRight(true);
         Assert.Equal(2, Modules.stepGuide); // the expected swipe advanced the guide
-        t.StepUntil(() => !t.hero.Motor.doneBackHero, "the bump");
+        t.StepUntil(() => !t.hero.Motor.Present().doneBackHero, "the bump");
         Assert.Equal(2, Modules.distanceEnemy);
         Assert.Equal(1f, Modules.speedAddMoreUse);
-        t.StepUntil(() => t.hero.Motor.doneBackHero, "the bounce-back");
+        t.StepUntil(() => t.hero.Motor.Present().doneBackHero, "the bounce-back");
         Assert.Equal(0f, t.Position.X);
     }
 
@@ -260,7 +259,7 @@ public class CollisionTests
         t.Move(wall);
         t.StepSeconds(0.5f);
         Assert.Equal(StatusGame.play, Modules.statusGame);
-        Assert.Equal(TypeCollider.front, t.hero.Contacts.typeCollider);
+        Assert.Equal(TypeCollider.front, t.hero.Contacts.Present().typeCollider);
     }
 
     [Fact]
@@ -272,7 +271,7 @@ public class CollisionTests
         Modules.panelCrackGlass = crack;
         t.hero.ColliderWithBarrier(TypeFalling.backScene);
         t.StepUntil(() => crack.activeSelf, "the cracked glass", 200);
-        Assert.False(t.hero.Definition.animationHero.isPlaying);
+        Assert.False(t.hero.Definition.animationHero.Present().isPlaying);
     }
 }
 

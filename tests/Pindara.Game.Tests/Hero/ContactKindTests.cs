@@ -1,4 +1,3 @@
-#nullable disable
 // How a contact is judged: the contact point in the collision box against the upright and rolling
 // bottom lines, the hero's own lane, obstacles behind, and the obstacle's own rules (walls, always
 // fall, never fall, slow down). Each case puts a real object beside the real hero and judges one point.
@@ -35,12 +34,12 @@ public class ContactKindTests
         if (rolling)
         {
             t.hero.MoveDown(true);
-            Assert.True(t.hero.Motor.isDown);
+            Assert.True(t.hero.Motor.Present().isDown);
         }
         var other = t.Box("Touched", new Vector3(ox, oy, oz), new Vector3(2f, height, 2f));
         var barrier = MakeBarrier(other, rule);
-        var point = t.hero.Definition.myCollider.transform.TransformPoint(new Vector3(lx, ly, 0f));
-        Assert.True(expected == t.hero.Contacts.ClassifyContact(true, point, other, barrier), why);
+        var point = t.hero.Definition.myCollider.Present().transform.TransformPoint(new Vector3(lx, ly, 0f));
+        Assert.True(expected == t.hero.Contacts.Present().ClassifyContact(true, point, other, barrier), why);
     }
 
     [Fact]
@@ -48,8 +47,8 @@ public class ContactKindTests
     {
         using var t = new HeroTrack();
         var other = t.Box("Touched", new Vector3(0, 1, 3), Vector3.One * 2);
-        Assert.Equal(TypeCollider.front, t.hero.Contacts.ClassifyContact(false, Vector3.Zero, other, null));
-        Assert.Equal(TypeCollider.right, t.hero.Contacts.ClassifyContact(false, Vector3.Zero, other, MakeBarrier(other, Rule.wallRight)));
+        Assert.Equal(TypeCollider.front, t.hero.Contacts.Present().ClassifyContact(false, Vector3.Zero, other, null));
+        Assert.Equal(TypeCollider.right, t.hero.Contacts.Present().ClassifyContact(false, Vector3.Zero, other, MakeBarrier(other, Rule.wallRight)));
     }
 
     static BarrierInformation MakeBarrier(SceneObject o, Rule rule)

@@ -1,4 +1,3 @@
-#nullable disable
 // The first-run guide driven by the expected moves, and item volumes the hero runs into.
 using Pindara.Engine.Core;
 using Pindara.Engine.UI;
@@ -30,18 +29,18 @@ public class GuideAndItemTests
         var g = Guide(t);
         t.hero.MoveRight(true); // expected: left
         Assert.Equal(0, Modules.stepGuide);
-        t.StepUntil(() => t.hero.Motor.doneMoveLeftRight, "lane change");
+        t.StepUntil(() => t.hero.Motor.Present().doneMoveLeftRight, "lane change");
 
         t.hero.MoveLeft(true);
         Assert.Equal(1, Modules.stepGuide);
         Assert.Equal("Swipe right\nRight arrow or D", g.text.text, ignoreCase: true); // with its key on a desktop
         Assert.Equal(180f, g.arrow.transform.localEulerAngles.Z, 2);
-        t.StepUntil(() => t.hero.Motor.doneMoveLeftRight, "lane change");
+        t.StepUntil(() => t.hero.Motor.Present().doneMoveLeftRight, "lane change");
 
         t.hero.MoveRight(true);
         Assert.Equal(2, Modules.stepGuide);
         Assert.Equal(270f, g.arrow.transform.localEulerAngles.Z, 2);
-        t.StepUntil(() => t.hero.Motor.doneMoveLeftRight, "lane change");
+        t.StepUntil(() => t.hero.Motor.Present().doneMoveLeftRight, "lane change");
 
         t.hero.MoveUp(true);
         Assert.Equal(3, Modules.stepGuide);

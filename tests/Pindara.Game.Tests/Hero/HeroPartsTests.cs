@@ -1,4 +1,3 @@
-#nullable disable
 // The hero's parts: the motor's moves as a table of swipes, a display model that is the definition
 // without a motor, and the power-up host handing each item to its own power-up and running it from its
 // begin through the frames it lasts to its end.
@@ -31,8 +30,8 @@ public class HeroPartsTests
     public void TheMotorEndsEachSwipeSequenceInItsLaneOnTheGround(string swipes, int lane, bool jumped, bool rolled)
     {
         using var t = new HeroTrack();
-        var motor = t.hero.Motor;
-        var box = t.hero.Definition.myCollider.transform;
+        var motor = t.hero.Motor.Present();
+        var box = t.hero.Definition.myCollider.Present().transform;
         float standing = box.localScale.Y;
         float highest = t.Position.Y, lowestBox = standing;
         foreach (char swipe in swipes)
@@ -77,10 +76,10 @@ public class HeroPartsTests
         t.hero.Definition.moveLeftRight = 3f;
         t.hero.Definition.jumpNormalHeight = 2f;
         t.hero.MoveRight(true);
-        t.StepUntil(() => t.hero.Motor.doneMoveLeftRight, "the lane change");
+        t.StepUntil(() => t.hero.Motor.Present().doneMoveLeftRight, "the lane change");
         Assert.Equal(3f, t.Position.X, 3);
         t.hero.MoveUp(true);
-        Assert.Equal(t.Position.Y + 2f, t.hero.Motor.maxHeightJump, 3);
+        Assert.Equal(t.Position.Y + 2f, t.hero.Motor.Present().maxHeightJump, 3);
     }
 
     // ---- a display model --------------------------------------------------------------------------
@@ -91,7 +90,7 @@ public class HeroPartsTests
         using var t = new HeroTrack();
         var copy = t.world.Instantiate(t.db.GetTemplate("HeroBlue"));
         copy.transform.position = new Vector3(2f, 3f, 4f);
-        var shown = copy.GetBehaviour<HeroController>();
+        var shown = copy.Behaviour<HeroController>();
         shown.SetupShowMenu(2);
         t.Step(2);
 
@@ -144,13 +143,13 @@ public class HeroPartsTests
     public void EachItemBeginsItsOwnPowerUpAndItsEndUndoesIt(TypeItems item, string model)
     {
         using var w = new RunWorld();
-        var powerUp = w.hero.PowerUps.Of(item);
+        var powerUp = w.hero.PowerUps.Present().Of(item).Present();
         Assert.Equal(item, powerUp.Kind);
         w.hero.RunFunctionItem(item, 0f, false);
         Assert.True(Active(item));
-        for (int i = 0; i < w.hero.PowerUps.All.Count; i++)
+        for (int i = 0; i < w.hero.PowerUps.Present().All.Count; i++)
         {
-            var other = w.hero.PowerUps.All[i];
+            var other = w.hero.PowerUps.Present().All[i];
             if (other != powerUp && other.Kind != TypeItems.hoverboard && other.Kind != TypeItems.balloon && other.Kind != TypeItems.roadBonus)
                 Assert.False(Active(other.Kind), other.Kind + " began with " + item);
         }
@@ -182,10 +181,10 @@ public class HeroPartsTests
         Assert.True(Modules.useRocket, "held at the top until the badge has closed");
         Assert.InRange(w.Position.Y, lastY - 0.01f, lastY + 0.01f);
         w.StepUntil(() => !Modules.useRocket, "the end", 120);       // end: the fall starts
-        Assert.True(w.hero.Motor.checkFalling);
+        Assert.True(w.hero.Motor.Present().checkFalling);
         Assert.Equal(TypeAniRun.fallRocket, w.hero.mesAniRunNow);
         Assert.Equal(1f, Modules.speedAddMoreUse);
-        w.StepUntil(() => !w.hero.Motor.checkFalling, "the landing", 600);
+        w.StepUntil(() => !w.hero.Motor.Present().checkFalling, "the landing", 600);
         w.Step(10);
         Assert.InRange(w.Position.Y, -0.05f, 0.05f);
         Assert.Equal(TypeAniRun.runNormal, w.hero.typeAniRun);

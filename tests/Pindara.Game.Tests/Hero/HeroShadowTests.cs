@@ -1,4 +1,3 @@
-#nullable disable
 // The hero's shadow is laid on what is below the hero: it stays on the road while the hero jumps,
 // follows it along the lanes, goes during the bonus-road cover and is removed with its hero.
 using Pindara.Engine.Core;
@@ -12,7 +11,7 @@ public class HeroShadowTests
 {
     static Modules Modules => TestSession.Current;
 
-    static ShadowFixed Shadow(GameFixture fx) => Modules.mainCharacter.GetBehaviour<ShadowFixed>();
+    static ShadowFixed Shadow(GameFixture fx) => Modules.mainCharacter.Present().Behaviour<ShadowFixed>();
 
     [Fact]
     public void TheShadowStaysOnTheGroundWhileTheHeroJumps()
@@ -24,7 +23,7 @@ public class HeroShadowTests
         Assert.NotNull(shadow.shadowShow);
         Assert.True(shadow.shadowShow.activeSelf);
         float groundY = shadow.shadowShow.transform.position.Y;
-        var hero = Modules.mainCharacter.transform;
+        var hero = Modules.mainCharacter.Present().transform;
         Assert.InRange(groundY, hero.position.Y - 0.5f, hero.position.Y + 0.5f); // standing: at the feet
 
         fx.host.Script.KeyPress(Key.Up);

@@ -1,4 +1,3 @@
-#nullable disable
 // The hero's moves in a running world: lanes and the remembered move, jumps, sneaker jumps under a
 // ceiling, rolls that cut a jump short, and the guide's refusals at the edge.
 using System.Numerics;
@@ -15,13 +14,13 @@ public class LocomotionTests
     {
         using var t = new HeroTrack();
         t.hero.MoveRight(true);
-        Assert.True(t.hero.Motor.mesStartMove);
+        Assert.True(t.hero.Motor.Present().mesStartMove);
         Assert.Equal(TypeAniRun.moveNormalRight, t.hero.mesAniRunNow);
-        int frames = t.StepUntil(() => t.hero.Motor.doneMoveLeftRight, "lane change done");
+        int frames = t.StepUntil(() => t.hero.Motor.Present().doneMoveLeftRight, "lane change done");
         Assert.InRange(frames, 8, 20); // 5 units at 24 per second
         Assert.Equal(5f, t.Position.X);
-        Assert.Equal(1, t.hero.Motor.numberLaneOld);
-        Assert.Equal((5f, 0f), (t.hero.Motor.oldPointBefore.X, t.hero.Motor.oldPointBefore.Z));
+        Assert.Equal(1, t.hero.Motor.Present().numberLaneOld);
+        Assert.Equal((5f, 0f), (t.hero.Motor.Present().oldPointBefore.X, t.hero.Motor.Present().oldPointBefore.Z));
         t.StepSeconds(0.5f);
         Assert.InRange(t.Position.Y, -0.05f, 0.05f);
         Assert.Equal(TypeAniRun.runNormal, t.hero.mesAniRunNow); // the lane clip ended and the run came back
@@ -34,12 +33,12 @@ public class LocomotionTests
         t.hero.MoveRight(true);
         t.Step(2);
         t.hero.MoveLeft(true);
-        Assert.Equal(1, t.hero.Motor.addMoreMove);
-        t.StepUntil(() => t.hero.Motor.numberLaneOld == 1, "first lane change");
-        Assert.True(t.hero.Motor.mesStartMove); // the remembered move started at once
-        Assert.Equal(0, t.hero.Motor.addMoreMove);
-        t.StepUntil(() => t.hero.Motor.doneMoveLeftRight, "second lane change");
-        Assert.Equal(0, t.hero.Motor.numberLaneOld);
+        Assert.Equal(1, t.hero.Motor.Present().addMoreMove);
+        t.StepUntil(() => t.hero.Motor.Present().numberLaneOld == 1, "first lane change");
+        Assert.True(t.hero.Motor.Present().mesStartMove); // the remembered move started at once
+        Assert.Equal(0, t.hero.Motor.Present().addMoreMove);
+        t.StepUntil(() => t.hero.Motor.Present().doneMoveLeftRight, "second lane change");
+        Assert.Equal(0, t.hero.Motor.Present().numberLaneOld);
         Assert.Equal(0f, t.Position.X);
     }
 
@@ -49,10 +48,10 @@ public class LocomotionTests
         using var t = new HeroTrack();
         t.hero.MoveRight(true);
         t.hero.MoveLeft(false);
-        Assert.Equal(0, t.hero.Motor.addMoreMove);
-        t.StepUntil(() => t.hero.Motor.doneMoveLeftRight, "lane change");
+        Assert.Equal(0, t.hero.Motor.Present().addMoreMove);
+        t.StepUntil(() => t.hero.Motor.Present().doneMoveLeftRight, "lane change");
         t.Step(5);
-        Assert.Equal(1, t.hero.Motor.numberLaneOld);
+        Assert.Equal(1, t.hero.Motor.Present().numberLaneOld);
     }
 
     [Fact]
@@ -60,11 +59,11 @@ public class LocomotionTests
     {
         using var t = new HeroTrack();
         t.hero.MoveLeft(true);
-        t.StepUntil(() => t.hero.Motor.doneMoveLeftRight, "to lane -1");
-        t.hero.Motor.addMoreMove = 1;
-        t.hero.Motor.AutoControlLast();
-        Assert.False(t.hero.Motor.mesStartMove);
-        Assert.Equal(1, t.hero.Motor.addMoreMove); // still remembered
+        t.StepUntil(() => t.hero.Motor.Present().doneMoveLeftRight, "to lane -1");
+        t.hero.Motor.Present().addMoreMove = 1;
+        t.hero.Motor.Present().AutoControlLast();
+        Assert.False(t.hero.Motor.Present().mesStartMove);
+        Assert.Equal(1, t.hero.Motor.Present().addMoreMove); // still remembered
     }
 
     [Fact]
@@ -72,10 +71,10 @@ public class LocomotionTests
     {
         using var t = new HeroTrack();
         t.hero.MoveLeft(true);
-        t.StepUntil(() => t.hero.Motor.doneMoveLeftRight, "to lane -1");
+        t.StepUntil(() => t.hero.Motor.Present().doneMoveLeftRight, "to lane -1");
         t.hero.MoveLeft(true);
-        Assert.Equal(-2, t.hero.Motor.numberLaneNew);
-        t.StepUntil(() => t.hero.Motor.doneMoveLeftRight, "to lane -2");
+        Assert.Equal(-2, t.hero.Motor.Present().numberLaneNew);
+        t.StepUntil(() => t.hero.Motor.Present().doneMoveLeftRight, "to lane -2");
         Assert.Equal(-10f, t.Position.X);
         Assert.Equal(StatusGame.play, Modules.statusGame); // at -10 exactly the hero is still in the world
         t.hero.MoveLeft(true);
@@ -91,7 +90,7 @@ public class LocomotionTests
     {
         using var t = new HeroTrack();
         t.hero.MoveRight(true);
-        t.StepUntil(() => t.hero.Motor.doneMoveLeftRight, "to lane 1");
+        t.StepUntil(() => t.hero.Motor.Present().doneMoveLeftRight, "to lane 1");
         switch (why)
         {
             case "guide": Modules.gameGuide = "YES"; Modules.stepGuide = 9; break;
@@ -99,8 +98,8 @@ public class LocomotionTests
             default: Modules.useBonus = true; break;
         }
         t.hero.MoveRight(true);
-        Assert.False(t.hero.Motor.mesStartMove);
-        Assert.Equal(1, t.hero.Motor.numberLaneNew);
+        Assert.False(t.hero.Motor.Present().mesStartMove);
+        Assert.Equal(1, t.hero.Motor.Present().numberLaneNew);
     }
 
     [Fact]
@@ -110,11 +109,11 @@ public class LocomotionTests
         t.hero.MoveUp(true);
         Assert.Equal(StatusHero.jump, t.hero.statusHero);
         Assert.True(t.hero.mesAniRunNow is TypeAniRun.jumpNormal);
-        Assert.Equal(5f, t.hero.Motor.maxHeightJump, 3);
+        Assert.Equal(5f, t.hero.Motor.Present().maxHeightJump, 3);
         float top = 0;
-        int frames = t.StepUntil(() => { top = MathF.Max(top, t.Position.Y); return t.hero.Motor.checkFalling; }, "the fall after the hang");
+        int frames = t.StepUntil(() => { top = MathF.Max(top, t.Position.Y); return t.hero.Motor.Present().checkFalling; }, "the fall after the hang");
         Assert.Equal(5f, top, 2);
-        t.StepUntil(() => !t.hero.Motor.checkFalling, "landing");
+        t.StepUntil(() => !t.hero.Motor.Present().checkFalling, "landing");
         Assert.InRange(t.Position.Y, -0.05f, 0.3f);
         Assert.Equal(StatusHero.run, t.hero.statusHero);
         Assert.Equal(TypeAniRun.runNormal, t.hero.mesAniRunNow);
@@ -128,10 +127,10 @@ public class LocomotionTests
         t.hero.MoveUp(true);
         t.Step(5);
         t.hero.MoveUp(true);
-        Assert.Equal(3, t.hero.Motor.addMoreMove);
-        t.StepUntil(() => t.hero.Motor.checkFalling, "falling");
-        t.StepUntil(() => t.hero.Motor.mesStartJump, "the second jump");
-        Assert.Equal(0, t.hero.Motor.addMoreMove);
+        Assert.Equal(3, t.hero.Motor.Present().addMoreMove);
+        t.StepUntil(() => t.hero.Motor.Present().checkFalling, "falling");
+        t.StepUntil(() => t.hero.Motor.Present().mesStartJump, "the second jump");
+        Assert.Equal(0, t.hero.Motor.Present().addMoreMove);
         Assert.InRange(t.Position.Y, -0.1f, 0.5f);
     }
 
@@ -145,7 +144,7 @@ public class LocomotionTests
         if (ceilingBottom > 0) t.Box("Ceiling", new Vector3(0, ceilingBottom + 0.5f, 0), new Vector3(15, 1, 30), "QTX-Terrain");
         Modules.usePower = true;
         t.hero.MoveUp(true);
-        Assert.Equal(expectedHeight, t.hero.Motor.maxHeightJump, 2);
+        Assert.Equal(expectedHeight, t.hero.Motor.Present().maxHeightJump, 2);
         Assert.Equal(TypeAniRun.jumpPower, t.hero.mesAniRunNow);
     }
 
@@ -158,16 +157,16 @@ public class LocomotionTests
         float high = t.Position.Y;
         Assert.True(high > 2f);
         t.hero.MoveDown(true);
-        Assert.True(t.hero.Motor.isDown);
-        Assert.False(t.hero.Motor.mesStartJump);
-        Assert.Equal(-20f * Modules.speedGame * t.hero.Definition.numSpeedAct, t.hero.Body.velocity.Y, 2);
-        Assert.Equal(1.2f, t.hero.Definition.myCollider.transform.localScale.Y, 3);
-        Assert.Equal(0.6f, t.hero.Definition.myCollider.transform.localPosition.Y, 3);
+        Assert.True(t.hero.Motor.Present().isDown);
+        Assert.False(t.hero.Motor.Present().mesStartJump);
+        Assert.Equal(-20f * Modules.speedGame * t.hero.Definition.numSpeedAct, t.hero.Body.Present().velocity.Y, 2);
+        Assert.Equal(1.2f, t.hero.Definition.myCollider.Present().transform.localScale.Y, 3);
+        Assert.Equal(0.6f, t.hero.Definition.myCollider.Present().transform.localPosition.Y, 3);
         int frames = t.StepUntil(() => t.Position.Y < 0.05f, "back on the ground");
         Assert.True(frames <= 6, $"took {frames} frames");
-        t.StepUntil(() => !t.hero.Motor.isDown, "the roll ends with its clip");
-        Assert.Equal(2.4f, t.hero.Definition.myCollider.transform.localScale.Y, 3);
-        Assert.Equal(1.2f, t.hero.Definition.myCollider.transform.localPosition.Y, 3);
+        t.StepUntil(() => !t.hero.Motor.Present().isDown, "the roll ends with its clip");
+        Assert.Equal(2.4f, t.hero.Definition.myCollider.Present().transform.localScale.Y, 3);
+        Assert.Equal(1.2f, t.hero.Definition.myCollider.Present().transform.localPosition.Y, 3);
         Assert.Equal(TypeAniRun.runNormal, t.hero.mesAniRunNow);
     }
 

@@ -1,4 +1,3 @@
-#nullable disable
 // The hero's probes downwards: the near-ground check that decides whether a fall starts (a bonus-road
 // floor whose trap drops is no ground) and the ground height under the middle lane for the resume point.
 using System.Numerics;
@@ -16,7 +15,7 @@ public class ProbeTests
         using var t = new HeroTrack(start: false);
         t.ground.SetActive(false);
         t.Box("Floor", new Vector3(0, groundTop - 0.5f, 0), new Vector3(15, 1, 20), "QTX-Terrain");
-        Assert.Equal(near, t.hero.Motor.CheckNearGround(5.5f));
+        Assert.Equal(near, t.hero.Motor.Present().CheckNearGround(5.5f));
     }
 
     [Fact]
@@ -24,13 +23,13 @@ public class ProbeTests
     {
         using var t = new HeroTrack(start: false);
         t.ground.SetActive(false);
-        Assert.True(t.hero.Motor.CheckNearGround(5.5f)); // nothing at all below
+        Assert.True(t.hero.Motor.Present().CheckNearGround(5.5f)); // nothing at all below
 
         var floor = t.Box("BonusFloor", new Vector3(0, -20.5f, 0), new Vector3(15, 1, 20), "QTX-Terrain");
         var trap = floor.AddBehaviour<BonusRoadDown>();
-        Assert.True(t.hero.Motor.CheckNearGround(5.5f)); // far below, but a bonus floor counts as ground
+        Assert.True(t.hero.Motor.Present().CheckNearGround(5.5f)); // far below, but a bonus floor counts as ground
         trap.startRunTrap = true;
-        Assert.False(t.hero.Motor.CheckNearGround(5.5f));
+        Assert.False(t.hero.Motor.Present().CheckNearGround(5.5f));
     }
 
     [Fact]
@@ -48,7 +47,7 @@ public class ProbeTests
         t.Box("Side", new Vector3(5, 8f, 0), new Vector3(3, 1, 3), "QTX-Terrain"); // under the hero, not under x = 0
         Assert.Equal(2f, t.hero.GetGroundNear(), 3); // the bus is passed through, the terrain below counts
 
-        bus.GetBehaviour<BarrierInformation>().neverDestroy = true;
+        bus.Behaviour<BarrierInformation>().neverDestroy = true;
         Assert.Equal(6f, t.hero.GetGroundNear(), 3); // a platform that stays counts as ground
     }
 }

@@ -1,4 +1,3 @@
-#nullable disable
 // Keys on the real main page go to the handler on top of the focus stack and only there: the open
 // dialog, then the page, then the run's touch surface, with a demonstration run over all of them.
 using Pindara.Engine.Input;
@@ -26,7 +25,7 @@ public class KeyRoutingTests
                 Modules.bonusFirst = 1;
                 Modules.statusGame = StatusGame.over;
                 Pindara.Game.Pages.Main.Dialogs.Open(Modules.mesSaveMeBox);
-                Modules.mesSaveMeBox.GetBehaviour<MessageSaveMe>().StartShowMessage();
+                Modules.mesSaveMeBox.Behaviour<MessageSaveMe>().StartShowMessage();
                 fx.host.Step();
                 return fx;
             }
@@ -56,7 +55,7 @@ public class KeyRoutingTests
             case "attract":
             {
                 var fx = GameFixture.AtMenu();
-                var attract = fx.Page.GetBehaviour<AttractMode>();
+                var attract = fx.Page.Behaviour<AttractMode>();
                 attract.idleSeconds = 0.5f;
                 fx.host.StepUntil(() => attract.Demonstrating && Modules.statusGame == StatusGame.play, "the demonstration run", 60 * 20);
                 return fx;
@@ -130,7 +129,7 @@ public class KeyRoutingTests
         if (state == "quit") fx.host.StepSeconds(0.6f); // the question's closing animation
         var page = fx.Page;
         string got = fx.host.KeepRunning == false ? "quitting"
-            : Pindara.Game.Pages.Main.Dialogs.Shown(page.quitBox) && !page.quitBox.GetBehaviour<MessageQuitGame>().quitting ? "quit question"
+            : Pindara.Game.Pages.Main.Dialogs.Shown(page.quitBox) && !page.quitBox.Behaviour<MessageQuitGame>().quitting ? "quit question"
             : Pindara.Game.Pages.Main.Dialogs.Shown(page.mesCountTime) ? "counting down"
             : Pindara.Game.Pages.Main.Dialogs.Shown(page.mesPauseGame) && fx.World.clock.timeScale == 0f ? "paused"
             : page.waitCameraMove || Modules.statusGame == StatusGame.start ? "run starting"
@@ -156,7 +155,7 @@ public class KeyRoutingTests
     public void AClickOnNoOrOutsideTheQuestionKeepsTheMenu(string where)
     {
         using var fx = InState("quit");
-        if (where == "no") fx.TapOn(fx.Page.quitBox.FindChild("Box").FindChild("No"));
+        if (where == "no") fx.TapOn(fx.Page.quitBox.Child("Box").Child("No"));
         else
         {
             // Beside the question while it pops in: the tap to play under it gets nothing.
@@ -180,7 +179,7 @@ public class KeyRoutingTests
     {
         using (var fx = InState("quit"))
         {
-            fx.TapOn(fx.Page.quitBox.FindChild("Box").FindChild("Yes"));
+            fx.TapOn(fx.Page.quitBox.Child("Box").Child("Yes"));
             Assert.False(fx.host.KeepRunning);
         }
     }
@@ -189,7 +188,7 @@ public class KeyRoutingTests
     public void TheMenusQuitButtonAsksTheQuestion()
     {
         using var fx = GameFixture.AtMenu();
-        var button = fx.Page.containUIMenu.FindChild("Quit");
+        var button = fx.Page.containUIMenu.Present().Child("Quit");
         fx.TapOn(button);
         Assert.True(Pindara.Game.Pages.Main.Dialogs.Shown(fx.Page.quitBox));
         Assert.Equal(StatusGame.menu, Modules.statusGame);

@@ -1,4 +1,3 @@
-#nullable disable
 // Closing the window: the game built as the program builds it, on a headless host, with the player's
 // close request simulated. A run cut short banks what it has; nothing is banked twice or from the menu.
 using Pindara.Engine.Hosting;
@@ -19,7 +18,7 @@ public sealed class CloseWindowTests
         public Session(string data)
         {
             TestSession.Reset();
-            var options = LaunchOptions.Parse(new[] { "--headless", "--data", data, "--seed", "11" }, TextWriter.Null);
+            var options = LaunchOptions.Parse(new[] { "--headless", "--data", data, "--seed", "11" }, TextWriter.Null).Present();
             game = new PindaraGame(options, TextWriter.Null);
             int started = game.Start((folder, _) =>
             {
@@ -28,7 +27,7 @@ public sealed class CloseWindowTests
                 return host;
             });
             Assert.Equal(0, started);
-            host.StepUntil(() => game.World.scenes.activeSceneName == "MainGame" && Modules.pageMainGame != null
+            host.StepUntil(() => game.World.Present().scenes.activeSceneName == "MainGame" && Modules.pageMainGame != null
                 && Modules.statusGame == StatusGame.menu && Modules.mainCharacter != null, "the main page's menu", 60 * 30);
             host.Step(2);
             Modules.gameGuide = "NO";
@@ -36,7 +35,7 @@ public sealed class CloseWindowTests
 
         public void Play()
         {
-            Modules.pageMainGame.ClickPlayGame(false);
+            Modules.pageMainGame.Present().ClickPlayGame(false);
             host.StepUntil(() => Modules.statusGame == StatusGame.play, "play");
             host.StepSeconds(1f);
         }

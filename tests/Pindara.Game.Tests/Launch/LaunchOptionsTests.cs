@@ -1,4 +1,3 @@
-#nullable disable
 // The program's flags: what each wrong flag says (one line naming the flag), what --help does, and
 // that good flags land in the options.
 using Pindara.Game.Launch;

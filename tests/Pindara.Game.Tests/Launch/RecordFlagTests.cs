@@ -1,4 +1,3 @@
-#nullable disable
 // --record FILE records what the window shows: a headless game has no window, so it says so and ends
 // with its own code, writing no file and loading no scene; a headless game without the flag has no
 // recording service, so the recorder reports itself unavailable.
@@ -17,7 +16,7 @@ public sealed class RecordFlagTests
         var error = new StringWriter();
         var args = new List<string> { "--headless", "--data", temp.File("data") };
         args.AddRange(flags);
-        var game = new PindaraGame(LaunchOptions.Parse(args.ToArray(), TextWriter.Null), error);
+        var game = new PindaraGame(LaunchOptions.Parse(args.ToArray(), TextWriter.Null).Present(), error);
         int exit = game.Start((folder, _) =>
         {
             var host = TestSession.Bind(new HeadlessHost(1, 1f / 60f, folder));
@@ -37,7 +36,7 @@ public sealed class RecordFlagTests
             Assert.Equal(PindaraGame.ExitNoRecording, exit);
             Assert.Contains("--record records what the window shows and needs a window", error);
             Assert.False(File.Exists(temp.File("run.mp4")));
-            Assert.Equal("", game.World.scenes.activeSceneName);
+            Assert.Equal("", game.World.Present().scenes.activeSceneName);
         }
         TestSession.Reset();
     }
@@ -50,8 +49,8 @@ public sealed class RecordFlagTests
         using (game)
         {
             Assert.Equal(0, exit);
-            Assert.Null(game.World.GetService<IScreenRecorder>());
-            Assert.Null(game.World.GetService<IFrameSink>());
+            Assert.Null(game.World.Present().GetService<IScreenRecorder>());
+            Assert.Null(game.World.Present().GetService<IFrameSink>());
         }
         TestSession.Reset();
     }

@@ -1,4 +1,3 @@
-#nullable disable
 // --render-icon draws with the renderer: on a host without one it says so and ends with the
 // no-window code, writing nothing and loading no scene; with one it writes the icon theme's files,
 // and a folder it cannot write is named.
@@ -19,16 +18,16 @@ public sealed class RenderIconTests
         using var temp = new TempFolder();
         string icons = temp.File("icons");
         var error = new StringWriter();
-        var options = LaunchOptions.Parse(new[] { "--headless", "--render-icon", icons, "--data", temp.File("data") }, TextWriter.Null);
+        var options = LaunchOptions.Parse(new[] { "--headless", "--render-icon", icons, "--data", temp.File("data") }, TextWriter.Null).Present();
         using var game = new PindaraGame(options, error);
-        HeadlessHost host = null;
+        HeadlessHost? host = null;
         Assert.Equal(0, game.Start((folder, _) =>
         {
             host = TestSession.Bind(new HeadlessHost(1, 1f / 60f, folder));
             host.World.log.echoToConsole = false;
             return host;
         }));
-        Assert.Equal("", game.World.scenes.activeSceneName);
+        Assert.Equal("", game.World.Present().scenes.activeSceneName);
 
         Assert.Equal(PindaraGame.ExitNoWindow, game.Run());
         Assert.Contains("--render-icon draws with the renderer and needs a window", error.ToString());
@@ -41,7 +40,7 @@ public sealed class RenderIconTests
     {
         TestSession.Reset();
         var error = new StringWriter();
-        var options = LaunchOptions.Parse(new[] { "--headless", "--render-icon", icons, "--data", data }, TextWriter.Null);
+        var options = LaunchOptions.Parse(new[] { "--headless", "--render-icon", icons, "--data", data }, TextWriter.Null).Present();
         using var game = new PindaraGame(options, error);
         Assert.Equal(0, game.Start((folder, _) =>
         {

@@ -1,4 +1,3 @@
-#nullable disable
 // The run report describes the steady frames: from the first run under way (loading and the menu are
 // not counted), or after the first fifth when no run starts.
 using Pindara.Engine.Rendering;

@@ -1,4 +1,3 @@
-#nullable disable
 // Windows of one machine share the game's own server through a file beside the profiles: only a loopback
 // address that something listens on is taken, and a window removes only the address it wrote.
 using System.Net;

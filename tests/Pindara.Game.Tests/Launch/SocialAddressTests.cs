@@ -1,4 +1,3 @@
-#nullable disable
 // Where the launch points the social network: the token may travel only over https or to this machine.
 using Pindara.Engine.Hosting;
 using Pindara.Game.Launch;
@@ -20,9 +19,9 @@ public class SocialAddressTests
         var error = new StringWriter();
         try
         {
-            var options = LaunchOptions.Parse(new[] { "--headless", "--data", data, "--server", server, "--frames", "1" }, TextWriter.Null);
+            var options = LaunchOptions.Parse(new[] { "--headless", "--data", data, "--server", server, "--frames", "1" }, TextWriter.Null).Present();
             using var game = new PindaraGame(options, error);
-            HeadlessHost host = null;
+            HeadlessHost? host = null;
             game.Start((folder, _) =>
             {
                 host = TestSession.Bind(new HeadlessHost(11, 1f / 60f, folder));

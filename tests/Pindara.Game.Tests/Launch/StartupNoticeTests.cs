@@ -1,4 +1,3 @@
-#nullable disable
 // Start-up problems a player from the desktop's menu would not see on standard error: a damaged profile
 // recovered is said on the main page once the menu is up (and closes with a key), and a start that
 // cannot go on is said as a desktop notification, here to a stand-in service on a private bus.
@@ -48,9 +47,9 @@ public sealed class StartupNoticeTests
         var session = fx.World.CreateObject("Session");
         session.AddBehaviour<StartupNotice>().text = "Your saved progress could not be read.";
         fx.host.StepSeconds(3f);
-        var box = fx.World.FindBehaviour<MessageNotice>(includeInactive: true);
+        var box = fx.World.FindBehaviour<MessageNotice>(includeInactive: true).Present();
         Assert.True(box.gameObject.activeSelf);
-        Assert.Equal("Your saved progress could not be read.", box.textNote.text);
+        Assert.Equal("Your saved progress could not be read.", box.textNote.Present().text);
         fx.host.Script.KeyPress(Key.Escape);
         fx.host.StepSeconds(1f);
         Assert.False(box.gameObject.activeSelf);

@@ -1,4 +1,3 @@
-#nullable disable
 // The table's shape and the rules every translation keeps: eleven texts per key, the same colour tags,
 // line breaks, numbers and placeholders as the English text, the English-only keys, the language lists.
 using Pindara.Game.Presentation;

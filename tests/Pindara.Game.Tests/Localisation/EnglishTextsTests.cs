@@ -1,4 +1,3 @@
-#nullable disable
 // The English column stands exactly as designed, spellings included; {game} and {invite} mark where the
 // game's name and the invite reward held at build time are joined in.
 using System.Reflection;

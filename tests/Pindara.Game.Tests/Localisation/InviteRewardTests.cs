@@ -1,4 +1,3 @@
-#nullable disable
 // The invite note carries the invite reward it is built with; the shared table is built once, with the
 // default reward, and a session's later reward does not change it.
 using Pindara.Game.Presentation;

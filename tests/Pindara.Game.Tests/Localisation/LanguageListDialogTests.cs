@@ -1,4 +1,3 @@
-#nullable disable
 // The language list dialog: a row per language with its flag and its name in that language's own font,
 // and a click on a row that chooses, saves and relabels the settings and pause dialogs at once.
 using Pindara.Engine.Hosting;
@@ -65,24 +64,24 @@ public class LanguageListDialogTests : IDisposable
     public void EachLanguageRowShowsItsFlagAndItsNameInItsOwnFont()
     {
         var fonts = FontLibrary.Shared;
-        Modules.listFontLangA = Enumerable.Range(0, 11).Select(i => (object)fonts.Get(FontLibrary.LanguageFontA[i])).ToList();
-        Modules.listIconLang = AllLanguages.listLangShort.Select(c => (object)Sprites.Get("flag-" + c.ToLowerInvariant())).ToList();
+        Modules.listFontLangA = Enumerable.Range(0, 11).Select(i => (object)fonts.Get(FontLibrary.LanguageFontA[i]).Present()).ToList();
+        Modules.listIconLang = AllLanguages.listLangShort.Select(c => (object)Sprites.Get("flag-" + c.ToLowerInvariant()).Present()).ToList();
         Modules.indexLanguage = 2;
         var dialog = Dialog(out _, out _);
         dialog.StartShowMessage();
         dialog.StartShowMessage(); // opening again replaces the rows instead of adding more
         host.Step();
 
-        var rows = dialog.contentList.Children.Where(r => !r.IsDestroyed).ToList();
+        var rows = dialog.contentList.Present().Children.Where(r => !r.IsDestroyed).ToList();
         Assert.Equal(11, rows.Count);
-        Assert.Equal("LANGUE", dialog.textTitle.text);
+        Assert.Equal("LANGUE", dialog.textTitle.Present().text);
         for (int i = 0; i < rows.Count; i++)
         {
-            var name = rows[i].FindChild("Name").GetBehaviour<Label>();
+            var name = rows[i].Child("Name").Behaviour<Label>();
             Assert.Equal(AllLanguages.listLanguage[i], name.text);
             Assert.Same(Modules.listFontLangA[i], name.font);
-            Assert.Same(Modules.listIconLang[i], rows[i].FindChild("Avatar").GetBehaviour<ImageBox>().sprite);
-            Assert.Equal(i, rows[i].GetBehaviour<ButtonLanguage>().indexLang);
+            Assert.Same(Modules.listIconLang[i], rows[i].Child("Avatar").Behaviour<ImageBox>().sprite);
+            Assert.Equal(i, rows[i].Behaviour<ButtonLanguage>().indexLang);
         }
     }
 
@@ -92,14 +91,14 @@ public class LanguageListDialogTests : IDisposable
         var dialog = Dialog(out var settings, out var pause);
         dialog.StartShowMessage();
         host.Step();
-        var japanese = dialog.contentList.Children.First(r => r.GetBehaviour<ButtonLanguage>()?.indexLang == 7);
+        var japanese = dialog.contentList.Present().Children.First(r => r.GetBehaviour<ButtonLanguage>()?.indexLang == 7);
 
-        japanese.GetBehaviour<ButtonLanguage>().ClickButton();
+        japanese.Behaviour<ButtonLanguage>().ClickButton();
 
         Assert.Equal(7, Modules.indexLanguage);
         Assert.Equal("JP", SaveLoadData.LoadData("SaveSetLanguage", true));
-        Assert.Equal(AllLanguages.menuLanguage[7], settings.textLanguage.text);
-        Assert.Equal(AllLanguages.playGoHome[7], pause.textGoHome.text);
+        Assert.Equal(AllLanguages.menuLanguage[7], settings.textLanguage.Present().text);
+        Assert.Equal(AllLanguages.playGoHome[7], pause.textGoHome.Present().text);
         Assert.False(dialog.gameObject.activeSelf); // no closing animation: closed at once
     }
 }

@@ -1,4 +1,3 @@
-#nullable disable
 // Choosing a language sets and saves it and relabels every registered component at once; dead ones are
 // dropped; an index that is no language changes nothing.
 using Pindara.Engine.Core;

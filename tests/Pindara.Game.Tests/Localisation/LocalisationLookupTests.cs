@@ -1,4 +1,3 @@
-#nullable disable
 // Text, item and font lookups follow Modules.indexLanguage and stay safe at the table's edges.
 using Pindara.Game.Presentation;
 using Pindara.Game.State;

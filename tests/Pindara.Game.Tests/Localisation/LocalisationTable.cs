@@ -1,4 +1,3 @@
-#nullable disable
 // Reads the localisation table's rows by reflection, so the checks cover every key, present and future.
 using System.Reflection;
 using System.Text.RegularExpressions;

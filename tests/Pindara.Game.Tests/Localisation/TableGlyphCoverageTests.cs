@@ -1,4 +1,3 @@
-#nullable disable
 // Every text of the table, in every language, can be drawn with that language's font: no glyph is
 // missing after shaping (Arabic presentation forms) and colour tags are stripped.
 using System.Globalization;

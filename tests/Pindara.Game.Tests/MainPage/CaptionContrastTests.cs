@@ -1,4 +1,3 @@
-#nullable disable
 // Every caption of the menu, the guide and the first-bonus box stands out from what lies behind it by
 // at least 4.5 to 1 (relative luminance, as for readable text): a caption on a panel against the
 // panel, an outlined caption over the moving world against its outline. Colour tags count too, in
@@ -73,30 +72,30 @@ public class CaptionContrastTests
 
         // The menu's buttons (available or not): the caption on the button's own background.
         var menu = fx.Page.containUIMenu;
-        var buttons = new List<SceneObject> { menu.FindChild("Missions"), menu.FindChild("Challenge") };
-        buttons.AddRange(menu.FindChild("Buttons").Children);
+        var buttons = new List<SceneObject> { menu.Child("Missions"), menu.Child("Challenge") };
+        buttons.AddRange(menu.Child("Buttons").Children);
         foreach (var b in buttons)
         {
-            var caption = b.FindChild("Caption").GetBehaviour<Label>();
-            Check(faults, b.name, caption, b.GetBehaviour<ImageBox>().DrawColor, new[] { caption.text });
+            var caption = b.Child("Caption").Behaviour<Label>();
+            Check(faults, b.name, caption, b.Behaviour<ImageBox>().DrawColor, new[] { caption.text });
         }
 
         // Outlined captions over the world: the play caption and the guide.
-        var tap = fx.Page.textTapToPlay;
-        Check(faults, "tap to play", tap, tap.Shadow.effectColor, EveryLanguage(AllLanguages.menuTapToPlay));
-        fx.Page.containUIPlay.SetActive(true);
-        Modules.panelGameGuide.SetActive(true);
-        var guide = Modules.panelGameGuide.FindChild("TextGuide").GetBehaviour<Label>();
+        var tap = fx.Page.textTapToPlay.Present();
+        Check(faults, "tap to play", tap, tap.Shadow.Present().effectColor, EveryLanguage(AllLanguages.menuTapToPlay));
+        fx.Page.containUIPlay.Present().SetActive(true);
+        Modules.panelGameGuide.Present().SetActive(true);
+        var guide = Modules.panelGameGuide.Child("TextGuide").Behaviour<Label>();
         var guideTexts = new List<string>();
         foreach (var key in new[] { AllLanguages.playSwipeLeft, AllLanguages.playUseHoverboard, AllLanguages.playUseHoverbike, AllLanguages.playBeginMove })
             guideTexts.AddRange(key);
-        Check(faults, "guide", guide, guide.Shadow.effectColor, guideTexts);
+        Check(faults, "guide", guide, guide.Shadow.Present().effectColor, guideTexts);
 
         // The first-bonus box: its title and its line, tags and all, on the box.
-        var content = fx.Page.textContentBonusFirst;
-        var title = fx.Page.textTitleBonusFirst;
-        var box = content.gameObject.Parent.GetBehaviour<ImageBox>();
-        content.gameObject.Parent.Parent.SetActive(true);
+        var content = fx.Page.textContentBonusFirst.Present();
+        var title = fx.Page.textTitleBonusFirst.Present();
+        var box = content.gameObject.Parent.Present().Behaviour<ImageBox>();
+        content.gameObject.Parent.Present().Parent.Present().SetActive(true);
         Check(faults, "first-bonus line", content, box.DrawColor, EveryLanguage(AllLanguages.playBonusContent));
         Check(faults, "first-bonus title", title, box.DrawColor, EveryLanguage(AllLanguages.playBonusTitle));
 

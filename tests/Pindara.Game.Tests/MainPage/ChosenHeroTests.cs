@@ -1,4 +1,3 @@
-#nullable disable
 // The main page builds the chosen hero; a saved code that names no hero falls back to "001" even when
 // "001" is not the first of the catalogue.
 using Pindara.Game.Tests.EndToEnd;
@@ -25,6 +24,6 @@ public class ChosenHeroTests
         Modules.codeHeroUse = saved;
         fx.Page.CreateCharacters();
         fx.host.Step(2);
-        Assert.Equal(shown, fx.Hero.Definition.idHero);
+        Assert.Equal(shown, fx.Hero.Present().Definition.idHero);
     }
 }

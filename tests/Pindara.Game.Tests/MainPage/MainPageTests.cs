@@ -1,4 +1,3 @@
-#nullable disable
 // The main page on the real game scene: the start-of-run item buttons, the play buttons of other pages,
 // the rating prompt, the opponent badge's timing, the menu counters and the police car.
 using System.Numerics;
@@ -21,12 +20,12 @@ public class MainPageTests
     static List<(string code, Vector3 at, string stock)> Buttons()
     {
         var list = new List<(string, Vector3, string)>();
-        foreach (var k in Modules.containButtonBuy.Children)
+        foreach (var k in Modules.containButtonBuy.Present().Children)
         {
             var b = k.GetBehaviour<ButtonItemBuy>();
             if (b == null || k.IsDestroyed) continue;
             k.GetBehaviour<FallIntoPlace>()?.Settle();
-            list.Add((b.codeItem, k.transform.localPosition, k.FindChild("Number").GetBehaviour<Label>().text));
+            list.Add((b.codeItem, k.transform.localPosition, k.Child("Number").Behaviour<Label>().text));
         }
         return list;
     }
@@ -56,15 +55,15 @@ public class MainPageTests
         Modules.totalScoreBooster = 2;
         Play(fx);
         Modules.SetAllowHoverbike(true);
-        var head = Modules.containButtonBuy.Children.First(k => k.GetBehaviour<ButtonItemBuy>()?.codeItem == "headStart");
-        var booster = Modules.containButtonBuy.Children.First(k => k.GetBehaviour<ButtonItemBuy>()?.codeItem == "scoreBooster");
-        head.GetBehaviour<ButtonItemBuy>().ClickButton();
+        var head = Modules.containButtonBuy.Present().Children.First(k => k.GetBehaviour<ButtonItemBuy>()?.codeItem == "headStart");
+        var booster = Modules.containButtonBuy.Present().Children.First(k => k.GetBehaviour<ButtonItemBuy>()?.codeItem == "scoreBooster");
+        head.Behaviour<ButtonItemBuy>().ClickButton();
         Assert.Equal(0, Modules.totalHeadStart);
         fx.host.StepSeconds(1f);
         Assert.False(head.activeSelf);
         Assert.Equal(0f, booster.transform.localPosition.Y, 2);
         // A click outside play or with an empty stock does nothing.
-        head.GetBehaviour<ButtonItemBuy>().ClickButton();
+        head.Behaviour<ButtonItemBuy>().ClickButton();
         Assert.Equal(0, Modules.totalHeadStart);
     }
 
@@ -101,13 +100,13 @@ public class MainPageTests
     public void TheTapStartsTheRunAndTheStatusReachesPlayAfterTheRunIn()
     {
         using var fx = Menu();
-        fx.TapOn(fx.Page.containUIMenu.FindChild("TapToPlay"));
+        fx.TapOn(fx.Page.containUIMenu.Present().Child("TapToPlay"));
         // The run starts as the camera's swing begins, a frame or two after the tap.
         fx.host.StepUntil(() => Modules.statusGame != StatusGame.menu, "the run starting with the camera's move", 10);
         fx.host.StepUntil(() => Modules.statusGame == StatusGame.play, "play");
-        var hero = fx.Hero;
+        var hero = fx.Hero.Present();
         Assert.Equal(0, hero.onlyShowMenu);
-        Assert.True(fx.Page.containUIPlay.activeSelf);
+        Assert.True(fx.Page.containUIPlay.Present().activeSelf);
         Assert.Equal(1, fx.Page.runsStarted);
     }
 
@@ -118,12 +117,12 @@ public class MainPageTests
         Modules.fbHighScore.Clear();
         Modules.totalScore = 1e6f; // a best far ahead, so the badge stays once shown
         Play(fx);
-        var badge = Modules.panelHighScoreNow;
+        var badge = Modules.panelHighScoreNow.Present();
         fx.host.StepSeconds(5.5f);
         Assert.False(badge.activeSelf);
         fx.host.StepSeconds(1f);
         Assert.True(badge.activeSelf);
-        Assert.Equal(Localisation.Text(AllLanguages.playHighScore), badge.FindChild("TextHighScore").GetBehaviour<Label>().text);
+        Assert.Equal(Localisation.Text(AllLanguages.playHighScore), badge.Child("TextHighScore").Behaviour<Label>().text);
     }
 
     [Fact]
@@ -135,8 +134,8 @@ public class MainPageTests
         Modules.fbNameEnemy.Clear(); Modules.fbNameEnemy.AddRange(new[] { "ann", "bo" });
         Modules.fbAvatarEnemy.Clear(); Modules.fbAvatarEnemy.AddRange(new[] { "Null", "Null" });
         fx.host.StepSeconds(1.1f);
-        Assert.True(Modules.panelHighScoreNow.activeSelf);
-        Assert.Equal("BO", Modules.panelHighScoreNow.FindChild("TextHighScore").GetBehaviour<Label>().text);
+        Assert.True(Modules.panelHighScoreNow.Present().activeSelf);
+        Assert.Equal("BO", Modules.panelHighScoreNow.Child("TextHighScore").Behaviour<Label>().text);
         Assert.Equal(400f, Modules.totalScoreNow);
     }
 
@@ -147,10 +146,10 @@ public class MainPageTests
         fx.host.StepSeconds(2.5f); // the first tick fills the counters
         Modules.totalSkis = fx.Page.oldValueSkis + 2;
         fx.host.StepUntil(() => fx.Page.oldValueSkis == Modules.totalSkis, "the next counter tick", 200);
-        var floating = fx.Page.parentSkis.FindDeep("TextXPoint")?.GetBehaviour<Label>();
+        var floating = fx.Page.parentSkis.Present().FindDeep("TextXPoint")?.GetBehaviour<Label>();
         Assert.Equal("+2", floating?.text);
         fx.host.StepSeconds(0.4f);
-        Assert.Equal(Modules.totalSkis.ToString(), fx.Page.textSkis.text);
+        Assert.Equal(Modules.totalSkis.ToString(), fx.Page.textSkis.Present().text);
     }
 
     [Fact]
@@ -162,7 +161,7 @@ public class MainPageTests
         fx.Page.ResetGame();
         Assert.False(fx.Page.IsScheduled(fx.Page.HideCarPolice));
         fx.host.StepSeconds(6f);
-        Assert.True(fx.Page.carPolice.activeSelf);
+        Assert.True(fx.Page.carPolice.Present().activeSelf);
     }
 
     [Fact]
@@ -170,11 +169,11 @@ public class MainPageTests
     {
         using var fx = Menu();
         Assert.True(fx.Page.CheckNoMessageShow());
-        fx.Page.mesPauseGame.SetActive(true);
+        fx.Page.mesPauseGame.Present().SetActive(true);
         Assert.False(fx.Page.CheckNoMessageShow());
-        fx.Page.mesPauseGame.SetActive(false);
-        fx.Page.containUIMenu.SetActive(false); // a hidden parent does not hide a dialog's own flag
-        Modules.bonusFirstBox.SetActive(true);
+        fx.Page.mesPauseGame.Present().SetActive(false);
+        fx.Page.containUIMenu.Present().SetActive(false); // a hidden parent does not hide a dialog's own flag
+        Modules.bonusFirstBox.Present().SetActive(true);
         Assert.False(fx.Page.CheckNoMessageShow());
     }
 }

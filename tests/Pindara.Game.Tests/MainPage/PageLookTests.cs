@@ -1,4 +1,3 @@
-#nullable disable
 // What the main page shows on the real game scene: menu buttons that would open nothing are greyed and
 // take no press, every timer badge and item button carries its own item's pictogram, the save-me price
 // warns when the keys are too few, and the opponent's avatar download (cropped, bounded, never for "Null").
@@ -23,44 +22,44 @@ public class PageLookTests
     {
         using var fx = Menu();
         // Every menu button has its page in the game scene; take the settings box away to see the rule.
-        Assert.True(fx.Page.containUIMenu.FindChildPath("Buttons/Online").GetBehaviour<Button>().IsInteractable());
-        var greyed = fx.Page.containUIMenu.FindChild("Settings");
+        Assert.True(fx.Page.containUIMenu.ChildAt("Buttons/Online").Behaviour<Button>().IsInteractable());
+        var greyed = fx.Page.containUIMenu.Present().Child("Settings");
         var settingsBox = fx.Page.mesSetting;
         Assert.NotNull(settingsBox);
         fx.Page.mesSetting = null;
         fx.Page.ResetGame();
         fx.host.Step(2);
-        Assert.False(greyed.GetBehaviour<Button>().IsInteractable());
+        Assert.False(greyed.Behaviour<Button>().IsInteractable());
         // Greyed by a darker background, never faded: its caption must stay readable.
-        var look = greyed.GetBehaviour<ImageBox>().DrawColor;
+        var look = greyed.Behaviour<ImageBox>().DrawColor;
         Assert.Equal(1f, look.a);
-        Assert.True(look.r < greyed.GetBehaviour<ImageBox>().color.r);
+        Assert.True(look.r < greyed.Behaviour<ImageBox>().color.r);
         // The press falls on nothing: the menu stays, and no run starts under the greyed button.
         fx.TapOn(greyed);
         fx.host.Step(10);
-        Assert.True(fx.Page.containMainGame.activeSelf);
+        Assert.True(fx.Page.containMainGame.Present().activeSelf);
         Assert.Equal(StatusGame.menu, Modules.statusGame);
-        Assert.True(fx.Page.containUIMenu.activeSelf);
+        Assert.True(fx.Page.containUIMenu.Present().activeSelf);
 
         // The counters open their free-reward boxes, and the note invites a press on them.
-        var keys = fx.Page.containUIMenu.FindChild("Keys");
-        Assert.True(keys.GetBehaviour<Button>().IsInteractable());
+        var keys = fx.Page.containUIMenu.Present().Child("Keys");
+        Assert.True(keys.Behaviour<Button>().IsInteractable());
         var keyGroup = keys.GetBehaviour<UiGroup>();
         Assert.True(keyGroup == null || keyGroup.alpha == 1f);
-        Assert.True(fx.Page.textNoteGetFree.gameObject.activeSelf);
+        Assert.True(fx.Page.textNoteGetFree.Present().gameObject.activeSelf);
 
         // Without the settings box the pause box's settings button is greyed too.
-        Assert.False(fx.Page.mesPauseGame.FindChildPath("Box/Settings").GetBehaviour<Button>().IsInteractable());
-        Assert.True(fx.Page.mesPauseGame.FindChildPath("Box/Home").GetBehaviour<Button>().IsInteractable());
+        Assert.False(fx.Page.mesPauseGame.ChildAt("Box/Settings").Behaviour<Button>().IsInteractable());
+        Assert.True(fx.Page.mesPauseGame.ChildAt("Box/Home").Behaviour<Button>().IsInteractable());
 
         // Once the box is back, the next reset offers the button and a press opens it.
         var page = settingsBox;
         fx.Page.mesSetting = page;
         fx.Page.ResetGame();
         fx.host.Step(2);
-        Assert.True(greyed.GetBehaviour<Button>().IsInteractable());
-        Assert.True(fx.Page.mesPauseGame.FindChildPath("Box/Settings").GetBehaviour<Button>().IsInteractable());
-        Assert.True(greyed.GetBehaviour<ImageBox>().DrawColor.r > 0.9f * greyed.GetBehaviour<ImageBox>().color.r); // its own colour again (a hover may lighten it)
+        Assert.True(greyed.Behaviour<Button>().IsInteractable());
+        Assert.True(fx.Page.mesPauseGame.ChildAt("Box/Settings").Behaviour<Button>().IsInteractable());
+        Assert.True(greyed.Behaviour<ImageBox>().DrawColor.r > 0.9f * greyed.Behaviour<ImageBox>().color.r); // its own colour again (a hover may lighten it)
         fx.TapOn(greyed);
         Assert.True(page.activeSelf);
     }
@@ -73,21 +72,21 @@ public class PageLookTests
         Modules.totalScoreBooster = 2;
         Play(fx);
         var icons = new Dictionary<string, string>();
-        foreach (var k in Modules.containButtonBuy.Children)
-            icons[k.GetBehaviour<ButtonItemBuy>().codeItem] = k.FindChild("Icon").GetBehaviour<ImageBox>().sprite?.name;
+        foreach (var k in Modules.containButtonBuy.Present().Children)
+            icons[k.Behaviour<ButtonItemBuy>().codeItem] = k.Child("Icon").Behaviour<ImageBox>().sprite?.name;
         Assert.Equal("headstart", icons[ButtonItemBuy.HeadStart]);
         Assert.Equal("scorebooster", icons[ButtonItemBuy.ScoreBooster]);
 
-        var hero = fx.Hero;
+        var hero = fx.Hero.Present();
         foreach (var item in new[] { TypeItems.magnet, TypeItems.sneaker, TypeItems.xpoint })
             hero.RunFunctionItem(item, hero.transform.position.X, false);
         fx.host.Step(2);
         var shown = new List<(TypeItems, string)>();
-        foreach (var k in Modules.containMesItems.Children)
+        foreach (var k in Modules.containMesItems.Present().Children)
         {
             var badge = k.GetBehaviour<PanelShowUseItem>();
             if (badge == null || k.IsDestroyed || !k.activeSelf) continue;
-            shown.Add((badge.codeItemNow, k.FindChild("Icon").GetBehaviour<ImageBox>().sprite?.name));
+            shown.Add((badge.codeItemNow, k.Child("Icon").Behaviour<ImageBox>().sprite?.name));
         }
         Assert.Equal(3, shown.Count);
         Assert.Contains((TypeItems.magnet, "magnet"), shown);
@@ -105,13 +104,13 @@ public class PageLookTests
         Play(fx);
         Modules.totalKey = keys;
         Modules.statusGame = StatusGame.over;
-        var box = Modules.mesSaveMeBox;
+        var box = Modules.mesSaveMeBox.Present();
         Pindara.Game.Pages.Main.Dialogs.Open(box);
-        var saveMe = box.GetBehaviour<MessageSaveMe>();
+        var saveMe = box.Behaviour<MessageSaveMe>();
         saveMe.StartShowMessage();
         fx.host.Step();
-        Assert.Equal(warned, saveMe.textKey.color == saveMe.colorTooFewKeys);
-        Assert.Equal(keys.ToString(), saveMe.totalTextKey.text);
+        Assert.Equal(warned, saveMe.textKey.Present().color == saveMe.colorTooFewKeys);
+        Assert.Equal(keys.ToString(), saveMe.totalTextKey.Present().text);
     }
 
     // ---- the avatar download ----------------------------------------------------------------------
@@ -133,7 +132,7 @@ public class PageLookTests
         public IWebPicture Get(string url) { asked.Add(url); return answer(url); }
     }
 
-    static ImageBox Avatar() => Modules.panelHighScoreNow.FindChild("Avatar").GetBehaviour<ImageBox>();
+    static ImageBox Avatar() => Modules.panelHighScoreNow.Child("Avatar").Behaviour<ImageBox>();
 
     [Theory]
     [InlineData(300, 200, 128, 128)]
@@ -147,7 +146,7 @@ public class PageLookTests
         fx.Page.LoadImage("https://example.invalid/a.png");
         fx.host.Step(3);
         Assert.Equal(new[] { "https://example.invalid/a.png" }, web.asked);
-        var s = Avatar().sprite;
+        var s = Avatar().sprite.Present();
         Assert.Equal((0, shownW, shownH), (s.x, s.width, s.height));
         Assert.Equal(h - shownH, s.y); // the picture's lower-left corner, its rows counted from the top
     }

@@ -1,4 +1,3 @@
-#nullable disable
 // Moving between the pages of the real game scene: every way from one page to another, by its button or
 // its key, shows that page alone and starts it (its totals are refreshed), and a play button starts a
 // run from the main page. Going home is the same from every page: a hero chosen on the hero page is the
@@ -22,9 +21,9 @@ public class PageNavigationTests
         fx.host.Step(2);
     }
 
-    static PageShopItems Shop => Modules.Navigator.ControllerOf(GamePage.Shop) as PageShopItems;
-    static PageConstructHero Heroes => Modules.Navigator.ControllerOf(GamePage.Heroes) as PageConstructHero;
-    static PageAchievement Results => Modules.Navigator.ControllerOf(GamePage.Results) as PageAchievement;
+    static PageShopItems Shop => (Modules.Navigator.ControllerOf(GamePage.Shop) as PageShopItems).Present();
+    static PageConstructHero Heroes => (Modules.Navigator.ControllerOf(GamePage.Heroes) as PageConstructHero).Present();
+    static PageAchievement Results => (Modules.Navigator.ControllerOf(GamePage.Results) as PageAchievement).Present();
 
     // The coin total each page shows once it was started.
     static Label CoinsOf(GamePage page) => page switch
@@ -32,7 +31,7 @@ public class PageNavigationTests
         GamePage.Shop => Shop.textCoin,
         GamePage.Heroes => Heroes.textCoin,
         GamePage.Results => Results.textCoin,
-        GamePage.MysteryBox => ((PageOpenMysteryBox)Modules.Navigator.ControllerOf(GamePage.MysteryBox)).textCoin,
+        GamePage.MysteryBox => ((PageOpenMysteryBox)Modules.Navigator.ControllerOf(GamePage.MysteryBox).Present()).textCoin,
         _ => null,
     };
 
@@ -103,7 +102,7 @@ public class PageNavigationTests
 
         Assert.Equal(to, navigator.Shown);
         foreach (var page in Enum.GetValues<GamePage>())
-            Assert.Equal(page == to, navigator.ContainerOf(page).activeSelf);
+            Assert.Equal(page == to, navigator.ContainerOf(page).Present().activeSelf);
         // Started as it showed: its coins are the player's (4321, and a box's reward on the way).
         if (CoinsOf(to) is { } coins) Assert.Equal(Modules.totalCoin.ToString(System.Globalization.CultureInfo.InvariantCulture), coins.text);
         Assert.True(Modules.totalCoin >= 4321);
@@ -135,7 +134,7 @@ public class PageNavigationTests
         Press(fx, Key.Escape);
 
         Assert.Equal(GamePage.Main, Modules.Navigator.Shown);
-        Assert.Equal("005", fx.Hero.Definition.idHero);
+        Assert.Equal("005", fx.Hero.Present().Definition.idHero);
         Assert.False(fx.Page.heroOutOfDate);
     }
 

@@ -1,4 +1,3 @@
-#nullable disable
 // On the real main page: a run pauses during a balloon flight and on the bonus road too, and resumes
 // in the state it was in; an online race still refuses the pause; a pause never ends a run twice.
 using Pindara.Engine.Input;
@@ -15,7 +14,7 @@ public class PauseInFlightTests
 
     static void Lift(GameFixture fx, TypeItems item)
     {
-        fx.Hero.RunFunctionItem(item, fx.Hero.transform.position.X, true);
+        fx.Hero.Present().RunFunctionItem(item, fx.Hero.Present().transform.position.X, true);
         fx.host.Step(10);
     }
 
@@ -39,10 +38,10 @@ public class PauseInFlightTests
         fx.host.Step(4);
         Assert.True(Pindara.Game.Pages.Main.Dialogs.Shown(fx.Page.mesPauseGame), "the pause box opens");
         Assert.Equal(0f, fx.World.clock.timeScale);
-        var heroAt = fx.Hero.transform.position;
+        var heroAt = fx.Hero.Present().transform.position;
         float score = Modules.scorePlayer;
         fx.host.Step(30);
-        Assert.Equal(heroAt, fx.Hero.transform.position); // frozen in the air
+        Assert.Equal(heroAt, fx.Hero.Present().transform.position); // frozen in the air
         Assert.Equal(score, Modules.scorePlayer);
 
         fx.host.Script.KeyPress(Key.P);
@@ -107,9 +106,9 @@ public class PauseInFlightTests
         using var fx = GameFixture.Running();
         Modules.statusGame = StatusGame.over;
         Pindara.Game.Pages.Main.Dialogs.Open(Modules.mesSaveMeBox);
-        var saveMe = Modules.mesSaveMeBox.GetBehaviour<MessageSaveMe>();
+        var saveMe = Modules.mesSaveMeBox.Present().Behaviour<MessageSaveMe>();
         saveMe.StartShowMessage();
-        Assert.Equal(Localisation.Text(AllLanguages.playSaveMeDecline), saveMe.textDecline.text);
-        Assert.Contains("Escape", saveMe.textDecline.text);
+        Assert.Equal(Localisation.Text(AllLanguages.playSaveMeDecline), saveMe.textDecline.Present().text);
+        Assert.Contains("Escape", saveMe.textDecline.Present().text);
     }
 }

@@ -1,4 +1,3 @@
-#nullable disable
 // The player's country: the system language's guess at once, the country chosen in the settings, else
 // the region setting, when location is not allowed or cannot tell, and the geocoding answer for the
 // desktop's position when it is.
@@ -48,7 +47,7 @@ public class CountryDetectionTests
         public readonly FixedRegion region = new();
         public GetCountryPlayer country;
 
-        public Lookup(SystemLanguage language = SystemLanguage.English, bool allowLocation = false, string region = null, string stored = null)
+        public Lookup(SystemLanguage language = SystemLanguage.English, bool allowLocation = false, string? region = null, string? stored = null)
         {
             TestSession.Reset();
             GamePlatform.Use(new MemoryPreferencesStore(), new ManualLocalClock(new DateTime(2026, 12, 25)), new FixedDeviceInfo(language: language));
@@ -276,7 +275,7 @@ public class CountryDetectionTests
         fx.LaunchToMenu();
         fx.Page.ButtonSettingClick();
         fx.host.Step(30);
-        var settings = fx.Page.mesSetting.GetBehaviour<MessageSetting>();
+        var settings = fx.Page.mesSetting.Present().Behaviour<MessageSetting>();
         settings.ButtonLocationClick();
         fx.host.StepUntil(() => CountryCode.Load(Modules) == "AT", "the position's country", 60 * 5);
         settings.ButtonCountryBack();                     // the last of the list, chosen
@@ -301,15 +300,15 @@ public class CountryDetectionTests
         Assert.Equal("CH", CountryCode.Load(Modules));
         fx.Page.ButtonSettingClick();
         fx.host.Step(30);
-        var settings = fx.Page.mesSetting.GetBehaviour<MessageSetting>();
+        var settings = fx.Page.mesSetting.Present().Behaviour<MessageSetting>();
         settings.ButtonLocationClick();
         Assert.Equal("1", SaveLoadData.LoadData("SaveAllowLocation", true));
-        Assert.Equal("On", settings.valueLocation.text);
+        Assert.Equal("On", settings.valueLocation.Present().text);
         fx.host.StepUntil(() => CountryCode.Load(Modules) == "AT", "the position's country", 60 * 5);
         Assert.Equal(1, location.starts);
         Assert.Equal(1, location.stops);
         settings.ButtonLocationClick();                   // off: the desktop is asked nothing more
-        Assert.Equal("Off", settings.valueLocation.text);
+        Assert.Equal("Off", settings.valueLocation.Present().text);
         fx.host.Step(10);
         Assert.Equal(1, location.starts);
     }

@@ -1,4 +1,3 @@
-#nullable disable
 // The race's live view: the frame sent is always a 60 x 80 JPEG (the lower-left corner of the camera's
 // picture, a plain frame on a host that draws nothing), and the receiving side shows only frames of
 // that size, dropping anything else.
@@ -15,7 +14,7 @@ public sealed class LiveViewTests
 {
     static Modules Modules => TestSession.Current;
 
-    static SendViewEnemyNew Stream(HeadlessHost host, bool writing, RenderTexture render = null)
+    static SendViewEnemyNew Stream(HeadlessHost host, bool writing, RenderTexture? render = null)
     {
         var o = host.World.CreateObject(writing ? "writer" : "reader");
         var stream = o.AddBehaviour<SendViewEnemyNew>();
@@ -58,16 +57,16 @@ public sealed class LiveViewTests
         foreach (var bad in new[] { wrongSize, new byte[] { 0xFF, 0xD8, 1, 2, 3 }, Array.Empty<byte>(), null })
             reader.ReceiveFrame(bad);
         Assert.Equal(0, reader.framesShown);
-        Assert.Null(reader.myImage.sprite);
+        Assert.Null(reader.myImage.Present().sprite);
 
         reader.ReceiveFrame(good);
-        var first = reader.myImage.sprite;
+        var first = reader.myImage.Present().sprite.Present();
         int version = first.atlas.version;
         reader.ReceiveFrame(good);
         Assert.Equal(2, reader.framesShown);
         Assert.Equal(RelayProtocol.FrameWidth, first.width);
         // One picture whose pixels are replaced: a new frame makes nothing new.
-        Assert.Same(first, reader.myImage.sprite);
+        Assert.Same(first, reader.myImage.Present().sprite);
         Assert.Equal(version + 1, first.atlas.version);
         TestSession.Reset();
     }

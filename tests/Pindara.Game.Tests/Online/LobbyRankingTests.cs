@@ -1,4 +1,3 @@
-#nullable disable
 // The room lobby's ranking tab: the multiplayer board drawn as the results page draws its boards (rank,
 // avatar, name, wins per row), a board with no rows said to be empty, an unreachable service said so.
 using Pindara.Engine.Input;
@@ -24,8 +23,8 @@ public sealed class LobbyRankingTests
         page.ButtonOnlineClick();
         fx.game.host.Script.KeyPress(Key.R);
         fx.Step(2);
-        var lobby = page.networkBox.GetBehaviour<MessageNetwork>();
-        Assert.True(page.networkBox.activeSelf);
+        var lobby = page.networkBox.Present().Behaviour<MessageNetwork>();
+        Assert.True(page.networkBox.Present().activeSelf);
         lobby.ButtonRanking();
         return lobby;
     }
@@ -43,14 +42,14 @@ public sealed class LobbyRankingTests
             http.Answer(ServicePaths.GetDataMultiplayer, rows);
         });
         var lobby = OpenRanking(fx);
-        var board = lobby.boardRanking;
+        var board = lobby.boardRanking.Present();
         fx.Until(() => board.hasList, "the multiplayer board");
         Assert.Equal(22, board.rowCount);
         Assert.Equal(("1", "Ana", "3"), (Text(board, 1, "Index"), Text(board, 1, "Name"), Text(board, 1, "Score")));
         Assert.Equal(("2", "Bo", "1"), (Text(board, 2, "Index"), Text(board, 2, "Name"), Text(board, 2, "Score")));
-        Assert.NotNull(board.Row(1).FindChild("Avatar")?.GetBehaviour<ImageBox>());
+        Assert.NotNull(board.Row(1).Present().FindChild("Avatar")?.GetBehaviour<ImageBox>());
         Assert.Contains(fx.scripted.sent, s => s.method == "GET" && s.url == "https://avatars.test/ana.png"); // the row's picture is fetched
-        Assert.False(board.panelLoading.activeSelf);
+        Assert.False(board.panelLoading.Present().activeSelf);
         Assert.True(lobby.statusPost);
 
         fx.game.host.Script.KeyPress(Key.Down);
@@ -73,20 +72,20 @@ public sealed class LobbyRankingTests
         page.ButtonOnlineClick();
         fx.game.host.Script.KeyPress(Key.R);
         fx.Step(2);
-        var lobby = page.networkBox.GetBehaviour<MessageNetwork>();
-        lobby.inputNamePlay.text = "";
-        var placeholder = lobby.inputNamePlay.placeholder.color;
+        var lobby = page.networkBox.Present().Behaviour<MessageNetwork>();
+        lobby.inputNamePlay.Present().text = "";
+        var placeholder = lobby.inputNamePlay.Present().placeholder.Present().color;
         fx.game.host.Script.KeyPress(key);
         fx.Step(2);
-        Assert.True(lobby.panelRanking.activeSelf);
-        fx.Until(() => lobby.boardRanking.hasList, "the multiplayer board");
+        Assert.True(lobby.panelRanking.Present().activeSelf);
+        fx.Until(() => lobby.boardRanking.Present().hasList, "the multiplayer board");
         fx.game.host.Script.KeyPress(Key.Enter);
         fx.Step(2);
-        Assert.Equal(placeholder, lobby.inputNamePlay.placeholder.color); // no join was tried: the empty name is not flagged
+        Assert.Equal(placeholder, lobby.inputNamePlay.Present().placeholder.Present().color); // no join was tried: the empty name is not flagged
         fx.game.host.Script.KeyPress(key);
         fx.Step(2);
-        Assert.True(lobby.panelNetwork.activeSelf);
-        Assert.False(lobby.panelRanking.activeSelf);
+        Assert.True(lobby.panelNetwork.Present().activeSelf);
+        Assert.False(lobby.panelRanking.Present().activeSelf);
     }
 
     [Theory]
@@ -101,12 +100,12 @@ public sealed class LobbyRankingTests
             else http.Answer(ServicePaths.GetDataMultiplayer, answer);
         });
         var lobby = OpenRanking(fx);
-        var board = lobby.boardRanking;
+        var board = lobby.boardRanking.Present();
         fx.Until(() => board.empty || board.unreachable, "the board's answer");
-        Assert.True(board.panelLoading.activeSelf);
+        Assert.True(board.panelLoading.Present().activeSelf);
         Assert.Equal(0, board.rowCount);
         var expected = shown == "empty" ? AllLanguages.topBoardEmpty : AllLanguages.topNoConnection;
-        Assert.Equal(Localisation.Text(expected), board.textLoading.textLoading.text);
+        Assert.Equal(Localisation.Text(expected), board.textLoading.Present().textLoading.Present().text);
     }
 
     [Fact]
@@ -117,7 +116,7 @@ public sealed class LobbyRankingTests
             http.Answer(ServicePaths.PostScore, ScoreRecord.Done);
             http.Answer(ServicePaths.GetDataMultiplayer, "Ana;Null;3");
         });
-        var loader = fx.World.FindBehaviour<LoadListEnemy>();
+        var loader = fx.World.FindBehaviour<LoadListEnemy>().Present();
         fx.Until(() => loader.countryLoaded, "the launch's record stored");
         fx.scripted.NeverAnswer(ServicePaths.PostScore);
         Modules.totalScore += 100f; // something new to store
@@ -125,7 +124,7 @@ public sealed class LobbyRankingTests
         fx.StepSeconds(lobby.boardWaitSeconds - 1f);
         Assert.Equal(0, fx.scripted.Count(ServicePaths.GetDataMultiplayer));
         fx.StepSeconds(1.5f);
-        fx.Until(() => lobby.boardRanking.hasList, "the board without the record", 2f);
+        fx.Until(() => lobby.boardRanking.Present().hasList, "the board without the record", 2f);
         Assert.False(lobby.statusPost);
     }
 }

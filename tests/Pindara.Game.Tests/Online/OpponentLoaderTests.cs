@@ -1,4 +1,3 @@
-#nullable disable
 // The opponent loader before a run: the record is stored first, then the country board is read for
 // the country stored when the read is sent, and what the board answers (rows, none, a failure, or
 // silence given up after the bound) becomes the opponents. Sent and landing mid-run through the
@@ -53,7 +52,7 @@ public class OpponentLoaderTests
         l.loader.LoadOpponents();
         l.host.StepSeconds(2.5f);
         Assert.Equal(0, web.Count(ServicePaths.GetScoreCountry)); // not before the record is stored
-        web.sent.Find(s => s.url.EndsWith(ServicePaths.PostScore)).request.Complete(ScoreRecord.Done, "");
+        web.sent.Find(s => s.url.EndsWith(ServicePaths.PostScore)).Present().request.Present().Complete(ScoreRecord.Done, "");
         l.host.StepSeconds(1.2f); // the loader looks once a second
         Assert.True(l.loader.statusPost);
         return Assert.Single(web.sent, s => s.url.EndsWith(ServicePaths.GetScoreCountry));
@@ -79,7 +78,7 @@ public class OpponentLoaderTests
             l.host.StepSeconds(ScoreService.giveUpSeconds - 2f);
             Assert.False(l.loader.countryLoaded);
             l.host.StepSeconds(2f);
-            Assert.True(read.request.abandoned);
+            Assert.True(read.request.Present().abandoned);
         }
         l.host.StepUntil(() => l.loader.countryLoaded, "the board read", 5);
         Assert.Equal(names, Modules.fbNameEnemy);
@@ -103,7 +102,7 @@ public class OpponentLoaderTests
         l.loader.LoadOpponents();
         if (meanwhile != null) CountryCode.Save(Modules, meanwhile);
         l.host.StepSeconds(1f);
-        web.sent.Find(s => s.url.EndsWith(ServicePaths.PostScore)).request.Complete(ScoreRecord.Done, "");
+        web.sent.Find(s => s.url.EndsWith(ServicePaths.PostScore)).Present().request.Present().Complete(ScoreRecord.Done, "");
         l.host.StepSeconds(1.2f);
         var read = Assert.Single(web.sent, s => s.url.EndsWith(ServicePaths.GetScoreCountry));
         Assert.Equal(asked, read.Field(ScoreRecord.FieldCountry));
@@ -131,7 +130,7 @@ public class OpponentLoaderTests
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
             var context = listener.GetContext();
-            Assert.Equal(ServicePaths.GetScoreCountry, context.Request.Url.AbsolutePath);
+            Assert.Equal(ServicePaths.GetScoreCountry, context.Request.Url.Present().AbsolutePath);
             context.Response.OutputStream.Write(board);
             context.Response.Close();
             Assert.True(desktop.WaitIdle(TimeSpan.FromSeconds(10)));

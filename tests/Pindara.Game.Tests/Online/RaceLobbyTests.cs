@@ -1,4 +1,3 @@
-#nullable disable
 // The room lobby against the game's own server and its relay on loopback: the quick messages say what the
 // relay answered (no open room, a name already taken), a join opens the room dialog, and the keys work
 // it; a name typed in the lobby is the one the room knows; blank names send nothing and typed ones are
@@ -80,9 +79,9 @@ public sealed class RaceLobbyTests
         page.ButtonOnlineClick();
         fx.game.host.Script.KeyPress(Key.R);
         fx.Step(2);
-        var lobby = page.networkBox.GetBehaviour<MessageNetwork>();
-        Until(fx, () => ((NetworkMagnager)Modules.networkManager).IsConnected, "the game in the lobby");
-        return lobby;
+        var lobby = page.networkBox.Present().GetBehaviour<MessageNetwork>();
+        Until(fx, () => ((NetworkMagnager)Modules.networkManager.Present()).IsConnected, "the game in the lobby");
+        return lobby.Present();
     }
 
     [Fact]
@@ -90,8 +89,8 @@ public sealed class RaceLobbyTests
     {
         using var fx = ResultsFixture.WithServer();
         var lobby = OpenLobby(fx);
-        var manager = (NetworkMagnager)Modules.networkManager;
-        string entered = manager.Client.PlayerName;
+        var manager = (NetworkMagnager)Modules.networkManager.Present();
+        string entered = manager.Client.Present().PlayerName;
         var eve = new Recording();
         await using var other = new RelayClient();
         Assert.True(other.Connect(Modules.linkServer, RelayProtocol.AppVersion, "Eve"));
@@ -100,7 +99,7 @@ public sealed class RaceLobbyTests
         Until(fx, () => other.InRoom, "Eve's room", other, eve);
 
         // As the guest: the typed name is the one Eve's room hears of and the one the game asks in under.
-        lobby.inputNamePlay.text = "  Zoe Quinn  ";
+        lobby.inputNamePlay.Present().text = "  Zoe Quinn  ";
         lobby.ButtonJoinSelect("Hall");
         Until(fx, () => eve.calls.Exists(c => c.Call == RelayCalls.AskJoinRoom), "the game's ask", other, eve);
         Assert.NotEqual("Zoe Quinn", entered);
@@ -114,15 +113,15 @@ public sealed class RaceLobbyTests
         // As the master: a new typed name heads the room's list, which the relay passes to the guest.
         Assert.True(other.LeaveRoom());
         Until(fx, () => !other.InRoom, "Eve out", other, eve);
-        fx.game.Page.roomBox.SetActive(false);
-        lobby.inputNamePlay.text = "Ann";
-        lobby.inputNameRoom.text = "Den";
+        fx.game.Page.roomBox.Present().SetActive(false);
+        lobby.inputNamePlay.Present().text = "Ann";
+        lobby.inputNameRoom.Present().text = "Den";
         lobby.ButtonCreateRoom();
         Until(fx, () => manager.InRoom && manager.IsMaster, "the game's room", other, eve);
         eve.calls.Clear();
         Assert.True(other.JoinRoom("Den"));
         Until(fx, () => other.InRoom || eve.joined.Count > 1, "Eve in the game's room", other, eve);
-        Assert.True(other.InRoom, string.Join(", ", eve.joined) + " / game in room " + manager.Client.RoomName);
+        Assert.True(other.InRoom, string.Join(", ", eve.joined) + " / game in room " + manager.Client.Present().RoomName);
         Assert.True(other.SendCall(RelayCalls.AskJoinRoom, RelayTarget.Master, "Eve"));
         Until(fx, () => eve.calls.Exists(c => c.Call == RelayCalls.SendJoinRoom), "the room's list", other, eve);
         Assert.Equal((RelayCalls.SendJoinRoom, "Ann;Eve"), eve.calls.Find(c => c.Call == RelayCalls.SendJoinRoom));
@@ -137,17 +136,17 @@ public sealed class RaceLobbyTests
     {
         using var fx = ResultsFixture.WithServer();
         var lobby = OpenLobby(fx);
-        var manager = (NetworkMagnager)Modules.networkManager;
-        var placeholder = lobby.inputNamePlay.placeholder;
+        var manager = (NetworkMagnager)Modules.networkManager.Present();
+        var placeholder = lobby.inputNamePlay.Present().placeholder.Present();
         var own = placeholder.color;
         string before = Modules.namePlayOnline;
-        lobby.inputNamePlay.text = typed;
+        lobby.inputNamePlay.Present().text = typed;
         lobby.ButtonJoinRandom();
         if (accepted)
         {
             Assert.Equal("Zed", Modules.namePlayOnline);
             Assert.Equal(own, placeholder.color);
-            Until(fx, () => lobby.quickMessageBox.activeSelf, "the relay's answer (no room)");
+            Until(fx, () => lobby.quickMessageBox.Present().activeSelf, "the relay's answer (no room)");
             return;
         }
         Assert.Equal(before, Modules.namePlayOnline);
@@ -158,7 +157,7 @@ public sealed class RaceLobbyTests
         Assert.Equal(own, placeholder.color);
         // Nothing went to the relay: no answer ever comes.
         fx.StepSeconds(2f);
-        Assert.False(lobby.quickMessageBox.activeSelf);
+        Assert.False(lobby.quickMessageBox.Present().activeSelf);
         Assert.False(manager.InRoom);
     }
 
@@ -168,8 +167,8 @@ public sealed class RaceLobbyTests
         using var fx = ResultsFixture.WithServer();
         var page = fx.game.Page;
         page.ButtonOnlineClick();
-        var find = page.findOpponentsBox.GetBehaviour<MessageFindOpponent>();
-        var manager = (NetworkMagnager)Modules.networkManager;
+        var find = page.findOpponentsBox.Present().Behaviour<MessageFindOpponent>();
+        var manager = (NetworkMagnager)Modules.networkManager.Present();
         Until(fx, () => manager.InRoom, "the game's own room");
         Assert.True(manager.IsMaster);
         var eve = new Recording();
@@ -177,13 +176,13 @@ public sealed class RaceLobbyTests
         Assert.True(other.Connect(Modules.linkServer, RelayProtocol.AppVersion, "Eve"));
         Until(fx, () => other.IsConnected, "Eve connected", other, eve);
         Assert.True(other.JoinRandomRoom());
-        Until(fx, () => find.numLoading.gameObject.activeSelf, "the count-down", other, eve);
+        Until(fx, () => find.numLoading.Present().gameObject.activeSelf, "the count-down", other, eve);
 
         var shown = new List<(string Digit, float At, bool Started)>();
-        string last = null;
+        string? last = null;
         for (int frame = 0; frame < 60 * 6 && (shown.Count == 0 || shown[^1].Digit != "0"); frame++)
         {
-            string digit = find.numLoading.text;
+            string digit = find.numLoading.Present().text;
             if (digit != last) shown.Add((digit, fx.World.clock.unscaledTime, manager.syncWrite != null));
             last = digit;
             fx.Step();
@@ -201,11 +200,11 @@ public sealed class RaceLobbyTests
         page.ButtonOnlineClick();
         fx.Step();
         Assert.Equal(3, find.countTime);
-        if (find.numLoading.gameObject.activeSelf) Assert.Equal("3", find.numLoading.text);
+        if (find.numLoading.Present().gameObject.activeSelf) Assert.Equal("3", find.numLoading.Present().text);
     }
 
     // Steps the game until the relay has answered (bounded by the wall clock, as the answer is real I/O).
-    static void Until(ResultsFixture fx, Func<bool> condition, string what, RelayClient other = null)
+    static void Until(ResultsFixture fx, Func<bool> condition, string what, RelayClient? other = null)
     {
         var watch = Stopwatch.StartNew();
         var quiet = new Quiet();
@@ -226,15 +225,15 @@ public sealed class RaceLobbyTests
         page.ButtonOnlineClick();
         fx.game.host.Script.KeyPress(Key.R);
         fx.Step(2);
-        var lobby = page.networkBox.GetBehaviour<MessageNetwork>();
-        Assert.True(page.networkBox.activeSelf);
-        var manager = (NetworkMagnager)Modules.networkManager;
+        var lobby = page.networkBox.Present().Behaviour<MessageNetwork>();
+        Assert.True(page.networkBox.Present().activeSelf);
+        var manager = (NetworkMagnager)Modules.networkManager.Present();
         Until(fx, () => manager.IsConnected, "the game in the lobby");
-        string quick() => lobby.textContentMessage.text;
+        string quick() => lobby.textContentMessage.Present().text;
 
         // No open room: quick join says so (and only once the relay has said so).
         lobby.ButtonJoinRandom();
-        Until(fx, () => lobby.quickMessageBox.activeSelf, "no room to join");
+        Until(fx, () => lobby.quickMessageBox.Present().activeSelf, "no room to join");
         Assert.Equal(Localisation.Text(AllLanguages.raceNoRoom), quick());
         Assert.False(manager.InRoom);
 
@@ -246,9 +245,9 @@ public sealed class RaceLobbyTests
 
         // A room name already in use: the create is refused and the message says so.
         lobby.HideQuickMessage();
-        lobby.inputNameRoom.text = "Taken";
+        lobby.inputNameRoom.Present().text = "Taken";
         lobby.ButtonCreateRoom();
-        Until(fx, () => lobby.quickMessageBox.activeSelf, "the refused create", other);
+        Until(fx, () => lobby.quickMessageBox.Present().activeSelf, "the refused create", other);
         Assert.Equal(Localisation.Text(AllLanguages.raceNameTaken), quick());
         Assert.Equal("Taken", Modules.nameRoomOnline);
 
@@ -258,10 +257,10 @@ public sealed class RaceLobbyTests
         fx.game.host.Script.KeyPress(Key.Down);
         fx.Step();
         fx.game.host.Script.KeyPress(Key.Enter);
-        Until(fx, () => manager.InRoom && page.roomBox.activeSelf, "in Eve's room", other);
+        Until(fx, () => manager.InRoom && page.roomBox.Present().activeSelf, "in Eve's room", other);
         Assert.False(manager.IsMaster);
         // A join the relay accepted says nothing.
-        Assert.False(lobby.quickMessageBox.activeSelf);
+        Assert.False(lobby.quickMessageBox.Present().activeSelf);
         Until(fx, () => other.PlayerCount == 2, "Eve sees the game join", other);
 
         // Escape in the room dialog leaves the room.
@@ -276,15 +275,15 @@ public sealed class RaceLobbyTests
         using var fx = ResultsFixture.WithServer();
         var page = fx.game.Page;
         page.ButtonOnlineClick();
-        var find = page.findOpponentsBox.GetBehaviour<MessageFindOpponent>();
-        var manager = (NetworkMagnager)Modules.networkManager;
+        var find = page.findOpponentsBox.Present().Behaviour<MessageFindOpponent>();
+        var manager = (NetworkMagnager)Modules.networkManager.Present();
         Until(fx, () => find.randomRoom, "the join-or-create asked");
         Assert.False(manager.InRoom);
         // Escape before the relay's answer has been handed to the game.
         fx.game.host.Script.KeyPress(Key.Escape);
         fx.Step();
         Assert.True(find.isClose);
-        Until(fx, () => manager.Client.Rooms.Length == 0 && !manager.InRoom && !page.findOpponentsBox.activeSelf, "the new room left and gone");
+        Until(fx, () => manager.Client.Present().Rooms.Length == 0 && !manager.InRoom && !page.findOpponentsBox.Present().activeSelf, "the new room left and gone");
         Assert.Empty(Modules.listNamePlayer);
         Assert.Equal(StatusGame.menu, Modules.statusGame);
     }

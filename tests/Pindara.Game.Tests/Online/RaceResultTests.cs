@@ -1,4 +1,3 @@
-#nullable disable
 // The race's results on the real main page: one result per race, and that the relay's verdict alone;
 // the win milestones (skipped ones paid with the next, none after the 100th counted win, coins and the
 // milestone in one write), the result dialog banking the run, a fall in a race ending it as a crash,
@@ -46,9 +45,9 @@ public sealed class RaceResultTests
     static RunEffectViewEnemy RacingPanel(GameFixture fx)
     {
         Modules.startViewOnline = true;
-        var panel = Modules.panelViewEnemy;
+        var panel = Modules.panelViewEnemy.Present();
         panel.SetActive(true);
-        var effect = panel.GetBehaviour<RunEffectViewEnemy>();
+        var effect = panel.Behaviour<RunEffectViewEnemy>();
         effect.ResetView();
         return effect;
     }
@@ -79,14 +78,14 @@ public sealed class RaceResultTests
         Assert.Equal(1000, effect.bonusCoins);
         Assert.Equal(1, Modules.bonusWin);
         Modules.coinPlayer = 7;
-        fx.host.StepUntil(() => Modules.resultOnlineBox.activeSelf, "the result dialog", 60 * 5);
+        fx.host.StepUntil(() => Modules.resultOnlineBox.Present().activeSelf, "the result dialog", 60 * 5);
         Assert.False(Modules.startViewOnline);
         Assert.Equal(StatusGame.stop, Modules.statusGame);
         Assert.Equal(coinsBefore + 1000, Modules.totalCoin);
 
         fx.host.Script.KeyPress(Key.Enter);
         fx.host.Step(2);
-        Assert.False(Modules.resultOnlineBox.activeSelf);
+        Assert.False(Modules.resultOnlineBox.Present().activeSelf);
         Assert.Equal(coinsBefore + 1007, Modules.totalCoin);
         Assert.Equal(StatusGame.menu, Modules.statusGame);
     }
@@ -123,11 +122,11 @@ public sealed class RaceResultTests
         var write = Assert.Single(log.writes, w => w.Contains("SaveBonusWinFirst"));
         Assert.Contains("SaveCoin", write);
         Assert.Equal((coinsBefore + 1000).ToString(), SaveLoadData.LoadData("SaveCoin", true));
-        fx.host.StepUntil(() => Modules.resultOnlineBox.activeSelf, "the result dialog", 60 * 5);
+        fx.host.StepUntil(() => Modules.resultOnlineBox.Present().activeSelf, "the result dialog", 60 * 5);
         Assert.Equal(coinsBefore + 1000, Modules.totalCoin);
     }
 
-    static NetworkMagnager Manager => (NetworkMagnager)Modules.networkManager;
+    static NetworkMagnager Manager => (NetworkMagnager)Modules.networkManager.Present().Present();
 
     [Theory]
     [InlineData(RaceOutcome.Win, "win")]
@@ -144,7 +143,7 @@ public sealed class RaceResultTests
         // Nothing is decided, counted or paid on the game's own guess.
         Assert.True(effect.awaiting);
         Assert.False(effect.statusRun);
-        Assert.Equal(Localisation.Text(AllLanguages.raceWaitResult), effect.textMessage.text);
+        Assert.Equal(Localisation.Text(AllLanguages.raceWaitResult), effect.textMessage.Present().text);
         fx.host.StepSeconds(1f);
         Assert.Equal(StatusGame.play, Modules.statusGame);
         Assert.Equal((coins, wins, losses, 2), (Modules.totalCoin, Modules.winNow, Modules.loseNow, Modules.totalWin));
@@ -157,8 +156,8 @@ public sealed class RaceResultTests
         Assert.Equal(losses + (verdict == RaceOutcome.Lose ? 1 : 0), Modules.loseNow);
         Assert.Equal(verdict == RaceOutcome.Win ? 3 : 2, Modules.totalWin);
         Assert.Equal(coins + (verdict == RaceOutcome.Win ? 1000 : 0), Modules.totalCoin);
-        fx.host.StepUntil(() => Modules.resultOnlineBox.activeSelf, "the result dialog", 60 * 5);
-        var dialog = Modules.resultOnlineBox.GetBehaviour<MessageResultOnline>();
+        fx.host.StepUntil(() => Modules.resultOnlineBox.Present().activeSelf, "the result dialog", 60 * 5);
+        var dialog = Modules.resultOnlineBox.Present().Behaviour<MessageResultOnline>();
         Assert.Equal(verdict, dialog.shown);
         Assert.Equal(StatusGame.stop, Modules.statusGame);
     }
@@ -170,11 +169,11 @@ public sealed class RaceResultTests
         var effect = RacingPanel(fx);
         Manager.verdictWaitSeconds = 10f;
         int losses = Modules.loseNow;
-        Modules.mainCharacter.GetBehaviour<HeroController>().ColliderWithBarrier(TypeFalling.front);
+        Modules.mainCharacter.Behaviour<HeroController>().ColliderWithBarrier(TypeFalling.front);
         Assert.True(effect.awaiting);
         fx.host.StepSeconds(9.5f);
         Assert.False(effect.statusRun);
-        Assert.False(Modules.mesSaveMeBox.activeSelf);
+        Assert.False(Modules.mesSaveMeBox.Present().activeSelf);
         fx.host.StepSeconds(1f);
         Assert.True(effect.statusRun);
         Assert.Equal(RaceOutcome.None, effect.result);
@@ -211,7 +210,7 @@ public sealed class RaceResultTests
         var room = new RecordingRoom();
         Seams.raceRoom = room;
         Modules.startViewOnline = racing;
-        Modules.mainCharacter.transform.position = new System.Numerics.Vector3(0f, -60f, 0f);
+        Modules.mainCharacter.Present().transform.position = new System.Numerics.Vector3(0f, -60f, 0f);
         fx.host.Step(1);
         Assert.Equal(expected, string.Join(",", room.calls));
         // In a race the result is the relay's to give; outside one the run is over.

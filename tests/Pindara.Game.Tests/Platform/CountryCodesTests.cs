@@ -1,4 +1,3 @@
-#nullable disable
 // The system-language table: codes as the score service receives them, and "Null" for the rest.
 using Pindara.Game.Online;
 using Pindara.Game.Platform;

@@ -1,4 +1,3 @@
-#nullable disable
 // The notification over D-Bus, on a private bus started for the test: a stand-in notification service
 // receives what the desktop's would; without the service the notifier reports failure, quietly.
 using System.Diagnostics;

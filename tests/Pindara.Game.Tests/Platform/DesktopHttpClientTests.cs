@@ -1,4 +1,3 @@
-#nullable disable
 // The desktop HTTP client against a real listener on loopback: a form post arrives URL-encoded and
 // its answer is read (into its result, by a reader, before it counts as done); a post made ahead
 // leaves only when sent; an error status, a redirect, an answer over the size bound, a refused
@@ -120,7 +119,7 @@ public class DesktopHttpClientTests
 
         var next = http.Get($"http://127.0.0.1:{port}/next");
         var second = await listener.GetContextAsync();
-        Assert.Equal("/next", second.Request.Url.AbsolutePath); // the redirect was never followed
+        Assert.Equal("/next", second.Request.Url.Present().AbsolutePath); // the redirect was never followed
         Assert.Null(second.Request.Headers["Cookie"]);
         byte[] picture = { 0x89, 0x50, 0x4E, 0x47, 0x00, 0xFF };
         second.Response.OutputStream.Write(picture);
@@ -178,7 +177,7 @@ public class DesktopHttpClientTests
         // Another request goes out first: the prepared one has not left.
         var other = web.Get($"http://127.0.0.1:{port}/other");
         var first = listener.GetContext();
-        Assert.Equal("/other", first.Request.Url.AbsolutePath);
+        Assert.Equal("/other", first.Request.Url.Present().AbsolutePath);
         Answer(first, "x");
         DesktopHttpClient.Completion(other).Wait();
         Assert.Null(other.result); // no reader, no result
@@ -186,7 +185,7 @@ public class DesktopHttpClientTests
         board.Send();
         board.Send(); // a second send does nothing
         var second = listener.GetContext();
-        Assert.Equal("/board", second.Request.Url.AbsolutePath);
+        Assert.Equal("/board", second.Request.Url.Present().AbsolutePath);
         Assert.Equal("limit=30", new StreamReader(second.Request.InputStream).ReadToEnd());
         Answer(second, "Ana;Null;9\nBo;Null;5");
         DesktopHttpClient.Completion(board).Wait();
@@ -214,7 +213,7 @@ public class DesktopHttpClientTests
         var broken = web.PostForm($"http://127.0.0.1:{port}/broken", Array.Empty<KeyValuePair<string, string>>(),
             text => throw new FormatException("not a board: " + text));
         var context = await listener.GetContextAsync();
-        Assert.Equal("/broken", context.Request.Url.AbsolutePath); // the given-up post never went out before it
+        Assert.Equal("/broken", context.Request.Url.Present().AbsolutePath); // the given-up post never went out before it
         Answer(context, "<html>");
         await DesktopHttpClient.Completion(broken);
         Assert.Equal("FormatException: not a board: <html>", broken.error);

@@ -1,4 +1,3 @@
-#nullable disable
 // The desktop's opener and reminder timer, as the programs they start would receive them: an
 // argument list (no shell), only web addresses opened, a timer that replaces the one pending.
 using System.Diagnostics;

@@ -1,4 +1,3 @@
-#nullable disable
 // The desktop preferences file: values, persistence across reopen, atomic writes, the background
 // writer, and damaged files that are moved aside instead of stopping the game.
 using Pindara.Engine.Core;
@@ -163,9 +162,9 @@ public class FilePreferencesStoreTests : IDisposable
     public void TwoDamagedFilesInOneSecondAreBothKept()
     {
         File.WriteAllText(PrefsPath, "bad one");
-        var first = Open().MovedAsidePath;
+        var first = Open().MovedAsidePath.Present();
         File.WriteAllText(PrefsPath, "bad two");
-        var second = Open().MovedAsidePath;
+        var second = Open().MovedAsidePath.Present();
         Assert.NotEqual(first, second);
         Assert.Equal("bad one", File.ReadAllText(first));
         Assert.Equal("bad two", File.ReadAllText(second));
@@ -378,7 +377,7 @@ public class FilePreferencesStoreTests : IDisposable
     static string JsonCoin(string path)
     {
         using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(path));
-        return doc.RootElement.GetProperty("strings").GetProperty("SaveCoin").GetString();
+        return doc.RootElement.GetProperty("strings").GetProperty("SaveCoin").GetString().Present();
     }
 
     [Theory]
@@ -390,7 +389,7 @@ public class FilePreferencesStoreTests : IDisposable
         var s = Open();
         Assert.True(s.LoadedFromBackup);
         Assert.Equal("1250", s.GetString("SaveCoin"));
-        Assert.Equal(content, File.ReadAllText(s.MovedAsidePath));
+        Assert.Equal(content, File.ReadAllText(s.MovedAsidePath.Present()));
         Assert.True(log.Contains("last good copy"));
 
         // the next write puts a whole file back and keeps the good copy
@@ -422,8 +421,8 @@ public class FilePreferencesStoreTests : IDisposable
         var s = Open();
         Assert.False(s.LoadedFromBackup);
         Assert.False(s.HasKey("SaveCoin"));
-        Assert.Equal("bad main", File.ReadAllText(s.MovedAsidePath));
-        Assert.Equal("bad copy", File.ReadAllText(s.BackupMovedAsidePath));
+        Assert.Equal("bad main", File.ReadAllText(s.MovedAsidePath.Present()));
+        Assert.Equal("bad copy", File.ReadAllText(s.BackupMovedAsidePath.Present()));
         Assert.False(File.Exists(PrefsPath));
         Assert.False(File.Exists(BackupPath));
         Assert.True(log.Contains("both are kept aside"));

@@ -1,4 +1,3 @@
-#nullable disable
 // The desktop's location over D-Bus, on a private bus started for the test: a stand-in GeoClue gives
 // a client, is told the game's desktop id and the country accuracy, and answers its position by the
 // signal or, when it already knows it, in the client's property; without GeoClue the lookup fails
@@ -22,7 +21,7 @@ public sealed class GeoClueLocationTests : IDisposable
     {
         Task StartAsync();
         Task StopAsync();
-        Task<IDisposable> WatchLocationUpdatedAsync(Action<(ObjectPath old, ObjectPath @new)> handler, Action<Exception> onError = null);
+        Task<IDisposable> WatchLocationUpdatedAsync(Action<(ObjectPath old, ObjectPath @new)> handler, Action<Exception>? onError = null);
         Task<object> GetAsync(string prop);
         Task<IDictionary<string, object>> GetAllAsync();
         Task SetAsync(string prop, object val);
@@ -62,7 +61,7 @@ public sealed class GeoClueLocationTests : IDisposable
 
         public Task StopAsync() { stops++; return Task.CompletedTask; }
 
-        public Task<IDisposable> WatchLocationUpdatedAsync(Action<(ObjectPath old, ObjectPath @new)> handler, Action<Exception> onError = null)
+        public Task<IDisposable> WatchLocationUpdatedAsync(Action<(ObjectPath old, ObjectPath @new)> handler, Action<Exception>? onError = null)
         {
             OnLocationUpdated += handler;
             return Task.FromResult<IDisposable>(new Unwatch(() => OnLocationUpdated -= handler));

@@ -1,4 +1,3 @@
-#nullable disable
 // Text from outside the game as the log writes it: escaped, quoted and cut short, so an answer can
 // neither drive the terminal nor fake or flood log lines.
 using System.Globalization;

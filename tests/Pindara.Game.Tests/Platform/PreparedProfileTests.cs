@@ -1,4 +1,3 @@
-#nullable disable
 // The profile made ahead for measured runs: the game's own start-up reads its keys as verified
 // progress, everything else is a fresh install's, and a profile in use is refused, not overwritten.
 using Pindara.Engine.Core;

@@ -1,4 +1,3 @@
-#nullable disable
 // Player profiles on a desktop: where their folders are, the lock that keeps two windows from
 // sharing one, and the install id kept in each.
 using System.Globalization;
@@ -38,7 +37,7 @@ public class ProfileTests : IDisposable
     [Fact]
     public void ClosingAProfileLeavesItsLastSavesInTheFileBeforeTheLockGoes()
     {
-        var profile = DesktopProfile.TryOpen("default", log, out _, home.Path);
+        var profile = DesktopProfile.TryOpen("default", log, out _, home.Path).Present();
         for (int i = 1; i <= 50; i++)
         {
             profile.Preferences.SetNumberText("SaveCoin", i);
@@ -46,7 +45,7 @@ public class ProfileTests : IDisposable
         }
         profile.Preferences.SetString("SaveBodyHero", "002"); // not flushed: closing writes it
         profile.Dispose();
-        var reopened = DesktopProfile.TryOpen("default", log, out string reason, home.Path);
+        var reopened = DesktopProfile.TryOpen("default", log, out string reason, home.Path).Present();
         Assert.Null(reason);
         Assert.Equal(("50", "002"), (reopened.Preferences.GetString("SaveCoin"), reopened.Preferences.GetString("SaveBodyHero")));
         reopened.Dispose();

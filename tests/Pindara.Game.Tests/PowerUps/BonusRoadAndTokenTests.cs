@@ -1,4 +1,3 @@
-#nullable disable
 // The bonus road over the real track (lift, the road, the drop back, never the end of the run), and
 // the collectibles that count: inventory caps, mission tokens and challenge letters.
 using System.Numerics;
@@ -19,7 +18,7 @@ public class BonusRoadAndTokenTests
         Assert.Equal(StatusGame.bonusEffect, Modules.statusGame);
         Assert.True(Modules.useBonus);
         Assert.False(Modules.allowUseHoverbike);
-        w.StepUntil(() => w.hero.PowerUps.BonusRoad.hideMeshBonus, "the lift to the top and the cover", 600);
+        w.StepUntil(() => w.hero.PowerUps.Present().BonusRoad.hideMeshBonus, "the lift to the top and the cover", 600);
         Assert.Equal(w.hero.Definition.jumpBonusHeight, w.Position.Y, 3);
         Assert.False(w.chaser.gameObject.Children[0].activeSelf);
         Assert.False(w.rig.allowFollow); // the held bonus shot
@@ -27,8 +26,8 @@ public class BonusRoadAndTokenTests
         Assert.Equal(new Vector3(0f, 19.5f, -5.5f), w.rig.transform.position);
         Assert.Equal(25f, w.rig.transform.eulerAngles.X, 2);
         w.StepUntil(() => Modules.statusGame == StatusGame.play, "the bonus road to start", 600);
-        Assert.False(w.hero.PowerUps.BonusRoad.hideMeshBonus);
-        w.StepUntil(() => w.hero.Motor.doneJumpHero && !w.hero.Motor.checkFalling, "the landing on the road", 600);
+        Assert.False(w.hero.PowerUps.Present().BonusRoad.hideMeshBonus);
+        w.StepUntil(() => w.hero.Motor.Present().doneJumpHero && !w.hero.Motor.Present().checkFalling, "the landing on the road", 600);
     }
 
     [Theory]
@@ -64,7 +63,7 @@ public class BonusRoadAndTokenTests
         Assert.True(Modules.allowUseHoverbike);
         if (leaveBy == "box")
             Assert.True(Modules.totalKey > keys || Modules.totalSkis > boards || Modules.totalHeadStart > heads || Modules.totalScoreBooster > boosters);
-        w.StepUntil(() => w.hero.Motor.doneJumpHero && !w.hero.Motor.checkFalling, "the landing back on the street", 600);
+        w.StepUntil(() => w.hero.Motor.Present().doneJumpHero && !w.hero.Motor.Present().checkFalling, "the landing back on the street", 600);
         Assert.NotEqual(StatusGame.over, Modules.statusGame);
     }
 
@@ -138,8 +137,8 @@ public class BonusRoadAndTokenTests
         int keys = Modules.totalKey;
         void Letter(string v, int index)
         {
-            w.hero.PowerUps.valueChallenge = v;
-            w.hero.PowerUps.indexChallenge = index;
+            w.hero.PowerUps.Present().valueChallenge = v;
+            w.hero.PowerUps.Present().indexChallenge = index;
             w.hero.RunFunctionItem(TypeItems.challenge, 0f, false);
         }
         Letter("U", 1); // out of order

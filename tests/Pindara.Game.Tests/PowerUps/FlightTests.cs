@@ -1,4 +1,3 @@
-#nullable disable
 // The flights: the snap to the item's lane, the trampoline's hang at the top, the jetpack over the
 // real track (air coins, short obstacles left out), one flight taking over from another, the balloon.
 using System.Numerics;
@@ -24,9 +23,9 @@ public class FlightTests
     {
         using var w = new RunWorld();
         w.hero.RunFunctionItem(TypeItems.trampoline, itemX, false);
-        Assert.Equal(lane, w.hero.Motor.numberLaneOld);
+        Assert.Equal(lane, w.hero.Motor.Present().numberLaneOld);
         Assert.Equal(lane * 5f, w.Position.X);
-        Assert.Equal(lane * 5f, w.hero.Motor.oldPointBefore.X);
+        Assert.Equal(lane * 5f, w.hero.Motor.Present().oldPointBefore.X);
     }
 
     [Fact]
@@ -36,7 +35,7 @@ public class FlightTests
         w.hero.RunFunctionItem(TypeItems.trampoline, 0f, false);
         Assert.Equal(1.5f, Modules.speedAddMoreUse);
         Assert.Equal(2, Modules.distanceEnemy);
-        Assert.Equal(2.4f, w.hero.Definition.myCollider.transform.localScale.X, 3); // twice the hero's width
+        Assert.Equal(2.4f, w.hero.Definition.myCollider.Present().transform.localScale.X, 3); // twice the hero's width
         w.StepUntil(() => w.Position.Y >= w.hero.Definition.jumpJumperHeight - 0.001f, "the climb to the top", 600);
         float top = w.world.clock.time;
         w.StepUntil(() => w.Position.Y < w.hero.Definition.jumpJumperHeight - 0.5f, "the drop", 600);
@@ -44,8 +43,8 @@ public class FlightTests
         Assert.InRange(hang, 2.1f, 2.45f); // 2.0 s of trampoline hang and the 0.2 s of every jump
         Assert.False(Modules.useJumper);
         Assert.Equal(1f, Modules.speedAddMoreUse);
-        Assert.Equal(1.2f, w.hero.Definition.myCollider.transform.localScale.X, 3);
-        w.StepUntil(() => w.hero.Motor.doneJumpHero && w.Position.Y < 0.05f, "the landing", 600);
+        Assert.Equal(1.2f, w.hero.Definition.myCollider.Present().transform.localScale.X, 3);
+        w.StepUntil(() => w.hero.Motor.Present().doneJumpHero && w.Position.Y < 0.05f, "the landing", 600);
         Assert.Equal(StatusGame.play, Modules.statusGame);
     }
 
@@ -75,12 +74,12 @@ public class FlightTests
         using var w = new RunWorld();
         w.hero.RunFunctionItem(TypeItems.jetpack, 0f, false);
         w.StepSeconds(0.3f);
-        w.hero.PowerUps.BonusRoad.SetAniAddBonus();
+        w.hero.PowerUps.Present().BonusRoad.SetAniAddBonus();
         Assert.False(Modules.useRocket);
         w.Step(1);
         Assert.Null(w.hero.gameObject.FindDeep("Rocket"));
         Assert.Equal(1f, Modules.speedAddMoreUse);
-        Assert.Equal(1.2f, w.hero.Definition.myCollider.transform.localScale.X, 3);
+        Assert.Equal(1.2f, w.hero.Definition.myCollider.Present().transform.localScale.X, 3);
     }
 
     [Fact]
@@ -94,14 +93,14 @@ public class FlightTests
         Assert.NotNull(w.hero.gameObject.FindDeep("Rocket"));
         w.StepUntil(() => w.Position.Y >= w.hero.Definition.jumpRocketHeight - 0.001f, "the climb", 600);
         int coinsAtTop = Modules.coinPlayer;
-        var air = Modules.poolOthers.GetBehaviour<HighItemsController>();
+        var air = Modules.poolOthers.Present().Behaviour<HighItemsController>();
         // The player steers into the lane of the next air coin, as a player follows the trail.
         for (int f = 0; f < 180; f++)
         {
-            SceneObject next = null;
+            SceneObject? next = null;
             foreach (var c in air.listCoins)
                 if (c.activeInHierarchy && c.transform.position.Z > 2f && (next == null || c.transform.position.Z < next.transform.position.Z)) next = c;
-            if (next != null && w.hero.Motor.doneMoveLeftRight)
+            if (next != null && w.hero.Motor.Present().doneMoveLeftRight)
             {
                 float dx = next.transform.position.X - w.Position.X;
                 if (dx < -2.6f) w.hero.MoveLeft(false);
@@ -128,7 +127,7 @@ public class FlightTests
         w.StepUntil(() => !Modules.useRocket, "the jetpack to run out", 600);
         Assert.Null(w.hero.gameObject.FindDeep("Rocket"));
         Assert.Equal(1f, Modules.speedAddMoreUse);
-        Assert.True(w.hero.Motor.checkFalling);
+        Assert.True(w.hero.Motor.Present().checkFalling);
     }
 
     [Fact]
@@ -141,16 +140,16 @@ public class FlightTests
         Seams.heightFog = fog;
         w.Pickup("Balloon", 0f, 12f);
         w.StepUntil(() => Modules.statusGame == StatusGame.flyScene, "the balloon pickup", 120);
-        Assert.NotNull(w.hero.PowerUps.Balloon.myHotAirBalloon);
+        Assert.NotNull(w.hero.PowerUps.Present().Balloon.myHotAirBalloon);
         Assert.Equal(2, Modules.distanceEnemy);
         Assert.Equal(TypeAniRun.balloonUp, w.hero.mesAniRunNow);
         Assert.Equal(new Vector3(0, 3, 0), w.rig.deltaPoint - w.rig.originDeltaPoint);
-        w.StepUntil(() => w.hero.PowerUps.Balloon.mesFlyBalloon, "the take-off clip to end", 300);
+        w.StepUntil(() => w.hero.PowerUps.Present().Balloon.mesFlyBalloon, "the take-off clip to end", 300);
         Assert.Equal(TypeAniRun.balloonDriver, w.hero.mesAniRunNow);
         Assert.True(fog.enabled); // the height fog follows the flight
-        w.StepUntil(() => w.hero.PowerUps.Balloon.isFlying, "the top", 600);
+        w.StepUntil(() => w.hero.PowerUps.Present().Balloon.isFlying, "the top", 600);
         Assert.Equal(30f, w.Position.Y, 3);
-        w.StepUntil(() => !w.hero.PowerUps.Balloon.mesFlyBalloon, "the drop", 120);
+        w.StepUntil(() => !w.hero.PowerUps.Present().Balloon.mesFlyBalloon, "the drop", 120);
         Assert.Equal(w.rig.originDeltaPoint, w.rig.deltaPoint);
         w.StepUntil(() => Modules.statusGame == StatusGame.play, "the landing and the run again", 600);
         Assert.InRange(w.Position.Y, -0.05f, 0.05f);
@@ -158,7 +157,7 @@ public class FlightTests
         Assert.Equal(1, fog.resets); // the landing puts the fog back and stops it
         Assert.False(fog.enabled);
         w.StepSeconds(3.5f);
-        Assert.Null(w.hero.PowerUps.Balloon.myHotAirBalloon); // left on the ground and gone
+        Assert.Null(w.hero.PowerUps.Present().Balloon.myHotAirBalloon); // left on the ground and gone
     }
 
     [Theory]
@@ -170,15 +169,15 @@ public class FlightTests
         w.hero.Definition.balloonHeight = 30f;
         w.hero.Definition.timeFlying = 0.5f;
         w.Pickup("Balloon", 0f, 12f);
-        w.StepUntil(() => w.hero.PowerUps.Balloon.mesFlyBalloon, "the take-off", 600);
-        if (!rising) w.StepUntil(() => !w.hero.PowerUps.Balloon.mesFlyBalloon, "the drop", 600);
-        w.hero.Motor.HandleBackHero(1f); // what a side contact does
+        w.StepUntil(() => w.hero.PowerUps.Present().Balloon.mesFlyBalloon, "the take-off", 600);
+        if (!rising) w.StepUntil(() => !w.hero.PowerUps.Present().Balloon.mesFlyBalloon, "the drop", 600);
+        w.hero.Motor.Present().HandleBackHero(1f); // what a side contact does
         w.Step(2);
-        Assert.True(w.hero.Motor.doneBackHero);
+        Assert.True(w.hero.Motor.Present().doneBackHero);
         w.StepUntil(() => Modules.statusGame == StatusGame.play, "the landing and the run again", 900);
         Assert.InRange(w.Position.Y, -0.05f, 0.05f);
         w.hero.MoveRight(true);
-        w.StepUntil(() => w.hero.Motor.doneMoveLeftRight && w.hero.Motor.numberLaneOld == 1, "a lane change after the flight", 120);
+        w.StepUntil(() => w.hero.Motor.Present().doneMoveLeftRight && w.hero.Motor.Present().numberLaneOld == 1, "a lane change after the flight", 120);
     }
 }
 

@@ -1,4 +1,3 @@
-#nullable disable
 // The hoverboard called by a double tap: what it needs, the board model, and the one crash or catch it
 // absorbs in the hero's place.
 using System.Numerics;
@@ -34,8 +33,8 @@ public class HoverboardTests
         w.hero.UseSkis();
         Assert.True(Modules.useSkis);
         Assert.Equal(2, Modules.totalSkis);
-        Assert.NotNull(w.hero.PowerUps.Hoverboard.skisNow);
-        Assert.Equal("Model", w.hero.PowerUps.Hoverboard.skisNow.Parent.name);
+        Assert.NotNull(w.hero.PowerUps.Present().Hoverboard.skisNow);
+        Assert.Equal("Model", w.hero.PowerUps.Present().Hoverboard.skisNow.Present().Parent.Present().name);
         Assert.NotNull(Modules.FindTimerBadge(TypeItems.hoverboard));
         w.StepUntil(() => w.hero.typeAniRun == TypeAniRun.runSkis && w.hero.mesAniRunNow == TypeAniRun.runSkis, "the board run clip after stepping on");
 
@@ -62,7 +61,7 @@ public class HoverboardTests
         w.hero.UseSkis();
         w.Step(5);
         Modules.distanceEnemy = 1;
-        w.hero.Contacts.ColliderObjectSlowSpeed();
+        w.hero.Contacts.Present().ColliderObjectSlowSpeed();
         Assert.Equal(2, Modules.distanceEnemy);
         w.StepUntil(() => !Modules.useSkis, "the board to go");
         Assert.Equal(StatusGame.play, Modules.statusGame);
@@ -71,7 +70,7 @@ public class HoverboardTests
         // Without a board the same stumble is the catch.
         w.StepSeconds(0.5f);
         Modules.distanceEnemy = 1;
-        w.hero.Contacts.ColliderObjectSlowSpeed();
+        w.hero.Contacts.Present().ColliderObjectSlowSpeed();
         Assert.Equal(StatusGame.over, Modules.statusGame);
         Assert.Equal(StatusHero.fallC, w.hero.statusHero);
     }

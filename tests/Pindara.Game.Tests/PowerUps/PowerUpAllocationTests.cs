@@ -1,4 +1,3 @@
-#nullable disable
 // Once a power-up has been picked up and has ended once, the next pickup wears the same model and
 // timer badge again: picking it up, running it out and closing its badge make no garbage.
 using System.Numerics;

@@ -1,4 +1,3 @@
-#nullable disable
 // Timed power-ups: their durations with upgrades, the score multiplier's one-time doubling, the
 // magnet's pull on every coin around and the sneakers' pull on the coins jumped over.
 using System.Numerics;
@@ -56,7 +55,7 @@ public class TimedPowerUpTests
         w.StepSeconds(1f);
         w.hero.RunFunctionItem(TypeItems.xpoint, 0f, false); // while active: only the badge restarts
         Assert.Equal(4, Modules.xPointPlayer);
-        Assert.Single(Modules.containMesItems.Children);
+        Assert.Single(Modules.containMesItems.Present().Children);
         w.StepSeconds(2.5f);
         Assert.True(Modules.useXPoint); // restarted, so still running
         w.StepUntil(() => !Modules.useXPoint, "the multiplier to end", 300);

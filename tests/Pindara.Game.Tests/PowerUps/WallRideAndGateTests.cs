@@ -1,4 +1,3 @@
-#nullable disable
 // The hoverboard's wall ride along a vehicle that allows it, and the gate that lends the camera to a
 // point of its own for a moment.
 using System.Numerics;
@@ -37,29 +36,29 @@ public class WallRideAndGateTests
         Modules.distanceEnemy = 2;
         w.hero.UseSkis();
         w.StepUntil(() => w.hero.mesAniRunNow == TypeAniRun.runSkis, "the board run");
-        var sparks = w.hero.PowerUps.Hoverboard.skisNow.GetBehaviour<PlaySparksSkis>().parRight;
+        var sparks = w.hero.PowerUps.Present().Hoverboard.skisNow.Behaviour<PlaySparksSkis>().parRight.Present();
         VehicleRight(w, supportSkis: true);
 
         w.hero.MoveRight(true);
-        w.StepUntil(() => w.hero.Motor.handleJumpSkisWall != 0, "the wall ride", 60);
-        Assert.Equal(2, w.hero.Motor.handleJumpSkisWall);
+        w.StepUntil(() => w.hero.Motor.Present().handleJumpSkisWall != 0, "the wall ride", 60);
+        Assert.Equal(2, w.hero.Motor.Present().handleJumpSkisWall);
         Assert.Equal(TypeAniRun.wallRightSkis, w.hero.mesAniRunNow);
-        Assert.True(w.hero.Motor.mesStartJump);
-        Assert.True(w.hero.Motor.stopMoveLeftRight);
+        Assert.True(w.hero.Motor.Present().mesStartJump);
+        Assert.True(w.hero.Motor.Present().stopMoveLeftRight);
         Assert.True(sparks.isPlaying);
         // No stumble: the chaser stays far and the world keeps moving.
         Assert.Equal(2, Modules.distanceEnemy);
         Assert.Equal(1f, Modules.speedAddMoreUse);
         // A swipe towards the ridden wall is dropped.
         w.hero.MoveRight(false);
-        Assert.Equal(0, w.hero.Motor.numberLaneNew);
+        Assert.Equal(0, w.hero.Motor.Present().numberLaneNew);
 
-        w.StepUntil(() => w.hero.Motor.handleJumpSkisWall == 0 && !w.hero.Motor.doneBackHero, "the slow bounce-back from the top", 120);
+        w.StepUntil(() => w.hero.Motor.Present().handleJumpSkisWall == 0 && !w.hero.Motor.doneBackHero, "the slow bounce-back from the top", 120);
         Assert.InRange(w.Position.Y, 4f, 5.6f);
-        w.StepUntil(() => w.hero.Motor.doneBackHero && !w.hero.Motor.checkFalling && !w.hero.Motor.mesStartJump, "back in the lane and landed", 240);
+        w.StepUntil(() => w.hero.Motor.Present().doneBackHero && !w.hero.Motor.checkFalling && !w.hero.Motor.mesStartJump, "back in the lane and landed", 240);
         Assert.Equal(StatusGame.play, Modules.statusGame);
         Assert.Equal(0f, w.Position.X);
-        Assert.Equal(0, w.hero.Motor.numberLaneOld);
+        Assert.Equal(0, w.hero.Motor.Present().numberLaneOld);
         Assert.True(Modules.useSkis); // the ride cost nothing
         Assert.Equal(2, Modules.distanceEnemy);
     }
@@ -79,8 +78,8 @@ public class WallRideAndGateTests
             }
             VehicleRight(w, supportSkis: !board);
             w.hero.MoveRight(true);
-            w.StepUntil(() => !w.hero.Motor.doneBackHero, "the bump", 60);
-            Assert.Equal(0, w.hero.Motor.handleJumpSkisWall);
+            w.StepUntil(() => !w.hero.Motor.Present().doneBackHero, "the bump", 60);
+            Assert.Equal(0, w.hero.Motor.Present().handleJumpSkisWall);
             Assert.Equal(1, Modules.distanceEnemy);
         }
     }
@@ -112,14 +111,14 @@ public class WallRideAndGateTests
 
         w.StepUntil(() => w.rig.objectFollow == point, "the gate's camera point", 120);
         Assert.Equal(0.5f, w.rig.timeFollow);
-        Assert.Same(gate, w.hero.Contacts.itemCamera);
+        Assert.Same(gate, w.hero.Contacts.Present().itemCamera);
         Assert.Null(gate.Parent); // it leaves its segment, so the camera point stays where it was
         float lentAt = w.world.clock.time;
 
         w.StepUntil(() => w.rig.objectFollow == w.hero.gameObject, "the hero's camera again", 200);
         Assert.InRange(w.world.clock.time - lentAt, 1.95f, 2.1f);
         Assert.Equal(w.rig.originTimeFollow, w.rig.timeFollow);
-        Assert.Null(w.hero.Contacts.itemCamera);
+        Assert.Null(w.hero.Contacts.Present().itemCamera);
         w.Step();
         // The pooled segment gets its gate back, where it was, ready for the segment's next use.
         Assert.False(gate.IsDestroyed);
@@ -135,7 +134,7 @@ public class WallRideAndGateTests
         using var w = new RunWorld();
         var (holder, gate, point) = GateOnSegment(w);
         holder.AddBehaviour<FlatMover>().world = w; // the segment moves, the gate with it until it is lent
-        w.StepUntil(() => w.hero.Contacts.itemCamera == gate, "the gate's camera point", 120);
+        w.StepUntil(() => w.hero.Contacts.Present().itemCamera == gate, "the gate's camera point", 120);
         w.world.Destroy(holder);
         w.StepUntil(() => w.rig.objectFollow == w.hero.gameObject, "the hero's camera again", 200);
         w.Step();
@@ -148,7 +147,7 @@ public class WallRideAndGateTests
         using var w = new RunWorld();
         var (holder, gate, point) = GateOnSegment(w);
         holder.AddBehaviour<FlatMover>().world = w;
-        w.StepUntil(() => w.hero.Contacts.itemCamera == gate, "the gate's camera point", 120);
+        w.StepUntil(() => w.hero.Contacts.Present().itemCamera == gate, "the gate's camera point", 120);
         w.hero.ReStart(); // the player left for the menu and plays again at once
         Assert.Same(holder, gate.Parent);
         Assert.Equal(new Vector3(0f, 1f, 8f), gate.transform.localPosition);

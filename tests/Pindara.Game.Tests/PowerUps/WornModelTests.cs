@@ -1,4 +1,3 @@
-#nullable disable
 // The models the hero wears for its power-ups: gone from sight and from look-ups by name when the
 // power-up ends, the same model worn again at the next pickup, and the board hidden in a flight that
 // outlives the hoverboard staying hidden after the landing.
@@ -49,7 +48,7 @@ public class WornModelTests
         Assert.False(first.activeInHierarchy);
 
         w.hero.RunFunctionItem(item, 0f, false);
-        var second = root.FindDeep(model);
+        var second = root.Descendant(model);
         Assert.Same(first, second); // worn again, not built again
         Assert.True(second.activeInHierarchy);
         Assert.Equal(1, ShownNamed(root, model));
@@ -62,11 +61,11 @@ public class WornModelTests
         using var w = new RunWorld();
         Modules.totalSkis = 2;
         w.hero.UseSkis();
-        var board = w.hero.PowerUps.Hoverboard.skisNow;
-        w.hero.PowerUps.Hoverboard.End(true);
+        var board = w.hero.PowerUps.Present().Hoverboard.skisNow.Present();
+        w.hero.PowerUps.Present().Hoverboard.End(true);
         w.hero.Definition.mySkis = w.db.GetTemplate("Hoverboard002");
         w.hero.UseSkis();
-        Assert.NotSame(board, w.hero.PowerUps.Hoverboard.skisNow);
+        Assert.NotSame(board, w.hero.PowerUps.Present().Hoverboard.skisNow);
         w.Step();
         Assert.True(board.IsDestroyed);
         Assert.Equal(1, ShownNamed(w.hero.gameObject, "Skis"));
@@ -81,11 +80,11 @@ public class WornModelTests
         w.hero.UseSkis();
         w.StepUntil(() => w.hero.mesAniRunNow == TypeAniRun.runSkis, "the board run");
         w.hero.RunFunctionItem(TypeItems.jetpack, 0f, false);
-        Assert.NotNull(w.hero.PowerUps.Hoverboard.skisHide);
+        Assert.NotNull(w.hero.PowerUps.Present().Hoverboard.skisHide);
         Assert.Equal(0, ShownNamed(w.hero.gameObject, "Skis"));
-        w.hero.PowerUps.RemoveProgress(TypeItems.hoverboard); // the board's time is up mid-flight
+        w.hero.PowerUps.Present().RemoveProgress(TypeItems.hoverboard); // the board's time is up mid-flight
         w.StepUntil(() => !Modules.useSkis, "the hoverboard to end", 60);
-        w.StepUntil(() => !Modules.useRocket && w.hero.Motor.doneJumpHero && w.Position.Y < 0.05f, "the landing after the flight", 900);
+        w.StepUntil(() => !Modules.useRocket && w.hero.Motor.Present().doneJumpHero && w.Position.Y < 0.05f, "the landing after the flight", 900);
         w.StepSeconds(0.5f);
         Assert.Equal(TypeAniRun.runNormal, w.hero.typeAniRun);
         Assert.Equal(0, ShownNamed(w.hero.gameObject, "Skis"));

@@ -1,4 +1,3 @@
-#nullable disable
 // The game's desktop icon: the studio is built from the content's Coin without touching the template,
 // the export writes the icon theme's folders that install.sh copies, and it needs a renderer.
 using Pindara.Engine.Core;
@@ -21,7 +20,7 @@ public sealed class AppIconTests
             renders++;
             var reg = RenderRegistry.Of(world);
             for (int i = 0; i < reg.CameraCount; i++)
-                if (reg.GetCamera(i).targetTexture != null) reg.GetCamera(i).targetTexture.backend = this;
+                if (reg.GetCamera(i).targetTexture != null) reg.GetCamera(i).targetTexture.Present().backend = this;
         }
 
         public bool ReadPixels(RenderTexture texture, Image destination)

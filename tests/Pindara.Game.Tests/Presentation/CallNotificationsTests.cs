@@ -1,4 +1,3 @@
-#nullable disable
 // The reminder's schedule: the worked examples of the week plan, a time already past today, a time
 // that does not parse, days on which no reminder may fall, starts on every day of the week and at times
 // with minutes and seconds, and one reminder pending however often the game starts.

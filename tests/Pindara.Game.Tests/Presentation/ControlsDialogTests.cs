@@ -1,4 +1,3 @@
-#nullable disable
 // The keys dialog on the real main page: a new key takes an action's place and plays it in the run
 // while the old one no longer does, a key of another action is swapped, a key the game keeps is
 // refused, the choice is saved and still set after a restart, the defaults come back, and the guide's
@@ -50,11 +49,11 @@ public sealed class ControlsDialogTests : IDisposable
     {
         fx.Page.ButtonSettingClick();
         fx.host.Step(30);
-        var settings = fx.Page.mesSetting.GetBehaviour<MessageSetting>();
+        var settings = fx.Page.mesSetting.Present().Behaviour<MessageSetting>();
         settings.ButtonControlsClick();
         fx.host.Step(30);
-        Assert.True(settings.controlsBox.activeSelf);
-        return settings.controlsBox.GetBehaviour<MessageControls>();
+        Assert.True(settings.controlsBox.Present().activeSelf);
+        return settings.controlsBox.Present().Behaviour<MessageControls>();
     }
 
     // Chooses the action's row and place with the keys, presses Enter, then the new key.
@@ -74,7 +73,7 @@ public sealed class ControlsDialogTests : IDisposable
         fx.host.Step(40);
         Press(Key.Escape);   // the settings
         fx.host.Step(40);
-        Assert.False(fx.Page.mesSetting.activeSelf);
+        Assert.False(fx.Page.mesSetting.Present().activeSelf);
     }
 
     [Theory]
@@ -88,7 +87,7 @@ public sealed class ControlsDialogTests : IDisposable
         var font = Localisation.FontA();
         Assert.NotNull(font);
         foreach (var row in c.rows)
-            Assert.Same(font, row.FindChild("Caption").GetBehaviour<Pindara.Engine.UI.Label>().font);
+            Assert.Same(font, row.Child("Caption").Behaviour<Pindara.Engine.UI.Label>().font);
     }
 
     [Fact]
@@ -97,7 +96,7 @@ public sealed class ControlsDialogTests : IDisposable
         var c = OpenControls();
         foreach (var row in c.rows)
         {
-            var caption = Pindara.Engine.UI.UiRect.Of(row.FindChild("Caption")).worldRect;
+            var caption = Pindara.Engine.UI.UiRect.Of(row.Child("Caption")).worldRect;
             var key = row.FindChild("Key1");
             // A right-to-left language puts the caption's text at its right end, next to the keys.
             if (key != null) Assert.True(caption.xMax <= Pindara.Engine.UI.UiRect.Of(key).worldRect.xMin, row.name + "'s caption reaches under its key");
@@ -109,7 +108,7 @@ public sealed class ControlsDialogTests : IDisposable
     {
         var c = OpenControls();
         Rebind(c, GameAction.Left, 1, Key.J);          // A's place
-        Assert.Equal("J", c.rows[0].FindChild("Key2").FindChild("Name").GetBehaviour<Pindara.Engine.UI.Label>().text);
+        Assert.Equal("J", c.rows[0].Child("Key2").Child("Name").Behaviour<Pindara.Engine.UI.Label>().text);
         Assert.Equal(Key.J, KeyBindings.Bound(GameAction.Left, 1));
         Assert.Contains("Left,J", GamePlatform.preferences.GetString("SaveKeyBindings"));
         CloseAll();
@@ -137,7 +136,7 @@ public sealed class ControlsDialogTests : IDisposable
         Assert.Equal((Key.P, Key.E), (KeyBindings.Bound(GameAction.Hoverbike, 0), KeyBindings.Bound(GameAction.Pause, 0)));
         Rebind(c, GameAction.Hoverboard, 0, Key.R);      // the record key
         Assert.Equal(Key.Space, KeyBindings.Bound(GameAction.Hoverboard, 0));
-        Assert.Equal(string.Format(AllLanguages.menuKeyRefused[0], "R"), c.textStatus.text);
+        Assert.Equal(string.Format(AllLanguages.menuKeyRefused[0], "R"), c.textStatus.Present().text);
         CloseAll();
 
         // E now pauses the run and P does not; the pause box's own keys follow too.
@@ -147,10 +146,10 @@ public sealed class ControlsDialogTests : IDisposable
         Assert.Equal(StatusGame.play, Modules.statusGame);
         Press(Key.E);
         fx.host.Step(10);
-        Assert.True(fx.Page.mesPauseGame.activeSelf);
+        Assert.True(fx.Page.mesPauseGame.Present().activeSelf);
         Press(Key.E);                                     // and resumes
         fx.host.Step(30);
-        Assert.False(fx.Page.mesPauseGame.activeSelf);
+        Assert.False(fx.Page.mesPauseGame.Present().activeSelf);
     }
 
     // Keys that pages and boxes read for their own buttons: the menu's record and invite, the need-keys
@@ -179,7 +178,7 @@ public sealed class ControlsDialogTests : IDisposable
         Press(Key.Escape);                               // not a key for "roll": the wait ends, nothing changes
         Assert.False(c.waiting);
         Assert.Equal(Key.Down, KeyBindings.Bound(GameAction.Roll, 0));
-        Assert.True(fx.Page.mesSetting.GetBehaviour<MessageSetting>().controlsBox.activeSelf);
+        Assert.True(fx.Page.mesSetting.Behaviour<MessageSetting>().controlsBox.Present().activeSelf);
         while (c.selectedRow != c.rows.Count - 1) Press(Key.Down);
         Press(Key.Enter);
         Assert.True(KeyBindings.AreDefaults);
@@ -200,9 +199,9 @@ public sealed class ControlsDialogTests : IDisposable
         Press(Key.Escape);
         Assert.Equal(AllLanguages.playSwipeLeft[0] + "\nLeft / J", KeyHints.Text(AllLanguages.playSwipeLeft, AllLanguages.keySwipeLeft));
         Assert.Equal(AllLanguages.menuTapToPlay[0] + "\nClick or G", KeyHints.Text(AllLanguages.menuTapToPlay, AllLanguages.keyPlay));
-        Assert.Equal(AllLanguages.menuTapToPlay[0] + "\nClick or G", fx.Page.textTapToPlay.text);   // the menu's caption at once
-        Assert.Equal("Up/Down choose, G changes, Esc closes", fx.Page.mesSetting.GetBehaviour<MessageSetting>().textHint.text);
-        Assert.Equal("Up/Down choose, Left/Right pick a key, G changes it, Esc closes", c.textHint.text);
+        Assert.Equal(AllLanguages.menuTapToPlay[0] + "\nClick or G", fx.Page.textTapToPlay.Present().text);   // the menu's caption at once
+        Assert.Equal("Up/Down choose, G changes, Esc closes", fx.Page.mesSetting.Behaviour<MessageSetting>().textHint.Present().text);
+        Assert.Equal("Up/Down choose, Left/Right pick a key, G changes it, Esc closes", c.textHint.Present().text);
         Modules.indexLanguage = 3;
         Assert.Equal(AllLanguages.playSwipeLeft[3] + "\nLinks / J", KeyHints.Text(AllLanguages.playSwipeLeft, AllLanguages.keySwipeLeft));
         Modules.indexLanguage = 0;
@@ -211,7 +210,7 @@ public sealed class ControlsDialogTests : IDisposable
         fx.host.Script.After(0, s => s.SetPadKeyState(Key.Down, true)).After(1, s => s.SetPadKeyState(Key.Down, false));
         fx.host.Step(3);
         Assert.True(fx.World.input.padInUse);
-        Assert.Equal(AllLanguages.menuTapToPlay[0] + "\nPad X", fx.Page.textTapToPlay.text);
+        Assert.Equal(AllLanguages.menuTapToPlay[0] + "\nPad X", fx.Page.textTapToPlay.Present().text);
         Assert.Equal(AllLanguages.playUseHoverboard[0] + "\nPad A", KeyHints.Text(AllLanguages.playUseHoverboard, AllLanguages.keyHoverboard));
         Press(Key.Up);
         Assert.False(fx.World.input.padInUse);

@@ -1,4 +1,3 @@
-#nullable disable
 // The window's full screen changed behind the settings dialog's back (the host's F11): the choice is
 // saved at once, so the next start opens as the player left it, and an open dialog's row follows.
 using Pindara.Engine.Hosting;
@@ -61,7 +60,7 @@ public sealed class FullScreenKeyTests : IDisposable
     {
         fx.Page.ButtonSettingClick();
         fx.host.Step(30);
-        return fx.Page.mesSetting.GetBehaviour<MessageSetting>();
+        return fx.Page.mesSetting.Present().Behaviour<MessageSetting>();
     }
 
     [Fact]
@@ -77,7 +76,7 @@ public sealed class FullScreenKeyTests : IDisposable
         Assert.Equal("0", Saved());
         Launch();
         Assert.False(window.FullScreen);
-        Assert.Equal("Off", OpenSettings().valueFullScreen.text);
+        Assert.Equal("Off", OpenSettings().valueFullScreen.Present().text);
     }
 
     [Fact]
@@ -85,12 +84,12 @@ public sealed class FullScreenKeyTests : IDisposable
     {
         Launch();
         var d = OpenSettings();
-        Assert.Equal("Off", d.valueFullScreen.text);
+        Assert.Equal("Off", d.valueFullScreen.Present().text);
         window.PressF11();
-        Assert.Equal("On", d.valueFullScreen.text);
+        Assert.Equal("On", d.valueFullScreen.Present().text);
         window.PressF11();
-        Assert.Equal("Off", d.valueFullScreen.text);
+        Assert.Equal("Off", d.valueFullScreen.Present().text);
         d.ButtonFullScreenClick();
-        Assert.Equal(("On", "1"), (d.valueFullScreen.text, Saved()));
+        Assert.Equal(("On", "1"), (d.valueFullScreen.Present().text, Saved()));
     }
 }

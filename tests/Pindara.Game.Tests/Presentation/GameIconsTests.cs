@@ -1,4 +1,3 @@
-#nullable disable
 // The game's icons: one painted cell for every item, badge, control and language flag.
 using Pindara.Engine.UI;
 using Pindara.Game.Presentation.Icons;

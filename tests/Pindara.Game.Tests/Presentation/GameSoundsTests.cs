@@ -1,4 +1,3 @@
-#nullable disable
 // The game's sounds: every named clip is made in code, bounded, deterministic and distinct, and the
 // music loops join without a click.
 using Pindara.Game.Presentation.Sounds;

@@ -1,4 +1,3 @@
-#nullable disable
 // A desktop where no browser can be started: the store page of the rating and the privacy page show
 // their address in a box over the page instead of doing nothing, and the box closes by keys and mouse.
 using Pindara.Engine.Input;
@@ -28,7 +27,7 @@ public sealed class NoBrowserTests : IDisposable
 
     public void Dispose() => fx.Dispose();
 
-    MessageNoBrowser Box => fx.World.FindBehaviour<MessageNoBrowser>(includeInactive: true);
+    MessageNoBrowser Box => fx.World.FindBehaviour<MessageNoBrowser>(includeInactive: true).Present();
 
     static string Text(Label label) => label.text;
 
@@ -44,8 +43,8 @@ public sealed class NoBrowserTests : IDisposable
         {
             fx.Page.ButtonRateClick();
             fx.host.Step(30);
-            var rate = fx.Page.rateBox.GetBehaviour<MessageRate>();
-            rate.rateUs.selectStars(4);
+            var rate = fx.Page.rateBox.Present().Behaviour<MessageRate>();
+            rate.rateUs.Present().selectStars(4);
             rate.ButtonRateClick();
             address = Modules.linkStoreGame;
         }
@@ -53,7 +52,7 @@ public sealed class NoBrowserTests : IDisposable
         {
             fx.Page.ButtonSettingClick();
             fx.host.Step(30);
-            var settings = fx.Page.mesSetting.GetBehaviour<MessageSetting>();
+            var settings = fx.Page.mesSetting.Present().Behaviour<MessageSetting>();
             settings.ButtonPrivacyPolicy();
             address = Assert.Single(opener.opened);
         }
@@ -61,22 +60,22 @@ public sealed class NoBrowserTests : IDisposable
         var box = Box;
         Assert.True(box.gameObject.activeInHierarchy);
         Assert.Equal(address, box.address);
-        Assert.Equal(address, Text(box.textAddress));
-        Assert.Equal(Localisation.Text(AllLanguages.menuNoBrowserTitle), Text(box.textTitle));
-        Assert.Equal(Localisation.Text(AllLanguages.menuNoBrowserNote), Text(box.textNote));
+        Assert.Equal(address, Text(box.textAddress.Present()));
+        Assert.Equal(Localisation.Text(AllLanguages.menuNoBrowserTitle), Text(box.textTitle.Present()));
+        Assert.Equal(Localisation.Text(AllLanguages.menuNoBrowserNote), Text(box.textNote.Present()));
         Assert.Same(box.gameObject, InputRouter.Of(fx.World).TopDialog);
 
         switch (closeBy)
         {
             case "enter": fx.host.Script.KeyPress(Key.Enter); break;
             case "escape": fx.host.Script.KeyPress(Key.Escape); break;
-            case "ok": fx.TapOn(box.gameObject.FindChild("Panel").FindChild("Okay")); break;
+            case "ok": fx.TapOn(box.gameObject.Child("Panel").Child("Okay")); break;
             case "beside": fx.host.Script.Tap(new System.Numerics.Vector2(4, 4)); break;
         }
         fx.host.Step(60);
         Assert.False(box.gameObject.activeInHierarchy);
         // The key went to the box, not to the dialog under it: the settings are still open after Escape.
-        if (page == "privacy") Assert.True(fx.Page.mesSetting.activeSelf);
+        if (page == "privacy") Assert.True(fx.Page.mesSetting.Present().activeSelf);
     }
 
     [Fact]
@@ -85,7 +84,7 @@ public sealed class NoBrowserTests : IDisposable
         opener.browser = true;
         fx.Page.ButtonSettingClick();
         fx.host.Step(30);
-        fx.Page.mesSetting.GetBehaviour<MessageSetting>().ButtonPrivacyPolicy();
+        fx.Page.mesSetting.Behaviour<MessageSetting>().ButtonPrivacyPolicy();
         fx.host.Step(40);
         Assert.False(Box.gameObject.activeInHierarchy);
     }

@@ -1,4 +1,3 @@
-#nullable disable
 // The small components in their places in the real game: the mystery box's rays spin by RotateQuads,
 // the speed lines turn with the window's shape (straight at the camera on the reference screen), the
 // opponent badge grows with the name it shows, the shop and hero pages open the boards, and opening a
@@ -34,7 +33,7 @@ public class PlacedComponentsTests
     {
         using var fx = GameFixture.AtMenu();
         var aura = fx.World.Instantiate(fx.db.GetTemplate("OpenBoxAura"));
-        var rays = aura.FindChild("Rays");
+        var rays = aura.Child("Rays");
         Assert.NotNull(rays.GetBehaviour<RotateQuads>());
         var before = rays.transform.localRotation;
         fx.host.StepSeconds(1f);
@@ -46,11 +45,11 @@ public class PlacedComponentsTests
     public void TheSpeedLinesTurnWithTheWindowAndStreamAtTheCameraOnTheReferenceScreen()
     {
         using var fx = GameFixture.AtMenu();
-        var holder = fx.Page.parSpeedFly.Parent;
+        var holder = fx.Page.parSpeedFly.Present().Parent.Present();
         Assert.NotNull(holder.GetBehaviour<RotateParticleSpeed>());
         fx.host.Step(2);
-        var forward = Vector3.Transform(Vector3.UnitZ, fx.Page.parSpeedFly.transform.rotation);
-        var cameraForward = Vector3.Transform(Vector3.UnitZ, holder.Parent.transform.rotation);
+        var forward = Vector3.Transform(Vector3.UnitZ, fx.Page.parSpeedFly.Present().transform.rotation);
+        var cameraForward = Vector3.Transform(Vector3.UnitZ, holder.Parent.Present().transform.rotation);
         Assert.True(Vector3.Dot(forward, cameraForward) < -0.99f, $"the lines point {forward}, not back at the camera");
     }
 
@@ -58,8 +57,8 @@ public class PlacedComponentsTests
     public void TheOpponentBadgeGrowsWithItsName()
     {
         using var fx = GameFixture.Running();
-        var badge = Modules.panelHighScoreNow;
-        var name = badge.FindChild("TextHighScore").GetBehaviour<Label>();
+        var badge = Modules.panelHighScoreNow.Present();
+        var name = badge.Child("TextHighScore").Behaviour<Label>();
         badge.SetActive(true);
         name.text = "ANA";
         fx.host.Step(2);
@@ -77,15 +76,15 @@ public class PlacedComponentsTests
         using var fx = GameFixture.AtMenu();
         var adverts = new CountedAdverts();
         Seams.adverts = adverts;
-        fx.TapOn(fx.Page.containUIMenu.FindChildPath(button));
+        fx.TapOn(fx.Page.containUIMenu.Present().ChildAt(button));
         Assert.Equal(1, adverts.buttonInterstitials);
-        var page = button.EndsWith("Shop") ? Modules.containShopItem : Modules.containHeroConstruct;
+        var page = (button.EndsWith("Shop") ? Modules.containShopItem : Modules.containHeroConstruct).Present();
         Assert.True(page.activeSelf);
         fx.host.Step(3);
         var rank = page.FindChildPath(button.EndsWith("Shop") ? "Ui/Bottom/Rank" : "Ui/Rank");
         Assert.NotNull(rank);
         fx.TapOn(rank);
-        Assert.True(Modules.containAchievement.activeSelf, "the medal button opens the boards");
+        Assert.True(Modules.containAchievement.Present().activeSelf, "the medal button opens the boards");
         Assert.False(page.activeSelf);
     }
 
@@ -93,19 +92,19 @@ public class PlacedComponentsTests
     public void AShopRowOpensToShowItsDescriptionAndClosesTheOneOpenBefore()
     {
         using var fx = GameFixture.AtMenu();
-        fx.TapOn(fx.Page.containUIMenu.FindChildPath("Buttons/Shop"));
-        var items = Modules.containShopItem.FindChildPath("Ui/BuyItems");
-        var board = items.FindChild("Hoverboard");
-        var box = items.FindChild("ChestBox");
-        float Height(SceneObject row) => row.GetBehaviour<LayoutElement>().preferredHeight;
+        fx.TapOn(fx.Page.containUIMenu.Present().ChildAt("Buttons/Shop"));
+        var items = Modules.containShopItem.Present().ChildAt("Ui/BuyItems");
+        var board = items.Child("Hoverboard");
+        var box = items.Child("ChestBox");
+        float Height(SceneObject row) => row.Behaviour<LayoutElement>().preferredHeight;
         Assert.Equal(96f, Height(board));
         float boxTop = UiRect.Of(box).worldRect.yMax;
 
-        var but = board.FindChildPath("AllElements/ButDown");
+        var but = board.ChildAt("AllElements/ButDown");
         fx.TapOn(but);
         fx.host.Step(15);
         Assert.Equal(156f, Height(board));
-        Assert.True(board.FindChildPath("AllElements/ButDown").GetBehaviour<ButtonDownItem>().statusOpen);
+        Assert.True(board.ChildAt("AllElements/ButDown").Behaviour<ButtonDownItem>().statusOpen);
         Assert.True(UiRect.Of(box).worldRect.yMax < boxTop - 50f, "the rows below move down for the description");
 
         // By keys: the next row is chosen and opened; the first closes.

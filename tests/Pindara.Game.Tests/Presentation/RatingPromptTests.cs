@@ -1,4 +1,3 @@
-#nullable disable
 // The rating prompt: more than three stars open the store page, any rating stops the prompt from
 // coming back on its own, closing leaves it to come back; keys choose and rate; it offers itself a
 // second after the menu from the third launch on, until the player has rated.
@@ -31,8 +30,8 @@ public sealed class RatingPromptTests : IDisposable
     {
         fx.Page.ButtonRateClick();
         fx.host.Step(30);
-        Assert.True(fx.Page.rateBox.activeSelf);
-        return fx.Page.rateBox.GetBehaviour<MessageRate>();
+        Assert.True(fx.Page.rateBox.Present().activeSelf);
+        return fx.Page.rateBox.Present().Behaviour<MessageRate>();
     }
 
     [Theory]
@@ -43,13 +42,13 @@ public sealed class RatingPromptTests : IDisposable
     public void RatingOpensTheStoreOnlyAboveThreeStarsAndIsRemembered(int stars, bool store)
     {
         var rate = Open();
-        if (stars > 0) rate.rateUs.selectStars(stars - 1);
+        if (stars > 0) rate.rateUs.Present().selectStars(stars - 1);
         rate.ButtonRateClick();
         fx.host.Step(60);
         Assert.Equal(store ? new[] { Modules.linkStoreGame } : Array.Empty<string>(), opener.opened);
         Assert.Equal(1, Modules.clickRate);
         Assert.Equal("1", GamePlatform.preferences.GetString("SaveRateGame"));
-        Assert.False(fx.Page.rateBox.activeSelf);
+        Assert.False(fx.Page.rateBox.Present().activeSelf);
     }
 
     [Fact]
@@ -57,7 +56,7 @@ public sealed class RatingPromptTests : IDisposable
     {
         Open().ButtonCloseClick();
         fx.host.Step(60);
-        Assert.False(fx.Page.rateBox.activeSelf);
+        Assert.False(fx.Page.rateBox.Present().activeSelf);
         Assert.Equal(0, Modules.clickRate);
         Assert.Empty(opener.opened);
     }
@@ -66,9 +65,9 @@ public sealed class RatingPromptTests : IDisposable
     public void StarsLightUpToThePressedOne()
     {
         var rate = Open();
-        rate.rateUs.selectStars(1);
-        var pictures = rate.rateUs.stars.ConvertAll(s => s.GetBehaviour<Pindara.Engine.UI.ImageBox>().sprite);
-        Assert.Equal(new[] { rate.rateUs.star_yellow, rate.rateUs.star_yellow, rate.rateUs.star_gray, rate.rateUs.star_gray, rate.rateUs.star_gray }, pictures);
+        rate.rateUs.Present().selectStars(1);
+        var pictures = rate.rateUs.Present().stars.ConvertAll(s => s.Behaviour<Pindara.Engine.UI.ImageBox>().sprite);
+        Assert.Equal(new[] { rate.rateUs.Present().star_yellow, rate.rateUs.Present().star_yellow, rate.rateUs.Present().star_gray, rate.rateUs.star_gray, rate.rateUs.star_gray }, pictures);
         Assert.Equal(2, Modules.starNum);
     }
 
@@ -83,7 +82,7 @@ public sealed class RatingPromptTests : IDisposable
         foreach (var k in keys) { fx.host.Script.KeyPress(k); fx.host.Step(2); }
         fx.host.Step(60);
         Assert.Equal(store, opener.opened.Count == 1);
-        Assert.False(fx.Page.rateBox.activeSelf);
+        Assert.False(fx.Page.rateBox.Present().activeSelf);
         Assert.Equal(keys[^1] == Key.Enter ? 1 : 0, Modules.clickRate);
     }
     [Theory]
@@ -93,13 +92,13 @@ public sealed class RatingPromptTests : IDisposable
     [InlineData(3, 1, false)]   // rated once: never again on its own
     public void ThePromptOffersItselfASecondAfterTheMenuFromTheThirdLaunch(int launches, int rated, bool shown)
     {
-        Assert.False(fx.Page.rateBox.activeSelf);   // the fixture's first launch did not ask
+        Assert.False(fx.Page.rateBox.Present().activeSelf);   // the fixture's first launch did not ask
         Modules.totalUseGame = launches;
         Modules.clickRate = rated;
         fx.Page.CheckTapNow();
         fx.host.StepSeconds(0.9f);
-        Assert.False(fx.Page.rateBox.activeSelf);
+        Assert.False(fx.Page.rateBox.Present().activeSelf);
         fx.host.StepSeconds(0.3f);
-        Assert.Equal(shown, fx.Page.rateBox.activeSelf);
+        Assert.Equal(shown, fx.Page.rateBox.Present().activeSelf);
     }
 }

@@ -1,4 +1,3 @@
-#nullable disable
 // Fakes that record what the game asked of the desktop: pages opened and reminders scheduled.
 using Pindara.Game.Platform;
 namespace Pindara.Game.Tests.Presentation;

@@ -1,4 +1,3 @@
-#nullable disable
 // The settings dialog on the real main page: every change saved and still set after a restart on the
 // same profile, the effect level's cycle, the slider's rounding, the bent horizon switched at once,
 // the keys, the privacy page through the desktop's opener, and the gear in the pause box; the music's
@@ -48,9 +47,9 @@ public sealed class SettingsDialogTests : IDisposable
     {
         fx.Page.ButtonSettingClick();
         fx.host.Step(30);
-        var dialog = fx.Page.mesSetting.GetBehaviour<MessageSetting>();
-        Assert.True(fx.Page.mesSetting.activeSelf);
-        return dialog;
+        var dialog = fx.Page.mesSetting.Present().GetBehaviour<MessageSetting>();
+        Assert.True(fx.Page.mesSetting.Present().activeSelf);
+        return dialog.Present();
     }
 
     [Fact]
@@ -63,21 +62,21 @@ public sealed class SettingsDialogTests : IDisposable
         d.ButtonCountryEnemy();
         d.ButtonCurvedWorld();
         d.ButtonRemindersClick();
-        d.sliderSensitivity.Set(0.375f);
-        fx.Page.mesSetting.GetBehaviour<MessageSetting>().ButtonCloseMessage();
+        d.sliderSensitivity.Present().Set(0.375f);
+        fx.Page.mesSetting.Behaviour<MessageSetting>().ButtonCloseMessage();
         fx.Dispose();
 
         fx = Launch();
         Assert.Equal((0, 0, 2, 0, 0, 0, 38), (Modules.volumeBackground, Modules.volumeAction, Modules.reducedEffect,
             Modules.countryEnemy, Modules.curvedWorld, Modules.allowRemind, Modules.valueSensitivity));
         // The bent horizon starts off: its object hid itself and the world is flat.
-        Assert.False(fx.World.Find("/CurvedWorld").activeSelf);
+        Assert.False(fx.World.Find("/CurvedWorld").Present().activeSelf);
         Assert.True(RenderSettings.Of(fx.World).bend.IsOff);
         var d2 = Open();
-        Assert.Equal("Off", d2.valueVolumeBG.text);
-        Assert.Equal("Low", d2.valueReducedEffect.text);
-        Assert.Equal("Friend", d2.valueCountryEnemy.text);
-        Assert.Equal(0.38f, d2.sliderSensitivity.value, 3);
+        Assert.Equal("Off", d2.valueVolumeBG.Present().text);
+        Assert.Equal("Low", d2.valueReducedEffect.Present().text);
+        Assert.Equal("Friend", d2.valueCountryEnemy.Present().text);
+        Assert.Equal(0.38f, d2.sliderSensitivity.Present().value, 3);
     }
 
     [Fact]
@@ -88,7 +87,7 @@ public sealed class SettingsDialogTests : IDisposable
         for (int i = 0; i < 3; i++)
         {
             d.ButtonReducedEffects();
-            seen.Add(d.valueReducedEffect.text + " " + GamePlatform.preferences.GetString("SaveReducedEffect"));
+            seen.Add(d.valueReducedEffect.Present().text + " " + GamePlatform.preferences.GetString("SaveReducedEffect"));
         }
         Assert.Equal(new[] { "Low 2", "Medium 1", "High 0" }, seen);
     }
@@ -101,7 +100,7 @@ public sealed class SettingsDialogTests : IDisposable
     public void TheSliderStoresHundredthsRoundedHalfToEven(float slider, int stored)
     {
         var d = Open();
-        d.sliderSensitivity.Set(slider);
+        d.sliderSensitivity.Present().Set(slider);
         Assert.Equal(stored, Modules.valueSensitivity);
         Assert.Equal(stored.ToString(), GamePlatform.preferences.GetString("SaveSensitivity"));
     }
@@ -110,7 +109,7 @@ public sealed class SettingsDialogTests : IDisposable
     public void TurningTheBentHorizonOffFlattensTheWorldAndOnLetsItWanderInPlay()
     {
         var d = Open();
-        var bent = fx.World.Find("/CurvedWorld");
+        var bent = fx.World.Find("/CurvedWorld").Present();
         Assert.False(RenderSettings.Of(fx.World).bend.IsOff);
         d.ButtonCurvedWorld();
         Assert.False(bent.activeSelf);
@@ -120,12 +119,12 @@ public sealed class SettingsDialogTests : IDisposable
         d.ButtonCloseMessage();
         fx.host.Step(30);
 
-        var before = bent.GetBehaviour<HorizonBend>().horizontalBend;
+        var before = bent.Behaviour<HorizonBend>().horizontalBend;
         fx.PlayFromMenu();
         fx.host.Step(60);
-        var after = bent.GetBehaviour<HorizonBend>();
+        var after = bent.Behaviour<HorizonBend>();
         Assert.NotEqual(before, after.horizontalBend);
-        var c = bent.GetBehaviour<CurvedController>();
+        var c = bent.Behaviour<CurvedController>();
         Assert.InRange(after.horizontalBend, c.minXBend, c.maxXBend);
         Assert.InRange(after.verticalBend, c.minYBend, c.maxYBend);
         Assert.Equal(after.horizontalBend, RenderSettings.Of(fx.World).bend.horizontalBend);
@@ -141,8 +140,8 @@ public sealed class SettingsDialogTests : IDisposable
         fx.host.Script.KeyPress(Key.Enter);
         fx.host.Step(2);
         Assert.Equal(0, Modules.volumeBackground);
-        Assert.True(d.rows[1].FindChild("Selection").activeSelf);
-        Assert.False(d.rows[0].FindChild("Selection").activeSelf);
+        Assert.True(d.rows[1].Child("Selection").activeSelf);
+        Assert.False(d.rows[0].Child("Selection").activeSelf);
 
         // sounds, effects, the sky (shown only), then the sensitivity slider
         for (int i = 0; i < 4; i++) { fx.host.Script.KeyPress(Key.Down); fx.host.Step(2); }
@@ -154,9 +153,9 @@ public sealed class SettingsDialogTests : IDisposable
 
         fx.host.Script.KeyPress(Key.Escape);
         fx.host.Step(60);
-        Assert.False(fx.Page.mesSetting.activeSelf);
+        Assert.False(fx.Page.mesSetting.Present().activeSelf);
         Assert.Equal(StatusGame.menu, Modules.statusGame);  // the menu got no key and no quit question
-        Assert.False(fx.Page.quitBox.activeSelf);
+        Assert.False(fx.Page.quitBox.Present().activeSelf);
     }
 
     [Fact]
@@ -165,12 +164,12 @@ public sealed class SettingsDialogTests : IDisposable
         var d = Open();
         fx.host.Script.KeyPress(Key.Enter);
         fx.host.Step(30);
-        var list = fx.Page.listLanguageBox;
+        var list = fx.Page.listLanguageBox.Present();
         Assert.True(list.activeSelf);
-        list.GetBehaviour<MessageListLanguage>().ChangeLanguage(2);
+        list.Behaviour<MessageListLanguage>().ChangeLanguage(2);
         fx.host.Step(30);
-        Assert.Equal("FR", d.valueLanguage.text);
-        Assert.Equal(AllLanguages.menuSetting[2], d.textTitle.text);
+        Assert.Equal("FR", d.valueLanguage.Present().text);
+        Assert.Equal(AllLanguages.menuSetting[2], d.textTitle.Present().text);
         Assert.Equal("FR", GamePlatform.preferences.GetString("SaveSetLanguage"));
     }
 
@@ -186,8 +185,8 @@ public sealed class SettingsDialogTests : IDisposable
         foreach (var k in keys) { fx.host.Script.KeyPress(k); fx.host.Step(2); }
         fx.host.Step(60);
         Assert.Equal(code, AllLanguages.listLangShort[Modules.indexLanguage]);
-        Assert.False(fx.Page.listLanguageBox.activeSelf);
-        Assert.True(fx.Page.mesSetting.activeSelf);   // back on the settings
+        Assert.False(fx.Page.listLanguageBox.Present().activeSelf);
+        Assert.True(fx.Page.mesSetting.Present().activeSelf);   // back on the settings
     }
 
     [Fact]
@@ -206,11 +205,11 @@ public sealed class SettingsDialogTests : IDisposable
         fx.host.Step(30);
         fx.Page.ButtonPauseGameClick();
         fx.host.Step(5);
-        var gear = fx.Page.mesPauseGame.FindChildPath("Box/Settings").GetBehaviour<Button>();
+        var gear = fx.Page.mesPauseGame.ChildAt("Box/Settings").Behaviour<Button>();
         Assert.True(gear.IsInteractable());
         gear.Click();
         fx.host.Step(5);
-        Assert.True(fx.Page.mesSetting.activeSelf);
+        Assert.True(fx.Page.mesSetting.Present().activeSelf);
     }
 
     [Fact]
@@ -224,7 +223,7 @@ public sealed class SettingsDialogTests : IDisposable
         int coins = Modules.totalCoin;
         fx.Page.ButtonSettingClick();
         fx.host.Step(5);
-        fx.Page.mesSetting.GetBehaviour<MessageSetting>().ButtonQuitGame();
+        fx.Page.mesSetting.Behaviour<MessageSetting>().ButtonQuitGame();
         Assert.True(fx.World.quitRequested);
         Assert.Equal(coins + 40, Modules.totalCoin);
         Assert.Equal((coins + 40).ToString(), GamePlatform.preferences.GetString("SaveCoin"));
@@ -234,8 +233,8 @@ public sealed class SettingsDialogTests : IDisposable
     public void NoWindowNoWindowRows()
     {
         var d = Open();
-        Assert.False(d.rowWindowSize.activeSelf);
-        Assert.False(d.rowFullScreen.activeSelf);
+        Assert.False(d.rowWindowSize.Present().activeSelf);
+        Assert.False(d.rowFullScreen.Present().activeSelf);
     }
     sealed class FakeWindow : IWindowControl
     {
@@ -255,14 +254,14 @@ public sealed class SettingsDialogTests : IDisposable
     {
         fx.World.SetService<IWindowControl>(new FakeWindow());
         var d = Open();
-        var view = UiRect.Of(d.rowsView.gameObject);
+        var view = UiRect.Of(d.rowsView.Present().gameObject);
         var seen = new List<string>();
         for (int i = 0; i < d.rows.Count; i++)
         {
             seen.Add(d.rows[d.selectedRow].name);
             fx.host.Step(1);
             var row = UiRect.Of(d.rows[d.selectedRow]).worldRect;
-            if (d.rows[d.selectedRow].Parent == d.rowsView.content.gameObject)
+            if (d.rows[d.selectedRow].Parent == d.rowsView.Present().content.Present().gameObject)
                 Assert.True(row.yMin >= view.worldRect.yMin - 0.5f && row.yMax <= view.worldRect.yMax + 0.5f, d.rows[d.selectedRow].name + " is out of view");
             fx.host.Script.KeyPress(Key.Down);
             fx.host.Step(2);
@@ -271,7 +270,7 @@ public sealed class SettingsDialogTests : IDisposable
             "Location", "Country", "Controls", "WindowSize", "FullScreen", "Privacy", "QuitGame" }, seen);
         Assert.Equal(0, d.selectedRow);
         fx.host.Step(1);
-        Assert.Equal(0f, d.rowsView.content.anchoredPosition.Y, 1);   // back at the top
+        Assert.Equal(0f, d.rowsView.Present().content.Present().anchoredPosition.Y, 1);   // back at the top
     }
 
     [Theory]
@@ -283,10 +282,10 @@ public sealed class SettingsDialogTests : IDisposable
         var d = Open();
         d.selectedRow = row;
         foreach (var k in new[] { Key.Left, Key.Right, Key.A, Key.D }) { fx.host.Script.KeyPress(k); fx.host.Step(2); }
-        Assert.False(fx.Page.listLanguageBox.activeSelf);
+        Assert.False(fx.Page.listLanguageBox.Present().activeSelf);
         Assert.Empty(opener.opened);
         Assert.False(fx.World.quitRequested);
-        Assert.True(fx.Page.mesSetting.activeSelf);
+        Assert.True(fx.Page.mesSetting.Present().activeSelf);
     }
 
     [Fact]
@@ -313,34 +312,34 @@ public sealed class SettingsDialogTests : IDisposable
         Modules.chosenCountry = "AD";
         fx.host.Script.KeyPress(Key.Left); fx.host.Step(2);
         Assert.Equal("", Modules.chosenCountry);         // before the first: told by the game again
-        Assert.StartsWith("AUTO", d.valueCountry.text);
+        Assert.StartsWith("AUTO", d.valueCountry.Present().text);
         fx.host.Script.KeyPress(Key.Left); fx.host.Step(2);
         Assert.Equal("ZW", Modules.chosenCountry);       // and before it, the last
         Assert.Equal("ZW", CountryCode.Load(Modules));         // stored for the boards at once
-        Assert.Equal("ZW", d.valueCountry.text);
+        Assert.Equal("ZW", d.valueCountry.Present().text);
     }
 
     [Fact]
     public void TheMusicSliderSetsItsLevelAtOnceAndAZeroLevelTurnsItOff()
     {
         var d = Open();
-        var music = fx.Page.gameObject.GetBehaviour<Pindara.Engine.Audio.AudioSource>();
+        var music = fx.Page.gameObject.Behaviour<Pindara.Engine.Audio.AudioSource>();
         Assert.Equal(1f, music.volume);
-        d.sliderMusic.Set(0.4f);
+        d.sliderMusic.Present().Set(0.4f);
         Assert.Equal(0.4f, music.volume, 3);
         Assert.True(music.isPlaying);
         Assert.Equal((1, 40), (Modules.volumeBackground, Modules.volumeMusic));
         Assert.Equal("40", GamePlatform.preferences.GetString("SaveVolumeMusic"));
-        Assert.Equal("40%", d.valueVolumeBG.text);
+        Assert.Equal("40%", d.valueVolumeBG.Present().text);
         d.ButtonVolumeBGClick();                    // off, and on again: started afresh at its level
         Assert.Equal(0f, music.volume);
         d.ButtonVolumeBGClick();
         Assert.Equal(0.4f, music.volume, 3);
-        Assert.Equal(0.4f, d.sliderMusic.value, 3);
-        d.sliderMusic.Set(0f);
+        Assert.Equal(0.4f, d.sliderMusic.Present().value, 3);
+        d.sliderMusic.Present().Set(0f);
         Assert.Equal((0, 0f), (Modules.volumeBackground, music.volume));
         Assert.Equal("0", GamePlatform.preferences.GetString("SaveSetVolumeBG"));
-        Assert.Equal("Off", d.valueVolumeBG.text);
+        Assert.Equal("Off", d.valueVolumeBG.Present().text);
         d.ButtonVolumeBGClick();                    // on again: at full level, as it had none
         Assert.Equal((1, 100, 1f), (Modules.volumeBackground, Modules.volumeMusic, music.volume));
     }
@@ -349,17 +348,17 @@ public sealed class SettingsDialogTests : IDisposable
     public void SoundsPlayAtTheirLevelAndTheRowTurnsThemOffKeepingIt()
     {
         var d = Open();
-        d.sliderSounds.Set(0.3f);
+        d.sliderSounds.Present().Set(0.3f);
         d.ButtonReducedEffects();    // plays the button sound
         var played = Modules.audioSource.Where(s => s.clip == Modules.audioButton).ToList();
         Assert.NotEmpty(played);
         Assert.All(played, s => Assert.Equal(0.3f, s.volume, 3));
         d.ButtonVolumeATClick();
         Assert.Equal((0, 30), (Modules.volumeAction, Modules.volumeSounds));
-        Assert.Equal(0f, d.sliderSounds.value);
+        Assert.Equal(0f, d.sliderSounds.Present().value);
         d.ButtonVolumeATClick();
         Assert.Equal((1, 30), (Modules.volumeAction, Modules.volumeSounds));
-        Assert.Equal(0.3f, d.sliderSounds.value, 3);
+        Assert.Equal(0.3f, d.sliderSounds.Present().value, 3);
     }
 
     [Theory]
@@ -378,9 +377,9 @@ public sealed class SettingsDialogTests : IDisposable
         GamePlatform.preferences.Flush();
         fx.Dispose();
         fx = Launch();
-        Assert.Equal(musicVolume, fx.Page.gameObject.GetBehaviour<Pindara.Engine.Audio.AudioSource>().volume, 3);
+        Assert.Equal(musicVolume, fx.Page.gameObject.Behaviour<Pindara.Engine.Audio.AudioSource>().volume, 3);
         Assert.Equal(soundsLevel, Modules.SoundsLevel, 3);
-        Assert.Equal(label, Open().valueVolumeBG.text);
+        Assert.Equal(label, Open().valueVolumeBG.Present().text);
     }
 
     [Fact]
@@ -426,13 +425,13 @@ public sealed class SettingsDialogTests : IDisposable
         int competitor = Modules.countryEnemy;
         fx.host.Script.Drag(from, from + new System.Numerics.Vector2(0f, 300f), 8);
         fx.host.Step(12);
-        Assert.True(d.rowsView.content.anchoredPosition.Y > 50f, "scrolled by " + d.rowsView.content.anchoredPosition.Y);
+        Assert.True(d.rowsView.Present().content.Present().anchoredPosition.Y > 50f, "scrolled by " + d.rowsView.Present().content.Present().anchoredPosition.Y);
         Assert.Equal(competitor, Modules.countryEnemy);
         // The last row is now in view, and a click on it presses it.
         var full = d.rows[d.rows.FindIndex(r => r.name == "FullScreen")];
-        var view = UiRect.Of(d.rowsView.gameObject).worldRect;
+        var view = UiRect.Of(d.rowsView.Present().gameObject).worldRect;
         Assert.True(UiRect.Of(full).worldRect.yMin >= view.yMin - 0.5f);
         fx.TapOn(full);
-        Assert.True(fx.World.GetService<IWindowControl>().FullScreen);
+        Assert.True(fx.World.GetService<IWindowControl>().Present().FullScreen);
     }
 }

@@ -1,4 +1,3 @@
-#nullable disable
 // The small components whose look follows a setting or the run: the balloon flight's fog, the turning
 // sky, the effect angle fitted to the screen's shape, the label background that grows with its text and
 // the bent horizon's pace, drawn afresh at each bound.
@@ -90,7 +89,7 @@ public sealed class SmallComponentsTests : IDisposable
         host.Step(2);
         Assert.Equal(20f, auto.deltaWidth);
         Assert.Equal(new Vector2(170f, 40f), bg.sizeDelta);
-        Assert.Equal(new Vector2(150f, 40f), textObject.GetBehaviour<UiRect>().sizeDelta);
+        Assert.Equal(new Vector2(150f, 40f), textObject.Behaviour<UiRect>().sizeDelta);
     }
     [Fact]
     public void TheBentHorizonMovesAtAPaceTimesTheWorldsSpeedAndDrawsANewOneAtEachBound()

@@ -1,4 +1,3 @@
-#nullable disable
 // A continue pressed with too few keys opens the buy-keys box over the ended run; trying again pays
 // and continues when the keys are there by then, and ends the run as giving up does when not. The box
 // offers the free-key video once its cooldown is over and the missing keys for coins; either goes on.
@@ -19,7 +18,7 @@ public class BuyKeysTests
     static GameSeams Seams => TestSession.Current.Seams;
 
     /// <summary>A run crashed head-on with the given keys; the save-me box is offering its continue.</summary>
-    static GameFixture Crashed(int keys, ManualLocalClock clock = null)
+    static GameFixture Crashed(int keys, ManualLocalClock? clock = null)
     {
         var fx = new GameFixture();
         if (clock != null) fx.World.SetService<ILocalClock>(clock);
@@ -29,8 +28,8 @@ public class BuyKeysTests
         fx.host.Step(60);
         Modules.totalKey = keys;
         Modules.bonusFirst = 1;
-        fx.Hero.ColliderWithBarrier(TypeFalling.front);
-        fx.host.StepUntil(() => Modules.mesSaveMeBox.activeSelf && Modules.mesSaveMeBox.GetBehaviour<MessageSaveMe>().mesShow, "the save-me box");
+        fx.Hero.Present().ColliderWithBarrier(TypeFalling.front);
+        fx.host.StepUntil(() => Modules.mesSaveMeBox.Present().activeSelf && Modules.mesSaveMeBox.Behaviour<MessageSaveMe>().mesShow, "the save-me box");
         return fx;
     }
 
@@ -38,9 +37,9 @@ public class BuyKeysTests
     {
         fx.host.Script.KeyPress(Key.Enter);
         fx.host.Step(2);
-        var box = Modules.mesNotEnoughKey;
+        var box = Modules.mesNotEnoughKey.Present();
         Assert.True(box.activeSelf, "the buy-keys box opens");
-        return box.GetBehaviour<MessageBuyKeys>();
+        return box.Behaviour<MessageBuyKeys>();
     }
 
     [Fact]
@@ -49,9 +48,9 @@ public class BuyKeysTests
         using var fx = Crashed(0);
         Modules.timeSaveMe = 1;
         PressContinue(fx);
-        Assert.Equal("NEED KEYS: 2", fx.Page.textNeedKeys.text);
-        Assert.Equal("0", fx.Page.textTotalKeySave.text);
-        Assert.Same(Modules.mesNotEnoughKey.GetBehaviour<MessageBuyKeys>(), Seams.keyShop);
+        Assert.Equal("NEED KEYS: 2", fx.Page.textNeedKeys.Present().text);
+        Assert.Equal("0", fx.Page.textTotalKeySave.Present().text);
+        Assert.Same(Modules.mesNotEnoughKey.Present().GetBehaviour<MessageBuyKeys>(), Seams.keyShop);
     }
 
     [Theory]
@@ -65,7 +64,7 @@ public class BuyKeysTests
         Modules.totalKey = keysByThen;
         fx.host.Script.KeyPress(key);
         fx.host.Step(3);
-        Assert.False(Modules.mesNotEnoughKey.activeSelf);
+        Assert.False(Modules.mesNotEnoughKey.Present().activeSelf);
         Assert.Equal(after, Modules.statusGame);
         Assert.Equal(after == StatusGame.play ? keysByThen - 1 : keysByThen, Modules.totalKey);
     }
@@ -78,7 +77,7 @@ public class BuyKeysTests
         var box = PressContinue(fx);
         box.ButtonCancel();
         fx.host.Step(2);
-        Assert.True(Modules.bonusFirstBox.activeSelf);
+        Assert.True(Modules.bonusFirstBox.Present().activeSelf);
     }
 
     /// <summary>Adverts with a video, watched to the end or skipped.</summary>
@@ -103,20 +102,20 @@ public class BuyKeysTests
         Seams.adverts = videos;
         clock.Advance(TimeSpan.FromSeconds(30)); // the free-key cooldown (15 s) is over
         var box = PressContinue(fx);
-        Assert.True(box.butVideo.activeSelf, "the box offers the free-key video");
-        Assert.Equal("FREE KEY: WATCH A VIDEO", box.textVideo.text);
+        Assert.True(box.butVideo.Present().activeSelf, "the box offers the free-key video");
+        Assert.Equal("FREE KEY: WATCH A VIDEO", box.textVideo.Present().text);
         fx.host.Script.KeyPress(Key.V);
         fx.host.Step(3);
         Assert.Equal(1, videos.asked);
         Assert.Equal(clock.Now, Modules.LoadOldDateTime("GetKey")); // the cooldown restarted with the claim
         if (!watched)
         {
-            Assert.True(Modules.mesNotEnoughKey.activeSelf);
-            Assert.False(box.butVideo.activeSelf); // not again until the cooldown is over
+            Assert.True(Modules.mesNotEnoughKey.Present().activeSelf);
+            Assert.False(box.butVideo.Present().activeSelf); // not again until the cooldown is over
             fx.host.Script.KeyPress(Key.Escape);
             fx.host.Step(3);
         }
-        Assert.False(Modules.mesNotEnoughKey.activeSelf);
+        Assert.False(Modules.mesNotEnoughKey.Present().activeSelf);
         Assert.Equal(after, Modules.statusGame);
         Assert.Equal(0, Modules.totalKey); // one key came and the continue took it, or none came
     }
@@ -131,15 +130,15 @@ public class BuyKeysTests
         Modules.SaveNewDateTime("GetKey"); // just claimed from the menu's box
         clock.Advance(TimeSpan.FromSeconds(5));
         var box = PressContinue(fx);
-        Assert.False(box.butVideo.activeSelf);
+        Assert.False(box.butVideo.Present().activeSelf);
         fx.host.Script.KeyPress(Key.V);
         fx.host.Step(3);
         Assert.Equal(0, videos.asked);
-        Assert.True(Modules.mesNotEnoughKey.activeSelf);
+        Assert.True(Modules.mesNotEnoughKey.Present().activeSelf);
         // The box stays open while the cooldown ends: the video button comes with it.
         clock.Advance(TimeSpan.FromSeconds(10));
         fx.host.StepSeconds(1.1f);
-        Assert.True(box.butVideo.activeSelf);
+        Assert.True(box.butVideo.Present().activeSelf);
     }
 
     [Theory]
@@ -151,13 +150,13 @@ public class BuyKeysTests
         Modules.timeSaveMe = 1; // this continue needs two keys
         Modules.totalCoin = coins;
         var box = PressContinue(fx);
-        Assert.Equal($"BUY KEYS ×2: {2 * Modules.coinPriceKey} COINS", box.textBuyKeys.text);
+        Assert.Equal($"BUY KEYS ×2: {2 * Modules.coinPriceKey} COINS", box.textBuyKeys.Present().text);
         var before = Modules.statusGame;
         fx.host.Script.KeyPress(Key.B);
         fx.host.Step(3);
         if (after == StatusGame.play)
         {
-            Assert.False(Modules.mesNotEnoughKey.activeSelf);
+            Assert.False(Modules.mesNotEnoughKey.Present().activeSelf);
             Assert.Equal(StatusGame.play, Modules.statusGame);
             Assert.Equal(0, Modules.totalCoin);
             Assert.Equal(0, Modules.totalKey); // two bought, two paid for the continue
@@ -165,7 +164,7 @@ public class BuyKeysTests
         }
         else
         {
-            Assert.True(Modules.mesNotEnoughKey.activeSelf);
+            Assert.True(Modules.mesNotEnoughKey.Present().activeSelf);
             Assert.Equal(before, Modules.statusGame);
             Assert.Equal(coins, Modules.totalCoin);
             Assert.Equal(0, Modules.totalKey);

@@ -1,4 +1,3 @@
-#nullable disable
 // Today's mission or challenge often lands in the first seconds of a run: the download is read where
 // it arrives, so the frames it lands in make no garbage when it is only offered, and applying a read
 // record mid-run fills the run's counters and letters without building anything.
@@ -63,8 +62,8 @@ public class DailyRecordAllocationTests
         TestSession.Reset();
         try
         {
-            var mission = MissionRecord.TryParse(Mission, out _);
-            var challenge = ChallengeRecord.TryParse(Challenge, out _);
+            var mission = MissionRecord.TryParse(Mission, out _).Present();
+            var challenge = ChallengeRecord.TryParse(Challenge, out _).Present();
             Modules.ResetChallenge(); // the run's reset gives the letters their room
             Modules.statusGame = StatusGame.play;
             long fewest = long.MaxValue;

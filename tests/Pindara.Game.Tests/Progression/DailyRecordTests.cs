@@ -1,4 +1,3 @@
-#nullable disable
 // The daily mission and challenge on the real main page: fetched from the score service (a fake web
 // here) at start-up and applied, counted in a run by the hero's real pickups, paid once, not offered
 // again the same day, and refused when the record does not read.
@@ -35,7 +34,7 @@ public class DailyRecordTests
         public readonly ScriptedHttpClient web = new();
         public readonly ManualLocalClock clock;
 
-        public Session(string mission = Mission, string challenge = Challenge, string folder = null, DateTime? now = null)
+        public Session(string mission = Mission, string challenge = Challenge, string? folder = null, DateTime? now = null)
         {
             fx = new GameFixture(dataFolder: folder);
             clock = new ManualLocalClock(now ?? Christmas);
@@ -48,16 +47,16 @@ public class DailyRecordTests
             fx.host.Step(2);
         }
 
-        public MissionsController Missions => fx.Page.GetBehaviour<MissionsController>();
-        public ChallengeController ChallengeDialog => fx.Page.GetBehaviour<ChallengeController>();
+        public MissionsController Missions => fx.Page.Behaviour<MissionsController>();
+        public ChallengeController ChallengeDialog => fx.Page.Behaviour<ChallengeController>();
 
         /// <summary>A pickup from the content, placed just ahead of the hero so that it runs into it.</summary>
         public ItemInformation PlaceAhead(string template)
         {
             var o = fx.World.Instantiate(fx.db.GetTemplate(template));
-            var hero = Modules.mainCharacter.transform.position;
+            var hero = Modules.mainCharacter.Present().transform.position;
             o.transform.position = new Vector3(hero.X, 0f, hero.Z + 0.5f);
-            var item = o.GetBehaviour<ItemInformation>();
+            var item = o.Behaviour<ItemInformation>();
             item.CallStart();
             return item;
         }
@@ -82,18 +81,18 @@ public class DailyRecordTests
 
         s.fx.PlayFromMenu();
         Assert.Equal((0, 3, 0, 500), (Modules.indexItemMissions, Modules.totalItemMissions, Modules.indexBonusMissions, Modules.totalBonusMissions));
-        Assert.True(Modules.panelMissions.activeSelf);
+        Assert.True(Modules.panelMissions.Present().activeSelf);
         int coins = Modules.totalCoin;
         for (int i = 0; i < 2; i++) s.RunInto(s.PlaceAhead("MissionToken"));
-        Assert.Equal("2/3", Modules.panelMissions.FindChild("TextMissions").FindChild("TextMissions").GetBehaviour<Label>().text);
+        Assert.Equal("2/3", Modules.panelMissions.Child("TextMissions").Child("TextMissions").Behaviour<Label>().text);
         Assert.Equal(coins, Modules.totalCoin);
 
         s.RunInto(s.PlaceAhead("MissionToken"));
         Assert.Equal("", Modules.dataMissionsUse);
         Assert.Equal(Mission, Modules.dataMissionsOld);
-        Assert.False(Modules.panelMissions.activeSelf);
-        Assert.True(Modules.panelBonus.activeSelf);
-        Assert.Equal("x500", Modules.panelBonus.FindChild("Number").GetBehaviour<Label>().text);
+        Assert.False(Modules.panelMissions.Present().activeSelf);
+        Assert.True(Modules.panelBonus.Present().activeSelf);
+        Assert.Equal("x500", Modules.panelBonus.Child("Number").Behaviour<Label>().text);
         Assert.Equal(coins + 500, Modules.totalCoin);
         Assert.Equal(Mission, SaveLoadData.LoadData("SaveDataMissionsOld", false));
 
@@ -111,14 +110,14 @@ public class DailyRecordTests
         Assert.Equal(2, Modules.runItemMissions);
         s.fx.host.Script.KeyPress(Key.Escape);
         s.fx.host.Step(3);
-        s.fx.Page.mesPauseGame.GetBehaviour<MessagePauseGame>().ButtonHomeClick();
+        s.fx.Page.mesPauseGame.Behaviour<MessagePauseGame>().ButtonHomeClick();
         s.fx.host.StepUntil(() => Modules.statusGame == StatusGame.menu, "the menu");
         Assert.Equal(Mission, Modules.dataMissionsUse);
 
         s.fx.host.Step(30);
         s.fx.PlayFromMenu();
         Assert.Equal((0, 3), (Modules.runItemMissions, Modules.totalItemMissions));
-        Assert.Equal("0/3", Modules.panelMissions.FindChild("TextMissions").FindChild("TextMissions").GetBehaviour<Label>().text);
+        Assert.Equal("0/3", Modules.panelMissions.Child("TextMissions").Child("TextMissions").Behaviour<Label>().text);
     }
 
     [Fact]
@@ -140,9 +139,9 @@ public class DailyRecordTests
         s.RunInto(r1);
         s.RunInto(r2);
         Assert.Equal(new[] { "R" }, Modules.listTextColect);
-        var word = Modules.panelChallenge.FindChild("Content");
+        var word = Modules.panelChallenge.Present().FindChild("Content");
         s.fx.host.Step();
-        Assert.Equal(Color.yellow, word.FindChild("Text").GetBehaviour<Label>().color);
+        Assert.Equal(Color.yellow, word.Child("Text").Behaviour<Label>().color);
 
         var u = s.PlaceAhead("ChallengeLetter");
         Assert.Equal(("U", 1), (u.valueText, u.indexText));
@@ -160,7 +159,7 @@ public class DailyRecordTests
     {
         var shown = "";
         foreach (var kid in content.Children)
-            if (!kid.IsDestroyed) shown += kid.GetBehaviour<Label>().text;
+            if (!kid.IsDestroyed) shown += kid.Behaviour<Label>().text;
         return shown;
     }
 
@@ -169,7 +168,7 @@ public class DailyRecordTests
     {
         using var s = new Session();
         s.fx.PlayFromMenu();
-        var content = Modules.panelChallenge.FindChild("Content");
+        var content = Modules.panelChallenge.Present().Child("Content");
         Modules.UpdateValueChallenge();
         s.fx.host.Step();
         Assert.Equal("RUN", ShownLetters(content));
@@ -184,7 +183,7 @@ public class DailyRecordTests
             fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
         }
         Assert.Equal(0, fewest);
-        Assert.Equal(Color.yellow, content.FindChild("Text").GetBehaviour<Label>().color);
+        Assert.Equal(Color.yellow, content.Child("Text").Behaviour<Label>().color);
 
         // A shorter word drops the extra letters, a longer one adds them, in order.
         foreach (var word in new[] { "GO", "JUMP", "A", "RUN" })
@@ -205,7 +204,7 @@ public class DailyRecordTests
         using (var first = new Session(folder: folder.Path))
         {
             first.fx.PlayFromMenu();
-            for (int i = 0; i < 3; i++) first.fx.Hero.RunFunctionItem(TypeItems.missions, 0f, false);
+            for (int i = 0; i < 3; i++) first.fx.Hero.Present().RunFunctionItem(TypeItems.missions, 0f, false);
             Assert.Equal(Mission, Modules.dataMissionsOld);
         }
         using (var later = new Session(folder: folder.Path, now: Christmas.AddHours(5)))
@@ -214,8 +213,8 @@ public class DailyRecordTests
             Assert.Equal("", Modules.dataMissionsUse ?? "");
             later.fx.Page.ButtonMissionsClick();
             later.fx.host.Step(3);
-            Assert.True(later.Missions.textNoContent.gameObject.activeSelf);
-            Assert.False(later.Missions.parentContent.activeSelf);
+            Assert.True(later.Missions.textNoContent.Present().gameObject.activeSelf);
+            Assert.False(later.Missions.parentContent.Present().activeSelf);
         }
         using (var tomorrow = new Session(folder: folder.Path, now: Christmas.AddDays(1)))
         {
@@ -240,12 +239,12 @@ public class DailyRecordTests
         Assert.True(string.IsNullOrEmpty(Modules.dataMissionsUse));
         s.fx.Page.ButtonMissionsClick();
         s.fx.host.Step(3);
-        Assert.True(s.Missions.textNoContent.gameObject.activeSelf);
-        Assert.Equal("Apply", s.Missions.textApplyCancel.text);
+        Assert.True(s.Missions.textNoContent.Present().gameObject.activeSelf);
+        Assert.Equal("Apply", s.Missions.textApplyCancel.Present().text);
         // Apply on the empty dialog closes it.
         s.Missions.ButtonApplyCancelClick();
         s.fx.host.Step(30);
-        Assert.False(s.fx.Page.missionsBox.activeSelf);
+        Assert.False(s.fx.Page.missionsBox.Present().activeSelf);
     }
 
     [Theory]
@@ -285,19 +284,19 @@ public class DailyRecordTests
         s.web.NeverAnswer(Modules.linkGetChallenge);
         s.fx.Page.ButtonMissionsClick();
         s.fx.host.Step(3);
-        Assert.True(s.Missions.textNoContent.gameObject.activeSelf);
+        Assert.True(s.Missions.textNoContent.Present().gameObject.activeSelf);
         s.Missions.ButtonCloseClick();
         s.fx.host.Step(30);
 
         s.fx.host.Script.KeyPress(Key.C);       // the menu's key for the challenge button
         s.fx.host.Step(3);
-        Assert.True(s.fx.Page.challengeBox.activeSelf);
+        Assert.True(s.fx.Page.challengeBox.Present().activeSelf);
         Assert.True(s.ChallengeDialog.loading);
         var silent = s.web.sent[^1].request;
         s.fx.host.StepSeconds(s.ChallengeDialog.giveUpTime + 2f);
         Assert.False(s.ChallengeDialog.loading);
         Assert.True(silent.abandoned);
-        Assert.True(s.ChallengeDialog.textNoContent.gameObject.activeSelf);
+        Assert.True(s.ChallengeDialog.textNoContent.Present().gameObject.activeSelf);
     }
 
     [Fact]
@@ -332,18 +331,18 @@ public class DailyRecordTests
         int i = Modules.indexLanguage;
         s.fx.host.Script.KeyPress(Key.M);
         s.fx.host.Step(3);
-        Assert.Equal(AllLanguages.menuMissions[i], s.Missions.textTitle.text);
-        Assert.Equal(AllLanguages.menuTitleMissions[i], s.Missions.textInfo.text);
-        Assert.Equal(AllLanguages.menuNoteMissions[i], s.Missions.textNote.text);
-        Assert.Equal(AllLanguages.menuCancel[i], s.Missions.textApplyCancel.text);
-        Assert.Same(Modules.listFontLangA[i], s.Missions.textTitle.font);
+        Assert.Equal(AllLanguages.menuMissions[i], s.Missions.textTitle.Present().text);
+        Assert.Equal(AllLanguages.menuTitleMissions[i], s.Missions.textInfo.Present().text);
+        Assert.Equal(AllLanguages.menuNoteMissions[i], s.Missions.textNote.Present().text);
+        Assert.Equal(AllLanguages.menuCancel[i], s.Missions.textApplyCancel.Present().text);
+        Assert.Same(Modules.listFontLangA[i], s.Missions.textTitle.Present().font);
         s.fx.host.Script.KeyPress(Key.Escape);
         s.fx.host.Step(30);
         s.fx.host.Script.KeyPress(Key.C);
         s.fx.host.Step(3);
-        Assert.Equal(AllLanguages.menuChallenge[i], s.ChallengeDialog.textTitle.text);
-        Assert.Equal(AllLanguages.menuNoteChallenge[i], s.ChallengeDialog.textNote.text);
-        Assert.Same(Modules.listFontLangB[i], s.ChallengeDialog.textNote.font);
+        Assert.Equal(AllLanguages.menuChallenge[i], s.ChallengeDialog.textTitle.Present().text);
+        Assert.Equal(AllLanguages.menuNoteChallenge[i], s.ChallengeDialog.textNote.Present().text);
+        Assert.Same(Modules.listFontLangB[i], s.ChallengeDialog.textNote.Present().font);
     }
 
     [Fact]
@@ -352,11 +351,11 @@ public class DailyRecordTests
         using var s = new Session();
         s.fx.host.Script.KeyPress(Key.M);       // the menu's key for the missions button
         s.fx.host.Step(20);
-        var box = s.fx.Page.missionsBox;
+        var box = s.fx.Page.missionsBox.Present();
         Assert.True(box.activeSelf);
-        Assert.Equal("Cancel", s.Missions.textApplyCancel.text);
-        Assert.Equal("x3", s.Missions.numRequire.text);
-        Assert.Equal("x500", s.Missions.numResult.text);
+        Assert.Equal("Cancel", s.Missions.textApplyCancel.Present().text);
+        Assert.Equal("x3", s.Missions.numRequire.Present().text);
+        Assert.Equal("x500", s.Missions.numResult.Present().text);
         int posts = s.web.sent.Count;
 
         s.fx.host.Script.KeyPress(Key.Enter);   // cancel: emptied, saved, fetched again, not applied
@@ -364,15 +363,15 @@ public class DailyRecordTests
         Assert.Equal("", Modules.dataMissionsUse);
         Assert.Equal("", SaveLoadData.LoadData("SaveDataMissions", false));
         Assert.Equal(posts + 1, s.web.sent.Count);
-        Assert.Equal("Apply", s.Missions.textApplyCancel.text);
-        Assert.True(s.Missions.parentContent.activeSelf);
+        Assert.Equal("Apply", s.Missions.textApplyCancel.Present().text);
+        Assert.True(s.Missions.parentContent.Present().activeSelf);
 
         s.fx.host.Script.KeyPress(Key.Enter);   // apply
         s.fx.host.Step(3);
         Assert.Equal(Mission, Modules.dataMissionsUse);
-        Assert.Equal("Cancel", s.Missions.textApplyCancel.text);
+        Assert.Equal("Cancel", s.Missions.textApplyCancel.Present().text);
 
-        var keys = box.GetBehaviour<DailyRecordDialog>();
+        var keys = box.Behaviour<DailyRecordDialog>();
         s.fx.host.Script.KeyPress(Key.Right);
         s.fx.host.Step(2);
         Assert.Equal(1, keys.selected);

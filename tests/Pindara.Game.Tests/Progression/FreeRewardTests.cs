@@ -1,4 +1,3 @@
-#nullable disable
 // The free-key and free-board boxes on the real main page, with a local clock that the test runs,
 // stops and sets back; the rewarded video comes through the advert seam.
 using Pindara.Engine.Input;
@@ -47,10 +46,10 @@ public class FreeRewardTests
     static CooldownReward OpenBox(Fixture f, bool keys)
     {
         var page = f.fx.Page;
-        f.fx.TapOn(page.containUIMenu.FindChild(keys ? "Keys" : "Skis"));
-        var box = keys ? page.getKeysBox : page.getSkisBox;
+        f.fx.TapOn(page.containUIMenu.Present().Child(keys ? "Keys" : "Skis"));
+        var box = (keys ? page.getKeysBox : page.getSkisBox).Present();
         Assert.True(box.activeSelf, "the counter opens its box");
-        return keys ? box.GetBehaviour<CooldownKey>() : box.GetBehaviour<CooldownSkis>();
+        return keys ? box.GetBehaviour<CooldownKey>() : box.Behaviour<CooldownSkis>();
     }
 
     /// <summary>Moves the local clock and lets the box's once-a-second update see it.</summary>
@@ -68,14 +67,14 @@ public class FreeRewardTests
         using var f = new Fixture();
         var box = OpenBox(f, keys);
         Tick(f, 14);
-        Assert.Equal(14f / 15f, box.runProgress.fillAmount, 3);
+        Assert.Equal(14f / 15f, box.runProgress.Present().fillAmount, 3);
         Assert.False(box.allowClick);
-        Assert.Equal("Please wait!", box.textStatus.text);
+        Assert.Equal("Please wait!", box.textStatus.Present().text);
         // The clock stops: however long the game runs, the ring does not move.
         f.fx.host.StepSeconds(5f);
-        Assert.Equal(14f / 15f, box.runProgress.fillAmount, 3);
+        Assert.Equal(14f / 15f, box.runProgress.Present().fillAmount, 3);
         Tick(f, 1);
-        Assert.Equal(1f, box.runProgress.fillAmount);
+        Assert.Equal(1f, box.runProgress.Present().fillAmount);
         Assert.True(box.allowClick);
     }
 
@@ -89,7 +88,7 @@ public class FreeRewardTests
         Modules.totalSkis = 3;
         var box = OpenBox(f, keys);
         Tick(f, 20);
-        Assert.Equal("No video available right now", box.textStatus.text);
+        Assert.Equal("No video available right now", box.textStatus.Present().text);
         var stamp = Modules.LoadOldDateTime(keys ? "GetKey" : "GetSkis");
         f.fx.host.Script.KeyPress(Key.Enter);
         f.fx.host.Step(2);
@@ -109,11 +108,11 @@ public class FreeRewardTests
         Modules.totalKey = 2;
         var box = OpenBox(f, keys: true);
         Tick(f, 15);
-        Assert.Equal("Click view", box.textStatus.text);
+        Assert.Equal("Click view", box.textStatus.Present().text);
         box.ButtonViewAdsClick();
         Assert.Equal(1, ads.asked);
         Assert.Equal(3, Modules.totalKey);
-        Assert.Equal("3", f.fx.Page.textKey.text);
+        Assert.Equal("3", f.fx.Page.textKey.Present().text);
         Assert.Equal(f.clock.Now, Modules.LoadOldDateTime("GetKey"));
         Tick(f, 1);
         Assert.False(box.allowClick);
@@ -151,7 +150,7 @@ public class FreeRewardTests
         Assert.Equal("9", SaveLoadData.LoadData("SaveSkis", true));
         Assert.True((keys ? f.fx.Page.getKeysBox : f.fx.Page.getSkisBox).activeSelf, "the box stays open");
         Assert.Equal(f.clock.Now, Modules.LoadOldDateTime(keys ? "GetKey" : "GetSkis"));
-        Assert.Equal(0f, box.runProgress.fillAmount);
+        Assert.Equal(0f, box.runProgress.Present().fillAmount);
         Tick(f, 15);
         Assert.True(box.allowClick);
     }
@@ -185,7 +184,7 @@ public class FreeRewardTests
         OpenBox(f, keys: true);
         f.fx.host.Script.KeyPress(Key.Escape);
         f.fx.host.StepSeconds(1f);
-        Assert.False(f.fx.Page.getKeysBox.activeSelf);
+        Assert.False(f.fx.Page.getKeysBox.Present().activeSelf);
         Assert.Equal(StatusGame.menu, Modules.statusGame);
     }
 }

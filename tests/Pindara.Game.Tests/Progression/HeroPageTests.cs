@@ -1,4 +1,3 @@
-#nullable disable
 // The hero page in the real game scene, driven with the keys a player would press: unlocking and
 // choosing heroes and boards, running with them, too few coins, and purchases that are one write.
 using Pindara.Engine.Input;
@@ -17,13 +16,13 @@ public class HeroPageTests
     static SaveLoadData SaveLoadData => TestSession.Current.SaveLoadData;
     static GamePlatform GamePlatform => TestSession.Current.GamePlatform;
 
-    static PageConstructHero Page => Modules.containHeroConstruct.FindChild("MainCamera").GetBehaviour<PageConstructHero>();
+    static PageConstructHero Page => Modules.containHeroConstruct.Child("MainCamera").Behaviour<PageConstructHero>();
 
     /// <summary>Opens the page from the main page's Hero button and waits until its list is built.</summary>
     static PageConstructHero Open(GameFixture fx)
     {
-        fx.TapOn(fx.Page.containUIMenu.FindChildPath("Buttons/Hero"));
-        Assert.True(Modules.containHeroConstruct.activeSelf, "the Hero button opens the hero page");
+        fx.TapOn(fx.Page.containUIMenu.Present().ChildAt("Buttons/Hero"));
+        Assert.True(Modules.containHeroConstruct.Present().activeSelf, "the Hero button opens the hero page");
         fx.host.StepUntil(() => !Page.mesLoadListHero, "the hero list");
         fx.host.Step(2);
         return Page;
@@ -35,44 +34,44 @@ public class HeroPageTests
         fx.host.Step(2);
     }
 
-    static int IndexOfHero(string code) => Modules.listHeroUse.FindIndex(h => h.GetBehaviour<HeroDefinition>().idHero == code);
-    static int IndexOfSkis(string code) => Modules.listSkisUse.FindIndex(s => s.GetBehaviour<SkisController>().idSkis == code);
+    static int IndexOfHero(string code) => Modules.listHeroUse.FindIndex(h => h.Behaviour<HeroDefinition>().idHero == code);
+    static int IndexOfSkis(string code) => Modules.listSkisUse.FindIndex(s => s.Behaviour<SkisController>().idSkis == code);
 
     [Fact]
     public void TheListsHoldEveryHeroAndBoardWithAThumbnailEach()
     {
         using var fx = GameFixture.AtMenu();
         var page = Open(fx);
-        Assert.Equal(7, page.contentHero.Children.Count);
-        Assert.Equal("SELECTED", page.textValueHero.text);
-        Assert.NotNull(page.stage.FindChild("Thumb007"));
+        Assert.Equal(7, page.contentHero.Present().Children.Count);
+        Assert.Equal("SELECTED", page.textValueHero.Present().text);
+        Assert.NotNull(page.stage.Present().FindChild("Thumb007"));
         Press(fx, Key.Tab);
         fx.host.StepUntil(() => !page.mesLoadListSkis, "the board list");
         Assert.True(page.ShowingSkis);
-        Assert.Equal(10, page.contentSkis.Children.Count);
-        Assert.Empty(page.contentHero.Children);
+        Assert.Equal(10, page.contentSkis.Present().Children.Count);
+        Assert.Empty(page.contentHero.Present().Children);
         // The shown hero rides the chosen board.
-        Assert.NotNull(Modules.GetChildGameObject(page.heroChooseShow, "Skis"));
+        Assert.NotNull(Modules.GetChildGameObject(page.heroChooseShow.Present(), "Skis"));
     }
 
     [Fact]
     public void UnlockingAndChoosingAHeroAndABoardGivesTheRunThatHeroOnThatBoard()
     {
         using var fx = GameFixture.AtMenu();
-        int heroPrice = Modules.RoundToInt(Modules.listHeroUse[IndexOfHero("003")].GetBehaviour<HeroDefinition>().costHero);
-        int boardPrice = Modules.RoundToInt(Modules.listSkisUse[IndexOfSkis("004")].GetBehaviour<SkisController>().costSkis);
+        int heroPrice = Modules.RoundToInt(Modules.listHeroUse[IndexOfHero("003")].Behaviour<HeroDefinition>().costHero);
+        int boardPrice = Modules.RoundToInt(Modules.listSkisUse[IndexOfSkis("004")].Behaviour<SkisController>().costSkis);
         Modules.totalCoin = heroPrice + boardPrice; // exactly enough for both
         var page = Open(fx);
 
         Press(fx, Key.Right);
         Press(fx, Key.Right);
         Assert.Equal("003", page.codeHeroChoose);
-        Assert.Equal(heroPrice.ToString(), page.textValueHero.text);
+        Assert.Equal(heroPrice.ToString(), page.textValueHero.Present().text);
         Press(fx, Key.Enter);
         Assert.Equal("003", Modules.codeHeroUse);
         Assert.Contains("003", Modules.listHeroUnlock);
         Assert.Equal(boardPrice, Modules.totalCoin);
-        Assert.Equal("SELECTED", page.textValueHero.text);
+        Assert.Equal("SELECTED", page.textValueHero.Present().text);
 
         Press(fx, Key.Tab);
         fx.host.StepUntil(() => !page.mesLoadListSkis, "the board list");
@@ -83,13 +82,13 @@ public class HeroPageTests
         Assert.Equal(0, Modules.totalCoin);
 
         Press(fx, Key.Escape);
-        Assert.False(Modules.containHeroConstruct.activeSelf);
-        Assert.True(Modules.containMainGame.activeSelf);
-        Assert.Equal("003", fx.Hero.Definition.idHero); // the menu rebuilt its hero
+        Assert.False(Modules.containHeroConstruct.Present().activeSelf);
+        Assert.True(Modules.containMainGame.Present().activeSelf);
+        Assert.Equal("003", fx.Hero.Present().Definition.idHero); // the menu rebuilt its hero
 
         fx.PlayFromMenu();
-        Assert.Equal("003", fx.Hero.Definition.idHero);
-        Assert.Equal("004", fx.Hero.Definition.mySkis.GetBehaviour<SkisController>().idSkis);
+        Assert.Equal("003", fx.Hero.Present().Definition.idHero);
+        Assert.Equal("004", fx.Hero.Present().Definition.mySkis.Behaviour<SkisController>().idSkis);
 
         // And after a restart of the game the choice and the unlocks are still there.
         Assert.Equal("003", SaveLoadData.LoadData("SaveBodyHero", true));
@@ -104,20 +103,20 @@ public class HeroPageTests
         using var fx = GameFixture.AtMenu();
         Modules.totalCoin = 20000;
         var page = Open(fx);
-        fx.TapOn(page.contentHero.FindChild("Entry004"));
+        fx.TapOn(page.contentHero.Present().Child("Entry004"));
         Assert.Equal("004", page.codeHeroChoose);
-        fx.TapOn(page.panelBuyHero.FindChild("Buy"));
+        fx.TapOn(page.panelBuyHero.Present().Child("Buy"));
         Assert.Equal("004", Modules.codeHeroUse);
         Assert.Equal(0, Modules.totalCoin);
-        fx.TapOn(page.panelBuyHero.FindChild("TabSkis"));
+        fx.TapOn(page.panelBuyHero.Child("TabSkis"));
         Assert.True(page.ShowingSkis);
         fx.host.StepUntil(() => !page.mesLoadListSkis, "the board list");
         fx.host.Step(2);
-        fx.TapOn(page.contentSkis.FindChild("Entry010"));
+        fx.TapOn(page.contentSkis.Present().Child("Entry010"));
         Assert.Equal("010", page.codeSkisChoose);
-        Assert.Equal("SkisEntry", page.itemTempSkis.name);
-        fx.TapOn(Modules.containHeroConstruct.FindChildPath("Ui/Home"));
-        Assert.True(Modules.containMainGame.activeSelf);
+        Assert.Equal("SkisEntry", page.itemTempSkis.Present().name);
+        fx.TapOn(Modules.containHeroConstruct.Present().ChildAt("Ui/Home"));
+        Assert.True(Modules.containMainGame.Present().activeSelf);
         Assert.Equal("001", Modules.codeSkisUse); // only shown, not chosen
     }
 
@@ -130,10 +129,10 @@ public class HeroPageTests
         Modules.listHeroUnlock.Add("006");
         var page = Open(fx);
         if (choose) { page.ButtonHeroClick("006"); page.ButtonCoinHeroClick(); }
-        fx.TapOn(Modules.containHeroConstruct.FindChildPath("Ui/Play"));
+        fx.TapOn(Modules.containHeroConstruct.Present().ChildAt("Ui/Play"));
         fx.host.StepUntil(() => Modules.statusGame == StatusGame.play, "the run");
-        Assert.False(Modules.containHeroConstruct.activeSelf);
-        Assert.Equal(choose ? "006" : "001", fx.Hero.Definition.idHero);
+        Assert.False(Modules.containHeroConstruct.Present().activeSelf);
+        Assert.Equal(choose ? "006" : "001", fx.Hero.Present().Definition.idHero);
         Assert.Null(page.heroChooseShow); // the page keeps no copies of heroes while hidden
     }
 
@@ -142,13 +141,13 @@ public class HeroPageTests
     {
         using var fx = GameFixture.AtMenu();
         Modules.ShowBonusFirst();
-        Modules.bonusFirstBox.SetActive(false); // the bonus box was closed
+        Modules.bonusFirstBox.Present().SetActive(false); // the bonus box was closed
         fx.host.Step(2);
         Modules.totalCoin = 0;
         var page = Open(fx);
         page.ButtonBuySkisClick(false);
         page.ButtonSkisClick(Modules.codeSkisReward);
-        Assert.Equal("UNLOCKED", page.textValueSkis.text);
+        Assert.Equal("UNLOCKED", page.textValueSkis.Present().text);
         page.ButtonCoinSkisClick();
         Assert.Equal("002", Modules.codeSkisUse);
         Assert.Equal(0, Modules.totalCoin);
@@ -162,17 +161,17 @@ public class HeroPageTests
         Modules.totalCoin = 3;
         var page = Open(fx);
         page.ButtonHeroClick("005");
-        Assert.Equal("UNLOCKED", page.textValueHero.text);
+        Assert.Equal("UNLOCKED", page.textValueHero.Present().text);
         Press(fx, Key.Enter);
         Assert.Equal("005", Modules.codeHeroUse);
         Assert.Equal(3, Modules.totalCoin);
-        Assert.Equal("SELECTED", page.textValueHero.text);
+        Assert.Equal("SELECTED", page.textValueHero.Present().text);
         // The choice is saved at once: a restart keeps it.
         Assert.Equal("005", SaveLoadData.LoadData("SaveBodyHero", true));
         // Back on the menu the hero is rebuilt as the chosen one, and the menu is still the menu.
         Press(fx, Key.Escape);
         Assert.Equal(StatusGame.menu, Modules.statusGame);
-        Assert.Equal("005", fx.Hero.Definition.idHero);
+        Assert.Equal("005", fx.Hero.Present().Definition.idHero);
     }
 
     [Fact]
@@ -184,16 +183,16 @@ public class HeroPageTests
         Press(fx, Key.Right);
         Assert.Equal("002", page.codeHeroChoose);
         Press(fx, Key.Enter);
-        Assert.Equal("NOT ENOUGH", page.textValueHero.text);
-        Assert.Equal(page.colorError, page.textValueHero.color);
+        Assert.Equal("NOT ENOUGH", page.textValueHero.Present().text);
+        Assert.Equal(page.colorError, page.textValueHero.Present().color);
         // A second press while the caption shows does nothing, even with the coins now there.
         Modules.totalCoin = 20000;
         Press(fx, Key.Enter);
         Assert.Equal("001", Modules.codeHeroUse);
         Assert.DoesNotContain("002", Modules.listHeroUnlock);
         fx.host.StepSeconds(1.1f);
-        Assert.Equal("10000", page.textValueHero.text);
-        Assert.Equal(page.colorOriginButBuyHero, page.textValueHero.color);
+        Assert.Equal("10000", page.textValueHero.Present().text);
+        Assert.Equal(page.colorOriginButBuyHero, page.textValueHero.Present().color);
         Assert.Equal(20000, Modules.totalCoin);
     }
 
@@ -204,7 +203,7 @@ public class HeroPageTests
         Modules.totalCoin = 50;
         var page = Open(fx);
         page.ButtonHeroClick("007");
-        page.textValueHero.text = "5"; // a caption that says something else must not set the price
+        page.textValueHero.Present().text = "5"; // a caption that says something else must not set the price
         page.ButtonCoinHeroClick();
         Assert.DoesNotContain("007", Modules.listHeroUnlock);
         Assert.Equal(50, Modules.totalCoin);
@@ -287,7 +286,7 @@ public class HeroPageTests
         Assert.Equal(12345, Modules.totalCoin);
         Assert.DoesNotContain("002", Modules.listHeroUnlock);
         Assert.Equal("001", Modules.codeHeroUse);
-        Assert.NotEqual("SELECTED", page.textValueHero.text);
+        Assert.NotEqual("SELECTED", page.textValueHero.Present().text);
         Assert.False(fx.Page.heroOutOfDate);
     }
 

@@ -1,4 +1,3 @@
-#nullable disable
 // The daily mission's items: the icon the dialog and the panel show for a kind is the item the track
 // lays for that kind, for every kind the server may send.
 using Pindara.Game.Tests.EndToEnd;

@@ -1,4 +1,3 @@
-#nullable disable
 // A screen-recording service for tests: it writes down each call and keeps the recording and paused
 // flags as a real one would, so the recorder and the main page's buttons can be driven without ffmpeg.
 using Pindara.Engine.Rendering;

@@ -1,4 +1,3 @@
-#nullable disable
 // The main page's record, stop and share-video buttons over the recorder, in the real game scene with
 // a recording fake under the recorder: the state and icon colours they step through, what an unready
 // recorder does, and the two mended faults (sharing stops a running recording first; a greyed share
@@ -27,11 +26,11 @@ public class RecordButtonsTests
         var service = new FakeScreenRecorder { CanRecord = ready };
         Assert.NotNull(Recorder.Of(fx.World));
         Assert.Same(Recorder.Of(fx.World), Seams.recorder);
-        Recorder.Of(fx.World).Use(service);
+        Recorder.Of(fx.World).Present().Use(service);
         return (fx, service);
     }
 
-    static Color Icon(PageMainGame page) => page.imgRecordIcon.color;
+    static Color Icon(PageMainGame page) => page.imgRecordIcon.Present().color;
 
     [Fact]
     public void RecordPauseResumeAndStopStepTheStateAndTheIconColour()
@@ -90,12 +89,12 @@ public class RecordButtonsTests
             var page = fx.Page;
             page.ButtonRecord();
             Assert.Equal(0, page.statusRecord);
-            Assert.False(Recorder.Of(fx.World).TakeThumbnail());
-            Assert.False(Recorder.Of(fx.World).PlayRecord());
-            Assert.False(Recorder.Of(fx.World).ShareRecord());
+            Assert.False(Recorder.Of(fx.World).Present().TakeThumbnail());
+            Assert.False(Recorder.Of(fx.World).Present().PlayRecord());
+            Assert.False(Recorder.Of(fx.World).Present().ShareRecord());
             Assert.Empty(service.calls);
             page.ButtonUploadVideo(page.butShareVideo);
-            Assert.False(page.butShareVideo.GetBehaviour<Button>().interactable);
+            Assert.False(page.butShareVideo.Behaviour<Button>().interactable);
 
             // The service says later that it can record: the record button works.
             service.SayReady(true);
@@ -120,9 +119,9 @@ public class RecordButtonsTests
             Assert.Equal(0, page.statusRecord);
             Assert.Equal(page.colorRecordStop, Icon(page));
             // Shared: the video is no longer available, so the next press greys the button.
-            Assert.False(Recorder.Of(fx.World).isAvailableVideo);
+            Assert.False(Recorder.Of(fx.World).Present().isAvailableVideo);
             page.ButtonUploadVideo(page.butShareVideo);
-            Assert.False(page.butShareVideo.GetBehaviour<Button>().interactable);
+            Assert.False(page.butShareVideo.Behaviour<Button>().interactable);
         }
     }
 
@@ -136,12 +135,12 @@ public class RecordButtonsTests
             var pauseShare = Assert.Single(page.listShareVideoButtons);
             page.ButtonUploadVideo(page.butShareVideo);
             page.ButtonUploadVideo(pauseShare);
-            Assert.False(page.butShareVideo.GetBehaviour<Button>().interactable);
-            Assert.False(pauseShare.GetBehaviour<Button>().interactable);
+            Assert.False(page.butShareVideo.Behaviour<Button>().interactable);
+            Assert.False(pauseShare.Behaviour<Button>().interactable);
 
             page.ButtonRecord();
-            Assert.True(page.butShareVideo.GetBehaviour<Button>().interactable);
-            Assert.True(pauseShare.GetBehaviour<Button>().interactable);
+            Assert.True(page.butShareVideo.Behaviour<Button>().interactable);
+            Assert.True(pauseShare.Behaviour<Button>().interactable);
             page.ButtonUploadVideo(pauseShare);
             Assert.Contains("Share", service.calls);
         }
@@ -154,12 +153,12 @@ public class RecordButtonsTests
         using (fx)
         {
             fx.Page.ButtonRecord();
-            fx.Hero.ColliderWithBarrier(TypeFalling.front);
+            fx.Hero.Present().ColliderWithBarrier(TypeFalling.front);
             fx.host.StepSeconds(1.5f);
-            Assert.True(Modules.mesSaveMeBox.activeSelf);
+            Assert.True(Modules.mesSaveMeBox.Present().activeSelf);
             Assert.Equal("Stop", service.calls[^1]);
             Assert.Equal(0, fx.Page.statusRecord);
-            Assert.True(Recorder.Of(fx.World).isAvailableVideo);
+            Assert.True(Recorder.Of(fx.World).Present().isAvailableVideo);
         }
     }
 
@@ -184,10 +183,10 @@ public class RecordButtonsTests
     {
         using var fx = GameFixture.AtMenu();
         var service = new FakeScreenRecorder();
-        Recorder.Of(fx.World).Use(service);
+        Recorder.Of(fx.World).Present().Use(service);
         fx.host.Script.KeyPress(Key.V);
         fx.host.Step(2);
-        Assert.False(fx.Page.butShareVideo.GetBehaviour<Button>().interactable);
+        Assert.False(fx.Page.butShareVideo.Behaviour<Button>().interactable);
         Assert.Empty(service.calls);
     }
 }

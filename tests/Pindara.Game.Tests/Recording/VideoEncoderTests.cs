@@ -1,4 +1,3 @@
-#nullable disable
 // The encoding pipeline the window feeds, fed here with synthetic frames: the video plays back with
 // the frames and length given (ffprobe reads it), a full queue drops and counts instead of waiting,
 // the frame path allocates nothing, pausing leaves frames out, and a thumbnail lands beside the video.
@@ -59,7 +58,7 @@ public class VideoEncoderTests
         var encoder = new VideoEncoder(ffmpeg, file, width, height, fps, bottomUp: false, queueLength: frames);
         for (int i = 0; i < frames; i++)
         {
-            var buffer = encoder.Rent();
+            var buffer = encoder.Rent().Present();
             Paint(buffer, i);
             encoder.Submit(buffer, width, height);
         }
@@ -128,7 +127,7 @@ public class VideoEncoderTests
             if (frame == 120) recorder.ResumeRecording();
             if (frame == 150) recorder.TakeThumbnail();
             if (!recorder.WantsFrame(t)) continue;
-            var buffer = recorder.RentBuffer(40, 30);
+            var buffer = recorder.RentBuffer(40, 30).Present();
             Paint(buffer, fed++);
             recorder.Submit(buffer, 40, 30, bottomUp: true);
         }
@@ -138,7 +137,7 @@ public class VideoEncoderTests
         Assert.Null(recorder.LastError);
         Assert.Equal(60, fed);
         Assert.Equal(videos, Path.GetDirectoryName(recorder.LastVideo));
-        Assert.Equal(60, Probe(recorder.LastVideo).frames);
+        Assert.Equal(60, Probe(recorder.LastVideo.Present()).frames);
         Assert.True(File.Exists(Path.ChangeExtension(recorder.LastVideo, ".png")));
         Assert.NotEqual(0, thumbnail.pixels[3]);
     }
@@ -192,7 +191,7 @@ public class VideoEncoderTests
         string one = Path.Combine(folder.Path, "session.mp4");
         var recorder = new DesktopScreenRecorder(ffmpeg, folder.Path, fixedFile ? one : null, queueLength: 32);
         recorder.StartRecording();
-        string first = null;
+        string? first = null;
         for (int frame = 0; frame < 20; frame++)
         {
             int width = frame < 10 ? 40 : 48;
@@ -213,7 +212,7 @@ public class VideoEncoderTests
         else
         {
             Assert.NotEqual(first, recorder.LastVideo);
-            Assert.Equal((10, 48), (Probe(recorder.LastVideo).frames, Probe(recorder.LastVideo).width));
+            Assert.Equal((10, 48), (Probe(recorder.LastVideo.Present()).frames, Probe(recorder.LastVideo.Present()).width));
         }
     }
 

@@ -1,4 +1,3 @@
-#nullable disable
 // A continue paid for in the box that sells the missing keys (keys bought for coins, or a video's key),
 // and giving up there, replay: the replayed run continues, or ends, where the played one did.
 using Pindara.Engine.Core;
@@ -41,15 +40,15 @@ public class KeyShopReplayTests
             if (!offer && !box) { waited = 0; return; }
             if (++waited < 20) return;
             waited = 0;
-            if (offer) { asked = true; saveMe.ButtonSaveMeClick(); return; }
+            if (offer) { asked = true; saveMe!.ButtonSaveMeClick(); return; } // offer: the box is there
             answered = true;
-            if (pay == Pay.Coins) shop.ButtonBuyKeys();
-            else if (pay == Pay.GiveUp) shop.ButtonCancel();
+            if (pay == Pay.Coins) shop!.ButtonBuyKeys(); // box: the key box is open
+            else if (pay == Pay.GiveUp) shop!.ButtonCancel();
             else
             {
                 // A rewarded video for a key, watched to its end.
                 m.itemBonusViewAds = "Key";
-                shop.CallRewardVideo(true);
+                shop!.CallRewardVideo(true);
             }
         }
     }
@@ -71,7 +70,7 @@ public class KeyShopReplayTests
             fx.World.scenes.LoadScene("Loading");
             fx.host.StepUntil(() => RunRecorder.Of(fx.World) is { RunsRecorded: > 0 }, "the run's end", 60 * 60 * 5);
             Assert.True(customer.answered, "the key box never opened");
-            replay = ReplayReader.Read(ReplayWriter.ToBytes(RunRecorder.Of(fx.World).LastReplay()));
+            replay = ReplayReader.Read(ReplayWriter.ToBytes(RunRecorder.Of(fx.World).Present().LastReplay().Present()));
         }
         Assert.Contains(replay.inputs, i => i.action == recorded);
         Assert.Equal(pay == Pay.GiveUp ? 0 : 1, replay.result.continues);

@@ -1,4 +1,3 @@
-#nullable disable
 // What the player sees, and the settings of how it looks, do not steer a run: a run played with the
 // program's adverts (which load in the background and fill a crash's interstitial), with the bent
 // horizon turned off, the lowest effects, another language or opponents to overtake, replays in a
@@ -32,7 +31,7 @@ public class PresentationReplayTests
             AdvertsInstall.Into(fx.World, fx.db);
             fx.World.scenes.LoadScene("Loading");
             fx.host.StepUntil(() => RunRecorder.Of(fx.World) is { RunsRecorded: > 0 }, "the run's end", 60 * 60 * 5);
-            replay = ReplayReader.Read(ReplayWriter.ToBytes(RunRecorder.Of(fx.World).LastReplay()));
+            replay = ReplayReader.Read(ReplayWriter.ToBytes(RunRecorder.Of(fx.World).Present().LastReplay().Present()));
         }
         Assert.Contains(replay.inputs, i => i.action == ReplayAction.AdvertShown);
         var outcome = HeadlessReplayCheck.Run(ProjectContent.Shared, replay);
@@ -94,7 +93,7 @@ public class PresentationReplayTests
             fx.World.scenes.LoadScene("Loading");
             fx.host.StepUntil(() => RunRecorder.Of(fx.World) is { RunsRecorded: > 0 }, "the run's end", 60 * 60 * 5);
             Assert.True(settings.done);
-            replay = ReplayReader.Read(ReplayWriter.ToBytes(RunRecorder.Of(fx.World).LastReplay()));
+            replay = ReplayReader.Read(ReplayWriter.ToBytes(RunRecorder.Of(fx.World).Present().LastReplay().Present()));
         }
         var outcome = HeadlessReplayCheck.Run(ProjectContent.Shared, replay);
         Assert.True(outcome.Reached, outcome.Reason);

@@ -1,4 +1,3 @@
-#nullable disable
 // A race's run is recorded as a race: its start (with the relay's id for the race), where its race first
 // crashed, and the relay's result, which stops the hero after its effect. The replay taken when the relay
 // asks for it (the run still going) and the whole run's replay (after the result dialog) both play again
@@ -38,13 +37,13 @@ public sealed class RaceReplayTests
         fx.World.KeepAcrossLoads(session);
         session.AddBehaviour<Autopilot>().crashAt = crashAt;
         var relay = session.AddBehaviour<RelayMessages>();
-        var manager = (NetworkMagnager)Modules.networkManager;
+        var manager = (NetworkMagnager)Modules.networkManager.Present();
         relay.next.Enqueue(() => manager.OnRemoteCall(RelayCalls.SendStartGame, Race, null));
         fx.host.StepUntil(() => Modules.statusGame == StatusGame.play, "the race's run", 60 * 10);
         Assert.Equal("NO", Modules.gameGuide);
         if (crashAt >= 0) fx.host.StepUntil(() => Modules.statusGame == StatusGame.over, "the crash on cue", 60 * 30);
         fx.host.Step(90);
-        var recorder = RunRecorder.Of(fx.World);
+        var recorder = RunRecorder.Of(fx.World).Present();
         relay.next.Enqueue(() => manager.OnReplayWanted(Race));
         fx.host.Step(3);
         var sent = recorder.Snapshot;
@@ -54,7 +53,7 @@ public sealed class RaceReplayTests
         fx.host.StepUntil(() => recorder.RunsRecorded > 0, "the result dialog answered", 60 * 30);
         Assert.Equal(StatusGame.menu, Modules.statusGame);
         // Through the file form, as a replay travels.
-        return (ReplayReader.Read(ReplayWriter.ToBytes(sent)), ReplayReader.Read(ReplayWriter.ToBytes(recorder.LastReplay())), manager.replaySentBytes);
+        return (ReplayReader.Read(ReplayWriter.ToBytes(sent)), ReplayReader.Read(ReplayWriter.ToBytes(recorder.LastReplay().Present())), manager.replaySentBytes);
     }
 
     [Theory]

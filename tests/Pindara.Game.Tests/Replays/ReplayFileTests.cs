@@ -1,4 +1,3 @@
-#nullable disable
 // The replay file read as hostile input: a sound file comes back field for field; a damaged, cut-short,
 // oversized, foreign, newer or out-of-range one is refused with a sentence that says which.
 using System.Buffers.Binary;

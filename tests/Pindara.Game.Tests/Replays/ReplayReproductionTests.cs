@@ -1,4 +1,3 @@
-#nullable disable
 // A recorded run played again in a fresh world reaches the same distance, score, coins, crashes and
 // continues, exactly.
 using Pindara.Game.Tests.EndToEnd;
@@ -29,8 +28,8 @@ public class ReplayReproductionTests
         pilot.crashAt = crashAt;
         pilot.steerFor = steerFor;
         fx.World.scenes.LoadScene("Loading");
-        fx.host.StepUntil(() => RunRecorder.Of(fx.World) != null && RunRecorder.Of(fx.World).RunsRecorded > 0, "a run's end", 60 * 60 * 10);
-        var r = RunRecorder.Of(fx.World).LastReplay();
+        fx.host.StepUntil(() => RunRecorder.Of(fx.World) != null && RunRecorder.Of(fx.World).Present().RunsRecorded > 0, "a run's end", 60 * 60 * 10);
+        var r = RunRecorder.Of(fx.World).Present().LastReplay().Present();
         // Through the file form, as a replay travels.
         return ReplayReader.Read(ReplayWriter.ToBytes(r));
     }

@@ -1,4 +1,3 @@
-#nullable disable
 // Whole sessions of the autopilot, several runs each, with continues, head starts, score boosters,
 // hoverboards, pauses and keys pressed through the real input path: every run's replay, played in a
 // fresh world, reaches its result exactly. Together the sessions meet every power-up, the bonus road,
@@ -81,8 +80,8 @@ public class ReplaySessionTests
             int lane = 9;
             foreach (var segment in terrain.listShowTerrain)
                 if (segment != null && segment.gameObject.activeInHierarchy) Look(segment.gameObject, ref best, ref lane);
-            if (lane == 9 || lane == hero.Motor.numberLaneNew) return;
-            Modules.touchController?.SwipeOnce(lane < hero.Motor.numberLaneNew ? SwipeDirection.Left : SwipeDirection.Right);
+            if (lane == 9 || lane == hero.Motor.Present().numberLaneNew) return;
+            Modules.touchController?.SwipeOnce(lane < hero.Motor.Present().numberLaneNew ? SwipeDirection.Left : SwipeDirection.Right);
         }
 
         static void Look(SceneObject o, ref float best, ref int lane)
@@ -123,7 +122,7 @@ public class ReplaySessionTests
         if (seek) session.AddBehaviour<Seeker>();
         pilot.crashAt = crashAt;
         pilot.steerFor = steerSeconds;
-        var recorder = RunRecorder.Of(world);
+        var recorder = RunRecorder.Of(world).Present();
         float firstFree = -1f;
         for (int run = 0; run < runs; run++)
         {
@@ -134,7 +133,7 @@ public class ReplaySessionTests
             pilot.steerFor = world.clock.unscaledTime - firstFree + steerSeconds;
             int before = recorder.RunsRecorded;
             fx.host.StepUntil(() => recorder.RunsRecorded > before, "the run's end", 60 * 60 * 30);
-            result.replays.Add(ReplayReader.Read(ReplayWriter.ToBytes(recorder.LastReplay())));
+            result.replays.Add(ReplayReader.Read(ReplayWriter.ToBytes(recorder.LastReplay().Present())));
             if (recorder.LastResult.headStartsUsed > 0) watch.run |= Seen.HeadStart;
             if (recorder.LastResult.scoreBoostersUsed > 0) watch.run |= Seen.ScoreBooster;
             watch.seen |= watch.run;

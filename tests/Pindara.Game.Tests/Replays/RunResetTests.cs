@@ -1,4 +1,3 @@
-#nullable disable
 // A new run's reset leaves nothing of the runs before it on the track: a continue hides the obstacles
 // around the hero, and those parts of a pooled segment come back for the next run, as the segment was
 // built. (Before, they stayed hidden for every later run of the session.)
@@ -16,10 +15,10 @@ public class RunResetTests
     public void Obstacles_a_continue_hid_are_back_after_the_next_reset()
     {
         using var fx = GameFixture.Running();
-        var pool = Modules.terrainController.poolTerrains;
+        var pool = Modules.terrainController.Present().poolTerrains.Present();
         // A segment not on screen, and one of its shown parts deep inside it (an obstacle's block).
-        TerrainInformation segment = null;
-        SceneObject part = null;
+        TerrainInformation? segment = null;
+        SceneObject? part = null;
         foreach (var scene in pool.listUseTerrain)
         {
             foreach (var s in scene.listTerrain)

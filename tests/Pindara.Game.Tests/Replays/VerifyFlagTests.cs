@@ -1,4 +1,3 @@
-#nullable disable
 // --save-replay and --verify as the program runs them: a session's last run saved and checked headless
 // reaches its claimed result (exit 0); a forged score is caught (exit 1); a file that cannot be read is
 // refused with one line of JSON naming the reason (exit 2); the run report names the replay's size.
@@ -137,7 +136,7 @@ public sealed class VerifyFlagTests
         var error = new StringWriter();
         Assert.Null(LaunchOptions.Parse(new[] { "--verify", "a.replay", "--autoplay" }, error));
         Assert.Contains("--verify plays the replay on its own", error.ToString());
-        var o = LaunchOptions.Parse(new[] { "--verify", "a.replay" }, TextWriter.Null);
+        var o = LaunchOptions.Parse(new[] { "--verify", "a.replay" }, TextWriter.Null).Present();
         Assert.True(o.headless);
         Assert.Equal("a.replay", o.verify);
     }

@@ -1,4 +1,3 @@
-#nullable disable
 // The record of a new best score carries the replay of the run that made it; a replay the server
 // refuses is not sent again, and the record still goes; the replay is kept for a later session.
 using Pindara.Engine.Hosting;
@@ -28,7 +27,7 @@ public class BestReplayPostTests
         {
             // The server refuses a post's replay, and stores a plain record.
             fx.http.Answer(ServicePaths.PostScore, sent => sent.file != null ? null : ScoreRecord.Done);
-            fx.http.onSend = sent => { if (sent.file != null) sent.request.Complete("", "HTTP 400 Bad Request"); };
+            fx.http.onSend = sent => { if (sent.file != null) sent.request.Present().Complete("", "HTTP 400 Bad Request"); };
             var session = fx.World.CreateObject("Session");
             fx.World.KeepAcrossLoads(session);
             session.AddBehaviour<Autopilot>().steerFor = 10f;
@@ -39,13 +38,13 @@ public class BestReplayPostTests
                 "the new best's post", 60 * 60 * 5);
             var first = fx.http.sent.FindLast(s => s.url.EndsWith(ServicePaths.PostScore) && s.file != null);
             Assert.True(first != null, "no post carried a replay: " + string.Join(" / ", fx.http.sent.Select(s => s.url + " " + s.Field(ScoreRecord.FieldScore))));
-            Assert.Equal(ScoreRecord.FieldReplay, first.file.field);
-            var replay = ReplayReader.Read(first.file.content);
-            score = int.Parse(first.Field(ScoreRecord.FieldScore));
+            Assert.Equal(ScoreRecord.FieldReplay, first.file.Present().field);
+            var replay = ReplayReader.Read(first.file.Present().content);
+            score = int.Parse(first.Field(ScoreRecord.FieldScore).Present());
             Assert.True(score > 0);
             Assert.Equal(score, replay.result.score);
-            Assert.Equal(RunRecorder.Of(fx.World).LastResult, replay.result);
-            sent = first.file.content;
+            Assert.Equal(RunRecorder.Of(fx.World).Present().LastResult, replay.result);
+            sent = first.file.Present().content;
 
             // The same post went again at once, without the replay, and stored the record.
             var posts = fx.http.sent.FindAll(s => s.url.EndsWith(ServicePaths.PostScore));

@@ -1,4 +1,3 @@
-#nullable disable
 // The whole loop on one machine: a real run's new best goes to the game's own server with its replay,
 // the server plays it again and keeps the score as checked, and the results page's boards (which list
 // checked scores alone on that server) show the player's row with the check mark.
@@ -34,13 +33,13 @@ public class CheckedScoreTests
                 var pilot = session.AddBehaviour<Autopilot>();
                 (pilot.steerFor, pilot.resultsDelay) = (10f, 600f);
                 fx.World.scenes.LoadScene("Loading");
-                var page = (PageAchievement)null;
+                PageAchievement? page = null;
                 // Each frame after the requests in flight have had their answer (the check included).
                 for (int frame = 0; frame < 60 * 60 * 5; frame++)
                 {
                     Assert.True(desktop.WaitIdle(TimeSpan.FromSeconds(60)), "a request to the game's server had no outcome");
                     page = fx.Modules.pageAchievement;
-                    if (page != null && fx.Modules.containAchievement.activeSelf && page.boardsAnswered == 3) break;
+                    if (page != null && fx.Modules.containAchievement.Present().activeSelf && page.boardsAnswered == 3) break;
                     fx.host.Step();
                 }
                 Assert.True(page is { boardsAnswered: 3 }, "the results page's boards never answered");
@@ -48,11 +47,11 @@ public class CheckedScoreTests
                 Assert.True(poster.lastCarriedReplay);
                 Assert.True(page.statusPost);
                 string best = ScoreService.BestScore(fx.Modules).ToString();
-                var row = page.boardWorld.Row(1);
+                var row = page.boardWorld.Present().Row(1);
                 Assert.NotNull(row);
-                Assert.Equal(best, row.FindChild("Score").GetBehaviour<Pindara.Engine.UI.Label>().text);
-                Assert.True(row.FindChild("Checked").activeSelf);
-                Assert.Equal(1, page.boardWorld.rowCount);
+                Assert.Equal(best, row.Child("Score").Behaviour<Pindara.Engine.UI.Label>().text);
+                Assert.True(row.Child("Checked").activeSelf);
+                Assert.Equal(1, page.boardWorld.Present().rowCount);
 
                 // The server keeps the run's replay for the row.
                 using var http = new HttpClient();

@@ -1,4 +1,3 @@
-#nullable disable
 // A board finds the parts the content did not give it by name; a board given its loading label and its
 // list directly needs none of the named parts to wake.
 using Pindara.Engine.Core;

@@ -1,4 +1,3 @@
-#nullable disable
 // The whole game with its score service: the game's own server on loopback (SQLite in a temp folder)
 // reached through the desktop HTTP client, or a scripted client. Steps wait for the real requests in
 // flight before each frame, so a frame never outruns the server and no test waits on the wall clock.
@@ -75,7 +74,7 @@ public sealed class ResultsFixture : IDisposable
     public string ServerDatabase => "Data Source=" + Path.Combine(serverFolder, EmbeddedServer.DatabaseFileName);
 
     public World World => game.World;
-    public PageAchievement Results => Modules.pageAchievement;
+    public PageAchievement Results => Modules.pageAchievement.Present();
 
     /// <summary>One frame at a time, each after the requests in flight have their answer.</summary>
     public void Step(int frames = 1)
@@ -111,10 +110,10 @@ public sealed class ResultsFixture : IDisposable
         Modules.statusGame = StatusGame.over;
         Modules.HandleGameOver();
         Step(2);
-        var best = Modules.containHighScore;
-        if (best.activeSelf) best.GetBehaviour<PageHighScore>().TapToContinue();
+        var best = Modules.containHighScore.Present();
+        if (best.activeSelf) best.Behaviour<PageHighScore>().TapToContinue();
         Step(2);
-        Assert.True(Modules.containAchievement.activeSelf, "the results page follows the run");
+        Assert.True(Modules.containAchievement.Present().activeSelf, "the results page follows the run");
     }
 
     public void Dispose()

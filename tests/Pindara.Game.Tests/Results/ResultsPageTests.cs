@@ -1,4 +1,3 @@
-#nullable disable
 // The results page against the game's own server on loopback, and against scripted answers for the
 // faults a real server does not make on cue: a refused post, a request that never answers, "null" and
 // malformed boards, no server at all.
@@ -49,20 +48,20 @@ public class ResultsPageTests
         fx.Until(() => page.statusPost && page.boardsAnswered == 3 && page.ownRank > 0, "the record stored and the boards answered");
 
         // The country is not known yet: the country board is the world's.
-        Assert.Equal(2, page.boardCountry.rowCount);
-        Assert.Equal("Ana", Text(page.boardWorld, 1, "Name"));
-        Assert.Equal("1234", Text(page.boardWorld, 2, "Score"));
-        Assert.Equal("2", Text(page.boardWorld, 2, "Index"));
-        Assert.Equal(1, page.boardMultiplayer.rowCount);
-        Assert.Equal("1", Text(page.boardMultiplayer, 1, "Score"));
-        Assert.False(page.boardWorld.panelLoading.activeSelf);
+        Assert.Equal(2, page.boardCountry.Present().rowCount);
+        Assert.Equal("Ana", Text(page.boardWorld.Present(), 1, "Name"));
+        Assert.Equal("1234", Text(page.boardWorld.Present(), 2, "Score"));
+        Assert.Equal("2", Text(page.boardWorld.Present(), 2, "Index"));
+        Assert.Equal(1, page.boardMultiplayer.Present().rowCount);
+        Assert.Equal("1", Text(page.boardMultiplayer.Present(), 1, "Score"));
+        Assert.False(page.boardWorld.Present().panelLoading.Present().activeSelf);
         Assert.Equal(2, page.ownRank);
-        Assert.Equal("2", page.fbIndex.text);
+        Assert.Equal("2", page.fbIndex.Present().text);
 
         // The opponent loader of the next run finds Ana on the country board, the only score above the
         // best: the player's own row, level with the best, is no opponent.
         page.ButtonGoHomeClick();
-        var loader = fx.World.FindBehaviour<LoadListEnemy>();
+        var loader = fx.World.FindBehaviour<LoadListEnemy>().Present();
         fx.Until(() => loader.countryLoaded, "the opponents loaded");
         Assert.Equal(new[] { "Ana" }, Modules.fbNameEnemy);
         Assert.Equal(new[] { 5000f }, Modules.fbHighScore);
@@ -77,8 +76,8 @@ public class ResultsPageTests
         fx.Until(() => page.unreachable, "every board's read failed", 60f);
         foreach (var board in new[] { page.boardCountry, page.boardWorld, page.boardMultiplayer })
         {
-            Assert.True(board.panelLoading.activeSelf);
-            Assert.Equal(Localisation.Text(AllLanguages.topNoConnection), board.textLoading.textLoading.text);
+            Assert.True(board.panelLoading.Present().activeSelf);
+            Assert.Equal(Localisation.Text(AllLanguages.topNoConnection), board.textLoading.Present().textLoading.Present().text);
         }
         Assert.True(RecordPoster.Of(fx.World).held); // the record waits for a later post
         Assert.Equal(300f, Modules.totalScore); // the run is banked all the same
@@ -101,11 +100,11 @@ public class ResultsPageTests
         fx.EndRun(score: Modules.totalScore + 950f, coins: 1);
         var page = fx.Results;
         fx.Until(() => page.boardsAnswered == 3, "the boards");
-        bool Marked(LeaderBoard board, int rank) => board.Row(rank).FindChild("Checked").activeSelf;
-        Assert.Equal([true, false, false], new[] { Marked(page.boardWorld, 1), Marked(page.boardWorld, 2), Marked(page.boardWorld, 3) });
-        Assert.Equal("800", Text(page.boardWorld, 2, "Score"));
-        Assert.True(Marked(page.boardCountry, 1));
-        Assert.False(Marked(page.boardMultiplayer, 1));
+        bool Marked(LeaderBoard board, int rank) => board.Row(rank).Child("Checked").activeSelf;
+        Assert.Equal([true, false, false], new[] { Marked(page.boardWorld.Present(), 1), Marked(page.boardWorld.Present(), 2), Marked(page.boardWorld.Present(), 3) });
+        Assert.Equal("800", Text(page.boardWorld.Present(), 2, "Score"));
+        Assert.True(Marked(page.boardCountry.Present(), 1));
+        Assert.False(Marked(page.boardMultiplayer.Present(), 1));
     }
 
     [Theory]
@@ -133,7 +132,7 @@ public class ResultsPageTests
         foreach (var board in new[] { page.boardCountry, page.boardWorld, page.boardMultiplayer })
         {
             Assert.True(board.hasList);
-            Assert.False(board.panelLoading.activeSelf);
+            Assert.False(board.panelLoading.Present().activeSelf);
         }
 
         // Kept, and sent once more when its pause is over, not before.
@@ -142,7 +141,7 @@ public class ResultsPageTests
         Assert.Equal(posts, fx.scripted.Count(ServicePaths.PostScore));
         fx.StepSeconds(2f);
         Assert.Equal(posts + 1, fx.scripted.Count(ServicePaths.PostScore));
-        Assert.Equal(((int)Modules.totalScore).ToString(), fx.scripted.sent.FindLast(s => s.url.EndsWith(ServicePaths.PostScore)).Field(ScoreRecord.FieldScore));
+        Assert.Equal(((int)Modules.totalScore).ToString(), fx.scripted.sent.FindLast(s => s.url.EndsWith(ServicePaths.PostScore)).Present().Field(ScoreRecord.FieldScore));
         Assert.True(RecordPoster.Of(fx.World).IsStored());
         Assert.False(RecordPoster.Of(fx.World).held);
     }
@@ -178,7 +177,7 @@ public class ResultsPageTests
         Assert.Equal(2, fx.scripted.Count(ServicePaths.PostScore));
         // The opponents' board leaves the player's own row out.
         Assert.Equal(GamePlatform.device.DeviceUniqueIdentifier,
-            fx.scripted.sent.FindLast(s => s.url.EndsWith(ServicePaths.GetScoreCountry)).Field(ScoreRecord.FieldWithout));
+            fx.scripted.sent.FindLast(s => s.url.EndsWith(ServicePaths.GetScoreCountry)).Present().Field(ScoreRecord.FieldWithout));
     }
 
     [Fact]
@@ -194,18 +193,18 @@ public class ResultsPageTests
         fx.scripted.NeverAnswer(ServicePaths.PostScore);
         fx.EndRun(score: Modules.totalScore + 50f, coins: 0); // a new best, to be stored
         var page = fx.Results;
-        var first = fx.scripted.sent.FindLast(s => s.url.EndsWith(ServicePaths.PostScore));
+        var first = fx.scripted.sent.FindLast(s => s.url.EndsWith(ServicePaths.PostScore)).Present();
         int boards = fx.scripted.Count(ServicePaths.GetScore);
         fx.StepSeconds(page.boardWaitSeconds - 1f);
         Assert.Equal(boards, fx.scripted.Count(ServicePaths.GetScore));
         fx.StepSeconds(2.5f); // the page looks once a second
         Assert.Equal(boards + 1, fx.scripted.Count(ServicePaths.GetScore));
-        fx.Until(() => page.boardWorld.hasList, "the world board without the record");
+        fx.Until(() => page.boardWorld.Present().hasList, "the world board without the record");
         int posts = fx.scripted.Count(ServicePaths.PostScore);
         fx.StepSeconds(ScoreService.giveUpSeconds - page.boardWaitSeconds - 3f);
-        Assert.False(first.request.isDone);
+        Assert.False(first.request.Present().isDone);
         fx.StepSeconds(2f);
-        Assert.True(first.request.abandoned);
+        Assert.True(first.request.Present().abandoned);
         fx.StepSeconds(RecordPoster.Of(fx.World).firstRetrySeconds + 0.5f);
         Assert.Equal(posts + 1, fx.scripted.Count(ServicePaths.PostScore));
     }
@@ -226,17 +225,17 @@ public class ResultsPageTests
         var page = fx.Results;
         fx.Until(() => page.boardsAnswered == 3, "the boards");
         // "null" is a board with no rows: it says so rather than loading for ever.
-        Assert.False(page.boardCountry.hasList);
-        Assert.True(page.boardCountry.panelLoading.activeSelf);
-        Assert.True(page.boardCountry.empty);
-        Assert.Equal(Localisation.Text(AllLanguages.topBoardEmpty), page.boardCountry.textLoading.textLoading.text);
-        Assert.Equal(2, page.boardWorld.rowCount);
-        Assert.Equal("Ana", Text(page.boardWorld, 1, "Name"));
-        Assert.Equal(Localisation.Text(AllLanguages.topNoName), Text(page.boardWorld, 2, "Name"));
-        Assert.Equal("2", Text(page.boardWorld, 2, "Index"));
-        Assert.Equal("-", page.fbIndex.text);
+        Assert.False(page.boardCountry.Present().hasList);
+        Assert.True(page.boardCountry.Present().panelLoading.Present().activeSelf);
+        Assert.True(page.boardCountry.Present().empty);
+        Assert.Equal(Localisation.Text(AllLanguages.topBoardEmpty), page.boardCountry.Present().textLoading.Present().textLoading.Present().text);
+        Assert.Equal(2, page.boardWorld.Present().rowCount);
+        Assert.Equal("Ana", Text(page.boardWorld.Present(), 1, "Name"));
+        Assert.Equal(Localisation.Text(AllLanguages.topNoName), Text(page.boardWorld.Present(), 2, "Name"));
+        Assert.Equal("2", Text(page.boardWorld.Present(), 2, "Index"));
+        Assert.Equal("-", page.fbIndex.Present().text);
         // An empty answer is a failed fetch, and says so.
-        Assert.True(page.boardMultiplayer.unreachable);
+        Assert.True(page.boardMultiplayer.Present().unreachable);
     }
 
     sealed class VideoAdverts : IAdverts
@@ -258,7 +257,7 @@ public class ResultsPageTests
         fx.EndRun(score: 10f, coins: 40);
         var page = fx.Results;
         int banked = Modules.totalCoin;
-        Assert.True(page.doubleCoin.interactable);
+        Assert.True(page.doubleCoin.Present().interactable);
 
         page.DoubleCoins();
         adverts.pending(false); // skipped: nothing paid, the offer stays
@@ -275,7 +274,7 @@ public class ResultsPageTests
         page.DoubleCoins();
         Assert.Equal(2, adverts.asked);
         Assert.Equal(banked + 40, Modules.totalCoin);
-        Assert.False(page.doubleCoin.interactable);
+        Assert.False(page.doubleCoin.Present().interactable);
     }
 
     [Fact]
@@ -285,8 +284,8 @@ public class ResultsPageTests
         fx.EndRun(score: 10f, coins: 40);
         var page = fx.Results;
         int banked = Modules.totalCoin;
-        Assert.False(page.doubleCoin.interactable);
-        Assert.True(page.textNoVideo.gameObject.activeSelf);
+        Assert.False(page.doubleCoin.Present().interactable);
+        Assert.True(page.textNoVideo.Present().gameObject.activeSelf);
         page.DoubleCoins();
         page.CallReward(true);
         Assert.Equal(banked, Modules.totalCoin);
@@ -311,20 +310,20 @@ public class ResultsPageTests
         void Press(Key k) { fx.game.host.Script.KeyPress(k); fx.Step(2); }
         Press(Key.Tab);
         Assert.Equal(BoardTab.World, page.currentTab);
-        Assert.True(page.boardWorld.gameObject.activeSelf);
-        Assert.False(page.boardCountry.gameObject.activeSelf);
+        Assert.True(page.boardWorld.Present().gameObject.activeSelf);
+        Assert.False(page.boardCountry.Present().gameObject.activeSelf);
         Press(Key.Right);
         Press(Key.Right);
         Assert.Equal(BoardTab.Friend, page.currentTab);
-        Assert.True(page.panelFBLogin.activeSelf);
+        Assert.True(page.panelFBLogin.Present().activeSelf);
         Press(Key.Left);
         Assert.Equal(BoardTab.Multiplayer, page.currentTab);
 
         Press(Key.Down);
         Press(Key.Down);
-        Assert.Equal(2 * page.boardMultiplayer.scrollStep, page.boardMultiplayer.ScrollOffset, 1);
+        Assert.Equal(2 * page.boardMultiplayer.Present().scrollStep, page.boardMultiplayer.Present().ScrollOffset, 1);
         Press(Key.Up);
-        Assert.Equal(page.boardMultiplayer.scrollStep, page.boardMultiplayer.ScrollOffset, 1);
+        Assert.Equal(page.boardMultiplayer.Present().scrollStep, page.boardMultiplayer.Present().ScrollOffset, 1);
 
         // Space moves the focus past the greyed offer to the shop, then home; Enter presses it.
         Press(Key.Space);
@@ -333,8 +332,8 @@ public class ResultsPageTests
         Assert.Equal("Home", page.focusButtons[page.focusIndex].gameObject.name);
         Press(Key.Enter);
         Assert.Equal(StatusGame.menu, Modules.statusGame);
-        Assert.True(Modules.containMainGame.activeSelf);
-        Assert.False(Modules.containAchievement.activeSelf);
+        Assert.True(Modules.containMainGame.Present().activeSelf);
+        Assert.False(Modules.containAchievement.Present().activeSelf);
     }
 
     [Fact]
@@ -347,29 +346,29 @@ public class ResultsPageTests
         fx.EndRun(score: 120f, coins: 40);
         var page = fx.Results;
         fx.Step(80);
-        Assert.Equal("120", page.textHighScore.myText.text);
-        Assert.Equal("40", page.textHighCoin.myText.text);
+        Assert.Equal("120", page.textHighScore.Present().myText.Present().text);
+        Assert.Equal("40", page.textHighCoin.Present().myText.Present().text);
         Assert.True(page.offerOpen);
 
         // On to the shop and back by its ranking button: no reset comes between, the run is over all the same.
         page.ButtonShopClick();
         fx.Step(10);
-        Assert.True(Modules.containShopItem.activeSelf);
+        Assert.True(Modules.containShopItem.Present().activeSelf);
         int totalCoin = Modules.totalCoin;
-        Modules.containShopItem.FindChild("MainCamera").GetBehaviour<PageShopItems>().ButtonRankClick();
+        Modules.containShopItem.Child("MainCamera").Behaviour<PageShopItems>().ButtonRankClick();
         fx.Step(80);
-        Assert.True(Modules.containAchievement.activeSelf);
-        Assert.Equal("5000", page.textHighScore.myText.text);
-        Assert.Equal(totalCoin.ToString(), page.textHighCoin.myText.text);
+        Assert.True(Modules.containAchievement.Present().activeSelf);
+        Assert.Equal("5000", page.textHighScore.Present().myText.Present().text);
+        Assert.Equal(totalCoin.ToString(), page.textHighCoin.Present().myText.Present().text);
         Assert.False(page.offerOpen);
-        Assert.False(page.doubleCoin.interactable);
+        Assert.False(page.doubleCoin.Present().interactable);
         page.DoubleCoins();
         page.CallReward(true);
         Assert.Equal(0, adverts.asked);
         Assert.Equal(totalCoin, Modules.totalCoin);
         // The model is the hero at rest, not the stunned one of a finished run.
         var stunned = Modules.listHeroUse.Find(h => h.GetBehaviour<HeroDefinition>()?.idHero == Modules.codeHeroUse)?.GetBehaviour<HeroDefinition>()?.modelIdelStun;
-        if (stunned != null) Assert.NotEqual(stunned.name, page.mainCharacter.name);
+        if (stunned != null) Assert.NotEqual(stunned.name, page.mainCharacter.Present().name);
     }
 
     [Fact]
@@ -385,28 +384,28 @@ public class ResultsPageTests
         Modules.statusGame = StatusGame.over;
         Modules.HandleGameOver();
         fx.Step(2);
-        Assert.True(Modules.containHighScore.activeSelf);
-        Modules.containHighScore.GetBehaviour<PageHighScore>().TapToContinue();
+        Assert.True(Modules.containHighScore.Present().activeSelf);
+        Modules.containHighScore.Behaviour<PageHighScore>().TapToContinue();
         fx.Step(2);
-        Assert.False(Modules.containHighScore.activeSelf);
-        Assert.True(Modules.containOpenBox.activeSelf);
-        Assert.False(Modules.containAchievement.activeSelf);
+        Assert.False(Modules.containHighScore.Present().activeSelf);
+        Assert.True(Modules.containOpenBox.Present().activeSelf);
+        Assert.False(Modules.containAchievement.Present().activeSelf);
         Assert.Equal("ShowAchievement", Modules.nextPageOpenBox);
 
         // Without boxes the same tap goes straight to the results.
-        Modules.containOpenBox.SetActive(false);
+        Modules.containOpenBox.Present().SetActive(false);
         Modules.totalMysteryBox = 0;
-        Modules.containHighScore.SetActive(true);
-        Modules.containHighScore.GetBehaviour<PageHighScore>().TapToContinue();
+        Modules.containHighScore.Present().SetActive(true);
+        Modules.containHighScore.Behaviour<PageHighScore>().TapToContinue();
         fx.Step(2);
-        Assert.False(Modules.containOpenBox.activeSelf);
-        Assert.True(Modules.containAchievement.activeSelf);
+        Assert.False(Modules.containOpenBox.Present().activeSelf);
+        Assert.True(Modules.containAchievement.Present().activeSelf);
     }
 
     static int ShownRows(LeaderBoard board)
     {
         int n = 0;
-        foreach (var row in board.list.content.gameObject.Children)
+        foreach (var row in board.list.Present().content.Present().gameObject.Children)
             if (!row.IsDestroyed && row.activeSelf) n++;
         return n;
     }
@@ -423,7 +422,7 @@ public class ResultsPageTests
         });
         fx.EndRun(score: 5f, coins: 0);
         var page = fx.Results;
-        var world = page.boardWorld;
+        var world = page.boardWorld.Present();
         fx.Until(() => page.boardsAnswered == 3, "the first visit's boards");
         fx.scripted.Answer(ServicePaths.GetScore, answer);
         page.ButtonGoHomeClick();
@@ -446,7 +445,7 @@ public class ResultsPageTests
         });
         fx.EndRun(score: 5f, coins: 0);
         var page = fx.Results;
-        var world = page.boardWorld;
+        var world = page.boardWorld.Present();
         fx.Until(() => page.boardsAnswered == 3, "the first visit's boards");
         Assert.Equal(3, world.rowCount);
 
@@ -466,7 +465,7 @@ public class ResultsPageTests
         Visit();
         Assert.True(world.unreachable);
         Assert.True(world.hasList);
-        Assert.False(world.panelLoading.activeSelf);
+        Assert.False(world.panelLoading.Present().activeSelf);
         Assert.Equal(3, ShownRows(world));
         Assert.Equal("Cy", Text(world, 3, "Name"));
 
@@ -483,8 +482,8 @@ public class ResultsPageTests
         fx.scripted.Answer(ServicePaths.GetScore, "null");
         Visit();
         Assert.Equal(0, ShownRows(world));
-        Assert.True(world.panelLoading.activeSelf);
-        Assert.Equal(Localisation.Text(AllLanguages.topBoardEmpty), world.textLoading.textLoading.text);
+        Assert.True(world.panelLoading.Present().activeSelf);
+        Assert.Equal(Localisation.Text(AllLanguages.topBoardEmpty), world.textLoading.Present().textLoading.Present().text);
     }
 
     [Fact]
@@ -497,13 +496,13 @@ public class ResultsPageTests
         fx.game.Page.ButtonRankingClick();
         fx.Step(80);
         var page = fx.Results;
-        Assert.True(Modules.containAchievement.activeSelf);
-        Assert.Equal("4321", page.textHighScore.myText.text);
-        Assert.Equal("77", page.textCoin.text);
+        Assert.True(Modules.containAchievement.Present().activeSelf);
+        Assert.Equal("4321", page.textHighScore.Present().myText.Present().text);
+        Assert.Equal("77", page.textCoin.Present().text);
         Assert.False(page.offerOpen);
-        Assert.False(page.doubleCoin.interactable);
+        Assert.False(page.doubleCoin.Present().interactable);
         fx.game.host.Script.KeyPress(Key.Escape);
         fx.Step(2);
-        Assert.True(Modules.containMainGame.activeSelf);
+        Assert.True(Modules.containMainGame.Present().activeSelf);
     }
 }

@@ -1,4 +1,3 @@
-#nullable disable
 // The score service's client rules that need no page: who becomes an opponent, what a record carries,
 // how the install's secret is kept, and which race counters a stored record takes off.
 using Pindara.Engine.Core;
@@ -65,7 +64,7 @@ public class ScoreClientTests : IDisposable
         var sent = http.sent[^1];
         Assert.Equal("2", sent.Field(ScoreRecord.FieldWin));
         Modules.winNow = 3; // a race ended while the record was on its way
-        sent.request.Complete(ScoreRecord.Done, "");
+        sent.request.Present().Complete(ScoreRecord.Done, "");
         host.Step(2);
         Assert.Equal((1, 0, 0), (Modules.winNow, Modules.loseNow, Modules.failNow));
         // The race still to report makes the record new: it goes in the next post, at once.

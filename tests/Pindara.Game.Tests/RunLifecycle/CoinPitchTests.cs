@@ -1,4 +1,3 @@
-#nullable disable
 // The shared sound player: coin sounds rise in pitch while they come quickly, fall back after a pause,
 // are limited to ten a second, and every sound is dropped when all sources are busy or effects are off.
 using Pindara.Engine.Hosting;

@@ -1,4 +1,3 @@
-#nullable disable
 // Continuing a run with keys: the doubling price, the refusal that changes nothing, and the track
 // cleared around the hero with gate and tunnel markers kept.
 using System.Numerics;
@@ -85,10 +84,10 @@ public class ContinueTests
         t.Step();
         t.hero.ColliderWithBarrier(TypeFalling.front);
         Assert.True(Modules.HandleReborn());
-        Assert.False(near.parentBarrier.activeSelf);
-        Assert.False(near.parentBarrier.GetBehaviour<BarrierController>().startNow);
-        Assert.True(kept.parentBarrier.activeSelf);
-        Assert.True(far.parentBarrier.activeSelf);
+        Assert.False(near.parentBarrier.Present().activeSelf);
+        Assert.False(near.parentBarrier.Behaviour<BarrierController>().startNow);
+        Assert.True(kept.parentBarrier.Present().activeSelf);
+        Assert.True(far.parentBarrier.Present().activeSelf);
         Assert.False(coin.gameObject.activeSelf);
         Assert.False(coin.startNow);
         Assert.True(gate.gameObject.activeSelf);

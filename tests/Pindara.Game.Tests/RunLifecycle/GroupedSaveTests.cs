@@ -1,4 +1,3 @@
-#nullable disable
 // Saves that belong together are one write of the profile file: the end of a run, a continue and the
 // first-continue bonus, in the real game over the desktop preferences file of a temp profile.
 
@@ -48,8 +47,8 @@ public class GroupedSaveTests : RunOverProfileFile
         Modules.scorePlayer = Modules.totalScore + 500f;
         fx.host.Script.KeyPress(Pindara.Engine.Input.Key.Escape);
         fx.host.Step(3);
-        var pause = fx.Page.mesPauseGame.GetBehaviour<MessagePauseGame>();
-        Assert.True(fx.Page.mesPauseGame.activeSelf);
+        var pause = fx.Page.mesPauseGame.Present().Behaviour<MessagePauseGame>();
+        Assert.True(fx.Page.mesPauseGame.Present().activeSelf);
         int writes = WritesSoFar();
         pause.ButtonHomeClick();
         Assert.Equal(writes + 1, WritesSoFar());
@@ -60,7 +59,7 @@ public class GroupedSaveTests : RunOverProfileFile
     {
         Modules.totalKey = 5;
         Modules.useSkis = true;
-        fx.Hero.ColliderWithBarrier(TypeFalling.front);
+        fx.Hero.Present().ColliderWithBarrier(TypeFalling.front);
         fx.host.Step(3);
         int writes = WritesSoFar();
         Assert.True(Modules.HandleReborn());

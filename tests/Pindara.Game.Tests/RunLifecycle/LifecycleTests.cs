@@ -1,4 +1,3 @@
-#nullable disable
 // The run lifecycle's other operations: the reset before a run, the end of a run and the page that
 // follows, the first-continue bonus, the advert counter and reward, coin rewards, timer-badge slots.
 using System.Numerics;
@@ -61,7 +60,7 @@ public class LifecycleTests : IDisposable
         {
             bool shown = page.name == expected;
             Assert.Equal(shown, page.activeSelf);
-            Assert.Equal(shown ? 1 : 0, page.FindChild("MainCamera").GetBehaviour<PageRecorder>().started);
+            Assert.Equal(shown ? 1 : 0, page.Child("MainCamera").Behaviour<PageRecorder>().started);
         }
         Assert.Equal(MathF.Max(score, best), Modules.totalScore);
         if (boxes > 0) Assert.Equal("ShowAchievement", Modules.nextPageOpenBox);
@@ -217,18 +216,18 @@ public class LifecycleTests : IDisposable
         Modules.totalHeadStart = 1;
         Modules.SetPanelShowItem(TypeItems.magnet, null);
         Modules.SetPanelShowItem(TypeItems.sneaker, null);
-        var slots = contain.Children.Select(c => c.GetBehaviour<TestBadge>().Slot).ToArray();
+        var slots = contain.Children.Select(c => c.Behaviour<TestBadge>().Slot).ToArray();
         Assert.Equal(new[] { 1, 3 }, slots);
         Assert.Equal(new Vector3(250, 60, 0), contain.Children[1].transform.localPosition);
 
         // The same power-up again restarts its badge instead of adding one.
         Modules.SetPanelShowItem(TypeItems.magnet, null);
         Assert.Equal(2, contain.Children.Count);
-        Assert.Equal(1, contain.Children[0].GetBehaviour<TestBadge>().restarts);
+        Assert.Equal(1, contain.Children[0].Behaviour<TestBadge>().restarts);
 
         Modules.totalHeadStart = 0;
         Modules.SetPanelShowItem(TypeItems.xpoint, null);
-        Assert.Equal(0, contain.Children[2].GetBehaviour<TestBadge>().Slot);
+        Assert.Equal(0, contain.Children[2].Behaviour<TestBadge>().Slot);
         Assert.Equal(new Vector3(-490, 0, 0), contain.Children[2].transform.localPosition);
     }
 

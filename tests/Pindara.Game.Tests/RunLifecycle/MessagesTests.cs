@@ -1,4 +1,3 @@
-#nullable disable
 // The centre messages, the reward panel's lines, the floating plus-points label and the head-start lock
 // on real UI labels.
 using System.Numerics;
@@ -47,8 +46,8 @@ public class MessagesTests : IDisposable
         return b;
     }
 
-    static string Text(SceneObject banner, string line) => banner.FindChild(line).GetBehaviour<Label>().text;
-    static Color End(SceneObject banner, string line) => banner.FindChild(line).GetBehaviour<TextGradient>().colorB;
+    static string Text(SceneObject banner, string line) => banner.Child(line).Behaviour<Label>().text;
+    static Color End(SceneObject banner, string line) => banner.Child(line).Behaviour<TextGradient>().colorB;
 
     [Theory]
     [InlineData(0, "YOU", "WIN", 0f, 1f, 0f)]
@@ -60,7 +59,7 @@ public class MessagesTests : IDisposable
         Modules.panelTextEffectBonus = banner;
         Modules.ShowMessageBonusRoad(type);
         Assert.True(banner.activeSelf);
-        Assert.True(banner.GetBehaviour<ClipPlayer>().IsPlaying("TextEffectBonusRoadRun"));
+        Assert.True(banner.Behaviour<ClipPlayer>().IsPlaying("TextEffectBonusRoadRun"));
         Assert.Equal(top, Text(banner, "TextTitle"), ignoreCase: true);
         Assert.Equal(bottom, Text(banner, "TextContent"), ignoreCase: true);
         Assert.Equal(new Color(r, g, b), End(banner, "TextTitle"));
@@ -91,10 +90,10 @@ public class MessagesTests : IDisposable
         Assert.Equal(100, Modules.totalCoin);
         Assert.Equal("3 wins", Text(banner, "TextBonusTitle"));
         Assert.StartsWith("+500 ", Text(banner, "TextBonusValue"));
-        Assert.True(banner.FindChild("TextBonusValue").activeSelf);
+        Assert.True(banner.Child("TextBonusValue").activeSelf);
         Modules.ShowMessageWinLose(1, "", 500);
         Assert.Equal(100, Modules.totalCoin);
-        Assert.False(banner.FindChild("TextBonusValue").activeSelf);
+        Assert.False(banner.Child("TextBonusValue").activeSelf);
         Assert.Equal(new Color(1f, 0f, 0f), End(banner, "TextTitle"));
     }
 
@@ -111,7 +110,7 @@ public class MessagesTests : IDisposable
         Assert.Equal("Mission done", Text(panel, "TextTitle"));
         Assert.Equal("x400", Text(panel, "Number"));
         Modules.BonusMissionsChallenge(1, "", 2, Vector3.Zero);
-        Assert.False(panel.FindChild("TextTitle").activeSelf);
+        Assert.False(panel.Child("TextTitle").activeSelf);
         Assert.Equal("x2", Text(panel, "Number"));
     }
 
@@ -129,7 +128,7 @@ public class MessagesTests : IDisposable
         Assert.Single(parent.Children);
         var label = parent.Children[0];
         Assert.True(label.activeSelf);
-        Assert.Equal("+250", label.FindChild("TextXPoint").GetBehaviour<Label>().text);
+        Assert.Equal("+250", label.Child("TextXPoint").Behaviour<Label>().text);
         Assert.Equal(new Vector3(1, 2, 3), label.transform.position);
         host.StepSeconds(0.6f);
         Assert.False(label.activeSelf);
@@ -141,7 +140,7 @@ public class MessagesTests : IDisposable
         Assert.Equal(2, other.Children.Count);
         Assert.Contains(label, other.Children);
         Assert.True(label.activeSelf);
-        Assert.Equal("+3", label.FindChild("TextXPoint").GetBehaviour<Label>().text);
+        Assert.Equal("+3", label.Child("TextXPoint").Behaviour<Label>().text);
         Assert.Equal(new Vector3(4, 5, 6), label.transform.position);
         host.StepSeconds(0.6f);
         Assert.All(other.Children, l => Assert.False(l.activeSelf));
@@ -166,7 +165,7 @@ public class MessagesTests : IDisposable
         Modules.allowUseHoverbike = !allow;
         Modules.SetAllowHoverbike(allow);
         Assert.Equal(allow, Modules.allowUseHoverbike);
-        Assert.True(icon.GetBehaviour<ImageBox>().enabled);
+        Assert.True(icon.Behaviour<ImageBox>().enabled);
         Assert.Equal(lockShown, bolt.activeSelf);
         Assert.True(otherBolt.activeSelf); // other buttons are left alone
         bolt.SetActive(!lockShown);

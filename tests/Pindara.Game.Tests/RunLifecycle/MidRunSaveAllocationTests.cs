@@ -1,4 +1,3 @@
-#nullable disable
 // What the game saves while a run goes on (a continue bought with keys, a head start or a hoverboard
 // used, a key picked up, a mission's progress) makes no garbage on the game's thread, over the real
 // profile file of a temp folder; the file ends with the newest values.
@@ -24,7 +23,7 @@ public class MidRunSaveAllocationTests : RunOverProfileFile
             "continue" => (() =>
             {
                 Modules.totalKey = Math.Max(Modules.totalKey, 1000);
-                fx.Hero.ColliderWithBarrier(TypeFalling.front);
+                fx.Hero.Present().ColliderWithBarrier(TypeFalling.front);
                 fx.host.Step(3);
             }, () => Assert.True(Modules.HandleReborn()), "SaveKey", () => Modules.totalKey.ToString(inv)),
             "head start" => (null, () => { Modules.totalHeadStart -= 1; Modules.SaveHeadStart(); }, "SaveHeadStart", () => Modules.totalHeadStart.ToString(inv)),

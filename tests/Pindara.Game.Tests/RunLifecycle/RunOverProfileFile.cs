@@ -1,4 +1,3 @@
-#nullable disable
 // The real game over the desktop preferences file of a temp profile, two seconds into a run past the
 // guide: the saves a run makes land in a real file.
 using Pindara.Game.Tests.EndToEnd;

@@ -1,4 +1,3 @@
-#nullable disable
 // The run reaches the subsystems it calls into through the seams registered in Seams: a recording fake
 // registered there sees each call the run makes, where calls by name used to vanish on the way.
 using Pindara.Engine.Core;
@@ -95,9 +94,9 @@ public class SeamsTests
     {
         using var fx = GameFixture.Running();
         var seams = new SeamCalls().RegisterEverywhere();
-        fx.Hero.ColliderWithBarrier(TypeFalling.front);
+        fx.Hero.Present().ColliderWithBarrier(TypeFalling.front);
         fx.host.StepSeconds(1.5f);
-        Assert.True(Modules.mesSaveMeBox.activeSelf);
+        Assert.True(Modules.mesSaveMeBox.Present().activeSelf);
         Assert.Equal(1, seams.Count("StopRecord"));
         Assert.Equal(1, seams.Count("ShowCrashInterstitial"));
     }
@@ -108,7 +107,7 @@ public class SeamsTests
         using var fx = GameFixture.Running();
         var seams = new SeamCalls().RegisterEverywhere();
         Modules.startViewOnline = true;
-        fx.Hero.transform.position = new System.Numerics.Vector3(0, -60, 0);
+        fx.Hero.Present().transform.position = new System.Numerics.Vector3(0, -60, 0);
         fx.host.Step(2);
         Assert.Equal(1, seams.Count("Crashed"));
         Assert.Equal(1, seams.Count("CancelRoom"));
@@ -125,9 +124,9 @@ public class SeamsTests
         seams.keyShopOpens = shopOpens;
         Modules.totalKey = 0;
         Modules.bonusFirst = 1;
-        fx.Hero.ColliderWithBarrier(TypeFalling.front);
+        fx.Hero.Present().ColliderWithBarrier(TypeFalling.front);
         fx.host.StepSeconds(1.5f);
-        Modules.mesSaveMeBox.GetBehaviour<MessageSaveMe>().ButtonSaveMeClick();
+        Modules.mesSaveMeBox.Behaviour<MessageSaveMe>().ButtonSaveMeClick();
         Assert.Equal(1, seams.Count("ShowNotEnoughKeys"));
         Assert.Equal(runEnded, Modules.runBanked);
         Assert.Equal(0, Modules.totalKey);
@@ -153,7 +152,7 @@ public class SeamsTests
         var seams = new SeamCalls().RegisterEverywhere();
         Modules.dataMissionsUse = "1;missions;3;5;0;100";
         Modules.dataChallengeUse = "1;ABC;0;10,20";
-        fx.Hero.RemoveGuide();
+        fx.Hero.Present().RemoveGuide();
         Assert.Equal(new[] { "UpdateValueMissions", "UpdateValueChallenge" }, seams.calls);
     }
 
@@ -182,7 +181,7 @@ public class SeamsTests
         Modules.listSkisUse.AddRange(new[] { Board("001"), null, Board("002") });
         Modules.codeSkisUse = "002";
         fx.Page.CreateCharacters();
-        Assert.Same(Modules.listSkisUse[2], fx.Hero.Definition.mySkis);
+        Assert.Same(Modules.listSkisUse[2], fx.Hero.Present().Definition.mySkis);
     }
 
     [Fact]

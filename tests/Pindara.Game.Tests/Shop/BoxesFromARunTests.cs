@@ -1,4 +1,3 @@
-#nullable disable
 // Boxes picked up in a run are opened on the box page when the run ends.
 using Pindara.Game.Tests.EndToEnd;
 using Pindara.Game.Progression;
@@ -18,12 +17,12 @@ public class BoxesFromARunTests
         Modules.totalMysteryBox = 2;
         Modules.HandleGameOver();
         fx.host.Step(2);
-        Assert.True(Modules.containOpenBox.activeSelf);
+        Assert.True(Modules.containOpenBox.Present().activeSelf);
         Assert.Equal("ShowAchievement", Modules.nextPageOpenBox);
-        var box = Modules.containOpenBox.FindChild("MainCamera").GetBehaviour<PageOpenMysteryBox>();
+        var box = Modules.containOpenBox.Child("MainCamera").Behaviour<PageOpenMysteryBox>();
         Assert.NotNull(box.mysteryBoxUse);
         Assert.False(box.openDone);
-        Assert.Equal("2", box.textBox.text);
-        Assert.Equal("Tap to open!", box.textStatus.text);
+        Assert.Equal("2", box.textBox.Present().text);
+        Assert.Equal("Tap to open!", box.textStatus.Present().text);
     }
 }

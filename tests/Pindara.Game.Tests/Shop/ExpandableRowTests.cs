@@ -1,4 +1,3 @@
-#nullable disable
 // Expandable shop rows: a press opens a row over its steps, a press while it moves does nothing, and
 // opening one row closes the other open rows of the list; the list stops bouncing meanwhile.
 using Pindara.Engine.Hosting;

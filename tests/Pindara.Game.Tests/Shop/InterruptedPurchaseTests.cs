@@ -1,4 +1,3 @@
-#nullable disable
 // A purchase whose save breaks between its two values (coins and the item) leaves both or neither, in
 // memory and in the profile file; one that goes through is one write of the file.
 using Pindara.Game.Platform;

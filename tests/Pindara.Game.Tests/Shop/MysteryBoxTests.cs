@@ -1,4 +1,3 @@
-#nullable disable
 // The mystery box page in the real game: the weights' boundaries, coin amounts in whole hundreds, the
 // stock limits, three boxes from a run opened in a row, a box bought in the shop (paid with its reward,
 // in one write) and the keys that open it.
@@ -44,8 +43,8 @@ public class MysteryBoxTests
         box.drawAmount = (low, high) => amounts.Dequeue();
         Modules.totalMysteryBox = boxes;
         Modules.nextPageOpenBox = "ShowAchievement";
-        Modules.containMainGame.SetActive(false);
-        Modules.containOpenBox.SetActive(true);
+        Modules.containMainGame.Present().SetActive(false);
+        Modules.containOpenBox.Present().SetActive(true);
         box.CallStart();
         shop.fx.host.Step(2);
         return shop;
@@ -63,34 +62,34 @@ public class MysteryBoxTests
         using var shop = AfterARunWithBoxes(3, new Queue<int>(new[] { 39, 40, 90 }), new Queue<float>(new[] { 1250f, 2.4f, 2.6f }));
         var box = shop.Box;
         int coins = Modules.totalCoin, keys = Modules.totalKey, boosters = Modules.totalScoreBooster;
-        Assert.Equal("Tap to open!", box.textStatus.text);
+        Assert.Equal("Tap to open!", box.textStatus.Present().text);
 
         Tap(shop);
         Assert.Equal(MysteryBoxReward.Coins, box.lastKind);
         Assert.Equal(coins + 1200, Modules.totalCoin);
-        Assert.Equal("1200 COIN PACKAGE", box.textTitleItem.text);
-        Assert.Equal("Tap to continue", box.textStatus.text);
+        Assert.Equal("1200 COIN PACKAGE", box.textTitleItem.Present().text);
+        Assert.Equal("Tap to continue", box.textStatus.Present().text);
         Assert.Equal(2, Modules.totalMysteryBox);
         Assert.Equal((coins + 1200).ToString(), SaveLoadData.LoadData("SaveCoin", true));
         Tap(shop, Key.Space); // the next box
 
-        Assert.Equal("Tap to open!", box.textStatus.text);
+        Assert.Equal("Tap to open!", box.textStatus.Present().text);
         Tap(shop, Key.Escape); // the back key opens too
         Assert.Equal(keys + 2, Modules.totalKey);
-        Assert.Equal("2 KEY PACKAGE", box.textTitleItem.text);
-        Assert.Equal("Helps you revive when you crash.", box.textNoteItem.text);
+        Assert.Equal("2 KEY PACKAGE", box.textTitleItem.Present().text);
+        Assert.Equal("Helps you revive when you crash.", box.textNoteItem.Present().text);
         Tap(shop);
 
         Tap(shop);
         Assert.Equal(boosters + 3, Modules.totalScoreBooster);
-        Assert.Equal("3x SCOREBOOSTER", box.textTitleItem.text);
+        Assert.Equal("3x SCOREBOOSTER", box.textTitleItem.Present().text);
         Assert.Equal(0, Modules.totalMysteryBox);
-        Assert.True(Modules.containOpenBox.activeSelf);
+        Assert.True(Modules.containOpenBox.Present().activeSelf);
 
         Tap(shop);
-        Assert.False(Modules.containOpenBox.activeSelf);
+        Assert.False(Modules.containOpenBox.Present().activeSelf);
         // Boxes from a run lead on to the run's results.
-        Assert.True(Modules.containAchievement.activeSelf);
+        Assert.True(Modules.containAchievement.Present().activeSelf);
     }
 
     [Fact]
@@ -117,7 +116,7 @@ public class MysteryBoxTests
         Modules.totalHeadStart = 10;
         Tap(shop);
         Assert.Equal(10, Modules.totalHeadStart);
-        Assert.Equal("2x HEADSTART", shop.Box.textTitleItem.text);
+        Assert.Equal("2x HEADSTART", shop.Box.textTitleItem.Present().text);
     }
 
     [Fact]
@@ -133,10 +132,10 @@ public class MysteryBoxTests
         int writes = file.WriteCount;
 
         Assert.Equal(ButtonBuyItem.Outcome.BoxOpened, buy.Buy());
-        Assert.True(Modules.containOpenBox.activeSelf);
-        Assert.False(Modules.containShopItem.activeSelf);
+        Assert.True(Modules.containOpenBox.Present().activeSelf);
+        Assert.False(Modules.containShopItem.Present().activeSelf);
         Assert.Equal(0, Modules.totalMysteryBox);               // the shop does not count the box
-        Assert.Equal("500", shop.Box.textCoin.text);             // shown as spent ...
+        Assert.Equal("500", shop.Box.textCoin.Present().text);             // shown as spent ...
         file.WaitForWrites();
         Assert.Equal(writes, file.WriteCount);                   // ... and nothing written before the reward
 
@@ -153,7 +152,7 @@ public class MysteryBoxTests
         Assert.Equal(0, Modules.totalMysteryBox);
 
         Tap(shop);
-        Assert.True(Modules.containShopItem.activeSelf);
+        Assert.True(Modules.containShopItem.Present().activeSelf);
         Assert.Equal("500", shop.CoinLabel);
         // 500 coins left do not buy a second box.
         Assert.Equal(ButtonBuyItem.Outcome.NotEnoughCoins, buy.Buy());

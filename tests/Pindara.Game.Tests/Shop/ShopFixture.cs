@@ -1,4 +1,3 @@
-#nullable disable
 // The real game opened at its shop: the main page's Shop button pressed, the page's rows at hand.
 using Pindara.Engine.Input;
 using Pindara.Game.Tests.EndToEnd;
@@ -13,7 +12,7 @@ public sealed class ShopFixture : IDisposable
 
     public readonly GameFixture fx;
 
-    public ShopFixture(string dataFolder = null)
+    public ShopFixture(string? dataFolder = null)
     {
         fx = new GameFixture(dataFolder: dataFolder);
         fx.LaunchToMenu();
@@ -22,8 +21,8 @@ public sealed class ShopFixture : IDisposable
         fx.host.Step(2);
     }
 
-    public PageShopItems Page => Modules.containShopItem.FindChild("MainCamera").GetBehaviour<PageShopItems>();
-    public PageOpenMysteryBox Box => Modules.containOpenBox.FindChild("MainCamera").GetBehaviour<PageOpenMysteryBox>();
+    public PageShopItems Page => Modules.containShopItem.Child("MainCamera").Behaviour<PageShopItems>();
+    public PageOpenMysteryBox Box => Modules.containOpenBox.Child("MainCamera").Behaviour<PageOpenMysteryBox>();
 
     public ButtonBuyItem BuyButton(int code)
     {
@@ -38,7 +37,7 @@ public sealed class ShopFixture : IDisposable
     public ButtonUpgradesItem UpgradeButton(int code) =>
         Page.listUpgradeItems[code].GetBehaviourInChildren<ButtonUpgradesItem>();
 
-    public string CoinLabel => Page.textCoin.text;
+    public string CoinLabel => Page.textCoin.Present().text;
 
     public void Key(Key k)
     {

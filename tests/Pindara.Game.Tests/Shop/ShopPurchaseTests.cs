@@ -1,4 +1,3 @@
-#nullable disable
 // Buying single-use items in the shop of the real game: the coin check before the stock limit, the
 // limits, the price taken from the row's number and never from its label, the note that says why a
 // purchase was refused and comes back after a second, and the keys that work the page.
@@ -38,9 +37,9 @@ public class ShopPurchaseTests
         if (outcome == ButtonBuyItem.Outcome.Bought)
         {
             Assert.Equal(coinsAfter.ToString(), SaveLoadData.LoadData("SaveCoin", true));
-            Assert.Equal(stockAfter.ToString(), SaveLoadData.LoadData(ShopItemCodes.StockEntry(code).key, true));
+            Assert.Equal(stockAfter.ToString(), SaveLoadData.LoadData(ShopItemCodes.StockEntry(code).Present().key, true));
             Assert.Equal(coinsAfter.ToString(), shop.CoinLabel);
-            Assert.Equal("Total: " + stockAfter, button.textNote.text);
+            Assert.Equal("Total: " + stockAfter, button.textNote.Present().text);
         }
     }
 
@@ -53,14 +52,14 @@ public class ShopPurchaseTests
         Modules.totalCoin = coins;
         Modules.totalHeadStart = headStarts;
         var button = shop.BuyButton(HeadStart);
-        var normal = button.textNote.color;
+        var normal = button.textNote.Present().color;
         button.ButtonClick();
-        Assert.Equal(said, button.textNote.text);
-        Assert.Equal(button.colorNotCoin, button.textNote.color);
+        Assert.Equal(said, button.textNote.Present().text);
+        Assert.Equal(button.colorNotCoin, button.textNote.Present().color);
         shop.fx.host.StepSeconds(0.9f);
-        Assert.Equal(said, button.textNote.text);
+        Assert.Equal(said, button.textNote.Present().text);
         shop.fx.host.StepSeconds(0.2f);
-        Assert.Equal("Total: 10", button.textNote.text);
+        Assert.Equal("Total: 10", button.textNote.Present().text);
         Assert.Equal(normal, button.textNote.color);
     }
 
@@ -69,14 +68,14 @@ public class ShopPurchaseTests
     {
         using var shop = new ShopFixture();
         var button = shop.BuyButton(HeadStart);
-        Assert.Equal(button.price.ToString(), button.textCost.text);
+        Assert.Equal(button.price.ToString(), button.textCost.Present().text);
         // A label that reads differently (a translated or damaged caption) charges nothing different.
-        button.textCost.text = "1O";
+        button.textCost.Present().text = "1O";
         Modules.totalCoin = button.price;
         Modules.totalHeadStart = 0;
         Assert.Equal(ButtonBuyItem.Outcome.Bought, button.Buy());
         Assert.Equal(0, Modules.totalCoin);
-        button.textCost.text = "5";
+        button.textCost.Present().text = "5";
         Modules.totalCoin = button.price - 1;
         Assert.Equal(ButtonBuyItem.Outcome.NotEnoughCoins, button.Buy());
     }
@@ -89,12 +88,12 @@ public class ShopPurchaseTests
         Modules.totalHeadStart = 0;
         var page = shop.Page;
         Assert.True(page.BuyTabShown);
-        Assert.True(page.listSingleItems[0].FindChild("Selection").activeSelf);
+        Assert.True(page.listSingleItems[0].Child("Selection").activeSelf);
         shop.Key(Key.Down);
         shop.Key(Key.Down);
         Assert.Equal(2, page.selectedRow);
-        Assert.False(page.listSingleItems[0].FindChild("Selection").activeSelf);
-        Assert.True(page.listSingleItems[2].FindChild("Selection").activeSelf);
+        Assert.False(page.listSingleItems[0].Child("Selection").activeSelf);
+        Assert.True(page.listSingleItems[2].Child("Selection").activeSelf);
         shop.Key(Key.Enter);
         Assert.Equal(1, Modules.totalHeadStart);
         shop.Key(Key.Up);
@@ -117,27 +116,27 @@ public class ShopPurchaseTests
         Assert.False(page.BuyTabShown);
 
         shop.Key(Key.Escape);
-        Assert.False(Modules.containShopItem.activeSelf);
-        Assert.True(Modules.containMainGame.activeSelf);
+        Assert.False(Modules.containShopItem.Present().activeSelf);
+        Assert.True(Modules.containMainGame.Present().activeSelf);
         Assert.Equal(StatusGame.menu, Modules.statusGame);
         // The menu has its keys back: Escape there asks whether to quit.
         shop.Key(Key.Escape);
-        Assert.True(shop.fx.Page.quitBox.activeSelf);
+        Assert.True(shop.fx.Page.quitBox.Present().activeSelf);
     }
 
     [Fact]
     public void TheMenusShopButtonIsPressableAndOpensTheShopWithThePlayersTotals()
     {
         using var shop = new ShopFixture();
-        Assert.True(Modules.containShopItem.activeSelf);
-        Assert.False(Modules.containMainGame.activeSelf);
+        Assert.True(Modules.containShopItem.Present().activeSelf);
+        Assert.False(Modules.containMainGame.Present().activeSelf);
         Assert.Equal(Modules.totalCoin.ToString(), shop.CoinLabel);
-        Assert.Equal(Modules.totalKey.ToString(), shop.Page.textKey.text);
-        Assert.Equal("BUY ITEMS", shop.Page.textBuyItemA.text);
-        Assert.Equal("Increase time to use COIN MAGNET", shop.Page.textMagnetNote.text);
-        Assert.Equal("Use right after purchase", shop.Page.listSingleItems[1].FindChild("Total").GetBehaviour<Pindara.Engine.UI.Label>().text);
+        Assert.Equal(Modules.totalKey.ToString(), shop.Page.textKey.Present().text);
+        Assert.Equal("BUY ITEMS", shop.Page.textBuyItemA.Present().text);
+        Assert.Equal("Increase time to use COIN MAGNET", shop.Page.textMagnetNote.Present().text);
+        Assert.Equal("Use right after purchase", shop.Page.listSingleItems[1].Child("Total").Behaviour<Pindara.Engine.UI.Label>().text);
         shop.Page.ButtonGoHomeClick();
-        var shopButton = shop.fx.Page.containUIMenu.FindDeep("Shop").GetBehaviour<Pindara.Engine.UI.Button>();
+        var shopButton = shop.fx.Page.containUIMenu.Descendant("Shop").Behaviour<Pindara.Engine.UI.Button>();
         Assert.True(shopButton.interactable);
     }
 
@@ -151,15 +150,15 @@ public class ShopPurchaseTests
         fx.TapOn(shop.BuyButton(Hoverboard).gameObject);
         Assert.Equal(6, Modules.totalSkis);
         Assert.Equal("4700", shop.CoinLabel);
-        fx.TapOn(Modules.containShopItem.FindDeep("Tabs").FindChild("Upgrades"));
+        fx.TapOn(Modules.containShopItem.Descendant("Tabs").Child("Upgrades"));
         Assert.False(shop.Page.BuyTabShown);
         fx.TapOn(shop.UpgradeButton(4).gameObject);
         Assert.Equal(1, Modules.levelUpgradeCable);
-        fx.TapOn(Modules.containShopItem.FindDeep("Tabs").FindChild("BuyItems"));
+        fx.TapOn(Modules.containShopItem.Descendant("Tabs").Child("BuyItems"));
         fx.TapOn(shop.BuyButton(Box).gameObject);
-        Assert.True(Modules.containOpenBox.activeSelf);
+        Assert.True(Modules.containOpenBox.Present().activeSelf);
         Assert.False(shop.Box.openDone);
-        fx.TapOn(Modules.containOpenBox.FindDeep("TapArea"));
+        fx.TapOn(Modules.containOpenBox.Descendant("TapArea"));
         fx.host.StepSeconds(1.1f);
         Assert.True(shop.Box.openDone);
     }
@@ -169,7 +168,7 @@ public class ShopPurchaseTests
     {
         using var shop = new ShopFixture();
         shop.Page.ButtonPlayClick();
-        Assert.False(Modules.containShopItem.activeSelf);
+        Assert.False(Modules.containShopItem.Present().activeSelf);
         shop.fx.host.StepUntil(() => Modules.statusGame == StatusGame.play, "the run");
     }
 

@@ -1,4 +1,3 @@
-#nullable disable
 // Upgrades in the shop of the real game: the price of every level, the cap and the last level, and a
 // bought level that makes the next run's power-up last three seconds longer.
 using System.Numerics;
@@ -29,10 +28,10 @@ public class UpgradeTests
     {
         using var shop = new ShopFixture();
         Modules.levelUpgradeMagnet = level;
-        var row = shop.Page.listUpgradeItems[Magnet].GetBehaviour<UpgradesController>();
+        var row = shop.Page.listUpgradeItems[Magnet].Behaviour<UpgradesController>();
         row.LoadDataNow();
-        Assert.Equal(price.ToString(), row.textCost.text);
-        Assert.Equal(level / 10f, row.progressBox.fillAmount, 3);
+        Assert.Equal(price.ToString(), row.textCost.Present().text);
+        Assert.Equal(level / 10f, row.progressBox.Present().fillAmount, 3);
         if (level == Modules.maxLevelItem) return;
 
         Modules.totalCoin = price;
@@ -42,7 +41,7 @@ public class UpgradeTests
         Assert.Equal(0, Modules.totalCoin);
         Assert.Equal((level + 1).ToString(), SaveLoadData.LoadData("SaveLevelMagnet", true));
         Assert.Equal(before + new Vector2(3f, 3f), Modules.GetTimeItemUse(TypeItems.magnet));
-        Assert.Equal(ShopItemCodes.UpgradePrice(level + 1).ToString(), row.textCost.text);
+        Assert.Equal(ShopItemCodes.UpgradePrice(level + 1).ToString(), row.textCost.Present().text);
     }
 
     [Theory]
@@ -57,18 +56,18 @@ public class UpgradeTests
         var button = shop.UpgradeButton(Magnet);
         Assert.Equal(ButtonBuyItem.Outcome.Bought, button.Upgrade());
         Assert.Equal(10, Modules.levelUpgradeMagnet);
-        Assert.Equal("256000", button.textCost.text);
+        Assert.Equal("256000", button.textCost.Present().text);
         Assert.Equal(coins, Modules.totalCoin);
 
         button.ButtonClick();
         Assert.Equal(10, Modules.levelUpgradeMagnet);
         Assert.Equal(coins, Modules.totalCoin);
-        Assert.Equal(said, button.textNote.text);
-        Assert.True(button.textNote.gameObject.activeSelf);
-        Assert.False(button.progressBox.activeSelf);
+        Assert.Equal(said, button.textNote.Present().text);
+        Assert.True(button.textNote.Present().gameObject.activeSelf);
+        Assert.False(button.progressBox.Present().activeSelf);
         shop.fx.host.StepSeconds(1.1f);
-        Assert.False(button.textNote.gameObject.activeSelf);
-        Assert.True(button.progressBox.activeSelf);
+        Assert.False(button.textNote.Present().gameObject.activeSelf);
+        Assert.True(button.progressBox.Present().activeSelf);
     }
 
     [Theory]
@@ -86,7 +85,7 @@ public class UpgradeTests
         fx.host.StepUntil(() => Modules.statusGame == StatusGame.play, "the run");
         fx.host.Step(30);
 
-        fx.Hero.RunFunctionItem(TypeItems.magnet, 0f, false);
+        fx.Hero.Present().RunFunctionItem(TypeItems.magnet, 0f, false);
         Assert.True(Modules.useMagnet);
         float start = fx.World.clock.time;
         fx.host.StepUntil(() => !Modules.useMagnet || Modules.statusGame != StatusGame.play, "the magnet to run out", 60 * 30);

@@ -1,4 +1,3 @@
-#nullable disable
 // Plays the player's browser for the social login: fetches the authorisation page, posts its login
 // form with an email and password, and follows the redirect to the game's loopback listener,
 // optionally with another state, as a hostile page would.

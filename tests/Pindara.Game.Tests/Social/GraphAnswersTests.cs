@@ -1,4 +1,3 @@
-#nullable disable
 // Reading the graph's answers: invite recipients, score lists, picture paths and names.
 using Pindara.Game.Online.Social;
 namespace Pindara.Game.Tests.Social;
@@ -35,7 +34,7 @@ public class GraphAnswersTests
               {"score":600,"user":{"id":"13","name":"Kenji Sato"}}]}
             """);
         Assert.Equal(new[] { "11", "13" }, scores.ConvertAll(s => s.id));
-        Assert.Empty(GraphAnswers.Scores("{\"paging\":{}}"));
+        Assert.Empty(GraphAnswers.Scores("{\"paging\":{}}").Present());
         Assert.Null(GraphAnswers.Scores("[1,2]"));
         Assert.Null(GraphAnswers.Scores(""));
         Assert.Equal("Anna", GraphAnswers.FirstWord(scores[0].name));

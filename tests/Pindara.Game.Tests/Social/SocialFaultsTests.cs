@@ -1,4 +1,3 @@
-#nullable disable
 // Social answers the stand-in does not give on cue: a score post that fails or is not confirmed, a
 // refused token, and malformed answers. Scripted answers by path.
 using Pindara.Game.Tests.Results;
@@ -25,7 +24,7 @@ public class SocialFaultsTests
         });
         Modules.SocialSettings.graphBase = "http://scripted.test/social";
         SocialToken.Save(Modules, "scripted-token");
-        var social = (FacebookController)Modules.facebookController;
+        var social = (FacebookController)Modules.facebookController.Present();
         social.UseSavedToken();
         fx.Until(() => social.profileLoaded, "the profile");
         return (fx, social);
@@ -51,7 +50,7 @@ public class SocialFaultsTests
             Assert.False(cycle.isPostDone);
             Assert.False(cycle.isGetDone);
             Assert.Equal(error, cycle.error);
-            Assert.Equal("900", fx.scripted.sent.Find(s => s.url.EndsWith(PostScore)).Field("score"));
+            Assert.Equal("900", fx.scripted.sent.Find(s => s.url.EndsWith(PostScore)).Present().Field("score"));
             Assert.Equal(0, fx.scripted.Count(FriendScores));
             var socialRequests = fx.scripted.sent.FindAll(s => s.url.Contains("/social/"));
             Assert.NotEmpty(socialRequests);

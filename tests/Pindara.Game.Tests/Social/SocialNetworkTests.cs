@@ -1,4 +1,3 @@
-#nullable disable
 // The social features against the server's stand-in on loopback: the browser login and its refusals,
 // the check-and-post and friend board, invites within the day's budget, the share reward once, and a
 // post that fails (scripted, as the stand-in does not fail on cue).
@@ -17,7 +16,7 @@ public class SocialNetworkTests
     static SaveLoadData SaveLoadData => TestSession.Current.SaveLoadData;
     static Localisation Localisation => TestSession.Current.Localisation;
 
-    static (ResultsFixture fx, BrowserPlayer browser, FacebookController social) Start(Action<BrowserPlayer> adjust = null)
+    static (ResultsFixture fx, BrowserPlayer browser, FacebookController social) Start(Action<BrowserPlayer>? adjust = null)
     {
         var fx = ResultsFixture.WithServer();
         Modules.SocialSettings.graphBase = fx.server.Url.TrimEnd('/') + "/social";
@@ -25,7 +24,7 @@ public class SocialNetworkTests
         var browser = new BrowserPlayer { password = fx.SamplePassword };
         adjust?.Invoke(browser);
         fx.World.SetService<IBrowserOpener>(browser);
-        var social = (FacebookController)Modules.facebookController;
+        var social = (FacebookController?)Modules.facebookController;
         Assert.NotNull(social);
         return (fx, browser, social);
     }
@@ -49,7 +48,7 @@ public class SocialNetworkTests
             Assert.Equal("Sam", Modules.fbName);
             Assert.True(GraphAnswers.IsUserId(Modules.fbID));
             Assert.Equal(Modules.SocialSettings.graphBase + "/" + Modules.fbID + "/picture?g&width=128&height=128", Modules.fbLinkAvatar);
-            Assert.Equal(128, Modules.fbMyAvatar.width);
+            Assert.Equal(128, Modules.fbMyAvatar.Present().width);
             Assert.Equal(coins + FacebookController.LoginReward, Modules.totalCoin);
             Assert.Equal("Yes", Modules.bonusFacebook);
             string stored = SaveLoadData.LoadData(SocialToken.SaveKey, false);
@@ -111,21 +110,21 @@ public class SocialNetworkTests
             fx.game.host.Script.KeyPress(Pindara.Engine.Input.Key.Enter); // the login prompt's button
             fx.Step(30);
             Assert.Equal(1, none.asked);
-            var box = fx.World.FindBehaviour<MessageNoBrowser>(includeInactive: true);
+            var box = fx.World.FindBehaviour<MessageNoBrowser>(includeInactive: true).Present();
             Assert.True(box.gameObject.activeInHierarchy);
             Assert.StartsWith(fx.server.Url.TrimEnd('/') + "/social", box.address);
-            Assert.Equal(box.address, box.textAddress.text);
+            Assert.Equal(box.address, box.textAddress.Present().text);
             Assert.True(social.loginInProgress); // still waiting for the page to be opened
 
             // The player opens the address in a browser of their own.
             new BrowserPlayer { password = fx.SamplePassword }.Open(box.address);
             fx.Until(() => social.profileLoaded, "the login to end");
             Assert.True(social.IsLoggedIn);
-            fx.Until(() => page.boardFriend.hasList, "the friend board after the login");
+            fx.Until(() => page.boardFriend.Present().hasList, "the friend board after the login");
             fx.game.host.Script.KeyPress(Pindara.Engine.Input.Key.Escape);
             fx.Step(60);
             Assert.False(box.gameObject.activeInHierarchy);
-            Assert.True(Modules.containAchievement.activeSelf); // Escape closed the box, not the page
+            Assert.True(Modules.containAchievement.Present().activeSelf); // Escape closed the box, not the page
         }
     }
 
@@ -158,12 +157,12 @@ public class SocialNetworkTests
 
             // The opponent loader before a run has its own cycle and fills the opponents from the friends.
             Modules.fbNameEnemy = new List<string>();
-            var loader = fx.World.FindBehaviour<LoadListEnemy>();
+            var loader = fx.World.FindBehaviour<LoadListEnemy>().Present();
             loader.LoadOpponents();
             fx.Until(() => loader.friendCycle is { Finished: true }, "the loader's cycle");
             Assert.Equal(new[] { "Anna", "Kenji", "Léa" }, Modules.fbNameEnemy);
 
-            string text = FacebookController.BoardText(Modules.SocialSettings, again.scores);
+            string text = FacebookController.BoardText(Modules.SocialSettings, again.scores.Present());
             Assert.StartsWith("Anna;" + Modules.SocialSettings.graphBase + "/", text);
         }
     }
@@ -224,10 +223,10 @@ public class SocialNetworkTests
             foreach (var tab in new[] { BoardTab.Country, BoardTab.World, BoardTab.Multiplayer })
             {
                 page.SelectTab(tab);
-                var board = tab switch { BoardTab.Country => page.boardCountry, BoardTab.World => page.boardWorld, _ => page.boardMultiplayer };
+                var board = (tab switch { BoardTab.Country => page.boardCountry, BoardTab.World => page.boardWorld, _ => page.boardMultiplayer }).Present();
                 if (tab == BoardTab.Multiplayer) { Assert.Equal(0, board.rowCount); continue; } // no races yet
                 fx.Until(() => board.avatars.Count == 1 && board.avatars[0] != null, "the player's picture on the " + tab + " board");
-                Assert.Equal(128, board.avatars[0].width);
+                Assert.Equal(128, board.avatars[0].Present().width);
             }
         }
     }
@@ -240,17 +239,17 @@ public class SocialNetworkTests
         {
             fx.EndRun(score: 30000f, coins: 5);
             var page = fx.Results;
-            Assert.True(page.panelFBLogin.activeSelf);
+            Assert.True(page.panelFBLogin.Present().activeSelf);
             page.ButtonTopFacebookClick();
             fx.game.host.Script.KeyPress(Pindara.Engine.Input.Key.Enter);
-            fx.Until(() => page.boardFriend.hasList, "the friend board after the login");
+            fx.Until(() => page.boardFriend.Present().hasList, "the friend board after the login");
             Assert.Equal(1, browser.opened);
-            Assert.False(page.panelFBLogin.activeSelf);
-            Assert.Equal("Sam", page.fbName.text);
-            Assert.Equal(30000, page.friendCycle.postedScore);
-            string Name(int rank) => page.boardFriend.Row(rank).FindChild("Name").GetBehaviour<Pindara.Engine.UI.Label>().text;
+            Assert.False(page.panelFBLogin.Present().activeSelf);
+            Assert.Equal("Sam", page.fbName.Present().text);
+            Assert.Equal(30000, page.friendCycle.Present().postedScore);
+            string Name(int rank) => page.boardFriend.Present().Row(rank).Child("Name").Behaviour<Pindara.Engine.UI.Label>().text;
             Assert.Equal(new[] { "Anna", "Sam", "Kenji", "Léa" }, new[] { Name(1), Name(2), Name(3), Name(4) });
-            Assert.Equal(4, page.boardFriend.rowCount);
+            Assert.Equal(4, page.boardFriend.Present().rowCount);
         }
     }
 
@@ -261,24 +260,24 @@ public class SocialNetworkTests
         using (fx)
         {
             void Press(Pindara.Engine.Input.Key key) { fx.game.host.Script.KeyPress(key); fx.Step(2); }
-            var main = Modules.pageMainGame;
+            var main = Modules.pageMainGame.Present();
             Modules.coinMaxInvite = 5000;
             Modules.linkStoreGame = fx.server.Url;
             Modules.listHeroUnlock.Remove(Modules.codeHeroReward);
 
             Press(Pindara.Engine.Input.Key.I);
-            Assert.True(main.inviteFBBox.activeSelf);
-            var invite = main.inviteFBBox.GetBehaviour<MessageInviteFB>();
+            Assert.True(main.inviteFBBox.Present().activeSelf);
+            var invite = main.inviteFBBox.Present().Behaviour<MessageInviteFB>();
             // The texts name the network the login goes to: the game's own stand-in here.
-            Assert.Equal("LOG IN: PINDARA", invite.textButton.text);
+            Assert.Equal("LOG IN: PINDARA", invite.textButton.Present().text);
             Press(Pindara.Engine.Input.Key.Enter); // logged out: the button logs in and the box stays
             fx.Until(() => social.profileLoaded, "the login from the box");
             fx.StepSeconds(1f);
-            Assert.True(main.inviteFBBox.activeSelf);
-            Assert.Equal(Localisation.Text(AllLanguages.menuButtonInvite), invite.textButton.text);
+            Assert.True(main.inviteFBBox.Present().activeSelf);
+            Assert.Equal(Localisation.Text(AllLanguages.menuButtonInvite), invite.textButton.Present().text);
             int coins = Modules.totalCoin;
             Press(Pindara.Engine.Input.Key.Enter);
-            fx.Until(() => !social.actionInProgress && !main.inviteFBBox.activeSelf, "the invite and the box closed");
+            fx.Until(() => !social.actionInProgress && !main.inviteFBBox.Present().activeSelf, "the invite and the box closed");
             Assert.Equal(4 * Modules.coinBonusInvite, Modules.totalCoin - coins);
 
             // With today's invite coins given out, the button still opens the box, which says so; its invite pays nothing.
@@ -286,32 +285,32 @@ public class SocialNetworkTests
             fx.StepSeconds(1f);
             int requests = social.invitesSent;
             Press(Pindara.Engine.Input.Key.I);
-            Assert.True(main.inviteFBBox.activeSelf, "the box opens: one press never invites every friend");
+            Assert.True(main.inviteFBBox.Present().activeSelf, "the box opens: one press never invites every friend");
             Assert.Equal(requests, social.invitesSent);
-            Assert.Equal(Localisation.Text(AllLanguages.menuNoteInviteSpent), invite.textNote.text);
+            Assert.Equal(Localisation.Text(AllLanguages.menuNoteInviteSpent), invite.textNote.Present().text);
             coins = Modules.totalCoin;
             Press(Pindara.Engine.Input.Key.Enter);
-            fx.Until(() => !social.actionInProgress && !main.inviteFBBox.activeSelf, "the unpaid invite and the box closed");
+            fx.Until(() => !social.actionInProgress && !main.inviteFBBox.Present().activeSelf, "the unpaid invite and the box closed");
             Assert.Equal(requests + 1, social.invitesSent);
             Assert.Equal(coins, Modules.totalCoin);
 
             Press(Pindara.Engine.Input.Key.F);
-            Assert.True(main.shareFBBox.activeSelf);
+            Assert.True(main.shareFBBox.Present().activeSelf);
             // The share box names the network and the hero the share unlocks, from the catalogue.
-            var share = main.shareFBBox.GetBehaviour<MessageShareFB>();
-            Assert.Equal("Share this game with your friends on your Pindara page to unlock <color=green>Red</color> for free.", share.textNote.text);
+            var share = main.shareFBBox.Present().Behaviour<MessageShareFB>();
+            Assert.Equal("Share this game with your friends on your Pindara page to unlock <color=green>Red</color> for free.", share.textNote.Present().text);
             Press(Pindara.Engine.Input.Key.Escape);
             fx.StepSeconds(1f);
-            Assert.False(main.shareFBBox.activeSelf);
+            Assert.False(main.shareFBBox.Present().activeSelf);
             Assert.DoesNotContain(Modules.codeHeroReward, Modules.listHeroUnlock);
             Press(Pindara.Engine.Input.Key.F);
             Press(Pindara.Engine.Input.Key.Enter);
-            fx.Until(() => !social.actionInProgress && !main.shareFBBox.activeSelf, "the share and the box closed");
+            fx.Until(() => !social.actionInProgress && !main.shareFBBox.Present().activeSelf, "the share and the box closed");
             Assert.Contains(Modules.codeHeroReward, Modules.listHeroUnlock);
 
             // With the hero won, the share button shares at once, without the box.
             Press(Pindara.Engine.Input.Key.F);
-            Assert.False(main.shareFBBox.activeSelf);
+            Assert.False(main.shareFBBox.Present().activeSelf);
             fx.Until(() => !social.actionInProgress, "the direct share");
             Assert.True(social.lastShareCompleted);
         }

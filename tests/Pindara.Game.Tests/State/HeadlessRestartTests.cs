@@ -1,4 +1,3 @@
-#nullable disable
 // Saved progress across restarts of the headless host over one data folder: the loading scene's
 // start-up object with the desktop preferences file and install id, and a damaged file at start.
 using Pindara.Engine.Core;

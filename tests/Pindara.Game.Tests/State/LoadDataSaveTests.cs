@@ -1,4 +1,3 @@
-#nullable disable
 // Start-up loading of the saved progress: what a first start-up adds, day detection, the version gate,
 // the launch counter, online names, damaged or foreign values, and the free-reward stamps.
 using Pindara.Game.Platform;

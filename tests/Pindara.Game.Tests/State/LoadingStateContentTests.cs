@@ -1,4 +1,3 @@
-#nullable disable
 // The loading scene's start-up objects as content builds them: the progress is loaded, the
 // resources are shared, and the resource holder with its sound sources outlives the scene.
 using Pindara.Engine.Hosting;
@@ -83,7 +82,7 @@ public class LoadingStateContentTests : IDisposable
         Assert.All(clips, f => Assert.True(f.GetValue(Modules) is AudioClip c && c.name == f.Name, f.Name + " has no clip of its name"));
 
         // The please-wait label speaks the device's language in its second font.
-        var wait = host.World.Find("LoadingCanvas/TextWait").GetBehaviour<Pindara.Engine.UI.Label>();
+        var wait = host.World.Find("LoadingCanvas/TextWait").Present().Behaviour<Pindara.Engine.UI.Label>();
         Assert.Equal(AllLanguages.menuWaitMoment[7], wait.text);
         Assert.Same(Modules.listFontLangB[7], wait.font);
     }

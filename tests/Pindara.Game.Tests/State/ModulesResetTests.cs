@@ -1,4 +1,3 @@
-#nullable disable
 // A fresh session holds every field at its initial value and shares no changeable object with another
 // session, so two worlds (or two tests) cannot leak into each other.
 using System.Collections;
@@ -29,10 +28,10 @@ public class ModulesResetTests
         if (t == typeof(Pindara.Engine.Audio.AudioClip)) return new Pindara.Engine.Audio.AudioClip("sentinel", new float[1], 8000);
         if (t == typeof(Pindara.Engine.Rendering.Image)) return new Pindara.Engine.Rendering.Image(1, 1);
         if (t == typeof(Behaviour)) return new ListResourcesGame();
-        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return Activator.CreateInstance(t);
-        if (t.IsEnum) { var values = Enum.GetValues(t); return values.GetValue(values.Length - 1); }
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return Activator.CreateInstance(t).Present();
+        if (t.IsEnum) { var values = Enum.GetValues(t); return values.GetValue(values.Length - 1).Present(); }
         // fields other parts add (their behaviours and records): any instance of the type will do
-        if (t.IsClass && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null) return Activator.CreateInstance(t);
+        if (t.IsClass && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null) return Activator.CreateInstance(t).Present();
         return null;
     }
 
@@ -64,8 +63,8 @@ public class ModulesResetTests
         foreach (var f in changed)
         {
             object now = f.GetValue(fresh), was = before[f];
-            if (was is IList a) Assert.Equal(a.Cast<object>(), ((IList)now).Cast<object>());
-            else if (was is EngineRandom r) Assert.Equal(r.Seed, ((EngineRandom)now).Seed);
+            if (was is IList a) Assert.Equal(a.Cast<object>(), ((IList)now.Present()).Cast<object>());
+            else if (was is EngineRandom r) Assert.Equal(r.Seed, ((EngineRandom)now.Present()).Seed);
             else Assert.True(Equals(was, now), $"{f.Name} is {now}, not {was}");
         }
     }

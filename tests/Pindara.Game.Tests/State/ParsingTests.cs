@@ -1,4 +1,3 @@
-#nullable disable
 // The digit accumulator, seconds to fixed steps, and the fixed-point format of the signed terrain keys.
 using Pindara.Game.State;
 namespace Pindara.Game.Tests.State;

@@ -1,4 +1,3 @@
-#nullable disable
 // A full set of saved progress, written through every writer and checked after a restart.
 using Pindara.Game.State;
 namespace Pindara.Game.Tests.State;

@@ -1,4 +1,3 @@
-#nullable disable
 // The table of saved values: every entry's initial value and fresh-install default, a round trip of
 // every entry through a restart, the reset, and a profile file written before the table existed.
 using System.Reflection;

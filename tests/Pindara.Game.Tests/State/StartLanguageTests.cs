@@ -1,4 +1,3 @@
-#nullable disable
 // The language chosen at start-up: the device's language while the automatic check is pending, else
 // the saved code.
 using Pindara.Game.Platform;

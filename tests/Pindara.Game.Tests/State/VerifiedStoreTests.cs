@@ -1,4 +1,3 @@
-#nullable disable
 // The verified gateway: plain value plus scrambled twin, and every way a value reads as absent.
 using Pindara.Game.Platform;
 using Pindara.Game.Platform.Desktop;

@@ -1,4 +1,3 @@
-#nullable disable
 // The store's cipher: the character table, the shift table for keys longer, shorter and equal to
 // the text, characters outside the table, and round trips.
 using Pindara.Game.State;

@@ -1,4 +1,3 @@
-#nullable disable
 // Swipes, double taps, sensitivity and the desktop keys, driven through the play area as a player would.
 using System.Numerics;
 using Pindara.Engine.Input;
@@ -65,7 +64,7 @@ public class TouchControllerTests
         fx.Drag(s, s + new Vector2(-5, -20), s + new Vector2(30, 10), s + new Vector2(60, 20), s + new Vector2(160, 40), s + new Vector2(-100, 300));
         Assert.Equal(1, fx.touch.swipeCount);
         Assert.Equal(SwipeDirection.Right, fx.touch.lastSwipe);
-        Assert.Equal(1, fx.hero.Motor.numberLaneNew); // the hero took the move
+        Assert.Equal(1, fx.hero.Motor.Present().numberLaneNew); // the hero took the move
     }
 
     [Theory]
@@ -140,15 +139,15 @@ public class TouchControllerTests
         fx.Busy();
         fx.touch.InputButtonDown();
         fx.touch.Swipe(SwipeDirection.Left);
-        Assert.Equal(1, fx.hero.Motor.addMoreMove);
+        Assert.Equal(1, fx.hero.Motor.Present().addMoreMove);
         // Another touch goes down before the first is released: its swipe is not remembered.
-        fx.hero.Motor.addMoreMove = 0;
+        fx.hero.Motor.Present().addMoreMove = 0;
         fx.touch.InputButtonDown();
         fx.touch.Swipe(SwipeDirection.Up);
-        Assert.Equal(0, fx.hero.Motor.addMoreMove);
+        Assert.Equal(0, fx.hero.Motor.Present().addMoreMove);
         fx.touch.InputButtonUp();
         fx.touch.Swipe(SwipeDirection.Down);
-        Assert.Equal(4, fx.hero.Motor.addMoreMove);
+        Assert.Equal(4, fx.hero.Motor.Present().addMoreMove);
     }
 
     [Theory]
@@ -168,12 +167,12 @@ public class TouchControllerTests
         fx.host.Step(3);
         Assert.Equal(1, fx.touch.swipeCount);
         Assert.Equal(expected, fx.touch.lastSwipe);
-        Assert.Equal((int)expected, fx.hero.Motor.addMoreMove); // 1 left, 2 right, 3 up, 4 down
+        Assert.Equal((int)expected, fx.hero.Motor.Present().addMoreMove); // 1 left, 2 right, 3 up, 4 down
         // Each key press is a touch of its own: the next one is remembered too.
-        fx.hero.Motor.addMoreMove = 0;
+        fx.hero.Motor.Present().addMoreMove = 0;
         fx.host.Script.KeyPress(key);
         fx.host.Step(3);
-        Assert.Equal((int)expected, fx.hero.Motor.addMoreMove);
+        Assert.Equal((int)expected, fx.hero.Motor.Present().addMoreMove);
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-#nullable disable
 // A simple model of what a hero can get through on a stretch of track: obstacles become boxes to
 // jump, roll under, or go round, and a search over lane, distance and action (run, jump, roll,
 // change lane) looks for a way from every starting lane to the end. Action lengths grow with speed.

@@ -1,4 +1,3 @@
-#nullable disable
 // The loading scene and the game scene with the real content: the pool is made behind the bar, the game
 // scene keeps it and runs on it, and the small loading components.
 using Pindara.Engine.Core;
@@ -39,11 +38,11 @@ public class LoadingSceneTests : IDisposable
     {
         host.World.scenes.LoadScene("Loading");
         host.Step(2); // the scene comes in at the end of the first frame and starts in the next
-        var pool = Modules.poolTerrains.GetBehaviour<CreatePoolTerrains>();
+        var pool = Modules.poolTerrains.Present().Behaviour<CreatePoolTerrains>();
         // A scene whose second code no segment has still completes the progress.
         pool.listSceneTerrain.Add(new ListCodeTerrain { listTerrain = { "S00", "NOPE" } });
-        var bar = host.World.Find("LoadingCanvas/BarBack/BarFill").GetBehaviour<ImageBox>();
-        var loader = host.World.Find("Loader").GetBehaviour<LoadController>();
+        var bar = host.World.Find("LoadingCanvas/BarBack/BarFill").Present().Behaviour<ImageBox>();
+        var loader = host.World.Find("Loader").Present().Behaviour<LoadController>();
 
         var fills = new List<float>();
         host.StepUntil(() => { fills.Add(bar.fillAmount); return bar.fillAmount >= 1f; }, "the full bar", 60 * 8);
@@ -52,15 +51,15 @@ public class LoadingSceneTests : IDisposable
         Assert.Equal(loader.colorEnd.ToHex(), bar.color.ToHex());
         Assert.Equal(pool.totalObject, pool.runTime);
         Assert.Null(pool.listUseTerrain[^1].listTerrain[1]);
-        var cover = host.World.Find("LoadingCanvas/Cover");
+        var cover = host.World.Find("LoadingCanvas/Cover").Present();
         Assert.True(cover.activeSelf);
         host.StepSeconds(0.8f); // the covering panel closes over the screen before the scene changes
-        Assert.Equal(1f, cover.GetBehaviour<UiGroup>().alpha, 3);
+        Assert.Equal(1f, cover.Behaviour<UiGroup>().alpha, 3);
         Assert.Equal("Loading", host.World.scenes.activeSceneName);
 
         host.StepUntil(() => host.World.scenes.activeSceneName == "MainGame", "the game scene", 60 * 5);
-        Assert.False(Modules.poolTerrains.IsDestroyed);
-        Assert.False(Modules.poolOthers.IsDestroyed);
+        Assert.False(Modules.poolTerrains.Present().IsDestroyed);
+        Assert.False(Modules.poolOthers.Present().IsDestroyed);
         Assert.Null(host.World.Find("LoadingCanvas"));
         host.Step(2);
         var stream = Modules.terrainController;
@@ -75,15 +74,15 @@ public class LoadingSceneTests : IDisposable
     {
         host.World.scenes.LoadScene("MainGame");
         host.Step(2);
-        return host.World.Find("ContainMainGame");
+        return host.World.Find("ContainMainGame").Present();
     }
 
     [Fact]
     public void TheGameSceneOpenedOnItsOwnBuildsThePoolAndLaysTheTrackOut()
     {
         OpenGameScene();
-        var stream = Modules.terrainController;
-        Assert.True(stream.poolTerrains.IsComplete);
+        var stream = Modules.terrainController.Present();
+        Assert.True(stream.poolTerrains.Present().IsComplete);
         Assert.Equal(4, stream.listShowTerrain.Count);
         Assert.Equal(StatusGame.menu, Modules.statusGame);
         var before = stream.listShowTerrain[0].transform.localPosition.Z;
@@ -95,24 +94,24 @@ public class LoadingSceneTests : IDisposable
     public void ThePooledTrackShowsOnlyWhileTheMainContainerIsShown()
     {
         var main = OpenGameScene();
-        Assert.True(Modules.poolTerrains.activeInHierarchy);
+        Assert.True(Modules.poolTerrains.Present().activeInHierarchy);
         main.SetActive(false);
-        Assert.False(Modules.poolTerrains.activeSelf);
+        Assert.False(Modules.poolTerrains.Present().activeSelf);
         main.SetActive(true);
-        Assert.True(Modules.poolTerrains.activeSelf);
+        Assert.True(Modules.poolTerrains.Present().activeSelf);
     }
 
     [Fact]
     public void ARunOnTheRealTrackScrollsRecyclesScoresAndTurnsOnTheBonusRoad()
     {
         OpenGameScene();
-        var stream = Modules.terrainController;
+        var stream = Modules.terrainController.Present();
         Modules.gameGuide = "NO";
         stream.ResetTerrain();
         Modules.statusGame = StatusGame.play;
-        var codes = stream.poolTerrains.listSceneTerrain[stream.indexScenesNow].listTerrain;
+        var codes = stream.poolTerrains.Present().listSceneTerrain[stream.indexScenesNow].listTerrain;
         var seen = new List<string>();
-        TerrainInformation last = null;
+        TerrainInformation? last = null;
         for (int f = 0; f < 60 * 40; f++)
         {
             host.Step();
@@ -123,7 +122,7 @@ public class LoadingSceneTests : IDisposable
         Assert.True(Modules.scorePlayer > 40 * 0.78f * stream.numEditSpeed * 0.99f);
         Assert.True(Modules.speedGame > 0.78f);
         // Each appended segment is the sequence's own code or one of its alternatives.
-        var allowed = codes.SelectMany(c => new[] { c }.Concat(stream.poolTerrains.FindTemplate(c).GetBehaviour<TerrainInformation>().listTerrainRan)).ToHashSet();
+        var allowed = codes.SelectMany(c => new[] { c }.Concat(stream.poolTerrains.Present().FindTemplate(c).Behaviour<TerrainInformation>().listTerrainRan)).ToHashSet();
         Assert.All(seen, c => Assert.Contains(c, allowed));
 
         Modules.useBonus = true;

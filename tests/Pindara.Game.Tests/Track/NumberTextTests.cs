@@ -1,4 +1,3 @@
-#nullable disable
 // Texts for labels whose number changes every frame: right digits, padding, and a fresh string for
 // each new value as far as the label can tell.
 using Pindara.Game.Track;

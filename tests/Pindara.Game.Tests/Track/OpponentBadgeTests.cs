@@ -1,4 +1,3 @@
-#nullable disable
 // The next-opponent badge while running: the distance to the next score to beat, the pop-up when it
 // is passed, the next opponent taking its place, and the badge going once the last one is passed.
 using Pindara.Engine.Core;
@@ -27,7 +26,7 @@ public class OpponentBadgeTests
         b.popups = w.CreateObject("Popups");
         var template = new SceneObject("EffectAvatar");
         new SceneObject("Avatar").SetParent(template);
-        template.FindChild("Avatar").AddBehaviour<ImageBox>();
+        template.Child("Avatar").AddBehaviour<ImageBox>();
         var text = new SceneObject("TextHighScore");
         text.SetParent(template);
         text.AddBehaviour<Label>();
@@ -59,7 +58,7 @@ public class OpponentBadgeTests
         fx.host.StepUntil(() => !badge.panel.activeSelf, "passing the best score", 100);
         Assert.True(Modules.scorePlayer >= 5f);
         Assert.Single(badge.popups.Children);
-        Assert.Equal(AllLanguages.playHighScore[0], badge.popups.Children[0].FindChild("TextHighScore").GetBehaviour<Label>().text);
+        Assert.Equal(AllLanguages.playHighScore[0], badge.popups.Children[0].Child("TextHighScore").Behaviour<Label>().text);
         fx.host.StepSeconds(1.1f);
         Assert.DoesNotContain(badge.popups.Children, c => !c.IsDestroyed);
     }
@@ -78,7 +77,7 @@ public class OpponentBadgeTests
         Assert.Equal("ZOE", badge.name.text);
         Assert.Equal(8f, Modules.totalScoreNow);
         Assert.Equal(new[] { "zoe" }, Modules.fbNameEnemy);
-        Assert.Equal("MAX", badge.popups.Children[0].FindChild("TextHighScore").GetBehaviour<Label>().text);
+        Assert.Equal("MAX", badge.popups.Children[0].Child("TextHighScore").Behaviour<Label>().text);
         Assert.True(badge.panel.activeSelf);
         fx.host.Step(5);
         Assert.Equal(((int)MathF.Round(8f - Modules.scorePlayer)).ToString(), badge.distance.text);

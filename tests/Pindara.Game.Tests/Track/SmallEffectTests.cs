@@ -1,4 +1,3 @@
-#nullable disable
 // The small effect components of the track: one-shot effects that go when done, reusable effects
 // that tell whether they play, and objects hidden by an animation or by a picture arriving.
 using Pindara.Engine.Hosting;

@@ -1,4 +1,3 @@
-#nullable disable
 // The pool: one segment made per physics step, the progress it reports, empty entries for codes that
 // no template has, and segments that restore their objects when they are placed again.
 using System.Numerics;
@@ -28,7 +27,7 @@ templates:
     {
         using var fx = new TrackFixture(frameDelta: 0.02f, extraYaml: Missing);
         var poolObj = fx.host.World.Instantiate(fx.db.GetTemplate("PoolWithAGap"));
-        var pool = poolObj.GetBehaviour<CreatePoolTerrains>();
+        var pool = poolObj.Behaviour<CreatePoolTerrains>();
         Assert.Equal(0f, pool.GetPercent());
         pool.CallStart();
         Assert.Equal(5, pool.totalObject);
@@ -46,12 +45,12 @@ templates:
         var first = pool.listUseTerrain[0].listTerrain;
         Assert.Equal(3, first.Count);
         Assert.Null(first[1]);
-        Assert.Equal(new[] { "A1", "A2" }, new[] { first[0].codeTerrain, first[2].codeTerrain });
+        Assert.Equal(new[] { "A1", "A2" }, new[] { first[0].Present().codeTerrain, first[2].Present().codeTerrain });
         Assert.Empty(pool.listUseTerrain[1].listTerrain);
         Assert.Equal(2, pool.listUseTerrain[2].listTerrain.Count);
         // Every made segment is a hidden child of the pool, and the pool outlives a scene change.
         Assert.All(new[] { first[0], first[2] }, s => Assert.False(s.gameObject.activeSelf));
-        Assert.Same(poolObj, first[0].gameObject.Parent);
+        Assert.Same(poolObj, first[0].Present().gameObject.Parent);
         Assert.Contains(fx.host.World.log.Lines, l => l.Contains("'ZZ'"));
     }
 
@@ -179,10 +178,10 @@ templates:
         using var fx = new TrackFixture();
         var w = fx.host.World;
         var seg = SegmentWith(w, 0, 0, out _);
-        var row = w.CreateObject("Row", seg.coinDisplays.transform);
+        var row = w.CreateObject("Row", seg.coinDisplays.Present().transform);
         w.CreateObject("C0", row.transform);
         w.CreateObject("C1", row.transform);
-        var spare = w.CreateObject("Spare", seg.coinInsteads.transform);
+        var spare = w.CreateObject("Spare", seg.coinInsteads.Present().transform);
         w.CreateObject("C2", spare.transform);
         var extra = w.CreateObject("Extra", seg.transform);
         var bus = w.CreateObject("Bus", seg.transform);

@@ -1,4 +1,3 @@
-#nullable disable
 // The terrain stream in a headless world: scrolling at the world speed, recycling and the code
 // sequence with its alternatives, the score, the tutorial loop, the speed schedules, the bonus scene
 // and its turn, switching scenes, the crash slide-back and the resume point.
@@ -65,7 +64,7 @@ public class TerrainStreamTests
     {
         using var fx = Running();
         var seen = new List<string>();
-        TerrainInformation last = null;
+        TerrainInformation? last = null;
         Modules.speedGame = 4f;
         for (int f = 0; f < 60 * 60 && seen.Count < 16; f++)
         {

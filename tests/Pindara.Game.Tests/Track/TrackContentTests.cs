@@ -1,4 +1,3 @@
-#nullable disable
 // The track content as the game loads it: every scene's codes have segments, the segments have what
 // the stream needs, alternatives can be used where they are listed, and a hero who acts in time has a
 // way through every segment and every pair of neighbours at every speed the schedule reaches.
@@ -15,12 +14,12 @@ public class TrackContentTests
     static readonly Lazy<ContentDatabase> content = new(AllContentTests.LoadProjectContent);
     static ContentDatabase Db => content.Value;
 
-    static CreatePoolTerrains Pool => Db.GetTemplate("TerrainPool").GetBehaviour<CreatePoolTerrains>();
-    static TerrainController Stream => Db.GetTemplate("RunCamera").GetBehaviour<TerrainController>();
+    static CreatePoolTerrains Pool => Db.GetTemplate("TerrainPool").Behaviour<CreatePoolTerrains>();
+    static TerrainController Stream => Db.GetTemplate("RunCamera").Behaviour<TerrainController>();
 
     static readonly float[] speeds = { 0.78f, 1.0f, 1.25f, 1.5f };
 
-    static TerrainInformation Segment(string code) => Pool.FindTemplate(code)?.GetBehaviour<TerrainInformation>();
+    static TerrainInformation Segment(string code) => Pool.FindTemplate(code)?.Behaviour<TerrainInformation>();
 
     [Fact]
     public void EveryCodeOfEverySceneHasExactlyOneSegmentKind()
@@ -79,7 +78,7 @@ public class TrackContentTests
         int terrain = Layers.NameToLayer("QTX-Terrain"), barrier = Layers.NameToLayer("QTX-Barrier");
         foreach (var t in Pool.listTypeTerrain)
         {
-            var info = t.GetBehaviour<TerrainInformation>();
+            var info = t.Behaviour<TerrainInformation>();
             string at = info.codeTerrain;
             Assert.True(info.lengthTerrain > 0f, at);
             Assert.True(info.coinDisplays != null && info.coinInsteads != null, at + ": coin parents");
@@ -108,15 +107,15 @@ public class TrackContentTests
             var walls = Behaviours<BarrierInformation>(t).Where(b => b.neverDestroy).ToList();
             if (info.GetBehaviourInChildren<BonusRoadDown>(true) == null)
             {
-                Assert.Contains(walls, w => w.gameObject.GetBehaviour<Collider>().bounds.max.X < -7f && Inner(w) > -9.4f);
-                Assert.Contains(walls, w => w.gameObject.GetBehaviour<Collider>().bounds.min.X > 7f && Inner(w) < 9.4f);
+                Assert.Contains(walls, w => w.gameObject.Behaviour<Collider>().bounds.max.X < -7f && Inner(w) > -9.4f);
+                Assert.Contains(walls, w => w.gameObject.Behaviour<Collider>().bounds.min.X > 7f && Inner(w) < 9.4f);
             }
         }
     }
 
     static float Inner(BarrierInformation wall)
     {
-        var b = wall.gameObject.GetBehaviour<Collider>().bounds;
+        var b = wall.gameObject.Behaviour<Collider>().bounds;
         return b.max.X < 0 ? b.max.X : b.min.X;
     }
 
@@ -156,7 +155,7 @@ public class TrackContentTests
     public static IEnumerable<object[]> SegmentCodes() =>
         new TrackContentTests().AllCodes().Select(c => new object[] { c });
 
-    IEnumerable<string> AllCodes() => Pool.listTypeTerrain.Select(t => t.GetBehaviour<TerrainInformation>().codeTerrain);
+    IEnumerable<string> AllCodes() => Pool.listTypeTerrain.Select(t => t.Behaviour<TerrainInformation>().codeTerrain);
 
     [Theory]
     [MemberData(nameof(SegmentCodes))]

@@ -1,4 +1,3 @@
-#nullable disable
 // A small track for stream and pool tests: a few plain segments of known lengths in three scenes
 // (two normal, one bonus), a pool built from them and a stream on a camera, in a headless world.
 using Pindara.Engine.Hosting;
@@ -61,7 +60,7 @@ templates:
     public readonly ContentDatabase db;
     public TerrainController stream;
 
-    public TrackFixture(float frameDelta = 1f / 60f, string extraYaml = null, int seed = 5)
+    public TrackFixture(float frameDelta = 1f / 60f, string? extraYaml = null, int seed = 5)
     {
         TestSession.Reset();
         db = new ContentDatabase();
@@ -77,10 +76,10 @@ templates:
     public TerrainController MakeStream(string camera = "FixtureCamera")
     {
         stream = host.World.Instantiate(db.GetTemplate(camera)).GetBehaviour<TerrainController>();
-        return stream;
+        return stream.Present();
     }
 
-    public CreatePoolTerrains Pool => Modules.poolTerrains.GetBehaviour<CreatePoolTerrains>();
+    public CreatePoolTerrains Pool => Modules.poolTerrains.Present().Behaviour<CreatePoolTerrains>();
 
     public List<TerrainInformation> Scene(int i) => Pool.listUseTerrain[i].listTerrain;
 

@@ -1,4 +1,3 @@
-#nullable disable
 // Obstacles and pickups on the track: when they show at a placement, how they move, hide and reveal,
 // the coin trail in the air, the magnet pull and the flying coin, the falling bonus-road tiles, the
 // signal light, the ramp geometry of the content and the text gradient.
@@ -42,7 +41,7 @@ public class TrackObjectTests : IDisposable
         return b;
     }
 
-    ItemInformation Coin(float z, float x = 0f, bool high = false, Transform parent = null)
+    ItemInformation Coin(float z, float x = 0f, bool high = false, Transform? parent = null)
     {
         var o = W.CreateObject("Coin", parent);
         o.transform.position = new Vector3(x, high ? 27f : 1.2f, z);
@@ -182,12 +181,12 @@ public class TrackObjectTests : IDisposable
         var coin = Coin(80f);
         coin.CallStart();
         Assert.True(coin.checkShowItems);
-        Assert.False(coin.meshShow.activeSelf);
+        Assert.False(coin.meshShow.Present().activeSelf);
         host.Step(3);
-        Assert.False(coin.meshShow.activeSelf);
+        Assert.False(coin.meshShow.Present().activeSelf);
         coin.transform.position = new Vector3(0, 1.2f, 49f);
         host.Step();
-        Assert.True(coin.meshShow.activeSelf);
+        Assert.True(coin.meshShow.Present().activeSelf);
         Assert.False(coin.checkShowItems);
         Assert.True(high.listParCoins[0].IsPlay());
         Assert.Same(coin.gameObject, high.listParCoins[0].gameObject.Parent);
@@ -209,7 +208,7 @@ public class TrackObjectTests : IDisposable
         Modules.useJumper = trampoline;
         Modules.reducedEffect = effectLevel == 2 && !effect ? 2 : 0;
         host.Step();
-        Assert.Equal(shows, coin.meshShow.activeSelf);
+        Assert.Equal(shows, coin.meshShow.Present().activeSelf);
         Assert.Equal(effect, fx.listParCoins[0].IsPlay());
     }
 
@@ -231,7 +230,7 @@ public class TrackObjectTests : IDisposable
         Modules.useRocket = false;
         host.Step();
         Assert.False(coin.checkShowItems);
-        Assert.False(coin.meshShow.activeSelf);
+        Assert.False(coin.meshShow.Present().activeSelf);
         coin.transform.position = new Vector3(0, 1.2f, -10f);
         host.Step();
         Assert.False(coin.gameObject.activeSelf);
@@ -266,11 +265,11 @@ public class TrackObjectTests : IDisposable
         letter.CallStart();
         Assert.True(letter.gameObject.activeSelf);
         Assert.Equal(("U", 1), (letter.valueText, letter.indexText));
-        Assert.Equal("LetterU(Clone)", letter.meshShow.name);
-        var first = letter.meshShow;
+        Assert.Equal("LetterU(Clone)", letter.meshShow.Present().name);
+        var first = letter.meshShow.Present();
         Modules.listTextColect.Add("U");
         letter.CallStart();
-        Assert.Equal("LetterN(Clone)", letter.meshShow.name);
+        Assert.Equal("LetterN(Clone)", letter.meshShow.Present().name);
         Assert.False(first.activeSelf);
         Modules.listTextColect.Clear();
         Modules.listTextColect.Add("R");
@@ -289,11 +288,11 @@ public class TrackObjectTests : IDisposable
         Modules.listMissions.Add(new CatalogueEntry { Model = new SceneObject("Token") });
         token.gameObject.SetActive(true);
         token.CallStart();
-        Assert.Equal("Token(Clone)", token.meshShow.name);
+        Assert.Equal("Token(Clone)", token.meshShow.Present().name);
         host.Step(10);
-        Assert.NotEqual(0f, token.meshShow.transform.localEulerAngles.Y);
+        Assert.NotEqual(0f, token.meshShow.Present().transform.localEulerAngles.Y);
         token.ResetItem();
-        Assert.Equal(Quaternion.Identity, token.meshShow.transform.localRotation);
+        Assert.Equal(Quaternion.Identity, token.meshShow.Present().transform.localRotation);
         Assert.False(token.startNow);
     }
 
@@ -411,11 +410,11 @@ public class TrackObjectTests : IDisposable
         var behind = Coin(-2f, parent: track.transform);
         var nextLane = Coin(-2f, x: 5f, parent: track.transform);
         var ahead = Coin(3f, parent: track.transform);
-        foreach (var c in new[] { behind, nextLane, ahead }) { c.CallStart(); c.meshShow.SetActive(true); }
+        foreach (var c in new[] { behind, nextLane, ahead }) { c.CallStart(); c.meshShow.Present().SetActive(true); }
         host.Step(6);
         Assert.True(MoveToMagnet.IsFlying(behind.gameObject));
         Assert.Null(behind.gameObject.Parent);
-        Assert.False(behind.GetBehaviour<Collider>().enabled);
+        Assert.False(behind.Behaviour<Collider>().enabled);
         Assert.False(MoveToMagnet.IsFlying(nextLane.gameObject));
         Assert.False(MoveToMagnet.IsFlying(ahead.gameObject));
 
@@ -423,7 +422,7 @@ public class TrackObjectTests : IDisposable
         host.Step();
         Assert.False(behind.gameObject.activeSelf);
         Assert.False(MoveToMagnet.IsFlying(behind.gameObject));
-        Assert.True(behind.GetBehaviour<Collider>().enabled);
+        Assert.True(behind.Behaviour<Collider>().enabled);
         Assert.Same(track, behind.gameObject.Parent);
         Assert.Equal(Quaternion.Identity, behind.transform.localRotation); // the turn of the flight is undone
         Assert.False(behind.startNow);
@@ -432,7 +431,7 @@ public class TrackObjectTests : IDisposable
         Modules.useMagnet = true;
         var later = Coin(-2f, parent: track.transform);
         later.CallStart();
-        later.meshShow.SetActive(true);
+        later.meshShow.Present().SetActive(true);
         host.Step(10);
         Assert.False(MoveToMagnet.IsFlying(later.gameObject));
     }
@@ -447,7 +446,7 @@ public class TrackObjectTests : IDisposable
         var segment = W.CreateObject("Segment");
         var coin = Coin(6f, x: 4f, parent: segment.transform);
         coin.CallStart();
-        coin.meshShow.SetActive(true);
+        coin.meshShow.Present().SetActive(true);
         host.Step(6);
         Assert.True(MoveToMagnet.IsFlying(coin.gameObject));
         W.Destroy(magnetObj);
@@ -472,24 +471,24 @@ public class TrackObjectTests : IDisposable
         var coins = new List<ItemInformation>();
         for (int i = 0; i < 12; i++) coins.Add(Coin(2f + (i / 3) * 2f, x: ((i % 3) - 1) * 5f, parent: segment.transform));
         int behaviours = coins[0].gameObject.Behaviours.Count;
-        MagnetFlights flights = null;
+        MagnetFlights? flights = null;
         for (int wave = 1; wave <= 3; wave++)
         {
             foreach (var c in coins)
             {
                 c.gameObject.SetActive(true);
                 c.CallStart();
-                c.meshShow.SetActive(true);
+                c.meshShow.Present().SetActive(true);
             }
             host.StepUntil(() => Modules.coinPlayer == 12 * wave, $"wave {wave} of coins reaching the magnet", 400);
             host.Step();
-            flights ??= W.Find(MagnetFlights.ObjectName).GetBehaviour<MagnetFlights>();
+            flights ??= W.Find(MagnetFlights.ObjectName).Present().GetBehaviour<MagnetFlights>();
             Assert.Equal(0, flights.Flying);
             Assert.All(coins, c =>
             {
                 Assert.False(c.gameObject.activeSelf);
                 Assert.Same(segment, c.gameObject.Parent);
-                Assert.True(c.GetBehaviour<Collider>().enabled);
+                Assert.True(c.Behaviour<Collider>().enabled);
                 Assert.Equal(behaviours, c.gameObject.Behaviours.Count); // nothing was added to the coin
             });
         }
@@ -507,7 +506,7 @@ public class TrackObjectTests : IDisposable
         var segment = W.CreateObject("Segment");
         var coin = Coin(8f, parent: segment.transform);
         coin.CallStart();
-        coin.meshShow.SetActive(true);
+        coin.meshShow.Present().SetActive(true);
         host.Step(6);
         Assert.True(MoveToMagnet.IsFlying(coin.gameObject));
         coin.gameObject.SetActive(false); // the air trail cleared, or a continue cleared the track
@@ -518,7 +517,7 @@ public class TrackObjectTests : IDisposable
 
         coin.gameObject.SetActive(true);
         coin.CallStart();
-        coin.meshShow.SetActive(true);
+        coin.meshShow.Present().SetActive(true);
         host.StepUntil(() => Modules.coinPlayer == 1, "the coin shown again being pulled in", 400);
     }
 
