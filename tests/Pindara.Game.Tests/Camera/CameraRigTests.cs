@@ -144,7 +144,7 @@ public class CameraRigTests
     {
         using var w = new RunWorld();
         var rig = w.rig;
-        var anim = rig.GetBehaviour<Animator>();
+        var anim = rig.Behaviour<Animator>();
         rig.UpdateDeltaPoint(new Vector3(0, 3, 0));
         rig.timeFollow = 0.01f;
         anim.SetTrigger("TriReset");

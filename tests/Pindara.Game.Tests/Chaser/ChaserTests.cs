@@ -138,7 +138,7 @@ public class ChaserTests
     [InlineData(StatusHero.idle, null)]
     [InlineData(StatusHero.fallA, null)]
     [InlineData(StatusHero.down, null)]
-    public void EachReplayedStatePlaysItsClipOrNone(StatusHero state, string clipField)
+    public void EachReplayedStatePlaysItsClipOrNone(StatusHero state, string? clipField)
     {
         using var w = new RunWorld();
         var c = w.chaser;

@@ -72,7 +72,7 @@ public class NamedCallsTests
     [InlineData("animator.ResetTrigger(\"TriPlayy\");", "TriPlayy")]
     [InlineData("Schedule(showCall, 1f); // Invoke(\"Nowhere\", 1f);", null)]
     [InlineData("Log(\"Invoke(\\\"Nowhere\\\", 1f)\");", null)]
-    public void ACallByNameOrAMisspeltTriggerFailsTheLint(string statement, string names)
+    public void ACallByNameOrAMisspeltTriggerFailsTheLint(string statement, string? names)
     {
         string source = "namespace Pindara.Game;\npublic sealed partial class HeroController\n{\n    void Probe()\n    {\n        "
             + statement + "\n    }\n}\n";

@@ -171,7 +171,7 @@ public sealed class BoardReplayServerTests
         pilot.resultsDelay = 1000f;
         fx.World.scenes.LoadScene("Loading");
         fx.Until(() => Modules.containAchievement != null && Modules.containAchievement.activeSelf, "the results page after the run", 180f);
-        var board = fx.Results.boardWorld;
+        var board = fx.Results.boardWorld.Present();
         fx.Until(() => board.hasList && board.Row(1).Child("Race").activeSelf, "the player's checked row on the world board", 60f);
         Assert.True(board.Row(1).Child("Checked").activeSelf);
         Assert.Equal(Modules.GamePlatform.device.DeviceUniqueIdentifier, board.RowId(1));

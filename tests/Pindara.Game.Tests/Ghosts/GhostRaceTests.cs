@@ -48,7 +48,7 @@ public class GhostRaceTests
         var texts = new List<string>();
         fx.host.StepUntil(() =>
         {
-            string t = race.PanelText;
+            string? t = race.PanelText;
             if (race.phase != GhostRace.Phase.None && t != null && (texts.Count == 0 || texts[^1] != t)) texts.Add(t);
             return race.Decided;
         }, "the race's result", 60 * 60 * 10);

@@ -104,7 +104,7 @@ public sealed class ReplayFlagTests
     [InlineData("--verify", "a.pnrp", "--ghost", "b.pnrp")]
     [InlineData("--replay", "a.pnrp", "--ghost", "b.pnrp")]
     [InlineData("--replay", "a.pnrp", "--race", null)]
-    public void Replay_flags_that_ask_for_two_things_are_refused(string a, string av, string b, string bv)
+    public void Replay_flags_that_ask_for_two_things_are_refused(string a, string av, string b, string? bv)
     {
         var args = new List<string> { a, av, b };
         if (bv != null) args.Add(bv);

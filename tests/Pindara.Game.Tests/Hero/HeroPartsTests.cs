@@ -140,7 +140,7 @@ public class HeroPartsTests
     [InlineData(TypeItems.trampoline, null)]
     [InlineData(TypeItems.xpoint, null)]
     [InlineData(TypeItems.hoverbike, "Cable")]
-    public void EachItemBeginsItsOwnPowerUpAndItsEndUndoesIt(TypeItems item, string model)
+    public void EachItemBeginsItsOwnPowerUpAndItsEndUndoesIt(TypeItems item, string? model)
     {
         using var w = new RunWorld();
         var powerUp = w.hero.PowerUps.Present().Of(item).Present();

@@ -20,7 +20,7 @@ public sealed class SharedLocalServerTests
     [InlineData("http://example.com:5860", false)]
     [InlineData("http://127.0.0.1:+80", false)]
     [InlineData(null, false)]
-    public void Only_a_plain_loopback_address_is_taken(string text, bool taken) =>
+    public void Only_a_plain_loopback_address_is_taken(string? text, bool taken) =>
         Assert.Equal(taken, SharedLocalServer.TryParseLoopback(text, out _));
 
     [Fact]

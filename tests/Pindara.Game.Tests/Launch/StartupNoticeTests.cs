@@ -21,7 +21,7 @@ public sealed class StartupNoticeTests
     [InlineData(false, false, null)]
     [InlineData(true, false, "Your saved progress could not be read, so its last good copy was loaded. The damaged file was kept as preferences.json.damaged-")]
     [InlineData(true, true, "Your saved progress could not be read and starts afresh. The damaged file was kept as preferences.json.damaged-")]
-    public void A_damaged_profile_is_told_as_recovered_or_started_afresh(bool damageMain, bool damageCopy, string said)
+    public void A_damaged_profile_is_told_as_recovered_or_started_afresh(bool damageMain, bool damageCopy, string? said)
     {
         using var folder = new TempFolder();
         // Two writes: the file and its last good copy.
@@ -35,7 +35,7 @@ public sealed class StartupNoticeTests
         if (damageMain) File.WriteAllText(Path.Combine(folder.Path, "preferences.json"), "{\"broken");
         if (damageCopy) File.WriteAllText(Path.Combine(folder.Path, "preferences.json.bak"), "also broken");
         var store = FilePreferencesStore.Open(folder.Path, new Log { echoToConsole = false });
-        string text = StartupNotice.ProfileRecovery(store);
+        string? text = StartupNotice.ProfileRecovery(store);
         if (said == null) Assert.Null(text);
         else Assert.StartsWith(said, text);
     }
@@ -80,7 +80,7 @@ public sealed class StartupNoticeTests
         catch (System.ComponentModel.Win32Exception) { return; } // no dbus-daemon on this machine
         try
         {
-            string address = bus.StandardOutput.ReadLine();
+            string? address = bus.StandardOutput.ReadLine();
             using var serviceSide = new Connection(address);
             await serviceSide.ConnectAsync();
             var service = new StandInService();

@@ -219,7 +219,7 @@ public class CountryDetectionTests
     [InlineData("fr", null)]
     [InlineData("en_001.UTF-8", null)]
     [InlineData("", null)]
-    public void TheRegionSettingsTerritoryIsTheLocalesSecondPart(string locale, string territory) =>
+    public void TheRegionSettingsTerritoryIsTheLocalesSecondPart(string locale, string? territory) =>
         Assert.Equal(territory, RegionSetting.TerritoryOf(locale));
 
     [Theory]
@@ -228,7 +228,7 @@ public class CountryDetectionTests
     [InlineData(null, null, "en_US", "US")]
     [InlineData("C", null, "en_US", null)]   // the first variable set decides, as for messages
     [InlineData(null, null, null, null)]
-    public void TheRegionComesFromLcAllThenLcMessagesThenLang(string all, string messages, string lang, string territory)
+    public void TheRegionComesFromLcAllThenLcMessagesThenLang(string? all, string? messages, string? lang, string? territory)
     {
         var env = new Dictionary<string, string> { ["LC_ALL"] = all, ["LC_MESSAGES"] = messages, ["LANG"] = lang };
         Assert.Equal(territory, RegionSetting.Territory(name => env.TryGetValue(name, out var v) ? v : null));
@@ -251,7 +251,7 @@ public class CountryDetectionTests
     {
         const string xml = "<?xml version=\"1.0\"?><!DOCTYPE r [<!ENTITY a \"aaaaaaaaaa\"><!ENTITY b \"&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;\">]>"
             + "<GeocodeResponse><status>OK</status><result><address_component><short_name>&b;</short_name><type>country</type></address_component></result></GeocodeResponse>";
-        Assert.Null(Pindara.Shared.Geocoding.GeocodeXml.ReadCountry(xml, out string error));
+        Assert.Null(Pindara.Shared.Geocoding.GeocodeXml.ReadCountry(xml, out string? error));
         Assert.StartsWith("not XML", error);
     }
 

@@ -91,7 +91,7 @@ public sealed class LobbyRankingTests
     [Theory]
     [InlineData("null", null, "empty")]
     [InlineData(null, "HTTP 503 Service Unavailable", "unreachable")]
-    public void A_board_with_no_rows_says_it_is_empty_and_a_failed_read_says_the_board_is_out_of_reach(string answer, string failure, string shown)
+    public void A_board_with_no_rows_says_it_is_empty_and_a_failed_read_says_the_board_is_out_of_reach(string? answer, string? failure, string shown)
     {
         using var fx = ResultsFixture.Scripted(http =>
         {

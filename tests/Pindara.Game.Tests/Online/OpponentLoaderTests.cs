@@ -63,7 +63,7 @@ public class OpponentLoaderTests
     [InlineData("null", null, false, new string[0])]               // no board
     [InlineData("", "HTTP 503 Service Unavailable", false, new string[0])]
     [InlineData(null, null, true, new string[0])]                  // silence: given up after the bound
-    public void TheBoardReadAfterTheRecordIsStoredGivesTheOpponents(string answer, string failure, bool silent, string[] names)
+    public void TheBoardReadAfterTheRecordIsStoredGivesTheOpponents(string? answer, string? failure, bool silent, string[] names)
     {
         var web = new ScriptedHttpClient();
         web.NeverAnswer(ServicePaths.PostScore);
@@ -92,7 +92,7 @@ public class OpponentLoaderTests
     [InlineData("FR", null, "FR")]
     [InlineData("FR", "DE", "DE")]   // told while the record was on its way: the board is the new country's
     [InlineData(null, "DE", "DE")]
-    public void TheBoardIsTheCountryStoredWhenTheReadIsSent(string atReset, string meanwhile, string asked)
+    public void TheBoardIsTheCountryStoredWhenTheReadIsSent(string? atReset, string? meanwhile, string asked)
     {
         var web = new ScriptedHttpClient();
         web.NeverAnswer(ServicePaths.PostScore);

@@ -231,7 +231,7 @@ public sealed class RaceResultTests
     [InlineData(null)]
     [InlineData("")]
     [InlineData(" ;;\t ")]
-    public void A_blank_name_becomes_a_made_up_one(string name)
+    public void A_blank_name_becomes_a_made_up_one(string? name)
     {
         string clean = NetworkMagnager.CleanName(name);
         Assert.StartsWith("Play", clean);

@@ -17,7 +17,7 @@ public sealed class DesktopServicesTests
     [InlineData("https://example.org/\n--x", false)]
     [InlineData("", false)]
     [InlineData(null, false)]
-    public void OnlyWebAddressesReachTheOpenerAsOneArgument(string address, bool opened)
+    public void OnlyWebAddressesReachTheOpenerAsOneArgument(string? address, bool opened)
     {
         var started = new List<ProcessStartInfo>();
         var opener = new DesktopPageOpener(null, info => { started.Add(info); return true; });

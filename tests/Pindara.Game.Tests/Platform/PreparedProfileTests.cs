@@ -24,7 +24,7 @@ public class PreparedProfileTests : IDisposable
     // Opens the profile as the game does and loads its progress.
     void LoadAsTheGame()
     {
-        using var profile = DesktopProfile.TryOpen("default", log, out string reason, home.Path);
+        using var profile = DesktopProfile.TryOpen("default", log, out string? reason, home.Path);
         Assert.True(profile != null, reason);
         TestSession.Reset();
         GamePlatform.Use(profile.Preferences, profile.Clock, profile.Device);
@@ -63,7 +63,7 @@ public class PreparedProfileTests : IDisposable
         Assert.Null(PreparedProfile.Write(home.Path, 5));
         using (var held = DesktopProfile.TryOpen("default", log, out _, home.Path))
         {
-            string reason = PreparedProfile.Write(home.Path, 50);
+            string? reason = PreparedProfile.Write(home.Path, 50);
             Assert.Contains("in use by another Pindara window", reason);
         }
         LoadAsTheGame();

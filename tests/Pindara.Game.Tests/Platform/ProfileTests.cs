@@ -18,17 +18,17 @@ public class ProfileTests : IDisposable
     public void ASecondLockOnAProfileFailsWithAReasonAndWorksOnceReleased()
     {
         string folder = Path.Combine(home.Path, "pindara", "default");
-        using (var first = ProfileLock.TryAcquire(folder, out string none))
+        using (var first = ProfileLock.TryAcquire(folder, out string? none))
         {
             Assert.NotNull(first);
             Assert.Null(none);
-            var second = ProfileLock.TryAcquire(folder, out string reason);
+            var second = ProfileLock.TryAcquire(folder, out string? reason);
             Assert.Null(second);
             Assert.Contains("in use by another Pindara window", reason);
             Assert.Contains("--profile NAME", reason);
             Assert.Contains(Environment.ProcessId.ToString(CultureInfo.InvariantCulture), reason);
         }
-        using var third = ProfileLock.TryAcquire(folder, out string again);
+        using var third = ProfileLock.TryAcquire(folder, out string? again);
         Assert.NotNull(third);
     }
 
@@ -45,7 +45,7 @@ public class ProfileTests : IDisposable
         }
         profile.Preferences.SetString("SaveBodyHero", "002"); // not flushed: closing writes it
         profile.Dispose();
-        var reopened = DesktopProfile.TryOpen("default", log, out string reason, home.Path).Present();
+        var reopened = DesktopProfile.TryOpen("default", log, out string? reason, home.Path).Present();
         Assert.Null(reason);
         Assert.Equal(("50", "002"), (reopened.Preferences.GetString("SaveCoin"), reopened.Preferences.GetString("SaveBodyHero")));
         reopened.Dispose();
@@ -61,7 +61,7 @@ public class ProfileTests : IDisposable
         File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         try
         {
-            Assert.Null(DesktopProfile.TryOpen("default", log, out string reason, home.Path));
+            Assert.Null(DesktopProfile.TryOpen("default", log, out string? reason, home.Path));
             Assert.Contains($"The profile folder {folder} cannot be written", reason);
             Assert.DoesNotContain("in use", reason);
         }
@@ -85,7 +85,7 @@ public class ProfileTests : IDisposable
         if (kind == "directory") Directory.CreateDirectory(lockPath);
         else File.CreateSymbolicLink(lockPath, Path.Combine(home.Path, "no-such-folder", "profile.lock"));
 
-        Assert.Null(DesktopProfile.TryOpen("default", log, out string reason, home.Path));
+        Assert.Null(DesktopProfile.TryOpen("default", log, out string? reason, home.Path));
         Assert.Contains($"The lock file {lockPath} of the profile cannot be opened", reason);
         Assert.DoesNotContain("in use", reason);
     }
@@ -96,7 +96,7 @@ public class ProfileTests : IDisposable
         string folder = Path.Combine(home.Path, "pindara", "default");
         using var first = ProfileLock.TryAcquire(folder, out _);
         File.WriteAllText(Path.Combine(folder, ProfileLock.OwnerFileName), "999999\n");
-        Assert.Null(ProfileLock.TryAcquire(folder, out string reason));
+        Assert.Null(ProfileLock.TryAcquire(folder, out string? reason));
         Assert.Contains("in use by another Pindara window.", reason);
         Assert.DoesNotContain("999999", reason);
     }
@@ -104,12 +104,12 @@ public class ProfileTests : IDisposable
     [Fact]
     public void TwoWindowsWithTheirOwnProfilesKeepSeparateFiles()
     {
-        using var one = DesktopProfile.TryOpen("default", log, out string r1, home.Path);
+        using var one = DesktopProfile.TryOpen("default", log, out string? r1, home.Path);
         Assert.NotNull(one);
-        var clash = DesktopProfile.TryOpen("default", log, out string r2, home.Path);
+        var clash = DesktopProfile.TryOpen("default", log, out string? r2, home.Path);
         Assert.Null(clash);
         Assert.Contains("--profile", r2);
-        using var two = DesktopProfile.TryOpen("racer2", log, out string r3, home.Path);
+        using var two = DesktopProfile.TryOpen("racer2", log, out string? r3, home.Path);
         Assert.NotNull(two);
         Assert.NotEqual(one.Folder, two.Folder);
         Assert.NotEqual(one.Device.DeviceUniqueIdentifier, two.Device.DeviceUniqueIdentifier);
@@ -133,9 +133,9 @@ public class ProfileTests : IDisposable
     [InlineData("x.y")]
     public void ProfileNamesThatAreNotPlainFolderNamesAreRefused(string name)
     {
-        Assert.False(ProfileFolders.IsValidName(name, out string reason));
+        Assert.False(ProfileFolders.IsValidName(name, out string? reason));
         Assert.NotNull(reason);
-        Assert.Null(DesktopProfile.TryOpen(name, log, out string why, home.Path));
+        Assert.Null(DesktopProfile.TryOpen(name, log, out string? why, home.Path));
         Assert.Contains("cannot be used", why);
         Assert.Throws<ArgumentException>(() => ProfileFolders.ForProfile(name, home.Path));
     }

@@ -236,7 +236,7 @@ public sealed class ControlsDialogTests : IDisposable
     [Fact]
     public void ADamagedSavedKeyTextPlaysTheDefaults()
     {
-        Assert.False(KeyBindings.Load("Left,J;Right,J;Up,W;Down,S;Space;E;P;H;Escape;Enter", out string why));
+        Assert.False(KeyBindings.Load("Left,J;Right,J;Up,W;Down,S;Space;E;P;H;Escape;Enter", out string? why));
         Assert.Contains("two actions", why);
         Assert.True(KeyBindings.AreDefaults);
         Assert.False(KeyBindings.Load("Left,R;Right,D;Up,W;Down,S;Space;E;P;H;Escape;Enter", out _));

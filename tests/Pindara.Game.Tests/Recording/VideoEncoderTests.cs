@@ -13,7 +13,7 @@ public class VideoEncoderTests
 {
     static string Ffmpeg()
     {
-        string ffmpeg = VideoEncoder.FindFfmpeg();
+        string? ffmpeg = VideoEncoder.FindFfmpeg();
         Skip.If(ffmpeg == null, "ffmpeg is not on the PATH (Debian: apt-get install ffmpeg); the video cases are skipped.");
         return ffmpeg;
     }
@@ -172,7 +172,7 @@ public class VideoEncoderTests
     [InlineData("# comment\nXDG_VIDEOS_DIR=\"/data/clips\"", "/data/clips")]
     [InlineData("XDG_VIDEOS_DIR=\"$HOME/\"", null)]
     [InlineData("XDG_MUSIC_DIR=\"$HOME/Music\"", null)]
-    public void TheVideosFolderComesFromTheUserDirsFile(string contents, string expected)
+    public void TheVideosFolderComesFromTheUserDirsFile(string contents, string? expected)
     {
         using var folder = new TempFolder();
         string file = Path.Combine(folder.Path, "user-dirs.dirs");
@@ -219,7 +219,7 @@ public class VideoEncoderTests
     [Fact]
     public void AnEncoderThatStopsIsReportedAsAFailureNotAsAVideo()
     {
-        string stops = OperatingSystem.IsWindows() ? null : "/bin/false";
+        string? stops = OperatingSystem.IsWindows() ? null : "/bin/false";
         if (stops == null || !File.Exists(stops)) return;
         using var folder = new TempFolder();
         var recorder = new DesktopScreenRecorder(stops, folder.Path, queueLength: 4);

@@ -120,7 +120,7 @@ public class ResultsPageTests
             http.Answer(ServicePaths.GetDataMultiplayer, "Ana;Null;2");
             http.Answer(ServicePaths.GetRank, "2");
         });
-        var loader = fx.World.FindBehaviour<LoadListEnemy>();
+        var loader = fx.World.FindBehaviour<LoadListEnemy>().Present();
         fx.Until(() => loader.countryLoaded, "the launch's record stored and the opponents loaded");
         fx.scripted.Fail(ServicePaths.PostScore, refusal);
         fx.EndRun(score: Modules.totalScore + 950f, coins: 1); // a new best: the results page has a record to store

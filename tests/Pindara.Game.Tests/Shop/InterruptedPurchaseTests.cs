@@ -37,7 +37,7 @@ public class InterruptedPurchaseTests
     [InlineData("SaveHeadStartmh")]
     [InlineData("SaveCoin")]
     [InlineData("SaveCoinmh")]
-    public void BuyingAHeadStartLeavesBothValuesOrNeither(string breakOn)
+    public void BuyingAHeadStartLeavesBothValuesOrNeither(string? breakOn)
     {
         using var profile = new Pindara.Game.Tests.Platform.TempFolder();
         using var shop = new ShopFixture(profile.Path);
@@ -73,7 +73,7 @@ public class InterruptedPurchaseTests
     [InlineData(null, true)]
     [InlineData("SaveLevelRocket", false)]
     [InlineData("SaveCoinmh", false)]
-    public void AnUpgradeLeavesCoinsAndLevelTogether(string breakOn, bool bought)
+    public void AnUpgradeLeavesCoinsAndLevelTogether(string? breakOn, bool bought)
     {
         using var profile = new Pindara.Game.Tests.Platform.TempFolder();
         using var shop = new ShopFixture(profile.Path);

@@ -60,7 +60,7 @@ public class ShopPurchaseTests
         Assert.Equal(said, button.textNote.Present().text);
         shop.fx.host.StepSeconds(0.2f);
         Assert.Equal("Total: 10", button.textNote.Present().text);
-        Assert.Equal(normal, button.textNote.color);
+        Assert.Equal(normal, button.textNote.Present().color);
     }
 
     [Fact]

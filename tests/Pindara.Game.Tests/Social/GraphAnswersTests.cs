@@ -19,7 +19,7 @@ public class GraphAnswersTests
     [InlineData("42", null, null, null, "/42/picture")]
     [InlineData("42", 128, null, "square", "/42/picture?g&width=128&type=square")]
     [InlineData("123", 128, 128, null, "/123/picture?g&width=128&height=128")]
-    public void Picture_paths_carry_only_the_parts_given(string id, int? width, int? height, string type, string expected) =>
+    public void Picture_paths_carry_only_the_parts_given(string id, int? width, int? height, string? type, string expected) =>
         Assert.Equal(expected, GraphAnswers.PictureUrl(id, width, height, type));
 
     [Fact]

@@ -62,7 +62,7 @@ public class ModulesResetTests
         var fresh = new Modules();
         foreach (var f in changed)
         {
-            object now = f.GetValue(fresh), was = before[f];
+            object? now = f.GetValue(fresh), was = before[f];
             if (was is IList a) Assert.Equal(a.Cast<object>(), ((IList)now.Present()).Cast<object>());
             else if (was is EngineRandom r) Assert.Equal(r.Seed, ((EngineRandom)now.Present()).Seed);
             else Assert.True(Equals(was, now), $"{f.Name} is {now}, not {was}");
@@ -95,7 +95,7 @@ public class ModulesResetTests
         var b = new Modules();
         foreach (var f in typeof(Modules).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
         {
-            object x = f.GetValue(a), y = f.GetValue(b);
+            object? x = f.GetValue(a), y = f.GetValue(b);
             if (x == null || x is string || f.FieldType.IsValueType) continue;
             Assert.False(ReferenceEquals(x, y), $"{f.Name} is one object in both sessions");
         }

@@ -77,7 +77,7 @@ public class VigenereTests
     [InlineData("a b", "012", null)]
     [InlineData("Tú", "00", "T")]
     [InlineData("x_y:z", "00000", "xyz")]
-    public void CharactersOutsideTheTableAreDropped(string text, string key, string expected)
+    public void CharactersOutsideTheTableAreDropped(string text, string key, string? expected)
     {
         string got = SaveLoadData.MaHoaVigenere(text, key);
         if (expected == null)

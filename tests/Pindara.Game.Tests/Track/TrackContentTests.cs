@@ -19,7 +19,7 @@ public class TrackContentTests
 
     static readonly float[] speeds = { 0.78f, 1.0f, 1.25f, 1.5f };
 
-    static TerrainInformation Segment(string code) => Pool.FindTemplate(code)?.Behaviour<TerrainInformation>();
+    static TerrainInformation Segment(string code) => Pool.FindTemplate(code)?.Behaviour<TerrainInformation>().Present();
 
     [Fact]
     public void EveryCodeOfEverySceneHasExactlyOneSegmentKind()
