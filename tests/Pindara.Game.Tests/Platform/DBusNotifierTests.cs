@@ -21,8 +21,8 @@ public sealed class DBusNotifierTests : IDisposable
         }
     }
 
-    readonly Process bus;
-    readonly string address;
+    readonly Process? bus;
+    readonly string? address;
 
     public DBusNotifierTests()
     {

@@ -20,8 +20,8 @@ public sealed class DesktopServicesTests
     public void OnlyWebAddressesReachTheOpenerAsOneArgument(string? address, bool opened)
     {
         var started = new List<ProcessStartInfo>();
-        var opener = new DesktopPageOpener(null, info => { started.Add(info); return true; });
-        Assert.Equal(opened, opener.Open(address));
+        var opener = new DesktopPageOpener(null!, info => { started.Add(info); return true; });
+        Assert.Equal(opened, opener.Open(address!)); // null on purpose: the opener refuses it
         Assert.Equal(opened ? 1 : 0, started.Count);
         if (!opened) return;
         var info = started[0];
@@ -35,7 +35,7 @@ public sealed class DesktopServicesTests
     public void TheUserTimerStopsThePendingOneThenSchedulesAtTheDueTime()
     {
         var ran = new List<ProcessStartInfo>();
-        var timer = new SystemdUserTimer(null, () => new DateTime(2026, 12, 27, 10, 0, 0), info => { ran.Add(info); return 0; });
+        var timer = new SystemdUserTimer(null!, () => new DateTime(2026, 12, 27, 10, 0, 0), info => { ran.Add(info); return 0; });
         var r = new ReminderRequest(1, 32400 + 4 * 86400, 32400 + 4 * 86400, "Pindara; rm -rf ~", "Hurry $(back)", 255, 68, 68, 255, true, true, true, "app_icon");
         timer.Schedule(r);
         timer.Flush(TimeSpan.FromSeconds(10));

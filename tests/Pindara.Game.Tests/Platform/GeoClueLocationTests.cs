@@ -48,7 +48,7 @@ public sealed class GeoClueLocationTests : IDisposable
         public bool knowsAlready;
         public int starts, stops;
         ObjectPath location = new("/");
-        event Action<(ObjectPath old, ObjectPath @new)> OnLocationUpdated;
+        event Action<(ObjectPath old, ObjectPath @new)>? OnLocationUpdated;
 
         public Task StartAsync()
         {
@@ -82,8 +82,8 @@ public sealed class GeoClueLocationTests : IDisposable
         public Task SetAsync(string prop, object val) => Task.CompletedTask;
     }
 
-    readonly Process bus;
-    readonly string address;
+    readonly Process? bus;
+    readonly string? address;
 
     public GeoClueLocationTests()
     {
@@ -127,7 +127,7 @@ public sealed class GeoClueLocationTests : IDisposable
         using var serviceSide = new Connection(address);
         var client = await StartGeoClue(serviceSide, knowsAlready);
 
-        var location = new DesktopLocationService(null, address);
+        var location = new DesktopLocationService(null!, address);
         Assert.True(location.isEnabledByUser);
         location.Start();
         Assert.Equal(LocationStatus.running, await Settled(location));
@@ -144,7 +144,7 @@ public sealed class GeoClueLocationTests : IDisposable
     public async Task ABusWithoutGeoClueFailsQuietly()
     {
         if (string.IsNullOrEmpty(address)) return;
-        var location = new DesktopLocationService(null, address);
+        var location = new DesktopLocationService(null!, address);
         location.Start();
         Assert.Equal(LocationStatus.failed, await Settled(location));
     }
@@ -176,7 +176,7 @@ public sealed class GeoClueLocationTests : IDisposable
     [Fact]
     public void NoBusCannotBeAsked()
     {
-        var location = new DesktopLocationService(null, "");
+        var location = new DesktopLocationService(null!, "");
         Assert.False(location.isEnabledByUser);
         location.Start();
         Assert.Equal(LocationStatus.failed, location.status);

@@ -151,7 +151,7 @@ public class ProfileTests : IDisposable
     {
         if (OperatingSystem.IsWindows()) return;
         var env = new Dictionary<string, string> { ["HOME"] = "/home/ann" };
-        string Get(string k) => env.TryGetValue(k, out var v) ? v : null;
+        string? Get(string k) => env.TryGetValue(k, out var v) ? v : null;
         string fallback = OperatingSystem.IsMacOS() ? "/home/ann/Library/Application Support" : "/home/ann/.local/share";
         Assert.Equal(fallback, ProfileFolders.DataHome(Get));
         if (OperatingSystem.IsMacOS()) return;

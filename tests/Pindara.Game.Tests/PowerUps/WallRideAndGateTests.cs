@@ -55,7 +55,7 @@ public class WallRideAndGateTests
 
         w.StepUntil(() => w.hero.Motor.Present().handleJumpSkisWall == 0 && !w.hero.Motor.Present().doneBackHero, "the slow bounce-back from the top", 120);
         Assert.InRange(w.Position.Y, 4f, 5.6f);
-        w.StepUntil(() => w.hero.Motor.Present().doneBackHero && !w.hero.Motor.Present().checkFalling && !w.hero.Motor.mesStartJump, "back in the lane and landed", 240);
+        w.StepUntil(() => w.hero.Motor.Present().doneBackHero && !w.hero.Motor.Present().checkFalling && !w.hero.Motor.Present().mesStartJump, "back in the lane and landed", 240);
         Assert.Equal(StatusGame.play, Modules.statusGame);
         Assert.Equal(0f, w.Position.X);
         Assert.Equal(0, w.hero.Motor.Present().numberLaneOld);

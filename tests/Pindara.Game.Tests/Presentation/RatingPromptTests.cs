@@ -67,7 +67,7 @@ public sealed class RatingPromptTests : IDisposable
         var rate = Open();
         rate.rateUs.Present().selectStars(1);
         var pictures = rate.rateUs.Present().stars.ConvertAll(s => s.Behaviour<Pindara.Engine.UI.ImageBox>().sprite);
-        Assert.Equal(new[] { rate.rateUs.Present().star_yellow, rate.rateUs.Present().star_yellow, rate.rateUs.Present().star_gray, rate.rateUs.Present().star_gray, rate.rateUs.star_gray }, pictures);
+        Assert.Equal(new[] { rate.rateUs.Present().star_yellow, rate.rateUs.Present().star_yellow, rate.rateUs.Present().star_gray, rate.rateUs.Present().star_gray, rate.rateUs.Present().star_gray }, pictures);
         Assert.Equal(2, Modules.starNum);
     }
 

@@ -18,11 +18,11 @@ public sealed class ResultsFixture : IDisposable
     static Modules Modules => TestSession.Current;
 
     public readonly GameFixture game;
-    public readonly EmbeddedServer server;
-    public readonly DesktopHttpClient desktop;
-    public readonly ScriptedHttpClient scripted;
+    public readonly EmbeddedServer? server;
+    public readonly DesktopHttpClient? desktop;
+    public readonly ScriptedHttpClient? scripted;
 
-    ResultsFixture(EmbeddedServer server, DesktopHttpClient desktop, Action<ScriptedHttpClient> script, string url, bool launch = true)
+    ResultsFixture(EmbeddedServer? server, DesktopHttpClient? desktop, Action<ScriptedHttpClient>? script, string url, bool launch = true)
     {
         this.server = server;
         this.desktop = desktop;
@@ -31,7 +31,7 @@ public sealed class ResultsFixture : IDisposable
         else
         {
             scripted = game.http;
-            script(scripted);
+            (script ?? throw new ArgumentNullException(nameof(script)))(scripted);
         }
         Modules.SetServiceHost(url);
         if (!launch) return;
@@ -65,13 +65,13 @@ public sealed class ResultsFixture : IDisposable
         return new ResultsFixture(null, null, script, "http://scripted.test");
     }
 
-    string serverFolder;
+    string? serverFolder;
 
     /// <summary>The password the embedded server made for its sample profiles, read where it keeps it.</summary>
-    public string SamplePassword => File.ReadAllText(Path.Combine(serverFolder, EmbeddedServer.SamplePasswordFileName)).Trim();
+    public string SamplePassword => File.ReadAllText(Path.Combine(serverFolder.Present(), EmbeddedServer.SamplePasswordFileName)).Trim();
 
     /// <summary>The server's own database (its SQLite file), for seeding what only the relay writes.</summary>
-    public string ServerDatabase => "Data Source=" + Path.Combine(serverFolder, EmbeddedServer.DatabaseFileName);
+    public string ServerDatabase => "Data Source=" + Path.Combine(serverFolder.Present(), EmbeddedServer.DatabaseFileName);
 
     public World World => game.World;
     public PageAchievement Results => Modules.pageAchievement.Present();

@@ -19,7 +19,7 @@ public class SocialNetworkTests
     static (ResultsFixture fx, BrowserPlayer browser, FacebookController social) Start(Action<BrowserPlayer>? adjust = null)
     {
         var fx = ResultsFixture.WithServer();
-        Modules.SocialSettings.graphBase = fx.server.Url.TrimEnd('/') + "/social";
+        Modules.SocialSettings.graphBase = fx.server.Present().Url.TrimEnd('/') + "/social";
         Modules.SocialSettings.loginWaitSeconds = 3f;
         var browser = new BrowserPlayer { password = fx.SamplePassword };
         adjust?.Invoke(browser);
@@ -112,7 +112,7 @@ public class SocialNetworkTests
             Assert.Equal(1, none.asked);
             var box = fx.World.FindBehaviour<MessageNoBrowser>(includeInactive: true).Present();
             Assert.True(box.gameObject.activeInHierarchy);
-            Assert.StartsWith(fx.server.Url.TrimEnd('/') + "/social", box.address);
+            Assert.StartsWith(fx.server.Present().Url.TrimEnd('/') + "/social", box.address);
             Assert.Equal(box.address, box.textAddress.Present().text);
             Assert.True(social.loginInProgress); // still waiting for the page to be opened
 
@@ -194,7 +194,7 @@ public class SocialNetworkTests
             fx.Until(() => !social.actionInProgress, "the refused share");
             Assert.False(social.lastShareCompleted);
             Assert.DoesNotContain(Modules.codeHeroReward, Modules.listHeroUnlock);
-            Modules.linkStoreGame = fx.server.Url;
+            Modules.linkStoreGame = fx.server.Present().Url;
             for (int i = 0; i < 2; i++)
             {
                 social.ClickShareFB();
@@ -262,7 +262,7 @@ public class SocialNetworkTests
             void Press(Pindara.Engine.Input.Key key) { fx.game.host.Script.KeyPress(key); fx.Step(2); }
             var main = Modules.pageMainGame.Present();
             Modules.coinMaxInvite = 5000;
-            Modules.linkStoreGame = fx.server.Url;
+            Modules.linkStoreGame = fx.server.Present().Url;
             Modules.listHeroUnlock.Remove(Modules.codeHeroReward);
 
             Press(Pindara.Engine.Input.Key.I);

@@ -97,7 +97,7 @@ public static class LaneCheck
     /// <paramref name="end"/> starting in lane <paramref name="lane"/> (-1, 0, 1); null when it does, else
     /// a description of where every way ends.
     /// </summary>
-    public static string FindWay(List<Hazard> hz, float start, float end, int lane, float unitsPerSecond)
+    public static string? FindWay(List<Hazard> hz, float start, float end, int lane, float unitsPerSecond)
     {
         int cells = (int)MathF.Ceiling((end - start) / Cell);
         var reached = new bool[cells + 1, 3];

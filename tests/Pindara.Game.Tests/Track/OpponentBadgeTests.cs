@@ -12,8 +12,8 @@ public class OpponentBadgeTests
 
     sealed class Badge
     {
-        public SceneObject panel, popups;
-        public Label distance, name;
+        public SceneObject panel = null!, popups = null!;
+        public Label distance = null!, name = null!;
     }
 
     static Badge MakeBadge(TrackFixture fx)
@@ -30,7 +30,7 @@ public class OpponentBadgeTests
         var text = new SceneObject("TextHighScore");
         text.SetParent(template);
         text.AddBehaviour<Label>();
-        fx.stream.effectAvatar = template;
+        fx.stream.Present().effectAvatar = template;
         fx.stream.containEffectAvatar = b.popups;
         Modules.panelHighScoreNow = b.panel;
         Modules.textHighScore = b.distance;

@@ -49,7 +49,7 @@ templates:
         Assert.Empty(pool.listUseTerrain[1].listTerrain);
         Assert.Equal(2, pool.listUseTerrain[2].listTerrain.Count);
         // Every made segment is a hidden child of the pool, and the pool outlives a scene change.
-        Assert.All(new[] { first[0], first[2] }, s => Assert.False(s.gameObject.activeSelf));
+        Assert.All(new[] { first[0], first[2] }, s => Assert.False(s.Present().gameObject.activeSelf));
         Assert.Same(poolObj, first[0].Present().gameObject.Parent);
         Assert.Contains(fx.host.World.log.Lines, l => l.Contains("'ZZ'"));
     }

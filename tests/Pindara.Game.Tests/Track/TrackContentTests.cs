@@ -19,7 +19,7 @@ public class TrackContentTests
 
     static readonly float[] speeds = { 0.78f, 1.0f, 1.25f, 1.5f };
 
-    static TerrainInformation Segment(string code) => Pool.FindTemplate(code)?.Behaviour<TerrainInformation>().Present();
+    static TerrainInformation Segment(string code) => Pool.FindTemplate(code).Behaviour<TerrainInformation>();
 
     [Fact]
     public void EveryCodeOfEverySceneHasExactlyOneSegmentKind()
@@ -170,7 +170,7 @@ public class TrackContentTests
         foreach (float speed in speeds)
             for (int lane = -1; lane <= 1; lane++)
             {
-                string fail = LaneCheck.FindWay(hz, -half, half, lane, speed * stream.numEditSpeed);
+                string? fail = LaneCheck.FindWay(hz, -half, half, lane, speed * stream.numEditSpeed);
                 Assert.True(fail == null, $"{code} at speed {speed}: {fail}");
             }
     }
@@ -206,7 +206,7 @@ public class TrackContentTests
         foreach (float speed in speeds)
             for (int lane = -1; lane <= 1; lane++)
             {
-                string fail = LaneCheck.FindWay(hz, -la / 2, la / 2 + lb, lane, speed * stream.numEditSpeed);
+                string? fail = LaneCheck.FindWay(hz, -la / 2, la / 2 + lb, lane, speed * stream.numEditSpeed);
                 if (fail != null) failures.Add($"{where}: {a} then {b} at speed {speed}: {fail}");
             }
     }

@@ -58,7 +58,7 @@ templates:
 
     public readonly HeadlessHost host;
     public readonly ContentDatabase db;
-    public TerrainController stream;
+    public TerrainController? stream;
 
     public TrackFixture(float frameDelta = 1f / 60f, string? extraYaml = null, int seed = 5)
     {
@@ -81,7 +81,7 @@ templates:
 
     public CreatePoolTerrains Pool => Modules.poolTerrains.Present().Behaviour<CreatePoolTerrains>();
 
-    public List<TerrainInformation> Scene(int i) => Pool.listUseTerrain[i].listTerrain;
+    public List<TerrainInformation?> Scene(int i) => Pool.listUseTerrain[i].listTerrain;
 
     public string Codes() => string.Join(" ", stream.listShowTerrain.Select(s => s.codeTerrain));
 

@@ -238,7 +238,7 @@ public class TrackObjectTests : IDisposable
 
     sealed class CatalogueEntry : ITrackItemModel
     {
-        public SceneObject Model { get; init; }
+        public required SceneObject Model { get; init; }
         public string Value { get; init; } = "";
     }
 
@@ -339,7 +339,7 @@ public class TrackObjectTests : IDisposable
         // Placed at 50 ahead; the track has moved it one frame on since.
         Assert.Equal(new Vector3(0, 27, 0), new Vector3(first.transform.position.X, first.transform.position.Y, 0));
         Assert.InRange(first.transform.position.Z, 49.7f, 50f);
-        Assert.Same(track.stream.listShowTerrain[^1].gameObject, first.Parent);
+        Assert.Same(track.stream.Present().listShowTerrain[^1].gameObject, first.Parent);
         // The trail: each coin when the previous one has come 5 closer.
         float step = 10f * 1f * 0.02f;
         track.host.Step((int)MathF.Ceiling(5f / step) + 1);
@@ -482,7 +482,7 @@ public class TrackObjectTests : IDisposable
             }
             host.StepUntil(() => Modules.coinPlayer == 12 * wave, $"wave {wave} of coins reaching the magnet", 400);
             host.Step();
-            flights ??= W.Find(MagnetFlights.ObjectName).Present().GetBehaviour<MagnetFlights>();
+            flights ??= W.Find(MagnetFlights.ObjectName).Behaviour<MagnetFlights>();
             Assert.Equal(0, flights.Flying);
             Assert.All(coins, c =>
             {
