@@ -18,7 +18,7 @@ public sealed class AdvertFixture : IDisposable
     public AdvertFixture()
     {
         game = new GameFixture();
-        ads = AdvertsInstall.Into(game.World, game.db);
+        ads = AdvertsInstall.Into(game.World, game.db).Present();
         // Every network fills every load unless a test scripts otherwise.
         var networks = new List<HouseAdNetwork>();
         game.World.Find("Adverts/Networks").Present().GetBehavioursInChildren(networks);

@@ -13,7 +13,7 @@ public class GameTablesContentTests
 
     // Each case breaks one file of a copy of the content folder; marker is the text of the line the error
     // must name (its first occurrence after the edit), message a part of the error.
-    public static TheoryData<string, string, string, string, string, string> Cases => new()
+    public static TheoryData<string, string, string, string?, string, string> Cases => new()
     {
         // fault, file, what to replace, by what (null: the entry and its indented lines go), line marker, message
         { "missing key", GameTables.TextsFile, "    menuTapToPlay:\n", null, "  keys:", "'menuTapToPlay' is missing" },
@@ -40,7 +40,7 @@ public class GameTablesContentTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void ABrokenTableFailsTheLoadNamingFileAndLine(string fault, string file, string from, string to, string marker, string message)
+    public void ABrokenTableFailsTheLoadNamingFileAndLine(string fault, string file, string from, string? to, string marker, string message)
     {
         string original = Original(file);
         Assert.True(original.Contains(from), $"{fault}: the fixture's text is not in {file}");
@@ -120,7 +120,7 @@ public class GameTablesContentTests
     }
 
     // A copy of the content folder's YAML files with one file replaced (null: left out).
-    static string CopyWith(string file, string text)
+    static string CopyWith(string file, string? text)
     {
         string folder = Path.Combine(Path.GetTempPath(), "pindara-tables-" + Guid.NewGuid().ToString("N"));
         foreach (var f in Directory.GetFiles(Folder, "*.yaml", SearchOption.AllDirectories))

@@ -104,7 +104,7 @@ public sealed class NamedCallLint
     }
 
     // The top-level arguments after an opening parenthesis, as (start, length) in the masked text; null if unbalanced.
-    static List<(int, int)> Arguments(string masked, int from)
+    static List<(int, int)>? Arguments(string masked, int from)
     {
         var args = new List<(int, int)>();
         int depth = 0, start = from;

@@ -25,14 +25,14 @@ public class DialogOpeningTests
     {
         switch (button)
         {
-            case "settings": page.ButtonSettingClick(); return (page.mesSetting, page.mesSetting.Behaviour<MessageSetting>().textTitle, AllLanguages.menuSetting);
-            case "free boards": page.ButtonSkisMenuClick(); return (page.getSkisBox, page.getSkisBox.Behaviour<CooldownSkis>().textTitle, AllLanguages.menuGetHoverboard);
-            case "free keys": page.ButtonKeyMenuClick(); return (page.getKeysBox, page.getKeysBox.Behaviour<CooldownKey>().textTitle, AllLanguages.menuGetKeys);
-            case "rate": page.ButtonRateClick(); return (page.rateBox, page.rateBox.Behaviour<MessageRate>().textTitle, AllLanguages.menuRate);
-            case "quit": page.ButtonQuitClick(); return (page.quitBox, page.quitBox.Behaviour<MessageQuitGame>().textQuestion, AllLanguages.menuQuitAsk);
-            case "online": page.ButtonOnlineClick(); return (page.findOpponentsBox, page.findOpponentsBox.Behaviour<MessageFindOpponent>().textTitle, AllLanguages.menuFindOpponents);
-            case "invite": page.ButtonInviteFacebook(); return (page.inviteFBBox, page.inviteFBBox.Behaviour<MessageInviteFB>().textTitle, AllLanguages.menuInvite);
-            case "share": page.ButtonShareFacebook(); return (page.shareFBBox, page.shareFBBox.Behaviour<MessageShareFB>().textTitle, AllLanguages.menuShare);
+            case "settings": page.ButtonSettingClick(); return (page.mesSetting.Present(), page.mesSetting.Behaviour<MessageSetting>().textTitle.Present(), AllLanguages.menuSetting);
+            case "free boards": page.ButtonSkisMenuClick(); return (page.getSkisBox.Present(), page.getSkisBox.Behaviour<CooldownSkis>().textTitle.Present(), AllLanguages.menuGetHoverboard);
+            case "free keys": page.ButtonKeyMenuClick(); return (page.getKeysBox.Present(), page.getKeysBox.Behaviour<CooldownKey>().textTitle.Present(), AllLanguages.menuGetKeys);
+            case "rate": page.ButtonRateClick(); return (page.rateBox.Present(), page.rateBox.Behaviour<MessageRate>().textTitle.Present(), AllLanguages.menuRate);
+            case "quit": page.ButtonQuitClick(); return (page.quitBox.Present(), page.quitBox.Behaviour<MessageQuitGame>().textQuestion.Present(), AllLanguages.menuQuitAsk);
+            case "online": page.ButtonOnlineClick(); return (page.findOpponentsBox.Present(), page.findOpponentsBox.Behaviour<MessageFindOpponent>().textTitle.Present(), AllLanguages.menuFindOpponents);
+            case "invite": page.ButtonInviteFacebook(); return (page.inviteFBBox.Present(), page.inviteFBBox.Behaviour<MessageInviteFB>().textTitle.Present(), AllLanguages.menuInvite);
+            case "share": page.ButtonShareFacebook(); return (page.shareFBBox.Present(), page.shareFBBox.Behaviour<MessageShareFB>().textTitle.Present(), AllLanguages.menuShare);
             default: throw new ArgumentException(button);
         }
     }

@@ -183,7 +183,7 @@ public class NewcomerScenarioTests
         Assert.True(Modules.useCable);
     }
 
-    static SceneObject FindItemButton(string code)
+    static SceneObject? FindItemButton(string code)
     {
         var kids = Modules.containButtonBuy.Present().Children;
         for (int i = 0; i < kids.Count; i++)

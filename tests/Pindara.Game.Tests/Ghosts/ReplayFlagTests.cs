@@ -16,7 +16,7 @@ public sealed class ReplayFlagTests
     {
         public int exit;
         public string error = "";
-        public World world;
+        public World? world;
     }
 
     static Run Program(TempFolder temp, string data, int frames, params string[] flags)

@@ -51,7 +51,7 @@ public class ContactKindTests
         Assert.Equal(TypeCollider.right, t.hero.Contacts.Present().ClassifyContact(false, Vector3.Zero, other, MakeBarrier(other, Rule.wallRight)));
     }
 
-    static BarrierInformation MakeBarrier(SceneObject o, Rule rule)
+    static BarrierInformation? MakeBarrier(SceneObject o, Rule rule)
     {
         if (rule == Rule.none) return null;
         var b = o.AddBehaviour<BarrierInformation>();

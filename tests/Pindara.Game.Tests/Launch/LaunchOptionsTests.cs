@@ -8,7 +8,7 @@ public sealed class LaunchOptionsTests
 {
     static Localisation Localisation => TestSession.Current.Localisation;
 
-    static (LaunchOptions options, int exit, string output, string error) Parse(params string[] args)
+    static (LaunchOptions? options, int exit, string output, string error) Parse(params string[] args)
     {
         var output = new StringWriter();
         var error = new StringWriter();

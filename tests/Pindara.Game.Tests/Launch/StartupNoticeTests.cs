@@ -76,7 +76,7 @@ public sealed class StartupNoticeTests
         var info = new ProcessStartInfo("dbus-daemon") { UseShellExecute = false, RedirectStandardOutput = true };
         foreach (var a in new[] { "--session", "--nofork", "--print-address" }) info.ArgumentList.Add(a);
         Process bus;
-        try { bus = Process.Start(info); }
+        try { bus = Process.Start(info) ?? throw new InvalidOperationException("dbus-daemon did not start"); }
         catch (System.ComponentModel.Win32Exception) { return; } // no dbus-daemon on this machine
         try
         {

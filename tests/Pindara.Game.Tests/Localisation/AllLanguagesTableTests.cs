@@ -37,7 +37,7 @@ public class AllLanguagesTableTests
             Assert.True(texts != null && texts.Length == 11, $"{name} has {texts?.Length} texts");
             for (int i = 0; i < 11; i++)
             {
-                string t = texts[i];
+                string t = texts![i]; // asserted above
                 Assert.False(string.IsNullOrWhiteSpace(t), $"{name} is empty in {Language(i)}");
                 Assert.True(t == t.Trim(), $"{name} in {Language(i)} has spaces at an end: \"{t}\"");
                 Assert.DoesNotContain('\r', t);
@@ -109,7 +109,7 @@ public class AllLanguagesTableTests
             string en = texts[0];
             for (int i = 1; i < 11; i++)
             {
-                string t = texts[i];
+                string t = texts![i]; // asserted above
                 if (Count(t, "\n") != Count(en, "\n"))
                     faults.Add($"{name} in {Language(i)}: {Count(t, "\n")} line breaks, English has {Count(en, "\n")}");
                 if (!Numbers(t).SequenceEqual(Numbers(en)))

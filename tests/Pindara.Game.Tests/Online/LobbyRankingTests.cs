@@ -48,7 +48,7 @@ public sealed class LobbyRankingTests
         Assert.Equal(("1", "Ana", "3"), (Text(board, 1, "Index"), Text(board, 1, "Name"), Text(board, 1, "Score")));
         Assert.Equal(("2", "Bo", "1"), (Text(board, 2, "Index"), Text(board, 2, "Name"), Text(board, 2, "Score")));
         Assert.NotNull(board.Row(1).Present().FindChild("Avatar")?.GetBehaviour<ImageBox>());
-        Assert.Contains(fx.scripted.Present().sent, s => s.method == "GET" && s.url == "https://avatars.test/ana.png"); // the row's picture is fetched
+        Assert.Contains(fx.scripted.sent, s => s.method == "GET" && s.url == "https://avatars.test/ana.png"); // the row's picture is fetched
         Assert.False(board.panelLoading.Present().activeSelf);
         Assert.True(lobby.statusPost);
 
@@ -118,7 +118,7 @@ public sealed class LobbyRankingTests
         });
         var loader = fx.World.FindBehaviour<LoadListEnemy>().Present();
         fx.Until(() => loader.countryLoaded, "the launch's record stored");
-        fx.scripted.Present().NeverAnswer(ServicePaths.PostScore);
+        fx.scripted.NeverAnswer(ServicePaths.PostScore);
         Modules.totalScore += 100f; // something new to store
         var lobby = OpenRanking(fx);
         fx.StepSeconds(lobby.boardWaitSeconds - 1f);

@@ -19,19 +19,23 @@ public sealed class ResultsFixture : IDisposable
 
     public readonly GameFixture game;
     public readonly EmbeddedServer? server;
-    public readonly DesktopHttpClient? desktop;
-    public readonly ScriptedHttpClient? scripted;
+    readonly DesktopHttpClient? desktopClient;
+    readonly ScriptedHttpClient? scriptedClient;
+    /// <summary>The desktop client of a fixture with one (a server or a test's listener).</summary>
+    public DesktopHttpClient desktop => desktopClient ?? throw new InvalidOperationException("This fixture has a scripted client.");
+    /// <summary>The scripted client of a fixture made by Scripted.</summary>
+    public ScriptedHttpClient scripted => scriptedClient ?? throw new InvalidOperationException("This fixture has the desktop client.");
 
     ResultsFixture(EmbeddedServer? server, DesktopHttpClient? desktop, Action<ScriptedHttpClient>? script, string url, bool launch = true)
     {
         this.server = server;
-        this.desktop = desktop;
+        desktopClient = desktop;
         game = new GameFixture();
         if (desktop != null) game.World.SetService<IHttpClient>(desktop);
         else
         {
-            scripted = game.http;
-            (script ?? throw new ArgumentNullException(nameof(script)))(scripted);
+            scriptedClient = game.http;
+            (script ?? throw new ArgumentNullException(nameof(script)))(scriptedClient);
         }
         Modules.SetServiceHost(url);
         if (!launch) return;
@@ -81,7 +85,7 @@ public sealed class ResultsFixture : IDisposable
     {
         for (int i = 0; i < frames; i++)
         {
-            if (desktop != null) Assert.True(desktop.WaitIdle(TimeSpan.FromSeconds(20)), "a request to the loopback server had no outcome in 20 s");
+            if (desktopClient != null) Assert.True(desktopClient.WaitIdle(TimeSpan.FromSeconds(20)), "a request to the loopback server had no outcome in 20 s");
             game.host.Step(1);
         }
     }
@@ -119,7 +123,7 @@ public sealed class ResultsFixture : IDisposable
     public void Dispose()
     {
         game.Dispose();
-        desktop?.Dispose();
+        desktopClient?.Dispose();
         if (server != null)
         {
             server.DisposeAsync().AsTask().GetAwaiter().GetResult();

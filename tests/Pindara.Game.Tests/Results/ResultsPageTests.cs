@@ -33,7 +33,7 @@ public class ResultsPageTests
         // Another player, ahead on the world board and with a race won.
         string secret = ScoreRecord.NewSecret();
         var other = new ScoreRecord("other-install-1", "Ana", "Null", 5000, "FR", 0, 0, 0, secret);
-        var post = fx.desktop.Present().PostForm(Modules.linkPost, other.ToForm());
+        var post = fx.desktop.PostForm(Modules.linkPost, other.ToForm());
         Assert.True(fx.desktop.WaitIdle(TimeSpan.FromSeconds(20)));
         Assert.Equal("Done", post.text);
         // Race counters are the relay's to add.
@@ -123,7 +123,7 @@ public class ResultsPageTests
         });
         var loader = fx.World.FindBehaviour<LoadListEnemy>().Present();
         fx.Until(() => loader.countryLoaded, "the launch's record stored and the opponents loaded");
-        fx.scripted.Present().Fail(ServicePaths.PostScore, refusal);
+        fx.scripted.Fail(ServicePaths.PostScore, refusal);
         fx.EndRun(score: Modules.totalScore + 950f, coins: 1); // a new best: the results page has a record to store
         var page = fx.Results;
         int posts = fx.scripted.Count(ServicePaths.PostScore);
@@ -161,7 +161,7 @@ public class ResultsPageTests
         });
         var loader = fx.World.FindBehaviour<LoadListEnemy>().Present();
         fx.Until(() => loader.countryLoaded, "the first opponents");
-        Assert.Equal(1, fx.scripted.Present().Count(ServicePaths.PostScore)); // the launch's reset stored the record
+        Assert.Equal(1, fx.scripted.Count(ServicePaths.PostScore)); // the launch's reset stored the record
 
         // A new best: the results page stores it; the reset that follows has nothing new to send.
         fx.EndRun(score: Modules.totalScore + 700f, coins: 2);
@@ -192,7 +192,7 @@ public class ResultsPageTests
         });
         var loader = fx.World.FindBehaviour<LoadListEnemy>();
         fx.Until(() => loader.countryLoaded, "the launch's record stored");
-        fx.scripted.Present().NeverAnswer(ServicePaths.PostScore);
+        fx.scripted.NeverAnswer(ServicePaths.PostScore);
         fx.EndRun(score: Modules.totalScore + 50f, coins: 0); // a new best, to be stored
         var page = fx.Results;
         var first = fx.scripted.sent.FindLast(s => s.url.EndsWith(ServicePaths.PostScore)).Present();
@@ -426,7 +426,7 @@ public class ResultsPageTests
         var page = fx.Results;
         var world = page.boardWorld.Present();
         fx.Until(() => page.boardsAnswered == 3, "the first visit's boards");
-        fx.scripted.Present().Answer(ServicePaths.GetScore, answer);
+        fx.scripted.Answer(ServicePaths.GetScore, answer);
         page.ButtonGoHomeClick();
         fx.Step(5);
         fx.game.Page.ButtonRankingClick();
@@ -463,7 +463,7 @@ public class ResultsPageTests
         }
 
         // The service fails: the earlier list stays, uncovered, with its rows.
-        fx.scripted.Present().Fail(ServicePaths.GetScore, "HTTP 503 Service Unavailable");
+        fx.scripted.Fail(ServicePaths.GetScore, "HTTP 503 Service Unavailable");
         Visit();
         Assert.True(world.unreachable);
         Assert.True(world.hasList);

@@ -50,7 +50,7 @@ public class SocialFaultsTests
             Assert.False(cycle.isPostDone);
             Assert.False(cycle.isGetDone);
             Assert.Equal(error, cycle.error);
-            Assert.Equal("900", fx.scripted.Present().sent.Find(s => s.url.EndsWith(PostScore)).Present().Field("score"));
+            Assert.Equal("900", fx.scripted.sent.Find(s => s.url.EndsWith(PostScore)).Present().Field("score"));
             Assert.Equal(0, fx.scripted.Count(FriendScores));
             var socialRequests = fx.scripted.sent.FindAll(s => s.url.Contains("/social/"));
             Assert.NotEmpty(socialRequests);
@@ -71,7 +71,7 @@ public class SocialFaultsTests
             fx.Until(() => cycle.Finished, "the cycle");
             Assert.False(social.IsLoggedIn);
             Assert.Equal("", SocialToken.Load(Modules));
-            Assert.Equal(0, fx.scripted.Present().Count(PostScore));
+            Assert.Equal(0, fx.scripted.Count(PostScore));
         }
     }
 

@@ -30,7 +30,7 @@ public class OpponentBadgeTests
         var text = new SceneObject("TextHighScore");
         text.SetParent(template);
         text.AddBehaviour<Label>();
-        fx.stream.Present().effectAvatar = template;
+        fx.stream.effectAvatar = template;
         fx.stream.containEffectAvatar = b.popups;
         Modules.panelHighScoreNow = b.panel;
         Modules.textHighScore = b.distance;

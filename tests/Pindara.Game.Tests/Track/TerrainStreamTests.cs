@@ -15,7 +15,7 @@ public class TerrainStreamTests
         var fx = new TrackFixture(frameDelta, seed: seed);
         Modules.gameGuide = "NO";
         fx.MakeStream();
-        fx.stream.Present().ResetTerrain();
+        fx.stream.ResetTerrain();
         Modules.statusGame = StatusGame.play;
         return fx;
     }
@@ -32,7 +32,7 @@ public class TerrainStreamTests
         Assert.Equal("A2 A1 A2 A1", fx.Codes());
         // Placed by half lengths: 30/2 + 20/2 apart, then 20/2 + 30/2.
         Assert.Equal(new[] { 7.5f, 32.5f, 57.5f, 82.5f }, fx.Positions());
-        Assert.Equal(6, fx.stream.Present().runCodeTerrain);
+        Assert.Equal(6, fx.stream.runCodeTerrain);
         Assert.All(fx.stream.listShowTerrain, s => Assert.True(s.gameObject.activeSelf));
         // The hero's segment is reset at once, the others a few objects a frame.
         Assert.False(fx.stream.listShowTerrain[0].startReset);
@@ -69,7 +69,7 @@ public class TerrainStreamTests
         for (int f = 0; f < 60 * 60 && seen.Count < 16; f++)
         {
             fx.host.Step();
-            var now = fx.stream.Present().listShowTerrain[^1];
+            var now = fx.stream.listShowTerrain[^1];
             if (now != last) { seen.Add(now.codeTerrain); last = now; }
             Assert.True(fx.stream.listShowTerrain.Count == 4);
             float firstPos = fx.stream.listShowTerrain[0].transform.localPosition.Z;
@@ -92,7 +92,7 @@ public class TerrainStreamTests
         Assert.Equal("X1 A2 A1 A4", fx.Codes());
         // Once X1 is free again a later A4 turns into it.
         Modules.indexRunTerrain = 11;
-        fx.stream.Present().ResetTerrain();
+        fx.stream.ResetTerrain();
         Assert.Equal("X1", fx.stream.listShowTerrain[0].codeTerrain);
         Assert.Same(fx.Scene(0)[8], fx.stream.listShowTerrain[0]);
     }
@@ -109,7 +109,7 @@ public class TerrainStreamTests
         (scene[5], scene[11]) = (scene[11], scene[5]); // A4 at 5
         (scene[8], scene[x1At]) = (scene[x1At], scene[8]);
         Modules.indexRunTerrain = 3;
-        fx.stream.Present().ResetTerrain();
+        fx.stream.ResetTerrain();
         Assert.Equal(row, fx.Codes());
     }
 
@@ -122,7 +122,7 @@ public class TerrainStreamTests
         Modules.listCodeTerrain = "A2;A1;A4;A1";
         fx.MakeStream().ResetTerrain();
         Assert.Equal("A2 A1 A4 A1", fx.Codes());
-        Assert.Equal("", fx.stream.Present().listCodeTerrain);
+        Assert.Equal("", fx.stream.listCodeTerrain);
     }
 
     [Fact]
@@ -151,7 +151,7 @@ public class TerrainStreamTests
         for (int f = 0; f < 60 * 20; f++)
         {
             fx.host.Step();
-            Assert.All(fx.stream.Present().listShowTerrain, s => Assert.Contains(s, first));
+            Assert.All(fx.stream.listShowTerrain, s => Assert.Contains(s, first));
             Assert.InRange(fx.stream.runCodeTerrain, 0, 4);
         }
         Assert.Equal(0f, Modules.scorePlayer);
@@ -171,7 +171,7 @@ public class TerrainStreamTests
         Modules.speedGame = Modules.maxSpeedGame + 0.0005f;
         fx.host.StepSeconds(3.2f);
         Assert.Equal(Modules.maxSpeedGame, Modules.speedGame);
-        Assert.False(fx.stream.Present().IsScheduled(fx.stream.UpdateSpeedMap));
+        Assert.False(fx.stream.IsScheduled(fx.stream.UpdateSpeedMap));
     }
 
     [Fact]
@@ -181,7 +181,7 @@ public class TerrainStreamTests
         Modules.speedGame = 1.1f;
         Modules.useBonus = true;
         Modules.statusGame = StatusGame.bonusEffect;
-        int before = fx.stream.Present().indexScenesNow;
+        int before = fx.stream.indexScenesNow;
         fx.stream.SetBonusScene();
         Assert.Equal(2, fx.stream.indexScenesNow);
         Assert.Equal(-1, fx.stream.runFront);
@@ -227,12 +227,12 @@ public class TerrainStreamTests
         using var fx = Running();
         for (int i = 0; i < 10; i++)
         {
-            int before = fx.stream.Present().indexScenesNow;
+            int before = fx.stream.indexScenesNow;
             fx.stream.SetNewScene(-1);
             Assert.NotEqual(before, fx.stream.indexScenesNow);
             Assert.Contains(fx.stream.indexScenesNow, fx.stream.listIndexScenesNormal);
         }
-        fx.stream.Present().SetNewScene(0);
+        fx.stream.SetNewScene(0);
         Assert.Equal(0, fx.stream.indexScenesNow);
     }
 
@@ -270,7 +270,7 @@ public class TerrainStreamTests
         fx.host.Step(60 * 7);
         var codes = fx.Codes();
         var positions = fx.Positions();
-        int firstIndex = fx.Scene(fx.stream.Present().indexScenesNow).IndexOf(fx.stream.listShowTerrain[0]);
+        int firstIndex = fx.Scene(fx.stream.indexScenesNow).IndexOf(fx.stream.listShowTerrain[0]);
 
         Modules.UpdateIndexRunTerrain();
         Assert.Equal(fx.stream.indexScenesNow, Modules.indexTypeTerrain);
@@ -304,7 +304,7 @@ public class TerrainStreamTests
         Modules.indexRunTerrain = 2; // A3 (no menu) A1 A2 A1
         Modules.pointRunTerrain = -12f;
         fx.MakeStream().ResetTerrain();
-        var p = fx.stream.Present().GetPointRunTerrain();
+        var p = fx.stream.GetPointRunTerrain();
         Assert.Equal(new Vector4(0, 1, 0, 0), p);
         Modules.UpdateIndexRunTerrain();
         Assert.Equal((0, 1, 0f), (Modules.indexTypeTerrain, Modules.indexRunTerrain, Modules.pointRunTerrain));
@@ -318,7 +318,7 @@ public class TerrainStreamTests
         fx.MakeStream();
         fx.Scene(0)[8].Present().supportMenu = false; // X1 may not start a run, the A4 it stands in for may
         Modules.indexRunTerrain = 11;
-        fx.stream.Present().ResetTerrain();
+        fx.stream.ResetTerrain();
         Assert.Equal("X1", fx.stream.listShowTerrain[0].codeTerrain);
         Assert.Equal(new Vector4(0, 10, 0, 0), fx.stream.GetPointRunTerrain());
     }
@@ -328,7 +328,7 @@ public class TerrainStreamTests
     {
         using var fx = Running();
         Modules.useBonus = true;
-        fx.stream.Present().SetBonusScene();
+        fx.stream.SetBonusScene();
         Assert.Equal(Vector4.Zero, fx.stream.GetPointRunTerrain());
     }
 
@@ -340,7 +340,7 @@ public class TerrainStreamTests
         Modules.indexRunTerrain = 400;
         Modules.listCodeTerrain = "Q1;Q2";
         fx.MakeStream().ResetTerrain();
-        Assert.Equal(0, fx.stream.Present().indexScenesNow);
+        Assert.Equal(0, fx.stream.indexScenesNow);
         Assert.Equal("A1 A2 A3 A1", fx.Codes());
     }
 
@@ -356,7 +356,7 @@ public class TerrainStreamTests
         Modules.indexRunTerrain = 0;
         fx.MakeStream();
         fx.Scene(1)[3] = null;
-        fx.stream.Present().ResetTerrain();
+        fx.stream.ResetTerrain();
         Assert.Equal(4, fx.stream.listShowTerrain.Count);
         Assert.InRange(fx.stream.runCodeTerrain, 0, fx.stream.maxShowTerrainFront);
     }
@@ -365,7 +365,7 @@ public class TerrainStreamTests
     public void SkippingAnEmptyLastEntryOfTheBonusRoadAppendsNothing()
     {
         using var fx = Running();
-        fx.stream.Present().indexScenesNow = 2;
+        fx.stream.indexScenesNow = 2;
         fx.Scene(2)[7] = null;
         Modules.useBonus = true;
         fx.stream.runCodeTerrain = 7;
@@ -378,7 +378,7 @@ public class TerrainStreamTests
     public void SkippingAnEmptyFirstEntryOnTheBackwardsPassTurnsTheRowAround()
     {
         using var fx = Running();
-        fx.stream.Present().SetBonusScene();
+        fx.stream.SetBonusScene();
         fx.Scene(2)[0] = null;
         fx.stream.runCodeTerrain = 0;
         fx.stream.AddNewTerrain(true);
@@ -395,7 +395,7 @@ public class TerrainStreamTests
         Modules.indexRunTerrain = 2;
         fx.MakeStream();
         fx.Scene(1)[3] = null;
-        fx.stream.Present().ResetTerrain();
+        fx.stream.ResetTerrain();
         Assert.Same(fx.Scene(1)[2], fx.stream.listShowTerrain[0]);
         Assert.Equal(2f, fx.stream.GetPointRunTerrain().Y);
     }

@@ -58,7 +58,9 @@ templates:
 
     public readonly HeadlessHost host;
     public readonly ContentDatabase db;
-    public TerrainController? stream;
+    TerrainController? made;
+    /// <summary>The stream <see cref="MakeStream"/> made.</summary>
+    public TerrainController stream => made ?? throw new InvalidOperationException("No stream yet: MakeStream first.");
 
     public TrackFixture(float frameDelta = 1f / 60f, string? extraYaml = null, int seed = 5)
     {
@@ -75,8 +77,8 @@ templates:
     /// <summary>Makes the camera with the stream; without the loading screen it builds the pool at once.</summary>
     public TerrainController MakeStream(string camera = "FixtureCamera")
     {
-        stream = host.World.Instantiate(db.GetTemplate(camera)).GetBehaviour<TerrainController>();
-        return stream.Present();
+        made = host.World.Instantiate(db.GetTemplate(camera)).Behaviour<TerrainController>();
+        return made;
     }
 
     public CreatePoolTerrains Pool => Modules.poolTerrains.Present().Behaviour<CreatePoolTerrains>();
