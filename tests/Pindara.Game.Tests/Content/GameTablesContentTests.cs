@@ -92,7 +92,7 @@ public class GameTablesContentTests
         Assert.Equal(6, tables.shop.items.Count);
     }
 
-    static string ReplaceFirst(string text, string from, string to)
+    static string ReplaceFirst(string text, string from, string? to)
     {
         int i = text.IndexOf(from, StringComparison.Ordinal);
         int end = i + from.Length;

@@ -92,7 +92,7 @@ public sealed class ReplayFlagTests
         ReplayWriter.Write(file, GhostRaceTests.RecordRun(5, steerFor: 4f));
         var run = Program(temp, "p", 60 * 25, "--ghost", file);
         Assert.Equal(0, run.exit);
-        var race = run.world.GetService<GhostRace>();
+        var race = run.world.Present().GetService<GhostRace>();
         Assert.NotNull(race);
         Assert.Equal(1, race.RacesRun);
         // The session's end took the ghost's world away.

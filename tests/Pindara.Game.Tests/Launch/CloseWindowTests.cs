@@ -27,6 +27,7 @@ public sealed class CloseWindowTests
                 return host;
             });
             Assert.Equal(0, started);
+            Assert.NotNull(host);
             host.StepUntil(() => game.World.Present().scenes.activeSceneName == "MainGame" && Modules.pageMainGame != null
                 && Modules.statusGame == StatusGame.menu && Modules.mainCharacter != null, "the main page's menu", 60 * 30);
             host.Step(2);

@@ -111,6 +111,7 @@ public sealed class LaunchOptionsTests
     public void Game_seconds_is_a_length_of_its_own_and_is_refused_beside_another(string other, string value)
     {
         var (alone, _, _, none) = Parse("--game-seconds", "600");
+        Assert.NotNull(alone);
         Assert.Equal(("", 600f, -1, -1f), (none, alone.gameSeconds, alone.frames, alone.seconds));
         var (o, exit, _, error) = Parse("--game-seconds", "600", other, value);
         Assert.Null(o);

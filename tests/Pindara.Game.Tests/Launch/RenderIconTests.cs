@@ -32,6 +32,7 @@ public sealed class RenderIconTests
         Assert.Equal(PindaraGame.ExitNoWindow, game.Run());
         Assert.Contains("--render-icon draws with the renderer and needs a window", error.ToString());
         Assert.False(Directory.Exists(icons));
+        Assert.NotNull(host);
         Assert.Equal(0, host.World.clock.frameCount);
         TestSession.Reset();
     }

@@ -32,8 +32,8 @@ public class LanguageRelabelTests : IDisposable
 
     sealed class Page : Behaviour
     {
-        public List<string> log;
-        public string shown;
+        public List<string>? log;
+        public string? shown;
         public void ChangeAllLanguage() { shown = Localisation.Text(AllLanguages.menuPlay); log?.Add(gameObject.name); }
     }
 

@@ -66,5 +66,5 @@ public class LocalisationLookupTests : IDisposable
     [InlineData("VN", 10)]
     [InlineData("fr", -1)]
     [InlineData(null, -1)]
-    public void CodesMapToIndices(string? code, int index) => Assert.Equal(index, Localisation.IndexOfCode(code));
+    public void CodesMapToIndices(string? code, int index) => Assert.Equal(index, Localisation.IndexOfCode(code!)); // null on purpose: no language
 }

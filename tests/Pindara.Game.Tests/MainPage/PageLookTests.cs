@@ -71,7 +71,7 @@ public class PageLookTests
         Modules.totalHeadStart = 1;
         Modules.totalScoreBooster = 2;
         Play(fx);
-        var icons = new Dictionary<string, string>();
+        var icons = new Dictionary<string, string?>();
         foreach (var k in Modules.containButtonBuy.Present().Children)
             icons[k.Behaviour<ButtonItemBuy>().codeItem] = k.Child("Icon").Behaviour<ImageBox>().sprite?.name;
         Assert.Equal("headstart", icons[ButtonItemBuy.HeadStart]);
@@ -119,7 +119,7 @@ public class PageLookTests
     {
         public bool done;
         public int polls;
-        public Image picture;
+        public Image picture = null!; // set by the test before the picture is done
         public bool isDone { get { polls++; return done; } }
         public string error => "";
         public Image image => picture;
@@ -128,7 +128,7 @@ public class PageLookTests
     sealed class FakeWeb : IWebPictures
     {
         public readonly List<string> asked = new();
-        public Func<string, FakePicture> answer;
+        public Func<string, FakePicture> answer = null!; // set by each test before the page asks
         public IWebPicture Get(string url) { asked.Add(url); return answer(url); }
     }
 

@@ -19,8 +19,8 @@ public class CountryDetectionTests
 
     sealed class FixedRegion : IRegionSource
     {
-        public string territory;
-        public string Territory() => territory;
+        public string? territory;
+        public string Territory() => territory!; // null on purpose: no region known
     }
 
     sealed class FakeLocation : ILocationService
@@ -45,7 +45,7 @@ public class CountryDetectionTests
         public readonly ScriptedHttpClient web = new();
         public readonly FakeLocation location = new();
         public readonly FixedRegion region = new();
-        public GetCountryPlayer country;
+        public GetCountryPlayer country = null!; // made in the constructor unless a test makes its own
 
         public Lookup(SystemLanguage language = SystemLanguage.English, bool allowLocation = false, string? region = null, string? stored = null)
         {
@@ -206,7 +206,7 @@ public class CountryDetectionTests
         using var l = new Lookup(SystemLanguage.English, allowLocation: true);
         l.web.NeverAnswer(l.GeocodeUrl);
         Assert.Equal("US", l.Run(60));
-        Assert.True(l.web.sent[0].request.abandoned);
+        Assert.True(l.web.sent[0].request.Present().abandoned);
     }
 
     [Theory]
@@ -230,7 +230,7 @@ public class CountryDetectionTests
     [InlineData(null, null, null, null)]
     public void TheRegionComesFromLcAllThenLcMessagesThenLang(string? all, string? messages, string? lang, string? territory)
     {
-        var env = new Dictionary<string, string> { ["LC_ALL"] = all, ["LC_MESSAGES"] = messages, ["LANG"] = lang };
+        var env = new Dictionary<string, string?> { ["LC_ALL"] = all, ["LC_MESSAGES"] = messages, ["LANG"] = lang };
         Assert.Equal(territory, RegionSetting.Territory(name => env.TryGetValue(name, out var v) ? v : null));
     }
 

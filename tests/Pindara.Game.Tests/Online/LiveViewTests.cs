@@ -55,7 +55,7 @@ public sealed class LiveViewTests
 
         Modules.startViewOnline = true;
         foreach (var bad in new[] { wrongSize, new byte[] { 0xFF, 0xD8, 1, 2, 3 }, Array.Empty<byte>(), null })
-            reader.ReceiveFrame(bad);
+            reader.ReceiveFrame(bad!); // null on purpose: the reader ignores it
         Assert.Equal(0, reader.framesShown);
         Assert.Null(reader.myImage.Present().sprite);
 

@@ -25,10 +25,10 @@ public class OpponentLoaderTests
         public readonly HeadlessHost host;
         public readonly LoadListEnemy loader;
 
-        public Loader(IHttpClient web, string installId = "install-1")
+        public Loader(IHttpClient web, string? installId = "install-1")
         {
             TestSession.Reset();
-            GamePlatform.Use(new MemoryPreferencesStore(), new ManualLocalClock(new DateTime(2026, 12, 25)), new FixedDeviceInfo(installId));
+            GamePlatform.Use(new MemoryPreferencesStore(), new ManualLocalClock(new DateTime(2026, 12, 25)), new FixedDeviceInfo(installId!)); // null on purpose: no install id
             host = TestSession.Bind(new HeadlessHost(1, 1f / 60f));
             host.World.log.echoToConsole = false;
             host.World.SetService<IHttpClient>(web);

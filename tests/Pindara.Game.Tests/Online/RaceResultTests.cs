@@ -233,7 +233,7 @@ public sealed class RaceResultTests
     [InlineData(" ;;\t ")]
     public void A_blank_name_becomes_a_made_up_one(string? name)
     {
-        string clean = NetworkMagnager.CleanName(name);
+        string clean = NetworkMagnager.CleanName(name!); // null on purpose: no name typed
         Assert.StartsWith("Play", clean);
         Assert.InRange(clean.Length, 5, 7);
     }

@@ -22,7 +22,7 @@ public sealed class FullScreenKeyTests : IDisposable
         public int ScreenWidth => 1920;
         public int ScreenHeight => 1080;
         public bool RemembersSize => true;
-        public event Action<bool> FullScreenChanged;
+        public event Action<bool>? FullScreenChanged;
         public void SetWindowSize(int width, int height) => SetFullScreen(false);
         public void SetFullScreen(bool on)
         {
@@ -34,8 +34,8 @@ public sealed class FullScreenKeyTests : IDisposable
     }
 
     readonly TempFolder profile = new();
-    GameFixture fx;
-    Window window;
+    GameFixture fx = null!; // Launch sets both before a test reads them
+    Window window = null!;
 
     void Launch()
     {

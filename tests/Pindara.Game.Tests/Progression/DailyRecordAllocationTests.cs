@@ -43,7 +43,7 @@ public class DailyRecordAllocationTests
             {
                 daily.StartShowMessage(false);
                 Assert.True(daily.loading);
-                web.sent[^1].request.Complete(challenge ? Challenge : Mission, ""); // the answer arrives (and is read) off the run's frames
+                web.sent[^1].request.Present().Complete(challenge ? Challenge : Mission, ""); // the answer arrives (and is read) off the run's frames
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 for (int frame = 0; frame < 30 && daily.loading; frame++) host.Step();
                 fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);

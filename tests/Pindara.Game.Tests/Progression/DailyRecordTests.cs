@@ -34,7 +34,7 @@ public class DailyRecordTests
         public readonly ScriptedHttpClient web = new();
         public readonly ManualLocalClock clock;
 
-        public Session(string mission = Mission, string challenge = Challenge, string? folder = null, DateTime? now = null)
+        public Session(string? mission = Mission, string? challenge = Challenge, string? folder = null, DateTime? now = null)
         {
             fx = new GameFixture(dataFolder: folder);
             clock = new ManualLocalClock(now ?? Christmas);
@@ -313,7 +313,7 @@ public class DailyRecordTests
         s.fx.Page.gameObject.SetActive(false);
         s.fx.host.Step();
         Assert.False(s.Missions.loading);
-        Assert.True(s.web.sent[^1].request.abandoned);
+        Assert.True(s.web.sent[^1].request.Present().abandoned);
         s.web.Answer(Modules.linkGetMissions, Mission);
         s.fx.Page.gameObject.SetActive(true);
         s.fx.host.Step(3);

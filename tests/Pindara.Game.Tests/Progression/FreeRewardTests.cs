@@ -49,7 +49,7 @@ public class FreeRewardTests
         f.fx.TapOn(page.containUIMenu.Present().Child(keys ? "Keys" : "Skis"));
         var box = (keys ? page.getKeysBox : page.getSkisBox).Present();
         Assert.True(box.activeSelf, "the counter opens its box");
-        return keys ? box.GetBehaviour<CooldownKey>() : box.Behaviour<CooldownSkis>();
+        return keys ? box.Behaviour<CooldownKey>() : box.Behaviour<CooldownSkis>();
     }
 
     /// <summary>Moves the local clock and lets the box's once-a-second update see it.</summary>
@@ -148,7 +148,7 @@ public class FreeRewardTests
         Assert.Equal(9, Modules.totalSkis);
         Assert.Equal("7", SaveLoadData.LoadData("SaveKey", true));
         Assert.Equal("9", SaveLoadData.LoadData("SaveSkis", true));
-        Assert.True((keys ? f.fx.Page.getKeysBox : f.fx.Page.getSkisBox).activeSelf, "the box stays open");
+        Assert.True((keys ? f.fx.Page.getKeysBox : f.fx.Page.getSkisBox).Present().activeSelf, "the box stays open");
         Assert.Equal(f.clock.Now, Modules.LoadOldDateTime(keys ? "GetKey" : "GetSkis"));
         Assert.Equal(0f, box.runProgress.Present().fillAmount);
         Tick(f, 15);

@@ -235,7 +235,7 @@ public class HeroPageTests
     {
         readonly MemoryPreferencesStore memory = new();
         readonly Dictionary<string, string> disk = new();
-        public string dieAtKey;
+        public string? dieAtKey;
         public bool dead;
 
         public DyingStore(IPreferencesStore from, params string[] keys)

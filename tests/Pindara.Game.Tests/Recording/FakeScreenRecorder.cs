@@ -7,8 +7,8 @@ namespace Pindara.Game.Tests.Recording;
 
 public sealed class FakeScreenRecorder : IScreenRecorder
 {
-    public event Action<bool> ReadyForRecording;
-    public event Action<int> UploadCompleted;
+    public event Action<bool>? ReadyForRecording;
+    public event Action<int>? UploadCompleted;
 
     public readonly List<string> calls = new();
     public readonly Dictionary<string, string> metadata = new();

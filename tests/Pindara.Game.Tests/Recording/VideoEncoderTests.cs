@@ -76,7 +76,7 @@ public class VideoEncoderTests
         using var folder = new TempFolder();
         var encoder = new VideoEncoder(ffmpeg, Path.Combine(folder.Path, "drop.mp4"), 32, 32, 30, bottomUp: false, queueLength: 2);
         var held = new List<byte[]>();
-        byte[] b;
+        byte[]? b;
         while ((b = encoder.Rent()) != null) held.Add(b);
         Assert.Equal(2 + 3, held.Count);
         Assert.Equal(1, encoder.FramesDropped);
@@ -203,6 +203,7 @@ public class VideoEncoderTests
         recorder.StopRecording();
         Assert.True(recorder.WaitUntilWritten());
         Assert.Null(recorder.LastError);
+        Assert.NotNull(first);
         Assert.Equal(10, Probe(first).frames);
         if (fixedFile)
         {

@@ -50,7 +50,7 @@ public class PresentationReplayTests
         {
             var m = TestSession.Current;
             if (done || m.statusGame != StatusGame.menu || m.pageMainGame == null) return;
-            var curved = World.FindBehaviour<CurvedController>();
+            var curved = World.Present().FindBehaviour<CurvedController>();
             if (curved == null) return;
             done = true;
             if (look == Look.FlatHorizon)

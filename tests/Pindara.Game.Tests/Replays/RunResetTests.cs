@@ -30,12 +30,13 @@ public class RunResetTests
             if (segment != null) break;
         }
         Assert.NotNull(segment);
+        Assert.NotNull(part);
         part.SetActive(false); // as a continue's clearing does
         fx.Page.ResetGame();
         Assert.True(part.activeSelf, $"{part.name} of {segment.name} is shown again");
     }
 
-    static SceneObject DeepestShown(SceneObject o)
+    static SceneObject? DeepestShown(SceneObject o)
     {
         foreach (var c in o.Children)
         {

@@ -15,7 +15,7 @@ public sealed class VerifyFlagTests
     static (int exit, string output, string error) Program(TempFolder temp, string data, params string[] flags)
         => Program(temp, data, null, flags);
 
-    static (int exit, string output, string error) Program(TempFolder temp, string data, IHttpClient http, params string[] flags)
+    static (int exit, string output, string error) Program(TempFolder temp, string data, IHttpClient? http, params string[] flags)
     {
         TestSession.Reset();
         var output = new StringWriter();

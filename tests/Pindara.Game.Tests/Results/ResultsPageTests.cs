@@ -190,7 +190,7 @@ public class ResultsPageTests
             http.Answer(ServicePaths.PostScore, ScoreRecord.Done);
             http.Answer(ServicePaths.GetScore, "Ana;Null;900");
         });
-        var loader = fx.World.FindBehaviour<LoadListEnemy>();
+        var loader = fx.World.FindBehaviour<LoadListEnemy>().Present();
         fx.Until(() => loader.countryLoaded, "the launch's record stored");
         fx.scripted.NeverAnswer(ServicePaths.PostScore);
         fx.EndRun(score: Modules.totalScore + 50f, coins: 0); // a new best, to be stored
@@ -267,7 +267,7 @@ public class ResultsPageTests
         Assert.True(page.offerOpen);
 
         page.DoubleCoins();
-        var reward = adverts.pending;
+        var reward = adverts.pending.Present();
         reward(true);
         Assert.Equal(banked + 40, Modules.totalCoin);
         Assert.Equal(banked + 40, Modules.IntParseFast(SaveLoadData.LoadData("SaveCoin", true)));

@@ -143,7 +143,7 @@ public class ScoreClientTests : IDisposable
         {
             Modules.totalScore = 100f * (round + 1); // a new best, posted at the run's start
             poster.Store();
-            http.sent[^1].request.Complete(ScoreRecord.Done, "");
+            http.sent[^1].request.Present().Complete(ScoreRecord.Done, "");
             long before = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
             fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
