@@ -11,14 +11,14 @@ static class LocalisationTable
     public static IEnumerable<(string key, string[] texts)> Keys()
     {
         foreach (var f in typeof(AllLanguages).GetFields(BindingFlags.Public | BindingFlags.Static))
-            if (f.FieldType == typeof(string[])) yield return (f.Name, (string[])f.GetValue(null));
+            if (f.FieldType == typeof(string[])) yield return (f.Name, (string[])f.GetValue(null).Present());
     }
 
     /// <summary>Every item key: its name and its rows, one per item.</summary>
     public static IEnumerable<(string key, string[][] items)> ItemKeys()
     {
         foreach (var f in typeof(AllLanguages).GetFields(BindingFlags.Public | BindingFlags.Static))
-            if (f.FieldType == typeof(string[][])) yield return (f.Name, (string[][])f.GetValue(null));
+            if (f.FieldType == typeof(string[][])) yield return (f.Name, (string[][])f.GetValue(null).Present());
     }
 
     /// <summary>Every row of the table, items named key[item].</summary>

@@ -81,7 +81,7 @@ public class PageLookTests
         foreach (var item in new[] { TypeItems.magnet, TypeItems.sneaker, TypeItems.xpoint })
             hero.RunFunctionItem(item, hero.transform.position.X, false);
         fx.host.Step(2);
-        var shown = new List<(TypeItems, string)>();
+        var shown = new List<(TypeItems, string?)>();
         foreach (var k in Modules.containMesItems.Present().Children)
         {
             var badge = k.GetBehaviour<PanelShowUseItem>();

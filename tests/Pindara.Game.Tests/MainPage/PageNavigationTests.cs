@@ -26,7 +26,7 @@ public class PageNavigationTests
     static PageAchievement Results => (Modules.Navigator.ControllerOf(GamePage.Results) as PageAchievement).Present();
 
     // The coin total each page shows once it was started.
-    static Label CoinsOf(GamePage page) => page switch
+    static Label? CoinsOf(GamePage page) => page switch
     {
         GamePage.Shop => Shop.textCoin,
         GamePage.Heroes => Heroes.textCoin,

@@ -29,7 +29,7 @@ public sealed class LobbyRankingTests
         return lobby;
     }
 
-    static string Text(LeaderBoard board, int rank, string child) =>
+    static string? Text(LeaderBoard board, int rank, string child) =>
         board.Row(rank)?.FindChild(child)?.GetBehaviour<Label>()?.text;
 
     [Fact]

@@ -31,7 +31,7 @@ public sealed class RaceLobbyTests
         public void OnOtherPlayerJoined(string name) { }
         public void OnOtherPlayerLeft() { }
         public void OnDisconnected(string reason) { }
-        public void OnRemoteCall(string call, string text, byte[] bytes) { }
+        public void OnRemoteCall(string call, string? text, byte[]? bytes) { }
         public void OnNetworkObjectCreated(string template) { }
         public void OnViewFrame(byte[] frame) { }
         public void OnRaceResult(RaceOutcome outcome, string opponent) { }
@@ -41,7 +41,7 @@ public sealed class RaceLobbyTests
     /// <summary>Writes down the remote calls and arrivals a bare client sees.</summary>
     sealed class Recording : IRelayListener
     {
-        public readonly List<(string Call, string Text)> calls = new();
+        public readonly List<(string Call, string? Text)> calls = new();
         public readonly List<string> joined = new();
         public void OnConnectedToLobby() { }
         public void OnConnectFailed(string reason) { }
@@ -54,7 +54,7 @@ public sealed class RaceLobbyTests
         public void OnOtherPlayerJoined(string name) => joined.Add(name);
         public void OnOtherPlayerLeft() { }
         public void OnDisconnected(string reason) { }
-        public void OnRemoteCall(string call, string text, byte[] bytes) => calls.Add((call, text));
+        public void OnRemoteCall(string call, string? text, byte[]? bytes) => calls.Add((call, text));
         public void OnNetworkObjectCreated(string template) { }
         public void OnViewFrame(byte[] frame) { }
         public void OnRaceResult(RaceOutcome outcome, string opponent) { }

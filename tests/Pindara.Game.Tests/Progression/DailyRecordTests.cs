@@ -292,7 +292,7 @@ public class DailyRecordTests
         s.fx.host.Step(3);
         Assert.True(s.fx.Page.challengeBox.Present().activeSelf);
         Assert.True(s.ChallengeDialog.loading);
-        var silent = s.web.sent[^1].request;
+        var silent = s.web.sent[^1].request.Present();
         s.fx.host.StepSeconds(s.ChallengeDialog.giveUpTime + 2f);
         Assert.False(s.ChallengeDialog.loading);
         Assert.True(silent.abandoned);

@@ -63,7 +63,7 @@ public class PresentationReplayTests
             {
                 // Written right to left, in fonts of its own.
                 m.indexLanguage = 6;
-                LanguageRelabel.Of(World).RelabelAll();
+                LanguageRelabel.Of(World.Present()).RelabelAll();
             }
             else
             {

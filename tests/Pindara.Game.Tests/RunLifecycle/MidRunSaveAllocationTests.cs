@@ -15,7 +15,7 @@ public class MidRunSaveAllocationTests : RunOverProfileFile
 
     // Each case: what is readied outside the measure (a crash before a continue), the save itself, and
     // the key it saves with the text it should hold.
-    (Action ready, Action save, string key, Func<string> text) Case(string what)
+    (Action? ready, Action save, string key, Func<string> text) Case(string what)
     {
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         return what switch

@@ -178,7 +178,7 @@ public class SeamsTests
             return o;
         }
         Modules.listSkisUse.Clear();
-        Modules.listSkisUse.AddRange(new[] { Board("001"), null, Board("002") });
+        Modules.listSkisUse.AddRange(new[] { Board("001"), null!, Board("002") } /* a hole on purpose */);
         Modules.codeSkisUse = "002";
         fx.Page.CreateCharacters();
         Assert.Same(Modules.listSkisUse[2], fx.Hero.Present().Definition.mySkis);
@@ -189,7 +189,7 @@ public class SeamsTests
     {
         var fields = typeof(GameSeams).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance);
         Assert.Equal(7, fields.Length);
-        var standIns = new Dictionary<string, Type>();
+        var standIns = new Dictionary<string, Type?>();
         var first = new Modules();
         foreach (var f in fields) standIns[f.Name] = f.GetValue(first.Seams)?.GetType();
         var fake = new SeamCalls();

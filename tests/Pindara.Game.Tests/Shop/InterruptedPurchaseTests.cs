@@ -15,7 +15,7 @@ public class InterruptedPurchaseTests
     sealed class BreakingStore : IPreferencesStore
     {
         readonly IPreferencesStore inner;
-        public string breakOn;
+        public string? breakOn;
         public BreakingStore(IPreferencesStore inner) { this.inner = inner; }
         public void SetInt(string key, int value) { Check(key); inner.SetInt(key, value); }
         public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);

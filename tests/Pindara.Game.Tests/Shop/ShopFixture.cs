@@ -35,7 +35,7 @@ public sealed class ShopFixture : IDisposable
     }
 
     public ButtonUpgradesItem UpgradeButton(int code) =>
-        Page.listUpgradeItems[code].GetBehaviourInChildren<ButtonUpgradesItem>();
+        Page.listUpgradeItems[code].GetBehaviourInChildren<ButtonUpgradesItem>().Present();
 
     public string CoinLabel => Page.textCoin.Present().text;
 

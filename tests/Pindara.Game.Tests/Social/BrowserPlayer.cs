@@ -10,9 +10,10 @@ namespace Pindara.Game.Tests.Social;
 public sealed partial class BrowserPlayer : IBrowserOpener
 {
     /// <summary>The stand-in's sample player; its password is the one the server made for its samples.</summary>
-    public string email = "player@pindara.local", password;
+    public string email = "player@pindara.local";
+    public required string password;
     /// <summary>Replaces the state on the way back (a redirect the game did not start).</summary>
-    public string forgedState;
+    public string? forgedState;
     public HttpStatusCode loginStatus;
     public string loginPage = "";
     public int opened;

@@ -33,6 +33,7 @@ public class GraphAnswersTests
               {"score":700},
               {"score":600,"user":{"id":"13","name":"Kenji Sato"}}]}
             """);
+        Assert.NotNull(scores);
         Assert.Equal(new[] { "11", "13" }, scores.ConvertAll(s => s.id));
         Assert.Empty(GraphAnswers.Scores("{\"paging\":{}}").Present());
         Assert.Null(GraphAnswers.Scores("[1,2]"));

@@ -15,7 +15,7 @@ public class ModulesResetTests
         typeof(Modules).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
             .Where(f => !f.IsLiteral && !f.IsInitOnly && f.FieldType != typeof(RunState));
 
-    static object Sentinel(Type t)
+    static object? Sentinel(Type t)
     {
         if (t == typeof(int)) return -98765;
         if (t == typeof(float)) return -98765.5f;
@@ -44,7 +44,7 @@ public class ModulesResetTests
         var changed = new List<FieldInfo>();
         foreach (var f in Fields())
         {
-            object s = f.FieldType == typeof(bool) ? !(bool)f.GetValue(used) : Sentinel(f.FieldType);
+            object? s = f.FieldType == typeof(bool) ? !(bool)f.GetValue(used)! : Sentinel(f.FieldType);
             if (s == null) continue;
             if (s is IList && f.GetValue(used) is IList current)
             {
@@ -78,7 +78,7 @@ public class ModulesResetTests
         var last = m.run;
         foreach (var f in fields)
         {
-            object s = f.FieldType == typeof(bool) ? !(bool)f.GetValue(last) : Sentinel(f.FieldType);
+            object? s = f.FieldType == typeof(bool) ? !(bool)f.GetValue(last)! : Sentinel(f.FieldType);
             if (s != null) f.SetValue(last, s);
         }
         m.ResetGame();

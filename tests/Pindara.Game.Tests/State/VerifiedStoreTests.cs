@@ -141,7 +141,7 @@ public class VerifiedStoreTests : IDisposable
         finally
         {
             Environment.SetEnvironmentVariable(SaveLoadData.DefaultKeyVariable, null);
-            SaveLoadData.ConfigureDefaultKey(null);
+            SaveLoadData.ConfigureDefaultKey(null!); // null on purpose: back to the built-in key
         }
         Assert.Equal(builtIn, SaveLoadData.DefaultKey);
     }

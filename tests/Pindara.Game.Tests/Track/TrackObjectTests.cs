@@ -492,6 +492,7 @@ public class TrackObjectTests : IDisposable
                 Assert.Equal(behaviours, c.gameObject.Behaviours.Count); // nothing was added to the coin
             });
         }
+        Assert.NotNull(flights);
         Assert.Equal(flights.startMovers, flights.Count); // twelve coins at a time never needed a new mover
     }
 
