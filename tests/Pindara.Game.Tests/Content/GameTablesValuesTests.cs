@@ -76,7 +76,7 @@ public class GameTablesValuesTests
         var shop = GameTables.Loaded.shop;
         Assert.Equal(new[] { "coins", "keys", "hoverboard", "mysteryBox", "headStart", "scoreBooster" }, shop.items.Select(i => i.name));
         Assert.Equal(new SavedValue?[] { SavedProgress.Coin, SavedProgress.Key, SavedProgress.Skis, null, SavedProgress.HeadStart, SavedProgress.ScoreBooster },
-            shop.items.Select(i => (SavedValue)i.stock.Present()));
+            shop.items.Select(i => (SavedValue?)i.stock));
         Assert.Equal(new[] { 0, 0, 300, 1500, 2000, 3000 }, shop.items.Select(i => i.price));
         Assert.Equal(new[] { false, false, false, true, false, false }, shop.items.Select(i => i.opensBox));
         var m = new Modules();
