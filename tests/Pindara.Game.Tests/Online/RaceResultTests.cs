@@ -126,7 +126,7 @@ public sealed class RaceResultTests
         Assert.Equal(coinsBefore + 1000, Modules.totalCoin);
     }
 
-    static NetworkMagnager Manager => (NetworkMagnager)Modules.networkManager.Present().Present();
+    static NetworkMagnager Manager => (NetworkMagnager)Modules.networkManager.Present();
 
     [Theory]
     [InlineData(RaceOutcome.Win, "win")]
