@@ -78,10 +78,10 @@ public interface IPreparedHttpRequest : IHttpRequest
 
 public static class GameHttp
 {
-    static DesktopHttpClient? desktop;
+    static readonly Lazy<DesktopHttpClient> desktop = new(() => new DesktopHttpClient());
 
     /// <summary>The desktop client, made on first use and shared by every world that provides none.</summary>
-    public static DesktopHttpClient Desktop => desktop ??= new DesktopHttpClient();
+    public static DesktopHttpClient Desktop => desktop.Value;
 
     /// <summary>The world's HTTP client, or the desktop one when the world provides none.</summary>
     public static IHttpClient Of(World world) => world?.GetService<IHttpClient>() ?? Desktop;

@@ -32,7 +32,7 @@ public sealed class BonusRoadDown : GameBehaviour
     /// <summary>The dip, the rise and the drop are running.</summary>
     public bool startRunStart, startRunEnd, startRunTrap;
 
-    static int heroLayer = -2;
+    int heroLayer = -2;
 
     protected override void OnEnable()
     {

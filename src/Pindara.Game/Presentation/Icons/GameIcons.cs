@@ -26,19 +26,15 @@ public static class GameIcons
         ("flag-vn", FlagVn),
     };
 
-    static IconSheet? sheet;
+    static readonly Lazy<IconSheet> sheet = new(() =>
+    {
+        var made = new IconSheet();
+        foreach (var (name, draw) in icons) made.Add(name, draw);
+        return made;
+    });
 
     /// <summary>The game's icons as one sheet, made once.</summary>
-    public static IconSheet Sheet
-    {
-        get
-        {
-            if (sheet != null) return sheet;
-            var made = new IconSheet();
-            foreach (var (name, draw) in icons) made.Add(name, draw);
-            return sheet = made;
-        }
-    }
+    public static IconSheet Sheet => sheet.Value;
 
     /// <summary>Names of every icon, in atlas order.</summary>
     public static IEnumerable<string> Names => Sheet.Names;
