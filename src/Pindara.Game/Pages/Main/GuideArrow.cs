@@ -18,7 +18,8 @@ public sealed class GuideArrow : GameBehaviour
     ImageBox? image;
     int shown = -1;
 
-    static Sprite[]? arrows;
+    // This arrow's four pictures; the sprites themselves are made once and shared through the registry.
+    Sprite[]? arrows;
 
     /// <summary>Names of the four pictures, by quarter turn from a swipe left: left, down, right, up.</summary>
     public static readonly string[] Names = { "arrow-left", "arrow-down", "arrow-right", "arrow-up" };
@@ -56,7 +57,7 @@ public sealed class GuideArrow : GameBehaviour
     }
 
     /// <summary>The four arrows, made once from the right-pointing "arrow" pictogram.</summary>
-    static Sprite[]? Arrows()
+    Sprite[]? Arrows()
     {
         if (arrows != null) return arrows;
         var source = Sprites.Get("arrow");

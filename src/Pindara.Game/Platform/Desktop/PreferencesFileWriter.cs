@@ -1,19 +1,25 @@
-// The background writer of the preferences files: one thread for the process that puts each store's
+// The background writer of the preferences files: one writer and one thread for the process that puts each store's
 // waiting snapshot on disk, so the game's thread never waits on the disk when it saves. It starts at the
 // first flush and lives as long as the process; when the process ends normally it first finishes what
 // was handed to it, so a last save is not lost.
 namespace Pindara.Game.Platform.Desktop;
 
-static class PreferencesFileWriter
+sealed class PreferencesFileWriter
 {
-    static readonly object gate = new();
-    static readonly Queue<FilePreferencesStore> waiting = new(8);
-    static Thread? thread;
+    static readonly PreferencesFileWriter process = new();
+
+    readonly object gate = new();
+    readonly Queue<FilePreferencesStore> waiting = new(8);
+    Thread? thread;
     // Stores taken from the queue whose writes are not done yet.
-    static int inHand;
+    int inHand;
+
+    PreferencesFileWriter() { }
 
     /// <summary>Asks for the store's waiting snapshot to be written (a store is handed over once until it is done).</summary>
-    public static void Schedule(FilePreferencesStore store)
+    public static void Schedule(FilePreferencesStore store) => process.Enqueue(store);
+
+    void Enqueue(FilePreferencesStore store)
     {
         lock (gate)
         {
@@ -28,7 +34,7 @@ static class PreferencesFileWriter
         }
     }
 
-    static void Run()
+    void Run()
     {
         while (true)
         {
@@ -51,7 +57,7 @@ static class PreferencesFileWriter
         }
     }
 
-    static void FinishAtExit(object? sender, EventArgs e)
+    void FinishAtExit(object? sender, EventArgs e)
     {
         lock (gate)
             while (waiting.Count > 0 || inHand > 0) Monitor.Wait(gate);
